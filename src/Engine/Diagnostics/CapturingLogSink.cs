@@ -1,0 +1,26 @@
+namespace Engine.Diagnostics;
+
+/// <summary>Keeps every line so that a test can assert on what was logged.</summary>
+public sealed class CapturingLogSink : ILogSink
+{
+    private readonly List<(LogLevel Level, string Message)> entries = new();
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Entries
+    {
+        get { lock (entries) return entries.ToArray(); }
+    }
+
+    public IReadOnlyList<string> Messages => Entries.Select(e => e.Message).ToArray();
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (entries) entries.Add((level, message));
+    }
+
+    public bool Contains(string fragment) => Messages.Any(m => m.Contains(fragment, StringComparison.Ordinal));
+
+    public void Clear()
+    {
+        lock (entries) entries.Clear();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Simulation.Tests;
+
+public class SimulationProjectTests
+{
+    [Fact]
+    public void SimulationAssemblyLoads() => Assert.NotNull(typeof(SimulationAssembly).Assembly);
+}
