@@ -92,7 +92,7 @@ internal sealed class HubRegistry : IKIVODeviceManager
     }
 
     /// <summary>Every registered hub disappears and disconnects, then the registry is empty.</summary>
-    public void OnSDKDisappeared()
+    public void OnSDKDisappeared() => Handle(nameof(OnSDKDisappeared), () =>
     {
         Log.Error("OnSDKDisappeared");
         foreach (var hub in inOrder.ToArray())
@@ -102,7 +102,7 @@ internal sealed class HubRegistry : IKIVODeviceManager
         }
         byId.Clear();
         inOrder.Clear();
-    }
+    });
 
     /// <summary>On pause the scan stops; on quit every hub is disconnected too.</summary>
     public void OnApplicationPause(bool paused)
@@ -116,31 +116,60 @@ internal sealed class HubRegistry : IKIVODeviceManager
         foreach (var hub in inOrder.ToArray()) DisconnectDevice(hub);
     }
 
-    public void DeviceDidAppear(string json) => Appear(json);
+    public void QEDeviceManagerDeviceDidAppear(string json) => Handle(nameof(QEDeviceManagerDeviceDidAppear), () => Appear(json));
 
-    public void DeviceDidDisappear(string json) => LookUpAndApply(json, hub => listeners.Tell(l => l.DeviceDidDisappear(hub)));
+    public void QEDeviceManagerDeviceDidDisappear(string json) =>
+        LookUpAndApply(nameof(QEDeviceManagerDeviceDidDisappear), json, hub => listeners.Tell(l => l.DeviceDidDisappear(hub)));
 
-    public void DidDisconnectFromDevice(string json) => LookUpAndApply(json, hub => listeners.Tell(l => l.DidDisconnectFromDevice(hub)));
+    public void QEDeviceManagerDidDisconnectFromDevice(string json) =>
+        LookUpAndApply(nameof(QEDeviceManagerDidDisconnectFromDevice), json, hub => listeners.Tell(l => l.DidDisconnectFromDevice(hub)));
 
-    public void DidFailToConnectToDevice(string json) => LookUpAndApply(json, hub => listeners.Tell(l => l.DidFailToConnectToDevice(hub)));
+    public void QEDeviceManagerDidFailToConnectToDevice(string json) =>
+        LookUpAndApply(nameof(QEDeviceManagerDidFailToConnectToDevice), json, hub => listeners.Tell(l => l.DidFailToConnectToDevice(hub)));
 
-    public void DidFinishInterrogatingDevice(string json) => LookUpAndApply(json, hub => listeners.Tell(l => l.DidConnectoToDevice(hub)));
+    public void QEDeviceManagerDidFinishInterrogatingDevice(string json) =>
+        LookUpAndApply(nameof(QEDeviceManagerDidFinishInterrogatingDevice), json, hub => listeners.Tell(l => l.DidConnectoToDevice(hub)));
 
-    public void DidStartInterrogatingDevice(string json)
+    public void QEDeviceManagerDidStartInterrogatingDevice(string json) => Handle(nameof(QEDeviceManagerDidStartInterrogatingDevice), () =>
     {
         var record = DeviceRecordReader.Read(json);
         if (record?.DeviceID is null) return;
         if (Find(record.DeviceID) is { } hub) hub.UpdateDeviceData(record);
         else Appear(json);
-    }
+    });
 
-    public void WillStartConnectingToDevice(string json)
+    /// <summary>Only the state moves to connecting; nothing else of the record is applied.</summary>
+    public void QEDeviceManagerWillStartConnectingToDevice(string json) => Handle(nameof(QEDeviceManagerWillStartConnectingToDevice), () =>
     {
         var hub = Find(DeviceRecordReader.Read(json)?.DeviceID);
         if (hub is not null) hub.State = DeviceState.Connecting;
+    });
+
+    public void QEDeviceManagerDidChangeDeviceConnectingState(string json) =>
+        LookUpAndApply(nameof(QEDeviceManagerDidChangeDeviceConnectingState), json, _ => { });
+
+    /// <summary>The hub a parsed message names by "DeviceID"; a failed lookup is logged.</summary>
+    public KIVODevice? FindKivoDevice(JSONNode message)
+    {
+        if (!message.Has("DeviceID"))
+        {
+            Log.Error("Could not find DeviceID in JSON: " + message.GetString());
+            return null;
+        }
+        var id = message.Get("DeviceID").GetString();
+        var hub = Find(id);
+        if (hub is null) Log.Error("Could not find device with ID: " + id);
+        return hub;
     }
 
-    public void DidChangeDeviceConnectingState(string json) => LookUpAndApply(json, _ => { });
+    /// <summary>The service a parsed message names: "DeviceID" at the top, "ConnectID" in "ConnectInfo" when there is one.</summary>
+    public IKIVOServiceExtended? FindKivoService(JSONNode message)
+    {
+        var id = message.Get("DeviceID").GetString();
+        var holder = message.Has("ConnectInfo") ? message.Get("ConnectInfo") : message;
+        var connectID = holder.Get("ConnectID").GetString();
+        return Find(id)?.FindService(connectID) as IKIVOServiceExtended;
+    }
 
     internal KIVODevice? Find(string? deviceID) =>
         deviceID is not null && byId.TryGetValue(deviceID, out var hub) ? hub : null;
@@ -154,14 +183,16 @@ internal sealed class HubRegistry : IKIVODeviceManager
         listeners.Tell(l => l.DeviceDidAppear(hub));
     }
 
-    private void LookUpAndApply(string json, Action<KIVODevice> tell)
+    private static void Handle(string message, Action handle) => SdkMessage.Handle("KIVODeviceManager", message, handle);
+
+    private void LookUpAndApply(string message, string json, Action<KIVODevice> tell) => Handle(message, () =>
     {
         var record = DeviceRecordReader.Read(json);
         var hub = Find(record?.DeviceID);
         if (hub is null) return;
         hub.UpdateDeviceData(record!);
         tell(hub);
-    }
+    });
 
     private void Merge(List<DeviceContainer> records)
     {
