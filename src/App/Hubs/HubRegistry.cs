@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Native;
+using KIVO.Tracking.Interfaces;
 
 namespace KIVODeviceSDK;
 
@@ -47,6 +48,7 @@ internal sealed class HubRegistry : IKIVODeviceManager
     public void Scan()
     {
         if (!initialized) return;
+        Track(p => p.RobotConnectionSearch());
         Log.Info("KIVODeviceManager :: Starting BLE scan");
         ManagerCall(true, "scan");
     }
@@ -122,13 +124,25 @@ internal sealed class HubRegistry : IKIVODeviceManager
         LookUpAndApply(nameof(QEDeviceManagerDeviceDidDisappear), json, hub => listeners.Tell(l => l.DeviceDidDisappear(hub)));
 
     public void QEDeviceManagerDidDisconnectFromDevice(string json) =>
-        LookUpAndApply(nameof(QEDeviceManagerDidDisconnectFromDevice), json, hub => listeners.Tell(l => l.DidDisconnectFromDevice(hub)));
+        LookUpAndApply(nameof(QEDeviceManagerDidDisconnectFromDevice), json, hub =>
+        {
+            listeners.Tell(l => l.DidDisconnectFromDevice(hub));
+            Track(p => p.RobotConnectionDisconnect());
+        });
 
     public void QEDeviceManagerDidFailToConnectToDevice(string json) =>
-        LookUpAndApply(nameof(QEDeviceManagerDidFailToConnectToDevice), json, hub => listeners.Tell(l => l.DidFailToConnectToDevice(hub)));
+        LookUpAndApply(nameof(QEDeviceManagerDidFailToConnectToDevice), json, hub =>
+        {
+            listeners.Tell(l => l.DidFailToConnectToDevice(hub));
+            Track(p => p.RobotConnectionFailed());
+        });
 
     public void QEDeviceManagerDidFinishInterrogatingDevice(string json) =>
-        LookUpAndApply(nameof(QEDeviceManagerDidFinishInterrogatingDevice), json, hub => listeners.Tell(l => l.DidConnectoToDevice(hub)));
+        LookUpAndApply(nameof(QEDeviceManagerDidFinishInterrogatingDevice), json, hub =>
+        {
+            listeners.Tell(l => l.DidConnectoToDevice(hub));
+            Track(p => p.RobotConnected(hub.DeviceInfo?.FirmwareRevision ?? string.Empty, PortHardware(hub)));
+        });
 
     public void QEDeviceManagerDidStartInterrogatingDevice(string json) => Handle(nameof(QEDeviceManagerDidStartInterrogatingDevice), () =>
     {
@@ -221,6 +235,30 @@ internal sealed class HubRegistry : IKIVODeviceManager
         byId[deviceID] = hub;
         inOrder.Add(hub);
         return hub;
+    }
+
+    // The front holds the action; it would reach the tracker only when run, which this configuration never does.
+    private static void Track(Action<IProgramming> call) => AnalyticsLogger.Instance.AddVendorLoggerAction(() =>
+    {
+        if (AnalyticsLogger.Instance.VendorLogger is { } vendor) call(vendor.tracker.Programming);
+    });
+
+    private static Dictionary<int, Hardware> PortHardware(IKIVODevice hub)
+    {
+        var ports = new Dictionary<int, Hardware>();
+        var external = hub.ExternalServices;
+        for (var i = 0; i < external.Length; i++)
+        {
+            Hardware? kind = external[i].ioType switch
+            {
+                IOType.QEIOTypeMotor => Hardware.RuvoMotor,
+                IOType.QEIOTypeMotionSensor => Hardware.RuvoMotionSensor,
+                IOType.QEIOTypeTiltSensor => Hardware.RuvoTiltSensor,
+                _ => null,
+            };
+            if (kind is { } known) ports[i] = known;
+        }
+        return ports;
     }
 
     private static object? ManagerCall(bool onUiThread, string method, params object?[] arguments) =>
