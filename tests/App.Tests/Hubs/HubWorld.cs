@@ -21,12 +21,9 @@ internal sealed class HubWorld
         UiThread.Current = Ui;
         HubRegistry.Reset();
         Sdk = new SimulatedDeviceSdk(Clock).Install();
-        HubRegistry.Initialize();
-        Registry = new HubRegistry();
-        Devices = new DeviceMessageHandler(Registry);
-        Services = new ServiceMessageHandler(Registry);
-        Registry.RegisterDelegate(Events);
-        receivers = new object[] { Registry, Devices, Services };
+        Manager = new KIVODeviceManager();
+        Manager.RegisterDelegate(Events);
+        receivers = new object[] { Manager, new KIVODeviceCallbacks(Manager), new KIVOServiceCallbacks(Manager) };
     }
 
     public ManualClock Clock { get; } = new();
@@ -35,11 +32,10 @@ internal sealed class HubWorld
 
     public SimulatedDeviceSdk Sdk { get; }
 
-    public HubRegistry Registry { get; }
+    /// <summary>The component the scene holds; messages reach it and its two callback neighbours by name.</summary>
+    public KIVODeviceManager Manager { get; }
 
-    public DeviceMessageHandler Devices { get; }
-
-    public ServiceMessageHandler Services { get; }
+    public HubRegistry Registry => Manager.Registry;
 
     /// <summary>Hears the registry and, once <see cref="Listen"/> is called, hubs and services.</summary>
     public EventRecorder Events { get; } = new();
