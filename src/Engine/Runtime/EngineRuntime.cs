@@ -1,5 +1,8 @@
 using Engine.Diagnostics;
+using Engine.EventSystems;
 using Engine.Native;
+using Engine.Physics2D;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Timing;
@@ -11,7 +14,8 @@ namespace Engine;
 /// are due, queued native messages, the frame systems (input and triggers), first-frame calls, per-frame calls,
 /// step sequences, late per-frame calls, end-of-frame waits, deferred destroys (then a preference save if
 /// anything changed), and the draw systems. Making a runtime makes it <see cref="Current"/> and installs its
-/// frame clock into <see cref="Time"/>.
+/// frame clock into <see cref="Time"/>. It comes with its input routing and triggers as frame systems and its
+/// renderer as a draw system.
 /// </summary>
 public sealed class EngineRuntime
 {
@@ -28,6 +32,11 @@ public sealed class EngineRuntime
         Scenes = new SceneManager(this);
         MainThreadId = Environment.CurrentManagedThreadId;
         deliverMessage = message => NativeMessageDispatcher.Deliver(this, message);
+        EventSystem = new EventSystem(this);
+        Renderer = new SceneRenderer(this);
+        FrameSystems.Add(EventSystem);
+        FrameSystems.Add(Triggers);
+        DrawSystems.Add(Renderer);
         Volatile.Write(ref current, this);
     }
 
@@ -44,6 +53,22 @@ public sealed class EngineRuntime
     public TemplateRegistry Templates { get; } = new();
 
     public LayerTable Layers { get; } = new();
+
+    public SortingLayerTable SortingLayers { get; } = new();
+
+    /// <summary>Touch, mouse and keys, as the host or a test sets them.</summary>
+    public InputState Input { get; } = new();
+
+    public ScreenState Screen { get; } = new();
+
+    /// <summary>Routes pointer and key input to objects (the first frame system).</summary>
+    public EventSystem EventSystem { get; }
+
+    /// <summary>Trigger enter and exit between 2D colliders (the second frame system).</summary>
+    public TriggerSystem Triggers { get; } = new();
+
+    /// <summary>Lays out the canvases and turns the scene into draw commands (the first draw system).</summary>
+    public SceneRenderer Renderer { get; }
 
     /// <summary>Run after native messages, before first-frame calls: input routing, trigger enter and exit.</summary>
     public List<IFrameSystem> FrameSystems { get; } = new();

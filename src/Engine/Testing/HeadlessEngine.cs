@@ -35,6 +35,9 @@ public sealed class HeadlessEngine : IDisposable
         UiThread.Current = Ui;
         Runtime = new EngineRuntime(Clock);
         Frames = new ManualFrameDriver(Runtime, Clock);
+        Input = new InputDriver(Frames);
+        Sprites.SpriteLibrary.Reset();
+        TouchScreenKeyboard.Visible = false;
     }
 
     public ManualClock Clock { get; } = new();
@@ -44,6 +47,9 @@ public sealed class HeadlessEngine : IDisposable
     public ManualFrameDriver Frames { get; }
 
     public ManualUiThread Ui { get; } = new();
+
+    /// <summary>Taps, drags and typing, each in one line.</summary>
+    public InputDriver Input { get; }
 
     public NativeInterop Native { get; }
 

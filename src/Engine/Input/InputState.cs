@@ -1,0 +1,190 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The touch, mouse and keyboard state of one runtime. The host or a test sets what the fingers, mouse and keys
+/// do at any time; at the frame's input point <see cref="BeginFrame"/> turns that into this frame's touches with
+/// their phases, the buttons and keys pressed or released this frame, and the GUI key events.
+/// </summary>
+public sealed class InputState
+{
+    private readonly Lock gate = new();
+    private readonly Dictionary<int, RawTouch> rawTouches = new();
+    private readonly List<Touch> touches = new();
+    private readonly List<KeyEvent> pendingKeyEvents = new();
+    private readonly List<KeyEvent> keyEvents = new();
+    private readonly Dictionary<KeyCode, Queue<bool>> keyTransitions = new();
+    private readonly HashSet<KeyCode> keysHeld = new();
+    private readonly HashSet<KeyCode> keysDown = new();
+    private readonly HashSet<KeyCode> keysUp = new();
+    private readonly Queue<bool>[] buttonTransitions = { new(), new(), new() };
+    private readonly bool[] buttonsRaw = new bool[3];
+    private readonly bool[] buttonsNow = new bool[3];
+    private readonly bool[] buttonsDown = new bool[3];
+    private readonly bool[] buttonsUp = new bool[3];
+    private Vector2 mouseRaw;
+    private string inputString = string.Empty;
+
+    public bool MousePresent { get; set; }
+
+    public bool TouchSupported { get; set; } = true;
+
+    /// <summary>The mouse position as of this frame.</summary>
+    public Vector2 MousePosition { get; private set; }
+
+    public int TouchCount => touches.Count;
+
+    public IReadOnlyList<Touch> Touches => touches;
+
+    /// <summary>This frame's GUI key events, in typing order.</summary>
+    public IReadOnlyList<KeyEvent> KeyEvents => keyEvents;
+
+    /// <summary>The characters typed this frame.</summary>
+    public string InputString => inputString;
+
+    public Touch GetTouch(int index) => touches[index];
+
+    public bool GetMouseButton(int button) => InRange(button) && buttonsNow[button];
+
+    public bool GetMouseButtonDown(int button) => InRange(button) && buttonsDown[button];
+
+    public bool GetMouseButtonUp(int button) => InRange(button) && buttonsUp[button];
+
+    public bool GetKey(KeyCode key) => keysHeld.Contains(key);
+
+    public bool GetKeyDown(KeyCode key) => keysDown.Contains(key);
+
+    public bool GetKeyUp(KeyCode key) => keysUp.Contains(key);
+
+    // ---- what the host or a test sets (any thread) ----
+
+    /// <summary>Puts a finger down, or moves it.</summary>
+    public void SetTouch(int fingerId, Vector2 position)
+    {
+        lock (gate)
+        {
+            if (rawTouches.TryGetValue(fingerId, out var touch) && touch.State == RawTouchState.Down) touch.Position = position;
+            else rawTouches[fingerId] = new RawTouch { Position = position };
+        }
+    }
+
+    public void ReleaseTouch(int fingerId, bool canceled = false)
+    {
+        lock (gate)
+        {
+            if (rawTouches.TryGetValue(fingerId, out var touch) && touch.State == RawTouchState.Down)
+                touch.State = canceled ? RawTouchState.Canceled : RawTouchState.Released;
+        }
+    }
+
+    public void SetMousePosition(Vector2 position)
+    {
+        lock (gate) mouseRaw = position;
+    }
+
+    public void SetMouseButton(int button, bool down)
+    {
+        if (!InRange(button)) return;
+        lock (gate)
+        {
+            if (buttonsRaw[button] == down) return;
+            buttonsRaw[button] = down;
+            buttonTransitions[button].Enqueue(down);
+        }
+    }
+
+    public void SetKey(KeyCode key, bool down)
+    {
+        lock (gate)
+        {
+            if (!keyTransitions.TryGetValue(key, out var queue)) keyTransitions[key] = queue = new Queue<bool>();
+            var last = queue.Count > 0 ? queue.Last() : keysHeld.Contains(key);
+            if (last != down) queue.Enqueue(down);
+        }
+    }
+
+    /// <summary>Queues GUI key events for the next frame: one per character.</summary>
+    public void Type(string text)
+    {
+        lock (gate)
+            foreach (var character in text) pendingKeyEvents.Add(KeyEvent.ForCharacter(character));
+    }
+
+    public void QueueKeyEvent(KeyEvent keyEvent)
+    {
+        lock (gate) pendingKeyEvents.Add(keyEvent);
+    }
+
+    /// <summary>Turns what was set since the last frame into this frame's state.</summary>
+    public void BeginFrame()
+    {
+        lock (gate)
+        {
+            MousePosition = mouseRaw;
+            // One press or release per frame, so a click shorter than a frame still reads as down, then up.
+            for (var b = 0; b < buttonsNow.Length; b++)
+            {
+                buttonsDown[b] = buttonsUp[b] = false;
+                if (!buttonTransitions[b].TryDequeue(out var down)) continue;
+                buttonsNow[b] = down;
+                if (down) buttonsDown[b] = true;
+                else buttonsUp[b] = true;
+            }
+            keysDown.Clear();
+            keysUp.Clear();
+            foreach (var (key, queue) in keyTransitions)
+            {
+                if (!queue.TryDequeue(out var down)) continue;
+                if (down)
+                {
+                    keysHeld.Add(key);
+                    keysDown.Add(key);
+                }
+                else
+                {
+                    keysHeld.Remove(key);
+                    keysUp.Add(key);
+                }
+            }
+
+            touches.Clear();
+            foreach (var (id, raw) in rawTouches.OrderBy(t => t.Key))
+            {
+                var phase = TouchPhase.Stationary;
+                if (!raw.Reported) phase = TouchPhase.Began;
+                else if (raw.State == RawTouchState.Released) phase = TouchPhase.Ended;
+                else if (raw.State == RawTouchState.Canceled) phase = TouchPhase.Canceled;
+                else if (raw.Position != raw.LastPosition) phase = TouchPhase.Moved;
+                var delta = raw.Reported ? raw.Position - raw.LastPosition : Vector2.Zero;
+                touches.Add(new Touch(id, raw.Position, delta, phase));
+                raw.Reported = true;
+                raw.LastPosition = raw.Position;
+            }
+            foreach (var touch in touches)
+                if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) rawTouches.Remove(touch.FingerId);
+
+            keyEvents.Clear();
+            keyEvents.AddRange(pendingKeyEvents);
+            pendingKeyEvents.Clear();
+            inputString = new string(keyEvents.Where(k => k.Character != '\0').Select(k => k.Character).ToArray());
+        }
+    }
+
+    private static bool InRange(int button) => button is >= 0 and < 3;
+
+    private enum RawTouchState
+    {
+        Down,
+        Released,
+        Canceled,
+    }
+
+    private sealed class RawTouch
+    {
+        public Vector2 Position;
+        public Vector2 LastPosition;
+        public RawTouchState State;
+        public bool Reported;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Engine;
+
+/// <summary>The keys scene code asks about; typed characters arrive as <see cref="KeyEvent"/>s.</summary>
+public enum KeyCode
+{
+    None,
+    Backspace,
+    Tab,
+    Return,
+    Escape,
+    Space,
+    Delete,
+    UpArrow,
+    DownArrow,
+    RightArrow,
+    LeftArrow,
+    Home,
+    End,
+    KeypadEnter,
+}

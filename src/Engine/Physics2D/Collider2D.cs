@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Engine.Physics2D;
+
+/// <summary>A 2D shape on an object that takes part in trigger enter and exit while enabled and active.</summary>
+public abstract class Collider2D : Behaviour
+{
+    private static int nextId;
+
+    internal int Id { get; } = Interlocked.Increment(ref nextId);
+
+    /// <summary>The shape's centre relative to the object's pivot, in its local space.</summary>
+    public Vector2 Offset { get; set; }
+
+    /// <summary>Overlaps with a trigger send enter and exit; two plain colliders send nothing.</summary>
+    public bool IsTrigger { get; set; } = true;
+
+    /// <summary>The rigid body above (or on) the object, if any.</summary>
+    public Rigidbody2D? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody2D>(includeInactive: true);
+
+    /// <summary>The shape's corners in world space, counter-clockwise.</summary>
+    internal abstract void GetWorldCorners(Span<Vector2> corners);
+
+    internal bool TakesPart => IsActiveAndEnabled && IsAlive && AttachedRigidbody is not { Simulated: false };
+}

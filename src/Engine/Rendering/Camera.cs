@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Textures;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// An orthographic camera looking down -z: it maps world x and y onto screen pixels (origin lower left), with
+/// <see cref="OrthographicSize"/> world units from the centre to the top edge. With a target texture it draws
+/// there, once per <see cref="Render"/>.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    public float OrthographicSize { get; set; } = 5f;
+
+    public Color BackgroundColor { get; set; } = Color.FromBytes(49, 77, 121);
+
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            foreach (var camera in EngineRuntime.Current.FindObjectsOfType<Camera>())
+                if (camera.IsActiveAndEnabled && camera.CompareTag(MainCameraTag)) return camera;
+            return null;
+        }
+    }
+
+    public int PixelWidth => TargetTexture?.Width ?? Runtime.Screen.Width;
+
+    public int PixelHeight => TargetTexture?.Height ?? Runtime.Screen.Height;
+
+    /// <summary>Screen pixels per world unit.</summary>
+    public float PixelsPerUnit => OrthographicSize <= 0 ? 1f : PixelHeight / (2f * OrthographicSize);
+
+    /// <summary>From world x and y to screen pixels, origin lower left.</summary>
+    public Matrix3x2 WorldToScreenMatrix
+    {
+        get
+        {
+            var position = RectTransform.Position;
+            var scale = PixelsPerUnit;
+            return Matrix3x2.CreateTranslation(-position.X, -position.Y) * Matrix3x2.CreateScale(scale) *
+                Matrix3x2.CreateTranslation(PixelWidth / 2f, PixelHeight / 2f);
+        }
+    }
+
+    /// <summary>Screen pixels; z is the distance in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var xy = Vector2.Transform(new Vector2(world.X, world.Y), WorldToScreenMatrix);
+        return new Vector3(xy, world.Z - RectTransform.Position.Z);
+    }
+
+    /// <summary>The world point under a screen point, z at the screen point's distance in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        Matrix3x2.Invert(WorldToScreenMatrix, out var inverse);
+        var xy = Vector2.Transform(new Vector2(screen.X, screen.Y), inverse);
+        return new Vector3(xy, RectTransform.Position.Z + screen.Z);
+    }
+
+    /// <summary>Draws what this camera sees once, into its target texture (or into the renderer's last picture).</summary>
+    public void Render() => Runtime.Renderer.RenderCamera(this);
+}

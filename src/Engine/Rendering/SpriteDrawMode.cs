@@ -1,0 +1,8 @@
+namespace Engine.Rendering;
+
+public enum SpriteDrawMode
+{
+    Simple,
+    Sliced,
+    Filled,
+}

@@ -1,0 +1,97 @@
+using Engine.UI;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Walks the loaded scenes into drawing layers: each root canvas (and each nested canvas that overrides sorting)
+/// with its graphics in tree order, and each world sprite; sorted bottom first, overlay canvases last.
+/// </summary>
+internal sealed class UiCollector
+{
+    private readonly List<RenderLayer> layers = new();
+    private int sequence;
+
+    public IReadOnlyList<RenderLayer> Layers => layers;
+
+    public void Collect(EngineRuntime runtime)
+    {
+        layers.Clear();
+        sequence = 0;
+        foreach (var scene in runtime.Scenes.SearchOrder)
+        foreach (var root in scene.Roots)
+            VisitWorld(runtime, root);
+        layers.Sort(static (a, b) =>
+        {
+            var order = a.Overlay.CompareTo(b.Overlay);
+            if (order == 0) order = a.SortingLayer.CompareTo(b.SortingLayer);
+            if (order == 0) order = a.SortingOrder.CompareTo(b.SortingOrder);
+            return order != 0 ? order : a.Sequence.CompareTo(b.Sequence);
+        });
+    }
+
+    private void VisitWorld(EngineRuntime runtime, GameObject node)
+    {
+        if (!node.IsAlive || !node.ActiveInHierarchy) return;
+        if (node.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas)
+        {
+            canvas.UpdatePlacement();
+            var layer = NewCanvasLayer(runtime, canvas, Array.Empty<RectTransform>());
+            WalkCanvas(runtime, node, layer, 1f, true, Array.Empty<RectTransform>());
+            return;
+        }
+        if (node.GetComponent<SpriteRenderer>() is { IsActiveAndEnabled: true, Sprite: not null } sprite)
+            layers.Add(new RenderLayer
+            {
+                SpriteRenderer = sprite,
+                SortingLayer = runtime.SortingLayers.IndexOf(sprite.SortingLayerName),
+                SortingOrder = sprite.SortingOrder,
+                Sequence = sequence++,
+            });
+        foreach (var child in node.Children) VisitWorld(runtime, child);
+    }
+
+    private RenderLayer NewCanvasLayer(EngineRuntime runtime, Canvas canvas, RectTransform[] clips)
+    {
+        var layer = new RenderLayer
+        {
+            Canvas = canvas,
+            Overlay = canvas.IsOverlay,
+            SortingLayer = runtime.SortingLayers.IndexOf(canvas.SortingLayerName),
+            SortingOrder = canvas.SortingOrder,
+            Sequence = sequence++,
+            InheritedClips = clips,
+        };
+        layers.Add(layer);
+        return layer;
+    }
+
+    private void WalkCanvas(EngineRuntime runtime, GameObject node, RenderLayer layer, float alpha, bool blocks, RectTransform[] clips)
+    {
+        var group = node.GetComponent<CanvasGroup>();
+        if (group is { IsActiveAndEnabled: true })
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+        }
+        var mask = node.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true } ? node.RectTransform : null;
+        var ownClips = clips;
+        if (mask is not null)
+        {
+            ownClips = new RectTransform[clips.Length + 1];
+            clips.CopyTo(ownClips, 0);
+            ownClips[^1] = mask;
+        }
+        foreach (var graphic in node.GetComponents<Graphic>())
+            if (graphic.IsActiveAndEnabled) layer.Items.Add(new UiItem(UiItemKind.Graphic, graphic, null, alpha, blocks, ownClips));
+        if (mask is not null) layer.Items.Add(new UiItem(UiItemKind.MaskBegin, null, mask, alpha, blocks, ownClips));
+        foreach (var child in node.Children)
+        {
+            if (!child.IsAlive || !child.ActiveInHierarchy) continue;
+            if (child.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true } nested)
+                WalkCanvas(runtime, child, NewCanvasLayer(runtime, nested, ownClips), alpha, blocks, ownClips);
+            else
+                WalkCanvas(runtime, child, layer, alpha, blocks, ownClips);
+        }
+        if (mask is not null) layer.Items.Add(new UiItem(UiItemKind.MaskEnd, null, mask, alpha, blocks, ownClips));
+    }
+}

@@ -1,0 +1,7 @@
+namespace Engine.Sprites;
+
+public enum SpriteDensity
+{
+    OneX = 1,
+    TwoX = 2,
+}

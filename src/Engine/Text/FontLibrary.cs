@@ -1,0 +1,92 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Engine.Diagnostics;
+using SkiaSharp;
+
+namespace Engine.Text;
+
+/// <summary>
+/// Finds typefaces by family through the system's font manager, and for each character the first font in the
+/// chain that has it: the asked family, then the fallback families (Latin and Arabic, then Chinese), then
+/// whatever the font manager offers for that character.
+/// </summary>
+public sealed class FontLibrary
+{
+    /// <summary>Families tried after the asked one, in order.</summary>
+    public static readonly IReadOnlyList<string> FallbackFamilies = new[] { "DejaVu Sans", "WenQuanYi Micro Hei", "Noto Sans CJK SC" };
+
+    private static FontLibrary? instance;
+    private readonly SKFontManager manager = SKFontManager.Default;
+    private readonly ConcurrentDictionary<(string, FontStyle), SKTypeface?> families = new();
+    private readonly ConcurrentDictionary<(string, FontStyle, int), SKTypeface> byCharacter = new();
+    private readonly ConcurrentDictionary<(string, FontStyle), SKTypeface> primaries = new();
+
+    public static FontLibrary Instance => Volatile.Read(ref instance) ?? Interlocked.CompareExchange(ref instance, new FontLibrary(), null) ?? instance!;
+
+    /// <summary>The typeface of a family and style, or null when the system has no such family.</summary>
+    public SKTypeface? Family(string family, FontStyle style) => families.GetOrAdd((family, style), key =>
+    {
+        var typeface = manager.MatchFamily(key.Item1, ToSkia(key.Item2));
+        if (typeface is null || !string.Equals(typeface.FamilyName, key.Item1, StringComparison.OrdinalIgnoreCase))
+        {
+            typeface?.Dispose();
+            return null;
+        }
+        return typeface;
+    });
+
+    /// <summary>The typeface that measures line height and draws what no font has.</summary>
+    public SKTypeface Primary(string family, FontStyle style) => primaries.GetOrAdd((family, style), key =>
+    {
+        var found = Family(key.Item1, key.Item2);
+        if (found is not null) return found;
+        foreach (var fallback in FallbackFamilies)
+            if (Family(fallback, key.Item2) is { } typeface) return typeface;
+        Log.Warning($"[FontLibrary] No font of the family \"{key.Item1}\" nor of its fallbacks; using the system default");
+        return SKTypeface.Default;
+    });
+
+    /// <summary>The first typeface in the chain that has a glyph for the character.</summary>
+    public SKTypeface ForCharacter(string family, FontStyle style, int codePoint) =>
+        byCharacter.GetOrAdd((family, style, codePoint), key => Find(key.Item1, key.Item2, key.Item3));
+
+    /// <summary>Splits text into runs that one typeface draws.</summary>
+    public void SplitRuns(string text, string family, FontStyle style, List<TextRun> runs)
+    {
+        runs.Clear();
+        var start = 0;
+        SKTypeface? current = null;
+        for (var i = 0; i < text.Length;)
+        {
+            var codePoint = char.ConvertToUtf32OrReplacement(text, i, out var length);
+            var typeface = IsInvisible(codePoint) && current is not null ? current : ForCharacter(family, style, codePoint);
+            if (current is not null && !ReferenceEquals(typeface, current))
+            {
+                runs.Add(new TextRun(start, i - start, current));
+                start = i;
+            }
+            current = typeface;
+            i += length;
+        }
+        if (current is not null && text.Length > start) runs.Add(new TextRun(start, text.Length - start, current));
+    }
+
+    private SKTypeface Find(string family, FontStyle style, int codePoint)
+    {
+        if (Family(family, style) is { } asked && asked.ContainsGlyph(codePoint)) return asked;
+        foreach (var fallback in FallbackFamilies)
+            if (Family(fallback, style) is { } typeface && typeface.ContainsGlyph(codePoint)) return typeface;
+        var matched = manager.MatchCharacter(family, ToSkia(style), new[] { CultureInfo.CurrentUICulture.Name }, codePoint);
+        return matched ?? Primary(family, style);
+    }
+
+    private static bool IsInvisible(int codePoint) => codePoint is ' ' or '\t' or '\u200B' or '\u200C' or '\u200D';
+
+    private static SKFontStyle ToSkia(FontStyle style) => style switch
+    {
+        FontStyle.Bold => SKFontStyle.Bold,
+        FontStyle.Italic => SKFontStyle.Italic,
+        FontStyle.BoldAndItalic => SKFontStyle.BoldItalic,
+        _ => SKFontStyle.Normal,
+    };
+}

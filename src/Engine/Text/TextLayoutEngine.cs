@@ -1,0 +1,175 @@
+using System.Text.RegularExpressions;
+using SkiaSharp;
+
+namespace Engine.Text;
+
+/// <summary>
+/// Lays text out with the real fonts: measures with the fallback chain of <see cref="FontLibrary"/>, wraps at
+/// spaces (and between Chinese characters, or inside a word too long for a line), aligns and truncates.
+/// </summary>
+public static partial class TextLayoutEngine
+{
+    private const float FitTolerance = 0.5f;
+
+    public static TextLayout Layout(in TextSettings settings)
+    {
+        var text = settings.RichText ? StripRichText(settings.Text ?? string.Empty) : settings.Text ?? string.Empty;
+        var size = Math.Max(settings.FontSize, 1f);
+        var family = settings.Family;
+        var metrics = LineMetrics(family, settings.Style, size);
+        var lineHeight = metrics.Height * (settings.LineSpacing <= 0 ? 1f : settings.LineSpacing);
+        var wrap = settings.HorizontalOverflow == HorizontalWrapMode.Wrap && settings.Width > 0;
+
+        using var measurer = new Measurer(family, settings.Style, size);
+        var raw = new List<(string Text, float Width)>();
+        var preferredWidth = 0f;
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            preferredWidth = Math.Max(preferredWidth, measurer.Width(paragraph.TrimEnd()));
+            if (wrap) Wrap(paragraph, settings.Width, measurer, raw);
+            else raw.Add((paragraph, measurer.Width(paragraph.TrimEnd())));
+        }
+
+        var visible = raw.Count;
+        if (settings.VerticalOverflow == VerticalWrapMode.Truncate)
+            visible = Math.Min(visible, (int)Math.Floor((Math.Max(settings.Height, 0) + FitTolerance) / lineHeight));
+        var row = (int)settings.Alignment / 3;
+        var column = (int)settings.Alignment % 3;
+        var blockHeight = visible * lineHeight;
+        var top = row switch
+        {
+            0 => 0f,
+            1 => (settings.Height - blockHeight) / 2f,
+            _ => settings.Height - blockHeight,
+        };
+        var lines = new TextLine[visible];
+        for (var i = 0; i < visible; i++)
+        {
+            var (lineText, width) = raw[i];
+            var x = column switch
+            {
+                0 => 0f,
+                1 => (settings.Width - width) / 2f,
+                _ => settings.Width - width,
+            };
+            var baseline = top + i * lineHeight + (lineHeight - metrics.Height) / 2f + metrics.Ascent;
+            lines[i] = new TextLine(lineText, x, baseline, width);
+        }
+        return new TextLayout(lines, preferredWidth, raw.Count * lineHeight, lineHeight);
+    }
+
+    /// <summary>The width of a single line of text, unwrapped.</summary>
+    public static float MeasureWidth(string text, string family, float fontSize, FontStyle style = FontStyle.Normal)
+    {
+        using var measurer = new Measurer(family, style, Math.Max(fontSize, 1f));
+        return measurer.Width(text);
+    }
+
+    private static void Wrap(string paragraph, float maxWidth, Measurer measurer, List<(string, float)> lines)
+    {
+        if (paragraph.Length == 0)
+        {
+            lines.Add((string.Empty, 0f));
+            return;
+        }
+        var lineStart = 0;
+        var lineEnd = 0;
+        var position = 0;
+        while (position < paragraph.Length)
+        {
+            var tokenEnd = NextBreak(paragraph, position);
+            var candidate = paragraph[lineStart..tokenEnd].TrimEnd();
+            if (measurer.Width(candidate) <= maxWidth + FitTolerance || lineEnd == lineStart && candidate.Length == 0)
+            {
+                lineEnd = tokenEnd;
+                position = tokenEnd;
+                continue;
+            }
+            if (lineEnd == lineStart)
+            {
+                // A word wider than the line: break it between characters.
+                var cut = lineStart + 1;
+                while (cut < tokenEnd && measurer.Width(paragraph[lineStart..(cut + 1)]) <= maxWidth + FitTolerance) cut++;
+                if (char.IsHighSurrogate(paragraph[cut - 1]) && cut < paragraph.Length) cut++;
+                lineEnd = cut;
+            }
+            var line = paragraph[lineStart..lineEnd].TrimEnd();
+            lines.Add((line, measurer.Width(line)));
+            lineStart = lineEnd;
+            while (lineStart < paragraph.Length && paragraph[lineStart] == ' ') lineStart++;
+            lineEnd = lineStart;
+            position = lineStart;
+        }
+        if (lineStart < paragraph.Length || lines.Count == 0)
+        {
+            var last = paragraph[lineStart..].TrimEnd();
+            lines.Add((last, measurer.Width(last)));
+        }
+    }
+
+    /// <summary>The end of the token starting at <paramref name="start"/>: a word with its trailing spaces, or one ideograph.</summary>
+    private static int NextBreak(string text, int start)
+    {
+        var i = start;
+        if (IsIdeographic(text, i))
+        {
+            i += char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? 2 : 1;
+        }
+        else
+        {
+            while (i < text.Length && text[i] != ' ' && !IsIdeographic(text, i)) i++;
+        }
+        while (i < text.Length && text[i] == ' ') i++;
+        return Math.Max(i, start + 1);
+    }
+
+    private static bool IsIdeographic(string text, int index)
+    {
+        var codePoint = char.ConvertToUtf32OrReplacement(text, index, out _);
+        return codePoint is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF
+            or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x3FFFF;
+    }
+
+    private static (float Ascent, float Height) LineMetrics(string family, FontStyle style, float size)
+    {
+        using var font = new SKFont(FontLibrary.Instance.Primary(family, style), size);
+        var m = font.Metrics;
+        var ascent = -m.Ascent;
+        var height = ascent + m.Descent + Math.Max(m.Leading, 0);
+        return height <= 0 ? (size * 0.9f, size * 1.15f) : (ascent, height);
+    }
+
+    public static string StripRichText(string text) => RichTextTag().Replace(text, string.Empty);
+
+    [GeneratedRegex(@"</?(b|i|color|size|material|quad)(=[^>]*)?>", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex RichTextTag();
+
+    /// <summary>Measures strings in one family, style and size, keeping one font object per typeface.</summary>
+    private sealed class Measurer(string family, FontStyle style, float size) : IDisposable
+    {
+        private readonly List<TextRun> runs = new();
+        private readonly Dictionary<SKTypeface, SKFont> fonts = new(ReferenceEqualityComparer.Instance);
+
+        public float Width(string text)
+        {
+            if (text.Length == 0) return 0f;
+            FontLibrary.Instance.SplitRuns(text, family, style, runs);
+            var width = 0f;
+            foreach (var run in runs)
+            {
+                if (!fonts.TryGetValue(run.Typeface, out var font))
+                {
+                    font = new SKFont(run.Typeface, size);
+                    fonts[run.Typeface] = font;
+                }
+                width += font.MeasureText(text.AsSpan(run.Start, run.Length));
+            }
+            return width;
+        }
+
+        public void Dispose()
+        {
+            foreach (var font in fonts.Values) font.Dispose();
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Engine.Textures;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}

@@ -1,0 +1,86 @@
+using SkiaSharp;
+
+namespace Engine.Textures;
+
+/// <summary>
+/// A picture in memory: RGBA bytes, rows from the bottom up (row 0 is the lowest), as scene code addresses
+/// pixels. <see cref="Version"/> moves on with every change, so drawing caches know when to refresh.
+/// </summary>
+public abstract class Texture
+{
+    private static int nextId;
+    private SKImage? image;
+    private int imageVersion = -1;
+
+    protected Texture(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size");
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    /// <summary>Unique within the process; draw commands name textures by it.</summary>
+    public int Id { get; }
+
+    public string Name { get; set; } = string.Empty;
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
+
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
+
+    public int Version { get; private set; }
+
+    internal byte[] Pixels { get; private set; }
+
+    /// <summary>Marks the pixels changed.</summary>
+    protected void Touch() => Version++;
+
+    protected void Reallocate(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size");
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+        Touch();
+    }
+
+    /// <summary>Copies a top-down premultiplied-or-not RGBA8888 bitmap into the pixels (flipping rows).</summary>
+    internal void CopyFromTopDown(ReadOnlySpan<byte> topDown, int width, int height)
+    {
+        if (width != Width || height != Height) Reallocate(width, height);
+        var stride = width * 4;
+        for (var y = 0; y < height; y++)
+            topDown.Slice(y * stride, stride).CopyTo(Pixels.AsSpan((height - 1 - y) * stride, stride));
+        Touch();
+    }
+
+    /// <summary>The pixels as a top-down unpremultiplied RGBA8888 buffer.</summary>
+    internal byte[] ToTopDown()
+    {
+        var stride = Width * 4;
+        var result = new byte[Pixels.Length];
+        for (var y = 0; y < Height; y++)
+            Pixels.AsSpan((Height - 1 - y) * stride, stride).CopyTo(result.AsSpan(y * stride, stride));
+        return result;
+    }
+
+    /// <summary>A drawable snapshot of the pixels, rebuilt only after a change.</summary>
+    internal SKImage ToImage()
+    {
+        if (image is not null && imageVersion == Version) return image;
+        image?.Dispose();
+        var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var data = SKData.CreateCopy(ToTopDown());
+        image = SKImage.FromPixels(info, data, info.RowBytes) ?? throw new InvalidOperationException("Texture could not be drawn");
+        imageVersion = Version;
+        return image;
+    }
+
+    public override string ToString() => $"{GetType().Name}({Name} {Width}x{Height})";
+}

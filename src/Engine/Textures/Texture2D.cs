@@ -1,0 +1,143 @@
+using Engine.Diagnostics;
+using Engine.Mathematics;
+using SkiaSharp;
+
+namespace Engine.Textures;
+
+/// <summary>A texture scene code writes and reads pixel by pixel or block by block, and decodes or encodes as PNG or JPEG.</summary>
+public sealed class Texture2D : Texture
+{
+    public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32, bool mipChain = false, bool linear = false)
+        : base(width, height)
+    {
+        Format = format;
+        MipChain = mipChain;
+        Linear = linear;
+    }
+
+    public TextureFormat Format { get; }
+
+    public bool MipChain { get; }
+
+    public bool Linear { get; }
+
+    private bool HasAlpha => Format is TextureFormat.RGBA32 or TextureFormat.ARGB32 or TextureFormat.Alpha8;
+
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        var i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        if (x < 0 || y < 0 || x >= Width || y >= Height) return;
+        Write((y * Width + x) * 4, color);
+        Touch();
+    }
+
+    /// <summary>A block of pixels, row by row from its lowest row.</summary>
+    public Color[] GetPixels(int x, int y, int blockWidth, int blockHeight)
+    {
+        CheckBlock(x, y, blockWidth, blockHeight);
+        var result = new Color[blockWidth * blockHeight];
+        for (var row = 0; row < blockHeight; row++)
+        for (var column = 0; column < blockWidth; column++)
+            result[row * blockWidth + column] = GetPixel(x + column, y + row);
+        return result;
+    }
+
+    public Color[] GetPixels() => GetPixels(0, 0, Width, Height);
+
+    public void SetPixels(int x, int y, int blockWidth, int blockHeight, ReadOnlySpan<Color> colors)
+    {
+        CheckBlock(x, y, blockWidth, blockHeight);
+        if (colors.Length < blockWidth * blockHeight) throw new ArgumentException("Too few colours for the block", nameof(colors));
+        for (var row = 0; row < blockHeight; row++)
+        for (var column = 0; column < blockWidth; column++)
+            Write(((y + row) * Width + x + column) * 4, colors[row * blockWidth + column]);
+        Touch();
+    }
+
+    public void SetPixels(ReadOnlySpan<Color> colors) => SetPixels(0, 0, Width, Height, colors);
+
+    public Color32[] GetPixels32()
+    {
+        var result = new Color32[Width * Height];
+        for (var i = 0; i < result.Length; i++)
+            result[i] = new Color32(Pixels[i * 4], Pixels[i * 4 + 1], Pixels[i * 4 + 2], Pixels[i * 4 + 3]);
+        return result;
+    }
+
+    public void SetPixels32(ReadOnlySpan<Color32> colors)
+    {
+        if (colors.Length < Width * Height) throw new ArgumentException("Too few colours for the texture", nameof(colors));
+        for (var i = 0; i < Width * Height; i++)
+        {
+            var c = colors[i];
+            Pixels[i * 4] = c.R;
+            Pixels[i * 4 + 1] = c.G;
+            Pixels[i * 4 + 2] = c.B;
+            Pixels[i * 4 + 3] = HasAlpha ? c.A : (byte)255;
+        }
+        Touch();
+    }
+
+    /// <summary>Pushes pixel changes to drawing (they are kept in memory, so this only marks them).</summary>
+    public void Apply() => Touch();
+
+    /// <summary>Gives the texture a new size; its pixels become transparent black.</summary>
+    public void Reinitialize(int width, int height) => Reallocate(width, height);
+
+    /// <summary>Replaces the pixels with a decoded PNG or JPEG, taking its size; false (and unchanged) for bytes that are no picture.</summary>
+    public bool LoadImage(ReadOnlySpan<byte> bytes)
+    {
+        var decoded = ImageCodec.Decode(bytes);
+        if (decoded is not { } picture)
+        {
+            Log.Warning("[Texture2D] The bytes are not a PNG or JPEG picture");
+            return false;
+        }
+        CopyFromTopDown(picture.Pixels, picture.Width, picture.Height);
+        if (!HasAlpha)
+            for (var i = 3; i < Pixels.Length; i += 4) Pixels[i] = 255;
+        return true;
+    }
+
+    public byte[] EncodeToPNG() => ImageCodec.Encode(ToTopDown(), Width, Height, SKEncodedImageFormat.Png, 100);
+
+    public byte[] EncodeToJPG(int quality = 75) => ImageCodec.Encode(ToTopDown(), Width, Height, SKEncodedImageFormat.Jpeg, quality);
+
+    /// <summary>Copies a block of the active render texture (or the screen's last frame) into this texture at (destX, destY).</summary>
+    public void ReadPixels(Rect source, int destX, int destY)
+    {
+        var from = RenderTexture.Active ?? throw new InvalidOperationException("No render texture is active to read from");
+        var x0 = (int)source.X;
+        var y0 = (int)source.Y;
+        for (var row = 0; row < (int)source.Height; row++)
+        for (var column = 0; column < (int)source.Width; column++)
+        {
+            int sx = x0 + column, sy = y0 + row, dx = destX + column, dy = destY + row;
+            if (sx < 0 || sy < 0 || sx >= from.Width || sy >= from.Height || dx < 0 || dy < 0 || dx >= Width || dy >= Height) continue;
+            Array.Copy(from.Pixels, (sy * from.Width + sx) * 4, Pixels, (dy * Width + dx) * 4, 4);
+            if (!HasAlpha) Pixels[(dy * Width + dx) * 4 + 3] = 255;
+        }
+        Touch();
+    }
+
+    private void Write(int index, Color color)
+    {
+        Pixels[index] = color.RByte;
+        Pixels[index + 1] = color.GByte;
+        Pixels[index + 2] = color.BByte;
+        Pixels[index + 3] = HasAlpha ? color.AByte : (byte)255;
+    }
+
+    private void CheckBlock(int x, int y, int blockWidth, int blockHeight)
+    {
+        if (x < 0 || y < 0 || blockWidth < 0 || blockHeight < 0 || x + blockWidth > Width || y + blockHeight > Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Block ({x}, {y}, {blockWidth}, {blockHeight}) is outside the {Width}x{Height} texture");
+    }
+}

@@ -1,0 +1,7 @@
+namespace Engine.Textures;
+
+public enum TextureWrapMode
+{
+    Repeat,
+    Clamp,
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+
+namespace Engine.EventSystems;
+
+/// <summary>
+/// Routes input to objects at the frame's input point, before the per-frame updates: each finger (or the mouse
+/// when no finger is down) is hit-tested against the canvases, and the object hit gets pointer down, up, click,
+/// enter and exit; moving past the drag threshold while pressed starts a drag of the nearest drag handler. Keeps
+/// the selected object, and hands each typed character to every listening component as a GUI key event.
+/// </summary>
+public sealed class EventSystem : IFrameSystem
+{
+    public const int MousePointerId = -1;
+    private const double DoubleClickSeconds = 0.3;
+    private readonly EngineRuntime runtime;
+    private readonly UiRaycaster raycaster = new();
+    private readonly Dictionary<int, PointerEventData> pointers = new();
+    private readonly List<RaycastResult> hits = new();
+    private readonly List<int> gone = new();
+    private bool selecting;
+
+    public EventSystem(EngineRuntime runtime) => this.runtime = runtime;
+
+    public static EventSystem Current => EngineRuntime.Current.EventSystem;
+
+    public GameObject? CurrentSelectedGameObject { get; private set; }
+
+    /// <summary>Pixels a pressed pointer must move before a drag starts (below it, releasing is a click).</summary>
+    public int PixelDragThreshold { get; set; } = 10;
+
+    /// <summary>Switches all pointer routing off (keys still reach listeners).</summary>
+    public bool SendNavigationEvents { get; set; } = true;
+
+    public bool AlreadySelecting => selecting;
+
+    /// <summary>The pointers being followed (fingers down, and the mouse), by pointer id.</summary>
+    public IReadOnlyDictionary<int, PointerEventData> Pointers => pointers;
+
+    public void SetSelectedGameObject(GameObject? selected, BaseEventData? eventData = null)
+    {
+        if (selecting) return;
+        if (selected == CurrentSelectedGameObject) return;
+        selecting = true;
+        try
+        {
+            var data = eventData ?? new BaseEventData(this);
+            ExecuteEvents.Execute(CurrentSelectedGameObject, data, ExecuteEvents.DeselectHandler);
+            CurrentSelectedGameObject = selected == null ? null : selected;
+            ExecuteEvents.Execute(CurrentSelectedGameObject, data, ExecuteEvents.SelectHandler);
+        }
+        finally
+        {
+            selecting = false;
+        }
+    }
+
+    /// <summary>The objects under the pointer's position, topmost first.</summary>
+    public void RaycastAll(PointerEventData eventData, List<RaycastResult> results) =>
+        raycaster.RaycastAll(runtime, eventData.Position, results);
+
+    /// <summary>The topmost object under a screen point, or null.</summary>
+    public GameObject? ObjectAt(Vector2 screenPoint)
+    {
+        raycaster.RaycastAll(runtime, screenPoint, hits);
+        return hits.Count > 0 ? hits[0].GameObject : null;
+    }
+
+    public bool IsPointerOverGameObject(int pointerId = MousePointerId) =>
+        pointers.TryGetValue(pointerId, out var data) && data.PointerEnter != null;
+
+    public void RunFrame(EngineRuntime frameRuntime)
+    {
+        var input = frameRuntime.Input;
+        input.BeginFrame();
+        if (SendNavigationEvents) ProcessPointers(input);
+        if (CurrentSelectedGameObject is { } selected && selected == null) CurrentSelectedGameObject = null;
+        ExecuteEvents.Execute(CurrentSelectedGameObject, new BaseEventData(this), ExecuteEvents.UpdateSelectedHandler);
+        DispatchKeys(input);
+    }
+
+    private void ProcessPointers(InputState input)
+    {
+        if (input.TouchCount > 0)
+        {
+            foreach (var touch in input.Touches)
+            {
+                var released = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+                ProcessPointer(touch.FingerId, touch.Position, touch.Phase == TouchPhase.Began, released, isMouse: false);
+                if (released) gone.Add(touch.FingerId);
+            }
+        }
+        else if (input.MousePresent)
+        {
+            ProcessPointer(MousePointerId, input.MousePosition, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), isMouse: true);
+        }
+        foreach (var id in gone) pointers.Remove(id);
+        gone.Clear();
+    }
+
+    private void ProcessPointer(int pointerId, Vector2 position, bool pressed, bool released, bool isMouse)
+    {
+        if (!pointers.TryGetValue(pointerId, out var data))
+        {
+            data = new PointerEventData(this) { PointerId = pointerId, Position = position };
+            pointers[pointerId] = data;
+        }
+        data.Reset();
+        data.Delta = pressed ? Vector2.Zero : position - data.Position;
+        data.Position = position;
+        raycaster.RaycastAll(runtime, position, hits);
+        data.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
+        var current = data.PointerCurrentRaycast.GameObject;
+
+        if (pressed) Press(data, current);
+        if (released)
+        {
+            Release(data, current);
+            if (!isMouse) HandlePointerExitAndEnter(data, null);
+            else HandlePointerExitAndEnter(data, current);
+            return;
+        }
+        HandlePointerExitAndEnter(data, current);
+        Drag(data);
+    }
+
+    private void Press(PointerEventData data, GameObject? current)
+    {
+        data.EligibleForClick = true;
+        data.Delta = Vector2.Zero;
+        data.Dragging = false;
+        data.UseDragThreshold = true;
+        data.PressPosition = data.Position;
+        data.PointerPressRaycast = data.PointerCurrentRaycast;
+        var selectHandler = ExecuteEvents.GetEventHandler<ISelectHandler>(current);
+        if (selectHandler != CurrentSelectedGameObject) SetSelectedGameObject(null, data);
+        HandlePointerExitAndEnter(data, current);
+
+        var pressed = ExecuteEvents.ExecuteHierarchy(current, data, ExecuteEvents.PointerDownHandler)
+            ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(current);
+        var now = runtime.Clock.UnscaledTime;
+        if (pressed != null && pressed == data.LastPress && now - data.ClickTime < DoubleClickSeconds) data.ClickCount++;
+        else data.ClickCount = 1;
+        data.ClickTime = now;
+        data.PointerPress = pressed;
+        data.RawPointerPress = current;
+        data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(current);
+        if (data.PointerDrag != null) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.InitializePotentialDragHandler);
+    }
+
+    private static void Release(PointerEventData data, GameObject? current)
+    {
+        ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerUpHandler);
+        var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(current);
+        if (data.PointerPress != null && data.PointerPress == clickHandler && data.EligibleForClick)
+            ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerClickHandler);
+        else if (data.PointerDrag != null && data.Dragging)
+            ExecuteEvents.ExecuteHierarchy(current, data, ExecuteEvents.DropHandler);
+        data.EligibleForClick = false;
+        data.LastPress = data.PointerPress;
+        data.PointerPress = null;
+        data.RawPointerPress = null;
+        if (data.PointerDrag != null && data.Dragging) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDragHandler);
+        data.Dragging = false;
+        data.PointerDrag = null;
+    }
+
+    private void Drag(PointerEventData data)
+    {
+        if (data.PointerDrag == null)
+        {
+            data.PointerDrag = null;
+            data.Dragging = false;
+            return;
+        }
+        if (data.PointerPress == null && data.RawPointerPress == null && !data.Dragging) return;
+        if (!data.Dragging && ShouldStartDrag(data))
+        {
+            ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.BeginDragHandler);
+            data.Dragging = true;
+            // A drag is never also a click, even when one object handles both.
+            data.EligibleForClick = false;
+        }
+        if (!data.Dragging) return;
+        if (data.PointerPress != data.PointerDrag)
+        {
+            ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerUpHandler);
+            data.EligibleForClick = false;
+            data.PointerPress = null;
+            data.RawPointerPress = null;
+        }
+        ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.DragHandler);
+    }
+
+    private bool ShouldStartDrag(PointerEventData data) =>
+        !data.UseDragThreshold || (data.PressPosition - data.Position).LengthSquared() >= PixelDragThreshold * PixelDragThreshold;
+
+    /// <summary>Exits the objects the pointer left and enters the ones it came over, up to their common parent.</summary>
+    private static void HandlePointerExitAndEnter(PointerEventData data, GameObject? entered)
+    {
+        if (entered == null || data.PointerEnter == null)
+        {
+            foreach (var hovered in data.Hovered.ToArray()) ExecuteEvents.Execute(hovered, data, ExecuteEvents.PointerExitHandler);
+            data.Hovered.Clear();
+            data.PointerEnter = null;
+            if (entered == null) return;
+        }
+        if (data.PointerEnter == entered && entered != null) return;
+
+        var common = CommonRoot(data.PointerEnter, entered);
+        for (var node = data.PointerEnter; node != null && node != common; node = node.Parent)
+        {
+            ExecuteEvents.Execute(node, data, ExecuteEvents.PointerExitHandler);
+            data.Hovered.Remove(node);
+        }
+        data.Hovered.RemoveAll(static o => o == null);
+        data.PointerEnter = entered;
+        for (var node = entered; node != null && node != common; node = node.Parent)
+        {
+            ExecuteEvents.Execute(node, data, ExecuteEvents.PointerEnterHandler);
+            data.Hovered.Add(node);
+        }
+    }
+
+    private static GameObject? CommonRoot(GameObject? a, GameObject? b)
+    {
+        if (a == null || b == null) return null;
+        for (var x = a; x != null; x = x.Parent)
+        for (var y = b; y != null; y = y.Parent)
+            if (x == y) return x;
+        return null;
+    }
+
+    private void DispatchKeys(InputState input)
+    {
+        if (input.KeyEvents.Count == 0) return;
+        var listeners = runtime.FindObjectsOfType<IGuiKeyHandler>();
+        foreach (var keyEvent in input.KeyEvents)
+        foreach (var listener in listeners)
+        {
+            if (listener is Behaviour behaviour && (!behaviour.IsActiveAndEnabled || !behaviour.IsAlive)) continue;
+            try
+            {
+                listener.OnGuiKey(keyEvent);
+            }
+            catch (Exception e)
+            {
+                Diagnostics.Log.Exception(e, $"[EventSystem] A key handler failed on \"{(listener as Component)?.Name}\"");
+            }
+        }
+    }
+}

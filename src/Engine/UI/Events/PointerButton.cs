@@ -1,0 +1,8 @@
+namespace Engine.EventSystems;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

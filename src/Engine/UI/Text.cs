@@ -1,0 +1,95 @@
+using Engine.Rendering;
+using Engine.Text;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Shows a string in its rectangle with the real fonts (and their fallbacks for Chinese and Arabic), wrapped,
+/// aligned and truncated as set. Its preferred width and line count come from the same layout that draws it.
+/// </summary>
+public sealed class Text : Graphic, ILayoutElement
+{
+    private TextSettings cachedSettings;
+    private TextLayout? cachedLayout;
+    private string content = string.Empty;
+
+    /// <summary>The string shown.</summary>
+    public string Content
+    {
+        get => content;
+        set => content = value ?? string.Empty;
+    }
+
+    public Font Font { get; set; } = Font.Default;
+
+    public int FontSize { get; set; } = 14;
+
+    public FontStyle FontStyle { get; set; } = FontStyle.Normal;
+
+    public float LineSpacing { get; set; } = 1f;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+
+    /// <summary>Whether tags such as &lt;b&gt; and &lt;color=…&gt; are markup (they are left out) rather than text.</summary>
+    public bool SupportRichText { get; set; } = true;
+
+    public bool AlignByGeometry { get; set; }
+
+    /// <summary>The layout of the current string at the current rectangle.</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            var rect = RectTransform.Rect;
+            var settings = new TextSettings(content, Font.Family, FontSize, FontStyle, LineSpacing, Alignment, HorizontalOverflow,
+                VerticalOverflow, rect.Width, rect.Height, SupportRichText);
+            if (cachedLayout is null || settings != cachedSettings)
+            {
+                cachedLayout = TextLayoutEngine.Layout(settings);
+                cachedSettings = settings;
+            }
+            return cachedLayout;
+        }
+    }
+
+    /// <summary>The number of lines drawn at the current size.</summary>
+    public int LineCount => Layout.LineCount;
+
+    public float MinWidth => 0f;
+
+    /// <summary>The width of the widest paragraph, unwrapped.</summary>
+    public float PreferredWidth => Layout.PreferredWidth;
+
+    public float FlexibleWidth => -1f;
+
+    public float MinHeight => 0f;
+
+    /// <summary>The height of all lines wrapped at the current width.</summary>
+    public float PreferredHeight => Layout.PreferredHeight;
+
+    public float FlexibleHeight => -1f;
+
+    public int LayoutPriority => 0;
+
+    public void CalculateLayoutInputHorizontal()
+    {
+    }
+
+    public void CalculateLayoutInputVertical()
+    {
+    }
+
+    internal override void Emit(List<DrawCommand> commands, in GraphicDrawContext context)
+    {
+        var color = DrawColor(context.Alpha);
+        if (color.A <= 0f || content.Length == 0) return;
+        var layout = Layout;
+        if (layout.LineCount == 0) return;
+        var rect = RectTransform.Rect;
+        commands.Add(new TextCommand(context.Box(rect), rect.Width, rect.Height, layout.Lines, Font.Family, FontSize, FontStyle, color));
+    }
+}

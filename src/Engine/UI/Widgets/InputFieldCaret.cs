@@ -1,0 +1,38 @@
+using Engine.Mathematics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>Draws an input field's blinking caret, or its selection, over the field's text while it has the focus.</summary>
+internal sealed class InputFieldCaret : Graphic
+{
+    public InputField? Field { get; set; }
+
+    internal override void Emit(List<DrawCommand> commands, in GraphicDrawContext context)
+    {
+        if (Field is null || !Field.IsAlive || !Field.IsFocused || Field.CaretBox() is not { } box) return;
+        var rect = RectTransform.Rect;
+        var hasSelection = Field.SelectionAnchorPosition != Field.SelectionFocusPosition;
+        Color color;
+        float left, width;
+        if (hasSelection)
+        {
+            color = Field.SelectionColor;
+            left = box.Start;
+            width = box.End - box.Start;
+        }
+        else
+        {
+            var rate = Field.CaretBlinkRate;
+            var elapsed = Runtime.Clock.UnscaledTime - Field.CaretBlinkStart;
+            if (rate > 0 && (long)Math.Floor(elapsed * rate * 2) % 2 == 1) return;
+            color = Field.CustomCaretColor ? Field.CaretColor : Field.TextComponent?.Color ?? Field.CaretColor;
+            left = box.Start;
+            width = Math.Max(Field.CaretWidth, 1);
+        }
+        color = color.WithAlpha(color.A * context.Alpha);
+        // Caret boxes are measured down from the text's top edge.
+        var local = new Rect(rect.XMin + left, rect.YMax - box.Bottom, width, box.Bottom - box.Top);
+        commands.Add(new QuadCommand(context.Box(local), local.Width, local.Height, color, null, SpriteDrawMode.Simple, default, 1f, null));
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Engine.EventSystems;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class InputRoutingTests : UiTest
+{
+    public enum Cover
+    {
+        LaterSibling,
+        HigherCanvas,
+        LowerCanvasLaterSibling,
+        NotRaycastTarget,
+        GroupBlocksNothing,
+        MaskedOut,
+    }
+
+    [Theory]
+    [InlineData(Cover.LaterSibling, "Top")]
+    [InlineData(Cover.HigherCanvas, "Top")]
+    [InlineData(Cover.LowerCanvasLaterSibling, "Bottom")]
+    [InlineData(Cover.NotRaycastTarget, "Bottom")]
+    [InlineData(Cover.GroupBlocksNothing, "Bottom")]
+    [InlineData(Cover.MaskedOut, "Bottom")]
+    public void TapGoesToTheTopmostHit(Cover cover, string expected)
+    {
+        var lower = MakeCanvas("Lower", sortingOrder: 0);
+        var bottom = MakeImage("Bottom", lower.GameObject, 100, 100, 200, 200);
+        bottom.GameObject.AddComponent<PointerProbe>();
+        var topParent = cover switch
+        {
+            Cover.HigherCanvas => MakeCanvas("Higher", sortingOrder: 5).GameObject,
+            Cover.LowerCanvasLaterSibling => MakeCanvas("Beneath", sortingOrder: -5).GameObject,
+            Cover.MaskedOut => MakeRect("Mask", lower.GameObject, 0, 0, 120, 120),
+            _ => lower.GameObject,
+        };
+        if (cover == Cover.MaskedOut) topParent.AddComponent<RectMask2D>();
+        var top = MakeImage("Top", topParent, 100, 100, 200, 200);
+        top.GameObject.AddComponent<PointerProbe>();
+        if (cover == Cover.NotRaycastTarget) top.RaycastTarget = false;
+        if (cover == Cover.GroupBlocksNothing) top.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+
+        Engine.Input.Tap(new Vector2(200, 200));
+
+        Assert.Equal(new[] { $"{expected}:Enter", $"{expected}:Down", $"{expected}:Up", $"{expected}:Click", $"{expected}:Exit" },
+            Journal.Take());
+    }
+
+    [Fact]
+    public void EventsBubbleToTheNearestParentWithAHandler()
+    {
+        var canvas = MakeCanvas();
+        var panel = MakeImage("Panel", canvas.GameObject, 0, 0, 400, 400);
+        panel.GameObject.AddComponent<PointerProbe>();
+        var label = MakeImage("Label", panel.GameObject, 50, 50, 100, 100);
+
+        Engine.Input.Tap(Center(label.GameObject));
+
+        // Enter and exit go to every object the pointer is over; down, up and click only to the handler.
+        Assert.Equal(new[] { "Panel:Enter", "Panel:Down", "Panel:Up", "Panel:Click", "Panel:Exit" }, Journal.Take());
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(9f, true)]
+    [InlineData(10f, false)]
+    [InlineData(60f, false)]
+    public void TheDragThresholdSeparatesClickFromDrag(float distance, bool clicks)
+    {
+        var canvas = MakeCanvas();
+        MakeImage("Block", canvas.GameObject, 100, 100, 300, 300).GameObject.AddComponent<PointerProbe>();
+
+        Engine.Input.Drag(new Vector2(200, 200), new Vector2(200 + distance, 200), steps: 3);
+
+        var events = Journal.Take();
+        Assert.Equal(clicks, events.Contains("Block:Click"));
+        Assert.Equal(!clicks, events.Contains("Block:BeginDrag") && events.Contains("Block:EndDrag"));
+    }
+
+    [Fact]
+    public void ADragReportsItsSequenceAndPointerData()
+    {
+        var canvas = MakeCanvas();
+        var probe = MakeImage("Block", canvas.GameObject, 100, 100, 300, 300).GameObject.AddComponent<PointerProbe>();
+        var input = Engine.Input;
+
+        input.Press(new Vector2(150, 150));
+        input.MoveTo(new Vector2(150, 150), new Vector2(250, 190), steps: 4);
+        var data = probe.DragData[^1];
+        Assert.True(data.Dragging);
+        Assert.Equal(new Vector2(150, 150), data.PressPosition);
+        Assert.Equal(new Vector2(250, 190), data.Position);
+        Assert.Equal(new Vector2(25, 10), data.Delta);
+        Assert.Equal(probe.GameObject, data.PointerDrag);
+        input.Release();
+
+        Assert.Equal(new[]
+        {
+            "Block:Enter", "Block:Down", "Block:BeginDrag", "Block:Drag", "Block:Drag", "Block:Drag", "Block:Drag", "Block:Up",
+            "Block:EndDrag", "Block:Exit",
+        }, Journal.Take());
+    }
+
+    [Fact]
+    public void DestroyingTheDraggedObjectMidDragEndsQuietly()
+    {
+        var canvas = MakeCanvas();
+        var block = MakeImage("Block", canvas.GameObject, 100, 100, 300, 300).GameObject;
+        block.AddComponent<PointerProbe>();
+        var input = Engine.Input;
+        input.Press(new Vector2(150, 150));
+        input.MoveTo(new Vector2(150, 150), new Vector2(200, 150), steps: 2);
+        Journal.Take();
+
+        EngineObject.Destroy(block);
+        input.MoveTo(new Vector2(200, 150), new Vector2(260, 150), steps: 2);
+        input.Release();
+
+        Assert.Empty(Journal.Take());
+        Assert.False(Engine.Log.Contains("failed"));
+        Assert.Empty(Engine.Runtime.EventSystem.Pointers);
+    }
+
+    [Fact]
+    public void InputIsRoutedBeforeThePerFrameUpdates()
+    {
+        var canvas = MakeCanvas();
+        var button = MakeImage("Button", canvas.GameObject, 0, 0, 100, 100).GameObject.AddComponent<Button>();
+        var watcher = new GameObject("Watcher").AddComponent<UpdateWatcher>();
+        button.OnClick.AddListener(() => Tests.Journal.Write("Clicked"));
+
+        Engine.Input.Tap(new Vector2(50, 50));
+
+        Assert.Equal(new[] { "Clicked", "Update" }, Journal.Take().SkipWhile(e => e == "Update"));
+        Assert.NotNull(watcher);
+    }
+
+    [Theory]
+    [InlineData(true, true, 1)]
+    [InlineData(false, true, 0)]
+    [InlineData(true, false, 0)]
+    public void AButtonClicksOnlyWhenInteractable(bool interactable, bool groupInteractable, int clicks)
+    {
+        var canvas = MakeCanvas();
+        canvas.GameObject.AddComponent<CanvasGroup>().Interactable = groupInteractable;
+        var button = MakeImage("Button", canvas.GameObject, 0, 0, 100, 100).GameObject.AddComponent<Button>();
+        button.Interactable = interactable;
+        var count = 0;
+        button.OnClick.AddListener(() => count++);
+
+        Engine.Input.Tap(new Vector2(50, 50));
+
+        Assert.Equal(clicks, count);
+    }
+
+    [Fact]
+    public void TogglesSlidersAndScrollViewsFollowThePointer()
+    {
+        var canvas = MakeCanvas();
+        var toggle = MakeImage("Toggle", canvas.GameObject, 0, 0, 50, 50).GameObject.AddComponent<Toggle>();
+        var changes = new List<bool>();
+        toggle.OnValueChanged.AddListener(changes.Add);
+        var slider = MakeImage("Slider", canvas.GameObject, 100, 0, 400, 40).GameObject.AddComponent<Slider>();
+        slider.MaxValue = 10;
+        slider.WholeNumbers = true;
+        var view = MakeImage("View", canvas.GameObject, 600, 100, 300, 300).GameObject.AddComponent<ScrollRect>();
+        var content = MakeImage("Content", view.GameObject, 0, -300, 300, 600);
+        view.Content = content.RectTransform;
+        view.Horizontal = false;
+        view.Movement = ScrollRect.MovementType.Clamped;
+        view.Inertia = false;
+
+        Engine.Input.Tap(new Vector2(25, 25));
+        Engine.Input.Tap(new Vector2(25, 25));
+        Engine.Input.Drag(new Vector2(120, 20), new Vector2(380, 20));
+        Engine.Input.Drag(new Vector2(750, 200), new Vector2(750, 260), steps: 3);
+        var scrolledBy = content.RectTransform.AnchoredPosition.Y + 300;
+        Engine.Input.Drag(new Vector2(750, 200), new Vector2(750, 800), steps: 3);
+
+        Assert.Equal(new[] { true, false }, changes);
+        Assert.Equal(7, slider.Value);
+        Assert.Equal(60, scrolledBy, 3);
+        Assert.Equal(0, content.RectTransform.AnchoredPosition.Y, 3);
+    }
+
+    private sealed class UpdateWatcher : Behaviour
+    {
+        protected override void Update() => Tests.Journal.Write("Update");
+    }
+}
