@@ -1,0 +1,72 @@
+using Engine.Text;
+
+namespace Engine.Tests.Text;
+
+public sealed class TextLayoutTests
+{
+    [Theory]
+    [InlineData("Hello", 'H', "DejaVu Sans")]
+    [InlineData("机器人", '机', "WenQuanYi Micro Hei")]
+    [InlineData("مرحبا", 'م', "DejaVu Sans")]
+    public void EachScriptFindsAFontThatHasItsLetters(string text, char letter, string family)
+    {
+        var typeface = FontLibrary.Instance.ForCharacter(Font.DefaultFamily, FontStyle.Normal, letter);
+
+        Assert.Equal(family, typeface.FamilyName);
+        Assert.True(TextLayoutEngine.MeasureWidth(text, Font.DefaultFamily, 20) > 20);
+    }
+
+    [Fact]
+    public void MixedTextSplitsIntoRunsByFont()
+    {
+        var runs = new List<TextRun>();
+
+        FontLibrary.Instance.SplitRuns("Robot 机器人 go", Font.DefaultFamily, FontStyle.Normal, runs);
+
+        // Spaces stay with the run before them.
+        Assert.Equal(new[] { "Robot ", "机器人 ", "go" }, runs.Select(r => "Robot 机器人 go".Substring(r.Start, r.Length)));
+    }
+
+    [Theory]
+    [InlineData("one two three four five six", 1000, HorizontalWrapMode.Wrap, 1)]
+    [InlineData("one two three four five six", 120, HorizontalWrapMode.Wrap, 3)]
+    [InlineData("one two three four five six", 120, HorizontalWrapMode.Overflow, 1)]
+    [InlineData("first\nsecond\n\nfourth", 1000, HorizontalWrapMode.Wrap, 4)]
+    [InlineData("一二三四五六七八九十", 60, HorizontalWrapMode.Wrap, 4)]
+    [InlineData("Unbreakablelongword", 50, HorizontalWrapMode.Wrap, 5)]
+    public void LinesWrapAtSpacesBetweenIdeographsOrInsideLongWords(string text, float width, HorizontalWrapMode wrap, int lines)
+    {
+        var layout = TextLayoutEngine.Layout(Settings(text, width, 1000, wrap));
+
+        Assert.Equal(lines, layout.LineCount);
+        if (wrap == HorizontalWrapMode.Wrap)
+            Assert.All(layout.Lines, line => Assert.True(line.Width <= width + 0.5f, $"\"{line.Text}\" is {line.Width} wide"));
+        Assert.Equal(text.Replace("\n", string.Empty).Replace(" ", string.Empty),
+            string.Concat(layout.Lines.Select(l => l.Text)).Replace(" ", string.Empty));
+    }
+
+    [Fact]
+    public void TruncationDropsLinesThatDoNotFitButPreferredSizesDoNot()
+    {
+        var full = TextLayoutEngine.Layout(Settings("a b c d e f", 10, 1000, HorizontalWrapMode.Wrap));
+        var cut = TextLayoutEngine.Layout(Settings("a b c d e f", 10, full.LineHeight * 2.5f, HorizontalWrapMode.Wrap));
+
+        Assert.Equal(6, full.LineCount);
+        Assert.Equal(2, cut.LineCount);
+        Assert.Equal(full.PreferredHeight, cut.PreferredHeight);
+        Assert.Equal(full.PreferredWidth, cut.PreferredWidth);
+    }
+
+    [Fact]
+    public void RichTextTagsAreNotShown()
+    {
+        var plain = TextLayoutEngine.Layout(Settings("Go", 500, 100, HorizontalWrapMode.Wrap));
+        var tagged = TextLayoutEngine.Layout(Settings("<b><color=#ff0000>Go</color></b>", 500, 100, HorizontalWrapMode.Wrap));
+
+        Assert.Equal("Go", tagged.Lines[0].Text);
+        Assert.Equal(plain.PreferredWidth, tagged.PreferredWidth);
+    }
+
+    private static TextSettings Settings(string text, float width, float height, HorizontalWrapMode wrap) =>
+        new(text, Font.DefaultFamily, 20, FontStyle.Normal, 1f, TextAnchor.UpperLeft, wrap, VerticalWrapMode.Truncate, width, height, true);
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Textures;
+using Engine.Tests.UI;
+using Engine.UI;
+
+namespace Engine.Tests.Textures;
+
+public sealed class TextureTests : UiTest
+{
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 8)]
+    public void PicturesSurviveEncodingAndDecoding(bool jpeg, int tolerance)
+    {
+        var left = Color.FromBytes(200, 30, 30);
+        var right = Color.FromBytes(30, 60, 220);
+        var texture = new Texture2D(32, 16);
+        for (var y = 0; y < 16; y++)
+        for (var x = 0; x < 32; x++)
+            texture.SetPixel(x, y, x < 16 ? left : right);
+
+        var decoded = new Texture2D(1, 1);
+
+        Assert.True(decoded.LoadImage(jpeg ? texture.EncodeToJPG(100) : texture.EncodeToPNG()));
+        Assert.Equal((32, 16), (decoded.Width, decoded.Height));
+        // Away from the edge between the halves, where JPEG's colour blur reaches.
+        foreach (var (x, y, expected) in new[] { (3, 3, left), (10, 12, left), (22, 4, right), (29, 13, right) })
+        {
+            Color32 actual = decoded.GetPixel(x, y);
+            Color32 wanted = expected;
+            Assert.InRange(actual.R, wanted.R - tolerance, wanted.R + tolerance);
+            Assert.InRange(actual.G, wanted.G - tolerance, wanted.G + tolerance);
+            Assert.InRange(actual.B, wanted.B - tolerance, wanted.B + tolerance);
+        }
+    }
+
+    [Fact]
+    public void PixelBlocksCountRowsFromTheBottomAndFormatsWithoutAlphaReadOpaque()
+    {
+        var texture = new Texture2D(4, 4, TextureFormat.RGB24);
+        texture.SetPixels(1, 2, 2, 2, new[] { Color.Red, Color.Green, Color.Blue, Color.White.WithAlpha(0) });
+
+        Assert.Equal(Color.Red, texture.GetPixel(1, 2));
+        Assert.Equal(Color.Blue, texture.GetPixel(1, 3));
+        Assert.Equal(1f, texture.GetPixel(2, 3).A);
+        Assert.Equal(new[] { Color.Green, Color.White }, texture.GetPixels(2, 2, 1, 2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => texture.GetPixels(3, 3, 2, 2));
+    }
+
+    [Fact]
+    public void BytesThatAreNoPictureLeaveTheTextureAsItWas()
+    {
+        var texture = new Texture2D(2, 2);
+        texture.SetPixel(0, 0, Color.Red);
+
+        Assert.False(texture.LoadImage(new byte[] { 1, 2, 3, 4, 5 }));
+        Assert.False(texture.LoadImage(ReadOnlySpan<byte>.Empty));
+        Assert.Equal((2, 2), (texture.Width, texture.Height));
+        Assert.Equal(Color.Red, texture.GetPixel(0, 0));
+    }
+
+    [Fact]
+    public void ACameraRendersOnceIntoItsTargetTextureWhichReadsBack()
+    {
+        var eye = new GameObject("Camera");
+        eye.Tag = Camera.MainCameraTag;
+        var camera = eye.AddComponent<Camera>();
+        camera.OrthographicSize = 100;
+        camera.BackgroundColor = Color.Black;
+        camera.TargetTexture = new RenderTexture(200, 200);
+        var canvas = MakeCanvas();
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
+        // A red square over the left half of the screen.
+        MakeImage("Left", canvas.GameObject, 0, 0, 640, 800, Color.Red);
+
+        camera.Render();
+        RenderTexture.Active = camera.TargetTexture;
+        var read = new Texture2D(200, 200);
+        read.ReadPixels(new Rect(0, 0, 200, 200), 0, 0);
+        RenderTexture.Active = null;
+
+        Assert.Equal(Color.Red, read.GetPixel(50, 100));
+        Assert.Equal(Color.Black, read.GetPixel(150, 100));
+    }
+}

@@ -1,0 +1,75 @@
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class InputFieldTests : UiTest
+{
+    private readonly InputField field;
+    private readonly List<string> changes = new();
+    private readonly List<string> endings = new();
+
+    public InputFieldTests()
+    {
+        var canvas = MakeCanvas();
+        field = MakeImage("Name", canvas.GameObject, 100, 100, 300, 50).GameObject.AddComponent<InputField>();
+        field.TextComponent = MakeRect("Label", field.GameObject, 10, 0, 280, 50).AddComponent<Engine.UI.Text>();
+        field.CharacterLimit = 8;
+        field.OnValueChanged.AddListener(changes.Add);
+        field.OnEndEdit.AddListener(endings.Add);
+        MakeImage("Elsewhere", canvas.GameObject, 600, 100, 100, 100);
+    }
+
+    [Theory]
+    [InlineData("abc", "abc")]
+    [InlineData("abcdefghijk", "abcdefgh")]
+    [InlineData("ab\bc", "ac")]
+    [InlineData("机器人", "机器人")]
+    [InlineData("a\tb", "ab")]
+    public void TypingEditsTheTextWithinTheLimit(string typed, string expected)
+    {
+        Engine.Input.Tap(field.GameObject);
+        Engine.Input.Type(typed);
+
+        Assert.Equal(expected, field.Text);
+        Assert.Equal(expected, field.TextComponent!.Content);
+        Assert.Equal(expected, changes[^1]);
+        Assert.Empty(endings);
+    }
+
+    [Fact]
+    public void TappingTheFieldFocusesItAndNamesItsCaret()
+    {
+        Assert.False(field.IsFocused);
+        Engine.Input.Tap(field.GameObject);
+
+        Assert.True(field.IsFocused);
+        Assert.Equal(field.GameObject, Engine.Runtime.EventSystem.CurrentSelectedGameObject);
+        Assert.NotNull(field.GameObject.FindDescendant("Name" + InputField.CaretSuffix));
+    }
+
+    [Theory]
+    [InlineData("\n", "robot")]
+    [InlineData("\u001b", "")]
+    [InlineData(null, "robot")]
+    public void ReturnEscapeOrTappingElsewhereEndsTheEdit(string? key, string expected)
+    {
+        Engine.Input.Tap(field.GameObject);
+        Engine.Input.Type("robot");
+
+        if (key is null) Engine.Input.Tap(Engine.Runtime.Find("Elsewhere")!);
+        else Engine.Input.Type(key);
+
+        Assert.False(field.IsFocused);
+        Assert.Equal(expected, field.Text);
+        Assert.Equal(new[] { expected }, endings);
+    }
+
+    [Fact]
+    public void KeysReachAnUnfocusedFieldWithoutEffect()
+    {
+        Engine.Input.Type("ignored");
+
+        Assert.Equal(string.Empty, field.Text);
+        Assert.Empty(changes);
+    }
+}
