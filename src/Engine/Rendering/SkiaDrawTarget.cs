@@ -17,11 +17,13 @@ public sealed class SkiaDrawTarget : IDrawTarget, IDisposable
     private readonly Dictionary<Color, SKColorFilter> tints = new();
     private readonly Dictionary<(SKTypeface, float), SKFont> fonts = new();
     private readonly List<TextRun> runs = new();
+    private readonly ScaledImageCache scaledImages = new();
 
     public SkiaDrawTarget(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A picture needs a positive size");
-        bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        // The platform's own pixel layout takes the fast drawing paths; reads convert to RGBA.
+        bitmap = new SKBitmap(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         canvas = new SKCanvas(bitmap);
     }
 
@@ -96,6 +98,7 @@ public sealed class SkiaDrawTarget : IDrawTarget, IDisposable
 
     public void Dispose()
     {
+        scaledImages.Dispose();
         foreach (var tint in tints.Values) tint.Dispose();
         foreach (var font in fonts.Values) font.Dispose();
         fillPaint.Dispose();
@@ -132,7 +135,7 @@ public sealed class SkiaDrawTarget : IDrawTarget, IDisposable
             imagePaint.ColorFilter = Tint(quad.Color);
             var sourceRect = new SKRect(source.X, source.Y, source.X + source.Width, source.Y + source.Height);
             if (quad.Mode == SpriteDrawMode.Sliced && !quad.Border.IsEmpty) DrawSliced(image, sourceRect, quad, sampling);
-            else canvas.DrawImage(image, sourceRect, box, sampling, imagePaint);
+            else DrawRegion(quad, image, sourceRect, box, sampling);
         }
         if (clipped) canvas.Restore();
     }
@@ -154,8 +157,42 @@ public sealed class SkiaDrawTarget : IDrawTarget, IDisposable
             var src = new SKRect(sx[column], sy[row], sx[column + 1], sy[row + 1]);
             var dst = new SKRect(dx[column], dy[row], dx[column + 1], dy[row + 1]);
             if (src.Width <= 0 || src.Height <= 0 || dst.Width <= 0 || dst.Height <= 0) continue;
-            canvas.DrawImage(image, src, dst, sampling, imagePaint);
+            DrawRegion(quad, image, src, dst, sampling);
         }
+    }
+
+    /// <summary>
+    /// Draws a region of an image into a box of the quad. Without rotation it copies a copy resampled once to the
+    /// box's pixel size; otherwise Skia filters it while drawing.
+    /// </summary>
+    private void DrawRegion(QuadCommand quad, SKImage image, SKRect source, SKRect box, SKSamplingOptions sampling)
+    {
+        var t = quad.Transform;
+        var texture = quad.Source!.Texture!;
+        if (t.M12 == 0 && t.M21 == 0 && t.M11 > 0 && t.M22 > 0 && texture.FilterMode != FilterMode.Point)
+        {
+            var left = MathF.Round(t.X + box.Left * t.M11);
+            var top = MathF.Round(t.Y + box.Top * t.M22);
+            var right = MathF.Round(t.X + box.Right * t.M11);
+            var bottom = MathF.Round(t.Y + box.Bottom * t.M22);
+            var region = SKRectI.Round(source);
+            if (Math.Abs(region.Width - source.Width) < 0.01f && Math.Abs(region.Height - source.Height) < 0.01f
+                && scaledImages.Get(texture, image, region, (int)(right - left), (int)(bottom - top), Opaque(quad.Color)) is { } scaled)
+            {
+                // The tint is in the copy; only the alpha is left to apply, which keeps the copy on the fast path.
+                var filter = imagePaint.ColorFilter;
+                imagePaint.ColorFilter = null;
+                imagePaint.Color = new SKColor(255, 255, 255, quad.Color.AByte);
+                canvas.Save();
+                canvas.ResetMatrix();
+                canvas.DrawImage(scaled, left, top, imagePaint);
+                canvas.Restore();
+                imagePaint.ColorFilter = filter;
+                imagePaint.Color = SKColors.White;
+                return;
+            }
+        }
+        canvas.DrawImage(image, source, box, sampling, imagePaint);
     }
 
     private void ClipFill(FillSettings fill, float width, float height)
@@ -254,6 +291,8 @@ public sealed class SkiaDrawTarget : IDrawTarget, IDisposable
         }
         return filter;
     }
+
+    private static SKColor Opaque(Color color) => new(color.RByte, color.GByte, color.BByte);
 
     private static SKMatrix ToSkia(DrawTransform t) => new(t.M11, t.M21, t.X, t.M12, t.M22, t.Y, 0, 0, 1);
 

@@ -70,14 +70,22 @@ public abstract class Texture
         return result;
     }
 
-    /// <summary>A drawable snapshot of the pixels, rebuilt only after a change.</summary>
+    /// <summary>
+    /// A drawable snapshot of the pixels, rebuilt only after a change. It is converted once to the premultiplied
+    /// layout the bitmap target draws in, since converting on every draw costs far more than drawing.
+    /// </summary>
     internal SKImage ToImage()
     {
         if (image is not null && imageVersion == Version) return image;
         image?.Dispose();
-        var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var unpremultiplied = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var data = SKData.CreateCopy(ToTopDown());
-        image = SKImage.FromPixels(info, data, info.RowBytes) ?? throw new InvalidOperationException("Texture could not be drawn");
+        using var source = SKImage.FromPixels(unpremultiplied, data, unpremultiplied.RowBytes)
+            ?? throw new InvalidOperationException("Texture could not be drawn");
+        using var bitmap = new SKBitmap(new SKImageInfo(Width, Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        source.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes, 0, 0);
+        bitmap.SetImmutable();
+        image = SKImage.FromBitmap(bitmap);
         imageVersion = Version;
         return image;
     }

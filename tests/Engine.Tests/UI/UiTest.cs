@@ -17,16 +17,8 @@ public abstract class UiTest : EngineTest
     }
 
     /// <summary>An object whose rectangle is (x, y, w, h) in its parent's space, measured from the parent's lower-left corner.</summary>
-    protected static GameObject MakeRect(string name, GameObject parent, float x, float y, float w, float h)
-    {
-        var gameObject = Make(name, parent);
-        var rect = gameObject.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.SizeDelta = new Vector2(w, h);
-        return gameObject;
-    }
+    protected static GameObject MakeRect(string name, GameObject parent, float x, float y, float w, float h) =>
+        UiBuild.Rect(name, parent, x, y, w, h);
 
     protected static Image MakeImage(string name, GameObject parent, float x, float y, float w, float h, Color? color = null)
     {

@@ -126,16 +126,7 @@ internal static class WidgetShowcase
         return gameObject;
     }
 
-    private static GameObject Area(GameObject parent, string name, float x, float y, float w, float h)
-    {
-        var gameObject = Make(name, parent);
-        var rect = gameObject.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.SizeDelta = new Vector2(w, h);
-        return gameObject;
-    }
+    private static GameObject Area(GameObject parent, string name, float x, float y, float w, float h) => UiBuild.Rect(name, parent, x, y, w, h);
 
     private static void Stretch(RectTransform rect)
     {
