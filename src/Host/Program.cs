@@ -3,6 +3,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Native;
+using Engine.Rendering;
 using Engine.Timing;
 
 namespace Host;
@@ -11,12 +12,15 @@ public static class Program
 {
     private const int TargetFrameRate = 45;
 
-    /// <summary>Runs the frame loop until Ctrl-C, or for <c>--frames N</c> frames.</summary>
+    /// <summary>
+    /// Runs the frame loop until Ctrl-C, or for <c>--frames N</c> frames; with <c>--screenshot file.png</c> it
+    /// writes the last frame's picture there when it stops.
+    /// </summary>
     public static int Main(string[] args)
     {
-        if (!TryReadFrameLimit(args, out var frameLimit))
+        if (!TryReadArguments(args, out var frameLimit, out var screenshot))
         {
-            Log.Error("Usage: Ruvo [--frames N]   (N a positive whole number)");
+            Log.Error("Usage: Ruvo [--frames N] [--screenshot file.png]   (N a positive whole number)");
             return 2;
         }
         using var uiThread = new WorkerUiThread();
@@ -36,16 +40,51 @@ public static class Program
         var loop = new RealTimeFrameLoop(runtime);
         loop.Run(cancellation.Token, frameLimit);
         runtime.Quit();
+        if (screenshot is not null && !WriteScreenshot(runtime, screenshot)) return 1;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Ran {loop.FramesRun} frames, {loop.AverageFrameTime.TotalMilliseconds:0.000} ms of work per frame on average."));
         return 0;
     }
 
-    private static bool TryReadFrameLimit(string[] args, out long frameLimit)
+    private static bool TryReadArguments(string[] args, out long frameLimit, out string? screenshot)
     {
         frameLimit = long.MaxValue;
-        if (args.Length == 0) return true;
-        return args.Length == 2 && args[0] == "--frames"
-            && long.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out frameLimit) && frameLimit > 0;
+        screenshot = null;
+        for (var i = 0; i < args.Length; i += 2)
+        {
+            if (i + 1 >= args.Length) return false;
+            switch (args[i])
+            {
+                case "--frames":
+                    if (!long.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out frameLimit) || frameLimit <= 0)
+                        return false;
+                    break;
+                case "--screenshot" when args[i + 1].Length > 0:
+                    screenshot = args[i + 1];
+                    break;
+                default:
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool WriteScreenshot(EngineRuntime runtime, string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var png = SceneRenderer.RenderToPng(runtime.Renderer.LastFrame ?? runtime.Renderer.BuildFrame());
+            var temporary = full + ".tmp";
+            File.WriteAllBytes(temporary, png);
+            File.Move(temporary, full, overwrite: true);
+            Log.Info($"Wrote the last frame to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not write the screenshot \"{path}\": {e.Message}");
+            return false;
+        }
     }
 }
