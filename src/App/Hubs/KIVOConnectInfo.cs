@@ -12,6 +12,13 @@ public sealed class KIVOConnectInfo
         Type = type;
     }
 
+    /// <summary>Reads the SDK's "ConnectInfo" object; all five keys are required.</summary>
+    public KIVOConnectInfo(JSONNode json)
+        : this(json.Get("ConnectID").GetString(), json.Get("HubIndex").GetString(), json.Get("HardwareRevision").GetString(),
+            json.Get("SoftwareRevision").GetString(), (IOType)json.Get("Type").GetInt())
+    {
+    }
+
     public string ConnectID { get; }
 
     /// <summary>The hub port the IO sits in, as text; callers parse it as an integer.</summary>

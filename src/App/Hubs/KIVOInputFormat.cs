@@ -13,6 +13,19 @@ public sealed class KIVOInputFormat
         QEInputFormatUnitUnknown = 3,
     }
 
+    /// <summary>Reads a format object; every key is optional.</summary>
+    public KIVOInputFormat(JSONNode json)
+    {
+        var map = json.GetDictionary();
+        if (map.TryGetValue("Revision", out var revision)) Revision = revision.GetString();
+        if (map.TryGetValue("ConnectID", out var connectID)) ConnectID = connectID.GetString();
+        if (map.TryGetValue("TypeID", out var type)) Type = (IOType)type.GetInt();
+        if (map.TryGetValue("Mode", out var mode)) Mode = mode.GetInt();
+        if (map.TryGetValue("DeltaInterval", out var delta)) DeltaInterval = delta.GetInt();
+        if (map.TryGetValue("Unit", out var unit)) Unit = (InputFormatUnit)unit.GetInt();
+        if (map.TryGetValue("NotificationsEnabled", out var notify)) NotificationsEnabled = notify.GetBool();
+    }
+
     public KIVOInputFormat(string? connectID, IOType type, int mode, int deltaInterval, InputFormatUnit unit, bool notificationsEnabled)
     {
         Revision = string.Empty;

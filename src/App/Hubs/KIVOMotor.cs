@@ -13,6 +13,10 @@ public class KIVOMotor : KIVOService
         QEMotorDirectionBraking = 3,
     }
 
+    public KIVOMotor(JSONNode json, IKIVODevice device) : base(json, device)
+    {
+    }
+
     internal KIVOMotor(IKIVODevice device, KIVOConnectInfo connectInfo, bool isInternalService, string serviceName, KIVOInputFormat defaultFormat, KIVOInputFormat inputFormat)
         : base(device, connectInfo, isInternalService, serviceName, defaultFormat, inputFormat)
     {
@@ -26,6 +30,15 @@ public class KIVOMotor : KIVOService
     public bool IsBraking => Direction == MotorDirection.QEMotorDirectionBraking;
 
     public bool IsDrifting => Direction == MotorDirection.QEMotorDirectionDrifting;
+
+    public override void UpdateServiceData(JSONNode json)
+    {
+        base.UpdateServiceData(json);
+        if (!json.Has("ServiceData")) return;
+        var data = json.Get("ServiceData");
+        Power = data.Get("Power").GetInt();
+        Direction = (MotorDirection)data.Get("MotorDirection").GetInt();
+    }
 
     /// <summary>Sends on every call; the power is not checked against <see cref="MaxAllowedPower"/>.</summary>
     public void Run(MotorDirection direction, int power)
