@@ -1,12 +1,10 @@
 using Engine.Diagnostics;
 using Engine.Native;
 using KIVO.Tracking.Interfaces;
+// The tracking enumeration, not the namespace of hardware ports.
 using TrackedHardware = KIVO.Tracking.Interfaces.Hardware;
 
 namespace KIVODeviceSDK;
-
-// The tracking enumeration, not the namespace of hardware ports.
-using Hardware = KIVO.Tracking.Interfaces.Hardware;
 
 /// <summary>
 /// The registry of hubs behind <see cref="KIVODeviceManager"/>: the manager calls into the SDK and the
