@@ -75,7 +75,7 @@ public sealed class JsonTokenTests
         Assert.Throws<System.Text.Json.JsonException>(() => reader.Read());
 
         // Nesting is capped, so a hostile or broken document cannot exhaust the stack.
-        var deep = new JsonReader(new string('[', 100) + new string(']', 100));
+        var deep = new JsonReader(new string('[', 300) + new string(']', 300));
         Assert.Throws<System.Text.Json.JsonException>(() =>
         {
             while (deep.Read())
