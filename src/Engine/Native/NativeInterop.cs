@@ -24,6 +24,8 @@ public sealed class NativeInterop
         return fresh;
     }
 
+    internal static void Restore(NativeInterop previous) => Volatile.Write(ref instance, previous);
+
     public void Register(string className, INativeClass implementation) => classes[className] = implementation;
 
     public bool IsRegistered(string className) => classes.ContainsKey(className);

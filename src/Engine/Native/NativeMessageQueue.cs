@@ -17,6 +17,8 @@ public sealed class NativeMessageQueue
         return fresh;
     }
 
+    internal static void Restore(NativeMessageQueue previous) => Volatile.Write(ref instance, previous);
+
     public void Post(string objectName, string method, string text)
     {
         lock (pending) pending.Enqueue(new NativeMessage(objectName, method, text ?? string.Empty));

@@ -1,0 +1,6 @@
+namespace KIVODeviceSDK;
+
+/// <summary>Marks a receiver of the device SDK's messages.</summary>
+public interface IKIVODeviceNativeDelegate
+{
+}

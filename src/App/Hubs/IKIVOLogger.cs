@@ -1,0 +1,6 @@
+namespace KIVODeviceSDK;
+
+public interface IKIVOLogger
+{
+    void SetLogLevel(KIVOLogLevel level);
+}

@@ -1,0 +1,6 @@
+namespace KIVODeviceSDK;
+
+public interface IKIVOSDKState
+{
+    void OnSDKDisappeared();
+}

@@ -1,0 +1,8 @@
+namespace KIVODeviceSDK;
+
+public enum IOSubType
+{
+    KIVOIOTypeTiltAllSensor = 0,
+    KIVOIOTypeTiltFWDSensor = 1,
+    KIVOIOTypeTiltSideSensor = 2,
+}

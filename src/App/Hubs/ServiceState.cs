@@ -1,0 +1,7 @@
+namespace KIVODeviceSDK;
+
+public enum ServiceState
+{
+    Connected = 0,
+    Disconnected = 1,
+}

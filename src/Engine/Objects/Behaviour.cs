@@ -1,0 +1,87 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// A component with an enabled flag and the engine's callbacks, in this order: <see cref="Awake"/> when added to
+/// an active object (or when it first becomes active), <see cref="OnEnable"/>, <see cref="Start"/> once before
+/// the first <see cref="Update"/>, then <see cref="Update"/> and <see cref="LateUpdate"/> every frame while
+/// enabled and active, <see cref="OnDisable"/>, <see cref="OnDestroy"/>. Only overridden per-frame callbacks are
+/// ever called.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+    private List<Coroutine>? coroutines;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            Runtime.Lifecycle.EnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, on an active object, and has had its enable call.</summary>
+    public bool IsActiveAndEnabled => IsEnabledState;
+
+    internal bool IsAwake { get; set; }
+    internal bool IsStarted { get; set; }
+    internal bool IsStartQueued { get; set; }
+    internal bool IsPendingCreation { get; set; }
+
+    /// <summary>Between the enable call and the matching disable call.</summary>
+    internal bool IsEnabledState { get; set; }
+
+    internal bool CanUpdate => IsStarted && IsEnabledState && !IsDestroying;
+
+    internal BehaviourCallbacks Callbacks { get; private set; }
+
+    internal void Initialize() => Callbacks = BehaviourCallbacks.For(GetType());
+
+    /// <summary>
+    /// Starts a step sequence; it runs at once up to its first wait. Deactivating or destroying the object stops
+    /// it; disabling this behaviour does not.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? coroutine)
+    {
+        if (coroutine is not null) Runtime.Coroutines.Stop(coroutine);
+    }
+
+    public void StopAllCoroutines()
+    {
+        if (coroutines is null) return;
+        foreach (var coroutine in coroutines.ToArray()) Runtime.Coroutines.Stop(coroutine);
+    }
+
+    internal void Track(Coroutine coroutine) => (coroutines ??= new()).Add(coroutine);
+
+    internal void Untrack(Coroutine coroutine) => coroutines?.Remove(coroutine);
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationFocus(bool focused) { }
+    protected virtual void OnApplicationQuit() { }
+
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+}

@@ -1,0 +1,45 @@
+namespace Engine;
+
+/// <summary>A part attached to a <see cref="GameObject"/>. Destroyed components compare equal to null.</summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? owner;
+
+    protected Component()
+    {
+    }
+
+    public override EngineRuntime Runtime => GameObject.Runtime;
+
+    public GameObject GameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+
+    public RectTransform RectTransform => GameObject.RectTransform;
+
+    /// <summary>The object's name.</summary>
+    public override string Name
+    {
+        get => owner?.Name ?? GetType().Name;
+        set => GameObject.Name = value;
+    }
+
+    public string Tag => GameObject.Tag;
+
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public IReadOnlyList<T> GetComponents<T>() where T : class => GameObject.GetComponents<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public IReadOnlyList<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInParent<T>(includeInactive);
+
+    internal void Attach(GameObject gameObject) => owner = gameObject;
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}

@@ -1,0 +1,307 @@
+using Engine.Diagnostics;
+using Engine.Scenes;
+
+namespace Engine;
+
+/// <summary>
+/// A scene object: a name, an active flag, a tag and layer, a place in the hierarchy, a rectangle and components.
+/// Destroyed objects compare equal to null (see <see cref="EngineObject"/>).
+/// </summary>
+public sealed class GameObject : EngineObject
+{
+    private readonly List<GameObject> children = new();
+    private readonly List<Component> components = new();
+    private Scene? rootScene;
+    private string name;
+
+    public GameObject(string name = "GameObject") : this(EngineRuntime.Current, name)
+    {
+    }
+
+    internal GameObject(EngineRuntime runtime, string name)
+    {
+        Runtime = runtime;
+        this.name = name;
+        RectTransform = new RectTransform();
+        RectTransform.Attach(this);
+        components.Add(RectTransform);
+        rootScene = runtime.Scenes.SceneForNewObjects;
+        rootScene.AddRoot(this);
+    }
+
+    public override EngineRuntime Runtime { get; }
+
+    public override string Name
+    {
+        get => name;
+        set => name = value ?? string.Empty;
+    }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public int Layer { get; set; }
+
+    public RectTransform RectTransform { get; }
+
+    public bool ActiveSelf { get; private set; } = true;
+
+    /// <summary>Active itself and all its parents.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    public GameObject? Parent { get; private set; }
+
+    public IReadOnlyList<GameObject> Children => children;
+
+    public int ChildCount => children.Count;
+
+    /// <summary>The scene this object's root belongs to.</summary>
+    public Scene Scene => Root.rootScene!;
+
+    public GameObject Root
+    {
+        get
+        {
+            var node = this;
+            while (node.Parent is not null) node = node.Parent;
+            return node;
+        }
+    }
+
+    internal IReadOnlyList<Component> ComponentList => components;
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    public GameObject GetChild(int index) => children[index];
+
+    public int SiblingIndex
+    {
+        get => Parent is null ? rootScene!.IndexOfRoot(this) : Parent.children.IndexOf(this);
+        set
+        {
+            var siblings = Parent?.children ?? rootScene!.Roots;
+            siblings.Remove(this);
+            siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+        }
+    }
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active || IsDestroying) return;
+        ActiveSelf = active;
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>
+    /// Moves this object under a new parent (null: to the root of its scene), as the last child.
+    /// With <paramref name="worldPositionStays"/> it keeps its world position, rotation and scale;
+    /// without it keeps its local layout.
+    /// </summary>
+    public void SetParent(GameObject? parent, bool worldPositionStays = true)
+    {
+        if (IsDestroying) return;
+        if (parent is not null && (parent.IsDestroying || parent.IsSelfOrDescendantOf(this)))
+        {
+            Log.Error($"[GameObject] Cannot move \"{name}\" under \"{parent.name}\"");
+            return;
+        }
+        if (ReferenceEquals(parent, Parent)) return;
+        var world = worldPositionStays ? RectTransform.CaptureWorld() : default;
+        var scene = Scene;
+        Detach();
+        if (parent is null)
+        {
+            rootScene = scene;
+            scene.AddRoot(this);
+        }
+        else
+        {
+            Parent = parent;
+            parent.children.Add(this);
+        }
+        if (worldPositionStays) RectTransform.RestoreWorld(world);
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>A child by path of names separated by '/', e.g. "Title/Title Text".</summary>
+    public GameObject? FindChild(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/'))
+        {
+            GameObject? next = null;
+            foreach (var child in node.children)
+            {
+                if (child.IsAlive && child.name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next is null) return null;
+            node = next;
+        }
+        return node;
+    }
+
+    /// <summary>The first descendant (depth first) with this name, active or not.</summary>
+    public GameObject? FindDescendant(string descendantName)
+    {
+        foreach (var child in children)
+        {
+            if (!child.IsAlive) continue;
+            if (child.name == descendantName) return child;
+            var found = child.FindDescendant(descendantName);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AddComponent(component);
+        return component;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(RectTransform))
+            throw new ArgumentException($"{type.Name} cannot be added as a component", nameof(type));
+        var component = (Component)Activator.CreateInstance(type)!;
+        AddComponent(component);
+        return component;
+    }
+
+    private void AddComponent(Component component)
+    {
+        if (IsDestroying) throw new InvalidOperationException($"\"{name}\" is destroyed");
+        component.Attach(this);
+        components.Add(component);
+        Runtime.Lifecycle.Added(component);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in components)
+            if (component is T match && component.IsAlive) return match;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public IReadOnlyList<T> GetComponents<T>() where T : class
+    {
+        var found = new List<T>();
+        CollectComponents(found);
+        return found;
+    }
+
+    /// <summary>On this object or a descendant, depth first; inactive objects only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in children)
+        {
+            if (!child.IsAlive) continue;
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public IReadOnlyList<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        Walk(this, includeInactive, found, static (node, list) => node.CollectComponents(list));
+        return found;
+    }
+
+    /// <summary>On this object or the nearest parent that has one.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var node = this; node is not null; node = node.Parent)
+        {
+            if (!includeInactive && !node.ActiveInHierarchy) continue;
+            var found = node.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Calls the named method, with the text when it takes one, on every component; false when none has it.</summary>
+    public bool SendMessage(string method, string? text = null) => NativeMessageDispatcher.Send(this, method, text ?? string.Empty);
+
+    /// <summary>The first active object with this name in the loaded scenes.</summary>
+    public static GameObject? Find(string objectName) => EngineRuntime.Current.Find(objectName);
+
+    public static GameObject? FindWithTag(string tag) => EngineRuntime.Current.FindWithTag(tag);
+
+    public static IReadOnlyList<GameObject> FindGameObjectsWithTag(string tag) => EngineRuntime.Current.FindGameObjectsWithTag(tag);
+
+    internal void CollectComponents<T>(List<T> found) where T : class
+    {
+        foreach (var component in components)
+            if (component is T match && component.IsAlive) found.Add(match);
+    }
+
+    /// <summary>Visits this object and its live descendants depth first, skipping inactive subtrees unless asked.</summary>
+    internal static void Walk<TState>(GameObject node, bool includeInactive, TState state, Action<GameObject, TState> visit)
+    {
+        if (!node.IsAlive || (!includeInactive && !node.ActiveInHierarchy)) return;
+        visit(node, state);
+        for (var i = 0; i < node.children.Count; i++) Walk(node.children[i], includeInactive, state, visit);
+    }
+
+    internal bool IsSelfOrDescendantOf(GameObject ancestor)
+    {
+        for (var node = this; node is not null; node = node.Parent)
+            if (ReferenceEquals(node, ancestor)) return true;
+        return false;
+    }
+
+    /// <summary>Takes this object out of its parent's children or its scene's roots.</summary>
+    internal void Detach()
+    {
+        if (Parent is not null)
+        {
+            Parent.children.Remove(this);
+            Parent = null;
+        }
+        else
+        {
+            rootScene?.RemoveRoot(this);
+        }
+    }
+
+    internal void MoveToScene(Scene scene)
+    {
+        var root = Root;
+        root.Detach();
+        root.rootScene = scene;
+        scene.AddRoot(root);
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    internal void ClearChildren() => children.Clear();
+
+    private void RefreshActiveInHierarchy()
+    {
+        var active = ActiveSelf && (Parent is null || Parent.ActiveInHierarchy);
+        if (active == ActiveInHierarchy) return;
+        ActiveInHierarchy = active;
+        if (active) Runtime.Lifecycle.Activated(this);
+        else Runtime.Lifecycle.Deactivated(this);
+        for (var i = 0; i < children.Count; i++) children[i].RefreshActiveInHierarchy();
+    }
+}

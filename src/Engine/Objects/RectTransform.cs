@@ -1,0 +1,158 @@
+using System.Numerics;
+using Engine.Mathematics;
+
+namespace Engine;
+
+/// <summary>
+/// An object's rectangle within its parent's: anchors (fractions of the parent's rectangle), a pivot (fraction of
+/// its own), a size delta (its size beyond the anchors' span) and an anchored position (of the pivot, from the
+/// anchors' reference point), with scale and a rotation about z in degrees. Y points up. A root's rectangle is
+/// its size delta around its pivot.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    private static readonly Vector2 Half = new(0.5f, 0.5f);
+    private float localZ;
+
+    public Vector2 AnchorMin { get; set; } = Half;
+    public Vector2 AnchorMax { get; set; } = Half;
+    public Vector2 Pivot { get; set; } = Half;
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
+    public float LocalRotation { get; set; }
+
+    public RectTransform? Parent => GameObject.Parent?.RectTransform;
+
+    /// <summary>This rectangle in its own local space: the pivot sits at the origin.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var size = ParentRect.Size * (AnchorMax - AnchorMin) + SizeDelta;
+            return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>Position in the parent's local space; setting it moves the anchored position.</summary>
+    public Vector3 LocalPosition
+    {
+        get
+        {
+            var xy = AnchorReference + AnchoredPosition;
+            return new Vector3(xy, localZ);
+        }
+        set
+        {
+            AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference;
+            localZ = value.Z;
+        }
+    }
+
+    /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => AnchoredPosition - SizeDelta * Pivot;
+        set
+        {
+            var shift = value - OffsetMin;
+            SizeDelta -= shift;
+            AnchoredPosition += shift * (Vector2.One - Pivot);
+        }
+    }
+
+    /// <summary>Upper-right corner relative to the upper-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => AnchoredPosition + SizeDelta * (Vector2.One - Pivot);
+        set
+        {
+            var shift = value - OffsetMax;
+            SizeDelta += shift;
+            AnchoredPosition += shift * Pivot;
+        }
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateRotationZ(LocalRotation * MathF.PI / 180f) *
+        Matrix4x4.CreateTranslation(LocalPosition);
+
+    /// <summary>From this rectangle's local space to world space (row vectors: <c>Vector3.Transform(p, m)</c>).</summary>
+    public Matrix4x4 WorldMatrix => Parent is { } parent ? LocalMatrix * parent.WorldMatrix : LocalMatrix;
+
+    /// <summary>The pivot's world position.</summary>
+    public Vector3 Position
+    {
+        get => WorldMatrix.Translation;
+        set => LocalPosition = Parent is { } parent ? InverseTransform(parent.WorldMatrix, value) : value;
+    }
+
+    /// <summary>The sum of the z rotations up the hierarchy.</summary>
+    public float WorldRotation => LocalRotation + (Parent?.WorldRotation ?? 0f);
+
+    /// <summary>The product of the scales up the hierarchy (rotation ignored).</summary>
+    public Vector3 LossyScale => LocalScale * (Parent?.LossyScale ?? Vector3.One);
+
+    public void Rotate(float degrees) => LocalRotation += degrees;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world) => InverseTransform(WorldMatrix, world);
+
+    /// <summary>Corners in world space: lower left, upper left, upper right, lower right.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        GetLocalCorners(corners);
+        var world = WorldMatrix;
+        for (var i = 0; i < 4; i++) corners[i] = Vector3.Transform(corners[i], world);
+    }
+
+    public Vector3[] GetWorldCorners()
+    {
+        var corners = new Vector3[4];
+        GetWorldCorners(corners);
+        return corners;
+    }
+
+    public void GetLocalCorners(Span<Vector3> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Needs room for four corners", nameof(corners));
+        var rect = Rect;
+        corners[0] = new Vector3(rect.XMin, rect.YMin, 0);
+        corners[1] = new Vector3(rect.XMin, rect.YMax, 0);
+        corners[2] = new Vector3(rect.XMax, rect.YMax, 0);
+        corners[3] = new Vector3(rect.XMax, rect.YMin, 0);
+    }
+
+    internal WorldPlacement CaptureWorld() => new(Position, WorldRotation, LossyScale);
+
+    internal void RestoreWorld(WorldPlacement placement)
+    {
+        var parentRotation = Parent?.WorldRotation ?? 0f;
+        var parentScale = Parent?.LossyScale ?? Vector3.One;
+        LocalRotation = placement.Rotation - parentRotation;
+        LocalScale = new Vector3(Divide(placement.Scale.X, parentScale.X), Divide(placement.Scale.Y, parentScale.Y),
+            Divide(placement.Scale.Z, parentScale.Z));
+        Position = placement.Position;
+    }
+
+    private Rect ParentRect => Parent?.Rect ?? default;
+
+    private Vector2 AnchorReference
+    {
+        get
+        {
+            var parent = ParentRect;
+            return parent.Position + parent.Size * (AnchorMin + (AnchorMax - AnchorMin) * Pivot);
+        }
+    }
+
+    private static Vector3 InverseTransform(Matrix4x4 matrix, Vector3 point) =>
+        Matrix4x4.Invert(matrix, out var inverse) ? Vector3.Transform(point, inverse) : point;
+
+    private static float Divide(float value, float by) => by == 0f ? value : value / by;
+
+    internal readonly record struct WorldPlacement(Vector3 Position, float Rotation, Vector3 Scale);
+}

@@ -1,0 +1,181 @@
+using Engine.Diagnostics;
+
+namespace Engine;
+
+/// <summary>
+/// Drives the behaviours' callbacks: creation, enable and disable as objects are added, switched and activated,
+/// the first-frame, per-frame and late per-frame calls, and destruction. Objects built together (a scene or a
+/// template) get their creation calls only once the whole batch exists, in the order they were added.
+/// </summary>
+internal sealed class ComponentLifecycle
+{
+    private static readonly Predicate<Behaviour> IsGone = static b => b.IsDestroying;
+    private readonly CoroutineScheduler coroutines;
+    private readonly List<Behaviour> pendingCreation = new();
+    private readonly List<Behaviour> startQueue = new();
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
+    private int batchDepth;
+    private bool compactNeeded;
+
+    public ComponentLifecycle(CoroutineScheduler coroutines) => this.coroutines = coroutines;
+
+    public void BeginBatch() => batchDepth++;
+
+    public void EndBatch()
+    {
+        if (--batchDepth > 0) return;
+        for (var i = 0; i < pendingCreation.Count; i++)
+        {
+            var behaviour = pendingCreation[i];
+            behaviour.IsPendingCreation = false;
+            Create(behaviour);
+        }
+        pendingCreation.Clear();
+    }
+
+    public void Added(Component component)
+    {
+        if (component is not Behaviour behaviour) return;
+        behaviour.Initialize();
+        if (batchDepth > 0)
+        {
+            behaviour.IsPendingCreation = true;
+            pendingCreation.Add(behaviour);
+        }
+        else
+        {
+            Create(behaviour);
+        }
+    }
+
+    public void Activated(GameObject gameObject)
+    {
+        var components = gameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour behaviour || behaviour.IsPendingCreation || !behaviour.IsAlive) continue;
+            if (!behaviour.IsAwake) Awake(behaviour);
+            if (behaviour.Enabled && gameObject.ActiveInHierarchy && behaviour.IsAlive) Enable(behaviour);
+        }
+    }
+
+    public void Deactivated(GameObject gameObject)
+    {
+        var components = gameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour behaviour) continue;
+            Disable(behaviour);
+            coroutines.StopAll(behaviour);
+        }
+    }
+
+    public void EnabledChanged(Behaviour behaviour)
+    {
+        if (!behaviour.IsAwake || behaviour.IsPendingCreation || !behaviour.IsAlive) return;
+        if (!behaviour.Enabled) Disable(behaviour);
+        else if (behaviour.GameObject.ActiveInHierarchy) Enable(behaviour);
+    }
+
+    /// <summary>Disable and destroy calls for a behaviour that is going away; it never runs again.</summary>
+    public void Destroyed(Behaviour behaviour)
+    {
+        coroutines.StopAll(behaviour);
+        Disable(behaviour);
+        if (behaviour.IsAwake) Call(behaviour, static b => b.CallOnDestroy(), "OnDestroy");
+        compactNeeded = true;
+    }
+
+    public void RunStarts()
+    {
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var behaviour = startQueue[i];
+            behaviour.IsStartQueued = false;
+            if (behaviour.IsStarted || !behaviour.IsEnabledState || behaviour.IsDestroying) continue;
+            behaviour.IsStarted = true;
+            if (behaviour.Callbacks.Start) Call(behaviour, static b => b.CallStart(), "Start");
+        }
+        startQueue.Clear();
+    }
+
+    public void RunUpdates() => RunPerFrame(updaters, late: false);
+
+    public void RunLateUpdates() => RunPerFrame(lateUpdaters, late: true);
+
+    public void Compact()
+    {
+        if (!compactNeeded) return;
+        compactNeeded = false;
+        updaters.RemoveAll(IsGone);
+        lateUpdaters.RemoveAll(IsGone);
+    }
+
+    /// <summary>Runs a callback, logging what it throws, so one faulty behaviour does not stop the others.</summary>
+    public static void Call(Behaviour behaviour, Action<Behaviour> callback, string name)
+    {
+        try
+        {
+            callback(behaviour);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[{behaviour.GetType().Name}] {name} failed on \"{behaviour.Name}\"");
+        }
+    }
+
+    private static void RunPerFrame(List<Behaviour> behaviours, bool late)
+    {
+        // Behaviours added during the pass wait for the next frame.
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = behaviours[i];
+            if (!behaviour.CanUpdate) continue;
+            try
+            {
+                if (late) behaviour.CallLateUpdate();
+                else behaviour.CallUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"[{behaviour.GetType().Name}] {(late ? "LateUpdate" : "Update")} failed on \"{behaviour.Name}\"");
+            }
+        }
+    }
+
+    private void Create(Behaviour behaviour)
+    {
+        if (!behaviour.IsAlive || !behaviour.GameObject.ActiveInHierarchy) return;
+        Awake(behaviour);
+        if (behaviour.Enabled && behaviour.GameObject.ActiveInHierarchy && behaviour.IsAlive) Enable(behaviour);
+    }
+
+    private void Awake(Behaviour behaviour)
+    {
+        behaviour.IsAwake = true;
+        if (behaviour.Callbacks.Update) updaters.Add(behaviour);
+        if (behaviour.Callbacks.LateUpdate) lateUpdaters.Add(behaviour);
+        Call(behaviour, static b => b.CallAwake(), "Awake");
+    }
+
+    private void Enable(Behaviour behaviour)
+    {
+        if (behaviour.IsEnabledState) return;
+        behaviour.IsEnabledState = true;
+        Call(behaviour, static b => b.CallOnEnable(), "OnEnable");
+        if (!behaviour.IsStarted && !behaviour.IsStartQueued)
+        {
+            behaviour.IsStartQueued = true;
+            startQueue.Add(behaviour);
+        }
+    }
+
+    private void Disable(Behaviour behaviour)
+    {
+        if (!behaviour.IsEnabledState) return;
+        behaviour.IsEnabledState = false;
+        Call(behaviour, static b => b.CallOnDisable(), "OnDisable");
+    }
+}

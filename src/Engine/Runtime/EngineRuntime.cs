@@ -1,0 +1,245 @@
+using Engine.Diagnostics;
+using Engine.Native;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Timing;
+
+namespace Engine;
+
+/// <summary>
+/// Owns the scene objects, the frame loop and step sequences. One frame runs, in order: clocks, scene loads that
+/// are due, queued native messages, the frame systems (input and triggers), first-frame calls, per-frame calls,
+/// step sequences, late per-frame calls, end-of-frame waits, deferred destroys (then a preference save if
+/// anything changed), and the draw systems. Making a runtime makes it <see cref="Current"/> and installs its
+/// frame clock into <see cref="Time"/>.
+/// </summary>
+public sealed class EngineRuntime
+{
+    private static EngineRuntime? current;
+    private readonly Action<NativeMessage> deliverMessage;
+    private readonly ObjectDestroyer destroyer;
+
+    public EngineRuntime(IClock clock)
+    {
+        Clock = Time.Use(clock);
+        Coroutines = new CoroutineScheduler(this);
+        Lifecycle = new ComponentLifecycle(Coroutines);
+        destroyer = new ObjectDestroyer(Lifecycle);
+        Scenes = new SceneManager(this);
+        MainThreadId = Environment.CurrentManagedThreadId;
+        deliverMessage = message => NativeMessageDispatcher.Deliver(this, message);
+        Volatile.Write(ref current, this);
+    }
+
+    /// <summary>The runtime scene code reaches (finding objects, instantiating templates).</summary>
+    public static EngineRuntime Current =>
+        Volatile.Read(ref current) ?? throw new InvalidOperationException("No engine runtime has been made");
+
+    public static EngineRuntime? CurrentOrNull => Volatile.Read(ref current);
+
+    public FrameClock Clock { get; }
+
+    public SceneManager Scenes { get; }
+
+    public TemplateRegistry Templates { get; } = new();
+
+    public LayerTable Layers { get; } = new();
+
+    /// <summary>Run after native messages, before first-frame calls: input routing, trigger enter and exit.</summary>
+    public List<IFrameSystem> FrameSystems { get; } = new();
+
+    /// <summary>Run last in the frame: drawing.</summary>
+    public List<IFrameSystem> DrawSystems { get; } = new();
+
+    /// <summary>Frames per second the real-time loop aims at; 0 or less runs as fast as it can.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public FramePhase Phase { get; private set; }
+
+    public int MainThreadId { get; }
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+
+    public bool IsPaused { get; private set; }
+
+    public bool IsFocused { get; private set; } = true;
+
+    /// <summary>Set by <see cref="Quit"/>; the real-time loop stops.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    public event Action? Quitting;
+
+    public int RunningCoroutineCount => Coroutines.RunningCount;
+
+    internal ComponentLifecycle Lifecycle { get; }
+
+    internal CoroutineScheduler Coroutines { get; }
+
+    internal static void Restore(EngineRuntime? previous) => Volatile.Write(ref current, previous);
+
+    public void RunFrame()
+    {
+        if (Phase != FramePhase.BetweenFrames) throw new InvalidOperationException("A frame is already running");
+        try
+        {
+            Phase = FramePhase.Clocks;
+            Clock.Tick();
+            Phase = FramePhase.SceneLoads;
+            Scenes.CompletePendingLoads();
+            Phase = FramePhase.NativeMessages;
+            NativeMessageQueue.Instance.Drain(deliverMessage);
+            Phase = FramePhase.FrameSystems;
+            RunSystems(FrameSystems);
+            Phase = FramePhase.Start;
+            Lifecycle.RunStarts();
+            Phase = FramePhase.Update;
+            Lifecycle.RunUpdates();
+            Phase = FramePhase.Sequences;
+            Coroutines.ResumeSequences();
+            Phase = FramePhase.LateUpdate;
+            Lifecycle.RunLateUpdates();
+            Phase = FramePhase.EndOfFrame;
+            Coroutines.ResumeEndOfFrame();
+            Phase = FramePhase.Destroy;
+            destroyer.RunDeferred();
+            PlayerPreferences.SaveIfChanged();
+            Phase = FramePhase.Draw;
+            RunSystems(DrawSystems);
+        }
+        finally
+        {
+            Lifecycle.Compact();
+            Coroutines.Compact();
+            Phase = FramePhase.BetweenFrames;
+        }
+    }
+
+    /// <summary>Sends the pause notice to every active behaviour; pausing saves the preferences.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        Broadcast(b => b.CallOnApplicationPause(paused), "OnApplicationPause");
+        if (paused) PlayerPreferences.SaveIfLoaded();
+    }
+
+    public void SetFocus(bool focused)
+    {
+        if (IsFocused == focused) return;
+        IsFocused = focused;
+        Broadcast(b => b.CallOnApplicationFocus(focused), "OnApplicationFocus");
+    }
+
+    /// <summary>Sends the quit notice to every active behaviour, saves the preferences and stops the real-time loop.</summary>
+    public void Quit()
+    {
+        if (IsQuitRequested) return;
+        IsQuitRequested = true;
+        Broadcast(static b => b.CallOnApplicationQuit(), "OnApplicationQuit");
+        PlayerPreferences.SaveIfLoaded();
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[Engine] A quit handler failed");
+        }
+    }
+
+    public void Destroy(EngineObject target) => destroyer.Destroy(target);
+
+    public void DestroyImmediate(EngineObject target) => destroyer.DestroyImmediate(target);
+
+    /// <summary>Builds a fresh copy of the template under the parent (keeping its local layout); creation calls run once it is whole.</summary>
+    public GameObject Instantiate(Template template, GameObject? parent = null)
+    {
+        Lifecycle.BeginBatch();
+        try
+        {
+            var root = template.Build();
+            if (parent is not null) root.SetParent(parent, worldPositionStays: false);
+            return root;
+        }
+        finally
+        {
+            Lifecycle.EndBatch();
+        }
+    }
+
+    public GameObject? Instantiate(string templateName, GameObject? parent = null) =>
+        Templates.Get(templateName) is { } template ? Instantiate(template, parent) : null;
+
+    /// <summary>The first active object with this name, in the loaded scenes, then the objects kept across loads.</summary>
+    public GameObject? Find(string name) => FirstObject(name, static (o, n) => o.Name == n, includeInactive: false);
+
+    public GameObject? FindWithTag(string tag) => FirstObject(tag, static (o, t) => o.CompareTag(t), includeInactive: false);
+
+    public IReadOnlyList<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        foreach (var scene in Scenes.SearchOrder)
+        foreach (var root in scene.Roots.ToArray())
+            GameObject.Walk(root, false, (found, tag), static (o, s) =>
+            {
+                if (o.CompareTag(s.tag)) s.found.Add(o);
+            });
+        return found;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FirstObject(0, static (o, _) => o.GetComponent<T>() is not null, includeInactive)?.GetComponent<T>();
+
+    public IReadOnlyList<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        foreach (var scene in Scenes.SearchOrder)
+        foreach (var root in scene.Roots.ToArray())
+            GameObject.Walk(root, includeInactive, found, static (o, list) => o.CollectComponents(list));
+        return found;
+    }
+
+    private GameObject? FirstObject<TState>(TState state, Func<GameObject, TState, bool> match, bool includeInactive)
+    {
+        foreach (var scene in Scenes.SearchOrder)
+        foreach (var root in scene.Roots)
+        {
+            var found = First(root, state, match, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? First<TState>(GameObject node, TState state, Func<GameObject, TState, bool> match, bool includeInactive)
+    {
+        if (!node.IsAlive || (!includeInactive && !node.ActiveInHierarchy)) return null;
+        if (match(node, state)) return node;
+        foreach (var child in node.Children)
+        {
+            var found = First(child, state, match, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private void Broadcast(Action<Behaviour> notice, string name)
+    {
+        foreach (var behaviour in FindObjectsOfType<Behaviour>())
+            if (behaviour.IsActiveAndEnabled) ComponentLifecycle.Call(behaviour, notice, name);
+    }
+
+    private void RunSystems(List<IFrameSystem> systems)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            try
+            {
+                systems[i].RunFrame(this);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"[Engine] Frame system {systems[i].GetType().Name} failed");
+            }
+        }
+    }
+}

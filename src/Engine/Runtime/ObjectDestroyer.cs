@@ -1,0 +1,98 @@
+using Engine.Diagnostics;
+
+namespace Engine;
+
+/// <summary>
+/// Destroys objects and components: they read as gone at once (and leave their parent), their sequences stop,
+/// and their disable and destroy calls run at the frame's destroy point, or at once when immediate.
+/// </summary>
+internal sealed class ObjectDestroyer
+{
+    private readonly ComponentLifecycle lifecycle;
+    private List<EngineObject> queue = new();
+    private List<EngineObject> spare = new();
+
+    public ObjectDestroyer(ComponentLifecycle lifecycle) => this.lifecycle = lifecycle;
+
+    public void Destroy(EngineObject target)
+    {
+        if (target.IsDestroying || !Mark(target)) return;
+        queue.Add(target);
+    }
+
+    public void DestroyImmediate(EngineObject target)
+    {
+        if (target.IsDestroyed) return;
+        if (!target.IsDestroying && !Mark(target)) return;
+        Finish(target);
+    }
+
+    /// <summary>Finishes everything destroyed so far, and what their destroy calls destroy in turn.</summary>
+    public void RunDeferred()
+    {
+        while (queue.Count > 0)
+        {
+            (queue, spare) = (spare, queue);
+            foreach (var target in spare) Finish(target);
+            spare.Clear();
+        }
+    }
+
+    private static bool Mark(EngineObject target)
+    {
+        switch (target)
+        {
+            case GameObject gameObject:
+                gameObject.Detach();
+                MarkTree(gameObject);
+                return true;
+            case RectTransform:
+                Log.Error("[Engine] A RectTransform cannot be destroyed on its own; destroy its object");
+                return false;
+            case Behaviour behaviour:
+                behaviour.IsDestroying = true;
+                behaviour.StopAllCoroutines();
+                return true;
+            default:
+                target.IsDestroying = true;
+                return true;
+        }
+    }
+
+    private static void MarkTree(GameObject gameObject)
+    {
+        gameObject.IsDestroying = true;
+        foreach (var component in gameObject.ComponentList)
+        {
+            component.IsDestroying = true;
+            if (component is Behaviour behaviour) behaviour.StopAllCoroutines();
+        }
+        foreach (var child in gameObject.Children) MarkTree(child);
+    }
+
+    private void Finish(EngineObject target)
+    {
+        if (target.IsDestroyed) return;
+        if (target is GameObject gameObject)
+        {
+            FinishTree(gameObject);
+            return;
+        }
+        var component = (Component)target;
+        if (component is Behaviour behaviour) lifecycle.Destroyed(behaviour);
+        component.IsDestroyed = true;
+        component.GameObject.RemoveComponent(component);
+    }
+
+    private void FinishTree(GameObject gameObject)
+    {
+        gameObject.IsDestroyed = true;
+        foreach (var component in gameObject.ComponentList.ToArray())
+        {
+            if (component.IsDestroyed) continue;
+            if (component is Behaviour behaviour) lifecycle.Destroyed(behaviour);
+            component.IsDestroyed = true;
+        }
+        foreach (var child in gameObject.Children.ToArray()) FinishTree(child);
+    }
+}

@@ -1,0 +1,20 @@
+namespace Engine.Scenes;
+
+/// <summary>Work that completes in a later frame; yield it from a step sequence to wait for it.</summary>
+public class AsyncOperation : CustomYieldInstruction
+{
+    public bool IsDone { get; private set; }
+
+    public float Progress => IsDone ? 1f : 0f;
+
+    public event Action<AsyncOperation>? Completed;
+
+    public override bool KeepWaiting => !IsDone;
+
+    protected internal void Complete()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}

@@ -1,0 +1,12 @@
+namespace Engine;
+
+internal enum CoroutineWait
+{
+    None,
+    NextFrame,
+    EndOfFrame,
+    ScaledSeconds,
+    RealSeconds,
+    Instruction,
+    Sequence,
+}

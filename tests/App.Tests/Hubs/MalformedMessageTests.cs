@@ -1,0 +1,61 @@
+using Engine.Diagnostics;
+using KIVODeviceSDK;
+using Simulation.Hubs;
+
+namespace App.Tests.Hubs;
+
+/// <summary>Whatever the SDK sends, the app logs what it cannot use and the registry stays whole.</summary>
+public class MalformedMessageTests
+{
+    [Theory]
+    [InlineData("QEDeviceManagerDeviceDidAppear", "{\"DeviceID\":")]
+    [InlineData("QEDeviceManagerDeviceDidAppear", "{\"BatteryLevel\":3}")]
+    [InlineData("QEDeviceManagerDidFinishInterrogatingDevice", "[]")]
+    [InlineData("QEDeviceManagerWillStartConnectingToDevice", "")]
+    [InlineData("QEDeviceDidAddService", "{\"DeviceID\":\"A\",\"DeviceID\":\"A\"}")]
+    [InlineData("QEDeviceDidAddService", " {\"DeviceID\":\"A\"}")]
+    [InlineData("QEDeviceDidRemoveService", "{\"DeviceID\":\"A\"}")]
+    [InlineData("QEDeviceDidChangeName", "garbage")]
+    [InlineData("QEDeviceDidUpdateBatteryLevel", "{\"DeviceID\":\"A\",\"BatteryLevel\":\"full\"}")]
+    [InlineData("QEServiceUpdateServiceData", "{\"DeviceID\":\"A\",\"ConnectID\":\"1\",\"ServiceName\":\"x\"}")]
+    [InlineData("QEServiceDidUpdateValueData", "{\"ConnectID\":\"1\",\"NewValue\":4}")]
+    [InlineData("QETiltSensorDidUpdateAngle", "{\"DeviceID\":\"A\",\"ConnectID\":\"2\",\"OldAngle\":{\"X\":1}}")]
+    [InlineData("QERGBLightDidUpdateColor", "{\"DeviceID\":\"A\",\"ConnectID\":\"50\",\"OldColor\":[1,2],\"NewColor\":5}")]
+    [InlineData("QEMotionSensorDidUpdateDistance", "{\"DeviceID\":\"Z\",\"ConnectID\":\"1\",\"OldDistance\":1,\"NewDistance\":2}")]
+    public void AMalformedMessageIsDroppedAndTheHubStaysAsItWas(string message, string text)
+    {
+        var world = new HubWorld();
+        world.Sdk.AddHub("A", AttachedDeviceKind.Motor, AttachedDeviceKind.TiltSensor);
+        var hub = world.Connect("A");
+        var services = hub.Services;
+
+        world.Deliver(message, text);
+
+        Assert.Same(hub, world.Registry.Devices.Single());
+        Assert.Equal(DeviceState.InterrogationFinished, hub.State);
+        Assert.Equal(services, hub.Services);
+    }
+
+    [Fact]
+    public void GarbledAndSwappedMessagesFromTheSdkAreSurvivedAndLogged()
+    {
+        var world = new HubWorld();
+        world.Sdk.AddHub("A", AttachedDeviceKind.Motor);
+        world.Sdk.CorruptNextMessages(1, "QEDeviceDidAddService");
+        var hub = world.Connect("A");
+        using var log = Log.Capture();
+
+        Assert.Equal(4, hub.Services.Length);
+        world.Sdk.SwapNextTwoMessages();
+        world.Sdk.Hub("A").SetBattery(30);
+        world.Sdk.Hub("A").Attach(HubPort.Right, AttachedDeviceKind.TiltSensor);
+        world.Step();
+        Assert.Equal(30, hub.BatteryLevel);
+        Assert.IsType<KIVOTiltSensor>(hub.FindService("2"));
+
+        world.Sdk.CorruptNextMessages(1);
+        world.Sdk.Hub("A").TiltSensor(HubPort.Right).SetDirection(5);
+        world.Step();
+        Assert.True(log.Lines.Contains("QETiltSensorDidUpdateDirection dropped"));
+    }
+}
