@@ -21,6 +21,9 @@ public sealed class VendorWebRequest : IVendorRequest
 
     public string URL { get; }
 
+    /// <summary>Finishes with the request once sent, for callers that wait on it off the frame loop.</summary>
+    internal Task? Completion => _request;
+
     public bool isDone => _request?.IsCompleted == true;
 
     public bool isError => error.Length > 0;
