@@ -5,6 +5,9 @@ using TrackedHardware = KIVO.Tracking.Interfaces.Hardware;
 
 namespace KIVODeviceSDK;
 
+// The tracking enumeration, not the namespace of hardware ports.
+using Hardware = KIVO.Tracking.Interfaces.Hardware;
+
 /// <summary>
 /// The registry of hubs behind <see cref="KIVODeviceManager"/>: the manager calls into the SDK and the
 /// handling of the SDK's manager messages. Main thread only.

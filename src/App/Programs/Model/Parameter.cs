@@ -152,6 +152,7 @@ public class Parameter : IParameter
         if (next >= Modes.Length) next = 0;
         currentModeIndex = next;
         Mode = Modes[next];
+        ModelAnalytics.BlockModeChanged(Type.ToString(), mode);
     }
 
     /// <summary>Sensor inputs cycle the six hub ports and then none, whatever their instruction addresses.</summary>
