@@ -76,7 +76,7 @@ public class HolderTests
 
     private static DirectVendorWrapper Direct(ScriptedTransport transport, MemoryFileWrapper files, string? debugUrl, LifecycleRunner? runner = null)
     {
-        var platform = new TrackingPlatform("/data", transport, _ => new ManualDriver())
+        var platform = new TrackingPlatform("/data", transport)
         {
             Clock = new FakeTimeProvider(new DateTime(2026, 12, 17, 16, 5, 9)),
         };

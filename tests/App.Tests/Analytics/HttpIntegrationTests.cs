@@ -92,7 +92,7 @@ public sealed class HttpIntegrationTests : IDisposable
         using var recording = new RecordingTransport(TimeSpan.FromSeconds(10));
         var driver = new ManualDriver();
         var settings = new AnalyticsSettings { ServerName = $"127.0.0.1:{server.Port}", ReportingSuiteID = "suite", OnlineCheckUrl = server.Root + "/v1/ping" };
-        var platform = new TrackingPlatform(folder, recording, _ => driver) { IsTabletApp = false };
+        var platform = new TrackingPlatform(folder, recording) { CreateHost = _ => driver, IsTabletApp = false };
 
         var holder = new VendorLogger(settings, new AnalyticsEnvironment("Ruvo", "1.2.3", "Android"), platform);
         await recording.AllAnswered();
@@ -117,7 +117,7 @@ public sealed class HttpIntegrationTests : IDisposable
     public void TheTabletBuildTracksThroughTheVendorPlugin()
     {
         var plugin = new RecordingPlugin();
-        var platform = new TrackingPlatform(folder, transport, _ => new ManualDriver()) { VendorPlugin = plugin };
+        var platform = new TrackingPlatform(folder, transport) { CreateHost = _ => new ManualDriver(), VendorPlugin = plugin };
 
         new VendorLogger(new AnalyticsSettings(), new AnalyticsEnvironment("Ruvo", "1.2.3", DayOfWeek.Monday), platform);
 

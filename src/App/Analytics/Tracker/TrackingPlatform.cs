@@ -1,3 +1,4 @@
+using Engine;
 using KIVO.Tracking.Interfaces;
 using KIVO.Tracking.Scripts.KIVOZevoravez.EngineCompatibility;
 using KIVO.Tracking.Scripts.KIVOZevoravez.Interfaces;
@@ -9,8 +10,10 @@ namespace KIVO.Tracking;
 /// makes its persistent host object, the vendor plug-in, the build flags, and optionally its clock, the device
 /// facts and a random source (tests fix these).
 /// </summary>
-public sealed record TrackingPlatform(string PersistentDataPath, IHttpTransport Transport, Func<TrackMan, IRoutineHost> CreateHost)
+public sealed record TrackingPlatform(string PersistentDataPath, IHttpTransport Transport)
 {
+    public Func<TrackMan, IRoutineHost> CreateHost { get; init; } = Lifecycle.CreateHost;
+
     public ITimeProvider? Clock { get; init; }
 
     public ISystemInfo? System { get; init; }
@@ -23,4 +26,7 @@ public sealed record TrackingPlatform(string PersistentDataPath, IHttpTransport 
     public bool IsTabletApp { get; init; } = true;
 
     public bool IsEditor { get; init; }
+
+    /// <summary>The running app's data folder and a transport with the settings' timeout.</summary>
+    public static TrackingPlatform ForApplication(AnalyticsSettings settings) => new(Application.PersistentDataPath, settings.CreateTransport());
 }
