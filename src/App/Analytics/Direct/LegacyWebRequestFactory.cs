@@ -40,12 +40,12 @@ public class LegacyWebRequestFactory : IRequestFactory
     public virtual IVendorEvent DecodeStringEvent(string eventString)
     {
         var pairs = new OrderedDictionary<string, string>();
-        foreach (var piece in eventString.Split(Separator, StringSplitOptions.RemoveEmptyEntries))
+        foreach (var pair in eventString.Split(Separator, StringSplitOptions.RemoveEmptyEntries))
         {
             // The value is everything after the first "=": metrics such as "Canvas=1;Content=0" hold more.
-            var equals = piece.IndexOf('=');
-            var key = equals < 0 ? piece : piece[..equals];
-            var value = equals < 0 ? string.Empty : piece[(equals + 1)..];
+            var equals = pair.IndexOf('=');
+            var key = equals < 0 ? pair : pair[..equals];
+            var value = equals < 0 ? string.Empty : pair[(equals + 1)..];
             if (!pairs.TryAdd(key, value)) _logger.Warning("Dropping repeated key " + key + " of a cached hit");
         }
         return new AgnosticEvent(pairs);
