@@ -1,0 +1,10 @@
+using Model;
+
+namespace Hardware.Motors;
+
+/// <summary>The waits that decide when a timed motor run ends.</summary>
+public interface IMotorRunWaits
+{
+    /// <summary>Starts a wait for the block; the completion runs once when the wait is over.</summary>
+    void InitWithInstruction(IInstruction instruction, string parameterValue, Action completionBlock);
+}
