@@ -23,19 +23,15 @@ public partial class InstructionInterpreter
     }
 
     /// <summary>
-    /// One pass decision of a Repeat: counted, endless or sensor-driven. The Repeat counts as running only
-    /// for this decision; its body then runs with the same execution, which decides again at the body's end.
+    /// One pass decision of a Repeat: counted, endless or sensor-driven. Its body then runs with the same
+    /// execution, which decides again at the body's end; the Repeat is not highlighted while its body runs.
+    /// A loop that is over stays attached until its finish hands over, so the count of running blocks does
+    /// not drop to zero in between and the end of programs is not signalled in the middle of a strip.
     /// </summary>
     private static void RunRepeatPass(IInstruction repeat, Execution execution, string? value, Action complete)
     {
-        repeat.RemoveExecutor(execution);
-        if (repeat.Parameter is { } input && IsOver(input, execution, value))
-        {
-            complete();
-            return;
-        }
-
-        if (repeat is not LoopInstruction { LeftMostInstructionInsideLoop: { } first })
+        var over = repeat.Parameter is { } input && IsOver(input, execution, value);
+        if (over || repeat is not LoopInstruction { LeftMostInstructionInsideLoop: { } first })
         {
             complete();
             return;
@@ -49,6 +45,7 @@ public partial class InstructionInterpreter
             return;
         }
 
+        repeat.RemoveExecutor(execution);
         engine.ExecInstruction(first, execution);
     }
 
