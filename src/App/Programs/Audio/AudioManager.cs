@@ -10,7 +10,7 @@ namespace Managers;
 /// Plays the built-in sounds "1" to "28" and the user's recordings named by a letter, once each, and tells the
 /// waits how long a sound lasts. Built-in clips load once and stay for the life of the app.
 /// </summary>
-public class AudioManager : Manager, IAudioManager
+public class AudioManager : Manager, ISoundPlayer
 {
     private const string SoundResourceFormat = "Sounds/{0}";
 
@@ -22,9 +22,14 @@ public class AudioManager : Manager, IAudioManager
     /// <summary>How a built-in clip is loaded by resource name.</summary>
     public Func<string, AudioClip?> LoadClip { get; set; } = AudioResources.Load;
 
+    /// <summary>The scene's audio manager, from its creation until it is destroyed.</summary>
+    public static AudioManager? Current { get; private set; }
+
     public override void Initialize()
     {
     }
+
+    void ISoundPlayer.PlaySound(string sound) => PlaySound(sound);
 
     /// <summary>Plays the sound once; returns the source playing it, or none.</summary>
     public AudioSource? PlaySound(string sound)
@@ -45,6 +50,13 @@ public class AudioManager : Manager, IAudioManager
     }
 
     public float GetSoundLength(string soundName) => GetAudioClipFromString(soundName)?.Length ?? 0f;
+
+    protected override void Awake() => Current = this;
+
+    protected override void OnDestroy()
+    {
+        if (Current == this) Current = null;
+    }
 
     private AudioClip? GetAudioClipFromString(string sound)
     {

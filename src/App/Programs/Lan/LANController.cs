@@ -9,7 +9,7 @@ namespace Messaging;
 /// Sends a send-message block's text to the other tablets on the local network, keeps what they send until the
 /// next frame, and hands the messages for the open project to its listener on the main thread.
 /// </summary>
-public class LANController : IUDPMessengerDelegate
+public class LANController : IUDPMessengerDelegate, ILANMessageSender
 {
     public const string UdpLanBroadcastGuidKey = "\"guid\"";
     public const string UdpLanBroadcastTimeStampKey = "\"timestamp\"";

@@ -77,10 +77,10 @@ internal sealed class HardwareWorld : IDisposable
 /// <summary>Holds the timed motor waits until the test ends them.</summary>
 internal sealed class RecordingWaits : IMotorRunWaits
 {
-    public List<(IInstruction Instruction, string Value, Action Completion)> Started { get; } = [];
+    public List<(IInstruction Instruction, string Value, Action Completion, Action Cancel)> Started { get; } = [];
 
-    public void InitWithInstruction(IInstruction instruction, string parameterValue, Action completionBlock) =>
-        Started.Add((instruction, parameterValue, completionBlock));
+    public void InitWithInstruction(IInstruction instruction, string parameterValue, Action completionBlock, Action cancelBlock) =>
+        Started.Add((instruction, parameterValue, completionBlock, cancelBlock));
 
     public void EndAll()
     {

@@ -103,7 +103,7 @@ public class SensorControllerTests : ModelFixture
     {
         public int LeaveAfter { get; set; } = int.MaxValue;
 
-        public bool DidUpdateValueData(SensorController controller, int newValue, HardwarePort? port, IOType type)
+        public bool DidUpdateValueData(ISensorController controller, int newValue, HardwarePort? port, IOType type)
         {
             journal.Add($"{name} {newValue} {(port is null ? "none" : $"{(int)port.Hub}{port.ConnectorSide}")} {type}");
             return --LeaveAfter == 0;

@@ -6,7 +6,7 @@ using Messaging;
 /// Sets the colour of the hubs' built-in lights for the light block, and puts every light back to its default
 /// colour when all programs have stopped. Main thread only.
 /// </summary>
-public class RGBLightController
+public class RGBLightController : IRGBLightController
 {
     /// <summary>The highest colour index a block can set.</summary>
     public const int MaxColorIndex = 10;

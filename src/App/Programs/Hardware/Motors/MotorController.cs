@@ -11,7 +11,7 @@ namespace Hardware.Motors;
 /// Keeps the settings of the six motor ports for the life of the process, merges each motor block's request
 /// into them, turns the motors and brakes them all when programs are stopped. Main thread only.
 /// </summary>
-public class MotorController
+public class MotorController : IMotorController
 {
     private static MotorController? instance;
 
@@ -27,8 +27,8 @@ public class MotorController
 
     public static MotorController Instance => instance ??= new MotorController();
 
-    /// <summary>The waits that end timed runs.</summary>
-    public IMotorRunWaits? Waits { get; set; }
+    /// <summary>The waits that end timed runs: the programs' waits unless a test puts others here.</summary>
+    public IMotorRunWaits Waits { get; set; } = new ProgramWaits();
 
     public void RunMotorWithOptions(MotorOptions options, IInstruction? instruction, Action? completionAction)
     {
@@ -66,11 +66,15 @@ public class MotorController
 
         if (merged.Time != MotorTimeNotSpecified)
         {
-            StartTimedWait(instruction, merged.Time, () =>
-            {
-                StopMotorOnPort(target);
-                completionAction?.Invoke();
-            });
+            StartTimedWait(
+                instruction,
+                merged.Time,
+                () =>
+                {
+                    StopMotorOnPort(target);
+                    completionAction?.Invoke();
+                },
+                () => StopMotorOnPort(target));
             return;
         }
 
@@ -141,14 +145,21 @@ public class MotorController
         instance = null;
     }
 
-    private void StartTimedWait(IInstruction? instruction, float seconds, Action completion)
+    private void StartTimedWait(IInstruction? instruction, float seconds, Action completion, Action cancel)
     {
-        if (Waits is null || instruction is null)
+        if (instruction is null)
         {
-            Log.Warning("[MotorController] No waits for a timed motor run; it ends at once");
+            Log.Warning("[MotorController] A timed motor run without its block ends at once");
             completion();
             return;
         }
-        Waits.InitWithInstruction(instruction, seconds.ToString(CultureInfo.InvariantCulture), completion);
+        // Corrected values are read back with "." whatever the device's language.
+        Waits.InitWithInstruction(instruction, seconds.ToString(CultureInfo.InvariantCulture), completion, cancel);
+    }
+
+    private sealed class ProgramWaits : IMotorRunWaits
+    {
+        public void InitWithInstruction(IInstruction instruction, string parameterValue, Action completionBlock, Action cancelBlock) =>
+            Model.WaitForController.Instance.InitWithInstruction(instruction, parameterValue, completionBlock, cancelBlock);
     }
 }

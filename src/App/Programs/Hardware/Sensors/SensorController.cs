@@ -8,7 +8,7 @@ namespace Hardware.Sensors;
 /// Reads tilt and distance sensors on a port or on the first port that has one, and tells observers of every
 /// new value. It keeps no values: each read asks the service for its last one. Main thread only.
 /// </summary>
-public class SensorController : IKIVODeviceManagerDelegate, IKIVODeviceDelegate, IKIVOServiceDelegate
+public class SensorController : ISensorController, IKIVODeviceManagerDelegate, IKIVODeviceDelegate, IKIVOServiceDelegate
 {
     private static SensorController? instance;
 
@@ -57,14 +57,7 @@ public class SensorController : IKIVODeviceManagerDelegate, IKIVODeviceDelegate,
         return null;
     }
 
-    public static int ValueFromTiltSensorMode(string? mode) => mode switch
-    {
-        UI.Consts.ModeTiltLeft => 7,
-        UI.Consts.ModeTiltRight => 5,
-        UI.Consts.ModeTiltForward => 9,
-        UI.Consts.ModeTiltBackward => 3,
-        _ => 0,
-    };
+    public static int ValueFromTiltSensorMode(string? mode) => SensorModes.ValueFromTiltSensorMode(mode);
 
     public void AddObserver(ISensorControllerObserver observer)
     {
@@ -173,7 +166,7 @@ public class SensorController : IKIVODeviceManagerDelegate, IKIVODeviceDelegate,
         }
     }
 
-    private void RemoveObserver(ISensorControllerObserver? observer)
+    public void RemoveObserver(ISensorControllerObserver? observer)
     {
         var index = SensorControllerObservers.IndexOf(observer);
         if (index >= 0) SensorControllerObservers.RemoveAt(index);
