@@ -31,7 +31,7 @@ internal sealed class HardwareWorld : IDisposable
 
     public RecordingWaits Waits { get; } = new();
 
-    private IConnectionCenter Center => new ListedHubs(connected);
+    private IConnectionCenter Center => new ConnectedHubList(connected);
 
     /// <summary>Adds a simulated hub, connects it as the next hub number and turns its sensors' reports on.</summary>
     public SimulatedHub Connect(string id, AttachedDeviceKind left = AttachedDeviceKind.None, AttachedDeviceKind right = AttachedDeviceKind.None)
@@ -39,12 +39,18 @@ internal sealed class HardwareWorld : IDisposable
         var simulated = Sdk.AddHub(id, left, right);
         var hub = Hubs.Connect(id);
         connected.Add(hub);
-        foreach (var service in hub.Services.OfType<KIVOService>())
-            if (service.ConnectInfo.Type is IOType.QEIOTypeTiltSensor or IOType.QEIOTypeMotionSensor)
-                service.UpdateInputFormat(service.DefaultInputFormat);
+        SwitchOnSensorReports(hub);
         Hubs.Step();
         Sdk.ClearCalls();
         return simulated;
+    }
+
+    /// <summary>Asks the hub's tilt and distance sensors for value reports, as the connection center does.</summary>
+    public static void SwitchOnSensorReports(IKIVODevice hub)
+    {
+        foreach (var service in hub.Services.OfType<KIVOService>())
+            if (service.ConnectInfo.Type is IOType.QEIOTypeTiltSensor or IOType.QEIOTypeMotionSensor)
+                service.UpdateInputFormat(service.DefaultInputFormat);
     }
 
     /// <summary>The calls of these methods, as "method(hub, connect ID, arguments…)".</summary>
@@ -65,25 +71,13 @@ internal sealed class HardwareWorld : IDisposable
         SensorController.ResetForTests();
         RGBLightController.ResetForTests();
     }
-
-    private sealed class ListedHubs(List<IKIVODevice> hubs) : IConnectionCenter
-    {
-        public int NumberOfConnectedHubs => hubs.Count;
-
-        public IKIVODevice? GetDeviceAtHubIndex(int index) => index >= 0 && index < hubs.Count ? hubs[index] : null;
-    }
 }
 
-/// <summary>Holds the timed motor waits until the test ends them.</summary>
+/// <summary>Holds the timed motor waits; the test ends them by calling their completions.</summary>
 internal sealed class RecordingWaits : IMotorRunWaits
 {
     public List<(IInstruction Instruction, string Value, Action Completion, Action Cancel)> Started { get; } = [];
 
     public void InitWithInstruction(IInstruction instruction, string parameterValue, Action completionBlock, Action cancelBlock) =>
         Started.Add((instruction, parameterValue, completionBlock, cancelBlock));
-
-    public void EndAll()
-    {
-        foreach (var wait in Started.ToArray()) wait.Completion();
-    }
 }
