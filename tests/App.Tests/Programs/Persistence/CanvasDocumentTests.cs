@@ -151,24 +151,9 @@ public sealed class CanvasDocumentTests : ModelFixture
         Assert.Equal(blocksBuilt, canvas.InstructionViews.Count(v => v.InstructionBlockView is not null));
     }
 
-    private static Instruction Block(ModelCanvas canvas, InstructionType type, Vector2 stripPosition)
-    {
-        var container = canvas.CreateView(type);
-        var block = canvas.CreateInstructionBlockView(container, type, false);
-        canvas.AddToContent(container);
-        block.SetInitialPosition(stripPosition, hasParent: true);
-        return block.Instruction;
-    }
+    private static Instruction Block(ModelCanvas canvas, InstructionType type, Vector2 stripPosition) => canvas.AddInstruction(type, stripPosition);
 
-    private static Parameter Input(ModelCanvas canvas, ParameterType type, string? raw, Vector2 position)
-    {
-        var parameter = ParameterFactory.Instance.CreateParameter(type);
-        parameter.UpdateRawValue(raw);
-        var view = canvas.CreateParameterBlockView(parameter)!;
-        canvas.AddToContent(view);
-        view.SetInitialPosition(position, hasParent: false);
-        return parameter;
-    }
+    private static Parameter Input(ModelCanvas canvas, ParameterType type, string? raw, Vector2 position) => canvas.AddParameter(type, raw, position);
 
     private static void Comment(ModelCanvas canvas, string text, Vector2 position)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Diagnostics;
 using Model;
 using Views;
@@ -60,6 +61,27 @@ internal sealed class ModelCanvas : IProgrammingCanvas
     public void AddToContent(IInstructionView instructionView) => Content.Add(instructionView);
 
     public void AddToContent(IBlockView view) => Content.Add(view);
+
+    /// <summary>A new block on the canvas content, its container at the given position.</summary>
+    public Instruction AddInstruction(InstructionType type, Vector2 containerPosition)
+    {
+        var container = CreateView(type);
+        var block = CreateInstructionBlockView(container, type, false);
+        AddToContent(container);
+        block.SetInitialPosition(containerPosition, hasParent: true);
+        return block.Instruction;
+    }
+
+    /// <summary>A new input block on the canvas content at the given position.</summary>
+    public Parameter AddParameter(ParameterType type, string? rawValue, Vector2 position)
+    {
+        var parameter = ParameterFactory.Instance.CreateParameter(type);
+        parameter.UpdateRawValue(rawValue);
+        var view = CreateParameterBlockView(parameter)!;
+        AddToContent(view);
+        view.SetInitialPosition(position, hasParent: false);
+        return parameter;
+    }
 
     /// <summary>The first instruction of every strip, in the order the containers were made.</summary>
     public List<Instruction> StripHeads() =>
