@@ -11,18 +11,20 @@ public static class Program
 {
     private const int TargetFrameRate = 45;
 
-    /// <summary>Runs the frame loop until Ctrl-C, or for <c>--frames N</c> frames.</summary>
+    /// <summary>Runs the frame loop until Ctrl-C, or for <c>--frames N</c> frames; <c>--hubs N</c> adds N simulated hubs.</summary>
     public static int Main(string[] args)
     {
-        if (!TryReadFrameLimit(args, out var frameLimit))
+        if (!TryReadOptions(args, out var frameLimit, out var hubs))
         {
-            Log.Error("Usage: Ruvo [--frames N]   (N a positive whole number)");
+            Log.Error($"Usage: Ruvo [--frames N] [--hubs H]   (N a positive whole number, H from 0 to {SimulatedHubs.MaxHubs})");
             return 2;
         }
         using var uiThread = new WorkerUiThread();
         UiThread.Current = uiThread;
-        var runtime = new EngineRuntime(new SystemClock()) { TargetFrameRate = TargetFrameRate };
-        runtime.Scenes.Register(new StartScene());
+        var clock = new SystemClock();
+        var runtime = new EngineRuntime(clock) { TargetFrameRate = TargetFrameRate };
+        if (hubs > 0) SimulatedHubs.InstallSdk(hubs, clock);
+        runtime.Scenes.Register(new StartScene(withHubs: hubs > 0));
         runtime.Scenes.LoadScene(StartScene.SceneName);
 
         using var cancellation = new CancellationTokenSource();
@@ -41,11 +43,25 @@ public static class Program
         return 0;
     }
 
-    private static bool TryReadFrameLimit(string[] args, out long frameLimit)
+    private static bool TryReadOptions(string[] args, out long frameLimit, out int hubs)
     {
         frameLimit = long.MaxValue;
-        if (args.Length == 0) return true;
-        return args.Length == 2 && args[0] == "--frames"
-            && long.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out frameLimit) && frameLimit > 0;
+        hubs = 0;
+        for (var i = 0; i < args.Length; i += 2)
+        {
+            if (i + 1 >= args.Length || !long.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value)) return false;
+            switch (args[i])
+            {
+                case "--frames" when value > 0:
+                    frameLimit = value;
+                    break;
+                case "--hubs" when value <= SimulatedHubs.MaxHubs:
+                    hubs = (int)value;
+                    break;
+                default:
+                    return false;
+            }
+        }
+        return true;
     }
 }

@@ -3,12 +3,20 @@ using Engine.Scenes;
 
 namespace Host;
 
-/// <summary>The scene the host opens: for now only the heartbeat that shows the loop running.</summary>
+/// <summary>The scene the host opens: the heartbeat that shows the loop running and, when asked for, the simulated hubs.</summary>
 internal sealed class StartScene : ISceneBuilder
 {
     public const string SceneName = "Start";
 
+    private readonly bool withHubs;
+
+    public StartScene(bool withHubs) => this.withHubs = withHubs;
+
     public string Name => SceneName;
 
-    public void Build(Scene scene) => new GameObject("Heartbeat").AddComponent<Heartbeat>();
+    public void Build(Scene scene)
+    {
+        new GameObject("Heartbeat").AddComponent<Heartbeat>();
+        if (withHubs) SimulatedHubs.AddToScene();
+    }
 }

@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Native;
 using KIVO.Tracking.Interfaces;
+// The tracking enumeration, not the namespace of hardware ports.
 using TrackedHardware = KIVO.Tracking.Interfaces.Hardware;
 
 namespace KIVODeviceSDK;

@@ -317,12 +317,15 @@ public class Instruction : IInstruction
         if (next >= Modes.Length) next = 0;
         currentModeIndex = next;
         UpdateMode(Modes[next]);
+        ModelAnalytics.BlockModeChanged(InstructionTypeDefinition.InstructionType.ToString(), mode);
     }
 
     /// <summary>Moves the port through the type's addressing list, then to none (all).</summary>
     public void TogglePort()
     {
-        if (PortCycle.TryGetNext(InstructionTypeDefinition.SupportedHardwareAddressingMode, port, out var next)) Port = next;
+        if (!PortCycle.TryGetNext(InstructionTypeDefinition.SupportedHardwareAddressingMode, port, out var next)) return;
+        Port = next;
+        ModelAnalytics.PortSelected(port);
     }
 
     /// <summary>

@@ -152,6 +152,7 @@ public class Parameter : IParameter
         if (next >= Modes.Length) next = 0;
         currentModeIndex = next;
         Mode = Modes[next];
+        ModelAnalytics.BlockModeChanged(Type.ToString(), mode);
     }
 
     /// <summary>Writes "Parameter" and this input block's object into an object that the caller has opened.</summary>

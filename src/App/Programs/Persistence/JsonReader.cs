@@ -10,7 +10,7 @@ namespace Model.Persistence;
 /// </summary>
 public sealed class JsonReader
 {
-    private const int MaxDepth = 64;
+    private const int MaxDepth = 256;
     private readonly List<(JsonToken Type, string? Value)> tokens = [];
     private readonly JsonException? fault;
     private int position = -1;
