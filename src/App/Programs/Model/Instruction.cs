@@ -349,6 +349,27 @@ public class Instruction : IInstruction
         engine.StartStripExecution(this);
     }
 
+    /// <summary>Writes "Instruction" and this block's object into an object that the caller has opened.</summary>
+    public virtual void ToJson(Model.Persistence.JsonWriter writer)
+    {
+        writer.WritePropertyName(UI.Consts.KeyInstructionObject);
+        writer.WriteStartObject();
+        writer.WritePropertyName(UI.Consts.KeyInstructionType);
+        writer.WriteValue((int)InstructionTypeDefinition.InstructionType);
+        if (InstructionTypeDefinition.InstructionType == InstructionType.StartOnKeyPress)
+        {
+            writer.WritePropertyName(UI.Consts.KeyInstructionOnKey);
+            writer.WriteValue(OnKeyCharacter);
+        }
+
+        writer.WritePropertyName(UI.Consts.KeyBlockMode);
+        writer.WriteValue(mode);
+        Model.Persistence.Persister.WritePort(writer, port);
+
+        (parameter as Parameter)?.ToJson(writer);
+        writer.WriteEndObject();
+    }
+
     internal bool IsStartType() => InstructionTypeDefinition.InstructionType
         is InstructionType.Start or InstructionType.StartOnMessage or InstructionType.StartOnKeyPress;
 

@@ -71,6 +71,23 @@ public class LoopInstruction : Instruction
         instruction.ChangeContainingLoopInstruction(this);
     }
 
+    /// <summary>A Repeat carries no mode and no port; its body follows its input block.</summary>
+    public override void ToJson(Model.Persistence.JsonWriter writer)
+    {
+        writer.WritePropertyName(UI.Consts.KeyInstructionObject);
+        writer.WriteStartObject();
+        writer.WritePropertyName(UI.Consts.KeyInstructionType);
+        writer.WriteValue((int)InstructionTypeDefinition.InstructionType);
+        (Parameter as Parameter)?.ToJson(writer);
+        if (leftMostInstructionInsideLoop is not null)
+        {
+            writer.WritePropertyName(UI.Consts.KeyLoopInnerInstructions);
+            Model.Persistence.Persister.WriteChain(writer, leftMostInstructionInsideLoop);
+        }
+
+        writer.WriteEndObject();
+    }
+
     /// <summary>The body from its first instruction along next links; empty for an empty loop.</summary>
     public List<Instruction> GetInnerInstructions()
     {

@@ -155,6 +155,22 @@ public class Parameter : IParameter
         ModelAnalytics.BlockModeChanged(Type.ToString(), mode);
     }
 
+    /// <summary>Writes "Parameter" and this input block's object into an object that the caller has opened.</summary>
+    public void ToJson(Model.Persistence.JsonWriter writer)
+    {
+        writer.WritePropertyName(UI.Consts.KeyParameterObject);
+        writer.WriteStartObject();
+        writer.WritePropertyName(UI.Consts.KeyParameterType);
+        writer.WriteValue((int)Type);
+        writer.WritePropertyName(UI.Consts.KeyBlockMode);
+        writer.WriteValue(mode);
+        writer.WritePropertyName(UI.Consts.KeyParameterRawValue);
+        writer.WriteValue(rawValue);
+        Model.Persistence.Persister.WritePort(writer, port);
+
+        writer.WriteEndObject();
+    }
+
     /// <summary>Sensor inputs cycle the six hub ports and then none, whatever their instruction addresses.</summary>
     public void TogglePort()
     {

@@ -55,16 +55,21 @@ public sealed class JsonWriter
     public void WriteValue(float value)
     {
         BeforeValue();
+        text.Append(FloatText(value));
+    }
+
+    /// <summary>The shortest invariant text that reads back to the same float, with at least one decimal place.</summary>
+    public static string FloatText(float value)
+    {
         if (!float.IsFinite(value))
         {
-            // JSON has no such number; a position that is not finite is a fault upstream, and 0 keeps the document readable.
+            // JSON has no such number; a value that is not finite is a fault upstream, and 0 keeps the document readable.
             Log.Warning($"JsonWriter: wrote 0.0 in place of {value.ToString(CultureInfo.InvariantCulture)}");
-            value = 0f;
+            return "0.0";
         }
 
         var number = value.ToString("R", CultureInfo.InvariantCulture);
-        text.Append(number);
-        if (number.IndexOfAny(['.', 'E', 'e']) < 0) text.Append(".0");
+        return number.IndexOfAny(['.', 'E', 'e']) < 0 ? number + ".0" : number;
     }
 
     public void WriteNull()
