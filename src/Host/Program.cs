@@ -13,20 +13,22 @@ public static class Program
     private const int TargetFrameRate = 45;
 
     /// <summary>
-    /// Runs the frame loop until Ctrl-C, or for <c>--frames N</c> frames; with <c>--screenshot file.png</c> it
-    /// writes the last frame's picture there when it stops.
+    /// Runs the frame loop until Ctrl-C, or for <c>--frames N</c> frames; <c>--hubs N</c> adds N simulated hubs;
+    /// with <c>--screenshot file.png</c> it writes the last frame's picture there when it stops.
     /// </summary>
     public static int Main(string[] args)
     {
-        if (!TryReadArguments(args, out var frameLimit, out var screenshot))
+        if (!TryReadOptions(args, out var frameLimit, out var hubs, out var screenshot))
         {
-            Log.Error("Usage: Ruvo [--frames N] [--screenshot file.png]   (N a positive whole number)");
+            Log.Error($"Usage: Ruvo [--frames N] [--hubs H] [--screenshot file.png]   (N a positive whole number, H from 0 to {SimulatedHubs.MaxHubs})");
             return 2;
         }
         using var uiThread = new WorkerUiThread();
         UiThread.Current = uiThread;
-        var runtime = new EngineRuntime(new SystemClock()) { TargetFrameRate = TargetFrameRate };
-        runtime.Scenes.Register(new StartScene());
+        var clock = new SystemClock();
+        var runtime = new EngineRuntime(clock) { TargetFrameRate = TargetFrameRate };
+        if (hubs > 0) SimulatedHubs.InstallSdk(hubs, clock);
+        runtime.Scenes.Register(new StartScene(withHubs: hubs > 0));
         runtime.Scenes.LoadScene(StartScene.SceneName);
 
         using var cancellation = new CancellationTokenSource();
@@ -46,21 +48,27 @@ public static class Program
         return 0;
     }
 
-    private static bool TryReadArguments(string[] args, out long frameLimit, out string? screenshot)
+    private static bool TryReadOptions(string[] args, out long frameLimit, out int hubs, out string? screenshot)
     {
         frameLimit = long.MaxValue;
+        hubs = 0;
         screenshot = null;
         for (var i = 0; i < args.Length; i += 2)
         {
             if (i + 1 >= args.Length) return false;
+            if (args[i] == "--screenshot" && args[i + 1].Length > 0)
+            {
+                screenshot = args[i + 1];
+                continue;
+            }
+            if (!long.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value)) return false;
             switch (args[i])
             {
-                case "--frames":
-                    if (!long.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out frameLimit) || frameLimit <= 0)
-                        return false;
+                case "--frames" when value > 0:
+                    frameLimit = value;
                     break;
-                case "--screenshot" when args[i + 1].Length > 0:
-                    screenshot = args[i + 1];
+                case "--hubs" when value <= SimulatedHubs.MaxHubs:
+                    hubs = (int)value;
                     break;
                 default:
                     return false;

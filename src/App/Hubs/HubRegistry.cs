@@ -1,6 +1,8 @@
 using Engine.Diagnostics;
 using Engine.Native;
 using KIVO.Tracking.Interfaces;
+// The tracking enumeration, not the namespace of hardware ports.
+using TrackedHardware = KIVO.Tracking.Interfaces.Hardware;
 
 namespace KIVODeviceSDK;
 
@@ -243,17 +245,17 @@ internal sealed class HubRegistry : IKIVODeviceManager
         if (AnalyticsLogger.Instance.VendorLogger is { } vendor) call(vendor.tracker.Programming);
     });
 
-    private static Dictionary<int, Hardware> PortHardware(IKIVODevice hub)
+    private static Dictionary<int, TrackedHardware> PortHardware(IKIVODevice hub)
     {
-        var ports = new Dictionary<int, Hardware>();
+        var ports = new Dictionary<int, TrackedHardware>();
         var external = hub.ExternalServices;
         for (var i = 0; i < external.Length; i++)
         {
-            Hardware? kind = external[i].ioType switch
+            TrackedHardware? kind = external[i].ioType switch
             {
-                IOType.QEIOTypeMotor => Hardware.RuvoMotor,
-                IOType.QEIOTypeMotionSensor => Hardware.RuvoMotionSensor,
-                IOType.QEIOTypeTiltSensor => Hardware.RuvoTiltSensor,
+                IOType.QEIOTypeMotor => TrackedHardware.RuvoMotor,
+                IOType.QEIOTypeMotionSensor => TrackedHardware.RuvoMotionSensor,
+                IOType.QEIOTypeTiltSensor => TrackedHardware.RuvoTiltSensor,
                 _ => null,
             };
             if (kind is { } known) ports[i] = known;

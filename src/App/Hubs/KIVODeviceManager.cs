@@ -1,18 +1,15 @@
+using Engine;
+
 namespace KIVODeviceSDK;
 
 /// <summary>
 /// The scene's one hub registry and door to the SDK's manager functions. It receives the SDK's manager
 /// messages by name and hands everything to <see cref="HubRegistry"/>.
 /// </summary>
-public class KIVODeviceManager : IKIVODeviceManager, IKIVODeviceManagerNativeDelegate, IKIVOSDKState
+public class KIVODeviceManager : Behaviour, IKIVODeviceManager, IKIVODeviceManagerNativeDelegate, IKIVOSDKState
 {
     /// <summary>The scene object the SDK sends its messages to; it carries this component and the two callback components.</summary>
     public const string ReceiverObjectName = "KIVODeviceSDKReceiver";
-
-    public KIVODeviceManager()
-    {
-        Initialize();
-    }
 
     internal HubRegistry Registry { get; } = new();
 
@@ -68,13 +65,15 @@ public class KIVODeviceManager : IKIVODeviceManager, IKIVODeviceManagerNativeDel
 
     public virtual void QEDeviceManagerDidChangeDeviceConnectingState(string json) => Registry.QEDeviceManagerDidChangeDeviceConnectingState(json);
 
-    /// <summary>The per-frame step.</summary>
-    public void Update()
+    // Initializing here records the thread that runs the scene as the main thread.
+    protected override void Awake() => Initialize();
+
+    protected override void Update()
     {
         if (HubRegistry.Initialized) KIVOPlatformUtils.Update();
     }
 
-    public void OnApplicationPause(bool paused) => Registry.OnApplicationPause(paused);
+    protected override void OnApplicationPause(bool paused) => Registry.OnApplicationPause(paused);
 
-    public void OnApplicationQuit() => Registry.OnApplicationQuit();
+    protected override void OnApplicationQuit() => Registry.OnApplicationQuit();
 }

@@ -5,9 +5,11 @@ using Simulation.Hubs;
 
 namespace App.Tests.Hubs;
 
-public class BridgeTests
+public class BridgeTests : IDisposable
 {
     private readonly HubWorld world = new();
+
+    public void Dispose() => world.Dispose();
 
     private string[] Calls() => world.Sdk.Calls.Select(c => c.ClassName[(c.ClassName.LastIndexOf('.') + 1)..] + "." + c).ToArray();
 

@@ -3,9 +3,11 @@ using KIVODeviceSDK;
 
 namespace App.Tests.Hubs;
 
-public class HubRegistryTests
+public class HubRegistryTests : IDisposable
 {
     private readonly HubWorld world = new();
+
+    public void Dispose() => world.Dispose();
 
     private static string Record(string id, int state = 0, int battery = 50, string name = "Hub") =>
         $"{{\"DeviceID\":\"{id}\",\"ConnectedState\":{state},\"BatteryLevel\":{battery},\"DeviceName\":\"{name}\"}}";
@@ -143,15 +145,25 @@ public class HubRegistryTests
         Assert.Empty(world.Sdk.Calls);
     }
 
-    [Fact]
-    public void QuitStopsScanningAndDisconnectsEveryHubInOrder()
+    [Theory]
+    [InlineData("pause", "stopScanning()")]
+    [InlineData("resume", "")]
+    [InlineData("quit", "stopScanning()|disconnectDevice(A)|disconnectDevice(B)")]
+    public void TheAppsNoticesReachTheRegistryThroughTheScene(string notice, string expected)
     {
         Registered("A");
         Registered("B");
-        world.Sdk.ClearCalls();
-        world.Registry.OnApplicationQuit();
+        var runtime = world.Engine.Runtime;
+        if (notice == "resume") runtime.SetPaused(true);
         world.Ui.Pump();
-        Assert.Equal(new[] { "stopScanning()", "disconnectDevice(A)", "disconnectDevice(B)" },
+        world.Sdk.ClearCalls();
+        switch (notice)
+        {
+            case "quit": runtime.Quit(); break;
+            default: runtime.SetPaused(notice == "pause"); break;
+        }
+        world.Ui.Pump();
+        Assert.Equal(expected.Split('|', StringSplitOptions.RemoveEmptyEntries),
             world.Sdk.Calls.Where(c => c.Method != "setContext").Select(c => c.ToString()));
     }
 

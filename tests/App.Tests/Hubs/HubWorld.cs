@@ -1,5 +1,6 @@
-using System.Reflection;
+using Engine;
 using Engine.Native;
+using Engine.Testing;
 using Engine.Timing;
 using KIVODeviceSDK;
 using Simulation.Hubs;
@@ -7,52 +8,50 @@ using Simulation.Hubs;
 namespace App.Tests.Hubs;
 
 /// <summary>
-/// The bridge, registry and message handlers over the simulated SDK, on a manual clock and a hand-pumped UI thread.
-/// <see cref="Step"/> does what a frame does for the hubs: runs posted UI work, then delivers queued messages.
+/// The receiver object in a headless engine, over the simulated SDK, on a manual clock and a hand-pumped UI thread.
+/// <see cref="Step"/> runs frames until the hubs are quiet.
 /// </summary>
-internal sealed class HubWorld
+internal sealed class HubWorld : IDisposable
 {
-    private readonly object[] receivers;
-
     public HubWorld()
     {
-        NativeInterop.Reset();
-        NativeMessageQueue.Reset();
-        UiThread.Current = Ui;
         HubRegistry.Reset();
         Sdk = new SimulatedDeviceSdk(Clock).Install();
-        Manager = new KIVODeviceManager();
+        Manager = HubSceneInstaller.Install();
         Manager.RegisterDelegate(Events);
-        receivers = new object[] { Manager, new KIVODeviceCallbacks(Manager), new KIVOServiceCallbacks(Manager) };
     }
 
-    public ManualClock Clock { get; } = new();
+    public HeadlessEngine Engine { get; } = new();
 
-    public ManualUiThread Ui { get; } = new();
+    public ManualClock Clock => Engine.Clock;
+
+    public ManualUiThread Ui => Engine.Ui;
 
     public SimulatedDeviceSdk Sdk { get; }
 
-    /// <summary>The component the scene holds; messages reach it and its two callback neighbours by name.</summary>
     public KIVODeviceManager Manager { get; }
+
+    public GameObject Receiver => Manager.GameObject;
 
     public HubRegistry Registry => Manager.Registry;
 
-    /// <summary>Hears the registry and, once <see cref="Listen"/> is called, hubs and services.</summary>
+    /// <summary>Hears the registry; tests register it with hubs and services as they need.</summary>
     public EventRecorder Events { get; } = new();
 
-    /// <summary>Runs UI work and delivers messages until both are quiet, as successive frames would.</summary>
+    /// <summary>Runs UI work and frames until neither has anything left, as successive frames would.</summary>
     public void Step()
     {
         for (var round = 0; round < 20; round++)
         {
             var ran = Ui.Pump();
-            if (ran == 0 && NativeMessageQueue.Instance.Count == 0) return;
-            NativeMessageQueue.Instance.Drain(Deliver);
+            if (ran == 0 && Engine.Messages.Count == 0) return;
+            Engine.RunFrame();
         }
         throw new InvalidOperationException("messages keep coming");
     }
 
-    public void Deliver(string method, string text) => Deliver(new NativeMessage(SimulatedDeviceSdk.DefaultReceiver, method, text));
+    /// <summary>Hands one message to the receiver object at once, as the frame's message point does.</summary>
+    public void Deliver(string method, string text) => Assert.True(Receiver.SendMessage(method, text), "no receiver for " + method);
 
     /// <summary>Scans, connects the hub and delivers everything; the hub is then ready.</summary>
     public KIVODevice Connect(string id)
@@ -69,15 +68,5 @@ internal sealed class HubWorld
     public T Service<T>(string hubId, string connectID) where T : class, IKIVOService =>
         (T)Registry.Find(hubId)!.FindService(connectID)!;
 
-    private void Deliver(NativeMessage message)
-    {
-        foreach (var receiver in receivers)
-        {
-            var method = receiver.GetType().GetMethod(message.Method, BindingFlags.Public | BindingFlags.Instance);
-            if (method is null) continue;
-            method.Invoke(receiver, method.GetParameters().Length == 0 ? Array.Empty<object>() : new object[] { message.Text });
-            return;
-        }
-        throw new InvalidOperationException("no receiver for " + message.Method);
-    }
+    public void Dispose() => Engine.Dispose();
 }

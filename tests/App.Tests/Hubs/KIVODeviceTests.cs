@@ -60,7 +60,7 @@ public class KIVODeviceTests
     [Fact]
     public void FallingToDisconnectedRemovesEveryServiceBeforeTheStateChanges()
     {
-        var world = new HubWorld();
+        using var world = new HubWorld();
         world.Sdk.AddHub("A", Simulation.Hubs.AttachedDeviceKind.Motor, Simulation.Hubs.AttachedDeviceKind.TiltSensor);
         var hub = world.Connect("A");
         world.Events.Take();
@@ -79,7 +79,7 @@ public class KIVODeviceTests
     [Fact]
     public void ServicesSplitIntoPortAndBuiltInAndAreFoundByTypeOrConnectID()
     {
-        var world = new HubWorld();
+        using var world = new HubWorld();
         world.Sdk.AddHub("A", Simulation.Hubs.AttachedDeviceKind.None, Simulation.Hubs.AttachedDeviceKind.TiltSensor);
         var hub = world.Connect("A");
 
@@ -96,7 +96,7 @@ public class KIVODeviceTests
     [Fact]
     public void RenameAsksTheSdkAndTheNameChangesOnlyWhenItReports()
     {
-        var world = new HubWorld();
+        using var world = new HubWorld();
         world.Sdk.AddHub("A");
         var hub = world.Connect("A");
 

@@ -4,9 +4,11 @@ using Simulation.Hubs;
 
 namespace App.Tests.Hubs;
 
-public class KIVOServiceTests
+public class KIVOServiceTests : IDisposable
 {
     private readonly HubWorld world = new();
+
+    public void Dispose() => world.Dispose();
     private readonly KIVODevice hub;
 
     public KIVOServiceTests()

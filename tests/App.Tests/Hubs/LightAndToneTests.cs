@@ -3,9 +3,11 @@ using KIVODeviceSDK;
 
 namespace App.Tests.Hubs;
 
-public class LightAndToneTests
+public class LightAndToneTests : IDisposable
 {
     private readonly HubWorld world = new();
+
+    public void Dispose() => world.Dispose();
     private readonly KIVORGBLight light;
 
     public LightAndToneTests()

@@ -24,7 +24,7 @@ public class MalformedMessageTests
     [InlineData("QEMotionSensorDidUpdateDistance", "{\"DeviceID\":\"Z\",\"ConnectID\":\"1\",\"OldDistance\":1,\"NewDistance\":2}")]
     public void AMalformedMessageIsDroppedAndTheHubStaysAsItWas(string message, string text)
     {
-        var world = new HubWorld();
+        using var world = new HubWorld();
         world.Sdk.AddHub("A", AttachedDeviceKind.Motor, AttachedDeviceKind.TiltSensor);
         var hub = world.Connect("A");
         var services = hub.Services;
@@ -39,7 +39,7 @@ public class MalformedMessageTests
     [Fact]
     public void GarbledAndSwappedMessagesFromTheSdkAreSurvivedAndLogged()
     {
-        var world = new HubWorld();
+        using var world = new HubWorld();
         world.Sdk.AddHub("A", AttachedDeviceKind.Motor);
         world.Sdk.CorruptNextMessages(1, "QEDeviceDidAddService");
         var hub = world.Connect("A");
@@ -57,5 +57,22 @@ public class MalformedMessageTests
         world.Sdk.Hub("A").TiltSensor(HubPort.Right).SetDirection(5);
         world.Step();
         Assert.True(log.Lines.Contains("QETiltSensorDidUpdateDirection dropped"));
+    }
+
+    [Fact]
+    public void AMalformedMessageInAFrameIsLoggedAndDroppedAndTheNextOneStillWorks()
+    {
+        using var world = new HubWorld();
+        world.Sdk.AddHub("A", AttachedDeviceKind.Motor);
+        var hub = world.Connect("A");
+        var services = hub.Services;
+
+        world.Engine.Messages.Post(KIVODeviceManager.ReceiverObjectName, "QEDeviceDidAddService", "{\"DeviceID\":\"A\",");
+        world.Sdk.Hub("A").SetBattery(30);
+        world.Engine.RunFrame();
+
+        Assert.True(world.Engine.Log.Contains("[KIVODeviceCallbacks] QEDeviceDidAddService dropped"));
+        Assert.Equal(30, hub.BatteryLevel);
+        Assert.Equal(services, hub.Services);
     }
 }

@@ -1,24 +1,26 @@
 using System.Buffers;
 
 /// <summary>
-/// One pass over one text. Every scan moves forward, and the value texts share one buffer used as a
-/// stack, so reading stays linear in the length of the text.
+/// One pass over one text. Every scan moves forward and jumps to the next character that matters,
+/// and value texts are read in place, so reading stays linear in the length of the text.
 /// </summary>
 internal sealed class JSONReader : IDisposable
 {
     /// <summary>Deepest nesting read. Texts come from any host on the LAN, and unbounded recursion would end the process.</summary>
     public const int MaxDepth = 256;
 
+    // Outside quotes these end or interrupt a value's text; inside quotes only a quote matters.
+    private static readonly SearchValues<char> ValueStops = SearchValues.Create("\"[{,]}");
+
     private readonly string text;
     private int pos;
     private int depth;
-    private char[] buffer;
+    private char[]? buffer;
     private int bufferLength;
 
     private JSONReader(string text)
     {
         this.text = text;
-        buffer = ArrayPool<char>.Shared.Rent(Math.Min(Math.Max(text.Length, 16), 4096));
     }
 
     public static JSONNode Parse(string? json)
@@ -33,7 +35,10 @@ internal sealed class JSONReader : IDisposable
         };
     }
 
-    public void Dispose() => ArrayPool<char>.Shared.Return(buffer);
+    public void Dispose()
+    {
+        if (buffer is not null) ArrayPool<char>.Shared.Return(buffer);
+    }
 
     private static JSONNode EmptyArray() => new(JSONSerializer.JSONNodeType.Array, Array.Empty<JSONNode>());
 
@@ -109,6 +114,13 @@ internal sealed class JSONReader : IDisposable
         {
             pos++;
             if (AtEnd) break;
+            var skip = text.AsSpan(pos).IndexOfAny('"', ':');
+            if (skip < 0)
+            {
+                pos = text.Length;
+                break;
+            }
+            pos += skip;
             var c = text[pos];
             if (c == '"')
             {
@@ -140,6 +152,10 @@ internal sealed class JSONReader : IDisposable
     /// <summary>From before the value; ends on the "," "]" or "}" that closes it, or at the end of the text.</summary>
     private JSONNode? ReadValue()
     {
+        // The value's text is text[first..pos) until a container interrupts it; from then on it is
+        // gathered in the buffer, since a container adds only its closing character.
+        var first = pos + 1;
+        var contiguous = true;
         var start = bufferLength;
         var inQuotes = false;
         JSONNode? result = null;
@@ -147,41 +163,56 @@ internal sealed class JSONReader : IDisposable
         {
             pos++;
             if (AtEnd) break;
-            var c = text[pos];
-            if (c == '"') inQuotes = !inQuotes;
-            if (!inQuotes)
+            var rest = text.AsSpan(pos);
+            var skip = inQuotes ? rest.IndexOf('"') : rest.IndexOfAny(ValueStops);
+            if (skip < 0)
             {
-                if (c == '[' || c == '{')
-                {
-                    result = c == '['
-                        ? new JSONNode(JSONSerializer.JSONNodeType.Array, ReadArray())
-                        : new JSONNode(JSONSerializer.JSONNodeType.Dictionary, ReadObject(new Dictionary<string, JSONNode>()));
-                    if (!AtEnd) Append(text[pos]);
-                    continue;
-                }
-                if (c is ',' or ']' or '}')
-                {
-                    var scalar = JSONScalar.Recognize(buffer.AsSpan(start, bufferLength - start).Trim());
-                    if (scalar is not null) result = scalar;
-                    break;
-                }
+                pos = text.Length;
+                break;
             }
-            Append(c);
+            if (!contiguous) Append(rest[..skip]);
+            pos += skip;
+            var c = text[pos];
+            if (c == '"')
+            {
+                inQuotes = !inQuotes;
+                if (!contiguous) Append(rest.Slice(skip, 1));
+                continue;
+            }
+            if (c is '[' or '{')
+            {
+                if (contiguous)
+                {
+                    Append(text.AsSpan(first, pos - first));
+                    contiguous = false;
+                }
+                result = c == '['
+                    ? new JSONNode(JSONSerializer.JSONNodeType.Array, ReadArray())
+                    : new JSONNode(JSONSerializer.JSONNodeType.Dictionary, ReadObject(new Dictionary<string, JSONNode>()));
+                if (!AtEnd) Append(text.AsSpan(pos, 1));
+                continue;
+            }
+            var value = contiguous ? text.AsSpan(first, pos - first) : buffer.AsSpan(start, bufferLength - start);
+            var scalar = JSONScalar.Recognize(value.Trim());
+            if (scalar is not null) result = scalar;
+            break;
         }
         bufferLength = start;
         return result;
     }
 
-    private void Append(char c)
+    private void Append(ReadOnlySpan<char> chars)
     {
-        if (bufferLength == buffer.Length)
+        buffer ??= ArrayPool<char>.Shared.Rent(Math.Max(256, chars.Length));
+        if (bufferLength + chars.Length > buffer.Length)
         {
-            var larger = ArrayPool<char>.Shared.Rent(buffer.Length * 2);
+            var larger = ArrayPool<char>.Shared.Rent(Math.Max(buffer.Length * 2, bufferLength + chars.Length));
             buffer.AsSpan(0, bufferLength).CopyTo(larger);
             ArrayPool<char>.Shared.Return(buffer);
             buffer = larger;
         }
-        buffer[bufferLength++] = c;
+        chars.CopyTo(buffer.AsSpan(bufferLength));
+        bufferLength += chars.Length;
     }
 
     private void Enter()

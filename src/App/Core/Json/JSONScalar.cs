@@ -34,8 +34,10 @@ internal static class JSONScalar
     public static bool TryParseFloat(ReadOnlySpan<char> text, out float value) =>
         float.TryParse(text, FloatStyle, Invariant, out value);
 
+    public const string FloatFormat = "G7";
+
     /// <summary>General format, at most 7 significant digits, "." and exponents such as "E+08".</summary>
-    public static string FormatFloat(float value) => value.ToString("G7", Invariant);
+    public static string FormatFloat(float value) => value.ToString(FloatFormat, Invariant);
 
     public static string FormatInt(int value) => value.ToString(Invariant);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 /// <summary>
@@ -31,12 +32,12 @@ internal sealed class JSONWriter
                 break;
             case JSONSerializer.JSONNodeType.String:
                 output.Append('"');
-                AppendText(node.GetObjectValue() as string ?? Convert.ToString(node.GetObjectValue(), System.Globalization.CultureInfo.InvariantCulture));
+                AppendText(node.GetString());
                 output.Append('"');
                 LineBreak();
                 break;
             default:
-                output.Append(node.GetString());
+                AppendScalar(node);
                 LineBreak();
                 break;
         }
@@ -79,6 +80,22 @@ internal sealed class JSONWriter
         }
         output.Append('}');
         LineBreak();
+    }
+
+    // Formats numbers straight into the output: the writer runs for every datagram and hub command.
+    private void AppendScalar(JSONNode node)
+    {
+        Span<char> chars = stackalloc char[32];
+        var value = node.GetObjectValue();
+        var written = 0;
+        var formatted = value switch
+        {
+            int i => i.TryFormat(chars, out written, default, CultureInfo.InvariantCulture),
+            float f => f.TryFormat(chars, out written, JSONScalar.FloatFormat, CultureInfo.InvariantCulture),
+            _ => false,
+        };
+        if (formatted) output.Append(chars[..written]);
+        else output.Append(node.GetString());
     }
 
     private void AppendText(string? text)

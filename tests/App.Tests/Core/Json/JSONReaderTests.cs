@@ -53,6 +53,7 @@ public class JSONReaderTests
     public void ReadsTextsAsTheFormatDefines(string text, string expected)
     {
         Assert.Equal(expected, JsonTree.Describe(JSONSerializer.ParseJSON(text)));
+        Assert.Equal(expected, LiteralReader.Read(text));
     }
 
     [Theory]
@@ -106,7 +107,7 @@ public class JSONReaderTests
     }
 
     [Fact]
-    public void GarbageNeverFailsExceptByARepeatedKeyOrDepth()
+    public void AgreesWithTheLiteralRulesOnRandomText()
     {
         const string alphabet = "[]{}\",: \\\n1a.-eE";
         var random = new Random(20260105);
@@ -116,12 +117,19 @@ public class JSONReaderTests
             var length = random.Next(chars.Length);
             for (var i = 0; i < length; i++) chars[i] = alphabet[random.Next(alphabet.Length)];
             var text = (random.Next(2) == 0 ? "{" : "[") + new string(chars, 0, length);
+            Assert.Equal(Outcome(() => LiteralReader.Read(text)), Outcome(() => JsonTree.Describe(JSONSerializer.ParseJSON(text))));
+        }
+
+        // Only the reader's own error kind may escape.
+        static string Outcome(Func<string> read)
+        {
             try
             {
-                JSONSerializer.ParseJSON(text);
+                return read();
             }
             catch (ArgumentException)
             {
+                return "failed";
             }
         }
     }

@@ -1,0 +1,8 @@
+using KIVO.Tracking.Interfaces;
+
+namespace KIVO.Tracking;
+
+public sealed class DateTimeWrapper : IDateTimeWrapper
+{
+    public DateTime GetDateTime => DateTime.Now;
+}

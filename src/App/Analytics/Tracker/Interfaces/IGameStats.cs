@@ -1,0 +1,6 @@
+namespace KIVO.Tracking.Interfaces;
+
+public interface IGameStats
+{
+    void SetMode(GameStatMode mode);
+}

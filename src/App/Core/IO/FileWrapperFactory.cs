@@ -1,0 +1,6 @@
+namespace IOUtil;
+
+public class FileWrapperFactory
+{
+    public IFileWrapper CreateFileWrapper() => new IOFileWrapper();
+}

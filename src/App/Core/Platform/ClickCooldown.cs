@@ -1,0 +1,25 @@
+using Engine.Timing;
+
+/// <summary>Guards buttons against a double tap: a click counts only when 0.2 s have passed since the last one that counted.</summary>
+public class ClickCooldown
+{
+    private static ClickCooldown? instance;
+
+    private readonly double cooldown = 0.2;
+
+    // Real time, not game time, so a paused or scaled clock does not block taps.
+    private double lastTimeClick = double.NegativeInfinity;
+
+    public static ClickCooldown Instance => instance ??= new ClickCooldown();
+
+    /// <summary>Tests start from a fresh instance.</summary>
+    internal static void ResetInstance() => instance = null;
+
+    public bool CanClick()
+    {
+        var now = Time.RealtimeSinceStartup;
+        if (now - lastTimeClick <= cooldown) return false;
+        lastTimeClick = now;
+        return true;
+    }
+}

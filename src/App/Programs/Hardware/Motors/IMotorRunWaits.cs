@@ -1,0 +1,13 @@
+using Model;
+
+namespace Hardware.Motors;
+
+/// <summary>The waits that decide when a timed motor run ends.</summary>
+public interface IMotorRunWaits
+{
+    /// <summary>
+    /// Starts a wait for the block; the completion runs once when the wait is over, the cancel in its place when
+    /// a stop of all programs ends the wait first.
+    /// </summary>
+    void InitWithInstruction(IInstruction instruction, string parameterValue, Action completionBlock, Action cancelBlock);
+}

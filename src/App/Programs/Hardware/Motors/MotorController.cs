@@ -1,0 +1,165 @@
+using System.Globalization;
+using Engine.Diagnostics;
+using KIVODeviceSDK;
+using Messaging;
+using Model;
+using static Hardware.Motors.MotorOptions;
+
+namespace Hardware.Motors;
+
+/// <summary>
+/// Keeps the settings of the six motor ports for the life of the process, merges each motor block's request
+/// into them, turns the motors and brakes them all when programs are stopped. Main thread only.
+/// </summary>
+public class MotorController : IMotorController
+{
+    private static MotorController? instance;
+
+    private readonly List<HardwarePort> motorPorts = HardwareAddressing.ListOfAllHardwarePortsForAddressingMode(HardwareAddressing.Mode.ByPort);
+    private readonly Dictionary<HardwarePort, MotorOptions> sharedMotorOptionsDictionary = new();
+    private readonly NotificationCenter bus = NotificationCenter.Instance;
+
+    private MotorController()
+    {
+        foreach (var port in motorPorts) SetOptions(DefaultOptions(), port);
+        bus.ExecutionWasStopped += StopAllMotors;
+    }
+
+    public static MotorController Instance => instance ??= new MotorController();
+
+    /// <summary>The waits that end timed runs: the programs' waits unless a test puts others here.</summary>
+    public IMotorRunWaits Waits { get; set; } = new ProgramWaits();
+
+    public void RunMotorWithOptions(MotorOptions options, IInstruction? instruction, Action? completionAction)
+    {
+        if (options.Port is null)
+        {
+            // The block completes with the first port's run.
+            var first = true;
+            foreach (var port in motorPorts)
+            {
+                var copy = OptionsFromOptions(options);
+                copy.Port = port;
+                RunMotorWithOptions(copy, instruction, first ? completionAction : null);
+                first = false;
+            }
+            return;
+        }
+
+        var target = options.Port;
+        var motor = target.AttachedMotor();
+        var stored = OptionsFromPort(target);
+        if (stored is null)
+        {
+            // Only a damaged document addresses a port without settings: run nothing, let the strip go on.
+            completionAction?.Invoke();
+            return;
+        }
+
+        var merged = OptionsFromMerging(options, stored);
+        SetOptions(merged, target);
+        motor?.Run(
+            merged.Direction == MotorOptionsDirection.MotorOptionsDirectionLeft
+                ? KIVOMotor.MotorDirection.QEMotorDirectionLeft
+                : KIVOMotor.MotorDirection.QEMotorDirectionRight,
+            merged.RawSpeed);
+
+        if (merged.Time != MotorTimeNotSpecified)
+        {
+            StartTimedWait(
+                instruction,
+                merged.Time,
+                () =>
+                {
+                    StopMotorOnPort(target);
+                    completionAction?.Invoke();
+                },
+                () => StopMotorOnPort(target));
+            return;
+        }
+
+        completionAction?.Invoke();
+    }
+
+    public void StopMotorOnPort(HardwarePort? port)
+    {
+        if (port is null)
+        {
+            StopAllMotors(this, EventArgs.Empty);
+            return;
+        }
+        port.AttachedMotor()?.Brake();
+    }
+
+    /// <summary>Brakes the attached motor of each motor port, hub 1 left first.</summary>
+    public void StopAllMotors(object? sender, EventArgs e)
+    {
+        foreach (var port in motorPorts) port.AttachedMotor()?.Brake();
+    }
+
+    public MotorOptions? OptionsFromPort(HardwarePort port)
+    {
+        if (sharedMotorOptionsDictionary.TryGetValue(port, out var options) && options is not null) return options;
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "MotorOptions for port {0} equals null!", port));
+        return null;
+    }
+
+    /// <summary>Stores a copy for the port; stored settings never carry a time.</summary>
+    public void SetOptions(MotorOptions options, HardwarePort hardwarePort)
+    {
+        var copy = OptionsFromOptions(options);
+        copy.Port = hardwarePort;
+        copy.Time = MotorTimeNotSpecified;
+        sharedMotorOptionsDictionary[hardwarePort] = copy;
+    }
+
+    /// <summary>Stores a request's speed and direction without turning anything on.</summary>
+    public void SetSpeed(MotorOptions options, Action? completionAction)
+    {
+        if (options.Port is null)
+        {
+            var first = true;
+            foreach (var port in motorPorts)
+            {
+                var copy = OptionsFromOptions(options);
+                copy.Port = port;
+                SetSpeed(copy, first ? completionAction : null);
+                first = false;
+            }
+            return;
+        }
+
+        if (OptionsFromPort(options.Port) is { } stored) SetOptions(OptionsFromMerging(options, stored), options.Port);
+        completionAction?.Invoke();
+    }
+
+    public void MotorTimeOut(HardwarePort? port, Action? completionAction)
+    {
+        StopMotorOnPort(port);
+        completionAction?.Invoke();
+    }
+
+    internal static void ResetForTests()
+    {
+        if (instance is not null) instance.bus.ExecutionWasStopped -= instance.StopAllMotors;
+        instance = null;
+    }
+
+    private void StartTimedWait(IInstruction? instruction, float seconds, Action completion, Action cancel)
+    {
+        if (instruction is null)
+        {
+            Log.Warning("[MotorController] A timed motor run without its block ends at once");
+            completion();
+            return;
+        }
+        // Corrected values are read back with "." whatever the device's language.
+        Waits.InitWithInstruction(instruction, seconds.ToString(CultureInfo.InvariantCulture), completion, cancel);
+    }
+
+    private sealed class ProgramWaits : IMotorRunWaits
+    {
+        public void InitWithInstruction(IInstruction instruction, string parameterValue, Action completionBlock, Action cancelBlock) =>
+            Model.WaitForController.Instance.InitWithInstruction(instruction, parameterValue, completionBlock, cancelBlock);
+    }
+}

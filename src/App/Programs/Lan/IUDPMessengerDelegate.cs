@@ -1,0 +1,7 @@
+namespace Messaging;
+
+/// <summary>Gets each received datagram; called on a worker thread.</summary>
+public interface IUDPMessengerDelegate
+{
+    void DidReceiveData(byte[] data);
+}

@@ -1,0 +1,7 @@
+namespace Model;
+
+public enum ParameterCategory
+{
+    HardwareInput = 0,
+    SmartDeviceInput = 1,
+}

@@ -1,0 +1,25 @@
+using Hardware;
+using Messaging;
+
+namespace Model;
+
+/// <summary>The port rule shared by blocks and input blocks.</summary>
+internal static class PortAssignment
+{
+    /// <summary>
+    /// An equal port is only stored; a different one is told to the listeners and then the bus; a first port
+    /// goes to the bus alone, so the hub panels highlight it without the view redrawing a badge it never showed.
+    /// </summary>
+    public static void Assign(ref HardwarePort? port, HardwarePort? value, Action<HardwarePort?> tellListeners)
+    {
+        if (port is not null && port == value)
+        {
+            port = value;
+            return;
+        }
+
+        if (port is not null) tellListeners(value);
+        NotificationCenter.Instance.OnPortChangeNotification(new NotificationCenter.PortChangeEventArgs(value));
+        port = value;
+    }
+}

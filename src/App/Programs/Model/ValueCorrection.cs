@@ -1,0 +1,57 @@
+namespace Model;
+
+/// <summary>
+/// Corrects a typed text to an input format. Decimal formats keep exactly the typed number of decimals
+/// and a trailing separator, so the keypad can show "3." while the pupil is still typing.
+/// </summary>
+internal static class ValueCorrection
+{
+    private const int FirstSound = UI.Consts.FirstSoundName;
+    private const int LastSound = UI.Consts.LastSoundName;
+
+    public static string? Correct(string? raw, ParameterFormat format) => format switch
+    {
+        ParameterFormat.NaturalInteger => NaturalInteger(raw),
+        ParameterFormat.PositiveFloat => Decimal(raw, allowNegative: false),
+        ParameterFormat.Float => Decimal(raw, allowNegative: true),
+        ParameterFormat.LetterAndNaturalInteger => LetterOrSound(raw),
+        _ => raw,
+    };
+
+    private static string NaturalInteger(string? raw)
+    {
+        ParameterNumberFormat.TryParseRaw(raw, out var value);
+        if (value < 0) return "0";
+        // Adding zero turns a negative zero into zero, so "-0" never shows.
+        return ParameterNumberFormat.FormatCorrected(Math.Round(value, MidpointRounding.ToEven) + 0.0, 0);
+    }
+
+    private static string Decimal(string? raw, bool allowNegative)
+    {
+        var separator = ParameterNumberFormat.DecimalSeparator;
+        var decimals = 0;
+        var suffix = string.Empty;
+        if (raw is not null)
+        {
+            var at = raw.IndexOf(separator, StringComparison.Ordinal);
+            if (at >= 0) decimals = raw.Length - at - separator.Length;
+            if (raw.EndsWith(separator, StringComparison.Ordinal)) suffix = separator;
+        }
+
+        ParameterNumberFormat.TryParseRaw(raw, out var value);
+        if (!allowNegative && value < 0) value = 0;
+        return ParameterNumberFormat.FormatCorrected(allowNegative ? value : value + 0.0, decimals) + suffix;
+    }
+
+    private static string? LetterOrSound(string? raw)
+    {
+        if (raw is null) return null;
+        if (ParameterNumberFormat.TryParseRawInteger(raw, out var number) && number >= FirstSound && number <= LastSound) return raw;
+        foreach (var c in raw)
+        {
+            if (c is >= 'A' and <= 'Z') return raw.Length == 1 ? raw : "0";
+        }
+
+        return raw;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Timing;
+using KIVODeviceSDK;
+using Simulation.Hubs;
+
+namespace Host;
+
+/// <summary>
+/// Simulated hubs for a person trying the host: the simulated device SDK with up to three advertising hubs,
+/// and a component that scans, connects every hub it finds and logs each one once it is ready.
+/// </summary>
+internal sealed class SimulatedHubs : Behaviour, IKIVODeviceManagerDelegate
+{
+    public const int MaxHubs = 3;
+
+    private static readonly (AttachedDeviceKind Left, AttachedDeviceKind Right, int Battery)[] Layouts =
+    {
+        (AttachedDeviceKind.Motor, AttachedDeviceKind.TiltSensor, 90),
+        (AttachedDeviceKind.MotionSensor, AttachedDeviceKind.Motor, 75),
+        (AttachedDeviceKind.Motor, AttachedDeviceKind.Motor, 60),
+    };
+
+    // A hub is ready once a frame has passed after connecting without a new service arriving.
+    private readonly Dictionary<IKIVODevice, int> settling = new();
+    private IKIVODeviceManager? manager;
+
+    /// <summary>Plugs the simulated SDK into the native-call seam with the first <paramref name="count"/> hubs advertising.</summary>
+    public static SimulatedDeviceSdk InstallSdk(int count, IClock clock)
+    {
+        var sdk = new SimulatedDeviceSdk(clock, KIVODeviceManager.ReceiverObjectName).Install();
+        for (var i = 0; i < Math.Min(count, MaxHubs); i++)
+        {
+            var (left, right, battery) = Layouts[i];
+            sdk.AddHub("SIM-" + (i + 1).ToString(CultureInfo.InvariantCulture), left, right, battery: battery);
+        }
+        return sdk;
+    }
+
+    /// <summary>Adds the SDK's receiver object and this component to the scene being built.</summary>
+    public static void AddToScene()
+    {
+        var registry = HubSceneInstaller.Install();
+        new GameObject(nameof(SimulatedHubs)).AddComponent<SimulatedHubs>().manager = registry;
+    }
+
+    protected override void Start()
+    {
+        if (manager is null) return;
+        manager.RegisterDelegate(this);
+        manager.Scan();
+    }
+
+    protected override void Update()
+    {
+        foreach (var (hub, seen) in settling.ToArray())
+        {
+            var count = hub.Services.Length;
+            if (hub.State != DeviceState.InterrogationFinished) settling.Remove(hub);
+            else if (count > 0 && count == seen) Ready(hub);
+            else settling[hub] = count;
+        }
+    }
+
+    protected override void OnDestroy() => manager?.UnregisterDelegate(this);
+
+    public void DeviceDidAppear(IKIVODevice hub)
+    {
+        if (hub.State != DeviceState.DisconnectedAdvertising) return;
+        Log.Info($"[SimulatedHubs] Found {Describe(hub)}, connecting");
+        manager?.ConnectToDevice(hub);
+    }
+
+    public void DeviceDidDisappear(IKIVODevice hub) => Log.Info($"[SimulatedHubs] {Describe(hub)} is gone");
+
+    public void DidDisconnectFromDevice(IKIVODevice hub) => Log.Info($"[SimulatedHubs] {Describe(hub)} disconnected");
+
+    public void DidFailToConnectToDevice(IKIVODevice hub) => Log.Warning($"[SimulatedHubs] {Describe(hub)} failed to connect");
+
+    public void DidConnectoToDevice(IKIVODevice hub) => settling[hub] = -1;
+
+    private void Ready(IKIVODevice hub)
+    {
+        settling.Remove(hub);
+        var services = string.Join(", ", hub.Services.Select(s =>
+            s.IsInternalService ? s.ServiceName : $"{s.ServiceName} in port {s.ConnectInfo.HubIndex}"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"[SimulatedHubs] {Describe(hub)} ready: battery {hub.BatteryLevel} %, services: {services}"));
+    }
+
+    private static string Describe(IKIVODevice hub) => $"hub {hub.DeviceID} \"{hub.DeviceName}\"";
+}

@@ -1,0 +1,56 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Engine.Diagnostics;
+using Messaging;
+
+namespace App.Tests.Programs.Lan;
+
+public class SocketUDPMessengerTests
+{
+    /// <summary>A port nothing listens on now.</summary>
+    internal static int FreePort()
+    {
+        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+
+    [Fact]
+    public void ADatagramCrossesLoopbackAndCloseEndsTheLoopSilently()
+    {
+        using var log = Log.Capture();
+        var (portA, portB) = (FreePort(), FreePort());
+        var a = new SocketUDPMessenger(IPAddress.Loopback, IPAddress.Loopback, portB);
+        var b = new SocketUDPMessenger(IPAddress.Loopback, IPAddress.Loopback, portA);
+        var heard = new Inbox();
+        a.Initialize(portA, new Inbox());
+        b.Initialize(portB, heard);
+        try
+        {
+            Assert.Equal((portA, portB), (a.BoundPort, b.BoundPort));
+            a.SendData(Encoding.UTF8.GetBytes("hello"));
+            Assert.True(heard.Arrived.Wait(TimeSpan.FromSeconds(10)), "nothing arrived");
+            Assert.Equal("hello", heard.Last);
+        }
+        finally
+        {
+            a.Close();
+            b.Close();
+        }
+        a.SendData([1]);
+        Assert.DoesNotContain(log.Lines.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    private sealed class Inbox : IUDPMessengerDelegate
+    {
+        public SemaphoreSlim Arrived { get; } = new(0);
+
+        public string? Last { get; private set; }
+
+        public void DidReceiveData(byte[] data)
+        {
+            Last = Encoding.UTF8.GetString(data);
+            Arrived.Release();
+        }
+    }
+}
