@@ -1,0 +1,17 @@
+#!/usr/bin/env bash
+# Installs what the build and the tests need beyond the .NET SDK, from Debian's packages, only when missing.
+set -euo pipefail
+
+# Fonts the text renders with: DejaVu for Latin and Arabic, WenQuanYi Micro Hei for Chinese; fontconfig finds them.
+packages=(fontconfig fonts-dejavu-core fonts-wqy-microhei)
+missing=()
+for package in "${packages[@]}"; do
+    dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed" || missing+=("$package")
+done
+if [ "${#missing[@]}" -gt 0 ]; then
+    sudo=""
+    [ "$(id -u)" -ne 0 ] && sudo="sudo"
+    export DEBIAN_FRONTEND=noninteractive
+    $sudo apt-get update -qq
+    $sudo apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+fi
