@@ -1,3 +1,4 @@
+using System.Globalization;
 using Model;
 using UI;
 
@@ -39,7 +40,8 @@ internal static class DisplayArithmetic
         if (float.IsNaN(value)) return "?";
         if (float.IsPositiveInfinity(value)) return "∞";
         if (float.IsNegativeInfinity(value)) return "-∞";
-        // Adding zero turns a negative zero into zero, so "-0" never shows.
-        return ParameterNumberFormat.FormatCorrected(value + 0.0, decimals);
+        // The 32-bit number is rounded from its own digits, so 2.01 × 0.5 shows 1.01, not the 1.00 of its binary
+        // value; "." as corrected values have it. Adding zero turns a negative zero into zero, so "-0" never shows.
+        return (value + 0f).ToString(decimals == 0 ? "0" : "0.00", CultureInfo.InvariantCulture);
     }
 }

@@ -19,6 +19,8 @@ public sealed class InterpreterTests : ExecutionFixture
     [InlineData("2.5", Consts.ModeDisplayMultiplication, "2", "5")]
     [InlineData("6", Consts.ModeDisplayDivide, "4", "1.50")]
     [InlineData("6", Consts.ModeDisplayDivide, "3", "2")]
+    [InlineData("2.01", Consts.ModeDisplayMultiplication, "0.5", "1.01")]
+    [InlineData("0.25", Consts.ModeDisplayDivide, "2", "0.13")]
     [InlineData("6", Consts.ModeDisplayDivide, "0", "∞")]
     [InlineData("-6", Consts.ModeDisplayDivide, "0", "-∞")]
     [InlineData("5.00", Consts.ModeDisplayAdd, "abc", "5")]
