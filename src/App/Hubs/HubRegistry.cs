@@ -149,7 +149,7 @@ internal sealed class HubRegistry : IKIVODeviceManager
     public void QEDeviceManagerDidStartInterrogatingDevice(string json) => Handle(nameof(QEDeviceManagerDidStartInterrogatingDevice), () =>
     {
         var record = DeviceRecordReader.Read(json);
-        if (record?.DeviceID is null) return;
+        if (string.IsNullOrEmpty(record?.DeviceID)) return;
         if (Find(record.DeviceID) is { } hub) hub.UpdateDeviceData(record);
         else Appear(json);
     });
@@ -193,7 +193,8 @@ internal sealed class HubRegistry : IKIVODeviceManager
     private void Appear(string json)
     {
         var record = DeviceRecordReader.Read(json);
-        if (record?.DeviceID is null) return;
+        // An empty ID names no hub, as in the all-devices merge.
+        if (string.IsNullOrEmpty(record?.DeviceID)) return;
         var hub = Find(record.DeviceID) ?? Register(record.DeviceID);
         hub.UpdateDeviceData(record);
         listeners.Tell(l => l.DeviceDidAppear(hub));

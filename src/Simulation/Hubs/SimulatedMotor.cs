@@ -27,6 +27,9 @@ public sealed class SimulatedMotor : SimulatedService
 
     protected override int ReportedValue => power;
 
+    // The app never sets a motor's input format, yet its hub panel shows the speed only on a value report.
+    protected override bool ReportsUnasked => true;
+
     protected override (string, object?)[] ServiceData() => new (string, object?)[] { ("Power", power), ("MotorDirection", direction) };
 
     internal override void Handle(string method, object?[] arguments)

@@ -43,6 +43,9 @@ public abstract class SimulatedService
     /// <summary>The whole-number value of value reports.</summary>
     protected virtual int ReportedValue => 0;
 
+    /// <summary>Whether value reports go out also before the app asked for them with an input format.</summary>
+    protected virtual bool ReportsUnasked => false;
+
     protected SimulatedDeviceSdk Sdk => Hub.Sdk;
 
     protected abstract (string, object?)[] ServiceData();
@@ -81,10 +84,10 @@ public abstract class SimulatedService
         }
     }
 
-    /// <summary>Sends a value report when the app asked for them and the hub is connected.</summary>
+    /// <summary>Sends a value report when the app asked for them (or needs not) and the hub is connected.</summary>
     protected void ReportValue()
     {
-        if (!NotificationsEnabled || !Hub.IsConnected) return;
+        if (!(NotificationsEnabled || ReportsUnasked) || !Hub.IsConnected) return;
         Sdk.Emit("QEServiceDidUpdateValueData", SdkJson.Object(("DeviceID", Hub.DeviceID), ("ConnectID", ConnectID), ("NewValue", ReportedValue)));
     }
 

@@ -129,6 +129,23 @@ public class HubRegistryTests : IDisposable
         Assert.Equal(new[] { "DeviceDidAppear A" }, world.Events.Lines);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void AListenerLeavingWhileBeingToldCostsNoOtherListenerTheEvent(int leaver)
+    {
+        var heard = new List<string>();
+        var listeners = new[] { "first", "second", "third" }.Select(name => new Leaving(name, heard)).ToArray();
+        foreach (var listener in listeners) world.Registry.RegisterDelegate(listener);
+        listeners[leaver].OnAppear = () => world.Registry.UnregisterDelegate(listeners[leaver]);
+
+        world.Registry.QEDeviceManagerDeviceDidAppear(Record("A"));
+        world.Registry.QEDeviceManagerDeviceDidAppear(Record("A"));
+
+        var expected = new[] { "first", "second", "third" }.Concat(new[] { "first", "second", "third" }.Where((_, i) => i != leaver));
+        Assert.Equal(expected, heard);
+    }
+
     [Fact]
     public void NothingReachesTheSdkBeforeInitialization()
     {
@@ -172,6 +189,22 @@ public class HubRegistryTests : IDisposable
     {
         Engine.Native.NativeInterop.Instance.Register(Simulation.Hubs.SimulatedDeviceSdk.ManagerClass, new FixedAnswer(answer));
         return world.Registry;
+    }
+
+    private sealed class Leaving(string name, List<string> heard) : IKIVODeviceManagerDelegate
+    {
+        public Action? OnAppear { get; set; }
+
+        public void DeviceDidAppear(IKIVODevice hub)
+        {
+            heard.Add(name);
+            OnAppear?.Invoke();
+        }
+
+        public void DeviceDidDisappear(IKIVODevice hub) { }
+        public void DidDisconnectFromDevice(IKIVODevice hub) { }
+        public void DidFailToConnectToDevice(IKIVODevice hub) { }
+        public void DidConnectoToDevice(IKIVODevice hub) { }
     }
 
     private sealed class FixedAnswer(string? answer) : Engine.Native.INativeClass

@@ -107,4 +107,14 @@ public class KIVODeviceTests
         world.Step();
         Assert.Equal("Rover", hub.DeviceName);
     }
+
+    [Fact]
+    public void TheSampleHubRenamesAtOnceAndIgnoresRecords()
+    {
+        var stub = new UI.Dialogs.KIVODeviceStub("S", "Sample", 70, DeviceState.InterrogationFinished);
+        stub.UpdateDeviceData(DeviceRecordReader.Read("{\"DeviceName\":\"Other\",\"ConnectedState\":0}")!);
+        stub.UpdateDeviceName("Rover");
+        Assert.Equal(("Rover", 70, DeviceState.InterrogationFinished), (stub.DeviceName, stub.BatteryLevel, stub.State));
+        Assert.Throws<NotImplementedException>(() => stub.FindService(IOType.QEIOTypeMotor));
+    }
 }

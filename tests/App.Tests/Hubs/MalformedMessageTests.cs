@@ -10,6 +10,8 @@ public class MalformedMessageTests
     [Theory]
     [InlineData("QEDeviceManagerDeviceDidAppear", "{\"DeviceID\":")]
     [InlineData("QEDeviceManagerDeviceDidAppear", "{\"BatteryLevel\":3}")]
+    [InlineData("QEDeviceManagerDeviceDidAppear", "{\"DeviceID\":\"\"}")]
+    [InlineData("QEDeviceManagerDidStartInterrogatingDevice", "{\"DeviceID\":\"\",\"ConnectedState\":3}")]
     [InlineData("QEDeviceManagerDidFinishInterrogatingDevice", "[]")]
     [InlineData("QEDeviceManagerWillStartConnectingToDevice", "")]
     [InlineData("QEDeviceDidAddService", "{\"DeviceID\":\"A\",\"DeviceID\":\"A\"}")]

@@ -60,6 +60,16 @@ public class SimulatedDeviceSdkTests
     }
 
     [Fact]
+    public void MotorReportsThePowerItTakesWithoutAnInputFormat()
+    {
+        f.Connected("A", AttachedDeviceKind.Motor);
+        f.Service("run", "A", "1", "2", "70");
+        f.Service("brake", "A", "1");
+        var reports = f.Drain().Where(m => m.Method == "QEServiceDidUpdateValueData");
+        Assert.Equal(new[] { 70, 0 }, reports.Select(m => JsonDocument.Parse(m.Text).RootElement.GetProperty("NewValue").GetInt32()));
+    }
+
+    [Fact]
     public void SensorsReportOnlyOnceTheAppAskedForNotifications()
     {
         var tilt = f.Connected("A", AttachedDeviceKind.TiltSensor).TiltSensor(HubPort.Left);
