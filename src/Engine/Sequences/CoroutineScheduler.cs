@@ -10,6 +10,10 @@ namespace Engine;
 internal sealed class CoroutineScheduler
 {
     private static readonly Predicate<Coroutine> IsDone = static c => c.IsDone;
+
+    // Frame times are sums of clock differences, so 0.05 s five times can fall short of 0.25 s by a rounding error;
+    // without this slack such a wait would end a frame late.
+    private const double TimeSlack = 1e-9;
     private readonly EngineRuntime runtime;
     private readonly List<Coroutine> running = new();
     private int endOfFrameWaiting;
@@ -90,8 +94,8 @@ internal sealed class CoroutineScheduler
         var clock = runtime.Clock;
         return coroutine.Wait switch
         {
-            CoroutineWait.ScaledSeconds => clock.Time - coroutine.WaitStart >= coroutine.WaitDuration,
-            CoroutineWait.RealSeconds => clock.RealtimeSinceStartup - coroutine.WaitStart >= coroutine.WaitDuration,
+            CoroutineWait.ScaledSeconds => clock.Time - coroutine.WaitStart + TimeSlack >= coroutine.WaitDuration,
+            CoroutineWait.RealSeconds => clock.RealtimeSinceStartup - coroutine.WaitStart + TimeSlack >= coroutine.WaitDuration,
             CoroutineWait.Instruction => !((CustomYieldInstruction)coroutine.WaitTarget!).KeepWaiting,
             CoroutineWait.Sequence => ((Coroutine)coroutine.WaitTarget!).IsDone,
             _ => true,

@@ -63,6 +63,22 @@ public class CoroutineTests : EngineTest
         Assert.Equal(new[] { (frame, phase) }, resumed);
     }
 
+    [Theory]
+    [InlineData(0.05, 0.25, false, 5)]
+    [InlineData(0.1, 0.3, false, 3)]
+    [InlineData(0.1, 0.7, true, 7)]
+    [InlineData(1.0 / 45, 2.0, false, 90)]
+    public void ASecondsWaitEndsInTheFrameItsTimeIsReachedDespiteRounding(double frame, double seconds, bool real, long frames)
+    {
+        Engine.Frames.FrameSeconds = frame;
+        Engine.RunFrames(3);
+        var resumed = new List<(long Frame, FramePhase Phase)>();
+        var start = Time.FrameCount;
+        host.StartCoroutine(Resume(real ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds), resumed));
+        Engine.RunFrames((int)frames + 2);
+        Assert.Equal(start + frames, Assert.Single(resumed).Frame);
+    }
+
     [Fact]
     public void ASequenceRunsAtOnceUpToItsFirstWait()
     {
