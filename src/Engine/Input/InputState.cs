@@ -64,8 +64,15 @@ public sealed class InputState
     {
         lock (gate)
         {
-            if (rawTouches.TryGetValue(fingerId, out var touch) && touch.State == RawTouchState.Down) touch.Position = position;
-            else rawTouches[fingerId] = new RawTouch { Position = position };
+            if (!rawTouches.TryGetValue(fingerId, out var touch))
+            {
+                rawTouches[fingerId] = new RawTouch { Position = position };
+                return;
+            }
+            touch = touch.Latest;
+            // A finger put down again before its lift was reported waits for the frame after that lift.
+            if (touch.State == RawTouchState.Down) touch.Position = position;
+            else touch.Next = new RawTouch { Position = position };
         }
     }
 
@@ -73,8 +80,8 @@ public sealed class InputState
     {
         lock (gate)
         {
-            if (rawTouches.TryGetValue(fingerId, out var touch) && touch.State == RawTouchState.Down)
-                touch.State = canceled ? RawTouchState.Canceled : RawTouchState.Released;
+            if (rawTouches.TryGetValue(fingerId, out var touch) && touch.Latest is { State: RawTouchState.Down } latest)
+                latest.State = canceled ? RawTouchState.Canceled : RawTouchState.Released;
         }
     }
 
@@ -162,7 +169,11 @@ public sealed class InputState
                 raw.LastPosition = raw.Position;
             }
             foreach (var touch in touches)
-                if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) rawTouches.Remove(touch.FingerId);
+            {
+                if (touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) continue;
+                if (rawTouches[touch.FingerId].Next is { } next) rawTouches[touch.FingerId] = next;
+                else rawTouches.Remove(touch.FingerId);
+            }
 
             keyEvents.Clear();
             keyEvents.AddRange(pendingKeyEvents);
@@ -186,5 +197,16 @@ public sealed class InputState
         public Vector2 LastPosition;
         public RawTouchState State;
         public bool Reported;
+        public RawTouch? Next;
+
+        public RawTouch Latest
+        {
+            get
+            {
+                var touch = this;
+                while (touch.Next is not null) touch = touch.Next;
+                return touch;
+            }
+        }
     }
 }

@@ -48,6 +48,24 @@ public sealed class InputRoutingTests : UiTest
     }
 
     [Fact]
+    public void TwoTapsOfOneFingerBetweenFramesAreTwoClicks()
+    {
+        var canvas = MakeCanvas("Canvas", sortingOrder: 0);
+        MakeImage("Target", canvas.GameObject, 100, 100, 200, 200).GameObject.AddComponent<PointerProbe>();
+        var input = Engine.Runtime.Input;
+
+        for (var tap = 0; tap < 2; tap++)
+        {
+            input.SetTouch(0, new Vector2(200, 200));
+            input.ReleaseTouch(0);
+        }
+        Engine.RunFrames(4);
+
+        var tapEvents = new[] { "Target:Enter", "Target:Down", "Target:Up", "Target:Click", "Target:Exit" };
+        Assert.Equal(tapEvents.Concat(tapEvents), Journal.Take());
+    }
+
+    [Fact]
     public void EventsBubbleToTheNearestParentWithAHandler()
     {
         var canvas = MakeCanvas();
