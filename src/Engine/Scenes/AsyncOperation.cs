@@ -1,3 +1,5 @@
+using Engine.Diagnostics;
+
 namespace Engine.Scenes;
 
 /// <summary>Work that completes in a later frame; yield it from a step sequence to wait for it.</summary>
@@ -15,6 +17,17 @@ public class AsyncOperation : CustomYieldInstruction
     {
         if (IsDone) return;
         IsDone = true;
-        Completed?.Invoke(this);
+        // A failing handler must not end the frame that completes the operation, nor keep the others from hearing.
+        foreach (var handler in Completed?.GetInvocationList() ?? Array.Empty<Delegate>())
+        {
+            try
+            {
+                ((Action<AsyncOperation>)handler)(this);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "[AsyncOperation] A completion handler failed");
+            }
+        }
     }
 }

@@ -49,6 +49,7 @@ public class SceneTests : EngineTest
         Journal.Take();
 
         var operation = scenes.LoadSceneAsync(1, LoadSceneMode.Additive)!;
+        operation.Completed += _ => throw new InvalidOperationException("completion handler broke");
         Assert.False(operation.IsDone);
         Assert.Null(GameObject.Find("Main"));
         Engine.RunFrame();
@@ -57,6 +58,7 @@ public class SceneTests : EngineTest
         Assert.Equal("Main", operation.Scene!.Name);
         Assert.Equal(new[] { "Loader", "Main" }, scenes.LoadedScenes.Select(s => s.Name));
         Assert.Equal(new[] { "Main:Awake", "Main:OnEnable", "loaded Main", "Main:Start", "Main:Update", "Main:LateUpdate" }, Journal.Take());
+        Assert.True(Engine.Log.Contains("completion handler broke"));
     }
 
     [Fact]
