@@ -25,8 +25,8 @@ public abstract class Behaviour : Component
         }
     }
 
-    /// <summary>Enabled, on an active object, and has had its enable call.</summary>
-    public bool IsActiveAndEnabled => IsEnabledState;
+    /// <summary>Enabled, on an active object, has had its enable call, and is not destroyed (even if only marked so).</summary>
+    public bool IsActiveAndEnabled => IsEnabledState && !IsDestroying;
 
     internal bool IsAwake { get; set; }
     internal bool IsStarted { get; set; }

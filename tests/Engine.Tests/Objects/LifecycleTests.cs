@@ -80,7 +80,10 @@ public class LifecycleTests : EngineTest
     [Fact]
     public void AppNoticesGoToActiveEnabledBehavioursOnly()
     {
+        var destroyer = Make("Destroyer").AddComponent<DestroysOnPause>();
         Make("On").AddComponent<RecordingBehaviour>();
+        destroyer.Victim = Make("Destroyed");
+        destroyer.Victim.AddComponent<RecordingBehaviour>();
         Make("Off").AddComponent<RecordingBehaviour>().Enabled = false;
         var hidden = Make("Hidden");
         hidden.AddComponent<RecordingBehaviour>();
@@ -104,6 +107,13 @@ public class LifecycleTests : EngineTest
         Engine.RunFrames(2);
         Assert.Equal(2, good.Updates);
         Assert.True(Engine.Log.Contains("Update failed on \"Bad\""));
+    }
+
+    private sealed class DestroysOnPause : Behaviour
+    {
+        public GameObject? Victim { get; set; }
+
+        protected override void OnApplicationPause(bool paused) => Destroy(Victim);
     }
 
     private sealed class Faulty : Behaviour
