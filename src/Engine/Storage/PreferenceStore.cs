@@ -17,6 +17,9 @@ public sealed class PreferenceStore
     private const string Strings = "strings";
     private static readonly TimeSpan RetryAfterFailure = TimeSpan.FromSeconds(2);
     private readonly object gate = new();
+
+    // Held across snapshot and write, so an older snapshot can never overwrite a newer file.
+    private readonly object saveGate = new();
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private bool dirty;
     private double retryAt = double.NegativeInfinity;
@@ -71,24 +74,27 @@ public sealed class PreferenceStore
     /// <summary>Writes the file now; false (and a log line) when that failed, with the previous file left as it was.</summary>
     public bool Save()
     {
-        byte[] content;
-        lock (gate)
+        lock (saveGate)
         {
-            content = Serialize();
-            dirty = false;
-        }
-        try
-        {
-            AtomicFile.Write(FilePath, stream => stream.Write(content), OpenForWriting);
-            retryAt = double.NegativeInfinity;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            lock (gate) dirty = true;
-            retryAt = Time.RealtimeSinceStartup + RetryAfterFailure.TotalSeconds;
-            Log.Error($"[PlayerPreferences] Could not save \"{FilePath}\": {e.Message}");
-            return false;
+            byte[] content;
+            lock (gate)
+            {
+                content = Serialize();
+                dirty = false;
+            }
+            try
+            {
+                AtomicFile.Write(FilePath, stream => stream.Write(content), OpenForWriting);
+                retryAt = double.NegativeInfinity;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                lock (gate) dirty = true;
+                retryAt = Time.RealtimeSinceStartup + RetryAfterFailure.TotalSeconds;
+                Log.Error($"[PlayerPreferences] Could not save \"{FilePath}\": {e.Message}");
+                return false;
+            }
         }
     }
 
