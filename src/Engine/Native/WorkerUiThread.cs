@@ -15,9 +15,17 @@ public sealed class WorkerUiThread : IUiThread, IDisposable
         thread.Start();
     }
 
+    /// <summary>Queues the action; after shutdown it is dropped.</summary>
     public void Post(Action action)
     {
-        if (!queue.IsAddingCompleted) queue.Add(action);
+        try
+        {
+            queue.Add(action);
+        }
+        catch (InvalidOperationException)
+        {
+            // Shut down while posting: nothing runs any more.
+        }
     }
 
     public void Dispose()
