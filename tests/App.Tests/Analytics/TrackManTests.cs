@@ -36,9 +36,12 @@ public class TrackManTests
     [InlineData(null, null, "1.0.0;2.1.0", TrackingMode.Lite)]
     [InlineData(null, "2.1.0", "2.1.0", TrackingMode.Off)]
     [InlineData(null, "1.0.0;2.1.1", "2.1", TrackingMode.Full)]
-    public void TheModeDecidesWhatReachesTheBackEnd(bool? tracking, string? noTracking, string? liteTracking, TrackingMode expected)
+    [InlineData(null, "2.1.0-RC", null, TrackingMode.Off, "2.1.0-RC")]
+    [InlineData(null, null, "1.0;2.1.0-rc", TrackingMode.Lite, "2.1.0-RC")]
+    public void TheModeDecidesWhatReachesTheBackEnd(bool? tracking, string? noTracking, string? liteTracking, TrackingMode expected,
+        string version = "2.1.0")
     {
-        var tracker = Tracker(Configuration(noTracking: noTracking, liteTracking: liteTracking, tracking: tracking));
+        var tracker = Tracker(Configuration(version, noTracking, liteTracking, tracking));
         tracker.TrackCustom("x", new());
         tracker.Navigation.TrackState("page");
         tracker.PauseCollectLifeCycle();

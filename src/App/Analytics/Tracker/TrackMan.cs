@@ -227,8 +227,9 @@ public partial class TrackMan : IContextDataEnricher, ITracker
         }
     }
 
+    // The lists are lower-cased, so the version must match regardless of case: "2.1.0-RC" could never be switched off otherwise.
     private static HashSet<string> VersionList(string? versions) =>
-        (versions ?? string.Empty).ToLowerInvariant().Split(';', StringSplitOptions.RemoveEmptyEntries).ToHashSet(StringComparer.Ordinal);
+        (versions ?? string.Empty).ToLowerInvariant().Split(';', StringSplitOptions.RemoveEmptyEntries).ToHashSet(StringComparer.OrdinalIgnoreCase);
 
     private void Debug(string line)
     {
