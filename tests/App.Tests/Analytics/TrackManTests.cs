@@ -101,6 +101,21 @@ public class TrackManTests
         Assert.Empty(lite.backEnd.Sent);
     }
 
+    [Fact]
+    public void AHeldBackCallThatFailsCostsNeitherTheTrackerNorTheCallsAfterIt()
+    {
+        var tracker = Tracker(null);
+        tracker.TrackAction("clashing", new() { { "appname", "x" } });
+        tracker.TrackCustom("after", new());
+        using var log = Engine.Diagnostics.Log.Capture();
+
+        tracker.SetTrackingStatesInternal(Configuration());
+
+        Assert.True(tracker.IsReady);
+        Assert.Equal(["custom.after"], backEnd.Sent.Select(s => s.Name));
+        Assert.True(log.Lines.Contains("appname"));
+    }
+
     public static TheoryData<Action<ITracker>, string, string[]> Vocabulary => new()
     {
         { t => t.Programming.BlockModeChange("Light", "Blink"), "custom.programming.block.modechanged", ["custom.blocktype=Light", "custom.newmode=Blink"] },
