@@ -84,6 +84,19 @@ public class KeyValueStoreTests
         Assert.Equal("", files.Files[Path]);
     }
 
+    [Fact]
+    public void AFailedFlushIsLoggedAndTheNextTenthWriteTriesAgain()
+    {
+        var store = Open();
+        files.FailWrites = true;
+        for (var i = 0; i < 10; i++) store.SetString("k" + i, "v");
+        Assert.Contains(logger.Errors, e => e.Contains("No space left on device", StringComparison.Ordinal));
+
+        files.FailWrites = false;
+        for (var i = 0; i < 10; i++) store.SetString("k" + i, "w");
+        Assert.Equal(10, Open().Entries.Count);
+    }
+
     public static TheoryData<string> AwkwardTexts => new()
     {
         "Ýmir Žižka",

@@ -36,9 +36,12 @@ public class TrackManTests
     [InlineData(null, null, "1.0.0;2.1.0", TrackingMode.Lite)]
     [InlineData(null, "2.1.0", "2.1.0", TrackingMode.Off)]
     [InlineData(null, "1.0.0;2.1.1", "2.1", TrackingMode.Full)]
-    public void TheModeDecidesWhatReachesTheBackEnd(bool? tracking, string? noTracking, string? liteTracking, TrackingMode expected)
+    [InlineData(null, "2.1.0-RC", null, TrackingMode.Off, "2.1.0-RC")]
+    [InlineData(null, null, "1.0;2.1.0-rc", TrackingMode.Lite, "2.1.0-RC")]
+    public void TheModeDecidesWhatReachesTheBackEnd(bool? tracking, string? noTracking, string? liteTracking, TrackingMode expected,
+        string version = "2.1.0")
     {
-        var tracker = Tracker(Configuration(noTracking: noTracking, liteTracking: liteTracking, tracking: tracking));
+        var tracker = Tracker(Configuration(version, noTracking, liteTracking, tracking));
         tracker.TrackCustom("x", new());
         tracker.Navigation.TrackState("page");
         tracker.PauseCollectLifeCycle();
@@ -96,6 +99,21 @@ public class TrackManTests
         liteTracker.TrackCustom("held", new());
         liteTracker.SetTrackingStatesInternal(Configuration(liteTracking: "2.1.0"));
         Assert.Empty(lite.backEnd.Sent);
+    }
+
+    [Fact]
+    public void AHeldBackCallThatFailsCostsNeitherTheTrackerNorTheCallsAfterIt()
+    {
+        var tracker = Tracker(null);
+        tracker.TrackAction("clashing", new() { { "appname", "x" } });
+        tracker.TrackCustom("after", new());
+        using var log = Engine.Diagnostics.Log.Capture();
+
+        tracker.SetTrackingStatesInternal(Configuration());
+
+        Assert.True(tracker.IsReady);
+        Assert.Equal(["custom.after"], backEnd.Sent.Select(s => s.Name));
+        Assert.True(log.Lines.Contains("appname"));
     }
 
     public static TheoryData<Action<ITracker>, string, string[]> Vocabulary => new()

@@ -53,7 +53,15 @@ public class BufferedKeyValueStore : IKeyValueStore
     public void Flush()
     {
         _logger.Debug("Flushing the KVS to disk. Current #writes: " + _numberOfWrites);
-        _fileWrapper.WriteAllText(_path, Serialize());
+        try
+        {
+            _fileWrapper.WriteAllText(_path, Serialize());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The entries stay in memory and the next flush writes them; a full disk must not fail the caller's tap.
+            _logger.Error("Cannot write the key value store to " + _path + ": " + e.Message);
+        }
     }
 
     internal IReadOnlyDictionary<string, Value> Entries => _store;

@@ -86,7 +86,7 @@ public partial class TrackMan : IContextDataEnricher, ITracker
         if (mode != TrackingMode.Off) SetupApplicationLifeCycle();
         isReady = true;
         Debug("IsLoaded");
-        Isloaded?.Invoke(this);
+        ReplayHeldBack();
         Debug("IsLoaded callbacks handled");
     }
 
@@ -168,6 +168,23 @@ public partial class TrackMan : IContextDataEnricher, ITracker
     [GeneratedRegex(@"[^0-9a-z\:\-\\_]")]
     private static partial Regex DisallowedNameCharacters();
 
+    // One held-back call that fails must not cost the calls after it, nor the tracker its creation.
+    private void ReplayHeldBack()
+    {
+        if (Isloaded is not { } loaded) return;
+        foreach (var callback in loaded.GetInvocationList().Cast<Action<TrackMan>>())
+        {
+            try
+            {
+                callback(this);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Held-back tracker call");
+            }
+        }
+    }
+
     private void WhenReady(Action track)
     {
         if (!isReady)
@@ -227,8 +244,9 @@ public partial class TrackMan : IContextDataEnricher, ITracker
         }
     }
 
+    // The lists are lower-cased, so the version must match regardless of case: "2.1.0-RC" could never be switched off otherwise.
     private static HashSet<string> VersionList(string? versions) =>
-        (versions ?? string.Empty).ToLowerInvariant().Split(';', StringSplitOptions.RemoveEmptyEntries).ToHashSet(StringComparer.Ordinal);
+        (versions ?? string.Empty).ToLowerInvariant().Split(';', StringSplitOptions.RemoveEmptyEntries).ToHashSet(StringComparer.OrdinalIgnoreCase);
 
     private void Debug(string line)
     {

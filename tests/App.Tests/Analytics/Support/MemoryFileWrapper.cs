@@ -14,8 +14,12 @@ internal sealed class MemoryFileWrapper : IFileWrapper
 
     public string ReadAllText(string path, Encoding encoding) => Files.TryGetValue(path, out var text) ? text : throw new FileNotFoundException(path);
 
+    /// <summary>While set, every write fails as a full disk would.</summary>
+    public bool FailWrites { get; set; }
+
     public void WriteAllText(string path, string content)
     {
+        if (FailWrites) throw new IOException("No space left on device");
         Files[path] = content;
         Writes[path] = Writes.GetValueOrDefault(path) + 1;
     }
