@@ -56,6 +56,23 @@ public sealed class LayoutTests : UiTest
         Assert.Equal(35f, flexibleChild.Rect.Height, 3);
     }
 
+    /// <summary>A 50-wide column whose child will not be narrower than 80.</summary>
+    [Theory]
+    [InlineData(true, 80)]
+    [InlineData(false, 80)]
+    public void AChildWiderThanItsColumnKeepsItsWidth(bool controlWidth, float expected)
+    {
+        var canvas = MakeCanvas();
+        var group = MakeRect("Column", canvas.GameObject, 0, 0, 50, 200).AddComponent<VerticalLayoutGroup>();
+        group.ChildControlWidth = controlWidth;
+        var child = MakeRect("Child", group.GameObject, 0, 0, 80, 10);
+        child.AddComponent<LayoutElement>().MinWidth = 80;
+
+        LayoutRebuilder.ForceRebuildLayoutImmediate(group.RectTransform);
+
+        Assert.Equal(expected, child.RectTransform.Rect.Width, 3);
+    }
+
     [Theory]
     [InlineData(GridLayoutGroup.Corner.UpperLeft, GridLayoutGroup.Axis.Horizontal, "0,100;50,100;0,50")]
     [InlineData(GridLayoutGroup.Corner.UpperRight, GridLayoutGroup.Axis.Horizontal, "50,100;0,100;50,50")]

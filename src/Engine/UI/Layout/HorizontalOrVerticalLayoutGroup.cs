@@ -76,7 +76,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             foreach (var child in RectChildren)
             {
                 var (min, preferred, flexible) = ChildSizes(child, axis, controlSize, forceExpand);
-                var required = Math.Clamp(innerSize, min, flexible > 0 ? size : preferred);
+                // Not Math.Clamp: a child whose minimum exceeds the group keeps its minimum.
+                var required = Math.Max(min, Math.Min(innerSize, flexible > 0 ? size : preferred));
                 var start = GetStartOffset(axis, required);
                 if (controlSize) SetChildAlongAxis(child, axis, start, required);
                 else SetChildAlongAxis(child, axis, start + (required - child.SizeDelta.Get(axis)) * alignment);
