@@ -65,6 +65,19 @@ public sealed class InputFieldTests : UiTest
     }
 
     [Fact]
+    public void ATapFocusesAgainAFieldWhoseEditCodeEnded()
+    {
+        Engine.Input.Tap(field.GameObject);
+        field.DeactivateInputField();
+
+        Engine.Input.Tap(field.GameObject);
+        Engine.Input.Type("x");
+
+        Assert.True(field.IsFocused);
+        Assert.Equal("x", field.Text);
+    }
+
+    [Fact]
     public void KeysReachAnUnfocusedFieldWithoutEffect()
     {
         Engine.Input.Type("ignored");

@@ -144,6 +144,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         base.OnDeselect(eventData);
     }
 
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        // Still the selected object after code ended the edit, so selecting it again would not refocus it.
+        if (eventData.Button == PointerButton.Left && !IsFocused) ActivateInputField();
+    }
+
     public void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.Button == PointerButton.Left && IsFocused && eventData.ClickCount < 2) MoveTextEnd(false);
