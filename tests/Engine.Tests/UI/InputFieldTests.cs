@@ -25,6 +25,8 @@ public sealed class InputFieldTests : UiTest
     [InlineData("ab\bc", "ac")]
     [InlineData("机器人", "机器人")]
     [InlineData("a\tb", "ab")]
+    [InlineData("ab\U0001F600c", "ab\U0001F600c")]
+    [InlineData("abcdefg\U0001F600", "abcdefg")]
     public void TypingEditsTheTextWithinTheLimit(string typed, string expected)
     {
         Engine.Input.Tap(field.GameObject);
@@ -33,7 +35,16 @@ public sealed class InputFieldTests : UiTest
         Assert.Equal(expected, field.Text);
         Assert.Equal(expected, field.TextComponent!.Content);
         Assert.Equal(expected, changes[^1]);
+        Assert.DoesNotContain(changes, c => c.Length > 0 && char.IsHighSurrogate(c[^1]));
         Assert.Empty(endings);
+    }
+
+    [Fact]
+    public void ATextCutToTheLimitKeepsNoHalfCharacter()
+    {
+        field.Text = "abcdefg\U0001F600";
+
+        Assert.Equal("abcdefg", field.Text);
     }
 
     [Fact]

@@ -21,6 +21,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
     private int characterLimit;
     private Text? textComponent;
     private InputFieldCaret? caret;
+    private char pendingHighSurrogate;
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
@@ -191,6 +192,20 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         var character = keyEvent.Character;
         if (character == '\0' || ReadOnly) return;
         if (char.IsControl(character) && !(character == '\n' && LineType == InputLineType.MultiLineNewline)) return;
+        // A character beyond the basic plane comes as two events; it goes in whole or not at all, so neither the
+        // text nor a value-changed listener ever sees half of it.
+        if (char.IsHighSurrogate(character))
+        {
+            pendingHighSurrogate = character;
+            return;
+        }
+        var high = pendingHighSurrogate;
+        pendingHighSurrogate = '\0';
+        if (char.IsLowSurrogate(character))
+        {
+            if (high != '\0' && Accepts(high)) Insert(string.Concat(high, character));
+            return;
+        }
         if (!Accepts(character)) return;
         Insert(character.ToString());
     }
@@ -236,8 +251,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         start = Math.Clamp(start, 0, text.Length);
         end = Math.Clamp(end, start, text.Length);
         var room = characterLimit > 0 ? characterLimit - (text.Length - (end - start)) : int.MaxValue;
-        if (room <= 0) return;
-        if (insert.Length > room) insert = insert[..room];
+        if (room < insert.Length) return;
         SetText(string.Concat(text.AsSpan(0, start), insert, text.AsSpan(end)), notify: true);
         CaretPosition = start + insert.Length;
     }
@@ -274,7 +288,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
     {
         value ??= string.Empty;
         if (LineType == InputLineType.SingleLine) value = value.Replace("\r", string.Empty).Replace("\n", string.Empty);
-        if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
+        if (characterLimit > 0 && value.Length > characterLimit)
+            value = value[..(char.IsHighSurrogate(value[characterLimit - 1]) ? characterLimit - 1 : characterLimit)];
         if (value == text) return;
         text = value;
         SelectionAnchorPosition = Math.Min(SelectionAnchorPosition, text.Length);
