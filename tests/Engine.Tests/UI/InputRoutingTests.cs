@@ -202,6 +202,43 @@ public sealed class InputRoutingTests : UiTest
         Assert.Equal(0, content.RectTransform.AnchoredPosition.Y, 3);
     }
 
+    /// <summary>Content as tall as two viewports, its top at the viewport's, pulled 100 px down past that top.</summary>
+    [Theory]
+    [InlineData(ScrollRect.MovementType.Unrestricted, false, -100, -100)]
+    [InlineData(ScrollRect.MovementType.Clamped, false, 0, 0)]
+    [InlineData(ScrollRect.MovementType.Elastic, false, -46.5, 0)]
+    [InlineData(ScrollRect.MovementType.Elastic, true, -46.5, 0)]
+    public void AScrollViewPulledPastItsEdgeMovesAsItsMovementSays(ScrollRect.MovementType movement, bool forwarded, float held, float settled)
+    {
+        var canvas = MakeCanvas();
+        var view = MakeImage("View", canvas.GameObject, 600, 100, 300, 300).GameObject.AddComponent<ScrollRect>();
+        var content = MakeImage("Content", view.GameObject, 0, -300, 300, 600);
+        view.Content = content.RectTransform;
+        view.Movement = movement;
+        view.Inertia = false;
+        if (forwarded) MakeImage("Tile", content.GameObject, 0, 300, 300, 300).GameObject.AddComponent<DragForwarder>().To = view;
+        var start = content.RectTransform.AnchoredPosition.Y;
+
+        Engine.Input.Press(new Vector2(750, 300));
+        Engine.Input.MoveTo(new Vector2(750, 300), new Vector2(750, 200), steps: 4);
+        var heldAt = content.RectTransform.AnchoredPosition.Y - start;
+        Engine.Input.Release();
+        Engine.RunFor(2, 1.0 / 64);
+
+        Assert.Equal(held, heldAt, 0.5f);
+        Assert.Equal(settled, content.RectTransform.AnchoredPosition.Y - start, 0.5f);
+    }
+
+    /// <summary>Handles drags itself and hands them on to a scroll view, as a tile in a scrolling list does.</summary>
+    private sealed class DragForwarder : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public ScrollRect? To { get; set; }
+
+        public void OnBeginDrag(PointerEventData eventData) => To!.OnBeginDrag(eventData);
+        public void OnDrag(PointerEventData eventData) => To!.OnDrag(eventData);
+        public void OnEndDrag(PointerEventData eventData) => To!.OnEndDrag(eventData);
+    }
+
     private sealed class UpdateWatcher : Behaviour
     {
         protected override void Update() => Tests.Journal.Write("Update");
