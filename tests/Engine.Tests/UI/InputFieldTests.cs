@@ -39,10 +39,14 @@ public sealed class InputFieldTests : UiTest
         Assert.Empty(endings);
     }
 
-    [Fact]
-    public void ATextCutToTheLimitKeepsNoHalfCharacter()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATextCutToTheLimitKeepsNoHalfCharacter(bool limitAfterText)
     {
+        if (limitAfterText) field.CharacterLimit = 0;
         field.Text = "abcdefg\U0001F600";
+        field.CharacterLimit = 8;
 
         Assert.Equal("abcdefg", field.Text);
     }

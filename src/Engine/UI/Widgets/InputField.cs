@@ -40,7 +40,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         set
         {
             characterLimit = Math.Max(0, value);
-            if (characterLimit > 0 && text.Length > characterLimit) SetText(text[..characterLimit], notify: true);
+            if (characterLimit > 0 && text.Length > characterLimit) SetText(text, notify: true);
         }
     }
 
