@@ -94,6 +94,28 @@ public sealed class LayoutTests : UiTest
         Assert.All(cells, c => Assert.Equal(new Vector2(50, 50), c.Rect.Size));
     }
 
+    [Theory]
+    [InlineData(GridLayoutGroup.Constraint.FixedColumnCount, 0, 8)]
+    [InlineData(GridLayoutGroup.Constraint.FixedRowCount, 0, 8)]
+    [InlineData(GridLayoutGroup.Constraint.FixedColumnCount, 3, 8 + 50 * 2 + 10)]
+    public void AFittedGridNeedsOnlyItsPaddingWhenEmpty(GridLayoutGroup.Constraint constraint, int cells, float expected)
+    {
+        var canvas = MakeCanvas();
+        var grid = MakeRect("Grid", canvas.GameObject, 0, 0, 10, 10).AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(50, 50);
+        grid.Spacing = new Vector2(10, 10);
+        grid.Padding = new RectOffset(4, 4, 4, 4);
+        grid.ConstraintMode = constraint;
+        var fitter = grid.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        for (var i = 0; i < cells; i++) MakeRect("Cell", grid.GameObject, 0, 0, 10, 10);
+
+        LayoutRebuilder.ForceRebuildLayoutImmediate(grid.RectTransform);
+
+        var size = grid.RectTransform.Rect.Size;
+        Assert.Equal(expected, constraint == GridLayoutGroup.Constraint.FixedColumnCount ? size.Y : size.X, 3);
+    }
+
     [Fact]
     public void AContentSizeFitterTakesTheGroupsAndTheTextsPreferredSize()
     {

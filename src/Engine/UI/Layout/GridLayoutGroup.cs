@@ -63,8 +63,8 @@ public sealed class GridLayoutGroup : LayoutGroup
                 break;
         }
         SetLayoutInputForAxis(
-            Padding.Horizontal + (CellSize.X + Spacing.X) * minColumns - Spacing.X,
-            Padding.Horizontal + (CellSize.X + Spacing.X) * preferredColumns - Spacing.X,
+            Space(Padding.Horizontal, CellSize.X, Spacing.X, minColumns),
+            Space(Padding.Horizontal, CellSize.X, Spacing.X, preferredColumns),
             -1, 0);
     }
 
@@ -86,7 +86,7 @@ public sealed class GridLayoutGroup : LayoutGroup
                 minRows = (int)Math.Ceiling(count / (float)columns);
                 break;
         }
-        var space = Padding.Vertical + (CellSize.Y + Spacing.Y) * minRows - Spacing.Y;
+        var space = Space(Padding.Vertical, CellSize.Y, Spacing.Y, minRows);
         SetLayoutInputForAxis(space, space, -1, 1);
     }
 
@@ -153,4 +153,8 @@ public sealed class GridLayoutGroup : LayoutGroup
             SetChildAlongAxis(RectChildren[i], 1, start.Y + (CellSize.Y + Spacing.Y) * y, CellSize.Y);
         }
     }
+
+    /// <summary>The length of <paramref name="cells"/> cells in a line; with none there is no spacing to take back.</summary>
+    private static float Space(int padding, float cell, float spacing, int cells) =>
+        padding + (cells == 0 ? 0 : (cell + spacing) * cells - spacing);
 }
