@@ -117,13 +117,24 @@ public static class PersisterUtilities
     public static Project? LoadProjectFile(string projectFilePath) => ReadFromJsonFile<Project>(projectFilePath);
 
     /// <summary>
-    /// The project's record. The first load of an id in this run unlocks the documentation tool and saves
-    /// the file at once; a file that cannot be read gives none and is left as it is.
+    /// The project's record, always with the id its file is named by. The first load of an id in this run
+    /// unlocks the documentation tool and saves the file at once; a file that cannot be read gives none and
+    /// is left as it is.
     /// </summary>
     public static Project? LoadProjectFile(Guid id)
     {
         var project = ReadFromJsonFile<Project>(GetProjectFilePath(id));
-        if (project is null || alreadyLoadedProjectSet.Contains(id)) return project;
+        if (project is null) return null;
+
+        // A copied or hand-edited file may name another project; saving under that id would put the
+        // pupil's work into the other project's file and leave this one behind.
+        if (project.Id != id)
+        {
+            Log.Warning($"[PersisterUtilities] The project file {GetProjectFileName(id)} names the id {IdText(project.Id)}; it is kept as {IdText(id)}");
+            project.Id = id;
+        }
+
+        if (alreadyLoadedProjectSet.Contains(id)) return project;
         project.SDTLockedState = false;
         try
         {

@@ -82,6 +82,44 @@ public sealed class ProjectFileTests : StorageFixture
     }
 
     [Fact]
+    public void AProjectFileCutShortAtAnyByteIsLoggedAndLeftAsItWas()
+    {
+        PersisterUtilities.SaveProjectFile(new Project("p", Id, Created, Opened, null, true) { CanvasJson = "{}" });
+        var path = PersisterUtilities.GetProjectFilePath(Id);
+        var whole = System.IO.File.ReadAllBytes(path);
+
+        for (var length = 0; length < whole.Length; length++)
+        {
+            System.IO.File.WriteAllBytes(path, whole[..length]);
+            using var log = Log.Capture();
+
+            Assert.Null(PersisterUtilities.LoadProjectFile(Id));
+
+            Assert.True(log.Lines.Contains("Couldnt read file at " + path), $"cut at {length}");
+            Assert.Equal(whole[..length], System.IO.File.ReadAllBytes(path));
+        }
+    }
+
+    [Fact]
+    public void AProjectFileThatNamesAnotherIdIsSavedBackToItsOwnFile()
+    {
+        var other = Guid.NewGuid();
+        var path = PersisterUtilities.GetProjectFilePath(Id);
+        PersisterUtilities.SaveProjectFile(new Project("copied", other, Created, Opened, null, true));
+        System.IO.File.Move(PersisterUtilities.GetProjectFilePath(other), path);
+        using var log = Log.Capture();
+
+        var project = PersisterUtilities.LoadProjectFile(Id)!;
+        project.Name = "edited";
+        PersisterUtilities.SaveProjectFile(project);
+
+        Assert.Equal(Id, project.Id);
+        Assert.Equal("edited", PersisterUtilities.LoadProjectFile(path)!.Name);
+        Assert.False(System.IO.File.Exists(PersisterUtilities.GetProjectFilePath(other)));
+        Assert.True(log.Lines.Contains(other.ToString("D")));
+    }
+
+    [Fact]
     public void MissingProjectFileIsLogged()
     {
         using var log = Log.Capture();
