@@ -272,8 +272,8 @@ public static class PersisterUtilities
     }
 
     /// <summary>
-    /// The clip with its samples and its name taken from the files; none, with the failure logged, when
-    /// either file is missing or unreadable.
+    /// The clip with its samples and its name taken from the files, its kept part within the samples; none,
+    /// with the failure logged, when either file is missing or unreadable.
     /// </summary>
     public static SerializedUserClip? ReadUserClip(Guid projectID, int index)
     {
@@ -284,6 +284,34 @@ public static class PersisterUtilities
         if (clip is null) return null;
         clip.ClipName = Path.GetFileNameWithoutExtension(recordPath);
         clip.Samples = samples;
+        return KeepWithinSamples(clip, recordPath);
+    }
+
+    /// <summary>
+    /// A record that no sound can be made from (no rate, no channels) gives none; a kept part that reaches
+    /// past the samples, as after a cut-short samples file, is narrowed to the samples there are.
+    /// </summary>
+    private static SerializedUserClip? KeepWithinSamples(SerializedUserClip clip, string recordPath)
+    {
+        if (clip.Frequency <= 0 || clip.Channels <= 0)
+        {
+            Log.Error($"Couldnt read file at {recordPath} the clip has {clip.Frequency} samples per second and {clip.Channels} channels");
+            return null;
+        }
+
+        var length = (float)(clip.Samples.Length / ((double)clip.Frequency * clip.Channels));
+        var begin = Math.Clamp(clip.ClipBeginTime, 0f, length);
+        var end = Math.Clamp(clip.ClipEndTime, begin, length);
+        if (begin != clip.ClipBeginTime || end != clip.ClipEndTime)
+        {
+            Log.Warning(string.Format(
+                CultureInfo.InvariantCulture,
+                "[PersisterUtilities] The clip {0} keeps {1} to {2} s, but its samples last {3} s; it keeps {4} to {5} s",
+                recordPath, clip.ClipBeginTime, clip.ClipEndTime, length, begin, end));
+            clip.ClipBeginTime = begin;
+            clip.ClipEndTime = end;
+        }
+
         return clip;
     }
 

@@ -171,6 +171,26 @@ public sealed class ProjectFileTests : StorageFixture
     }
 
     [Fact]
+    public void ACanvasDocumentCutShortAtAnyByteSurvivesTheNextSave()
+    {
+        const string document = """{"Strips":[{"Strip":{"Strip Position X":1.0,"Strip Position Y":2.0,"Strip Instructions":[{"Instruction":{"InstructionType":1,"Mode":""}}]}}],"DetachedParameters":[],"Comments":[{"Comment":{"Strip Position X":0.0,"Strip Position Y":0.0,"CommentValue":"hi"}}]}""";
+        for (var length = 1; length < document.Length; length++)
+        {
+            var stored = document[..length];
+            var project = new Project("p", Id, Created, Opened, null, false) { CanvasJson = stored };
+            var canvas = new ModelCanvas();
+            using var log = Log.Capture();
+
+            Assert.ThrowsAny<Exception>(() => Persister.ReadProjectCanvas(project, canvas));
+
+            project.CanvasJson = canvas.Write();
+            PersisterUtilities.SaveProjectFile(project);
+            Assert.Equal(stored, PersisterUtilities.LoadProjectFile(PersisterUtilities.GetProjectFilePath(Id))!.CanvasJson);
+            Assert.True(log.Lines.Contains("could not be read to its end"), $"cut at {length}");
+        }
+    }
+
+    [Fact]
     public void TemplateProjectIsCopiedOutOfThePackageOnlyWhenItReads()
     {
         var copy = Path.Combine(DataFolder, "ruvo");
