@@ -98,7 +98,8 @@ public static class PersisterUtilities
 
     /// <summary>
     /// A path from which the template project file can be read; on Android a copy in the persistent data
-    /// folder. None, with the failure logged, when the packaged file cannot be read: nothing is written then.
+    /// folder. None, with the failure logged, when the packaged file cannot be read (nothing is written then)
+    /// or the copy cannot be written.
     /// </summary>
     public static string? GetDefaultProjectFilePath()
     {
@@ -433,7 +434,7 @@ public static class PersisterUtilities
         return path;
     }
 
-    /// <summary>Copies a packaged file to the persistent data folder; none, with the failure logged, when it cannot be read whole.</summary>
+    /// <summary>Copies a packaged file to the persistent data folder; none, with the failure logged, when it cannot be read whole or copied.</summary>
     private static string? GetFileFromPackagedAssets(string path)
     {
         var address = ApplicationPaths.Instance.PackagedAssetsPath + path;
@@ -450,7 +451,16 @@ public static class PersisterUtilities
         }
 
         var copy = ApplicationPaths.Instance.PersistentDataPath + TemplateCopyName;
-        IOUtil.File.WriteAllBytes(copy, bytes);
+        try
+        {
+            IOUtil.File.WriteAllBytes(copy, bytes);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[PersisterUtilities] Couldnt copy packaged file {path} to {copy}: {e.Message}");
+            return null;
+        }
+
         return copy;
     }
 

@@ -127,17 +127,43 @@ public sealed class ProjectFileTests : StorageFixture
         Assert.True(log.Lines.Contains("File not found at " + PersisterUtilities.GetProjectFilePath(Id)));
     }
 
-    [Fact]
-    public void ASaveThatFailsHalfWayLeavesTheStoredProjectReadable()
+    public static TheoryData<string, Func<string, Stream>> FailedWrites() => new()
+    {
+        { "disk full half-way", temporary => new FailingStream(System.IO.File.Create(temporary), 20) },
+        { "disk full at once", temporary => new FailingStream(System.IO.File.Create(temporary), 0) },
+        { "read-only folder", temporary => throw new UnauthorizedAccessException($"Access to the path '{temporary}' is denied.") },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedWrites))]
+    public void AFailedSaveLeavesTheStoredProjectAndSamplesReadable(string name, Func<string, Stream> openTemporary)
     {
         PersisterUtilities.SaveProjectFile(new Project("before", Id, Created, Opened, null, false));
-        IOUtil.File.Use(new IOFileWrapper(null, temporary => new FailingStream(System.IO.File.Create(temporary), 20)));
+        var samplesPath = PersisterUtilities.GetUserClipDataPathForProjectID(Id, 0);
+        PersisterUtilities.WriteSamplesToBinaryFile(samplesPath, [0.5f, -0.5f]);
+        IOUtil.File.Use(new IOFileWrapper(null, openTemporary));
 
-        Assert.Throws<IOException>(() => PersisterUtilities.SaveProjectFile(new Project("after", Id, Created, Opened, null, false)));
+        Assert.ThrowsAny<Exception>(() => PersisterUtilities.SaveProjectFile(new Project("after", Id, Created, Opened, null, false)));
+        Assert.ThrowsAny<Exception>(() => PersisterUtilities.WriteSamplesToBinaryFile(samplesPath, new float[64]));
 
         IOUtil.File.Use(null);
         Assert.Equal("before", PersisterUtilities.LoadProjectFile(PersisterUtilities.GetProjectFilePath(Id))!.Name);
+        Assert.Equal([0.5f, -0.5f], PersisterUtilities.ReadSamplesFromBinaryFile(samplesPath)!);
         Assert.Equal([Path.GetFileName(PersisterUtilities.GetProjectFilePath(Id))], System.IO.Directory.GetFiles(DataFolder).Select(Path.GetFileName));
+        Assert.True(Path.GetFileName(samplesPath) == Assert.Single(System.IO.Directory.GetFiles(Path.GetDirectoryName(samplesPath)!).Select(Path.GetFileName)), name);
+    }
+
+    [Fact]
+    public void ATemplateCopyThatCannotBeWrittenIsLoggedAndGivesNoPath()
+    {
+        System.IO.File.Copy(Path.Combine(Engine.Storage.ApplicationPaths.FindPackagedAssets(AppContext.BaseDirectory), "Default.proj"), Path.Combine(AssetsFolder, "Default.proj"));
+        IOUtil.File.Use(new IOFileWrapper(null, temporary => new FailingStream(System.IO.File.Create(temporary), 10)));
+        using var log = Log.Capture();
+
+        Assert.Null(PersisterUtilities.GetDefaultProjectFilePath());
+
+        Assert.True(log.Lines.Contains("No space left on device"));
+        Assert.False(System.IO.File.Exists(Path.Combine(DataFolder, "ruvo")));
     }
 
     [Fact]
