@@ -98,7 +98,8 @@ public static class PersisterUtilities
 
     /// <summary>
     /// A path from which the template project file can be read; on Android a copy in the persistent data
-    /// folder. None, with the failure logged, when the packaged file cannot be read: nothing is written then.
+    /// folder. None, with the failure logged, when the packaged file cannot be read (nothing is written then)
+    /// or the copy cannot be written.
     /// </summary>
     public static string? GetDefaultProjectFilePath()
     {
@@ -117,13 +118,24 @@ public static class PersisterUtilities
     public static Project? LoadProjectFile(string projectFilePath) => ReadFromJsonFile<Project>(projectFilePath);
 
     /// <summary>
-    /// The project's record. The first load of an id in this run unlocks the documentation tool and saves
-    /// the file at once; a file that cannot be read gives none and is left as it is.
+    /// The project's record, always with the id its file is named by. The first load of an id in this run
+    /// unlocks the documentation tool and saves the file at once; a file that cannot be read gives none and
+    /// is left as it is.
     /// </summary>
     public static Project? LoadProjectFile(Guid id)
     {
         var project = ReadFromJsonFile<Project>(GetProjectFilePath(id));
-        if (project is null || alreadyLoadedProjectSet.Contains(id)) return project;
+        if (project is null) return null;
+
+        // A copied or hand-edited file may name another project; saving under that id would put the
+        // pupil's work into the other project's file and leave this one behind.
+        if (project.Id != id)
+        {
+            Log.Warning($"[PersisterUtilities] The project file {GetProjectFileName(id)} names the id {IdText(project.Id)}; it is kept as {IdText(id)}");
+            project.Id = id;
+        }
+
+        if (alreadyLoadedProjectSet.Contains(id)) return project;
         project.SDTLockedState = false;
         try
         {
@@ -261,8 +273,8 @@ public static class PersisterUtilities
     }
 
     /// <summary>
-    /// The clip with its samples and its name taken from the files; none, with the failure logged, when
-    /// either file is missing or unreadable.
+    /// The clip with its samples and its name taken from the files, its kept part within the samples; none,
+    /// with the failure logged, when either file is missing or unreadable.
     /// </summary>
     public static SerializedUserClip? ReadUserClip(Guid projectID, int index)
     {
@@ -273,6 +285,34 @@ public static class PersisterUtilities
         if (clip is null) return null;
         clip.ClipName = Path.GetFileNameWithoutExtension(recordPath);
         clip.Samples = samples;
+        return KeepWithinSamples(clip, recordPath);
+    }
+
+    /// <summary>
+    /// A record that no sound can be made from (no rate, no channels) gives none; a kept part that reaches
+    /// past the samples, as after a cut-short samples file, is narrowed to the samples there are.
+    /// </summary>
+    private static SerializedUserClip? KeepWithinSamples(SerializedUserClip clip, string recordPath)
+    {
+        if (clip.Frequency <= 0 || clip.Channels <= 0)
+        {
+            Log.Error($"Couldnt read file at {recordPath} the clip has {clip.Frequency} samples per second and {clip.Channels} channels");
+            return null;
+        }
+
+        var length = (float)(clip.Samples.Length / ((double)clip.Frequency * clip.Channels));
+        var begin = Math.Clamp(clip.ClipBeginTime, 0f, length);
+        var end = Math.Clamp(clip.ClipEndTime, begin, length);
+        if (begin != clip.ClipBeginTime || end != clip.ClipEndTime)
+        {
+            Log.Warning(string.Format(
+                CultureInfo.InvariantCulture,
+                "[PersisterUtilities] The clip {0} keeps {1} to {2} s, but its samples last {3} s; it keeps {4} to {5} s",
+                recordPath, clip.ClipBeginTime, clip.ClipEndTime, length, begin, end));
+            clip.ClipBeginTime = begin;
+            clip.ClipEndTime = end;
+        }
+
         return clip;
     }
 
@@ -394,7 +434,7 @@ public static class PersisterUtilities
         return path;
     }
 
-    /// <summary>Copies a packaged file to the persistent data folder; none, with the failure logged, when it cannot be read whole.</summary>
+    /// <summary>Copies a packaged file to the persistent data folder; none, with the failure logged, when it cannot be read whole or copied.</summary>
     private static string? GetFileFromPackagedAssets(string path)
     {
         var address = ApplicationPaths.Instance.PackagedAssetsPath + path;
@@ -411,7 +451,16 @@ public static class PersisterUtilities
         }
 
         var copy = ApplicationPaths.Instance.PersistentDataPath + TemplateCopyName;
-        IOUtil.File.WriteAllBytes(copy, bytes);
+        try
+        {
+            IOUtil.File.WriteAllBytes(copy, bytes);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[PersisterUtilities] Couldnt copy packaged file {path} to {copy}: {e.Message}");
+            return null;
+        }
+
         return copy;
     }
 

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Engine.Storage;
 
 namespace Model.Project;
 
@@ -10,7 +11,8 @@ public static class ZipArchiveExtensions
     /// <summary>
     /// Extracts every entry below the destination folder. With <paramref name="overwrite"/> every target is
     /// checked before anything is written, so an archive with one entry that leaves the folder is refused whole;
-    /// an entry that names a folder only makes that folder.
+    /// an entry that names a folder only makes that folder, and an entry whose data is damaged fails the
+    /// extraction and replaces nothing.
     /// </summary>
     public static void ExtractToDirectory(ZipArchive archive, string destinationDirectoryName, bool overwrite)
     {
@@ -39,8 +41,31 @@ public static class ZipArchiveExtensions
             }
 
             System.IO.Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            entry.ExtractToFile(target, overwrite: true);
+            ExtractChecked(entry, target);
         }
+    }
+
+    /// <summary>
+    /// Extracts one entry in place of the target once its data matches the entry's checksum; the zip library
+    /// does not check stored entries, and a damaged entry must not replace a good file.
+    /// </summary>
+    private static void ExtractChecked(ZipArchiveEntry entry, string target)
+    {
+        AtomicFile.Write(target, output =>
+        {
+            using var input = entry.Open();
+            var buffer = new byte[81920];
+            var crc = 0u;
+            int read;
+            while ((read = input.Read(buffer)) > 0)
+            {
+                crc = Crc32.Append(crc, buffer.AsSpan(0, read));
+                output.Write(buffer, 0, read);
+            }
+
+            if (crc != entry.Crc32) throw new InvalidDataException($"The archive entry {entry.FullName} is damaged: its data does not match its checksum.");
+        });
+        System.IO.File.SetLastWriteTime(target, entry.LastWriteTime.DateTime);
     }
 
     private static bool IsFolderEntry(ZipArchiveEntry entry) =>

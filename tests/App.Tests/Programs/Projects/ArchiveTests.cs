@@ -93,6 +93,41 @@ public sealed class ArchiveTests : StorageFixture
         Assert.Empty(FilesUnder(ImportFolder));
     }
 
+    public static TheoryData<string, Func<byte[], byte[]>> DamagedArchives() => new()
+    {
+        { "empty", _ => [] },
+        { "not a zip", _ => Encoding.UTF8.GetBytes("{\"Name\":\"p\"}") },
+        { "cut short", bytes => bytes[..(bytes.Length / 2)] },
+        { "stored entry damaged", bytes => Damage(bytes, "LobbyPreview.jpg") },
+        { "deflated entry damaged", bytes => Damage(bytes, "9c0d.proj") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedArchives))]
+    public void ADamagedArchiveImportsNothingAndIsLogged(string name, Func<byte[], byte[]> damage)
+    {
+        var archive = MakeProjectAndExport(Path.Combine(Root, "lesson.ruvo"));
+        System.IO.File.WriteAllBytes(archive, damage(System.IO.File.ReadAllBytes(archive)));
+        var before = FilesUnder(DataFolder);
+        using var log = Log.Capture();
+
+        Assert.Null(PersisterUtilities.ImportProject(archive));
+
+        Assert.NotEmpty(log.Lines.Entries);
+        Assert.Empty(FilesUnder(ImportFolder));
+        Assert.True(before.SequenceEqual(FilesUnder(DataFolder)), name);
+    }
+
+    /// <summary>Flips the bytes of the stored data of the entry named so, which the archive keeps after its local header.</summary>
+    private static byte[] Damage(byte[] bytes, string entryName)
+    {
+        var copy = (byte[])bytes.Clone();
+        var nameBytes = Encoding.UTF8.GetBytes(entryName);
+        var at = copy.AsSpan().IndexOf(nameBytes) + nameBytes.Length;
+        for (var i = at; i < at + 4; i++) copy[i] ^= 0xFF;
+        return copy;
+    }
+
     private Project MakeProject()
     {
         var project = new Project("Lesson", Id, DateTime.Now, DateTime.Now, "{\"pages\":[]}", false)

@@ -82,6 +82,44 @@ public sealed class ProjectFileTests : StorageFixture
     }
 
     [Fact]
+    public void AProjectFileCutShortAtAnyByteIsLoggedAndLeftAsItWas()
+    {
+        PersisterUtilities.SaveProjectFile(new Project("p", Id, Created, Opened, null, true) { CanvasJson = "{}" });
+        var path = PersisterUtilities.GetProjectFilePath(Id);
+        var whole = System.IO.File.ReadAllBytes(path);
+
+        for (var length = 0; length < whole.Length; length++)
+        {
+            System.IO.File.WriteAllBytes(path, whole[..length]);
+            using var log = Log.Capture();
+
+            Assert.Null(PersisterUtilities.LoadProjectFile(Id));
+
+            Assert.True(log.Lines.Contains("Couldnt read file at " + path), $"cut at {length}");
+            Assert.Equal(whole[..length], System.IO.File.ReadAllBytes(path));
+        }
+    }
+
+    [Fact]
+    public void AProjectFileThatNamesAnotherIdIsSavedBackToItsOwnFile()
+    {
+        var other = Guid.NewGuid();
+        var path = PersisterUtilities.GetProjectFilePath(Id);
+        PersisterUtilities.SaveProjectFile(new Project("copied", other, Created, Opened, null, true));
+        System.IO.File.Move(PersisterUtilities.GetProjectFilePath(other), path);
+        using var log = Log.Capture();
+
+        var project = PersisterUtilities.LoadProjectFile(Id)!;
+        project.Name = "edited";
+        PersisterUtilities.SaveProjectFile(project);
+
+        Assert.Equal(Id, project.Id);
+        Assert.Equal("edited", PersisterUtilities.LoadProjectFile(path)!.Name);
+        Assert.False(System.IO.File.Exists(PersisterUtilities.GetProjectFilePath(other)));
+        Assert.True(log.Lines.Contains(other.ToString("D")));
+    }
+
+    [Fact]
     public void MissingProjectFileIsLogged()
     {
         using var log = Log.Capture();
@@ -89,17 +127,43 @@ public sealed class ProjectFileTests : StorageFixture
         Assert.True(log.Lines.Contains("File not found at " + PersisterUtilities.GetProjectFilePath(Id)));
     }
 
-    [Fact]
-    public void ASaveThatFailsHalfWayLeavesTheStoredProjectReadable()
+    public static TheoryData<string, Func<string, Stream>> FailedWrites() => new()
+    {
+        { "disk full half-way", temporary => new FailingStream(System.IO.File.Create(temporary), 20) },
+        { "disk full at once", temporary => new FailingStream(System.IO.File.Create(temporary), 0) },
+        { "read-only folder", temporary => throw new UnauthorizedAccessException($"Access to the path '{temporary}' is denied.") },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedWrites))]
+    public void AFailedSaveLeavesTheStoredProjectAndSamplesReadable(string name, Func<string, Stream> openTemporary)
     {
         PersisterUtilities.SaveProjectFile(new Project("before", Id, Created, Opened, null, false));
-        IOUtil.File.Use(new IOFileWrapper(null, temporary => new FailingStream(System.IO.File.Create(temporary), 20)));
+        var samplesPath = PersisterUtilities.GetUserClipDataPathForProjectID(Id, 0);
+        PersisterUtilities.WriteSamplesToBinaryFile(samplesPath, [0.5f, -0.5f]);
+        IOUtil.File.Use(new IOFileWrapper(null, openTemporary));
 
-        Assert.Throws<IOException>(() => PersisterUtilities.SaveProjectFile(new Project("after", Id, Created, Opened, null, false)));
+        Assert.ThrowsAny<Exception>(() => PersisterUtilities.SaveProjectFile(new Project("after", Id, Created, Opened, null, false)));
+        Assert.ThrowsAny<Exception>(() => PersisterUtilities.WriteSamplesToBinaryFile(samplesPath, new float[64]));
 
         IOUtil.File.Use(null);
         Assert.Equal("before", PersisterUtilities.LoadProjectFile(PersisterUtilities.GetProjectFilePath(Id))!.Name);
+        Assert.Equal([0.5f, -0.5f], PersisterUtilities.ReadSamplesFromBinaryFile(samplesPath)!);
         Assert.Equal([Path.GetFileName(PersisterUtilities.GetProjectFilePath(Id))], System.IO.Directory.GetFiles(DataFolder).Select(Path.GetFileName));
+        Assert.True(Path.GetFileName(samplesPath) == Assert.Single(System.IO.Directory.GetFiles(Path.GetDirectoryName(samplesPath)!).Select(Path.GetFileName)), name);
+    }
+
+    [Fact]
+    public void ATemplateCopyThatCannotBeWrittenIsLoggedAndGivesNoPath()
+    {
+        System.IO.File.Copy(Path.Combine(Engine.Storage.ApplicationPaths.FindPackagedAssets(AppContext.BaseDirectory), "Default.proj"), Path.Combine(AssetsFolder, "Default.proj"));
+        IOUtil.File.Use(new IOFileWrapper(null, temporary => new FailingStream(System.IO.File.Create(temporary), 10)));
+        using var log = Log.Capture();
+
+        Assert.Null(PersisterUtilities.GetDefaultProjectFilePath());
+
+        Assert.True(log.Lines.Contains("No space left on device"));
+        Assert.False(System.IO.File.Exists(Path.Combine(DataFolder, "ruvo")));
     }
 
     [Fact]
@@ -130,6 +194,26 @@ public sealed class ProjectFileTests : StorageFixture
         Persister.ReadProjectCanvas(stored, new ModelCanvas());
         PersisterUtilities.SaveProjectFile(stored);
         Assert.Equal(canvas.Write(), PersisterUtilities.LoadProjectFile(Id)!.CanvasJson);
+    }
+
+    [Fact]
+    public void ACanvasDocumentCutShortAtAnyByteSurvivesTheNextSave()
+    {
+        const string document = """{"Strips":[{"Strip":{"Strip Position X":1.0,"Strip Position Y":2.0,"Strip Instructions":[{"Instruction":{"InstructionType":1,"Mode":""}}]}}],"DetachedParameters":[],"Comments":[{"Comment":{"Strip Position X":0.0,"Strip Position Y":0.0,"CommentValue":"hi"}}]}""";
+        for (var length = 1; length < document.Length; length++)
+        {
+            var stored = document[..length];
+            var project = new Project("p", Id, Created, Opened, null, false) { CanvasJson = stored };
+            var canvas = new ModelCanvas();
+            using var log = Log.Capture();
+
+            Assert.ThrowsAny<Exception>(() => Persister.ReadProjectCanvas(project, canvas));
+
+            project.CanvasJson = canvas.Write();
+            PersisterUtilities.SaveProjectFile(project);
+            Assert.Equal(stored, PersisterUtilities.LoadProjectFile(PersisterUtilities.GetProjectFilePath(Id))!.CanvasJson);
+            Assert.True(log.Lines.Contains("could not be read to its end"), $"cut at {length}");
+        }
     }
 
     [Fact]

@@ -92,16 +92,16 @@ public sealed class UserClipTests : StorageFixture
     [Fact]
     public void ClipRecordLeavesTheSamplesToItsSamplesFile()
     {
-        var clip = new SerializedUserClip([0.25f, -1f], 1, 44100, 0f, 6f, "UserClip_00");
+        var clip = new SerializedUserClip([0.25f, -1f, 0f, 0.5f], 2, 1, 0.5f, 2f, "UserClip_00");
         PersisterUtilities.WriteUserClip(Id, 4, clip);
 
         Assert.Equal(
-            "{\"Samples\":[],\"Frequency\":44100,\"Channels\":1,\"ClipBeginTime\":0.0,\"ClipEndTime\":6.0,\"ClipName\":\"UserClip_00\"}",
+            "{\"Samples\":[],\"Frequency\":1,\"Channels\":2,\"ClipBeginTime\":0.5,\"ClipEndTime\":2.0,\"ClipName\":\"UserClip_00\"}",
             System.IO.File.ReadAllText(PersisterUtilities.GetUserClipPathForProjectID(Id, 4)));
         var read = PersisterUtilities.ReadUserClip(Id, 4)!;
-        Assert.Equal(("UserClip_04", 44100, 1, 0f, 6f), (read.ClipName, read.Frequency, read.Channels, read.ClipBeginTime, read.ClipEndTime));
-        Assert.Equal([0.25f, -1f], read.Samples);
-        Assert.Equal([0.25f, -1f], clip.Samples);
+        Assert.Equal(("UserClip_04", 1, 2, 0.5f, 2f), (read.ClipName, read.Frequency, read.Channels, read.ClipBeginTime, read.ClipEndTime));
+        Assert.Equal([0.25f, -1f, 0f, 0.5f], read.Samples);
+        Assert.Equal([0.25f, -1f, 0f, 0.5f], clip.Samples);
     }
 
     [Fact]
@@ -118,6 +118,39 @@ public sealed class UserClipTests : StorageFixture
             .Select(c => c.ClipName);
 
         Assert.Equal(["UserClip_01"], loaded);
+    }
+
+    [Theory]
+    [InlineData(10, 1, 0.5f, 9f, 0.5f, 1f)] // the samples end after one second, the record says nine
+    [InlineData(10, 2, 0f, 1f, 0f, 0.5f)] // two channels: half the time
+    [InlineData(10, 1, 3f, 5f, 1f, 1f)]
+    [InlineData(10, 1, -1f, 2f, 0f, 1f)]
+    [InlineData(10, 1, 0.75f, 0.25f, 0.75f, 0.75f)]
+    [InlineData(10, 1, 0.25f, 0.75f, 0.25f, 0.75f)] // within the samples: kept as stored
+    public void AClipRecordIsKeptWithinItsSamples(int frequency, int channels, float begin, float end, float keptBegin, float keptEnd)
+    {
+        PersisterUtilities.WriteUserClip(Id, 0, new SerializedUserClip(new float[10], channels, frequency, begin, end, "UserClip_00"));
+
+        var read = PersisterUtilities.ReadUserClip(Id, 0)!;
+
+        Assert.Equal((keptBegin, keptEnd), (read.ClipBeginTime, read.ClipEndTime));
+        Assert.Equal(10, read.Samples.Length);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(44100, 0)]
+    [InlineData(-5, -1)]
+    public void AClipRecordWithoutARateOrChannelsReadsAsNone(int frequency, int channels)
+    {
+        PersisterUtilities.WriteUserClip(Id, 0, new SerializedUserClip(new float[10], channels, frequency, 0f, 1f, "UserClip_00"));
+        var record = System.IO.File.ReadAllBytes(PersisterUtilities.GetUserClipPathForProjectID(Id, 0));
+        using var log = Log.Capture();
+
+        Assert.Null(PersisterUtilities.ReadUserClip(Id, 0));
+
+        Assert.True(log.Lines.Contains(PersisterUtilities.GetUserClipPathForProjectID(Id, 0)));
+        Assert.Equal(record, System.IO.File.ReadAllBytes(PersisterUtilities.GetUserClipPathForProjectID(Id, 0)));
     }
 
     [Fact]
