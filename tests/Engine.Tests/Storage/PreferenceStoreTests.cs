@@ -1,4 +1,5 @@
 using Engine.Storage;
+using Engine.Testing;
 
 namespace Engine.Tests.Storage;
 
@@ -54,7 +55,7 @@ public class PreferenceStoreTests : EngineTest
         store.SetString("kept", "old");
         store.Save();
         store.SetString("kept", "new");
-        store.OpenForWriting = path => new FailingStream(File.Create(path), failAfterBytes: 5);
+        store.OpenForWriting = path => new FailingStream(File.Create(path), 5);
 
         Assert.False(store.Save());
 
@@ -72,42 +73,5 @@ public class PreferenceStoreTests : EngineTest
 
         var onDisk = new PreferenceStore(Path.Combine(Engine.Paths.PersistentDataPath, PlayerPreferences.FileName));
         Assert.Equal(1, onDisk.GetInt("PrivacyPolicy"));
-    }
-
-    private sealed class FailingStream : Stream
-    {
-        private readonly Stream inner;
-        private int remaining;
-
-        public FailingStream(Stream inner, int failAfterBytes)
-        {
-            this.inner = inner;
-            remaining = failAfterBytes;
-        }
-
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-
-        public override void Write(byte[] buffer, int offset, int count)
-        {
-            var written = Math.Min(count, remaining);
-            inner.Write(buffer, offset, written);
-            remaining -= written;
-            if (written < count) throw new IOException("disk full");
-        }
-
-        public override void Flush() => inner.Flush();
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing) inner.Dispose();
-            base.Dispose(disposing);
-        }
     }
 }

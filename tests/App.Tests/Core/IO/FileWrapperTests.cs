@@ -1,5 +1,6 @@
 using System.Text;
 using Engine.Diagnostics;
+using Engine.Testing;
 using IOUtil;
 using Xunit;
 

@@ -2,9 +2,10 @@ using System.Globalization;
 using System.Text;
 using App.Tests.Core.IO;
 using Engine.Diagnostics;
+using Engine.Testing;
 using IOUtil;
-using Model.Persistence;
 using Model.Persistence.ModelOnly;
+using Model.Persistence;
 using Model.Project;
 using Xunit;
 

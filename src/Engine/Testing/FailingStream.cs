@@ -1,4 +1,4 @@
-namespace App.Tests.Core.IO;
+namespace Engine.Testing;
 
 /// <summary>Lets the first bytes through, then fails as a full disk or a killed process would.</summary>
 public sealed class FailingStream(Stream inner, int allowed) : Stream
