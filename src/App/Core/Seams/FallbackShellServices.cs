@@ -1,3 +1,5 @@
+using Engine.Sprites;
+
 namespace Managers;
 
 /// <summary>The shell until the language and dialog managers are wired: English keys stand for their texts.</summary>
@@ -26,4 +28,6 @@ public sealed class FallbackShellServices : IShellServices
     public string GetDefaultLocalizedText(string key) => key;
 
     public string GetSelectedLocalizedText(string key) => key;
+
+    public Sprite? LoadSprite(string name) => null;
 }

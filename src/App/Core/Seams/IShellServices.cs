@@ -1,3 +1,5 @@
+using Engine.Sprites;
+
 namespace Managers;
 
 /// <summary>
@@ -28,4 +30,7 @@ public interface IShellServices
 
     /// <summary>The text of the key in the selected language.</summary>
     string GetSelectedLocalizedText(string key);
+
+    /// <summary>The app's sprite of the name at the screen's density; none when there is no such sprite.</summary>
+    Sprite? LoadSprite(string name);
 }
