@@ -114,6 +114,7 @@ public sealed class EngineRuntime
             Phase = FramePhase.NativeMessages;
             NativeMessageQueue.Instance.Drain(deliverMessage);
             Phase = FramePhase.FrameSystems;
+            Input.BeginFrame();
             RunSystems(FrameSystems);
             Phase = FramePhase.Start;
             Lifecycle.RunStarts();

@@ -1,0 +1,25 @@
+using Engine;
+using Utils;
+
+/// <summary>Lays out the shell's scene objects: the language manager with its table and the platform receivers.</summary>
+public static class ShellSceneInstaller
+{
+    /// <summary>The language manager, its table set before it wakes up, as the scene sets it.</summary>
+    public static LanguageManager InstallLanguageManager(LanguageNameCodePair[]? rows = null)
+    {
+        var holder = new GameObject(nameof(LanguageManager));
+        holder.SetActive(false);
+        var manager = holder.AddComponent<LanguageManager>();
+        manager.Languages = rows ?? LanguageTable.CreateRows();
+        holder.SetActive(true);
+        return manager;
+    }
+
+    public static AndroidPermissionsRequestResultReceiver InstallPlatformReceivers()
+    {
+        var receiver = new GameObject(AndroidPermissionsRequestResultReceiver.ReceiverName).AddComponent<AndroidPermissionsRequestResultReceiver>();
+        new GameObject(UI.ExpansionFilePluginCallbackReceiver.ReceiverName).AddComponent<UI.ExpansionFilePluginCallbackReceiver>();
+        new GameObject(nameof(NetworkConnectivityPluginCallbackReceiver)).AddComponent<NetworkConnectivityPluginCallbackReceiver>();
+        return receiver;
+    }
+}
