@@ -16,6 +16,8 @@ public static class AppSeams
 
     public static IMediaServices Media { get; set; } = new KeptUserClips();
 
+    public static IHubPanelServices HubPanels { get; set; } = new ReadyHubPanels();
+
     internal static void ResetForTests()
     {
         Shell = new FallbackShellServices();
@@ -23,5 +25,6 @@ public static class AppSeams
         Canvas = new ModelCanvasServices();
         Lobby = new TemplateLobby();
         Media = new KeptUserClips();
+        HubPanels = new ReadyHubPanels();
     }
 }
