@@ -21,6 +21,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
+            GameObject.MarkLayoutChanged();
             Runtime.Lifecycle.EnabledChanged(this);
         }
     }

@@ -13,19 +13,20 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    public float OrthographicSize { get; set; } = 5f;
+    public float OrthographicSize { get; set => SetDraw(ref field, value); } = 5f;
 
-    public Color BackgroundColor { get; set; } = Color.FromBytes(49, 77, 121);
+    public Color BackgroundColor { get; set => SetDraw(ref field, value); } = Color.FromBytes(49, 77, 121);
 
-    public RenderTexture? TargetTexture { get; set; }
+    public RenderTexture? TargetTexture { get; set => SetDraw(ref field, value); }
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main
     {
         get
         {
-            foreach (var camera in EngineRuntime.Current.FindObjectsOfType<Camera>())
-                if (camera.IsActiveAndEnabled && camera.CompareTag(MainCameraTag)) return camera;
+            var cameras = EngineRuntime.Current.Renderer.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].IsActiveAndEnabled && cameras[i].CompareTag(MainCameraTag)) return cameras[i];
             return null;
         }
     }
@@ -66,4 +67,8 @@ public sealed class Camera : Behaviour
 
     /// <summary>Draws what this camera sees once, into its target texture (or into the renderer's last picture).</summary>
     public void Render() => Runtime.Renderer.RenderCamera(this);
+
+    protected override void OnEnable() => Runtime.Renderer.Register(this);
+
+    protected override void OnDisable() => Runtime.Renderer.Unregister(this);
 }

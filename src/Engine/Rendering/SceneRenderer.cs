@@ -14,8 +14,30 @@ public sealed class SceneRenderer : IFrameSystem
 {
     private readonly EngineRuntime runtime;
     private readonly UiCollector collector = new();
+    private readonly List<Camera> cameras = new();
+    private int collectedVersion = -1;
+    private FrameKey builtKey;
+    private double builtTime = double.NegativeInfinity;
+    private double builtUnscaled = double.NegativeInfinity;
 
     public SceneRenderer(EngineRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>The enabled cameras, in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>The drawing layers as the scene stands: collected again only after something drawn changed, so the hit test and the frame share them.</summary>
+    internal IReadOnlyList<RenderLayer> Layers
+    {
+        get
+        {
+            if (collectedVersion != runtime.Changes.DrawVersion)
+            {
+                collector.Collect(runtime);
+                collectedVersion = runtime.Changes.DrawVersion;
+            }
+            return collector.Layers;
+        }
+    }
 
     /// <summary>The commands of the last frame drawn, or null before the first.</summary>
     public DrawList? LastFrame { get; private set; }
@@ -29,14 +51,35 @@ public sealed class SceneRenderer : IFrameSystem
         LastFrame = BuildFrame();
     }
 
-    /// <summary>The whole screen as the main camera and the overlay canvases show it.</summary>
+    internal void Register(Camera camera)
+    {
+        if (!cameras.Contains(camera)) cameras.Add(camera);
+        runtime.Changes.DrawChanged();
+    }
+
+    internal void Unregister(Camera camera)
+    {
+        cameras.Remove(camera);
+        runtime.Changes.DrawChanged();
+    }
+
+    /// <summary>
+    /// The whole screen as the main camera and the overlay canvases show it. When nothing drawn changed since the
+    /// last call, that call's list is given again, so an unchanged frame builds nothing.
+    /// </summary>
     public DrawList BuildFrame()
     {
         var screen = runtime.Screen;
         var main = Camera.Main;
+        var key = new FrameKey(runtime.Changes.DrawVersion, screen.Width, screen.Height, main);
+        var clock = runtime.Clock;
+        if (LastBuilt is { } last && key == builtKey && !runtime.Changes.IsAnimating(clock, builtTime, builtUnscaled)) return last;
+        builtKey = key;
+        builtTime = clock.Time;
+        builtUnscaled = clock.RealtimeSinceStartup;
         var list = new DrawList(screen.Width, screen.Height, main?.BackgroundColor ?? Color.Black);
-        collector.Collect(runtime);
-        foreach (var layer in collector.Layers)
+        LastBuilt = list;
+        foreach (var layer in Layers)
         {
             if (layer.Canvas is { } canvas) EmitCanvas(list, layer, canvas.WorldToScreen);
             else if (main is not null) EmitSprite(list, layer.SpriteRenderer!, main.WorldToScreenMatrix);
@@ -48,8 +91,7 @@ public sealed class SceneRenderer : IFrameSystem
     public DrawList BuildCamera(Camera camera)
     {
         var list = new DrawList(camera.PixelWidth, camera.PixelHeight, camera.BackgroundColor);
-        collector.Collect(runtime);
-        foreach (var layer in collector.Layers)
+        foreach (var layer in Layers)
         {
             if (layer.Canvas is { } canvas)
             {
@@ -68,8 +110,7 @@ public sealed class SceneRenderer : IFrameSystem
     {
         var screen = runtime.Screen;
         var list = new DrawList(screen.Width, screen.Height, Color.Clear);
-        collector.Collect(runtime);
-        foreach (var layer in collector.Layers)
+        foreach (var layer in Layers)
             if (layer.Canvas is { } layerCanvas && (layerCanvas == canvas || layerCanvas.GameObject.IsSelfOrDescendantOf(canvas.GameObject)))
                 EmitCanvas(list, layer, layerCanvas.WorldToScreen);
         return list;
@@ -100,6 +141,10 @@ public sealed class SceneRenderer : IFrameSystem
         target.Draw(list);
         return target.EncodePng();
     }
+
+    private DrawList? LastBuilt { get; set; }
+
+    private readonly record struct FrameKey(int DrawVersion, int Width, int Height, Camera? Main);
 
     /// <summary>From an object's local space (y up) to picture pixels (y down) through a world-to-screen map.</summary>
     internal static Matrix3x2 LocalToPicture(RectTransform rect, in Matrix3x2 worldToScreen, float pictureHeight) =>

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Timing;
+using Engine.UI;
 
 namespace Engine;
 
@@ -33,6 +34,7 @@ public sealed class EngineRuntime
         MainThreadId = Environment.CurrentManagedThreadId;
         deliverMessage = message => NativeMessageDispatcher.Deliver(this, message);
         EventSystem = new EventSystem(this);
+        Layout = new LayoutPass(this);
         Renderer = new SceneRenderer(this);
         FrameSystems.Add(EventSystem);
         FrameSystems.Add(Triggers);
@@ -61,11 +63,17 @@ public sealed class EngineRuntime
 
     public ScreenState Screen { get; } = new();
 
+    /// <summary>What changed since the last layout and drawing.</summary>
+    public SceneChanges Changes { get; } = new();
+
     /// <summary>Routes pointer and key input to objects (the first frame system).</summary>
     public EventSystem EventSystem { get; }
 
     /// <summary>Trigger enter and exit between 2D colliders (the second frame system).</summary>
     public TriggerSystem Triggers { get; } = new();
+
+    /// <summary>Fits the canvases to the screen and lays out what changed.</summary>
+    public LayoutPass Layout { get; }
 
     /// <summary>Lays out the canvases and turns the scene into draw commands (the first draw system).</summary>
     public SceneRenderer Renderer { get; }

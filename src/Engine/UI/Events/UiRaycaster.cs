@@ -11,13 +11,10 @@ namespace Engine.EventSystems;
 /// </summary>
 internal sealed class UiRaycaster
 {
-    private readonly UiCollector collector = new();
-
     public void RaycastAll(EngineRuntime runtime, Vector2 screenPoint, List<RaycastResult> results)
     {
         results.Clear();
-        collector.Collect(runtime);
-        var layers = collector.Layers;
+        var layers = runtime.Renderer.Layers;
         for (var l = layers.Count - 1; l >= 0; l--)
         {
             var layer = layers[l];
