@@ -228,6 +228,7 @@ public static class Persister
             if (name == KeyInstructionType)
             {
                 var type = (InstructionType)ReadInteger(reader, name);
+                if (InstructionFactory.Instance.CreateInstructionTypeDefinition(type) is null) throw Fault($"unknown instruction type {(int)type}");
                 view = canvas.CreateView(type);
                 block = canvas.CreateInstructionBlockView(view, type, attachDefaultParameter: false);
                 canvas.AddToContent(view);
@@ -301,6 +302,7 @@ public static class Persister
             if (name == KeyParameterType)
             {
                 var type = (ParameterType)ReadInteger(reader, name);
+                if (ParameterFactory.Instance.CreateParameterTypeDefinition(type) is null) throw Fault($"unknown input block type {(int)type}");
                 parameter = ParameterFactory.Instance.CreateParameter(type);
                 view = canvas.CreateParameterBlockView(parameter) ?? throw Fault($"no view for the input block type {type}");
                 canvas.AddToContent(view);
