@@ -46,6 +46,7 @@ public sealed class EngineRuntime
         EventSystem = new EventSystem(this);
         Layout = new LayoutPass(this);
         Audio = new Audio.AudioMixer(this);
+        Urls = new Networking.UrlLoader(this);
         Renderer = new SceneRenderer(this);
         runLayout = Layout.Run;
         drawCameras = Renderer.DrawTargetCameras;
@@ -113,6 +114,9 @@ public sealed class EngineRuntime
         get => Volatile.Read(ref sprites) ?? Interlocked.CompareExchange(ref sprites, new SpriteLibrary(), null) ?? sprites!;
         internal set => Volatile.Write(ref sprites, value);
     }
+
+    /// <summary>Loads packaged and local files and HTTP addresses.</summary>
+    public Networking.UrlLoader Urls { get; }
 
     /// <summary>The texture reads come from (<see cref="Textures.RenderTexture.Active"/>).</summary>
     internal Textures.RenderTexture? ActiveRenderTexture { get; set; }
