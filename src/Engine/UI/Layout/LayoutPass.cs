@@ -9,10 +9,11 @@ public sealed class LayoutPass
 {
     private readonly EngineRuntime runtime;
     private readonly List<Canvas> canvases = new();
+    private long countedFrame = -1;
 
     internal LayoutPass(EngineRuntime runtime) => this.runtime = runtime;
 
-    /// <summary>Objects the last pass laid out.</summary>
+    /// <summary>Objects laid out in the current (or last) frame, over all its passes.</summary>
     public int NodesVisited { get; private set; }
 
     /// <summary>The enabled canvases, kept as they are enabled and disabled so that fitting them needs no walk.</summary>
@@ -27,7 +28,11 @@ public sealed class LayoutPass
     {
         for (var i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled) canvases[i].UpdatePlacement();
-        NodesVisited = 0;
+        if (countedFrame != runtime.Clock.FrameCount)
+        {
+            countedFrame = runtime.Clock.FrameCount;
+            NodesVisited = 0;
+        }
         if (!runtime.Changes.LayoutDue) return;
         foreach (var scene in runtime.Scenes.SearchOrder)
         {
