@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Sprites;
 using Utils;
 
 /// <summary>Lays out the shell's scene objects: the language manager with its table and the platform receivers.</summary>
@@ -11,6 +12,21 @@ public static class ShellSceneInstaller
         holder.SetActive(false);
         var manager = holder.AddComponent<LanguageManager>();
         manager.Languages = rows ?? LanguageTable.CreateRows();
+        holder.SetActive(true);
+        return manager;
+    }
+
+    /// <summary>The sprite entry point and the global set's object with the display-pane and audio-pane pictures.</summary>
+    public static ApplicationSpriteManager InstallSprites()
+    {
+        var global = new GameObject("SpritesGlobal");
+        global.AddComponent<SpriteManager>();
+        global.AddComponent<DisplayPaneSpriteManager>().sprites.AddRange(SpriteLibrary.Instance.LoadAll(SpriteSet.DisplayPane));
+        global.AddComponent<AudioPaneSpriteManager>().sprites.AddRange(SpriteLibrary.Instance.LoadAll(SpriteSet.AudioPane));
+        var holder = new GameObject(nameof(ApplicationSpriteManager));
+        holder.SetActive(false);
+        var manager = holder.AddComponent<ApplicationSpriteManager>();
+        manager.SpritesGlobalObject = global;
         holder.SetActive(true);
         return manager;
     }
