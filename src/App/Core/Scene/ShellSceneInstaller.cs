@@ -5,21 +5,11 @@ using Utils;
 /// <summary>Lays out the shell's scene objects: the language manager with its table and the platform receivers.</summary>
 public static class ShellSceneInstaller
 {
-    /// <summary>
-    /// The whole shell: languages, sprites, the screen watcher, the keyboard detector, the platform receivers and
-    /// the dialog layer, plugged in where the application manager reaches the shell.
-    /// </summary>
-    public static ShellServices Install()
+    /// <summary>The screen watcher and the hardware keyboard detector.</summary>
+    public static void InstallScreenAndKeyboard()
     {
-        var languages = InstallLanguageManager();
-        var sprites = InstallSprites();
         new GameObject(nameof(ScreenResolutionManager)).AddComponent<ScreenResolutionManager>();
         new GameObject(nameof(BTKeyboardDetection.BTKeyboardDetectionManager)).AddComponent<BTKeyboardDetection.BTKeyboardDetectionManager>();
-        InstallPlatformReceivers();
-        var dialogs = Managers.DialogSceneBuilder.Install();
-        var services = new ShellServices(languages, dialogs, sprites);
-        Managers.AppSeams.Shell = services;
-        return services;
     }
 
     /// <summary>The language manager, its table set before it wakes up, as the scene sets it.</summary>

@@ -27,8 +27,11 @@ public sealed class ShellServicesTests : IDisposable
     public void TheInstalledShellServesTheApplicationManagersNeeds()
     {
         world.Plugin.Locale = "zh-CN";
-        var shell = ShellSceneInstaller.Install();
-        Assert.Same(shell, AppSeams.Shell);
+        ShellSceneInstaller.InstallLanguageManager();
+        ShellSceneInstaller.InstallSprites();
+        ShellSceneInstaller.InstallScreenAndKeyboard();
+        var dialogs = DialogSceneBuilder.Install();
+        var shell = AppSeams.Shell;
         var changes = 0;
         shell.LanguageChanged += () => changes++;
 
@@ -41,6 +44,8 @@ public sealed class ShellServicesTests : IDisposable
         Assert.Equal("确定", shell.GetSelectedLocalizedText("ButtonOK"));
         Assert.Equal("OK", shell.GetDefaultLocalizedText("ButtonOK"));
         Assert.Equal("startupLogo", shell.LoadSprite("startupLogo")?.Name);
+        Assert.True(dialogs.Enabled);
+        Assert.True(dialogs.animateBackground);
         Assert.False(shell.HasMicPermission);
         Assert.Equal(LanguageManager.CompensateLeftToRight("请打开蓝牙，这样 Ruvo 才能和你的集线器对话。").Value,
             KIVODeviceSDK.KIVOPlatformUtils.Android.LocalizedText("PleaseEnableBluetooth"));
