@@ -5,6 +5,7 @@ using Messaging;
 using Model;
 using UI;
 using Views;
+using Xunit;
 
 namespace App.Tests.Canvas;
 
@@ -67,6 +68,12 @@ public abstract class CanvasFixture : IDisposable
     protected void RunFrames(int count, double seconds = 1.0 / 60)
     {
         for (var i = 0; i < count; i++) Engine.Frames.RunFrame(seconds);
+    }
+
+    /// <summary>The same place on the canvas plane (x and y), to float precision.</summary>
+    protected static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual, float tolerance = 1e-4f)
+    {
+        Assert.True(MathF.Abs(expected.X - actual.X) <= tolerance && MathF.Abs(expected.Y - actual.Y) <= tolerance, $"expected {expected}, was {actual}");
     }
 
     private static void Reset()

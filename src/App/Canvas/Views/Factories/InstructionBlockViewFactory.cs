@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Managers;
@@ -30,7 +31,9 @@ public sealed class InstructionBlockViewFactory : Manager
 
         var instruction = InstructionFactory.Instance.CreateInstruction(instructionType, attachDefaultParameter);
         var view = CreateInstructionBlockWithInstruction(instructionView, instruction);
-        view.GameObject.SetParent(instructionView.GameObject, worldPositionStays: true);
+        // At the container's own origin, wherever the container already is.
+        view.GameObject.SetParent(instructionView.GameObject, worldPositionStays: false);
+        view.RectTransform.LocalPosition = Vector3.Zero;
         view.PostFactoryInitialize();
         return view;
     }

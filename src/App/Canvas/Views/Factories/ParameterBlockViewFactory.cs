@@ -38,8 +38,9 @@ public sealed class ParameterBlockViewFactory : Manager
         var view = copy.GetComponent<ParameterBlockView>()!;
         if (!BlockSpriteNames.ShowsLabel(parameter.Type) && view.Text is { } label)
         {
-            if (view.InputField?.TextComponent == label) view.InputField.TextComponent = null;
-            DestroyImmediate(label);
+            // The field is written through the label, so it goes with it.
+            if (view.InputField?.GameObject == label.GameObject) view.InputField = null;
+            DestroyImmediate(label.GameObject);
             view.Text = null;
         }
 
