@@ -24,6 +24,7 @@ public sealed class InputState
     private readonly bool[] buttonsDown = new bool[3];
     private readonly bool[] buttonsUp = new bool[3];
     private Vector2 mouseRaw;
+    private Vector2 scrollRaw;
     private string inputString = string.Empty;
 
     public bool MousePresent { get; set; }
@@ -32,6 +33,9 @@ public sealed class InputState
 
     /// <summary>The mouse position as of this frame.</summary>
     public Vector2 MousePosition { get; private set; }
+
+    /// <summary>How far the wheel turned since the last frame (positive y scrolls up).</summary>
+    public Vector2 MouseScrollDelta { get; private set; }
 
     public int TouchCount => touches.Count;
 
@@ -90,6 +94,12 @@ public sealed class InputState
         lock (gate) mouseRaw = position;
     }
 
+    /// <summary>Turns the wheel; turns before a frame add up.</summary>
+    public void AddScroll(Vector2 delta)
+    {
+        lock (gate) scrollRaw += delta;
+    }
+
     public void SetMouseButton(int button, bool down)
     {
         if (!InRange(button)) return;
@@ -129,6 +139,8 @@ public sealed class InputState
         lock (gate)
         {
             MousePosition = mouseRaw;
+            MouseScrollDelta = scrollRaw;
+            scrollRaw = Vector2.Zero;
             // One press or release per frame, so a click shorter than a frame still reads as down, then up.
             for (var b = 0; b < buttonsNow.Length; b++)
             {
