@@ -13,6 +13,7 @@ public static class WireOp
     // Page to host.
     public const byte MicrophoneSamples = 16;
     public const byte Photo = 17;
+    public const byte PickedMedia = 18;
 
     // Commands in a frame.
     public const byte Quad = 1;

@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
 using Browser;
 using Engine;
+using Engine.Audio;
+using Engine.Devices;
 
 namespace Host;
 
@@ -32,13 +34,23 @@ public sealed class BrowserDevice : IDisposable
 
     public BrowserScreen Screen => screen ?? throw new InvalidOperationException("The device is not installed yet");
 
-    /// <summary>Plugs the page into a runtime: its screen after every other draw system, its input into the runtime's input.</summary>
+    /// <summary>
+    /// Plugs the page into a runtime: its screen after every other draw system, its input into the runtime's
+    /// input, its speaker under the mixer, and its microphone, camera, frames, videos and downloads as the devices.
+    /// </summary>
     public void Install(EngineRuntime runtime)
     {
         var input = new PageInput(runtime.Input, () => (runtime.Screen.Width, runtime.Screen.Height));
         foreach (var type in new[] { "down", "move", "up", "cancel", "wheel", "key", "text" })
             Link.OnText(type, message => input.Apply(message, type));
         Link.PageDisconnected += input.CancelAll;
+        var devices = PlatformDevices.For(runtime);
+        devices.Microphone = new PageMicrophone(Link);
+        devices.Camera = new PageCamera(Link);
+        devices.WebViews = new PageWebViews(Link);
+        devices.Video = new PageVideos(Link);
+        devices.Sharing = new PageSharing(Link, Shared);
+        AudioMixer.For(runtime).Sink = new PageAudioSink(Link);
         screen = new BrowserScreen(Link, Fonts, Textures);
         runtime.DrawSystems.Add(screen);
     }

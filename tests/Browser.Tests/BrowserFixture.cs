@@ -1,6 +1,5 @@
 using System.Net;
 using Engine;
-using Engine.Storage;
 using Host;
 using Microsoft.Playwright;
 
@@ -17,6 +16,9 @@ public sealed class BrowserFixture : IAsyncLifetime
         "--autoplay-policy=no-user-gesture-required", "--use-fake-device-for-media-stream", "--use-fake-ui-for-media-stream",
         "--disable-gpu", "--disable-quic", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync",
     };
+
+    /// <summary>The packaged web content the server offers: the tests' own pages.</summary>
+    public static string WebContent => Path.Combine(AppContext.BaseDirectory, "Web");
 
     private IPlaywright? playwright;
     private TestScene? scene;
@@ -39,7 +41,7 @@ public sealed class BrowserFixture : IAsyncLifetime
             scene = new TestScene();
         }, Host.Program.TargetFrameRate);
         await Frames.Started;
-        Server = await AppServer.StartAsync(Device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
+        Server = await AppServer.StartAsync(Device, WebContent, IPAddress.Loopback, 0, portGiven: true);
         playwright = await Playwright.CreateAsync();
         Browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
         {
