@@ -47,7 +47,7 @@ public sealed class ScreenTests(BrowserFixture fixture)
         await page.Mouse.UpAsync();
 
         var expected = start + new Vector2(1000 - 1170, -(300 - 88));
-        Assert.True(await fixture.WaitForAsync(_ => Vector2.Distance(fixture.Scene.Dragged.RectTransform.AnchoredPosition, expected) < 12),
+        Assert.True(await fixture.WaitForAsync(_ => Vector2.Distance(fixture.Scene.Dragged.RectTransform.AnchoredPosition, expected) < 2),
             $"ended at {await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.AnchoredPosition)}, expected about {expected}");
         await page.Context.CloseAsync();
     }

@@ -26,13 +26,13 @@ internal sealed class TestScene
 
     public int Taps { get; private set; }
 
-    /// <summary>Follows the finger while dragged.</summary>
+    /// <summary>Keeps the point where the finger went down under the finger while dragged.</summary>
     private sealed class DragMover : Behaviour, IBeginDragHandler, IDragHandler
     {
-        public void OnBeginDrag(PointerEventData eventData)
-        {
-        }
+        private System.Numerics.Vector2 offset;
 
-        public void OnDrag(PointerEventData eventData) => RectTransform.AnchoredPosition += eventData.Delta;
+        public void OnBeginDrag(PointerEventData eventData) => offset = RectTransform.AnchoredPosition - eventData.PressPosition;
+
+        public void OnDrag(PointerEventData eventData) => RectTransform.AnchoredPosition = offset + eventData.Position;
     }
 }
