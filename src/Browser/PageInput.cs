@@ -16,6 +16,7 @@ public sealed class PageInput
 {
     public const int MaxFingers = 10;
     private const int MaxTextLength = 1024;
+    private const float PixelsPerWheelStep = 100f;
 
     private static readonly Dictionary<string, KeyCode> Keys = new(StringComparer.Ordinal)
     {
@@ -121,8 +122,8 @@ public sealed class PageInput
         if (!TryFloat(message, "dx", out var dx) || !TryFloat(message, "dy", out var dy)) return Drop("a wheel turn without its amounts");
         if (!TryPoint(message, out var point)) return Drop("a wheel turn outside the screen");
         input.SetMousePosition(point);
-        // The page's wheel goes down for positive amounts; scrolling up reads positive in the engine.
-        input.AddScroll(new Vector2(Math.Clamp(dx, -1e4f, 1e4f), -Math.Clamp(dy, -1e4f, 1e4f)));
+        // The page counts pixels, down for positive amounts; the engine counts wheel steps, positive away from the person.
+        input.AddScroll(new Vector2(Math.Clamp(dx, -1e4f, 1e4f), -Math.Clamp(dy, -1e4f, 1e4f)) / PixelsPerWheelStep);
         return true;
     }
 

@@ -17,6 +17,8 @@ public static class Input
 
     public static Vector3 MousePosition => new(State.MousePosition, 0f);
 
+    public static Vector2 MouseScrollDelta => State.MouseScrollDelta;
+
     public static bool GetMouseButton(int button) => State.GetMouseButton(button);
 
     public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);

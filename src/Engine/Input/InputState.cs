@@ -12,6 +12,7 @@ public sealed class InputState
     private readonly Lock gate = new();
     private readonly Dictionary<int, RawTouch> rawTouches = new();
     private readonly List<Touch> touches = new();
+    private readonly List<int> fingerIds = new();
     private readonly List<KeyEvent> pendingKeyEvents = new();
     private readonly List<KeyEvent> keyEvents = new();
     private readonly Dictionary<KeyCode, Queue<bool>> keyTransitions = new();
@@ -34,7 +35,7 @@ public sealed class InputState
     /// <summary>The mouse position as of this frame.</summary>
     public Vector2 MousePosition { get; private set; }
 
-    /// <summary>How far the wheel turned since the last frame (positive y scrolls up).</summary>
+    /// <summary>How far the wheel turned since the last frame (y positive away from the person, in wheel steps).</summary>
     public Vector2 MouseScrollDelta { get; private set; }
 
     public int TouchCount => touches.Count;
@@ -94,7 +95,7 @@ public sealed class InputState
         lock (gate) mouseRaw = position;
     }
 
-    /// <summary>Turns the wheel; turns before a frame add up.</summary>
+    /// <summary>Adds a turn of the wheel; turns set between two frames add up.</summary>
     public void AddScroll(Vector2 delta)
     {
         lock (gate) scrollRaw += delta;
@@ -133,7 +134,7 @@ public sealed class InputState
         lock (gate) pendingKeyEvents.Add(keyEvent);
     }
 
-    /// <summary>Turns what was set since the last frame into this frame's state.</summary>
+    /// <summary>Turns what was set since the last frame into this frame's state; the frame loop calls it once a frame.</summary>
     public void BeginFrame()
     {
         lock (gate)
@@ -168,8 +169,12 @@ public sealed class InputState
             }
 
             touches.Clear();
-            foreach (var (id, raw) in rawTouches.OrderBy(t => t.Key))
+            fingerIds.Clear();
+            fingerIds.AddRange(rawTouches.Keys);
+            fingerIds.Sort();
+            foreach (var id in fingerIds)
             {
+                var raw = rawTouches[id];
                 var phase = TouchPhase.Stationary;
                 if (!raw.Reported) phase = TouchPhase.Began;
                 else if (raw.State == RawTouchState.Released) phase = TouchPhase.Ended;
@@ -190,7 +195,7 @@ public sealed class InputState
             keyEvents.Clear();
             keyEvents.AddRange(pendingKeyEvents);
             pendingKeyEvents.Clear();
-            inputString = new string(keyEvents.Where(k => k.Character != '\0').Select(k => k.Character).ToArray());
+            inputString = keyEvents.Count == 0 ? string.Empty : new string(keyEvents.Where(k => k.Character != '\0').Select(k => k.Character).ToArray());
         }
     }
 

@@ -34,12 +34,15 @@ public abstract class Texture
 
     public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
 
-    public int Version { get; private set; }
+    private int version;
+
+    /// <summary>Changes whenever the pixels change; readable from any thread (the browser's encoder reads it).</summary>
+    public int Version => Volatile.Read(ref version);
 
     internal byte[] Pixels { get; private set; }
 
     /// <summary>Marks the pixels changed.</summary>
-    protected void Touch() => Version++;
+    protected void Touch() => Interlocked.Increment(ref version);
 
     protected void Reallocate(int width, int height)
     {

@@ -19,6 +19,9 @@ public sealed class Texture2D : Texture
 
     public bool MipChain { get; }
 
+    /// <summary>Levels of detail: the full picture, then each half the size down to one pixel, or just the first without a chain.</summary>
+    public int MipmapCount => MipChain ? 1 + (int)Math.Log2(Math.Max(Width, Height)) : 1;
+
     public bool Linear { get; }
 
     private bool HasAlpha => Format is TextureFormat.RGBA32 or TextureFormat.ARGB32 or TextureFormat.Alpha8;
@@ -50,6 +53,59 @@ public sealed class Texture2D : Texture
     }
 
     public Color[] GetPixels() => GetPixels(0, 0, Width, Height);
+
+    /// <summary>A block of a level of detail, whose size is the texture's halved per level (at least one pixel).</summary>
+    public Color[] GetPixels(int x, int y, int blockWidth, int blockHeight, int mipLevel)
+    {
+        if (mipLevel == 0) return GetPixels(x, y, blockWidth, blockHeight);
+        var (levelWidth, levelHeight) = MipSize(mipLevel);
+        if (x < 0 || y < 0 || blockWidth < 0 || blockHeight < 0 || x + blockWidth > levelWidth || y + blockHeight > levelHeight)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Block ({x}, {y}, {blockWidth}, {blockHeight}) is outside level {mipLevel} ({levelWidth}x{levelHeight})");
+        var level = MipPixels(levelWidth, levelHeight);
+        var result = new Color[blockWidth * blockHeight];
+        for (var row = 0; row < blockHeight; row++)
+        for (var column = 0; column < blockWidth; column++)
+            result[row * blockWidth + column] = level[(y + row) * levelWidth + x + column];
+        return result;
+    }
+
+    public Color[] GetPixels(int mipLevel)
+    {
+        var (levelWidth, levelHeight) = MipSize(mipLevel);
+        return GetPixels(0, 0, levelWidth, levelHeight, mipLevel);
+    }
+
+    private (int Width, int Height) MipSize(int mipLevel)
+    {
+        if (mipLevel < 0 || mipLevel >= MipmapCount)
+            throw new ArgumentOutOfRangeException(nameof(mipLevel), $"The texture has {MipmapCount} mip levels");
+        return (Math.Max(1, Width >> mipLevel), Math.Max(1, Height >> mipLevel));
+    }
+
+    /// <summary>A level made by averaging each pixel's footprint in the full picture (levels are not kept, as they are rarely read).</summary>
+    private Color[] MipPixels(int levelWidth, int levelHeight)
+    {
+        var result = new Color[levelWidth * levelHeight];
+        var footprintWidth = Width / levelWidth;
+        var footprintHeight = Height / levelHeight;
+        for (var ly = 0; ly < levelHeight; ly++)
+        for (var lx = 0; lx < levelWidth; lx++)
+        {
+            float r = 0, g = 0, b = 0, a = 0;
+            for (var fy = 0; fy < footprintHeight; fy++)
+            for (var fx = 0; fx < footprintWidth; fx++)
+            {
+                var c = GetPixel(lx * footprintWidth + fx, ly * footprintHeight + fy);
+                r += c.R;
+                g += c.G;
+                b += c.B;
+                a += c.A;
+            }
+            var n = footprintWidth * footprintHeight;
+            result[ly * levelWidth + lx] = new Color(r / n, g / n, b / n, a / n);
+        }
+        return result;
+    }
 
     public void SetPixels(int x, int y, int blockWidth, int blockHeight, ReadOnlySpan<Color> colors)
     {

@@ -9,6 +9,9 @@ public class BridgeTests : IDisposable
 {
     private readonly HubWorld world = new();
 
+    // A language manager made by an earlier test points the prompts at its texts; these tests read the keys.
+    public BridgeTests() => KIVOPlatformUtils.Android.LocalizedText = key => key;
+
     public void Dispose() => world.Dispose();
 
     private string[] Calls() => world.Sdk.Calls.Select(c => c.ClassName[(c.ClassName.LastIndexOf('.') + 1)..] + "." + c).ToArray();

@@ -82,10 +82,10 @@ public sealed class PageInputTests
     [Fact]
     public void The_wheel_scrolls_up_for_a_turn_away_from_the_reader()
     {
-        Apply("""{"t":"wheel","dx":0,"dy":-120,"x":640,"y":400}""");
+        Apply("""{"t":"wheel","dx":0,"dy":-200,"x":640,"y":400}""");
         input.BeginFrame();
 
-        Assert.Equal(new Vector2(0, 120), input.MouseScrollDelta);
+        Assert.Equal(new Vector2(0, 2), input.MouseScrollDelta);
     }
 
     private void Apply(string json)

@@ -85,4 +85,54 @@ public sealed class TextureTests : UiTest
         Assert.Equal(Color.Red, read.GetPixel(50, 100));
         Assert.Equal(Color.Black, read.GetPixel(150, 100));
     }
+
+    [Fact]
+    public void EveryPixelChangeMovesTheVersionOnAndReadsDoNot()
+    {
+        var texture = new Texture2D(4, 4);
+        var seen = new List<int> { texture.Version };
+        void Changed(Action change)
+        {
+            change();
+            Assert.DoesNotContain(texture.Version, seen);
+            seen.Add(texture.Version);
+        }
+
+        Changed(() => texture.SetPixel(1, 1, Color.Red));
+        Changed(() => texture.SetPixels(new Color[16]));
+        Changed(() => texture.SetPixels32(new Color32[16]));
+        Changed(texture.Apply);
+        Changed(() => texture.Reinitialize(8, 8));
+        Changed(() => Assert.True(texture.LoadImage(new Texture2D(3, 3).EncodeToPNG())));
+        texture.GetPixels();
+        texture.EncodeToPNG();
+        Assert.Equal(seen[^1], texture.Version);
+
+        var target = new RenderTexture(8, 8);
+        var before = target.Version;
+        var eye = new GameObject("Camera").AddComponent<Camera>();
+        eye.TargetTexture = target;
+        eye.Render();
+        Assert.NotEqual(before, target.Version);
+        before = target.Version;
+        target.DiscardContents();
+        Assert.NotEqual(before, target.Version);
+    }
+
+    [Fact]
+    public void AMipLevelAveragesItsFootprintAndLevelsPastTheChainAreRefused()
+    {
+        var texture = new Texture2D(4, 2, mipChain: true);
+        texture.SetPixels(0, 0, 2, 2, new[] { Color.Red, Color.Red, Color.Blue, Color.Blue });
+        texture.SetPixels(2, 0, 2, 2, new[] { Color.White, Color.White, Color.White, Color.White });
+
+        Assert.Equal(3, texture.MipmapCount);
+        var level1 = texture.GetPixels(1);
+        Assert.Equal(new[] { new Color(0.5f, 0f, 0.5f), Color.White }, level1);
+        Assert.Equal(new[] { Color.White }, texture.GetPixels(1, 0, 1, 1, 1));
+        Assert.Single(texture.GetPixels(2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => texture.GetPixels(3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Texture2D(4, 4).GetPixels(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => texture.GetPixels(1, 0, 2, 1, 1));
+    }
 }

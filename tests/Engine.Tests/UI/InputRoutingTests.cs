@@ -229,6 +229,64 @@ public sealed class InputRoutingTests : UiTest
         Assert.Equal(settled, content.RectTransform.AnchoredPosition.Y - start, 0.5f);
     }
 
+    [Fact]
+    public void TheWheelScrollsTheViewUnderTheMouseEvenOverAChildAndClampsAtTheEdge()
+    {
+        var canvas = MakeCanvas();
+        var view = MakeImage("View", canvas.GameObject, 600, 100, 300, 300).GameObject.AddComponent<ScrollRect>();
+        var content = MakeImage("Content", view.GameObject, 0, -300, 300, 600);
+        view.Content = content.RectTransform;
+        view.Movement = ScrollRect.MovementType.Clamped;
+        view.ScrollSensitivity = 20;
+        var tile = MakeImage("Tile", content.GameObject, 0, 300, 300, 300);
+        var top = content.RectTransform.AnchoredPosition.Y;
+
+        Engine.Input.Scroll(tile.GameObject, new Vector2(0, -3));
+        var afterDown = content.RectTransform.AnchoredPosition.Y - top;
+        Engine.Input.Scroll(new Vector2(750, 250), new Vector2(0, 10));
+        var afterUp = content.RectTransform.AnchoredPosition.Y - top;
+        Engine.Input.Scroll(new Vector2(100, 100), new Vector2(0, -3));
+
+        Assert.Equal(60, afterDown, 3);
+        Assert.Equal(0, afterUp, 3);
+        Assert.Equal(0, content.RectTransform.AnchoredPosition.Y - top, 3);
+        Assert.Equal(new Vector2(0, -3), Input.MouseScrollDelta);
+        Engine.RunFrame();
+        Assert.Equal(Vector2.Zero, Input.MouseScrollDelta);
+    }
+
+    [Fact]
+    public void TwoFingersPanTogetherAndHeldKeysStayDownAcrossFrames()
+    {
+        var pan = Make("Pan").AddComponent<TouchRecorder>();
+        Engine.Input.HoldKey(KeyCode.Return);
+
+        Engine.Input.TwoFingerPan(new Vector2(100, 100), new Vector2(300, 100), new Vector2(0, 50), steps: 2);
+
+        Assert.Equal(new[] { 2, 2, 2, 2 }, pan.Frames.Skip(2).Select(f => f.Length));
+        var moved = pan.Frames.Where(f => f.Length == 2 && f.All(t => t.Phase == TouchPhase.Moved)).ToList();
+        Assert.Equal(2, moved.Count);
+        Assert.All(moved, f => Assert.All(f, t => Assert.Equal(new Vector2(0, 25), t.DeltaPosition)));
+        Assert.All(pan.Frames[^1], t => Assert.Equal(TouchPhase.Ended, t.Phase));
+        Assert.True(pan.ReturnHeldEveryFrame);
+        Engine.Input.ReleaseKey(KeyCode.Return);
+        Assert.False(Input.GetKey(KeyCode.Return));
+    }
+
+    /// <summary>Keeps the touches of every frame, and whether Return was held in all of them.</summary>
+    private sealed class TouchRecorder : Behaviour
+    {
+        public List<Touch[]> Frames { get; } = new();
+
+        public bool ReturnHeldEveryFrame { get; private set; } = true;
+
+        protected override void Update()
+        {
+            Frames.Add(Enumerable.Range(0, Input.TouchCount).Select(i => Input.GetTouch(i)).ToArray());
+            ReturnHeldEveryFrame &= Input.GetKey(KeyCode.Return);
+        }
+    }
+
     /// <summary>Handles drags itself and hands them on to a scroll view, as a tile in a scrolling list does.</summary>
     private sealed class DragForwarder : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
     {

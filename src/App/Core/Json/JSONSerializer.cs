@@ -57,10 +57,14 @@ public static class JSONSerializer
 
     public static string JSONNodeToString(JSONNode? node, bool prettyPrint) => JSONWriter.Write(node, prettyPrint);
 
-    private static JSONNode? ConvertAny(object? value) => value switch
+    /// <summary>
+    /// Only exactly a map of string to object and exactly a list of objects nest; other collections (arrays
+    /// among them) have no node and their pair is left out.
+    /// </summary>
+    private static JSONNode? ConvertAny(object? value) => value?.GetType() switch
     {
-        IDictionary<string, object> map => ConvertDictionaryToJSONNode(map),
-        IList<object> list => ConvertListToJSONNode(list),
+        Type type when type == typeof(Dictionary<string, object>) => ConvertDictionaryToJSONNode((Dictionary<string, object>)value),
+        Type type when type == typeof(List<object>) => ConvertListToJSONNode((List<object>)value),
         _ => ConvertValue(value),
     };
 }

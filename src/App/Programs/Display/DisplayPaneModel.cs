@@ -62,11 +62,7 @@ public class DisplayPaneModel
     public static bool IsNumeric(string? param, out float value)
     {
         if (ParameterNumberFormat.TryParseCorrected(param, out value)) return true;
-        if (ParameterNumberFormat.TryParseRaw(param, out var raw) && float.IsFinite((float)raw))
-        {
-            value = (float)raw;
-            return true;
-        }
+        if (ParameterNumberFormat.TryParseRaw(param, out value)) return true;
 
         value = 0;
         return false;

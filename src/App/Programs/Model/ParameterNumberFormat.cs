@@ -27,10 +27,10 @@ public static class ParameterNumberFormat
         }
     }
 
-    /// <summary>Reads a typed text as a finite number; false when it is none.</summary>
-    public static bool TryParseRaw(string? text, out double value)
+    /// <summary>Reads a typed text as a finite 32-bit float, so values round as the blocks hold them; false when it is none.</summary>
+    public static bool TryParseRaw(string? text, out float value)
     {
-        if (double.TryParse(text, RawNumberStyles, rawFormat, out value) && double.IsFinite(value)) return true;
+        if (float.TryParse(text, RawNumberStyles, rawFormat, out value) && float.IsFinite(value)) return true;
         value = 0;
         return false;
     }
@@ -56,7 +56,7 @@ public static class ParameterNumberFormat
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
     /// <summary>Writes a corrected value: "." as separator, no group separator, "-" in front, the given decimals.</summary>
-    public static string FormatCorrected(double value, int decimals) =>
+    public static string FormatCorrected(float value, int decimals) =>
         value.ToString("F" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
 
     internal static void ResetForTests() => rawFormat = MakeFormat(InvariantSeparator);

@@ -23,7 +23,7 @@ internal static class ValueCorrection
         ParameterNumberFormat.TryParseRaw(raw, out var value);
         if (value < 0) return "0";
         // Adding zero turns a negative zero into zero, so "-0" never shows.
-        return ParameterNumberFormat.FormatCorrected(Math.Round(value, MidpointRounding.ToEven) + 0.0, 0);
+        return ParameterNumberFormat.FormatCorrected(MathF.Round(value, MidpointRounding.ToEven) + 0f, 0);
     }
 
     private static string Decimal(string? raw, bool allowNegative)
@@ -40,7 +40,7 @@ internal static class ValueCorrection
 
         ParameterNumberFormat.TryParseRaw(raw, out var value);
         if (!allowNegative && value < 0) value = 0;
-        return ParameterNumberFormat.FormatCorrected(allowNegative ? value : value + 0.0, decimals) + suffix;
+        return ParameterNumberFormat.FormatCorrected(allowNegative ? value : value + 0f, decimals) + suffix;
     }
 
     private static string? LetterOrSound(string? raw)

@@ -71,10 +71,14 @@ public sealed class EventSystem : IFrameSystem
     public void RunFrame(EngineRuntime frameRuntime)
     {
         var input = frameRuntime.Input;
-        input.BeginFrame();
-        if (SendNavigationEvents) ProcessPointers(input);
+        if (SendNavigationEvents)
+        {
+            ProcessPointers(input);
+            ProcessScroll(input);
+        }
         if (CurrentSelectedGameObject is { } selected && selected == null) CurrentSelectedGameObject = null;
-        ExecuteEvents.Execute(CurrentSelectedGameObject, new BaseEventData(this), ExecuteEvents.UpdateSelectedHandler);
+        if (CurrentSelectedGameObject is not null)
+            ExecuteEvents.Execute(CurrentSelectedGameObject, new BaseEventData(this), ExecuteEvents.UpdateSelectedHandler);
         DispatchKeys(input);
     }
 
@@ -97,13 +101,33 @@ public sealed class EventSystem : IFrameSystem
         gone.Clear();
     }
 
-    private void ProcessPointer(int pointerId, Vector2 position, bool pressed, bool released, bool isMouse)
+    /// <summary>The wheel goes to the nearest scroll handler under the mouse, whether or not a finger is down.</summary>
+    private void ProcessScroll(InputState input)
+    {
+        var delta = input.MouseScrollDelta;
+        if (delta == Vector2.Zero) return;
+        var data = PointerData(MousePointerId, input.MousePosition);
+        data.Position = input.MousePosition;
+        data.ScrollDelta = delta;
+        raycaster.RaycastAll(runtime, data.Position, hits);
+        data.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
+        ExecuteEvents.ExecuteHierarchy(data.PointerCurrentRaycast.GameObject, data, ExecuteEvents.ScrollHandler);
+        data.ScrollDelta = Vector2.Zero;
+    }
+
+    private PointerEventData PointerData(int pointerId, Vector2 position)
     {
         if (!pointers.TryGetValue(pointerId, out var data))
         {
             data = new PointerEventData(this) { PointerId = pointerId, Position = position };
             pointers[pointerId] = data;
         }
+        return data;
+    }
+
+    private void ProcessPointer(int pointerId, Vector2 position, bool pressed, bool released, bool isMouse)
+    {
+        var data = PointerData(pointerId, position);
         data.Reset();
         data.Delta = pressed ? Vector2.Zero : position - data.Position;
         data.Position = position;

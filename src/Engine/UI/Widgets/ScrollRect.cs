@@ -125,9 +125,10 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     public virtual void OnScroll(PointerEventData eventData)
     {
         if (!IsActiveAndEnabled || Content is null) return;
+        // The wheel turned towards the person (y below zero) brings up what lies below, so the content rises.
         var delta = eventData.ScrollDelta * ScrollSensitivity;
         delta.Y = -delta.Y;
-        var position = Content.AnchoredPosition - delta;
+        var position = Content.AnchoredPosition + delta;
         position += CalculateOffset(position - Content.AnchoredPosition);
         SetContentAnchoredPosition(position);
     }

@@ -47,6 +47,20 @@ public class JSONWriterTests
     }
 
     [Fact]
+    public void OnlyTheExactListAndMapKindsNestOtherCollectionsAreLeftOut()
+    {
+        var map = new Dictionary<string, object>
+        {
+            ["\"strings\""] = new[] { "a", "b" },
+            ["\"objects\""] = new object[] { 1, 2 },
+            ["\"ints\""] = new List<int> { 1 },
+            ["\"sorted\""] = new SortedDictionary<string, object> { ["\"k\""] = 1 },
+            ["\"kept\""] = new List<object> { new object[] { 3 }, 4 },
+        };
+        Assert.Equal("{\"kept\" : [4]}", Compact(JSONSerializer.ConvertDictionaryToJSONNode(map)));
+    }
+
+    [Fact]
     public void PrettyFormKeepsLineBreaksThatTheCompactFormDrops()
     {
         var map = new Dictionary<string, object> { ["\"s\""] = "a\r\nb", ["\"l\""] = new List<object> { 1, 2 } };

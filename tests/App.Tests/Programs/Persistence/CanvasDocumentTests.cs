@@ -139,7 +139,26 @@ public sealed class CanvasDocumentTests : ModelFixture
         { "not an object", "[1,2]", 0 },
         { "binary", "\u0001\u00ff\u0000PK\u0003", 0 },
         { "text after the document", Empty + "x", 0 },
+        { "escaped half of a character pair", """{"Strips":[],"x":"\ud800"}""", 0 },
+        { "escaped half in a comment", """{"Comments":[{"Comment":{"CommentValue":"a\udc00b"}}]}""", 0 },
+        { "block type 0", UnknownBlock("0"), 1 },
+        { "block type -1", UnknownBlock("-1"), 1 },
+        { "block type past the table", UnknownBlock("99"), 1 },
+        { "block type int.MaxValue", UnknownBlock("2147483647"), 1 },
+        { "block type int.MinValue", UnknownBlock("-2147483648"), 1 },
+        { "input type 0", UnknownInput("0"), 1 },
+        { "input type -1", UnknownInput("-1"), 1 },
+        { "input type past the table", UnknownInput("99"), 1 },
+        { "input type int.MaxValue", UnknownInput("2147483647"), 1 },
+        { "input type int.MinValue", UnknownInput("-2147483648"), 1 },
+        { "detached input of an unknown type", """{"DetachedParameters":[{"DetachedParameter":{"Parameter":{"ParameterType":-1}}}]}""", 0 },
     };
+
+    private static string UnknownBlock(string type) =>
+        """{"Strips":[{"Strip":{"Strip Instructions":[{"Instruction":{"InstructionType":1}},{"Instruction":{"InstructionType":""" + type + "}}]}}]}";
+
+    private static string UnknownInput(string type) =>
+        """{"Strips":[{"Strip":{"Strip Instructions":[{"Instruction":{"InstructionType":2,"Parameter":{"ParameterType":""" + type + "}}}]}}]}";
 
     [Theory]
     [MemberData(nameof(BrokenDocuments))]
@@ -147,7 +166,7 @@ public sealed class CanvasDocumentTests : ModelFixture
     {
         var canvas = new ModelCanvas();
         var error = Record.Exception(() => Persister.ReadSceneFromJson(document, canvas));
-        Assert.True(error is FormatException or JsonException or ArgumentException, $"{name}: {error?.GetType().Name ?? "no error"}");
+        Assert.True(error is FormatException or JsonException, $"{name}: {error?.GetType().Name ?? "no error"}");
         Assert.Equal(blocksBuilt, canvas.InstructionViews.Count(v => v.InstructionBlockView is not null));
     }
 

@@ -1,0 +1,28 @@
+using Engine;
+
+namespace UI;
+
+/// <summary>Receives the mounted expansion file's path; its folder becomes the web content's projects folder.</summary>
+public sealed class ExpansionFilePluginCallbackReceiver : Behaviour
+{
+    public const string ReceiverName = "ExpansionFilePluginCallbackReceiver";
+
+    public static ExpansionFilePluginCallbackReceiver? Instance { get; private set; }
+
+    /// <summary>Where a mounted folder goes: the web content configuration's projects folder address.</summary>
+    public static Action<string>? ProjectFolderChanged { get; set; }
+
+    internal static void ResetForTests()
+    {
+        Instance = null;
+        ProjectFolderChanged = null;
+    }
+
+    protected override void Awake()
+    {
+        GameObject.Name = ReceiverName;
+        Instance = this;
+    }
+
+    public void OnMountedOBB(string path) => ProjectFolderChanged?.Invoke(path + "/");
+}

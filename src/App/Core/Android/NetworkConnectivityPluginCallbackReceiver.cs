@@ -1,0 +1,10 @@
+using Engine;
+using Engine.Diagnostics;
+
+/// <summary>Logs the plug-in's network changes.</summary>
+public sealed class NetworkConnectivityPluginCallbackReceiver : Behaviour
+{
+    public void OnConnected(string data) => Log.Info("NetworkConnectivityPluginCallbackReceiver.OnConnected: " + data);
+
+    public void OnDisconnected(string data) => Log.Info("NetworkConnectivityPluginCallbackReceiver.OnDisconnected: " + data);
+}

@@ -1,0 +1,196 @@
+using System.Text;
+
+/// <summary>
+/// Shapes Arabic text for a renderer that neither joins letters nor lays text out from right to left: each letter
+/// takes its contextual presentation form (lam and alef become one ligature), diacritics are dropped, and each
+/// line is put into visual order, with runs of Latin letters and digits kept in reading order inside it.
+/// </summary>
+public static class ArabicShaper
+{
+    // Isolated, final, initial and medial forms; 0 where a letter has no such form.
+    private static readonly Dictionary<char, (char Isolated, char Final, char Initial, char Medial)> Forms = BuildForms();
+
+    private static readonly Dictionary<char, (char Isolated, char Final)> LamAlef = new()
+    {
+        ['\u0622'] = ('\uFEF5', '\uFEF6'),
+        ['\u0623'] = ('\uFEF7', '\uFEF8'),
+        ['\u0625'] = ('\uFEF9', '\uFEFA'),
+        ['\u0627'] = ('\uFEFB', '\uFEFC'),
+    };
+
+    private static readonly Dictionary<char, char> Mirrored = new()
+    {
+        ['('] = ')', [')'] = '(', ['['] = ']', [']'] = '[', ['{'] = '}', ['}'] = '{', ['<'] = '>', ['>'] = '<',
+        ['«'] = '»', ['»'] = '«',
+    };
+
+    private const char Lam = '\u0644';
+    private const char Tatweel = '\u0640';
+
+    public static string Shape(string text)
+    {
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++) lines[i] = VisualOrder(Join(DropDiacritics(lines[i])));
+        return string.Join('\n', lines);
+    }
+
+    /// <summary>Marks that sit on a letter: the harakat, the superscript alef and the Quranic signs.</summary>
+    public static bool IsDiacritic(char c) =>
+        c is >= '\u064B' and <= '\u065F' or '\u0670' or >= '\u06D6' and <= '\u06DC' or >= '\u06DF' and <= '\u06E4'
+            or '\u06E7' or '\u06E8' or >= '\u06EA' and <= '\u06ED' or >= '\u0610' and <= '\u061A';
+
+    /// <summary>Letters and signs written from right to left, in their plain or presentation forms.</summary>
+    public static bool IsRightToLeft(char c) =>
+        c is >= '\u0590' and <= '\u08FF' or >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF';
+
+    private static string DropDiacritics(string line)
+    {
+        var builder = new StringBuilder(line.Length);
+        foreach (var c in line)
+            if (!IsDiacritic(c)) builder.Append(c);
+        return builder.ToString();
+    }
+
+    private static string Join(string line)
+    {
+        var builder = new StringBuilder(line.Length);
+        for (var i = 0; i < line.Length; i++)
+        {
+            var c = line[i];
+            var joinsBefore = i > 0 && JoinsForward(line[i - 1]);
+            if (c == Lam && i + 1 < line.Length && LamAlef.TryGetValue(line[i + 1], out var ligature))
+            {
+                builder.Append(joinsBefore ? ligature.Final : ligature.Isolated);
+                i++;
+                continue;
+            }
+            if (!Forms.TryGetValue(c, out var forms))
+            {
+                builder.Append(c);
+                continue;
+            }
+            var joinsAfter = forms.Initial != 0 && i + 1 < line.Length && JoinsBackward(line[i + 1]);
+            joinsBefore &= forms.Final != 0;
+            builder.Append((joinsBefore, joinsAfter) switch
+            {
+                (true, true) => forms.Medial,
+                (true, false) => forms.Final,
+                (false, true) => forms.Initial,
+                _ => forms.Isolated,
+            });
+        }
+        return builder.ToString();
+    }
+
+    // The letter reaches out to the one after it (dual-joining letters and the tatweel).
+    private static bool JoinsForward(char c) => c == Tatweel || Forms.TryGetValue(c, out var f) && f.Initial != 0;
+
+    // The letter accepts a join from the one before it.
+    private static bool JoinsBackward(char c) => c == Tatweel || Forms.TryGetValue(c, out var f) && f.Final != 0;
+
+    private enum Direction
+    {
+        Neutral,
+        LeftToRight,
+        RightToLeft,
+    }
+
+    private static Direction DirectionOf(char c)
+    {
+        if (IsRightToLeft(c)) return Direction.RightToLeft;
+        if (char.IsLetterOrDigit(c)) return Direction.LeftToRight;
+        return Direction.Neutral;
+    }
+
+    /// <summary>
+    /// Lays a line out for left-to-right drawing in a right-to-left paragraph: the runs come in reverse order,
+    /// right-to-left runs are reversed with their brackets mirrored, and a neutral between two left-to-right
+    /// runs (the dot in "1.5", the blank in "Quor Hub") belongs to them.
+    /// </summary>
+    private static string VisualOrder(string line)
+    {
+        if (line.Length == 0) return line;
+        var directions = new Direction[line.Length];
+        for (var i = 0; i < line.Length; i++) directions[i] = DirectionOf(line[i]);
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (directions[i] != Direction.Neutral) continue;
+            var end = i;
+            while (end < line.Length && directions[end] == Direction.Neutral) end++;
+            var between = i > 0 && directions[i - 1] == Direction.LeftToRight && end < line.Length && directions[end] == Direction.LeftToRight;
+            for (var k = i; k < end; k++) directions[k] = between ? Direction.LeftToRight : Direction.RightToLeft;
+            i = end - 1;
+        }
+
+        var builder = new StringBuilder(line.Length);
+        var runEnd = line.Length;
+        while (runEnd > 0)
+        {
+            var runStart = runEnd - 1;
+            while (runStart > 0 && directions[runStart - 1] == directions[runEnd - 1]) runStart--;
+            if (directions[runStart] == Direction.LeftToRight)
+                builder.Append(line, runStart, runEnd - runStart);
+            else
+                for (var k = runEnd - 1; k >= runStart; k--)
+                    builder.Append(Mirrored.TryGetValue(line[k], out var mirror) ? mirror : line[k]);
+            runEnd = runStart;
+        }
+        return builder.ToString();
+    }
+
+    private static Dictionary<char, (char, char, char, char)> BuildForms()
+    {
+        var forms = new Dictionary<char, (char, char, char, char)>
+        {
+            ['\u0621'] = ('\uFE80', '\0', '\0', '\0'),
+        };
+        // Letters that join only to the letter before them: isolated and final forms.
+        void Right(char letter, int isolated) => forms[letter] = ((char)isolated, (char)(isolated + 1), '\0', '\0');
+        // Letters that join on both sides: four forms in a row.
+        void Dual(char letter, int isolated) =>
+            forms[letter] = ((char)isolated, (char)(isolated + 1), (char)(isolated + 2), (char)(isolated + 3));
+
+        Right('\u0622', 0xFE81);
+        Right('\u0623', 0xFE83);
+        Right('\u0624', 0xFE85);
+        Right('\u0625', 0xFE87);
+        Dual('\u0626', 0xFE89);
+        Right('\u0627', 0xFE8D);
+        Dual('\u0628', 0xFE8F);
+        Right('\u0629', 0xFE93);
+        Dual('\u062A', 0xFE95);
+        Dual('\u062B', 0xFE99);
+        Dual('\u062C', 0xFE9D);
+        Dual('\u062D', 0xFEA1);
+        Dual('\u062E', 0xFEA5);
+        Right('\u062F', 0xFEA9);
+        Right('\u0630', 0xFEAB);
+        Right('\u0631', 0xFEAD);
+        Right('\u0632', 0xFEAF);
+        Dual('\u0633', 0xFEB1);
+        Dual('\u0634', 0xFEB5);
+        Dual('\u0635', 0xFEB9);
+        Dual('\u0636', 0xFEBD);
+        Dual('\u0637', 0xFEC1);
+        Dual('\u0638', 0xFEC5);
+        Dual('\u0639', 0xFEC9);
+        Dual('\u063A', 0xFECD);
+        Dual('\u0641', 0xFED1);
+        Dual('\u0642', 0xFED5);
+        Dual('\u0643', 0xFED9);
+        Dual('\u0644', 0xFEDD);
+        Dual('\u0645', 0xFEE1);
+        Dual('\u0646', 0xFEE5);
+        Dual('\u0647', 0xFEE9);
+        Right('\u0648', 0xFEED);
+        Right('\u0649', 0xFEEF);
+        Dual('\u064A', 0xFEF1);
+        Dual('\u067E', 0xFB56);
+        Dual('\u0686', 0xFB7A);
+        Right('\u0698', 0xFB8A);
+        Dual('\u06A9', 0xFB8E);
+        Dual('\u06AF', 0xFB92);
+        Dual('\u06CC', 0xFBFC);
+        return forms;
+    }
+}

@@ -1,0 +1,5 @@
+/// <summary>Tells the device's locale, such as "en-US".</summary>
+public interface ILanguageDectector
+{
+    string GetCurrentSystemCultureVariant();
+}

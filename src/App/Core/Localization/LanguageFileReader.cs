@@ -1,0 +1,32 @@
+using System.Xml;
+using Engine.Diagnostics;
+
+/// <summary>Parses a language file's text, with document type definitions and external entities refused.</summary>
+public static class LanguageFileReader
+{
+    private static readonly XmlReaderSettings Settings = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        IgnoreComments = true,
+        IgnoreProcessingInstructions = true,
+        IgnoreWhitespace = true,
+    };
+
+    /// <summary>The document, or null with a log line when the text is not well-formed or declares a DTD.</summary>
+    public static XmlDocument? Parse(string text, string path)
+    {
+        try
+        {
+            var document = new XmlDocument { XmlResolver = null };
+            using var reader = XmlReader.Create(new StringReader(text), Settings);
+            document.Load(reader);
+            return document;
+        }
+        catch (XmlException e)
+        {
+            Log.Error("Language file " + path + " is not readable XML: " + e.Message);
+            return null;
+        }
+    }
+}

@@ -1,0 +1,218 @@
+using System.Text.RegularExpressions;
+using System.Xml;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Text;
+using Engine.UI;
+using KIVODeviceSDK;
+using UI;
+using Utils;
+
+/// <summary>
+/// The app's localization: the language table, the choice of the interface language (stored choice, device
+/// locale, US English), the texts of the selected and the default language, read from the packaged language
+/// files, and the right-to-left compensation every text passes.
+/// </summary>
+public sealed partial class LanguageManager : Behaviour
+{
+    public delegate void OnLanguageChangedDelegate();
+
+    /// <summary>A text to show and whether it reads from left to right.</summary>
+    public readonly record struct LocalizedString(string Value, bool LeftToRight);
+
+    public const string NotFoundPrefix = "LOCALIZATION_ID_NOT_FOUND_";
+    public const string LanguageFolder = "/Localization/app/";
+
+    public string DefaultLanguageISOCode = "en-US";
+
+    public LanguageNameCodePair[] Languages = [];
+
+    public OnLanguageChangedDelegate? OnLanguageChanged;
+
+    public string? selectedLanguageName;
+
+    public readonly Dictionary<string, LocalizedString> SelectedLanguageLocalizedTexts = new(StringComparer.Ordinal);
+
+    public readonly Dictionary<string, LocalizedString> DefaultLanguageLocalizedTexts = new(StringComparer.Ordinal);
+
+    private static LanguageManager? instance;
+
+    public static LanguageManager? Instance => instance is { IsAlive: true } ? instance : null;
+
+    public bool LanguageLoaded { get; private set; }
+
+    public LanguageNameCodePair DefaultLanguage =>
+        Languages.FirstOrDefault(l => string.Equals(l.ISOLanguageCode, DefaultLanguageISOCode, StringComparison.OrdinalIgnoreCase))
+        ?? throw new InvalidOperationException("The language table has no " + DefaultLanguageISOCode + " row");
+
+    public LanguageNameCodePair SelectedLanguage =>
+        Languages.FirstOrDefault(l => string.Equals(l.LanguageName, selectedLanguageName, StringComparison.Ordinal)) ?? DefaultLanguage;
+
+    /// <summary>Forgets the instance so that the next manager made becomes it (tests).</summary>
+    internal static void ResetForTests() => instance = null;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance != this)
+        {
+            DestroyImmediate(this);
+            DestroyImmediate(GameObject);
+            return;
+        }
+        instance = this;
+        Languages = Languages.OrderBy(l => l.UIDiplayPriority).ToArray();
+        foreach (var language in Languages) language.LanguageName = CompensateLeftToRight(language.LanguageName).Value;
+        KIVOPlatformUtils.Android.LocalizedText = key => GetSelectedLocalizedText(key).Value;
+    }
+
+    public void Initialize()
+    {
+        var name = SettingsStore.GetString(Consts.LanguageNameStorageKey, string.Empty);
+        var code = SettingsStore.GetString(Consts.LanguageCodeStorageKey, string.Empty);
+        if (name.Length == 0 || code.Length == 0)
+        {
+            var detected = GetInitialLanguageBasedOnSystemLanguage(LanguageDetectorFactory.GetCurrentLanguageDetector().GetCurrentSystemCultureVariant());
+            name = detected.LanguageName;
+            code = detected.LanguageCode;
+            Log.Info("Setting Application Language Based on System: " + name + " " + code);
+        }
+        SetSelectedLanguage(name, code);
+        AnalyticsLogger.Instance.LogApplicationEvent(AnalyticsLogger.KeyApplicationInitialLanguage,
+            [AnalyticsLogger.KeyApplicationLanguage, AnalyticsLogger.KeyDeviceLanguage],
+            [name, SystemLanguageName.Current], LoggerTarget.All);
+    }
+
+    public void SetSelectedLanguage(string languageSelected, string languageCodeSelected)
+    {
+        SettingsStore.SetString(Consts.LanguageNameStorageKey, languageSelected);
+        SettingsStore.SetString(Consts.LanguageCodeStorageKey, languageCodeSelected);
+        SelectLanguage(languageSelected);
+        AnalyticsLogger.Instance.AddVendorLoggerAction(() =>
+        {
+            if (TrackerLanguages.TryGet(languageCodeSelected, out var trackerLanguage))
+                AnalyticsLogger.Instance.VendorLogger?.tracker.Programming.ChangeLanguage(trackerLanguage);
+            AnalyticsLogger.Instance.LogApplicationEvent(AnalyticsLogger.KeyApplicationLanguage,
+                ["selectedLanguageName"], [languageSelected], LoggerTarget.All);
+        });
+    }
+
+    public LocalizedString GetSelectedLocalizedText(string localizedStringID) =>
+        Lookup(SelectedLanguageLocalizedTexts, SelectedLanguage, localizedStringID);
+
+    public LocalizedString GetDefaultLocalizedText(string localizedStringID) =>
+        Lookup(DefaultLanguageLocalizedTexts, DefaultLanguage, localizedStringID);
+
+    public bool IsLanguageLTR() => SelectedLanguage.LeftToRightAsDefault;
+
+    /// <summary>The file of a language code inside the packaged assets.</summary>
+    public static string LanguageFilePath(string languageCode) => Application.PackagedAssetsPath + LanguageFolder + languageCode + ".xml";
+
+    public static LocalizedString CompensateLeftToRight(string? input)
+    {
+        if (string.IsNullOrEmpty(input) || !ArabicLetter().IsMatch(input)) return new LocalizedString(input!, true);
+        var shaped = ArabicShaper.Shape(input)
+            .Replace("REPLACEWITHTRADEMARK", "®", StringComparison.Ordinal)
+            .Replace("REPLACEWITHHTTPS", "https://", StringComparison.Ordinal)
+            .Replace("REPLACEWITHHTTP", "http://", StringComparison.Ordinal);
+        return new LocalizedString(shaped, false);
+    }
+
+    public static void ConfigureTextAlignment(Text text, LocalizedString result) =>
+        text.Alignment = AlignFor(text.Alignment, result.LeftToRight);
+
+    /// <summary>A left-to-right text keeps to the left of its row, a right-to-left one to the right; centres stay.</summary>
+    public static TextAnchor AlignFor(TextAnchor anchor, bool leftToRight) => (anchor, leftToRight) switch
+    {
+        (TextAnchor.UpperRight, true) => TextAnchor.UpperLeft,
+        (TextAnchor.MiddleRight, true) => TextAnchor.MiddleLeft,
+        (TextAnchor.LowerRight, true) => TextAnchor.LowerLeft,
+        (TextAnchor.UpperLeft, false) => TextAnchor.UpperRight,
+        (TextAnchor.MiddleLeft, false) => TextAnchor.MiddleRight,
+        (TextAnchor.LowerLeft, false) => TextAnchor.LowerRight,
+        _ => anchor,
+    };
+
+    public LanguageNameCodePair GetInitialLanguageBasedOnSystemLanguage(string detectedLanguageName)
+    {
+        // A stable sort, so rows of equal priority keep their table order.
+        var byPriority = Languages.OrderByDescending(l => l.DetectionSortPriority).ToArray();
+        var detected = (detectedLanguageName ?? string.Empty).ToLowerInvariant();
+        var match = byPriority.FirstOrDefault(l => l.Released && l.ISOLanguageCode.ToLowerInvariant().StartsWith(detected, StringComparison.Ordinal));
+        if (match is null && detected.Length >= 2)
+        {
+            var twoLetters = detected[..2];
+            match = byPriority.FirstOrDefault(l => l.Released && l.ISOLanguageCode.ToLowerInvariant().StartsWith(twoLetters, StringComparison.Ordinal));
+        }
+        return match ?? DefaultLanguage;
+    }
+
+    private void SelectLanguage(string value)
+    {
+        if (string.Equals(value, selectedLanguageName, StringComparison.Ordinal)) return;
+        selectedLanguageName = value;
+        LoadLanguage(LanguageFilePath(SelectedLanguage.LanguageCode), LanguageFilePath(DefaultLanguage.LanguageCode));
+    }
+
+    private void LoadLanguage(string selectedLanguageFilePath, string defaultLanguageFilePath)
+    {
+        LanguageLoaded = false;
+        SelectedLanguageLocalizedTexts.Clear();
+        DefaultLanguageLocalizedTexts.Clear();
+        if (!ParseXML(LoadXMLDocument(defaultLanguageFilePath), DefaultLanguageLocalizedTexts))
+            Log.Info("failed to load language at path " + defaultLanguageFilePath);
+        if (!ParseXML(LoadXMLDocument(selectedLanguageFilePath), SelectedLanguageLocalizedTexts))
+        {
+            Log.Info("Failed to load " + selectedLanguageFilePath + " Loading default");
+            foreach (var (key, text) in DefaultLanguageLocalizedTexts) SelectedLanguageLocalizedTexts[key] = text;
+        }
+        try
+        {
+            OnLanguageChanged?.Invoke();
+        }
+        finally
+        {
+            LanguageLoaded = true;
+        }
+    }
+
+    private static XmlDocument? LoadXMLDocument(string filePath)
+    {
+        string? text;
+        try
+        {
+            text = AndroidAssetHelper.ReadFile(filePath);
+        }
+        catch (Exception e) when (e is Engine.Native.NativeCallException or IOException)
+        {
+            Log.Error("Could not read " + filePath + ": " + e.Message);
+            return null;
+        }
+        return string.IsNullOrEmpty(text) ? null : LanguageFileReader.Parse(text, filePath);
+    }
+
+    // False when there was no document; a document without "strings" fills nothing but counts as read.
+    private static bool ParseXML(XmlDocument? document, Dictionary<string, LocalizedString> table)
+    {
+        if (document is null)
+        {
+            Log.Error("Couldnt load Language XML");
+            return false;
+        }
+        foreach (XmlNode strings in document.ChildNodes)
+        {
+            if (strings.Name != "strings") continue;
+            foreach (XmlNode entry in strings.ChildNodes)
+            {
+                if (!table.TryAdd(entry.Name, CompensateLeftToRight(entry.InnerText)))
+                    Log.Warning("Language file repeats the key " + entry.Name + "; the first text is kept");
+            }
+        }
+        return true;
+    }
+
+    private static LocalizedString Lookup(Dictionary<string, LocalizedString> table, LanguageNameCodePair language, string key) =>
+        table.TryGetValue(key, out var text) ? text : new LocalizedString(NotFoundPrefix + language.LanguageName + "_" + key, true);
+
+    [GeneratedRegex(@"\p{IsArabic}", RegexOptions.IgnoreCase)]
+    private static partial Regex ArabicLetter();
+}

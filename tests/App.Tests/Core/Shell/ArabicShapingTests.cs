@@ -1,0 +1,55 @@
+using Engine.Text;
+
+namespace App.Tests.Core.Shell;
+
+public sealed class ArabicShapingTests
+{
+    [Theory]
+    [InlineData("لا", "\uFEFB")]
+    [InlineData("سلام", "\uFEE1\uFEFC\uFEB3")]
+    [InlineData("مرحبا", "\uFE8E\uFE92\uFEA3\uFEAE\uFEE3")]
+    [InlineData("مَرْحَبًا", "\uFE8E\uFE92\uFEA3\uFEAE\uFEE3")]
+    [InlineData("ماء", "\uFE80\uFE8E\uFEE3")]
+    [InlineData("Ruvo مرحبا", "\uFE8E\uFE92\uFEA3\uFEAE\uFEE3 Ruvo")]
+    [InlineData("عمر 10", "10 \uFEAE\uFEE4\uFECB")]
+    [InlineData("عمر 1.5", "1.5 \uFEAE\uFEE4\uFECB")]
+    [InlineData("(نعم)", "(\uFEE2\uFECC\uFEE7)")]
+    [InlineData("لا\nنعم", "\uFEFB\n\uFEE2\uFECC\uFEE7")]
+    [InlineData("رابط REPLACEWITHHTTPS", "https:// \uFEC2\uFE91\uFE8D\uFEAD")]
+    [InlineData("Ruvo REPLACEWITHTRADEMARK لا", "\uFEFB Ruvo ®")]
+    [InlineData("REPLACEWITHHTTP لا", "\uFEFB http://")]
+    public void ArabicTextIsJoinedAndPutIntoVisualOrder(string input, string shaped)
+    {
+        var result = LanguageManager.CompensateLeftToRight(input);
+        Assert.Equal(shaped, result.Value);
+        Assert.False(result.LeftToRight);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("Hello REPLACEWITHTRADEMARK")]
+    [InlineData("你好 REPLACEWITHHTTPS")]
+    public void TextWithoutArabicLettersComesBackAsItIs(string? input)
+    {
+        var result = LanguageManager.CompensateLeftToRight(input);
+        Assert.Equal(input, result.Value);
+        Assert.True(result.LeftToRight);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, true, TextAnchor.UpperLeft)]
+    [InlineData(TextAnchor.UpperRight, true, TextAnchor.UpperLeft)]
+    [InlineData(TextAnchor.MiddleRight, true, TextAnchor.MiddleLeft)]
+    [InlineData(TextAnchor.LowerRight, true, TextAnchor.LowerLeft)]
+    [InlineData(TextAnchor.UpperLeft, false, TextAnchor.UpperRight)]
+    [InlineData(TextAnchor.MiddleLeft, false, TextAnchor.MiddleRight)]
+    [InlineData(TextAnchor.LowerLeft, false, TextAnchor.LowerRight)]
+    [InlineData(TextAnchor.LowerRight, false, TextAnchor.LowerRight)]
+    [InlineData(TextAnchor.UpperCenter, false, TextAnchor.UpperCenter)]
+    [InlineData(TextAnchor.MiddleCenter, true, TextAnchor.MiddleCenter)]
+    [InlineData(TextAnchor.MiddleCenter, false, TextAnchor.MiddleCenter)]
+    [InlineData(TextAnchor.LowerCenter, false, TextAnchor.LowerCenter)]
+    public void AlignmentFollowsTheReadingDirection(TextAnchor anchor, bool leftToRight, TextAnchor expected) =>
+        Assert.Equal(expected, LanguageManager.AlignFor(anchor, leftToRight));
+}

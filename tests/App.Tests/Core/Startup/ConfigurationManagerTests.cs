@@ -1,0 +1,145 @@
+using Managers;
+
+namespace App.Tests.Core.Startup;
+
+public sealed class ConfigurationManagerTests : StartupFixture
+{
+    private readonly ConfigurationServer server = new();
+    private readonly ScriptedHttp http = new(new HttpGetClient(maxAnswerBytes: 4096));
+
+    public ConfigurationManagerTests()
+    {
+        ConfigurationAddresses.Current = new ConfigurationAddresses { BaseConfigurationChinaURL = server.Address };
+        ConfigurationManager.Http = http;
+        MakeAppManager("2.4.6");
+    }
+
+    public override void Dispose()
+    {
+        server.Dispose();
+        base.Dispose();
+    }
+
+    public static TheoryData<int, string, bool, bool, bool> Answers => new()
+    {
+        // status, body, failed, kill switch, minimum version
+        { 200, """{"app-specifics":{"killSwitch":"1","warning":"Closed"}}""", false, true, false },
+        { 200, """{"app-specifics":{"killSwitch":1}}""", false, true, false },
+        { 200, """{"app-specifics":{"minimumVersion":"2.4.7"}}""", false, false, true },
+        { 200, """{"app-specifics":{"minimumVersion":"2.4"}}""", false, false, false },
+        { 200, """{"defaults":{"appId":7},"app-specifics":{"killSwitch":"0","unknown":[1,2]}}""", false, false, false },
+        { 200, """{"app-specifics":{"killSwitch":""" , true, false, false },
+        { 200, """{"app-specifics":{"killSwitch":{"on":true}}}""", true, false, false },
+        { 200, """["not","an","object"]""", true, false, false },
+        { 200, "", true, false, false },
+        { 200, "null", true, false, false },
+        { 200, "{\"app-specifics\":{\"warning\":\"" + new string('x', 5000) + "\"}}", true, false, false },
+        { 500, """{"app-specifics":{"killSwitch":"1"}}""", true, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void An_answer_sets_the_gate_or_leaves_the_cached_values(int status, string body, bool failed, bool killSwitch, bool minimumVersion)
+    {
+        server.Status = status;
+        server.Body = body;
+        var configuration = MakeConfigurationManager();
+
+        configuration.Initialize();
+        Finish();
+
+        Assert.True(configuration.ConfigurationRequestComplete);
+        Assert.False(configuration.ConfigurationRequestProcessing);
+        Assert.Equal(failed, configuration.ConfigurationRequestFailed);
+        Assert.Equal(killSwitch, configuration.KillSwitchActivated);
+        Assert.Equal(minimumVersion, configuration.MinVersionActivated);
+        Assert.Equal("text/html", Assert.Single(server.AcceptHeaders));
+    }
+
+    [Fact]
+    public void A_cached_kill_switch_holds_through_a_later_answer_without_it_and_through_a_failed_one()
+    {
+        server.Body = """{"app-specifics":{"killSwitch":"1","warning":"Closed","killSwitchText":"Ask your teacher"}}""";
+        var configuration = MakeConfigurationManager();
+        configuration.Initialize();
+        Finish();
+
+        server.Body = """{"app-specifics":{"minimumVersion":""}}""";
+        configuration.Initialize();
+        Finish();
+        Assert.True(configuration.KillSwitchActivated);
+
+        server.Body = "{broken";
+        configuration.Initialize();
+        Finish();
+        Assert.True(configuration.ConfigurationRequestFailed);
+        Assert.True(configuration.KillSwitchActivated);
+        Assert.Equal("Closed", SettingsStore.GetString(ConfigurationManager.dialogTitleKey));
+        Assert.Equal("Ask your teacher", SettingsStore.GetString(ConfigurationManager.killswitchMessageKey));
+    }
+
+    [Fact]
+    public void A_first_start_with_an_error_and_nothing_cached_lets_the_app_run()
+    {
+        server.Status = 404;
+        var configuration = MakeConfigurationManager();
+
+        configuration.Initialize();
+        Finish();
+
+        Assert.True(configuration.ConfigurationRequestFailed);
+        Assert.Equal("0", configuration.Configuration.AppSpecifics.KillSwitch);
+        Assert.Equal(string.Empty, configuration.Configuration.AppSpecifics.MinimumVersion);
+        Assert.False(configuration.KillSwitchActivated || configuration.MinVersionActivated);
+        Assert.True(Engine.Log.Contains("ConfigurationManager Endpoint Error: "));
+    }
+
+    [Fact]
+    public void Only_http_addresses_of_the_answer_reach_the_web_content_and_the_cache()
+    {
+        var topBar = new AbsentTopBar();
+        AppSeams.TopBar = topBar;
+        server.Body = """{"app-specifics":{"contentURL":"javascript:alert(1)","privacyPolicy":"file:///etc/passwd","customerService":"https://help.example/ruvo"}}""";
+        var configuration = MakeConfigurationManager();
+
+        configuration.Initialize();
+        Finish();
+
+        Assert.Null(topBar.OnlineProjectFolder);
+        Assert.False(SettingsStore.HasKey(ConfigurationManager.contentURLKey));
+        Assert.Equal(ConfigurationAddresses.Current.DefaultPrivacyPolicyURL, configuration.Configuration.AppSpecifics.PrivacyPolicyURL);
+        Assert.Equal("https://help.example/ruvo", configuration.Configuration.AppSpecifics.SupportURL);
+
+        server.Body = """{"app-specifics":{"contentURL":"https://content.example/projects/"}}""";
+        configuration.Initialize();
+        Finish();
+        Assert.Equal("https://content.example/projects/", topBar.OnlineProjectFolder);
+    }
+
+    [Fact]
+    public void A_failed_request_hands_the_cached_content_address_on_unless_the_gate_blocks()
+    {
+        var topBar = new AbsentTopBar();
+        AppSeams.TopBar = topBar;
+        SettingsStore.SetString(ConfigurationManager.contentURLKey, "https://content.example/cached/");
+        server.Status = 503;
+        var configuration = MakeConfigurationManager();
+        configuration.Initialize();
+        Finish();
+        Assert.Equal("https://content.example/cached/", topBar.OnlineProjectFolder);
+
+        var blocked = new AbsentTopBar();
+        AppSeams.TopBar = blocked;
+        SettingsStore.SetString(ConfigurationManager.killswitchActivatedKey, "1");
+        configuration.Initialize();
+        Finish();
+        Assert.Null(blocked.OnlineProjectFolder);
+    }
+
+    private void Finish()
+    {
+        Engine.RunFrame();
+        http.WaitForLast();
+        for (var i = 0; i < 3; i++) Engine.RunFrame();
+    }
+}

@@ -1,0 +1,137 @@
+using Managers;
+
+namespace App.Tests.Core.Startup;
+
+/// <summary>The request's timing and its answer's rules, on requests the test finishes by hand.</summary>
+public sealed class ConfigurationRequestTests : StartupFixture
+{
+    private readonly ScriptedHttp http = new();
+
+    public ConfigurationRequestTests()
+    {
+        ConfigurationManager.Http = http;
+        MakeAppManager("2.4.6");
+    }
+
+    [Fact]
+    public void An_unanswered_request_is_sent_again_after_ten_seconds_three_times_then_completes_as_failed()
+    {
+        var configuration = MakeConfigurationManager();
+        configuration.Initialize();
+
+        Engine.RunFor(10.5, 0.25);
+        Assert.Equal(2, http.Sent.Count);
+        Assert.True(((ScriptedHttp.Pending)http.Sent[0]).Disposed);
+        Assert.False(configuration.ConfigurationRequestComplete);
+
+        // The first request's late answer is never read.
+        ((ScriptedHttp.Pending)http.Sent[0]).Answer("""{"app-specifics":{"killSwitch":"1"}}""");
+        Engine.RunFor(21, 0.25);
+
+        Assert.Equal(3, http.Sent.Count);
+        Assert.True(configuration.ConfigurationRequestComplete);
+        Assert.True(configuration.ConfigurationRequestFailed);
+        Assert.False(configuration.KillSwitchActivated);
+        Assert.All(http.Sent, r => Assert.True(((ScriptedHttp.Pending)r).Disposed));
+    }
+
+    [Fact]
+    public void Initialize_while_a_request_is_under_way_sends_nothing_more_and_after_the_answer_sends_again()
+    {
+        var configuration = MakeConfigurationManager();
+        configuration.Initialize();
+        configuration.Initialize();
+        Assert.Single(http.Sent);
+
+        ((ScriptedHttp.Pending)http.Sent[0]).Answer("{}");
+        Engine.RunFrames(2);
+        Assert.True(configuration.ConfigurationRequestComplete);
+
+        configuration.Initialize();
+        Assert.Equal(2, http.Sent.Count);
+        Assert.False(configuration.ConfigurationRequestComplete);
+    }
+
+    [Fact]
+    public void The_answer_waits_while_the_web_content_configuration_is_loading()
+    {
+        var topBar = new RecordingTopBar { LoadingConfiguration = true };
+        AppSeams.TopBar = topBar;
+        var configuration = MakeConfigurationManager();
+        configuration.Initialize();
+        ((ScriptedHttp.Pending)http.Sent[0]).Answer("{}");
+
+        Engine.RunFor(1, 0.25);
+        Assert.False(configuration.ConfigurationRequestComplete);
+
+        topBar.LoadingConfiguration = false;
+        Engine.RunFor(0.5, 0.25);
+        Assert.True(configuration.ConfigurationRequestComplete);
+    }
+
+    [Theory]
+    [InlineData("FULL", "full")]
+    [InlineData("none", "light")]
+    [InlineData("", "light")]
+    [InlineData("off", "off")]
+    public void The_analytics_mode_is_lower_cased_and_an_invalid_one_is_ignored(string answered, string expected)
+    {
+        var configuration = Answered("{\"app-specifics\":{\"analyticsMode\":\"" + answered + "\"}}");
+
+        Assert.Equal(expected, configuration.Configuration.AppSpecifics.AnalyticsShowMode);
+    }
+
+    [Theory]
+    [InlineData("3", false, 3)]
+    [InlineData("-1", true, -1)]
+    [InlineData("many", false, int.MaxValue)]
+    public void The_onboarding_mode_reads_as_a_limit_or_as_infinite(string answered, bool infinite, int limit)
+    {
+        var configuration = Answered("{\"app-specifics\":{\"onboardingshowmode\":\"" + answered + "\"}}");
+
+        Assert.Equal(infinite, configuration.OnboardingShowModeInfinite);
+        Assert.Equal(limit, configuration.OnboardingShowModeLimit);
+    }
+
+    [Theory]
+    [InlineData("2.4.7", "2.4.6", true)]
+    [InlineData("2.4", "2.4.0", false)]
+    [InlineData("2.4.0", "2.4", true)]
+    [InlineData("10.0", "9.9.9.9", true)]
+    [InlineData("2.x", "1.0", false)]
+    [InlineData("2", "1.0", false)]
+    [InlineData("", "1.0", false)]
+    [InlineData("2.0", "", false)]
+    [InlineData("-3.0", "1.0", false)]
+    [InlineData("1.2.3.4.5", "1.0", false)]
+    [InlineData("99999999999.0", "1.0", false)]
+    public void A_minimum_version_is_active_only_when_both_are_versions_and_it_is_higher(string minimum, string app, bool active) =>
+        Assert.Equal(active, VersionText.IsHigher(minimum, app));
+
+    [Fact]
+    public void A_language_change_of_the_scene_language_manager_asks_again_in_the_new_language()
+    {
+        var language = ShellSceneInstaller.InstallLanguageManager();
+        AppSeams.Shell.InitializeLanguage();
+        var configuration = MakeConfigurationManager();
+        configuration.Initialize();
+        ((ScriptedHttp.Pending)http.Sent[0]).Answer("{}");
+        Engine.RunFrames(2);
+
+        var other = language.Languages.First(l => l.LanguageName != language.SelectedLanguage.LanguageName);
+        language.SetSelectedLanguage(other.LanguageName, other.LanguageCode);
+
+        Assert.Equal(2, http.Sent.Count);
+        Assert.True(Engine.Log.Contains("Locale: " + other.ConfigurationLanguageCode));
+    }
+
+    private ConfigurationManager Answered(string body)
+    {
+        var configuration = MakeConfigurationManager();
+        configuration.Initialize();
+        ((ScriptedHttp.Pending)http.Sent[^1]).Answer(body);
+        Engine.RunFrames(2);
+        Assert.True(configuration.ConfigurationRequestComplete);
+        return configuration;
+    }
+}

@@ -1,0 +1,56 @@
+using Engine;
+using Engine.Testing;
+using Execution;
+using Hardware;
+using Managers;
+using Messaging;
+using Model.Project;
+
+namespace App.Tests.Core.Startup;
+
+/// <summary>A headless engine on a manual clock with fresh app singletons, stand-in seams and an empty settings store.</summary>
+public abstract class StartupFixture : IDisposable
+{
+    protected StartupFixture()
+    {
+        Engine = new HeadlessEngine();
+        ResetSingletons();
+    }
+
+    protected HeadlessEngine Engine { get; }
+
+    public virtual void Dispose()
+    {
+        ResetSingletons();
+        Engine.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>An application manager object with the given version, as the main scene would hold it.</summary>
+    protected static AppManager MakeAppManager(string version = "2.4.6")
+    {
+        var manager = new GameObject(nameof(AppManager)).AddComponent<AppManager>();
+        manager.Version = version;
+        return manager;
+    }
+
+    protected static ConfigurationManager MakeConfigurationManager() =>
+        new GameObject(nameof(ConfigurationManager)).AddComponent<ConfigurationManager>();
+
+    private static void ResetSingletons()
+    {
+        AppSeams.ResetForTests();
+        AppManager.ResetForTests();
+        LanguageManager.ResetForTests();
+        Utils.AndroidPermissionsRequestResultReceiver.ResetForTests();
+        UI.ExpansionFilePluginCallbackReceiver.ResetForTests();
+        ConfigurationManager.Http = new HttpGetClient();
+        ConfigurationAddresses.Current = new ConfigurationAddresses();
+        SettingsStore.ResetForTests();
+        NotificationCenter.ResetForTests();
+        PersisterUtilities.ResetForTests();
+        ExecutionEngineProvider.ResetForTests();
+        ConnectionCenterProvider.ResetForTests();
+        IOUtil.File.Use(null);
+    }
+}
