@@ -148,8 +148,9 @@ public sealed class PageLink
         {
             Log.Warning("[Page] Dropped a message that is not JSON");
         }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        catch (Exception e) when (IsBadInput(e))
         {
+            // Strings with lone surrogates, fields of the wrong kind, values out of range.
             Log.Warning("[Page] Dropped a message that could not be read: " + e.Message);
         }
     }
@@ -166,10 +167,24 @@ public sealed class PageLink
             Log.Warning("[Page] Dropped a binary message of an unknown kind " + binary.Span[0]);
             return;
         }
-        handler(binary[1..]);
+        Handle(() => handler(binary[1..]));
     }
 
     public static string Utf8(ReadOnlySpan<byte> bytes) => Encoding.UTF8.GetString(bytes);
+
+    private static void Handle(Action handle)
+    {
+        try
+        {
+            handle();
+        }
+        catch (Exception e) when (IsBadInput(e))
+        {
+            Log.Warning("[Page] Dropped a message that could not be read: " + e.Message);
+        }
+    }
+
+    private static bool IsBadInput(Exception e) => e is InvalidOperationException or FormatException or ArgumentException;
 
     private void Acknowledge(JsonElement root)
     {
