@@ -34,9 +34,11 @@ public class BackgroundActivityPanel : Behaviour
         var root = new GameObject(nameof(BackgroundActivityPanel));
         root.SetParent(canvas, worldPositionStays: false);
         root.RectTransform.AnchorMin = root.RectTransform.AnchorMax = new Vector2(1, 0);
+        root.SetActive(false);
         var panel = root.AddComponent<BackgroundActivityPanel>();
         panel.Spinner = Part(root, "Spinner");
         panel.StatusWarning = Part(root, "Status Warning");
+        root.SetActive(true);
     }
 
     protected override void Awake()

@@ -39,6 +39,7 @@ public partial class AppManager
         ExecutionEngineProvider.Source = static () => Instance?.ExecutionEngine;
         KIVODeviceManager = FindObjectOfType<KIVODeviceSDK.KIVODeviceManager>();
         InstallHookUps();
+        ExpansionFilePluginAndroid.MountExpansionFile();
         InitializeManagers();
         AppSeams.Canvas.Initialize(CanvasManagerKind.GhostHandAssistantManager);
         AppSeams.TopBar.ViewLoaded += OnViewLoadingCompleted;

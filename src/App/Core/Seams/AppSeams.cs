@@ -6,7 +6,7 @@ namespace Managers;
 /// </summary>
 public static class AppSeams
 {
-    public static IShellServices Shell { get; set; } = new FallbackShellServices();
+    public static IShellServices Shell { get; set; } = new ShellServices();
 
     public static ITopBarServices TopBar { get; set; } = new AbsentTopBar();
 
@@ -20,7 +20,7 @@ public static class AppSeams
 
     internal static void ResetForTests()
     {
-        Shell = new FallbackShellServices();
+        Shell = new ShellServices();
         TopBar = new AbsentTopBar();
         Canvas = new ModelCanvasServices();
         Lobby = new TemplateLobby();

@@ -10,7 +10,7 @@ using Managers;
 
 /// <summary>
 /// The main scene: the application manager with its manager templates, the start-up queue, the remote
-/// configuration, the main-thread queue, the hub registry and, on one canvas, the start-up screens under the
+/// configuration, the language manager and the platform receivers, the main-thread queue, the hub registry and, on one canvas, the start-up screens under the
 /// loading overlay.
 /// </summary>
 public sealed class MainScene : ISceneBuilder
@@ -41,6 +41,11 @@ public sealed class MainScene : ISceneBuilder
         app.AudioManagerTemplate = AudioManagerTemplate;
         new GameObject(ExecutionInstaller.MainThreadQueueObjectName).AddComponent<DoOnMainThread>();
         new GameObject(nameof(ConfigurationManager)).AddComponent<ConfigurationManager>();
+        ShellSceneInstaller.InstallLanguageManager();
+        ShellSceneInstaller.InstallPlatformReceivers();
+        ShellSceneInstaller.InstallSprites();
+        ShellSceneInstaller.InstallScreenAndKeyboard();
+        DialogSceneBuilder.Install();
         new GameObject("EventSystem").AddComponent<StandaloneInputModule>();
         HubSceneInstaller.Install();
 

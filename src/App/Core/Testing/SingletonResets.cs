@@ -27,13 +27,22 @@ internal static class SingletonResets
         Hardware.ConnectionCenterProvider.ResetForTests,
         Hardware.DeviceManagerProvider.ResetForTests,
 
+        // Canvas.
+        Views.CanvasSeams.ResetForTests,
+        () => UI.Snap.SnappingStrips.Clear(),
+        () => Views.BlockView.frameToWaitFor = 0,
+        ButtonColorHighligther.ResetForTests,
+
         // Hubs.
         KIVODeviceSDK.HubRegistry.Reset,
+        () => KIVODeviceSDK.KIVOPlatformUtils.Android.LocalizedText = key => key,
 
         // Core.
         Managers.AppSeams.ResetForTests,
         Managers.AppManager.ResetForTests,
         Managers.ChromeAppManager.ResetForTests,
+        Managers.DialogManager.ResetForTests,
+        TextureFormatHelper.ResetForTests,
         StartupManager.ResetForTests,
         LoadManager.ResetForTests,
         LoadScreen.ResetForTests,
