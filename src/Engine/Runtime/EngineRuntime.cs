@@ -115,6 +115,9 @@ public sealed class EngineRuntime
         internal set => Volatile.Write(ref sprites, value);
     }
 
+    /// <summary>What the platform tells of the device.</summary>
+    public DeviceInfo Device { get; } = new();
+
     /// <summary>Loads packaged and local files and HTTP addresses.</summary>
     public Networking.UrlLoader Urls { get; }
 
@@ -177,6 +180,12 @@ public sealed class EngineRuntime
     public bool IsQuitRequested { get; private set; }
 
     public event Action? Quitting;
+
+    /// <summary>Asked before a quit; a handler that answers false cancels it (desktop apps ask the person first).</summary>
+    public event Func<bool>? WantsToQuit;
+
+    /// <summary>An address the app asked the device to open in its browser (only http, https and mailto ones).</summary>
+    public event Action<string>? UrlOpenRequested;
 
     public int RunningCoroutineCount => Coroutines.RunningCount;
 
@@ -264,7 +273,7 @@ public sealed class EngineRuntime
     /// <summary>Sends the quit notice to every active behaviour, saves the preferences and stops the real-time loop.</summary>
     public void Quit()
     {
-        if (IsQuitRequested) return;
+        if (IsQuitRequested || !QuitAllowed()) return;
         IsQuitRequested = true;
         Broadcast(static b => b.CallOnApplicationQuit(), "OnApplicationQuit");
         PreferencesIfMade?.SaveIfChanged(evenSoonAfterFailure: true);
@@ -276,6 +285,42 @@ public sealed class EngineRuntime
         {
             Log.Exception(e, "[Engine] A quit handler failed");
         }
+    }
+
+    /// <summary>Asks the device to open an address in its browser; addresses of other kinds (files, scripts) are refused.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) ||
+            address.Scheme is not ("http" or "https" or "mailto"))
+        {
+            Log.Warning($"[Engine] Not opening \"{url}\": only web and mail addresses are opened");
+            return false;
+        }
+        try
+        {
+            UrlOpenRequested?.Invoke(address.AbsoluteUri);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[Engine] Opening an address failed");
+        }
+        return true;
+    }
+
+    private bool QuitAllowed()
+    {
+        foreach (var handler in WantsToQuit?.GetInvocationList() ?? Array.Empty<Delegate>())
+        {
+            try
+            {
+                if (!((Func<bool>)handler)()) return false;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "[Engine] A quit check failed");
+            }
+        }
+        return true;
     }
 
     public void Destroy(EngineObject target) => destroyer.Destroy(target);

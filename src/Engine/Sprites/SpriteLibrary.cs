@@ -27,6 +27,12 @@ public sealed class SpriteLibrary
         return fresh;
     }
 
+    /// <summary>Forgets the sprites loaded so far; those in use stay with their users, later loads read afresh.</summary>
+    internal void Forget()
+    {
+        lock (gate) cache.Clear();
+    }
+
     /// <summary>
     /// The sprite of that name in the set, as it goes there (the 2x interface set's names end in "@2x"); null,
     /// with a log line, when there is no such picture.

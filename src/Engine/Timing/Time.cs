@@ -35,6 +35,9 @@ public static class Time
 
     public static long FrameCount => Current.FrameCount;
 
+    /// <summary>Scaled seconds since the main scene was loaded (since start when none was).</summary>
+    public static double TimeSinceLevelLoad => Current.Time - (EngineRuntime.CurrentOrNull?.Scenes.ActiveSceneLoadTime ?? 0);
+
     public static float FixedDeltaTime
     {
         get => (float)Current.FixedDeltaTime;
