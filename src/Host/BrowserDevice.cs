@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using Browser;
 using Engine;
-using Engine.Audio;
 using Engine.Devices;
 
 namespace Host;
@@ -35,7 +34,7 @@ public sealed class BrowserDevice : IDisposable
     public BrowserScreen Screen => screen ?? throw new InvalidOperationException("The device is not installed yet");
 
     /// <summary>
-    /// Plugs the page into a runtime: its screen after every other draw system, its input into the runtime's
+    /// Plugs the page into a runtime: its screen among the renderer's screen targets, its input into the runtime's
     /// input, its speaker under the mixer, and its microphone, camera, frames, videos and downloads as the devices.
     /// </summary>
     public void Install(EngineRuntime runtime)
@@ -50,9 +49,9 @@ public sealed class BrowserDevice : IDisposable
         devices.WebViews = new PageWebViews(Link);
         devices.Video = new PageVideos(Link);
         devices.Sharing = new PageSharing(Link, Shared);
-        AudioMixer.For(runtime).Sink = new PageAudioSink(Link);
-        screen = new BrowserScreen(Link, Fonts, Textures);
-        runtime.DrawSystems.Add(screen);
+        runtime.Audio.Sink = new PageAudioSink(Link);
+        screen = new BrowserScreen(runtime, Link, Fonts, Textures);
+        runtime.Renderer.ScreenTargets.Add(screen);
     }
 
     public void Dispose() => screen?.Dispose();
