@@ -2,6 +2,8 @@ using System.Security.Cryptography;
 using Browser;
 using Engine;
 using Engine.Devices;
+using Engine.Native;
+using Simulation.Android;
 
 namespace Host;
 
@@ -44,8 +46,12 @@ public sealed class BrowserDevice : IDisposable
             Link.OnText(type, message => input.Apply(message, type));
         Link.PageDisconnected += input.CancelAll;
         var devices = PlatformDevices.For(runtime);
-        devices.Microphone = new PageMicrophone(Link);
-        devices.Camera = new PageCamera(Link);
+        var microphone = new PageMicrophone(Link);
+        var camera = new PageCamera(Link);
+        microphone.PermissionRefused += () => ReportDenied(SimulatedAndroidPlugin.RecordAudioPermission);
+        camera.PermissionRefused += () => ReportDenied(SimulatedAndroidPlugin.CameraPermission);
+        devices.Microphone = microphone;
+        devices.Camera = camera;
         devices.WebViews = new PageWebViews(Link);
         devices.Video = new PageVideos(Link);
         devices.Sharing = new PageSharing(Link, Shared);
@@ -55,4 +61,8 @@ public sealed class BrowserDevice : IDisposable
     }
 
     public void Dispose() => screen?.Dispose();
+
+    /// <summary>A refusal in the page reaches the app as the platform's own: a denied permission at its receiver.</summary>
+    private static void ReportDenied(string permission) =>
+        NativeMessageQueue.Instance.Post(SimulatedAndroidPlugin.PermissionReceiver, "OnPermissionDenied", permission);
 }
