@@ -47,11 +47,11 @@ internal sealed class DeviceMessageHandler
     // Each record message applies the whole record, whatever its name says.
     private void ApplyRecord(string message, string json, bool logMissing) => Handle(message, () =>
     {
-        var record = DeviceRecordReader.Read(json);
+        var record = DeviceRecordReader.Read(json, "[" + Receiver + "] " + message);
         var hub = registry?.Find(record?.DeviceID);
         if (hub is null)
         {
-            if (logMissing) Log.Error(record is null ? $"{message}: not a device record: {json}" : "Could not find device with ID: " + record.DeviceID);
+            if (logMissing && record is not null) Log.Error("Could not find device with ID: " + record.DeviceID);
             return;
         }
         hub.UpdateDeviceData(record!);

@@ -80,7 +80,7 @@ internal sealed class HubRegistry : IKIVODeviceManager
     {
         if (!initialized) return;
         var answer = ManagerCall(false, "getAllDevices") as string;
-        var records = DeviceRecordReader.ReadArray(answer);
+        var records = DeviceRecordReader.ReadArray(answer, LogPrefix + "getAllDevices");
         if (records is null)
         {
             Log.Error("[KIVODeviceManager] getAllDevices did not answer with a list of device records");
@@ -148,7 +148,7 @@ internal sealed class HubRegistry : IKIVODeviceManager
 
     public void QEDeviceManagerDidStartInterrogatingDevice(string json) => Handle(nameof(QEDeviceManagerDidStartInterrogatingDevice), () =>
     {
-        var record = DeviceRecordReader.Read(json);
+        var record = DeviceRecordReader.Read(json, LogPrefix + nameof(QEDeviceManagerDidStartInterrogatingDevice));
         if (string.IsNullOrEmpty(record?.DeviceID)) return;
         if (Find(record.DeviceID) is { } hub) hub.UpdateDeviceData(record);
         else Appear(json);
@@ -157,7 +157,7 @@ internal sealed class HubRegistry : IKIVODeviceManager
     /// <summary>Only the state moves to connecting; nothing else of the record is applied.</summary>
     public void QEDeviceManagerWillStartConnectingToDevice(string json) => Handle(nameof(QEDeviceManagerWillStartConnectingToDevice), () =>
     {
-        var hub = Find(DeviceRecordReader.Read(json)?.DeviceID);
+        var hub = Find(DeviceRecordReader.Read(json, LogPrefix + nameof(QEDeviceManagerWillStartConnectingToDevice))?.DeviceID);
         if (hub is not null) hub.State = DeviceState.Connecting;
     });
 
@@ -192,7 +192,7 @@ internal sealed class HubRegistry : IKIVODeviceManager
 
     private void Appear(string json)
     {
-        var record = DeviceRecordReader.Read(json);
+        var record = DeviceRecordReader.Read(json, LogPrefix + nameof(QEDeviceManagerDeviceDidAppear));
         // An empty ID names no hub, as in the all-devices merge.
         if (string.IsNullOrEmpty(record?.DeviceID)) return;
         var hub = Find(record.DeviceID) ?? Register(record.DeviceID);
@@ -200,11 +200,13 @@ internal sealed class HubRegistry : IKIVODeviceManager
         listeners.Tell(l => l.DeviceDidAppear(hub));
     }
 
+    private const string LogPrefix = "[KIVODeviceManager] ";
+
     private static void Handle(string message, Action handle) => SdkMessage.Handle("KIVODeviceManager", message, handle);
 
     private void LookUpAndApply(string message, string json, Action<KIVODevice> tell) => Handle(message, () =>
     {
-        var record = DeviceRecordReader.Read(json);
+        var record = DeviceRecordReader.Read(json, LogPrefix + message);
         var hub = Find(record?.DeviceID);
         if (hub is null) return;
         hub.UpdateDeviceData(record!);

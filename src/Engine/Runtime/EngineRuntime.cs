@@ -6,22 +6,24 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Timing;
+using Engine.UI;
 
 namespace Engine;
 
 /// <summary>
-/// Owns the scene objects, the frame loop and step sequences. One frame runs, in order: clocks, scene loads that
-/// are due, queued native messages, the frame systems (input and triggers), first-frame calls, per-frame calls,
-/// step sequences, late per-frame calls, end-of-frame waits, deferred destroys (then a preference save if
-/// anything changed), and the draw systems. Making a runtime makes it <see cref="Current"/> and installs its
-/// frame clock into <see cref="Time"/>. It comes with its input routing and triggers as frame systems and its
-/// renderer as a draw system.
+/// Owns the scene objects, the frame loop and step sequences. The order of one frame is in <see cref="RunFrame"/>.
+/// Making a runtime makes it <see cref="Current"/> and installs its frame clock into <see cref="Time"/>. It comes
+/// with its input routing and triggers as frame systems, its renderer as a draw system, and its mixer.
 /// </summary>
 public sealed class EngineRuntime
 {
     private static EngineRuntime? current;
     private readonly Action<NativeMessage> deliverMessage;
     private readonly ObjectDestroyer destroyer;
+    // Made once, as a method turned into a delegate each frame would allocate.
+    private readonly Action runLayout;
+    private readonly Action drawCameras;
+    private readonly Action mixAudio;
 
     public EngineRuntime(IClock clock)
     {
@@ -33,7 +35,12 @@ public sealed class EngineRuntime
         MainThreadId = Environment.CurrentManagedThreadId;
         deliverMessage = message => NativeMessageDispatcher.Deliver(this, message);
         EventSystem = new EventSystem(this);
+        Layout = new LayoutPass(this);
+        Audio = new Audio.AudioMixer(this);
         Renderer = new SceneRenderer(this);
+        runLayout = Layout.Run;
+        drawCameras = Renderer.DrawTargetCameras;
+        mixAudio = Audio.RunFrame;
         FrameSystems.Add(EventSystem);
         FrameSystems.Add(Triggers);
         DrawSystems.Add(Renderer);
@@ -61,11 +68,20 @@ public sealed class EngineRuntime
 
     public ScreenState Screen { get; } = new();
 
+    /// <summary>What changed since the last layout and drawing.</summary>
+    public SceneChanges Changes { get; } = new();
+
     /// <summary>Routes pointer and key input to objects (the first frame system).</summary>
     public EventSystem EventSystem { get; }
 
     /// <summary>Trigger enter and exit between 2D colliders (the second frame system).</summary>
     public TriggerSystem Triggers { get; } = new();
+
+    /// <summary>Mixes the playing sounds at the frame's audio point.</summary>
+    public Audio.AudioMixer Audio { get; }
+
+    /// <summary>Fits the canvases to the screen and lays out what changed.</summary>
+    public LayoutPass Layout { get; }
 
     /// <summary>Lays out the canvases and turns the scene into draw commands (the first draw system).</summary>
     public SceneRenderer Renderer { get; }
@@ -102,6 +118,14 @@ public sealed class EngineRuntime
 
     internal static void Restore(EngineRuntime? previous) => Volatile.Write(ref current, previous);
 
+    /// <summary>
+    /// One frame, in this order: the clocks; scene loads that are due; queued native messages; this frame's input,
+    /// then the frame systems (input routing, triggers); first-frame calls; the fixed steps that are due (none,
+    /// one or several); per-frame calls; step sequences; late per-frame calls; layout; cameras that draw into
+    /// render textures, lowest depth first; end-of-frame waits, which so find this frame's render textures
+    /// drawn; deferred destroys, then a preference save if anything changed; the draw systems (the screen's
+    /// commands); audio.
+    /// </summary>
     public void RunFrame()
     {
         if (Phase != FramePhase.BetweenFrames) throw new InvalidOperationException("A frame is already running");
@@ -118,12 +142,18 @@ public sealed class EngineRuntime
             RunSystems(FrameSystems);
             Phase = FramePhase.Start;
             Lifecycle.RunStarts();
+            Phase = FramePhase.FixedUpdate;
+            while (Clock.TryFixedStep()) Lifecycle.RunFixedUpdates();
             Phase = FramePhase.Update;
             Lifecycle.RunUpdates();
             Phase = FramePhase.Sequences;
             Coroutines.ResumeSequences();
             Phase = FramePhase.LateUpdate;
             Lifecycle.RunLateUpdates();
+            Phase = FramePhase.Layout;
+            RunGuarded(runLayout, "Layout");
+            Phase = FramePhase.Cameras;
+            RunGuarded(drawCameras, "Drawing the cameras");
             Phase = FramePhase.EndOfFrame;
             Coroutines.ResumeEndOfFrame();
             Phase = FramePhase.Destroy;
@@ -131,6 +161,8 @@ public sealed class EngineRuntime
             PlayerPreferences.SaveIfChanged();
             Phase = FramePhase.Draw;
             RunSystems(DrawSystems);
+            Phase = FramePhase.Audio;
+            RunGuarded(mixAudio, "Mixing");
         }
         finally
         {
@@ -252,6 +284,18 @@ public sealed class EngineRuntime
     {
         foreach (var behaviour in FindObjectsOfType<Behaviour>())
             if (behaviour.IsActiveAndEnabled) ComponentLifecycle.Call(behaviour, notice, name);
+    }
+
+    private static void RunGuarded(Action step, string what)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[Engine] {what} failed");
+        }
     }
 
     private void RunSystems(List<IFrameSystem> systems)

@@ -108,15 +108,16 @@ public sealed class SceneManager
     internal void CompletePendingLoads()
     {
         if (pending.Count == 0) return;
-        var frame = runtime.Clock.FrameCount;
-        var due = pending.Where(p => p.RequestedInFrame < frame).ToArray();
-        foreach (var operation in due)
+        foreach (var operation in DueLoads(runtime.Clock.FrameCount))
         {
             pending.Remove(operation);
             operation.Scene = Load(operation.Builder, operation.BuildIndex, operation.Mode);
             operation.Complete();
         }
     }
+
+    // Apart, so that a frame without loads does not make the filter's closure.
+    private SceneLoadOperation[] DueLoads(long frame) => pending.Where(p => p.RequestedInFrame < frame).ToArray();
 
     private Scene Load(ISceneBuilder builder, int buildIndex, LoadSceneMode mode)
     {

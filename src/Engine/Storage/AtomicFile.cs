@@ -28,6 +28,19 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Whether the path names a temporary file of <see cref="Write"/> (the file's name, a dot, 32 hexadecimal
+    /// digits and ".tmp"): one left behind by a write that was killed part way.
+    /// </summary>
+    public static bool IsTemporaryFile(string path)
+    {
+        var name = Path.GetFileName(path.AsSpan());
+        const int idLength = 32;
+        if (!name.EndsWith(".tmp", StringComparison.Ordinal) || name.Length < idLength + ".tmp".Length + 2) return false;
+        var id = name[^(idLength + ".tmp".Length)..^".tmp".Length];
+        return name[^(idLength + ".tmp".Length + 1)] == '.' && !id.ContainsAnyExcept("0123456789abcdef");
+    }
+
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var copy = bytes.ToArray();

@@ -32,6 +32,14 @@ public static class Time
 
     public static long FrameCount => Current.FrameCount;
 
+    public static float FixedDeltaTime
+    {
+        get => (float)Current.FixedDeltaTime;
+        set => Current.FixedDeltaTime = value;
+    }
+
+    public static double FixedTime => Current.FixedTime;
+
     public static double TimeScale
     {
         get => Current.TimeScale;

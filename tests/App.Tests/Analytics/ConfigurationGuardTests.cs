@@ -1,15 +1,17 @@
+using App.Tests.Analytics.Support;
 using Engine.Testing;
 using KIVODeviceSDK;
 using Simulation.Hubs;
 
 namespace App.Tests.Analytics;
 
-/// <summary>The app as far as it starts today, run through frames, a pause and a resume: no analytics starts.</summary>
+/// <summary>The app as far as it starts today, run through frames, a pause and a resume: no analytics starts and no request leaves.</summary>
 public class ConfigurationGuardTests
 {
     [Fact]
-    public void RunningThePausingAndResumingAppStartsNoTrackerAndWritesNothing()
+    public async Task RunningThePausingAndResumingAppStartsNoTrackerWritesNothingAndSendsNothing()
     {
+        using var requests = new OutgoingRequestWatch();
         using var engine = new HeadlessEngine();
         AnalyticsLogger.ResetForTests();
         HubRegistry.Reset();
@@ -41,5 +43,11 @@ public class ConfigurationGuardTests
         Assert.Null(engine.Runtime.Find("KIVO.TrackMan.Lifecycle"));
         foreach (var file in new[] { "kvs.db", "samplingrate.txt", "tracking-gamestats.psv" })
             Assert.Empty(Directory.GetFiles(engine.TempFolder, file, SearchOption.AllDirectories));
+        Assert.Empty(requests.LeavingRequests);
+
+        // The watch itself sees requests: one to loopback shows up.
+        using var server = new LoopbackServer(_ => 204);
+        using (var client = new HttpClient()) (await client.GetAsync(server.Root + "/seen")).Dispose();
+        Assert.Contains(requests.Requests, uri => uri.AbsolutePath == "/seen" && uri.Port == server.Port);
     }
 }

@@ -87,6 +87,18 @@ public class HubRegistryTests : IDisposable
         Assert.Equal(logged, log.Lines.Contains("without DeviceID"));
     }
 
+    [Fact]
+    public void AllDevicesSkipsARecordOfTheWrongKindWithALogAndRegistersTheRest()
+    {
+        var registry = AnsweringRegistry("[{\"DeviceID\":\"A\"},{\"DeviceID\":\"B\",\"BatteryLevel\":80.0},{\"DeviceID\":\"C\",\"ConnectedState\":\"0\"},5,null,{\"DeviceID\":\"D\"}]");
+        using var log = Log.Capture();
+        var done = false;
+        registry.AllDevices(() => done = true);
+        Assert.True(done);
+        Assert.Equal("A,D", string.Join(",", registry.Devices.Select(d => d.DeviceID)));
+        Assert.Equal(3, log.Lines.Messages.Count(m => m.Contains("getAllDevices: skipped record", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("{\"DeviceID\":\"A\"}")]
     [InlineData("not json")]

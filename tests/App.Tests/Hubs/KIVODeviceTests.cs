@@ -29,12 +29,12 @@ public class KIVODeviceTests
     public void ApplyingARecordTellsEachChangeInOrder(string before, string record, string[] expected)
     {
         var hub = new KIVODevice("A");
-        hub.UpdateDeviceData(DeviceRecordReader.Read(before)!);
+        hub.UpdateDeviceData(DeviceRecordReader.Read(before, "test")!);
         var events = new EventRecorder();
         hub.RegisterDelegate(events);
         hub.RegisterDelegate(events);
 
-        hub.UpdateDeviceData(DeviceRecordReader.Read(record)!);
+        hub.UpdateDeviceData(DeviceRecordReader.Read(record, "test")!);
 
         Assert.Equal(expected, events.Lines);
         Assert.Equal(DeviceConnectingState.Normal, hub.ConnectingState);
@@ -44,8 +44,8 @@ public class KIVODeviceTests
     public void RecordKeepsStoredFieldsAndUnreportedIntegers()
     {
         var hub = new KIVODevice("A");
-        hub.UpdateDeviceData(DeviceRecordReader.Read("{\"Category\":0,\"SupportedFunctions\":2,\"LastConnectedNetworkId\":9}")!);
-        hub.UpdateDeviceData(DeviceRecordReader.Read("{}")!);
+        hub.UpdateDeviceData(DeviceRecordReader.Read("{\"Category\":0,\"SupportedFunctions\":2,\"LastConnectedNetworkId\":9}", "test")!);
+        hub.UpdateDeviceData(DeviceRecordReader.Read("{}", "test")!);
         Assert.Equal((DeviceCategory.Ruvo, DeviceFunction.IOPorts, 9), (hub.Category, hub.SupportedFunctions, hub.LastConnectedNetworkId));
     }
 
@@ -55,7 +55,7 @@ public class KIVODeviceTests
     [InlineData("{\"BatteryLevel\":\"high\"}")]
     [InlineData("{\"ButtonPressed\":1}")]
     [InlineData("{\"DeviceName\":")]
-    public void TextsThatAreNotARecordReadAsNone(string text) => Assert.Null(DeviceRecordReader.Read(text));
+    public void TextsThatAreNotARecordReadAsNone(string text) => Assert.Null(DeviceRecordReader.Read(text, "test"));
 
     [Fact]
     public void FallingToDisconnectedRemovesEveryServiceBeforeTheStateChanges()
@@ -65,7 +65,7 @@ public class KIVODeviceTests
         var hub = world.Connect("A");
         world.Events.Take();
 
-        hub.UpdateDeviceData(DeviceRecordReader.Read("{\"ConnectedState\":0}")!);
+        hub.UpdateDeviceData(DeviceRecordReader.Read("{\"ConnectedState\":0}", "test")!);
 
         Assert.Equal(new[]
         {
@@ -112,7 +112,7 @@ public class KIVODeviceTests
     public void TheSampleHubRenamesAtOnceAndIgnoresRecords()
     {
         var stub = new UI.Dialogs.KIVODeviceStub("S", "Sample", 70, DeviceState.InterrogationFinished);
-        stub.UpdateDeviceData(DeviceRecordReader.Read("{\"DeviceName\":\"Other\",\"ConnectedState\":0}")!);
+        stub.UpdateDeviceData(DeviceRecordReader.Read("{\"DeviceName\":\"Other\",\"ConnectedState\":0}", "test")!);
         stub.UpdateDeviceName("Rover");
         Assert.Equal(("Rover", 70, DeviceState.InterrogationFinished), (stub.DeviceName, stub.BatteryLevel, stub.State));
         Assert.Throws<NotImplementedException>(() => stub.FindService(IOType.QEIOTypeMotor));

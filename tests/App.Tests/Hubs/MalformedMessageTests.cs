@@ -38,6 +38,27 @@ public class MalformedMessageTests
         Assert.Equal(services, hub.Services);
     }
 
+    [Theory]
+    [InlineData("QEDeviceManagerDeviceDidAppear", "{\"DeviceID\":\"A\",\"ConnectedState\":\"0\"}")]
+    [InlineData("QEDeviceManagerDidDisconnectFromDevice", "{\"DeviceID\":\"A\",\"ConnectedState\":0,\"BatteryLevel\":80.0}")]
+    [InlineData("QEDeviceManagerWillStartConnectingToDevice", "{\"DeviceID\":\"A\",\"ButtonPressed\":0}")]
+    [InlineData("QEDeviceDidUpdateBatteryLevel", "{\"DeviceID\":\"A\",\"BatteryLevel\":\"80\"}")]
+    [InlineData("QEDeviceDidChangeButtonState", "{\"DeviceID\":\"A\",\"ButtonPressed\":1}")]
+    [InlineData("QEDeviceDidChangeName", "")]
+    public void ARecordWithAFieldOfTheWrongKindIsLoggedWithItsMessageAndChangesNothing(string message, string text)
+    {
+        using var world = new HubWorld();
+        world.Sdk.AddHub("A", AttachedDeviceKind.Motor);
+        var hub = world.Connect("A");
+        var battery = hub.BatteryLevel;
+        using var log = Log.Capture();
+
+        world.Deliver(message, text);
+
+        Assert.True(log.Lines.Contains("] " + message + ": "), string.Join("\n", log.Lines.Messages));
+        Assert.Equal((DeviceState.InterrogationFinished, battery), (hub.State, hub.BatteryLevel));
+    }
+
     [Fact]
     public void GarbledAndSwappedMessagesFromTheSdkAreSurvivedAndLogged()
     {

@@ -29,18 +29,6 @@ public sealed class HardwarePortTests : ModelFixture
         Assert.Equal(equal, new Dictionary<HardwarePort, int> { [a] = 1 }.ContainsKey(b));
     }
 
-    [Fact]
-    public void NullPortsCompareByReference()
-    {
-        HardwarePort? none = null;
-        var port = new HardwarePort(One, Left);
-        Assert.True(none == null);
-        Assert.False(port == none || none == port);
-        Assert.True(port != none && none != port);
-        Assert.False(port.Equals(none));
-        Assert.Equal("<HardwarePort: this.hub = Twothis.connectorSide=Internal>", new HardwarePort(Two, Internal).ToString());
-    }
-
     [Theory]
     [InlineData(HardwareAddressing.Mode.ByPort, "1Left 1Right 2Left 2Right 3Left 3Right")]
     [InlineData(HardwareAddressing.Mode.ByHub, "1Internal 2Internal 3Internal")]

@@ -132,12 +132,12 @@ public partial class WaitForController
 
         public void ConditionBlockFromDistanceSensorMode() => UseDistanceCondition();
 
-        internal void Cancel()
+        internal void Cancel(bool runCancelBlock)
         {
             var cancel = cancelAction;
             Completion = null;
             Release();
-            cancel?.Invoke();
+            if (runCancelBlock) cancel?.Invoke();
         }
 
         internal void UseTiltCondition()

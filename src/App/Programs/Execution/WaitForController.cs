@@ -25,8 +25,10 @@ public partial class WaitForController
     private WaitForController()
     {
         var bus = NotificationCenter.Instance;
-        bus.ExecutionWasStopped += (_, _) => CancelWaits(null);
-        bus.ExecutionWasStoppedForStrip += (_, e) => CancelWaits(e.InstructionForStoppedStrip);
+        // A stop of all programs has its own handlers that undo everything (every motor brakes), so the waits'
+        // cancel blocks are for the stop of one strip only: a motor is braked once.
+        bus.ExecutionWasStopped += (_, _) => CancelWaits(null, runCancelBlocks: false);
+        bus.ExecutionWasStoppedForStrip += (_, e) => CancelWaits(e.InstructionForStoppedStrip, runCancelBlocks: true);
     }
 
     public static WaitForController Instance => instance ??= new WaitForController();
@@ -47,7 +49,7 @@ public partial class WaitForController
     /// Starts the wait of a block; the completion runs once when its condition holds. A block without input
     /// block, or with an input that has no wait, completes at once.
     /// </summary>
-    /// <param name="cancelBlock">Runs in place of the completion when a stop cancels the wait (a timed motor run brakes its port).</param>
+    /// <param name="cancelBlock">Runs in place of the completion when the stop of the block's strip cancels the wait (a timed motor run brakes its port).</param>
     public void InitWithInstruction(IInstruction instruction, string? parameterValue, Action? completionBlock, Action? cancelBlock = null)
     {
         var wait = new WaitAction(this, instruction, completionBlock, cancelBlock);
@@ -138,13 +140,13 @@ public partial class WaitForController
     }
 
     /// <summary>Cancels the waits of one instruction, or all waits when none is named.</summary>
-    private void CancelWaits(IInstruction? instruction)
+    private void CancelWaits(IInstruction? instruction, bool runCancelBlocks)
     {
         for (var i = pendingWaits.Count - 1; i >= 0; i--)
         {
             if (i >= pendingWaits.Count) continue;
             var wait = pendingWaits[i];
-            if (instruction is null || ReferenceEquals(wait.Instruction, instruction)) wait.Cancel();
+            if (instruction is null || ReferenceEquals(wait.Instruction, instruction)) wait.Cancel(runCancelBlocks);
         }
     }
 }

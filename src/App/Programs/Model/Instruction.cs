@@ -352,10 +352,7 @@ public class Instruction : IInstruction
     /// <summary>Writes "Instruction" and this block's object into an object that the caller has opened.</summary>
     public virtual void ToJson(Model.Persistence.JsonWriter writer)
     {
-        writer.WritePropertyName(UI.Consts.KeyInstructionObject);
-        writer.WriteStartObject();
-        writer.WritePropertyName(UI.Consts.KeyInstructionType);
-        writer.WriteValue((int)InstructionTypeDefinition.InstructionType);
+        WriteJsonHeader(writer);
         if (InstructionTypeDefinition.InstructionType == InstructionType.StartOnKeyPress)
         {
             writer.WritePropertyName(UI.Consts.KeyInstructionOnKey);
@@ -368,6 +365,15 @@ public class Instruction : IInstruction
 
         (parameter as Parameter)?.ToJson(writer);
         writer.WriteEndObject();
+    }
+
+    /// <summary>"Instruction", the opening of its object and the type, which every block writes first.</summary>
+    protected void WriteJsonHeader(Model.Persistence.JsonWriter writer)
+    {
+        writer.WritePropertyName(UI.Consts.KeyInstructionObject);
+        writer.WriteStartObject();
+        writer.WritePropertyName(UI.Consts.KeyInstructionType);
+        writer.WriteValue((int)InstructionTypeDefinition.InstructionType);
     }
 
     internal bool IsStartType() => InstructionTypeDefinition.InstructionType

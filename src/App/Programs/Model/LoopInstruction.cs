@@ -74,10 +74,7 @@ public class LoopInstruction : Instruction
     /// <summary>A Repeat carries no mode and no port; its body follows its input block.</summary>
     public override void ToJson(Model.Persistence.JsonWriter writer)
     {
-        writer.WritePropertyName(UI.Consts.KeyInstructionObject);
-        writer.WriteStartObject();
-        writer.WritePropertyName(UI.Consts.KeyInstructionType);
-        writer.WriteValue((int)InstructionTypeDefinition.InstructionType);
+        WriteJsonHeader(writer);
         (Parameter as Parameter)?.ToJson(writer);
         if (leftMostInstructionInsideLoop is not null)
         {

@@ -183,22 +183,27 @@ public static class Persister
         ExpectEnd(reader, JsonToken.EndArray, key);
     }
 
-    private static void ReadStripObject(JsonReader reader, IProgrammingCanvas canvas)
+    private static void ReadStripObject(JsonReader reader, IProgrammingCanvas canvas) =>
+        ReadPlacedObject(reader, KeyStripObject, KeyStripInstructions, position =>
+        {
+            var head = ReadStripInstructionsArray(reader, canvas, KeyStripInstructions)
+                ?? throw Fault($"a strip has an empty \"{KeyStripInstructions}\" array");
+            BlockViewOf(head).SetInitialPosition(position, hasParent: true);
+        });
+
+    /// <summary>
+    /// An object of the two positions and one content key (strips, detached input blocks, comments): the content
+    /// goes to <paramref name="readContent"/> with the position read before it; other keys are passed over.
+    /// </summary>
+    private static void ReadPlacedObject(JsonReader reader, string key, string contentKey, Action<Vector2> readContent)
     {
-        if (!EnterContainer(reader, JsonToken.StartObject, KeyStripObject)) return;
+        if (!EnterContainer(reader, JsonToken.StartObject, key)) return;
         var position = Vector2.Zero;
         while (ReadProperty(reader, out var name))
         {
             if (ReadPosition(reader, name, ref position)) continue;
-            if (name != KeyStripInstructions)
-            {
-                SkipValue(reader);
-                continue;
-            }
-
-            var head = ReadStripInstructionsArray(reader, canvas, KeyStripInstructions)
-                ?? throw Fault($"a strip has an empty \"{KeyStripInstructions}\" array");
-            BlockViewOf(head).SetInitialPosition(position, hasParent: true);
+            if (name == contentKey) readContent(position);
+            else SkipValue(reader);
         }
     }
 
@@ -274,22 +279,9 @@ public static class Persister
         return view ?? throw Fault($"an instruction has no \"{KeyInstructionType}\"");
     }
 
-    private static void ReadDetachedParameterObject(JsonReader reader, IProgrammingCanvas canvas)
-    {
-        if (!EnterContainer(reader, JsonToken.StartObject, KeyDetachedParameterObject)) return;
-        var position = Vector2.Zero;
-        while (ReadProperty(reader, out var name))
-        {
-            if (ReadPosition(reader, name, ref position)) continue;
-            if (name != KeyParameterObject)
-            {
-                SkipValue(reader);
-                continue;
-            }
-
-            CreateParameterView(reader, canvas)?.SetInitialPosition(position, hasParent: false);
-        }
-    }
+    private static void ReadDetachedParameterObject(JsonReader reader, IProgrammingCanvas canvas) =>
+        ReadPlacedObject(reader, KeyDetachedParameterObject, KeyParameterObject,
+            position => CreateParameterView(reader, canvas)?.SetInitialPosition(position, hasParent: false));
 
     /// <summary>Builds an input block and its view from a parameter object; none for a null value.</summary>
     private static ICanvasParameterBlockView? CreateParameterView(JsonReader reader, IProgrammingCanvas canvas)
@@ -335,26 +327,15 @@ public static class Persister
         return view ?? throw Fault($"an input block has no \"{KeyParameterType}\"");
     }
 
-    private static void ReadCommentObject(JsonReader reader, IProgrammingCanvas canvas)
-    {
-        if (!EnterContainer(reader, JsonToken.StartObject, KeyCommentObject)) return;
-        var position = Vector2.Zero;
-        while (ReadProperty(reader, out var name))
+    private static void ReadCommentObject(JsonReader reader, IProgrammingCanvas canvas) =>
+        ReadPlacedObject(reader, KeyCommentObject, KeyCommentValue, position =>
         {
-            if (ReadPosition(reader, name, ref position)) continue;
-            if (name != KeyCommentValue)
-            {
-                SkipValue(reader);
-                continue;
-            }
-
             var text = ReadText(reader) ?? string.Empty;
             var comment = canvas.CreateCommentBlockView();
             canvas.AddToContent(comment);
             comment.SetInitialPosition(position, hasParent: false);
             comment.SetTextFromLoading(text);
-        }
-    }
+        });
 
     private static ICanvasInstructionBlockView BlockViewOf(IInstructionView view) =>
         view.InstructionBlockView ?? throw Fault("an instruction container holds no block view");

@@ -36,11 +36,15 @@ public static class PersisterUtilities
 
     // ---- Paths ----
 
-    /// <summary>The projects root, ending with "/"; made when missing.</summary>
+    /// <summary>
+    /// The projects root, ending with "/"; made when missing. The first use in a run removes the temporary files
+    /// that saves of an earlier run, killed part way, left in it.
+    /// </summary>
     public static string ApplicationProjectSavePath()
     {
         var root = V1_0_AND_V1_1_ApplicationProjectSavePath();
         System.IO.Directory.CreateDirectory(root);
+        LeftoverTemporaryFiles.SweepOnce(root);
         return root;
     }
 
@@ -330,9 +334,9 @@ public static class PersisterUtilities
 
             // Built beside the target and moved into place once whole.
             temporary = projectPath + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            ZipFile.CreateFromDirectory(dataFolder, temporary, CompressionLevel.NoCompression, includeBaseDirectory: true);
-            using (var archive = ZipFile.Open(temporary, ZipArchiveMode.Update))
+            using (var archive = ZipFile.Open(temporary, ZipArchiveMode.Create))
             {
+                AddDataFolder(archive, dataFolder, IdText(project.Id));
                 archive.CreateEntryFromFile(GetProjectFilePath(project.Id), GetProjectFileName(project.Id));
             }
 
@@ -381,6 +385,28 @@ public static class PersisterUtilities
         }
     }
 
+    /// <summary>
+    /// Every file of the data folder, stored uncompressed under the folder's name, and an entry for each empty
+    /// folder; the temporary files of writes that were interrupted are no part of the project and stay out.
+    /// </summary>
+    private static void AddDataFolder(ZipArchive archive, string dataFolder, string folderName)
+    {
+        var root = new DirectoryInfo(dataFolder);
+        if (!root.EnumerateFileSystemInfos().Any()) archive.CreateEntry(folderName + "/");
+        foreach (var item in root.EnumerateFileSystemInfos("*", SearchOption.AllDirectories))
+        {
+            var name = folderName + "/" + Path.GetRelativePath(root.FullName, item.FullName).Replace('\\', '/');
+            if (item is DirectoryInfo folder)
+            {
+                if (!folder.EnumerateFileSystemInfos().Any()) archive.CreateEntry(name + "/");
+            }
+            else if (!LeftoverTemporaryFiles.IsTemporary(item.FullName))
+            {
+                archive.CreateEntryFromFile(item.FullName, name, CompressionLevel.NoCompression);
+            }
+        }
+    }
+
     // ---- Other ----
 
     public static void DetermineWritablePaths()
@@ -409,6 +435,7 @@ public static class PersisterUtilities
     {
         alreadyLoadedProjectSet.Clear();
         unreadCanvasDocuments.Clear();
+        LeftoverTemporaryFiles.ResetForTests();
         CurrentProjectSavePath = () => GetProjectDataDirectoryPath(Guid.NewGuid(), false);
     }
 

@@ -77,7 +77,8 @@ public sealed class EventSystem : IFrameSystem
             ProcessScroll(input);
         }
         if (CurrentSelectedGameObject is { } selected && selected == null) CurrentSelectedGameObject = null;
-        ExecuteEvents.Execute(CurrentSelectedGameObject, new BaseEventData(this), ExecuteEvents.UpdateSelectedHandler);
+        if (CurrentSelectedGameObject is not null)
+            ExecuteEvents.Execute(CurrentSelectedGameObject, new BaseEventData(this), ExecuteEvents.UpdateSelectedHandler);
         DispatchKeys(input);
     }
 

@@ -37,10 +37,17 @@ public sealed class NotificationCenterTests : IDisposable
     }
 
     [Fact]
-    public void RaisingWithoutHandlersDoesNothing()
+    public void AnEventWhoseLastHandlerLeftCallsNobodyAndTakesNewHandlers()
     {
+        EventHandler<EventArgs> a = (_, _) => calls.Add("a");
+        Bus.ExecutionWasStarted += a;
+        Bus.ExecutionWasStarted -= a;
         Bus.OnExecutionWasStarted(EventArgs.Empty);
-        Bus.OnDisplayPaneViewChangeNotification(new NotificationCenter.DisplayPaneViewChangeEventArgs(true));
+        Assert.Empty(calls);
+
+        Bus.ExecutionWasStarted += (_, _) => calls.Add("b");
+        Bus.OnExecutionWasStarted(EventArgs.Empty);
+        Assert.Equal(["b"], calls);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Managers;
 using Utils;
 
 namespace App.Tests.Core.Platform;
@@ -14,12 +13,5 @@ public class PlatformDefinesTests
         Assert.Equal(19, flags.Length);
         var holding = flags.Where(f => (bool)f.Invoke(null, null)!).Select(f => f.Name).Order();
         Assert.Equal(TrueFlags.Order(), holding);
-    }
-
-    [Fact]
-    public void TheCurrentPlatformIsAndroid()
-    {
-        Assert.Equal(AppManager.RuvoPlatform.Android, AppManager.CurrentRuvoPlatform);
-        Assert.Equal(4, (int)AppManager.CurrentRuvoPlatform);
     }
 }

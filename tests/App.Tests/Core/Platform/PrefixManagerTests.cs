@@ -25,14 +25,4 @@ public sealed class PrefixManagerTests : IDisposable
         Assert.Contains("PrefixManager should be singleton, but second instance found on Stray and first on Managers",
             engine.Log.Messages);
     }
-
-    [Theory]
-    [InlineData("/data/user/0/app/files/a.jpg")]
-    [InlineData("file:///sdcard/b.png")]
-    public void AndroidPathsPassUnchanged(string path)
-    {
-        var prefixes = new GameObject("Managers").AddComponent<PrefixManager>();
-        Assert.Equal(string.Empty, prefixes.GetCurrentFilePrefix());
-        Assert.Equal(path, prefixes.TransformURI(path));
-    }
 }

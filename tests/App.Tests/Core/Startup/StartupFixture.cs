@@ -41,6 +41,9 @@ public abstract class StartupFixture : IDisposable
     {
         AppSeams.ResetForTests();
         AppManager.ResetForTests();
+        LanguageManager.ResetForTests();
+        Utils.AndroidPermissionsRequestResultReceiver.ResetForTests();
+        UI.ExpansionFilePluginCallbackReceiver.ResetForTests();
         ConfigurationManager.Http = new HttpGetClient();
         ConfigurationAddresses.Current = new ConfigurationAddresses();
         SettingsStore.ResetForTests();

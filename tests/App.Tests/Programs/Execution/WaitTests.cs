@@ -135,12 +135,12 @@ public sealed class WaitTests : ExecutionFixture
         Assert.Equal(2, completions);
     }
 
-    /// <summary>The kind of stop, and whether it names the waiting block.</summary>
+    /// <summary>The kind of stop, whether it names the waiting block, whether the wait ends and whether its cancel block runs.</summary>
     [Theory]
-    [InlineData(true, true, true)]
-    [InlineData(false, true, true)]
-    [InlineData(false, false, false)]
-    public void AStopCancelsTheWaitsItStopsAndTheyLetGoOfEverything(bool stopAll, bool namesTheBlock, bool cancelled)
+    [InlineData(true, true, true, false)]
+    [InlineData(false, true, true, true)]
+    [InlineData(false, false, false, false)]
+    public void AStopCancelsTheWaitsItStopsAndTheyLetGoOfEverything(bool stopAll, bool namesTheBlock, bool cancelled, bool cancelBlockRuns)
     {
         var block = Block(InstructionType.MotorOnFor, ParameterType.MotionSensor, mode: Consts.ModeDistanceDefault);
         var cancels = 0;
@@ -150,7 +150,7 @@ public sealed class WaitTests : ExecutionFixture
         else NotificationCenter.Instance.OnExecutionWasStoppedForStrip(new NotificationCenter.ExecutionStoppedForStripEventArgs(namesTheBlock ? block : Block(InstructionType.Display)));
         Sensors.Report(1, HubOneLeft, IOType.QEIOTypeMotionSensor);
 
-        Assert.Equal(cancelled ? (0, 1) : (1, 0), (completions, cancels));
+        Assert.Equal((cancelled ? 0 : 1, cancelBlockRuns ? 1 : 0), (completions, cancels));
         Assert.Empty(Sensors.Observers);
         Assert.Empty(block.InstructionStateListeners);
         Assert.Null(block.Parameter!.ParameterStateListener);

@@ -70,7 +70,15 @@ internal sealed class HardwareWorld : IDisposable
         MotorController.ResetForTests();
         SensorController.ResetForTests();
         RGBLightController.ResetForTests();
+        Model.WaitForController.ResetForTests();
     }
+}
+
+/// <summary>The program's own waits, for the tests that follow a timed run through a stop.</summary>
+internal sealed class ProgramWaits : IMotorRunWaits
+{
+    public void InitWithInstruction(IInstruction instruction, string parameterValue, Action completionBlock, Action cancelBlock) =>
+        Model.WaitForController.Instance.InitWithInstruction(instruction, parameterValue, completionBlock, cancelBlock);
 }
 
 /// <summary>Holds the timed motor waits; the test ends them by calling their completions.</summary>

@@ -155,6 +155,27 @@ public class MotorControllerTests : ModelFixture
         Assert.Equal(new[] { "brake(B, 1)" }, Motors());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStoppedTimedRunBrakesItsMotorOnce(bool stopAll)
+    {
+        world.Connect("A", AttachedDeviceKind.Motor);
+        Controller.Waits = new ProgramWaits();
+        var block = Make(InstructionType.MotorOnFor);
+        var seconds = ParameterFactory.Instance.CreateParameter(ParameterType.NumberInput);
+        block.ChangeParameter(seconds);
+        seconds.UpdateRawValue("20");
+        var completed = 0;
+        Controller.RunMotorWithOptions(new MotorOptions { Port = OneLeft, Time = 20 }, block, () => completed++);
+
+        if (stopAll) NotificationCenter.Instance.OnExecutionWasStopped(EventArgs.Empty);
+        else NotificationCenter.Instance.OnExecutionWasStoppedForStrip(new NotificationCenter.ExecutionStoppedForStripEventArgs(block));
+
+        Assert.Equal(new[] { "run(A, 1, 1, 80)", "brake(A, 1)" }, Motors());
+        Assert.Equal((0, 0), (completed, WaitForController.Instance.PendingWaitCount));
+    }
+
     [Fact]
     public void APortWithoutSettingsRunsNothingAndCompletes()
     {

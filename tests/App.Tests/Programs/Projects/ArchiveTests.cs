@@ -27,6 +27,22 @@ public sealed class ArchiveTests : StorageFixture
             entries.Keys.Where(k => !k.EndsWith('/')).Order(StringComparer.Ordinal));
         Assert.Equal(entries[IdText + "/media/photo.jpg"].Length, entries[IdText + "/media/photo.jpg"].CompressedLength);
         Assert.True(entries[IdText + ".proj"].CompressedLength < entries[IdText + ".proj"].Length);
+        Assert.Contains(IdText + "/empty/", entries.Keys);
+    }
+
+    [Fact]
+    public void TemporaryFilesOfInterruptedSavesStayOutOfTheArchive()
+    {
+        var project = MakeProject();
+        var folder = PersisterUtilities.GetProjectDataDirectoryPath(Id, false);
+        System.IO.File.WriteAllText(folder + "UserClip_00.json." + Guid.NewGuid().ToString("N") + ".tmp", "{\"Samp");
+        System.IO.File.WriteAllText(folder + "media/photo.jpg." + Guid.NewGuid().ToString("N") + ".tmp", "half");
+        System.IO.File.WriteAllText(folder + "media/notes.tmp", "the pupil's own");
+
+        Assert.True(PersisterUtilities.ExportProject(project, Path.Combine(Root, "lesson")));
+        using var zip = ZipFile.OpenRead(Path.Combine(Root, "lesson.ruvo"));
+        var tmp = zip.Entries.Select(e => e.FullName).Where(n => n.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.Equal([IdText + "/media/notes.tmp"], tmp);
     }
 
     [Fact]

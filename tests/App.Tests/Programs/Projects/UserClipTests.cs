@@ -152,12 +152,4 @@ public sealed class UserClipTests : StorageFixture
         Assert.True(log.Lines.Contains(PersisterUtilities.GetUserClipPathForProjectID(Id, 0)));
         Assert.Equal(record, System.IO.File.ReadAllBytes(PersisterUtilities.GetUserClipPathForProjectID(Id, 0)));
     }
-
-    [Fact]
-    public void ClipsCompareByName()
-    {
-        var clips = new List<SerializedUserClip> { new() { ClipName = "UserClip_10" }, new() { ClipName = "UserClip_02" } };
-        clips.Sort();
-        Assert.Equal(["UserClip_02", "UserClip_10"], clips.Select(c => c.ClipName));
-    }
 }

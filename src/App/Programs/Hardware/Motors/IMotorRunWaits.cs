@@ -7,7 +7,8 @@ public interface IMotorRunWaits
 {
     /// <summary>
     /// Starts a wait for the block; the completion runs once when the wait is over, the cancel in its place when
-    /// a stop of all programs ends the wait first.
+    /// the stop of the block's strip ends the wait first. A stop of all programs ends it with neither: that stop
+    /// brakes every motor itself.
     /// </summary>
     void InitWithInstruction(IInstruction instruction, string parameterValue, Action completionBlock, Action cancelBlock);
 }
