@@ -7,7 +7,7 @@ using Views;
 using Xunit;
 using static Hardware.HardwarePort;
 
-namespace App.Tests.Canvas;
+namespace App.Tests.CanvasBlocks;
 
 public sealed class InstructionBlockViewTests : CanvasFixture
 {
