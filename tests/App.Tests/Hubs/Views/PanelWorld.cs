@@ -1,5 +1,6 @@
 using App.Tests.Core.Shell;
 using Engine;
+using Engine.EventSystems;
 using Engine.Testing;
 using Hardware;
 using KIVODeviceSDK;
@@ -28,6 +29,12 @@ internal sealed class PanelWorld : IDisposable
         new GameObject("PalettePanel").SetParent(Container, worldPositionStays: false);
         Panels = HubPanelsSceneBuilder.Install(Container);
         AppSeams.HubPanels.Initialize();
+        new GameObject("DoOnMainThread").AddComponent<DoOnMainThread>();
+        ProgrammingCanvas = new GameObject("ProgrammingCanvas");
+        ProgrammingCanvas.RectTransform.SizeDelta = new System.Numerics.Vector2(1280, 800);
+        ConnectionCenterSceneBuilder.Install(Dialogs.Host);
+        Dialogs.Host.ProgrammingCanvas = ProgrammingCanvas;
+        Button = ConnectionCenterSceneBuilder.InstallButton(ProgrammingCanvas, Dialogs.Host);
         ConnectionCenterProvider.Source = static () => AppSeams.HubPanels.ConnectionCenter;
     }
 
@@ -42,6 +49,29 @@ internal sealed class PanelWorld : IDisposable
     public GameObject Container { get; }
 
     public SensorPanelsController Panels { get; }
+
+    public GameObject ProgrammingCanvas { get; }
+
+    public ConnectionCenterButton Button { get; }
+
+    /// <summary>The list of the open connection center.</summary>
+    public HubDialogPanel? List => Dialogs.Host.CurrentDialog is { IsAlive: true } dialog ? dialog.GetComponentInChildren<HubDialogPanel>() : null;
+
+    /// <summary>The names on the list's rows and its shown spacers, top to bottom.</summary>
+    public IReadOnlyList<string> ListedRows => List!.Rows.Select(r => r.GetComponent<DetectedDevice>()?.Device?.DeviceID ?? r.Name).ToArray();
+
+    public DetectedDevice RowOf(string id) => List!.DetectedDevices[id];
+
+    /// <summary>Opens the connection center through its button and lets it slide in.</summary>
+    public void OpenConnectionCenter()
+    {
+        Button.DisplayConnectionDialog();
+        Engine.Frames.RunFor(0.6, 0.1);
+        Step();
+    }
+
+    /// <summary>A tap on a row's body.</summary>
+    public void Tap(string id) => RowOf(id).PointerUp(new PointerEventData(EventSystem.Current));
 
     public IReadOnlyList<string> Numbering => Panels.ConnectedHubs.Select(p => $"{p.HubNumber}:{p.Device!.DeviceID}").ToArray();
 
@@ -77,6 +107,8 @@ internal sealed class PanelWorld : IDisposable
     public void Dispose()
     {
         SensorPanelsController.ResetForTests();
+        ConnectionCenterButton.ResetForTests();
+        DetectedDevice.connectingDevice = null;
         DeviceManagerProvider.ResetForTests();
         ConnectionCenterProvider.ResetForTests();
         AppSeams.ResetForTests();
