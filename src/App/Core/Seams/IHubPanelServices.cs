@@ -8,4 +8,7 @@ public interface IHubPanelServices
     IConnectionCenter ConnectionCenter { get; }
 
     void Initialize();
+
+    /// <summary>The connection center's connect button is switched off, as there is no Bluetooth to connect with.</summary>
+    void DisableConnectButton();
 }

@@ -22,4 +22,8 @@ public sealed class ReadyHubPanels : IHubPanelServices, IConnectionCenter
     public void Initialize()
     {
     }
+
+    public void DisableConnectButton()
+    {
+    }
 }

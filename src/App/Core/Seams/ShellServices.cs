@@ -54,15 +54,13 @@ public sealed class ShellServices : IShellServices
         else Log.Error("[ShellServices] There is no language manager; texts show their keys");
     }
 
-    public void InitializeDialogs()
-    {
-    }
+    public void InitializeDialogs() => DialogManager.Instance?.Initialize();
 
     public string GetDefaultLocalizedText(string key) => Language?.GetDefaultLocalizedText(key).Value ?? key;
 
     public string GetSelectedLocalizedText(string key) => Language?.GetSelectedLocalizedText(key).Value ?? key;
 
-    public Sprite? LoadSprite(string name) => null;
+    public Sprite? LoadSprite(string name) => ApplicationSpriteManager.Instance?.Load(name);
 
     // The language manager of the scene may come after the first follower; it is followed once it is there.
     private void Follow()

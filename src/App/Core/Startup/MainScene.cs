@@ -43,6 +43,9 @@ public sealed class MainScene : ISceneBuilder
         new GameObject(nameof(ConfigurationManager)).AddComponent<ConfigurationManager>();
         ShellSceneInstaller.InstallLanguageManager();
         ShellSceneInstaller.InstallPlatformReceivers();
+        ShellSceneInstaller.InstallSprites();
+        ShellSceneInstaller.InstallScreenAndKeyboard();
+        DialogSceneBuilder.Install();
         new GameObject("EventSystem").AddComponent<StandaloneInputModule>();
         HubSceneInstaller.Install();
 

@@ -42,6 +42,8 @@ internal sealed class RecordingSeams : IShellServices, ICanvasServices, ILobbySe
 
     public bool Exists => LobbyExists;
 
+    public IPrivacyPolicyPanel PrivacyPolicy => lobby.PrivacyPolicy;
+
     public IUserRecordedClips UserClips => clips.UserClips;
 
     public IConnectionCenter ConnectionCenter => panels;
@@ -100,6 +102,10 @@ internal sealed class RecordingSeams : IShellServices, ICanvasServices, ILobbySe
         Calls.Add("CreateNewProject");
         return CreateProject?.Invoke(projectID) ?? lobby.CreateNewProject(projectID, name);
     }
+
+    public IOnboardingPages CreateOnboarding(Engine.GameObject? parent) => lobby.CreateOnboarding(parent);
+
+    public void DisableConnectButton() => Calls.Add("DisableConnectButton");
 
     public void InitializeCaptureTool() => Calls.Add("CaptureToolPane.Initialize");
 
