@@ -18,4 +18,6 @@ public sealed class HubPanelServices : IHubPanelServices, IConnectionCenter
     public IKIVODevice? GetDeviceAtHubIndex(int index) => Panels is { } panels ? panels.GetDeviceAtHubIndex(index) : standIn.GetDeviceAtHubIndex(index);
 
     public void Initialize() => Panels?.Initialize();
+
+    public void DisableConnectButton() => ConnectionCenterButton.Instance?.DisableConnectButton();
 }
