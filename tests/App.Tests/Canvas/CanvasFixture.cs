@@ -80,10 +80,7 @@ public abstract class CanvasFixture : IDisposable
 
     private static void Reset()
     {
-        App.Tests.Programs.ModelFixture.Reset();
-        CanvasSeams.ResetForTests();
-        Snap.SnappingStrips.Clear();
-        BlockView.frameToWaitFor = 0;
+        SingletonResets.ResetAll();
     }
 }
 
