@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Model;
 using Xunit;
 
-namespace App.Tests.Canvas;
+namespace App.Tests.CanvasBlocks;
 
 public sealed class CanvasPictureTests : CanvasFixture
 {

@@ -3,7 +3,7 @@ using Model;
 using Views;
 using static Hardware.HardwarePort;
 
-namespace App.Tests.Canvas;
+namespace App.Tests.CanvasBlocks;
 
 /// <summary>Strips of every block kind, a repeat holding blocks, inputs with long values, a comment in Chinese and port badges.</summary>
 internal static class ShowcaseCanvas
