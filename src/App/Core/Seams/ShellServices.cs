@@ -6,7 +6,7 @@ namespace Managers;
 
 /// <summary>
 /// The shell as the scene holds it: texts and the language from the language manager (keys stand for their
-/// texts while there is none), the microphone permission from the Android helpers.
+/// texts while there is none), the dialog host, the sprite registry and the microphone permission.
 /// </summary>
 public sealed class ShellServices : IShellServices
 {
@@ -56,13 +56,15 @@ public sealed class ShellServices : IShellServices
 
     public void InitializeDialogs()
     {
+        if (DialogManager.Instance is { } dialogs) dialogs.Initialize();
+        else Log.Error("[ShellServices] There is no dialog host");
     }
 
     public string GetDefaultLocalizedText(string key) => Language?.GetDefaultLocalizedText(key).Value ?? key;
 
     public string GetSelectedLocalizedText(string key) => Language?.GetSelectedLocalizedText(key).Value ?? key;
 
-    public Sprite? LoadSprite(string name) => null;
+    public Sprite? LoadSprite(string name) => ApplicationSpriteManager.Instance?.Load(name);
 
     // The language manager of the scene may come after the first follower; it is followed once it is there.
     private void Follow()

@@ -42,6 +42,12 @@ public abstract class StartupFixture : IDisposable
         AppSeams.ResetForTests();
         AppManager.ResetForTests();
         LanguageManager.ResetForTests();
+        DialogManager.ResetForTests();
+        ApplicationSpriteManager.ResetForTests();
+        ScreenResolutionManager.ResetForTests();
+        StartupManager.ResetForTests();
+        LoadScreen.ResetForTests();
+        LoadManager.ResetForTests();
         Utils.AndroidPermissionsRequestResultReceiver.ResetForTests();
         UI.ExpansionFilePluginCallbackReceiver.ResetForTests();
         ConfigurationManager.Http = new HttpGetClient();
