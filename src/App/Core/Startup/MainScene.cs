@@ -71,9 +71,10 @@ public sealed class MainScene : ISceneBuilder
         backgroundImage.Enabled = false;
         var logo = new GameObject("Startup Logo");
         logo.SetParent(background, worldPositionStays: false);
-        logo.RectTransform.SizeDelta = new Vector2(240, 80);
+        logo.RectTransform.SizeDelta = new Vector2(400, 80);
         logo.RectTransform.AnchoredPosition = new Vector2(0, 320);
         var logoImage = logo.AddComponent<Image>();
+        logoImage.PreserveAspect = true;
         logoImage.Enabled = false;
 
         var manager = root.AddComponent<StartupManager>();
