@@ -27,6 +27,8 @@ public partial class AppManager
     // Only a canvas that was read whole is ever written back, so a half-read canvas never overwrites the stored one.
     private bool canvasLoaded;
 
+    private readonly ProjectFileWriter autosaveWriter = new();
+
     /// <summary>Set when a pause hid the web view; it shows again on resume or when the focus comes back.</summary>
     public bool ShowWebViewOnFocusChange { get; private set; }
 
@@ -67,6 +69,7 @@ public partial class AppManager
     {
         ExtDebug.Log("Going to programming view for project with guid: " + projectID);
         projectSaverTask = null;
+        autosaveWriter.Flush();
         CurrentProjectID = projectID;
         canvasLoaded = false;
         var stored = StoredProjectFile(projectID);
@@ -134,8 +137,15 @@ public partial class AppManager
     /// Writes the canvas document into the open project's file. A canvas that was not read whole, or a
     /// project file that cannot be read, is not written; false then.
     /// </summary>
-    public bool SaveCanvas()
+    public bool SaveCanvas() => SaveCanvas(inBackground: false);
+
+    /// <summary>Waits for the autosaves handed to the worker; the project files are then as the canvas left them.</summary>
+    public void FlushProjectWrites() => autosaveWriter.Flush();
+
+    /// <summary>In the background, the file is written by the worker; the main thread only reads the file and writes the document.</summary>
+    internal bool SaveCanvas(bool inBackground)
     {
+        autosaveWriter.Flush();
         if (!canvasLoaded)
         {
             Log.Warning("[AppManager] Not saving the canvas: the project " + CurrentProjectID + " did not open whole");
@@ -149,7 +159,8 @@ public partial class AppManager
         }
         var canvas = AppSeams.Canvas;
         project.CanvasJson = Persister.WriteViewsToJson(canvas.StripHeads(), canvas.DetachedParameters(), canvas.Comments());
-        PersisterUtilities.SaveProjectFile(project);
+        if (inBackground) autosaveWriter.Save(project);
+        else PersisterUtilities.SaveProjectFile(project);
         return true;
     }
 
@@ -206,6 +217,7 @@ public partial class AppManager
 
     public void ReceiveSaveDataforProjectID(Guid id, string data)
     {
+        autosaveWriter.Flush();
         var project = PersisterUtilities.LoadProjectFile(id);
         if (project is null)
         {
@@ -254,6 +266,7 @@ public partial class AppManager
 
     public void HandleApplicationQuit()
     {
+        autosaveWriter.Flush();
         if (PlatformDefines.IsStandalone() && ApplicationMode == ApplicationMode.Programming && !autoQuitEnabled)
         {
             autoQuitEnabled = true;
@@ -312,7 +325,7 @@ public partial class AppManager
     private IEnumerator DelayedSave()
     {
         yield return new WaitForSeconds(DelayedSaveSeconds);
-        if (ApplicationMode == ApplicationMode.Programming) SaveCanvas();
+        if (ApplicationMode == ApplicationMode.Programming) SaveCanvas(inBackground: true);
     }
 
     private SerializedUserClip? LoadUserClip(string name)
