@@ -6,16 +6,32 @@ namespace Fuzz;
 /// <summary>
 /// The long campaign: dotnet run -c Release --project tests/Fuzz -- campaign [--count N] [--seed S] [--kind K].
 /// Prints the table per kind and exits 1 when any kind had an unexpected error, a hang or a changed file.
+/// "killed-saves [--kills N] [--seed S]" kills the save loop N times (300 unless told) and prints its figures;
+/// "input --kind K --number N [--seed S] --out FILE" writes one generated input to a file, to look at a finding.
 /// </summary>
 public static class Program
 {
     public const int LongCount = 10_000;
+    public const int LongKills = 300;
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "input") return WriteInput(args);
+        if (args.Length > 1 && args[0] == KilledSaves.SaveLoop.Command)
+        {
+            return KilledSaves.SaveLoop.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : null);
+        }
+
+        if (args.Length > 0 && args[0] == "killed-saves")
+        {
+            var killed = KilledSaves.KilledSaveCampaign.Run(Option(args, "--kills", LongKills), Option(args, "--seed", FuzzCampaignTests.DefaultSeed));
+            Console.WriteLine(killed.Format());
+            return killed.Clean ? 0 : 1;
+        }
+
         if (args.Length == 0 || args[0] != "campaign")
         {
-            Console.Error.WriteLine("usage: campaign [--count N] [--seed S] [--kind K]");
+            Console.Error.WriteLine("usage: campaign [--count N] [--seed S] [--kind K] | killed-saves [--kills N] [--seed S] | input --kind K --number N [--seed S] --out FILE");
             return 2;
         }
 
@@ -32,6 +48,16 @@ public static class Program
 
         Console.WriteLine(ReportTable.Format(reports));
         return reports.All(report => report.Clean) ? 0 : 1;
+    }
+
+    private static int WriteInput(string[] args)
+    {
+        var target = FuzzTargets.Named(OptionText(args, "--kind") ?? throw new ArgumentException("--kind is missing"));
+        var number = Option(args, "--number", 0);
+        var seed = Option(args, "--seed", FuzzCampaignTests.DefaultSeed);
+        var input = target.Generate(new Random(FuzzRunner.InputSeed(seed, target.Kind, number)));
+        File.WriteAllBytes(OptionText(args, "--out") ?? throw new ArgumentException("--out is missing"), input);
+        return 0;
     }
 
     private static int Option(string[] args, string name, int fallback)

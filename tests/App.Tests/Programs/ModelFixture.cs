@@ -49,7 +49,7 @@ public abstract class ModelFixture : IDisposable
         Frames.Tick();
     }
 
-    private static void Reset()
+    internal static void Reset()
     {
         NotificationCenter.ResetForTests();
         InstructionFactory.ResetForTests();

@@ -9,28 +9,38 @@ namespace Fuzz.Campaign;
 /// </summary>
 public static class FuzzRunner
 {
+    private static readonly TimeSpan PrepareBound = TimeSpan.FromMinutes(1);
+
     public static KindReport Run(FuzzTarget target, int count, int seed)
     {
         var report = new KindReport(target.Kind, seed);
         var watch = Stopwatch.StartNew();
         using var workspace = new FuzzWorkspace();
-        target.Prepare(workspace);
-        var stored = Snapshot(target, workspace);
-        for (var i = 0; i < count; i++)
+        var feeding = new FeedingThread("fuzz " + target.Kind);
+        try
         {
-            if (!RunOne(target, workspace, report, i, InputSeed(seed, target.Kind, i))) break;
-            var now = Snapshot(target, workspace);
-            if (!SameFiles(stored, now, out var changed))
+            if (!feeding.Run(() => target.Prepare(workspace), PrepareBound)) throw new TimeoutException($"{target.Kind} did not prepare within {PrepareBound}");
+            var stored = Snapshot(target, workspace);
+            for (var i = 0; i < count; i++)
             {
-                report.FilesChanged++;
-                report.Note(i, "changed " + changed);
-                stored = now;
+                if (!RunOne(target, workspace, feeding, report, i, InputSeed(seed, target.Kind, i))) return Finished(report, watch);
+                var now = Snapshot(target, workspace);
+                if (!SameFiles(stored, now, out var changed))
+                {
+                    report.FilesChanged++;
+                    report.Note(i, "changed " + changed);
+                    stored = now;
+                }
             }
+
+            feeding.Run(() => target.Finish(workspace), PrepareBound);
+        }
+        finally
+        {
+            feeding.Dispose();
         }
 
-        target.Finish(workspace);
-        report.Elapsed = watch.Elapsed;
-        return report;
+        return Finished(report, watch);
     }
 
     /// <summary>The seed of one input: the same for the same run seed, kind and number in every process.</summary>
@@ -41,8 +51,8 @@ public static class FuzzRunner
         return (int)(hash ^ (uint)(seed * 1_000_003) ^ (uint)(input * 7919));
     }
 
-    /// <summary>False when the input hung: its thread may still run, so the kind's run ends there.</summary>
-    private static bool RunOne(FuzzTarget target, FuzzWorkspace workspace, KindReport report, int input, int inputSeed)
+    /// <summary>False when the input hung: its thread still runs, so the kind's run ends there.</summary>
+    private static bool RunOne(FuzzTarget target, FuzzWorkspace workspace, FeedingThread feeding, KindReport report, int input, int inputSeed)
     {
         report.Inputs++;
         byte[] data;
@@ -58,23 +68,25 @@ public static class FuzzRunner
         }
 
         workspace.StartInput();
-        var feeding = Task.Factory.StartNew(() => target.Feed(data, workspace), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
-            if (!feeding.Wait(target.TimeBound))
-            {
-                report.Hangs++;
-                report.Note(input, $"no answer within {target.TimeBound.TotalSeconds} s ({data.Length} bytes)");
-                return false;
-            }
+            if (feeding.Run(() => target.Feed(data, workspace), target.TimeBound)) return true;
+            report.Hangs++;
+            report.Note(input, $"no answer within {target.TimeBound.TotalSeconds} s ({data.Length} bytes)");
+            return false;
         }
-        catch (AggregateException e)
+        catch (Exception e)
         {
             report.UnexpectedErrors++;
-            report.Note(input, $"{e.InnerException?.GetType().Name}: {e.InnerException?.Message} ({data.Length} bytes)");
+            report.Note(input, $"{e.GetType().Name}: {e.Message} ({data.Length} bytes)");
+            return true;
         }
+    }
 
-        return true;
+    private static KindReport Finished(KindReport report, Stopwatch watch)
+    {
+        report.Elapsed = watch.Elapsed;
+        return report;
     }
 
     private static Dictionary<string, string> Snapshot(FuzzTarget target, FuzzWorkspace workspace)

@@ -5,6 +5,13 @@ using Utils;
 /// <summary>Lays out the shell's scene objects: the language manager with its table and the platform receivers.</summary>
 public static class ShellSceneInstaller
 {
+    /// <summary>The screen watcher and the hardware keyboard detector.</summary>
+    public static void InstallScreenAndKeyboard()
+    {
+        new GameObject(nameof(ScreenResolutionManager)).AddComponent<ScreenResolutionManager>();
+        new GameObject(nameof(BTKeyboardDetection.BTKeyboardDetectionManager)).AddComponent<BTKeyboardDetection.BTKeyboardDetectionManager>();
+    }
+
     /// <summary>The language manager, its table set before it wakes up, as the scene sets it.</summary>
     public static LanguageManager InstallLanguageManager(LanguageNameCodePair[]? rows = null)
     {

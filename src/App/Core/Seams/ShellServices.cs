@@ -6,7 +6,7 @@ namespace Managers;
 
 /// <summary>
 /// The shell as the scene holds it: texts and the language from the language manager (keys stand for their
-/// texts while there is none), the dialog host, the sprite registry and the microphone permission.
+/// texts while there is none), the microphone permission from the Android helpers.
 /// </summary>
 public sealed class ShellServices : IShellServices
 {
@@ -54,11 +54,7 @@ public sealed class ShellServices : IShellServices
         else Log.Error("[ShellServices] There is no language manager; texts show their keys");
     }
 
-    public void InitializeDialogs()
-    {
-        if (DialogManager.Instance is { } dialogs) dialogs.Initialize();
-        else Log.Error("[ShellServices] There is no dialog host");
-    }
+    public void InitializeDialogs() => DialogManager.Instance?.Initialize();
 
     public string GetDefaultLocalizedText(string key) => Language?.GetDefaultLocalizedText(key).Value ?? key;
 

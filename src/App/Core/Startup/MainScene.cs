@@ -10,8 +10,8 @@ using Managers;
 
 /// <summary>
 /// The main scene: the application manager with its manager templates, the start-up queue, the remote
-/// configuration, the language manager, sprite registry, screen watcher, keyboard detector, dialog host and platform receivers, the main-thread queue, the hub registry and, on one canvas, the start-up screens under the
-/// loading overlay.
+/// configuration, the shell (language, sprites, screen watcher, keyboard detector, dialogs, platform receivers),
+/// the main-thread queue, the hub registry and, on one canvas, the start-up screens under the loading overlay.
 /// </summary>
 public sealed class MainScene : ISceneBuilder
 {
@@ -43,9 +43,8 @@ public sealed class MainScene : ISceneBuilder
         new GameObject(nameof(ConfigurationManager)).AddComponent<ConfigurationManager>();
         ShellSceneInstaller.InstallLanguageManager();
         ShellSceneInstaller.InstallPlatformReceivers();
-        new GameObject(nameof(ApplicationSpriteManager)).AddComponent<ApplicationSpriteManager>();
-        new GameObject(nameof(ScreenResolutionManager)).AddComponent<ScreenResolutionManager>();
-        new GameObject(nameof(BTKeyboardDetection.BTKeyboardDetectionManager)).AddComponent<BTKeyboardDetection.BTKeyboardDetectionManager>();
+        ShellSceneInstaller.InstallSprites();
+        ShellSceneInstaller.InstallScreenAndKeyboard();
         DialogSceneBuilder.Install();
         new GameObject("EventSystem").AddComponent<StandaloneInputModule>();
         HubSceneInstaller.Install();

@@ -51,5 +51,6 @@ public sealed class ShellWorld : IDisposable
         AndroidPermissionsRequestResultReceiver.ResetForTests();
         UI.ExpansionFilePluginCallbackReceiver.ResetForTests();
         AndroidAssetHelper.UrlLoader = new LocalFileUrlLoader();
+        KIVODeviceSDK.KIVOPlatformUtils.Android.LocalizedText = key => key;
     }
 }

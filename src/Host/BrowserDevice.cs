@@ -1,0 +1,59 @@
+using System.Security.Cryptography;
+using Browser;
+using Engine;
+using Engine.Audio;
+using Engine.Devices;
+
+namespace Host;
+
+/// <summary>
+/// Everything that makes the browser the app's device: the line to the page, the frames, the fingers and keys,
+/// and the tables of what the page fetches. One per runtime.
+/// </summary>
+public sealed class BrowserDevice : IDisposable
+{
+    private BrowserScreen? screen;
+
+    public BrowserDevice()
+    {
+        Sessions = new PageSessions(Link);
+    }
+
+    /// <summary>Names this run in cached addresses, so a restarted host never meets its predecessor's textures.</summary>
+    public string RunId { get; } = Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant();
+
+    public PageLink Link { get; } = new();
+
+    public FontTable Fonts { get; } = new();
+
+    public TextureTable Textures { get; } = new();
+
+    public SharedFiles Shared { get; } = new();
+
+    public PageSessions Sessions { get; }
+
+    public BrowserScreen Screen => screen ?? throw new InvalidOperationException("The device is not installed yet");
+
+    /// <summary>
+    /// Plugs the page into a runtime: its screen after every other draw system, its input into the runtime's
+    /// input, its speaker under the mixer, and its microphone, camera, frames, videos and downloads as the devices.
+    /// </summary>
+    public void Install(EngineRuntime runtime)
+    {
+        var input = new PageInput(runtime.Input, () => (runtime.Screen.Width, runtime.Screen.Height));
+        foreach (var type in new[] { "down", "move", "up", "cancel", "wheel", "key", "text" })
+            Link.OnText(type, message => input.Apply(message, type));
+        Link.PageDisconnected += input.CancelAll;
+        var devices = PlatformDevices.For(runtime);
+        devices.Microphone = new PageMicrophone(Link);
+        devices.Camera = new PageCamera(Link);
+        devices.WebViews = new PageWebViews(Link);
+        devices.Video = new PageVideos(Link);
+        devices.Sharing = new PageSharing(Link, Shared);
+        AudioMixer.For(runtime).Sink = new PageAudioSink(Link);
+        screen = new BrowserScreen(Link, Fonts, Textures);
+        runtime.DrawSystems.Add(screen);
+    }
+
+    public void Dispose() => screen?.Dispose();
+}

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Fuzz.KilledSaves;
+
+/// <summary>
+/// Starts the save loop in a child process and kills it at random moments, again and again; after each kill every
+/// stored file must read whole and hold a version no older than before. Each new child's start must remove the
+/// temporary files the killed one left.
+/// </summary>
+public static class KilledSaveCampaign
+{
+    private static readonly TimeSpan ChildBound = TimeSpan.FromSeconds(60);
+
+    public static KilledSaveReport Run(int kills, int seed)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "ruvo-killed-saves-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var random = new Random(seed);
+        var report = new KilledSaveReport(seed);
+        var watch = Stopwatch.StartNew();
+        var log = Engine.Diagnostics.Log.Sink;
+        Engine.Diagnostics.Log.Sink = new Campaign.DiscardingLogSink();
+        try
+        {
+            var before = new Dictionary<string, int>(StringComparer.Ordinal);
+            for (var kill = 0; kill < kills; kill++)
+            {
+                var next = before.Count == 0 ? 1 : before.Values.Max() + 1;
+                var left = StoredVersions.TemporaryFiles(folder);
+                using var child = Start(folder, next, rounds: null);
+                WaitFor(child, "started");
+                var kept = left.Count(File.Exists);
+                if (kept > 0)
+                {
+                    report.StartsThatKeptTemporaryFiles++;
+                    report.Note($"kill {kill}: the start kept {kept} of the {left.Count} temporary files the killed save left");
+                }
+
+                report.RoundsSaved += KillAtRandom(child, random);
+                report.Kills++;
+                var after = StoredVersions.Read(folder);
+                report.MostTemporaryFilesAfterAKill = Math.Max(report.MostTemporaryFilesAfterAKill, StoredVersions.TemporaryFiles(folder).Count);
+                foreach (var damage in after.Damaged) report.Note($"kill {kill}: {damage}");
+                report.DamagedFiles += after.Damaged.Count;
+                foreach (var (file, version) in before)
+                {
+                    if (after.Versions.TryGetValue(file, out var now) && now >= version) continue;
+                    report.OlderFiles++;
+                    report.Note($"kill {kill}: {file} went from version {version} to {(after.Versions.TryGetValue(file, out now) ? now : "none")}");
+                }
+
+                foreach (var (file, version) in after.Versions) before[file] = version;
+            }
+
+            // One more start, to its end: nothing of the killed saves is left.
+            using (var last = Start(folder, before.Count == 0 ? 1 : before.Values.Max() + 1, rounds: 0))
+            {
+                WaitFor(last, "started");
+                if (!last.WaitForExit(ChildBound)) throw new TimeoutException("the save loop did not end");
+            }
+
+            report.TemporaryFilesAtTheEnd = StoredVersions.TemporaryFiles(folder).Count;
+        }
+        finally
+        {
+            report.Elapsed = watch.Elapsed;
+            Engine.Diagnostics.Log.Sink = log;
+            TryDelete(folder);
+        }
+
+        return report;
+    }
+
+    /// <summary>Lets the child save a random number of rounds, then kills it a random spin later; the rounds it reported.</summary>
+    private static int KillAtRandom(Process child, Random random)
+    {
+        var rounds = random.Next(3);
+        var reported = 0;
+        while (reported < rounds && ReadLine(child) is { } line && line.StartsWith("saved ", StringComparison.Ordinal)) reported++;
+        Thread.SpinWait(random.Next(2_000_000));
+        child.Kill(entireProcessTree: true);
+        child.WaitForExit();
+        return reported;
+    }
+
+    private static Process Start(string folder, int firstVersion, int? rounds)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Fuzz.dll"));
+        info.ArgumentList.Add(SaveLoop.Command);
+        info.ArgumentList.Add(folder);
+        info.ArgumentList.Add(firstVersion.ToString(CultureInfo.InvariantCulture));
+        if (rounds is { } count) info.ArgumentList.Add(count.ToString(CultureInfo.InvariantCulture));
+        info.Environment["DOTNET_TieredPGO"] = "0";
+        return Process.Start(info) ?? throw new InvalidOperationException("the save loop did not start");
+    }
+
+    private static void WaitFor(Process child, string expected)
+    {
+        var line = ReadLine(child);
+        if (line != expected) throw new InvalidOperationException($"the save loop said \"{line}\" instead of \"{expected}\": {child.StandardError.ReadToEnd()}");
+    }
+
+    private static string? ReadLine(Process child)
+    {
+        var reading = child.StandardOutput.ReadLineAsync();
+        if (!reading.Wait(ChildBound)) throw new TimeoutException("the save loop stopped answering");
+        return reading.Result;
+    }
+
+    /// <summary>The dotnet host that runs this process, so the child runs on the same runtime.</summary>
+    private static string DotnetHost() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
+        : Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path
+        : "dotnet";
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
