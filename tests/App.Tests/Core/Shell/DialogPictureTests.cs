@@ -23,7 +23,7 @@ public sealed class DialogPictureTests : IDisposable
     public void AnArabicMessageIsDrawnJoinedAndRightAlignedBesideChineseButtons()
     {
         var backdrop = new GameObject("Lobby");
-        backdrop.AddComponent<Canvas>();
+        backdrop.AddComponent<Engine.UI.Canvas>();
         backdrop.RectTransform.SizeDelta = new System.Numerics.Vector2(1280, 800);
         backdrop.AddComponent<Image>().Color = Color.FromBytes(240, 240, 240, 255);
 
