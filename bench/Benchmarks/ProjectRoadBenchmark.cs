@@ -10,7 +10,7 @@ namespace Benchmarks;
 
 /// <summary>
 /// The project road with a 1,000-block project (100 strips of 10 blocks, with input blocks and ports): opening
-/// it onto the canvas (project file, canvas document and the model-only views), and the main thread's part of
+/// it onto the canvas (project file, canvas document and the views, on the scene or model-only), and the main thread's part of
 /// the autosave that the 2 s debounce runs (the file itself is written by a worker, waited for between runs).
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 5, iterationCount: 30)]
@@ -21,12 +21,19 @@ public class ProjectRoadBenchmark
     private AppManager app = null!;
     private Guid project;
 
+    /// <summary>With the canvas's scene views, or with the model-only ones.</summary>
+    [Params(false, true)]
+    public bool WithViews { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         engine = new HeadlessEngine();
         Log.Sink = new CanvasDocumentBenchmark.DiscardingSink();
-        AppSeams.Canvas = new ModelCanvasServices();
+        engine.Runtime.Screen.SetResolution(1280, 800);
+        AppSeams.Canvas = WithViews
+            ? new global::Views.SceneCanvasServices(new global::Views.SceneProgrammingCanvas(global::Views.CanvasSceneBuilder.Build().ProgrammingCanvas))
+            : new ModelCanvasServices();
         app = new GameObject(nameof(AppManager)).AddComponent<AppManager>();
         app.SetApplicationMode(ApplicationMode.Lobby);
         project = Guid.NewGuid();

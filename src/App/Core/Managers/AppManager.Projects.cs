@@ -79,9 +79,10 @@ public partial class AppManager
             ExtDebug.Log("Loading project by guid");
             var project = PersisterUtilities.LoadProjectFile(projectID) ?? throw new InvalidDataException("the project file could not be read");
             ExtDebug.Log("Project loaded! Id: " + project.Id + ", Name: " + project.Name);
-            project.LastOpenDate = Time.Now;
+            var openedAt = Time.Now;
+            project.LastOpenDate = openedAt;
             ExtDebug.Log("Updating loaded project with modified date...");
-            PersisterUtilities.SaveProjectFile(project);
+            autosaveWriter.Update(projectID, stored => stored.LastOpenDate = openedAt);
             ExtDebug.Log("Project modification date updated and saved.");
             ResetMicrophone();
             AppSeams.Canvas.AddUserSoundsToKeyPanel(projectID);
@@ -142,14 +143,21 @@ public partial class AppManager
     /// <summary>Waits for the autosaves handed to the worker; the project files are then as the canvas left them.</summary>
     public void FlushProjectWrites() => autosaveWriter.Flush();
 
-    /// <summary>In the background, the file is written by the worker; the main thread only reads the file and writes the document.</summary>
+    /// <summary>In the background, the worker reads and writes the file; the main thread only writes the document.</summary>
     internal bool SaveCanvas(bool inBackground)
     {
-        autosaveWriter.Flush();
+        if (!inBackground) autosaveWriter.Flush();
         if (!canvasLoaded)
         {
             Log.Warning("[AppManager] Not saving the canvas: the project " + CurrentProjectID + " did not open whole");
             return false;
+        }
+        var canvas = AppSeams.Canvas;
+        var document = Persister.WriteViewsToJson(canvas.StripHeads(), canvas.DetachedParameters(), canvas.Comments());
+        if (inBackground)
+        {
+            autosaveWriter.Update(CurrentProjectID, project => project.CanvasJson = document);
+            return true;
         }
         var project = PersisterUtilities.LoadProjectFile(CurrentProjectID);
         if (project is null)
@@ -157,10 +165,8 @@ public partial class AppManager
             Log.Error("[AppManager] Not saving the canvas: the project file of " + CurrentProjectID + " could not be read");
             return false;
         }
-        var canvas = AppSeams.Canvas;
-        project.CanvasJson = Persister.WriteViewsToJson(canvas.StripHeads(), canvas.DetachedParameters(), canvas.Comments());
-        if (inBackground) autosaveWriter.Save(project);
-        else PersisterUtilities.SaveProjectFile(project);
+        project.CanvasJson = document;
+        PersisterUtilities.SaveProjectFile(project);
         return true;
     }
 
@@ -413,8 +419,9 @@ public partial class AppManager
         }
     }
 
-    private static void RestoreProjectFile(Guid projectID, byte[]? stored)
+    private void RestoreProjectFile(Guid projectID, byte[]? stored)
     {
+        autosaveWriter.Flush();
         if (stored is null) return;
         try
         {

@@ -21,6 +21,7 @@ public abstract class StartupFixture : IDisposable
 
     public virtual void Dispose()
     {
+        AppManager.Instance?.FlushProjectWrites();
         ResetSingletons();
         Engine.Dispose();
         GC.SuppressFinalize(this);
