@@ -91,16 +91,10 @@ public sealed class EngineRuntime
         set => field = value ?? throw new ArgumentNullException(nameof(value));
     } = Engine.Native.UiThread.WithoutRuntime;
 
-    /// <summary>Where the app's files live; the defaults, made on first use, unless set.</summary>
+    /// <summary>Where the app's files live: its own if set, else the installed or default ones.</summary>
     public ApplicationPaths Paths
     {
-        get
-        {
-            var current = Volatile.Read(ref paths);
-            if (current is not null) return current;
-            Interlocked.CompareExchange(ref paths, ApplicationPaths.CreateDefault(), null);
-            return Volatile.Read(ref paths)!;
-        }
+        get => Volatile.Read(ref paths) ?? ApplicationPaths.Default;
         set => Volatile.Write(ref paths, value);
     }
 
