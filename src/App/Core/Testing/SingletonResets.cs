@@ -33,8 +33,14 @@ internal static class SingletonResets
         () => Views.BlockView.frameToWaitFor = 0,
         ButtonColorHighligther.ResetForTests,
 
+        // Lobby.
+        UI.Lobby.LobbyProject.ResetForTests,
+
         // Hubs.
         KIVODeviceSDK.HubRegistry.Reset,
+        UI.SensorPanelsController.ResetForTests,
+        UI.ConnectionCenterButton.ResetForTests,
+        () => UI.DetectedDevice.connectingDevice = null,
         () => KIVODeviceSDK.KIVOPlatformUtils.Android.LocalizedText = key => key,
 
         // Core.
