@@ -88,7 +88,7 @@ public partial class AppManager
             AppSeams.Canvas.AddUserSoundsToKeyPanel(projectID);
             AppSeams.Canvas.LoadZoomLevel(projectID);
             Persister.ReadProjectCanvas(project, AppSeams.Canvas.Canvas);
-            GC.Collect();
+            CollectGarbage();
             canvasLoaded = true;
             SetApplicationMode(ApplicationMode.Programming);
             AppSeams.Canvas.CenterView();
@@ -187,7 +187,7 @@ public partial class AppManager
         Guard("clearing the canvas", AppSeams.Canvas.ClearContent);
         canvasLoaded = false;
         SetApplicationMode(ApplicationMode.Lobby);
-        GC.Collect();
+        CollectGarbage();
     }
 
     /// <summary>The top bar's home tab: saves everything and returns to the lobby behind the overlay.</summary>
@@ -449,6 +449,9 @@ public partial class AppManager
             Log.Error("[AppManager] Failed " + step + ": " + e);
         }
     }
+
+    // What the canvas just let go of is collected in the background, so the frame that opened or left it goes on.
+    private static void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
 
     private Guid OpenProjectOrRandom() => CurrentProjectID == Guid.Empty ? Guid.NewGuid() : CurrentProjectID;
 }
