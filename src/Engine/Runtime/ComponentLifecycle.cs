@@ -26,13 +26,14 @@ internal sealed class ComponentLifecycle
     public void EndBatch()
     {
         if (--batchDepth > 0) return;
-        for (var i = 0; i < pendingCreation.Count; i++)
+        // A creation call may instantiate again; its batch must not see this batch's behaviours a second time.
+        var batch = pendingCreation.ToArray();
+        pendingCreation.Clear();
+        foreach (var behaviour in batch)
         {
-            var behaviour = pendingCreation[i];
             behaviour.IsPendingCreation = false;
             Create(behaviour);
         }
-        pendingCreation.Clear();
     }
 
     public void Added(Component component)

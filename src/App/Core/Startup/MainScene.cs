@@ -52,6 +52,7 @@ public sealed class MainScene : ISceneBuilder
         var canvas = new GameObject(CanvasObjectName);
         canvas.AddComponent<Canvas>();
         canvas.RectTransform.SizeDelta = new Vector2(1280, 800);
+        LobbySceneBuilder.Install(canvas);
         BuildStartup(canvas);
         BackgroundActivityPanel.AddTo(canvas);
         EngineObject.Instantiate(LoadScreenLayout.Template).SetParent(canvas, worldPositionStays: false);

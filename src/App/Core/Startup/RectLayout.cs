@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>The one layout step the app's scene builders share: a rectangle stretched over its parent.</summary>
+/// <summary>The layout steps the app's scene builders share: a rectangle stretched over its parent, or a child placed at one anchor.</summary>
 internal static class RectLayout
 {
     public static void Stretch(RectTransform rect) => Anchor(rect, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -12,5 +12,17 @@ internal static class RectLayout
         rect.AnchorMax = anchorMax;
         rect.OffsetMin = offsetMin;
         rect.OffsetMax = offsetMax;
+    }
+
+    /// <summary>A new child of the given size at a position from one anchor point of its parent.</summary>
+    public static GameObject Placed(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var child = new GameObject(name);
+        child.SetParent(parent, worldPositionStays: false);
+        var rect = child.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return child;
     }
 }

@@ -21,7 +21,6 @@ public abstract class StartupFixture : IDisposable
 
     public virtual void Dispose()
     {
-        AppManager.Instance?.FlushProjectWrites();
         ResetSingletons();
         Engine.Dispose();
         GC.SuppressFinalize(this);
@@ -40,24 +39,6 @@ public abstract class StartupFixture : IDisposable
 
     private static void ResetSingletons()
     {
-        AppSeams.ResetForTests();
-        AppManager.ResetForTests();
-        LanguageManager.ResetForTests();
-        DialogManager.ResetForTests();
-        ApplicationSpriteManager.ResetForTests();
-        ScreenResolutionManager.ResetForTests();
-        StartupManager.ResetForTests();
-        LoadScreen.ResetForTests();
-        LoadManager.ResetForTests();
-        Utils.AndroidPermissionsRequestResultReceiver.ResetForTests();
-        UI.ExpansionFilePluginCallbackReceiver.ResetForTests();
-        ConfigurationManager.Http = new HttpGetClient();
-        ConfigurationAddresses.Current = new ConfigurationAddresses();
-        SettingsStore.ResetForTests();
-        NotificationCenter.ResetForTests();
-        PersisterUtilities.ResetForTests();
-        ExecutionEngineProvider.ResetForTests();
-        ConnectionCenterProvider.ResetForTests();
-        IOUtil.File.Use(null);
+        SingletonResets.ResetAll();
     }
 }
