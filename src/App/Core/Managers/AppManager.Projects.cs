@@ -184,6 +184,7 @@ public partial class AppManager
         if (!gotoLobby) yield break;
         Guard("clearing the selection", AppSeams.Canvas.ResetSelection);
         Guard("clearing the display pane", () => DisplayPaneModel.Instance.ResetProperties());
+        Guard("unloading the display backgrounds", () => ApplicationSpriteManager.Instance?.DisplayPaneSpriteManager?.UnloadAllHighResolutionDisplayBackgrounds());
         Guard("clearing the canvas", AppSeams.Canvas.ClearContent);
         canvasLoaded = false;
         SetApplicationMode(ApplicationMode.Lobby);
