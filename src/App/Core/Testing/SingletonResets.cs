@@ -52,6 +52,7 @@ internal static class SingletonResets
         StartupManager.ResetForTests,
         LoadManager.ResetForTests,
         LoadScreen.ResetForTests,
+        () => FactoryBackgroundActivity.Use(null),
         () => ConfigurationManager.Http = new HttpGetClient(),
         () => ConfigurationAddresses.Current = new ConfigurationAddresses(),
         SettingsStore.ResetForTests,
