@@ -29,9 +29,9 @@ public static class Program
         using var device = new BrowserDevice();
         using var frames = new FrameThread(runtime =>
         {
-            if (options.Hubs > 0) SimulatedHubs.InstallSdk(options.Hubs, runtime.Clock.Source);
+            var hubControls = options.Hubs > 0 ? SimulatedHubs.InstallSdk(options.Hubs, runtime.Clock.Source) : null;
             device.Install(runtime);
-            runtime.Scenes.Register(new StartScene(withHubs: options.Hubs > 0));
+            runtime.Scenes.Register(new StartScene(withHubs: options.Hubs > 0, hubControls, device.Link));
             runtime.Scenes.LoadScene(StartScene.SceneName);
         }, TargetFrameRate, options.FrameLimit);
         var runtime = frames.Started.GetAwaiter().GetResult();
