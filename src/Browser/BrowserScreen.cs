@@ -1,14 +1,17 @@
 using Engine;
+using Engine.Devices;
+using Engine.Rendering;
 
 namespace Browser;
 
 /// <summary>
-/// The page as the app's screen: after the renderer, each frame's commands are encoded and offered to the page
-/// unless they equal the last frame offered. Runs last among the draw systems.
+/// The page as the app's screen, one of the renderer's screen targets: each frame's commands, with the surfaces
+/// the page shows itself, are encoded and offered to the page unless they equal the last frame offered.
 /// </summary>
-public sealed class BrowserScreen : IFrameSystem, IDisposable
+public sealed class BrowserScreen : IDrawTarget, IDisposable
 {
     private const int HeaderLength = 5;
+    private readonly EngineRuntime runtime;
     private readonly PageLink link;
     private readonly FrameEncoder encoder;
     private readonly WireWriter writer = new();
@@ -16,8 +19,9 @@ public sealed class BrowserScreen : IFrameSystem, IDisposable
     private byte[] last = [];
     private uint sequence;
 
-    public BrowserScreen(PageLink link, FontTable fonts, TextureTable textures)
+    public BrowserScreen(EngineRuntime runtime, PageLink link, FontTable fonts, TextureTable textures)
     {
+        this.runtime = runtime;
         this.link = link;
         encoder = new FrameEncoder(fonts, textures);
         textEntry = new TextEntryWatcher(link);
@@ -26,11 +30,11 @@ public sealed class BrowserScreen : IFrameSystem, IDisposable
     /// <summary>Frames offered to the page so far (unchanged frames not counted).</summary>
     public uint FramesOffered => sequence;
 
-    public void RunFrame(EngineRuntime runtime)
+    public void Draw(DrawList frame)
     {
         textEntry.Check(runtime);
-        if (runtime.Renderer.LastFrame is not { } frame) return;
-        encoder.Encode(frame, sequence + 1, writer);
+        var screen = runtime.Screen;
+        encoder.Encode(SurfaceCompositor.Compose(frame, PlatformDevices.For(runtime), screen.Width, screen.Height), sequence + 1, writer);
         var bytes = writer.Written;
         if (bytes.Length == last.Length && bytes[HeaderLength..].SequenceEqual(last.AsSpan(HeaderLength))) return;
         sequence++;

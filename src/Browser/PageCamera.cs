@@ -31,6 +31,9 @@ public sealed class PageCamera : ICameraDevice
         };
     }
 
+    /// <summary>The person refused the camera in the page; the host reports it as the platform would.</summary>
+    public event Action? PermissionRefused;
+
     public void StartPreview(bool front, (int X, int Y, int Width, int Height) box, Action<CaptureResult> started)
     {
         if (!link.IsConnected)
@@ -98,6 +101,7 @@ public sealed class PageCamera : ICameraDevice
             _ => throw new FormatException("an unknown camera message"),
         };
         if (outcome is null) return;
+        if (outcome == CaptureOutcome.Refused) PermissionRefused?.Invoke();
         var result = new CaptureResult(outcome.Value, Error: PageWebViews.Text(message, "message"));
         if (message.TryGetProperty("call", out var callElement) && callElement.TryGetUInt32(out var call)) Answer(call, result);
         else Interlocked.Exchange(ref previewStarted, null)?.Invoke(result);

@@ -22,10 +22,15 @@ public sealed class PageMicrophone : IMicrophoneDevice
         link.OnBinary(WireOp.MicrophoneSamples, Receive);
         link.OnText("mic", message =>
         {
-            if (PageWebViews.Text(message, "op") == "refused") receiver?.Refused();
+            if (PageWebViews.Text(message, "op") != "refused") return;
+            receiver?.Refused();
+            PermissionRefused?.Invoke();
         });
         link.PageDisconnected += () => receiver?.Refused();
     }
+
+    /// <summary>The person refused the microphone in the page; the host reports it as the platform would.</summary>
+    public event Action? PermissionRefused;
 
     public void Start(int sampleRate, IMicrophoneReceiver target)
     {

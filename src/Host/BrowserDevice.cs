@@ -1,8 +1,9 @@
 using System.Security.Cryptography;
 using Browser;
 using Engine;
-using Engine.Audio;
 using Engine.Devices;
+using Engine.Native;
+using Simulation.Android;
 
 namespace Host;
 
@@ -35,7 +36,7 @@ public sealed class BrowserDevice : IDisposable
     public BrowserScreen Screen => screen ?? throw new InvalidOperationException("The device is not installed yet");
 
     /// <summary>
-    /// Plugs the page into a runtime: its screen after every other draw system, its input into the runtime's
+    /// Plugs the page into a runtime: its screen among the renderer's screen targets, its input into the runtime's
     /// input, its speaker under the mixer, and its microphone, camera, frames, videos and downloads as the devices.
     /// </summary>
     public void Install(EngineRuntime runtime)
@@ -45,15 +46,23 @@ public sealed class BrowserDevice : IDisposable
             Link.OnText(type, message => input.Apply(message, type));
         Link.PageDisconnected += input.CancelAll;
         var devices = PlatformDevices.For(runtime);
-        devices.Microphone = new PageMicrophone(Link);
-        devices.Camera = new PageCamera(Link);
+        var microphone = new PageMicrophone(Link);
+        var camera = new PageCamera(Link);
+        microphone.PermissionRefused += () => ReportDenied(SimulatedAndroidPlugin.RecordAudioPermission);
+        camera.PermissionRefused += () => ReportDenied(SimulatedAndroidPlugin.CameraPermission);
+        devices.Microphone = microphone;
+        devices.Camera = camera;
         devices.WebViews = new PageWebViews(Link);
         devices.Video = new PageVideos(Link);
         devices.Sharing = new PageSharing(Link, Shared);
-        AudioMixer.For(runtime).Sink = new PageAudioSink(Link);
-        screen = new BrowserScreen(Link, Fonts, Textures);
-        runtime.DrawSystems.Add(screen);
+        runtime.Audio.Sink = new PageAudioSink(Link);
+        screen = new BrowserScreen(runtime, Link, Fonts, Textures);
+        runtime.Renderer.ScreenTargets.Add(screen);
     }
 
     public void Dispose() => screen?.Dispose();
+
+    /// <summary>A refusal in the page reaches the app as the platform's own: a denied permission at its receiver.</summary>
+    private static void ReportDenied(string permission) =>
+        NativeMessageQueue.Instance.Post(SimulatedAndroidPlugin.PermissionReceiver, "OnPermissionDenied", permission);
 }

@@ -16,6 +16,7 @@ public sealed class FrameThread : IDisposable
     private readonly TaskCompletionSource<EngineRuntime> started = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Thread thread;
     private readonly long frameLimit;
+    private int disposed;
 
     /// <param name="setUp">Builds the runtime's scene on the frame thread, before the first frame.</param>
     public FrameThread(Action<EngineRuntime> setUp, int targetFrameRate, long frameLimit = long.MaxValue)
@@ -60,6 +61,7 @@ public sealed class FrameThread : IDisposable
 
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref disposed, 1) == 1) return;
         stop.Cancel();
         thread.Join();
         stop.Dispose();

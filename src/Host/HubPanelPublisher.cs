@@ -22,6 +22,13 @@ internal sealed class HubPanelPublisher : Behaviour
     private string? lastSent;
     private double nextPublish;
 
+    public static HubPanelPublisher AddToScene(SimulatedHubControls hubControls, PageLink pageLink)
+    {
+        var publisher = new GameObject(nameof(HubPanelPublisher)).AddComponent<HubPanelPublisher>();
+        publisher.Attach(hubControls, pageLink);
+        return publisher;
+    }
+
     public void Attach(SimulatedHubControls hubControls, PageLink pageLink)
     {
         controls = hubControls;

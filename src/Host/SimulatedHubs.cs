@@ -8,42 +8,48 @@ using Simulation.Hubs;
 namespace Host;
 
 /// <summary>
-/// Simulated hubs for a person trying the host: the simulated device SDK with up to three advertising hubs at
-/// start, and a component that logs each hub as it is found, connects through the connection center, and is ready.
+/// Simulated hubs for a person trying the host: the simulated device SDK with up to three advertising hubs,
+/// and a component that scans with the main scene's registry, connects every hub it finds and logs each one once it is ready.
 /// </summary>
 internal sealed class SimulatedHubs : Behaviour, IKIVODeviceManagerDelegate
 {
     public const int MaxHubs = 3;
 
+    private static readonly (AttachedDeviceKind Left, AttachedDeviceKind Right, int Battery)[] Layouts =
+    {
+        (AttachedDeviceKind.Motor, AttachedDeviceKind.TiltSensor, 90),
+        (AttachedDeviceKind.MotionSensor, AttachedDeviceKind.Motor, 75),
+        (AttachedDeviceKind.Motor, AttachedDeviceKind.Motor, 60),
+    };
+
     // A hub is ready once a frame has passed after connecting without a new service arriving.
     private readonly Dictionary<IKIVODevice, int> settling = new();
     private IKIVODeviceManager? manager;
 
-    /// <summary>Plugs the simulated SDK into the native-call seam with the first <paramref name="count"/> hubs advertising; the controls switch on more.</summary>
-    public static SimulatedHubControls InstallSdk(int count, IClock clock)
+    /// <summary>Plugs the simulated SDK into the native-call seam with the first <paramref name="count"/> hubs advertising.</summary>
+    public static SimulatedDeviceSdk InstallSdk(int count, IClock clock)
     {
         var sdk = new SimulatedDeviceSdk(clock, KIVODeviceManager.ReceiverObjectName).Install();
-        var controls = new SimulatedHubControls(sdk);
-        for (var i = 0; i < Math.Min(count, MaxHubs); i++) controls.SwitchOnNewHub();
-        return controls;
+        for (var i = 0; i < Math.Min(count, MaxHubs); i++)
+        {
+            var (left, right, battery) = Layouts[i];
+            sdk.AddHub("SIM-" + (i + 1).ToString(CultureInfo.InvariantCulture), left, right, battery: battery);
+        }
+        return sdk;
     }
 
-    /// <summary>Adds the SDK's receiver object and this component to the scene being built.</summary>
-    public static void AddToScene()
-    {
-        var registry = HubSceneInstaller.Install();
-        new GameObject(nameof(SimulatedHubs)).AddComponent<SimulatedHubs>().manager = registry;
-    }
-
-    protected override void Start()
-    {
-        if (manager is null) return;
-        manager.RegisterDelegate(this);
-        manager.Scan();
-    }
+    /// <summary>Adds this component to the scene being built; it takes the main scene's hub registry once that is there.</summary>
+    public static void AddToScene() => new GameObject(nameof(SimulatedHubs)).AddComponent<SimulatedHubs>();
 
     protected override void Update()
     {
+        if (manager is null)
+        {
+            manager = FindObjectOfType<KIVODeviceManager>();
+            if (manager is null) return;
+            manager.RegisterDelegate(this);
+            manager.Scan();
+        }
         foreach (var (hub, seen) in settling.ToArray())
         {
             var count = hub.Services.Length;
@@ -57,7 +63,9 @@ internal sealed class SimulatedHubs : Behaviour, IKIVODeviceManagerDelegate
 
     public void DeviceDidAppear(IKIVODevice hub)
     {
-        if (hub.State == DeviceState.DisconnectedAdvertising) Log.Info($"[SimulatedHubs] Found {Describe(hub)}; the connection center connects it");
+        if (hub.State != DeviceState.DisconnectedAdvertising) return;
+        Log.Info($"[SimulatedHubs] Found {Describe(hub)}, connecting");
+        manager?.ConnectToDevice(hub);
     }
 
     public void DeviceDidDisappear(IKIVODevice hub) => Log.Info($"[SimulatedHubs] {Describe(hub)} is gone");

@@ -1,15 +1,20 @@
 using Engine;
 using Engine.Scenes;
-using Execution;
+using Engine.Storage;
+using Simulation.Android;
 
 namespace Host;
 
-/// <summary>The scene the host opens: the heartbeat that shows the loop running, the execution engine with the hardware, sound and LAN parts and, when asked for, the simulated hubs with the connection center, the hub panels and the page's hub panel.</summary>
+/// <summary>
+/// The scene the host opens: the app's loader, which brings in the main scene, the simulated Android plug-in,
+/// the heartbeat that shows the loop running and, when asked for, the simulated hubs with the page's panel of them.
+/// </summary>
 internal sealed class StartScene : ISceneBuilder
 {
-    public const string SceneName = "Start";
+    public const string SceneName = LoaderScene.SceneName;
 
     private readonly bool withHubs;
+
     private readonly Simulation.Hubs.SimulatedHubControls? hubControls;
     private readonly Browser.PageLink? link;
 
@@ -24,11 +29,17 @@ internal sealed class StartScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        // The loader asks for the main scene by build index 1, so it is registered right after this one.
+        var scenes = EngineRuntime.Current.Scenes;
+        if (scenes.IndexOf(MainScene.SceneName) < 0) scenes.Register(new MainScene());
+        new SimulatedAndroidPlugin { PackageFolder = ApplicationPaths.Instance.PackagedAssetsPath }.Install();
+        // Without hubs asked for, the simulated SDK still answers the registry, with no hub advertising.
+        if (!withHubs) SimulatedHubs.InstallSdk(0, EngineRuntime.Current.Clock.Source);
+        ConfigurationAddresses.Current = ConfigurationAddresses.FromEnvironment();
+        new LoaderScene().Build(scene);
         new GameObject("Heartbeat").AddComponent<Heartbeat>();
-        ExecutionInstaller.Install();
-        ControllerInstaller.Install();
         if (!withHubs) return;
         SimulatedHubs.AddToScene();
-        HubViewsScene.AddToScene(hubControls, link);
+        if (hubControls is not null && link is not null) HubPanelPublisher.AddToScene(hubControls, link);
     }
 }

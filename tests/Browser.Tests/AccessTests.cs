@@ -54,6 +54,27 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
         await Assert.ThrowsAsync<WebSocketException>(() => socket.ConnectAsync(address, CancellationToken.None));
     }
 
+    [Fact]
+    public async Task A_socket_opened_by_another_site_is_refused()
+    {
+        using var socket = new ClientWebSocket();
+        socket.Options.SetRequestHeader("Origin", "http://elsewhere.example");
+        var address = new UriBuilder(fixture.Server.BaseAddress) { Scheme = "ws", Path = "/ws" }.Uri;
+
+        await Assert.ThrowsAsync<WebSocketException>(() => socket.ConnectAsync(address, CancellationToken.None));
+    }
+
+    [Fact]
+    public async Task A_taken_default_port_gives_way_to_a_free_one()
+    {
+        var taken = fixture.Server.BaseAddress.Port;
+
+        await using var other = await AppServer.StartAsync(fixture.Device, BrowserFixture.WebContent, IPAddress.Loopback, taken, portGiven: false);
+
+        Assert.NotEqual(taken, other.BaseAddress.Port);
+        await Assert.ThrowsAnyAsync<IOException>(() => AppServer.StartAsync(fixture.Device, BrowserFixture.WebContent, IPAddress.Loopback, taken, portGiven: true));
+    }
+
     [Theory]
     [InlineData("assets/..%2F..%2Fetc%2Fpasswd")]
     [InlineData("assets/%2Fetc%2Fpasswd")]

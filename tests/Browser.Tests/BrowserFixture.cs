@@ -88,9 +88,3 @@ public sealed class BrowserFixture : IAsyncLifetime
         Device.Dispose();
     }
 }
-
-[CollectionDefinition(Name)]
-public sealed class BrowserCollection : ICollectionFixture<BrowserFixture>
-{
-    public const string Name = "Browser";
-}

@@ -29,23 +29,25 @@ public sealed class HubPanelTests : IAsyncLifetime
         ["--disable-gpu", "--disable-quic", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync"];
     private readonly BrowserDevice device = new();
     private readonly WorkerUiThread uiThread = new();
-    private IUiThread? previousUiThread;
     private FrameThread frames = null!;
     private AppServer server = null!;
     private IPlaywright? playwright;
     private IBrowser? browser;
+    private SimulatedDeviceSdk? sdk;
 
     public async Task InitializeAsync()
     {
-        // The SDK's manager calls go to the platform's UI thread, as in the host.
-        previousUiThread = UiThread.Current;
-        UiThread.Current = uiThread;
         frames = new FrameThread(runtime =>
         {
-            var controls = SimulatedHubs.InstallSdk(2, runtime.Clock.Source);
+            // The SDK's manager calls go to the platform's UI thread, a worker as in the host.
+            runtime.UiThread = uiThread;
+            sdk = new SimulatedDeviceSdk(runtime.Clock.Source, KIVODeviceManager.ReceiverObjectName).Install();
+            var controls = new SimulatedHubControls(sdk);
+            controls.SwitchOnNewHub();
+            controls.SwitchOnNewHub();
             device.Install(runtime);
-            runtime.Scenes.Register(new StartScene(withHubs: true, controls, device.Link));
-            runtime.Scenes.LoadScene(StartScene.SceneName);
+            runtime.Scenes.Register(new HubTestScene(controls, device.Link));
+            runtime.Scenes.LoadScene(HubTestScene.SceneName);
         }, Host.Program.TargetFrameRate);
         await frames.Started;
         server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
@@ -65,7 +67,6 @@ public sealed class HubPanelTests : IAsyncLifetime
         await server.DisposeAsync();
         frames.Dispose();
         device.Dispose();
-        if (previousUiThread is not null) UiThread.Current = previousUiThread;
         uiThread.Dispose();
     }
 
@@ -84,7 +85,7 @@ public sealed class HubPanelTests : IAsyncLifetime
 
         await TapAsync(page, () => ConnectionCenterButton.Instance!.GameObject);
         var ready = await WaitForAsync(() => List() is { } list && list.DetectedDevices.Count == 2 && !Managers.DialogManager.Instance!.animating);
-        Assert.True(ready, await frames.Invoke(_ => $"list={List()} rows={List()?.DetectedDevices.Count} anim={Managers.DialogManager.Instance?.animating} devices={Registry().Devices.Length} x={Managers.DialogManager.Instance?.CurrentDialog?.RectTransform.AnchoredPosition}"));
+        Assert.True(ready, await frames.Invoke(_ => $"list={List()} rows={List()?.DetectedDevices.Count} anim={Managers.DialogManager.Instance?.animating} devices={Registry().Devices.Length} x={Managers.DialogManager.Instance?.CurrentDialog?.RectTransform.AnchoredPosition} status={KIVOPlatformUtils.SDKStatus} calls={string.Join(",", sdk!.Calls.Select(c => c.Method))} ui={UiThread.Current.GetType().Name}"));
 
         await TapAsync(page, () => List()!.DetectedDevices["SIM-1"].GameObject);
         Assert.True(await WaitForAsync(() => Prompt() is not null));

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
-using Engine.Rendering;
 
 namespace Engine.Devices;
 
@@ -23,7 +22,6 @@ public sealed class PlatformDevices : IFrameSystem
     {
         Runtime = runtime;
         runtime.FrameSystems.Insert(0, this);
-        runtime.DrawSystems.Insert(Math.Min(1, runtime.DrawSystems.Count), new SurfaceCompositor(this));
         Microphone = new SimulatedMicrophone();
         WebViews = new SimulatedWebViewDevice();
         Video = new SimulatedVideoDevice();
@@ -61,9 +59,11 @@ public sealed class PlatformDevices : IFrameSystem
         }
     }
 
-    internal IReadOnlyCollection<WebView> OpenWebViews => webViews.Values;
+    /// <summary>The web views not closed, by id.</summary>
+    public IReadOnlyCollection<WebView> OpenWebViews => webViews.Values;
 
-    internal IReadOnlyDictionary<int, VideoPlayer> OpenVideos => videos;
+    /// <summary>The video players that are open, by surface id.</summary>
+    public IReadOnlyDictionary<int, VideoPlayer> OpenVideos => videos;
 
     public static PlatformDevices For(EngineRuntime runtime) => All.GetValue(runtime, static r => new PlatformDevices(r));
 

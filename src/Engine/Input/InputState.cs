@@ -32,6 +32,12 @@ public sealed class InputState
 
     public bool TouchSupported { get; set; } = true;
 
+    /// <summary>Whether the device has an on-screen keyboard.</summary>
+    public bool KeyboardSupported { get; set; } = true;
+
+    /// <summary>Whether the on-screen keyboard is showing.</summary>
+    public bool KeyboardVisible { get; set; }
+
     /// <summary>The mouse position as of this frame.</summary>
     public Vector2 MousePosition { get; private set; }
 

@@ -4,6 +4,7 @@ using Engine.Native;
 using Engine.Physics2D;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Sprites;
 using Engine.Storage;
 using Engine.Timing;
 using Engine.UI;
@@ -11,23 +12,32 @@ using Engine.UI;
 namespace Engine;
 
 /// <summary>
-/// Owns the scene objects, the frame loop and step sequences. The order of one frame is in <see cref="RunFrame"/>.
-/// Making a runtime makes it <see cref="Current"/> and installs its frame clock into <see cref="Time"/>. It comes
-/// with its input routing and triggers as frame systems, its renderer as a draw system, and its mixer.
+/// Owns the scene objects, the frame loop and step sequences, and the state the platform keeps for one app: its
+/// clock, input, screen, native seams and message queue, UI thread, paths, preferences and sprites. The order of
+/// one frame is in <see cref="RunFrame"/>. The static facades the app calls (<see cref="Time"/>, the preference
+/// store, <see cref="Input"/>, ...) read the <see cref="Current"/> runtime: the one made in the calling flow of
+/// work (it follows into the threads and tasks that flow starts), else the one made last. So two runtimes in one
+/// process share nothing, and tests that each make their own run side by side. It comes with its input routing
+/// and triggers as frame systems, its renderer as a draw system, and its mixer.
 /// </summary>
 public sealed class EngineRuntime
 {
-    private static EngineRuntime? current;
+    private static readonly AsyncLocal<EngineRuntime?> Flowing = new();
+    private static EngineRuntime? lastMade;
+    private static int liveCount;
     private readonly Action<NativeMessage> deliverMessage;
     private readonly ObjectDestroyer destroyer;
     // Made once, as a method turned into a delegate each frame would allocate.
     private readonly Action runLayout;
     private readonly Action drawCameras;
     private readonly Action mixAudio;
+    private ApplicationPaths? paths;
+    private PreferenceStore? preferences;
+    private SpriteLibrary? sprites;
 
     public EngineRuntime(IClock clock)
     {
-        Clock = Time.Use(clock);
+        Clock = new FrameClock(clock);
         Coroutines = new CoroutineScheduler(this);
         Lifecycle = new ComponentLifecycle(Coroutines);
         destroyer = new ObjectDestroyer(Lifecycle);
@@ -37,6 +47,7 @@ public sealed class EngineRuntime
         EventSystem = new EventSystem(this);
         Layout = new LayoutPass(this);
         Audio = new Audio.AudioMixer(this);
+        Urls = new Networking.UrlLoader(this);
         Renderer = new SceneRenderer(this);
         runLayout = Layout.Run;
         drawCameras = Renderer.DrawTargetCameras;
@@ -44,14 +55,86 @@ public sealed class EngineRuntime
         FrameSystems.Add(EventSystem);
         FrameSystems.Add(Triggers);
         DrawSystems.Add(Renderer);
-        Volatile.Write(ref current, this);
+        // Counted before it is published, so no reader takes it for the sole runtime while another is in use.
+        Interlocked.Increment(ref liveCount);
+        Flowing.Value = this;
+        Volatile.Write(ref lastMade, this);
     }
 
     /// <summary>The runtime scene code reaches (finding objects, instantiating templates).</summary>
-    public static EngineRuntime Current =>
-        Volatile.Read(ref current) ?? throw new InvalidOperationException("No engine runtime has been made");
+    public static EngineRuntime Current => CurrentOrNull ?? throw new InvalidOperationException("No engine runtime has been made");
 
-    public static EngineRuntime? CurrentOrNull => Volatile.Read(ref current);
+    public static EngineRuntime? CurrentOrNull => Sole ?? Flowing.Value ?? Volatile.Read(ref lastMade);
+
+    /// <summary>The runtime made in the calling flow of work, without falling back to the one made last.</summary>
+    internal static EngineRuntime? InThisFlow => Sole ?? Flowing.Value;
+
+    /// <summary>The runtime the calling flow of work itself made, if any.</summary>
+    internal static EngineRuntime? MadeInThisFlow => Flowing.Value;
+
+    /// <summary>
+    /// The one runtime while only one is in use (the running app, a benchmark): scene code reads the clock and
+    /// input thousands of times a frame, and this spares each read the look-up of the calling flow.
+    /// </summary>
+    private static EngineRuntime? Sole => Volatile.Read(ref liveCount) == 1 ? Volatile.Read(ref lastMade) : null;
+
+    /// <summary>Native calls by class and method name, registered by the simulation.</summary>
+    public NativeInterop Native { get; internal set; } = new();
+
+    /// <summary>Messages from native code, delivered at the frame's message point.</summary>
+    public NativeMessageQueue Messages { get; internal set; } = new();
+
+    /// <summary>The platform's UI thread; a queue pumped by hand until the host sets a worker.</summary>
+    public IUiThread UiThread
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    } = new ManualUiThread();
+
+    /// <summary>Where the app's files live; the defaults, made on first use, unless set.</summary>
+    public ApplicationPaths Paths
+    {
+        get
+        {
+            var current = Volatile.Read(ref paths);
+            if (current is not null) return current;
+            Interlocked.CompareExchange(ref paths, ApplicationPaths.CreateDefault(), null);
+            return Volatile.Read(ref paths)!;
+        }
+        set => Volatile.Write(ref paths, value);
+    }
+
+    /// <summary>The preference store: "preferences.json" in the user data folder, made on first use, unless set.</summary>
+    public PreferenceStore Preferences
+    {
+        get
+        {
+            var current = Volatile.Read(ref preferences);
+            if (current is not null) return current;
+            Interlocked.CompareExchange(ref preferences, new PreferenceStore(Path.Combine(Paths.PersistentDataPath, PlayerPreferences.FileName)), null);
+            return Volatile.Read(ref preferences)!;
+        }
+        set => Volatile.Write(ref preferences, value);
+    }
+
+    /// <summary>The store if one was made or set; saving at the end of a frame makes none.</summary>
+    internal PreferenceStore? PreferencesIfMade => Volatile.Read(ref preferences);
+
+    /// <summary>The packaged sprites loaded so far.</summary>
+    public SpriteLibrary Sprites
+    {
+        get => Volatile.Read(ref sprites) ?? Interlocked.CompareExchange(ref sprites, new SpriteLibrary(), null) ?? sprites!;
+        internal set => Volatile.Write(ref sprites, value);
+    }
+
+    /// <summary>What the platform tells of the device.</summary>
+    public DeviceInfo Device { get; } = new();
+
+    /// <summary>Loads packaged and local files and HTTP addresses.</summary>
+    public Networking.UrlLoader Urls { get; }
+
+    /// <summary>The texture reads come from (<see cref="Textures.RenderTexture.Active"/>).</summary>
+    internal Textures.RenderTexture? ActiveRenderTexture { get; set; }
 
     public FrameClock Clock { get; }
 
@@ -110,13 +193,25 @@ public sealed class EngineRuntime
 
     public event Action? Quitting;
 
+    /// <summary>Asked before a quit; a handler that answers false cancels it (desktop apps ask the person first).</summary>
+    public event Func<bool>? WantsToQuit;
+
+    /// <summary>An address the app asked the device to open in its browser (only http, https and mailto ones).</summary>
+    public event Action<string>? UrlOpenRequested;
+
     public int RunningCoroutineCount => Coroutines.RunningCount;
 
     internal ComponentLifecycle Lifecycle { get; }
 
     internal CoroutineScheduler Coroutines { get; }
 
-    internal static void Restore(EngineRuntime? previous) => Volatile.Write(ref current, previous);
+    /// <summary>Puts back the runtime of the calling flow as it was before this one was made.</summary>
+    internal void Leave(EngineRuntime? previous)
+    {
+        if (ReferenceEquals(Flowing.Value, this)) Flowing.Value = previous;
+        Interlocked.CompareExchange(ref lastMade, previous, this);
+        Interlocked.Decrement(ref liveCount);
+    }
 
     /// <summary>
     /// One frame, in this order: the clocks; scene loads that are due; queued native messages; this frame's input,
@@ -136,7 +231,7 @@ public sealed class EngineRuntime
             Phase = FramePhase.SceneLoads;
             Scenes.CompletePendingLoads();
             Phase = FramePhase.NativeMessages;
-            NativeMessageQueue.Instance.Drain(deliverMessage);
+            Messages.Drain(deliverMessage);
             Phase = FramePhase.FrameSystems;
             Input.BeginFrame();
             RunSystems(FrameSystems);
@@ -158,7 +253,7 @@ public sealed class EngineRuntime
             Coroutines.ResumeEndOfFrame();
             Phase = FramePhase.Destroy;
             destroyer.RunDeferred();
-            PlayerPreferences.SaveIfChanged();
+            PreferencesIfMade?.SaveIfChanged();
             Phase = FramePhase.Draw;
             RunSystems(DrawSystems);
             Phase = FramePhase.Audio;
@@ -178,7 +273,7 @@ public sealed class EngineRuntime
         if (IsPaused == paused) return;
         IsPaused = paused;
         Broadcast(b => b.CallOnApplicationPause(paused), "OnApplicationPause");
-        if (paused) PlayerPreferences.SaveIfLoaded();
+        if (paused) PreferencesIfMade?.SaveIfChanged(evenSoonAfterFailure: true);
     }
 
     public void SetFocus(bool focused)
@@ -191,10 +286,10 @@ public sealed class EngineRuntime
     /// <summary>Sends the quit notice to every active behaviour, saves the preferences and stops the real-time loop.</summary>
     public void Quit()
     {
-        if (IsQuitRequested) return;
+        if (IsQuitRequested || !QuitAllowed()) return;
         IsQuitRequested = true;
         Broadcast(static b => b.CallOnApplicationQuit(), "OnApplicationQuit");
-        PlayerPreferences.SaveIfLoaded();
+        PreferencesIfMade?.SaveIfChanged(evenSoonAfterFailure: true);
         try
         {
             Quitting?.Invoke();
@@ -203,6 +298,42 @@ public sealed class EngineRuntime
         {
             Log.Exception(e, "[Engine] A quit handler failed");
         }
+    }
+
+    /// <summary>Asks the device to open an address in its browser; addresses of other kinds (files, scripts) are refused.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) ||
+            address.Scheme is not ("http" or "https" or "mailto"))
+        {
+            Log.Warning($"[Engine] Not opening \"{url}\": only web and mail addresses are opened");
+            return false;
+        }
+        try
+        {
+            UrlOpenRequested?.Invoke(address.AbsoluteUri);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[Engine] Opening an address failed");
+        }
+        return true;
+    }
+
+    private bool QuitAllowed()
+    {
+        foreach (var handler in WantsToQuit?.GetInvocationList() ?? Array.Empty<Delegate>())
+        {
+            try
+            {
+                if (!((Func<bool>)handler)()) return false;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "[Engine] A quit check failed");
+            }
+        }
+        return true;
     }
 
     public void Destroy(EngineObject target) => destroyer.Destroy(target);

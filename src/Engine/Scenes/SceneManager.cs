@@ -33,6 +33,9 @@ public sealed class SceneManager
     /// <summary>Where new objects go (while a scene is built: that scene).</summary>
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>Scaled time when the last single-mode load (the main scene) was built.</summary>
+    public double ActiveSceneLoadTime { get; private set; }
+
     public int RegisteredCount => registry.Count;
 
     internal Scene SceneForNewObjects => building ?? ActiveScene;
@@ -145,6 +148,7 @@ public sealed class SceneManager
             runtime.Lifecycle.EndBatch();
         }
         scene.IsLoaded = true;
+        if (mode == LoadSceneMode.Single) ActiveSceneLoadTime = runtime.Clock.Time;
         RaiseLoaded(scene, mode);
         return scene;
     }

@@ -2,7 +2,7 @@ using Model;
 using Views;
 using Xunit;
 
-namespace App.Tests.Canvas;
+namespace App.Tests.CanvasBlocks;
 
 public sealed class BlockViewFactoryTests : CanvasFixture
 {

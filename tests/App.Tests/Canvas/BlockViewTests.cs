@@ -4,7 +4,7 @@ using Model;
 using Views;
 using Xunit;
 
-namespace App.Tests.Canvas;
+namespace App.Tests.CanvasBlocks;
 
 public sealed class BlockViewTests : CanvasFixture
 {
@@ -13,7 +13,7 @@ public sealed class BlockViewTests : CanvasFixture
     [InlineData(true)]
     public void SizesAndCollidersComeFromTheSpriteInEitherSet(bool use2X)
     {
-        CanvasSprites.Use2X = use2X;
+        UseSpriteSet(use2X);
         var block = Block(InstructionType.MotorPower);
         var input = Input(ParameterType.NumberInput);
 

@@ -3,7 +3,7 @@ using Model.Persistence;
 using Views;
 using Xunit;
 
-namespace App.Tests.Canvas;
+namespace App.Tests.CanvasBlocks;
 
 public sealed class CanvasDocumentViewTests : CanvasFixture
 {

@@ -7,7 +7,7 @@ using UI;
 using Views;
 using Xunit;
 
-namespace App.Tests.Canvas;
+namespace App.Tests.CanvasBlocks;
 
 /// <summary>A headless engine with the programming canvas built and the four block-view factories beside it.</summary>
 public abstract class CanvasFixture : IDisposable
@@ -15,9 +15,9 @@ public abstract class CanvasFixture : IDisposable
     protected CanvasFixture(bool use2X = false)
     {
         Reset();
-        CanvasSprites.Use2X = use2X;
         Engine = new HeadlessEngine();
         Engine.Runtime.Screen.SetResolution(1280, 800);
+        UseSpriteSet(use2X);
         Scene = CanvasSceneBuilder.Build();
         Canvas = new SceneProgrammingCanvas(Scene.ProgrammingCanvas);
     }
@@ -33,10 +33,12 @@ public abstract class CanvasFixture : IDisposable
     public virtual void Dispose()
     {
         Engine.Dispose();
-        CanvasSprites.Use2X = false;
         Reset();
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>The 2x set is used on screens above 200 dpi.</summary>
+    protected void UseSpriteSet(bool use2X) => Engine.Runtime.Screen.Dpi = use2X ? 320f : 160f;
 
     /// <summary>A new block on the canvas content, its container at the position.</summary>
     protected InstructionBlockView Block(InstructionType type, float x = 0f, float y = 0f, bool withDefaultInput = false)
@@ -78,10 +80,7 @@ public abstract class CanvasFixture : IDisposable
 
     private static void Reset()
     {
-        App.Tests.Programs.ModelFixture.Reset();
-        CanvasSeams.ResetForTests();
-        Snap.SnappingStrips.Clear();
-        BlockView.frameToWaitFor = 0;
+        SingletonResets.ResetAll();
     }
 }
 

@@ -3,7 +3,7 @@ using Model;
 using Views;
 using static Hardware.HardwarePort;
 
-namespace App.Tests.Canvas;
+namespace App.Tests.CanvasBlocks;
 
 /// <summary>Strips of every block kind, a repeat holding blocks, inputs with long values, a comment in Chinese and port badges.</summary>
 internal static class ShowcaseCanvas
@@ -46,6 +46,7 @@ internal static class ShowcaseCanvas
         canvas.AddToContent(comment);
         comment.SetInitialPosition(new(200f, -200f), hasParent: false);
         comment.SetTextFromLoading("这个程序让机器人跳舞");
+        DisplayPaneModel.Instance.SetLabel("42");
         return start;
     }
 

@@ -51,11 +51,6 @@ public abstract class ModelFixture : IDisposable
 
     internal static void Reset()
     {
-        NotificationCenter.ResetForTests();
-        InstructionFactory.ResetForTests();
-        ParameterFactory.ResetForTests();
-        ParameterNumberFormat.ResetForTests();
-        ConnectionCenterProvider.ResetForTests();
-        ExecutionEngineProvider.ResetForTests();
+        SingletonResets.ResetAll();
     }
 }

@@ -7,11 +7,13 @@ public sealed class PageMicrophoneTests
 {
     private readonly PageLink link = new();
     private readonly Receiver receiver = new();
+    private readonly PageMicrophone microphone;
 
     public PageMicrophoneTests()
     {
         link.Connect();
-        new PageMicrophone(link).Start(16000, receiver);
+        microphone = new PageMicrophone(link);
+        microphone.Start(16000, receiver);
     }
 
     [Fact]
@@ -36,9 +38,13 @@ public sealed class PageMicrophoneTests
     [Fact]
     public void A_refusal_in_the_page_is_the_platform_s_refusal()
     {
+        var reported = false;
+        microphone.PermissionRefused += () => reported = true;
+
         link.Receive("""{"t":"mic","op":"refused","message":"NotAllowedError"}""");
 
         Assert.True(receiver.WasRefused);
+        Assert.True(reported);
     }
 
     private static byte[] Frame(float[] samples) => [WireOp.MicrophoneSamples, .. MemoryMarshal.AsBytes(samples.AsSpan())];

@@ -110,7 +110,9 @@ public sealed class DeviceTests : EngineTest
 
         Engine.RunFrames(2);
 
-        var commands = Engine.Runtime.Renderer.LastFrame!.Commands;
+        var frame = Engine.Runtime.Renderer.LastFrame!;
+        var commands = SurfaceCompositor.Compose(frame, Devices, 1280, 800).Commands;
+        Assert.DoesNotContain(frame.Commands, c => c is SurfaceCommand);
         var quad = commands.OfType<QuadCommand>().First(q => q.Source?.TextureId == texture.Id);
         var video = Assert.IsType<SurfaceCommand>(commands[commands.IndexOf(quad) + 1]);
         Assert.Equal((player.SurfaceId, quad.Transform, 320f, 180f), (video.SurfaceId, video.Transform, video.Width, video.Height));

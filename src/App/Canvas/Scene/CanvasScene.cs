@@ -8,7 +8,8 @@ public sealed record CanvasScene(
     Engine.Rendering.Camera MainCamera,
     ProgrammingCanvas ProgrammingCanvas,
     DeletionCanvas DeletionCanvas,
-    UI.PanelContainer PanelContainer)
+    UI.PanelContainer PanelContainer,
+    Content.DisplayPane DisplayPane)
 {
     public GameObject Content => ProgrammingCanvas.Content;
 

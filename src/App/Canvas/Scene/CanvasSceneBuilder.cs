@@ -10,7 +10,7 @@ namespace Views;
 /// <summary>
 /// Lays out the programming canvas: the main camera; the canvas drawn through it, whose content (twice the
 /// screen's size, centred) holds the ghost container first and then every block; the deletion layer above it;
-/// and the bottom panel along the screen's lower edge.
+/// the bottom panel along the screen's lower edge; and the display pane over them.
 /// </summary>
 public sealed class CanvasSceneBuilder : ISceneBuilder
 {
@@ -74,7 +74,8 @@ public sealed class CanvasSceneBuilder : ISceneBuilder
         panelRect.AnchoredPosition = Vector2.Zero;
         var panel = panelObject.AddComponent<PanelContainer>();
 
-        return new CanvasScene(camera, programmingCanvas, deletion, panel);
+        var display = Content.DisplayPaneBuilder.Build((int)Consts.SortingOrder.Views + 3);
+        return new CanvasScene(camera, programmingCanvas, deletion, panel, display);
     }
 
     private static EngineRuntime Runtime => EngineRuntime.Current;

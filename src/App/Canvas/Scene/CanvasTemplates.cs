@@ -43,8 +43,8 @@ public static class CanvasTemplates
 
     public static Template CommentBlock { get; } = new("CommentBlockView", BuildCommentBlock);
 
-    /// <summary>The wait block's pulse over one second: out to the highlight colour and back.</summary>
-    public static AnimationCurve ExecutionCurve() => new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
+    /// <summary>The wait block's pulse over one second, from the highlight colour (0) to the normal one (1): normal, highlight at the half, normal.</summary>
+    public static AnimationCurve ExecutionCurve() => new(new Keyframe(0f, 1f), new Keyframe(0.5f, 0f), new Keyframe(1f, 1f));
 
     /// <summary>A replaced input block's scale over its shrink: a small swell, then nothing.</summary>
     public static AnimationCurve DestroyAnimationSize() => new(new Keyframe(0f, 1f), new Keyframe(0.3f, 1.1f), new Keyframe(1f, 0f));

@@ -144,9 +144,10 @@ public abstract class BlockView : Behaviour, IBlockView
         }
     }
 
-    public float OwnInitialVisualSizeX => SpriteBoundarySizeX - RightSideWhitespace;
+    /// <summary>The visual size from the boundary, not from a stretched rectangle: what the spotlight measures.</summary>
+    public float OwnInitialVisualSizeX => OwnBounderySizeX - RightSideWhitespace;
 
-    public float OwnInitialVisualSizeY => SpriteBoundarySizeY - BottomWhitespace - TopWhiteSpace;
+    public float OwnInitialVisualSizeY => OwnBounderySizeY - BottomWhitespace - TopWhiteSpace;
 
     public virtual float OwnBounderySizeX => SpriteBoundarySizeX;
 

@@ -111,7 +111,7 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
         if (InputField is null) return;
         if (Type == InstructionType.StartOnKeyPress)
         {
-            InputField.Text = Instruction!.OnKeyCharacter;
+            InputField.SetTextWithoutNotify(Instruction!.OnKeyCharacter);
         }
         else
         {

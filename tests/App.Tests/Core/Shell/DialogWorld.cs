@@ -13,9 +13,6 @@ public sealed class DialogWorld : IDisposable
     public DialogWorld(ApplicationMode mode = ApplicationMode.Programming)
     {
         Shell = new ShellWorld();
-        AppManager.ResetForTests();
-        DialogManager.ResetForTests();
-        NotificationCenter.ResetForTests();
         Languages = Shell.StartLanguages("English (US)", "ENUS");
         ShellSceneInstaller.InstallSprites();
         App = new GameObject("AppManager").AddComponent<AppManager>();
@@ -64,9 +61,6 @@ public sealed class DialogWorld : IDisposable
 
     public void Dispose()
     {
-        NotificationCenter.ResetForTests();
-        DialogManager.ResetForTests();
-        AppManager.ResetForTests();
         Shell.Dispose();
     }
 

@@ -14,10 +14,12 @@ public sealed class AppManagerTests : StartupFixture
     private readonly RecordingSeams seams;
     private readonly RecordingTopBar topBar;
     private readonly ScriptedHttp http = new();
-    private readonly LANController lan = new(() => new DummyUDPMessenger(), new OnLocalNetwork());
+    private readonly LANController lan;
 
     public AppManagerTests()
     {
+        // Made after the fixture's fresh singletons, so it listens to this test's notification centre.
+        lan = new LANController(() => new DummyUDPMessenger(), new OnLocalNetwork());
         seams = new RecordingSeams(calls).Install();
         topBar = new RecordingTopBar(calls);
         AppSeams.TopBar = topBar;

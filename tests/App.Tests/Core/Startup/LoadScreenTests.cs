@@ -23,12 +23,12 @@ public sealed class LoadScreenTests : StartupFixture
     public static TheoryData<LoadScreen.LoadScreenMode, bool, LoadScreen.LoadScreenMode, bool, LoadScreen.LoadScreenMode, bool> LockCases => new()
     {
         // first request, second request, what shows and whether it is locked
-        { Fullscreen, true, Content, false, Fullscreen, true },
+        { Fullscreen, true, LoadScreen.LoadScreenMode.Content, false, Fullscreen, true },
         { Fullscreen, true, Off, false, Off, false },
-        { Off, true, Content, false, Off, true },
-        { Content, false, LoadScreen.LoadScreenMode.Model, false, LoadScreen.LoadScreenMode.Model, false },
+        { Off, true, LoadScreen.LoadScreenMode.Content, false, Off, true },
+        { LoadScreen.LoadScreenMode.Content, false, LoadScreen.LoadScreenMode.Model, false, LoadScreen.LoadScreenMode.Model, false },
         { Fullscreen, true, Off, true, Off, true },
-        { Content, false, Fullscreen, true, Fullscreen, true },
+        { LoadScreen.LoadScreenMode.Content, false, Fullscreen, true, Fullscreen, true },
     };
 
     [Theory]
@@ -49,9 +49,9 @@ public sealed class LoadScreenTests : StartupFixture
     {
         overlay.ShowLoadingBackground(Fullscreen, true);
         overlay.ShowLoadingBackground(Off, false);
-        overlay.ShowLoadingBackground(Content, false);
+        overlay.ShowLoadingBackground(LoadScreen.LoadScreenMode.Content, false);
 
-        Assert.Equal(Content, overlay.Mode);
+        Assert.Equal(LoadScreen.LoadScreenMode.Content, overlay.Mode);
         Assert.Equal("LoadingScreenContent", overlay.LoadingScreenDescriptionText!.Content);
         Assert.Equal(new System.Numerics.Vector2(0, -96), overlay.LoadingScreenRectTransform!.OffsetMax);
         Assert.Null(overlay.LoadingScreenBackgroundImage!.Sprite);
@@ -87,7 +87,7 @@ public sealed class LoadScreenTests : StartupFixture
         Engine.RunFrames(4);
         Assert.Equal(turned, eye.LocalRotation);
 
-        overlay.ShowLoadingBackground(Content, false);
+        overlay.ShowLoadingBackground(LoadScreen.LoadScreenMode.Content, false);
         Engine.RunFrame();
         Assert.True(eye.LocalRotation < turned);
         Assert.InRange(overlay.LoadingScreenAntennaLeftRectTransform!.LocalRotation, 45f, 135f);
