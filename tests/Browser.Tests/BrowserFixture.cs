@@ -27,6 +27,8 @@ public sealed class BrowserFixture : IAsyncLifetime
 
     public FrameThread Frames { get; private set; } = null!;
 
+    private readonly TemporaryPaths paths = new();
+
     public AppServer Server { get; private set; } = null!;
 
     public IBrowser Browser { get; private set; } = null!;
@@ -37,6 +39,7 @@ public sealed class BrowserFixture : IAsyncLifetime
     {
         Frames = new FrameThread(runtime =>
         {
+            runtime.Paths = paths.Paths;
             Device.Install(runtime);
             scene = new TestScene();
         }, Host.Program.TargetFrameRate);
@@ -86,5 +89,6 @@ public sealed class BrowserFixture : IAsyncLifetime
         if (Server is not null) await Server.DisposeAsync();
         Frames?.Dispose();
         Device.Dispose();
+        paths.Dispose();
     }
 }

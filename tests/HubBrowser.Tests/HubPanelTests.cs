@@ -29,6 +29,7 @@ public sealed class HubPanelTests : IAsyncLifetime
         ["--disable-gpu", "--disable-quic", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync"];
     private readonly BrowserDevice device = new();
     private readonly WorkerUiThread uiThread = new();
+    private readonly TemporaryPaths paths = new();
     private FrameThread frames = null!;
     private AppServer server = null!;
     private IPlaywright? playwright;
@@ -41,6 +42,7 @@ public sealed class HubPanelTests : IAsyncLifetime
         {
             // The SDK's manager calls go to the platform's UI thread, a worker as in the host.
             runtime.UiThread = uiThread;
+            runtime.Paths = paths.Paths;
             sdk = new SimulatedDeviceSdk(runtime.Clock.Source, KIVODeviceManager.ReceiverObjectName).Install();
             var controls = new SimulatedHubControls(sdk);
             controls.SwitchOnNewHub();
@@ -68,6 +70,7 @@ public sealed class HubPanelTests : IAsyncLifetime
         frames.Dispose();
         device.Dispose();
         uiThread.Dispose();
+        paths.Dispose();
     }
 
     [Fact]

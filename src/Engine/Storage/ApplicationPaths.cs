@@ -50,8 +50,13 @@ public sealed class ApplicationPaths
         return this;
     }
 
+    /// <summary>The environment variable that moves the default user data and cache, so a test run never touches a person's own.</summary>
+    public const string HomeVariable = "RUVO_DATA_HOME";
+
     public static ApplicationPaths CreateDefault()
     {
+        if (Environment.GetEnvironmentVariable(HomeVariable) is { Length: > 0 } home)
+            return new ApplicationPaths(Path.Combine(home, "data"), Path.Combine(home, "cache"), FindPackagedAssets()).EnsureCreated();
         var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         var data = string.IsNullOrEmpty(local) ? Path.Combine(AppContext.BaseDirectory, "UserData") : Path.Combine(local, "Ruvo");
         return new ApplicationPaths(data, Path.Combine(Path.GetTempPath(), "Ruvo"), FindPackagedAssets()).EnsureCreated();

@@ -23,6 +23,8 @@ public sealed class CanvasBrowserFixture : IAsyncLifetime
 
     public FrameThread Frames { get; private set; } = null!;
 
+    private readonly TemporaryPaths paths = new();
+
     public AppServer Server { get; private set; } = null!;
 
     public IBrowser Browser { get; private set; } = null!;
@@ -33,6 +35,7 @@ public sealed class CanvasBrowserFixture : IAsyncLifetime
     {
         Frames = new FrameThread(runtime =>
         {
+            runtime.Paths = paths.Paths;
             Device.Install(runtime);
             Canvas = new SceneProgrammingCanvas(CanvasSceneBuilder.Build().ProgrammingCanvas);
             ExecutionInstaller.Install();
@@ -71,5 +74,6 @@ public sealed class CanvasBrowserFixture : IAsyncLifetime
         if (Server is not null) await Server.DisposeAsync();
         Frames?.Dispose();
         Device.Dispose();
+        paths.Dispose();
     }
 }
