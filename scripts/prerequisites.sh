@@ -3,7 +3,8 @@
 set -euo pipefail
 
 # Fonts the text renders with: DejaVu for Latin and Arabic, WenQuanYi Micro Hei for Chinese; fontconfig finds them.
-packages=(fontconfig fonts-dejavu-core fonts-wqy-microhei)
+# Chromium runs the browser tests (Playwright drives this one and never downloads its own).
+packages=(fontconfig fonts-dejavu-core fonts-wqy-microhei chromium)
 missing=()
 for package in "${packages[@]}"; do
     dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed" || missing+=("$package")

@@ -4,32 +4,49 @@ using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Native;
 using Engine.Rendering;
-using Engine.Timing;
+using Engine.Storage;
 
 namespace Host;
 
 public static class Program
 {
-    private const int TargetFrameRate = 45;
+    public const int TargetFrameRate = 45;
 
     /// <summary>
-    /// Runs the frame loop until Ctrl-C, or for <c>--frames N</c> frames; <c>--hubs N</c> adds N simulated hubs;
-    /// with <c>--screenshot file.png</c> it writes the last frame's picture there when it stops.
+    /// Serves the app to a browser and runs the frame loop until Ctrl-C, or for <c>--frames N</c> frames;
+    /// <c>--hubs N</c> adds N simulated hubs; with <c>--screenshot file.png</c> it writes the last frame's
+    /// picture there when it stops; <c>--port</c> and <c>--listen</c> say where the page is served.
     /// </summary>
     public static int Main(string[] args)
     {
-        if (!TryReadOptions(args, out var frameLimit, out var hubs, out var screenshot))
+        if (HostOptions.Parse(args) is not { } options)
         {
-            Log.Error($"Usage: Ruvo [--frames N] [--hubs H] [--screenshot file.png]   (N a positive whole number, H from 0 to {SimulatedHubs.MaxHubs})");
+            Log.Error(HostOptions.Usage);
             return 2;
         }
         using var uiThread = new WorkerUiThread();
         UiThread.Current = uiThread;
-        var clock = new SystemClock();
-        var runtime = new EngineRuntime(clock) { TargetFrameRate = TargetFrameRate };
-        if (hubs > 0) SimulatedHubs.InstallSdk(hubs, clock);
-        runtime.Scenes.Register(new StartScene(withHubs: hubs > 0));
-        runtime.Scenes.LoadScene(StartScene.SceneName);
+        using var device = new BrowserDevice();
+        using var frames = new FrameThread(runtime =>
+        {
+            if (options.Hubs > 0) SimulatedHubs.InstallSdk(options.Hubs, runtime.Clock.Source);
+            device.Install(runtime);
+            runtime.Scenes.Register(new StartScene(withHubs: options.Hubs > 0));
+            runtime.Scenes.LoadScene(StartScene.SceneName);
+        }, TargetFrameRate, options.FrameLimit);
+        var runtime = frames.Started.GetAwaiter().GetResult();
+
+        AppServer server;
+        try
+        {
+            server = AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), options.Listen, options.Port, options.PortGiven)
+                .GetAwaiter().GetResult();
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Could not serve the app on {options.Listen} port {options.Port}: {e.Message}");
+            return 1;
+        }
 
         using var cancellation = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
@@ -39,42 +56,26 @@ public static class Program
         };
         var version = Resources.LoadText("Version")?.Trim() ?? "unknown";
         Log.Info($"Ruvo {version} running at {TargetFrameRate} frames per second; Ctrl-C stops.");
-        var loop = new RealTimeFrameLoop(runtime);
-        loop.Run(cancellation.Token, frameLimit);
-        runtime.Quit();
-        if (screenshot is not null && !WriteScreenshot(runtime, screenshot)) return 1;
+        Log.Info($"Open {server.Address} in a browser to use the app.");
+        WaitHandle.WaitAny(new[] { cancellation.Token.WaitHandle, FrameLoopEnded(frames) });
+        frames.Dispose();
+        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (options.Screenshot is { } screenshot && !WriteScreenshot(runtime, screenshot)) return 1;
+        var loop = frames.Loop;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Ran {loop.FramesRun} frames, {loop.AverageFrameTime.TotalMilliseconds:0.000} ms of work per frame on average."));
+            $"Ran {loop?.FramesRun ?? 0} frames, {loop?.AverageFrameTime.TotalMilliseconds ?? 0:0.000} ms of work per frame on average."));
         return 0;
     }
 
-    private static bool TryReadOptions(string[] args, out long frameLimit, out int hubs, out string? screenshot)
+    private static WaitHandle FrameLoopEnded(FrameThread frames)
     {
-        frameLimit = long.MaxValue;
-        hubs = 0;
-        screenshot = null;
-        for (var i = 0; i < args.Length; i += 2)
+        var ended = new ManualResetEvent(false);
+        new Thread(() =>
         {
-            if (i + 1 >= args.Length) return false;
-            if (args[i] == "--screenshot" && args[i + 1].Length > 0)
-            {
-                screenshot = args[i + 1];
-                continue;
-            }
-            if (!long.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value)) return false;
-            switch (args[i])
-            {
-                case "--frames" when value > 0:
-                    frameLimit = value;
-                    break;
-                case "--hubs" when value <= SimulatedHubs.MaxHubs:
-                    hubs = (int)value;
-                    break;
-                default:
-                    return false;
-            }
-        }
-        return true;
+            frames.Join();
+            ended.Set();
+        }) { IsBackground = true }.Start();
+        return ended;
     }
 
     private static bool WriteScreenshot(EngineRuntime runtime, string path)

@@ -1,3 +1,3 @@
-// The engine and the app keep process-wide singletons (clock, log, event bus, factories);
+// The app keeps process-wide singletons (event bus, factories, managers; see SingletonResets);
 // tests that share them must not run at the same time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

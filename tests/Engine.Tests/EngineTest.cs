@@ -7,7 +7,7 @@ public abstract class EngineTest : IDisposable
 {
     protected EngineTest()
     {
-        Journal.Entries.Clear();
+        Journal.Begin();
         Engine = new HeadlessEngine();
     }
 

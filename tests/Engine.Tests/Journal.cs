@@ -1,9 +1,17 @@
 namespace Engine.Tests;
 
-/// <summary>What the test behaviours did, in order; each test's engine fixture starts it afresh.</summary>
+/// <summary>
+/// What the test behaviours did, in order; each test's engine fixture starts it afresh. Each test has its own,
+/// as tests run side by side.
+/// </summary>
 internal static class Journal
 {
-    public static List<string> Entries { get; } = new();
+    private static readonly AsyncLocal<List<string>?> Own = new();
+
+    public static List<string> Entries => Own.Value ??= new List<string>();
+
+    /// <summary>Starts an empty journal for the calling test.</summary>
+    public static void Begin() => Own.Value = new List<string>();
 
     public static void Write(string entry) => Entries.Add(entry);
 

@@ -1,3 +1,2 @@
-// The engine and the app keep process-wide singletons (clock, log, event bus, factories);
-// tests that share them must not run at the same time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test makes its own engine runtime and journal, so tests run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Scenes;
 using Engine.Storage;
 
 namespace Engine.Assets;
@@ -38,6 +39,26 @@ public static class Resources
     }
 
     public static bool PackagedFileExists(string relativePath) => Resolve(relativePath) is { } path && File.Exists(path);
+
+    /// <summary>
+    /// Lets go of the sprites kept for later loads and collects garbage; what is in use stays. Done at once; the
+    /// operation is there for a step sequence to wait on.
+    /// </summary>
+    public static AsyncOperation UnloadUnusedAssets()
+    {
+        EngineRuntime.Current.Sprites.Forget();
+        GC.Collect();
+        var operation = new AsyncOperation();
+        operation.Complete();
+        return operation;
+    }
+
+    /// <summary>Lets go of what a texture keeps for drawing (its pixels stay); other assets keep nothing to let go of.</summary>
+    public static void UnloadAsset(object? asset)
+    {
+        if (asset is Textures.Texture texture) texture.ReleaseSnapshot();
+        else if (asset is Sprites.Sprite { Texture: { } spriteTexture }) spriteTexture.ReleaseSnapshot();
+    }
 
     /// <summary>The full path of a packaged file, or null for a path that leads outside the packaged folder.</summary>
     public static string? Resolve(string relativePath)

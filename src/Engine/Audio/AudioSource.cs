@@ -2,11 +2,12 @@ using System.Numerics;
 
 namespace Engine.Audio;
 
-/// <summary>Plays a clip; its playing state and time follow the runtime's unscaled frame clock.</summary>
+/// <summary>Plays a clip, once or looping; its playing state and time follow the runtime's unscaled frame clock. It plays nothing until asked.</summary>
 public sealed class AudioSource : Behaviour
 {
     private AudioMixer.Voice? voice;
     private float volume = 1;
+    private float startAt;
 
     public AudioClip? Clip { get; set; }
 
@@ -17,15 +18,32 @@ public sealed class AudioSource : Behaviour
         set => volume = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Plays the clip again from its start when it ends; set before <see cref="Play"/>.</summary>
+    public bool Loop { get; set; }
+
     /// <summary>Whether the object goes when its sound has ended.</summary>
     public bool DestroyWhenDone { get; set; }
 
     public bool IsPlaying => voice is not null && Mixer.Now < voice.End;
 
-    /// <summary>Seconds into the clip; 0 when not playing.</summary>
-    public float Time => IsPlaying ? (float)(Mixer.Now - voice!.Start) : 0f;
+    /// <summary>
+    /// Seconds into the clip. Setting it (clamped to the clip) goes on from there when playing, or is where the
+    /// next <see cref="Play"/> starts.
+    /// </summary>
+    public float Time
+    {
+        get => IsPlaying ? (float)voice!.ClipTime(Mixer.Now) : startAt;
+        set
+        {
+            startAt = Clip is null ? 0f : Math.Clamp(value, 0f, Clip.Length);
+            if (!IsPlaying) return;
+            voice!.Stop(Mixer.Now);
+            voice = Mixer.Start(Clip!, () => volume, Loop, startAt);
+            startAt = 0f;
+        }
+    }
 
-    private AudioMixer Mixer => AudioMixer.For(Runtime);
+    private AudioMixer Mixer => Runtime.Audio;
 
     /// <summary>
     /// Plays the clip once on a new object at the point, which goes when the clip has ended; returns its source.
@@ -47,7 +65,8 @@ public sealed class AudioSource : Behaviour
     {
         Stop();
         if (Clip is null) return;
-        voice = Mixer.Start(Clip, () => volume);
+        voice = Mixer.Start(Clip, () => volume, Loop, startAt);
+        startAt = 0f;
     }
 
     public void Stop()

@@ -1,16 +1,17 @@
 namespace Engine.Diagnostics;
 
+/// <summary>A capture of the log for the flow of work that made it; dispose to end it.</summary>
 public sealed class CapturedLog : IDisposable
 {
-    private readonly ILogSink previous;
+    private readonly ILogSink? previous;
 
-    internal CapturedLog(ILogSink previous)
+    internal CapturedLog()
     {
-        this.previous = previous;
-        Log.Sink = Lines;
+        previous = Log.CapturedSink;
+        Log.CapturedSink = Lines;
     }
 
     public CapturingLogSink Lines { get; } = new();
 
-    public void Dispose() => Log.Sink = previous;
+    public void Dispose() => Log.CapturedSink = previous;
 }

@@ -1,14 +1,25 @@
 namespace Engine.Diagnostics;
 
-/// <summary>The engine's log. Everything the app logs goes through here, so a test can capture it.</summary>
+/// <summary>
+/// The engine's log. Everything the app logs goes through here, so a test can capture it: a capture holds for
+/// the flow of work that made it (and the threads and tasks it starts), so tests side by side capture apart.
+/// </summary>
 public static class Log
 {
+    private static readonly AsyncLocal<ILogSink?> Captured = new();
     private static ILogSink sink = new ConsoleLogSink();
 
+    /// <summary>The sink of the calling flow: its capture, else the process's sink (setting it sets the latter).</summary>
     public static ILogSink Sink
     {
-        get => Volatile.Read(ref sink);
+        get => Captured.Value ?? Volatile.Read(ref sink);
         set => Volatile.Write(ref sink, value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
+    internal static ILogSink? CapturedSink
+    {
+        get => Captured.Value;
+        set => Captured.Value = value;
     }
 
     public static void Info(string message) => Sink.Write(LogLevel.Info, message);
@@ -20,6 +31,6 @@ public static class Log
     public static void Exception(Exception exception, string? context = null) =>
         Sink.Write(LogLevel.Error, context is null ? exception.ToString() : $"{context}: {exception}");
 
-    /// <summary>Swaps in a capturing sink; dispose the result to put the previous sink back.</summary>
-    public static CapturedLog Capture() => new(Sink);
+    /// <summary>Captures what the calling flow logs; dispose the result to end the capture.</summary>
+    public static CapturedLog Capture() => new();
 }

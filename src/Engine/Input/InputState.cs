@@ -12,6 +12,7 @@ public sealed class InputState
     private readonly Lock gate = new();
     private readonly Dictionary<int, RawTouch> rawTouches = new();
     private readonly List<Touch> touches = new();
+    private readonly List<int> fingerIds = new();
     private readonly List<KeyEvent> pendingKeyEvents = new();
     private readonly List<KeyEvent> keyEvents = new();
     private readonly Dictionary<KeyCode, Queue<bool>> keyTransitions = new();
@@ -30,6 +31,12 @@ public sealed class InputState
     public bool MousePresent { get; set; }
 
     public bool TouchSupported { get; set; } = true;
+
+    /// <summary>Whether the device has an on-screen keyboard.</summary>
+    public bool KeyboardSupported { get; set; } = true;
+
+    /// <summary>Whether the on-screen keyboard is showing.</summary>
+    public bool KeyboardVisible { get; set; }
 
     /// <summary>The mouse position as of this frame.</summary>
     public Vector2 MousePosition { get; private set; }
@@ -168,8 +175,12 @@ public sealed class InputState
             }
 
             touches.Clear();
-            foreach (var (id, raw) in rawTouches.OrderBy(t => t.Key))
+            fingerIds.Clear();
+            fingerIds.AddRange(rawTouches.Keys);
+            fingerIds.Sort();
+            foreach (var id in fingerIds)
             {
+                var raw = rawTouches[id];
                 var phase = TouchPhase.Stationary;
                 if (!raw.Reported) phase = TouchPhase.Began;
                 else if (raw.State == RawTouchState.Released) phase = TouchPhase.Ended;
@@ -190,7 +201,7 @@ public sealed class InputState
             keyEvents.Clear();
             keyEvents.AddRange(pendingKeyEvents);
             pendingKeyEvents.Clear();
-            inputString = new string(keyEvents.Where(k => k.Character != '\0').Select(k => k.Character).ToArray());
+            inputString = keyEvents.Count == 0 ? string.Empty : new string(keyEvents.Where(k => k.Character != '\0').Select(k => k.Character).ToArray());
         }
     }
 

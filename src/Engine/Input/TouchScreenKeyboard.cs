@@ -1,9 +1,17 @@
 namespace Engine;
 
-/// <summary>The on-screen keyboard as the platform reports it; the host or a test sets it.</summary>
+/// <summary>The current runtime's on-screen keyboard as the platform reports it; the host or a test sets it.</summary>
 public static class TouchScreenKeyboard
 {
-    public static bool IsSupported { get; set; } = true;
+    public static bool IsSupported
+    {
+        get => EngineRuntime.Current.Input.KeyboardSupported;
+        set => EngineRuntime.Current.Input.KeyboardSupported = value;
+    }
 
-    public static bool Visible { get; set; }
+    public static bool Visible
+    {
+        get => EngineRuntime.Current.Input.KeyboardVisible;
+        set => EngineRuntime.Current.Input.KeyboardVisible = value;
+    }
 }

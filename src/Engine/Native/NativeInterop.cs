@@ -8,23 +8,23 @@ namespace Engine.Native;
 /// </summary>
 public sealed class NativeInterop
 {
-    private static NativeInterop instance = new();
+    private static NativeInterop withoutRuntime = new();
     private readonly ConcurrentDictionary<string, INativeClass> classes = new(StringComparer.Ordinal);
     private readonly ThreadLocal<int> attachDepth = new(() => 0);
     private int attachCalls;
     private int detachCalls;
 
-    public static NativeInterop Instance => Volatile.Read(ref instance);
+    /// <summary>The current runtime's seam (one of its own where no runtime is made).</summary>
+    public static NativeInterop Instance => EngineRuntime.CurrentOrNull?.Native ?? Volatile.Read(ref withoutRuntime);
 
-    /// <summary>Starts from an empty registry (tests).</summary>
+    /// <summary>Starts the current runtime's seam from an empty registry (tests).</summary>
     public static NativeInterop Reset()
     {
         var fresh = new NativeInterop();
-        Volatile.Write(ref instance, fresh);
+        if (EngineRuntime.CurrentOrNull is { } runtime) runtime.Native = fresh;
+        else Volatile.Write(ref withoutRuntime, fresh);
         return fresh;
     }
-
-    internal static void Restore(NativeInterop previous) => Volatile.Write(ref instance, previous);
 
     public void Register(string className, INativeClass implementation) => classes[className] = implementation;
 

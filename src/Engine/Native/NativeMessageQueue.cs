@@ -5,19 +5,20 @@ namespace Engine.Native;
 /// </summary>
 public sealed class NativeMessageQueue
 {
-    private static NativeMessageQueue instance = new();
+    private static NativeMessageQueue withoutRuntime = new();
     private readonly Queue<NativeMessage> pending = new();
 
-    public static NativeMessageQueue Instance => Volatile.Read(ref instance);
+    /// <summary>The current runtime's queue (one of its own where no runtime is made).</summary>
+    public static NativeMessageQueue Instance => EngineRuntime.CurrentOrNull?.Messages ?? Volatile.Read(ref withoutRuntime);
 
+    /// <summary>Starts the current runtime's queue empty (tests).</summary>
     public static NativeMessageQueue Reset()
     {
         var fresh = new NativeMessageQueue();
-        Volatile.Write(ref instance, fresh);
+        if (EngineRuntime.CurrentOrNull is { } runtime) runtime.Messages = fresh;
+        else Volatile.Write(ref withoutRuntime, fresh);
         return fresh;
     }
-
-    internal static void Restore(NativeMessageQueue previous) => Volatile.Write(ref instance, previous);
 
     public void Post(string objectName, string method, string text)
     {

@@ -1,14 +1,19 @@
 namespace Engine.Native;
 
-/// <summary>Where code reaches the platform's UI thread; the host installs a worker, tests a manual one.</summary>
+/// <summary>Where code reaches the platform's UI thread: the current runtime's; the host sets a worker, tests a manual one.</summary>
 public static class UiThread
 {
-    private static IUiThread current = new ManualUiThread();
+    private static IUiThread withoutRuntime = new ManualUiThread();
 
     public static IUiThread Current
     {
-        get => Volatile.Read(ref current);
-        set => Volatile.Write(ref current, value ?? throw new ArgumentNullException(nameof(value)));
+        get => EngineRuntime.CurrentOrNull?.UiThread ?? Volatile.Read(ref withoutRuntime);
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (EngineRuntime.CurrentOrNull is { } runtime) runtime.UiThread = value;
+            else Volatile.Write(ref withoutRuntime, value);
+        }
     }
 
     public static void Post(Action action) => Current.Post(action);

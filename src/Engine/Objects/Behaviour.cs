@@ -13,6 +13,7 @@ public abstract class Behaviour : Component
 {
     private bool enabled = true;
     private List<Coroutine>? coroutines;
+    private List<Coroutine>? invokes;
 
     public bool Enabled
     {
@@ -21,6 +22,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
+            GameObject.MarkLayoutChanged();
             Runtime.Lifecycle.EnabledChanged(this);
         }
     }
@@ -59,6 +61,38 @@ public abstract class Behaviour : Component
         foreach (var coroutine in coroutines.ToArray()) Runtime.Coroutines.Stop(coroutine);
     }
 
+    /// <summary>
+    /// Calls this behaviour's method of that name (one without parameters) after some seconds of scaled time, on
+    /// the main thread, as a step sequence of this behaviour; a name with no such method is logged and skipped.
+    /// </summary>
+    public void Invoke(string methodName, float delaySeconds)
+    {
+        var method = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public |
+            System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method is null)
+        {
+            Diagnostics.Log.Error($"[{GetType().Name}] No method \"{methodName}\" to invoke");
+            return;
+        }
+        (invokes ??= new()).Add(StartCoroutine(InvokeLater(method, delaySeconds)));
+    }
+
+    /// <summary>Cancels the calls <see cref="Invoke"/> has scheduled that have not run yet.</summary>
+    public void CancelInvoke()
+    {
+        if (invokes is null) return;
+        foreach (var invoke in invokes) StopCoroutine(invoke);
+        invokes.Clear();
+    }
+
+    private IEnumerator InvokeLater(System.Reflection.MethodInfo method, float delaySeconds)
+    {
+        if (delaySeconds > 0) yield return new WaitForSeconds(delaySeconds);
+        else yield return null;
+        invokes?.RemoveAll(static c => c.IsDone);
+        method.Invoke(this, null);
+    }
+
     internal void Track(Coroutine coroutine) => (coroutines ??= new()).Add(coroutine);
 
     internal void Untrack(Coroutine coroutine) => coroutines?.Remove(coroutine);
@@ -68,6 +102,8 @@ public abstract class Behaviour : Component
     protected virtual void Start() { }
     protected virtual void Update() { }
     protected virtual void LateUpdate() { }
+    /// <summary>At each fixed step (<see cref="Timing.Time.FixedDeltaTime"/> of scaled time), before the per-frame calls; none, one or several a frame.</summary>
+    protected virtual void FixedUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationPause(bool paused) { }
@@ -79,6 +115,7 @@ public abstract class Behaviour : Component
     internal void CallStart() => Start();
     internal void CallUpdate() => Update();
     internal void CallLateUpdate() => LateUpdate();
+    internal void CallFixedUpdate() => FixedUpdate();
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);

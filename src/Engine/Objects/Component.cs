@@ -41,5 +41,26 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject gameObject) => owner = gameObject;
 
+    /// <summary>Sets a field and, when the value changed, marks the object for layout (and drawing).</summary>
+    protected void SetLayout<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        owner?.MarkLayoutChanged();
+    }
+
+    /// <summary>Sets a field and, when the value changed, marks the drawing as changed.</summary>
+    protected void SetDraw<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        owner?.MarkDrawChanged();
+    }
+
+    /// <summary>Marks the object for layout, for a change a setter cannot see.</summary>
+    protected void MarkLayoutChanged() => owner?.MarkLayoutChanged();
+
+    protected void MarkDrawChanged() => owner?.MarkDrawChanged();
+
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

@@ -2,8 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// Base of scene objects and components. A destroyed object compares equal to null at once
-/// (<c>obj == null</c> is true right after <see cref="Destroy"/>), like the common engines;
-/// <see cref="IsAlive"/> says the same. Pattern tests (<c>is null</c>) and <c>?.</c> see only real nulls.
+/// (<c>obj == null</c> is true right after <see cref="Destroy"/>), like the common engines, as app code expects;
+/// <see cref="IsAlive"/> says the same. Pattern tests (<c>is null</c>) and <c>?.</c> see only real nulls. The
+/// engine's own code says which it means: <see cref="IsLive"/> and <see cref="SameObject"/>, never <c>== null</c>.
 /// </summary>
 public abstract class EngineObject
 {
@@ -24,6 +25,12 @@ public abstract class EngineObject
 
     /// <summary>Fully gone: destruction callbacks have run.</summary>
     internal bool IsDestroyed { get; set; }
+
+    /// <summary>There is an object and it is not destroyed.</summary>
+    public static bool IsLive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] EngineObject? target) => target is not null && target.IsAlive;
+
+    /// <summary>Both name the same live object, or neither names a live one.</summary>
+    public static bool SameObject(EngineObject? a, EngineObject? b) => IsLive(a) ? ReferenceEquals(a, b) : !IsLive(b);
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {

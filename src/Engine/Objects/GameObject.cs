@@ -69,6 +69,31 @@ public sealed class GameObject : EngineObject
 
     internal IReadOnlyList<Component> ComponentList => components;
 
+    /// <summary>This object or one below it is due for layout; an object marked so has all its parents marked.</summary>
+    internal bool LayoutDirty { get; set; }
+
+    internal void MarkDrawChanged() => Runtime.Changes.DrawChanged();
+
+    internal void MarkLayoutChanged()
+    {
+        LayoutDirty = true;
+        for (var node = Parent; node is not null && !node.LayoutDirty; node = node.Parent) node.LayoutDirty = true;
+        Runtime.Changes.LayoutChanged();
+    }
+
+    /// <summary>Marks this object and everything below it, as their rectangles hang on this one's size.</summary>
+    internal void MarkLayoutSubtreeChanged()
+    {
+        MarkDown(this);
+        MarkLayoutChanged();
+
+        static void MarkDown(GameObject node)
+        {
+            node.LayoutDirty = true;
+            for (var i = 0; i < node.children.Count; i++) MarkDown(node.children[i]);
+        }
+    }
+
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     public GameObject GetChild(int index) => children[index];
@@ -81,6 +106,8 @@ public sealed class GameObject : EngineObject
             var siblings = Parent?.children ?? rootScene!.Roots;
             siblings.Remove(this);
             siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+            if (Parent is not null) Parent.MarkLayoutChanged();
+            else MarkDrawChanged();
         }
     }
 
@@ -92,6 +119,9 @@ public sealed class GameObject : EngineObject
     {
         if (ActiveSelf == active || IsDestroying) return;
         ActiveSelf = active;
+        // Changes made while it was inactive were never laid out.
+        if (active) MarkLayoutSubtreeChanged();
+        else (Parent ?? this).MarkLayoutChanged();
         RefreshActiveInHierarchy();
     }
 
@@ -111,6 +141,7 @@ public sealed class GameObject : EngineObject
         if (ReferenceEquals(parent, Parent)) return;
         var world = worldPositionStays ? RectTransform.CaptureWorld() : default;
         var scene = Scene;
+        Parent?.MarkLayoutChanged();
         Detach();
         if (parent is null)
         {
@@ -123,6 +154,7 @@ public sealed class GameObject : EngineObject
             parent.children.Add(this);
         }
         if (worldPositionStays) RectTransform.RestoreWorld(world);
+        MarkLayoutSubtreeChanged();
         RefreshActiveInHierarchy();
     }
 
@@ -181,6 +213,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroying) throw new InvalidOperationException($"\"{name}\" is destroyed");
         component.Attach(this);
         components.Add(component);
+        MarkLayoutChanged();
         Runtime.Lifecycle.Added(component);
     }
 
@@ -291,7 +324,11 @@ public sealed class GameObject : EngineObject
         scene.AddRoot(root);
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        MarkLayoutChanged();
+    }
 
     internal void ClearChildren() => children.Clear();
 

@@ -14,15 +14,17 @@ public sealed class RectTransform : Component
     private static readonly Vector2 Half = new(0.5f, 0.5f);
     private float localZ;
 
-    public Vector2 AnchorMin { get; set; } = Half;
-    public Vector2 AnchorMax { get; set; } = Half;
-    public Vector2 Pivot { get; set; } = Half;
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    // A change of size lays out everything below, as anchored children take their size from this rectangle;
+    // a move only redraws.
+    public Vector2 AnchorMin { get; set => SetSize(ref field, value); } = Half;
+    public Vector2 AnchorMax { get; set => SetSize(ref field, value); } = Half;
+    public Vector2 Pivot { get; set => SetSize(ref field, value); } = Half;
+    public Vector2 SizeDelta { get; set => SetSize(ref field, value); } = new(100, 100);
+    public Vector2 AnchoredPosition { get; set => SetDraw(ref field, value); }
+    public Vector3 LocalScale { get; set => SetDraw(ref field, value); } = Vector3.One;
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation { get; set => SetDraw(ref field, value); }
 
     public RectTransform? Parent => GameObject.Parent?.RectTransform;
 
@@ -47,7 +49,7 @@ public sealed class RectTransform : Component
         set
         {
             AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference;
-            localZ = value.Z;
+            SetDraw(ref localZ, value.Z);
         }
     }
 
@@ -139,6 +141,13 @@ public sealed class RectTransform : Component
     }
 
     private Rect ParentRect => Parent?.Rect ?? default;
+
+    private void SetSize(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        GameObject.MarkLayoutSubtreeChanged();
+    }
 
     private Vector2 AnchorReference
     {

@@ -21,5 +21,9 @@ public abstract class Collider2D : Behaviour
     /// <summary>The shape's corners in world space, counter-clockwise.</summary>
     internal abstract void GetWorldCorners(Span<Vector2> corners);
 
+    protected override void OnEnable() => Runtime.Triggers.Register(this);
+
+    protected override void OnDisable() => Runtime.Triggers.Unregister(this);
+
     internal bool TakesPart => IsActiveAndEnabled && IsAlive && AttachedRigidbody is not { Simulated: false };
 }

@@ -11,6 +11,8 @@ namespace Engine.Physics2D;
 public sealed class TriggerSystem : IFrameSystem
 {
     private readonly List<Entry> entries = new();
+    private readonly List<Entry> spareEntries = new();
+    private readonly List<Collider2D> colliders = new();
     private HashSet<(Collider2D, Collider2D)> touching = new();
     private HashSet<(Collider2D, Collider2D)> previous = new();
     private readonly List<(Collider2D, Collider2D)> ended = new();
@@ -20,9 +22,17 @@ public sealed class TriggerSystem : IFrameSystem
 
     public bool AreTouching(Collider2D a, Collider2D b) => touching.Contains(Key(a, b));
 
+    /// <summary>The enabled colliders, kept as they are enabled and disabled so a frame needs no walk over the scene.</summary>
+    internal void Register(Collider2D collider)
+    {
+        if (!colliders.Contains(collider)) colliders.Add(collider);
+    }
+
+    internal void Unregister(Collider2D collider) => colliders.Remove(collider);
+
     public void RunFrame(EngineRuntime runtime)
     {
-        Gather(runtime);
+        Gather();
         (previous, touching) = (touching, previous);
         touching.Clear();
         // Sort by left edge so each collider is only tested against those it could reach.
@@ -55,15 +65,25 @@ public sealed class TriggerSystem : IFrameSystem
         }
     }
 
-    private void Gather(EngineRuntime runtime)
+    private void Gather()
     {
+        spareEntries.AddRange(entries);
         entries.Clear();
-        Span<Vector2> corners = stackalloc Vector2[4];
-        foreach (var collider in runtime.FindObjectsOfType<Collider2D>())
+        for (var i = 0; i < colliders.Count; i++)
         {
+            var collider = colliders[i];
             if (!collider.TakesPart) continue;
-            collider.GetWorldCorners(corners);
-            var entry = new Entry(collider, corners.ToArray());
+            Entry entry;
+            if (spareEntries.Count > 0)
+            {
+                entry = spareEntries[^1];
+                spareEntries.RemoveAt(spareEntries.Count - 1);
+            }
+            else
+            {
+                entry = new Entry();
+            }
+            entry.Fill(collider);
             entries.Add(entry);
         }
     }
@@ -117,23 +137,29 @@ public sealed class TriggerSystem : IFrameSystem
         }
     }
 
+    /// <summary>One collider's world shape this frame; entries are reused from frame to frame.</summary>
     private sealed class Entry
     {
-        public Entry(Collider2D collider, Vector2[] corners)
+        public Collider2D Collider { get; private set; } = null!;
+        public Vector2[] Corners { get; } = new Vector2[4];
+        public float MinX { get; private set; }
+        public float MaxX { get; private set; }
+        public float MinY { get; private set; }
+        public float MaxY { get; private set; }
+
+        public void Fill(Collider2D collider)
         {
             Collider = collider;
-            Corners = corners;
-            MinX = corners.Min(c => c.X);
-            MaxX = corners.Max(c => c.X);
-            MinY = corners.Min(c => c.Y);
-            MaxY = corners.Max(c => c.Y);
+            collider.GetWorldCorners(Corners);
+            MinX = MaxX = Corners[0].X;
+            MinY = MaxY = Corners[0].Y;
+            for (var i = 1; i < Corners.Length; i++)
+            {
+                MinX = Math.Min(MinX, Corners[i].X);
+                MaxX = Math.Max(MaxX, Corners[i].X);
+                MinY = Math.Min(MinY, Corners[i].Y);
+                MaxY = Math.Max(MaxY, Corners[i].Y);
+            }
         }
-
-        public Collider2D Collider { get; }
-        public Vector2[] Corners { get; }
-        public float MinX { get; }
-        public float MaxX { get; }
-        public float MinY { get; }
-        public float MaxY { get; }
     }
 }

@@ -7,25 +7,35 @@ namespace Engine.Rendering;
 /// <summary>
 /// An orthographic camera looking down -z: it maps world x and y onto screen pixels (origin lower left), with
 /// <see cref="OrthographicSize"/> world units from the centre to the top edge. With a target texture it draws
-/// there, once per <see cref="Render"/>.
+/// there every frame, before the frame's end-of-frame waits (and on <see cref="Render"/>).
 /// </summary>
 public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    public float OrthographicSize { get; set; } = 5f;
+    public float OrthographicSize { get; set => SetDraw(ref field, value); } = 5f;
 
-    public Color BackgroundColor { get; set; } = Color.FromBytes(49, 77, 121);
+    public Color BackgroundColor { get; set => SetDraw(ref field, value); } = Color.FromBytes(49, 77, 121);
 
-    public RenderTexture? TargetTexture { get; set; }
+    public RenderTexture? TargetTexture { get; set => SetDraw(ref field, value); }
+
+    /// <summary>Cameras with target textures draw lowest first, so one may show what another drew.</summary>
+    public float Depth { get; set => SetDraw(ref field, value); }
+
+    private int drawnVersion = -1;
+    private int drawnTextureVersion;
+    private RenderTexture? drawnInto;
+    private double drawnTime;
+    private double drawnUnscaled;
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main
     {
         get
         {
-            foreach (var camera in EngineRuntime.Current.FindObjectsOfType<Camera>())
-                if (camera.IsActiveAndEnabled && camera.CompareTag(MainCameraTag)) return camera;
+            var cameras = EngineRuntime.Current.Renderer.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].IsActiveAndEnabled && cameras[i].CompareTag(MainCameraTag)) return cameras[i];
             return null;
         }
     }
@@ -66,4 +76,21 @@ public sealed class Camera : Behaviour
 
     /// <summary>Draws what this camera sees once, into its target texture (or into the renderer's last picture).</summary>
     public void Render() => Runtime.Renderer.RenderCamera(this);
+
+    protected override void OnEnable() => Runtime.Renderer.Register(this);
+
+    internal bool NeedsDrawing(DrawCommandBuilder commands) =>
+        TargetTexture is not { } texture || !ReferenceEquals(texture, drawnInto) || texture.Version != drawnTextureVersion ||
+        commands.HasChangedSince(drawnVersion, drawnTime, drawnUnscaled);
+
+    internal void Drawn(int drawVersion, Timing.FrameClock clock, RenderTexture texture)
+    {
+        drawnVersion = drawVersion;
+        drawnTime = clock.Time;
+        drawnUnscaled = clock.RealtimeSinceStartup;
+        drawnInto = texture;
+        drawnTextureVersion = texture.Version;
+    }
+
+    protected override void OnDisable() => Runtime.Renderer.Unregister(this);
 }

@@ -8,4 +8,5 @@ namespace Engine.Rendering;
 [JsonDerivedType(typeof(TextCommand), "text")]
 [JsonDerivedType(typeof(PushClipCommand), "pushClip")]
 [JsonDerivedType(typeof(PopClipCommand), "popClip")]
+[JsonDerivedType(typeof(SurfaceCommand), "surface")]
 public abstract record DrawCommand;

@@ -1,21 +1,34 @@
-using System.Numerics;
-using Engine.Mathematics;
 using Engine.Textures;
 using Engine.UI;
 
 namespace Engine.Rendering;
 
 /// <summary>
-/// Turns the scene into draw commands: canvases and world sprites by sorting layer and order, overlay canvases
-/// on top, each canvas's graphics in tree order with its masks as clips. As a draw system it lays the canvases
-/// out and keeps the frame's commands in <see cref="LastFrame"/>; pictures are made from commands on demand.
+/// The runtime's drawing. At the frame's camera point it draws each enabled camera that has a target texture,
+/// lowest <see cref="Camera.Depth"/> first, into that texture (again only when what it sees changed); as the last
+/// draw system it lays out what the frame's end changed, builds the screen's commands into
+/// <see cref="LastFrame"/> and hands them to the screen's draw targets. The commands come from its
+/// <see cref="Commands"/> builder.
 /// </summary>
 public sealed class SceneRenderer : IFrameSystem
 {
     private readonly EngineRuntime runtime;
-    private readonly UiCollector collector = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Camera> targetCameras = new();
 
-    public SceneRenderer(EngineRuntime runtime) => this.runtime = runtime;
+    public SceneRenderer(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        Commands = new DrawCommandBuilder(runtime);
+    }
+
+    public DrawCommandBuilder Commands { get; }
+
+    /// <summary>Where each frame's screen commands go (the browser's screen, a recorder); an unchanged frame comes as the same list again.</summary>
+    public List<IDrawTarget> ScreenTargets { get; } = new();
+
+    /// <summary>The enabled cameras, in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
 
     /// <summary>The commands of the last frame drawn, or null before the first.</summary>
     public DrawList? LastFrame { get; private set; }
@@ -26,53 +39,43 @@ public sealed class SceneRenderer : IFrameSystem
     public void RunFrame(EngineRuntime frameRuntime)
     {
         LayoutRebuilder.RebuildAll(frameRuntime);
-        LastFrame = BuildFrame();
+        var frame = BuildFrame();
+        LastFrame = frame;
+        for (var i = 0; i < ScreenTargets.Count; i++) ScreenTargets[i].Draw(frame);
     }
 
-    /// <summary>The whole screen as the main camera and the overlay canvases show it.</summary>
-    public DrawList BuildFrame()
+    /// <summary>The whole screen as the main camera and the overlay canvases show it (the same list while nothing drawn changed).</summary>
+    public DrawList BuildFrame() => Commands.BuildScreen();
+
+    public DrawList BuildCamera(Camera camera) => Commands.BuildCamera(camera);
+
+    public DrawList BuildCanvas(Canvas canvas) => Commands.BuildCanvas(canvas);
+
+    /// <summary>Draws the cameras that have target textures, in depth order, those whose view or texture changed since they last drew.</summary>
+    internal void DrawTargetCameras()
     {
-        var screen = runtime.Screen;
-        var main = Camera.Main;
-        var list = new DrawList(screen.Width, screen.Height, main?.BackgroundColor ?? Color.Black);
-        collector.Collect(runtime);
-        foreach (var layer in collector.Layers)
-        {
-            if (layer.Canvas is { } canvas) EmitCanvas(list, layer, canvas.WorldToScreen);
-            else if (main is not null) EmitSprite(list, layer.SpriteRenderer!, main.WorldToScreenMatrix);
-        }
-        return list;
+        targetCameras.Clear();
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i] is { IsActiveAndEnabled: true, TargetTexture: not null } camera) targetCameras.Add(camera);
+        if (targetCameras.Count == 0) return;
+        // Insertion sort keeps cameras of one depth in the order they were enabled, and allocates nothing.
+        for (var i = 1; i < targetCameras.Count; i++)
+        for (var j = i; j > 0 && targetCameras[j - 1].Depth > targetCameras[j].Depth; j--)
+            (targetCameras[j - 1], targetCameras[j]) = (targetCameras[j], targetCameras[j - 1]);
+        foreach (var camera in targetCameras)
+            if (camera.NeedsDrawing(Commands)) RenderCamera(camera);
     }
 
-    /// <summary>What one camera sees: its canvases and the world sprites, without the overlay canvases.</summary>
-    public DrawList BuildCamera(Camera camera)
+    internal void Register(Camera camera)
     {
-        var list = new DrawList(camera.PixelWidth, camera.PixelHeight, camera.BackgroundColor);
-        collector.Collect(runtime);
-        foreach (var layer in collector.Layers)
-        {
-            if (layer.Canvas is { } canvas)
-            {
-                if (!layer.Overlay && canvas.EffectiveCamera == camera) EmitCanvas(list, layer, camera.WorldToScreenMatrix);
-            }
-            else
-            {
-                EmitSprite(list, layer.SpriteRenderer!, camera.WorldToScreenMatrix);
-            }
-        }
-        return list;
+        if (!cameras.Contains(camera)) cameras.Add(camera);
+        runtime.Changes.DrawChanged();
     }
 
-    /// <summary>One canvas (with the canvases nested in it) alone, at the screen's size, on a clear background.</summary>
-    public DrawList BuildCanvas(Canvas canvas)
+    internal void Unregister(Camera camera)
     {
-        var screen = runtime.Screen;
-        var list = new DrawList(screen.Width, screen.Height, Color.Clear);
-        collector.Collect(runtime);
-        foreach (var layer in collector.Layers)
-            if (layer.Canvas is { } layerCanvas && (layerCanvas == canvas || layerCanvas.GameObject.IsSelfOrDescendantOf(canvas.GameObject)))
-                EmitCanvas(list, layer, layerCanvas.WorldToScreen);
-        return list;
+        cameras.Remove(camera);
+        runtime.Changes.DrawChanged();
     }
 
     /// <summary>Draws a camera's view once, into its target texture or else into <see cref="LastCameraPicture"/>.</summary>
@@ -82,8 +85,15 @@ public sealed class SceneRenderer : IFrameSystem
         var list = BuildCamera(camera);
         using var target = new SkiaDrawTarget(list.Width, list.Height);
         target.Draw(list);
-        if (camera.TargetTexture is { } texture) target.CopyTo(texture);
-        else LastCameraPicture = target.ToTexture();
+        if (camera.TargetTexture is { } texture)
+        {
+            target.CopyTo(texture);
+            camera.Drawn(runtime.Changes.DrawVersion, runtime.Clock, texture);
+        }
+        else
+        {
+            LastCameraPicture = target.ToTexture();
+        }
     }
 
     /// <summary>Draws commands into a new texture.</summary>
@@ -99,59 +109,5 @@ public sealed class SceneRenderer : IFrameSystem
         using var target = new SkiaDrawTarget(list.Width, list.Height);
         target.Draw(list);
         return target.EncodePng();
-    }
-
-    /// <summary>From an object's local space (y up) to picture pixels (y down) through a world-to-screen map.</summary>
-    internal static Matrix3x2 LocalToPicture(RectTransform rect, in Matrix3x2 worldToScreen, float pictureHeight) =>
-        To2D(rect.WorldMatrix) * worldToScreen * new Matrix3x2(1, 0, 0, -1, 0, pictureHeight);
-
-    /// <summary>The draw transform of a box given in local space (y up), whose own origin is its upper-left corner.</summary>
-    internal static DrawTransform Box(in Matrix3x2 localToPicture, Rect rect) =>
-        DrawTransform.From(new Matrix3x2(1, 0, 0, -1, rect.XMin, rect.YMax) * localToPicture);
-
-    internal static Matrix3x2 To2D(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
-
-    private static void EmitCanvas(DrawList list, RenderLayer layer, Matrix3x2 worldToScreen)
-    {
-        var commands = list.Commands;
-        foreach (var clip in layer.InheritedClips) PushClip(list, clip, worldToScreen);
-        foreach (var item in layer.Items)
-        {
-            switch (item.Kind)
-            {
-                case UiItemKind.Graphic:
-                    var graphic = item.Graphic!;
-                    if (!graphic.IsAlive) continue;
-                    var context = new GraphicDrawContext(LocalToPicture(graphic.RectTransform, worldToScreen, list.Height), item.Alpha);
-                    graphic.Emit(commands, context);
-                    break;
-                case UiItemKind.MaskBegin:
-                    PushClip(list, item.Mask!, worldToScreen);
-                    break;
-                case UiItemKind.MaskEnd:
-                    commands.Add(PopClipCommand.Instance);
-                    break;
-            }
-        }
-        foreach (var _ in layer.InheritedClips) commands.Add(PopClipCommand.Instance);
-    }
-
-    private static void PushClip(DrawList list, RectTransform mask, in Matrix3x2 worldToScreen)
-    {
-        var rect = mask.Rect;
-        list.Commands.Add(new PushClipCommand(Box(LocalToPicture(mask, worldToScreen, list.Height), rect), rect.Width, rect.Height));
-    }
-
-    private static void EmitSprite(DrawList list, SpriteRenderer renderer, in Matrix3x2 worldToScreen)
-    {
-        var sprite = renderer.Sprite!;
-        var color = renderer.Color;
-        if (color.A <= 0f) return;
-        var size = sprite.Rect.Size / sprite.PixelsPerUnit;
-        var rect = new Rect(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y, size.X, size.Y);
-        var flip = Matrix3x2.CreateScale(renderer.FlipX ? -1 : 1, renderer.FlipY ? -1 : 1);
-        var toPicture = flip * LocalToPicture(renderer.RectTransform, worldToScreen, list.Height);
-        list.Commands.Add(new QuadCommand(Box(toPicture, rect), rect.Width, rect.Height, color, Image.SourceOf(sprite),
-            SpriteDrawMode.Simple, default, 1f, null));
     }
 }

@@ -11,6 +11,9 @@ public static class Screen
 
     public static float Dpi => State.Dpi;
 
+    /// <summary>The whole display's resolution, which the app's window may not fill.</summary>
+    public static (int Width, int Height) CurrentResolution => EngineRuntime.Current.Device.NativeResolution;
+
     public static ScreenOrientation Orientation
     {
         get => State.Orientation;

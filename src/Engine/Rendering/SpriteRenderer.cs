@@ -6,15 +6,15 @@ namespace Engine.Rendering;
 /// <summary>Draws a sprite in the world at its object's position, sized by the sprite's pixels per unit.</summary>
 public sealed class SpriteRenderer : Behaviour
 {
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get; set => SetDraw(ref field, value); }
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color { get; set => SetDraw(ref field, value); } = Color.White;
 
-    public string SortingLayerName { get; set; } = SortingLayerTable.DefaultName;
+    public string SortingLayerName { get; set => SetDraw(ref field, value); } = SortingLayerTable.DefaultName;
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder { get; set => SetDraw(ref field, value); }
 
-    public bool FlipX { get; set; }
+    public bool FlipX { get; set => SetDraw(ref field, value); }
 
-    public bool FlipY { get; set; }
+    public bool FlipY { get; set => SetDraw(ref field, value); }
 }

@@ -34,7 +34,6 @@ internal sealed class UiCollector
         if (!node.IsAlive || !node.ActiveInHierarchy) return;
         if (node.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas)
         {
-            canvas.UpdatePlacement();
             var layer = NewCanvasLayer(runtime, canvas, Array.Empty<RectTransform>());
             WalkCanvas(runtime, node, layer, 1f, true, Array.Empty<RectTransform>());
             return;

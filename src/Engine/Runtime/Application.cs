@@ -23,4 +23,17 @@ public static class Application
     public static bool IsPaused => EngineRuntime.Current.IsPaused;
 
     public static void Quit() => EngineRuntime.Current.Quit();
+
+    /// <summary>Asked before a quit; answer false to cancel it.</summary>
+    public static event Func<bool>? WantsToQuit
+    {
+        add => EngineRuntime.Current.WantsToQuit += value;
+        remove => EngineRuntime.Current.WantsToQuit -= value;
+    }
+
+    /// <summary>Opens a web or mail address in the device's browser; other addresses are refused.</summary>
+    public static void OpenURL(string url) => EngineRuntime.Current.OpenUrl(url);
+
+    /// <summary>The device's language as the engine names it ("English").</summary>
+    public static string SystemLanguage => EngineRuntime.Current.Device.SystemLanguage;
 }

@@ -15,6 +15,7 @@ internal sealed class ComponentLifecycle
     private readonly List<Behaviour> startQueue = new();
     private readonly List<Behaviour> updaters = new();
     private readonly List<Behaviour> lateUpdaters = new();
+    private readonly List<Behaviour> fixedUpdaters = new();
     private int batchDepth;
     private bool compactNeeded;
 
@@ -25,13 +26,14 @@ internal sealed class ComponentLifecycle
     public void EndBatch()
     {
         if (--batchDepth > 0) return;
-        for (var i = 0; i < pendingCreation.Count; i++)
+        // A creation call may instantiate again; its batch must not see this batch's behaviours a second time.
+        var batch = pendingCreation.ToArray();
+        pendingCreation.Clear();
+        foreach (var behaviour in batch)
         {
-            var behaviour = pendingCreation[i];
             behaviour.IsPendingCreation = false;
             Create(behaviour);
         }
-        pendingCreation.Clear();
     }
 
     public void Added(Component component)
@@ -100,9 +102,11 @@ internal sealed class ComponentLifecycle
         startQueue.Clear();
     }
 
-    public void RunUpdates() => RunPerFrame(updaters, late: false);
+    public void RunUpdates() => RunPerFrame(updaters, PerFrameCall.Update);
 
-    public void RunLateUpdates() => RunPerFrame(lateUpdaters, late: true);
+    public void RunLateUpdates() => RunPerFrame(lateUpdaters, PerFrameCall.LateUpdate);
+
+    public void RunFixedUpdates() => RunPerFrame(fixedUpdaters, PerFrameCall.FixedUpdate);
 
     public void Compact()
     {
@@ -110,6 +114,7 @@ internal sealed class ComponentLifecycle
         compactNeeded = false;
         updaters.RemoveAll(IsGone);
         lateUpdaters.RemoveAll(IsGone);
+        fixedUpdaters.RemoveAll(IsGone);
     }
 
     /// <summary>Runs a callback, logging what it throws, so one faulty behaviour does not stop the others.</summary>
@@ -125,7 +130,7 @@ internal sealed class ComponentLifecycle
         }
     }
 
-    private static void RunPerFrame(List<Behaviour> behaviours, bool late)
+    private static void RunPerFrame(List<Behaviour> behaviours, PerFrameCall call)
     {
         // Behaviours added during the pass wait for the next frame.
         var count = behaviours.Count;
@@ -135,12 +140,22 @@ internal sealed class ComponentLifecycle
             if (!behaviour.CanUpdate) continue;
             try
             {
-                if (late) behaviour.CallLateUpdate();
-                else behaviour.CallUpdate();
+                switch (call)
+                {
+                    case PerFrameCall.Update:
+                        behaviour.CallUpdate();
+                        break;
+                    case PerFrameCall.LateUpdate:
+                        behaviour.CallLateUpdate();
+                        break;
+                    default:
+                        behaviour.CallFixedUpdate();
+                        break;
+                }
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"[{behaviour.GetType().Name}] {(late ? "LateUpdate" : "Update")} failed on \"{behaviour.Name}\"");
+                Log.Exception(e, $"[{behaviour.GetType().Name}] {call} failed on \"{behaviour.Name}\"");
             }
         }
     }
@@ -157,6 +172,7 @@ internal sealed class ComponentLifecycle
         behaviour.IsAwake = true;
         if (behaviour.Callbacks.Update) updaters.Add(behaviour);
         if (behaviour.Callbacks.LateUpdate) lateUpdaters.Add(behaviour);
+        if (behaviour.Callbacks.FixedUpdate) fixedUpdaters.Add(behaviour);
         Call(behaviour, static b => b.CallAwake(), "Awake");
     }
 
@@ -177,5 +193,12 @@ internal sealed class ComponentLifecycle
         if (!behaviour.IsEnabledState) return;
         behaviour.IsEnabledState = false;
         Call(behaviour, static b => b.CallOnDisable(), "OnDisable");
+    }
+
+    private enum PerFrameCall
+    {
+        Update,
+        LateUpdate,
+        FixedUpdate,
     }
 }

@@ -43,6 +43,7 @@ internal sealed class ObjectDestroyer
         switch (target)
         {
             case GameObject gameObject:
+                (gameObject.Parent ?? gameObject).MarkLayoutChanged();
                 gameObject.Detach();
                 MarkTree(gameObject);
                 return true;
@@ -50,6 +51,7 @@ internal sealed class ObjectDestroyer
                 Log.Error("[Engine] A RectTransform cannot be destroyed on its own; destroy its object");
                 return false;
             case Behaviour behaviour:
+                behaviour.GameObject.MarkLayoutChanged();
                 behaviour.IsDestroying = true;
                 behaviour.StopAllCoroutines();
                 return true;

@@ -19,9 +19,17 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> GetRootGameObjects() => Roots.Where(r => r.IsAlive).ToArray();
 
-    internal void AddRoot(GameObject root) => Roots.Add(root);
+    internal void AddRoot(GameObject root)
+    {
+        Roots.Add(root);
+        root.MarkDrawChanged();
+    }
 
-    internal void RemoveRoot(GameObject root) => Roots.Remove(root);
+    internal void RemoveRoot(GameObject root)
+    {
+        Roots.Remove(root);
+        root.MarkDrawChanged();
+    }
 
     internal int IndexOfRoot(GameObject root) => Roots.IndexOf(root);
 

@@ -33,6 +33,9 @@ public sealed class SceneManager
     /// <summary>Where new objects go (while a scene is built: that scene).</summary>
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>Scaled time when the last single-mode load (the main scene) was built.</summary>
+    public double ActiveSceneLoadTime { get; private set; }
+
     public int RegisteredCount => registry.Count;
 
     internal Scene SceneForNewObjects => building ?? ActiveScene;
@@ -108,15 +111,16 @@ public sealed class SceneManager
     internal void CompletePendingLoads()
     {
         if (pending.Count == 0) return;
-        var frame = runtime.Clock.FrameCount;
-        var due = pending.Where(p => p.RequestedInFrame < frame).ToArray();
-        foreach (var operation in due)
+        foreach (var operation in DueLoads(runtime.Clock.FrameCount))
         {
             pending.Remove(operation);
             operation.Scene = Load(operation.Builder, operation.BuildIndex, operation.Mode);
             operation.Complete();
         }
     }
+
+    // Apart, so that a frame without loads does not make the filter's closure.
+    private SceneLoadOperation[] DueLoads(long frame) => pending.Where(p => p.RequestedInFrame < frame).ToArray();
 
     private Scene Load(ISceneBuilder builder, int buildIndex, LoadSceneMode mode)
     {
@@ -144,6 +148,7 @@ public sealed class SceneManager
             runtime.Lifecycle.EndBatch();
         }
         scene.IsLoaded = true;
+        if (mode == LoadSceneMode.Single) ActiveSceneLoadTime = runtime.Clock.Time;
         RaiseLoaded(scene, mode);
         return scene;
     }

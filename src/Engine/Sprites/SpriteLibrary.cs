@@ -13,18 +13,24 @@ namespace Engine.Sprites;
 public sealed class SpriteLibrary
 {
     public const float PixelsPerUnit = 100f;
-    private static SpriteLibrary? instance;
     private readonly Dictionary<(SpriteSet, SpriteDensity, string), Sprite?> cache = new();
     private readonly Lock gate = new();
 
-    public static SpriteLibrary Instance => Volatile.Read(ref instance) ?? Reset();
+    /// <summary>The current runtime's library.</summary>
+    public static SpriteLibrary Instance => EngineRuntime.Current.Sprites;
 
-    /// <summary>Starts from an empty cache (tests, or after the packaged folder changed).</summary>
+    /// <summary>Starts the current runtime's library from an empty cache (after the packaged folder changed).</summary>
     public static SpriteLibrary Reset()
     {
         var fresh = new SpriteLibrary();
-        Volatile.Write(ref instance, fresh);
+        EngineRuntime.Current.Sprites = fresh;
         return fresh;
+    }
+
+    /// <summary>Forgets the sprites loaded so far; those in use stay with their users, later loads read afresh.</summary>
+    internal void Forget()
+    {
+        lock (gate) cache.Clear();
     }
 
     /// <summary>

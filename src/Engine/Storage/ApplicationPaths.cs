@@ -2,11 +2,12 @@ namespace Engine.Storage;
 
 /// <summary>
 /// Where the app's files live: the user data folder (persistent data), the temporary cache folder and the
-/// read-only packaged-assets folder. Tests point all three at a temporary folder with <see cref="Use"/>.
+/// read-only packaged-assets folder. Each runtime has its own; tests point all three at a temporary folder.
 /// </summary>
 public sealed class ApplicationPaths
 {
-    private static ApplicationPaths? instance;
+    private static readonly AsyncLocal<ApplicationPaths?> Installed = new();
+    private static ApplicationPaths? withoutRuntime;
 
     public ApplicationPaths(string persistentDataPath, string temporaryCachePath, string packagedAssetsPath)
     {
@@ -15,14 +16,17 @@ public sealed class ApplicationPaths
         PackagedAssetsPath = Path.GetFullPath(packagedAssetsPath);
     }
 
+    /// <summary>The paths installed for the calling flow of work, else the current runtime's, else the defaults.</summary>
     public static ApplicationPaths Instance
     {
         get
         {
-            var current = Volatile.Read(ref instance);
+            if (Installed.Value is { } installed) return installed;
+            if (EngineRuntime.CurrentOrNull is { } runtime) return runtime.Paths;
+            var current = Volatile.Read(ref withoutRuntime);
             if (current is not null) return current;
-            Interlocked.CompareExchange(ref instance, CreateDefault(), null);
-            return Volatile.Read(ref instance)!;
+            Interlocked.CompareExchange(ref withoutRuntime, CreateDefault(), null);
+            return Volatile.Read(ref withoutRuntime)!;
         }
     }
 
@@ -32,10 +36,8 @@ public sealed class ApplicationPaths
 
     public string PackagedAssetsPath { get; }
 
-    /// <summary>Installs the paths; null goes back to the defaults, made on next use.</summary>
-    public static void Use(ApplicationPaths? paths) => Volatile.Write(ref instance, paths);
-
-    internal static ApplicationPaths? Installed => Volatile.Read(ref instance);
+    /// <summary>Installs paths for the calling flow of work (a test without a runtime of its own); null takes them away.</summary>
+    public static void Use(ApplicationPaths? paths) => Installed.Value = paths;
 
     /// <summary>Makes the user data and cache folders if they are missing.</summary>
     public ApplicationPaths EnsureCreated()

@@ -1,30 +1,36 @@
 namespace Engine.Storage;
 
 /// <summary>
-/// The app's preference store, reached statically. The default store is "preferences.json" in the user data
-/// folder, made on first use. Changes are saved at the end of the frame they were made in, on pause and on quit.
+/// The app's preference store, reached statically: the current runtime's, by default "preferences.json" in the
+/// user data folder, made on first use. Changes are saved at the end of the frame they were made in, on pause
+/// and on quit.
 /// </summary>
 public static class PlayerPreferences
 {
     public const string FileName = "preferences.json";
-    private static PreferenceStore? instance;
+    private static PreferenceStore? withoutRuntime;
 
     public static PreferenceStore Instance
     {
         get
         {
-            var current = Volatile.Read(ref instance);
+            if (EngineRuntime.CurrentOrNull is { } runtime) return runtime.Preferences;
+            var current = Volatile.Read(ref withoutRuntime);
             if (current is not null) return current;
-            Interlocked.CompareExchange(ref instance,
+            Interlocked.CompareExchange(ref withoutRuntime,
                 new PreferenceStore(Path.Combine(ApplicationPaths.Instance.PersistentDataPath, FileName)), null);
-            return Volatile.Read(ref instance)!;
+            return Volatile.Read(ref withoutRuntime)!;
         }
     }
 
-    /// <summary>Installs a store; null goes back to the default, made on next use.</summary>
-    public static void Use(PreferenceStore? store) => Volatile.Write(ref instance, store);
+    /// <summary>Installs a store in the current runtime; null goes back to the default, made on next use.</summary>
+    public static void Use(PreferenceStore? store)
+    {
+        if (EngineRuntime.CurrentOrNull is { } runtime) runtime.Preferences = store!;
+        else Volatile.Write(ref withoutRuntime, store);
+    }
 
-    internal static PreferenceStore? Installed => Volatile.Read(ref instance);
+    private static PreferenceStore? Installed => EngineRuntime.CurrentOrNull is { } runtime ? runtime.PreferencesIfMade : Volatile.Read(ref withoutRuntime);
 
     public static int GetInt(string key, int defaultValue = 0) => Instance.GetInt(key, defaultValue);
 

@@ -6,19 +6,15 @@ using Engine.Timing;
 namespace Engine.Testing;
 
 /// <summary>
-/// A fresh engine for one test: a runtime on a manual clock, fresh native seams and UI thread, user data and
-/// cache in a temporary folder, and a captured log. Dispose puts the previous ones back and removes the folder.
+/// A fresh engine for one test: a runtime of its own on a manual clock, with its own native seams, message queue
+/// and UI thread, user data and cache in a temporary folder, and a captured log. Nothing is shared with another
+/// engine, so tests that each make one may run side by side. Dispose puts the calling flow's previous runtime
+/// back and removes the folder. The app's own singletons are reset by the app's test fixtures.
 /// <code>using var engine = new HeadlessEngine();</code>
 /// </summary>
 public sealed class HeadlessEngine : IDisposable
 {
-    private readonly EngineRuntime? previousRuntime = EngineRuntime.CurrentOrNull;
-    private readonly FrameClock previousClock = Time.Current;
-    private readonly NativeInterop previousInterop = NativeInterop.Instance;
-    private readonly NativeMessageQueue previousQueue = NativeMessageQueue.Instance;
-    private readonly IUiThread previousUiThread = UiThread.Current;
-    private readonly ApplicationPaths? previousPaths = ApplicationPaths.Installed;
-    private readonly PreferenceStore? previousPreferences = PlayerPreferences.Installed;
+    private readonly EngineRuntime? previousRuntime = EngineRuntime.MadeInThisFlow;
     private readonly CapturedLog capturedLog;
 
     /// <param name="packagedAssetsPath">The packaged files; the repository's "assets" folder when null.</param>
@@ -28,16 +24,9 @@ public sealed class HeadlessEngine : IDisposable
         TempFolder = Path.Combine(Path.GetTempPath(), "ruvo-test-" + Guid.NewGuid().ToString("N"));
         Paths = new ApplicationPaths(Path.Combine(TempFolder, "data"), Path.Combine(TempFolder, "cache"),
             packagedAssetsPath ?? ApplicationPaths.FindPackagedAssets()).EnsureCreated();
-        ApplicationPaths.Use(Paths);
-        PlayerPreferences.Use(null);
-        Native = NativeInterop.Reset();
-        Messages = NativeMessageQueue.Reset();
-        UiThread.Current = Ui;
-        Runtime = new EngineRuntime(Clock);
+        Runtime = new EngineRuntime(Clock) { Paths = Paths, UiThread = Ui };
         Frames = new ManualFrameDriver(Runtime, Clock);
         Input = new InputDriver(Frames);
-        Sprites.SpriteLibrary.Reset();
-        TouchScreenKeyboard.Visible = false;
     }
 
     public ManualClock Clock { get; } = new();
@@ -51,9 +40,9 @@ public sealed class HeadlessEngine : IDisposable
     /// <summary>Taps, drags and typing, each in one line.</summary>
     public InputDriver Input { get; }
 
-    public NativeInterop Native { get; }
+    public NativeInterop Native => Runtime.Native;
 
-    public NativeMessageQueue Messages { get; }
+    public NativeMessageQueue Messages => Runtime.Messages;
 
     public ApplicationPaths Paths { get; }
 
@@ -70,13 +59,7 @@ public sealed class HeadlessEngine : IDisposable
 
     public void Dispose()
     {
-        EngineRuntime.Restore(previousRuntime);
-        Time.Use(previousClock);
-        NativeInterop.Restore(previousInterop);
-        NativeMessageQueue.Restore(previousQueue);
-        UiThread.Current = previousUiThread;
-        ApplicationPaths.Use(previousPaths);
-        PlayerPreferences.Use(previousPreferences);
+        Runtime.Leave(previousRuntime);
         capturedLog.Dispose();
         try
         {

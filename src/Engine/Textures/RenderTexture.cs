@@ -5,8 +5,12 @@ public sealed class RenderTexture : Texture
 {
     public RenderTexture(int width, int height, int depth = 0) : base(width, height) => Depth = depth;
 
-    /// <summary>The render texture reads come from; null when none is set.</summary>
-    public static RenderTexture? Active { get; set; }
+    /// <summary>The render texture reads come from, in the current runtime; null when none is set.</summary>
+    public static RenderTexture? Active
+    {
+        get => EngineRuntime.Current.ActiveRenderTexture;
+        set => EngineRuntime.Current.ActiveRenderTexture = value;
+    }
 
     public int Depth { get; }
 

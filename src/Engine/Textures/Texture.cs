@@ -93,5 +93,13 @@ public abstract class Texture
         return image;
     }
 
+    /// <summary>Lets go of the drawable snapshot; the next draw makes it again from the pixels.</summary>
+    internal void ReleaseSnapshot()
+    {
+        image?.Dispose();
+        image = null;
+        imageVersion = -1;
+    }
+
     public override string ToString() => $"{GetType().Name}({Name} {Width}x{Height})";
 }

@@ -33,10 +33,29 @@ public sealed class FrameClock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>Scaled seconds between fixed steps.</summary>
+    public double FixedDeltaTime
+    {
+        get;
+        set => field = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "A fixed step needs a positive length");
+    } = 0.02;
+
+    /// <summary>Scaled time of the last fixed step.</summary>
+    public double FixedTime { get; private set; }
+
     /// <summary>Real seconds since start, read live (not frozen at the frame's start).</summary>
     public double RealtimeSinceStartup => Source.Seconds - origin;
 
     public DateTime LocalNow => Source.LocalNow;
+
+    /// <summary>Moves the fixed time on by one step if scaled time has reached the next step; false when it has not.</summary>
+    internal bool TryFixedStep()
+    {
+        // A little slack, so steps of a length that is no power of two still land on the frame they are due in.
+        if (FixedTime + FixedDeltaTime > Time + 1e-9) return false;
+        FixedTime += FixedDeltaTime;
+        return true;
+    }
 
     /// <summary>Starts a new frame: reads the source once and moves every frame time on.</summary>
     public void Tick()

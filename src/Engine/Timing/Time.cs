@@ -1,16 +1,19 @@
 namespace Engine.Timing;
 
 /// <summary>
-/// The process-wide frame clock, read the way scene code reads engine time.
-/// The engine installs its clock here; tests install one over a <see cref="ManualClock"/>.
+/// The frame clock as scene code reads engine time: the current runtime's clock. Code that runs without a
+/// runtime (a test of a model) may install one for its own flow of work with <see cref="Use(FrameClock)"/>.
 /// </summary>
 public static class Time
 {
-    private static FrameClock current = new(new SystemClock());
+    private static readonly AsyncLocal<FrameClock?> Installed = new();
+    private static readonly FrameClock Unset = new(new SystemClock());
 
-    public static FrameClock Current => Volatile.Read(ref current);
+    public static FrameClock Current =>
+        EngineRuntime.InThisFlow?.Clock ?? Installed.Value ?? EngineRuntime.CurrentOrNull?.Clock ?? Unset;
 
-    public static void Use(FrameClock clock) => Volatile.Write(ref current, clock ?? throw new ArgumentNullException(nameof(clock)));
+    /// <summary>Installs a clock for the calling flow of work, where no runtime of its own is current.</summary>
+    public static void Use(FrameClock clock) => Installed.Value = clock ?? throw new ArgumentNullException(nameof(clock));
 
     /// <summary>Installs a fresh frame clock over the given source and returns it.</summary>
     public static FrameClock Use(IClock source)
@@ -31,6 +34,17 @@ public static class Time
     public static double RealtimeSinceStartup => Current.RealtimeSinceStartup;
 
     public static long FrameCount => Current.FrameCount;
+
+    /// <summary>Scaled seconds since the main scene was loaded (since start when none was).</summary>
+    public static double TimeSinceLevelLoad => Current.Time - (EngineRuntime.CurrentOrNull?.Scenes.ActiveSceneLoadTime ?? 0);
+
+    public static float FixedDeltaTime
+    {
+        get => (float)Current.FixedDeltaTime;
+        set => Current.FixedDeltaTime = value;
+    }
+
+    public static double FixedTime => Current.FixedTime;
 
     public static double TimeScale
     {

@@ -11,24 +11,24 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    public RenderMode RenderMode { get; set => SetLayout(ref field, value); } = RenderMode.ScreenSpaceOverlay;
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder { get; set => SetLayout(ref field, value); }
 
-    public string SortingLayerName { get; set; } = SortingLayerTable.DefaultName;
+    public string SortingLayerName { get; set => SetLayout(ref field, value); } = SortingLayerTable.DefaultName;
 
     /// <summary>A nested canvas with this set sorts on its own.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting { get; set => SetLayout(ref field, value); }
 
     /// <summary>Screen pixels per canvas unit (set by a <see cref="CanvasScaler"/> when there is one).</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor { get; set => SetLayout(ref field, value); } = 1f;
 
-    public float ReferencePixelsPerUnit { get; set; } = 100f;
+    public float ReferencePixelsPerUnit { get; set => SetLayout(ref field, value); } = 100f;
 
     /// <summary>Distance in front of the camera in <see cref="UI.RenderMode.ScreenSpaceCamera"/>.</summary>
-    public float PlaneDistance { get; set; } = 100f;
+    public float PlaneDistance { get; set => SetLayout(ref field, value); } = 100f;
 
-    public Camera? WorldCamera { get; set; }
+    public Camera? WorldCamera { get; set => SetLayout(ref field, value); }
 
     public bool IsRootCanvas => ParentCanvas is null;
 
@@ -99,5 +99,11 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    protected override void OnEnable() => UpdatePlacement();
+    protected override void OnEnable()
+    {
+        Runtime.Layout.Register(this);
+        UpdatePlacement();
+    }
+
+    protected override void OnDisable() => Runtime.Layout.Unregister(this);
 }

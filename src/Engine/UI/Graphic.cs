@@ -16,7 +16,7 @@ public abstract class Graphic : Behaviour
     private float fadeDuration;
     private bool fadeUnscaled;
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color { get; set => SetDraw(ref field, value); } = Color.White;
 
     /// <summary>Whether a pointer over this graphic hits its object.</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -44,13 +44,14 @@ public abstract class Graphic : Behaviour
         fadeUnscaled = ignoreTimeScale;
         fadeStart = ignoreTimeScale ? Time.RealtimeSinceStartup : Time.TimeSinceStart;
         fadeDuration = Math.Max(duration, 0f);
+        Runtime.Changes.DrawUntil(fadeStart + fadeDuration, ignoreTimeScale);
     }
 
     /// <summary>Whether a point in the object's local space counts as a hit; the rectangle test has passed already.</summary>
     public virtual bool IsRaycastLocationValid(System.Numerics.Vector2 localPoint) => true;
 
     /// <summary>The colour a selectable's state multiplies in, apart from <see cref="Color"/>.</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint { get; set => SetDraw(ref field, value); } = Color.White;
 
     internal Color DrawColor(float groupAlpha) =>
         new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A * groupAlpha * FadeAlpha);

@@ -10,31 +10,31 @@ public sealed class Image : Graphic, ILayoutElement
 {
     private float fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get; set => SetLayout(ref field, value); }
 
     /// <summary>Shown instead of <see cref="Sprite"/> while set (a button's pressed or disabled state).</summary>
-    public Sprite? OverrideSprite { get; set; }
+    public Sprite? OverrideSprite { get; set => SetLayout(ref field, value); }
 
     private Sprite? ShownSprite => OverrideSprite ?? Sprite;
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    public ImageType Type { get; set => SetLayout(ref field, value); } = ImageType.Simple;
 
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect { get; set => SetLayout(ref field, value); }
 
-    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+    public FillMethod FillMethod { get; set => SetDraw(ref field, value); } = FillMethod.Radial360;
 
     /// <summary>The edge or corner the fill grows from, numbered as the fill method's origins (0 is left, bottom or bottom-left).</summary>
-    public int FillOrigin { get; set; }
+    public int FillOrigin { get; set => SetDraw(ref field, value); }
 
-    public bool FillClockwise { get; set; } = true;
+    public bool FillClockwise { get; set => SetDraw(ref field, value); } = true;
 
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = Math.Clamp(value, 0f, 1f);
+        set => SetDraw(ref fillAmount, Math.Clamp(value, 0f, 1f));
     }
 
-    public float PixelsPerUnitMultiplier { get; set; } = 1f;
+    public float PixelsPerUnitMultiplier { get; set => SetLayout(ref field, value); } = 1f;
 
     /// <summary>Sprite pixels per canvas unit.</summary>
     public float PixelsPerUnit

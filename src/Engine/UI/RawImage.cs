@@ -7,10 +7,10 @@ namespace Engine.UI;
 /// <summary>Shows a texture (a camera picture, a video frame, a drawing), or the part of it that <see cref="UvRect"/> names.</summary>
 public sealed class RawImage : Graphic
 {
-    public Texture? Texture { get; set; }
+    public Texture? Texture { get; set => SetLayout(ref field, value); }
 
     /// <summary>The part shown, as fractions of the texture from its lower-left corner.</summary>
-    public Rect UvRect { get; set; } = new(0, 0, 1, 1);
+    public Rect UvRect { get; set => SetLayout(ref field, value); } = new(0, 0, 1, 1);
 
     internal override void Emit(List<DrawCommand> commands, in GraphicDrawContext context)
     {

@@ -13,7 +13,7 @@ public static class RectTransformUtility
     /// <summary>The point in the rectangle's local space (its pivot at the origin) under a screen point.</summary>
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
-        var toScreen = SceneRenderer.To2D(rect.WorldMatrix) * WorldToScreen(camera);
+        var toScreen = DrawCommandBuilder.To2D(rect.WorldMatrix) * WorldToScreen(camera);
         if (!Matrix3x2.Invert(toScreen, out var toLocal))
         {
             localPoint = default;

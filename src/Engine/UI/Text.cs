@@ -17,27 +17,27 @@ public sealed class Text : Graphic, ILayoutElement
     public string Content
     {
         get => content;
-        set => content = value ?? string.Empty;
+        set => SetLayout(ref content, value ?? string.Empty);
     }
 
-    public Font Font { get; set; } = Font.Default;
+    public Font Font { get; set => SetLayout(ref field, value); } = Font.Default;
 
-    public int FontSize { get; set; } = 14;
+    public int FontSize { get; set => SetLayout(ref field, value); } = 14;
 
-    public FontStyle FontStyle { get; set; } = FontStyle.Normal;
+    public FontStyle FontStyle { get; set => SetLayout(ref field, value); } = FontStyle.Normal;
 
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get; set => SetLayout(ref field, value); } = 1f;
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment { get; set => SetLayout(ref field, value); } = TextAnchor.UpperLeft;
 
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public HorizontalWrapMode HorizontalOverflow { get; set => SetLayout(ref field, value); } = HorizontalWrapMode.Wrap;
 
-    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+    public VerticalWrapMode VerticalOverflow { get; set => SetLayout(ref field, value); } = VerticalWrapMode.Truncate;
 
     /// <summary>Whether tags such as &lt;b&gt; and &lt;color=…&gt; are markup (they are left out) rather than text.</summary>
-    public bool SupportRichText { get; set; } = true;
+    public bool SupportRichText { get; set => SetLayout(ref field, value); } = true;
 
-    public bool AlignByGeometry { get; set; }
+    public bool AlignByGeometry { get; set => SetLayout(ref field, value); }
 
     /// <summary>The layout of the current string at the current rectangle.</summary>
     public TextLayout Layout

@@ -43,8 +43,15 @@ public sealed class SimulatedTiltSensor : SimulatedService
 
     internal override void Handle(string method, object?[] arguments)
     {
-        if (method == "setTiltSensorMode") mode = Number(arguments.ElementAtOrDefault(0));
-        else base.Handle(method, arguments);
+        if (method == "setTiltSensorMode")
+        {
+            mode = Number(arguments.ElementAtOrDefault(0));
+            return;
+        }
+        base.Handle(method, arguments);
+        // Like a real sensor, it tells its current direction as soon as reports are switched on, so a fresh icon is right.
+        if (method == "updateInputFormat" && NotificationsEnabled)
+            Report("QETiltSensorDidUpdateDirection", ("OldDirection", direction), ("NewDirection", direction));
     }
 
     protected override (string, object?)[] ServiceData() => new (string, object?)[]

@@ -7,7 +7,8 @@ namespace App.Tests.Analytics;
 
 public sealed class HttpIntegrationTests : IDisposable
 {
-    private static readonly TimeSpan ShortTimeout = TimeSpan.FromMilliseconds(300);
+    // Long enough that a loaded machine still answers in time; only the unanswered path waits it out.
+    private static readonly TimeSpan ShortTimeout = TimeSpan.FromSeconds(2);
 
     private readonly LoopbackServer server = new(path =>
         path.StartsWith("/status/", StringComparison.Ordinal) ? int.Parse(path["/status/".Length..].Split('?')[0]) : 200);

@@ -15,7 +15,7 @@ internal sealed class HubWorld : IDisposable
 {
     public HubWorld()
     {
-        HubRegistry.Reset();
+        SingletonResets.ResetAll();
         Sdk = new SimulatedDeviceSdk(Clock).Install();
         Manager = HubSceneInstaller.Install();
         Manager.RegisterDelegate(Events);
@@ -68,5 +68,9 @@ internal sealed class HubWorld : IDisposable
     public T Service<T>(string hubId, string connectID) where T : class, IKIVOService =>
         (T)Registry.Find(hubId)!.FindService(connectID)!;
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        SingletonResets.ResetAll();
+        Engine.Dispose();
+    }
 }

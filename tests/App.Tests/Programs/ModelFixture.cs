@@ -49,13 +49,8 @@ public abstract class ModelFixture : IDisposable
         Frames.Tick();
     }
 
-    private static void Reset()
+    internal static void Reset()
     {
-        NotificationCenter.ResetForTests();
-        InstructionFactory.ResetForTests();
-        ParameterFactory.ResetForTests();
-        ParameterNumberFormat.ResetForTests();
-        ConnectionCenterProvider.ResetForTests();
-        ExecutionEngineProvider.ResetForTests();
+        SingletonResets.ResetAll();
     }
 }

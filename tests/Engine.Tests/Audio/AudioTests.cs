@@ -111,5 +111,33 @@ public class AudioPlaybackTests : IDisposable
         Assert.Equal(new[] { 1f, 1f, 1f, 1f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 0f, 0f }, sink.Samples.Select(s => MathF.Round(s, 3)));
         Assert.True(first.IsPlaying);
         Assert.False(second.IsPlaying);
+    
+    }
+
+    [Fact]
+    public void ALoopingSourcePlaysOnPastItsEndAndTheTimeCanBeSetWhilePlayingOrBeforePlay()
+    {
+        var clip = AudioResources.Load("Sounds/1")!;
+        var looping = new GameObject("Loop").AddComponent<AudioSource>();
+        looping.Clip = clip;
+        looping.Loop = true;
+        var once = new GameObject("Once").AddComponent<AudioSource>();
+        once.Clip = clip;
+        Assert.False(looping.IsPlaying);
+
+        looping.Play();
+        engine.RunFor(1.25, 1.0 / 64);
+        Assert.Equal((true, 0.25f), (looping.IsPlaying, looping.Time));
+        looping.Time = 0.375f;
+        engine.RunFor(0.25, 1.0 / 64);
+        Assert.Equal(0.125f, looping.Time, 4);
+        Assert.Equal(96, sink.Samples.Count(s => Math.Abs(s - 0.5f) < 1e-3f));
+
+        looping.Stop();
+        once.Time = 0.375f;
+        once.Play();
+        Assert.Equal(0.375f, once.Time);
+        engine.RunFor(0.125, 1.0 / 64);
+        Assert.False(once.IsPlaying);
     }
 }

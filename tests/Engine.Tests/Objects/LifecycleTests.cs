@@ -22,6 +22,43 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void ACreationCallThatInstantiatesAgainGivesEveryBehaviourOneCreationCall()
+    {
+        var inner = new Template("Inner", () =>
+        {
+            var root = new GameObject("Inner");
+            root.AddComponent<AwakeCounter>();
+            return root;
+        });
+        var outer = new Template("Outer", () =>
+        {
+            var root = new GameObject("Outer");
+            root.AddComponent<AwakeCounter>().Spawn = inner;
+            new GameObject("Sibling").SetParent(root, false);
+            root.Children[0].AddComponent<AwakeCounter>();
+            return root;
+        });
+
+        var made = EngineObject.Instantiate(outer);
+
+        Assert.Equal([1, 1, 1], made.GetComponentsInChildren<AwakeCounter>().Select(c => c.Awakes));
+        Assert.Equal(3, made.GetComponentsInChildren<AwakeCounter>().Count);
+    }
+
+    private sealed class AwakeCounter : Behaviour
+    {
+        public Template? Spawn;
+
+        public int Awakes { get; private set; }
+
+        protected override void Awake()
+        {
+            Awakes++;
+            if (Spawn is not null) Instantiate(Spawn, GameObject);
+        }
+    }
+
+    [Fact]
     public void StartRunsOnceAndOnlyWhileEnabled()
     {
         var gameObject = Make("B");

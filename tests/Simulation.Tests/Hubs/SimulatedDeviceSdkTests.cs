@@ -77,7 +77,7 @@ public class SimulatedDeviceSdkTests
         Assert.Equal(new[] { "QETiltSensorDidUpdateDirection" }, f.DrainNames());
 
         f.Service("updateInputFormat", "A", "1", "1", "0", "1", true);
-        Assert.Equal(new[] { "QEServiceDidUpdateInputFormat", "QEServiceDidUpdateValueData" }, f.DrainNames());
+        Assert.Equal(new[] { "QEServiceDidUpdateInputFormat", "QEServiceDidUpdateValueData", "QETiltSensorDidUpdateDirection" }, f.DrainNames());
         tilt.SetDirection(7);
         var messages = f.Drain();
         Assert.Equal("QEServiceDidUpdateValueData", messages[1].Method);

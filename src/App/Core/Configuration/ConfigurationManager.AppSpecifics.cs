@@ -44,6 +44,9 @@ public partial class ConfigurationManager
         [JsonInclude, JsonPropertyName("ok")]
         public string? ok = string.Empty;
 
+        /// <summary>Off while an answer is checked before it is taken: the setters then keep what they read to themselves.</summary>
+        internal static bool CacheWhileReading { get; set; } = true;
+
         private static ConfigurationAddresses Build => ConfigurationAddresses.Current;
 
         private static string LanguageCode => AppSeams.Shell.SelectedConfigurationCode;
@@ -90,7 +93,7 @@ public partial class ConfigurationManager
             set
             {
                 warning = value ?? string.Empty;
-                if (warning.Length > 0) SettingsStore.SetString(dialogTitleKey, warning);
+                if (warning.Length > 0) Cache(dialogTitleKey, warning);
             }
         }
 
@@ -115,7 +118,7 @@ public partial class ConfigurationManager
             set
             {
                 StoreAddress(ref contentURL, value, contentURLKey);
-                if (contentURL.Length > 0) AppSeams.TopBar.SetOnlineProjectFolder(contentURL);
+                if (contentURL.Length > 0 && CacheWhileReading) AppSeams.TopBar.SetOnlineProjectFolder(contentURL);
             }
         }
 
@@ -198,6 +201,11 @@ public partial class ConfigurationManager
                 _ => AnalyticsModeFull,
             };
 
+        private static void Cache(string key, string value)
+        {
+            if (CacheWhileReading) SettingsStore.SetString(key, value);
+        }
+
         private static string Cached(string value, string key, string fallback = "") =>
             value.Length > 0 ? value : SettingsStore.GetString(key, fallback) is { Length: > 0 } cached ? cached : fallback;
 
@@ -212,28 +220,28 @@ public partial class ConfigurationManager
         {
             if (string.IsNullOrEmpty(value)) return;
             field = value;
-            SettingsStore.SetString(key, value);
+            Cache(key, value);
         }
 
         private static void StoreAddress(ref string field, string? value, string key)
         {
-            if (!string.IsNullOrEmpty(value) && !WebAddress.IsHttp(value)) Log.Warning("[ConfigurationManager] Ignoring an address that is not http or https: " + value);
+            if (CacheWhileReading && !string.IsNullOrEmpty(value) && !WebAddress.IsHttp(value)) Log.Warning("[ConfigurationManager] Ignoring an address that is not http or https: " + value);
             field = WebAddress.OrEmpty(value);
-            if (field.Length > 0) SettingsStore.SetString(key, field);
+            if (field.Length > 0) Cache(key, field);
         }
 
         private void StoreAnalyticsMode(string? value)
         {
             var mode = (value ?? string.Empty).ToLowerInvariant();
-            Log.Info("setting analytics mode to: " + mode);
+            if (CacheWhileReading) Log.Info("setting analytics mode to: " + mode);
             if (mode.Length == 0) return;
             if (mode is not (AnalyticsModeFull or AnalyticsModeLight or AnalyticsModeOff))
             {
-                Log.Warning("Invalid analytics mode");
+                if (CacheWhileReading) Log.Warning("Invalid analytics mode");
                 return;
             }
             if (analyticsShowMode != AnalyticsModeOff) analyticsShowMode = mode;
-            SettingsStore.SetString(analyticsShowModeKey, analyticsShowMode);
+            Cache(analyticsShowModeKey, analyticsShowMode);
         }
     }
 }

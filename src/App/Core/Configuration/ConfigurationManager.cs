@@ -179,8 +179,9 @@ public partial class ConfigurationManager : Behaviour
     {
         try
         {
-            var answer = body.Length == 0 ? null : JsonSerializer.Deserialize<Config>(body, AnswerOptions);
-            if (answer is null) throw new JsonException("The answer holds no configuration");
+            // A first reading that caches nothing, so an answer that fails part way changes no cached value.
+            if (body.Length == 0 || Read(body, cache: false) is null) throw new JsonException("The answer holds no configuration");
+            var answer = Read(body, cache: true)!;
             answer.Defaults ??= new Defaults();
             answer.AppSpecifics ??= new AppSpecifics();
             Configuration = answer;
@@ -190,6 +191,19 @@ public partial class ConfigurationManager : Behaviour
             ConfigurationRequestFailed = true;
             Log.Error("Exception happened while trying to parse backend data. Exception: " + e.Message);
             Log.Error("Backend data - text: " + body + " - error: " + error);
+        }
+    }
+
+    private static Config? Read(string body, bool cache)
+    {
+        AppSpecifics.CacheWhileReading = cache;
+        try
+        {
+            return JsonSerializer.Deserialize<Config>(body, AnswerOptions);
+        }
+        finally
+        {
+            AppSpecifics.CacheWhileReading = true;
         }
     }
 

@@ -117,8 +117,9 @@ public sealed partial class LanguageManager : Behaviour
         return new LocalizedString(shaped, false);
     }
 
-    public static void ConfigureTextAlignment(Text text, LocalizedString result) =>
-        text.Alignment = AlignFor(text.Alignment, result.LeftToRight);
+    public static void ConfigureTextAlignment(Text text, LocalizedString result) => ConfigureTextAlignment(text, result.LeftToRight);
+
+    public static void ConfigureTextAlignment(Text text, bool leftToRight) => text.Alignment = AlignFor(text.Alignment, leftToRight);
 
     /// <summary>A left-to-right text keeps to the left of its row, a right-to-left one to the right; centres stay.</summary>
     public static TextAnchor AlignFor(TextAnchor anchor, bool leftToRight) => (anchor, leftToRight) switch

@@ -5,6 +5,7 @@ public static class TextKeys
     public const string ButtonNo = "ButtonNo";
     public const string ButtonOK = "ButtonOK";
     public const string ButtonYes = "ButtonYes";
+    public const string ConnectionCenterHubLimit = "ConnectionCenterHubLimit";
     public const string EULAAddition = "EULAAddition";
     public const string EULAFull = "EULAFull";
     public const string LobbyTitleEULA = "LobbyTitleEULA";

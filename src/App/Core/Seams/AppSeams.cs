@@ -6,7 +6,7 @@ namespace Managers;
 /// </summary>
 public static class AppSeams
 {
-    public static IShellServices Shell { get; set; } = new FallbackShellServices();
+    public static IShellServices Shell { get; set; } = new ShellServices();
 
     public static ITopBarServices TopBar { get; set; } = new AbsentTopBar();
 
@@ -16,12 +16,15 @@ public static class AppSeams
 
     public static IMediaServices Media { get; set; } = new KeptUserClips();
 
+    public static IHubPanelServices HubPanels { get; set; } = new ReadyHubPanels();
+
     internal static void ResetForTests()
     {
-        Shell = new FallbackShellServices();
+        Shell = new ShellServices();
         TopBar = new AbsentTopBar();
         Canvas = new ModelCanvasServices();
         Lobby = new TemplateLobby();
         Media = new KeptUserClips();
+        HubPanels = new ReadyHubPanels();
     }
 }

@@ -14,4 +14,5 @@ public enum CanvasManagerKind
     PalettePanel,
     CanvasContentSizeManager,
     StopExecutionButton,
+    GhostHandAssistantManager,
 }

@@ -6,6 +6,11 @@ public interface ILobbyServices
     /// <summary>False while there is no lobby to return to; nothing is saved then.</summary>
     bool Exists { get; }
 
+    IPrivacyPolicyPanel PrivacyPolicy { get; }
+
+    /// <summary>Makes the onboarding pages under the object.</summary>
+    IOnboardingPages CreateOnboarding(Engine.GameObject? parent);
+
     /// <summary>The lobby's language buttons.</summary>
     void InitializeLanguageButtons();
 

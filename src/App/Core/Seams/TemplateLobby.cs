@@ -3,10 +3,14 @@ using Model.Project;
 
 namespace Managers;
 
-/// <summary>The lobby until its screen is built: it makes new projects from the template and nothing else.</summary>
+/// <summary>The lobby until its screen is built: it makes new projects from the template, and stands in for the privacy panel and the onboarding.</summary>
 public sealed class TemplateLobby : ILobbyServices
 {
     public bool Exists => true;
+
+    public IPrivacyPolicyPanel PrivacyPolicy { get; } = new StartupPrivacyPolicy();
+
+    public IOnboardingPages CreateOnboarding(Engine.GameObject? parent) => new NoOnboardingPages();
 
     public void InitializeLanguageButtons()
     {

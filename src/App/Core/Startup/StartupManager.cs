@@ -200,7 +200,15 @@ public class StartupManager : Behaviour
         return widget;
     }
 
-    private static IEnumerable<StartupScreen> DefaultScreens() => [];
+    private static IEnumerable<StartupScreen> DefaultScreens() =>
+    [
+        new ScreenPrivacyPolicy(),
+        new ScreenEULA(),
+        new ScreenOnboarding(),
+        new ScreenWindows10Outdated(),
+        new ScreenWindowsDesktopUnsupported(),
+        new ScreenConfigurationEndpoint(),
+    ];
 
     internal static void ResetForTests()
     {

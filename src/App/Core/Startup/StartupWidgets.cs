@@ -23,15 +23,15 @@ public static class StartupWidgets
     private static GameObject BuildContentArea()
     {
         var area = new GameObject("Content Area");
-        Stretch(area.RectTransform, new Vector2(160, 140), new Vector2(-160, -120));
+        RectLayout.Anchor(area.RectTransform, Vector2.Zero, Vector2.One, new Vector2(160, 140), new Vector2(-160, -120));
         area.AddComponent<Image>().Color = Color.White;
 
         var title = Child(area, "Title");
-        Anchor(title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(24, -64), new Vector2(-24, -16));
+        RectLayout.Anchor(title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(24, -64), new Vector2(-24, -16));
         AddText(Child(title, "Title Text"), 30, TextAnchor.MiddleCenter);
 
         var message = Child(area, "Message");
-        Anchor(message.RectTransform, Vector2.Zero, Vector2.One, new Vector2(24, 72), new Vector2(-24, -72));
+        RectLayout.Anchor(message.RectTransform, Vector2.Zero, Vector2.One, new Vector2(24, 72), new Vector2(-24, -72));
         AddText(Child(message, "Text"), 18, TextAnchor.UpperLeft);
         return area;
     }
@@ -62,7 +62,7 @@ public static class StartupWidgets
     {
         var child = new GameObject(name);
         child.SetParent(parent, worldPositionStays: false);
-        Stretch(child.RectTransform, Vector2.Zero, Vector2.Zero);
+        RectLayout.Stretch(child.RectTransform);
         return child;
     }
 
@@ -73,16 +73,5 @@ public static class StartupWidgets
         text.Alignment = alignment;
         text.Color = Ink;
         return text;
-    }
-
-    private static void Stretch(RectTransform rect, Vector2 offsetMin, Vector2 offsetMax) =>
-        Anchor(rect, Vector2.Zero, Vector2.One, offsetMin, offsetMax);
-
-    private static void Anchor(RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.OffsetMin = offsetMin;
-        rect.OffsetMax = offsetMax;
     }
 }

@@ -16,13 +16,19 @@ public static class ControllerInstaller
 
     public static AudioManager Install()
     {
+        InstallControllers();
+        var audio = new GameObject(AudioManagerObjectName).AddComponent<AudioManager>();
+        audio.Initialize();
+        return audio;
+    }
+
+    /// <summary>Offers the controllers alone, for a scene whose audio manager comes from its template.</summary>
+    public static void InstallControllers()
+    {
         ProgramControllers.Motors = static () => MotorController.Instance;
         ProgramControllers.Sensors = static () => SensorController.Instance;
         ProgramControllers.Lights = static () => RGBLightController.Instance;
         ProgramControllers.Lan = static () => LANController.Instance;
         ProgramControllers.Sounds = static () => AudioManager.Current;
-        var audio = new GameObject(AudioManagerObjectName).AddComponent<AudioManager>();
-        audio.Initialize();
-        return audio;
     }
 }

@@ -39,13 +39,13 @@ public sealed class EventSystem : IFrameSystem
     public void SetSelectedGameObject(GameObject? selected, BaseEventData? eventData = null)
     {
         if (selecting) return;
-        if (selected == CurrentSelectedGameObject) return;
+        if (EngineObject.SameObject(selected, CurrentSelectedGameObject)) return;
         selecting = true;
         try
         {
             var data = eventData ?? new BaseEventData(this);
             ExecuteEvents.Execute(CurrentSelectedGameObject, data, ExecuteEvents.DeselectHandler);
-            CurrentSelectedGameObject = selected == null ? null : selected;
+            CurrentSelectedGameObject = !EngineObject.IsLive(selected) ? null : selected;
             ExecuteEvents.Execute(CurrentSelectedGameObject, data, ExecuteEvents.SelectHandler);
         }
         finally
@@ -66,7 +66,7 @@ public sealed class EventSystem : IFrameSystem
     }
 
     public bool IsPointerOverGameObject(int pointerId = MousePointerId) =>
-        pointers.TryGetValue(pointerId, out var data) && data.PointerEnter != null;
+        pointers.TryGetValue(pointerId, out var data) && EngineObject.IsLive(data.PointerEnter);
 
     public void RunFrame(EngineRuntime frameRuntime)
     {
@@ -76,8 +76,9 @@ public sealed class EventSystem : IFrameSystem
             ProcessPointers(input);
             ProcessScroll(input);
         }
-        if (CurrentSelectedGameObject is { } selected && selected == null) CurrentSelectedGameObject = null;
-        ExecuteEvents.Execute(CurrentSelectedGameObject, new BaseEventData(this), ExecuteEvents.UpdateSelectedHandler);
+        if (CurrentSelectedGameObject is { } selected && !EngineObject.IsLive(selected)) CurrentSelectedGameObject = null;
+        if (CurrentSelectedGameObject is not null)
+            ExecuteEvents.Execute(CurrentSelectedGameObject, new BaseEventData(this), ExecuteEvents.UpdateSelectedHandler);
         DispatchKeys(input);
     }
 
@@ -155,47 +156,47 @@ public sealed class EventSystem : IFrameSystem
         data.PressPosition = data.Position;
         data.PointerPressRaycast = data.PointerCurrentRaycast;
         var selectHandler = ExecuteEvents.GetEventHandler<ISelectHandler>(current);
-        if (selectHandler != CurrentSelectedGameObject) SetSelectedGameObject(null, data);
+        if (!EngineObject.SameObject(selectHandler, CurrentSelectedGameObject)) SetSelectedGameObject(null, data);
         HandlePointerExitAndEnter(data, current);
 
         var pressed = ExecuteEvents.ExecuteHierarchy(current, data, ExecuteEvents.PointerDownHandler)
             ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(current);
         var now = runtime.Clock.UnscaledTime;
-        if (pressed != null && pressed == data.LastPress && now - data.ClickTime < DoubleClickSeconds) data.ClickCount++;
+        if (EngineObject.IsLive(pressed) && ReferenceEquals(pressed, data.LastPress) && now - data.ClickTime < DoubleClickSeconds) data.ClickCount++;
         else data.ClickCount = 1;
         data.ClickTime = now;
         data.PointerPress = pressed;
         data.RawPointerPress = current;
         data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(current);
-        if (data.PointerDrag != null) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.InitializePotentialDragHandler);
+        if (EngineObject.IsLive(data.PointerDrag)) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.InitializePotentialDragHandler);
     }
 
     private static void Release(PointerEventData data, GameObject? current)
     {
         ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerUpHandler);
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(current);
-        if (data.PointerPress != null && data.PointerPress == clickHandler && data.EligibleForClick)
+        if (EngineObject.IsLive(data.PointerPress) && ReferenceEquals(data.PointerPress, clickHandler) && data.EligibleForClick)
             ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerClickHandler);
-        else if (data.PointerDrag != null && data.Dragging)
+        else if (EngineObject.IsLive(data.PointerDrag) && data.Dragging)
             ExecuteEvents.ExecuteHierarchy(current, data, ExecuteEvents.DropHandler);
         data.EligibleForClick = false;
         data.LastPress = data.PointerPress;
         data.PointerPress = null;
         data.RawPointerPress = null;
-        if (data.PointerDrag != null && data.Dragging) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDragHandler);
+        if (EngineObject.IsLive(data.PointerDrag) && data.Dragging) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDragHandler);
         data.Dragging = false;
         data.PointerDrag = null;
     }
 
     private void Drag(PointerEventData data)
     {
-        if (data.PointerDrag == null)
+        if (!EngineObject.IsLive(data.PointerDrag))
         {
             data.PointerDrag = null;
             data.Dragging = false;
             return;
         }
-        if (data.PointerPress == null && data.RawPointerPress == null && !data.Dragging) return;
+        if (!EngineObject.IsLive(data.PointerPress) && !EngineObject.IsLive(data.RawPointerPress) && !data.Dragging) return;
         if (!data.Dragging && ShouldStartDrag(data))
         {
             ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.BeginDragHandler);
@@ -204,7 +205,7 @@ public sealed class EventSystem : IFrameSystem
             data.EligibleForClick = false;
         }
         if (!data.Dragging) return;
-        if (data.PointerPress != data.PointerDrag)
+        if (!EngineObject.SameObject(data.PointerPress, data.PointerDrag))
         {
             ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerUpHandler);
             data.EligibleForClick = false;
@@ -220,24 +221,24 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Exits the objects the pointer left and enters the ones it came over, up to their common parent.</summary>
     private static void HandlePointerExitAndEnter(PointerEventData data, GameObject? entered)
     {
-        if (entered == null || data.PointerEnter == null)
+        if (!EngineObject.IsLive(entered) || !EngineObject.IsLive(data.PointerEnter))
         {
             foreach (var hovered in data.Hovered.ToArray()) ExecuteEvents.Execute(hovered, data, ExecuteEvents.PointerExitHandler);
             data.Hovered.Clear();
             data.PointerEnter = null;
-            if (entered == null) return;
+            if (!EngineObject.IsLive(entered)) return;
         }
-        if (data.PointerEnter == entered && entered != null) return;
+        if (EngineObject.IsLive(entered) && ReferenceEquals(data.PointerEnter, entered)) return;
 
         var common = CommonRoot(data.PointerEnter, entered);
-        for (var node = data.PointerEnter; node != null && node != common; node = node.Parent)
+        for (var node = data.PointerEnter; EngineObject.IsLive(node) && !ReferenceEquals(node, common); node = node.Parent)
         {
             ExecuteEvents.Execute(node, data, ExecuteEvents.PointerExitHandler);
             data.Hovered.Remove(node);
         }
-        data.Hovered.RemoveAll(static o => o == null);
+        data.Hovered.RemoveAll(static o => !EngineObject.IsLive(o));
         data.PointerEnter = entered;
-        for (var node = entered; node != null && node != common; node = node.Parent)
+        for (var node = entered; EngineObject.IsLive(node) && !ReferenceEquals(node, common); node = node.Parent)
         {
             ExecuteEvents.Execute(node, data, ExecuteEvents.PointerEnterHandler);
             data.Hovered.Add(node);
@@ -246,10 +247,10 @@ public sealed class EventSystem : IFrameSystem
 
     private static GameObject? CommonRoot(GameObject? a, GameObject? b)
     {
-        if (a == null || b == null) return null;
-        for (var x = a; x != null; x = x.Parent)
-        for (var y = b; y != null; y = y.Parent)
-            if (x == y) return x;
+        if (!EngineObject.IsLive(a) || !EngineObject.IsLive(b)) return null;
+        for (var x = a; EngineObject.IsLive(x); x = x.Parent)
+        for (var y = b; EngineObject.IsLive(y); y = y.Parent)
+            if (ReferenceEquals(x, y)) return x;
         return null;
     }
 

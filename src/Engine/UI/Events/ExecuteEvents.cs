@@ -30,12 +30,12 @@ public static class ExecuteEvents
     /// <summary>Calls every handler of that kind on the object; false when it has none (or is gone).</summary>
     public static bool Execute<T>(GameObject? target, BaseEventData eventData, EventFunction<T> function) where T : class, IEventSystemHandler
     {
-        if (target == null || !target.ActiveInHierarchy) return false;
+        if (!EngineObject.IsLive(target) || !target.ActiveInHierarchy) return false;
         var handlers = target.GetComponents<T>();
         var any = false;
         foreach (var handler in handlers)
         {
-            if (!IsLive(handler)) continue;
+            if (!IsListening(handler)) continue;
             any = true;
             try
             {
@@ -53,7 +53,7 @@ public static class ExecuteEvents
     public static GameObject? ExecuteHierarchy<T>(GameObject? root, BaseEventData eventData, EventFunction<T> function)
         where T : class, IEventSystemHandler
     {
-        for (var node = root; node != null; node = node.Parent)
+        for (var node = root; EngineObject.IsLive(node); node = node.Parent)
             if (Execute(node, eventData, function)) return node;
         return null;
     }
@@ -61,20 +61,20 @@ public static class ExecuteEvents
     /// <summary>The nearest object, from the target up, with a live handler of that kind.</summary>
     public static GameObject? GetEventHandler<T>(GameObject? root) where T : class, IEventSystemHandler
     {
-        for (var node = root; node != null; node = node.Parent)
+        for (var node = root; EngineObject.IsLive(node); node = node.Parent)
             if (CanHandleEvent<T>(node)) return node;
         return null;
     }
 
     public static bool CanHandleEvent<T>(GameObject? target) where T : class, IEventSystemHandler
     {
-        if (target == null || !target.ActiveInHierarchy) return false;
+        if (!EngineObject.IsLive(target) || !target.ActiveInHierarchy) return false;
         foreach (var handler in target.GetComponents<T>())
-            if (IsLive(handler)) return true;
+            if (IsListening(handler)) return true;
         return false;
     }
 
-    private static bool IsLive(object handler) => handler is not Behaviour behaviour || behaviour.IsActiveAndEnabled;
+    private static bool IsListening(object handler) => handler is not Behaviour behaviour || behaviour.IsActiveAndEnabled;
 
     private static PointerEventData Pointer(BaseEventData data) =>
         data as PointerEventData ?? throw new ArgumentException("A pointer event needs pointer event data", nameof(data));

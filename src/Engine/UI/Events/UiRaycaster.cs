@@ -11,13 +11,10 @@ namespace Engine.EventSystems;
 /// </summary>
 internal sealed class UiRaycaster
 {
-    private readonly UiCollector collector = new();
-
     public void RaycastAll(EngineRuntime runtime, Vector2 screenPoint, List<RaycastResult> results)
     {
         results.Clear();
-        collector.Collect(runtime);
-        var layers = collector.Layers;
+        var layers = runtime.Renderer.Commands.Layers;
         for (var l = layers.Count - 1; l >= 0; l--)
         {
             var layer = layers[l];
@@ -38,7 +35,7 @@ internal sealed class UiRaycaster
 
     internal static bool Hits(RectTransform rect, Vector2 screenPoint, in Matrix3x2 worldToScreen, out Vector2 local)
     {
-        var toScreen = SceneRenderer.To2D(rect.WorldMatrix) * worldToScreen;
+        var toScreen = DrawCommandBuilder.To2D(rect.WorldMatrix) * worldToScreen;
         if (!Matrix3x2.Invert(toScreen, out var toLocal))
         {
             local = default;

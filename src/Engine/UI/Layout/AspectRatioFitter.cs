@@ -16,13 +16,13 @@ public sealed class AspectRatioFitter : Behaviour, ILayoutSelfController
 
     private float aspectRatio = 1f;
 
-    public AspectMode Mode { get; set; } = AspectMode.None;
+    public AspectMode Mode { get; set => SetLayout(ref field, value); } = AspectMode.None;
 
     /// <summary>Width divided by height.</summary>
     public float AspectRatio
     {
         get => aspectRatio;
-        set => aspectRatio = Math.Clamp(value, 0.001f, 1000f);
+        set => SetLayout(ref aspectRatio, Math.Clamp(value, 0.001f, 1000f));
     }
 
     public void SetLayoutHorizontal() => UpdateRect();

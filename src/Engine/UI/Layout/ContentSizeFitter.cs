@@ -10,9 +10,9 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutSelfController
         PreferredSize,
     }
 
-    public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
+    public FitMode HorizontalFit { get; set => SetLayout(ref field, value); } = FitMode.Unconstrained;
 
-    public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
+    public FitMode VerticalFit { get; set => SetLayout(ref field, value); } = FitMode.Unconstrained;
 
     public void SetLayoutHorizontal() => Fit(0, HorizontalFit);
 

@@ -28,20 +28,20 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     private int constraintCount = 2;
 
-    public Corner StartCorner { get; set; } = Corner.UpperLeft;
+    public Corner StartCorner { get; set => SetLayout(ref field, value); } = Corner.UpperLeft;
 
-    public Axis StartAxis { get; set; } = Axis.Horizontal;
+    public Axis StartAxis { get; set => SetLayout(ref field, value); } = Axis.Horizontal;
 
-    public Vector2 CellSize { get; set; } = new(100, 100);
+    public Vector2 CellSize { get; set => SetLayout(ref field, value); } = new(100, 100);
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing { get; set => SetLayout(ref field, value); }
 
-    public Constraint ConstraintMode { get; set; } = Constraint.Flexible;
+    public Constraint ConstraintMode { get; set => SetLayout(ref field, value); } = Constraint.Flexible;
 
     public int ConstraintCount
     {
         get => constraintCount;
-        set => constraintCount = Math.Max(1, value);
+        set => SetLayout(ref constraintCount, Math.Max(1, value));
     }
 
     public override void CalculateLayoutInputHorizontal()

@@ -6,15 +6,15 @@ namespace Engine.UI;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    public float Spacing { get; set => SetLayout(ref field, value); }
 
-    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandWidth { get; set => SetLayout(ref field, value); } = true;
 
-    public bool ChildForceExpandHeight { get; set; } = true;
+    public bool ChildForceExpandHeight { get; set => SetLayout(ref field, value); } = true;
 
-    public bool ChildControlWidth { get; set; } = true;
+    public bool ChildControlWidth { get; set => SetLayout(ref field, value); } = true;
 
-    public bool ChildControlHeight { get; set; } = true;
+    public bool ChildControlHeight { get; set => SetLayout(ref field, value); } = true;
 
     /// <summary>Stacks from top to bottom rather than lining up from left to right.</summary>
     protected abstract bool IsVertical { get; }

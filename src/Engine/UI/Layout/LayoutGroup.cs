@@ -13,9 +13,20 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
     private readonly float[] totalPreferred = new float[2];
     private readonly float[] totalFlexible = new float[2];
 
-    public RectOffset Padding { get; set; } = new();
+    protected LayoutGroup() => Padding.Changed = MarkLayoutChanged;
 
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public RectOffset Padding
+    {
+        get;
+        set
+        {
+            field.Changed = null;
+            SetLayout(ref field, value ?? new RectOffset());
+            field.Changed = MarkLayoutChanged;
+        }
+    } = new();
+
+    public TextAnchor ChildAlignment { get; set => SetLayout(ref field, value); } = TextAnchor.UpperLeft;
 
     public float MinWidth => totalMin[0];
     public float PreferredWidth => totalPreferred[0];

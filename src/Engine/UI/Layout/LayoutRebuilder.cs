@@ -2,55 +2,51 @@ namespace Engine.UI;
 
 /// <summary>
 /// Runs layout over a tree: horizontal inputs (children first), then widths (parents first, fitters before
-/// groups), then the same for the vertical axis, since heights of wrapped text depend on widths. The renderer
-/// runs it over every loaded scene at the end of each frame.
+/// groups), then the same for the vertical axis, since heights of wrapped text depend on widths. Each frame the
+/// runtime's <see cref="LayoutPass"/> runs it over the objects marked for layout.
 /// </summary>
 public static class LayoutRebuilder
 {
     /// <summary>Lays out the tree under the rectangle now, without waiting for the end of the frame.</summary>
-    public static void ForceRebuildLayoutImmediate(RectTransform root)
-    {
-        var node = root.GameObject;
-        if (!node.IsAlive || !node.ActiveInHierarchy) return;
-        Calculate(node, 0);
-        Set(node, 0);
-        Calculate(node, 1);
-        Set(node, 1);
-    }
+    public static void ForceRebuildLayoutImmediate(RectTransform root) => LayoutPass.Force(root.GameObject);
 
-    public static void RebuildAll(EngineRuntime runtime)
+    /// <summary>Fits the canvases and lays out what was marked since the last pass.</summary>
+    public static void RebuildAll(EngineRuntime runtime) => runtime.Layout.Run();
+
+    /// <summary>Calculates the layout inputs of one axis, children first, entering only where <paramref name="enter"/> says; returns the objects visited.</summary>
+    internal static int Calculate(GameObject node, int axis, Func<GameObject, bool>? enter)
     {
-        foreach (var scene in runtime.Scenes.SearchOrder)
-        foreach (var root in scene.Roots.ToArray())
+        var visited = 1;
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (!root.IsAlive || !root.ActiveInHierarchy) continue;
-            foreach (var canvas in root.GetComponentsInChildren<Canvas>())
-                if (canvas.IsActiveAndEnabled) canvas.UpdatePlacement();
-            ForceRebuildLayoutImmediate(root.RectTransform);
+            var child = children[i];
+            if (child.IsAlive && child.ActiveInHierarchy && (enter is null || enter(child))) visited += Calculate(child, axis, enter);
         }
-    }
-
-    private static void Calculate(GameObject node, int axis)
-    {
-        foreach (var child in node.Children)
-            if (child.IsAlive && child.ActiveInHierarchy) Calculate(child, axis);
-        foreach (var element in node.GetComponents<ILayoutElement>())
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            if (components[i] is not ILayoutElement element || !components[i].IsAlive) continue;
             if (element is Behaviour { IsActiveAndEnabled: false }) continue;
             if (axis == 0) element.CalculateLayoutInputHorizontal();
             else element.CalculateLayoutInputVertical();
         }
+        return visited;
     }
 
-    private static void Set(GameObject node, int axis)
+    internal static void Set(GameObject node, int axis, Func<GameObject, bool>? enter)
     {
-        var controllers = node.GetComponents<ILayoutController>();
-        foreach (var controller in controllers)
-            if (controller is ILayoutSelfController) Apply(controller, axis);
-        foreach (var controller in controllers)
-            if (controller is not ILayoutSelfController) Apply(controller, axis);
-        foreach (var child in node.Children)
-            if (child.IsAlive && child.ActiveInHierarchy) Set(child, axis);
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutController and ILayoutSelfController && components[i].IsAlive) Apply((ILayoutController)components[i], axis);
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutController controller and not ILayoutSelfController && components[i].IsAlive) Apply(controller, axis);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.IsAlive && child.ActiveInHierarchy && (enter is null || enter(child))) Set(child, axis, enter);
+        }
     }
 
     private static void Apply(ILayoutController controller, int axis)

@@ -15,12 +15,23 @@ public sealed class RectOffset
         Bottom = bottom;
     }
 
-    public int Left { get; set; }
-    public int Right { get; set; }
-    public int Top { get; set; }
-    public int Bottom { get; set; }
+    public int Left { get; set => Set(ref field, value); }
+    public int Right { get; set => Set(ref field, value); }
+    public int Top { get; set => Set(ref field, value); }
+    public int Bottom { get; set => Set(ref field, value); }
+
+    /// <summary>Tells the layout group that holds the padding that it is due for layout.</summary>
+    internal Action? Changed { get; set; }
+
     public int Horizontal => Left + Right;
     public int Vertical => Top + Bottom;
+
+    private void Set(ref int field, int value)
+    {
+        if (field == value) return;
+        field = value;
+        Changed?.Invoke();
+    }
 
     public override string ToString() => $"RectOffset(l {Left}, r {Right}, t {Top}, b {Bottom})";
 }

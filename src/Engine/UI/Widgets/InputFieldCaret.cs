@@ -8,6 +8,12 @@ internal sealed class InputFieldCaret : Graphic
 {
     public InputField? Field { get; set; }
 
+    // The caret blinks with time alone, so it is drawn anew every frame while the field has the focus.
+    protected override void LateUpdate()
+    {
+        if (Field is { IsAlive: true, IsFocused: true }) MarkDrawChanged();
+    }
+
     internal override void Emit(List<DrawCommand> commands, in GraphicDrawContext context)
     {
         if (Field is null || !Field.IsAlive || !Field.IsFocused || Field.CaretBox() is not { } box) return;

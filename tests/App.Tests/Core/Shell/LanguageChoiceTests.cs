@@ -91,4 +91,14 @@ public sealed class LanguageChoiceTests : IDisposable
         Assert.Equal(LanguageManager.CompensateLeftToRight("العربية").Value, arabic.LanguageName);
         Assert.Equal(Enumerable.Range(0, 16), manager.Languages.Select(l => l.UIDiplayPriority));
     }
+
+    [Fact]
+    public void ASecondManagerRemovesItselfAndTheFirstStays()
+    {
+        var first = ShellSceneInstaller.InstallLanguageManager();
+        var second = ShellSceneInstaller.InstallLanguageManager();
+        Assert.Same(first, LanguageManager.Instance);
+        Assert.False(second.IsAlive);
+        Assert.False(second.GameObject.IsAlive);
+    }
 }

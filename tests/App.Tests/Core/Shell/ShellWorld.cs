@@ -43,13 +43,6 @@ public sealed class ShellWorld : IDisposable
 
     private static void ResetSingletons()
     {
-        SettingsStore.ResetForTests();
-        LanguageManager.ResetForTests();
-        LanguageDetectorFactory.Use(null);
-        SystemLanguageName.Use(null);
-        AnalyticsLogger.ResetForTests();
-        AndroidPermissionsRequestResultReceiver.ResetForTests();
-        UI.ExpansionFilePluginCallbackReceiver.ResetForTests();
-        AndroidAssetHelper.UrlLoader = new LocalFileUrlLoader();
+        SingletonResets.ResetAll();
     }
 }

@@ -136,6 +136,22 @@ public sealed class ConfigurationManagerTests : StartupFixture
         Assert.Null(blocked.OnlineProjectFolder);
     }
 
+    [Theory]
+    [InlineData("""{"app-specifics":{"killSwitch":"1","minimumVersion":"9.0","warning":"Closed","onboardingshowmode":{"x":1}}}""")]
+    [InlineData("""{"app-specifics":{"killSwitch":"1","minimumVersion":"9.0","warning":"Closed" """)]
+    public void An_answer_that_fails_part_way_caches_none_of_its_values(string body)
+    {
+        server.Body = body;
+        var configuration = MakeConfigurationManager();
+
+        configuration.Initialize();
+        Finish();
+
+        Assert.True(configuration.ConfigurationRequestFailed);
+        Assert.False(configuration.KillSwitchActivated || configuration.MinVersionActivated);
+        Assert.False(SettingsStore.HasKey(ConfigurationManager.dialogTitleKey));
+    }
+
     private void Finish()
     {
         Engine.RunFrame();

@@ -108,6 +108,23 @@ public sealed class ConfigurationRequestTests : StartupFixture
     public void A_minimum_version_is_active_only_when_both_are_versions_and_it_is_higher(string minimum, string app, bool active) =>
         Assert.Equal(active, VersionText.IsHigher(minimum, app));
 
+    [Fact]
+    public void A_language_change_of_the_scene_language_manager_asks_again_in_the_new_language()
+    {
+        var language = ShellSceneInstaller.InstallLanguageManager();
+        AppSeams.Shell.InitializeLanguage();
+        var configuration = MakeConfigurationManager();
+        configuration.Initialize();
+        ((ScriptedHttp.Pending)http.Sent[0]).Answer("{}");
+        Engine.RunFrames(2);
+
+        var other = language.Languages.First(l => l.LanguageName != language.SelectedLanguage.LanguageName);
+        language.SetSelectedLanguage(other.LanguageName, other.LanguageCode);
+
+        Assert.Equal(2, http.Sent.Count);
+        Assert.True(Engine.Log.Contains("Locale: " + other.ConfigurationLanguageCode));
+    }
+
     private ConfigurationManager Answered(string body)
     {
         var configuration = MakeConfigurationManager();

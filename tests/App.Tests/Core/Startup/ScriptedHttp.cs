@@ -9,11 +9,15 @@ internal sealed class ScriptedHttp : IHttpGetClient
 
     public List<string> Addresses { get; } = [];
 
+    /// <summary>Told of each address as it is asked.</summary>
+    public Action<string>? Sending { get; set; }
+
     public List<IHttpGetRequest> Sent { get; } = [];
 
     public IHttpGetRequest Get(string address, IReadOnlyDictionary<string, string> headers)
     {
         Addresses.Add(address);
+        Sending?.Invoke(address);
         var request = passThrough?.Get(address, headers) ?? new Pending();
         Sent.Add(request);
         return request;

@@ -39,15 +39,6 @@ public abstract class StartupFixture : IDisposable
 
     private static void ResetSingletons()
     {
-        AppSeams.ResetForTests();
-        AppManager.ResetForTests();
-        ConfigurationManager.Http = new HttpGetClient();
-        ConfigurationAddresses.Current = new ConfigurationAddresses();
-        SettingsStore.ResetForTests();
-        NotificationCenter.ResetForTests();
-        PersisterUtilities.ResetForTests();
-        ExecutionEngineProvider.ResetForTests();
-        ConnectionCenterProvider.ResetForTests();
-        IOUtil.File.Use(null);
+        SingletonResets.ResetAll();
     }
 }

@@ -131,19 +131,7 @@ public abstract class ExecutionFixture : IDisposable
 
     private static void Reset()
     {
-        NotificationCenter.ResetForTests();
-        InstructionFactory.ResetForTests();
-        ParameterFactory.ResetForTests();
-        ParameterNumberFormat.ResetForTests();
-        ConnectionCenterProvider.ResetForTests();
-        ExecutionEngineProvider.ResetForTests();
-        ExecutionInstaller.ResetForTests();
-        ProgramControllers.ResetForTests();
-        WaitForController.ResetForTests();
-        InstructionInterpreter.ResetForTests();
-        DisplayPaneModel.ResetForTests();
-        global::Execution.Execution.ResetForTests();
-        DoOnMainThread.ResetForTests();
+        SingletonResets.ResetAll();
     }
 
     /// <summary>Writes "name begin @frame" and "name end @frame".</summary>

@@ -17,9 +17,9 @@ internal sealed class HardwareWorld : IDisposable
 {
     private readonly List<IKIVODevice> connected = [];
 
+    // The hub world, made first as a field, has reset the app's singletons.
     public HardwareWorld()
     {
-        ResetControllers();
         ConnectionCenterProvider.Source = () => Center;
         DeviceManagerProvider.Source = () => Hubs.Manager;
         MotorController.Instance.Waits = Waits;
@@ -57,21 +57,7 @@ internal sealed class HardwareWorld : IDisposable
     public string[] Sent(params string[] methods) =>
         Sdk.Calls.Where(c => methods.Contains(c.Method)).Select(c => c.ToString()).ToArray();
 
-    public void Dispose()
-    {
-        ResetControllers();
-        ConnectionCenterProvider.ResetForTests();
-        DeviceManagerProvider.ResetForTests();
-        Hubs.Dispose();
-    }
-
-    private static void ResetControllers()
-    {
-        MotorController.ResetForTests();
-        SensorController.ResetForTests();
-        RGBLightController.ResetForTests();
-        Model.WaitForController.ResetForTests();
-    }
+    public void Dispose() => Hubs.Dispose();
 }
 
 /// <summary>The program's own waits, for the tests that follow a timed run through a stop.</summary>

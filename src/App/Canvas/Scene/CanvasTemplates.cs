@@ -1,0 +1,265 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Mathematics;
+using Engine.Physics2D;
+using Engine.Text;
+using Engine.UI;
+using UI;
+using Views.Ghosts;
+
+namespace Views;
+
+/// <summary>
+/// The block templates of the canvas, as a scene editor would have laid them out: block objects with their
+/// background, icon, fields, drag triggers, static colliders and attach points, the ghost and the badge.
+/// Every block's pivot is its top-left corner; attach points and triggers are placed by the views from the
+/// sprite sizes.
+/// </summary>
+public static class CanvasTemplates
+{
+    /// <summary>Where a drag holds a block, from the finger: up and to the left.</summary>
+    public static readonly Vector2 InitialDragPoint = new(-1f, 1f);
+
+    /// <summary>The badge's size in canvas units: three cells across, two rows, one unit around each.</summary>
+    public static readonly Vector2 BadgeSize = new(64f, 35f);
+
+    public static readonly Color WaitNormalBackgroundColor = Color.White;
+
+    public static readonly Color WaitExecutionHighlightColor = Color.FromBytes(255, 236, 140);
+
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+
+    public static Template Ghost { get; } = new("Ghost", BuildGhost);
+
+    public static Template Badge { get; } = new("HardwareAddressingView", BuildBadge);
+
+    public static Template InstructionBlock { get; } = new("InstructionBlockView", () => BuildInstructionBlock(loop: false));
+
+    public static Template LoopInstructionBlock { get; } = new("LoopInstructionBlockView", () => BuildInstructionBlock(loop: true));
+
+    public static Template ParameterBlock { get; } = new("ParameterBlockView", BuildParameterBlock);
+
+    public static Template CommentBlock { get; } = new("CommentBlockView", BuildCommentBlock);
+
+    /// <summary>The wait block's pulse over one second, from the highlight colour (0) to the normal one (1): normal, highlight at the half, normal.</summary>
+    public static AnimationCurve ExecutionCurve() => new(new Keyframe(0f, 1f), new Keyframe(0.5f, 0f), new Keyframe(1f, 1f));
+
+    /// <summary>A replaced input block's scale over its shrink: a small swell, then nothing.</summary>
+    public static AnimationCurve DestroyAnimationSize() => new(new Keyframe(0f, 1f), new Keyframe(0.3f, 1.1f), new Keyframe(1f, 0f));
+
+    private static GameObject BuildGhost()
+    {
+        var ghost = Rect("Ghost", null, TopLeft);
+        ghost.AddComponent<GhostView>();
+        var image = ghost.AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.Color = Color.White.WithAlpha(0.6f);
+        return ghost;
+    }
+
+    private static GameObject BuildBadge()
+    {
+        var badge = Rect("HardwareAddressingView", null, new Vector2(0.5f, 1f));
+        badge.RectTransform.SizeDelta = BadgeSize;
+        var view = badge.AddComponent<HardwareAddressingView>();
+        var background = Stretched("Background", badge);
+        view.HardwareAdressingBackgroundImage = background.AddComponent<Image>();
+        view.HardwareAdressingBackgroundImage.Type = ImageType.Sliced;
+        var mark = Rect("IndexImage", badge, new Vector2(0.5f, 0.5f));
+        mark.RectTransform.AnchorMin = mark.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        mark.RectTransform.SizeDelta = Vector2.Zero;
+        view.IndexImage = mark.AddComponent<Image>();
+        view.IndexImage.RaycastTarget = false;
+        return badge;
+    }
+
+    private static GameObject BuildInstructionBlock(bool loop)
+    {
+        var block = Rect(loop ? "LoopInstructionBlockView" : "InstructionBlockView", null, TopLeft);
+        // An empty repeat is as wide as its sprite less half a pixel, so it starts at rest.
+        block.RectTransform.SizeDelta = loop ? new Vector2(159.5f, 100f) : new Vector2(100f, 100f);
+        InstructionBlockView view = loop ? block.AddComponent<LoopBlockView>() : block.AddComponent<InstructionBlockView>();
+        AddDragParts(block, view);
+        view.NormalBackgroundColor = WaitNormalBackgroundColor;
+        view.ExecutionHighlightColor = WaitExecutionHighlightColor;
+        view.ExecutionCurve = ExecutionCurve();
+
+        var icon = Rect("Icon", view.BackgroundImage!.GameObject, new Vector2(0.5f, 0.5f));
+        icon.RectTransform.AnchorMin = icon.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        icon.RectTransform.SizeDelta = new Vector2(56f, 56f);
+        icon.RectTransform.AnchoredPosition = new Vector2(0f, -41f);
+        view.IconImage = icon.AddComponent<Image>();
+        view.IconImage.RaycastTarget = false;
+
+        var keyText = Text("TextInput", view.BackgroundImage.GameObject, 20, new Vector2(40f, 30f), TextAnchor.MiddleCenter);
+        keyText.RectTransform.AnchorMin = keyText.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        keyText.RectTransform.AnchoredPosition = new Vector2(0f, 18f + 15f);
+        view.TextInput = keyText;
+        view.InputField = Field(keyText, view.OnInputFieldChange, view.OnInputFieldEnd);
+        AddTriggers(block, view);
+        view.RightAttachPoint = Point("RightAttachPoint", block, TopRight);
+        view.BottomAttachPoint = Point("BottomAttachPoint", block, TopRight);
+        view.HardwareAddressingTouchPoint = Point("HardwareAddressingTouchPoint", block, new Vector2(0.5f, 1f));
+        view.HardwareAddressingViewTemplate = Badge;
+
+        if (view is LoopBlockView loopView)
+        {
+            loopView.InnerAttachPoint = Point("InnerAttachPoint", block, TopLeft);
+            loopView.TopStaticCollider = StaticCollider(block, "TopStaticCollider", ColliderType.LoopInsideStatic);
+            loopView.TopStaticCollider.Size = new Vector2(100f, 24f);
+            loopView.TopStaticCollider.Offset = new Vector2(50f, -12f);
+            loopView.InnerCollider = Trigger("InnerCollider", block, TopLeft);
+            loopView.InnerCollider.Size = new Vector2(40f, 40f);
+            loopView.InnerCollider.Offset = new Vector2(50f, -41f);
+        }
+        else
+        {
+            view.StaticColliders2D.Add(StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic));
+        }
+
+        return block;
+    }
+
+    private static GameObject BuildParameterBlock()
+    {
+        // An input block hangs from the middle of its top edge, under its instruction's bottom attach point.
+        var block = Rect("ParameterBlockView", null, new Vector2(0.5f, 1f));
+        block.RectTransform.SizeDelta = new Vector2(80f, 64f);
+        var view = block.AddComponent<ParameterBlockView>();
+        AddDragParts(block, view);
+        view.DestroyAnimationSize = DestroyAnimationSize();
+
+        var icon = Stretched("Icon", view.BackgroundImage!.GameObject);
+        view.IconImage = icon.AddComponent<Image>();
+        view.IconImage.RaycastTarget = false;
+        view.IconImage.PreserveAspect = true;
+
+        var label = Text("Text", view.BackgroundImage.GameObject, 18, Vector2.Zero, TextAnchor.MiddleCenter);
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.RectTransform.AnchorMin = new Vector2(0f, 0f);
+        label.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        label.RectTransform.OffsetMin = new Vector2(4f, 11f);
+        label.RectTransform.OffsetMax = new Vector2(-4f, -5f);
+        label.Color = Color.FromBytes(53, 53, 53);
+        view.Text = label;
+        view.InputField = Field(label, view.OnChangeValue, view.OnInputTextEndEdit);
+        AddTriggers(block, view);
+        view.StaticColliders2D.Add(StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic));
+        var touch = Point("HardwareAddressingTouchPoint", block, new Vector2(0.5f, 1f));
+        touch.RectTransform.LocalPosition = new Vector3(0f, BadgeSize.Y, 0f);
+        view.HardwareAddressingTouchPoint = touch;
+        view.HardwareAddressingViewTemplate = Badge;
+        return block;
+    }
+
+    private static GameObject BuildCommentBlock()
+    {
+        var block = Rect("CommentBlockView", null, TopLeft);
+        block.RectTransform.SizeDelta = new Vector2(100f, 60f);
+        var view = block.AddComponent<CommentBlockView>();
+        block.AddComponent<DragAndDrop>();
+        var background = Stretched("Background", block);
+        view.BackgroundImage = background.AddComponent<Image>();
+        view.BackgroundImage.Type = ImageType.Sliced;
+
+        var label = Text("Text", background, 18, Vector2.Zero, TextAnchor.MiddleLeft);
+        label.RectTransform.AnchorMin = Vector2.Zero;
+        label.RectTransform.AnchorMax = Vector2.One;
+        label.RectTransform.OffsetMin = new Vector2(18f, 22f);
+        label.RectTransform.OffsetMax = new Vector2(-18f, -14f);
+        label.Color = Color.FromBytes(53, 53, 53);
+        view.Text = label;
+        view.InputField = Field(label, view.OnChangeValue, view.EndEdit);
+        view.InputField.LineType = InputLineType.MultiLineNewline;
+        return block;
+    }
+
+    /// <summary>The drag and snap components, the stretched background and the ghost template, shared by the snapping blocks.</summary>
+    private static void AddDragParts(GameObject block, BlockView view)
+    {
+        block.AddComponent<DragAndDrop>();
+        block.AddComponent<Snap>();
+        var background = Stretched("Background", block);
+        view.BackgroundImage = background.AddComponent<Image>();
+        view.BackgroundImage.Type = ImageType.Sliced;
+        view.GhostTemplate = Ghost;
+    }
+
+    /// <summary>An input field over the label it writes into, off until editing starts.</summary>
+    private static InputField Field(Text label, Action<string> onValueChanged, Action<string> onEndEdit)
+    {
+        var field = label.GameObject.AddComponent<InputField>();
+        field.TextComponent = label;
+        field.Enabled = false;
+        field.OnValueChanged.AddListener(onValueChanged);
+        field.OnEndEdit.AddListener(onEndEdit);
+        return field;
+    }
+
+    private static void AddTriggers(GameObject block, BlockView view)
+    {
+        view.LeftCollider = Trigger("LeftCollider", block, TopLeft);
+        view.RightCollider = Trigger("RightCollider", block, TopRight);
+        view.TopCollider = Trigger("TopCollider", block, TopLeft);
+    }
+
+    private static GameObject Rect(string name, GameObject? parent, Vector2 pivot)
+    {
+        var gameObject = new GameObject(name);
+        if (parent is not null) gameObject.SetParent(parent, worldPositionStays: false);
+        gameObject.RectTransform.Pivot = pivot;
+        return gameObject;
+    }
+
+    private static GameObject Stretched(string name, GameObject parent)
+    {
+        var gameObject = Rect(name, parent, parent.RectTransform.Pivot);
+        var rect = gameObject.RectTransform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+        return gameObject;
+    }
+
+    /// <summary>A point of the block, anchored where it should stay when the block is resized.</summary>
+    private static GameObject Point(string name, GameObject parent, Vector2 anchor)
+    {
+        var point = Rect(name, parent, new Vector2(0.5f, 0.5f));
+        point.RectTransform.AnchorMin = point.RectTransform.AnchorMax = anchor;
+        point.RectTransform.SizeDelta = Vector2.Zero;
+        return point;
+    }
+
+    private static Text Text(string name, GameObject parent, int fontSize, Vector2 size, TextAnchor alignment)
+    {
+        var gameObject = Rect(name, parent, new Vector2(0.5f, 0.5f));
+        gameObject.RectTransform.SizeDelta = size;
+        var text = gameObject.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        text.Color = Color.FromBytes(53, 53, 53);
+        return text;
+    }
+
+    /// <summary>A drag trigger, off until a drag switches it on.</summary>
+    private static BoxCollider2D Trigger(string name, GameObject block, Vector2 anchor)
+    {
+        var collider = Point(name, block, anchor).AddComponent<BoxCollider2D>();
+        collider.IsTrigger = true;
+        collider.Enabled = false;
+        return collider;
+    }
+
+    private static BoxCollider2D StaticCollider(GameObject block, string name, ColliderType type)
+    {
+        var holder = name == "StaticCollider" ? block : Point(name, block, TopLeft);
+        var collider = holder.AddComponent<BoxCollider2D>();
+        collider.IsTrigger = false;
+        holder.AddComponent<ColliderInfo>().ColliderType = type;
+        return collider;
+    }
+}

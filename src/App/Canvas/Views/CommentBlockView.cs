@@ -1,0 +1,90 @@
+using Engine.UI;
+using Engine.EventSystems;
+using Views.Ghosts;
+
+namespace Views;
+
+/// <summary>A free text bubble, edited in place; it never snaps and has no ghost. It is half as large again as its rectangle.</summary>
+public class CommentBlockView : BlockView, ICommentBlockView
+{
+    private bool isEditingActive;
+    private bool resizingForEmptyString;
+
+    public Text? Text { get; set; }
+
+    public bool IsEditingActive => isEditingActive;
+
+    string ICommentBlockView.Text => Text?.Content ?? string.Empty;
+
+    public override float OwnBounderySizeX => RectTransform.Rect.Width * 1.5f;
+
+    public override float OwnBounderySizeY => RectTransform.Rect.Height * 1.5f;
+
+    public override float TotalVisualSizeX() => OwnVisualSizeX;
+
+    public override GhostView? GetGhostRepresentation() => null;
+
+    public override void DidSingleTap(PointerEventData? eventData)
+    {
+        isEditingActive = true;
+        CanvasSeams.SelectionHighlighter.SetPosition(this);
+        if (InputField is not null)
+        {
+            InputField.Enabled = true;
+            InputField.MoveTextEnd(false);
+            InputField.ActivateInputField();
+        }
+
+        StartCoroutine(WaitForKeyboardAndAnimateBlockIntoView());
+    }
+
+    /// <summary>
+    /// Shows the text; an emptied bubble is laid out once more with a blank and back, each change returning
+    /// through the field's value-changed event.
+    /// </summary>
+    public void UpdateViewText(string value)
+    {
+        // The field writes its raw text into the label it shares, so the shaped text goes in after it.
+        InputField?.SetTextWithoutNotify(value);
+        var shown = LanguageManager.CompensateLeftToRight(value);
+        if (Text is not null)
+        {
+            LanguageManager.ConfigureTextAlignment(Text, shown);
+            Text.Content = shown.Value ?? string.Empty;
+        }
+
+        if (InputField is null || InputField.Text.Length != 0) return;
+        if (resizingForEmptyString)
+        {
+            resizingForEmptyString = false;
+            return;
+        }
+
+        resizingForEmptyString = true;
+        InputField.Text = " ";
+        InputField.Text = string.Empty;
+    }
+
+    public void OnChangeValue(string value) => UpdateViewText(value);
+
+    public void SetTextFromLoading(string value)
+    {
+        InputField?.SetTextWithoutNotify(value);
+        UpdateViewText(value);
+    }
+
+    public void EndEdit(string value)
+    {
+        CanvasSeams.SelectionHighlighter.Hide(this);
+        isEditingActive = false;
+        UpdateViewText(value);
+        if (InputField is not null) InputField.Enabled = false;
+        CanvasSeams.KeyboardDetector?.BecomeFirstResponder(true);
+    }
+
+    protected override void LateUpdate()
+    {
+        StepSlide();
+        if (isEditingActive) CanvasSeams.SelectionHighlighter.SetPosition(this);
+    }
+}

@@ -1,0 +1,48 @@
+using Managers;
+using Model;
+
+namespace Views;
+
+/// <summary>What opening and saving a project need of the canvas, on the canvas's scene views.</summary>
+public sealed class SceneCanvasServices : ICanvasServices
+{
+    private readonly SceneProgrammingCanvas canvas;
+
+    public SceneCanvasServices(SceneProgrammingCanvas canvas) => this.canvas = canvas;
+
+    public IProgrammingCanvas Canvas => canvas;
+
+    public void Initialize(CanvasManagerKind manager)
+    {
+    }
+
+    public List<Instruction> StripHeads() => canvas.StripHeads();
+
+    public List<Parameter> DetachedParameters() => canvas.DetachedParameters();
+
+    public List<ICommentBlockView> Comments() => canvas.Comments();
+
+    public void ClearContent() => canvas.ClearContent();
+
+    public void ClearDeletionArea()
+    {
+        if (DeletionCanvas.Instance is not { } deletion) return;
+        foreach (var child in deletion.GameObject.Children.ToArray()) Engine.EngineObject.DestroyImmediate(child);
+    }
+
+    public void ResetSelection()
+    {
+    }
+
+    public void LoadZoomLevel(Guid projectID)
+    {
+    }
+
+    public void CenterView()
+    {
+    }
+
+    public void AddUserSoundsToKeyPanel(Guid projectID)
+    {
+    }
+}

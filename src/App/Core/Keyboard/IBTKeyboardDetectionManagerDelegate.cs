@@ -1,0 +1,7 @@
+namespace BTKeyboardDetection;
+
+/// <summary>Told each character typed on a hardware keyboard.</summary>
+public interface IBTKeyboardDetectionManagerDelegate
+{
+    void BTKeyboardCharacterChangeDetected(string character);
+}

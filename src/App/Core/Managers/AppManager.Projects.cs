@@ -1,0 +1,434 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Timing;
+using Messaging;
+using Model;
+using Model.Persistence;
+using Model.Project;
+using Utils;
+
+namespace Managers;
+
+public partial class AppManager
+{
+    public const float DelayedSaveSeconds = 2f;
+    public const double QuickStartProjectWaitSeconds = 10;
+    public const string EmbermothContentId = "50073bec-7b47-4014-b7f3-1c6fd174c113";
+
+    /// <summary>The project open on the canvas; set when a project is opened, never cleared.</summary>
+    public Guid CurrentProjectID;
+
+    private Coroutine? delayedSaveTask;
+    private Coroutine? projectSaverTask;
+    private bool autoQuitEnabled;
+
+    // Only a canvas that was read whole is ever written back, so a half-read canvas never overwrites the stored one.
+    private bool canvasLoaded;
+
+    /// <summary>Set when a pause hid the web view; it shows again on resume or when the focus comes back.</summary>
+    public bool ShowWebViewOnFocusChange { get; private set; }
+
+    /// <summary>The open project's data folder; a fresh random one on each read while no project was opened.</summary>
+    public string CurrentProjectSavePath => PersisterUtilities.GetProjectDataDirectoryPath(OpenProjectOrRandom(), false);
+
+    public string CurrentProjectSavePathRelative => PersisterUtilities.GetProjectDataDirectoryPath(OpenProjectOrRandom(), true);
+
+    /// <summary>A lobby tile's open action.</summary>
+    public void LoadProjectAndGotoProgramming(Guid projectID) => StartCoroutine(LoadProjectDataAndGotoProgrammingWithLoadScreen(projectID));
+
+    public void LoadEmbermothProjectAndGotoProgramming()
+    {
+        AnalyticsLogger.Instance.LogApplicationEvent("lobby.embermoth", [], [], LoggerTarget.All);
+        StartCoroutine(LoadQuickStartProjectAndGotoProgrammingTask(EmbermothContentId));
+    }
+
+    public void LoadClassroomProjectsAndGotoProgramming()
+    {
+        AnalyticsLogger.Instance.LogApplicationEvent("lobby.classroomProjects", [], [], LoggerTarget.All);
+        StartCoroutine(LoadQuickStartProjectAndGotoProgrammingTask(null));
+    }
+
+    public IEnumerator LoadProjectDataAndGotoProgrammingWithLoadScreen(Guid projectID)
+    {
+        ShowOverlay(LoadScreen.LoadScreenMode.Fullscreen, true);
+        yield return null;
+        LoadProjectDataAndGotoProgramming(projectID);
+        yield return null;
+        ShowOverlay(LoadScreen.LoadScreenMode.Off, false);
+    }
+
+    /// <summary>
+    /// Opens the project on the canvas at once. A project that cannot be opened leaves its stored files as they
+    /// were and the app in the lobby; false then.
+    /// </summary>
+    public bool LoadProjectDataAndGotoProgramming(Guid projectID)
+    {
+        ExtDebug.Log("Going to programming view for project with guid: " + projectID);
+        projectSaverTask = null;
+        CurrentProjectID = projectID;
+        canvasLoaded = false;
+        var stored = StoredProjectFile(projectID);
+        try
+        {
+            SetApplicationMode(ApplicationMode.LobbyToProgramming);
+            ExtDebug.Log("Loading project by guid");
+            var project = PersisterUtilities.LoadProjectFile(projectID) ?? throw new InvalidDataException("the project file could not be read");
+            ExtDebug.Log("Project loaded! Id: " + project.Id + ", Name: " + project.Name);
+            project.LastOpenDate = Time.Now;
+            ExtDebug.Log("Updating loaded project with modified date...");
+            PersisterUtilities.SaveProjectFile(project);
+            ExtDebug.Log("Project modification date updated and saved.");
+            ResetMicrophone();
+            AppSeams.Canvas.AddUserSoundsToKeyPanel(projectID);
+            AppSeams.Canvas.LoadZoomLevel(projectID);
+            Persister.ReadProjectCanvas(project, AppSeams.Canvas.Canvas);
+            GC.Collect();
+            canvasLoaded = true;
+            SetApplicationMode(ApplicationMode.Programming);
+            AppSeams.Canvas.CenterView();
+            ExtDebug.Log("Programming canvas loaded with project: " + projectID);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("[AppManager] Failed to load programming canvas properly: " + e);
+            Guard("clearing the canvas of the failed open", AppSeams.Canvas.ClearContent);
+            RestoreProjectFile(projectID, stored);
+            SetApplicationMode(ApplicationMode.Lobby);
+            return false;
+        }
+    }
+
+    /// <summary>Hands the open project's recordings to the microphone; a clip that cannot be read is skipped.</summary>
+    public void ResetMicrophone()
+    {
+        try
+        {
+            AppSeams.Media.Reset();
+            var clips = new List<SerializedUserClip>();
+            foreach (var name in PersisterUtilities.GetUserClipNamesForProjectID(CurrentProjectID))
+            {
+                if (LoadUserClip(name) is { } clip) clips.Add(clip);
+            }
+            AppSeams.Media.SetUserRecordedClips(clips);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[AppManager] Failed to load Audio properly: " + e.Message + " " + e.StackTrace);
+        }
+    }
+
+    /// <summary>The end of a block drag: the canvas is saved two seconds after the last one.</summary>
+    public void EnqueDelayedSave()
+    {
+        StopCoroutine(delayedSaveTask);
+        delayedSaveTask = StartCoroutine(DelayedSave());
+    }
+
+    /// <summary>The start of a block drag.</summary>
+    public void CancelDelayedSave() => StopCoroutine(delayedSaveTask);
+
+    /// <summary>
+    /// Writes the canvas document into the open project's file. A canvas that was not read whole, or a
+    /// project file that cannot be read, is not written; false then.
+    /// </summary>
+    public bool SaveCanvas()
+    {
+        if (!canvasLoaded)
+        {
+            Log.Warning("[AppManager] Not saving the canvas: the project " + CurrentProjectID + " did not open whole");
+            return false;
+        }
+        var project = PersisterUtilities.LoadProjectFile(CurrentProjectID);
+        if (project is null)
+        {
+            Log.Error("[AppManager] Not saving the canvas: the project file of " + CurrentProjectID + " could not be read");
+            return false;
+        }
+        var canvas = AppSeams.Canvas;
+        project.CanvasJson = Persister.WriteViewsToJson(canvas.StripHeads(), canvas.DetachedParameters(), canvas.Comments());
+        PersisterUtilities.SaveProjectFile(project);
+        return true;
+    }
+
+    /// <summary>Saves the open project; on the way to the lobby also clears the canvas and ends in the lobby, whatever fails.</summary>
+    public IEnumerator ProjectSaver(bool gotoLobby)
+    {
+        if (!AppSeams.Lobby.Exists) yield break;
+        if (gotoLobby) yield return StartCoroutine(AppSeams.TopBar.Reset());
+        Guard("stopping the programs", () => NotificationCenter.Instance.OnExecutionWasStopped(EventArgs.Empty));
+        if (gotoLobby) yield return StartCoroutine(AppSeams.Media.CaptureCanvasLobbyImage());
+        Guard("saving the canvas", () => SaveCanvas());
+        if (!gotoLobby) Guard("asking for the documentation data", AppSeams.TopBar.SaveSDTData);
+        SaveUserClips();
+        Guard("stopping the microphone", AppSeams.Media.StopListening);
+        if (!gotoLobby) yield break;
+        Guard("clearing the selection", AppSeams.Canvas.ResetSelection);
+        Guard("clearing the display pane", () => DisplayPaneModel.Instance.ResetProperties());
+        Guard("clearing the canvas", AppSeams.Canvas.ClearContent);
+        canvasLoaded = false;
+        SetApplicationMode(ApplicationMode.Lobby);
+        GC.Collect();
+    }
+
+    /// <summary>The top bar's home tab: saves everything and returns to the lobby behind the overlay.</summary>
+    public void SaveProjectFileAndDataAndGotoLobby() => StartCoroutine(SaveProjectFileAndDataAndGotoLobbyTask());
+
+    public IEnumerator SaveProjectFileAndDataAndGotoLobbyTask()
+    {
+        Guard("clearing the deletion area", AppSeams.Canvas.ClearDeletionArea);
+        ShowOverlay(LoadScreen.LoadScreenMode.Fullscreen, true);
+        yield return null;
+        SetApplicationMode(ApplicationMode.ProgrammingToLobby);
+        Guard("hiding the web view", AppSeams.TopBar.PreventShowingWebView);
+        projectSaverTask = StartCoroutine(ProjectSaver(true));
+        yield return projectSaverTask;
+        if (ApplicationMode != ApplicationMode.Lobby)
+        {
+            Log.Error("[AppManager] The saver did not reach the lobby; going there");
+            SetApplicationMode(ApplicationMode.Lobby);
+        }
+        ShowOverlay(LoadScreen.LoadScreenMode.Off, false);
+    }
+
+    /// <summary>The documentation tool's answer, with the project id as the page names it.</summary>
+    public void ReceiveSaveDataforProjectID(string projectId, string data)
+    {
+        if (!Guid.TryParseExact(projectId, "D", out var id))
+        {
+            Log.Error("[AppManager] Ignoring documentation data for a project id that is not one: " + projectId);
+            return;
+        }
+        ReceiveSaveDataforProjectID(id, data);
+    }
+
+    public void ReceiveSaveDataforProjectID(Guid id, string data)
+    {
+        var project = PersisterUtilities.LoadProjectFile(id);
+        if (project is null)
+        {
+            Log.Error("[AppManager] Ignoring documentation data for project " + id + ": its file could not be read");
+            return;
+        }
+        project.SDTLockedState = AppSeams.TopBar.SDTLockStatus;
+        project.StudentDocumentationToolProject = data;
+        Guard("saving the documentation data", () => PersisterUtilities.SaveProjectFile(project));
+    }
+
+    public IEnumerator HandleApplicationPause(bool pauseStatus)
+    {
+        var lan = Lan();
+        if (pauseStatus)
+        {
+            lan?.Pause();
+            if (ApplicationMode != ApplicationMode.Programming) yield break;
+            if (!PlatformDefines.IsChromeApp())
+            {
+                if (AppSeams.TopBar.WebViewIsShowing) ShowWebViewOnFocusChange = true;
+                AppSeams.TopBar.HideWebView();
+            }
+            projectSaverTask = StartCoroutine(ProjectSaver(false));
+            yield return projectSaverTask;
+            yield break;
+        }
+        if (ApplicationMode == ApplicationMode.Programming && !PlatformDefines.IsChromeApp())
+        {
+            if (!AppSeams.TopBar.CaptureToolSelected && AppSeams.Shell.HasMicPermission) AppSeams.Media.ResumeListening();
+            if (ShowWebViewOnFocusChange)
+            {
+                AppSeams.TopBar.ShowWebView();
+                ShowWebViewOnFocusChange = false;
+            }
+        }
+        lan?.Initialize();
+    }
+
+    public void HandleApplicationFocus(bool focusStatus)
+    {
+        if (!focusStatus || !ShowWebViewOnFocusChange) return;
+        AppSeams.TopBar.ShowWebView();
+        ShowWebViewOnFocusChange = false;
+    }
+
+    public void HandleApplicationQuit()
+    {
+        if (PlatformDefines.IsStandalone() && ApplicationMode == ApplicationMode.Programming && !autoQuitEnabled)
+        {
+            autoQuitEnabled = true;
+            StartCoroutine(SaveProjectFileAndDataAndGotoLobbyTask());
+            StartCoroutine(CloseWhenInLobby());
+        }
+        foreach (var hub in KIVODeviceManager?.Devices ?? [])
+        {
+            if (hub is null) continue;
+            KIVODeviceManager!.StopScanning();
+            KIVODeviceManager.DisconnectDevice(hub);
+        }
+    }
+
+    public IEnumerator CloseWhenInLobby()
+    {
+        while (ApplicationMode != ApplicationMode.Lobby) yield return null;
+        yield return new WaitForSeconds(0.5f);
+        Application.Quit();
+    }
+
+    protected override void OnApplicationPause(bool paused) => StartCoroutine(HandleApplicationPause(paused));
+
+    protected override void OnApplicationFocus(bool focused) => HandleApplicationFocus(focused);
+
+    protected override void OnApplicationQuit() => HandleApplicationQuit();
+
+    private IEnumerator LoadQuickStartProjectAndGotoProgrammingTask(string? projectId)
+    {
+        ShowOverlay(LoadScreen.LoadScreenMode.Fullscreen, true);
+        yield return null;
+        var guid = Guid.NewGuid();
+        var created = AppSeams.Lobby.CreateNewProject(guid, null);
+        var giveUpAt = Time.RealtimeSinceStartup + QuickStartProjectWaitSeconds;
+        while (!IOUtil.File.Exists(PersisterUtilities.GetProjectFilePath(guid)))
+        {
+            if (!created || Time.RealtimeSinceStartup > giveUpAt)
+            {
+                Log.Error("[AppManager] The quick-start project " + guid + " was not made; back to the lobby");
+                ShowOverlay(LoadScreen.LoadScreenMode.Off, false);
+                SetApplicationMode(ApplicationMode.Lobby);
+                yield break;
+            }
+            yield return null;
+        }
+        var opened = LoadProjectDataAndGotoProgramming(guid);
+        yield return null;
+        if (!opened)
+        {
+            ShowOverlay(LoadScreen.LoadScreenMode.Off, false);
+            yield break;
+        }
+        AppSeams.TopBar.ShowLibraryProjects(projectId);
+    }
+
+    private IEnumerator DelayedSave()
+    {
+        yield return new WaitForSeconds(DelayedSaveSeconds);
+        if (ApplicationMode == ApplicationMode.Programming) SaveCanvas();
+    }
+
+    private SerializedUserClip? LoadUserClip(string name)
+    {
+        if (!TryClipIndex(name, out var index))
+        {
+            Log.Error("[AppManager] Skipping a file that is no user clip: " + name);
+            return null;
+        }
+        var jsonPath = PersisterUtilities.GetUserClipPathForProjectID(CurrentProjectID, index);
+        var dataPath = PersisterUtilities.GetUserClipDataPathForProjectID(CurrentProjectID, index);
+        if (!IOUtil.File.Exists(jsonPath) || !IOUtil.File.Exists(dataPath))
+        {
+            Log.Error("[AppManager] Failed to load UserClip Files");
+            return null;
+        }
+        var samples = PersisterUtilities.ReadSamplesFromBinaryFile(dataPath);
+        if (samples is null)
+        {
+            Log.Error("[AppManager] Failed to load user clip samples from existing file");
+            return null;
+        }
+        var clip = PersisterUtilities.ReadFromJsonFile<SerializedUserClip>(jsonPath);
+        if (clip is null)
+        {
+            Log.Error("[AppManager] Failed to load User Clip from existing file");
+            return null;
+        }
+        clip.ClipName = Path.GetFileNameWithoutExtension(jsonPath);
+        clip.Samples = samples;
+        return clip;
+    }
+
+    // Each clip in its own guard, so one failed write does not lose the recordings after it.
+    private void SaveUserClips()
+    {
+        List<SerializedUserClip?> clips;
+        try
+        {
+            clips = AppSeams.Media.GetSerializedUserClips();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[AppManager] Failed to get the user clips to save: " + e.Message);
+            return;
+        }
+        foreach (var clip in clips)
+        {
+            if (clip is null) continue;
+            try
+            {
+                if (!TryClipIndex(clip.ClipName, out var index)) throw new InvalidDataException("the clip name " + clip.ClipName + " holds no slot");
+                PersisterUtilities.WriteSamplesToBinaryFile(PersisterUtilities.GetUserClipDataPathForProjectID(CurrentProjectID, index), clip.Samples);
+                var record = new SerializedUserClip([], clip.Channels, clip.Frequency, clip.ClipBeginTime, clip.ClipEndTime, clip.ClipName);
+                PersisterUtilities.WriteToJsonFile(PersisterUtilities.GetUserClipPathForProjectID(CurrentProjectID, index), record);
+            }
+            catch (Exception e)
+            {
+                Log.Error("[AppManager] Failed to save the user clip " + clip.ClipName + ": " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>The slot of a clip named "UserClip_" and digits.</summary>
+    private static bool TryClipIndex(string? name, out int index)
+    {
+        index = -1;
+        var prefix = PersisterUtilities.UserClipPrefix;
+        return name is not null && name.StartsWith(prefix, StringComparison.Ordinal) && name.Length > prefix.Length
+            && name.AsSpan(prefix.Length).IndexOfAnyExceptInRange('0', '9') < 0
+            && int.TryParse(name.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out index);
+    }
+
+    private static byte[]? StoredProjectFile(Guid projectID)
+    {
+        try
+        {
+            var path = PersisterUtilities.GetProjectFilePath(projectID);
+            return IOUtil.File.Exists(path) ? IOUtil.File.ReadAllBytes(path) : null;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[AppManager] Could not keep a copy of the project file before opening it: " + e.Message);
+            return null;
+        }
+    }
+
+    private static void RestoreProjectFile(Guid projectID, byte[]? stored)
+    {
+        if (stored is null) return;
+        try
+        {
+            var path = PersisterUtilities.GetProjectFilePath(projectID);
+            if (IOUtil.File.Exists(path) && IOUtil.File.ReadAllBytes(path).AsSpan().SequenceEqual(stored)) return;
+            IOUtil.File.WriteAllBytes(path, stored);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[AppManager] Could not put the project file back as it was: " + e.Message);
+        }
+    }
+
+    private static void ShowOverlay(LoadScreen.LoadScreenMode mode, bool onlyOffAllowed) =>
+        LoadScreen.Instance?.ShowLoadingBackground(mode, onlyOffAllowed);
+
+    private static void Guard(string step, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[AppManager] Failed " + step + ": " + e);
+        }
+    }
+
+    private Guid OpenProjectOrRandom() => CurrentProjectID == Guid.Empty ? Guid.NewGuid() : CurrentProjectID;
+}

@@ -1,0 +1,4 @@
+/// <summary>The pictures offered for sounds.</summary>
+public sealed class AudioPaneSpriteManager : BaseSpriteManager
+{
+}

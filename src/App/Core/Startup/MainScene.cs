@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine;
+using Engine.EventSystems;
+using Engine.Mathematics;
+using Engine.Scenes;
+using Engine.UI;
+using Execution;
+using KIVODeviceSDK;
+using Managers;
+
+/// <summary>
+/// The main scene: the application manager with its manager templates, the start-up queue, the remote
+/// configuration, the language manager and the platform receivers, the main-thread queue, the hub registry and, on one canvas, the start-up screens under the
+/// loading overlay.
+/// </summary>
+public sealed class MainScene : ISceneBuilder
+{
+    public const string SceneName = "MainScene";
+    public const string CanvasObjectName = "Main Canvas";
+
+    public static Template DispatcherTemplate { get; } = new(ExecutionInstaller.DispatcherObjectName, static () =>
+    {
+        var dispatcher = new GameObject(ExecutionInstaller.DispatcherObjectName);
+        dispatcher.AddComponent<Dispatcher>();
+        return dispatcher;
+    });
+
+    public static Template AudioManagerTemplate { get; } = new(ControllerInstaller.AudioManagerObjectName, static () =>
+    {
+        var audio = new GameObject(ControllerInstaller.AudioManagerObjectName);
+        audio.AddComponent<AudioManager>();
+        return audio;
+    });
+
+    public string Name => SceneName;
+
+    public void Build(Scene scene)
+    {
+        var app = new GameObject(nameof(AppManager)).AddComponent<AppManager>();
+        app.DispatcherTemplate = DispatcherTemplate;
+        app.AudioManagerTemplate = AudioManagerTemplate;
+        new GameObject(ExecutionInstaller.MainThreadQueueObjectName).AddComponent<DoOnMainThread>();
+        new GameObject(nameof(ConfigurationManager)).AddComponent<ConfigurationManager>();
+        ShellSceneInstaller.InstallLanguageManager();
+        ShellSceneInstaller.InstallPlatformReceivers();
+        ShellSceneInstaller.InstallSprites();
+        ShellSceneInstaller.InstallScreenAndKeyboard();
+        DialogSceneBuilder.Install();
+        new GameObject("EventSystem").AddComponent<StandaloneInputModule>();
+        HubSceneInstaller.Install();
+
+        var canvas = new GameObject(CanvasObjectName);
+        canvas.AddComponent<Canvas>();
+        canvas.RectTransform.SizeDelta = new Vector2(1280, 800);
+        LobbySceneBuilder.Install(canvas);
+        BuildStartup(canvas);
+        BackgroundActivityPanel.AddTo(canvas);
+        EngineObject.Instantiate(LoadScreenLayout.Template).SetParent(canvas, worldPositionStays: false);
+    }
+
+    private static void BuildStartup(GameObject canvas)
+    {
+        var root = new GameObject(nameof(StartupManager));
+        root.SetParent(canvas, worldPositionStays: false);
+        RectLayout.Stretch(root.RectTransform);
+        var background = new GameObject("Startup Background");
+        background.SetParent(root, worldPositionStays: false);
+        RectLayout.Stretch(background.RectTransform);
+        var backgroundImage = background.AddComponent<Image>();
+        backgroundImage.Color = new Color(0.91f, 0.94f, 0.97f, 1f);
+        backgroundImage.Enabled = false;
+        var logo = new GameObject("Startup Logo");
+        logo.SetParent(background, worldPositionStays: false);
+        logo.RectTransform.SizeDelta = new Vector2(240, 80);
+        logo.RectTransform.AnchoredPosition = new Vector2(0, 320);
+        var logoImage = logo.AddComponent<Image>();
+        logoImage.Enabled = false;
+
+        var manager = root.AddComponent<StartupManager>();
+        manager.BackgroundImages.Add(backgroundImage);
+        manager.BackgroundImages.Add(logoImage);
+        manager.ImageStartupLogo = logoImage;
+        manager.ContentAreaTemplate = StartupWidgets.ContentArea;
+        manager.ButtonTemplate = StartupWidgets.Button;
+        manager.SpinnerTemplate = StartupWidgets.Spinner;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Collections;
+using System.Security.Cryptography;
+using System.Text;
+using Engine;
+using Engine.UI;
+using Managers;
+using Utils;
+
+/// <summary>
+/// The end-user licence agreement, shown until the text the user accepted is the text of the default language:
+/// the digest of that text is stored on acceptance, so a changed agreement is shown again.
+/// </summary>
+public class ScreenEULA : StartupScreen
+{
+    /// <summary>Where the digest of the accepted agreement is stored.</summary>
+    public const string AcceptedDigestKey = "acceptedEULADigest";
+
+    public static string Md5Sum(string strToEncrypt)
+    {
+        var digest = MD5.HashData(Encoding.UTF8.GetBytes(strToEncrypt));
+        return Convert.ToHexStringLower(digest).PadLeft(32, '0');
+    }
+
+    /// <summary>The stored digest is not the digest of the default language's agreement, compared letter by letter.</summary>
+    public static bool EULANotAcceptedOrOutdated() =>
+        !string.Equals(SettingsStore.GetString(AcceptedDigestKey, string.Empty), CurrentDigest(), StringComparison.Ordinal);
+
+    public override bool RequireBackgroundImmediatly() => true;
+
+    public override bool ShowAllowed() => !AppSeams.Shell.LanguageLoaded || EULANotAcceptedOrOutdated();
+
+    public override bool ShowReady()
+    {
+        if (!AppSeams.Shell.LanguageLoaded) return false;
+        if (EULANotAcceptedOrOutdated()) return true;
+        shouldHide = true;
+        return false;
+    }
+
+    public override void OnShow()
+    {
+        if (!PlatformDefines.IsChinaBuild()) AnalyticsLogger.Instance.LogArrival("EULA");
+        StartupManager.Instance?.StartCoroutine(ConfigureScreen());
+    }
+
+    public override void OnPrimaryButton()
+    {
+        SettingsStore.SetString(AcceptedDigestKey, CurrentDigest());
+        shouldHide = true;
+    }
+
+    private static string CurrentDigest() => Md5Sum(AppSeams.Shell.GetDefaultLocalizedText("EULAFull"));
+
+    private static IEnumerator ConfigureScreen()
+    {
+        var startup = StartupManager.Instance;
+        if (startup?.InnerPanel is null || startup.MessageTextAreaLocalizer is not { } messageText) yield break;
+        if (startup.AlternateButton is not null) EngineObject.Destroy(startup.AlternateButton);
+        var shell = AppSeams.Shell;
+        if (startup.TitleTextAreaLocalizer is { } title) title.Content = shell.GetSelectedLocalizedText("LobbyTitleEULA");
+        var messageArea = startup.InnerPanel.GameObject;
+        var upper = CopyText(messageText, "EULA Full", shell.GetSelectedLocalizedText("EULAFull"));
+        var lower = CopyText(messageText, "EULA Addition", shell.GetSelectedLocalizedText("EULAAddition"));
+        yield return null;
+
+        EngineObject.Destroy(messageText.GameObject);
+        var layout = messageArea.AddComponent<VerticalLayoutGroup>();
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandHeight = false;
+        startup.InnerPanel.AnchorMin = new System.Numerics.Vector2(0, 1);
+        upper.GameObject.SetParent(messageArea, worldPositionStays: false);
+        lower.GameObject.SetParent(messageArea, worldPositionStays: false);
+        yield return null;
+
+        var upperHeight = upper.PreferredHeight;
+        var lowerHeight = lower.PreferredHeight;
+        upper.RectTransform.SizeDelta = new System.Numerics.Vector2(upper.RectTransform.SizeDelta.X, upperHeight);
+        lower.RectTransform.SizeDelta = new System.Numerics.Vector2(lower.RectTransform.SizeDelta.X, lowerHeight);
+        startup.InnerPanel.SizeDelta = new System.Numerics.Vector2(startup.InnerPanel.SizeDelta.X, upperHeight + lowerHeight);
+        lower.RectTransform.AnchoredPosition = new System.Numerics.Vector2(upper.RectTransform.AnchoredPosition.X, -upperHeight);
+        if (startup.PrimaryButtonLocalizer is { } button) button.Content = shell.GetSelectedLocalizedText("ButtonOK");
+    }
+
+    private static Text CopyText(Text original, string name, string content)
+    {
+        var copy = new GameObject(name);
+        copy.RectTransform.SizeDelta = original.RectTransform.Rect.Size;
+        var text = copy.AddComponent<Text>();
+        text.FontSize = original.FontSize;
+        text.Color = original.Color;
+        text.Alignment = original.Alignment;
+        text.VerticalOverflow = Engine.Text.VerticalWrapMode.Overflow;
+        text.Content = content;
+        return text;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.UI;
+using KIVODeviceSDK;
+using Managers;
+using Messaging;
+using Utils;
+
+namespace UI;
+
+/// <summary>
+/// The button on the programming screen that opens the connection center; its icon tells whether a hub is
+/// connected. Opening the connection center stops every running program.
+/// </summary>
+public sealed class ConnectionCenterButton : Behaviour, IConnectionCenterButton
+{
+    private static readonly Color DisabledColor = new(0.7254902f, 0.7254902f, 0.7254902f, 0.47058824f);
+
+    public Button? OpenConnectionCenterButton;
+    public Image? ConnectedStateStatusIcon;
+    public RectTransform? PositionOnProgrammingCanvas;
+    public RectTransform? PositionOnWebView;
+
+    private Vector2 initialAnchoredPosition;
+    private SensorPanelsController? followedPanels;
+    private AppManager? followedApp;
+
+    public static ConnectionCenterButton? Instance { get; private set; }
+
+    public int InitialSiblingIndex { get; private set; }
+
+    /// <summary>The rectangle that is placed and moved: this button's own.</summary>
+    public RectTransform Rect => RectTransform;
+
+    internal static void ResetForTests() => Instance = null;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        InitialSiblingIndex = GameObject.SiblingIndex;
+        OpenConnectionCenterButton?.OnClick.AddListener(DisplayConnectionDialog);
+    }
+
+    protected override void Start()
+    {
+        SetConnectedState(false);
+        initialAnchoredPosition = RectTransform.AnchoredPosition;
+        followedPanels = SensorPanelsController.Instance;
+        if (followedPanels is not null) followedPanels.OnConnectedStateChanged += SetConnectedState;
+        followedApp = AppManager.Instance;
+        if (followedApp is not null) followedApp.OnApplicationModeChanged += SetStateBasedOnApplicationMode;
+        NotificationCenter.Instance.CaptureChangedState += OnCaptureStateChanged;
+        if (OpenConnectionCenterButton?.Image is { } image) image.Sprite = ApplicationSpriteManager.Instance?.Load(Consts.ImageName.OpenConnectionCenterButton);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (followedPanels is not null) followedPanels.OnConnectedStateChanged -= SetConnectedState;
+        if (followedApp is not null) followedApp.OnApplicationModeChanged -= SetStateBasedOnApplicationMode;
+        NotificationCenter.Instance.CaptureChangedState -= OnCaptureStateChanged;
+        if (Instance == this) Instance = null;
+    }
+
+    public void DisplayConnectionDialog()
+    {
+        var dialogs = DialogManager.Instance;
+        if (dialogs is null) return;
+        if (dialogs.CurrentDialog is { IsAlive: true } || AppManager.Instance?.ApplicationMode != ApplicationMode.Programming)
+        {
+            dialogs.DialogOKPressed();
+            return;
+        }
+        NotificationCenter.Instance.OnExecutionWasStopped(NotificationCenter.EmptyArgs);
+        var windows = PlatformDefines.IsWindows10StoreApp() || PlatformDefines.IsStandaloneWinApp();
+        if (!windows || KIVOPlatformUtils.SDKStatus == KIVOSDKStatus.Ok)
+        {
+            dialogs.DisplayConnectionDialog();
+            return;
+        }
+        if (KIVOPlatformUtils.SDKStatus == KIVOSDKStatus.OutdatedOS) dialogs.DisplaySyncErrorDialog("UpdateWindows10Text");
+        else if (KIVOPlatformUtils.SDKStatus == KIVOSDKStatus.HardwareNotSupported) dialogs.DisplaySyncErrorDialog("Windows10BLENotFoundPopup");
+    }
+
+    public void SetConnectedState(bool connected)
+    {
+        if (ConnectedStateStatusIcon is null) return;
+        ConnectedStateStatusIcon.Sprite = ApplicationSpriteManager.Instance?.Load(connected
+            ? Consts.ImageName.OpenConnectionCenterButtonStatusConnected
+            : Consts.ImageName.OpenConnectionCenterButtonStatusInactive);
+    }
+
+    public void SnapToTransform(RectTransform? other) =>
+        RectTransform.AnchoredPosition = other is null
+            ? initialAnchoredPosition
+            : new Vector2(other.AnchoredPosition.X - other.Rect.Width, RectTransform.AnchoredPosition.Y);
+
+    void IConnectionCenterButton.SnapToTransform(RectTransform dialog) => SnapToTransform(dialog);
+
+    public void SetAsLastSibling() => GameObject.SetAsLastSibling();
+
+    public void RestoreInitialSiblingIndex() => GameObject.SiblingIndex = InitialSiblingIndex;
+
+    public void DisableConnectButton()
+    {
+        if (PlatformDefines.IsWindows10StoreOrDesktop() && OpenConnectionCenterButton?.Image is { } image) image.Color = DisabledColor;
+    }
+
+    /// <summary>The top bar calls this when its selected tab changes: over web content the button stands elsewhere.</summary>
+    public void OnTopBarSelectionChange(TopBarGroups selectedGroup)
+    {
+        var place = selectedGroup is TopBarGroups.ContentLibrary or TopBarGroups.ContentModels ? PositionOnWebView : PositionOnProgrammingCanvas;
+        if (place is null) return;
+        RectTransform.AnchoredPosition = place.AnchoredPosition;
+        RectTransform.AnchorMax = place.AnchorMax;
+        RectTransform.AnchorMin = place.AnchorMin;
+    }
+
+    public void SetStateBasedOnApplicationMode(ApplicationMode mode)
+    {
+        var programming = mode == ApplicationMode.Programming;
+        GameObject.SetActive(programming);
+        if (!programming) SnapToTransform(null);
+    }
+
+    private void OnCaptureStateChanged(object? sender, NotificationCenter.CaptureEventArgs args)
+    {
+        if (OpenConnectionCenterButton is not null) OpenConnectionCenterButton.Interactable = !args.IsCapturing;
+    }
+}

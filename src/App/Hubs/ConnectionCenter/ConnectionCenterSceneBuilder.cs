@@ -1,0 +1,262 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.Text;
+using Engine.UI;
+using Managers;
+using UI.Dialogs;
+
+namespace UI;
+
+/// <summary>
+/// The connection center as the scene lays it out: the sliding frame with its list and rows, the rename prompt,
+/// the tooltip overlay, and the button on the programming screen that opens it.
+/// </summary>
+public static class ConnectionCenterSceneBuilder
+{
+    public static readonly Vector2 DialogSize = new(400, 0);
+    public static readonly Vector2 RowSize = new(360, 64);
+
+    private static readonly Color Panel = Color.FromBytes(38, 50, 64, 240);
+    private static readonly Color Ink = Color.FromBytes(53, 53, 53, 255);
+    private static readonly Color Accept = Color.FromBytes(41, 171, 226, 255);
+
+    public static Template ConnectionCenter { get; } = new("ConnectionCenter", BuildContainer);
+
+    public static Template HubList { get; } = new(nameof(HubDialogPanel), BuildList);
+
+    public static Template Row { get; } = new(nameof(DetectedDevice), BuildRow);
+
+    public static Template RenamePrompt { get; } = new("NewQuorHubRenameDialog", BuildRenamePrompt);
+
+    public static Template Tooltip { get; } = new("ConnectionCenterTip", BuildTooltip);
+
+    /// <summary>Gives the dialog host the connection center, its tooltip and the rename prompt.</summary>
+    public static void Install(DialogManager host)
+    {
+        host.ConnectionCenterTemplate = ConnectionCenter;
+        host.ConnectionCenterTipTemplate = Tooltip;
+        host.NewQuorHubRenameDialog = RenamePrompt;
+    }
+
+    /// <summary>Adds the button that opens the connection center to the programming screen and tells the dialog host of it.</summary>
+    public static ConnectionCenterButton InstallButton(GameObject programmingCanvas, DialogManager? host)
+    {
+        var canvasPlace = RectLayout.Placed(programmingCanvas, "ConnectionCenterCanvasPlace", new Vector2(1, 1), new Vector2(-48, -110), new Vector2(72, 72));
+        var webPlace = RectLayout.Placed(programmingCanvas, "ConnectionCenterWebViewPlace", new Vector2(1, 1), new Vector2(-48, -160), new Vector2(72, 72));
+        var buttonObject = RectLayout.Placed(programmingCanvas, nameof(ConnectionCenterButton), new Vector2(1, 1), new Vector2(-48, -110), new Vector2(72, 72));
+        buttonObject.SetActive(false);
+        var image = buttonObject.AddComponent<Image>();
+        var button = buttonObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var icon = RectLayout.Placed(buttonObject, "StatusIcon", new Vector2(1, 0), new Vector2(-12, 12), new Vector2(24, 24));
+        var component = buttonObject.AddComponent<ConnectionCenterButton>();
+        component.OpenConnectionCenterButton = button;
+        component.ConnectedStateStatusIcon = icon.AddComponent<Image>();
+        component.PositionOnProgrammingCanvas = canvasPlace.RectTransform;
+        component.PositionOnWebView = webPlace.RectTransform;
+        buttonObject.SetActive(true);
+        if (host is not null) host.ConnectionCenterButton = component;
+        return component;
+    }
+
+    private static GameObject BuildContainer()
+    {
+        var root = new GameObject("ConnectionCenter");
+        var rect = root.RectTransform;
+        rect.AnchorMin = new Vector2(1, 0);
+        rect.AnchorMax = new Vector2(1, 1);
+        rect.Pivot = new Vector2(1, 0.5f);
+        rect.SizeDelta = DialogSize;
+        root.AddComponent<DialogPanel>();
+        root.AddComponent<Image>().Color = Panel;
+        root.SetActive(false);
+        var container = root.AddComponent<HubDialogContainer>();
+        container.HubDialogPanelTemplate = HubList;
+
+        var refresh = RectLayout.Placed(root, "RefreshButton", new Vector2(0, 1), new Vector2(36, -36), new Vector2(44, 44));
+        var refreshImage = refresh.AddComponent<Image>();
+        container.RefreshButton = refresh.AddComponent<Button>();
+        container.RefreshButton.TargetGraphic = refreshImage;
+        var glow = RectLayout.Placed(refresh, "RefreshButtonHighlight", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
+        container.RefreshButtonHighlight = glow.AddComponent<Image>();
+        container.RefreshButtonHighlight.RaycastTarget = false;
+
+        var close = RectLayout.Placed(root, "CloseButton", new Vector2(1, 1), new Vector2(-36, -36), new Vector2(44, 44));
+        var closeImage = close.AddComponent<Image>();
+        closeImage.Color = Color.FromBytes(255, 255, 255, 0);
+        container.CloseButton = close.AddComponent<Button>();
+        container.CloseButton.TargetGraphic = closeImage;
+        var closeIcon = RectLayout.Placed(close, "CloseButtonIcon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28, 28));
+        container.CloseButtonIcon = closeIcon.AddComponent<Image>();
+        container.CloseButtonIcon.RaycastTarget = false;
+        root.SetActive(true);
+        return root;
+    }
+
+    private static GameObject BuildList()
+    {
+        var root = new GameObject(nameof(HubDialogPanel));
+        RectLayout.Anchor(root.RectTransform, Vector2.Zero, Vector2.One, new Vector2(20, 20), new Vector2(-20, -80));
+        root.SetActive(false);
+        var list = root.AddComponent<HubDialogPanel>();
+        var scroll = root.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var viewport = new GameObject("Viewport");
+        viewport.SetParent(root, worldPositionStays: false);
+        RectLayout.Stretch(viewport.RectTransform);
+        viewport.AddComponent<RectMask2D>();
+        var content = new GameObject("Content");
+        content.SetParent(viewport, worldPositionStays: false);
+        var contentRect = content.RectTransform;
+        contentRect.AnchorMin = new Vector2(0, 1);
+        contentRect.AnchorMax = new Vector2(1, 1);
+        contentRect.Pivot = new Vector2(0.5f, 1);
+        contentRect.SizeDelta = Vector2.Zero;
+        var layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 8;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        scroll.Content = contentRect;
+        scroll.Viewport = viewport.RectTransform;
+        list.ScrollRect = scroll;
+        list.DetectedDeviceTemplate = Row;
+        list.ConnectingSpacer = Spacer(content, "ConnectingSpacer");
+        list.DetectedSpacer = Spacer(content, "DetectedSpacer");
+        list.MissingSpacer = Spacer(content, "MissingSpacer");
+
+        var notice = RectLayout.Placed(root, "HubLimitNotice", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(340, 60));
+        list.HubLimitNotice = notice.AddComponent<Text>();
+        list.HubLimitNotice.FontSize = 16;
+        list.HubLimitNotice.Alignment = TextAnchor.MiddleCenter;
+        list.HubLimitNotice.Color = Color.White;
+        notice.SetActive(false);
+        root.SetActive(true);
+        return root;
+    }
+
+    private static GameObject Spacer(GameObject content, string name)
+    {
+        var spacer = new GameObject(name);
+        spacer.SetParent(content, worldPositionStays: false);
+        spacer.RectTransform.SizeDelta = new Vector2(RowSize.X, 2);
+        spacer.AddComponent<Image>().Color = Color.FromBytes(255, 255, 255, 60);
+        spacer.SetActive(false);
+        return spacer;
+    }
+
+    private static GameObject BuildRow()
+    {
+        var root = new GameObject(nameof(DetectedDevice));
+        root.RectTransform.SizeDelta = RowSize;
+        root.SetActive(false);
+        var row = root.AddComponent<DetectedDevice>();
+        var frame = new GameObject("Background");
+        frame.SetParent(root, worldPositionStays: false);
+        RectLayout.Stretch(frame.RectTransform);
+        row.Background = frame.AddComponent<Image>();
+        row.Background.Type = ImageType.Sliced;
+        row.BackgroundRectTransform = frame.RectTransform;
+        // Taps land on the row's own rectangle, under the buttons.
+        root.AddComponent<Image>().Color = Color.FromBytes(255, 255, 255, 0);
+
+        row.HubIconImage = RectLayout.Placed(root, "HubIcon", new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(40, 40)).AddComponent<Image>();
+        row.HubIconImage.RaycastTarget = false;
+        var name = RectLayout.Placed(root, "DeviceName", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(180, 40));
+        row.DeviceName = name.AddComponent<Text>();
+        row.DeviceName.FontSize = 18;
+        row.DeviceName.Alignment = TextAnchor.MiddleLeft;
+        row.DeviceName.RaycastTarget = false;
+        row.DeviceName.HorizontalOverflow = HorizontalWrapMode.Overflow;
+
+        var inputBackground = RectLayout.Placed(root, "InputFieldBackground", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(190, 44));
+        row.InputFieldBackground = inputBackground.AddComponent<Image>();
+        inputBackground.SetActive(false);
+        var input = RectLayout.Placed(root, "DeviceNameInput", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(180, 40));
+        var inputText = RectLayout.Placed(input, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 40));
+        var inputLabel = inputText.AddComponent<Text>();
+        inputLabel.FontSize = 18;
+        inputLabel.Color = Ink;
+        inputLabel.Alignment = TextAnchor.MiddleLeft;
+        row.DeviceNameInput = input.AddComponent<InputField>();
+        row.DeviceNameInput.TextComponent = inputLabel;
+        input.SetActive(false);
+
+        (row.EditNameButton, row.EditNameButtonImage) = RowButton(root, "EditNameButton", new Vector2(-110, 0));
+        (row.AcceptRenameButton, row.AcceptRenameButtonImage) = RowButton(root, "AcceptRenameButton", new Vector2(-110, 0));
+        row.AcceptRenameButton.GameObject.SetActive(false);
+        (row.DisconnectDeviceButton, row.DisconnectDeviceButtonImage) = RowButton(root, "DisconnectDeviceButton", new Vector2(-28, 0));
+        row.BatteryLevelImage = RectLayout.Placed(root, "BatteryLevel", new Vector2(1, 0.5f), new Vector2(-66, 0), new Vector2(28, 16)).AddComponent<Image>();
+        row.BatteryLevelImage.RaycastTarget = false;
+        row.BatteryLevelImage.GameObject.SetActive(false);
+        root.AddComponent<ConnectingHubAnimator>().DetectedDevice = row;
+        root.SetActive(true);
+        return root;
+    }
+
+    private static (Button Button, Image Image) RowButton(GameObject row, string name, Vector2 position)
+    {
+        var buttonObject = RectLayout.Placed(row, name, new Vector2(1, 0.5f), position, new Vector2(36, 36));
+        var image = buttonObject.AddComponent<Image>();
+        var button = buttonObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        buttonObject.SetActive(false);
+        return (button, image);
+    }
+
+    private static GameObject BuildRenamePrompt()
+    {
+        var root = new GameObject("NewQuorHubRenameDialog");
+        RectLayout.Stretch(root.RectTransform);
+        root.SetActive(false);
+        var prompt = root.AddComponent<NewHubRenameDialog>();
+        prompt.HeaderText = Label(RectLayout.Placed(root, "Header", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(360, 36)), 22);
+        prompt.PromptText = Label(RectLayout.Placed(root, "Prompt", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(360, 60)), 17);
+        (prompt.AcceptButton, prompt.AcceptButtonImage, prompt.AcceptButtonText) = PromptButton(root, "AcceptButton", new Vector2(90, 40), Accept);
+        (prompt.CancelButton, prompt.CancelButtonImage, prompt.CancelButtonText) = PromptButton(root, "CancelButton", new Vector2(-90, 40), Color.FromBytes(179, 179, 179, 255));
+        root.SetActive(true);
+        return root;
+    }
+
+    private static (Button, Image, Text) PromptButton(GameObject parent, string name, Vector2 position, Color colour)
+    {
+        var buttonObject = RectLayout.Placed(parent, name, new Vector2(0.5f, 0), position, new Vector2(150, 48));
+        var image = buttonObject.AddComponent<Image>();
+        image.Color = colour;
+        var button = buttonObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var label = Label(RectLayout.Placed(buttonObject, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 48)), 18);
+        label.Color = Color.White;
+        return (button, image, label);
+    }
+
+    private static Text Label(GameObject target, int size)
+    {
+        var text = target.AddComponent<Text>();
+        text.FontSize = size;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Ink;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private static GameObject BuildTooltip()
+    {
+        var root = new GameObject("ConnectionCenterTip");
+        root.RectTransform.SizeDelta = new Vector2(260, 220);
+        root.SetActive(false);
+        var tip = root.AddComponent<ConnectionCenterTooltipAnimator>();
+        tip.ImageHub = RectLayout.Placed(root, "Hub", new Vector2(0, 0), new Vector2(80, 60), new Vector2(120, 90)).AddComponent<Image>();
+        var hand = RectLayout.Placed(root, "Hand", new Vector2(0, 0), new Vector2(54, 40), new Vector2(140, 164));
+        tip.Hand = hand.RectTransform;
+        tip.ImageHand = hand.AddComponent<Image>();
+        tip.ImageHand.RaycastTarget = false;
+        var proceed = RectLayout.Placed(root, "ProceedButton", new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(180, 48));
+        tip.ImageProceedButton = proceed.AddComponent<Image>();
+        proceed.AddComponent<Button>().TargetGraphic = tip.ImageProceedButton;
+        tip.ProceedButton = proceed;
+        root.SetActive(true);
+        return root;
+    }
+}

@@ -1,0 +1,336 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.EventSystems;
+using Engine.UI;
+using KIVODeviceSDK;
+using Managers;
+using Utils;
+
+namespace UI;
+
+/// <summary>
+/// One row of the connection center: a hub with its name, state and battery. A tap connects an advertising
+/// hub, the disconnect button drops a connected one, and a connected hub's name can be edited in place.
+/// </summary>
+public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public const float LongPressTimeout = 1.0f;
+
+    /// <summary>The row that started a connection; only the Windows pairing flow uses it.</summary>
+    public static DetectedDevice? connectingDevice;
+
+    public Text? DeviceName;
+    public InputField? DeviceNameInput;
+    public Image? InputFieldBackground;
+    public Button? EditNameButton;
+    public Image? EditNameButtonImage;
+    public Button? AcceptRenameButton;
+    public Image? AcceptRenameButtonImage;
+    public Button? DisconnectDeviceButton;
+    public Image? DisconnectDeviceButtonImage;
+    public Image? BatteryLevelImage;
+    public Image? HubIconImage;
+    public Image? Background;
+    public RectTransform? BackgroundRectTransform;
+
+    private IKIVODevice? device;
+    private IDetectedDeviceListener? listener;
+    private ScrollRect? scrollingContent;
+    private bool isDragging;
+    private bool connecting;
+    private string originalHubName = string.Empty;
+
+    public IKIVODevice? Device
+    {
+        get => device;
+        set
+        {
+            if (ReferenceEquals(device, value)) return;
+            device?.UnregisterDelegate(this);
+            device = value;
+            if (device is null) return;
+            device.RegisterDelegate(this);
+            UpdateDeviceName(device.DeviceName ?? string.Empty, false);
+            UpdateUIAccordingToState();
+        }
+    }
+
+    public bool Connecting => connecting;
+
+    public bool IsEditing { get; private set; }
+
+    public IDetectedDeviceListener? Listener => listener;
+
+    public void RegisterListener(IDetectedDeviceListener? newListener) => listener = newListener;
+
+    protected override void Awake()
+    {
+        EditNameButton?.OnClick.AddListener(OnLongPress);
+        AcceptRenameButton?.OnClick.AddListener(EndRename);
+        DisconnectDeviceButton?.OnClick.AddListener(ConnectDisconnectButtonPressed);
+        DeviceNameInput?.OnValueChanged.AddListener(OnChangeValue);
+        DeviceNameInput?.OnEndEdit.AddListener(EndEdit);
+        if (DeviceNameInput is not null) DeviceNameInput.CharacterLimit = HubNameRules.MaxLength;
+    }
+
+    protected override void Start()
+    {
+        scrollingContent = GameObject.GetComponentInParent<ScrollRect>();
+        SetSprite(HubIconImage, "connectionHubDialogFrameHubIcon");
+        SetSprite(DisconnectDeviceButtonImage, "icn_remove");
+        SetSprite(InputFieldBackground, "detectedDeviceInputBackground");
+        SetSprite(AcceptRenameButtonImage, "connectDialogRenameAccept");
+        SetSprite(EditNameButtonImage, "connectionHubDialogRenameHubButton");
+    }
+
+    protected override void OnDestroy()
+    {
+        listener = null;
+        device?.UnregisterDelegate(this);
+        if (connectingDevice == this) connectingDevice = null;
+    }
+
+    public void OnPointerDown(PointerEventData eventData) => PointerDown(eventData);
+
+    public void OnPointerUp(PointerEventData eventData) => PointerUp(eventData);
+
+    public void PointerDown(PointerEventData eventData)
+    {
+    }
+
+    public void PointerUp(PointerEventData eventData)
+    {
+        if (isDragging || device is null) return;
+        if (device.State is DeviceState.InterrogationFinished or DeviceState.DisconnectedNotAdvertising) return;
+        ConnectDisconnectButtonPressed();
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (scrollingContent is not null) scrollingContent.Movement = ScrollRect.MovementType.Unrestricted;
+        isDragging = true;
+        scrollingContent?.OnBeginDrag(eventData);
+    }
+
+    public void OnDrag(PointerEventData eventData) => scrollingContent?.OnDrag(eventData);
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        scrollingContent?.OnEndDrag(eventData);
+        isDragging = false;
+        if (scrollingContent is not null) scrollingContent.Movement = ScrollRect.MovementType.Elastic;
+    }
+
+    public void ConnectDisconnectButtonPressed()
+    {
+        if (device is null) return;
+        var registry = Hardware.DeviceManagerProvider.Current;
+        if (device.State == DeviceState.InterrogationFinished)
+        {
+            registry?.DisconnectDevice(device);
+            return;
+        }
+        if (device.State != DeviceState.DisconnectedAdvertising) return;
+        if ((SensorPanelsController.Instance?.NumberOfConnectedHubs ?? 0) > Consts.MaximumNumberOfHubConnections - 1)
+        {
+            Log.Warning($"[DetectedDevice] Not connecting hub {device.DeviceID}: {Consts.MaximumNumberOfHubConnections} hubs are connected already");
+            (listener as HubDialogPanel)?.ShowHubLimitNotice();
+            return;
+        }
+        if (PlatformDefines.IsWindows10StoreOrDesktop())
+        {
+            if (connectingDevice is { IsAlive: true }) return;
+            connectingDevice = this;
+        }
+        DoConnect(registry);
+    }
+
+    private void DoConnect(IKIVODeviceManager? registry)
+    {
+        Log.Info("Connect!");
+        connecting = true;
+        registry?.ConnectToDevice(device!);
+    }
+
+    public void OnLongPress()
+    {
+        if (device?.State == DeviceState.InterrogationFinished) EnableDeviceNameEditing(true);
+    }
+
+    public void OnChangeValue(string value)
+    {
+        if (IsEditing) UpdateDeviceName(value, false);
+    }
+
+    public void EndEdit(string value)
+    {
+        if (!IsEditing) return;
+        var name = HubNameRules.Clean(value, originalHubName, out var problem);
+        if (problem is not null) Log.Warning($"[DetectedDevice] Name for hub {device?.DeviceID}: {problem}");
+        UpdateDeviceName(name, true);
+        EnableDeviceNameEditing(false);
+    }
+
+    public void EndRename() => EnableDeviceNameEditing(false);
+
+    public void UpdateDeviceName(string value, bool updateHardwareHub)
+    {
+        var shown = LanguageManager.CompensateLeftToRight(value);
+        if (DeviceName is not null)
+        {
+            DeviceName.Content = shown.Value ?? string.Empty;
+            LanguageManager.ConfigureTextAlignment(DeviceName, shown);
+        }
+        DeviceNameInput?.SetTextWithoutNotify(value);
+        if (updateHardwareHub) device?.UpdateDeviceName(value);
+    }
+
+    public void UpdateUIAccordingToState()
+    {
+        if (device is null) return;
+        var state = device.State;
+        var (nameColour, frame, frameColour, offset, buttons) = state switch
+        {
+            DeviceState.Connecting or DeviceState.Interrogating => (Consts.ColorConnectionGreen, "connectionHubDialogFeatherFrame", Consts.WhiteColor, 8f, false),
+            DeviceState.InterrogationFinished => (Consts.WhiteColor, "connectionHubDialogConnectedFrame", Consts.WhiteColor, 0f, true),
+            DeviceState.DisconnectedAdvertising => (Consts.ColorConnectionGrey, Consts.ImageName.GenericButtonFrame, Consts.WhiteColor, 0f, false),
+            _ => (Consts.ColorConnectionFadedGrey, Consts.ImageName.GenericButtonFrame, Consts.ColorConnectionFadedWhite, 0f, false),
+        };
+        if (DeviceName is not null) DeviceName.Color = nameColour;
+        if (Background is not null)
+        {
+            SetSprite(Background, frame);
+            Background.Color = frameColour;
+        }
+        if (HubIconImage is not null) HubIconImage.Color = frameColour;
+        if (BackgroundRectTransform is not null)
+        {
+            BackgroundRectTransform.OffsetMin = new System.Numerics.Vector2(-offset, -offset);
+            BackgroundRectTransform.OffsetMax = new System.Numerics.Vector2(offset, offset);
+        }
+        ShowButtons(buttons);
+        if (state is DeviceState.Connecting or DeviceState.Interrogating) return;
+        if (state == DeviceState.InterrogationFinished && connecting && device.DeviceName == Consts.DefaultNewQuorHubName)
+            DialogManager.Instance?.DisplayRenameNewQuorHub(this);
+        connecting = false;
+        if (connectingDevice == this) connectingDevice = null;
+    }
+
+    public void DoChangeState() => UpdateUIAccordingToState();
+
+    public void DoChangeButtonState()
+    {
+        if (device is null) return;
+        if (device.ButtonPressed) SetSprite(Background, "connectionHubDialogHighligthedFrame");
+        else UpdateUIAccordingToState();
+    }
+
+    public void DoChangeName()
+    {
+        if (device is not null) UpdateDeviceName(device.DeviceName ?? string.Empty, false);
+    }
+
+    public void DoUpdateBatteryLevel() => UpdateBatteryLevelGraphics();
+
+    public void DidChangeState(IKIVODevice hub, DeviceState oldState, DeviceState newState) => listener?.DidChangeState(hub.DeviceID);
+
+    public void DidChangeConnectingState(IKIVODevice hub, DeviceConnectingState oldState, DeviceConnectingState newState)
+    {
+        if (PlatformDefines.IsWindows10StoreOrDesktop()) listener?.DidChangeConnectingState(hub.DeviceID);
+    }
+
+    public void DidAddService(IKIVODevice hub, IKIVOService service)
+    {
+        if (service.ConnectInfo.Type == IOType.QEIOTypeRGBLight && service is KIVORGBLight light)
+            light.RGBMode = KIVORGBLight.QERGBLightMode.QERGBLightModeDiscrete;
+    }
+
+    public void DidChangeButtonState(IKIVODevice hub, bool pressed) => listener?.DidChangeButtonState(hub.DeviceID);
+
+    public void DidChangeName(IKIVODevice hub, string? oldDeviceName, string newDeviceName) => listener?.DidChangeName(hub.DeviceID);
+
+    public void DidUpdateBatteryLevel(IKIVODevice hub, int oldBatteryLevel, int newBatteryLevel) => listener?.DidUpdateBatteryLevel(hub.DeviceID);
+
+    public void DidFailToAddServiceWithError(IKIVODevice hub, IKIVOService service, string error)
+    {
+    }
+
+    public void DidRemoveService(IKIVODevice hub, IKIVOService service)
+    {
+    }
+
+    public void DidUpdateLowVoltageState(IKIVODevice hub, bool lowVoltage)
+    {
+    }
+
+    public void DidUpdateDeviceInfo(IKIVODevice hub)
+    {
+    }
+
+    private void EnableDeviceNameEditing(bool enable)
+    {
+        if (device is null) return;
+        IsEditing = enable;
+        listener?.DidEnableEditMode(device.DeviceID, enable);
+        InputFieldBackground?.GameObject.SetActive(enable);
+        if (DeviceName is not null)
+        {
+            DeviceName.Color = enable ? Consts.BlueTextColor : Consts.WhiteColor;
+            DeviceName.RaycastTarget = enable;
+        }
+        if (DeviceNameInput is not null)
+        {
+            DeviceNameInput.GameObject.SetActive(enable);
+            if (enable)
+            {
+                DeviceNameInput.Interactable = true;
+                DeviceNameInput.ActivateInputField();
+                DeviceNameInput.Select();
+                originalHubName = DeviceNameInput.Text;
+            }
+            else
+            {
+                DeviceNameInput.DeactivateInputField();
+            }
+        }
+        AcceptRenameButton?.GameObject.SetActive(enable);
+        UpdateBatteryLevelGraphics();
+        ShowButtons(!enable && device.State == DeviceState.InterrogationFinished);
+    }
+
+    private void ShowButtons(bool shown)
+    {
+        EditNameButton?.GameObject.SetActive(shown);
+        DisconnectDeviceButton?.GameObject.SetActive(shown);
+        if (DisconnectDeviceButton is not null) DisconnectDeviceButton.Interactable = shown;
+        if (shown) UpdateBatteryLevelGraphics();
+        else BatteryLevelImage?.GameObject.SetActive(false);
+    }
+
+    private void UpdateBatteryLevelGraphics()
+    {
+        if (BatteryLevelImage is null || device is null) return;
+        if (device.State != DeviceState.InterrogationFinished)
+        {
+            BatteryLevelImage.GameObject.SetActive(false);
+            return;
+        }
+        var level = device.BatteryLevel;
+        if (level > 100)
+        {
+            Log.Warning($"[DetectedDevice] Hub {device.DeviceID} reports battery level {level}, shown as full");
+            level = 100;
+        }
+        else if (level < -1)
+        {
+            Log.Warning($"[DetectedDevice] Hub {device.DeviceID} reports battery level {level}, the last step stays");
+        }
+        if (BatteryLevelSprites.For(level) is { } sprite) SetSprite(BatteryLevelImage, sprite);
+        BatteryLevelImage.GameObject.SetActive(true);
+    }
+
+    private static void SetSprite(Image? image, string name)
+    {
+        if (image is not null) image.Sprite = ApplicationSpriteManager.Instance?.Load(name);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Text;
+
+namespace UI;
+
+/// <summary>
+/// What a typed hub name becomes before it goes to the hub: a blank name keeps the one from before the
+/// editing, control characters are dropped and the name is cut to what the name field allows.
+/// </summary>
+public static class HubNameRules
+{
+    /// <summary>The name field's limit; the hub itself stores no more.</summary>
+    public const int MaxLength = 20;
+
+    public static string Clean(string? typed, string? original, out string? problem)
+    {
+        problem = null;
+        var value = typed ?? string.Empty;
+        if (value.Any(char.IsControl))
+        {
+            value = new string(value.Where(c => !char.IsControl(c)).ToArray());
+            problem = "control characters removed";
+        }
+        if (value.Trim().Length == 0) return original ?? string.Empty;
+        if (value.Length > MaxLength)
+        {
+            value = CutAtTextElement(value, MaxLength);
+            problem = problem is null ? $"cut to {MaxLength} characters" : problem + $", cut to {MaxLength} characters";
+        }
+        return value;
+    }
+
+    // A cut never splits a surrogate pair or a combining sequence.
+    private static string CutAtTextElement(string value, int length)
+    {
+        var builder = new StringBuilder();
+        var elements = System.Globalization.StringInfo.GetTextElementEnumerator(value);
+        while (elements.MoveNext())
+        {
+            var element = elements.GetTextElement();
+            if (builder.Length + element.Length > length) break;
+            builder.Append(element);
+        }
+        return builder.ToString();
+    }
+}

@@ -1,0 +1,298 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Sprites;
+using Engine.Diagnostics;
+using Engine.Timing;
+using Engine.UI;
+using Hardware;
+using Hardware.Motors;
+using KIVODeviceSDK;
+using static KIVODeviceSDK.KIVOTiltSensor;
+
+namespace UI;
+
+/// <summary>
+/// The panel of one connected hub: for each of its two ports the icon of what is plugged in and its live value,
+/// with the hub-number badges that light up when a block is set to one of its ports.
+/// </summary>
+public sealed class ConnectedHubPanel : Behaviour, IKIVODeviceDelegate, IKIVOServiceDelegate, IKIVOTiltSensorDelegate
+{
+    /// <summary>Seconds a badge highlight lasts.</summary>
+    public const int HighlightTimeInterval = 3;
+
+    public Image? PortOneImageView;
+    public Image? PortTwoImageView;
+    public Text? PortOneValueLabel;
+    public Text? PortTwoValueLabel;
+    public Image? PortOneHubIndexImage;
+    public Image? PortTwoHubIndexImage;
+    public RectTransform? GreyAreaRectTransform;
+
+    public Sprite? PortOneHubIndexSprite;
+    public Sprite? PortOneHubIndexHighlightSprite;
+    public Sprite? PortTwoHubIndexSprite;
+    public Sprite? PortTwoHubIndexHighlightSprite;
+
+    private readonly List<IKIVOService> registeredServices = new();
+    private double portOneHubIndexHighlightTime;
+    private double portTwoHubIndexHighlightTime;
+    private IKIVODevice? device;
+
+    public IKIVODevice? Device
+    {
+        get => device;
+        set
+        {
+            if (ReferenceEquals(device, value)) return;
+            device?.UnregisterDelegate(this);
+            device = value;
+            device?.RegisterDelegate(this);
+        }
+    }
+
+    /// <summary>The hub number the controller last gave this panel, 1 to 3.</summary>
+    public int HubNumber { get; internal set; }
+
+    public IReadOnlyList<IKIVOService> RegisteredServices => registeredServices;
+
+    protected override void OnDestroy()
+    {
+        foreach (var service in registeredServices) service.UnregisterDelegate(this);
+        registeredServices.Clear();
+        Device = null;
+    }
+
+    protected override void Update()
+    {
+        if (portOneHubIndexHighlightTime <= 0 && portTwoHubIndexHighlightTime <= 0) return;
+        PortOneHubIndexImage?.GameObject.SetActive(true);
+        PortTwoHubIndexImage?.GameObject.SetActive(true);
+        var now = Time.RealtimeSinceStartup;
+        if (portOneHubIndexHighlightTime > 0 && now - portOneHubIndexHighlightTime > HighlightTimeInterval)
+        {
+            portOneHubIndexHighlightTime = 0;
+            SetSprite(PortOneHubIndexImage, PortOneHubIndexSprite);
+        }
+        if (portTwoHubIndexHighlightTime > 0 && now - portTwoHubIndexHighlightTime > HighlightTimeInterval)
+        {
+            portTwoHubIndexHighlightTime = 0;
+            SetSprite(PortTwoHubIndexImage, PortTwoHubIndexSprite);
+        }
+    }
+
+    public void EnableHubIndexImages(bool enable)
+    {
+        if (enable)
+        {
+            SetSprite(PortOneHubIndexImage, PortOneHubIndexSprite);
+            SetSprite(PortTwoHubIndexImage, PortTwoHubIndexSprite);
+        }
+        else
+        {
+            portOneHubIndexHighlightTime = 0;
+            portTwoHubIndexHighlightTime = 0;
+        }
+        PortOneHubIndexImage?.GameObject.SetActive(enable);
+        PortTwoHubIndexImage?.GameObject.SetActive(enable);
+    }
+
+    public void SetAsFirstHubPanel(bool isFirst)
+    {
+        if (GreyAreaRectTransform is not null) GreyAreaRectTransform.OffsetMin = isFirst ? new Vector2(10, 10) : new Vector2(0, 10);
+    }
+
+    public void Highlight(HardwarePort? port)
+    {
+        RemoveHighlight();
+        if (port is null) return;
+        if (port.ConnectorSide == HardwarePort.HardwarePortHubConnectorSide.Left)
+        {
+            SetSprite(PortOneHubIndexImage, PortOneHubIndexHighlightSprite);
+            portOneHubIndexHighlightTime = Time.RealtimeSinceStartup;
+        }
+        else
+        {
+            SetSprite(PortTwoHubIndexImage, PortTwoHubIndexHighlightSprite);
+            portTwoHubIndexHighlightTime = Time.RealtimeSinceStartup;
+        }
+    }
+
+    public void RemoveHighlight()
+    {
+        SetSprite(PortOneHubIndexImage, PortOneHubIndexSprite);
+        SetSprite(PortTwoHubIndexImage, PortTwoHubIndexSprite);
+    }
+
+    public void DidAddService(IKIVODevice hub, IKIVOService service)
+    {
+        if (service is null) return;
+        Log.Info("DidAddService: " + service.ServiceName + " Internal: " + (service.IsInternalService ? "True" : "False") + "Type: " + service.ConnectInfo.Type);
+        if (service.ConnectInfo.Type == IOType.QEIOTypeGeneric) return;
+        if (service.IsInternalService && service is not KIVORGBLight) return;
+        if (service is IKIVOServiceExtended extended)
+        {
+            Log.Info("ExtendedService: " + service.ServiceName);
+            service.RegisterDelegate(this);
+            if (service is not KIVOMotor)
+            {
+                if (service is KIVORGBLight)
+                    Log.Info("Setting DefaultInputFormat for RGB. NotificationsEnabled: " + (service.DefaultInputFormat.NotificationsEnabled ? "True" : "False"));
+                extended.UpdateInputFormat(service.DefaultInputFormat);
+            }
+        }
+        if (!registeredServices.Contains(service))
+        {
+            service.RegisterDelegate(this);
+            registeredServices.Add(service);
+        }
+        UpdatePortViews();
+    }
+
+    public void DidRemoveService(IKIVODevice hub, IKIVOService service)
+    {
+        service.UnregisterDelegate(this);
+        registeredServices.Remove(service);
+        var (image, label) = PortOf(service.ConnectInfo.HubIndex);
+        if (image is not null) image.GameObject.SetActive(false);
+        if (label is not null) label.Content = "0";
+        UpdatePortViews();
+    }
+
+    public void DidUpdateValueData(IKIVOService service, float oldValue, float newValue)
+    {
+        if (!int.TryParse(service.ConnectInfo.HubIndex, NumberStyles.Integer, CultureInfo.InvariantCulture, out var hubIndex))
+        {
+            Log.Warning("Could not parse service.ConnectInfo.HubIndex as integer");
+            hubIndex = 0;
+        }
+        var label = hubIndex switch { 0 => PortOneValueLabel, 1 => PortTwoValueLabel, _ => null };
+        if (label is null) return;
+        var shown = service is KIVOMotor motor ? MotorOptions.SpeedFromRawSpeed(motor.Power) : Truncate(newValue);
+        SetPortLabel(label, shown);
+    }
+
+    public void DidUpdateDirection(KIVOTiltSensor sensor, QETiltSensorDirection oldDirection, QETiltSensorDirection newDirection)
+    {
+        var image = sensor.ConnectInfo.HubIndex == "0" ? PortOneImageView : PortTwoImageView;
+        if (image is null) return;
+        var sprite = newDirection switch
+        {
+            QETiltSensorDirection.QETiltSensorDirectionNeutral => "icn_small_tilt_neutral",
+            QETiltSensorDirection.QETiltSensorDirectionBackward => "icn_small_tilt_up",
+            QETiltSensorDirection.QETiltSensorDirectionRight => "icn_small_tilt_right",
+            QETiltSensorDirection.QETiltSensorDirectionLeft => "icn_small_tilt_left",
+            QETiltSensorDirection.QETiltSensorDirectionForward => "icn_small_tilt_down",
+            _ => null,
+        };
+        if (sprite is null)
+        {
+            image.GameObject.SetActive(false);
+            Log.Warning("Received update for unknown sensor direction");
+            return;
+        }
+        image.GameObject.SetActive(true);
+        image.Sprite = Load(sprite);
+    }
+
+    public void DidChangeState(IKIVODevice hub, DeviceState oldState, DeviceState newState)
+    {
+    }
+
+    public void DidChangeConnectingState(IKIVODevice hub, DeviceConnectingState oldState, DeviceConnectingState newState)
+    {
+    }
+
+    public void DidChangeButtonState(IKIVODevice hub, bool pressed)
+    {
+    }
+
+    public void DidChangeName(IKIVODevice hub, string? oldDeviceName, string newDeviceName)
+    {
+    }
+
+    public void DidFailToAddServiceWithError(IKIVODevice hub, IKIVOService service, string error)
+    {
+    }
+
+    public void DidUpdateBatteryLevel(IKIVODevice hub, int oldBatteryLevel, int newBatteryLevel)
+    {
+    }
+
+    public void DidUpdateLowVoltageState(IKIVODevice hub, bool lowVoltage)
+    {
+    }
+
+    public void DidUpdateDeviceInfo(IKIVODevice hub)
+    {
+    }
+
+    public void DidChangeState(IKIVOService service, ServiceState oldState, ServiceState newState)
+    {
+    }
+
+    public void DidUpdateInputFormat(IKIVOService service, KIVOInputFormat? oldFormat, KIVOInputFormat newFormat)
+    {
+    }
+
+    public void DidUpdateAngle(KIVOTiltSensor sensor, KIVOTiltSensorAngle? oldAngle, KIVOTiltSensorAngle newAngle)
+    {
+    }
+
+    public void DidUpdateCrash(KIVOTiltSensor sensor, KIVOTiltSensorCrash? oldCrash, KIVOTiltSensorCrash newCrash)
+    {
+    }
+
+    private void UpdatePortViews()
+    {
+        if (device is null) return;
+        foreach (var service in device.Services)
+        {
+            var (image, label) = PortOf(service.ConnectInfo.HubIndex);
+            if (image is null || label is null) continue;
+            label.Content = string.Empty;
+            image.Sprite = null;
+            switch (service.ConnectInfo.Type)
+            {
+                case IOType.QEIOTypeMotor:
+                    label.Content = "0";
+                    image.Sprite = Load("icn_small_motor");
+                    break;
+                case IOType.QEIOTypeMotionSensor:
+                    SetPortLabel(label, service is KIVOMotionSensor motion ? Truncate(motion.Distance) : 0);
+                    image.Sprite = Load("icn_small_distance");
+                    break;
+                case IOType.QEIOTypeTiltSensor:
+                    if (service is KIVOTiltSensor tilt) DidUpdateDirection(tilt, tilt.Direction, tilt.Direction);
+                    continue;
+                case IOType.QEIOTypeGeneric:
+                    image.Sprite = Load("Questionmark");
+                    break;
+                default:
+                    Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unknown sensor with type {0} attached to port {1}", service.ConnectInfo.Type, service.ConnectInfo.HubIndex));
+                    image.Sprite = Load("Questionmark");
+                    break;
+            }
+            image.GameObject.SetActive(true);
+        }
+    }
+
+    // Ports are the services whose hub index reads 0 or 1; the hub's built-in services use other indexes.
+    private (Image? Image, Text? Label) PortOf(string? hubIndex) => hubIndex?.Trim() switch
+    {
+        "0" => (PortOneImageView, PortOneValueLabel),
+        "1" => (PortTwoImageView, PortTwoValueLabel),
+        _ => (null, null),
+    };
+
+    private static int Truncate(float value) => float.IsFinite(value) ? (int)Math.Clamp(Math.Truncate(value), int.MinValue, int.MaxValue) : 0;
+
+    private static void SetPortLabel(Text label, int value) => label.Content = value.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetSprite(Image? image, Sprite? sprite)
+    {
+        if (image is not null) image.Sprite = sprite;
+    }
+
+    private static Sprite? Load(string name) => ApplicationSpriteManager.Instance?.Load(name);
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.Text;
+using Engine.UI;
+using Managers;
+
+namespace UI;
+
+/// <summary>
+/// The connected-hub panels as the programming screen lays them out: the controller with the sound-sensor
+/// panel and the feather, and the template of one hub's panel with its two ports and badges.
+/// </summary>
+public static class HubPanelsSceneBuilder
+{
+    public static readonly Vector2 PanelSize = new(150, 96);
+
+    private static readonly Color Grey = Color.FromBytes(236, 236, 236, 255);
+    private static readonly Color Ink = Color.FromBytes(53, 53, 53, 255);
+
+    public static Template ConnectedHubPanelTemplate { get; } = new(nameof(ConnectedHubPanel), BuildPanel);
+
+    /// <summary>Adds the controller under the palette's container and plugs the panels into the application manager.</summary>
+    public static SensorPanelsController Install(GameObject panelContainer)
+    {
+        var audioPanel = Placed(panelContainer, "AudioPanel", new Vector2(0, 1), new Vector2(75, -60), new Vector2(150, 96));
+        audioPanel.AddComponent<Image>().Color = Grey;
+        var mic = Placed(audioPanel, "MicIcon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        var micIcon = mic.AddComponent<Image>();
+        var feather = Placed(panelContainer, "Feather", new Vector2(0, 1), new Vector2(75, -4), new Vector2(150, 8));
+        feather.AddComponent<Image>().Color = Color.FromBytes(0, 0, 0, 30);
+
+        var host = new GameObject(nameof(SensorPanelsController));
+        host.SetActive(false);
+        host.SetParent(panelContainer, worldPositionStays: false);
+        var controller = host.AddComponent<SensorPanelsController>();
+        controller.ConnectedHubPanelTemplate = ConnectedHubPanelTemplate;
+        controller.AudioPanel = audioPanel;
+        controller.Feather = feather;
+        controller.MicIcon = micIcon;
+        controller.PanelContainer = panelContainer;
+        host.SetActive(true);
+        if (AppSeams.HubPanels is not HubPanelServices) AppSeams.HubPanels = new HubPanelServices();
+        return controller;
+    }
+
+    private static GameObject BuildPanel()
+    {
+        var root = new GameObject(nameof(ConnectedHubPanel));
+        root.RectTransform.SizeDelta = PanelSize;
+        var panel = root.AddComponent<ConnectedHubPanel>();
+        var grey = new GameObject("GreyArea");
+        grey.SetParent(root, worldPositionStays: false);
+        grey.RectTransform.AnchorMin = Vector2.Zero;
+        grey.RectTransform.AnchorMax = Vector2.One;
+        grey.RectTransform.OffsetMin = new Vector2(0, 10);
+        grey.RectTransform.OffsetMax = Vector2.Zero;
+        grey.AddComponent<Image>().Color = Grey;
+        panel.GreyAreaRectTransform = grey.RectTransform;
+        (panel.PortOneImageView, panel.PortOneValueLabel, panel.PortOneHubIndexImage) = Port(grey, "PortOne", -35);
+        (panel.PortTwoImageView, panel.PortTwoValueLabel, panel.PortTwoHubIndexImage) = Port(grey, "PortTwo", 35);
+        return root;
+    }
+
+    private static (Image Icon, Text Value, Image Badge) Port(GameObject parent, string name, float x)
+    {
+        var iconObject = Placed(parent, name + "Image", new Vector2(0.5f, 0.5f), new Vector2(x, 12), new Vector2(36, 36));
+        var icon = iconObject.AddComponent<Image>();
+        iconObject.SetActive(false);
+        var valueObject = Placed(parent, name + "Value", new Vector2(0.5f, 0.5f), new Vector2(x, -24), new Vector2(60, 24));
+        var value = valueObject.AddComponent<Text>();
+        value.FontSize = 18;
+        value.Alignment = TextAnchor.MiddleCenter;
+        value.Color = Ink;
+        var badgeObject = Placed(parent, name + "HubIndex", new Vector2(0.5f, 1), new Vector2(x + 22, -8), new Vector2(24, 24));
+        var badge = badgeObject.AddComponent<Image>();
+        badgeObject.SetActive(false);
+        return (icon, value, badge);
+    }
+
+    private static GameObject Placed(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        RectLayout.Placed(parent, name, anchor, position, size);
+}

@@ -1,0 +1,406 @@
+using System.Collections;
+using System.Diagnostics;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Mathematics;
+using Engine.Timing;
+using Engine.UI;
+using Managers;
+using Model.Project;
+using UI;
+using UI.Lobby;
+using Utils;
+
+/// <summary>
+/// The start screen: the pupil's projects as tiles, the most recently opened first, and making, copying and
+/// deleting projects. A project file it cannot read is listed in the log, never changed.
+/// </summary>
+public sealed class LobbyManager : Behaviour
+{
+    public const double HeaderPressInterval = 0.2;
+    public const double DeleteAllMinimumSeconds = 1;
+    public const string DeleteAllEvent = "custom.deleteallprojects";
+
+    private static readonly Color Dimmed = new(1, 1, 1, 0.75f);
+
+    private readonly List<LobbyProject> lobbyProjects = [];
+    private readonly List<LobbyProjectEditPanel> lobbyButtons = [];
+    private AppManager? followedApp;
+    private LanguageManager? followedLanguage;
+    private Coroutine? listing;
+    private double lastTimeGo = double.MinValue;
+
+    public static LobbyManager? Instance { get; private set; }
+
+    public Button? NewProject { get; set; }
+    public Image? NewProjectIcon { get; set; }
+    public Image? NewProjectBackground { get; set; }
+    public Button? ImportProject { get; set; }
+    public Button? QuickStartButton { get; set; }
+    public Button? ButtonTeacherResources { get; set; }
+    public Button? ButtonClassroomProjects { get; set; }
+    public Template? LobbyProjectTemplate { get; set; }
+    public ProjectPanel? ProjectPanels { get; set; }
+    public GameObject? ProjectPanelContent { get; set; }
+
+    /// <summary>Child position of the first tile: the grid's own cells come before it.</summary>
+    public int FirstTilePosition { get; set; } = 2;
+
+    /// <summary>Builds the overlay of the teacher resources; none until its screen is there.</summary>
+    public Func<GameObject?>? TeacherResourcesFactory { get; set; }
+
+    public GameObject? teacherResourcesObject;
+
+    /// <summary>The scene's pictures, set before the first frame.</summary>
+    public List<(Image Image, string Sprite)> Sprites { get; set; } = [];
+
+    public bool ProjectsLoaded { get; private set; }
+
+    public bool enableImportExport { get; private set; }
+
+    public IReadOnlyList<LobbyProject> LobbyProjects => lobbyProjects;
+
+    public IReadOnlyList<LobbyProjectEditPanel> LobbyButtons => lobbyButtons;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        followedLanguage = LanguageManager.Instance;
+        if (followedLanguage is not null) followedLanguage.OnLanguageChanged += OnLanguageChanged;
+        OnLanguageChanged();
+    }
+
+    protected override void Start()
+    {
+        followedApp = AppManager.Instance;
+        if (followedApp is not null) followedApp.OnApplicationModeChanged += SetState;
+        foreach (var (image, sprite) in Sprites) image.Sprite = LobbySprites.Load(sprite);
+        Listen(NewProject, OnNewProjectPressed);
+        Listen(QuickStartButton, () => { if (CanGo()) AppManager.Instance?.LoadEmbermothProjectAndGotoProgramming(); });
+        Listen(ButtonClassroomProjects, () => { if (CanGo()) AppManager.Instance?.LoadClassroomProjectsAndGotoProgramming(); });
+        Listen(ButtonTeacherResources, () => { if (CanGo()) OnPlayTeacherResourcesPressed(); });
+    }
+
+    protected override void OnEnable()
+    {
+        PersisterUtilities.DetermineWritablePaths();
+        RefreshProjects();
+    }
+
+    protected override void OnDisable()
+    {
+        ProjectsLoaded = false;
+        StopListing();
+        RemoveAllTiles();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (followedApp is { IsAlive: true }) followedApp.OnApplicationModeChanged -= SetState;
+        if (followedLanguage is { IsAlive: true }) followedLanguage.OnLanguageChanged -= OnLanguageChanged;
+        if (Instance == this) Instance = null;
+    }
+
+    public void SetState(ApplicationMode newMode) => GameObject.SetActive(newMode == ApplicationMode.Lobby);
+
+    public void OnLanguageChanged()
+    {
+        ExtDebug.Log("Lobby language: " + (LanguageManager.Instance?.SelectedLanguage.LanguageCode ?? "none"));
+        SetImportExportAvailability();
+    }
+
+    /// <summary>Import and export of project archives are offered on no build of this platform.</summary>
+    public static bool isImportExportAvailable() =>
+        LanguageManager.Instance?.SelectedLanguage.LanguageCode == "japanese" && PlatformDefines.IsWindows();
+
+    public void SetImportExportAvailability()
+    {
+        enableImportExport = isImportExportAvailable();
+        ImportProject?.GameObject.SetActive(enableImportExport);
+        foreach (var tile in lobbyProjects) tile.SetExportButton(enableImportExport);
+    }
+
+    public void RefreshProjects()
+    {
+        StopListing();
+        RemoveAllTiles();
+        listing = StartCoroutine(LoadProjects());
+    }
+
+    private IEnumerator LoadProjects()
+    {
+        var watch = Stopwatch.StartNew();
+        SetCreationTilesReady(false);
+        yield return null;
+
+        var read = new List<Project>();
+        try
+        {
+            var files = IOUtil.Directory.GetFiles(PersisterUtilities.ApplicationProjectSavePath(), "*" + PersisterUtilities.ProjectExtension);
+            LobbyAnalytics.Event("LoadProjects :: GetFiles returned " + files.Length + " projects to load");
+            var readWatch = Stopwatch.StartNew();
+            foreach (var file in files) DoLoadProject(file, read, string.Empty);
+            LobbyAnalytics.Event("LoadProjects :: " + read.Count + " projects loaded in " + readWatch.ElapsedMilliseconds + " ms");
+        }
+        catch (Exception e)
+        {
+            LobbyAnalytics.Event("Error while loading projects: " + e.Message);
+        }
+        yield return null;
+
+        SetCreationTilesReady(true);
+        var buildWatch = Stopwatch.StartNew();
+        foreach (var project in read.OrderBy(p => p.LastOpenDate)) CreateProjectButton(project);
+        LobbyAnalytics.Event("LoadProjects :: Created " + lobbyProjects.Count + " project buttons in " + buildWatch.ElapsedMilliseconds + " ms");
+        ProjectPanels?.UpdateContentWidthAndHeight();
+        ProjectsLoaded = true;
+        LobbyAnalytics.Event("LoadProjects :: Completed in " + watch.ElapsedMilliseconds + " ms");
+        listing = null;
+    }
+
+    /// <summary>
+    /// Reads one listed file. Its name is its id: a file whose record names another id is kept under its own
+    /// name, and a file not named by an id cannot be opened by one, so it is left out.
+    /// </summary>
+    public static void DoLoadProject(string projectPath, List<Project> retrievedProjects, string projectName)
+    {
+        var project = Guid.TryParse(Path.GetFileNameWithoutExtension(projectPath), out var id) ? PersisterUtilities.LoadProjectFile(projectPath) : null;
+        if (project is not null)
+        {
+            project.Id = id;
+            if (!string.IsNullOrEmpty(projectName)) project.Name = projectName;
+            retrievedProjects.Add(project);
+            return;
+        }
+        var folder = projectPath[..^PersisterUtilities.ProjectExtension.Length] + "/";
+        if (IOUtil.File.Exists(projectPath)) ExtDebug.Log("LoadProjects :: Failed loading project '" + projectPath + "' ");
+        else ExtDebug.Log("LoadProjects :: Project '" + projectPath + "' was not found");
+        LobbyAnalytics.Event(IOUtil.Directory.Exists(folder)
+            ? "LoadProjects :: Failed loading project '" + projectPath + "' ignoring project folder: " + folder
+            : "LoadProjects :: Project '" + projectPath + "' folder: " + folder + " not found");
+    }
+
+    /// <summary>A tile for the project, at the front of the grid, with its preview when one can be decoded.</summary>
+    public LobbyProject? CreateProjectButton(Project project)
+    {
+        if (LobbyProjectTemplate is null || ProjectPanelContent is null) return null;
+        var tileObject = Instantiate(LobbyProjectTemplate);
+        var tile = tileObject.GetComponent<LobbyProject>();
+        var panel = tileObject.GetComponentInChildren<LobbyProjectEditPanel>(includeInactive: true);
+        if (tile is null || panel is null)
+        {
+            Destroy(tileObject);
+            return null;
+        }
+        tileObject.SetParent(ProjectPanelContent, worldPositionStays: false);
+        tileObject.SiblingIndex = enableImportExport ? FirstTilePosition + 1 : FirstTilePosition;
+        tile.Initialize(project.Id, project.Name ?? string.Empty);
+        lobbyProjects.Add(tile);
+        tile.ShowPreview(PersisterUtilities.GetProjectCanvasLobbyPreviewPath(project.Id));
+        tile.SetExportButton(isImportExportAvailable());
+        lobbyButtons.Add(panel);
+        return tile;
+    }
+
+    public void CreateNewProject(Guid newProjectId, Action? onComplete)
+    {
+        ResetAllLobbyProjectStates();
+        StartCoroutine(DuplicateProject(true, PersisterUtilities.GetDefaultProjectFilePath() ?? string.Empty,
+            PersisterUtilities.GetDefaultProjectDataPath(), newProjectId, onComplete));
+    }
+
+    /// <summary>
+    /// Copies a project under a new id with fresh dates. The data folder is copied before the project file is
+    /// written, so a project never exists without its clips and preview.
+    /// </summary>
+    public IEnumerator DuplicateProject(bool isCreatingNewProject, string originalProjectFilePath, string originalProjectDataPath, Guid newProjectId, Action? onComplete)
+    {
+        ExtDebug.Log("Creating duplicate project with id: " + newProjectId);
+        var project = string.IsNullOrEmpty(originalProjectFilePath) ? null : PersisterUtilities.ReadFromJsonFile<Project>(originalProjectFilePath);
+        if (project is null)
+        {
+            Log.Error("[LobbyManager] The project to copy could not be read: " + originalProjectFilePath);
+            yield break;
+        }
+        var now = Time.Now;
+        project.CreationDate = now;
+        project.LastOpenDate = now;
+        project.Id = newProjectId;
+        project.Name = isCreatingNewProject ? NewProjectName() : GetDuplicatedProjectName(project.Name ?? string.Empty);
+
+        ExtDebug.Log("Duplicating project data folder...");
+        try
+        {
+            DuplicateAllData(originalProjectDataPath, PersisterUtilities.GetProjectDataDirectoryPath(newProjectId, false));
+            ExtDebug.Log("Saving project file...");
+            PersisterUtilities.SaveProjectFile(project);
+            ExtDebug.Log("Project file saved!");
+        }
+        catch (Exception e)
+        {
+            Log.Error("[LobbyManager] The copy " + newProjectId + " could not be written: " + e.Message);
+            DeleteProjectWithoutGUI(newProjectId);
+            yield break;
+        }
+        yield return null;
+
+        if (!isCreatingNewProject)
+        {
+            ExtDebug.Log("New project not being created. Creating button anyways...");
+            if (IsAlive && GameObject.ActiveInHierarchy) CreateProjectButton(project);
+            ProjectPanels?.UpdateContentWidthAndHeight();
+        }
+        ExtDebug.Log("Done! Duplicate project has been created.");
+        onComplete?.Invoke();
+    }
+
+    /// <summary>Top-level files are copied whole; sub-folders are made again, empty.</summary>
+    public static void DuplicateAllData(string originalProjectDataPath, string newProjectDataPath)
+    {
+        if (!IOUtil.Directory.Exists(originalProjectDataPath)) return;
+        var source = originalProjectDataPath.TrimEnd('/', '\\');
+        var target = newProjectDataPath.TrimEnd('/', '\\');
+        IOUtil.Directory.CreateDirectory(target);
+        foreach (var folder in IOUtil.Directory.GetDirectories(source)) IOUtil.Directory.CreateDirectory(Path.Combine(target, Path.GetFileName(folder)));
+        foreach (var file in IOUtil.Directory.GetFiles(source, "*")) IOUtil.File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+    }
+
+    public void DeleteProject(LobbyProject projectToDelete, LobbyProjectEditPanel projectButton)
+    {
+        lobbyProjects.Remove(projectToDelete);
+        lobbyButtons.Remove(projectButton);
+        var id = projectToDelete.ProjectID;
+        if (projectToDelete.IsAlive) Destroy(projectToDelete.GameObject);
+        DeleteProjectWithoutGUI(id);
+        ProjectPanels?.UpdateContentWidthAndHeight();
+    }
+
+    public static void DeleteProjectWithoutGUI(Guid projectId)
+    {
+        try
+        {
+            var file = PersisterUtilities.GetProjectFilePath(projectId);
+            if (IOUtil.File.Exists(file)) IOUtil.File.Delete(file);
+            var folder = PersisterUtilities.GetProjectDataDirectoryPath(projectId, false);
+            if (IOUtil.Directory.Exists(folder)) IOUtil.Directory.DirectoryDelete(folder);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[LobbyManager] Project " + projectId + " could not be deleted whole: " + e.Message);
+        }
+    }
+
+    public void OnDeleteAllProjects() => DialogManager.Instance?.DisplayGenericTwoButtonDialog("LobbyDeleteAllProjectsDialogLocal", () =>
+    {
+        LobbyAnalytics.Custom(DeleteAllEvent);
+        StartCoroutine(DeleteAllProjectsAsync());
+    }, null, "ButtonYes", "ButtonNo");
+
+    public IEnumerator DeleteAllProjectsAsync()
+    {
+        LoadScreen.Instance?.ShowLoadingBackground(LoadScreen.LoadScreenMode.Model, false);
+        var start = Time.RealtimeSinceStartup;
+        yield return null;
+        for (var i = lobbyButtons.Count - 1; i >= 0; i--)
+        {
+            if (i >= lobbyButtons.Count) continue;
+            DeleteProject(lobbyProjects[i], lobbyButtons[i]);
+            yield return null;
+        }
+        while (Time.RealtimeSinceStartup - start < DeleteAllMinimumSeconds) yield return null;
+        LoadScreen.Instance?.ShowLoadingBackground(LoadScreen.LoadScreenMode.Off, false);
+    }
+
+    public bool ProjectExists(string projectName) => ListedNames().Any(n => string.Equals(n, projectName, StringComparison.Ordinal));
+
+    public string ValidateProjectName(string projectName) => ProjectExists(projectName) ? GetDuplicatedProjectName(projectName) : projectName;
+
+    public string GetDuplicatedProjectName(string originalName) => LobbyProjectNames.DuplicatedName(originalName, ListedNames());
+
+    public string NewProjectName()
+    {
+        var baseName = LanguageManager.Instance?.GetSelectedLocalizedText(Consts.DefaultProjectNameLocalizerKey).Value ?? "Project";
+        return LobbyProjectNames.NewProjectName(baseName, ListedNames());
+    }
+
+    public void LobbyProjectButtonClicked(LobbyProject sender)
+    {
+        foreach (var tile in lobbyProjects)
+        {
+            if (tile == sender) continue;
+            tile.EditPanel?.ShowEditPanel(false);
+            tile.Title?.EndRename();
+        }
+    }
+
+    public void ResetAllLobbyProjectStates()
+    {
+        foreach (var panel in lobbyButtons) panel.ShowEditPanel(false);
+        foreach (var tile in lobbyProjects) tile.Title?.EndRename();
+    }
+
+    public void OnPlayTeacherResourcesPressed()
+    {
+        if (teacherResourcesObject is { IsAlive: true }) return;
+        teacherResourcesObject = TeacherResourcesFactory?.Invoke();
+        teacherResourcesObject?.SetParent(GameObject.Parent, worldPositionStays: false);
+    }
+
+    /// <summary>Presses of the header's buttons count only 0.2 s of real time apart.</summary>
+    public bool CanGo()
+    {
+        var now = Time.RealtimeSinceStartup;
+        if (now - lastTimeGo <= HeaderPressInterval) return false;
+        lastTimeGo = now;
+        return true;
+    }
+
+    private void OnNewProjectPressed()
+    {
+        if (!ClickCooldown.Instance.CanClick()) return;
+        ExtDebug.Log("Clicked on new project button");
+        LobbyAnalytics.Programming(static p => p.NewProject());
+        var guid = Guid.NewGuid();
+        ExtDebug.Log("Creating new project with guid: " + guid);
+        CreateNewProject(guid, () =>
+        {
+            if (AppManager.Instance is { } app) app.LoadProjectAndGotoProgramming(guid);
+            else ExtDebug.Log("AppManager is not here!");
+        });
+    }
+
+    private IEnumerable<string> ListedNames() => lobbyProjects.Select(t => t.Name);
+
+    private void SetCreationTilesReady(bool ready)
+    {
+        foreach (var button in new[] { NewProject, ImportProject })
+        {
+            if (button is null) continue;
+            button.Interactable = ready;
+            foreach (var image in button.GameObject.GetComponentsInChildren<Image>(includeInactive: true)) image.Color = ready ? Color.White : Dimmed;
+        }
+    }
+
+    private void StopListing()
+    {
+        if (listing is not null) StopCoroutine(listing);
+        listing = null;
+    }
+
+    private void RemoveAllTiles()
+    {
+        foreach (var tile in lobbyProjects)
+        {
+            if (tile.IsAlive) Destroy(tile.GameObject);
+        }
+        lobbyProjects.Clear();
+        lobbyButtons.Clear();
+    }
+
+    private static void Listen(Button? button, Action action)
+    {
+        if (button is null) return;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
+    }
+}

@@ -1,0 +1,26 @@
+using Managers;
+
+/// <summary>The application manager's way into the lobby; the privacy panel and onboarding are still the start-up's own.</summary>
+public sealed class LobbyServices : ILobbyServices
+{
+    private readonly TemplateLobby startup = new();
+
+    public bool Exists => LobbyManager.Instance is not null;
+
+    public IPrivacyPolicyPanel PrivacyPolicy => startup.PrivacyPolicy;
+
+    public IOnboardingPages CreateOnboarding(Engine.GameObject? parent) => startup.CreateOnboarding(parent);
+
+    public void InitializeLanguageButtons()
+    {
+    }
+
+    /// <summary>A named project is made at once; an unnamed one is numbered by the lobby, which writes it a frame later.</summary>
+    public bool CreateNewProject(Guid projectID, string? name)
+    {
+        if (name is not null || LobbyManager.Instance is not { } lobby) return startup.CreateNewProject(projectID, name);
+        if (Model.Project.PersisterUtilities.GetDefaultProjectFilePath() is null) return false;
+        lobby.CreateNewProject(projectID, null);
+        return true;
+    }
+}

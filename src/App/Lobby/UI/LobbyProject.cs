@@ -1,0 +1,216 @@
+using System.Globalization;
+using Engine;
+using Engine.Diagnostics;
+using Engine.EventSystems;
+using Engine.Textures;
+using Engine.Timing;
+using Engine.UI;
+using Managers;
+using Model.Project;
+using Utils;
+
+namespace UI.Lobby;
+
+/// <summary>
+/// One project in the lobby's grid: preview, name, age and edit panel. A tap opens the project; a drag scrolls
+/// the lobby under the finger. The name is read from the project file at each use.
+/// </summary>
+public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public const string LobbyAgeReplacementKey = "_LOBBY_PROJECT_AGE_";
+    public const double clickInterval = 0.2;
+
+    private static double lastTimeClick = double.NegativeInfinity;
+
+    private bool pointerWasDown;
+    private bool isDragging;
+    private Guid projectID;
+    private Texture2D? previewTexture;
+
+    public Image? Background { get; set; }
+    public LobbyProjectTitle? Title { get; set; }
+    public Text? Date { get; set; }
+    public RawImage? CanvasPreview { get; set; }
+    public AspectRatioFitter? CanvasAspectRatioFitter { get; set; }
+    public Button? EditButton { get; set; }
+    public LobbyProjectEditPanel? EditPanel { get; set; }
+    public ScrollRect? scrollingContent { get; set; }
+
+    /// <summary>Set by an export request, so the file dialog's release does not start a scroll.</summary>
+    public bool IgnoreNextDrag { get; set; }
+
+    public Guid ProjectID => projectID;
+
+    /// <summary>The stored name; empty when the project file has gone or cannot be read.</summary>
+    public new string Name => PersisterUtilities.LoadProjectFile(projectID)?.Name ?? string.Empty;
+
+    internal static void ResetForTests() => lastTimeClick = double.NegativeInfinity;
+
+    protected override void Start()
+    {
+        if (Title?.TitleInput is { } input) input.CharacterLimit = Consts.MaxProjectNameLength;
+        scrollingContent ??= GameObject.GetComponentInParent<ScrollRect>(includeInactive: true);
+        EditButton?.OnClick.AddListener(OnEditButtonClicked);
+    }
+
+    protected override void OnDestroy() => previewTexture = null;
+
+    public void Initialize(Guid id, string projectName)
+    {
+        projectID = id;
+        PersisterUtilities.LoadProjectFile(id);
+        if (Title is not null)
+        {
+            Title.LobbyProject = this;
+            Title.IsFromLobby = true;
+            Title.EndEdit(projectName);
+        }
+        SetProjectDate(true);
+    }
+
+    /// <summary>Shows the saved canvas picture; a file that is not a picture leaves the tile without one.</summary>
+    public void ShowPreview(string previewPath)
+    {
+        if (CanvasPreview is null || !IOUtil.File.Exists(previewPath)) return;
+        var texture = new Texture2D(2, 2, TextureFormatHelper.GetTextureFormat(), false) { WrapMode = TextureWrapMode.Clamp };
+        bool decoded;
+        try
+        {
+            decoded = texture.LoadImage(IOUtil.File.ReadAllBytes(previewPath));
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[LobbyProject] The preview " + previewPath + " could not be read: " + e.Message);
+            decoded = false;
+        }
+        if (!decoded || texture.Height == 0) return;
+        previewTexture = texture;
+        CanvasPreview.Texture = texture;
+        CanvasPreview.Color = Engine.Mathematics.Color.White;
+        if (CanvasAspectRatioFitter is not null) CanvasAspectRatioFitter.AspectRatio = Math.Max(0.8f, texture.Width / (float)texture.Height);
+    }
+
+    public void SetProjectDate(bool show)
+    {
+        if (!show)
+        {
+            if (Date is not null) Date.Content = string.Empty;
+            return;
+        }
+        var project = PersisterUtilities.LoadProjectFile(projectID);
+        if (project is null) return;
+        var (value, key) = AgeOf(project.LastOpenDate, Time.Now);
+        SetDateTextWithValue(value.ToString(CultureInfo.InvariantCulture), key);
+    }
+
+    /// <summary>Whole days, or whole hours while less than a day has passed (negative for a time ahead).</summary>
+    public static (int Value, string Key) AgeOf(DateTime lastOpen, DateTime now)
+    {
+        var span = now - lastOpen;
+        var days = (int)span.TotalDays;
+        return days <= 0 ? ((int)span.TotalHours, "LobbyProjectAgeHours") : (days, "LobbyProjectAgeDays");
+    }
+
+    public void SetDateTextWithValue(string valueAsString, string localizationKey)
+    {
+        if (Date is null) return;
+        var text = LanguageManager.Instance?.GetSelectedLocalizedText(localizationKey).Value ?? string.Empty;
+        var line = AgeLine(valueAsString, text);
+        var shown = LanguageManager.CompensateLeftToRight(line);
+        Date.Content = shown.Value;
+    }
+
+    public static string AgeLine(string valueAsString, string text) =>
+        text.Contains(LobbyAgeReplacementKey, StringComparison.Ordinal)
+            ? text.Replace(LobbyAgeReplacementKey, valueAsString, StringComparison.Ordinal)
+            : valueAsString + " " + text;
+
+    /// <summary>Stores the new name; a project whose file has gone keeps none.</summary>
+    public void UpdateName(string value)
+    {
+        LobbyAnalytics.Programming(static p => p.RenameProject());
+        var project = PersisterUtilities.LoadProjectFile(projectID);
+        if (project is null) return;
+        project.Name = value;
+        try
+        {
+            PersisterUtilities.SaveProjectFile(project);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[LobbyProject] The name of " + projectID + " could not be saved: " + e.Message);
+        }
+    }
+
+    public void LoadProject()
+    {
+        LobbyAnalytics.Programming(static p => p.OpenExistingUserProject());
+        AppManager.Instance?.LoadProjectAndGotoProgramming(projectID);
+    }
+
+    public void DeleteProject(LobbyProjectEditPanel projectButton) =>
+        DialogManager.Instance?.DisplayGenericTwoButtonDialog("LobbyDeleteSingleProjectsDialog",
+            () => LobbyManager.Instance?.DeleteProject(this, projectButton), () => EditPanel?.ShowEditPanel(false), "ButtonYes", "ButtonNo");
+
+    /// <summary>The copy runs on the lobby, so closing this tile cannot cut it short.</summary>
+    public void DuplicateProject(Action? onComplete)
+    {
+        if (LobbyManager.Instance is not { } lobby) return;
+        LobbyAnalytics.Shared(AnalyticsLogger.KeyLobbyProjectDuplicated);
+        lobby.StartCoroutine(lobby.DuplicateProject(false, PersisterUtilities.GetProjectFilePath(projectID),
+            PersisterUtilities.GetProjectDataDirectoryPath(projectID, false), Guid.NewGuid(), onComplete));
+    }
+
+    public void ExportProject() => IgnoreNextDrag = true;
+
+    public void SetExportButton(bool b) => EditPanel?.ButtonExport?.GameObject.SetActive(b);
+
+    public void OnEditButtonClicked()
+    {
+        EditPanel?.ShowEditPanel(true);
+        LobbyManager.Instance?.LobbyProjectButtonClicked(this);
+    }
+
+    public void OnPointerDown(PointerEventData eventData) => pointerWasDown = true;
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (pointerWasDown && !isDragging)
+        {
+            var now = Time.RealtimeSinceStartup;
+            if (now - lastTimeClick > clickInterval)
+            {
+                lastTimeClick = now;
+                LoadProject();
+            }
+        }
+        pointerWasDown = false;
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        scrollingContent?.OnBeginDrag(eventData);
+        if (IgnoreNextDrag)
+        {
+            IgnoreNextDrag = false;
+            scrollingContent?.OnEndDrag(eventData);
+            if (scrollingContent is not null) scrollingContent.Movement = ScrollRect.MovementType.Elastic;
+            return;
+        }
+        if (scrollingContent is not null) scrollingContent.Movement = ScrollRect.MovementType.Unrestricted;
+        isDragging = true;
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (isDragging) scrollingContent?.OnDrag(eventData);
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (!isDragging) return;
+        scrollingContent?.OnEndDrag(eventData);
+        isDragging = false;
+        if (scrollingContent is not null) scrollingContent.Movement = ScrollRect.MovementType.Elastic;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace UI.Lobby;
+
+/// <summary>The tile's name, renamed in place while the edit panel shows.</summary>
+public sealed class LobbyProjectTitle : Behaviour
+{
+    private static readonly Vector2 EditingSize = new(166, 17);
+    private static readonly Vector2 EditingPosition = new(16, -130);
+    private static readonly Vector2 ShowingPosition = new(8, -121);
+
+    private string _lastText = string.Empty;
+
+    public LobbyProject? LobbyProject { get; set; }
+    public Text? Title { get; set; }
+    public InputField? TitleInput { get; set; }
+    public Image? InputFieldBackground { get; set; }
+
+    /// <summary>The next end of editing comes from the tile being made, so the name is checked against the listed ones.</summary>
+    public bool IsFromLobby { get; set; }
+
+    protected override void Awake()
+    {
+        TitleInput?.OnEndEdit.AddListener(EndEdit);
+        TitleInput?.OnValueChanged.AddListener(OnChangeValue);
+    }
+
+    protected override void Start()
+    {
+        EnableDeviceNameEditing(false);
+        _lastText = LobbyProject?.Name ?? string.Empty;
+    }
+
+    /// <summary>Blank keeps the stored name; a name another listed project has is numbered.</summary>
+    public void EndEdit(string value)
+    {
+        if (LobbyProject is null) return;
+        string name;
+        if (string.IsNullOrWhiteSpace(value)) name = LobbyProject.Name;
+        else if (!string.Equals(value, _lastText, StringComparison.Ordinal) || IsFromLobby) name = LobbyManager.Instance?.ValidateProjectName(value) ?? value;
+        else name = TitleInput?.Text ?? value;
+        SetTitle(name);
+        LobbyProject.UpdateName(name);
+        if (Input.GetKey(KeyCode.Return) || Input.GetKey(KeyCode.Escape)) LobbyProject.EditPanel?.ShowEditPanel(false);
+        IsFromLobby = false;
+        _lastText = name;
+    }
+
+    public void OnChangeValue(string value) => SetTitle(value);
+
+    public void SetTitle(string title)
+    {
+        var shown = LanguageManager.CompensateLeftToRight(title);
+        if (Title is not null)
+        {
+            Title.Content = shown.Value;
+            LanguageManager.ConfigureTextAlignment(Title, shown);
+        }
+        TitleInput?.SetTextWithoutNotify(title);
+    }
+
+    /// <summary>Ending the rename also ends an edit in progress, which commits the typed name.</summary>
+    public void EnableDeviceNameEditing(bool enable)
+    {
+        if (!enable && TitleInput is { IsFocused: true } input) input.DeactivateInputField();
+        InputFieldBackground?.GameObject.SetActive(enable);
+        if (Title is null) return;
+        var rect = Title.GameObject.RectTransform;
+        if (enable) rect.SizeDelta = EditingSize;
+        rect.AnchoredPosition = enable ? EditingPosition : ShowingPosition;
+        Title.RaycastTarget = enable;
+    }
+
+    public void EndRename() => EnableDeviceNameEditing(false);
+
+    public void EnableEdit(bool show) => EnableDeviceNameEditing(show);
+}

@@ -1,0 +1,730 @@
+// The device the app runs on: draws the frames the host sends, sends back the fingers, keys and typed text,
+// plays the app's sound, and lends the app this browser's microphone, camera, frames and videos.
+(() => {
+  'use strict';
+
+  const run = document.documentElement.dataset.run;
+  const stage = document.getElementById('stage');
+  const canvas = document.getElementById('screen');
+  const ctx = canvas.getContext('2d');
+  const typeBox = document.getElementById('type');
+  const notice = document.getElementById('notice');
+  const picker = document.getElementById('picker');
+
+  const Op = { frame: 1, audio: 2, micSamples: 16, photo: 17, media: 18 };
+  const Cmd = { quad: 1, text: 2, pushClip: 3, popClip: 4, surface: 5 };
+  const Flag = { textured: 1, tinted: 2, wholeSource: 4, sliced: 8, filled: 16, wholeBorder: 32 };
+  const keys = new Set(['Backspace', 'Tab', 'Enter', 'Escape', ' ', 'Delete', 'ArrowUp', 'ArrowDown', 'ArrowLeft', 'ArrowRight', 'Home', 'End']);
+
+  // What a test (or a person in the console) can read: frames drawn, sound scheduled, tap-to-frame times.
+  const stats = { framesDrawn: 0, lastSequence: 0, audioBuffers: 0, audioPeak: 0, micChunks: 0, latencies: [], takenOver: false };
+  window.ruvo = stats;
+
+  let width = 1280;
+  let height = 800;
+  let scale = 1;
+  let socket = null;
+  let takenOver = false;
+  let lastFrame = null;
+  let pendingFrame = null;
+  let drawing = false;
+  let pointerTimes = [];
+
+  // ---- layout: the app's logical size, letterboxed, sharp at the device pixel ratio ----
+
+  function layout() {
+    const fit = Math.min(window.innerWidth / width, window.innerHeight / height);
+    const ratio = window.devicePixelRatio || 1;
+    stage.style.width = width + 'px';
+    stage.style.height = height + 'px';
+    stage.style.left = ((window.innerWidth - width * fit) / 2) + 'px';
+    stage.style.top = ((window.innerHeight - height * fit) / 2) + 'px';
+    stage.style.transform = 'scale(' + fit + ')';
+    canvas.width = Math.max(1, Math.round(width * fit * ratio));
+    canvas.height = Math.max(1, Math.round(height * fit * ratio));
+    scale = canvas.width / width;
+    if (lastFrame) drawFrame(lastFrame);
+  }
+  window.addEventListener('resize', layout);
+
+  function logical(event) {
+    const box = stage.getBoundingClientRect();
+    return { x: (event.clientX - box.left) * width / box.width, y: (event.clientY - box.top) * height / box.height };
+  }
+
+  // ---- the line to the host ----
+
+  function connect() {
+    const address = (location.protocol === 'https:' ? 'wss://' : 'ws://') + location.host + '/ws' + location.search;
+    socket = new WebSocket(address);
+    socket.binaryType = 'arraybuffer';
+    socket.onmessage = (event) => {
+      if (typeof event.data === 'string') control(JSON.parse(event.data));
+      else binary(event.data);
+    };
+    socket.onclose = () => {
+      socket = null;
+      if (!takenOver) setTimeout(connect, 1000);
+    };
+  }
+
+  function send(message) {
+    if (socket && socket.readyState === WebSocket.OPEN) socket.send(JSON.stringify(message));
+  }
+
+  function sendBinary(kind, header, payload) {
+    if (!socket || socket.readyState !== WebSocket.OPEN) return;
+    const head = new Uint8Array(1 + header.byteLength);
+    head[0] = kind;
+    head.set(new Uint8Array(header), 1);
+    socket.send(new Blob([head, payload]));
+  }
+
+  function binary(buffer) {
+    const view = new DataView(buffer);
+    switch (view.getUint8(0)) {
+      case Op.frame:
+        pendingFrame = buffer;
+        if (!drawing) requestAnimationFrame(drawPending);
+        break;
+      case Op.audio:
+        playAudio(view);
+        break;
+    }
+  }
+
+  function control(message) {
+    switch (message.t) {
+      case 'takenOver':
+        takenOver = true;
+        stats.takenOver = true;
+        show('The app was opened in another page, which drives it now.');
+        break;
+      case 'textEntry': textEntry(message); break;
+      case 'webview': webView(message); break;
+      case 'video': video(message); break;
+      case 'mic': microphone(message); break;
+      case 'camera': camera(message); break;
+      case 'picker': pickMedia(message); break;
+      case 'download': download(message); break;
+      case 'open': window.open(message.url, '_blank', 'noopener'); break;
+    }
+  }
+
+  function show(text) {
+    notice.textContent = text;
+    notice.style.display = 'flex';
+  }
+
+  // ---- frames ----
+
+  const textures = new Map();
+  const loading = new Map();
+  const fonts = new Map();
+  const tints = new Map();
+
+  async function drawPending() {
+    drawing = true;
+    try {
+      while (pendingFrame) {
+        const frame = pendingFrame;
+        pendingFrame = null;
+        const header = readHeader(new DataView(frame));
+        await Promise.all([...header.textures.map(loadTexture), ...header.fonts.map(loadFont)]);
+        if (header.width !== width || header.height !== height) {
+          width = header.width;
+          height = header.height;
+          lastFrame = frame;
+          layout();
+        } else {
+          drawFrame(frame);
+        }
+        lastFrame = frame;
+        stats.framesDrawn++;
+        stats.lastSequence = header.sequence;
+        const now = performance.now();
+        for (const t of pointerTimes) stats.latencies.push(now - t);
+        pointerTimes = [];
+        send({ t: 'ack', seq: header.sequence });
+      }
+    } finally {
+      drawing = false;
+    }
+  }
+
+  function readHeader(view) {
+    let o = 1;
+    const sequence = view.getUint32(o, true); o += 4;
+    const w = view.getUint16(o, true); o += 2;
+    const h = view.getUint16(o, true); o += 2;
+    const clear = view.getUint32(o, true); o += 4;
+    const textureList = [];
+    const textureCount = view.getUint16(o, true); o += 2;
+    for (let i = 0; i < textureCount; i++) {
+      textureList.push({ id: view.getUint32(o, true), version: view.getUint32(o + 4, true), point: view.getUint8(o + 8) === 1 });
+      o += 9;
+    }
+    const fontList = [];
+    const fontCount = view.getUint16(o, true); o += 2;
+    for (let i = 0; i < fontCount; i++) { fontList.push(view.getUint16(o, true)); o += 2; }
+    const count = view.getUint32(o, true); o += 4;
+    return { sequence, width: w, height: h, clear, textures: textureList, fonts: fontList, count, body: o };
+  }
+
+  function loadTexture(t) {
+    const held = textures.get(t.id);
+    if (held && held.version === t.version) return Promise.resolve();
+    const key = t.id + '/' + t.version;
+    if (!loading.has(key)) {
+      loading.set(key, fetch('/t/' + run + '/' + key)
+        .then((r) => (r.ok ? r.blob() : Promise.reject(new Error('texture ' + key))))
+        .then((blob) => createImageBitmap(blob))
+        .then((image) => {
+          const old = textures.get(t.id);
+          if (!old || old.version < t.version) textures.set(t.id, { id: t.id, version: t.version, image, point: t.point });
+        })
+        .catch(() => {})
+        .finally(() => loading.delete(key)));
+    }
+    return loading.get(key);
+  }
+
+  function loadFont(id) {
+    if (fonts.has(id)) return fonts.get(id);
+    const face = new FontFace('f' + id, 'url(/font/' + run + '/' + id + ')');
+    const loaded = face.load().then((f) => { document.fonts.add(f); }).catch(() => {});
+    fonts.set(id, loaded);
+    return loaded;
+  }
+
+  function rgba(c) {
+    return 'rgba(' + (c >>> 24) + ',' + ((c >>> 16) & 255) + ',' + ((c >>> 8) & 255) + ',' + ((c & 255) / 255) + ')';
+  }
+
+  function drawFrame(frame) {
+    const view = new DataView(frame);
+    const header = readHeader(view);
+    let o = header.body;
+    const surfaces = [];
+    ctx.setTransform(1, 0, 0, 1, 0, 0);
+    ctx.globalAlpha = 1;
+    ctx.clearRect(0, 0, canvas.width, canvas.height);
+    ctx.fillStyle = rgba(header.clear);
+    ctx.fillRect(0, 0, canvas.width, canvas.height);
+    let clips = 0;
+    let m = null;
+    const readTransform = (form) => {
+      let a = 1, b = 0, c = 0, d = 1;
+      if (form === 1) { a = view.getFloat32(o, true); d = view.getFloat32(o + 4, true); o += 8; }
+      else if (form === 2) {
+        a = view.getFloat32(o, true); b = view.getFloat32(o + 4, true);
+        c = view.getFloat32(o + 8, true); d = view.getFloat32(o + 12, true); o += 16;
+      }
+      const e = view.getFloat32(o, true); const f = view.getFloat32(o + 4, true); o += 8;
+      m = [a, b, c, d, e, f];
+      ctx.setTransform(a * scale, b * scale, c * scale, d * scale, e * scale, f * scale);
+    };
+    for (let i = 0; i < header.count; i++) {
+      const op = view.getUint8(o++);
+      const code = op & 15;
+      if (code === Cmd.popClip) {
+        if (clips > 0) { ctx.restore(); clips--; }
+        continue;
+      }
+      readTransform((op >> 4) & 3);
+      switch (code) {
+        case Cmd.quad: o = drawQuad(view, o); break;
+        case Cmd.text: o = drawText(view, o); break;
+        case Cmd.pushClip: {
+          const w = view.getFloat32(o, true); const h = view.getFloat32(o + 4, true); o += 8;
+          ctx.save();
+          clips++;
+          ctx.beginPath();
+          ctx.rect(0, 0, w, h);
+          ctx.clip();
+          break;
+        }
+        case Cmd.surface: {
+          const id = view.getUint32(o, true); const w = view.getFloat32(o + 4, true); const h = view.getFloat32(o + 8, true); o += 12;
+          surfaces.push({ id, x: m[4], y: m[5], w: w * m[0], h: h * m[3] });
+          break;
+        }
+      }
+    }
+    while (clips-- > 0) ctx.restore();
+    placeSurfaces(surfaces);
+  }
+
+  function drawQuad(view, o) {
+    const flags = view.getUint8(o++);
+    const w = view.getFloat32(o, true); const h = view.getFloat32(o + 4, true); o += 8;
+    let color = 0xffffffff;
+    if (flags & Flag.tinted) { color = view.getUint32(o, true); o += 4; }
+    let texture = null, sx = 0, sy = 0, sw = 0, sh = 0, border = null, fill = null;
+    if (flags & Flag.textured) {
+      texture = textures.get(view.getUint32(o, true)); o += 4;
+      if (flags & Flag.wholeSource) {
+        sx = view.getUint16(o, true); sy = view.getUint16(o + 2, true); sw = view.getUint16(o + 4, true); sh = view.getUint16(o + 6, true); o += 8;
+      } else {
+        sx = view.getFloat32(o, true); sy = view.getFloat32(o + 4, true); sw = view.getFloat32(o + 8, true); sh = view.getFloat32(o + 12, true); o += 16;
+      }
+      if (flags & Flag.sliced) {
+        if (flags & Flag.wholeBorder) {
+          border = { left: view.getUint16(o, true), bottom: view.getUint16(o + 2, true), right: view.getUint16(o + 4, true), top: view.getUint16(o + 6, true) };
+          o += 8;
+        } else {
+          border = { left: view.getFloat32(o, true), bottom: view.getFloat32(o + 4, true), right: view.getFloat32(o + 8, true), top: view.getFloat32(o + 12, true) };
+          o += 16;
+        }
+        border.scale = view.getFloat32(o, true);
+        o += 4;
+      }
+    }
+    if (flags & Flag.filled) {
+      fill = { method: view.getUint8(o), origin: view.getUint8(o + 1), amount: view.getFloat32(o + 2, true), clockwise: view.getUint8(o + 6) === 1 };
+      o += 7;
+    }
+    const alpha = (color & 255) / 255;
+    if (alpha <= 0 || w === 0 || h === 0) return o;
+    if (fill && fill.amount <= 0) return o;
+    if (fill && fill.amount < 1) { ctx.save(); clipFill(fill, w, h); }
+    if (!texture) {
+      ctx.fillStyle = rgba(color);
+      ctx.fillRect(0, 0, w, h);
+    } else {
+      ctx.imageSmoothingEnabled = !texture.point;
+      ctx.globalAlpha = alpha;
+      const image = tinted(texture, sx, sy, sw, sh, color);
+      const ox = image === texture.image ? sx : 0;
+      const oy = image === texture.image ? sy : 0;
+      if (border) drawSliced(image, ox, oy, sw, sh, w, h, border);
+      else ctx.drawImage(image, ox, oy, sw, sh, 0, 0, w, h);
+      ctx.globalAlpha = 1;
+    }
+    if (fill && fill.amount < 1) ctx.restore();
+    return o;
+  }
+
+  // The region of a texture multiplied by a colour; the colour's alpha is applied when drawing.
+  function tinted(texture, sx, sy, sw, sh, color) {
+    if ((color >>> 8) === 0xffffff) return texture.image;
+    const key = texture.id + ':' + texture.version + ':' + sx + ',' + sy + ',' + sw + ',' + sh + ':' + (color >>> 8);
+    let tint = tints.get(key);
+    if (tint) return tint;
+    if (tints.size > 512) tints.clear();
+    const cw = Math.max(1, Math.ceil(sw)); const ch = Math.max(1, Math.ceil(sh));
+    tint = new OffscreenCanvas(cw, ch);
+    const t = tint.getContext('2d');
+    t.drawImage(texture.image, sx, sy, sw, sh, 0, 0, sw, sh);
+    t.globalCompositeOperation = 'multiply';
+    t.fillStyle = rgba((color | 255) >>> 0);
+    t.fillRect(0, 0, cw, ch);
+    t.globalCompositeOperation = 'destination-in';
+    t.drawImage(texture.image, sx, sy, sw, sh, 0, 0, sw, sh);
+    tints.set(key, tint);
+    return tint;
+  }
+
+  function drawSliced(image, sx0, sy0, sw, sh, w, h, b) {
+    const s = b.scale;
+    const shrinkX = Math.min(1, w / Math.max((b.left + b.right) * s, 1e-3));
+    const shrinkY = Math.min(1, h / Math.max((b.top + b.bottom) * s, 1e-3));
+    const sx = [sx0, sx0 + b.left, sx0 + sw - b.right, sx0 + sw];
+    const sy = [sy0, sy0 + b.top, sy0 + sh - b.bottom, sy0 + sh];
+    const dx = [0, b.left * s * shrinkX, w - b.right * s * shrinkX, w];
+    const dy = [0, b.top * s * shrinkY, h - b.bottom * s * shrinkY, h];
+    for (let row = 0; row < 3; row++) {
+      for (let column = 0; column < 3; column++) {
+        const a = sx[column + 1] - sx[column], bh = sy[row + 1] - sy[row];
+        const c = dx[column + 1] - dx[column], d = dy[row + 1] - dy[row];
+        if (a <= 0 || bh <= 0 || c <= 0 || d <= 0) continue;
+        ctx.drawImage(image, sx[column], sy[row], a, bh, dx[column], dy[row], c, d);
+      }
+    }
+  }
+
+  function clipFill(fill, w, h) {
+    const amount = Math.min(Math.max(fill.amount, 0), 1);
+    ctx.beginPath();
+    if (fill.method === 0) {
+      if (fill.origin === 1) ctx.rect(w * (1 - amount), 0, w * amount, h); else ctx.rect(0, 0, w * amount, h);
+    } else if (fill.method === 1) {
+      if (fill.origin === 1) ctx.rect(0, 0, w, h * amount); else ctx.rect(0, h * (1 - amount), w, h * amount);
+    } else {
+      let cx, cy, start, full;
+      if (fill.method === 2) {
+        full = 90;
+        [cx, cy, start] = [[0, h, 270], [0, 0, 0], [w, 0, 90], [w, h, 180]][fill.origin] || [0, h, 270];
+      } else if (fill.method === 3) {
+        full = 180;
+        [cx, cy, start] = [[w / 2, h, 180], [0, h / 2, 270], [w / 2, 0, 0], [w, h / 2, 90]][fill.origin] || [w / 2, h, 180];
+      } else {
+        full = 360; cx = w / 2; cy = h / 2;
+        start = [90, 0, 270, 180][fill.origin] ?? 90;
+      }
+      let sweep = full * amount;
+      if (!fill.clockwise) { start = full < 360 ? start + full : start; sweep = -sweep; }
+      const r = (w + h) * 2;
+      const rad = Math.PI / 180;
+      ctx.moveTo(cx, cy);
+      ctx.arc(cx, cy, r, start * rad, (start + sweep) * rad, sweep < 0);
+      ctx.closePath();
+    }
+    ctx.clip();
+  }
+
+  function drawText(view, o) {
+    const color = view.getUint32(o, true); const size = view.getFloat32(o + 4, true); o += 8;
+    const lines = view.getUint16(o, true); o += 2;
+    ctx.fillStyle = rgba(color);
+    ctx.textAlign = 'left';
+    ctx.textBaseline = 'alphabetic';
+    for (let l = 0; l < lines; l++) {
+      const baseline = view.getFloat32(o, true); o += 4;
+      const runs = view.getUint16(o, true); o += 2;
+      for (let r = 0; r < runs; r++) {
+        const x = view.getFloat32(o, true); const font = view.getUint16(o + 4, true); const length = view.getUint16(o + 6, true); o += 8;
+        const text = decoder.decode(new Uint8Array(view.buffer, o, length)); o += length;
+        ctx.font = size + 'px f' + font;
+        ctx.fillText(text, x, baseline);
+      }
+    }
+    return o;
+  }
+  const decoder = new TextDecoder();
+
+  // ---- surfaces: web views and videos laid over the canvas where the frame places them ----
+
+  const surfaces = new Map();
+
+  function placeSurfaces(list) {
+    const seen = new Set();
+    list.forEach((s, index) => {
+      const element = surfaces.get(s.id);
+      if (!element) return;
+      seen.add(s.id);
+      element.style.left = s.x + 'px';
+      element.style.top = s.y + 'px';
+      element.style.width = Math.max(0, s.w) + 'px';
+      element.style.height = Math.max(0, s.h) + 'px';
+      element.style.zIndex = String(index + 1);
+      element.style.display = element.dataset.hidden === '1' ? 'none' : 'block';
+    });
+    for (const [id, element] of surfaces) if (!seen.has(id)) element.style.display = 'none';
+  }
+
+  function surface(id, tag) {
+    let element = surfaces.get(id);
+    if (element && element.tagName.toLowerCase() !== tag) { element.remove(); element = null; }
+    if (!element) {
+      element = document.createElement(tag);
+      element.className = 'surface';
+      stage.appendChild(element);
+      surfaces.set(id, element);
+    }
+    return element;
+  }
+
+  function dropSurface(id) {
+    const element = surfaces.get(id);
+    if (!element) return;
+    element.remove();
+    surfaces.delete(id);
+  }
+
+  function webView(message) {
+    const id = message.id;
+    switch (message.op) {
+      case 'load': {
+        const frame = surface(id, 'iframe');
+        frame.onload = () => send({ t: 'webview', op: 'loaded', id, ok: true, url: message.url });
+        frame.src = message.url;
+        break;
+      }
+      case 'visible': {
+        const frame = surfaces.get(id);
+        if (frame) { frame.dataset.hidden = message.visible ? '0' : '1'; if (!message.visible) frame.style.display = 'none'; }
+        break;
+      }
+      case 'eval': {
+        const frame = surfaces.get(id);
+        if (!frame || !frame.contentWindow) { send({ t: 'webview', op: 'result', id, call: message.call, ok: false, value: '' }); break; }
+        frame.contentWindow.postMessage({ ruvoEval: message.script, call: message.call }, '*');
+        break;
+      }
+      case 'destroy': dropSurface(id); break;
+    }
+  }
+
+  window.addEventListener('message', (event) => {
+    const data = event.data;
+    if (!data || typeof data !== 'object') return;
+    let id = null;
+    for (const [key, element] of surfaces) if (element.contentWindow === event.source) id = key;
+    if (id === null) return;
+    if (typeof data.ruvoBridge === 'string') send({ t: 'webview', op: 'message', id, url: data.ruvoBridge, from: String(data.from || '') });
+    else if ('ruvoResult' in data) send({ t: 'webview', op: 'result', id, call: data.call, ok: data.ok !== false, value: String(data.ruvoResult) });
+  });
+
+  function video(message) {
+    const id = message.id;
+    switch (message.op) {
+      case 'open': {
+        const element = surface(id, 'video');
+        element.playsInline = true;
+        element.preload = 'auto';
+        element.onloadedmetadata = () => send({ t: 'video', op: 'prepared', id, w: element.videoWidth, h: element.videoHeight, duration: element.duration || 0 });
+        element.onended = () => send({ t: 'video', op: 'ended', id });
+        element.onerror = () => send({ t: 'video', op: 'error', id, message: element.error ? element.error.message || ('code ' + element.error.code) : 'unknown' });
+        element.ontimeupdate = () => send({ t: 'video', op: 'time', id, time: element.currentTime });
+        element.src = message.url;
+        break;
+      }
+      case 'play': { const e = surfaces.get(id); if (e) e.play().catch((err) => send({ t: 'video', op: 'error', id, message: String(err) })); break; }
+      case 'pause': { const e = surfaces.get(id); if (e) e.pause(); break; }
+      case 'seek': { const e = surfaces.get(id); if (e) e.currentTime = message.time; break; }
+      case 'close': dropSurface(id); break;
+    }
+  }
+
+  // ---- text entry: a hidden input over the focused field, so the system keyboard and input methods work ----
+
+  let composing = false;
+  function textEntry(message) {
+    if (!message.on) {
+      typeBox.blur();
+      typeBox.style.display = 'none';
+      return;
+    }
+    typeBox.style.display = 'block';
+    typeBox.style.left = message.x + 'px';
+    typeBox.style.top = message.y + 'px';
+    typeBox.style.width = message.w + 'px';
+    typeBox.style.height = message.h + 'px';
+    typeBox.value = '';
+    typeBox.focus({ preventScroll: true });
+  }
+  typeBox.addEventListener('compositionstart', () => { composing = true; });
+  typeBox.addEventListener('compositionend', () => {
+    composing = false;
+    if (typeBox.value) send({ t: 'text', text: typeBox.value });
+    typeBox.value = '';
+  });
+  typeBox.addEventListener('input', (event) => {
+    if (composing || event.isComposing) return;
+    if (typeBox.value) send({ t: 'text', text: typeBox.value });
+    typeBox.value = '';
+  });
+
+  // ---- fingers, wheel and keys ----
+
+  const pressed = new Set();
+  stage.addEventListener('pointerdown', (event) => {
+    if (event.target !== canvas) return;
+    unlockAudio();
+    event.preventDefault();
+    canvas.setPointerCapture(event.pointerId);
+    pressed.add(event.pointerId);
+    pointerTimes.push(performance.now());
+    const p = logical(event);
+    send({ t: 'down', id: event.pointerId, x: p.x, y: p.y });
+  });
+  stage.addEventListener('pointermove', (event) => {
+    if (!pressed.has(event.pointerId)) return;
+    const p = logical(event);
+    if (p.x < 0 || p.y < 0 || p.x > width || p.y > height) return;
+    send({ t: 'move', id: event.pointerId, x: p.x, y: p.y });
+  });
+  const lift = (kind) => (event) => {
+    if (!pressed.delete(event.pointerId)) return;
+    const p = logical(event);
+    const inside = p.x >= 0 && p.y >= 0 && p.x <= width && p.y <= height;
+    send(inside ? { t: kind, id: event.pointerId, x: p.x, y: p.y } : { t: kind, id: event.pointerId });
+  };
+  stage.addEventListener('pointerup', lift('up'));
+  stage.addEventListener('pointercancel', lift('cancel'));
+  stage.addEventListener('wheel', (event) => {
+    event.preventDefault();
+    const p = logical(event);
+    const unit = event.deltaMode === 1 ? 16 : event.deltaMode === 2 ? height : 1;
+    send({ t: 'wheel', dx: event.deltaX * unit, dy: event.deltaY * unit, x: p.x, y: p.y });
+  }, { passive: false });
+  stage.addEventListener('contextmenu', (event) => event.preventDefault());
+
+  const keyEvent = (down) => (event) => {
+    unlockAudio();
+    if (keys.has(event.key)) {
+      if (event.key === 'Tab' || (event.key === 'Backspace' && event.target !== typeBox)) event.preventDefault();
+      send({ t: 'key', key: event.key, down });
+    }
+    if (down && event.target !== typeBox && event.key.length === 1 && !event.ctrlKey && !event.metaKey && !event.altKey) {
+      send({ t: 'text', text: event.key });
+    }
+  };
+  document.addEventListener('keydown', keyEvent(true));
+  document.addEventListener('keyup', keyEvent(false));
+
+  // ---- speaker ----
+
+  let audio = null;
+  let audioAt = 0;
+  function unlockAudio() {
+    if (!audio) audio = new AudioContext({ latencyHint: 'interactive' });
+    if (audio.state === 'suspended') audio.resume();
+  }
+
+  function playAudio(view) {
+    if (!audio) {
+      try { unlockAudio(); } catch (e) { return; }
+    }
+    const rate = view.getUint32(1, true);
+    const count = (view.byteLength - 5) >> 1;
+    if (count <= 0) return;
+    const buffer = audio.createBuffer(1, count, rate);
+    const channel = buffer.getChannelData(0);
+    let peak = 0;
+    for (let i = 0; i < count; i++) {
+      const v = view.getInt16(5 + i * 2, true) / 32768;
+      channel[i] = v;
+      if (Math.abs(v) > peak) peak = Math.abs(v);
+    }
+    const source = audio.createBufferSource();
+    source.buffer = buffer;
+    source.connect(audio.destination);
+    // A short lead keeps the sound close to the play call; a late chunk starts afresh rather than queueing up.
+    const now = audio.currentTime;
+    if (audioAt < now + 0.02 || audioAt > now + 0.25) audioAt = now + 0.04;
+    source.start(audioAt);
+    audioAt += count / rate;
+    stats.audioBuffers++;
+    stats.audioPeak = Math.max(stats.audioPeak, peak);
+  }
+
+  // ---- microphone ----
+
+  let mic = null;
+  async function microphone(message) {
+    if (message.op === 'stop') {
+      if (mic) { mic.stream.getTracks().forEach((t) => t.stop()); mic.context.close(); mic = null; }
+      return;
+    }
+    if (message.op !== 'start' || mic) return;
+    const rate = message.rate;
+    try {
+      const stream = await navigator.mediaDevices.getUserMedia({ audio: true });
+      const context = new AudioContext();
+      const input = context.createMediaStreamSource(stream);
+      const tap = context.createScriptProcessor(2048, 1, 1);
+      const step = context.sampleRate / rate;
+      let phase = 0;
+      tap.onaudioprocess = (event) => {
+        const data = event.inputBuffer.getChannelData(0);
+        const out = [];
+        for (; phase < data.length; phase += step) out.push(data[Math.floor(phase)]);
+        phase -= data.length;
+        const samples = new Float32Array(out);
+        stats.micChunks++;
+        sendBinary(Op.micSamples, new ArrayBuffer(0), samples.buffer);
+        event.outputBuffer.getChannelData(0).fill(0);
+      };
+      input.connect(tap);
+      tap.connect(context.destination);
+      mic = { stream, context, tap };
+      send({ t: 'mic', op: 'started' });
+    } catch (error) {
+      send({ t: 'mic', op: 'refused', message: String(error && error.name || error) });
+    }
+  }
+
+  // ---- camera: preview, photo, recording; the media picker; sharing and presenting ----
+
+  let cam = null;
+  async function openCamera(facing) {
+    if (cam && cam.facing === facing) return cam;
+    closeCamera();
+    const stream = await navigator.mediaDevices.getUserMedia({ video: { facingMode: facing } });
+    const element = surface(-1, 'video');
+    element.muted = true;
+    element.playsInline = true;
+    element.srcObject = stream;
+    await element.play().catch(() => {});
+    cam = { stream, element, facing, recorder: null };
+    return cam;
+  }
+
+  function closeCamera() {
+    if (!cam) return;
+    cam.stream.getTracks().forEach((t) => t.stop());
+    dropSurface(-1);
+    cam = null;
+  }
+
+  async function camera(message) {
+    try {
+      switch (message.op) {
+        case 'preview': {
+          if (!message.on) { closeCamera(); break; }
+          const c = await openCamera(message.facing || 'environment');
+          const r = message.rect;
+          Object.assign(c.element.style, { display: 'block', left: r.x + 'px', top: r.y + 'px', width: r.w + 'px', height: r.h + 'px', zIndex: '1000' });
+          send({ t: 'camera', op: 'previewStarted' });
+          break;
+        }
+        case 'photo': {
+          const c = await openCamera(message.facing || (cam ? cam.facing : 'environment'));
+          if (!c.element.videoWidth) await new Promise((resolve) => { c.element.onloadeddata = resolve; setTimeout(resolve, 2000); });
+          const shot = new OffscreenCanvas(c.element.videoWidth || 640, c.element.videoHeight || 480);
+          shot.getContext('2d').drawImage(c.element, 0, 0, shot.width, shot.height);
+          const blob = await shot.convertToBlob({ type: 'image/jpeg', quality: 0.92 });
+          const header = new DataView(new ArrayBuffer(4));
+          header.setUint32(0, message.call, true);
+          sendBinary(Op.photo, header.buffer, blob);
+          break;
+        }
+        case 'record': {
+          const c = await openCamera(message.facing || (cam ? cam.facing : 'environment'));
+          const chunks = [];
+          c.recorder = new MediaRecorder(c.stream);
+          c.recorder.ondataavailable = (e) => chunks.push(e.data);
+          c.recorder.onstop = () => {
+            const header = new DataView(new ArrayBuffer(4));
+            header.setUint32(0, message.call, true);
+            sendBinary(Op.photo, header.buffer, new Blob(chunks, { type: 'video/webm' }));
+          };
+          c.recorder.start();
+          send({ t: 'camera', op: 'recording', call: message.call });
+          break;
+        }
+        case 'stopRecord': if (cam && cam.recorder) { cam.recorder.stop(); cam.recorder = null; } break;
+      }
+    } catch (error) {
+      const refused = error && (error.name === 'NotAllowedError' || error.name === 'SecurityError');
+      send({ t: 'camera', op: refused ? 'refused' : 'error', call: message.call, message: String(error && error.name || error) });
+    }
+  }
+
+  function pickMedia(message) {
+    picker.accept = message.image ? 'image/*' : 'video/*';
+    picker.value = '';
+    picker.onchange = async () => {
+      const file = picker.files && picker.files[0];
+      if (!file) { send({ t: 'picker', op: 'cancelled', call: message.call }); return; }
+      const header = new DataView(new ArrayBuffer(4));
+      header.setUint32(0, message.call, true);
+      sendBinary(Op.media, header.buffer, file);
+    };
+    picker.click();
+  }
+
+  function download(message) {
+    const link = document.createElement('a');
+    link.href = message.url;
+    link.download = message.name || '';
+    document.body.appendChild(link);
+    link.click();
+    link.remove();
+  }
+
+  layout();
+  connect();
+})();

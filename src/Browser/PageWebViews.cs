@@ -1,0 +1,100 @@
+using System.Text.Json;
+using Engine.Devices;
+using Engine.Diagnostics;
+
+namespace Browser;
+
+/// <summary>
+/// Web views as frames in the page, laid over the canvas where the frame places them. The page reports loads,
+/// bridge navigations and script results; a page that connects later gets the web views as they are.
+/// </summary>
+public sealed class PageWebViews : IWebViewDevice
+{
+    private readonly PageLink link;
+    private readonly Lock gate = new();
+    private readonly Dictionary<int, (string? Address, bool Visible)> views = new();
+    private IWebViewEvents? events;
+
+    public PageWebViews(PageLink link)
+    {
+        this.link = link;
+        link.OnText("webview", Receive);
+        link.PageConnected += Resend;
+    }
+
+    public void Attach(IWebViewEvents webViewEvents) => events = webViewEvents;
+
+    public void Load(int id, string address)
+    {
+        var page = PageAddresses.ToPage(address);
+        if (page is null)
+        {
+            Log.Warning("[WebView] The page cannot show this address: " + Shorten(address));
+            events?.Loaded(id, false, "address not reachable");
+            return;
+        }
+        lock (gate) views[id] = (page, views.GetValueOrDefault(id).Visible);
+        link.Send(new { t = "webview", op = "load", id, url = page });
+    }
+
+    public void SetVisible(int id, bool visible)
+    {
+        lock (gate) views[id] = (views.GetValueOrDefault(id).Address, visible);
+        link.Send(new { t = "webview", op = "visible", id, visible });
+    }
+
+    public void Evaluate(int id, int call, string script)
+    {
+        if (!link.IsConnected)
+        {
+            events?.ScriptResult(id, call, false, "no page");
+            return;
+        }
+        link.Send(new { t = "webview", op = "eval", id, call, script });
+    }
+
+    public void Close(int id)
+    {
+        lock (gate) views.Remove(id);
+        link.Send(new { t = "webview", op = "destroy", id });
+    }
+
+    private void Resend()
+    {
+        lock (gate)
+        {
+            foreach (var (id, (address, visible)) in views)
+            {
+                if (address is not null) link.Send(new { t = "webview", op = "load", id, url = address });
+                link.Send(new { t = "webview", op = "visible", id, visible });
+            }
+        }
+    }
+
+    private void Receive(JsonElement message)
+    {
+        if (!message.TryGetProperty("id", out var idElement) || !idElement.TryGetInt32(out var id)) throw new FormatException("a web view message without its web view");
+        lock (gate)
+            if (!views.ContainsKey(id)) throw new FormatException("a message of a web view that is not open");
+        switch (Text(message, "op"))
+        {
+            case "loaded":
+                events?.Loaded(id, message.TryGetProperty("ok", out var ok) && ok.ValueKind == JsonValueKind.True, null);
+                break;
+            case "message":
+                events?.Navigated(id, Text(message, "url") ?? throw new FormatException("a bridge message without its address"), Text(message, "from") ?? string.Empty);
+                break;
+            case "result":
+                if (!message.TryGetProperty("call", out var callElement) || !callElement.TryGetInt32(out var call)) throw new FormatException("a script result without its call");
+                events?.ScriptResult(id, call, !(message.TryGetProperty("ok", out var success) && success.ValueKind == JsonValueKind.False), Text(message, "value") ?? string.Empty);
+                break;
+            default:
+                throw new FormatException("an unknown web view message");
+        }
+    }
+
+    internal static string? Text(JsonElement message, string name) =>
+        message.TryGetProperty(name, out var element) && element.ValueKind == JsonValueKind.String ? element.GetString() : null;
+
+    private static string Shorten(string text) => text.Length <= 120 ? text : text[..120] + "…";
+}

@@ -1,0 +1,9 @@
+namespace Engine.Devices;
+
+public enum CaptureOutcome
+{
+    Done,
+    Cancelled,
+    Refused,
+    Failed,
+}

@@ -1,0 +1,30 @@
+namespace Engine.Devices;
+
+/// <summary>A stand-in microphone: a test feeds it samples (or refuses it); it remembers whether it runs and at what rate.</summary>
+public sealed class SimulatedMicrophone : IMicrophoneDevice
+{
+    private IMicrophoneReceiver? receiver;
+
+    public bool IsRunning => receiver is not null;
+
+    public int SampleRate { get; private set; }
+
+    /// <summary>When set, every start is refused, as a person saying no would.</summary>
+    public bool RefuseAll { get; set; }
+
+    public void Start(int sampleRate, IMicrophoneReceiver target)
+    {
+        SampleRate = sampleRate;
+        if (RefuseAll)
+        {
+            target.Refused();
+            return;
+        }
+        receiver = target;
+    }
+
+    public void Stop() => receiver = null;
+
+    /// <summary>Sounds heard now reach the running capture.</summary>
+    public void Hear(ReadOnlySpan<float> samples) => receiver?.Samples(samples);
+}

@@ -1,0 +1,42 @@
+using Engine.Timing;
+
+namespace Engine;
+
+/// <summary>
+/// What changed in one runtime's scene since it was last laid out and drawn: a counter that moves on with every
+/// change to what is drawn, and whether some object's layout is due (the objects carry the marks). A frame
+/// where nothing changed lays out nothing and reuses its draw commands. Fades and blinking carets, which change
+/// with time alone, keep drawing due while they run.
+/// </summary>
+public sealed class SceneChanges
+{
+    private double drawUntil = double.NegativeInfinity;
+    private double drawUntilUnscaled = double.NegativeInfinity;
+
+    /// <summary>Moves on with every change to what is drawn.</summary>
+    public int DrawVersion { get; private set; }
+
+    /// <summary>Some object was marked for layout since the last layout pass.</summary>
+    public bool LayoutDue { get; internal set; }
+
+    internal void DrawChanged() => DrawVersion++;
+
+    internal void LayoutChanged()
+    {
+        DrawVersion++;
+        LayoutDue = true;
+    }
+
+    /// <summary>Keeps drawing due until a time of the scaled (or unscaled) clock, for something that changes with time.</summary>
+    internal void DrawUntil(double time, bool unscaled)
+    {
+        if (unscaled) drawUntilUnscaled = Math.Max(drawUntilUnscaled, time);
+        else drawUntil = Math.Max(drawUntil, time);
+        DrawVersion++;
+    }
+
+    /// <summary>Something that changes with time alone is running (or has just ended and needs its last frame).</summary>
+    internal bool IsAnimating(FrameClock clock, double lastDrawnTime, double lastDrawnUnscaled) =>
+        lastDrawnTime <= drawUntil || lastDrawnUnscaled <= drawUntilUnscaled ||
+        clock.Time <= drawUntil || clock.RealtimeSinceStartup <= drawUntilUnscaled;
+}

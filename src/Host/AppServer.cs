@@ -1,0 +1,180 @@
+using System.Globalization;
+using System.Net;
+using System.Text;
+using Browser;
+using Engine.Diagnostics;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.StaticFiles;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Host;
+
+/// <summary>
+/// Serves the app to a browser: the page and its scripts, one WebSocket to the page that drives the app, the
+/// textures and fonts frames name (by id and version, cacheable for good), the packaged web content (with the
+/// bridge script added to every HTML page) and the files the app shares. Beyond 127.0.0.1 every request must
+/// carry the access token.
+/// </summary>
+public sealed class AppServer : IAsyncDisposable
+{
+    private static readonly FileExtensionContentTypeProvider ContentTypes = new();
+    private readonly WebApplication app;
+    private readonly BrowserDevice device;
+    private readonly string packagedRoot;
+    private readonly AccessToken? token;
+
+    private AppServer(WebApplication app, BrowserDevice device, string packagedRoot, AccessToken? token)
+    {
+        this.app = app;
+        this.device = device;
+        this.packagedRoot = Path.GetFullPath(packagedRoot).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        this.token = token;
+    }
+
+    /// <summary>The address to open, with the token when one is asked.</summary>
+    public string Address { get; private set; } = string.Empty;
+
+    /// <summary>The address without the token.</summary>
+    public Uri BaseAddress { get; private set; } = new("http://127.0.0.1/");
+
+    public static async Task<AppServer> StartAsync(BrowserDevice device, string packagedRoot, IPAddress listen, int port, bool portGiven)
+    {
+        try
+        {
+            return await StartOnAsync(device, packagedRoot, listen, port);
+        }
+        catch (IOException) when (!portGiven && port != 0)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"[Server] Port {port} is taken; using a free one"));
+            return await StartOnAsync(device, packagedRoot, listen, 0);
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+
+    private static async Task<AppServer> StartOnAsync(BrowserDevice device, string packagedRoot, IPAddress listen, int port)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(kestrel => kestrel.Listen(listen, port));
+        var app = builder.Build();
+        var server = new AppServer(app, device, packagedRoot, AccessToken.For(listen));
+        server.Map();
+        try
+        {
+            await app.StartAsync();
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        // Listening on every address, the address to print is this machine's name, which the class room's tablets can reach.
+        var reachable = bound.Replace("0.0.0.0", Environment.MachineName, StringComparison.Ordinal).Replace("[::]", Environment.MachineName, StringComparison.Ordinal);
+        server.BaseAddress = new Uri(reachable.TrimEnd('/') + "/");
+        server.Address = server.BaseAddress + (server.token is null ? string.Empty : "?" + AccessToken.QueryName + "=" + server.token.Value);
+        return server;
+    }
+
+    private void Map()
+    {
+        app.Use(CheckToken);
+        app.UseWebSockets();
+        app.MapGet("/", ServePage);
+        app.MapGet("/" + PageFiles.Script, () => Results.Bytes(PageFiles.Get(PageFiles.Script)!, "text/javascript; charset=utf-8"));
+        app.MapGet("/" + PageFiles.BridgeScript, () => Results.Bytes(PageFiles.Get(PageFiles.BridgeScript)!, "text/javascript; charset=utf-8"));
+        app.MapGet("/t/{run}/{id:int}/{version:int}", (HttpContext context, string run, int id, int version) =>
+            Immutable(context, run, device.Textures.PngOf(id, version), "image/png"));
+        app.MapGet("/font/{run}/{id:int}", (HttpContext context, string run, int id) =>
+            Immutable(context, run, device.Fonts.FileOf(id), "font/ttf"));
+        app.MapGet("/assets/{**path}", (string? path) => ServePackaged(path ?? string.Empty));
+        app.MapGet("/files/{id}/{name}", (string id) =>
+            device.Shared.PathOf(id) is { } file && File.Exists(file)
+                ? Results.File(file, ContentTypeOf(file), Path.GetFileName(file))
+                : Results.NotFound());
+        app.Map("/ws", ServeSocket);
+    }
+
+    private async Task CheckToken(HttpContext context, RequestDelegate next)
+    {
+        if (token is not null)
+        {
+            var given = context.Request.Query[AccessToken.QueryName].ToString();
+            if (token.Matches(given))
+            {
+                context.Response.Cookies.Append(AccessToken.CookieName, token.Value,
+                    new CookieOptions { HttpOnly = true, SameSite = SameSiteMode.Strict, Path = "/" });
+            }
+            else if (!token.Matches(context.Request.Cookies[AccessToken.CookieName]))
+            {
+                context.Response.StatusCode = StatusCodes.Status403Forbidden;
+                return;
+            }
+        }
+        await next(context);
+    }
+
+    private IResult ServePage()
+    {
+        var html = Encoding.UTF8.GetString(PageFiles.Get(PageFiles.Page)!).Replace("{{RUN}}", device.RunId, StringComparison.Ordinal);
+        return Results.Text(html, "text/html; charset=utf-8");
+    }
+
+    private IResult Immutable(HttpContext context, string run, byte[]? bytes, string contentType)
+    {
+        if (run != device.RunId || bytes is null || bytes.Length == 0) return Results.NotFound();
+        context.Response.Headers.CacheControl = "public, max-age=31536000, immutable";
+        return Results.Bytes(bytes, contentType);
+    }
+
+    /// <summary>A packaged file, never one outside the packaged folder; HTML pages get the bridge script.</summary>
+    private IResult ServePackaged(string relative)
+    {
+        if (relative.Length == 0 || relative.Contains('\0') || Path.IsPathRooted(relative)) return Results.NotFound();
+        var full = Path.GetFullPath(Path.Combine(packagedRoot, relative));
+        if (!full.StartsWith(packagedRoot, StringComparison.Ordinal) || !File.Exists(full)) return Results.NotFound();
+        var type = ContentTypeOf(full);
+        if (!type.StartsWith("text/html", StringComparison.Ordinal)) return Results.File(full, type);
+        return Results.Text(WithBridge(File.ReadAllText(full)), "text/html; charset=utf-8");
+    }
+
+    private static string WithBridge(string html)
+    {
+        const string script = "<script src=\"/" + PageFiles.BridgeScript + "\"></script>";
+        var head = html.IndexOf("<head", StringComparison.OrdinalIgnoreCase);
+        var at = head < 0 ? -1 : html.IndexOf('>', head);
+        return at < 0 ? script + html : html.Insert(at + 1, script);
+    }
+
+    private async Task ServeSocket(HttpContext context)
+    {
+        if (!context.WebSockets.IsWebSocketRequest)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+        // Only the page this server served may drive the app, not a script on some other site.
+        var origin = context.Request.Headers.Origin.ToString();
+        if (origin.Length > 0 && !string.Equals(origin, context.Request.Scheme + "://" + context.Request.Host, StringComparison.OrdinalIgnoreCase))
+        {
+            Log.Warning("[Server] Refused a socket from another site: " + (origin.Length > 64 ? origin[..64] : origin));
+            context.Response.StatusCode = StatusCodes.Status403Forbidden;
+            return;
+        }
+        using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        await device.Sessions.RunAsync(socket, context.RequestAborted);
+    }
+
+    private static string ContentTypeOf(string path) =>
+        ContentTypes.TryGetContentType(path, out var type) ? (type.StartsWith("text/", StringComparison.Ordinal) ? type + "; charset=utf-8" : type) : "application/octet-stream";
+}

@@ -1,0 +1,68 @@
+using System.Security.Cryptography;
+using Browser;
+using Engine;
+using Engine.Devices;
+using Engine.Native;
+using Simulation.Android;
+
+namespace Host;
+
+/// <summary>
+/// Everything that makes the browser the app's device: the line to the page, the frames, the fingers and keys,
+/// and the tables of what the page fetches. One per runtime.
+/// </summary>
+public sealed class BrowserDevice : IDisposable
+{
+    private BrowserScreen? screen;
+
+    public BrowserDevice()
+    {
+        Sessions = new PageSessions(Link);
+    }
+
+    /// <summary>Names this run in cached addresses, so a restarted host never meets its predecessor's textures.</summary>
+    public string RunId { get; } = Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant();
+
+    public PageLink Link { get; } = new();
+
+    public FontTable Fonts { get; } = new();
+
+    public TextureTable Textures { get; } = new();
+
+    public SharedFiles Shared { get; } = new();
+
+    public PageSessions Sessions { get; }
+
+    public BrowserScreen Screen => screen ?? throw new InvalidOperationException("The device is not installed yet");
+
+    /// <summary>
+    /// Plugs the page into a runtime: its screen among the renderer's screen targets, its input into the runtime's
+    /// input, its speaker under the mixer, and its microphone, camera, frames, videos and downloads as the devices.
+    /// </summary>
+    public void Install(EngineRuntime runtime)
+    {
+        var input = new PageInput(runtime.Input, () => (runtime.Screen.Width, runtime.Screen.Height));
+        foreach (var type in new[] { "down", "move", "up", "cancel", "wheel", "key", "text" })
+            Link.OnText(type, message => input.Apply(message, type));
+        Link.PageDisconnected += input.CancelAll;
+        var devices = PlatformDevices.For(runtime);
+        var microphone = new PageMicrophone(Link);
+        var camera = new PageCamera(Link);
+        microphone.PermissionRefused += () => ReportDenied(SimulatedAndroidPlugin.RecordAudioPermission);
+        camera.PermissionRefused += () => ReportDenied(SimulatedAndroidPlugin.CameraPermission);
+        devices.Microphone = microphone;
+        devices.Camera = camera;
+        devices.WebViews = new PageWebViews(Link);
+        devices.Video = new PageVideos(Link);
+        devices.Sharing = new PageSharing(Link, Shared);
+        runtime.Audio.Sink = new PageAudioSink(Link);
+        screen = new BrowserScreen(runtime, Link, Fonts, Textures);
+        runtime.Renderer.ScreenTargets.Add(screen);
+    }
+
+    public void Dispose() => screen?.Dispose();
+
+    /// <summary>A refusal in the page reaches the app as the platform's own: a denied permission at its receiver.</summary>
+    private static void ReportDenied(string permission) =>
+        NativeMessageQueue.Instance.Post(SimulatedAndroidPlugin.PermissionReceiver, "OnPermissionDenied", permission);
+}

@@ -1,0 +1,191 @@
+using Engine;
+using Engine.Storage;
+using Managers;
+
+namespace App.Tests.Core.Startup;
+
+public sealed class StartupScreenTests : StartupFixture
+{
+    private readonly List<string> calls = [];
+    private readonly RecordingSeams seams;
+    private readonly ScriptedHttp http = new();
+    private readonly AppManager app;
+
+    public StartupScreenTests()
+    {
+        seams = new RecordingSeams(calls).Install();
+        ConfigurationManager.Http = http;
+        app = MakeAppManager("2.4.6");
+    }
+
+    public override void Dispose()
+    {
+        StartupManager.ResetForTests();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData("", "d41d8cd98f00b204e9800998ecf8427e")]
+    [InlineData("The quick brown fox jumps over the lazy dog", "9e107d9d372bb6826bd81d3542a419d6")]
+    public void The_digest_is_lower_case_hexadecimal_MD5_of_the_UTF8_text(string text, string digest)
+    {
+        Assert.Equal(digest, ScreenEULA.Md5Sum(text));
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("stored-for-another-text", true)]
+    [InlineData("upper", true)]
+    [InlineData("exact", false)]
+    public void The_agreement_shows_until_the_stored_digest_is_that_of_the_default_language_text(string? stored, bool shows)
+    {
+        var current = ScreenEULA.Md5Sum("default:EULAFull");
+        if (stored == "exact") SettingsStore.SetString(ScreenEULA.AcceptedDigestKey, current);
+        else if (stored == "upper") SettingsStore.SetString(ScreenEULA.AcceptedDigestKey, current.ToUpperInvariant());
+        else if (stored is not null) SettingsStore.SetString(ScreenEULA.AcceptedDigestKey, stored);
+        var screen = new ScreenEULA();
+
+        Assert.Equal(shows, screen.ShowAllowed());
+        Assert.Equal(shows, screen.ShowReady());
+        Assert.Equal(!shows, screen.HideReady());
+    }
+
+    [Fact]
+    public void Before_the_language_is_loaded_the_agreement_waits_then_hides_unseen_when_it_was_accepted()
+    {
+        SettingsStore.SetString(ScreenEULA.AcceptedDigestKey, ScreenEULA.Md5Sum("default:EULAFull"));
+        seams.LanguageLoaded = false;
+        var screen = new ScreenEULA();
+
+        Assert.True(screen.ShowAllowed());
+        Assert.False(screen.ShowReady());
+        Assert.False(screen.HideReady());
+
+        seams.LanguageLoaded = true;
+        Assert.False(screen.ShowReady());
+        Assert.True(screen.HideReady());
+    }
+
+    [Fact]
+    public void Accepting_the_agreement_stores_its_digest_and_hides_it()
+    {
+        var screen = new ScreenEULA();
+
+        screen.OnPrimaryButton();
+
+        Assert.True(screen.HideReady());
+        Assert.False(ScreenEULA.EULANotAcceptedOrOutdated());
+    }
+
+    [Theory]
+    [InlineData(1, "-1", 40, true)]
+    [InlineData(1, "2", 1, true)]
+    [InlineData(1, "2", 2, false)]
+    [InlineData(0, "-1", 0, false)]
+    [InlineData(1, "many", 1000, true)]
+    public void Onboarding_shows_while_the_toggle_is_on_and_the_mode_allows_and_asks_for_the_lobby_when_it_does_not(int toggle, string mode, int count, bool shows)
+    {
+        SettingsStore.SetInt(NoOnboardingPages.ShowToggleKey, toggle);
+        SettingsStore.SetInt(NoOnboardingPages.ShowCountKey, count);
+        SettingsStore.SetString(ConfigurationManager.onboardingShowModeKey, mode);
+        MakeConfigurationManager();
+
+        Assert.Equal(shows, new ScreenOnboarding().ShowAllowed());
+        Assert.Equal(shows ? ApplicationMode.Startup : ApplicationMode.Lobby, app.ApplicationMode);
+    }
+
+    public static TheoryData<bool, string, bool, bool, bool> GateCases => new()
+    {
+        // answered, answer, allowed, ready, hides
+        { false, "", true, false, false },
+        { true, """{"app-specifics":{}}""", false, false, true },
+        { true, """{"app-specifics":{"killSwitch":"1"}}""", true, true, false },
+        { true, """{"app-specifics":{"minimumVersion":"2.5"}}""", true, true, false },
+        { true, "{broken", false, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(GateCases))]
+    public void The_gate_waits_for_the_answer_and_blocks_only_on_a_kill_switch_or_a_minimum_version(bool answered, string body, bool allowed, bool ready, bool hides)
+    {
+        var configuration = MakeConfigurationManager();
+        configuration.Initialize();
+        if (answered)
+        {
+            ((ScriptedHttp.Pending)http.Sent[0]).Answer(body);
+            Engine.RunFrames(2);
+        }
+        var screen = new ScreenConfigurationEndpoint();
+
+        Assert.Equal(allowed, screen.ShowAllowed());
+        Assert.Equal(ready, screen.ShowReady());
+        Assert.Equal(hides, screen.HideReady());
+    }
+
+    [Fact]
+    public void A_kill_switch_shows_the_stored_title_and_its_message_over_the_minimum_version_with_no_button_for_good()
+    {
+        var configuration = MakeConfigurationManager();
+        configuration.Initialize();
+        ((ScriptedHttp.Pending)http.Sent[0]).Answer(
+            """{"app-specifics":{"killSwitch":"1","minimumVersion":"9.0","warning":"Closed","killSwitchText":"Ruvo is switched off","minimumVersionText":"Update"}}""");
+        Engine.RunFrames(2);
+        var startup = StartQueue(new ScreenConfigurationEndpoint());
+
+        Engine.RunFrames(3);
+        Engine.RunFrames(100);
+
+        Assert.IsType<ScreenConfigurationEndpoint>(startup.CurrentScreen);
+        Assert.Equal("Closed", startup.TitleTextAreaLocalizer!.Content);
+        Assert.Equal("Ruvo is switched off", startup.MessageTextAreaLocalizer!.Content);
+        Assert.False(startup.Button!.IsAlive);
+        Assert.False(startup.AlternateButton!.IsAlive);
+        Assert.True(Engine.Log.Contains("ConfigurationRequest: Activated Killswitch"));
+    }
+
+    [Fact]
+    public void A_first_start_shows_the_privacy_policy_then_the_agreement_and_a_second_start_goes_straight_on()
+    {
+        MakeConfigurationManager().Initialize();
+        ((ScriptedHttp.Pending)http.Sent[0]).Answer("{}");
+        var startup = StartQueue(StartupManagerDefaults());
+
+        Engine.RunFrames(3);
+        Assert.IsType<ScreenPrivacyPolicy>(startup.CurrentScreen);
+        Assert.Equal(StartupPrivacyPolicy.Title, startup.TitleTextAreaLocalizer!.Content);
+        Assert.Equal(ApplicationMode.Lobby, app.ApplicationMode);
+        startup.Button!.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        Engine.RunFrames(4);
+
+        Assert.IsType<ScreenEULA>(startup.CurrentScreen);
+        Assert.Equal("LobbyTitleEULA", startup.TitleTextAreaLocalizer!.Content);
+        Assert.Equal("ButtonOK", startup.PrimaryButtonLocalizer!.Content);
+        startup.OnPrimaryButton();
+        Engine.RunFrames(6);
+
+        Assert.False(startup.IsAlive);
+        Assert.True(PlayerPreferences.HasKey(StartupPrivacyPolicy.AcceptedKey));
+        Assert.Equal(1, SettingsStore.GetInt(NoOnboardingPages.ShowCountKey, 0));
+
+        Engine.Log.Clear();
+        var second = StartQueue(StartupManagerDefaults());
+        Engine.RunFrames(6);
+        Assert.False(second.IsAlive);
+        Assert.False(Engine.Log.Contains("Setting Screen to ScreenPrivacyPolicy"));
+        Assert.False(Engine.Log.Contains("Setting Screen to ScreenEULA"));
+    }
+
+    private static StartupScreen[] StartupManagerDefaults() =>
+        [new ScreenPrivacyPolicy(), new ScreenEULA(), new ScreenOnboarding(), new ScreenWindows10Outdated(), new ScreenWindowsDesktopUnsupported(), new ScreenConfigurationEndpoint()];
+
+    private static StartupManager StartQueue(params StartupScreen[] screens)
+    {
+        StartupManager.Screens = () => screens;
+        var manager = new GameObject(nameof(StartupManager)).AddComponent<StartupManager>();
+        manager.ContentAreaTemplate = StartupWidgets.ContentArea;
+        manager.ButtonTemplate = StartupWidgets.Button;
+        manager.SpinnerTemplate = StartupWidgets.Spinner;
+        manager.Initialize();
+        return manager;
+    }
+}

@@ -1,0 +1,254 @@
+using Engine.EventSystems;
+using KIVODeviceSDK;
+using Managers;
+using Simulation.Hubs;
+using UI;
+
+namespace App.Tests.Hubs.Views;
+
+public sealed class ConnectionCenterListTests : IDisposable
+{
+    private readonly PanelWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Theory]
+    [InlineData("ABCD", "A ConnectingSpacer B DetectedSpacer C MissingSpacer D")]
+    [InlineData("CD", "C MissingSpacer D")]
+    [InlineData("C", "C")]
+    [InlineData("AD", "A MissingSpacer D")]
+    [InlineData("BC", "B DetectedSpacer C")]
+    public void RowsAreGroupedConnectedConnectingAdvertisingQuietWithSpacersBetween(string present, string expected)
+    {
+        // Added in reverse, so the order on screen comes from the grouping alone.
+        foreach (var id in present.Reverse()) world.AddHub(id.ToString());
+        world.OpenConnectionCenter();
+        if (present.Contains('A'))
+        {
+            world.Tap("A");
+            world.Step();
+        }
+        if (present.Contains('B'))
+        {
+            world.Manager.QEDeviceManagerWillStartConnectingToDevice("{\"DeviceID\":\"B\"}");
+            world.Step();
+        }
+        if (present.Contains('D'))
+        {
+            world.Sdk.Hub("D").SetAdvertising(false);
+            world.Step();
+        }
+        Assert.Equal(expected.Split(' '), world.ListedRows);
+    }
+
+    [Fact]
+    public void ARowFollowsItsHubFromAppearingThroughConnectingAndRenamingToDropping()
+    {
+        var sim = world.AddHub("A");
+        world.OpenConnectionCenter();
+        var row = world.RowOf("A");
+        Assert.Equal(("HPX3 Quor Hub 2 I/O", "splice"), (row.DeviceName!.Content, row.Background!.Sprite?.Name));
+        Assert.False(row.BatteryLevelImage!.GameObject.ActiveSelf);
+
+        world.Tap("A");
+        Assert.True(row.Connecting);
+        Assert.Contains("Connect!", world.Engine.Log.Messages);
+        world.Step();
+        Assert.False(row.Connecting);
+        Assert.Equal(("connectionHubDialogConnectedFrame", "Battery3"), (row.Background.Sprite?.Name, row.BatteryLevelImage.Sprite?.Name));
+        Assert.True(row.DisconnectDeviceButton!.GameObject.ActiveSelf);
+        Assert.Equal(["1:A"], world.Numbering);
+        Assert.Equal("0", (string)world.Sdk.CallsOf("setRGBLightMode").Single().Arguments[2]!);
+        // A hub that connected under its factory name after a tap on its row is offered a new name.
+        var prompt = world.Dialogs.Host.DialogCanvas!.GetComponentInChildren<NewHubRenameDialog>();
+        Assert.NotNull(prompt);
+        Assert.Equal("Name your hub", prompt.HeaderText!.Content);
+
+        world.Dialogs.Host.DialogCanvas.GetComponentsInChildren<Engine.UI.Button>(true).Single(b => b.GameObject.Name == "AcceptButton").OnClick.Invoke();
+        Assert.True(row.IsEditing);
+        Assert.Equal(HubDialogPanel.DialogState.EditingDeviceName, world.List!.State);
+        row.OnChangeValue("Rov");
+        Assert.Equal("Rov", row.DeviceName.Content);
+        Assert.Empty(world.Sdk.CallsOf("changeDeviceName"));
+        row.EndEdit("Rover");
+        world.Step();
+        Assert.Equal(["Rover"], world.Sdk.CallsOf("changeDeviceName").Select(c => (string)c.Arguments[1]!));
+        Assert.Equal(("Rover", "Rover"), (row.DeviceName.Content, sim.Name));
+        Assert.False(row.IsEditing);
+
+        sim.PressButton();
+        world.Step();
+        Assert.Equal("connectionHubDialogHighligthedFrame", row.Background.Sprite?.Name);
+        sim.ReleaseButton();
+        sim.SetBattery(30);
+        world.Step();
+        Assert.Equal(("connectionHubDialogConnectedFrame", "Battery1"), (row.Background.Sprite?.Name, row.BatteryLevelImage.Sprite?.Name));
+
+        sim.DropConnection();
+        world.Step();
+        Assert.Equal("splice", row.Background.Sprite?.Name);
+        Assert.False(row.BatteryLevelImage.GameObject.ActiveSelf);
+        Assert.Empty(world.Numbering);
+    }
+
+    [Theory]
+    [InlineData("   ", "Rover", null)]
+    [InlineData(" Bob ", " Bob ", null)]
+    [InlineData("Ro\u0007ver\n", "Rover", "control characters removed")]
+    [InlineData("A name far longer than twenty", "A name far longer th", "cut to 20 characters")]
+    public void ATypedNameIsCleanedBeforeItGoesToTheHub(string typed, string sent, string? logged)
+    {
+        var sim = world.AddHub("A");
+        world.OpenConnectionCenter();
+        world.Tap("A");
+        world.Step();
+        world.Manager.FindKivoDevice("A")!.UpdateDeviceName("Rover");
+        world.Step();
+        var row = world.RowOf("A");
+        row.OnLongPress();
+        row.EndEdit(typed);
+        world.Step();
+        Assert.Equal(sent, (string)world.Sdk.CallsOf("changeDeviceName")[^1].Arguments[1]!);
+        Assert.Equal(sent, row.DeviceName!.Content);
+        if (logged is not null) Assert.True(world.Engine.Log.Contains(logged));
+    }
+
+    [Fact]
+    public void AFourthHubIsNotConnectedAndTheListSaysWhy()
+    {
+        foreach (var id in new[] { "A", "B", "C", "D" }) world.AddHub(id);
+        world.OpenConnectionCenter();
+        foreach (var id in new[] { "A", "B", "C" })
+        {
+            world.Tap(id);
+            world.Step();
+        }
+        world.Sdk.ClearCalls();
+
+        world.Tap("D");
+        world.Tap("A");
+        Assert.Empty(world.Sdk.CallsOf("connectToDevice"));
+        Assert.Empty(world.Sdk.CallsOf("disconnectDevice"));
+        var notice = world.List!.HubLimitNotice!;
+        Assert.True(notice.GameObject.ActiveSelf);
+        Assert.Equal("Three hubs are connected. Disconnect one to connect another.", notice.Content);
+        Assert.True(world.Engine.Log.Contains("Not connecting hub D"));
+        world.Engine.Frames.RunFor(3.2, 0.1);
+        Assert.False(notice.GameObject.ActiveSelf);
+
+        world.RowOf("B").DisconnectDeviceButton!.OnClick.Invoke();
+        world.Step();
+        Assert.Equal(["B"], world.Sdk.CallsOf("disconnectDevice").Select(c => (string)c.Arguments[0]!));
+        Assert.Equal(["1:A", "2:C"], world.Numbering);
+    }
+
+    [Fact]
+    public void WhileANameIsEditedNewHubsWaitAndTheEditedHubsDropEndsTheEditing()
+    {
+        var sim = world.AddHub("A");
+        world.AddHub("B");
+        world.OpenConnectionCenter();
+        world.Tap("A");
+        world.Step();
+        world.Dialogs.Host.RestoreConnectionHubDialogParent();
+        var row = world.RowOf("A");
+        row.OnLongPress();
+
+        world.AddHub("C");
+        world.Step();
+        Assert.False(world.List!.DetectedDevices.ContainsKey("C"));
+
+        world.Sdk.ClearCalls();
+        sim.DropConnection();
+        world.Step();
+        Assert.Equal(["HPX3 Quor Hub 2 I/O"], world.Sdk.CallsOf("changeDeviceName").Select(c => (string)c.Arguments[1]!));
+        Assert.False(row.IsEditing);
+        Assert.Equal("splice", row.Background!.Sprite?.Name);
+        Assert.True(world.List.DetectedDevices.ContainsKey("C"));
+    }
+
+    [Fact]
+    public void AHubThatVanishesLeavesNoPanelAndIsListedAsGone()
+    {
+        var sim = world.AddHub("A");
+        world.AddHub("B");
+        world.OpenConnectionCenter();
+        world.Tap("A");
+        world.Step();
+        world.Tap("B");
+        world.Step();
+
+        sim.DropConnection(stillAdvertising: false);
+        world.Step();
+        Assert.Equal(["1:B"], world.Numbering);
+        Assert.Equal(["B", "MissingSpacer", "A"], world.ListedRows);
+        Assert.Equal(Engine.Mathematics.Color.FromBytes(255, 255, 255, 64), world.RowOf("A").Background!.Color);
+    }
+
+    [Fact]
+    public void AnUpdateQueuedBeforeTheListClosedDoesNothing()
+    {
+        world.AddHub("A");
+        world.OpenConnectionCenter();
+        var list = world.List!;
+        list.DeviceDidAppear(world.Manager.FindKivoDevice("A")!);
+        Engine.EngineObject.DestroyImmediate(list.GameObject);
+        world.Step();
+        world.Engine.RunFrame();
+        Assert.True(world.Engine.Log.Contains("closed before its list update ran"));
+    }
+
+    [Fact]
+    public void TheListScansWhileShownAndRefreshesThroughItsButton()
+    {
+        world.AddHub("A");
+        world.OpenConnectionCenter();
+        Assert.True(world.Sdk.Scanning);
+        Assert.Contains(world.Sdk.Prompts, p => p.StartsWith("checkLocationService: ", StringComparison.Ordinal));
+        var container = world.Dialogs.Host.CurrentDialog!.GetComponent<UI.Dialogs.HubDialogContainer>()!;
+        world.Sdk.ClearCalls();
+        container.RefreshButton!.OnClick.Invoke();
+        Assert.Single(world.Sdk.CallsOf("getAllDevices"));
+        Assert.False(container.RefreshButton.Interactable);
+        world.Engine.Frames.RunFor(0.9, 0.1);
+        Assert.True(container.Rotating);
+        world.Engine.Frames.RunFor(0.2, 0.1);
+        Assert.False(container.Rotating);
+        Assert.True(container.RefreshButton.Interactable);
+
+        container.CloseButton!.OnClick.Invoke();
+        world.Engine.Frames.RunFor(0.6, 0.1);
+        world.Step();
+        Assert.Null(world.List);
+        Assert.False(world.Sdk.Scanning);
+    }
+
+    [Theory]
+    [InlineData(1, "Battery0")]
+    [InlineData(10, "Battery0")]
+    [InlineData(11, "Battery1")]
+    [InlineData(33, "Battery1")]
+    [InlineData(34, "Battery2")]
+    [InlineData(66, "Battery2")]
+    [InlineData(67, "Battery3")]
+    [InlineData(0, null)]
+    [InlineData(-5, null)]
+    public void BatterySteps(int level, string? sprite) => Assert.Equal(sprite, BatteryLevelSprites.For(level));
+
+    [Fact]
+    public void ABatteryLevelOutOfRangeShowsFullAndIsLogged()
+    {
+        world.AddHub("A");
+        world.OpenConnectionCenter();
+        world.Tap("A");
+        world.Step();
+        world.Manager.GameObject.SendMessage("QEDeviceDidUpdateBatteryLevel", Record("A", 250));
+        Assert.Equal("Battery3", world.RowOf("A").BatteryLevelImage!.Sprite?.Name);
+        Assert.True(world.Engine.Log.Contains("reports battery level 250, shown as full"));
+    }
+
+    private static string Record(string id, int battery) =>
+        "{\"DeviceInfo\":{\"FirmwareRevision\":\"1\",\"HardwareRevision\":\"1\",\"SoftwareRevision\":\"1\",\"ManufacturerName\":\"Sim\"}," +
+        "\"SupportedFunctions\":2,\"LastConnectedNetworkId\":-1,\"DeviceName\":\"Rover\",\"Category\":0,\"ConnectingState\":0,\"ConnectedState\":4," +
+        $"\"BatteryLevel\":{battery},\"ButtonPressed\":false,\"ButtonState\":false,\"DeviceID\":\"{id}\",\"LowVoltageState\":false}}";
+}

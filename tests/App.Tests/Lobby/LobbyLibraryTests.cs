@@ -1,0 +1,203 @@
+using Model.Project;
+
+namespace App.Tests.Lobby;
+
+public sealed class LobbyLibraryTests : LobbyFixture
+{
+    [Fact]
+    public void Tiles_show_the_most_recently_opened_project_first()
+    {
+        WriteProject("Old", 50);
+        WriteProject("Newest", 1);
+        WriteProject("Middle", 20);
+
+        OpenLobby();
+
+        Assert.Equal(["Newest", "Middle", "Old"], GridNames());
+        Assert.Equal(2, Lobby.ProjectPanelContent!.Children.ToList().FindIndex(c => c.GetComponent<UI.Lobby.LobbyProject>() is not null));
+    }
+
+    [Fact]
+    public void An_empty_projects_folder_gives_no_tiles()
+    {
+        OpenLobby();
+        Assert.Empty(Lobby.LobbyProjects);
+        Assert.True(Lobby.NewProject!.Interactable);
+    }
+
+    [Fact]
+    public void Unreadable_files_are_skipped_and_left_as_they_are()
+    {
+        WriteProject("Kept", 1);
+        var broken = Guid.NewGuid();
+        var brokenPath = PersisterUtilities.GetProjectFilePath(broken);
+        File.WriteAllText(brokenPath, "{ not a project");
+        Directory.CreateDirectory(DataFolder(broken));
+        File.WriteAllText(DataFolder(broken) + "clip.json", "data");
+        var stray = Root + "notes.proj";
+        File.WriteAllText(stray, "{}");
+
+        OpenLobby();
+
+        Assert.Equal(["Kept"], TileNames());
+        Assert.Equal("{ not a project", File.ReadAllText(brokenPath));
+        Assert.Equal("data", File.ReadAllText(DataFolder(broken) + "clip.json"));
+        Assert.Equal("{}", File.ReadAllText(stray));
+    }
+
+    [Fact]
+    public void A_file_whose_record_names_another_id_is_listed_under_its_own_name()
+    {
+        var id = WriteProject("Moved", 1);
+        var copy = Guid.NewGuid();
+        File.Copy(PersisterUtilities.GetProjectFilePath(id), PersisterUtilities.GetProjectFilePath(copy));
+        File.Delete(PersisterUtilities.GetProjectFilePath(id));
+
+        OpenLobby();
+
+        Assert.Equal(copy, Lobby.LobbyProjects.Single().ProjectID);
+        Assert.Equal("Moved", Lobby.LobbyProjects.Single().Name);
+        Assert.False(File.Exists(PersisterUtilities.GetProjectFilePath(id)));
+    }
+
+    [Fact]
+    public void Two_projects_of_one_name_are_told_apart_when_listed()
+    {
+        var older = WriteProject("Robot", 10);
+        var newer = WriteProject("Robot", 1);
+
+        OpenLobby();
+
+        Assert.Equal("Robot", Stored(older).Name);
+        Assert.Equal("Robot-1", Stored(newer).Name);
+    }
+
+    [Fact]
+    public void A_new_project_takes_the_lowest_free_number_and_the_template_program()
+    {
+        WriteProject("Project1", 2);
+        WriteProject("Project3", 1);
+        OpenLobby();
+        var id = Guid.NewGuid();
+        var done = false;
+
+        Lobby.CreateNewProject(id, () => done = true);
+        Engine.RunFrames(2);
+
+        Assert.True(done);
+        var made = Stored(id);
+        Assert.Equal("Project2", made.Name);
+        Assert.Equal(id, made.Id);
+        Assert.Equal(made.CreationDate, made.LastOpenDate);
+        Assert.True(made.CreationDate >= new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Local));
+        Assert.Equal(PersisterUtilities.LoadProjectFile(PersisterUtilities.GetDefaultProjectFilePath()!)!.CanvasJson, made.CanvasJson);
+        Assert.Equal(2, Lobby.LobbyProjects.Count);
+    }
+
+    [Fact]
+    public void Tapping_the_new_project_tile_makes_a_project_and_opens_it()
+    {
+        OpenLobby();
+        Lobby.NewProject!.OnClick.Invoke();
+        Engine.RunFrames(6);
+
+        var file = Assert.Single(Directory.GetFiles(Root, "*.proj"));
+        Assert.Equal(Guid.Parse(Path.GetFileNameWithoutExtension(file)), App.CurrentProjectID);
+        Assert.Equal("Project1", Stored(App.CurrentProjectID).Name);
+    }
+
+    [Fact]
+    public void A_duplicate_copies_the_files_whole_recreates_folders_empty_and_comes_first()
+    {
+        var id = WriteProject("Robot", 5, "{\"canvas\":1}");
+        Directory.CreateDirectory(DataFolder(id) + "media");
+        File.WriteAllText(DataFolder(id) + "media/photo.jpg", "jpeg");
+        File.WriteAllBytes(DataFolder(id) + "UserClip_0.clipdata", [1, 2, 3, 4]);
+        WriteProject("Other", 1);
+        OpenLobby();
+
+        Tile("Robot").DuplicateProject(null);
+        Engine.RunFrames(2);
+        Tile("Robot").DuplicateProject(null);
+        Engine.RunFrames(2);
+
+        Assert.Equal(["Robot-2", "Robot-1", "Other", "Robot"], GridNames());
+        var copy = Tile("Robot-1").ProjectID;
+        Assert.Equal("{\"canvas\":1}", Stored(copy).CanvasJson);
+        Assert.Equal([1, 2, 3, 4], File.ReadAllBytes(DataFolder(copy) + "UserClip_0.clipdata"));
+        Assert.True(Directory.Exists(DataFolder(copy) + "media"));
+        Assert.Empty(Directory.GetFileSystemEntries(DataFolder(copy) + "media"));
+
+        Relist();
+        Assert.Equal(["Robot-2", "Robot-1", "Other", "Robot"], GridNames());
+    }
+
+    [Fact]
+    public void A_source_that_cannot_be_read_writes_nothing_and_completes_nothing()
+    {
+        OpenLobby();
+        var source = Root + Guid.NewGuid().ToString("D") + ".proj";
+        File.WriteAllText(source, "garbage");
+        var id = Guid.NewGuid();
+        var done = false;
+
+        Lobby.StartCoroutine(Lobby.DuplicateProject(false, source, Root + "nothing/", id, () => done = true));
+        Engine.RunFrames(2);
+
+        Assert.False(done);
+        Assert.False(File.Exists(PersisterUtilities.GetProjectFilePath(id)));
+        Assert.Empty(Lobby.LobbyProjects);
+    }
+
+    [Fact]
+    public void Delete_removes_the_file_the_data_folder_and_the_tile_and_leaves_the_others()
+    {
+        var gone = WriteProject("Gone", 2);
+        Directory.CreateDirectory(DataFolder(gone) + "media");
+        File.WriteAllText(DataFolder(gone) + "LobbyPreview.jpg", "x");
+        var kept = WriteProject("Kept", 1);
+        OpenLobby();
+        var tile = Tile("Gone");
+
+        Lobby.DeleteProject(tile, tile.EditPanel!);
+        Engine.RunFrame();
+
+        Assert.False(File.Exists(PersisterUtilities.GetProjectFilePath(gone)));
+        Assert.False(Directory.Exists(DataFolder(gone)));
+        Assert.Equal(["Kept"], GridNames());
+        Assert.Equal(Lobby.LobbyProjects.Count, Lobby.LobbyButtons.Count);
+        Assert.True(File.Exists(PersisterUtilities.GetProjectFilePath(kept)));
+    }
+
+    [Fact]
+    public void Delete_all_removes_one_tile_a_frame_and_keeps_the_overlay_a_second()
+    {
+        for (var i = 0; i < 3; i++) WriteProject("P" + i, i);
+        OpenLobby();
+        var overlay = global::Engine.EngineObject.Instantiate(LoadScreenLayout.Template).GetComponent<LoadScreen>()!;
+
+        Lobby.StartCoroutine(Lobby.DeleteAllProjectsAsync());
+        Engine.RunFrame();
+        Assert.Equal(2, Lobby.LobbyProjects.Count);
+        Assert.DoesNotContain("P0", TileNames());
+        Engine.RunFrames(3);
+        Assert.Empty(Lobby.LobbyProjects);
+        Assert.Empty(Directory.GetFiles(Root, "*.proj"));
+        Assert.Equal(LoadScreen.LoadScreenMode.Model, overlay.Mode);
+
+        Engine.RunFor(1.1, 0.1);
+        Assert.Equal(LoadScreen.LoadScreenMode.Off, overlay.Mode);
+        LoadScreen.ResetForTests();
+    }
+
+    [Fact]
+    public void Header_presses_within_a_fifth_of_a_second_count_once()
+    {
+        OpenLobby();
+        Assert.True(Lobby.CanGo());
+        Engine.Clock.Advance(0.1);
+        Assert.False(Lobby.CanGo());
+        Engine.Clock.Advance(0.15);
+        Assert.True(Lobby.CanGo());
+    }
+}

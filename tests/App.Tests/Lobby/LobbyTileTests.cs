@@ -1,0 +1,137 @@
+using Engine.EventSystems;
+using Managers;
+using Model.Project;
+using UI.Lobby;
+
+namespace App.Tests.Lobby;
+
+public sealed class LobbyTileTests : LobbyFixture
+{
+    [Theory]
+    [InlineData("   ", "Robot")]
+    [InlineData("Other", "Other-1")]
+    [InlineData("Robot", "Robot")]
+    [InlineData("我的机器人", "我的机器人")]
+    [InlineData("روبوت صغير", "روبوت صغير")]
+    [InlineData(" Robot ", " Robot ")]
+    public void Renaming_keeps_blanks_out_and_numbers_a_taken_name(string typed, string stored)
+    {
+        var id = WriteProject("Robot", 2);
+        WriteProject("Other", 1);
+        OpenLobby();
+        var tile = Tile("Robot");
+
+        tile.OnEditButtonClicked();
+        tile.Title!.EndEdit(typed);
+
+        Assert.Equal(stored, Stored(id).Name);
+        Assert.Equal(stored, tile.Name);
+    }
+
+    [Fact]
+    public void The_name_input_takes_at_most_43_characters()
+    {
+        WriteProject("Robot", 1);
+        OpenLobby();
+        Assert.Equal(43, Tile("Robot").Title!.TitleInput!.CharacterLimit);
+    }
+
+    [Fact]
+    public void A_tile_whose_file_has_gone_shows_no_name_and_saves_nothing()
+    {
+        var id = WriteProject("Robot", 1);
+        OpenLobby();
+        var tile = Tile("Robot");
+        File.Delete(PersisterUtilities.GetProjectFilePath(id));
+
+        tile.UpdateName("New name");
+
+        Assert.Equal(string.Empty, tile.Name);
+        Assert.False(File.Exists(PersisterUtilities.GetProjectFilePath(id)));
+    }
+
+    [Fact]
+    public void Opening_one_tiles_edit_panel_closes_the_others()
+    {
+        WriteProject("A", 2);
+        WriteProject("B", 1);
+        OpenLobby();
+
+        Tile("A").OnEditButtonClicked();
+        Tile("B").OnEditButtonClicked();
+
+        Assert.False(Tile("A").EditPanel!.GameObject.ActiveSelf);
+        Assert.True(Tile("B").EditPanel!.GameObject.ActiveSelf);
+        Assert.Equal(string.Empty, Tile("B").Date!.Content);
+
+        Lobby.ResetAllLobbyProjectStates();
+        Assert.False(Tile("B").EditPanel!.GameObject.ActiveSelf);
+        Assert.NotEqual(string.Empty, Tile("B").Date!.Content);
+    }
+
+    [Fact]
+    public void A_tap_opens_a_drag_does_not_and_a_second_tap_within_a_fifth_of_a_second_is_ignored()
+    {
+        var first = WriteProject("A", 2);
+        var second = WriteProject("B", 1);
+        OpenLobby();
+        var opened = new List<ApplicationMode>();
+        App.OnApplicationModeChanged += opened.Add;
+        var pointer = new PointerEventData(global::Engine.EventSystems.EventSystem.Current!);
+
+        Tile("A").OnPointerDown(pointer);
+        Tile("A").OnBeginDrag(pointer);
+        Tile("A").OnPointerUp(pointer);
+        Tile("A").OnEndDrag(pointer);
+        Engine.RunFrames(2);
+        Assert.Empty(opened);
+
+        Tile("A").OnPointerDown(pointer);
+        Tile("A").OnPointerUp(pointer);
+        Engine.Clock.Advance(0.1);
+        Tile("B").OnPointerDown(pointer);
+        Tile("B").OnPointerUp(pointer);
+        Engine.RunFrames(3);
+
+        Assert.Equal(first, App.CurrentProjectID);
+        Assert.NotEqual(second, App.CurrentProjectID);
+        Assert.Contains(ApplicationMode.Programming, opened);
+    }
+
+    [Theory]
+    [InlineData(30, 1, "LobbyProjectAgeDays")]
+    [InlineData(23, 23, "LobbyProjectAgeHours")]
+    [InlineData(0.01, 0, "LobbyProjectAgeHours")]
+    [InlineData(-5, -5, "LobbyProjectAgeHours")]
+    [InlineData(49, 2, "LobbyProjectAgeDays")]
+    public void The_age_is_whole_days_or_whole_hours_under_a_day(double hoursAgo, int value, string key)
+    {
+        var now = new DateTime(2026, 1, 5, 9, 0, 0);
+        Assert.Equal((value, key), LobbyProject.AgeOf(now.AddHours(-hoursAgo), now));
+    }
+
+    [Theory]
+    [InlineData("_LOBBY_PROJECT_AGE_ days ago", "3 days ago")]
+    [InlineData("vor _LOBBY_PROJECT_AGE_ Tagen, _LOBBY_PROJECT_AGE_", "vor 3 Tagen, 3")]
+    [InlineData("days", "3 days")]
+    public void The_age_value_goes_in_place_of_the_placeholder_or_before_the_text(string text, string expected) =>
+        Assert.Equal(expected, LobbyProject.AgeLine("3", text));
+
+    [Theory]
+    [InlineData(1100, 5, 25)]
+    [InlineData(1030, 4, 230f / 3)]
+    [InlineData(1000, 5, 0)]
+    [InlineData(150, 1, 150)]
+    public void The_grid_fits_as_many_columns_as_keep_18_apart(float width, int columns, float spacing)
+    {
+        var (count, gap) = ProjectPanel.Columns(width, 200);
+        Assert.Equal(columns, count);
+        Assert.Equal(spacing, gap, 3);
+    }
+
+    [Theory]
+    [InlineData(9, 4, 3 * 100 + 2 * 10 + 20)]
+    [InlineData(1, 4, 300)]
+    public void The_content_grows_by_rows_and_never_below_its_scene_height(int cells, int columns, float expected) =>
+        Assert.Equal(expected, ProjectPanel.ContentHeight(cells, columns, 100, 10, 20, 300));
+}

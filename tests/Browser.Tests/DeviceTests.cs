@@ -1,0 +1,117 @@
+using Engine.Audio;
+using Engine.Devices;
+using SkiaSharp;
+
+namespace Browser.Tests;
+
+/// <summary>What the page lends the app: its speaker, microphone, camera and frames for web content.</summary>
+[Collection(BrowserCollection.Name)]
+public sealed class DeviceTests(BrowserFixture fixture)
+{
+    [Fact]
+    public async Task A_played_clip_is_scheduled_in_the_page()
+    {
+        var page = await fixture.OpenPageAsync();
+        await page.Mouse.ClickAsync(5, 5);
+
+        await fixture.OnFrame(_ =>
+        {
+            var clip = AudioClip.Create("beep", 11025, 1, 22050);
+            clip.SetData(Enumerable.Range(0, 11025).Select(i => MathF.Sin(i * 0.12f) * 0.5f).ToArray(), 0);
+            AudioSource.PlayClipAtPoint(clip, default);
+            return true;
+        });
+
+        await page.WaitForFunctionAsync("() => window.ruvo.audioBuffers > 0 && window.ruvo.audioPeak > 0.3");
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task The_fake_microphone_yields_samples()
+    {
+        var page = await fixture.OpenPageAsync();
+        var clip = await fixture.OnFrame(_ => Microphone.Start(null, false, 2, 16000)!);
+
+        // The fake device is silent apart from a beep now and then: 600 ms hold at least one.
+        Assert.True(await fixture.WaitForAsync(_ => Microphone.GetPosition(null) >= 16000, seconds: 10), "too few samples arrived");
+        var samples = await fixture.OnFrame(_ =>
+        {
+            Microphone.End(null);
+            var data = new float[clip.Samples];
+            clip.GetData(data, 0);
+            return data;
+        });
+
+        Assert.True(samples.Max(Math.Abs) > 0.01f, "the samples are all silent");
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task The_fake_camera_takes_a_photo()
+    {
+        var page = await fixture.OpenPageAsync();
+        var photo = new TaskCompletionSource<CaptureResult>();
+
+        await fixture.OnFrame(runtime =>
+        {
+            PlatformDevices.For(runtime).Camera.TakePhoto(false, photo.SetResult);
+            return true;
+        });
+        var result = await photo.Task.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(CaptureOutcome.Done, result.Outcome);
+        Assert.Equal("jpg", result.Extension);
+        using var picture = SKBitmap.Decode(result.Data);
+        Assert.True(picture.Width > 0 && picture.Height > 0);
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task A_web_view_shows_a_packaged_page_whose_bridge_messages_and_script_results_reach_the_app()
+    {
+        var page = await fixture.OpenPageAsync();
+        var messages = new List<WebViewMessage>();
+        var loaded = false;
+        var view = await fixture.OnFrame(_ =>
+        {
+            var webView = WebView.Create();
+            webView.RegisterScheme("hostbridge");
+            webView.Margins = (640, 100, 40, 300);
+            webView.LoadCompleted += (ok, _) => loaded = ok;
+            webView.MessageReceived += messages.Add;
+            webView.LoadUrl("file:///android_asset/bridge-test.html");
+            webView.Show();
+            return webView;
+        });
+        try
+        {
+            Assert.True(await fixture.WaitForAsync(_ => loaded && messages.Count > 0), "the page did not load or send its message");
+            Assert.Equal("hostbridge://ViewLoadingComplete?ViewId=lesson&timestamp=1", messages[0].Address);
+            Assert.EndsWith("/assets/bridge-test.html", messages[0].Sender);
+
+            string? answer = null;
+            await fixture.OnFrame(_ =>
+            {
+                view.EvaluateJavaScript("document.title + 6 * 7", value => answer = value);
+                return true;
+            });
+            Assert.True(await fixture.WaitForAsync(_ => answer is not null));
+            Assert.Equal("Bridge42", answer);
+
+            var frame = page.Locator("iframe");
+            var box = await frame.BoundingBoxAsync();
+            Assert.NotNull(box);
+            Assert.Equal((640f, 100f, 600f, 400f), ((float)box.X, (float)box.Y, (float)box.Width, (float)box.Height));
+            File.WriteAllBytes(Path.Combine(PictureDifference.OutputFolder, "webview.png"), await page.ScreenshotAsync());
+        }
+        finally
+        {
+            await fixture.OnFrame(_ =>
+            {
+                view.Close();
+                return true;
+            });
+            await page.Context.CloseAsync();
+        }
+    }
+}

@@ -1,0 +1,81 @@
+namespace Browser.Tests.Headless;
+
+/// <summary>The line to the page: frames follow acknowledgements, control messages go first, bad messages are dropped.</summary>
+public sealed class PageLinkTests
+{
+    private readonly PageLink link = new();
+
+    public PageLinkTests() => link.Connect();
+
+    [Fact]
+    public void Only_the_newest_frame_goes_and_the_next_waits_for_its_acknowledgement()
+    {
+        link.PublishFrame([1], 1);
+        Assert.Equal([1], Take());
+
+        link.PublishFrame([2], 2);
+        link.PublishFrame([3], 3);
+        Assert.Null(Take());
+
+        link.Receive("""{"t":"ack","seq":2}""");
+        Assert.Null(Take());
+        link.Receive("""{"t":"ack","seq":1}""");
+        Assert.Equal([3], Take());
+    }
+
+    [Fact]
+    public void A_new_page_gets_the_newest_frame_again()
+    {
+        link.PublishFrame([5], 5);
+        Take();
+
+        link.Connect();
+
+        Assert.Equal([5], Take());
+    }
+
+    [Fact]
+    public void Control_messages_go_before_a_waiting_frame()
+    {
+        link.PublishFrame([1], 1);
+        link.Send(new { t = "textEntry", on = false });
+
+        Assert.True(link.TryTake(out var text, out _));
+        Assert.Contains("textEntry", text);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[1,2]")]
+    [InlineData("""{"type":"down"}""")]
+    [InlineData("""{"t":"nothing"}""")]
+    [InlineData("""{"t":"ack","seq":"x"}""")]
+    [InlineData("""{"t":"handled","boom":true}""")]
+    public void A_bad_message_is_dropped_and_the_line_stays_up(string message)
+    {
+        link.OnText("handled", element =>
+        {
+            if (element.TryGetProperty("boom", out _)) throw new FormatException("bad");
+        });
+
+        link.Receive(message);
+        link.Receive(new string('x', PageLink.MaxIncomingText + 1));
+        link.Receive(new byte[] { 99, 1, 2 });
+        link.Receive(ReadOnlyMemory<byte>.Empty);
+
+        Assert.True(link.IsConnected);
+    }
+
+    [Fact]
+    public void Nothing_queues_up_while_no_page_is_on_the_line()
+    {
+        link.Disconnect();
+        link.Send(new { t = "textEntry", on = false });
+        link.Connect();
+
+        Assert.Null(Take());
+    }
+
+    private byte[]? Take() => link.TryTake(out _, out var binary) ? binary : null;
+
+}

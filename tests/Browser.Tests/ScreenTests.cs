@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Browser.Tests;
+
+/// <summary>What a person sees and does in the page: the picture, a tap, a drag, typing, a second page.</summary>
+[Collection(BrowserCollection.Name)]
+public sealed class ScreenTests(BrowserFixture fixture)
+{
+    [Fact]
+    public async Task The_page_shows_what_the_bitmap_target_draws()
+    {
+        var page = await fixture.OpenPageAsync();
+        var shot = await page.Locator("#screen").ScreenshotAsync();
+        var reference = await fixture.OnFrame(runtime => SceneRenderer.RenderToPng(runtime.Renderer.LastFrame!));
+        File.WriteAllBytes(Path.Combine(PictureDifference.OutputFolder, "page.png"), shot);
+        File.WriteAllBytes(Path.Combine(PictureDifference.OutputFolder, "bitmap.png"), reference);
+
+        var share = PictureDifference.ShareDifferent(shot, reference, channelTolerance: 48);
+
+        Assert.True(share < 0.03, $"{share:P2} of the pixels differ");
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task A_tap_reaches_the_widget_under_it()
+    {
+        var page = await fixture.OpenPageAsync();
+        var before = await fixture.OnFrame(_ => fixture.Scene.Taps);
+
+        // The button's middle: 150 from the left, 575 up from the bottom of the 800-pixel screen.
+        await page.Mouse.ClickAsync(150, 800 - 575);
+
+        Assert.True(await fixture.WaitForAsync(_ => fixture.Scene.Taps == before + 1));
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task A_drag_moves_the_dragged_object()
+    {
+        var page = await fixture.OpenPageAsync();
+        var start = await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.AnchoredPosition);
+
+        await page.Mouse.MoveAsync(1170, 800 - 712);
+        await page.Mouse.DownAsync();
+        await page.Mouse.MoveAsync(1000, 300, new() { Steps = 12 });
+        await page.Mouse.UpAsync();
+
+        var expected = start + new Vector2(1000 - 1170, -(300 - 88));
+        Assert.True(await fixture.WaitForAsync(_ => Vector2.Distance(fixture.Scene.Dragged.RectTransform.AnchoredPosition, expected) < 2),
+            $"ended at {await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.AnchoredPosition)}, expected about {expected}");
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task Typing_Latin_and_Chinese_fills_the_focused_input_field()
+    {
+        var page = await fixture.OpenPageAsync();
+        await fixture.OnFrame(_ => fixture.Scene.Field.Text = string.Empty);
+
+        await page.Mouse.ClickAsync(1080, 800 - 575);
+        await page.WaitForFunctionAsync("() => document.activeElement && document.activeElement.id === 'type'");
+        await page.Keyboard.TypeAsync("Hi 你好");
+        await page.Keyboard.PressAsync("Backspace");
+        await page.Keyboard.InsertTextAsync("世界");
+
+        Assert.True(await fixture.WaitForAsync(_ => fixture.Scene.Field.Text == "Hi 你世界"),
+            $"the field reads \"{await fixture.OnFrame(_ => fixture.Scene.Field.Text)}\"");
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task A_second_page_takes_over_and_the_first_says_so()
+    {
+        var first = await fixture.OpenPageAsync();
+        var second = await fixture.OpenPageAsync();
+
+        await first.WaitForFunctionAsync("() => window.ruvo.takenOver === true");
+        Assert.Contains("another page", await first.Locator("#notice").InnerTextAsync());
+        var before = await fixture.OnFrame(_ => fixture.Scene.Taps);
+        await second.Mouse.ClickAsync(150, 800 - 575);
+        Assert.True(await fixture.WaitForAsync(_ => fixture.Scene.Taps == before + 1));
+        await first.Context.CloseAsync();
+        await second.Context.CloseAsync();
+    }
+}

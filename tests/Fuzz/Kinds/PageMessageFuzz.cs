@@ -1,0 +1,115 @@
+using System.Runtime.InteropServices;
+using Browser;
+using Engine;
+using Engine.Devices;
+using Fuzz.Campaign;
+
+namespace Fuzz.Kinds;
+
+/// <summary>
+/// Messages from the page that drives the app, as its socket hands them to the line: input, acknowledgements,
+/// web view, video, microphone and camera reports, as text, and microphone samples and pictures, as binary. A
+/// bad message is logged as a warning and dropped; the line stays up and nothing throws.
+/// </summary>
+public sealed class PageMessageFuzz : FuzzTarget
+{
+    private static readonly IReadOnlyList<byte[]> Messages =
+    [
+        Utf8("""{"t":"down","id":1,"x":100.5,"y":200}"""),
+        Utf8("""{"t":"move","id":1,"x":120,"y":210}"""),
+        Utf8("""{"t":"up","id":1,"x":120,"y":210}"""),
+        Utf8("""{"t":"cancel","id":2}"""),
+        Utf8("""{"t":"wheel","dx":0,"dy":-100,"x":640,"y":400}"""),
+        Utf8("""{"t":"key","key":"Backspace","down":true}"""),
+        Utf8("""{"t":"text","text":"Hi 你好 مرحبا"}"""),
+        Utf8("""{"t":"ack","seq":1}"""),
+        Utf8("""{"t":"webview","op":"loaded","id":1,"ok":true,"url":"/assets/web/index.html"}"""),
+        Utf8("""{"t":"webview","op":"message","id":1,"url":"hostbridge://NoOp?a=1","from":"http://127.0.0.1/assets/web/index.html"}"""),
+        Utf8("""{"t":"webview","op":"result","id":1,"call":3,"ok":true,"value":"42"}"""),
+        Utf8("""{"t":"video","op":"prepared","id":2,"w":640,"h":360,"duration":12.5}"""),
+        Utf8("""{"t":"video","op":"time","id":2,"time":3.25}"""),
+        Utf8("""{"t":"video","op":"error","id":2,"message":"decode"}"""),
+        Utf8("""{"t":"mic","op":"refused","message":"NotAllowedError"}"""),
+        Utf8("""{"t":"camera","op":"refused","call":1,"message":"NotAllowedError"}"""),
+        Utf8("""{"t":"picker","op":"cancelled","call":2}"""),
+        [WireOp.MicrophoneSamples, .. MemoryMarshal.AsBytes<float>([0.1f, -0.2f, 0.3f, 0f])],
+        [WireOp.Photo, 1, 0, 0, 0, 0xFF, 0xD8, 0xFF, 0xE0, 0, 0x10],
+        [WireOp.PickedMedia, 2, 0, 0, 0, 0x1A, 0x45, 0xDF, 0xA3, 1, 2],
+    ];
+
+    private readonly PageLink link = new();
+    private readonly InputState input = new();
+
+    public override string Kind => "page-message";
+
+    protected override IReadOnlyList<byte[]> Samples => Messages;
+
+    public override void Prepare(FuzzWorkspace workspace)
+    {
+        var page = new PageInput(input, () => (1280, 800));
+        foreach (var type in new[] { "down", "move", "up", "cancel", "wheel", "key", "text" })
+            link.OnText(type, message => page.Apply(message, type));
+        link.Connect();
+        var webViews = new PageWebViews(link);
+        webViews.Attach(new Ignored());
+        webViews.Load(1, "web/index.html");
+        var videos = new PageVideos(link);
+        videos.Attach(new Ignored());
+        videos.Open(2, "video/intro.mp4");
+        new PageMicrophone(link).Start(16000, new Ignored());
+        var camera = new PageCamera(link);
+        camera.TakePhoto(false, _ => { });
+        camera.PickMedia(true, _ => { });
+    }
+
+    public override void Feed(byte[] input, FuzzWorkspace workspace)
+    {
+        if (input.Length > 0 && input[0] == (byte)'{') link.Receive(System.Text.Encoding.UTF8.GetString(input));
+        else link.Receive(input);
+        this.input.BeginFrame();
+        while (link.TryTake(out _, out _))
+        {
+        }
+        if (!link.IsConnected) throw new InvalidOperationException("the line went down");
+        if (workspace.LoggedErrors.Count > 0) throw new InvalidOperationException("logged: " + workspace.LoggedErrors[0]);
+    }
+
+    private sealed class Ignored : IWebViewEvents, IVideoEvents, IMicrophoneReceiver
+    {
+        public void Loaded(int id, bool success, string? error)
+        {
+        }
+
+        public void Navigated(int id, string address, string sender)
+        {
+        }
+
+        public void ScriptResult(int id, int call, bool success, string value)
+        {
+        }
+
+        public void Prepared(int id, int width, int height, double duration)
+        {
+        }
+
+        public void TimeChanged(int id, double seconds)
+        {
+        }
+
+        public void Ended(int id)
+        {
+        }
+
+        public void Failed(int id, string message)
+        {
+        }
+
+        public void Samples(ReadOnlySpan<float> samples)
+        {
+        }
+
+        public void Refused()
+        {
+        }
+    }
+}
