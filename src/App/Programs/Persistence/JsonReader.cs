@@ -29,8 +29,10 @@ public sealed class JsonReader : IDisposable
         "0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "11", "12", "13", "14", "15", "16", "17", "18", "19", "20",
     ];
 
-    // By length, the common texts of that length in UTF-8 with their strings.
-    private static readonly (byte[] Utf8, string Text)[][] CommonByLength = GroupByLength(CommonTexts);
+    // The common texts in UTF-8 with their strings, in buckets by length and first and last byte, so that most
+    // tokens are matched, or found to be none of them, with at most one comparison.
+    private const int BucketMask = 1023;
+    private static readonly (byte[] Utf8, string Text)[]?[] CommonBuckets = Buckets(CommonTexts);
 
     private readonly JsonToken[] kinds = new JsonToken[BatchSize];
     private readonly string?[] values = new string?[BatchSize];
@@ -152,8 +154,10 @@ public sealed class JsonReader : IDisposable
 
     private static string? Common(ReadOnlySpan<byte> value)
     {
-        if (value.Length >= CommonByLength.Length) return null;
-        foreach (var (bytes, text) in CommonByLength[value.Length])
+        if (value.IsEmpty) return string.Empty;
+        var bucket = CommonBuckets[Bucket(value)];
+        if (bucket is null) return null;
+        foreach (var (bytes, text) in bucket)
         {
             if (value.SequenceEqual(bytes)) return text;
         }
@@ -161,11 +165,19 @@ public sealed class JsonReader : IDisposable
         return null;
     }
 
-    private static (byte[] Utf8, string Text)[][] GroupByLength(string[] texts)
+    private static int Bucket(ReadOnlySpan<byte> value) => ((value.Length * 31) + (value[0] * 7) + value[^1]) & BucketMask;
+
+    private static (byte[] Utf8, string Text)[]?[] Buckets(string[] texts)
     {
-        var encoded = texts.Select(text => (Utf8: Encoding.UTF8.GetBytes(text), Text: text)).ToArray();
-        var groups = new (byte[] Utf8, string Text)[encoded.Max(e => e.Utf8.Length) + 1][];
-        for (var n = 0; n < groups.Length; n++) groups[n] = encoded.Where(e => e.Utf8.Length == n).ToArray();
-        return groups;
+        var buckets = new (byte[] Utf8, string Text)[]?[BucketMask + 1];
+        foreach (var text in texts)
+        {
+            if (text.Length == 0) continue;
+            var bytes = Encoding.UTF8.GetBytes(text);
+            var at = Bucket(bytes);
+            buckets[at] = [.. buckets[at] ?? [], (bytes, text)];
+        }
+
+        return buckets;
     }
 }
