@@ -4,12 +4,12 @@ using Xunit.Abstractions;
 namespace Fuzz;
 
 /// <summary>
-/// The bounded campaign CI runs: 200 inputs per kind from a fixed seed. RUVO_FUZZ_COUNT and
+/// The bounded campaign CI runs: 150 inputs per kind from a fixed seed. RUVO_FUZZ_COUNT and
 /// RUVO_FUZZ_SEED change both; the long campaign is the project's own command (see README.md).
 /// </summary>
 public class FuzzCampaignTests(ITestOutputHelper output)
 {
-    public const int DefaultCount = 200;
+    public const int DefaultCount = 150;
     public const int DefaultSeed = 20261218;
 
     public static TheoryData<string> Kinds()

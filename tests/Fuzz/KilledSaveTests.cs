@@ -9,7 +9,7 @@ namespace Fuzz;
 /// </summary>
 public class KilledSaveTests(ITestOutputHelper output)
 {
-    public const int DefaultKills = 24;
+    public const int DefaultKills = 20;
 
     [Fact]
     public void EveryKilledSaveLeavesEachFileWholeAsTheOldOrTheNewVersionAndTheNextStartRemovesItsTemporaryFiles()

@@ -13,20 +13,39 @@ internal sealed class JSONReader : IDisposable
     private static readonly SearchValues<char> ValueStops = SearchValues.Create("\"[{,]}");
 
     private readonly string text;
+    private readonly bool addKeysAtOnce;
+    private readonly JSONReaderScratch scratch = JSONReaderScratch.ForThisThread();
     private int pos;
     private int depth;
     private char[]? buffer;
     private int bufferLength;
 
-    private JSONReader(string text)
+    private JSONReader(string text, bool addKeysAtOnce)
     {
         this.text = text;
+        this.addKeysAtOnce = addKeysAtOnce;
     }
 
+    /// <summary>
+    /// Objects are made at their final size once their pairs are read. A text that fails is read again adding
+    /// each key as it comes, so it fails with the same error at the same place as it always has.
+    /// </summary>
     public static JSONNode Parse(string? json)
     {
         if (string.IsNullOrEmpty(json)) return EmptyArray();
-        using var reader = new JSONReader(json);
+        try
+        {
+            return Parse(json, addKeysAtOnce: false);
+        }
+        catch (ArgumentException)
+        {
+            return Parse(json, addKeysAtOnce: true);
+        }
+    }
+
+    private static JSONNode Parse(string json, bool addKeysAtOnce)
+    {
+        using var reader = new JSONReader(json, addKeysAtOnce);
         return json[0] switch
         {
             '[' => new JSONNode(JSONSerializer.JSONNodeType.Array, reader.ReadArray()),
@@ -49,14 +68,14 @@ internal sealed class JSONReader : IDisposable
     /// <summary>Pairs after the first object's closing brace are read into the same map.</summary>
     private Dictionary<string, JSONNode> ReadTopLevel()
     {
-        var map = new Dictionary<string, JSONNode>();
+        Dictionary<string, JSONNode>? map = null;
         var p = 0;
         while (p < text.Length)
         {
             if (p + 1 < text.Length && text[p + 1] == '"')
             {
                 pos = p;
-                ReadObject(map);
+                map = ReadObject(map);
                 p = pos + 1;
             }
             else
@@ -64,14 +83,14 @@ internal sealed class JSONReader : IDisposable
                 p++;
             }
         }
-        return map;
+        return map ?? new Dictionary<string, JSONNode>();
     }
 
     /// <summary>From the opening bracket; ends on the closing bracket, or at the end of the text.</summary>
     private JSONNode[] ReadArray()
     {
         Enter();
-        var items = new List<JSONNode>();
+        var items = scratch.ItemsAt(depth);
         while (true)
         {
             pos++;
@@ -85,7 +104,7 @@ internal sealed class JSONReader : IDisposable
                     nestedArray = true;
                     break;
                 case '{':
-                    element = new JSONNode(JSONSerializer.JSONNodeType.Dictionary, ReadObject(new Dictionary<string, JSONNode>()));
+                    element = new JSONNode(JSONSerializer.JSONNodeType.Dictionary, ReadObject(null));
                     break;
                 default:
                     pos--;
@@ -96,19 +115,26 @@ internal sealed class JSONReader : IDisposable
             if (!nestedArray && CurrentIs(']')) break;
         }
         depth--;
-        return items.Count == 0 ? Array.Empty<JSONNode>() : items.ToArray();
+        var result = items.Count == 0 ? Array.Empty<JSONNode>() : items.ToArray();
+        items.Clear();
+        return result;
     }
 
-    /// <summary>From before the first key; ends on the closing brace, or at the end of the text.</summary>
-    private Dictionary<string, JSONNode> ReadObject(Dictionary<string, JSONNode> map)
+    /// <summary>
+    /// From before the first key; ends on the closing brace, or at the end of the text. A repeated key fails the
+    /// whole text (the map's own error).
+    /// </summary>
+    private Dictionary<string, JSONNode> ReadObject(Dictionary<string, JSONNode>? into)
     {
         Enter();
         if (EmptyObjectAhead(out var closing))
         {
             pos = closing;
             depth--;
-            return map;
+            return into ?? new Dictionary<string, JSONNode>();
         }
+        var map = addKeysAtOnce ? into ?? new Dictionary<string, JSONNode>() : null;
+        var pairs = addKeysAtOnce ? null : scratch.PairsAt(depth);
         string? key = null;
         while (true)
         {
@@ -132,12 +158,21 @@ internal sealed class JSONReader : IDisposable
             else if (c == ':')
             {
                 var node = ReadValue();
-                // Add throws on a repeated key: that fails the whole text, as callers expect.
-                if (node is not null && key is not null) map.Add(key, node);
+                if (node is not null && key is not null)
+                {
+                    if (map is not null) map.Add(key, node);
+                    else pairs!.Add(new KeyValuePair<string, JSONNode>(key, node));
+                }
                 if (CurrentIs('}')) break;
             }
         }
         depth--;
+        if (map is not null) return map;
+
+        // Add throws on a repeated key; the text is then read again key by key for the error.
+        map = into ?? new Dictionary<string, JSONNode>(pairs!.Count);
+        foreach (var pair in pairs!) map.Add(pair.Key, pair.Value);
+        pairs.Clear();
         return map;
     }
 
@@ -188,7 +223,7 @@ internal sealed class JSONReader : IDisposable
                 }
                 result = c == '['
                     ? new JSONNode(JSONSerializer.JSONNodeType.Array, ReadArray())
-                    : new JSONNode(JSONSerializer.JSONNodeType.Dictionary, ReadObject(new Dictionary<string, JSONNode>()));
+                    : new JSONNode(JSONSerializer.JSONNodeType.Dictionary, ReadObject(null));
                 if (!AtEnd) Append(text.AsSpan(pos, 1));
                 continue;
             }

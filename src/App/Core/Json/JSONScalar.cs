@@ -10,6 +10,10 @@ internal static class JSONScalar
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    // Boxes are immutable, so every boolean node shares one of two.
+    private static readonly object BoxedTrue = true;
+    private static readonly object BoxedFalse = false;
+
     /// <summary>A node for a trimmed scalar text, or null when the text is not a value.</summary>
     public static JSONNode? Recognize(ReadOnlySpan<char> text)
     {
@@ -20,11 +24,12 @@ internal static class JSONScalar
         return text.SequenceEqual("null") ? new JSONNode(JSONSerializer.JSONNodeType.String, string.Empty) : null;
     }
 
+    /// <summary>An int, else a float, else a boolean. No boolean text is a number, so the cheap boolean test goes first.</summary>
     public static JSONNode? RecognizeNumberOrBool(ReadOnlySpan<char> text)
     {
+        if (bool.TryParse(text, out var b)) return new JSONNode(JSONSerializer.JSONNodeType.Bool, b ? BoxedTrue : BoxedFalse);
         if (TryParseInt(text, out var i)) return new JSONNode(JSONSerializer.JSONNodeType.Int, i);
         if (TryParseFloat(text, out var f)) return new JSONNode(JSONSerializer.JSONNodeType.Float, f);
-        if (bool.TryParse(text, out var b)) return new JSONNode(JSONSerializer.JSONNodeType.Bool, b);
         return null;
     }
 
@@ -46,6 +51,8 @@ internal static class JSONScalar
     /// <summary>Drops every backslash and double quote: the format has no escapes.</summary>
     private static string Unquote(ReadOnlySpan<char> text)
     {
+        var inner = text.Length >= 2 ? text[1..^1] : [];
+        if (text.Length >= 2 && inner.IndexOfAny('\\', '"') < 0) return inner.IsEmpty ? string.Empty : new string(inner);
         var kept = 0;
         foreach (var c in text)
             if (c != '\\' && c != '"') kept++;

@@ -14,6 +14,8 @@ public static class ParameterNumberFormat
     // Thousands separators are never accepted: under a "," locale "1.5" would otherwise read as 15.
     private const NumberStyles RawNumberStyles = NumberStyles.Float;
 
+    private static readonly string[] FixedFormats = ["F0", "F1", "F2", "F3", "F4", "F5", "F6", "F7", "F8", "F9"];
+
     private static NumberFormatInfo rawFormat = MakeFormat(InvariantSeparator);
 
     /// <summary>The separator of typed texts; "." unless set (tests set ",").</summary>
@@ -57,7 +59,7 @@ public static class ParameterNumberFormat
 
     /// <summary>Writes a corrected value: "." as separator, no group separator, "-" in front, the given decimals.</summary>
     public static string FormatCorrected(float value, int decimals) =>
-        value.ToString("F" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+        value.ToString(decimals < FixedFormats.Length ? FixedFormats[decimals] : "F" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
 
     internal static void ResetForTests() => rawFormat = MakeFormat(InvariantSeparator);
 

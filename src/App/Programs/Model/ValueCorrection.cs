@@ -9,7 +9,27 @@ internal static class ValueCorrection
     private const int FirstSound = UI.Consts.FirstSoundName;
     private const int LastSound = UI.Consts.LastSoundName;
 
-    public static string? Correct(string? raw, ParameterFormat format) => format switch
+    // A canvas holds the same few numbers many times over, and reading one corrects each input block three
+    // times; parsing and formatting a float dominates that. Results are kept per thread, a bounded few.
+    private const int RememberedCorrections = 256;
+
+    [ThreadStatic]
+    private static Dictionary<(string Raw, ParameterFormat Format, string Separator), string>? remembered;
+
+    public static string? Correct(string? raw, ParameterFormat format)
+    {
+        if (raw is null || format is not (ParameterFormat.NaturalInteger or ParameterFormat.PositiveFloat or ParameterFormat.Float))
+            return Compute(raw, format);
+        var key = (raw, format, ParameterNumberFormat.DecimalSeparator);
+        remembered ??= [];
+        if (remembered.TryGetValue(key, out var known)) return known;
+        var corrected = Compute(raw, format)!;
+        if (remembered.Count >= RememberedCorrections) remembered.Clear();
+        remembered[key] = corrected;
+        return corrected;
+    }
+
+    private static string? Compute(string? raw, ParameterFormat format) => format switch
     {
         ParameterFormat.NaturalInteger => NaturalInteger(raw),
         ParameterFormat.PositiveFloat => Decimal(raw, allowNegative: false),

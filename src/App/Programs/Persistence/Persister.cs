@@ -72,7 +72,7 @@ public static class Persister
     public static void ReadSceneFromJson(string json, IProgrammingCanvas programmingCanvas)
     {
         ArgumentNullException.ThrowIfNull(json);
-        var reader = new JsonReader(json);
+        using var reader = new JsonReader(json);
         if (!reader.Read() || reader.TokenType != JsonToken.StartObject) throw Fault("the canvas document is not a JSON object");
         while (ReadProperty(reader, out var name))
         {

@@ -65,6 +65,27 @@ public class JSONReaderTests
         Assert.Throws<ArgumentException>(() => JSONSerializer.ParseJSON(text));
     }
 
+    /// <summary>The error names the first repeated key read (a value is read before its key is added), whatever comes after it.</summary>
+    [Theory]
+    [InlineData("{\"a\":1,\"a\":2,\"c\":{\"b\":1,\"b\":2}}", "Key: a")]
+    [InlineData("{\"a\":1,\"a\":{\"b\":1,\"b\":2}}", "Key: b")]
+    [InlineData("{\"x\":{\"b\":1,\"b\":2},\"x\":1}", "Key: b")]
+    [InlineData("{\"a\":1}{\"c\":[{\"d\":1,\"d\":2}],\"a\":2}", "Key: d")]
+    public void TheFirstRepeatedKeyReadIsTheOneReported(string text, string named)
+    {
+        var error = Assert.Throws<ArgumentException>(() => JSONSerializer.ParseJSON(text));
+        Assert.EndsWith(named, error.Message);
+        Assert.Contains("256", Assert.Throws<ArgumentException>(() => JSONSerializer.ParseJSON("{\"a\":" + new string('[', 300) + ",\"a\":1}")).Message);
+    }
+
+    [Fact]
+    public void ATextThatFailedPartWayLeavesNothingForTheNextOne()
+    {
+        Assert.Throws<ArgumentException>(() => JSONSerializer.ParseJSON("[[1,2,{\"k\":[3,{\"a\":1,\"a\":2}]}]]"));
+        Assert.Equal("[[Int:5]]", JsonTree.Describe(JSONSerializer.ParseJSON("[[5]]")));
+        Assert.Equal(["z"], JSONSerializer.ParseJSON("{\"z\":{}}").GetDictionary().Keys);
+    }
+
     [Theory]
     [MemberData(nameof(NestedTexts))]
     public void NestingIsCappedWithTheReadersErrorKind(string text, bool readable)
