@@ -9,7 +9,7 @@ using UI.Lobby;
 public static class LobbySceneBuilder
 {
     public const string LobbyObjectName = "Lobby";
-    public const float HeaderHeight = 230;
+    public const float HeaderHeight = 150;
     public static readonly Vector2 CellSize = new(182, 190);
 
     private static readonly Color Ink = new(0.18f, 0.2f, 0.24f, 1f);
@@ -41,7 +41,7 @@ public static class LobbySceneBuilder
         TopBand(header.RectTransform, 0, HeaderHeight);
         var circles = Place(Child(header, "My Projects Circles"), new Vector2(0, 0), new Vector2(1, 1));
         sprites.Add((circles.AddComponent<Image>(), "lobbyWhiteOnGreenCircles"));
-        var logo = Place(Child(header, "Logo"), new Vector2(40, -30), new Vector2(240, 96));
+        var logo = Place(Child(header, "Logo"), new Vector2(32, -12), new Vector2(320, 128));
         var logoImage = logo.AddComponent<Image>();
         logoImage.PreserveAspect = true;
         sprites.Add((logoImage, "lobbylogo"));
@@ -173,6 +173,7 @@ public static class LobbySceneBuilder
         panel.ButtonExport = PanelButton(panelObject, "Export Button", 2, "lobby_btn_expand");
         panel.ButtonExport.GameObject.SetActive(false);
         tile.EditPanel = panel;
+        panelObject.SetActive(false);
         return root;
     }
 
