@@ -54,7 +54,7 @@ public class CanvasDocumentBenchmark
         return parsed.RootElement.GetProperty("Strips").GetArrayLength();
     }
 
-    private static ModelCanvas BuildCanvas()
+    internal static ModelCanvas BuildCanvas()
     {
         var target = new ModelCanvas();
         for (var s = 0; s < Strips; s++)
@@ -82,7 +82,7 @@ public class CanvasDocumentBenchmark
         return target;
     }
 
-    private sealed class DiscardingSink : ILogSink
+    internal sealed class DiscardingSink : ILogSink
     {
         public void Write(LogLevel level, string message)
         {

@@ -16,15 +16,17 @@ public sealed class TextureTable
     public bool Publish(Texture texture)
     {
         if (snapshots.TryGetValue(texture.Id, out var held) && held.Version == texture.Version) return false;
-        snapshots[texture.Id] = new Snapshot(texture.Version, texture.Width, texture.Height, TexturePixels.CopyTopDown(texture));
+        held?.ForgetPrevious();
+        snapshots[texture.Id] = Snapshot.After(held, texture.Version, texture.Width, texture.Height, TexturePixels.CopyTopDown(texture));
         return true;
     }
 
     /// <summary>The PNG of a texture at a version, or null when that version is not (or no longer) held.</summary>
     public byte[]? PngOf(int id, int version)
     {
-        if (!snapshots.TryGetValue(id, out var snapshot) || snapshot.Version != version) return null;
-        return snapshot.Png();
+        if (!snapshots.TryGetValue(id, out var snapshot)) return null;
+        if (snapshot.Version == version) return snapshot.Png();
+        return snapshot.Previous is { } previous && previous.Version == version ? previous.Png() : null;
     }
 
     private sealed class Snapshot(int version, int width, int height, byte[] pixels)
@@ -32,6 +34,13 @@ public sealed class TextureTable
         private byte[]? png;
 
         public int Version { get; } = version;
+
+        public Snapshot? Previous { get; private set; }
+
+        public static Snapshot After(Snapshot? held, int version, int width, int height, byte[] pixels) =>
+            new(version, width, height, pixels) { Previous = held };
+
+        public void ForgetPrevious() => Previous = null;
 
         public byte[] Png() => png ??= TexturePixels.EncodePng(pixels, width, height);
     }

@@ -79,7 +79,9 @@ public sealed class AppServer : IAsyncDisposable
             throw;
         }
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        server.BaseAddress = new Uri(bound.Replace("[::]", "[::1]", StringComparison.Ordinal).TrimEnd('/') + "/");
+        // Listening on every address, the address to print is this machine's name, which the class room's tablets can reach.
+        var reachable = bound.Replace("0.0.0.0", Environment.MachineName, StringComparison.Ordinal).Replace("[::]", Environment.MachineName, StringComparison.Ordinal);
+        server.BaseAddress = new Uri(reachable.TrimEnd('/') + "/");
         server.Address = server.BaseAddress + (server.token is null ? string.Empty : "?" + AccessToken.QueryName + "=" + server.token.Value);
         return server;
     }

@@ -9,7 +9,7 @@ namespace Host;
 
 /// <summary>
 /// Simulated hubs for a person trying the host: the simulated device SDK with up to three advertising hubs,
-/// and a component that scans, connects every hub it finds and logs each one once it is ready.
+/// and a component that scans with the main scene's registry, connects every hub it finds and logs each one once it is ready.
 /// </summary>
 internal sealed class SimulatedHubs : Behaviour, IKIVODeviceManagerDelegate
 {
@@ -38,22 +38,18 @@ internal sealed class SimulatedHubs : Behaviour, IKIVODeviceManagerDelegate
         return sdk;
     }
 
-    /// <summary>Adds the SDK's receiver object and this component to the scene being built.</summary>
-    public static void AddToScene()
-    {
-        var registry = HubSceneInstaller.Install();
-        new GameObject(nameof(SimulatedHubs)).AddComponent<SimulatedHubs>().manager = registry;
-    }
-
-    protected override void Start()
-    {
-        if (manager is null) return;
-        manager.RegisterDelegate(this);
-        manager.Scan();
-    }
+    /// <summary>Adds this component to the scene being built; it takes the main scene's hub registry once that is there.</summary>
+    public static void AddToScene() => new GameObject(nameof(SimulatedHubs)).AddComponent<SimulatedHubs>();
 
     protected override void Update()
     {
+        if (manager is null)
+        {
+            manager = FindObjectOfType<KIVODeviceManager>();
+            if (manager is null) return;
+            manager.RegisterDelegate(this);
+            manager.Scan();
+        }
         foreach (var (hub, seen) in settling.ToArray())
         {
             var count = hub.Services.Length;

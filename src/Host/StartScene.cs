@@ -1,13 +1,17 @@
 using Engine;
 using Engine.Scenes;
-using Execution;
+using Engine.Storage;
+using Simulation.Android;
 
 namespace Host;
 
-/// <summary>The scene the host opens: the heartbeat that shows the loop running, the execution engine with the hardware, sound and LAN parts and, when asked for, the simulated hubs.</summary>
+/// <summary>
+/// The scene the host opens: the app's loader, which brings in the main scene, the simulated Android plug-in,
+/// the heartbeat that shows the loop running and, when asked for, the simulated hubs.
+/// </summary>
 internal sealed class StartScene : ISceneBuilder
 {
-    public const string SceneName = "Start";
+    public const string SceneName = LoaderScene.SceneName;
 
     private readonly bool withHubs;
 
@@ -17,9 +21,15 @@ internal sealed class StartScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        // The loader asks for the main scene by build index 1, so it is registered right after this one.
+        var scenes = EngineRuntime.Current.Scenes;
+        if (scenes.IndexOf(MainScene.SceneName) < 0) scenes.Register(new MainScene());
+        new SimulatedAndroidPlugin { PackageFolder = ApplicationPaths.Instance.PackagedAssetsPath }.Install();
+        // Without hubs asked for, the simulated SDK still answers the registry, with no hub advertising.
+        if (!withHubs) SimulatedHubs.InstallSdk(0, EngineRuntime.Current.Clock.Source);
+        ConfigurationAddresses.Current = ConfigurationAddresses.FromEnvironment();
+        new LoaderScene().Build(scene);
         new GameObject("Heartbeat").AddComponent<Heartbeat>();
-        ExecutionInstaller.Install();
-        ControllerInstaller.Install();
         if (withHubs) SimulatedHubs.AddToScene();
     }
 }

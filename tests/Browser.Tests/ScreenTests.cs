@@ -44,11 +44,14 @@ public sealed class ScreenTests(BrowserFixture fixture)
         await page.Mouse.MoveAsync(1170, 800 - 712);
         await page.Mouse.DownAsync();
         await page.Mouse.MoveAsync(1000, 300, new() { Steps = 12 });
-        await page.Mouse.UpAsync();
 
+        // A move and a lift in one frame drag no further (as on a tablet), so the finger waits for the object.
         var expected = start + new Vector2(1000 - 1170, -(300 - 88));
         Assert.True(await fixture.WaitForAsync(_ => Vector2.Distance(fixture.Scene.Dragged.RectTransform.AnchoredPosition, expected) < 2),
-            $"ended at {await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.AnchoredPosition)}, expected about {expected}");
+            $"got to {await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.AnchoredPosition)}, expected about {expected}");
+        await page.Mouse.UpAsync();
+        Assert.True(await fixture.WaitForAsync(runtime => runtime.Input.TouchCount == 0));
+        Assert.True(Vector2.Distance(expected, await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.AnchoredPosition)) < 2, "the lift moved it");
         await page.Context.CloseAsync();
     }
 

@@ -286,6 +286,8 @@
     }
     const alpha = (color & 255) / 255;
     if (alpha <= 0 || w === 0 || h === 0) return o;
+    // A picture not loaded (yet) is left out rather than drawn as a plain box.
+    if ((flags & Flag.textured) && !texture) return o;
     if (fill && fill.amount <= 0) return o;
     if (fill && fill.amount < 1) { ctx.save(); clipFill(fill, w, h); }
     if (!texture) {

@@ -45,7 +45,9 @@ public sealed class AudioMixer
         if (count > 0 && Sink.IsAudible) Mix(count);
         written = Math.Max(written, target);
         var renderedUntil = (double)written / Sink.SampleRate;
-        voices.RemoveAll(v => v.End <= renderedUntil);
+        // A loop rather than a filter with a closure, so a frame allocates nothing.
+        for (var i = voices.Count - 1; i >= 0; i--)
+            if (voices[i].End <= renderedUntil) voices.RemoveAt(i);
     }
 
     internal Voice Start(AudioClip clip, Func<float> volume, bool loop, double offset)

@@ -24,6 +24,7 @@ public sealed class EngineRuntime
 {
     private static readonly AsyncLocal<EngineRuntime?> Flowing = new();
     private static EngineRuntime? lastMade;
+    private static int liveCount;
     private readonly Action<NativeMessage> deliverMessage;
     private readonly ObjectDestroyer destroyer;
     // Made once, as a method turned into a delegate each frame would allocate.
@@ -54,6 +55,8 @@ public sealed class EngineRuntime
         FrameSystems.Add(EventSystem);
         FrameSystems.Add(Triggers);
         DrawSystems.Add(Renderer);
+        // Counted before it is published, so no reader takes it for the sole runtime while another is in use.
+        Interlocked.Increment(ref liveCount);
         Flowing.Value = this;
         Volatile.Write(ref lastMade, this);
     }
@@ -61,10 +64,19 @@ public sealed class EngineRuntime
     /// <summary>The runtime scene code reaches (finding objects, instantiating templates).</summary>
     public static EngineRuntime Current => CurrentOrNull ?? throw new InvalidOperationException("No engine runtime has been made");
 
-    public static EngineRuntime? CurrentOrNull => Flowing.Value ?? Volatile.Read(ref lastMade);
+    public static EngineRuntime? CurrentOrNull => Sole ?? Flowing.Value ?? Volatile.Read(ref lastMade);
 
     /// <summary>The runtime made in the calling flow of work, without falling back to the one made last.</summary>
-    internal static EngineRuntime? InThisFlow => Flowing.Value;
+    internal static EngineRuntime? InThisFlow => Sole ?? Flowing.Value;
+
+    /// <summary>The runtime the calling flow of work itself made, if any.</summary>
+    internal static EngineRuntime? MadeInThisFlow => Flowing.Value;
+
+    /// <summary>
+    /// The one runtime while only one is in use (the running app, a benchmark): scene code reads the clock and
+    /// input thousands of times a frame, and this spares each read the look-up of the calling flow.
+    /// </summary>
+    private static EngineRuntime? Sole => Volatile.Read(ref liveCount) == 1 ? Volatile.Read(ref lastMade) : null;
 
     /// <summary>Native calls by class and method name, registered by the simulation.</summary>
     public NativeInterop Native { get; internal set; } = new();
@@ -198,6 +210,7 @@ public sealed class EngineRuntime
     {
         if (ReferenceEquals(Flowing.Value, this)) Flowing.Value = previous;
         Interlocked.CompareExchange(ref lastMade, previous, this);
+        Interlocked.Decrement(ref liveCount);
     }
 
     /// <summary>

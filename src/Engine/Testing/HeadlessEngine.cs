@@ -14,7 +14,7 @@ namespace Engine.Testing;
 /// </summary>
 public sealed class HeadlessEngine : IDisposable
 {
-    private readonly EngineRuntime? previousRuntime = EngineRuntime.InThisFlow;
+    private readonly EngineRuntime? previousRuntime = EngineRuntime.MadeInThisFlow;
     private readonly CapturedLog capturedLog;
 
     /// <param name="packagedAssetsPath">The packaged files; the repository's "assets" folder when null.</param>

@@ -47,6 +47,8 @@ public sealed class SimulatedHub
 
     public int Battery { get { lock (Sdk.Gate) return battery; } }
 
+    public bool ButtonPressed { get { lock (Sdk.Gate) return buttonPressed; } }
+
     /// <summary>0 advertising, 1 quiet, 2 connecting, 3 interrogating, 4 connected and ready.</summary>
     public int State { get { lock (Sdk.Gate) return state; } }
 

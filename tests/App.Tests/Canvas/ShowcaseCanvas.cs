@@ -46,6 +46,7 @@ internal static class ShowcaseCanvas
         canvas.AddToContent(comment);
         comment.SetInitialPosition(new(200f, -200f), hasParent: false);
         comment.SetTextFromLoading("这个程序让机器人跳舞");
+        DisplayPaneModel.Instance.SetLabel("42");
         return start;
     }
 

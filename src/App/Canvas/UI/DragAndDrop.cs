@@ -1,8 +1,18 @@
 using Engine;
+using Engine.EventSystems;
+using Views;
 
 namespace UI;
 
-/// <summary>A block's drag component; the press, drag and drop handling joins it with drag and drop.</summary>
-public class DragAndDrop : Behaviour
+/// <summary>
+/// A block's drag component. Until the press, long-press and drag handling joins it, a click on the block is
+/// its single tap.
+/// </summary>
+public class DragAndDrop : Behaviour, IPointerClickHandler
 {
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.Dragging) return;
+        GetComponent<BlockView>()?.DidSingleTap(eventData);
+    }
 }

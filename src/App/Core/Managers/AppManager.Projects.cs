@@ -27,6 +27,8 @@ public partial class AppManager
     // Only a canvas that was read whole is ever written back, so a half-read canvas never overwrites the stored one.
     private bool canvasLoaded;
 
+    private readonly ProjectFileWriter autosaveWriter = new();
+
     /// <summary>Set when a pause hid the web view; it shows again on resume or when the focus comes back.</summary>
     public bool ShowWebViewOnFocusChange { get; private set; }
 
@@ -67,6 +69,7 @@ public partial class AppManager
     {
         ExtDebug.Log("Going to programming view for project with guid: " + projectID);
         projectSaverTask = null;
+        autosaveWriter.Flush();
         CurrentProjectID = projectID;
         canvasLoaded = false;
         var stored = StoredProjectFile(projectID);
@@ -76,9 +79,10 @@ public partial class AppManager
             ExtDebug.Log("Loading project by guid");
             var project = PersisterUtilities.LoadProjectFile(projectID) ?? throw new InvalidDataException("the project file could not be read");
             ExtDebug.Log("Project loaded! Id: " + project.Id + ", Name: " + project.Name);
-            project.LastOpenDate = Time.Now;
+            var openedAt = Time.Now;
+            project.LastOpenDate = openedAt;
             ExtDebug.Log("Updating loaded project with modified date...");
-            PersisterUtilities.SaveProjectFile(project);
+            autosaveWriter.Update(projectID, stored => stored.LastOpenDate = openedAt);
             ExtDebug.Log("Project modification date updated and saved.");
             ResetMicrophone();
             AppSeams.Canvas.AddUserSoundsToKeyPanel(projectID);
@@ -134,12 +138,26 @@ public partial class AppManager
     /// Writes the canvas document into the open project's file. A canvas that was not read whole, or a
     /// project file that cannot be read, is not written; false then.
     /// </summary>
-    public bool SaveCanvas()
+    public bool SaveCanvas() => SaveCanvas(inBackground: false);
+
+    /// <summary>Waits for the autosaves handed to the worker; the project files are then as the canvas left them.</summary>
+    public void FlushProjectWrites() => autosaveWriter.Flush();
+
+    /// <summary>In the background, the worker reads and writes the file; the main thread only writes the document.</summary>
+    internal bool SaveCanvas(bool inBackground)
     {
+        if (!inBackground) autosaveWriter.Flush();
         if (!canvasLoaded)
         {
             Log.Warning("[AppManager] Not saving the canvas: the project " + CurrentProjectID + " did not open whole");
             return false;
+        }
+        var canvas = AppSeams.Canvas;
+        var document = Persister.WriteViewsToJson(canvas.StripHeads(), canvas.DetachedParameters(), canvas.Comments());
+        if (inBackground)
+        {
+            autosaveWriter.Update(CurrentProjectID, project => project.CanvasJson = document);
+            return true;
         }
         var project = PersisterUtilities.LoadProjectFile(CurrentProjectID);
         if (project is null)
@@ -147,8 +165,7 @@ public partial class AppManager
             Log.Error("[AppManager] Not saving the canvas: the project file of " + CurrentProjectID + " could not be read");
             return false;
         }
-        var canvas = AppSeams.Canvas;
-        project.CanvasJson = Persister.WriteViewsToJson(canvas.StripHeads(), canvas.DetachedParameters(), canvas.Comments());
+        project.CanvasJson = document;
         PersisterUtilities.SaveProjectFile(project);
         return true;
     }
@@ -206,6 +223,7 @@ public partial class AppManager
 
     public void ReceiveSaveDataforProjectID(Guid id, string data)
     {
+        autosaveWriter.Flush();
         var project = PersisterUtilities.LoadProjectFile(id);
         if (project is null)
         {
@@ -254,6 +272,7 @@ public partial class AppManager
 
     public void HandleApplicationQuit()
     {
+        autosaveWriter.Flush();
         if (PlatformDefines.IsStandalone() && ApplicationMode == ApplicationMode.Programming && !autoQuitEnabled)
         {
             autoQuitEnabled = true;
@@ -312,7 +331,7 @@ public partial class AppManager
     private IEnumerator DelayedSave()
     {
         yield return new WaitForSeconds(DelayedSaveSeconds);
-        if (ApplicationMode == ApplicationMode.Programming) SaveCanvas();
+        if (ApplicationMode == ApplicationMode.Programming) SaveCanvas(inBackground: true);
     }
 
     private SerializedUserClip? LoadUserClip(string name)
@@ -400,8 +419,9 @@ public partial class AppManager
         }
     }
 
-    private static void RestoreProjectFile(Guid projectID, byte[]? stored)
+    private void RestoreProjectFile(Guid projectID, byte[]? stored)
     {
+        autosaveWriter.Flush();
         if (stored is null) return;
         try
         {

@@ -26,6 +26,8 @@ public partial class AppManager
 
     public AudioManager? AudioManager { get; private set; }
 
+    public BTKeyboardDetection.IBTKeyboardDetectionManager? BTKeyboardDetectionManager { get; private set; }
+
     /// <summary>Wires the app once the main scene is loaded; the loader calls it.</summary>
     public void Initialize()
     {
@@ -38,6 +40,8 @@ public partial class AppManager
         if (Dispatcher is not null) ExecutionEngine = new ExecutionEngine(Dispatcher, new ThreadPoolTimer(ExecutionTimerIntervalMilliseconds));
         ExecutionEngineProvider.Source = static () => Instance?.ExecutionEngine;
         KIVODeviceManager = FindObjectOfType<KIVODeviceSDK.KIVODeviceManager>();
+        BTKeyboardDetectionManager = FindObjectOfType<BTKeyboardDetection.BTKeyboardDetectionManager>();
+        BTKeyboardDetectionManager?.Activate(true);
         InstallHookUps();
         ExpansionFilePluginAndroid.MountExpansionFile();
         InitializeManagers();

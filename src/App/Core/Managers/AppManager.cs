@@ -49,6 +49,7 @@ public partial class AppManager : Behaviour
     protected override void OnDestroy()
     {
         Log.Info("AppManager destroyed!");
+        FlushProjectWrites();
         if (Instance == this) Instance = null;
     }
 

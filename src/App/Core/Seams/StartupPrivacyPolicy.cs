@@ -26,6 +26,7 @@ public sealed class StartupPrivacyPolicy : IPrivacyPolicyPanel
         if (StartupManager.Instance is not { } startup) return;
         if (startup.TitleTextAreaLocalizer is { } title) title.Content = Title;
         if (startup.MessageTextAreaLocalizer is { } message) message.Content = Summary;
+        if (startup.Spinner is not null) EngineObject.Destroy(startup.Spinner);
         if (!withButtons) return;
         if (startup.PrimaryButtonLocalizer is { } accept) accept.Content = "Accept";
         startup.Button?.GetComponent<Button>()?.OnClick.AddListener(Accept);

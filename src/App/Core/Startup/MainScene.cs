@@ -10,8 +10,8 @@ using Managers;
 
 /// <summary>
 /// The main scene: the application manager with its manager templates, the start-up queue, the remote
-/// configuration, the language manager and the platform receivers, the main-thread queue, the hub registry and, on one canvas, the start-up screens under the
-/// loading overlay.
+/// configuration, the shell (language, sprites, screen watcher, keyboard detector, dialogs, platform receivers),
+/// the main-thread queue, the hub registry and, on one canvas, the start-up screens under the loading overlay.
 /// </summary>
 public sealed class MainScene : ISceneBuilder
 {
@@ -71,9 +71,10 @@ public sealed class MainScene : ISceneBuilder
         backgroundImage.Enabled = false;
         var logo = new GameObject("Startup Logo");
         logo.SetParent(background, worldPositionStays: false);
-        logo.RectTransform.SizeDelta = new Vector2(240, 80);
+        logo.RectTransform.SizeDelta = new Vector2(400, 80);
         logo.RectTransform.AnchoredPosition = new Vector2(0, 320);
         var logoImage = logo.AddComponent<Image>();
+        logoImage.PreserveAspect = true;
         logoImage.Enabled = false;
 
         var manager = root.AddComponent<StartupManager>();

@@ -45,6 +45,9 @@ public sealed class LoaderTests : StartupFixture
         var log = Engine.Log.Messages.ToList();
         Assert.True(log.IndexOf("delegate called") < log.FindIndex(m => m.StartsWith("[AppManager] detected CurrentRuvoPlatform: ", StringComparison.Ordinal)));
         Assert.True(ConfigurationManager.Instance!.ConfigurationRequestProcessing);
+        Assert.True(LanguageManager.Instance!.LanguageLoaded);
+        Assert.NotNull(ApplicationSpriteManager.Instance);
+        Assert.NotNull(app.BTKeyboardDetectionManager);
     }
 
     [Fact]

@@ -76,6 +76,7 @@ public abstract class ProjectRoadFixture : StartupFixture
     {
         App.LoadProjectAndGotoProgramming(id);
         Engine.RunFrames(3);
+        App.FlushProjectWrites();
     }
 
     protected void BackToLobby()

@@ -66,7 +66,23 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         Assert.Equal(before, StoredDocument(id));
 
         Engine.RunFor(0.5, 0.25);
+        App.FlushProjectWrites();
         Assert.Equal(CanvasDocument(), StoredDocument(id));
+    }
+
+    [Fact]
+    public void Documentation_data_right_after_an_autosave_keeps_the_saved_canvas()
+    {
+        var id = NewProject();
+        Open(id);
+        Edit(10);
+        App.EnqueDelayedSave();
+        Engine.RunFor(2.25, 0.25);
+
+        App.ReceiveSaveDataforProjectID(id, "{}");
+
+        Assert.Equal(CanvasDocument(), StoredDocument(id));
+        Assert.Equal("{}", Stored(id).StudentDocumentationToolProject);
     }
 
     [Fact]

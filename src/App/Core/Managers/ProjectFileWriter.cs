@@ -1,0 +1,50 @@
+using Engine.Diagnostics;
+using Model.Project;
+
+namespace Managers;
+
+/// <summary>
+/// Reads, changes and writes project files one after the other on a worker, so the autosave's file work stays
+/// off the main thread. Anything that reads or writes a project file on the main thread waits for the writes before it.
+/// </summary>
+internal sealed class ProjectFileWriter
+{
+    private readonly object gate = new();
+    private Task last = Task.CompletedTask;
+
+    /// <summary>Loads the project's file, changes it and saves it, after the writes handed over before.</summary>
+    public void Update(Guid projectID, Action<Project> change)
+    {
+        lock (gate)
+        {
+            last = last.ContinueWith(_ => Write(projectID, change), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits until every write handed over so far is on disk or has failed.</summary>
+    public void Flush()
+    {
+        Task pending;
+        lock (gate) pending = last;
+        pending.Wait();
+    }
+
+    private static void Write(Guid projectID, Action<Project> change)
+    {
+        try
+        {
+            var project = PersisterUtilities.LoadProjectFile(projectID);
+            if (project is null)
+            {
+                Log.Error("[AppManager] Not saving the canvas: the project file of " + projectID + " could not be read");
+                return;
+            }
+            change(project);
+            PersisterUtilities.SaveProjectFile(project);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[AppManager] Failed saving the canvas of project " + projectID + ": " + e.Message);
+        }
+    }
+}
