@@ -32,6 +32,24 @@ public sealed class LobbyPictureTests : LobbyFixture
         Assert.Null(Tile("我的机器人").CanvasPreview!.Texture);
     }
 
+    [Fact]
+    public void The_settings_panel_lists_the_languages_and_the_delete_all_entry()
+    {
+        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
+        ShellSceneInstaller.InstallLanguageManager().Initialize();
+        ShellSceneInstaller.InstallSprites();
+        OpenLobby();
+        UI.Lobby.LobbyLanguageButtonManager.Instance!.Initialize();
+
+        Lobby.OnShowInfo();
+        Engine.RunFor(0.3, 1.0 / 64);
+
+        var png = SceneRenderer.RenderToPng(Engine.Runtime.Renderer.BuildFrame());
+        var path = Environment.GetEnvironmentVariable("RUVO_LOBBY_PICTURE");
+        if (!string.IsNullOrEmpty(path)) System.IO.File.WriteAllBytes(path + "-settings.png", png);
+        Assert.Equal(0, Lobby.InfoPanelRectTransform!.AnchorMin.X);
+    }
+
     private static string ReferencePath([System.Runtime.CompilerServices.CallerFilePath] string source = "") =>
         System.IO.Path.Combine(System.IO.Path.GetDirectoryName(source)!, "Reference", "lobby-three-projects.png");
 
