@@ -2,12 +2,13 @@ using System.Reflection;
 
 namespace Browser;
 
-/// <summary>The page, its script and the frame bridge script, as shipped inside this assembly.</summary>
+/// <summary>The page, its script, the frame bridge script and the simulated hubs' panel, as shipped inside this assembly.</summary>
 public static class PageFiles
 {
     public const string Page = "index.html";
     public const string Script = "page.js";
     public const string BridgeScript = "bridge.js";
+    public const string HubPanelScript = "hubs.js";
 
     private static readonly Dictionary<string, byte[]> Files = Load();
 
@@ -18,7 +19,7 @@ public static class PageFiles
     {
         var assembly = Assembly.GetExecutingAssembly();
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        foreach (var name in new[] { Page, Script, BridgeScript })
+        foreach (var name in new[] { Page, Script, BridgeScript, HubPanelScript })
         {
             using var stream = assembly.GetManifestResourceStream("Page/" + name)
                 ?? throw new InvalidOperationException("The page file " + name + " is missing from the build");

@@ -93,6 +93,7 @@ public sealed class AppServer : IAsyncDisposable
         app.MapGet("/", ServePage);
         app.MapGet("/" + PageFiles.Script, () => Results.Bytes(PageFiles.Get(PageFiles.Script)!, "text/javascript; charset=utf-8"));
         app.MapGet("/" + PageFiles.BridgeScript, () => Results.Bytes(PageFiles.Get(PageFiles.BridgeScript)!, "text/javascript; charset=utf-8"));
+        app.MapGet("/" + PageFiles.HubPanelScript, () => Results.Bytes(PageFiles.Get(PageFiles.HubPanelScript)!, "text/javascript; charset=utf-8"));
         app.MapGet("/t/{run}/{id:int}/{version:int}", (HttpContext context, string run, int id, int version) =>
             Immutable(context, run, device.Textures.PngOf(id, version), "image/png"));
         app.MapGet("/font/{run}/{id:int}", (HttpContext context, string run, int id) =>

@@ -29,9 +29,11 @@ public static class Program
         using var device = new BrowserDevice();
         using var frames = new FrameThread(runtime =>
         {
-            if (options.Hubs > 0) SimulatedHubs.InstallSdk(options.Hubs, runtime.Clock.Source);
+            // The UI thread belongs to the runtime; set before it exists, the runtime would keep a manual one nobody pumps.
+            runtime.UiThread = uiThread;
+            var hubControls = options.Hubs > 0 ? new Simulation.Hubs.SimulatedHubControls(SimulatedHubs.InstallSdk(options.Hubs, runtime.Clock.Source)) : null;
             device.Install(runtime);
-            runtime.Scenes.Register(new StartScene(withHubs: options.Hubs > 0));
+            runtime.Scenes.Register(new StartScene(withHubs: options.Hubs > 0, hubControls, device.Link));
             runtime.Scenes.LoadScene(StartScene.SceneName);
         }, TargetFrameRate, options.FrameLimit);
         var runtime = frames.Started.GetAwaiter().GetResult();

@@ -7,7 +7,7 @@ namespace Host;
 
 /// <summary>
 /// The scene the host opens: the app's loader, which brings in the main scene, the simulated Android plug-in,
-/// the heartbeat that shows the loop running and, when asked for, the simulated hubs.
+/// the heartbeat that shows the loop running and, when asked for, the simulated hubs with the page's panel of them.
 /// </summary>
 internal sealed class StartScene : ISceneBuilder
 {
@@ -15,7 +15,15 @@ internal sealed class StartScene : ISceneBuilder
 
     private readonly bool withHubs;
 
-    public StartScene(bool withHubs) => this.withHubs = withHubs;
+    private readonly Simulation.Hubs.SimulatedHubControls? hubControls;
+    private readonly Browser.PageLink? link;
+
+    public StartScene(bool withHubs, Simulation.Hubs.SimulatedHubControls? hubControls = null, Browser.PageLink? link = null)
+    {
+        this.withHubs = withHubs;
+        this.hubControls = hubControls;
+        this.link = link;
+    }
 
     public string Name => SceneName;
 
@@ -30,6 +38,8 @@ internal sealed class StartScene : ISceneBuilder
         ConfigurationAddresses.Current = ConfigurationAddresses.FromEnvironment();
         new LoaderScene().Build(scene);
         new GameObject("Heartbeat").AddComponent<Heartbeat>();
-        if (withHubs) SimulatedHubs.AddToScene();
+        if (!withHubs) return;
+        SimulatedHubs.AddToScene();
+        if (hubControls is not null && link is not null) HubPanelPublisher.AddToScene(hubControls, link);
     }
 }

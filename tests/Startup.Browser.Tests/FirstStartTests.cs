@@ -18,10 +18,11 @@ public sealed class FirstStartTests : IAsyncLifetime
     private readonly string root = Path.Combine(Path.GetTempPath(), "ruvo-first-start-" + Guid.NewGuid().ToString("N"));
     private IPlaywright? playwright;
     private IBrowser? browser;
+    private ApplicationPaths? paths;
 
     public async Task InitializeAsync()
     {
-        ApplicationPaths.Use(new ApplicationPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), ApplicationPaths.FindPackagedAssets()).EnsureCreated());
+        paths = new ApplicationPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), ApplicationPaths.FindPackagedAssets()).EnsureCreated();
         playwright = await Playwright.CreateAsync();
         browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
         {
@@ -35,7 +36,6 @@ public sealed class FirstStartTests : IAsyncLifetime
     {
         if (browser is not null) await browser.CloseAsync();
         playwright?.Dispose();
-        ApplicationPaths.Use(null);
         try
         {
             Directory.Delete(root, recursive: true);
@@ -48,7 +48,7 @@ public sealed class FirstStartTests : IAsyncLifetime
     [Fact]
     public async Task A_first_start_shows_the_privacy_policy_and_the_agreement_and_a_second_start_goes_straight_on()
     {
-        await using (var app = await RunningApp.StartAsync(browser!))
+        await using (var app = await RunningApp.StartAsync(browser!, paths!))
         {
             Assert.True(await app.WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenPrivacyPolicy), "the privacy policy did not show");
             await app.Page.Mouse.ClickAsync(PrimaryButtonX, PrimaryButtonY);
@@ -58,7 +58,7 @@ public sealed class FirstStartTests : IAsyncLifetime
             Assert.Equal(ApplicationMode.Lobby, await app.OnFrame(_ => AppManager.Instance!.ApplicationMode));
         }
 
-        await using (var again = await RunningApp.StartAsync(browser!))
+        await using (var again = await RunningApp.StartAsync(browser!, paths!))
         {
             var seen = new List<string>();
             Assert.True(await again.WaitForAsync(_ =>
@@ -90,12 +90,13 @@ public sealed class FirstStartTests : IAsyncLifetime
 
         public IPage Page { get; }
 
-        public static async Task<RunningApp> StartAsync(IBrowser browser)
+        /// <summary>The app with its user data in the given folders, as a new process on the same tablet would find them.</summary>
+        public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths)
         {
-            PlayerPreferences.Use(null);
             var device = new BrowserDevice();
             var frames = new FrameThread(runtime =>
             {
+                runtime.Paths = paths;
                 device.Install(runtime);
                 runtime.Scenes.Register(new StartScene(withHubs: false));
                 runtime.Scenes.LoadScene(StartScene.SceneName);

@@ -383,9 +383,14 @@ internal sealed class Art : IDisposable
             canvas.DrawRoundRect(new SKRect(8 * s + i * (size + 4 * s), h / 2 - size / 2, 8 * s + i * (size + 4 * s) + size, h / 2 + size / 2),
                 size / 4, size / 4, paint);
         }
+        var left = 16 * s + 4 * (size + 4 * s);
         using var font = new SKFont(symbols, h * 0.5f);
+        // The word shrinks to the room beside the squares rather than running off the picture.
+        var room = w - left - 8 * s;
+        var width = font.MeasureText("Ruvo");
+        if (width > room) font.Size *= room / width;
         Fill(canvas, Palette.Ink);
-        canvas.DrawText("Ruvo", 16 * s + 4 * (size + 4 * s), h / 2 + h * 0.18f, SKTextAlign.Left, font, paint);
+        canvas.DrawText("Ruvo", left, h / 2 + font.Size * 0.36f, SKTextAlign.Left, font, paint);
     }
 
     private void Dot(SKCanvas canvas, string name, float w, float h, float s)

@@ -32,12 +32,14 @@
 
   // ---- layout: the app's logical size, letterboxed, sharp at the device pixel ratio ----
 
+  // Side panels (the simulated hubs' panel) take a strip at the right edge, beside the app's screen.
   function layout() {
-    const fit = Math.min(window.innerWidth / width, window.innerHeight / height);
+    const free = Math.max(1, window.innerWidth - (window.ruvoSideWidth || 0));
+    const fit = Math.min(free / width, window.innerHeight / height);
     const ratio = window.devicePixelRatio || 1;
     stage.style.width = width + 'px';
     stage.style.height = height + 'px';
-    stage.style.left = ((window.innerWidth - width * fit) / 2) + 'px';
+    stage.style.left = ((free - width * fit) / 2) + 'px';
     stage.style.top = ((window.innerHeight - height * fit) / 2) + 'px';
     stage.style.transform = 'scale(' + fit + ')';
     canvas.width = Math.max(1, Math.round(width * fit * ratio));
@@ -108,6 +110,10 @@
       case 'picker': pickMedia(message); break;
       case 'download': download(message); break;
       case 'open': window.open(message.url, '_blank', 'noopener'); break;
+      default: {
+        const panel = window.ruvoPanels && window.ruvoPanels[message.t];
+        if (panel) panel(message, send);
+      }
     }
   }
 

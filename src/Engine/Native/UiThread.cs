@@ -17,4 +17,7 @@ public static class UiThread
     }
 
     public static void Post(Action action) => Current.Post(action);
+
+    /// <summary>What was set while no runtime was made; a runtime made later starts with it.</summary>
+    internal static IUiThread WithoutRuntime => Volatile.Read(ref withoutRuntime);
 }

@@ -84,23 +84,17 @@ public sealed class EngineRuntime
     /// <summary>Messages from native code, delivered at the frame's message point.</summary>
     public NativeMessageQueue Messages { get; internal set; } = new();
 
-    /// <summary>The platform's UI thread; a queue pumped by hand until the host sets a worker.</summary>
+    /// <summary>The platform's UI thread: the one the host set before making the runtime (a queue pumped by hand if none).</summary>
     public IUiThread UiThread
     {
         get;
         set => field = value ?? throw new ArgumentNullException(nameof(value));
-    } = new ManualUiThread();
+    } = Engine.Native.UiThread.WithoutRuntime;
 
-    /// <summary>Where the app's files live; the defaults, made on first use, unless set.</summary>
+    /// <summary>Where the app's files live: its own if set, else the installed or default ones.</summary>
     public ApplicationPaths Paths
     {
-        get
-        {
-            var current = Volatile.Read(ref paths);
-            if (current is not null) return current;
-            Interlocked.CompareExchange(ref paths, ApplicationPaths.CreateDefault(), null);
-            return Volatile.Read(ref paths)!;
-        }
+        get => Volatile.Read(ref paths) ?? ApplicationPaths.Default;
         set => Volatile.Write(ref paths, value);
     }
 

@@ -6,8 +6,7 @@ namespace Engine.Storage;
 /// </summary>
 public sealed class ApplicationPaths
 {
-    private static readonly AsyncLocal<ApplicationPaths?> Installed = new();
-    private static ApplicationPaths? withoutRuntime;
+    private static ApplicationPaths? installed;
 
     public ApplicationPaths(string persistentDataPath, string temporaryCachePath, string packagedAssetsPath)
     {
@@ -16,17 +15,18 @@ public sealed class ApplicationPaths
         PackagedAssetsPath = Path.GetFullPath(packagedAssetsPath);
     }
 
-    /// <summary>The paths installed for the calling flow of work, else the current runtime's, else the defaults.</summary>
-    public static ApplicationPaths Instance
+    /// <summary>The current runtime's paths (a runtime without paths of its own uses <see cref="Default"/>).</summary>
+    public static ApplicationPaths Instance => EngineRuntime.CurrentOrNull?.Paths ?? Default;
+
+    /// <summary>The paths installed with <see cref="Use"/>, else the defaults, made on first use.</summary>
+    internal static ApplicationPaths Default
     {
         get
         {
-            if (Installed.Value is { } installed) return installed;
-            if (EngineRuntime.CurrentOrNull is { } runtime) return runtime.Paths;
-            var current = Volatile.Read(ref withoutRuntime);
+            var current = Volatile.Read(ref installed);
             if (current is not null) return current;
-            Interlocked.CompareExchange(ref withoutRuntime, CreateDefault(), null);
-            return Volatile.Read(ref withoutRuntime)!;
+            Interlocked.CompareExchange(ref installed, CreateDefault(), null);
+            return Volatile.Read(ref installed)!;
         }
     }
 
@@ -36,8 +36,11 @@ public sealed class ApplicationPaths
 
     public string PackagedAssetsPath { get; }
 
-    /// <summary>Installs paths for the calling flow of work (a test without a runtime of its own); null takes them away.</summary>
-    public static void Use(ApplicationPaths? paths) => Installed.Value = paths;
+    /// <summary>
+    /// Installs the paths for runtimes that have none of their own (the host's, a test's that sets up files
+    /// first); null goes back to the defaults, made on next use.
+    /// </summary>
+    public static void Use(ApplicationPaths? paths) => Volatile.Write(ref installed, paths);
 
     /// <summary>Makes the user data and cache folders if they are missing.</summary>
     public ApplicationPaths EnsureCreated()

@@ -6,6 +6,8 @@ namespace Engine.Text;
 /// <summary>
 /// Lays text out with the real fonts: measures with the fallback chain of <see cref="FontLibrary"/>, wraps at
 /// spaces (and between Chinese characters, or inside a word too long for a line), aligns and truncates.
+/// A paragraph holding right-to-left letters arrives already in visual order (the app shapes it), so it is wrapped
+/// from its end: its first line is the rightmost part.
 /// </summary>
 public static partial class TextLayoutEngine
 {
@@ -26,7 +28,8 @@ public static partial class TextLayoutEngine
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
             preferredWidth = Math.Max(preferredWidth, measurer.Width(paragraph.TrimEnd()));
-            if (wrap) Wrap(paragraph, settings.Width, measurer, raw);
+            if (wrap && HoldsRightToLeft(paragraph)) WrapFromEnd(paragraph, settings.Width, measurer, raw);
+            else if (wrap) Wrap(paragraph, settings.Width, measurer, raw);
             else raw.Add((paragraph, measurer.Width(paragraph.TrimEnd())));
         }
 
@@ -105,6 +108,30 @@ public static partial class TextLayoutEngine
             var last = paragraph[lineStart..].TrimEnd();
             lines.Add((last, measurer.Width(last)));
         }
+    }
+
+    // Visual order read from the right: lines are filled from the paragraph's end, whole words only.
+    private static void WrapFromEnd(string paragraph, float maxWidth, Measurer measurer, List<(string, float)> lines)
+    {
+        var breaks = new List<int> { 0 };
+        for (var position = 0; position < paragraph.Length;) breaks.Add(position = NextBreak(paragraph, position));
+        var end = breaks.Count - 1;
+        if (end == 0) lines.Add((string.Empty, 0f));
+        while (end > 0)
+        {
+            var start = end - 1;
+            while (start > 0 && measurer.Width(paragraph[breaks[start - 1]..breaks[end]].Trim()) <= maxWidth + FitTolerance) start--;
+            var line = paragraph[breaks[start]..breaks[end]].Trim();
+            lines.Add((line, measurer.Width(line)));
+            end = start;
+        }
+    }
+
+    private static bool HoldsRightToLeft(string text)
+    {
+        foreach (var c in text)
+            if (c is >= '\u0590' and <= '\u08FF' or >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') return true;
+        return false;
     }
 
     /// <summary>The end of the token starting at <paramref name="start"/>: a word with its trailing spaces, or one ideograph.</summary>

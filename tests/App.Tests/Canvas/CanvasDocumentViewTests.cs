@@ -51,6 +51,24 @@ public sealed class CanvasDocumentViewTests : CanvasFixture
         Assert.NotNull(Scene.Content.FindChild("TiltSensorNeutral PBV"));
     }
 
+    [Fact]
+    public void LeavingTheCanvasRemovesEveryBlockInputCommentAndGhostButTheGhostContainer()
+    {
+        var services = new SceneCanvasServices(Canvas);
+        Persister.ReadSceneFromJson(Document, services.Canvas);
+        RunFrames(2);
+
+        services.ClearContent();
+
+        Assert.Equal([Scene.GhostContainer], Scene.Content.Children);
+        Assert.Empty(Scene.GhostContainer.Children);
+        Assert.Empty(services.StripHeads());
+        Assert.Empty(services.Comments());
+        Persister.ReadSceneFromJson(Document, services.Canvas);
+        Assert.Equal(2, services.StripHeads().Count);
+        Assert.Single(services.DetachedParameters());
+    }
+
     private static string WrittenByTheModelCanvas(string document)
     {
         var model = new Model.Persistence.ModelOnly.ModelCanvas();

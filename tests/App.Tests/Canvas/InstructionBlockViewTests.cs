@@ -284,6 +284,28 @@ public sealed class InstructionBlockViewTests : CanvasFixture
         Assert.Equal([key.Instruction!], engine.Started);
     }
 
+    [Fact]
+    public void DraggingStopsTheGrabbedBlockAndEveryBlockAfterItButNotTheInnerOnes()
+    {
+        var head = Block(InstructionType.Start);
+        var second = Block(InstructionType.MotorOff);
+        var loop = Block(InstructionType.Repeat);
+        loop.Instruction!.ChangeParameter(Input(ParameterType.NumberInput, "2").Parameter);
+        var inner = Block(InstructionType.Light);
+        var last = Block(InstructionType.MotorOff);
+        head.Instruction!.ChangeNextInstruction(second.Instruction!);
+        second.Instruction!.ChangeNextInstruction(loop.Instruction);
+        ((LoopInstruction)loop.Instruction).SnapInsideAsLeftmostInstruction(inner.Instruction!);
+        loop.Instruction.ChangeNextInstruction(last.Instruction!);
+        var stopped = new List<IInstruction>();
+        NotificationCenter.Instance.ExecutionWasStoppedForStrip += (_, e) => stopped.Add(e.InstructionForStoppedStrip);
+
+        second.DragAndDrop!.HaltInstructionExecutionForDraggedStrip();
+        Input(ParameterType.TextInput).DragAndDrop!.HaltInstructionExecutionForDraggedStrip();
+
+        Assert.Equal([second.Instruction, loop.Instruction, last.Instruction!], stopped);
+    }
+
     private sealed class StartedStrips : IExecutionEngine
     {
         public List<IInstruction> Started { get; } = [];

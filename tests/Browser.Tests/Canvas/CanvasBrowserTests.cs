@@ -6,8 +6,9 @@ using Views;
 namespace Browser.Tests.Canvas;
 
 /// <summary>A stored project on the canvas in the page: what a person sees, and a strip that runs when its start block is tapped.</summary>
-[Collection(CanvasBrowserCollection.Name)]
-public sealed class CanvasBrowserTests(CanvasBrowserFixture fixture)
+// In the browser collection, so that it never runs beside the other pages' timing-bound tests.
+[Collection(BrowserCollection.Name)]
+public sealed class CanvasBrowserTests(CanvasBrowserFixture fixture) : IClassFixture<CanvasBrowserFixture>
 {
     [Fact]
     public async Task The_stored_project_shows_in_the_page_as_the_bitmap_target_draws_it()

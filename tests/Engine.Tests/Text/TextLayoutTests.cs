@@ -46,6 +46,20 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void RightToLeftTextInVisualOrderKeepsItsFirstWordsOnTheFirstLine()
+    {
+        // Visual order of the words one to six: the sentence's start is at the right end.
+        string[] words = ["ﺔﺘﺳ", "ﺔﺴﻤﺧ", "ﺔﻌﺑﺭﺃ", "ﺔﺛﻼﺛ", "ﻥﺎﻨﺛﺍ", "ﺪﺣﺍﻭ"];
+        var visual = string.Join(' ', words);
+        var width = Math.Max(TextLayoutEngine.MeasureWidth(string.Join(' ', words[..3]), Font.DefaultFamily, 20),
+            TextLayoutEngine.MeasureWidth(string.Join(' ', words[3..]), Font.DefaultFamily, 20)) + 2;
+
+        var layout = TextLayoutEngine.Layout(Settings(visual, width, 1000, HorizontalWrapMode.Wrap));
+
+        Assert.Equal([string.Join(' ', words[3..]), string.Join(' ', words[..3])], layout.Lines.Select(l => l.Text));
+    }
+
+    [Fact]
     public void TruncationDropsLinesThatDoNotFitButPreferredSizesDoNot()
     {
         var full = TextLayoutEngine.Layout(Settings("a b c d e f", 10, 1000, HorizontalWrapMode.Wrap));

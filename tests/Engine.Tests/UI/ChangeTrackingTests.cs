@@ -34,14 +34,24 @@ public sealed class ChangeTrackingTests : UiTest
     }
 
     [Fact]
-    public void AnIdleFrameVisitsNoLayoutNodeAndGivesTheSameCommands()
+    public void AnIdleFrameVisitsNoLayoutNodeAndHandsTheScreensTargetsTheSameCommands()
     {
         var before = Engine.Runtime.Renderer.LastFrame;
+        var screen = new RecordingTarget();
+        Engine.Runtime.Renderer.ScreenTargets.Add(screen);
 
         Engine.RunFrames(2);
 
         Assert.Equal(0, Engine.Runtime.Layout.NodesVisited);
         Assert.Same(before, Engine.Runtime.Renderer.LastFrame);
+        Assert.Equal(new[] { before, before }, screen.Lists);
+    }
+
+    private sealed class RecordingTarget : IDrawTarget
+    {
+        public List<DrawList> Lists { get; } = new();
+
+        public void Draw(DrawList list) => Lists.Add(list);
     }
 
     [Fact]

@@ -287,6 +287,23 @@ public sealed class InputRoutingTests : UiTest
         }
     }
 
+    [Fact]
+    public void APointerThatMovesAndLiftsInOneFrameDragsThatLastBitBeforeTheDragEnds()
+    {
+        var canvas = MakeCanvas();
+        MakeImage("Dragged", canvas.GameObject, 100, 100, 100, 100).GameObject.AddComponent<PointerProbe>();
+        var input = Engine.Runtime.Input;
+        Engine.Input.Press(new Vector2(150, 150));
+        Engine.Input.MoveTo(new Vector2(150, 150), new Vector2(200, 150), steps: 2);
+        Journal.Take();
+
+        input.SetTouch(0, new Vector2(260, 150));
+        input.ReleaseTouch(0);
+        Engine.RunFrame();
+
+        Assert.Equal(new[] { "Dragged:Drag", "Dragged:Up", "Dragged:EndDrag" }, Journal.Take());
+    }
+
     /// <summary>Handles drags itself and hands them on to a scroll view, as a tile in a scrolling list does.</summary>
     private sealed class DragForwarder : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
     {

@@ -88,7 +88,7 @@ public partial class AppManager
             AppSeams.Canvas.AddUserSoundsToKeyPanel(projectID);
             AppSeams.Canvas.LoadZoomLevel(projectID);
             Persister.ReadProjectCanvas(project, AppSeams.Canvas.Canvas);
-            GC.Collect();
+            CollectGarbage();
             canvasLoaded = true;
             SetApplicationMode(ApplicationMode.Programming);
             AppSeams.Canvas.CenterView();
@@ -184,10 +184,11 @@ public partial class AppManager
         if (!gotoLobby) yield break;
         Guard("clearing the selection", AppSeams.Canvas.ResetSelection);
         Guard("clearing the display pane", () => DisplayPaneModel.Instance.ResetProperties());
+        Guard("unloading the display backgrounds", () => ApplicationSpriteManager.Instance?.DisplayPaneSpriteManager?.UnloadAllHighResolutionDisplayBackgrounds());
         Guard("clearing the canvas", AppSeams.Canvas.ClearContent);
         canvasLoaded = false;
         SetApplicationMode(ApplicationMode.Lobby);
-        GC.Collect();
+        CollectGarbage();
     }
 
     /// <summary>The top bar's home tab: saves everything and returns to the lobby behind the overlay.</summary>
@@ -449,6 +450,9 @@ public partial class AppManager
             Log.Error("[AppManager] Failed " + step + ": " + e);
         }
     }
+
+    // What the canvas just let go of is collected in the background, so the frame that opened or left it goes on.
+    private static void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
 
     private Guid OpenProjectOrRandom() => CurrentProjectID == Guid.Empty ? Guid.NewGuid() : CurrentProjectID;
 }

@@ -33,8 +33,14 @@ internal static class SingletonResets
         () => Views.BlockView.frameToWaitFor = 0,
         ButtonColorHighligther.ResetForTests,
 
+        // Lobby.
+        UI.Lobby.LobbyProject.ResetForTests,
+
         // Hubs.
         KIVODeviceSDK.HubRegistry.Reset,
+        UI.SensorPanelsController.ResetForTests,
+        UI.ConnectionCenterButton.ResetForTests,
+        () => UI.DetectedDevice.connectingDevice = null,
         () => KIVODeviceSDK.KIVOPlatformUtils.Android.LocalizedText = key => key,
 
         // Core.
@@ -46,6 +52,7 @@ internal static class SingletonResets
         StartupManager.ResetForTests,
         LoadManager.ResetForTests,
         LoadScreen.ResetForTests,
+        () => FactoryBackgroundActivity.Use(null),
         () => ConfigurationManager.Http = new HttpGetClient(),
         () => ConfigurationAddresses.Current = new ConfigurationAddresses(),
         SettingsStore.ResetForTests,

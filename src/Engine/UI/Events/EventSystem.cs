@@ -138,6 +138,10 @@ public sealed class EventSystem : IFrameSystem
         if (pressed) Press(data, current);
         if (released)
         {
+            // A pointer that moved and lifted within one frame (the browser's events come faster than frames)
+            // drags that last bit before the drag ends, so the dragged object ends under the pointer.
+            if (data.Dragging && data.IsPointerMoving && EngineObject.IsLive(data.PointerDrag))
+                ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.DragHandler);
             Release(data, current);
             if (!isMouse) HandlePointerExitAndEnter(data, null);
             else HandlePointerExitAndEnter(data, current);

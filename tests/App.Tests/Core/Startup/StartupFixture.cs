@@ -21,6 +21,8 @@ public abstract class StartupFixture : IDisposable
 
     public virtual void Dispose()
     {
+        // An autosave still being written would land in the next test's folder.
+        AppManager.Instance?.FlushProjectWrites();
         ResetSingletons();
         Engine.Dispose();
         GC.SuppressFinalize(this);
