@@ -12,6 +12,11 @@ public static class LobbyAnalytics
         if (AnalyticsLogger.Instance.VendorLogger is { } vendor) call(vendor.tracker.Programming);
     });
 
+    public static void Navigation(Action<IProgrammingNavigation> call) => AnalyticsLogger.Instance.AddVendorLoggerAction(() =>
+    {
+        if (AnalyticsLogger.Instance.VendorLogger is { } vendor) call(vendor.tracker.Programming.Navigation);
+    });
+
     public static void Custom(string name) => AnalyticsLogger.Instance.AddVendorLoggerAction(() =>
         AnalyticsLogger.Instance.VendorLogger?.tracker.TrackCustom(name, []));
 }

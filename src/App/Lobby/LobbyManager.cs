@@ -15,7 +15,7 @@ using Utils;
 /// The start screen: the pupil's projects as tiles, the most recently opened first, and making, copying and
 /// deleting projects. A project file it cannot read is listed in the log, never changed.
 /// </summary>
-public sealed class LobbyManager : Behaviour
+public sealed partial class LobbyManager : Behaviour
 {
     public const double HeaderPressInterval = 0.2;
     public const double DeleteAllMinimumSeconds = 1;
@@ -79,6 +79,8 @@ public sealed class LobbyManager : Behaviour
         Listen(QuickStartButton, () => { if (CanGo()) AppManager.Instance?.LoadEmbermothProjectAndGotoProgramming(); });
         Listen(ButtonClassroomProjects, () => { if (CanGo()) AppManager.Instance?.LoadClassroomProjectsAndGotoProgramming(); });
         Listen(ButtonTeacherResources, () => { if (CanGo()) OnPlayTeacherResourcesPressed(); });
+        Listen(InfoButton, OnShowInfoClick);
+        Listen(DeleteAllButton, OnDeleteAllProjects);
     }
 
     protected override void OnEnable()
@@ -101,7 +103,11 @@ public sealed class LobbyManager : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    public void SetState(ApplicationMode newMode) => GameObject.SetActive(newMode == ApplicationMode.Lobby);
+    public void SetState(ApplicationMode newMode)
+    {
+        GameObject.SetActive(newMode == ApplicationMode.Lobby);
+        HideInfoPanelOnLeaving();
+    }
 
     public void OnLanguageChanged()
     {

@@ -9,7 +9,7 @@ using UI.Lobby;
 public static class LobbySceneBuilder
 {
     public const string LobbyObjectName = "Lobby";
-    public const float HeaderHeight = 230;
+    public const float HeaderHeight = 150;
     public static readonly Vector2 CellSize = new(182, 190);
 
     private static readonly Color Ink = new(0.18f, 0.2f, 0.24f, 1f);
@@ -41,7 +41,7 @@ public static class LobbySceneBuilder
         TopBand(header.RectTransform, 0, HeaderHeight);
         var circles = Place(Child(header, "My Projects Circles"), new Vector2(0, 0), new Vector2(1, 1));
         sprites.Add((circles.AddComponent<Image>(), "lobbyWhiteOnGreenCircles"));
-        var logo = Place(Child(header, "Logo"), new Vector2(40, -30), new Vector2(240, 96));
+        var logo = Place(Child(header, "Logo"), new Vector2(32, -12), new Vector2(320, 128));
         var logoImage = logo.AddComponent<Image>();
         logoImage.PreserveAspect = true;
         sprites.Add((logoImage, "lobbylogo"));
@@ -70,7 +70,20 @@ public static class LobbySceneBuilder
         var importButton = import.AddComponent<Button>();
         import.SetActive(false);
 
+        var info = Place(Child(root, "Info Button"), new Vector2(-84, -46), new Vector2(64, 64));
+        info.RectTransform.AnchorMin = info.RectTransform.AnchorMax = new Vector2(1, 1);
+        var infoImage = info.AddComponent<Image>();
+        infoImage.PreserveAspect = true;
+        sprites.Add((infoImage, "LobbyInfoButton"));
+        var infoButton = info.AddComponent<Button>();
+        var (infoPanel, deleteAll) = InfoPanel(root, sprites);
+        info.SetAsLastSibling();
+
         var lobby = root.AddComponent<LobbyManager>();
+        lobby.InfoPanelRectTransform = infoPanel;
+        lobby.ImageInfoButton = infoImage;
+        lobby.InfoButton = infoButton;
+        lobby.DeleteAllButton = deleteAll;
         lobby.NewProject = newProject;
         lobby.NewProjectIcon = newIcon;
         lobby.NewProjectBackground = newBackground;
@@ -87,9 +100,56 @@ public static class LobbySceneBuilder
         return lobby;
     }
 
+    /// <summary>The settings panel, resting beyond the right edge: the language list and the delete-all entry.</summary>
+    private static (RectTransform, Button) InfoPanel(GameObject root, List<(Image, string)> sprites)
+    {
+        var panel = Child(root, "Info Panel");
+        var rect = panel.RectTransform;
+        rect.AnchorMin = new Vector2(1, 1);
+        rect.AnchorMax = new Vector2(2, 1);
+        rect.Pivot = new Vector2(0.5f, 1);
+        rect.SizeDelta = new Vector2(0, 800);
+        rect.AnchoredPosition = Vector2.Zero;
+        panel.AddComponent<Image>().Color = new Color(0, 0, 0, 0.25f);
+
+        var sheet = Child(panel, "Settings");
+        var sheetRect = sheet.RectTransform;
+        sheetRect.AnchorMin = new Vector2(1, 0);
+        sheetRect.AnchorMax = new Vector2(1, 1);
+        sheetRect.Pivot = new Vector2(1, 0.5f);
+        sheetRect.SizeDelta = new Vector2(420, 0);
+        sheet.AddComponent<Image>().Color = Color.White;
+
+        Localize(Label(Place(Child(sheet, "Language Title"), new Vector2(32, -120), new Vector2(356, 32)), 22, TextAnchor.MiddleLeft, Ink), "LobbySettingsLanguageTitle");
+        var list = Place(Child(sheet, "Languages"), new Vector2(32, -160), new Vector2(356, 16 * 30));
+        var layout = list.AddComponent<VerticalLayoutGroup>();
+        layout.ChildForceExpandHeight = false;
+        layout.ChildControlHeight = false;
+        var languages = list.AddComponent<LobbyLanguageButtonManager>();
+        languages.LanguageButtonTemplate = LanguageButtonTemplate;
+
+        var deleteAll = Place(Child(sheet, "Delete All"), new Vector2(32, -670), new Vector2(356, 44));
+        deleteAll.AddComponent<Image>().Color = Clear;
+        var icon = Place(Child(deleteAll, "Icon"), new Vector2(0, -4), new Vector2(36, 36));
+        sprites.Add((icon.AddComponent<Image>(), "lobbySettingsDeleteAlllButton"));
+        Localize(Label(Place(Child(deleteAll, "Text"), new Vector2(48, 0), new Vector2(300, 44)), 18, TextAnchor.MiddleLeft, Ink), "LobbySettingsDeleteAllTitle");
+        return (rect, deleteAll.AddComponent<Button>());
+    }
+
+    public static Template LanguageButtonTemplate { get; } = new("Language Button", static () =>
+    {
+        var root = new GameObject("Language Button");
+        root.RectTransform.SizeDelta = new Vector2(356, 30);
+        var button = root.AddComponent<LanguageButton>();
+        button.Background = root.AddComponent<Image>();
+        button.Button = root.AddComponent<Button>();
+        button.Text = Label(Place(Child(root, "Text"), new Vector2(12, 0), new Vector2(330, 30)), 17, TextAnchor.MiddleLeft, Ink);
+        return root;
+    });
+
     private static Button HeaderButton(GameObject header, string name, int index, string sprite, string textKey, List<(Image, string)> sprites)
     {
-        var button = Place(Child(header, name), new Vector2(-40 - (2 - index) * 260 - 240, -46), new Vector2(240, 64));
+        var button = Place(Child(header, name), new Vector2(-100 - (2 - index) * 250 - 240, -46), new Vector2(240, 64));
         var rect = button.RectTransform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(1, 1);
         sprites.Add((button.AddComponent<Image>(), sprite));
@@ -173,6 +233,7 @@ public static class LobbySceneBuilder
         panel.ButtonExport = PanelButton(panelObject, "Export Button", 2, "lobby_btn_expand");
         panel.ButtonExport.GameObject.SetActive(false);
         tile.EditPanel = panel;
+        panelObject.SetActive(false);
         return root;
     }
 

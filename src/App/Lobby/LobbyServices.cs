@@ -11,9 +11,7 @@ public sealed class LobbyServices : ILobbyServices
 
     public IOnboardingPages CreateOnboarding(Engine.GameObject? parent) => startup.CreateOnboarding(parent);
 
-    public void InitializeLanguageButtons()
-    {
-    }
+    public void InitializeLanguageButtons() => UI.Lobby.LobbyLanguageButtonManager.Instance?.Initialize();
 
     /// <summary>A named project is made at once; an unnamed one is numbered by the lobby, which writes it a frame later.</summary>
     public bool CreateNewProject(Guid projectID, string? name)

@@ -29,6 +29,29 @@ public sealed class LobbyTileTests : LobbyFixture
     }
 
     [Fact]
+    public void A_name_typed_in_the_panel_is_stored_on_accept_and_the_panel_buttons_copy()
+    {
+        var id = WriteProject("Robot", 1);
+        OpenLobby();
+        var tile = Tile("Robot");
+        tile.EditButton!.OnClick.Invoke();
+        Engine.RunFrame();
+        var input = tile.Title!.TitleInput!;
+
+        input.ActivateInputField();
+        input.Text = "我的机器人";
+        tile.EditPanel!.AcceptRenameButton!.OnClick.Invoke();
+
+        Assert.Equal("我的机器人", Stored(id).Name);
+        Assert.False(tile.EditPanel.GameObject.ActiveSelf);
+
+        tile.EditButton.OnClick.Invoke();
+        tile.EditPanel.ButtonDuplicate!.OnClick.Invoke();
+        Engine.RunFrames(2);
+        Assert.Equal(["我的机器人-1", "我的机器人"], GridNames());
+    }
+
+    [Fact]
     public void The_name_input_takes_at_most_43_characters()
     {
         WriteProject("Robot", 1);

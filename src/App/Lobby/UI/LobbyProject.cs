@@ -72,22 +72,28 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     public void ShowPreview(string previewPath)
     {
         if (CanvasPreview is null || !IOUtil.File.Exists(previewPath)) return;
-        var texture = new Texture2D(2, 2, TextureFormatHelper.GetTextureFormat(), false) { WrapMode = TextureWrapMode.Clamp };
-        bool decoded;
+        byte[] bytes;
         try
         {
-            decoded = texture.LoadImage(IOUtil.File.ReadAllBytes(previewPath));
+            bytes = IOUtil.File.ReadAllBytes(previewPath);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("[LobbyProject] The preview " + previewPath + " could not be read: " + e.Message);
-            decoded = false;
+            return;
         }
-        if (!decoded || texture.Height == 0) return;
+        if (DecodePreview(bytes) is not { } texture) return;
         previewTexture = texture;
         CanvasPreview.Texture = texture;
         CanvasPreview.Color = Engine.Mathematics.Color.White;
         if (CanvasAspectRatioFitter is not null) CanvasAspectRatioFitter.AspectRatio = Math.Max(0.8f, texture.Width / (float)texture.Height);
+    }
+
+    /// <summary>The picture in the bytes, or none when they hold no picture.</summary>
+    public static Texture2D? DecodePreview(byte[] bytes)
+    {
+        var texture = new Texture2D(2, 2, TextureFormatHelper.GetTextureFormat(), false) { WrapMode = TextureWrapMode.Clamp };
+        return texture.LoadImage(bytes) && texture.Width > 0 && texture.Height > 0 ? texture : null;
     }
 
     public void SetProjectDate(bool show)

@@ -15,7 +15,7 @@ public sealed class LobbyProjectEditPanel : Behaviour, IPointerDownHandler
     public Button? ButtonDuplicate { get; set; }
     public Button? ButtonExport { get; set; }
 
-    protected override void Awake()
+    protected override void Start()
     {
         ButtonDelete?.OnClick.AddListener(DeleteClicked);
         ButtonDuplicate?.OnClick.AddListener(DuplicateClicked);

@@ -21,14 +21,10 @@ public sealed class LobbyProjectTitle : Behaviour
     /// <summary>The next end of editing comes from the tile being made, so the name is checked against the listed ones.</summary>
     public bool IsFromLobby { get; set; }
 
-    protected override void Awake()
+    protected override void Start()
     {
         TitleInput?.OnEndEdit.AddListener(EndEdit);
         TitleInput?.OnValueChanged.AddListener(OnChangeValue);
-    }
-
-    protected override void Start()
-    {
         EnableDeviceNameEditing(false);
         _lastText = LobbyProject?.Name ?? string.Empty;
     }

@@ -1,0 +1,77 @@
+using UI.Lobby;
+
+namespace App.Tests.Lobby;
+
+public sealed class LobbyInfoPanelTests : LobbyFixture
+{
+    [Fact]
+    public void The_panel_slides_in_over_a_fifth_of_a_second_and_out_again()
+    {
+        OpenLobby();
+        var panel = Lobby.InfoPanelRectTransform!;
+        Assert.Equal(1, panel.AnchorMin.X);
+
+        Lobby.InfoButton!.OnClick.Invoke();
+        Assert.True(Lobby.IsInfoPanelShown);
+        Engine.RunFor(0.1, 1.0 / 64);
+        Assert.InRange(panel.AnchorMin.X, 0.4f, 0.6f);
+        Assert.True(Lobby.IsShowingInfoPanel);
+        Engine.RunFor(0.15, 1.0 / 64);
+        Assert.Equal(0, panel.AnchorMin.X);
+        Assert.Equal(1, panel.AnchorMax.X);
+
+        Engine.Clock.Advance(0.3);
+        Lobby.OnShowInfoClick();
+        Engine.RunFor(0.25, 1.0 / 64);
+        Assert.Equal(1, panel.AnchorMin.X);
+        Assert.False(Lobby.IsShowingInfoPanel);
+    }
+
+    [Fact]
+    public void Two_taps_a_tenth_of_a_second_apart_toggle_once_and_the_panel_closes_edit_panels()
+    {
+        WriteProject("Robot", 1);
+        OpenLobby();
+        Tile("Robot").OnEditButtonClicked();
+        var changes = 0;
+        Lobby.OnShowInfoPanelStateChange += () => changes++;
+
+        Lobby.OnShowInfoClick();
+        Engine.Clock.Advance(0.1);
+        Lobby.OnShowInfoClick();
+
+        Assert.Equal(1, changes);
+        Assert.True(Lobby.IsInfoPanelShown);
+        Assert.False(Tile("Robot").EditPanel!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_toggle_mid_slide_restarts_from_the_covering_side() =>
+        Assert.Equal((0.5f, 0f), (LobbyManager.InfoPanelLeft(true, 0.5f), LobbyManager.InfoPanelLeft(false, 0f)));
+
+    [Fact]
+    public void Leaving_the_lobby_marks_the_panel_hidden()
+    {
+        OpenLobby();
+        Lobby.OnShowInfo();
+        Lobby.SetState(global::ApplicationMode.Programming);
+        Assert.False(Lobby.IsInfoPanelShown);
+    }
+
+    [Fact]
+    public void A_language_button_selects_its_language_and_moves_the_highlight()
+    {
+        var languages = ShellSceneInstaller.InstallLanguageManager();
+        OpenLobby();
+        var list = LobbyLanguageButtonManager.Instance!;
+        list.Initialize();
+        Assert.Equal(languages.Languages.Length, list.LanguageButtons.Count);
+        var chinese = list.LanguageButtons.Single(b => b.GameObject.Name == languages.Languages.Single(l => l.LanguageCode == "chinese").LanguageName);
+
+        chinese.Button!.OnClick.Invoke();
+
+        Assert.Equal("chinese", languages.SelectedLanguage.LanguageCode);
+        Assert.Equal(UI.Consts.LanguageSelectionBlueColor, chinese.Text!.Color);
+        Assert.All(list.LanguageButtons.Where(b => b != chinese), b => Assert.Equal(UI.Consts.BlackColor, b.Text!.Color));
+    }
+}

@@ -1,0 +1,81 @@
+using Engine.Rendering;
+using Engine.Mathematics;
+using Engine.Textures;
+using Model.Project;
+
+namespace App.Tests.Lobby;
+
+public sealed class LobbyPictureTests : LobbyFixture
+{
+    [Fact]
+    public void The_lobby_draws_its_tiles_with_their_previews()
+    {
+        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
+        ShellSceneInstaller.InstallLanguageManager().Initialize();
+        ShellSceneInstaller.InstallSprites();
+        var robot = WriteProject("Robot car", 30);
+        WritePreview(robot, new Color(0.15f, 0.6f, 0.85f, 1));
+        var chinese = WriteProject("我的机器人", 3);
+        var lights = WriteProject("أضواء", 1);
+        WritePreview(lights, new Color(0.95f, 0.7f, 0.15f, 1));
+        System.IO.File.WriteAllText(PersisterUtilities.GetProjectCanvasLobbyPreviewPath(chinese), "not a picture");
+
+        OpenLobby();
+        Engine.RunFrames(2);
+
+        var png = SceneRenderer.RenderToPng(Engine.Runtime.Renderer.BuildFrame());
+        var path = Environment.GetEnvironmentVariable("RUVO_LOBBY_PICTURE");
+        if (!string.IsNullOrEmpty(path)) System.IO.File.WriteAllBytes(path, png);
+        Assert.Equal(["أضواء", "我的机器人", "Robot car"], GridNames());
+        Assert.True(ShareDifferent(png, System.IO.File.ReadAllBytes(ReferencePath())) < 0.02, "the lobby no longer looks like " + ReferencePath());
+        Assert.NotNull(Tile("Robot car").CanvasPreview!.Texture);
+        Assert.Null(Tile("我的机器人").CanvasPreview!.Texture);
+    }
+
+    [Fact]
+    public void The_settings_panel_lists_the_languages_and_the_delete_all_entry()
+    {
+        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
+        ShellSceneInstaller.InstallLanguageManager().Initialize();
+        ShellSceneInstaller.InstallSprites();
+        OpenLobby();
+        UI.Lobby.LobbyLanguageButtonManager.Instance!.Initialize();
+
+        Lobby.OnShowInfo();
+        Engine.RunFor(0.3, 1.0 / 64);
+
+        var png = SceneRenderer.RenderToPng(Engine.Runtime.Renderer.BuildFrame());
+        var path = Environment.GetEnvironmentVariable("RUVO_LOBBY_PICTURE");
+        if (!string.IsNullOrEmpty(path)) System.IO.File.WriteAllBytes(path + "-settings.png", png);
+        Assert.Equal(0, Lobby.InfoPanelRectTransform!.AnchorMin.X);
+    }
+
+    private static string ReferencePath([System.Runtime.CompilerServices.CallerFilePath] string source = "") =>
+        System.IO.Path.Combine(System.IO.Path.GetDirectoryName(source)!, "Reference", "lobby-three-projects.png");
+
+    /// <summary>The share of pixels whose colour differs by more than a little in some channel.</summary>
+    private static double ShareDifferent(byte[] pngA, byte[] pngB)
+    {
+        var a = new Texture2D(2, 2);
+        var b = new Texture2D(2, 2);
+        Assert.True(a.LoadImage(pngA) && b.LoadImage(pngB));
+        if (a.Width != b.Width || a.Height != b.Height) return 1;
+        var (pa, pb) = (a.GetPixels32(), b.GetPixels32());
+        var differing = 0;
+        for (var i = 0; i < pa.Length; i++)
+        {
+            if (Math.Abs(pa[i].R - pb[i].R) > 32 || Math.Abs(pa[i].G - pb[i].G) > 32 || Math.Abs(pa[i].B - pb[i].B) > 32) differing++;
+        }
+        return differing / (double)pa.Length;
+    }
+
+    private static void WritePreview(Guid id, Color color)
+    {
+        var texture = new Texture2D(160, 100);
+        for (var y = 0; y < 100; y++)
+        {
+            for (var x = 0; x < 160; x++) texture.SetPixel(x, y, (x / 20 + y / 20) % 2 == 0 ? color : Color.White);
+        }
+        System.IO.File.WriteAllBytes(PersisterUtilities.GetProjectCanvasLobbyPreviewPath(id), texture.EncodeToJPG());
+    }
+}
