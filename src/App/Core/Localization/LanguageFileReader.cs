@@ -23,7 +23,8 @@ public static class LanguageFileReader
             document.Load(reader);
             return document;
         }
-        catch (XmlException e)
+        // A malformed XML declaration (such as version="2.0") comes as an argument error, not an XML one.
+        catch (Exception e) when (e is XmlException or ArgumentException)
         {
             Log.Error("Language file " + path + " is not readable XML: " + e.Message);
             return null;

@@ -86,6 +86,7 @@ public sealed class LanguageLoadingTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("<strings><Greeting>broken</strings>")]
+    [InlineData("<?xml version=\"2.0\"?><strings><Greeting>Hello</Greeting></strings>")]
     [InlineData("<!DOCTYPE strings [<!ENTITY e SYSTEM \"file:///etc/passwd\">]><strings><Greeting>&e;</Greeting></strings>")]
     [InlineData("<!DOCTYPE strings [<!ENTITY a \"aaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;\">]><strings><Greeting>&b;</Greeting></strings>")]
     public void ADefaultFileThatCannotBeReadLeavesTheDefaultTableEmpty(string content)
