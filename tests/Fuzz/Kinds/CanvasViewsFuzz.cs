@@ -45,8 +45,12 @@ public sealed class CanvasViewsFuzz : FuzzTarget
         engine!.RunFrames(6);
         var model = new Model.Persistence.ModelOnly.ModelCanvas();
         Persister.ReadSceneFromJson(text, model);
-        if (canvas.Write() != model.Write()) throw new InvalidOperationException("the views write back another document than the model");
+        if (WithoutNegativeZero(canvas.Write()) != WithoutNegativeZero(model.Write()))
+            throw new InvalidOperationException("the views write back another document than the model");
     }
 
     public override void Finish(FuzzWorkspace workspace) => engine?.Dispose();
+
+    // A position of -0 comes back from the views' placement as 0: the same place, so not a difference.
+    private static string WithoutNegativeZero(string document) => document.Replace(":-0.0,", ":0.0,").Replace(":-0.0}", ":0.0}");
 }
