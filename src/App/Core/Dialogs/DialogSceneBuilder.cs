@@ -39,7 +39,7 @@ public static class DialogSceneBuilder
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = DialogSortingOrder;
         canvas.OverrideSorting = true;
-        Stretch(canvasObject.RectTransform);
+        RectLayout.Stretch(canvasObject.RectTransform);
 
         var background = Child(canvasObject, "Background");
         var backgroundImage = background.AddComponent<Image>();
@@ -77,17 +77,17 @@ public static class DialogSceneBuilder
         panel.BackgroundImage = frame.AddComponent<Image>();
         panel.BackgroundImage.Type = ImageType.Sliced;
 
-        var iconBackground = Placed(frame, "IconBackground", new Vector2(0, 1), new Vector2(40, -40), new Vector2(56, 56));
+        var iconBackground = RectLayout.Placed(frame, "IconBackground", new Vector2(0, 1), new Vector2(40, -40), new Vector2(56, 56));
         panel.IconBackgroundImage = iconBackground.AddComponent<Image>();
         panel.IconBackgroundImage.Color = Cancel;
-        var icon = Placed(frame, "Icon", new Vector2(0, 1), new Vector2(40, -40), new Vector2(40, 40));
+        var icon = RectLayout.Placed(frame, "Icon", new Vector2(0, 1), new Vector2(40, -40), new Vector2(40, 40));
         panel.IconImage = icon.AddComponent<Image>();
 
-        var close = Placed(frame, "CloseButton", new Vector2(1, 1), new Vector2(-28, -28), new Vector2(36, 36));
+        var close = RectLayout.Placed(frame, "CloseButton", new Vector2(1, 1), new Vector2(-28, -28), new Vector2(36, 36));
         close.AddComponent<Image>();
         panel.CloseButton = close.AddComponent<Button>();
 
-        var title = Placed(frame, "Title", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(240, 40));
+        var title = RectLayout.Placed(frame, "Title", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(240, 40));
         panel.SelectionName = Label(title, 22, TextAnchor.MiddleCenter, Ink);
         return frame;
     }
@@ -95,10 +95,10 @@ public static class DialogSceneBuilder
     private static GameObject BuildMessage(bool twoButtons)
     {
         var content = new GameObject(twoButtons ? "GenericDialog" : "GenericErrorDialog");
-        Stretch(content.RectTransform);
+        RectLayout.Stretch(content.RectTransform);
         var dialog = content.AddComponent<GenericDialog>();
 
-        var description = Placed(content, "Description", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(360, 110));
+        var description = RectLayout.Placed(content, "Description", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(360, 110));
         dialog.DescriptionText = Label(description, 20, TextAnchor.MiddleCenter, Ink);
 
         var cancel = DialogButton(content, "CancelButton", twoButtons ? new Vector2(-90, 40) : new Vector2(0, 40), Cancel);
@@ -118,9 +118,9 @@ public static class DialogSceneBuilder
     private static GameObject BuildNotice<T>(string name) where T : Behaviour, new()
     {
         var content = new GameObject(name);
-        Stretch(content.RectTransform);
+        RectLayout.Stretch(content.RectTransform);
         var notice = content.AddComponent<T>();
-        var message = Placed(content, "Message", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(360, 110));
+        var message = RectLayout.Placed(content, "Message", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(360, 110));
         var text = Label(message, 20, TextAnchor.MiddleLeft, Ink);
         if (notice is SyncErrorDialog sync) sync.MessageText = text;
         var ok = DialogButton(content, "OkButton", new Vector2(0, 40), Accept);
@@ -131,7 +131,7 @@ public static class DialogSceneBuilder
 
     private static (Button Button, Image Image, Text Label) DialogButton(GameObject parent, string name, Vector2 position, Color color)
     {
-        var button = Placed(parent, name, new Vector2(0.5f, 0), position, new Vector2(150, 48));
+        var button = RectLayout.Placed(parent, name, new Vector2(0.5f, 0), position, new Vector2(150, 48));
         var image = button.AddComponent<Image>();
         image.Color = color;
         var component = button.AddComponent<Button>();
@@ -154,26 +154,7 @@ public static class DialogSceneBuilder
     {
         var child = new GameObject(name);
         child.SetParent(parent, worldPositionStays: false);
-        Stretch(child.RectTransform);
+        RectLayout.Stretch(child.RectTransform);
         return child;
-    }
-
-    private static GameObject Placed(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var child = new GameObject(name);
-        child.SetParent(parent, worldPositionStays: false);
-        var rect = child.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return child;
-    }
-
-    private static void Stretch(RectTransform rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
     }
 }
