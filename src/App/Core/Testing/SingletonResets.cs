@@ -43,6 +43,10 @@ internal static class SingletonResets
         () => UI.DetectedDevice.connectingDevice = null,
         () => KIVODeviceSDK.KIVOPlatformUtils.Android.LocalizedText = key => key,
 
+        // Media.
+        UI.MicrophoneController.ResetForTests,
+        UI.AudioRecordingPanel.ResetForTests,
+
         // Core.
         Managers.AppSeams.ResetForTests,
         Managers.AppManager.ResetForTests,
