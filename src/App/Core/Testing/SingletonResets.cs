@@ -46,6 +46,7 @@ internal static class SingletonResets
         // Media.
         UI.MicrophoneController.ResetForTests,
         UI.AudioRecordingPanel.ResetForTests,
+        UI.CaptureToolPluginCallbackReceiver.ResetForTests,
 
         // Core.
         Managers.AppSeams.ResetForTests,
