@@ -105,6 +105,7 @@ public sealed class HubPanelTests : IAsyncLifetime
         Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.NumberOfConnectedHubs == 2 && Prompt() is null));
         Assert.Equal(["SIM-1", "SIM-2"], await frames.Invoke(_ => SensorPanelsController.Instance!.ConnectedHubs.Select(p => p.Device!.DeviceID).ToArray()));
         await page.WaitForFunctionAsync("() => window.ruvoHubs.some(h => h.name === 'Rover' && h.state === 4)");
+        await SavePictureAsync(page, "hubs-connected.png");
 
         // The first hub has its tilt sensor in the right port.
         await page.Locator("[data-hub=\"SIM-1\"] select.tilt").SelectOptionAsync("7");
@@ -125,6 +126,14 @@ public sealed class HubPanelTests : IAsyncLifetime
         var motorState = page.Locator("[data-hub=\"SIM-1\"] [data-port=\"0\"] .motor-state");
         await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 3000 });
         await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = 5000 });
+    }
+
+    /// <summary>Keeps what the page shows for a person to look at.</summary>
+    private static async Task SavePictureAsync(IPage page, string name)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "pictures");
+        Directory.CreateDirectory(folder);
+        await page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(folder, name) });
     }
 
     private static HubDialogPanel? List() =>
