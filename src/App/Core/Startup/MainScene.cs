@@ -49,6 +49,7 @@ public sealed class MainScene : ISceneBuilder
         ShellSceneInstaller.InstallSprites();
         ShellSceneInstaller.InstallScreenAndKeyboard();
         DialogSceneBuilder.Install();
+        UI.MediaSceneBuilder.Install();
         new GameObject("EventSystem").AddComponent<StandaloneInputModule>();
         HubSceneInstaller.Install();
 

@@ -47,6 +47,11 @@ internal static class SingletonResets
         () => UI.DetectedDevice.connectingDevice = null,
         () => KIVODeviceSDK.KIVOPlatformUtils.Android.LocalizedText = key => key,
 
+        // Media.
+        UI.MicrophoneController.ResetForTests,
+        UI.AudioRecordingPanel.ResetForTests,
+        UI.CaptureToolPluginCallbackReceiver.ResetForTests,
+
         // Core.
         Managers.AppSeams.ResetForTests,
         Managers.AppManager.ResetForTests,
