@@ -51,6 +51,14 @@ public abstract class InteractionFixture : CanvasFixture
         return blocks;
     }
 
+    /// <summary>A repeat block with a count input block (a repeat without one repeats for ever).</summary>
+    protected LoopBlockView CountedRepeat(float x, float y, string count = "2")
+    {
+        var loop = (LoopBlockView)Block(InstructionType.Repeat, x, y);
+        loop.Instruction!.ChangeParameter(Input(ParameterType.NumberInput, count).Parameter);
+        return loop;
+    }
+
     /// <summary>Grabs the block and carries it so that its top-left corner ends at the screen point, then lets go.</summary>
     protected void DragTopLeftTo(BlockView view, Vector2 topLeft, int steps = 10, bool release = true)
     {
@@ -69,6 +77,38 @@ public abstract class InteractionFixture : CanvasFixture
         Engine.Input.MoveTo(grip, moved);
         return moved;
     }
+
+    /// <summary>Where a held block is carried to touch nothing: the empty top-right corner of the screen.</summary>
+    protected static readonly Vector2 EmptyCorner = new(1100f, 700f);
+
+    /// <summary>Begins a real drag of the block and carries it to the empty corner; the finger stays down.</summary>
+    protected Vector2 Lift(BlockView view)
+    {
+        var started = StartDrag(GripOf(view));
+        Engine.Input.MoveTo(started, EmptyCorner, 3);
+        RunFrames(2);
+        return EmptyCorner;
+    }
+
+    /// <summary>Lifts the block and lets it touch the candidate through the given list for a frame; where the finger is.</summary>
+    protected Vector2 Hover(BlockView view, Func<UI.Snap, List<UI.Snap.DynamicCollision>> list, Instruction candidate)
+    {
+        var at = Lift(view);
+        Touch(view, list, candidate);
+        RunFrames(1);
+        return at;
+    }
+
+    /// <summary>Hovers the block over the candidate and drops it there; then lets the slide end.</summary>
+    protected void DropOnto(BlockView view, Func<UI.Snap, List<UI.Snap.DynamicCollision>> list, Instruction candidate)
+    {
+        Hover(view, list, candidate);
+        Engine.Input.Release();
+        RunFrames(15);
+    }
+
+    protected static void Touch(BlockView view, Func<UI.Snap, List<UI.Snap.DynamicCollision>> list, Instruction candidate) =>
+        view.Snap!.AddCandidateFromList(candidate, ((BlockView)candidate.View!).GameObject, list(view.Snap));
 
     protected sealed class CountingSaves : IDelayedSave
     {
