@@ -37,6 +37,12 @@ internal static class SingletonResets
         () => Views.BlockView.frameToWaitFor = 0,
         ButtonColorHighligther.ResetForTests,
 
+        // Web content.
+        TopBar.ResetForTests,
+        WebViewConfigurationController.ResetForTests,
+        Content.WebContentSeams.ResetForTests,
+        Content.WebViewFactory.ResetForTests,
+
         // Lobby.
         UI.Lobby.LobbyProject.ResetForTests,
 
