@@ -5,8 +5,8 @@ using Managers;
 namespace UI;
 
 /// <summary>
-/// The media tools in the main scene: the microphone's object with its players and waveform, the recording
-/// dialog's template on the dialog host, and the seams through which the core, the programs and the dialogs reach them.
+/// The media tools in the main scene: the microphone's object with its players and waveform, the capture pane
+/// with the receiver of the plug-in's results, the recording dialog's template on the dialog host, and the seams through which the core, the programs and the dialogs reach them.
 /// </summary>
 public static class MediaSceneBuilder
 {
@@ -15,7 +15,10 @@ public static class MediaSceneBuilder
     public static MediaTools Install()
     {
         var microphone = new GameObject(MicrophoneObjectName).AddComponent<MicrophoneController>();
-        var tools = new MediaTools(microphone);
+        var pane = CaptureToolPaneBuilder.Build(out var captureCanvas);
+        pane.CanvasCamera = new ScreenCanvasCamera(() => pane.LivePreviewRawImage, captureCanvas);
+        new GameObject(CaptureToolPluginCallbackReceiver.ObjectName).AddComponent<CaptureToolPluginCallbackReceiver>().Pane = pane;
+        var tools = new MediaTools(microphone) { CaptureTool = pane };
         AppSeams.Media = tools;
         ProgramControllers.Microphone = static () => MicrophoneController.Instance?.MicrophoneModel;
         if (DialogManager.Instance is { } dialogs)
