@@ -29,9 +29,19 @@ internal static class SingletonResets
 
         // Canvas.
         Views.CanvasSeams.ResetForTests,
+        UI.SoundStripSeams.ResetForTests,
+        Managers.BlockDragSeams.ResetForTests,
+        () => UI.FormatAdorner.Web = new UI.AbsentFormatAdornerWeb(),
+        () => DisplayBackgroundPictureView.PlayingSource = null,
         () => UI.Snap.SnappingStrips.Clear(),
         () => Views.BlockView.frameToWaitFor = 0,
         ButtonColorHighligther.ResetForTests,
+
+        // Web content.
+        TopBar.ResetForTests,
+        WebViewConfigurationController.ResetForTests,
+        Content.WebContentSeams.ResetForTests,
+        Content.WebViewFactory.ResetForTests,
 
         // Lobby.
         UI.Lobby.LobbyProject.ResetForTests,
