@@ -184,7 +184,8 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
         if (pointerWasDown && !isDragging)
         {
             var now = Time.RealtimeSinceStartup;
-            if (now - lastTimeClick > clickInterval)
+            // A clock behind the last tap is a new run's (the tap time is shared by every runtime in the process).
+            if (now - lastTimeClick > clickInterval || now < lastTimeClick)
             {
                 lastTimeClick = now;
                 LoadProject();

@@ -23,9 +23,12 @@ public static class MediaSceneBuilder
         VideoPlayerSceneBuilder.Install();
         microphone.IsPlayingVideo = pane.IsPlayingVideo = static () => VideoPlayerController.Instance?.IsPlayingVideo() ?? false;
         WebContentSeams.Services = new MediaWebContentServices(WebContentSeams.Services, pane).Follow();
+        Utils.AndroidPermissionsRequestResultReceiver.CameraPermissionGranted = static () => CaptureToolPane.Instance?.OnCameraPermissionGranted();
         var tools = new MediaTools(microphone) { CaptureTool = pane };
         AppSeams.Media = tools;
         ProgramControllers.Microphone = static () => MicrophoneController.Instance?.MicrophoneModel;
+        microphone.SoundStrip = new AdornerSoundStrip();
+        SoundStripSeams.Media = new MicrophoneSoundStripMedia(microphone);
         if (DialogManager.Instance is { } dialogs)
         {
             dialogs.AudioDialogContainer = AudioRecordingDialogBuilder.Template;
