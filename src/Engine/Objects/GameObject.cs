@@ -150,6 +150,7 @@ public sealed class GameObject : EngineObject
         }
         else
         {
+            Runtime.Changes.GeometryChanged();
             Parent = parent;
             parent.children.Add(this);
         }
@@ -307,6 +308,7 @@ public sealed class GameObject : EngineObject
     {
         if (Parent is not null)
         {
+            Runtime.Changes.GeometryChanged();
             Parent.children.Remove(this);
             Parent = null;
         }

@@ -9,6 +9,9 @@ public abstract class Collider2D : Behaviour
 
     internal int Id { get; } = Interlocked.Increment(ref nextId);
 
+    /// <summary>Where the trigger system keeps this collider while it is enabled; -1 while it is not.</summary>
+    internal int TriggerIndex { get; set; } = -1;
+
     /// <summary>The shape's centre relative to the object's pivot, in its local space.</summary>
     public Vector2 Offset { get; set; }
 

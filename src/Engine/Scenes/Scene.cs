@@ -27,7 +27,9 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject root)
     {
-        Roots.Remove(root);
+        // Most roots that leave were made a moment ago, to be placed under a parent: they stand at the end.
+        var index = Roots.LastIndexOf(root);
+        if (index >= 0) Roots.RemoveAt(index);
         root.MarkDrawChanged();
     }
 

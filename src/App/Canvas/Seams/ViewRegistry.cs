@@ -11,15 +11,19 @@ namespace Managers;
 public sealed class ViewRegistry : IViewManager
 {
     private readonly List<BlockView> views = [];
+    private readonly HashSet<BlockView> known = [];
 
     public IReadOnlyList<BlockView> ViewOnCanvas => views;
 
     public void AddView(BlockView view)
     {
-        if (!views.Contains(view)) views.Add(view);
+        if (known.Add(view)) views.Add(view);
     }
 
-    public void RemoveView(BlockView view) => views.Remove(view);
+    public void RemoveView(BlockView view)
+    {
+        if (known.Remove(view)) views.Remove(view);
+    }
 
     public void OnKeyPressed(string key)
     {
