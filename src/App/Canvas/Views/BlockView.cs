@@ -400,6 +400,7 @@ public abstract class BlockView : Behaviour, IBlockView
     protected override void OnDestroy()
     {
         CanvasSeams.ViewManager.RemoveView(this);
+        CanvasSeams.SelectionHighlighter.Hide(this);
         if (ghost is not null && ghost.IsAlive) Destroy(ghost.GameObject);
     }
 }
