@@ -394,7 +394,7 @@ public abstract class BlockView : Behaviour, IBlockView
         initialAnimationPosition = Vector3.Zero;
         newTargetPositionProgress = 0f;
         CompletingSnappingAnimation = false;
-        if (Snap?.FindCandidateOwner() is { } owner) Snap.SnappingStrips.Remove(owner);
+        Snap.SnappingStrips.Remove(this);
     }
 
     protected override void OnDestroy()

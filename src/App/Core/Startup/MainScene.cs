@@ -49,6 +49,7 @@ public sealed class MainScene : ISceneBuilder
         ShellSceneInstaller.InstallSprites();
         ShellSceneInstaller.InstallScreenAndKeyboard();
         DialogSceneBuilder.Install();
+        UI.MediaSceneBuilder.Install();
         new GameObject("EventSystem").AddComponent<StandaloneInputModule>();
         HubSceneInstaller.Install();
 
@@ -57,6 +58,7 @@ public sealed class MainScene : ISceneBuilder
         canvas.AddComponent<Canvas>().SortingOrder = CanvasSortingOrder;
         canvas.RectTransform.SizeDelta = new Vector2(1280, 800);
         LobbySceneBuilder.Install(canvas);
+        TopBarSceneBuilder.Install(canvas);
         BuildStartup(canvas);
         BackgroundActivityPanel.AddTo(canvas);
         EngineObject.Instantiate(LoadScreenLayout.Template).SetParent(canvas, worldPositionStays: false);

@@ -37,6 +37,12 @@ internal static class SingletonResets
         () => Views.BlockView.frameToWaitFor = 0,
         ButtonColorHighligther.ResetForTests,
 
+        // Web content.
+        TopBar.ResetForTests,
+        WebViewConfigurationController.ResetForTests,
+        Content.WebContentSeams.ResetForTests,
+        Content.WebViewFactory.ResetForTests,
+
         // Lobby.
         UI.Lobby.LobbyProject.ResetForTests,
 
@@ -46,6 +52,11 @@ internal static class SingletonResets
         UI.ConnectionCenterButton.ResetForTests,
         () => UI.DetectedDevice.connectingDevice = null,
         () => KIVODeviceSDK.KIVOPlatformUtils.Android.LocalizedText = key => key,
+
+        // Media.
+        UI.MicrophoneController.ResetForTests,
+        UI.AudioRecordingPanel.ResetForTests,
+        UI.CaptureToolPluginCallbackReceiver.ResetForTests,
 
         // Core.
         Managers.AppSeams.ResetForTests,
