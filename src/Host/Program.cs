@@ -33,6 +33,7 @@ public static class Program
             runtime.UiThread = uiThread;
             var hubControls = options.Hubs > 0 ? new Simulation.Hubs.SimulatedHubControls(SimulatedHubs.InstallSdk(options.Hubs, runtime.Clock.Source)) : null;
             device.Install(runtime);
+            if (hubControls is not null) Simulation.Sound.SoundMicrophone.Install(runtime, hubControls.Sound);
             runtime.Scenes.Register(new StartScene(withHubs: options.Hubs > 0, hubControls, device.Link));
             runtime.Scenes.LoadScene(StartScene.SceneName);
         }, TargetFrameRate, options.FrameLimit);

@@ -33,6 +33,7 @@ internal sealed class StartScene : ISceneBuilder
         var scenes = EngineRuntime.Current.Scenes;
         if (scenes.IndexOf(MainScene.SceneName) < 0) scenes.Register(new MainScene());
         new SimulatedAndroidPlugin { PackageFolder = ApplicationPaths.Instance.PackagedAssetsPath }.Install();
+        SimulatedHostBinder.Install(Engine.Devices.PlatformDevices.Current, Engine.Native.NativeInterop.Instance, Engine.Native.NativeMessageQueue.Instance);
         // Without hubs asked for, the simulated SDK still answers the registry, with no hub advertising.
         if (!withHubs) SimulatedHubs.InstallSdk(0, EngineRuntime.Current.Clock.Source);
         ConfigurationAddresses.Current = ConfigurationAddresses.FromEnvironment();

@@ -12,6 +12,7 @@ using Browser;
 using Browser.Tests;
 using Model;
 using Simulation.Hubs;
+using Simulation.Sound;
 using UI;
 using static Hardware.HardwarePort;
 
@@ -26,7 +27,8 @@ public sealed class HubPanelTests : IAsyncLifetime
     private const int SideWidth = 280;
 
     private static readonly string[] BrowserFlags =
-        ["--disable-gpu", "--disable-quic", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync"];
+        ["--disable-gpu", "--disable-quic", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync",
+         "--use-fake-device-for-media-stream", "--use-fake-ui-for-media-stream"];
     private readonly BrowserDevice device = new();
     private readonly WorkerUiThread uiThread = new();
     private readonly TemporaryPaths paths = new();
@@ -48,6 +50,7 @@ public sealed class HubPanelTests : IAsyncLifetime
             controls.SwitchOnNewHub();
             controls.SwitchOnNewHub();
             device.Install(runtime);
+            SoundMicrophone.Install(runtime, controls.Sound);
             runtime.Scenes.Register(new HubTestScene(controls, device.Link));
             runtime.Scenes.LoadScene(HubTestScene.SceneName);
         }, Host.Program.TargetFrameRate);
@@ -105,6 +108,7 @@ public sealed class HubPanelTests : IAsyncLifetime
         Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.NumberOfConnectedHubs == 2 && Prompt() is null));
         Assert.Equal(["SIM-1", "SIM-2"], await frames.Invoke(_ => SensorPanelsController.Instance!.ConnectedHubs.Select(p => p.Device!.DeviceID).ToArray()));
         await page.WaitForFunctionAsync("() => window.ruvoHubs.some(h => h.name === 'Rover' && h.state === 4)");
+        await SavePictureAsync(page, "hubs-connected.png");
 
         // The first hub has its tilt sensor in the right port.
         await page.Locator("[data-hub=\"SIM-1\"] select.tilt").SelectOptionAsync("7");
@@ -125,6 +129,28 @@ public sealed class HubPanelTests : IAsyncLifetime
         var motorState = page.Locator("[data-hub=\"SIM-1\"] [data-port=\"0\"] .motor-state");
         await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 3000 });
         await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = 5000 });
+
+        // A sound made from the page reaches the app's microphone at its level.
+        var clip = await frames.Invoke(_ => Engine.Devices.Microphone.Start(null, loop: true, lengthSeconds: 2, frequency: 16000)!);
+        await page.Locator("#hubs input.sound-level").FillAsync("8");
+        await Assertions.Expect(page.Locator("#hubs .sound-value")).ToHaveTextAsync("Sound beside the tablet: level 8");
+        var sample = new float[16000 / 5];
+        Assert.True(await WaitForAsync(() =>
+        {
+            var position = Engine.Devices.Microphone.GetPosition(null);
+            if (position < sample.Length) return false;
+            clip.GetData(sample, position - sample.Length);
+            return Consts.SoundLevel(20 * Math.Log10(sample.Max())) == 8;
+        }));
+        await SavePictureAsync(page, "hubs-sound.png");
+    }
+
+    /// <summary>Keeps what the page shows for a person to look at.</summary>
+    private static async Task SavePictureAsync(IPage page, string name)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "pictures");
+        Directory.CreateDirectory(folder);
+        await page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(folder, name) });
     }
 
     private static HubDialogPanel? List() =>

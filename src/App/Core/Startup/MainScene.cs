@@ -18,6 +18,9 @@ public sealed class MainScene : ISceneBuilder
     public const string SceneName = "MainScene";
     public const string CanvasObjectName = "Main Canvas";
 
+    /// <summary>Above the programming screen's layers, so the lobby, the start-up screens and the loading overlay cover it; below the dialogs.</summary>
+    public const int CanvasSortingOrder = 50;
+
     public static Template DispatcherTemplate { get; } = new(ExecutionInstaller.DispatcherObjectName, static () =>
     {
         var dispatcher = new GameObject(ExecutionInstaller.DispatcherObjectName);
@@ -46,11 +49,13 @@ public sealed class MainScene : ISceneBuilder
         ShellSceneInstaller.InstallSprites();
         ShellSceneInstaller.InstallScreenAndKeyboard();
         DialogSceneBuilder.Install();
+        UI.MediaSceneBuilder.Install();
         new GameObject("EventSystem").AddComponent<StandaloneInputModule>();
         HubSceneInstaller.Install();
 
+        Views.CanvasSceneBuilder.Install();
         var canvas = new GameObject(CanvasObjectName);
-        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<Canvas>().SortingOrder = CanvasSortingOrder;
         canvas.RectTransform.SizeDelta = new Vector2(1280, 800);
         LobbySceneBuilder.Install(canvas);
         TopBarSceneBuilder.Install(canvas);

@@ -163,12 +163,13 @@ public static class ConnectionCenterSceneBuilder
 
         row.HubIconImage = RectLayout.Placed(root, "HubIcon", new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(40, 40)).AddComponent<Image>();
         row.HubIconImage.RaycastTarget = false;
-        var name = RectLayout.Placed(root, "DeviceName", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(180, 40));
+        // A long name takes a second line rather than running under the edit button.
+        var name = RectLayout.Placed(root, "DeviceName", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(180, 58));
         row.DeviceName = name.AddComponent<Text>();
         row.DeviceName.FontSize = 18;
+        row.DeviceName.LineSpacing = 0.9f;
         row.DeviceName.Alignment = TextAnchor.MiddleLeft;
         row.DeviceName.RaycastTarget = false;
-        row.DeviceName.HorizontalOverflow = HorizontalWrapMode.Overflow;
 
         var inputBackground = RectLayout.Placed(root, "InputFieldBackground", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(190, 44));
         row.InputFieldBackground = inputBackground.AddComponent<Image>();
@@ -244,6 +245,9 @@ public static class ConnectionCenterSceneBuilder
     private static GameObject BuildTooltip()
     {
         var root = new GameObject("ConnectionCenterTip");
+        // The dialog host places it from the canvas's upper left corner, in the middle of the room beside the dialog.
+        root.RectTransform.AnchorMin = new Vector2(0, 1);
+        root.RectTransform.AnchorMax = new Vector2(0, 1);
         root.RectTransform.SizeDelta = new Vector2(260, 220);
         root.SetActive(false);
         var tip = root.AddComponent<ConnectionCenterTooltipAnimator>();

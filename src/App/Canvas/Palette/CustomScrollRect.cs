@@ -1,0 +1,52 @@
+using Engine.EventSystems;
+using Engine.UI;
+using Views;
+
+namespace UI;
+
+/// <summary>
+/// A scroll view in which a drag that leaves the bottom panel with a tile under the finger becomes that tile's
+/// block; sideways moves inside the panel only scroll. Without a selected tile it only scrolls.
+/// </summary>
+public sealed class CustomScrollRect : ScrollRect
+{
+    private bool ignoreNextDrag;
+
+    /// <summary>The tile the finger went down on, until a block is made from it.</summary>
+    public PaletteView? SelectedPaletteView { get; set; }
+
+    /// <summary>A block has been made from the current press.</summary>
+    public bool InstantiatedView { get; set; }
+
+    public override void OnBeginDrag(PointerEventData eventData)
+    {
+        ignoreNextDrag = false;
+        base.OnBeginDrag(eventData);
+    }
+
+    public override void OnDrag(PointerEventData eventData)
+    {
+        if (ignoreNextDrag) return;
+        if (!InstantiatedView) base.OnDrag(eventData);
+        if (SelectedPaletteView is not { } tile || LeavesPalette(eventData.Position) is false) return;
+        if (!RectTransformUtility.ScreenPointToWorldPointInRectangle(RectTransform, eventData.Position, RectTransformUtility.CameraFor(GameObject), out var world)) return;
+        tile.InstantiateView(world, eventData);
+        SelectedPaletteView = null;
+        InstantiatedView = true;
+        ExecuteEvents.Execute(GameObject, eventData, ExecuteEvents.PointerUpHandler);
+    }
+
+    public override void OnEndDrag(PointerEventData eventData)
+    {
+        base.OnEndDrag(eventData);
+        ignoreNextDrag = true;
+    }
+
+    private bool LeavesPalette(System.Numerics.Vector2 screenPoint)
+    {
+        var camera = RectTransformUtility.CameraFor(GameObject);
+        if (RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, camera)) return false;
+        return PanelContainer.Instance is not { } container ||
+               !RectTransformUtility.RectangleContainsScreenPoint(container.RectTransform, screenPoint, RectTransformUtility.CameraFor(container.GameObject));
+    }
+}
