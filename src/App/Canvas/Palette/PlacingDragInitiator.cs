@@ -8,7 +8,8 @@ namespace Managers;
 
 /// <summary>
 /// Makes blocks on the canvas through its factories and places them under the finger. It hands the gesture to
-/// the new block by ending the palette's drag; moving and dropping the block is the drag machine's.
+/// the new block by ending the palette's drag; the block then follows the finger until it lifts, without
+/// snapping (that, and dropping onto the palette, are the drag machine's).
 /// </summary>
 public sealed class PlacingDragInitiator : IBlockDragInitiator
 {
@@ -64,12 +65,14 @@ public sealed class PlacingDragInitiator : IBlockDragInitiator
         return block;
     }
 
+    /// <summary>The palette's drag ends and the block follows the rest of the gesture.</summary>
     private static void HandOver(BlockView block, PointerEventData? eventData)
     {
-        if (eventData?.PointerDrag is { } dragged)
-        {
-            ExecuteEvents.Execute(dragged, eventData, ExecuteEvents.EndDragHandler);
-            eventData.PointerDrag = block.GameObject;
-        }
+        if (eventData?.PointerDrag is not { } dragged) return;
+        ExecuteEvents.Execute(dragged, eventData, ExecuteEvents.EndDragHandler);
+        var follower = block.GameObject.AddComponent<FingerFollower>();
+        follower.View = block;
+        follower.Follow(eventData.Position);
+        eventData.PointerDrag = block.GameObject;
     }
 }
