@@ -18,8 +18,23 @@ public abstract class Collider2D : Behaviour
     /// <summary>Overlaps with a trigger send enter and exit; two plain colliders send nothing.</summary>
     public bool IsTrigger { get; set; } = true;
 
-    /// <summary>The rigid body above (or on) the object, if any.</summary>
-    public Rigidbody2D? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody2D>(includeInactive: true);
+    private long bodyStamp = -1;
+    private Rigidbody2D? body;
+
+    /// <summary>The rigid body above (or on) the object, if any; looked up again only after the hierarchy changed.</summary>
+    public Rigidbody2D? AttachedRigidbody
+    {
+        get
+        {
+            var stamp = Runtime.Changes.HierarchyVersion;
+            if (bodyStamp != stamp || body is { IsAlive: false })
+            {
+                body = GameObject.GetComponentInParent<Rigidbody2D>(includeInactive: true);
+                bodyStamp = stamp;
+            }
+            return body;
+        }
+    }
 
     /// <summary>The shape's corners in world space, counter-clockwise.</summary>
     internal abstract void GetWorldCorners(Span<Vector2> corners);

@@ -46,6 +46,8 @@ public sealed class TriggerSystem : IFrameSystem
 
     public void RunFrame(EngineRuntime runtime)
     {
+        // Plain colliders never meet each other: with no trigger taking part and no pair to end, there is nothing to check.
+        if (touching.Count == 0 && !AnyTriggerTakesPart()) return;
         Gather();
         (previous, touching) = (touching, previous);
         touching.Clear();
@@ -77,6 +79,13 @@ public sealed class TriggerSystem : IFrameSystem
             Notify(pair.Item1, pair.Item2, enter: true);
             Notify(pair.Item2, pair.Item1, enter: true);
         }
+    }
+
+    private bool AnyTriggerTakesPart()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+            if (colliders[i].IsTrigger && colliders[i].TakesPart) return true;
+        return false;
     }
 
     private void Gather()

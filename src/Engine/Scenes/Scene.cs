@@ -22,7 +22,7 @@ public sealed class Scene
     internal void AddRoot(GameObject root)
     {
         Roots.Add(root);
-        root.MarkDrawChanged();
+        root.Runtime.Changes.StructureChanged();
     }
 
     internal void RemoveRoot(GameObject root)
@@ -30,7 +30,7 @@ public sealed class Scene
         // Most roots that leave were made a moment ago, to be placed under a parent: they stand at the end.
         var index = Roots.LastIndexOf(root);
         if (index >= 0) Roots.RemoveAt(index);
-        root.MarkDrawChanged();
+        root.Runtime.Changes.StructureChanged();
     }
 
     internal int IndexOfRoot(GameObject root) => Roots.IndexOf(root);
