@@ -12,9 +12,10 @@ public sealed class SceneCanvasServices : ICanvasServices
 
     public IProgrammingCanvas Canvas => canvas;
 
-    public void Initialize(CanvasManagerKind manager)
-    {
-    }
+    /// <summary>The touch managers and the shell, initialised in their places of the application's order.</summary>
+    public CanvasInteraction? Interaction { get; init; }
+
+    public void Initialize(CanvasManagerKind manager) => Interaction?.Initialize(manager);
 
     public List<Instruction> StripHeads() => canvas.StripHeads();
 
@@ -34,13 +35,9 @@ public sealed class SceneCanvasServices : ICanvasServices
     {
     }
 
-    public void LoadZoomLevel(Guid projectID)
-    {
-    }
+    public void LoadZoomLevel(Guid projectID) => UI.CanvasInput.CanvasContentSizeManager.Instance?.LoadZoomLevel(projectID);
 
-    public void CenterView()
-    {
-    }
+    public void CenterView() => UI.CanvasInput.CanvasContentSizeManager.Instance?.CenterView();
 
     public void AddUserSoundsToKeyPanel(Guid projectID)
     {
