@@ -27,6 +27,7 @@ public class CanvasDragBenchmark
     private PointerEventData pointer = null!;
     private Vector2 finger;
     private int frame;
+    private Action[] viewSteps = [];
 
     [GlobalSetup]
     public void Setup()
@@ -53,6 +54,14 @@ public class CanvasDragBenchmark
         pointer = engine.Runtime.EventSystem.Pointers.Values.First();
         engine.RunFrames(10);
         if (!head.DragAndDrop!.IsDragging) throw new InvalidOperationException("The strip is not dragged");
+    }
+
+    [GlobalSetup(Target = nameof(AppTimeOfADragFrame))]
+    public void SetupAppTime()
+    {
+        Setup();
+        var content = head.InstructionView!.GameObject.Parent!;
+        viewSteps = [.. CanvasViewsBenchmark.CollectViewSteps(content), .. CanvasViewsBenchmark.CollectViewSteps(global::DeletionCanvas.Instance!.GameObject)];
     }
 
     [GlobalSetup(Target = nameof(IdleFrame))]
@@ -85,6 +94,19 @@ public class CanvasDragBenchmark
         head.DragAndDrop!.OnDrag(pointer);
         head.Snap!.ChangeValidatedCandidate(null);
         SnapRuleManager.Instance!.ForceSnapValidation();
+    }
+
+    /// <summary>
+    /// The app's whole share of a drag frame: the move, a contact change with its validation and preview, and the
+    /// per-frame steps of every block view on the canvas (the engine's own work, triggers, layout and drawing, left out).
+    /// </summary>
+    [Benchmark]
+    public void AppTimeOfADragFrame()
+    {
+        engine.Clock.Advance(1.0 / 60);
+        engine.Runtime.Clock.Tick();
+        AppDragStep();
+        foreach (var step in viewSteps) step();
     }
 
     [Benchmark]
