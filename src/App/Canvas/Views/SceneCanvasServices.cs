@@ -15,7 +15,11 @@ public sealed class SceneCanvasServices : ICanvasServices
     /// <summary>The touch managers and the shell, initialised in their places of the application's order.</summary>
     public CanvasInteraction? Interaction { get; init; }
 
-    public void Initialize(CanvasManagerKind manager) => Interaction?.Initialize(manager);
+    public void Initialize(CanvasManagerKind manager)
+    {
+        if (manager == CanvasManagerKind.PalettePanel) UI.PalettePanel.Instance?.Initialize();
+        Interaction?.Initialize(manager);
+    }
 
     public List<Instruction> StripHeads() => canvas.StripHeads();
 
@@ -31,15 +35,16 @@ public sealed class SceneCanvasServices : ICanvasServices
         foreach (var child in deletion.GameObject.Children.ToArray()) Engine.EngineObject.DestroyImmediate(child);
     }
 
+    /// <summary>Leaving the canvas: the open editor closes and the spotlight goes at once.</summary>
     public void ResetSelection()
     {
+        UI.AdornerManager.Instance?.HideOnBlockDrag();
+        SelectionHighlighter.Instance?.ResetAndHide();
     }
 
     public void LoadZoomLevel(Guid projectID) => UI.CanvasInput.CanvasContentSizeManager.Instance?.LoadZoomLevel(projectID);
 
     public void CenterView() => UI.CanvasInput.CanvasContentSizeManager.Instance?.CenterView();
 
-    public void AddUserSoundsToKeyPanel(Guid projectID)
-    {
-    }
+    public void AddUserSoundsToKeyPanel(Guid projectID) => UI.AdornerManager.Instance?.AudioAdornerKeyboard?.AddUserSoundsToKeyPanel(projectID);
 }
