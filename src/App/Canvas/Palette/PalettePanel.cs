@@ -87,6 +87,8 @@ public sealed class PalettePanel : BaseUIElement
 
     public void UpdateScrollRectUI()
     {
+        // The tiles' widths come from their sprites through the row's layout, which may not have run since they came.
+        LayoutRebuilder.ForceRebuildLayoutImmediate(ContentRect);
         var padding = horizontalLayoutGroup.Padding;
         var width = PaletteScroll.RowWidth([.. paletteViews.Select(v => v.RectTransform.Rect.Width)], horizontalLayoutGroup.Spacing, padding.Left, padding.Right);
         foreach (var view in paletteViews) view.Show(Consts.PaletteViewSmoothTime);
