@@ -49,16 +49,16 @@ public sealed class WebContentTests : IAsyncLifetime
         await Button(frame, "Connect a hub").WaitForAsync();
         await app.ScreenshotAsync("2-lesson");
         await Button(frame, "Connect a hub").ClickAsync();
-        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is not null), "the connection center did not open");
+        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is { IsAlive: true }), "the connection center did not open");
+        Assert.True(await app.WaitForAsync(_ => !DialogManager.Instance!.animating && !TopBar.Instance!.WebViewManager!.IsShowing), "the lessons did not make way for the connection center");
         await app.ScreenshotAsync("3-connection-center");
-        await app.OnFrame(_ =>
-        {
-            DialogManager.Instance!.DialogOKPressed();
-            return true;
-        });
-        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is null && TopBar.Instance!.CurrentActiveSelection == TopBarGroups.ContentLibrary
-            && TopBar.Instance.WebViewManager!.IsShowing), "the lessons did not come back after the connection center");
+        await app.Page.Mouse.ClickAsync(1243, 36);
+        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is not { IsAlive: true }), "the connection center did not close");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == TopBarGroups.ContentLibrary && TopBar.Instance.WebViewManager!.IsShowing),
+            "the lessons did not come back after the connection center");
 
+        Assert.True(await app.WaitForAsync(_ => !DialogManager.Instance!.animateBackground && !DialogManager.Instance.animating), "the connection center's dimming did not end");
+        await app.ScreenshotAsync("3b-lessons-again");
         await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.None);
         Assert.True(await app.WaitForAsync(_ => !TopBar.Instance!.WebViewManager!.IsShowing), "the lessons did not close");
     }
@@ -123,7 +123,8 @@ public sealed class WebContentTests : IAsyncLifetime
     private static async Task TapWhenAllowedAsync(RunningWebApp app, string button, TopBarGroups expected)
     {
         await app.TapAsync(button);
-        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == expected, 5), "the tab " + button + " did not apply");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == expected, 5),
+            "the tab " + button + " did not apply: " + await app.OnFrame(_ => TopBar.Instance!.CurrentActiveSelection + " [" + string.Join(",", TopBar.Instance.QueuedSelections) + "]"));
     }
 
     private static byte[] Picture()
