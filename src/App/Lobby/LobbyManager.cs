@@ -25,6 +25,10 @@ public sealed partial class LobbyManager : Behaviour
 
     private readonly List<LobbyProject> lobbyProjects = [];
     private readonly List<LobbyProjectEditPanel> lobbyButtons = [];
+
+    // The listed names, read once per listing: checking each new tile's name against every tile before it
+    // would otherwise read every project file again for each tile.
+    private readonly Dictionary<Guid, string> listedNames = new();
     private AppManager? followedApp;
     private LanguageManager? followedLanguage;
     private Coroutine? listing;
@@ -45,9 +49,6 @@ public sealed partial class LobbyManager : Behaviour
 
     /// <summary>Child position of the first tile: the grid's own cells come before it.</summary>
     public int FirstTilePosition { get; set; } = 2;
-
-    /// <summary>Builds the overlay of the teacher resources; none until its screen is there.</summary>
-    public Func<GameObject?>? TeacherResourcesFactory { get; set; }
 
     public GameObject? teacherResourcesObject;
 
@@ -76,6 +77,7 @@ public sealed partial class LobbyManager : Behaviour
         if (followedApp is not null) followedApp.OnApplicationModeChanged += SetState;
         foreach (var (image, sprite) in Sprites) image.Sprite = LobbySprites.Load(sprite);
         Listen(NewProject, OnNewProjectPressed);
+        Listen(ImportProject, ImportNewProject);
         Listen(QuickStartButton, () => { if (CanGo()) AppManager.Instance?.LoadEmbermothProjectAndGotoProgramming(); });
         Listen(ButtonClassroomProjects, () => { if (CanGo()) AppManager.Instance?.LoadClassroomProjectsAndGotoProgramming(); });
         Listen(ButtonTeacherResources, () => { if (CanGo()) OnPlayTeacherResourcesPressed(); });
@@ -112,6 +114,7 @@ public sealed partial class LobbyManager : Behaviour
     public void OnLanguageChanged()
     {
         ExtDebug.Log("Lobby language: " + (LanguageManager.Instance?.SelectedLanguage.LanguageCode ?? "none"));
+        icpFilingButton?.UpdateVisibility();
         SetImportExportAvailability();
     }
 
@@ -187,7 +190,7 @@ public sealed partial class LobbyManager : Behaviour
     }
 
     /// <summary>A tile for the project, at the front of the grid, with its preview when one can be decoded.</summary>
-    public LobbyProject? CreateProjectButton(Project project)
+    public LobbyProject? CreateProjectButton(Project project, bool autoOpened = false, bool withAnimation = false)
     {
         if (LobbyProjectTemplate is null || ProjectPanelContent is null) return null;
         var tileObject = Instantiate(LobbyProjectTemplate);
@@ -199,12 +202,13 @@ public sealed partial class LobbyManager : Behaviour
             return null;
         }
         tileObject.SetParent(ProjectPanelContent, worldPositionStays: false);
-        tileObject.SiblingIndex = enableImportExport ? FirstTilePosition + 1 : FirstTilePosition;
+        if (!autoOpened) tileObject.SiblingIndex = enableImportExport ? FirstTilePosition + 1 : FirstTilePosition;
         tile.Initialize(project.Id, project.Name ?? string.Empty);
         lobbyProjects.Add(tile);
         tile.ShowPreview(PersisterUtilities.GetProjectCanvasLobbyPreviewPath(project.Id));
         tile.SetExportButton(isImportExportAvailable());
         lobbyButtons.Add(panel);
+        if (withAnimation) StartCoroutine(DistinguishProjectButton(panel));
         return tile;
     }
 
@@ -276,6 +280,7 @@ public sealed partial class LobbyManager : Behaviour
         lobbyProjects.Remove(projectToDelete);
         lobbyButtons.Remove(projectButton);
         var id = projectToDelete.ProjectID;
+        listedNames.Remove(id);
         if (projectToDelete.IsAlive) Destroy(projectToDelete.GameObject);
         DeleteProjectWithoutGUI(id);
         ProjectPanels?.UpdateContentWidthAndHeight();
@@ -345,13 +350,6 @@ public sealed partial class LobbyManager : Behaviour
         foreach (var tile in lobbyProjects) tile.Title?.EndRename();
     }
 
-    public void OnPlayTeacherResourcesPressed()
-    {
-        if (teacherResourcesObject is { IsAlive: true }) return;
-        teacherResourcesObject = TeacherResourcesFactory?.Invoke();
-        teacherResourcesObject?.SetParent(GameObject.Parent, worldPositionStays: false);
-    }
-
     /// <summary>Presses of the header's buttons count only 0.2 s of real time apart.</summary>
     public bool CanGo()
     {
@@ -375,7 +373,18 @@ public sealed partial class LobbyManager : Behaviour
         });
     }
 
-    private IEnumerable<string> ListedNames() => lobbyProjects.Select(t => t.Name);
+    private IEnumerable<string> ListedNames() => lobbyProjects.Select(ListedName);
+
+    private string ListedName(LobbyProject tile)
+    {
+        if (listedNames.TryGetValue(tile.ProjectID, out var name)) return name;
+        name = tile.Name;
+        listedNames[tile.ProjectID] = name;
+        return name;
+    }
+
+    /// <summary>A tile saved a name: the next check reads it from its file again.</summary>
+    public void ForgetListedName(Guid projectId) => listedNames.Remove(projectId);
 
     private void SetCreationTilesReady(bool ready)
     {
@@ -401,6 +410,7 @@ public sealed partial class LobbyManager : Behaviour
         }
         lobbyProjects.Clear();
         lobbyButtons.Clear();
+        listedNames.Clear();
     }
 
     private static void Listen(Button? button, Action action)

@@ -35,6 +35,7 @@ internal static class SingletonResets
 
         // Lobby.
         UI.Lobby.LobbyProject.ResetForTests,
+        PrivacyPolicy.ResetForTests,
 
         // Hubs.
         KIVODeviceSDK.HubRegistry.Reset,

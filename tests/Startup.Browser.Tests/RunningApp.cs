@@ -1,0 +1,107 @@
+using System.Net;
+using Browser.Tests;
+using Engine;
+using Engine.Storage;
+using Host;
+using Managers;
+using Microsoft.Playwright;
+
+namespace Startup.Browser.Tests;
+
+/// <summary>The host's start scene on a frame thread, served on a free loopback port, with a page open on it.</summary>
+public sealed class RunningApp : IAsyncDisposable
+{
+    private RunningApp(BrowserDevice device, FrameThread frames, AppServer server, IPage page)
+    {
+        Device = device;
+        Frames = frames;
+        Server = server;
+        Page = page;
+    }
+
+    public BrowserDevice Device { get; }
+
+    public FrameThread Frames { get; }
+
+    public AppServer Server { get; }
+
+    public IPage Page { get; }
+
+    /// <summary>The app with its user data in the given folders, as a new process on the same tablet would find them.</summary>
+    public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths)
+    {
+        var device = new BrowserDevice();
+        var frames = new FrameThread(runtime =>
+        {
+            runtime.Paths = paths;
+            device.Install(runtime);
+            runtime.Scenes.Register(new StartScene(withHubs: false));
+            runtime.Scenes.LoadScene(StartScene.SceneName);
+        }, Host.Program.TargetFrameRate);
+        await frames.Started;
+        var server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
+        var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 } });
+        var page = await context.NewPageAsync();
+        await page.GotoAsync(server.Address);
+        await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
+        return new RunningApp(device, frames, server, page);
+    }
+
+    /// <summary>Where an object's centre is in the page, in pixels from the page's upper-left corner.</summary>
+    public Task<(float X, float Y)> PagePointOf(Func<GameObject?> find) => OnFrame(runtime =>
+    {
+        var target = find() ?? throw new InvalidOperationException("nothing to tap");
+        var point = Engine.UI.RectTransformUtility.ScreenCenterOf(target.RectTransform);
+        return (point.X, runtime.Screen.Height - point.Y);
+    });
+
+    /// <summary>A tap on the object, as a finger gives it.</summary>
+    public async Task TapAsync(Func<GameObject?> find)
+    {
+        var (x, y) = await PagePointOf(find);
+        await Page.Mouse.ClickAsync(x, y);
+    }
+
+    /// <summary>Accepts the privacy policy with its own button, once it shows.</summary>
+    public async Task<bool> AcceptPrivacyPolicyAsync()
+    {
+        if (!await WaitForAsync(_ => PrivacyPolicy.Instance is { acceptButton.ActiveInHierarchy: true })) return false;
+        await TapAsync(() => PrivacyPolicy.Instance?.acceptButton);
+        return true;
+    }
+
+    /// <summary>Closes the introduction with its close button, once it shows.</summary>
+    public async Task<bool> CloseIntroductionAsync()
+    {
+        if (!await WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is { SelectedPageIndex: 0 })) return false;
+        await TapAsync(() => EngineRuntime.Current.FindObjectOfType<OnboardingManager>()?.CloseButton);
+        return await WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is null);
+    }
+
+    public Task<T> OnFrame<T>(Func<EngineRuntime, T> function) => Frames.Invoke(function);
+
+    public async Task<bool> WaitForAsync(Func<EngineRuntime, bool> condition, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (await Frames.Invoke(condition)) return true;
+        }
+        return false;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Page.Context.CloseAsync();
+        await Server.DisposeAsync();
+        var runtime = await Frames.Started;
+        Frames.Dispose();
+        // The next start makes its singletons afresh, as a new process would.
+        foreach (var scene in runtime.Scenes.LoadedScenes.ToArray())
+        {
+            foreach (var root in scene.GetRootGameObjects()) runtime.DestroyImmediate(root);
+        }
+        if (AppManager.Instance is { } app) runtime.DestroyImmediate(app.GameObject);
+        Device.Dispose();
+    }
+}
