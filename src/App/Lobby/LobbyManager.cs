@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Mathematics;
+using Engine.Textures;
 using Engine.Timing;
 using Engine.UI;
 using Managers;
@@ -29,6 +30,9 @@ public sealed partial class LobbyManager : Behaviour
     // The listed names, read once per listing: checking each new tile's name against every tile before it
     // would otherwise read every project file again for each tile.
     private readonly Dictionary<Guid, string> listedNames = new();
+
+    // The previews of the projects being listed, decoded side by side in the frame that reads the files.
+    private readonly Dictionary<Guid, Texture2D?> listedPreviews = new();
     private AppManager? followedApp;
     private LanguageManager? followedLanguage;
     private Coroutine? listing;
@@ -150,6 +154,7 @@ public sealed partial class LobbyManager : Behaviour
             var readWatch = Stopwatch.StartNew();
             foreach (var file in files) DoLoadProject(file, read, string.Empty);
             LobbyAnalytics.Event("LoadProjects :: " + read.Count + " projects loaded in " + readWatch.ElapsedMilliseconds + " ms");
+            ReadPreviews(read);
         }
         catch (Exception e)
         {
@@ -160,6 +165,7 @@ public sealed partial class LobbyManager : Behaviour
         SetCreationTilesReady(true);
         var buildWatch = Stopwatch.StartNew();
         foreach (var project in read.OrderBy(p => p.LastOpenDate)) CreateProjectButton(project);
+        listedPreviews.Clear();
         LobbyAnalytics.Event("LoadProjects :: Created " + lobbyProjects.Count + " project buttons in " + buildWatch.ElapsedMilliseconds + " ms");
         ProjectPanels?.UpdateContentWidthAndHeight();
         ProjectsLoaded = true;
@@ -205,11 +211,21 @@ public sealed partial class LobbyManager : Behaviour
         if (!autoOpened) tileObject.SiblingIndex = enableImportExport ? FirstTilePosition + 1 : FirstTilePosition;
         tile.Initialize(project.Id, project.Name ?? string.Empty);
         lobbyProjects.Add(tile);
-        tile.ShowPreview(PersisterUtilities.GetProjectCanvasLobbyPreviewPath(project.Id));
+        if (listedPreviews.Remove(project.Id, out var preview)) tile.ShowPreview(preview);
+        else tile.ShowPreview(PersisterUtilities.GetProjectCanvasLobbyPreviewPath(project.Id));
         tile.SetExportButton(isImportExportAvailable());
         lobbyButtons.Add(panel);
         if (withAnimation) StartCoroutine(DistinguishProjectButton(panel));
         return tile;
+    }
+
+    private void ReadPreviews(List<Project> projects)
+    {
+        listedPreviews.Clear();
+        var paths = projects.Select(p => PersisterUtilities.GetProjectCanvasLobbyPreviewPath(p.Id)).ToArray();
+        var decoded = new Texture2D?[paths.Length];
+        Parallel.For(0, paths.Length, i => decoded[i] = LobbyProject.ReadPreview(paths[i]));
+        for (var i = 0; i < projects.Count; i++) listedPreviews[projects[i].Id] = decoded[i];
     }
 
     public void CreateNewProject(Guid newProjectId, Action? onComplete)
@@ -411,6 +427,7 @@ public sealed partial class LobbyManager : Behaviour
         lobbyProjects.Clear();
         lobbyButtons.Clear();
         listedNames.Clear();
+        listedPreviews.Clear();
     }
 
     private static void Listen(Button? button, Action action)

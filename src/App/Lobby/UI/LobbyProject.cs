@@ -79,9 +79,22 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     }
 
     /// <summary>Shows the saved canvas picture; a file that is not a picture leaves the tile without one.</summary>
-    public void ShowPreview(string previewPath)
+    public void ShowPreview(string previewPath) => ShowPreview(ReadPreview(previewPath));
+
+    /// <summary>Shows a picture read before; the tile owns it from now on.</summary>
+    public void ShowPreview(Texture2D? texture)
     {
-        if (CanvasPreview is null || !IOUtil.File.Exists(previewPath)) return;
+        if (CanvasPreview is null || texture is null) return;
+        previewTexture = texture;
+        CanvasPreview.Texture = texture;
+        CanvasPreview.Color = Engine.Mathematics.Color.White;
+        if (CanvasAspectRatioFitter is not null) CanvasAspectRatioFitter.AspectRatio = Math.Max(0.8f, texture.Width / (float)texture.Height);
+    }
+
+    /// <summary>The picture in the file, or none when there is no file or it holds no picture. Safe off the main thread.</summary>
+    public static Texture2D? ReadPreview(string previewPath)
+    {
+        if (!IOUtil.File.Exists(previewPath)) return null;
         byte[] bytes;
         try
         {
@@ -90,13 +103,9 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("[LobbyProject] The preview " + previewPath + " could not be read: " + e.Message);
-            return;
+            return null;
         }
-        if (DecodePreview(bytes) is not { } texture) return;
-        previewTexture = texture;
-        CanvasPreview.Texture = texture;
-        CanvasPreview.Color = Engine.Mathematics.Color.White;
-        if (CanvasAspectRatioFitter is not null) CanvasAspectRatioFitter.AspectRatio = Math.Max(0.8f, texture.Width / (float)texture.Height);
+        return DecodePreview(bytes);
     }
 
     /// <summary>The picture in the bytes, or none when they hold no picture.</summary>
