@@ -105,6 +105,24 @@ public class ExecutionBenchmark
 
         public bool Quiet { get; set; }
 
+        public float RecordedClipBeginTime { get; set; }
+
+        public float RecordedClipEndTime { get; set; }
+
+        public int UserRecordingLength { get; set; }
+
+        public void AddVolumeMeasurement(int value)
+        {
+        }
+
+        public void CalculateVolumeFromSamples(float[] samples)
+        {
+        }
+
+        public void CalculateVolumeFromValue(float volumeValue)
+        {
+        }
+
         public void RunMotorWithOptions(MotorOptions options, IInstruction instruction, Action? completionAction) => completionAction?.Invoke();
 
         public void StopMotorOnPort(HardwarePort? port)

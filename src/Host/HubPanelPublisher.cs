@@ -50,7 +50,15 @@ internal sealed class HubPanelPublisher : Behaviour
     {
         if (controls is null || link is not { IsConnected: true } || Time.RealtimeSinceStartup < nextPublish) return;
         nextPublish = Time.RealtimeSinceStartup + PublishSeconds;
-        var text = JsonSerializer.Serialize(new { t = "hubs", max = SimulatedHubControls.MaxHubs, tilts = SimulatedHubControls.TiltStates, hubs = controls.Snapshot() }, Json);
+        var text = JsonSerializer.Serialize(new
+        {
+            t = "hubs",
+            max = SimulatedHubControls.MaxHubs,
+            tilts = SimulatedHubControls.TiltStates,
+            sound = controls.Sound.Level,
+            maxSound = Simulation.Sound.SimulatedSound.MaxLevel,
+            hubs = controls.Snapshot(),
+        }, Json);
         if (text == Volatile.Read(ref lastSent)) return;
         lastSent = text;
         link.Send(text);

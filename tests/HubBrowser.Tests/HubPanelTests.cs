@@ -1,32 +1,38 @@
 using System.Net;
+using System.Numerics;
 using Engine;
 using Engine.Native;
 using Engine.Storage;
 using Engine.Testing;
-using Execution;
 using Hardware;
 using Host;
 using KIVODeviceSDK;
+using Managers;
 using Microsoft.Playwright;
 using Browser;
 using Browser.Tests;
 using Model;
+using Model.Project;
 using Simulation.Hubs;
 using UI;
+using UI.Lobby;
 using static Hardware.HardwarePort;
 
 namespace HubBrowser.Tests;
 
 /// <summary>
-/// The host's simulated hubs in the browser: the connection center on the app's screen, the connected-hub
-/// panels, and the page's panel of simulated hubs beside the screen.
+/// The app as the host runs it with two simulated hubs: a pupil passes the first start, opens a project from the
+/// lobby and, on the programming screen, connects and names the hubs in the connection center, watches their
+/// panels, handles the hubs from the page's panel beside the screen, and sees a program turn a motor.
 /// </summary>
 public sealed class HubPanelTests : IAsyncLifetime
 {
     private const int SideWidth = 280;
+    private static readonly Guid ProjectId = Guid.Parse("2b7d9c1e-4f3a-4c5d-9e8f-1a2b3c4d5e6f");
 
     private static readonly string[] BrowserFlags =
-        ["--disable-gpu", "--disable-quic", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync"];
+        ["--disable-gpu", "--disable-quic", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync",
+         "--use-fake-device-for-media-stream", "--use-fake-ui-for-media-stream"];
     private readonly BrowserDevice device = new();
     private readonly WorkerUiThread uiThread = new();
     private readonly TemporaryPaths paths = new();
@@ -34,7 +40,6 @@ public sealed class HubPanelTests : IAsyncLifetime
     private AppServer server = null!;
     private IPlaywright? playwright;
     private IBrowser? browser;
-    private SimulatedDeviceSdk? sdk;
 
     public async Task InitializeAsync()
     {
@@ -43,13 +48,11 @@ public sealed class HubPanelTests : IAsyncLifetime
             // The SDK's manager calls go to the platform's UI thread, a worker as in the host.
             runtime.UiThread = uiThread;
             runtime.Paths = paths.Paths;
-            sdk = new SimulatedDeviceSdk(runtime.Clock.Source, KIVODeviceManager.ReceiverObjectName).Install();
-            var controls = new SimulatedHubControls(sdk);
-            controls.SwitchOnNewHub();
-            controls.SwitchOnNewHub();
-            device.Install(runtime);
-            runtime.Scenes.Register(new HubTestScene(controls, device.Link));
-            runtime.Scenes.LoadScene(HubTestScene.SceneName);
+            PersisterUtilities.SaveProjectFile(new Project("Rover", ProjectId, DateTime.Now, DateTime.Now, null, false)
+            {
+                CanvasJson = Model.Persistence.Persister.WriteViewsToJson([], [], []),
+            });
+            StartScene.Open(runtime, device, hubs: 2);
         }, Host.Program.TargetFrameRate);
         await frames.Started;
         server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
@@ -74,7 +77,7 @@ public sealed class HubPanelTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task APersonConnectsAndRenamesTwoHubsTiltsOneFromThePageAndSeesAProgramTurnItsMotor()
+    public async Task APupilOpensAProjectConnectsAndNamesTwoHubsHandlesThemFromThePageAndSeesAProgramTurnAMotor()
     {
         var context = await browser!.NewContextAsync(new BrowserNewContextOptions
         {
@@ -85,26 +88,40 @@ public sealed class HubPanelTests : IAsyncLifetime
         await page.GotoAsync(server.Address);
         await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0 && window.ruvoHubs && window.ruvoHubs.length === 2");
         Assert.Equal(2, await page.Locator("#hubs .hub").CountAsync());
+        await OpenTheProjectAsync(page);
 
         await TapAsync(page, () => ConnectionCenterButton.Instance!.GameObject);
-        var ready = await WaitForAsync(() => List() is { } list && list.DetectedDevices.Count == 2 && !Managers.DialogManager.Instance!.animating);
-        Assert.True(ready, await frames.Invoke(_ => $"list={List()} rows={List()?.DetectedDevices.Count} anim={Managers.DialogManager.Instance?.animating} devices={Registry().Devices.Length} x={Managers.DialogManager.Instance?.CurrentDialog?.RectTransform.AnchoredPosition} status={KIVOPlatformUtils.SDKStatus} calls={string.Join(",", sdk!.Calls.Select(c => c.Method))} ui={UiThread.Current.GetType().Name}"));
+        var ready = await WaitForAsync(() => List() is { } list && list.DetectedDevices.Count == 2 && !DialogManager.Instance!.animating);
+        Assert.True(ready, await frames.Invoke(_ => $"list={List()} rows={List()?.DetectedDevices.Count} devices={Registry().Devices.Length} status={KIVOPlatformUtils.SDKStatus}"));
 
+        // A tap connects the hub; under its factory name the app offers to name it.
         await TapAsync(page, () => List()!.DetectedDevices["SIM-1"].GameObject);
         Assert.True(await WaitForAsync(() => Prompt() is not null));
         await TapAsync(page, () => Prompt()!.AcceptButton!.GameObject);
         Assert.True(await WaitForAsync(() => List()!.DetectedDevices["SIM-1"].IsEditing));
-        await page.Keyboard.PressAsync("Control+A");
-        await page.Keyboard.TypeAsync("Rover");
-        await page.Keyboard.PressAsync("Enter");
+        await TypeNameAsync(page, "Rover");
         Assert.True(await WaitForAsync(() => Registry().FindKivoDevice("SIM-1")!.DeviceName == "Rover"));
 
+        // The second is named later, by holding its row.
         await TapAsync(page, () => List()!.DetectedDevices["SIM-2"].GameObject);
         Assert.True(await WaitForAsync(() => Prompt() is not null));
         await TapAsync(page, () => Prompt()!.CancelButton!.GameObject);
         Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.NumberOfConnectedHubs == 2 && Prompt() is null));
+        var row = await frames.Invoke(_ => InputDriver.ScreenPointOf(List()!.DetectedDevices["SIM-2"].GameObject));
+        await page.Mouse.MoveAsync(row.X - 60, 800 - row.Y);
+        await page.Mouse.DownAsync();
+        Assert.True(await WaitForAsync(() => List()!.DetectedDevices["SIM-2"].IsEditing));
+        await page.Mouse.UpAsync();
+        await TypeNameAsync(page, "Crane");
+        Assert.True(await WaitForAsync(() => Registry().FindKivoDevice("SIM-2")!.DeviceName == "Crane"));
+
         Assert.Equal(["SIM-1", "SIM-2"], await frames.Invoke(_ => SensorPanelsController.Instance!.ConnectedHubs.Select(p => p.Device!.DeviceID).ToArray()));
-        await page.WaitForFunctionAsync("() => window.ruvoHubs.some(h => h.name === 'Rover' && h.state === 4)");
+        Assert.Equal(["Rover", "Crane"], await frames.Invoke(_ => List()!.Rows.Select(r => r.GetComponent<DetectedDevice>()!.DeviceName!.Content).ToArray()));
+        await page.WaitForFunctionAsync("() => window.ruvoHubs.some(h => h.name === 'Rover' && h.state === 4) && window.ruvoHubs.some(h => h.name === 'Crane')");
+        await SavePictureAsync(page, "hubs-connected.png");
+
+        await TapAsync(page, () => DialogManager.Instance!.CurrentDialog!.GetComponent<UI.Dialogs.HubDialogContainer>()!.CloseButton!.GameObject);
+        Assert.True(await WaitForAsync(() => DialogManager.Instance!.CurrentDialog is not { IsAlive: true } && !DialogManager.Instance.animating));
 
         // The first hub has its tilt sensor in the right port.
         await page.Locator("[data-hub=\"SIM-1\"] select.tilt").SelectOptionAsync("7");
@@ -119,19 +136,90 @@ public sealed class HubPanelTests : IAsyncLifetime
             motor.ChangeParameter(seconds);
             motor.Port = new HardwarePort(HardwarePortHub.One, HardwarePortHubConnectorSide.Left);
             start.ChangeNextInstruction(motor);
-            ExecutionInstaller.Engine!.StartStripExecution(start);
+            AppManager.Instance!.ExecutionEngine!.StartStripExecution(start);
             return true;
         });
         var motorState = page.Locator("[data-hub=\"SIM-1\"] [data-port=\"0\"] .motor-state");
         await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 3000 });
+        await SavePictureAsync(page, "hubs-motor.png");
         await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = 5000 });
+
+        // A sound made from the page reaches the app's microphone at its level.
+        var clip = await frames.Invoke(_ => Engine.Devices.Microphone.Start(null, loop: true, lengthSeconds: 2, frequency: 16000)!);
+        await page.Locator("#hubs input.sound-level").FillAsync("8");
+        await Assertions.Expect(page.Locator("#hubs .sound-value")).ToHaveTextAsync("Sound beside the tablet: level 8");
+        var sample = new float[16000 / 5];
+        Assert.True(await WaitForAsync(() =>
+        {
+            var position = Engine.Devices.Microphone.GetPosition(null);
+            if (position < sample.Length) return false;
+            clip.GetData(sample, position - sample.Length);
+            return Consts.SoundLevel(20 * Math.Log10(sample.Max())) == 8;
+        }));
+    }
+
+    private async Task OpenTheProjectAsync(IPage page)
+    {
+        const float buttonX = 640, buttonY = 624;
+        var accept = Vector2.Zero;
+        Assert.True(await WaitForAsync(() =>
+        {
+            if (StartupManager.Instance?.CurrentScreen is not ScreenPrivacyPolicy || PrivacyPolicy.Instance is not { acceptButton.ActiveInHierarchy: true } policy) return false;
+            accept = InputDriver.ScreenPointOf(policy.acceptButton);
+            return true;
+        }, 10), "the privacy policy did not show");
+        await page.Mouse.ClickAsync(accept.X, 800 - accept.Y);
+        Assert.True(await WaitForAsync(() => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true }, 10), "the licence agreement did not show");
+        await page.Mouse.ClickAsync(buttonX, buttonY);
+        var close = Vector2.Zero;
+        Assert.True(await WaitForAsync(() =>
+        {
+            if (Engine.EngineRuntime.Current.FindObjectOfType<OnboardingManager>() is not { PageTitleText.Color.A: >= 1, CloseButton: { } button }) return false;
+            close = InputDriver.ScreenPointOf(button);
+            return true;
+        }, 10), "the introduction did not show");
+        await page.Mouse.ClickAsync(close.X, 800 - close.Y);
+        Assert.True(await WaitForAsync(() => StartupManager.Instance is null, 10), "the introduction did not close");
+        Assert.True(await WaitForAsync(() => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId), 10), "the lobby did not list the project");
+        // The tile is tapped once the lobby has settled: no loading overlay, and the tile where it was a frame before.
+        var tile = Vector2.Zero;
+        Assert.True(await WaitForAsync(() =>
+        {
+            var before = tile;
+            tile = InputDriver.ScreenPointOf(LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == ProjectId).GameObject);
+            return LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off && tile == before;
+        }), "the lobby did not settle");
+        // The lobby takes no tap within a fifth of a second of the last button's; a pupil then taps again.
+        var opened = false;
+        for (var tap = 0; tap < 3 && !opened; tap++)
+        {
+            await page.Mouse.ClickAsync(tile.X, 800 - tile.Y);
+            opened = await WaitForAsync(() => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming, 1);
+        }
+        Assert.True(opened && await WaitForAsync(() => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off, 10), "the project did not open");
+        Assert.True(await WaitForAsync(() => ConnectionCenterButton.Instance is { GameObject.ActiveInHierarchy: true }), "no connection center button on the programming screen");
+    }
+
+    private static async Task TypeNameAsync(IPage page, string name)
+    {
+        await page.Keyboard.PressAsync("Control+A");
+        await page.Keyboard.TypeAsync(name);
+        await page.Keyboard.PressAsync("Enter");
+    }
+
+    /// <summary>Keeps what the page shows for a person to look at.</summary>
+    private static async Task SavePictureAsync(IPage page, string name)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "pictures");
+        Directory.CreateDirectory(folder);
+        await page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(folder, name) });
     }
 
     private static HubDialogPanel? List() =>
-        Managers.DialogManager.Instance?.CurrentDialog is { IsAlive: true } dialog ? dialog.GetComponentInChildren<HubDialogPanel>() : null;
+        DialogManager.Instance?.CurrentDialog is { IsAlive: true } dialog ? dialog.GetComponentInChildren<HubDialogPanel>() : null;
 
     private static NewHubRenameDialog? Prompt() =>
-        Managers.DialogManager.Instance?.DialogCanvas?.GetComponentInChildren<NewHubRenameDialog>() is { IsAlive: true } prompt ? prompt : null;
+        DialogManager.Instance?.DialogCanvas?.GetComponentInChildren<NewHubRenameDialog>() is { IsAlive: true } prompt ? prompt : null;
 
     private static IKIVODeviceManager Registry() => DeviceManagerProvider.Current!;
 

@@ -8,53 +8,24 @@ using Engine.UI;
 using Managers;
 using Microsoft.Playwright;
 using Model.Project;
+using UI;
 using UI.Lobby;
 
 namespace Startup.Browser.Tests;
 
 /// <summary>A class's first start in the browser: the introduction, then the lobby with its projects, renamed, copied and deleted.</summary>
-public sealed class LobbyRoadTests : IAsyncLifetime
+public sealed class LobbyRoadTests : TabletTest
 {
     private const string ChineseName = "我的机器人";
-
-    private readonly string root = Path.Combine(Path.GetTempPath(), "ruvo-lobby-road-" + Guid.NewGuid().ToString("N"));
-    private IPlaywright? playwright;
-    private IBrowser? browser;
-    private ApplicationPaths? paths;
 
     /// <summary>Where the screenshots go: the test's output folder.</summary>
     private static string Shots => Path.Combine(AppContext.BaseDirectory, "screenshots");
 
-    public async Task InitializeAsync()
-    {
-        paths = new ApplicationPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), ApplicationPaths.FindPackagedAssets()).EnsureCreated();
-        Directory.CreateDirectory(Shots);
-        playwright = await Playwright.CreateAsync();
-        browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
-        {
-            ExecutablePath = ChromiumLocator.Find(),
-            Headless = true,
-            Args = ["--disable-gpu", "--no-first-run", "--disable-background-networking"],
-        });
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (browser is not null) await browser.CloseAsync();
-        playwright?.Dispose();
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [Fact]
     public async Task A_first_start_shows_the_introduction_and_the_lobby_lists_renames_copies_and_deletes_projects()
     {
-        await using var app = await RunningApp.StartAsync(browser!, paths!);
+        Directory.CreateDirectory(Shots);
+        await using var app = await RunningApp.StartAsync(Browser, Paths);
 
         Assert.True(await app.WaitForAsync(_ => PrivacyPolicy.Instance is { acceptButton.ActiveInHierarchy: true }), "the privacy policy did not show");
         await Shot(app, "privacy-policy");
@@ -70,7 +41,11 @@ public sealed class LobbyRoadTests : IAsyncLifetime
         await app.TapAsync(() => EngineRuntime.Current.FindObjectOfType<OnboardingManager>()?.CloseButton);
         Assert.True(await app.WaitForAsync(r => StartupManager.Instance is null && r.FindObjectOfType<OnboardingManager>() is null), "the introduction did not close");
 
-        var ids = await app.OnFrame(_ => new[] { Lay("Robot", 50, new Color(0.9f, 0.3f, 0.2f, 1)), Lay("Car", 5, new Color(0.2f, 0.6f, 0.9f, 1)), Lay("Crane", 1, new Color(0.3f, 0.8f, 0.4f, 1)) });
+        var showcase = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "showcase.json"));
+        var ids = await app.OnFrame(_ => new[]
+        {
+            Lay("Robot", 50, new Color(0.9f, 0.3f, 0.2f, 1), showcase), Lay("Car", 5, new Color(0.2f, 0.6f, 0.9f, 1)), Lay("Crane", 1, new Color(0.3f, 0.8f, 0.4f, 1)),
+        });
         await app.OnFrame(_ =>
         {
             LobbyManager.Instance!.RefreshProjects();
@@ -134,17 +109,58 @@ public sealed class LobbyRoadTests : IAsyncLifetime
 
     private static GameObject? Named(string name) => LobbyManager.Instance!.GameObject.FindDescendant(name);
 
+    [Fact]
+    public async Task A_project_opened_and_left_comes_back_with_a_preview_of_its_canvas_as_it_was_left()
+    {
+        var showcase = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "showcase.json"));
+        var id = Guid.NewGuid();
+        Directory.CreateDirectory(Shots);
+        await using var app = await RunningApp.StartAsync(Browser, Paths, () => Lay("Robot", 50, new Color(0.9f, 0.3f, 0.2f, 1), showcase, id));
+        Assert.Null(await app.PassFirstStartAsync());
+        Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true, LobbyProjects.Count: 1 }), "the lobby did not list the project");
+        var laid = await app.OnFrame(_ => File.ReadAllBytes(PersisterUtilities.GetProjectCanvasLobbyPreviewPath(id)));
+
+        // The lobby takes no tap within a fifth of a second of the last one; a pupil then taps again.
+        var opened = false;
+        for (var tap = 0; tap < 3 && !opened; tap++)
+        {
+            await app.TapAsync(() => Tile("Robot").CanvasPreview!.GameObject);
+            opened = await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming, 1);
+        }
+        Assert.True(opened && await app.WaitForAsync(_ => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off), "the project did not open");
+        await Shot(app, "canvas");
+
+        await app.TapAsync(() => EngineRuntime.Current.FindObjectOfType<HomeTopbarGroup>()?.GotoLobbyImage?.GameObject);
+        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Lobby && LobbyManager.Instance is { ProjectsLoaded: true, LobbyProjects.Count: 1 }),
+            "the lobby did not come back");
+        await Shot(app, "preview-after-return");
+
+        var (stored, shown) = await app.OnFrame(_ =>
+        {
+            var texture = Tile("Robot").CanvasPreview!.Texture as Texture2D;
+            return (File.ReadAllBytes(PersisterUtilities.GetProjectCanvasLobbyPreviewPath(id)), texture);
+        });
+        Assert.NotEqual(laid, stored);
+        Assert.NotNull(shown);
+        var canvas = new Texture2D(2, 2);
+        Assert.True(canvas.LoadImage(stored));
+        Assert.Equal((canvas.Width, canvas.Height), (shown!.Width, shown.Height));
+        // The blocks left on the canvas are in the picture: not one colour, and not the picture laid before.
+        var colours = Enumerable.Range(0, canvas.Width / 4).SelectMany(x => Enumerable.Range(0, canvas.Height / 4).Select(y => canvas.GetPixel(x * 4, y * 4))).Distinct().Count();
+        Assert.True(colours > 20, "the preview shows no blocks");
+    }
+
     private static LobbyProject Tile(string name) => LobbyManager.Instance!.LobbyProjects.Single(t => t.Name == name);
 
     private static List<string> GridNames() => LobbyManager.Instance!.ProjectPanelContent!.Children
         .Select(c => c.GetComponent<LobbyProject>()).OfType<LobbyProject>().Select(t => t.Name).ToList();
 
     /// <summary>A project last opened some hours ago, with a preview of one colour and a white band.</summary>
-    private static Guid Lay(string name, double hoursAgo, Color colour)
+    private static Guid Lay(string name, double hoursAgo, Color colour, string? canvas = null, Guid? given = null)
     {
-        var id = Guid.NewGuid();
+        var id = given ?? Guid.NewGuid();
         var at = DateTime.Now.AddHours(-hoursAgo);
-        PersisterUtilities.SaveProjectFile(new Project(name, id, at, at, null, false));
+        PersisterUtilities.SaveProjectFile(new Project(name, id, at, at, null, false) { CanvasJson = canvas });
         var picture = new Texture2D(160, 100);
         for (var y = 0; y < 100; y++)
         {

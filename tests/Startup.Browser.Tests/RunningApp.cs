@@ -9,8 +9,12 @@ using Microsoft.Playwright;
 namespace Startup.Browser.Tests;
 
 /// <summary>The host's start scene on a frame thread, served on a free loopback port, with a page open on it.</summary>
-public sealed class RunningApp : IAsyncDisposable
+internal sealed class RunningApp : IAsyncDisposable
 {
+    // The primary button of the licence agreement, in page pixels from the top left of the 1280 × 800 screen.
+    public const float PrimaryButtonX = 640;
+    public const float PrimaryButtonY = 624;
+
     private RunningApp(BrowserDevice device, FrameThread frames, AppServer server, IPage page)
     {
         Device = device;
@@ -27,14 +31,18 @@ public sealed class RunningApp : IAsyncDisposable
 
     public IPage Page { get; }
 
-    /// <summary>The app with its user data in the given folders, as a new process on the same tablet would find them.</summary>
-    public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths)
+    /// <summary>
+    /// The app with its user data in the given folders, as a new process on the same tablet would find them;
+    /// <paramref name="beforeStart"/> runs on the frame thread once the paths are in place.
+    /// </summary>
+    public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null)
     {
         var device = new BrowserDevice();
         var frames = new FrameThread(runtime =>
         {
             runtime.Paths = paths;
             device.Install(runtime);
+            beforeStart?.Invoke();
             runtime.Scenes.Register(new StartScene(withHubs: false));
             runtime.Scenes.LoadScene(StartScene.SceneName);
         }, Host.Program.TargetFrameRate);
@@ -46,6 +54,8 @@ public sealed class RunningApp : IAsyncDisposable
         await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
         return new RunningApp(device, frames, server, page);
     }
+
+    public Task ClickPrimaryButtonAsync() => Page.Mouse.ClickAsync(PrimaryButtonX, PrimaryButtonY);
 
     /// <summary>Where an object's centre is in the page, in pixels from the page's upper-left corner.</summary>
     public Task<(float X, float Y)> PagePointOf(Func<GameObject?> find) => OnFrame(runtime =>
@@ -73,9 +83,27 @@ public sealed class RunningApp : IAsyncDisposable
     /// <summary>Closes the introduction with its close button, once it shows.</summary>
     public async Task<bool> CloseIntroductionAsync()
     {
-        if (!await WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is { SelectedPageIndex: 0 })) return false;
-        await TapAsync(() => EngineRuntime.Current.FindObjectOfType<OnboardingManager>()?.CloseButton);
+        // Once its first page is in, as a pupil would see it.
+        if (!await WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is { SelectedPageIndex: 0, PageTitleText.Color.A: >= 1 })) return false;
+        // A tap the page delivers while a frame is being sent can come late; a pupil then taps again.
+        for (var tap = 0; tap < 3; tap++)
+        {
+            if (await OnFrame(r => r.FindObjectOfType<OnboardingManager>() is not { Destroying: false })) break;
+            await TapAsync(() => EngineRuntime.Current.FindObjectOfType<OnboardingManager>()?.CloseButton);
+            if (await WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is not { Destroying: false }, 2)) break;
+        }
         return await WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is null);
+    }
+
+    /// <summary>A first start on a fresh tablet: the policy accepted, the agreement taken, the introduction closed; null once the lobby shows, else the step that failed.</summary>
+    public async Task<string?> PassFirstStartAsync()
+    {
+        if (!await WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenPrivacyPolicy)) return "the privacy policy did not show";
+        if (!await AcceptPrivacyPolicyAsync()) return "the privacy policy showed no accept button";
+        if (!await WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true })) return "the licence agreement did not show";
+        await ClickPrimaryButtonAsync();
+        if (!await CloseIntroductionAsync()) return "the introduction did not show and close";
+        return await WaitForAsync(_ => StartupManager.Instance is null && AppManager.Instance is { ApplicationMode: ApplicationMode.Lobby }) ? null : "the lobby did not open";
     }
 
     public Task<T> OnFrame<T>(Func<EngineRuntime, T> function) => Frames.Invoke(function);

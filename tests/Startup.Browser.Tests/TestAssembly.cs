@@ -1,2 +1,2 @@
-// Every test starts the whole app, on the process-wide engine: one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// One app per process at a time: its engine, preferences and paths are the process's.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -291,9 +291,17 @@ internal sealed class Art : IDisposable
     private void Panel(SKCanvas canvas, string name, float w, float h, float s)
     {
         var dark = name.Contains("TopBar", StringComparison.Ordinal) || name == "Rectangle 3" || name.StartsWith("capture", StringComparison.Ordinal);
+        // A connected hub's row, and one whose hub button is held, carry the hub's name in white: they are solid.
+        var solid = name.StartsWith("connectionHubDialog", StringComparison.Ordinal)
+            && (name.Contains("Connected", StringComparison.Ordinal) || name.Contains("Highligthed", StringComparison.Ordinal));
         var fill = dark ? Palette.DarkGrey : name.StartsWith("Unselected", StringComparison.Ordinal) ? Palette.LightGrey : Palette.White;
         var edge = name.Contains("Highligthed", StringComparison.Ordinal) || name.StartsWith("Selected", StringComparison.Ordinal) ? Palette.Blue
             : name.Contains("Connected", StringComparison.Ordinal) ? Palette.Green : dark ? Palette.Ink : Palette.Grey;
+        if (solid)
+        {
+            fill = edge;
+            edge = Palette.Darker(edge);
+        }
         var radius = name.Contains("PointFiltering", StringComparison.Ordinal) ? 4 * s : 16 * s;
         var rect = new SKRect(2 * s, 2 * s, w - 2 * s, h - 2 * s);
         Fill(canvas, fill);

@@ -14,11 +14,24 @@ public static class ExternalLinks
     /// <summary>Opens the address in the system browser; false, with the dialog shown, when it leads nowhere.</summary>
     public static bool Open(string? address)
     {
-        if (IsSet(address))
-        {
-            Application.OpenURL(address!);
-            return true;
-        }
+        if (!Usable(address)) return false;
+        if (UI.CaptureToolPane.Instance is { } pane) pane.CurrentCaptureManager.OpenURLInBrowser(address!);
+        else Application.OpenURL(address!);
+        return true;
+    }
+
+    /// <summary>Hands the address of a PDF to the app that presents PDFs; false, with the dialog shown, when it leads nowhere.</summary>
+    public static bool PresentPdf(string? address)
+    {
+        if (!Usable(address)) return false;
+        if (UI.CaptureToolPane.Instance is { } pane) pane.CurrentCaptureManager.PresentPDFToExternalApp(address!);
+        else Application.OpenURL(address!);
+        return true;
+    }
+
+    private static bool Usable(string? address)
+    {
+        if (IsSet(address)) return true;
         Log.Warning("[Lobby] No address is set for this link");
         DialogManager.Instance?.DisplayGenericOneButtonDialog(NotSetKey, null, "ButtonOK");
         return false;

@@ -57,7 +57,6 @@ public sealed partial class LobbyManager
         if (!string.IsNullOrEmpty(Addresses?.CookiePolicyURL)) ExternalLinks.Open(Addresses.CookiePolicyURL);
     }
 
-    // The guide is a PDF on the web; the system browser shows it.
     private static void ShowGuide(string? address, string open)
     {
         if (string.IsNullOrEmpty(address))
@@ -66,7 +65,7 @@ public sealed partial class LobbyManager
             return;
         }
         LobbyAnalytics.Custom("openPDF", "Open", open);
-        ExternalLinks.Open(address);
+        ExternalLinks.PresentPdf(address);
     }
 
     private void PlaceOverlay(GameObject overlay)

@@ -1,7 +1,8 @@
 // The simulated hubs' panel beside the app's screen: each switched-on hub with its name, its motors turning at
 // their power, its light in its colour and its battery, and the hands a person has on it (tilt it, set the
-// distance, press the button, switch it on or off, drop its connection). It shows only when the host runs
-// simulated hubs, and it talks to them only through the host, as a real hub's messages would reach the app.
+// distance, press the button, switch it on or off, drop its connection), and a sound made beside the tablet,
+// which its microphone (the sound sensor) hears. It shows only when the host runs simulated hubs, and it talks
+// to them only through the host, as a real hub's messages and a real sound would reach the app.
 (() => {
   'use strict';
 
@@ -14,6 +15,8 @@
   let hubs = [];
   let tilts = [0, 3, 5, 7, 9, 10];
   let max = 6;
+  let sound = 0;
+  let maxSound = 10;
   const angles = new Map();
   let lastTime = null;
 
@@ -30,6 +33,7 @@
     #hubs .rotor { width: 28px; height: 28px; margin: 2px auto; border-radius: 50%; border: 3px solid #8ab; border-top-color: #fc6; box-sizing: border-box; }
     #hubs button, #hubs select, #hubs input { font: 12px sans-serif; margin: 2px 2px 0 0; }
     #hubs input[type=range] { width: 100px; vertical-align: middle; }
+    #hubs .sound { background: #2a3644; border-radius: 8px; padding: 8px; margin-bottom: 8px; }
   `;
 
   function element(tag, attributes, children) {
@@ -114,9 +118,21 @@
     ]);
   }
 
+  // Level 0 makes no sound: the microphone then hears the room through this browser's microphone.
+  function soundView() {
+    return element('div', { class: 'sound' }, [
+      element('span', { class: 'sound-value', text: sound > 0 ? 'Sound beside the tablet: level ' + sound : 'No sound beside the tablet' }),
+      element('div', {}, [
+        element('input', { type: 'range', min: '0', max: String(maxSound), value: String(sound), class: 'sound-level',
+          onchange: (e) => request('sound', undefined, Number(e.target.value)) }),
+      ]),
+    ]);
+  }
+
   function render() {
     root.textContent = '';
     root.appendChild(element('h2', { text: 'Simulated hubs' }));
+    root.appendChild(soundView());
     for (const hub of hubs) root.appendChild(hubView(hub));
     root.appendChild(element('button', { class: 'add', text: 'Switch on a hub', onclick: () => request('add'),
       ...(hubs.length >= max ? { disabled: '' } : {}) }));
@@ -150,6 +166,8 @@
     hubs = message.hubs || [];
     tilts = message.tilts || tilts;
     max = message.max || max;
+    sound = message.sound || 0;
+    maxSound = message.maxSound || maxSound;
     // Hubs switched off leave the panel; it keeps a button to switch each on again.
     const now = new Set(hubs.map((h) => h.id));
     const off = new Set(window.ruvoHubsOff || []);

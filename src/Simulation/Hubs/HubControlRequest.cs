@@ -4,7 +4,8 @@ namespace Simulation.Hubs;
 
 /// <summary>
 /// One request from the page's hub panel, e.g. {"hub":"SIM-1","op":"tilt","value":7}: what a person does to a
-/// simulated hub. <see cref="TryParse"/> refuses anything else with a reason.
+/// simulated hub, or {"op":"sound","value":8}: a sound made beside the tablet. <see cref="TryParse"/> refuses
+/// anything else with a reason.
 /// </summary>
 public sealed record HubControlRequest(string Op, string? Hub, int Value)
 {
@@ -22,6 +23,7 @@ public sealed record HubControlRequest(string Op, string? Hub, int Value)
         ["tilt"] = (true, true),
         ["distance"] = (true, true),
         ["battery"] = (true, true),
+        ["sound"] = (false, true),
     };
 
     public static bool TryParse(string? text, out HubControlRequest? request, out string? error)

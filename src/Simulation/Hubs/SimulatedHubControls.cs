@@ -1,12 +1,14 @@
 using System.Globalization;
 using Engine.Diagnostics;
+using Simulation.Sound;
 
 namespace Simulation.Hubs;
 
 /// <summary>
 /// The hands a person has on the simulated hubs, as the page's hub panel offers them: switch hubs on and off,
 /// tilt them, bring a hand near the distance sensor, press the button, take the battery down, drop the
-/// connection. Everything goes through the simulated SDK, so the app hears it as a real hub's messages.
+/// connection, and make a sound beside the tablet for the sound sensor. Everything goes through the simulated
+/// SDK, and the sound through the microphone, so the app hears it as a real hub's messages and a real sound.
 /// </summary>
 public sealed class SimulatedHubControls
 {
@@ -35,6 +37,9 @@ public sealed class SimulatedHubControls
 
     public SimulatedHubControls(SimulatedDeviceSdk sdk) => this.sdk = sdk;
 
+    /// <summary>The sound the microphone hears in place of the room's while its level is above 0.</summary>
+    public SimulatedSound Sound { get; } = new();
+
     /// <summary>Switches on a new hub, named SIM-1, SIM-2, …, with the next port layout; none beyond the limit.</summary>
     public SimulatedHub? SwitchOnNewHub()
     {
@@ -53,6 +58,7 @@ public sealed class SimulatedHubControls
     public string? Apply(HubControlRequest request)
     {
         if (request.Op == "add") return SwitchOnNewHub() is null ? Refuse($"at most {MaxHubs} hubs") : null;
+        if (request.Op == "sound") return Sound.SetLevel(request.Value) ? null : Refuse($"a sound level is 0 to {SimulatedSound.MaxLevel}");
         var hub = sdk.Hubs.FirstOrDefault(h => h.DeviceID == request.Hub);
         if (hub is null) return Refuse("no hub " + request.Hub);
         switch (request.Op)

@@ -8,8 +8,8 @@ namespace Fuzz.Kinds;
 
 /// <summary>
 /// Requests of the page's hub panel, the hands a person has on the simulated hubs, over two switched-on hubs
-/// (one connected). A request either reads and is carried out or refused with a reason, or is refused as
-/// unreadable; nothing throws and the hubs stay within their ranges.
+/// (one connected), and the sound made beside the tablet. A request either reads and is carried out or refused
+/// with a reason, or is refused as unreadable; nothing throws and the hubs and the sound stay within their ranges.
 /// </summary>
 public sealed class HubPanelRequestFuzz : FuzzTarget
 {
@@ -24,6 +24,7 @@ public sealed class HubPanelRequestFuzz : FuzzTarget
         Utf8("""{"op":"on","hub":"SIM-2"}"""),
         Utf8("""{"op":"drop","hub":"SIM-1"}"""),
         Utf8("""{"op":"add"}"""),
+        Utf8("""{"op":"sound","value":8}"""),
     ];
 
     private SimulatedDeviceSdk? sdk;
@@ -57,6 +58,7 @@ public sealed class HubPanelRequestFuzz : FuzzTarget
                 throw new InvalidOperationException("distance out of range");
         }
         if (sdk!.Hubs.Count > SimulatedHubControls.MaxHubs) throw new InvalidOperationException("too many hubs");
+        if (controls.Sound.Level is < 0 or > Simulation.Sound.SimulatedSound.MaxLevel) throw new InvalidOperationException("sound level out of range");
     }
 
     public override void Finish(FuzzWorkspace workspace)

@@ -17,6 +17,8 @@ public class SimulatedHubControlsTests
     [InlineData("{\"op\":\"battery\",\"hub\":\"SIM-1\",\"value\":-1}", "a battery level is 0 to 100")]
     [InlineData("{\"op\":\"drop\",\"hub\":\"SIM-2\"}", "SIM-2 is not connected")]
     [InlineData("{\"op\":\"press\",\"hub\":\"SIM-9\"}", "no hub SIM-9")]
+    [InlineData("{\"op\":\"sound\",\"value\":8}", null)]
+    [InlineData("{\"op\":\"sound\",\"value\":11}", "a sound level is 0 to 10")]
     public void RequestsThatFitTheHubAreCarriedOutAndOthersAreRefusedWithAReason(string text, string? refusal)
     {
         controls.SwitchOnNewHub();
@@ -36,6 +38,7 @@ public class SimulatedHubControlsTests
     [InlineData("{\"op\":\"tilt\",\"hub\":\"\\uD800\",\"value\":3}", "unreadable text")]
     [InlineData("{\"op\":\"tilt\",\"hub\":\"SIM-1\",\"value\":3.5}", "no whole-number value")]
     [InlineData("{\"op\":\"tilt\",\"hub\":\"SIM-1\",\"value\":\"3\"}", "no whole-number value")]
+    [InlineData("{\"op\":\"sound\"}", "no whole-number value")]
     public void MalformedRequestsAreRefusedBeforeAnyHubIsTouched(string text, string error)
     {
         Assert.False(HubControlRequest.TryParse(text, out var request, out var reason));

@@ -27,6 +27,16 @@ public sealed class CanvasSceneBuilder : ISceneBuilder
 
     public void Build(Scene scene) => Built = Build();
 
+    /// <summary>Builds the programming screen into the scene being built and makes it the canvas that projects open on.</summary>
+    public static CanvasScene Install()
+    {
+        var scene = Build();
+        var canvas = new SceneProgrammingCanvas(scene.ProgrammingCanvas);
+        Managers.AppSeams.Canvas = new SceneCanvasServices(canvas);
+        CanvasEditingInstaller.Install(scene, canvas);
+        return scene;
+    }
+
     public static CanvasScene Build()
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -107,16 +107,21 @@ public static class CanvasTemplates
         if (view is LoopBlockView loopView)
         {
             loopView.InnerAttachPoint = Point("InnerAttachPoint", block, TopLeft);
-            loopView.TopStaticCollider = StaticCollider(block, "TopStaticCollider", ColliderType.LoopInsideStatic);
+            loopView.TopStaticCollider = StaticCollider(block, "TopStaticCollider", ColliderType.LoopInsideStatic, view);
             loopView.TopStaticCollider.Size = new Vector2(100f, 24f);
             loopView.TopStaticCollider.Offset = new Vector2(50f, -12f);
             loopView.InnerCollider = Trigger("InnerCollider", block, TopLeft);
             loopView.InnerCollider.Size = new Vector2(40f, 40f);
             loopView.InnerCollider.Offset = new Vector2(50f, -41f);
+            loopView.InnerCollider.GameObject.AddComponent<LoopInnerCollider>().ParentBlockView = view;
+            // The right arm, where a block after the repeat or its input block joins; it stays at the right edge as the repeat grows.
+            var rightArm = StaticCollider(block, "RightStaticCollider", ColliderType.LoopRightStatic, view, TopRight);
+            rightArm.Size = new Vector2(91f, 82f);
+            rightArm.Offset = new Vector2(-61f, -41f);
         }
         else
         {
-            view.StaticColliders2D.Add(StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic));
+            view.StaticColliders2D.Add(StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic, view));
         }
 
         return block;
@@ -146,7 +151,7 @@ public static class CanvasTemplates
         view.Text = label;
         view.InputField = Field(label, view.OnChangeValue, view.OnInputTextEndEdit);
         AddTriggers(block, view);
-        view.StaticColliders2D.Add(StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic));
+        view.StaticColliders2D.Add(StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic, null));
         var touch = Point("HardwareAddressingTouchPoint", block, new Vector2(0.5f, 1f));
         touch.RectTransform.LocalPosition = new Vector3(0f, BadgeSize.Y, 0f);
         view.HardwareAddressingTouchPoint = touch;
@@ -203,6 +208,9 @@ public static class CanvasTemplates
         view.LeftCollider = Trigger("LeftCollider", block, TopLeft);
         view.RightCollider = Trigger("RightCollider", block, TopRight);
         view.TopCollider = Trigger("TopCollider", block, TopLeft);
+        view.LeftCollider.GameObject.AddComponent<LeftCollider>().ParentBlockView = view;
+        if (view is InstructionBlockView instructionView) view.RightCollider.GameObject.AddComponent<RightCollider>().ParentBlockView = instructionView;
+        view.TopCollider.GameObject.AddComponent<TopCollider>().ParentBlockView = view;
     }
 
     private static GameObject Rect(string name, GameObject? parent, Vector2 pivot)
@@ -254,12 +262,15 @@ public static class CanvasTemplates
         return collider;
     }
 
-    private static BoxCollider2D StaticCollider(GameObject block, string name, ColliderType type)
+    private static BoxCollider2D StaticCollider(GameObject block, string name, ColliderType type, InstructionBlockView? owner, Vector2? anchor = null)
     {
-        var holder = name == "StaticCollider" ? block : Point(name, block, TopLeft);
+        var holder = name == "StaticCollider" ? block : Point(name, block, anchor ?? TopLeft);
         var collider = holder.AddComponent<BoxCollider2D>();
         collider.IsTrigger = false;
-        holder.AddComponent<ColliderInfo>().ColliderType = type;
+        var info = holder.AddComponent<ColliderInfo>();
+        info.ColliderType = type;
+        info.Collider2D = collider;
+        info.InstructionBlockView = owner;
         return collider;
     }
 }

@@ -17,6 +17,8 @@ public static class CanvasSeams
 
     public static ICanvasZoom CanvasZoom { get; set; } = new RestingCanvasZoom();
 
+    public static IDelayedSave Saves { get; set; } = new AppDelayedSave();
+
     /// <summary>None on a device without a hardware keyboard detector.</summary>
     public static IKeyboardDetector? KeyboardDetector { get; set; }
 
@@ -26,6 +28,13 @@ public static class CanvasSeams
         SelectionHighlighter = new NoSelectionHighlighter();
         AdornerManager = new NoAdornerManager();
         CanvasZoom = new RestingCanvasZoom();
+        Saves = new AppDelayedSave();
         KeyboardDetector = null;
+        Managers.ViewManager.CurrentlyDraggedViews.Clear();
+        Managers.GhostViewManager.ResetForTests();
+        Managers.SnapRuleManager.ResetForTests();
+        UI.CanvasInput.CanvasContentSizeManager.ResetForTests();
+        UI.StopExecutionButton.ResetForTests();
+        ProgrammingCamera.ResetForTests();
     }
 }

@@ -5,8 +5,8 @@ using Views;
 namespace Managers;
 
 /// <summary>
-/// The view registry until drag and drop brings its own: it keeps the views on the canvas, hands key presses to
-/// their instructions and scales vectors by the programming canvas's scale.
+/// The views on the canvas in creation order: it hands key presses to their instructions and scales vectors by
+/// the programming canvas's scale. A view that goes leaves the dragged views as well.
 /// </summary>
 public sealed class ViewRegistry : IViewManager
 {
@@ -19,7 +19,11 @@ public sealed class ViewRegistry : IViewManager
         if (!views.Contains(view)) views.Add(view);
     }
 
-    public void RemoveView(BlockView view) => views.Remove(view);
+    public void RemoveView(BlockView view)
+    {
+        views.Remove(view);
+        ViewManager.CurrentlyDraggedViews.Remove(view);
+    }
 
     public void OnKeyPressed(string key)
     {
@@ -29,5 +33,5 @@ public sealed class ViewRegistry : IViewManager
     }
 
     public Vector3 TranslateVectorToCanvasVector(Vector3 vector) =>
-        ProgrammingCanvas.Instance is { } canvas ? vector * canvas.Content.RectTransform.LossyScale.X : vector;
+        ProgrammingCanvas.Instance is { } canvas ? vector * canvas.GhostContainer.RectTransform.LossyScale.X : vector;
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace UI;
 
@@ -13,4 +15,8 @@ public sealed class PanelContainer : Behaviour
     {
         if (Instance == this) Instance = null;
     }
+
+    /// <summary>Whether a screen point lies over the panel, or below the screen's bottom edge.</summary>
+    public bool AbovePoint(Vector2 screenPoint) =>
+        screenPoint.Y < 0f || RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, RectTransformUtility.CameraFor(GameObject));
 }

@@ -1,16 +1,297 @@
+using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
+using Managers;
+using Model;
 using Views;
+using Views.Ghosts;
 
 namespace UI;
 
 /// <summary>
-/// A block's snap component. Blocks that carry one get a ghost; the strips whose slide has not ended are
-/// listed here until the snapping itself fills the rest in.
+/// A block's snap part: the candidates its drag triggers touch, the landing place the validator chose, and the
+/// drop that slides the block there and changes the program once the slide has ended.
 /// </summary>
 public class Snap : Behaviour
 {
+    private BlockView? draggedView;
+    private IInstruction? leftInstruction;
+    private IInstruction? rightInstruction;
+    private IInstruction? innerInstruction;
+    private IInstruction? topInstruction;
+    private Instruction? currentlyValidatedCandidate;
+
+    /// <summary>The views whose snap slide runs; a candidate among them is no landing place until its slide ends.</summary>
     public static List<BlockView> SnappingStrips { get; } = [];
 
-    /// <summary>The block whose landing place this snap validated; none until snapping exists.</summary>
-    public virtual BlockView? FindCandidateOwner() => null;
+    public GhostView? Ghost { get; set; }
+
+    public List<DynamicCollision> TopSnapCandidates { get; } = [];
+
+    public List<DynamicCollision> LoopAroundCandidates { get; } = [];
+
+    public List<DynamicCollision> RightSnapCandidates { get; } = [];
+
+    public List<DynamicCollision> InsideSnapCandidates { get; } = [];
+
+    public List<DynamicCollision> LeftSnapCandidates { get; } = [];
+
+    public Instruction? CurrentlyValidatedCandidate => currentlyValidatedCandidate;
+
+    public SnapRule CurrentlyValidatedSnapRule { get; set; } = SnapRule.None;
+
+    public BlockView? DraggedView => draggedView ??= GetComponent<BlockView>();
+
+    public IInstruction? LeftInstruction
+    {
+        get => leftInstruction;
+        set
+        {
+            SetGhostSiblingIndex(value);
+            leftInstruction = value;
+        }
+    }
+
+    public IInstruction? RightInstruction
+    {
+        get => rightInstruction;
+        set
+        {
+            SetGhostSiblingIndex(value);
+            rightInstruction = value;
+        }
+    }
+
+    public IInstruction? InsideInstruction
+    {
+        get => innerInstruction;
+        set
+        {
+            SetGhostSiblingIndex(value);
+            innerInstruction = value;
+        }
+    }
+
+    public IInstruction? TopInstruction
+    {
+        get => topInstruction;
+        set
+        {
+            SetGhostSiblingIndex(value);
+            topInstruction = value;
+        }
+    }
+
+    private Instruction? DraggedInstruction => (DraggedView as InstructionBlockView)?.Instruction;
+
+    private static GhostViewManager? Ghosts => GhostViewManager.Instance;
+
+    public void SetLeftSnapCandidate(Instruction candidate, GameObject colliderTransform) => AddCandidateFromList(candidate, colliderTransform, LeftSnapCandidates);
+
+    public void SetInsideSnapCandidate(Instruction candidate, GameObject colliderTransform) => AddCandidateFromList(candidate, colliderTransform, InsideSnapCandidates);
+
+    public void SetRightSnapCandidate(Instruction candidate, GameObject colliderTransform) => AddCandidateFromList(candidate, colliderTransform, RightSnapCandidates);
+
+    public void SetTopSnapCandidate(Instruction candidate, GameObject colliderTransform) => AddCandidateFromList(candidate, colliderTransform, TopSnapCandidates);
+
+    public void SetInnerSnapCandidate(Instruction candidate, GameObject colliderTransform) => AddCandidateFromList(candidate, colliderTransform, LoopAroundCandidates);
+
+    public void RemoveLeftSnapCandidate(Instruction candidate) => RemoveCandidateFromList(candidate, LeftSnapCandidates);
+
+    public void RemoveInsideSnapCandidate(Instruction candidate) => RemoveCandidateFromList(candidate, InsideSnapCandidates);
+
+    public void RemoveRightSnapCandidateView(Instruction candidate) => RemoveCandidateFromList(candidate, RightSnapCandidates);
+
+    public void RemoveTopSnapCandidate(Instruction candidate) => RemoveCandidateFromList(candidate, TopSnapCandidates);
+
+    public void RemoveInnerSnapCandidate(Instruction candidate) => RemoveCandidateFromList(candidate, LoopAroundCandidates);
+
+    public void AddCandidateFromList(Instruction candidate, GameObject colliderTransform, List<DynamicCollision> list)
+    {
+        list.Add(new DynamicCollision(candidate, colliderTransform));
+        ChangeValidatedCandidate(null);
+    }
+
+    public void RemoveCandidateFromList(Instruction candidate, List<DynamicCollision> list)
+    {
+        ChangeValidatedCandidate(null);
+        var index = list.FindIndex(entry => ReferenceEquals(entry.Candidate, candidate));
+        if (index >= 0) list.RemoveAt(index);
+    }
+
+    /// <summary>
+    /// Sets the landing place. An input block that the previous one pushed up slides back; under the new one, for a
+    /// drop below it, the input block it would replace is pushed up out of the way.
+    /// </summary>
+    public void ChangeValidatedCandidate(Instruction? candidate)
+    {
+        if (currentlyValidatedCandidate is { } old && LiveInputOf(old) is { } oldInput && BottomOf(old) is { } oldBottom)
+            oldInput.SetPositionAndAnimate(oldBottom, Consts.SnapFrameWaitDelay);
+        currentlyValidatedCandidate = candidate;
+        if (candidate is null || CurrentlyValidatedSnapRule != SnapRule.Below) return;
+        if (LiveInputOf(candidate) is not { } input || BottomOf(candidate) is not { } bottom || candidate.View is not BlockView candidateView) return;
+        var up = (candidateView.OwnVisualSizeY + input.OwnVisualSizeY * Consts.ParameterBlockPushOffsetMultiplier) * Vector3.UnitY;
+        input.SetPositionAndAnimate(bottom + CanvasSeams.ViewManager.TranslateVectorToCanvasVector(up), Consts.SnapFrameWaitDelay);
+    }
+
+    public BlockView? FindCandidateOwner() =>
+        currentlyValidatedCandidate is not null && DraggedView is InstructionBlockView or ParameterBlockView && currentlyValidatedCandidate.View is BlockView { IsAlive: true } owner
+            ? owner
+            : null;
+
+    public void ResetAllCandidateStates()
+    {
+        TopSnapCandidates.Clear();
+        LoopAroundCandidates.Clear();
+        RightSnapCandidates.Clear();
+        InsideSnapCandidates.Clear();
+        LeftSnapCandidates.Clear();
+        ChangeValidatedCandidate(null);
+        CurrentlyValidatedSnapRule = SnapRule.None;
+    }
+
+    /// <summary>The dragged block leaves what it hung on: an instruction its previous block or repeat, an input block its instruction.</summary>
+    public void DisconnectFromPrevious()
+    {
+        switch (DraggedView)
+        {
+            case InstructionBlockView { Instruction: { } instruction }:
+                instruction.DisconnectFromPrevious();
+                break;
+            case ParameterBlockView { Parameter.Instruction: { } owner }:
+                owner.ChangeParameter(null);
+                break;
+        }
+    }
+
+    /// <summary>The drop: snaps to the validated place (validating once more when none is set), then forgets the candidates and hides the preview.</summary>
+    public void SnapBasedOnCurrentlyValidatedViews()
+    {
+        var view = DraggedView;
+        if (view is null) return;
+        if (FindCandidateOwner() is null) SnapRuleManager.Instance?.ForceSnapValidation();
+        if (FindCandidateOwner() is { } owner && !SnappingStrips.Contains(owner))
+        {
+            SnappingStrips.Add(view);
+            var candidate = currentlyValidatedCandidate!;
+            switch (CurrentlyValidatedSnapRule)
+            {
+                case SnapRule.Left:
+                    SetToPreviousOf(candidate);
+                    break;
+                case SnapRule.Right:
+                    SetToNextOf(candidate);
+                    break;
+                case SnapRule.Inside when candidate is LoopInstruction loop:
+                    SetToFirstLeftInLoop(loop);
+                    break;
+                case SnapRule.Around:
+                    SnapAroundWithLoop(InsideInstruction as Instruction, LeftInstruction as Instruction, RightInstruction as Instruction);
+                    break;
+                case SnapRule.Below:
+                    SetToParameterOf(candidate);
+                    break;
+                default:
+                    SnappingStrips.Remove(view);
+                    Log.Error("Unable to snap based on snapping rule " + CurrentlyValidatedSnapRule);
+                    break;
+            }
+        }
+
+        ResetAllCandidateStates();
+        Ghosts?.RemoveGhost(!SnappingStrips.Contains(view), view);
+        ViewManager.CurrentlyDraggedViews.Remove(view);
+    }
+
+    public void SetToNextOf(Instruction candidate)
+    {
+        if (DraggedInstruction is not { } dragged || candidate.View is not InstructionBlockView { RightAttachPoint: { } attach } candidateView) return;
+        SlideThen(attach.RectTransform.Position, () =>
+        {
+            if (candidateView.IsAlive) candidate.ChangeNextInstruction(dragged);
+        });
+    }
+
+    public void SetToPreviousOf(Instruction candidate)
+    {
+        if (DraggedInstruction is not { } dragged) return;
+        var candidateView = candidate.View as BlockView;
+        SlideThen(PreviewPosition(), () =>
+        {
+            if (candidateView is { IsAlive: true }) dragged.GetRightMostInstructionInStrip().ChangeNextInstruction(candidate);
+        });
+    }
+
+    public void SetToFirstLeftInLoop(LoopInstruction loop)
+    {
+        if (DraggedInstruction is not { } dragged || loop.View is not LoopBlockView { InnerAttachPoint: { } attach } loopView) return;
+        SlideThen(attach.RectTransform.Position, () =>
+        {
+            if (loopView.IsAlive) loop.SnapInsideAsLeftmostInstruction(dragged);
+        });
+    }
+
+    /// <summary>The dragged repeat takes the run from <paramref name="bePreviousOf"/> inside; what came before and after the run joins it again.</summary>
+    public void SnapAroundWithLoop(Instruction? bePreviousOf, Instruction? instructionToBePreviousAfterSnap, Instruction? instructionToBeNextAfterSnap)
+    {
+        if (DraggedInstruction is not { } dragged || bePreviousOf is null) return;
+        var neighbours = new[] { bePreviousOf, instructionToBePreviousAfterSnap, instructionToBeNextAfterSnap };
+        SlideThen(PreviewPosition(), () =>
+        {
+            if (neighbours.Any(n => n?.View is BlockView { IsAlive: false })) return;
+            if (dragged is LoopInstruction loop)
+            {
+                loop.SnapInsideAsLeftmostInstruction(bePreviousOf);
+                instructionToBePreviousAfterSnap?.ChangeNextInstruction(loop);
+                if (instructionToBeNextAfterSnap is not null) dragged.GetRightMostInstructionInStrip().ChangeNextInstruction(instructionToBeNextAfterSnap);
+            }
+            else
+            {
+                dragged.GetRightMostInstructionInStrip().ChangeNextInstruction(bePreviousOf);
+            }
+        });
+    }
+
+    /// <summary>The dragged input block replaces the candidate's: the old one goes at once, the new one joins when its slide ends.</summary>
+    public void SetToParameterOf(Instruction candidate)
+    {
+        if (DraggedView is not ParameterBlockView { Parameter: { } dragged } || BottomOf(candidate) is not { } bottom || candidate.View is not BlockView candidateView) return;
+        // An input block never replaces itself: that would destroy the block being dropped.
+        if (ReferenceEquals(candidate.Parameter, dragged)) return;
+        (candidate.Parameter as Parameter)?.DetachedAndDestroy();
+        SlideThen(bottom, () =>
+        {
+            if (candidateView.IsAlive) candidate.ChangeParameter(dragged);
+        });
+    }
+
+    /// <summary>Draws the preview next to the strip it joins, in the content's drawing order.</summary>
+    public void SetGhostSiblingIndex(IInstruction? toMimic)
+    {
+        if (toMimic is not Instruction instruction || ProgrammingCanvas.Instance is not { } canvas) return;
+        if (instruction.GetLeftMostInstructionInStrip().View is not BlockView { IsAlive: true } first) return;
+        var strip = first.Transform();
+        if (strip.Parent == canvas.GhostContainer.Parent) canvas.GhostContainer.SiblingIndex = strip.SiblingIndex;
+    }
+
+    private void SlideThen(Vector3 target, BlockView.SnapCompletionDelegate completion)
+    {
+        var view = DraggedView!;
+        view.AnimationCompletion = () =>
+        {
+            if (view.IsAlive) completion();
+        };
+        view.SetPositionAndAnimate(target, Consts.SnapFrameWaitDelay);
+    }
+
+    private Vector3 PreviewPosition() => Ghost is { IsAlive: true } ghost ? ghost.RectTransform.Position : DraggedView!.Position();
+
+    private static ParameterBlockView? LiveInputOf(Instruction instruction) =>
+        instruction.Parameter?.View is ParameterBlockView { IsAlive: true, IsShrinking: false } input ? input : null;
+
+    private static Vector3? BottomOf(Instruction instruction) =>
+        instruction.View is InstructionBlockView { IsAlive: true, BottomAttachPoint: { IsAlive: true } bottom } ? bottom.RectTransform.Position : null;
+
+    /// <summary>A contact: the touched block's instruction and the object of the collider it touched.</summary>
+    public sealed record DynamicCollision(Instruction Candidate, GameObject ColliderTransform);
 }

@@ -394,12 +394,13 @@ public abstract class BlockView : Behaviour, IBlockView
         initialAnimationPosition = Vector3.Zero;
         newTargetPositionProgress = 0f;
         CompletingSnappingAnimation = false;
-        if (Snap?.FindCandidateOwner() is { } owner) Snap.SnappingStrips.Remove(owner);
+        Snap.SnappingStrips.Remove(this);
     }
 
     protected override void OnDestroy()
     {
         CanvasSeams.ViewManager.RemoveView(this);
+        CanvasSeams.SelectionHighlighter.Hide(this);
         if (ghost is not null && ghost.IsAlive) Destroy(ghost.GameObject);
     }
 }

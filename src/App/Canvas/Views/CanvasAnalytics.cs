@@ -13,4 +13,13 @@ internal static class CanvasAnalytics
 
     public static void BlockParameterChange(string blockType, string value) => AnalyticsLogger.Instance.AddVendorLoggerAction(() =>
         AnalyticsLogger.Instance.VendorLogger?.tracker.Programming.BlockParameterChange(blockType, value));
+
+    public static void BlockAdd(string blockType) => AnalyticsLogger.Instance.AddVendorLoggerAction(() =>
+        AnalyticsLogger.Instance.VendorLogger?.tracker.Programming.BlockAdd(blockType));
+
+    public static void BlockRemove(string blockType) => AnalyticsLogger.Instance.AddVendorLoggerAction(() =>
+        AnalyticsLogger.Instance.VendorLogger?.tracker.Programming.BlockRemove(blockType));
+
+    public static void LanExecutionStarted() =>
+        AnalyticsLogger.Instance.LogApplicationEvent(AnalyticsLogger.KeyLANExecutionStarted, LoggerTarget.All);
 }

@@ -88,7 +88,11 @@ public class LoopBlockView : InstructionBlockView, ILoopBlockView
 
         SetBackgroundSizeAnimated(RectTransform.SizeDelta, target);
         ghostRectTransform?.SizeDelta = target;
-        if (TopStaticCollider is not null) TopStaticCollider.Size = TopStaticCollider.Size with { X = target.X };
+        if (TopStaticCollider is not null)
+        {
+            TopStaticCollider.Size = TopStaticCollider.Size with { X = target.X };
+            TopStaticCollider.Offset = TopStaticCollider.Offset with { X = target.X * 0.5f };
+        }
     }
 
     public void SetBackgroundSizeAnimated(Vector2 current, Vector2 sizeToSet)

@@ -14,6 +14,7 @@ public sealed class SceneCanvasServices : ICanvasServices
 
     public void Initialize(CanvasManagerKind manager)
     {
+        if (manager == CanvasManagerKind.PalettePanel) UI.PalettePanel.Instance?.Initialize();
     }
 
     public List<Instruction> StripHeads() => canvas.StripHeads();
@@ -30,8 +31,11 @@ public sealed class SceneCanvasServices : ICanvasServices
         foreach (var child in deletion.GameObject.Children.ToArray()) Engine.EngineObject.DestroyImmediate(child);
     }
 
+    /// <summary>Leaving the canvas: the open editor closes and the spotlight goes at once.</summary>
     public void ResetSelection()
     {
+        UI.AdornerManager.Instance?.HideOnBlockDrag();
+        SelectionHighlighter.Instance?.ResetAndHide();
     }
 
     public void LoadZoomLevel(Guid projectID)
@@ -42,7 +46,5 @@ public sealed class SceneCanvasServices : ICanvasServices
     {
     }
 
-    public void AddUserSoundsToKeyPanel(Guid projectID)
-    {
-    }
+    public void AddUserSoundsToKeyPanel(Guid projectID) => UI.AdornerManager.Instance?.AudioAdornerKeyboard?.AddUserSoundsToKeyPanel(projectID);
 }

@@ -11,12 +11,16 @@ using Managers;
 /// <summary>
 /// The main scene: the application manager with its manager templates, the start-up queue, the remote
 /// configuration, the shell (language, sprites, screen watcher, keyboard detector, dialogs, platform receivers),
-/// the main-thread queue, the hub registry and, on one canvas, the start-up screens under the loading overlay.
+/// the main-thread queue, the hub registry, the programming screen with its hub panels and connection center and,
+/// on one canvas above it, the lobby and the start-up screens under the loading overlay.
 /// </summary>
 public sealed class MainScene : ISceneBuilder
 {
     public const string SceneName = "MainScene";
     public const string CanvasObjectName = "Main Canvas";
+
+    /// <summary>Above the programming screen's layers, so the lobby, the start-up screens and the loading overlay cover it; below the dialogs.</summary>
+    public const int CanvasSortingOrder = 50;
 
     public static Template DispatcherTemplate { get; } = new(ExecutionInstaller.DispatcherObjectName, static () =>
     {
@@ -45,14 +49,17 @@ public sealed class MainScene : ISceneBuilder
         ShellSceneInstaller.InstallPlatformReceivers();
         ShellSceneInstaller.InstallSprites();
         ShellSceneInstaller.InstallScreenAndKeyboard();
-        DialogSceneBuilder.Install();
+        var dialogs = DialogSceneBuilder.Install();
+        UI.MediaSceneBuilder.Install();
         new GameObject("EventSystem").AddComponent<StandaloneInputModule>();
         HubSceneInstaller.Install();
 
+        UI.HubViewsInstaller.Install(Views.CanvasSceneBuilder.Install(), dialogs);
         var canvas = new GameObject(CanvasObjectName);
-        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<Canvas>().SortingOrder = CanvasSortingOrder;
         canvas.RectTransform.SizeDelta = new Vector2(1280, 800);
         LobbySceneBuilder.Install(canvas);
+        TopBarSceneBuilder.Install(canvas);
         BuildStartup(canvas);
         BackgroundActivityPanel.AddTo(canvas);
         EngineObject.Instantiate(LoadScreenLayout.Template).SetParent(canvas, worldPositionStays: false);

@@ -29,9 +29,19 @@ internal static class SingletonResets
 
         // Canvas.
         Views.CanvasSeams.ResetForTests,
+        UI.SoundStripSeams.ResetForTests,
+        Managers.BlockDragSeams.ResetForTests,
+        () => UI.FormatAdorner.Web = new UI.AbsentFormatAdornerWeb(),
+        () => DisplayBackgroundPictureView.PlayingSource = null,
         () => UI.Snap.SnappingStrips.Clear(),
         () => Views.BlockView.frameToWaitFor = 0,
         ButtonColorHighligther.ResetForTests,
+
+        // Web content.
+        TopBar.ResetForTests,
+        WebViewConfigurationController.ResetForTests,
+        Content.WebContentSeams.ResetForTests,
+        Content.WebViewFactory.ResetForTests,
 
         // Lobby.
         UI.Lobby.LobbyProject.ResetForTests,
@@ -43,6 +53,11 @@ internal static class SingletonResets
         UI.ConnectionCenterButton.ResetForTests,
         () => UI.DetectedDevice.connectingDevice = null,
         () => KIVODeviceSDK.KIVOPlatformUtils.Android.LocalizedText = key => key,
+
+        // Media.
+        UI.MicrophoneController.ResetForTests,
+        UI.AudioRecordingPanel.ResetForTests,
+        UI.CaptureToolPluginCallbackReceiver.ResetForTests,
 
         // Core.
         Managers.AppSeams.ResetForTests,

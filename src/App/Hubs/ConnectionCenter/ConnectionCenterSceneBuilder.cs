@@ -42,9 +42,10 @@ public static class ConnectionCenterSceneBuilder
     /// <summary>Adds the button that opens the connection center to the programming screen and tells the dialog host of it.</summary>
     public static ConnectionCenterButton InstallButton(GameObject programmingCanvas, DialogManager? host)
     {
-        var canvasPlace = RectLayout.Placed(programmingCanvas, "ConnectionCenterCanvasPlace", new Vector2(1, 1), new Vector2(-48, -110), new Vector2(72, 72));
-        var webPlace = RectLayout.Placed(programmingCanvas, "ConnectionCenterWebViewPlace", new Vector2(1, 1), new Vector2(-48, -160), new Vector2(72, 72));
-        var buttonObject = RectLayout.Placed(programmingCanvas, nameof(ConnectionCenterButton), new Vector2(1, 1), new Vector2(-48, -110), new Vector2(72, 72));
+        // Pinned by its right edge, so the slide keeps it flush against the dialog's left edge and, at rest, the screen's.
+        var canvasPlace = ButtonPlace(programmingCanvas, "ConnectionCenterCanvasPlace", -110);
+        var webPlace = ButtonPlace(programmingCanvas, "ConnectionCenterWebViewPlace", -160);
+        var buttonObject = ButtonPlace(programmingCanvas, nameof(ConnectionCenterButton), -110);
         buttonObject.SetActive(false);
         var image = buttonObject.AddComponent<Image>();
         var button = buttonObject.AddComponent<Button>();
@@ -58,6 +59,13 @@ public static class ConnectionCenterSceneBuilder
         buttonObject.SetActive(true);
         if (host is not null) host.ConnectionCenterButton = component;
         return component;
+    }
+
+    private static GameObject ButtonPlace(GameObject parent, string name, float y)
+    {
+        var place = RectLayout.Placed(parent, name, new Vector2(1, 1), new Vector2(0, y), new Vector2(72, 72));
+        place.RectTransform.Pivot = new Vector2(1, 0.5f);
+        return place;
     }
 
     private static GameObject BuildContainer()
@@ -163,12 +171,13 @@ public static class ConnectionCenterSceneBuilder
 
         row.HubIconImage = RectLayout.Placed(root, "HubIcon", new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(40, 40)).AddComponent<Image>();
         row.HubIconImage.RaycastTarget = false;
-        var name = RectLayout.Placed(root, "DeviceName", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(180, 40));
+        // A long name takes a second line rather than running under the edit button.
+        var name = RectLayout.Placed(root, "DeviceName", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(180, 58));
         row.DeviceName = name.AddComponent<Text>();
         row.DeviceName.FontSize = 18;
+        row.DeviceName.LineSpacing = 0.9f;
         row.DeviceName.Alignment = TextAnchor.MiddleLeft;
         row.DeviceName.RaycastTarget = false;
-        row.DeviceName.HorizontalOverflow = HorizontalWrapMode.Overflow;
 
         var inputBackground = RectLayout.Placed(root, "InputFieldBackground", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(190, 44));
         row.InputFieldBackground = inputBackground.AddComponent<Image>();
@@ -244,6 +253,9 @@ public static class ConnectionCenterSceneBuilder
     private static GameObject BuildTooltip()
     {
         var root = new GameObject("ConnectionCenterTip");
+        // The dialog host places it from the canvas's upper left corner, in the middle of the room beside the dialog.
+        root.RectTransform.AnchorMin = new Vector2(0, 1);
+        root.RectTransform.AnchorMax = new Vector2(0, 1);
         root.RectTransform.SizeDelta = new Vector2(260, 220);
         root.SetActive(false);
         var tip = root.AddComponent<ConnectionCenterTooltipAnimator>();

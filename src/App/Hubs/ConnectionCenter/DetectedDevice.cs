@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Diagnostics;
 using Engine.EventSystems;
+using Engine.Timing;
 using Engine.UI;
 using KIVODeviceSDK;
 using Managers;
@@ -39,6 +40,8 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
     private bool isDragging;
     private bool connecting;
     private string originalHubName = string.Empty;
+    // Real time the finger went down on the row; below 0 while no press can become a long press.
+    private double pressedSince = -1;
 
     public IKIVODevice? Device
     {
@@ -94,19 +97,30 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
 
     public void OnPointerUp(PointerEventData eventData) => PointerUp(eventData);
 
+    /// <summary>A press held still for <see cref="LongPressTimeout"/> starts renaming, as the edit-name button does.</summary>
     public void PointerDown(PointerEventData eventData)
     {
+        pressedSince = Time.RealtimeSinceStartup;
     }
 
     public void PointerUp(PointerEventData eventData)
     {
+        pressedSince = -1;
         if (isDragging || device is null) return;
         if (device.State is DeviceState.InterrogationFinished or DeviceState.DisconnectedNotAdvertising) return;
         ConnectDisconnectButtonPressed();
     }
 
+    protected override void Update()
+    {
+        if (pressedSince < 0 || Time.RealtimeSinceStartup - pressedSince < LongPressTimeout) return;
+        pressedSince = -1;
+        OnLongPress();
+    }
+
     public void OnBeginDrag(PointerEventData eventData)
     {
+        pressedSince = -1;
         if (scrollingContent is not null) scrollingContent.Movement = ScrollRect.MovementType.Unrestricted;
         isDragging = true;
         scrollingContent?.OnBeginDrag(eventData);
@@ -182,7 +196,9 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
             LanguageManager.ConfigureTextAlignment(DeviceName, shown);
         }
         DeviceNameInput?.SetTextWithoutNotify(value);
-        if (updateHardwareHub) device?.UpdateDeviceName(value);
+        if (!updateHardwareHub || device is null) return;
+        HubAnalytics.RenameSent();
+        device.UpdateDeviceName(value);
     }
 
     public void UpdateUIAccordingToState()
@@ -221,8 +237,15 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
     public void DoChangeButtonState()
     {
         if (device is null) return;
-        if (device.ButtonPressed) SetSprite(Background, "connectionHubDialogHighligthedFrame");
-        else UpdateUIAccordingToState();
+        if (device.ButtonPressed)
+        {
+            SetSprite(Background, "connectionHubDialogHighligthedFrame");
+            HubAnalytics.ButtonPressed();
+        }
+        else
+        {
+            UpdateUIAccordingToState();
+        }
     }
 
     public void DoChangeName()

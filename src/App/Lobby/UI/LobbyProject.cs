@@ -210,7 +210,8 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
         if (pointerWasDown && !isDragging)
         {
             var now = Time.RealtimeSinceStartup;
-            if (now - lastTimeClick > clickInterval)
+            // A clock behind the last open belongs to a runtime started since, as tests start one after another.
+            if (now - lastTimeClick > clickInterval || now < lastTimeClick)
             {
                 lastTimeClick = now;
                 LoadProject();

@@ -2,6 +2,7 @@ using Hardware.Motors;
 using Hardware.Sensors;
 using Managers;
 using Messaging;
+using Model;
 using UI;
 
 namespace Execution;

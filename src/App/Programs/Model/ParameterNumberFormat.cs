@@ -29,6 +29,9 @@ public static class ParameterNumberFormat
         }
     }
 
+    /// <summary>The number format of typed texts: <see cref="DecimalSeparator"/>, no group separators.</summary>
+    public static NumberFormatInfo TypedNumberFormat => rawFormat;
+
     /// <summary>Reads a typed text as a finite 32-bit float, so values round as the blocks hold them; false when it is none.</summary>
     public static bool TryParseRaw(string? text, out float value)
     {

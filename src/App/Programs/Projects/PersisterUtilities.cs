@@ -447,16 +447,11 @@ public static class PersisterUtilities
     private static string UserClipBasePath(Guid projectID, int index) =>
         GetProjectDataDirectoryPath(projectID, false) + UserClipPrefix + index.ToString("00", CultureInfo.InvariantCulture);
 
-    private static bool IsClipName(string name)
-    {
-        if (name.Length <= UserClipPrefix.Length) return false;
-        foreach (var c in name.AsSpan(UserClipPrefix.Length))
-        {
-            if (!char.IsAsciiDigit(c)) return false;
-        }
-
-        return true;
-    }
+    // A project holds at most 26 clips, "UserClip_00" to "UserClip_25"; other names are no clips.
+    private static bool IsClipName(string name) =>
+        name.Length == UserClipPrefix.Length + 2
+        && int.TryParse(name.AsSpan(UserClipPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var index)
+        && index < 26;
 
     private static string EnsureFolder(string path)
     {

@@ -114,6 +114,39 @@ public sealed class ConnectionCenterListTests : IDisposable
     }
 
     [Fact]
+    public void HoldingAConnectedHubsRowForASecondStartsRenaming()
+    {
+        world.AddHub("A");
+        world.AddHub("B");
+        world.OpenConnectionCenter();
+        world.Tap("A");
+        world.Step();
+        world.Dialogs.Host.RestoreConnectionHubDialogParent();
+        var connected = world.RowOf("A");
+        var advertising = world.RowOf("B");
+        world.Sdk.ClearCalls();
+
+        connected.PointerDown(new PointerEventData(EventSystem.Current));
+        advertising.PointerDown(new PointerEventData(EventSystem.Current));
+        world.Engine.Frames.RunFor(0.9, 0.1);
+        Assert.False(connected.IsEditing);
+        world.Engine.Frames.RunFor(0.2, 0.1);
+        Assert.True(connected.IsEditing);
+        Assert.False(advertising.IsEditing);
+        connected.PointerUp(new PointerEventData(EventSystem.Current));
+        Assert.True(connected.IsEditing);
+
+        // A hold on a hub that cannot be renamed is still a tap when it lifts; a press that lifted early starts nothing.
+        advertising.PointerUp(new PointerEventData(EventSystem.Current));
+        Assert.True(advertising.Connecting);
+        connected.EndRename();
+        connected.PointerDown(new PointerEventData(EventSystem.Current));
+        connected.PointerUp(new PointerEventData(EventSystem.Current));
+        world.Engine.Frames.RunFor(1.2, 0.1);
+        Assert.False(connected.IsEditing);
+    }
+
+    [Fact]
     public void AFourthHubIsNotConnectedAndTheListSaysWhy()
     {
         foreach (var id in new[] { "A", "B", "C", "D" }) world.AddHub(id);

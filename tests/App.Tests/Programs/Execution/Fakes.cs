@@ -131,6 +131,24 @@ internal sealed class FakeLan(List<string> journal) : ILANMessageSender
 
 public sealed class FakeMicrophone : IMicrophoneModel
 {
+    public float RecordedClipBeginTime { get; set; }
+
+    public float RecordedClipEndTime { get; set; }
+
+    public int UserRecordingLength { get; set; }
+
+    public void AddVolumeMeasurement(int value)
+    {
+    }
+
+    public void CalculateVolumeFromSamples(float[] samples)
+    {
+    }
+
+    public void CalculateVolumeFromValue(float volumeValue)
+    {
+    }
+
     public Queue<int> Levels { get; } = new();
 
     public int Level { get; set; }

@@ -27,7 +27,7 @@ public sealed class UserClipTests : StorageFixture
     public void OnlyClipRecordsCountAsClips()
     {
         var folder = PersisterUtilities.GetProjectDataDirectoryPath(Id, false);
-        foreach (var name in new[] { "UserClip_02.json", "UserClip_00.json", "sdt-document.json", "UserClip_ab.json", "UserClip_.json", "UserClip_01.clipdata" })
+        foreach (var name in new[] { "UserClip_02.json", "UserClip_00.json", "sdt-document.json", "UserClip_ab.json", "UserClip_.json", "UserClip_01.clipdata", "UserClip_26.json", "UserClip_7.json", "UserClip_001.json" })
         {
             System.IO.File.WriteAllText(folder + name, "{}");
         }

@@ -1,0 +1,241 @@
+// The documentation tool: a project's pages of notes, photos and videos. The app asks for the data with
+// window.getProject and stores it with the project; it hands it back with window.loadProject.
+(() => {
+  'use strict';
+  const host = window.ruvoHost;
+  const maxPhotoSide = 800;
+  const state = { projectId: '', folder: '', locked: false, doc: null, current: 0, tabs: false, view: null, address: 'sdt', exportBar: false, picks: 0 };
+
+  const escapeHtml = (text) => String(text).replace(/[&<>"']/g, (c) => ({ '&': '&amp;', '<': '&lt;', '>': '&gt;', '"': '&quot;', "'": '&#39;' }[c]));
+  const newId = () => Date.now().toString(36) + Math.random().toString(36).slice(2, 8);
+  const emptyDoc = () => ({ version: 1, pages: [{ id: newId(), title: 'My model', items: [] }] });
+  const isSafeMedia = (src) => typeof src === 'string' && (/^data:image\/(jpeg|png|gif|webp);base64,[A-Za-z0-9+/=]+$/.test(src)
+    || (/^[^:\\]+$/.test(src) && !src.startsWith('/') && !src.split('/').includes('..')));
+
+  /** Only the shapes this tool writes are taken in; anything else is left out. */
+  function normalise(data) {
+    if (!data || typeof data !== 'object' || !Array.isArray(data.pages)) return emptyDoc();
+    const pages = data.pages.filter((p) => p && typeof p === 'object').slice(0, 50).map((p) => ({
+      id: typeof p.id === 'string' ? p.id.slice(0, 40) : newId(),
+      title: typeof p.title === 'string' ? p.title.slice(0, 200) : '',
+      items: (Array.isArray(p.items) ? p.items : []).filter((i) => i && typeof i === 'object').slice(0, 200).map((i) => {
+        const id = typeof i.id === 'string' ? i.id.slice(0, 40) : newId();
+        if (i.kind === 'note') return { id, kind: 'note', text: typeof i.text === 'string' ? i.text.slice(0, 5000) : '' };
+        if (i.kind === 'photo' && isSafeMedia(i.src)) return { id, kind: 'photo', src: i.src, orientation: String(i.orientation || '0').slice(0, 4) };
+        if (i.kind === 'video' && isSafeMedia(i.src)) return { id, kind: 'video', src: i.src };
+        return null;
+      }).filter(Boolean),
+    }));
+    return pages.length ? { version: 1, pages } : emptyDoc();
+  }
+
+  const page = () => state.doc.pages[Math.min(state.current, state.doc.pages.length - 1)];
+  const mediaAddress = (src) => src.startsWith('data:') ? src : 'file://' + state.folder + src;
+
+  function updateButtons() {
+    host.send('UpdateButtonState', state.doc && state.doc.pages.length > 1 ? { EnableButton: 'remove' } : { DisableButton: 'remove' });
+  }
+
+  function render() {
+    const view = state.view;
+    if (!view || !state.doc) return;
+    const current = page();
+    const locked = state.locked;
+    const tabs = state.tabs ? `<div class="tabs">${state.doc.pages.map((p, i) =>
+      `<button type="button" data-sdt="page" data-index="${i}" class="${i === state.current ? 'current' : ''}">${escapeHtml(p.title || 'Page ' + (i + 1))}</button>`).join('')}</div>` : '';
+    const items = current.items.map((item, i) => {
+      const tools = locked ? '' : `<div class="tools">
+          <button type="button" data-sdt="up" data-item="${i}" aria-label="Move up" ${i === 0 ? 'disabled' : ''}>↑</button>
+          <button type="button" data-sdt="down" data-item="${i}" aria-label="Move down" ${i === current.items.length - 1 ? 'disabled' : ''}>↓</button>
+          <button type="button" data-sdt="delete" data-item="${i}" aria-label="Delete">✕</button></div>`;
+      let body = '';
+      if (item.kind === 'note') body = `<textarea data-note="${i}" rows="4" placeholder="Write what you built…" ${locked ? 'readonly' : ''}></textarea>`;
+      else if (item.kind === 'photo') body = `<img class="photo rot${escapeHtml(item.orientation)}" alt="Photo" src="${escapeHtml(mediaAddress(item.src))}">`;
+      else body = `<button type="button" data-sdt="play" data-item="${i}">▶ Play the video</button>`;
+      return `<li class="item ${item.kind}">${body}${tools}</li>`;
+    }).join('');
+    const adding = locked ? '' : `<div class="actions">
+        <button type="button" data-sdt="note">+ Note</button>
+        <button type="button" data-sdt="pick-image">+ Photo</button>
+        <button type="button" data-sdt="pick-video">+ Video</button></div>`;
+    const exportBar = state.exportBar ? `<div class="export">Export this documentation as
+        <button type="button" data-sdt="export-image">a picture</button><button type="button" data-sdt="export-pdf">a PDF</button></div>` : '';
+    view.innerHTML = `<section class="sdt ${locked ? 'locked' : ''}">${tabs}${exportBar}
+      <input class="title" data-title value="" ${locked ? 'readonly' : ''} aria-label="Page title">
+      <p class="count">Page ${state.current + 1} of ${state.doc.pages.length}${locked ? ' · locked' : ''}</p>
+      <ul class="items">${items}</ul>${adding}</section>`;
+    view.querySelector('[data-title]').value = current.title;
+    for (const note of view.querySelectorAll('[data-note]')) note.value = current.items[Number(note.dataset.note)].text;
+  }
+
+  function show(view, address) {
+    state.view = view;
+    state.address = address;
+    state.doc = null;
+    view.innerHTML = '<p class="loading">Loading your documentation…</p>';
+    host.send('ApplicationDataPath');
+    host.send('LockedStatus');
+    host.send('LoadProject');
+  }
+
+  function addItem(item) {
+    if (!state.doc) return;
+    page().items.push(item);
+    render();
+  }
+
+  function removeMedia(item) {
+    if ((item.kind === 'photo' || item.kind === 'video') && !item.src.startsWith('data:')) host.send('DeleteMedia', { Path: item.src });
+  }
+
+  // A picked picture is kept small, so that a project's documentation stays a few megabytes at most.
+  function addPhoto(src, orientation) {
+    if (!src.startsWith('data:')) { addItem({ id: newId(), kind: 'photo', src, orientation }); return; }
+    const image = new Image();
+    image.onload = () => {
+      const scale = Math.min(1, maxPhotoSide / Math.max(image.naturalWidth, image.naturalHeight));
+      const canvas = document.createElement('canvas');
+      canvas.width = Math.max(1, Math.round(image.naturalWidth * scale));
+      canvas.height = Math.max(1, Math.round(image.naturalHeight * scale));
+      canvas.getContext('2d').drawImage(image, 0, 0, canvas.width, canvas.height);
+      addItem({ id: newId(), kind: 'photo', src: canvas.toDataURL('image/jpeg', 0.75), orientation });
+    };
+    image.onerror = () => window.ruvoToast('That picture could not be read.');
+    image.src = src;
+  }
+
+  document.addEventListener('click', (event) => {
+    const target = event.target.closest('[data-sdt]');
+    if (!target || !state.doc) return;
+    const current = page();
+    const index = Number(target.dataset.item);
+    switch (target.dataset.sdt) {
+      case 'page': state.current = Number(target.dataset.index); render(); break;
+      case 'note': addItem({ id: newId(), kind: 'note', text: '' }); break;
+      case 'pick-image': state.picks++; host.send('ShowMediaPicker', { Type: 'Image', ElementID: 'pick' + state.picks }); break;
+      case 'pick-video': state.picks++; host.send('ShowMediaPicker', { Type: 'Video', ElementID: 'pick' + state.picks }); break;
+      case 'up': if (index > 0) { current.items.splice(index - 1, 0, current.items.splice(index, 1)[0]); render(); } break;
+      case 'down': if (index < current.items.length - 1) { current.items.splice(index + 1, 0, current.items.splice(index, 1)[0]); render(); } break;
+      case 'delete': removeMedia(current.items[index]); current.items.splice(index, 1); render(); break;
+      case 'play': host.send('PlayVideo', { Path: mediaAddress(current.items[index].src).replace(/^file:\/\//, '') }); break;
+      case 'export-image': state.exportBar = false; render(); host.send('Export', { Type: 'Image' }); break;
+      case 'export-pdf': state.exportBar = false; render(); host.send('Export', { Type: 'PDF' }); break;
+    }
+  });
+  document.addEventListener('input', (event) => {
+    if (!state.doc || state.locked) return;
+    if (event.target.matches('[data-note]')) page().items[Number(event.target.dataset.note)].text = event.target.value.slice(0, 5000);
+    else if (event.target.matches('[data-title]')) page().title = event.target.value.slice(0, 200);
+  });
+
+  host.on('sdtPath', (folder) => {
+    state.folder = folder;
+    const match = /([0-9a-fA-F-]{36})\/?$/.exec(folder);
+    state.projectId = match ? match[1].toLowerCase() : '';
+  });
+  host.on('locked', (locked) => { state.locked = locked; render(); });
+  host.on('lock', () => { state.locked = true; render(); });
+  host.on('unlock', () => { state.locked = false; render(); });
+  host.on('loadProject', (data) => {
+    state.doc = normalise(data);
+    state.current = 0;
+    state.tabs = false;
+    state.exportBar = false;
+    render();
+    updateButtons();
+    host.send('UpdateReturnURL', { URL: 'SDT:' + state.address });
+    host.send('ViewLoadingComplete', { ViewId: 'sdt' });
+    host.send('AnalyticStateSDT');
+  });
+  host.on('add', () => {
+    if (!state.doc || state.locked) return;
+    state.doc.pages.push({ id: newId(), title: 'Page ' + (state.doc.pages.length + 1), items: [] });
+    state.current = state.doc.pages.length - 1;
+    render();
+    updateButtons();
+  });
+  host.on('tabs', () => { state.tabs = !state.tabs; render(); });
+  host.on('remove', () => {
+    if (!state.doc || state.locked || state.doc.pages.length < 2) return;
+    const [gone] = state.doc.pages.splice(state.current, 1);
+    gone.items.forEach(removeMedia);
+    state.current = Math.max(0, state.current - 1);
+    render();
+    updateButtons();
+  });
+  host.on('export', () => { state.exportBar = !state.exportBar; render(); });
+  host.on('imagePath', (image, orientation) => {
+    if (isSafeMedia(image)) addPhoto(image, /^(0|90|180|270)$/.test(orientation) ? orientation : '0');
+  });
+  host.on('videoPath', (path) => {
+    if (isSafeMedia(path)) addItem({ id: newId(), kind: 'video', src: path });
+  });
+  host.on('mediaPickerAbortFail', () => window.ruvoToast('No picture was picked.'));
+  host.on('exportDone', () => window.ruvoToast('Exported.'));
+
+  window.getProject = (id) => {
+    const asked = String(id).toLowerCase();
+    // Data of another project, or none loaded, must never overwrite what that project has stored.
+    if (!state.doc || asked !== state.projectId) return '';
+    return 'SAVEDATA_' + id + '@' + encodeURIComponent(JSON.stringify(state.doc));
+  };
+
+  async function pictureOf(docPage, width) {
+    const lines = [];
+    const measure = document.createElement('canvas').getContext('2d');
+    const pad = 48, inner = width - 2 * pad;
+    measure.font = '28px sans-serif';
+    const wrap = (text) => {
+      const out = [];
+      for (const paragraph of String(text).split('\n')) {
+        let line = '';
+        for (const word of paragraph.split(' ')) {
+          const next = line ? line + ' ' + word : word;
+          if (measure.measureText(next).width > inner && line) { out.push(line); line = word; } else line = next;
+        }
+        out.push(line);
+      }
+      return out;
+    };
+    let height = pad + 60;
+    for (const item of docPage.items) {
+      if (item.kind === 'note') { const text = wrap(item.text); lines.push({ kind: 'text', text }); height += text.length * 38 + 24; }
+      else if (item.kind === 'photo') {
+        const image = new Image();
+        image.src = mediaAddress(item.src);
+        try { await image.decode(); } catch { continue; }
+        const scale = Math.min(1, inner / image.naturalWidth);
+        lines.push({ kind: 'image', image, w: image.naturalWidth * scale, h: image.naturalHeight * scale });
+        height += image.naturalHeight * scale + 24;
+      } else { lines.push({ kind: 'text', text: ['▶ Video'] }); height += 62; }
+    }
+    height += pad;
+    const canvas = document.createElement('canvas');
+    canvas.width = width;
+    canvas.height = Math.ceil(height);
+    const ctx = canvas.getContext('2d');
+    ctx.fillStyle = '#fff';
+    ctx.fillRect(0, 0, canvas.width, canvas.height);
+    ctx.fillStyle = '#1d3557';
+    ctx.font = 'bold 40px sans-serif';
+    ctx.fillText(docPage.title || 'Documentation', pad, pad + 36);
+    let y = pad + 84;
+    ctx.font = '28px sans-serif';
+    ctx.fillStyle = '#222';
+    for (const line of lines) {
+      if (line.kind === 'text') { for (const text of line.text) { ctx.fillText(text, pad, y); y += 38; } y += 24; }
+      else { ctx.drawImage(line.image, pad, y - 24, line.w, line.h); y += line.h + 24; }
+    }
+    return { dataUrl: canvas.toDataURL('image/jpeg', 0.85), width: canvas.width, height: canvas.height };
+  }
+
+  window.getExportImage = async () => (state.doc ? (await pictureOf(page(), 1240)).dataUrl : '');
+  window.getExportPDF = async () => {
+    if (!state.doc) return '';
+    const pictures = [];
+    for (const docPage of state.doc.pages) pictures.push(await pictureOf(docPage, 1240));
+    return window.ruvoPdf.pdfOf(pictures);
+  };
+
+  window.ruvoSdt = { show };
+})();

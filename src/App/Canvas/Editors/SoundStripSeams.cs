@@ -1,0 +1,9 @@
+namespace UI;
+
+/// <summary>Where the sound strip finds the microphone and its recordings.</summary>
+public static class SoundStripSeams
+{
+    public static ISoundStripMedia Media { get; set; } = new AbsentSoundStripMedia();
+
+    public static void ResetForTests() => Media = new AbsentSoundStripMedia();
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+/// <summary>
+/// Where the spot and the four dark panels go: the spot five block widths wide and at least as high, the side
+/// panels from the screen's edges to the spot, the top and bottom ones over the spot's width towards the edges,
+/// each 61 units short of them (the top bar and the palette stay clear).
+/// </summary>
+public readonly record struct SpotlightLayout(Vector2 SpotSize, float LeftWidth, float RightWidth, Vector2 TopPosition, Vector2 TopSize, Vector2 BottomPosition, Vector2 BottomSize)
+{
+    public const float EdgeClearance = 61f;
+
+    public static Vector2 SpotSizeFor(float blockWidth, float blockHeight) =>
+        new(5f * blockWidth, Math.Max(5f * blockWidth, 5f * blockHeight));
+
+    /// <summary>The panels around a spot of the size at the anchored position (<paramref name="spot"/>) in an area of the size.</summary>
+    public static SpotlightLayout For(Vector2 area, Vector2 spot, Vector2 spotSize)
+    {
+        var (width, height) = (area.X, area.Y);
+        var (cw, ch) = (spotSize.X, spotSize.Y);
+        return new SpotlightLayout(
+            spotSize,
+            width / 2f + spot.X - cw / 2f,
+            width - (width / 2f + spot.X + cw / 2f),
+            new Vector2(spot.X, 0f),
+            new Vector2(cw, height - (height / 2f + spot.Y + ch / 2f) - EdgeClearance),
+            new Vector2(spot.X, 0f),
+            new Vector2(cw, height / 2f + spot.Y - ch / 2f - EdgeClearance));
+    }
+}

@@ -1,0 +1,6 @@
+namespace UI;
+
+public static class CaptureManagerFactory
+{
+    public static ICaptureManager CreateCaptureManager() => new CaptureManagerAndroid();
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.Text;
+using Engine.UI;
+
+namespace UI;
+
+/// <summary>
+/// The capture tool pane as laid out under the top bar: the preview area with the live picture, the shutter,
+/// the flip button, the thumbnail in its frame and the recording timer, on a canvas of its own above the
+/// programming canvas; hidden until the capture tab opens it.
+/// </summary>
+public static class CaptureToolPaneBuilder
+{
+    public const int PaneSortingOrder = 50;
+    public static readonly Vector2 PaneSize = new(1280, 640);
+    public static readonly Vector2 PreviewSize = new(800, 450);
+    private static readonly Color PaneColor = Color.FromBytes(245, 245, 245, 255);
+
+    public static CaptureToolPane Build(out GameObject canvasObject)
+    {
+        canvasObject = new GameObject("CaptureToolCanvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = PaneSortingOrder;
+        canvas.OverrideSorting = true;
+        canvasObject.RectTransform.SizeDelta = new Vector2(1280, 800);
+
+        var root = RectLayout.Placed(canvasObject, nameof(CaptureToolPane), new Vector2(0.5f, 0), new Vector2(0, PaneSize.Y / 2), PaneSize);
+        var pane = root.AddComponent<CaptureToolPane>();
+        pane.BackgroundCapturePane = root.AddComponent<Image>();
+        pane.BackgroundCapturePane.Color = PaneColor;
+
+        var area = RectLayout.Placed(root, "LivePreviewArea", new Vector2(0.5f, 0.5f), new Vector2(-120, 30), PreviewSize);
+        pane.LivePreviewAreaBackgroundImage = area.AddComponent<Image>();
+        pane.LivePreviewAreaBackgroundImage.Color = Consts.CaptureToolLivePreviewBackgroundColor;
+        pane.PreviewAreaRectTransform = area.RectTransform;
+        var live = new GameObject("LivePreviewRawImage");
+        live.SetParent(area, worldPositionStays: false);
+        RectLayout.Stretch(live.RectTransform);
+        pane.LivePreviewRawImage = live.AddComponent<RawImage>();
+        pane.LivePreviewRawImage.Color = Consts.CaptureToolLivePreviewBackgroundColor;
+        pane.LivePreviewRawImage.RaycastTarget = false;
+
+        var shutter = RectLayout.Placed(root, "ButtonCapture", new Vector2(0.5f, 0.5f), new Vector2(400, 30), new Vector2(96, 96));
+        pane.ButtonCaptureImage = shutter.AddComponent<Image>();
+        pane.ButtonCaptureImage.Color = Color.FromBytes(230, 60, 60, 255);
+        pane.ButtonCapture = shutter.AddComponent<Button>();
+        pane.ButtonCapture.TargetGraphic = pane.ButtonCaptureImage;
+        pane.ButtonCapture.OnClick.AddListener(pane.Capture);
+
+        var flip = RectLayout.Placed(root, "ButtonCameraFlip", new Vector2(0.5f, 0.5f), new Vector2(400, 170), new Vector2(64, 64));
+        pane.ButtonCameraFlipImage = flip.AddComponent<Image>();
+        pane.ButtonCameraFlip = flip.AddComponent<Button>();
+        pane.ButtonCameraFlip.TargetGraphic = pane.ButtonCameraFlipImage;
+        pane.ButtonCameraFlip.OnClick.AddListener(pane.OnFlipCamera);
+
+        var frame = RectLayout.Placed(root, "LastPreviewFrameBackground", new Vector2(0.5f, 0.5f), new Vector2(400, -130), new Vector2(160, 100));
+        pane.LastPreviewFrameBackground = frame.AddComponent<Image>();
+        pane.LastPreviewFrameBackground.Color = Color.FromBytes(200, 200, 200, 255);
+        var thumbnail = new GameObject("LastPreviewRawTexture");
+        thumbnail.SetParent(frame, worldPositionStays: false);
+        RectLayout.Anchor(thumbnail.RectTransform, Vector2.Zero, Vector2.One, new Vector2(4, 4), new Vector2(-4, -4));
+        pane.LastPreviewRawTexture = thumbnail.AddComponent<RawImage>();
+        var preview = thumbnail.AddComponent<Button>();
+        preview.TargetGraphic = pane.LastPreviewRawTexture;
+        preview.OnClick.AddListener(pane.OnShowPreview);
+
+        var timer = RectLayout.Placed(root, "VideoRecordingText", new Vector2(0.5f, 0.5f), new Vector2(-120, 280), new Vector2(240, 30));
+        pane.VideoRecordingText = timer.AddComponent<Text>();
+        pane.VideoRecordingText.FontSize = 20;
+        pane.VideoRecordingText.Alignment = TextAnchor.MiddleCenter;
+        pane.VideoRecordingText.Color = Color.FromBytes(230, 60, 60, 255);
+        pane.VideoRecordingText.Content = CaptureToolPane.TimerZero;
+        timer.SetActive(false);
+        return pane;
+    }
+}

@@ -1,0 +1,12 @@
+using Engine.Textures;
+
+namespace UI;
+
+/// <summary>What the capture pane needs of the programming canvas's camera: a live picture of the canvas while asked for.</summary>
+public interface ICanvasCamera
+{
+    void RenderProgrammingCanvasThroughRenderTexture(bool render);
+
+    /// <summary>Draws the canvas once more and hands the picture out, row 0 at the bottom; none when there is no canvas picture.</summary>
+    Texture2D? RenderNow();
+}

@@ -1,0 +1,47 @@
+using Engine;
+using Engine.Rendering;
+using Engine.Textures;
+using Engine.UI;
+
+namespace UI;
+
+/// <summary>
+/// The canvas picture taken from the screen as drawn: while asked for, the pane's live preview shows it, and
+/// a snapshot draws it once more.
+/// </summary>
+public sealed class ScreenCanvasCamera : ICanvasCamera
+{
+    private readonly Func<RawImage?> livePreview;
+    private readonly GameObject[] leftOut;
+
+    /// <param name="leftOut">What lies over the canvas and is no part of its picture, such as the capture pane itself.</param>
+    public ScreenCanvasCamera(Func<RawImage?> livePreview, params GameObject[] leftOut)
+    {
+        this.livePreview = livePreview;
+        this.leftOut = leftOut;
+    }
+
+    public bool Rendering { get; private set; }
+
+    public void RenderProgrammingCanvasThroughRenderTexture(bool render)
+    {
+        Rendering = render;
+        if (livePreview() is not { } image) return;
+        image.Texture = render ? RenderNow() : null;
+        image.Color = render ? Engine.Mathematics.Color.White : Consts.CaptureToolLivePreviewBackgroundColor;
+    }
+
+    public Texture2D? RenderNow()
+    {
+        var shown = leftOut.Where(o => o.IsAlive && o.ActiveSelf).ToArray();
+        foreach (var cover in shown) cover.SetActive(false);
+        try
+        {
+            return SceneRenderer.RenderToTexture(EngineRuntime.Current.Renderer.BuildFrame());
+        }
+        finally
+        {
+            foreach (var cover in shown) cover.SetActive(true);
+        }
+    }
+}

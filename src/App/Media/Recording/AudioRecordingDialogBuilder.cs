@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.Text;
+using Engine.UI;
+
+namespace UI;
+
+/// <summary>
+/// The sound-recording dialog's content as laid out: the waveform with the blue band of the kept part and the
+/// two trim handles over it, the time label, the record, playback, stop and delete buttons, and the delete prompt.
+/// </summary>
+public static class AudioRecordingDialogBuilder
+{
+    public static readonly Vector2 WaveformSize = new(DrawWaveform.textureWidthInPixels, DrawWaveform.textureHeightInPixels);
+    private static readonly Vector2 ButtonSize = new(64, 64);
+    private static readonly Color Ink = Color.FromBytes(53, 53, 53, 255);
+    private static readonly Color Band = Color.FromBytes(41, 171, 226, 60);
+
+    public static Template Template { get; } = new("AudioRecordingPanel", Build);
+
+    private static GameObject Build()
+    {
+        var content = new GameObject("AudioRecordingPanel");
+        RectLayout.Stretch(content.RectTransform);
+        var panel = content.AddComponent<AudioRecordingPanel>();
+
+        var waveform = RectLayout.Placed(content, "WaveformBackground", new Vector2(0.5f, 0.5f), new Vector2(0, 30), WaveformSize + new Vector2(20, 20));
+        panel.WaveformBackground = waveform.AddComponent<Image>();
+        panel.WaveformBackground.Color = Consts.WaveformBackgroundColor;
+        var display = RectLayout.Placed(waveform, "WaveformDisplay", new Vector2(0.5f, 0.5f), Vector2.Zero, WaveformSize);
+        panel.WaveformDisplay = display.AddComponent<RawImage>();
+        panel.WaveformDisplay.RaycastTarget = false;
+        var band = RectLayout.Placed(waveform, "BlueOverlay", new Vector2(0.5f, 0.5f), Vector2.Zero, WaveformSize);
+        band.AddComponent<Image>().Color = Band;
+        band.GetComponent<Image>()!.RaycastTarget = false;
+        panel.BlueOverlay = band.RectTransform;
+
+        (panel.SliderLeft, panel.SliderLeftImage) = Handle(waveform, "SliderLeft", Slider.SlideDirection.LeftToRight);
+        (panel.SliderRight, panel.SliderRightImage) = Handle(waveform, "SliderRight", Slider.SlideDirection.RightToLeft);
+
+        var time = RectLayout.Placed(content, "PlaybackTime", new Vector2(0.5f, 0.5f), new Vector2(0, -75), new Vector2(240, 30));
+        panel.PlaybackTime = time.AddComponent<Text>();
+        panel.PlaybackTime.FontSize = 20;
+        panel.PlaybackTime.Alignment = TextAnchor.MiddleCenter;
+        panel.PlaybackTime.Color = Ink;
+        panel.PlaybackTime.Content = AudioRecordingPanel.FormatPlaybackTime(0);
+
+        panel.Record = Button(content, "Record", new Vector2(-120, 50));
+        panel.Playback = Button(content, "Playback", new Vector2(-40, 50));
+        panel.Stop = Button(content, "Stop", new Vector2(40, 50));
+        panel.Delete = Button(content, "Delete", new Vector2(120, 50));
+        panel.Stop.GameObject.SetActive(false);
+
+        var prompt = RectLayout.Placed(content, "DeletePrompt", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(300, 64));
+        prompt.AddComponent<Image>().Color = Color.White;
+        var confirm = Button(prompt, "ConfirmDelete", new Vector2(-40, 0));
+        confirm.OnClick.AddListener(panel.OnDelete);
+        var cancel = Button(prompt, "CancelDelete", new Vector2(40, 0));
+        cancel.OnClick.AddListener(() => prompt.SetActive(false));
+        prompt.SetActive(false);
+        panel.DeletePrompt = prompt;
+        return content;
+    }
+
+    private static (Slider Slider, Image Handle) Handle(GameObject parent, string name, Slider.SlideDirection direction)
+    {
+        var area = RectLayout.Placed(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, WaveformSize);
+        var slider = area.AddComponent<Slider>();
+        slider.Direction = direction;
+        var handle = new GameObject(name + "Handle");
+        handle.SetParent(area, worldPositionStays: false);
+        handle.RectTransform.SizeDelta = new Vector2(24, WaveformSize.Y + 20);
+        var image = handle.AddComponent<Image>();
+        slider.HandleRect = handle.RectTransform;
+        slider.TargetGraphic = image;
+        return (slider, image);
+    }
+
+    private static Button Button(GameObject parent, string name, Vector2 position)
+    {
+        var target = RectLayout.Placed(parent, name, new Vector2(0.5f, 0), position, ButtonSize);
+        var image = target.AddComponent<Image>();
+        image.PreserveAspect = true;
+        var button = target.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
+    }
+}

@@ -1,0 +1,33 @@
+using Engine;
+using Execution;
+using Managers;
+
+namespace UI;
+
+/// <summary>
+/// The media tools in the main scene: the microphone's object with its players and waveform, the capture pane
+/// with the receiver of the plug-in's results, the recording dialog's template on the dialog host, and the seams through which the core, the programs and the dialogs reach them.
+/// </summary>
+public static class MediaSceneBuilder
+{
+    public const string MicrophoneObjectName = "MicrophoneController";
+
+    public static MediaTools Install()
+    {
+        var microphone = new GameObject(MicrophoneObjectName).AddComponent<MicrophoneController>();
+        var pane = CaptureToolPaneBuilder.Build(out var captureCanvas);
+        pane.CanvasCamera = new ScreenCanvasCamera(() => pane.LivePreviewRawImage, captureCanvas);
+        new GameObject(CaptureToolPluginCallbackReceiver.ObjectName).AddComponent<CaptureToolPluginCallbackReceiver>().Pane = pane;
+        var tools = new MediaTools(microphone) { CaptureTool = pane };
+        AppSeams.Media = tools;
+        ProgramControllers.Microphone = static () => MicrophoneController.Instance?.MicrophoneModel;
+        if (DialogManager.Instance is { } dialogs)
+        {
+            dialogs.AudioDialogContainer = AudioRecordingDialogBuilder.Template;
+            dialogs.SelectedUserClip = static () => MicrophoneController.Instance?.selectedUserSoundClip is { } clip
+                ? new UserClipTrim(clip.beginTime, clip.endTime)
+                : null;
+        }
+        return tools;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Content;
+
+public delegate void EvalJavaScriptFinishedDelegate(IWebView webView, string result);

@@ -1,0 +1,3 @@
+namespace Content;
+
+public delegate void LoadCompleteDelegate(IWebView webView, bool success, string? errorMessage);

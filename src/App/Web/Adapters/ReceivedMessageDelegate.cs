@@ -1,0 +1,3 @@
+namespace Content;
+
+public delegate void ReceivedMessageDelegate(IWebView webView, WebViewMessage message);

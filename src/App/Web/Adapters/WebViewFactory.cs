@@ -1,0 +1,21 @@
+using Engine;
+
+namespace Content;
+
+/// <summary>Makes the programming-mode web view on the object that carries it; a second call gives the same one.</summary>
+public sealed class WebViewFactory
+{
+    private static WebViewFactory? instance;
+
+    public static WebViewFactory Instance => instance ??= new WebViewFactory();
+
+    public IWebView CreateWebView(GameObject holder)
+    {
+        if (holder.GetComponent<WebViewNativeImpl>() is { } existing) return existing;
+        var view = holder.AddComponent<WebViewNativeImpl>();
+        view.Init();
+        return view;
+    }
+
+    internal static void ResetForTests() => instance = null;
+}

@@ -1,0 +1,3 @@
+namespace Content;
+
+public delegate bool WebViewShouldCloseDelegate(IWebView webView);

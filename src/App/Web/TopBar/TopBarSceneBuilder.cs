@@ -1,0 +1,224 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.Text;
+using Engine.UI;
+using Managers;
+
+/// <summary>
+/// Lays out the top bar over the canvas: the bar background, the seven tabs in a row with their sub-buttons,
+/// the web frame under the bar and the grey-out behind the web view. The bar shows only on the canvas.
+/// </summary>
+public static class TopBarSceneBuilder
+{
+    public const string TopBarObjectName = "Top Bar";
+    public const float ButtonSize = 60f;
+    public const float ReferenceHeight = 768f;
+
+    private static readonly Color BarColor = new(0.16f, 0.5f, 0.72f, 1f);
+
+    public static TopBar Install(GameObject canvas)
+    {
+        var canvasHeight = canvas.RectTransform.SizeDelta.Y > 0 ? canvas.RectTransform.SizeDelta.Y : ReferenceHeight;
+        var scale = canvasHeight / ReferenceHeight;
+
+        var root = Child(canvas, TopBarObjectName);
+        Stretch(root.RectTransform);
+        var visuals = Child(root, "Top Bar Visuals");
+        Stretch(visuals.RectTransform);
+
+        var greyout = Child(visuals, "Web View Greyout");
+        Stretch(greyout.RectTransform);
+        greyout.RectTransform.OffsetMax = new Vector2(0, -61 * scale);
+        var greyoutImage = greyout.AddComponent<Image>();
+        greyoutImage.Color = new Color(0, 0, 0, 0);
+        greyoutImage.Enabled = false;
+        greyoutImage.RaycastTarget = false;
+
+        // The web frame is placed in the 1024 × 768 reference frame of the web view's presets.
+        var frameSpace = Child(visuals, "Web Frame Space");
+        TopLeft(frameSpace.RectTransform, Vector2.Zero, Vector2.Zero);
+        frameSpace.RectTransform.LocalScale = new Vector3(scale, scale, 1);
+        var frame = Child(frameSpace, "Web Frame");
+        TopLeft(frame.RectTransform, new Vector2(0, -61), new Vector2(1024, 0));
+        var frameImage = frame.AddComponent<Image>();
+        frameImage.Type = ImageType.Sliced;
+        frameImage.Enabled = false;
+        frameImage.RaycastTarget = false;
+
+        var background = Child(visuals, "Top Bar Background");
+        TopLeft(background.RectTransform, Vector2.Zero, new Vector2(TopBar.FullBarExtra, 61 * scale));
+        background.AddComponent<Image>().Color = BarColor;
+
+        var row = Child(visuals, "Tabs");
+        TopLeft(row.RectTransform, new Vector2(8, -2 * scale), new Vector2(1200, ButtonSize));
+        var rowLayout = row.AddComponent<HorizontalLayoutGroup>();
+        rowLayout.ChildForceExpandWidth = false;
+        rowLayout.ChildForceExpandHeight = false;
+        rowLayout.Spacing = 2;
+
+        var bar = root.AddComponent<TopBar>();
+        var manager = root.AddComponent<WebViewManager>();
+        manager.BackgroundGreyoutSolidColor = greyoutImage;
+        bar.WebViewBackgroundRectTransform = background.RectTransform;
+        bar.WebViewFrameRectTransform = frame.RectTransform;
+        bar.WebViewFrameImage = frameImage;
+
+        var home = Fixed<HomeTopbarGroup>(row, "Home", out var homeButton, out var homeImage, out var homeLayout);
+        home.HomeLayoutElement = homeLayout;
+        home.GotoLobbyImage = homeImage;
+        homeButton.OnClick.AddListener(home.OnClick);
+
+        var library = Tab<LibraryTopBarGroup>(row, "Content Library", ["Library Start"]);
+        library.SubButtonLayouts[0].GetComponent<Button>()!.OnClick.AddListener(library.OnSubContentLibrary);
+        var models = Tab<ModelsTopBarGroup>(row, "Model Library", ["Inspiration", "Programming"]);
+        models.SubButtonLayouts[0].GetComponent<Button>()!.OnClick.AddListener(models.OnModelLibraryInspiration);
+        models.SubButtonLayouts[1].GetComponent<Button>()!.OnClick.AddListener(models.OnModelLibraryProgramming);
+        var capture = Tab<CaptureTopBarGroup>(row, "Capture Tool", ["Camera", "Video", "Canvas"]);
+        capture.CaptureToolModeButtons = capture.SubButtonLayouts.Select(l => l.GetComponent<Button>()!).ToList();
+        capture.CaptureToolModeButtons[0].OnClick.AddListener(capture.OnCaptureToolCamera);
+        capture.CaptureToolModeButtons[1].OnClick.AddListener(capture.OnCaptureToolVideo);
+        capture.CaptureToolModeButtons[2].OnClick.AddListener(capture.OnCaptureToolCanvas);
+        var sdt = DocumentationTab(row);
+        var help = Tab<HelpTopBarGroup>(row, "Help", []);
+        var microphone = Fixed<MicrophoneTopBarGroup>(row, "Microphone", out var micButton, out var micImage, out var micLayout);
+        microphone.MicrophoneImage = micImage;
+        microphone.MicrophoneLayoutGroup = micLayout;
+        micButton.OnClick.AddListener(microphone.OnClick);
+
+        TabGroupBase[] tabs = [library, models, capture, sdt, help];
+        for (var i = 0; i < tabs.Length; i++)
+        {
+            tabs[i].GroupToLeft = i == 0 ? home : tabs[i - 1];
+            tabs[i].GroupToRight = i == tabs.Length - 1 ? microphone : tabs[i + 1];
+        }
+        microphone.GroupToLeft = help;
+
+        visuals.SetActive(false);
+        root.AddComponent<TopBarModeVisibility>().Visuals = visuals;
+        AppSeams.TopBar = new TopBarServices();
+        return bar;
+    }
+
+    private static SDTTopBarGroup DocumentationTab(GameObject row)
+    {
+        var sdt = Tab<SDTTopBarGroup>(row, "Student Documentation Tool", []);
+        var buttons = sdt.SubButtonGroup!;
+        var lockObject = SubButton(buttons, "lock", out var lockImage, out var lockLayout, withButton: false);
+        lockLayout.MinWidth = TabGroupBase.SubButtonWidth;
+        lockLayout.PreferredWidth = TabGroupBase.SubButtonWidth;
+        var toggle = lockObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = lockImage;
+        toggle.OnValueChanged.AddListener(_ => sdt.OnSDTLock(toggle));
+        sdt.SDTLockToggle = toggle;
+        sdt.SDTButtonImages.Add(lockImage);
+        sdt.SDTButtonLayoutElements.Add(lockLayout);
+        foreach (var name in new[] { "add", "tabs", "remove", "export" })
+        {
+            var item = SubButton(buttons, name, out var image, out var layout, withButton: true);
+            layout.PreferredWidth = TabGroupBase.SubButtonWidth;
+            image.GameObject.AddComponent<ButtonSpriteSwapper>().image = image;
+            item.GetComponent<Button>()!.OnClick.AddListener(() => sdt.OnSDTButton(name));
+            sdt.SDTButtonImages.Add(image);
+            sdt.SDTButtonLayoutElements.Add(layout);
+        }
+        return sdt;
+    }
+
+    private static T Tab<T>(GameObject row, string name, string[] subButtons) where T : TabGroupBase, new()
+    {
+        var holder = Child(row, name);
+        var layout = holder.AddComponent<LayoutElement>();
+        layout.PreferredWidth = ButtonSize;
+        layout.PreferredHeight = ButtonSize;
+        var background = holder.AddComponent<Image>();
+        background.Enabled = false;
+        var horizontal = holder.AddComponent<HorizontalLayoutGroup>();
+        horizontal.ChildForceExpandWidth = false;
+        horizontal.ChildForceExpandHeight = false;
+        horizontal.ChildAlignment = TextAnchor.MiddleLeft;
+        horizontal.Padding.Left = -3;
+        var group = holder.AddComponent<T>();
+        var (button, image, _) = ButtonObject(holder, name + " Button");
+        button.OnClick.AddListener(group.OnClick);
+        group.ButtonImage = image;
+        group.GroupLayoutElement = layout;
+        group.GroupBackgroundImage = background;
+        group.GroupHorizontalLayout = horizontal;
+        var subs = Child(holder, name + " Sub Buttons");
+        var subLayout = subs.AddComponent<HorizontalLayoutGroup>();
+        subLayout.ChildForceExpandWidth = false;
+        subLayout.ChildForceExpandHeight = false;
+        subLayout.ChildAlignment = TextAnchor.MiddleLeft;
+        group.SubButtonGroup = subs;
+        foreach (var subName in subButtons)
+        {
+            SubButton(subs, subName, out var subImage, out var subElement, withButton: true);
+            group.SubButtonLayouts.Add(subElement);
+            group.SubButtonImages.Add(subImage);
+        }
+        subs.SetActive(false);
+        return group;
+    }
+
+    private static T Fixed<T>(GameObject row, string name, out Button button, out Image image, out LayoutElement layout) where T : ITopBarGroup, new()
+    {
+        var holder = Child(row, name);
+        layout = holder.AddComponent<LayoutElement>();
+        layout.PreferredWidth = ButtonSize;
+        layout.PreferredHeight = ButtonSize;
+        var group = holder.AddComponent<T>();
+        (button, image, _) = ButtonObject(holder, name + " Button");
+        Stretch(image.RectTransform);
+        return group;
+    }
+
+    private static (Button Button, Image Image, LayoutElement Layout) ButtonObject(GameObject parent, string name)
+    {
+        var item = Child(parent, name);
+        var layout = item.AddComponent<LayoutElement>();
+        layout.PreferredWidth = ButtonSize;
+        layout.PreferredHeight = ButtonSize;
+        var image = item.AddComponent<Image>();
+        image.PreserveAspect = true;
+        var button = item.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return (button, image, layout);
+    }
+
+    private static GameObject SubButton(GameObject parent, string name, out Image image, out LayoutElement layout, bool withButton)
+    {
+        var item = Child(parent, name);
+        layout = item.AddComponent<LayoutElement>();
+        layout.PreferredWidth = 0;
+        layout.PreferredHeight = TabGroupBase.SubButtonWidth;
+        image = item.AddComponent<Image>();
+        image.PreserveAspect = true;
+        if (withButton) item.AddComponent<Button>().TargetGraphic = image;
+        return item;
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var child = new GameObject(name);
+        child.SetParent(parent, worldPositionStays: false);
+        return child;
+    }
+
+    private static void Stretch(RectTransform rect)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
+    }
+
+    private static void TopLeft(RectTransform rect, Vector2 position, Vector2 size)
+    {
+        rect.AnchorMin = new Vector2(0, 1);
+        rect.AnchorMax = new Vector2(0, 1);
+        rect.Pivot = new Vector2(0, 1);
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+    }
+}

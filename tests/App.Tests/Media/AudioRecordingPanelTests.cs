@@ -1,0 +1,109 @@
+using Engine;
+using Simulation.Android;
+using UI;
+
+namespace App.Tests.Media;
+
+public sealed class AudioRecordingPanelTests : MicrophoneFixture
+{
+    private readonly SimulatedAndroidPlugin plugin;
+    private readonly AudioRecordingPanel panel;
+
+    public AudioRecordingPanelTests()
+    {
+        plugin = new SimulatedAndroidPlugin(Host.Messages).Install(Host.Native);
+        plugin.Grant(SimulatedAndroidPlugin.RecordAudioPermission);
+        Microphone.AddUserSoundClip();
+        Microphone.SelectUserSound("A");
+        panel = EngineObject.Instantiate(AudioRecordingDialogBuilder.Template).GetComponent<AudioRecordingPanel>()!;
+        Host.RunFrame();
+    }
+
+    private UserSoundClip Clip => Microphone.selectedUserSoundClip!;
+
+    [Theory]
+    [InlineData(0f, "00 : 00 : 00")]
+    [InlineData(2.5f, "00 : 02 : 30")]
+    [InlineData(5.5f, "00 : 05 : 30")]
+    [InlineData(6f, "00 : 06 : 00")]
+    [InlineData(1.999f, "00 : 01 : 59")]
+    public void TimesShowSecondsAndSixtieths(float time, string text) => Assert.Equal(text, AudioRecordingPanel.FormatPlaybackTime(time));
+
+    [Fact]
+    public void ANeverRecordedClipCannotBePlayedAndTheStopButtonStaysDisabled()
+    {
+        Assert.True(panel.Record!.Interactable);
+        Assert.False(panel.Playback!.Interactable);
+        Assert.False(panel.Stop!.Interactable);
+    }
+
+    [Fact]
+    public void RecordingTakesTheWholeLengthAndTheClipCanBePlayedAfterwards()
+    {
+        panel.SliderLeft!.Value = 2;
+        panel.OnRecord();
+        Assert.Equal((0f, 6f), (Clip.beginTime, Clip.endTime));
+        Assert.True(panel.playing);
+        Hear(0.6f, 3);
+        Assert.Equal("00 : 03 : 00", panel.PlaybackTime!.Content);
+        Hear(0.6f, 3.2);
+
+        Assert.False(Microphone.IsRecording);
+        Assert.Equal("00 : 06 : 00", panel.PlaybackTime.Content);
+        Assert.True(panel.Playback!.Interactable);
+        Assert.False(panel.playing);
+        Assert.Equal(6 * 28000, Clip.audioClip!.Samples);
+    }
+
+    [Fact]
+    public void PlayingFromACropStartsTheLabelThereAndTheButtonStopsIt()
+    {
+        panel.OnRecord();
+        Hear(0.6f, 6.2);
+        panel.SliderLeft!.Value = 1.5f;
+        panel.onPlayBackButton();
+        Assert.True(Microphone.playbackAudioSource!.IsPlaying);
+        Assert.False(panel.Record!.Interactable);
+        Host.RunFrame();
+        Assert.StartsWith("00 : 01 : 3", panel.PlaybackTime!.Content);
+
+        panel.onPlayBackButton();
+        Assert.False(Microphone.playbackAudioSource.IsPlaying);
+        Assert.True(panel.Record.Interactable);
+    }
+
+    [Fact]
+    public void MovingOneHandlePastTheOtherDragsItAlong()
+    {
+        panel.SliderRight!.Value = -3;
+        panel.SliderLeft!.Value = 4;
+        Assert.Equal((4f, 4f), (Clip.beginTime, Clip.endTime));
+        Assert.Equal(-4f, panel.SliderRight.Value);
+
+        panel.SliderRight.Value = -1;
+        Assert.Equal((1f, 1f), (Clip.beginTime, Clip.endTime));
+        Assert.True(Clip.beginTime <= Clip.endTime);
+    }
+
+    [Fact]
+    public void WithoutThePermissionRecordAsksAndRecordsNothing()
+    {
+        plugin.Revoke(SimulatedAndroidPlugin.RecordAudioPermission);
+        plugin.UserGrantsRequests = false;
+        panel.OnRecord();
+        Assert.False(Microphone.IsRecording);
+        Assert.Contains(plugin.Calls, call => call.Contains("checkRequestMicrophonePermission"));
+        Host.RunFor(1.6, 0.1);
+        Assert.True(panel.Record!.Interactable);
+    }
+
+    [Fact]
+    public void DeletingClosesTheDialogAndFreesTheSlot()
+    {
+        panel.OnDeletePrompt();
+        Assert.True(panel.DeletePrompt!.ActiveSelf);
+        panel.OnDelete();
+        Assert.Null(Microphone.GetUserSoundClip("A"));
+        Assert.Null(Microphone.selectedUserSoundClip);
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Engine.Devices;
+using UI;
+using static UI.CaptureToolPane;
+
+namespace App.Tests.Media;
+
+public sealed class CaptureToolPaneTests : CaptureFixture
+{
+    private void Open()
+    {
+        Pane.Show(true);
+        Run();
+    }
+
+    [Fact]
+    public void ShowingOpensCameraModeWithThePreviewPlacedFirstAndTheMicrophoneOffHidingUndoesIt()
+    {
+        Open();
+        Assert.Equal(CaptureMode.Camera, Pane.CurrentCaptureMode);
+        Assert.StartsWith("setLivePreviewPosition(", Binder.Calls[0]);
+        Assert.Equal("startPreview()", Binder.Calls[1]);
+        Assert.True(Camera.PreviewShown);
+        Assert.False(Engine.Devices.Microphone.IsRecording(""));
+
+        Pane.Show(false);
+        Run();
+        Assert.Equal(CaptureMode.None, Pane.CurrentCaptureMode);
+        Assert.Equal("stopPreview()", Binder.Calls[^1]);
+        Assert.False(Pane.GameObject.ActiveSelf);
+        Assert.True(Engine.Devices.Microphone.IsRecording(""));
+    }
+
+    [Fact]
+    public void ModeSwitchesRunAtMostEveryTwoSecondsAndANewerPressReplacesAWaitingOne()
+    {
+        Open();
+        Pane.OnCaptureToolVideo();
+        Run();
+        Assert.Equal(CaptureMode.Video, Pane.CurrentCaptureMode);
+        Run(0.5);
+        Pane.OnCaptureToolCanvas();
+        Run(1.0);
+        Assert.Equal(CaptureMode.Video, Pane.CurrentCaptureMode);
+        Run(0.6);
+        Assert.Equal(CaptureMode.Canvas, Pane.CurrentCaptureMode);
+        Assert.False(Camera.PreviewShown);
+
+        Pane.OnCaptureToolVideo();
+        Pane.OnCaptureToolCamera();
+        Run(2.1);
+        Assert.Equal(CaptureMode.Camera, Pane.CurrentCaptureMode);
+        Assert.Equal(1, Binder.Calls.Count(c => c == "startPreview()") - 1);
+    }
+
+    [Fact]
+    public void ASecondShutterPressWithinThreeSecondsIsIgnoredAndALaterOneEndsTheRecording()
+    {
+        Pane.ChangeCaptureMode(CaptureMode.Video);
+        Pane.Show(true);
+        Run(3.1);
+        Pane.Capture();
+        Run();
+        Assert.True(Pane.recordingVideo);
+        Assert.True(CaptureStates[^1]);
+
+        Run(2);
+        Pane.Capture();
+        Run();
+        Assert.True(Pane.recordingVideo);
+
+        Run(5.5 - 2.06);
+        Assert.Equal("00 : 05 : 3", Pane.VideoRecordingText!.Content[..11]);
+        Pane.Capture();
+        Run();
+        Assert.False(Pane.recordingVideo);
+        Assert.False(CaptureStates[^1]);
+        Assert.EndsWith(".webm", Pane.currentMoviePath);
+        Assert.True(File.Exists(Pane.currentMoviePath));
+        Assert.True(Pane.ButtonCameraFlip!.Interactable);
+    }
+
+    [Fact]
+    public void APhotoFliesIntoTheThumbnailAndTheCaptureLastsUntilThePreviewRunsAgain()
+    {
+        Open();
+        Run(3.1);
+        CaptureStates.Clear();
+        Pane.Capture();
+        Assert.True(Pane.CapturingImage);
+        Host.Ui.Pump();
+        Host.RunFrame();
+
+        Assert.False(Pane.CapturingImage);
+        Assert.True(File.Exists(Pane.currentPreviewPath));
+        Assert.StartsWith(DataFolder, Pane.currentPreviewPath);
+        Run(0.1);
+        Assert.True(Pane.AnimatingCapture);
+        Assert.Equal(CaptureMode.None, Pane.CurrentCaptureMode);
+        Run(0.2 + 0.7);
+        Assert.NotNull(Pane.LastPreviewRawTexture!.Texture);
+        Assert.Equal(CaptureMode.Camera, Pane.CurrentCaptureMode);
+        Run();
+        Assert.False(Pane.AnimatingCapture);
+        Assert.Equal([true, false, true, false], CaptureStates);
+    }
+
+    [Fact]
+    public void WhenTheRestartedPreviewNeverReportsTheAnimationLetsGoAfterItsTimeout()
+    {
+        Open();
+        Run(3.1);
+        var silent = new SilentPreviewCamera(Camera);
+        PlatformDevices.For(Host.Runtime).Camera = silent;
+        Pane.Capture();
+        Run(1.5);
+        Assert.True(Pane.AnimatingCapture);
+        Run(Pane.PreviewStartTimeout);
+        Assert.False(Pane.AnimatingCapture);
+    }
+
+    [Fact]
+    public void WhenTheSessionCannotRestartTheAnimationDoesNotWaitForIt()
+    {
+        Open();
+        Run(3.1);
+        Pane.Capture();
+        Host.Ui.Pump();
+        Plugin.Revoke(Simulation.Android.SimulatedAndroidPlugin.CameraPermission);
+        Plugin.UserGrantsRequests = false;
+        Run(1.0);
+        Assert.False(Pane.AnimatingCapture);
+    }
+
+    [Fact]
+    public void APhotoWhoseFileIsMissingReturnsToTheModeWithoutAnimation()
+    {
+        Open();
+        Pane.OnImageRecorded(DataFolder + "gone.jpgOrientation:90");
+        Assert.Equal(DataFolder + "gone.jpg", Pane.currentPreviewPath);
+        Assert.True(Host.Log.Contains("Unable to load image from path " + DataFolder + "gone.jpg"));
+        Assert.Equal(CaptureMode.Camera, Pane.CurrentCaptureMode);
+        Assert.False(Pane.AnimatingCapture);
+    }
+
+    [Fact]
+    public void ASessionErrorStopsEverythingAndDisablesTheButtonsUntilTheNextMode()
+    {
+        Open();
+        Camera.Refuse = true;
+        Pane.ChangeCaptureMode(CaptureMode.Canvas);
+        Pane.ChangeCaptureMode(CaptureMode.Camera);
+        Run();
+        Assert.Equal(CaptureMode.None, Pane.CurrentCaptureMode);
+        Assert.False(Pane.CurrentlyCapturing);
+        Assert.False(Pane.ButtonCapture!.Interactable);
+        Assert.False(CaptureStates[^1]);
+    }
+
+    [Fact]
+    public void TheThumbnailWithoutACaptureOnlyStartsItsCooldowns()
+    {
+        Open();
+        Run(3.1);
+        Pane.OnShowPreview();
+        Assert.False(Pane.LastPreviewButton!.Interactable);
+        Run(2.95);
+        Assert.True(Pane.LastPreviewButton.Interactable);
+        Assert.Null(Managers.DialogManager.Instance?.CurrentDialog);
+    }
+
+    [Fact]
+    public void ReturningToTheLobbyHidesThePaneClearsTheThumbnailAndTheNextVisitOpensInCamera()
+    {
+        Open();
+        Pane.ChangeCaptureMode(CaptureMode.Canvas);
+        Pane.currentPreviewPath = "x.jpg";
+        App.SetApplicationMode(ApplicationMode.Lobby);
+        Assert.False(Pane.GameObject.ActiveSelf);
+        Assert.Equal(string.Empty, Pane.currentPreviewPath);
+        Assert.Equal(CaptureMode.None, Pane.CurrentCaptureMode);
+
+        Pane.ResetOnLeave();
+        App.SetApplicationMode(ApplicationMode.Programming);
+        Open();
+        Assert.Equal(CaptureMode.Camera, Pane.CurrentCaptureMode);
+    }
+
+    [Fact]
+    public void APauseDuringARecordingEndsItAndResumingInVideoStartsAgain()
+    {
+        Pane.ChangeCaptureMode(CaptureMode.Video);
+        Pane.Show(true);
+        Run(3.1);
+        Pane.Capture();
+        Run();
+        Host.Runtime.SetPaused(true);
+        Run();
+        Assert.Equal(CaptureMode.None, Pane.CurrentCaptureMode);
+        Assert.Contains("stopRecording()", Binder.Calls);
+        Host.Runtime.SetPaused(false);
+        Run();
+        Assert.Equal(CaptureMode.Video, Pane.CurrentCaptureMode);
+        Assert.False(Pane.recordingVideo);
+    }
+
+    [Fact]
+    public void ThePreviewRectangleCountsFromTheTopLeftInWholePixels()
+    {
+        var box = PreviewRectangle(new Vector2(100.7f, 600.2f), new Vector2(100.7f, 150.1f), new Vector2(900.2f, 600.2f), 800);
+        Assert.Equal((100, 200, 800, 451), box);
+    }
+
+    /// <summary>A camera whose preview starts but never says so.</summary>
+    private sealed class SilentPreviewCamera(SimulatedCamera inner) : ICameraDevice
+    {
+        public void StartPreview(bool front, (int X, int Y, int Width, int Height) box, Action<CaptureResult> started)
+        {
+        }
+
+        public void MovePreview((int X, int Y, int Width, int Height) box) => inner.MovePreview(box);
+
+        public void StopPreview() => inner.StopPreview();
+
+        public void TakePhoto(bool front, Action<CaptureResult> done) => inner.TakePhoto(front, done);
+
+        public void StartRecording(bool front, Action<CaptureResult> done) => inner.StartRecording(front, done);
+
+        public void StopRecording() => inner.StopRecording();
+
+        public void PickMedia(bool image, Action<CaptureResult> done) => inner.PickMedia(image, done);
+    }
+}

@@ -1,0 +1,172 @@
+using Engine.Textures;
+using UI;
+using static UI.CaptureToolPane;
+
+namespace App.Tests.Media;
+
+public sealed class WebMediaTests : CaptureFixture
+{
+    [Theory]
+    [InlineData("media/a.pngOrientation:90", "imagePath|media/a.png|90|pic-1")]
+    [InlineData("media/b.jpg", "imagePath|media/b.jpg|0|pic-1")]
+    public void APickedImageReachesThePageByItsPathInTheProject(string picked, string message)
+    {
+        Pane.pickerElementID = "pic-1";
+        Pane.OnImageSelectedFromPicker(DataFolder + picked, false);
+        Assert.Equal([message], Pages.Messages);
+    }
+
+    [Fact]
+    public void PickedFilesOutsideTheProjectAreDroppedAndTheFolderIsStrippedOnce()
+    {
+        Pane.pickerElementID = "v";
+        Pane.OnImageSelectedFromPicker("/elsewhere" + DataFolder + "a.png", false);
+        Pane.OnVideoSelectedFromPicker("/tmp/clip.webm");
+        Assert.Empty(Pages.Messages);
+        Assert.True(Host.Log.Contains("Selected media didnt contain ProjectSavePath"));
+
+        Pane.OnVideoSelectedFromPicker(DataFolder + "copy" + DataFolder.TrimStart('/') + "x.webm");
+        Assert.Equal(["videoPath|copy" + DataFolder.TrimStart('/') + "x.webm||v"], Pages.Messages);
+    }
+
+    [Fact]
+    public void AnEmbeddedImageGoesAsADataAddress()
+    {
+        Directory.CreateDirectory(DataFolder);
+        File.WriteAllBytes(DataFolder + "e.PNG", [1, 2, 3]);
+        Pane.pickerElementID = "e";
+        Pane.OnImageSelectedFromPicker(DataFolder + "e.PNG", true);
+        Assert.Equal(["imagePath|data:image/png;base64,AQID|0|e"], Pages.Messages);
+    }
+
+    [Fact]
+    public void ThePickersOpenOnTheProjectFolderAndAnswerThroughThePlugIn()
+    {
+        Camera.NextPick = new Engine.Devices.CaptureResult(Engine.Devices.CaptureOutcome.Done, [0xFF, 0xD8, 0xFF, 0], "jpg");
+        Pane.SelectImage("photo-slot");
+        Host.RunFrame();
+        Camera.NextPick = null;
+        Pane.SelectVideo("video-slot");
+        Host.RunFrame();
+
+        Assert.Equal($"openGallery({DataFolder}, True)", Binder.Calls[^2]);
+        Assert.Matches(@"^imagePath\|[0-9a-f-]{36}\.jpg\|0\|photo-slot$", Pages.Messages[0]);
+        Assert.Equal("mediaPickerAbortFail|video-slot", Pages.Messages[1]);
+    }
+
+    [Theory]
+    [InlineData(".jpg", "image/jpeg")]
+    [InlineData(".TIF", "image/tiff")]
+    [InlineData(".bmp", "image/bmp")]
+    [InlineData(".webp", "image/webp")]
+    public void ImageTypesComeFromTheExtension(string extension, string type) => Assert.Equal(type, GetImageMimeType(extension));
+
+    [Theory]
+    [InlineData("a.jpg", true)]
+    [InlineData("sub/../a.jpg", true)]
+    [InlineData("../a.jpg", false)]
+    [InlineData("sub/../../a.jpg", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("", false)]
+    [InlineData("..", false)]
+    public void MediaIsDeletedOnlyInsideTheProjectFolder(string path, bool deleted)
+    {
+        Directory.CreateDirectory(DataFolder + "sub");
+        File.WriteAllText(DataFolder + "a.jpg", "x");
+        var outside = Path.GetFullPath(DataFolder + "../a.jpg");
+        File.WriteAllText(outside, "x");
+
+        Pane.RemoveMedia(path);
+        Assert.Equal(!deleted, File.Exists(DataFolder + "a.jpg"));
+        Assert.True(File.Exists(outside));
+        if (!deleted) Assert.True(Host.Log.Contains("Unable to delete media at path "));
+    }
+
+    [Fact]
+    public void AFolderSharingTheProjectsNameIsOutsideIt()
+    {
+        var sibling = Path.TrimEndingDirectorySeparator(DataFolder) + "x/";
+        Directory.CreateDirectory(sibling);
+        File.WriteAllText(sibling + "f", "x");
+        Pane.RemoveMedia("../" + Path.GetFileName(Path.TrimEndingDirectorySeparator(sibling)) + "/f");
+        Assert.True(File.Exists(sibling + "f"));
+    }
+
+    [Fact]
+    public void NothingIsDeletedWhenNoProjectIsOpen()
+    {
+        Directory.CreateDirectory(DataFolder);
+        File.WriteAllText(DataFolder + "a.jpg", "x");
+        var folder = DataFolder;
+        App.CurrentProjectID = Guid.Empty;
+        Pane.RemoveMedia("a.jpg");
+        Assert.True(File.Exists(folder + "a.jpg"));
+    }
+
+    [Theory]
+    [InlineData(1024, 768, 120, 588, 30, 256, 147)]
+    [InlineData(1280, 800, 125, 612, 31, 320, 153)]
+    public void ThePicturesKeepTheBandBetweenTheToolbars(int width, int height, int row, int bandHeight, int lobbyRow, int lobbyWidth, int lobbyHeight)
+    {
+        Assert.Equal((row, bandHeight), SnapshotBand.Screenshot(height));
+        Assert.Equal((lobbyRow, lobbyWidth, lobbyHeight), SnapshotBand.LobbyPreview(width, height));
+    }
+
+    [Fact]
+    public void TwoCanvasScreenshotsAreTwoFilesEachOfferedToTheShareTarget()
+    {
+        var canvas = new FixedCanvas(1024, 768);
+        Pane.CanvasCamera = canvas;
+        Pane.ChangeCaptureMode(CaptureMode.Canvas);
+        Pane.Show(true);
+        Run(3.1);
+        Pane.Capture();
+        Run(1.2);
+        var first = Pane.currentPreviewPath;
+        Run(2);
+        Pane.Capture();
+        Run(1.2);
+
+        Assert.NotEqual(first, Pane.currentPreviewPath);
+        Assert.Equal([first, Pane.currentPreviewPath], Sharing.Shared);
+        var picture = new Texture2D(1, 1);
+        Assert.True(picture.LoadImage(File.ReadAllBytes(first)));
+        Assert.Equal((1024, 588), (picture.Width, picture.Height));
+        Assert.All(new[] { 0, 587 }, row => Assert.True(picture.GetPixel(10, row) is { B: > 0.9f, R: < 0.1f, G: < 0.1f }, "only the blue band is kept"));
+        Assert.Equal(CaptureMode.Canvas, Pane.CurrentCaptureMode);
+        Assert.False(Pane.CurrentlyCapturing);
+    }
+
+    [Fact]
+    public void TheLobbyPictureIsAQuarterOfTheBandAndReplacesTheLastOne()
+    {
+        Pane.CanvasCamera = new FixedCanvas(1024, 768);
+        var saving = Tools.CaptureCanvasLobbyImage();
+        App.StartCoroutine(saving);
+        Run(0.1);
+        var path = Model.Project.PersisterUtilities.GetProjectCanvasLobbyPreviewPath(App.CurrentProjectID);
+        var picture = new Texture2D(1, 1);
+        Assert.True(picture.LoadImage(File.ReadAllBytes(path)));
+        Assert.Equal((256, 147), (picture.Width, picture.Height));
+        Assert.Empty(Sharing.Shared);
+    }
+
+    /// <summary>A canvas of one size: red below row 120 (from the bottom), green from row 708 up, blue between.</summary>
+    private sealed class FixedCanvas(int width, int height) : ICanvasCamera
+    {
+        public void RenderProgrammingCanvasThroughRenderTexture(bool render)
+        {
+        }
+
+        public Texture2D RenderNow()
+        {
+            var texture = new Texture2D(width, height);
+            var pixels = new Engine.Mathematics.Color[width * height];
+            for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                pixels[y * width + x] = y < 120 ? new Engine.Mathematics.Color(1, 0, 0) : y >= 708 ? new Engine.Mathematics.Color(0, 1, 0) : new Engine.Mathematics.Color(0, 0, 1);
+            texture.SetPixels(pixels);
+            return texture;
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using Content;
+
+namespace App.Tests.Web;
+
+public sealed class BridgeAddressTests
+{
+    [Theory]
+    [InlineData("hostbridge://NoOp", "NoOp", "")]
+    [InlineData("hostbridge://NoOp?", "NoOp", "")]
+    [InlineData("hostbridge://UpdateReturnURL?URL=SDT%3A%2Fpage%201", "UpdateReturnURL", "URL=SDT:/page 1")]
+    [InlineData("hostbridge://Language?Request=Current&timestamp=12", "Language", "Request=Current;timestamp=12")]
+    [InlineData("hostbridge://A?x=1&&y=2&", "A", "x=1;y=2")]
+    [InlineData("hostbridge://A?note=a+b%2Bc", "A", "note=a b+c")]
+    [InlineData("hostbridge://A?data=k=v=w", "A", "data=k=v=w")]
+    [InlineData("hostbridge://A?x=&=y", "A", "x=;=y")]
+    [InlineData("hostbridge://A?lonely&x=1", "A", "x=1")]
+    [InlineData("hostbridge://A?x=first&x=second", "A", "x=first")]
+    [InlineData("hostbridge://A?Key=1&key=2", "A", "Key=1;key=2")]
+    [InlineData("fake://A?x=%E2%82%AC", "A", "x=€")]
+    [InlineData("hostbridge://A?x=%zz%", "A", "x=%zz%")]
+    public void An_address_reads_into_its_type_and_arguments(string address, string type, string args)
+    {
+        var message = BridgeAddress.Parse(address);
+
+        Assert.Equal(type, message.Type);
+        Assert.Equal(args, string.Join(";", message.Args.Select(a => a.Key + "=" + a.Value)));
+    }
+
+    [Fact]
+    public void A_piece_without_a_value_is_reported_and_a_repeated_key_is_logged()
+    {
+        using var log = global::Engine.Diagnostics.Log.Capture();
+
+        BridgeAddress.Parse("hostbridge://A?lonely&x=1&x=2");
+
+        Assert.Contains(BridgeAddress.MismatchError, log.Lines.Messages);
+        Assert.True(log.Lines.Contains("came twice"));
+    }
+
+    [Theory]
+    [InlineData("it's", @"it\'s")]
+    [InlineData(@"C:\media", @"C:\\media")]
+    [InlineData("a\r\nb", @"a\r\nb")]
+    [InlineData("x\u2028y\u2029z", @"x\u2028y\u2029z")]
+    [InlineData("');alert(1);('", @"\');alert(1);(\'")]
+    public void A_quoted_value_reaches_the_page_unchanged(string value, string escaped) =>
+        Assert.Equal(escaped, ScriptLiteral.Escape(value));
+}
