@@ -61,6 +61,22 @@ public sealed class WebContentTests : IAsyncLifetime
         await app.ScreenshotAsync("3b-lessons-again");
         await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.None);
         Assert.True(await app.WaitForAsync(_ => !TopBar.Instance!.WebViewManager!.IsShowing), "the lessons did not close");
+
+        // The model guides and the help open the same way, each at its own page.
+        await TapWhenAllowedAsync(app, "Model Library Button", TopBarGroups.ContentModels);
+        await frame.GetByText("Nodding bird").ClickAsync();
+        await frame.GetByText("Connect the motor left and the sensor right.", new() { Exact = false }).WaitForAsync();
+        await app.ScreenshotAsync("6-model-guide");
+        await TapWhenAllowedAsync(app, "Help Button", TopBarGroups.Help);
+        await frame.GetByText("The top bar").ClickAsync();
+        await frame.GetByText("The tabs at the top open", new() { Exact = false }).WaitForAsync();
+        await app.ScreenshotAsync("7-help");
+        Assert.Equal("help", await app.OnFrame(_ => TopBar.Instance!.TabActiveURLs[TopBarGroups.Help]));
+
+        // The capture tool rolls the web frame in: the web view hides once the roll has ended.
+        await TapWhenAllowedAsync(app, "Capture Tool Button", TopBarGroups.CaptureTool);
+        Assert.True(await app.WaitForAsync(_ => !TopBar.Instance!.WebViewManager!.IsShowing && UI.CaptureToolPane.Instance!.GameObject.ActiveInHierarchy), "the capture tool did not take over");
+        await app.ScreenshotAsync("8-capture");
     }
 
     [Fact]
