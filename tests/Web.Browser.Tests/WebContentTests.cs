@@ -96,6 +96,21 @@ public sealed class WebContentTests : IAsyncLifetime
         await frame.Locator("img.photo").WaitForAsync();
         await app.ScreenshotAsync("4-documentation");
 
+        // The tab's buttons: a second page comes and goes; the lock makes the page read-only and back.
+        await app.TapAsync("add");
+        await frame.GetByText("Page 2 of 2").WaitForAsync();
+        await app.TapAsync("remove");
+        await frame.GetByText("Page 1 of 1").WaitForAsync();
+        await app.TapAsync("lock");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.GetSDTLockStatus()), "the documentation did not lock");
+        await frame.Locator("textarea[readonly]").WaitForAsync();
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.Animations[TopBarGroups.LockSDT] is null
+            && !((SDTTopBarGroup)TopBar.Instance.TopBarGroupInstances[TopBarGroups.StudentDocumentationTool]).SDTButtonLayoutElements[1].GameObject.ActiveSelf),
+            "the locked tab kept its add button");
+        await app.ScreenshotAsync("4b-locked");
+        await app.TapAsync("lock");
+        await frame.Locator("textarea:not([readonly])").WaitForAsync();
+
         // Export: the page's PDF lands in the project's data folder.
         await app.TapAsync("export");
         await Button(frame, "a PDF").ClickAsync();
