@@ -2,9 +2,7 @@ using System.Numerics;
 using Browser.Tests;
 using Engine;
 using Engine.Storage;
-using Managers;
 using Microsoft.Playwright;
-using UI.Lobby;
 
 namespace Startup.Browser.Tests;
 
@@ -19,15 +17,6 @@ public abstract class TabletTest : IAsyncLifetime
     protected ApplicationPaths Paths { get; private set; } = null!;
 
     protected static string OutputFolder => Path.Combine(AppContext.BaseDirectory, "pictures");
-
-    private protected static async Task PassFirstStartAsync(RunningApp app)
-    {
-        Assert.True(await app.WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenPrivacyPolicy), "the privacy policy did not show");
-        await app.ClickPrimaryButtonAsync();
-        Assert.True(await app.WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true }), "the licence agreement did not show");
-        await app.ClickPrimaryButtonAsync();
-        Assert.True(await app.WaitForAsync(_ => StartupManager.Instance is null && AppManager.Instance is { ApplicationMode: ApplicationMode.Lobby }), "the lobby did not open");
-    }
 
     protected static Vector3 Middle(RectTransform rect)
     {

@@ -49,18 +49,34 @@ public sealed class WebContentTests : IAsyncLifetime
         await Button(frame, "Connect a hub").WaitForAsync();
         await app.ScreenshotAsync("2-lesson");
         await Button(frame, "Connect a hub").ClickAsync();
-        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is not null), "the connection center did not open");
+        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is { IsAlive: true }), "the connection center did not open");
+        Assert.True(await app.WaitForAsync(_ => !DialogManager.Instance!.animating && !TopBar.Instance!.WebViewManager!.IsShowing), "the lessons did not make way for the connection center");
         await app.ScreenshotAsync("3-connection-center");
-        await app.OnFrame(_ =>
-        {
-            DialogManager.Instance!.DialogOKPressed();
-            return true;
-        });
-        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is null && TopBar.Instance!.CurrentActiveSelection == TopBarGroups.ContentLibrary
-            && TopBar.Instance.WebViewManager!.IsShowing), "the lessons did not come back after the connection center");
+        await app.Page.Mouse.ClickAsync(1243, 36);
+        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is not { IsAlive: true }), "the connection center did not close");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == TopBarGroups.ContentLibrary && TopBar.Instance.WebViewManager!.IsShowing),
+            "the lessons did not come back after the connection center");
 
+        Assert.True(await app.WaitForAsync(_ => !DialogManager.Instance!.animateBackground && !DialogManager.Instance.animating), "the connection center's dimming did not end");
+        await app.ScreenshotAsync("3b-lessons-again");
         await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.None);
         Assert.True(await app.WaitForAsync(_ => !TopBar.Instance!.WebViewManager!.IsShowing), "the lessons did not close");
+
+        // The model guides and the help open the same way, each at its own page.
+        await TapWhenAllowedAsync(app, "Model Library Button", TopBarGroups.ContentModels);
+        await frame.GetByText("Nodding bird").ClickAsync();
+        await frame.GetByText("Connect the motor left and the sensor right.", new() { Exact = false }).WaitForAsync();
+        await app.ScreenshotAsync("6-model-guide");
+        await TapWhenAllowedAsync(app, "Help Button", TopBarGroups.Help);
+        await frame.GetByText("The top bar").ClickAsync();
+        await frame.GetByText("The tabs at the top open", new() { Exact = false }).WaitForAsync();
+        await app.ScreenshotAsync("7-help");
+        Assert.Equal("help", await app.OnFrame(_ => TopBar.Instance!.TabActiveURLs[TopBarGroups.Help]));
+
+        // The capture tool rolls the web frame in: the web view hides once the roll has ended.
+        await TapWhenAllowedAsync(app, "Capture Tool Button", TopBarGroups.CaptureTool);
+        Assert.True(await app.WaitForAsync(_ => !TopBar.Instance!.WebViewManager!.IsShowing && UI.CaptureToolPane.Instance!.GameObject.ActiveInHierarchy), "the capture tool did not take over");
+        await app.ScreenshotAsync("8-capture");
     }
 
     [Fact]
@@ -79,6 +95,21 @@ public sealed class WebContentTests : IAsyncLifetime
         await chooser.SetFilesAsync(new FilePayload { Name = "spinner.png", MimeType = "image/png", Buffer = Picture() });
         await frame.Locator("img.photo").WaitForAsync();
         await app.ScreenshotAsync("4-documentation");
+
+        // The tab's buttons: a second page comes and goes; the lock makes the page read-only and back.
+        await app.TapAsync("add");
+        await frame.GetByText("Page 2 of 2").WaitForAsync();
+        await app.TapAsync("remove");
+        await frame.GetByText("Page 1 of 1").WaitForAsync();
+        await app.TapAsync("lock");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.GetSDTLockStatus()), "the documentation did not lock");
+        await frame.Locator("textarea[readonly]").WaitForAsync();
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.Animations[TopBarGroups.LockSDT] is null
+            && !((SDTTopBarGroup)TopBar.Instance.TopBarGroupInstances[TopBarGroups.StudentDocumentationTool]).SDTButtonLayoutElements[1].GameObject.ActiveSelf),
+            "the locked tab kept its add button");
+        await app.ScreenshotAsync("4b-locked");
+        await app.TapAsync("lock");
+        await frame.Locator("textarea:not([readonly])").WaitForAsync();
 
         // Export: the page's PDF lands in the project's data folder.
         await app.TapAsync("export");
@@ -123,7 +154,8 @@ public sealed class WebContentTests : IAsyncLifetime
     private static async Task TapWhenAllowedAsync(RunningWebApp app, string button, TopBarGroups expected)
     {
         await app.TapAsync(button);
-        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == expected, 5), "the tab " + button + " did not apply");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == expected, 5),
+            "the tab " + button + " did not apply: " + await app.OnFrame(_ => TopBar.Instance!.CurrentActiveSelection + " [" + string.Join(",", TopBar.Instance.QueuedSelections) + "]"));
     }
 
     private static byte[] Picture()

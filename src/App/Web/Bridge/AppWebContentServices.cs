@@ -3,8 +3,8 @@ using UI;
 namespace Content;
 
 /// <summary>
-/// The web content's neighbours as the app has them: the format toolbar and the capture tool pane where they
-/// exist, the stand-in for the rest (drag hint, video player) and for any part not made yet.
+/// The web content's neighbours as the app has them: the format toolbar, the drag hint and the capture tool pane
+/// where they exist, the stand-in for the rest (video player) and for any part not made yet.
 /// </summary>
 public sealed class AppWebContentServices : IWebContentServices
 {
@@ -33,9 +33,13 @@ public sealed class AppWebContentServices : IWebContentServices
         if (AdornerManager.Instance is { IsAlive: true } adorners) adorners.ShowFormatAdorner(show);
     }
 
-    public void StartDragHint(string startBlock) => absent.StartDragHint(startBlock);
+    public void StartDragHint(string startBlock)
+    {
+        if (GhostHandAssistantManager.Instance is { IsAlive: true } hint) hint.Initialize(startBlock);
+        else absent.StartDragHint(startBlock);
+    }
 
-    public void EndDragHint(bool immediately) => absent.EndDragHint(immediately);
+    public void EndDragHint(bool immediately) => GhostHandAssistantManager.Instance?.End(immediately);
 
     public void CancelAllVideoPlayback() => absent.CancelAllVideoPlayback();
 
