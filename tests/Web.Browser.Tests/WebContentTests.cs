@@ -61,6 +61,22 @@ public sealed class WebContentTests : IAsyncLifetime
         await app.ScreenshotAsync("3b-lessons-again");
         await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.None);
         Assert.True(await app.WaitForAsync(_ => !TopBar.Instance!.WebViewManager!.IsShowing), "the lessons did not close");
+
+        // The model guides and the help open the same way, each at its own page.
+        await TapWhenAllowedAsync(app, "Model Library Button", TopBarGroups.ContentModels);
+        await frame.GetByText("Nodding bird").ClickAsync();
+        await frame.GetByText("Connect the motor left and the sensor right.", new() { Exact = false }).WaitForAsync();
+        await app.ScreenshotAsync("6-model-guide");
+        await TapWhenAllowedAsync(app, "Help Button", TopBarGroups.Help);
+        await frame.GetByText("The top bar").ClickAsync();
+        await frame.GetByText("The tabs at the top open", new() { Exact = false }).WaitForAsync();
+        await app.ScreenshotAsync("7-help");
+        Assert.Equal("help", await app.OnFrame(_ => TopBar.Instance!.TabActiveURLs[TopBarGroups.Help]));
+
+        // The capture tool rolls the web frame in: the web view hides once the roll has ended.
+        await TapWhenAllowedAsync(app, "Capture Tool Button", TopBarGroups.CaptureTool);
+        Assert.True(await app.WaitForAsync(_ => !TopBar.Instance!.WebViewManager!.IsShowing && UI.CaptureToolPane.Instance!.GameObject.ActiveInHierarchy), "the capture tool did not take over");
+        await app.ScreenshotAsync("8-capture");
     }
 
     [Fact]
@@ -79,6 +95,21 @@ public sealed class WebContentTests : IAsyncLifetime
         await chooser.SetFilesAsync(new FilePayload { Name = "spinner.png", MimeType = "image/png", Buffer = Picture() });
         await frame.Locator("img.photo").WaitForAsync();
         await app.ScreenshotAsync("4-documentation");
+
+        // The tab's buttons: a second page comes and goes; the lock makes the page read-only and back.
+        await app.TapAsync("add");
+        await frame.GetByText("Page 2 of 2").WaitForAsync();
+        await app.TapAsync("remove");
+        await frame.GetByText("Page 1 of 1").WaitForAsync();
+        await app.TapAsync("lock");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.GetSDTLockStatus()), "the documentation did not lock");
+        await frame.Locator("textarea[readonly]").WaitForAsync();
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.Animations[TopBarGroups.LockSDT] is null
+            && !((SDTTopBarGroup)TopBar.Instance.TopBarGroupInstances[TopBarGroups.StudentDocumentationTool]).SDTButtonLayoutElements[1].GameObject.ActiveSelf),
+            "the locked tab kept its add button");
+        await app.ScreenshotAsync("4b-locked");
+        await app.TapAsync("lock");
+        await frame.Locator("textarea:not([readonly])").WaitForAsync();
 
         // Export: the page's PDF lands in the project's data folder.
         await app.TapAsync("export");
