@@ -16,7 +16,7 @@ public static class MediaSceneBuilder
     {
         var microphone = new GameObject(MicrophoneObjectName).AddComponent<MicrophoneController>();
         var pane = CaptureToolPaneBuilder.Build(out var captureCanvas);
-        pane.CanvasCamera = new ScreenCanvasCamera(() => pane.LivePreviewRawImage, captureCanvas);
+        pane.CanvasCamera = new ScreenCanvasCamera(() => pane.LivePreviewRawImage, captureCanvas) { Overlays = [static () => LoadScreen.Instance?.GameObject] };
         new GameObject(CaptureToolPluginCallbackReceiver.ObjectName).AddComponent<CaptureToolPluginCallbackReceiver>().Pane = pane;
         var tools = new MediaTools(microphone) { CaptureTool = pane };
         AppSeams.Media = tools;
