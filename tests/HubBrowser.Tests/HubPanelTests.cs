@@ -30,6 +30,12 @@ public sealed class HubPanelTests : IAsyncLifetime
     private const int SideWidth = 280;
     private static readonly Guid ProjectId = Guid.Parse("2b7d9c1e-4f3a-4c5d-9e8f-1a2b3c4d5e6f");
 
+    // A start block and a Motor On For block of one second on hub 1's left port.
+    private const string MotorStrip =
+        """{"Strips":[{"Strip":{"Strip Position X":-300.0,"Strip Position Y":100.0,"Strip Instructions":[{"Instruction":{"InstructionType":1,"Mode":""}},""" +
+        """{"Instruction":{"InstructionType":3,"Mode":"","Port":{"PortNumber":1,"ConnectorSide":0},"Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}}]}}]""" +
+        ""","DetachedParameters":[],"Comments":[]}""";
+
     private static readonly string[] BrowserFlags =
         ["--disable-gpu", "--disable-quic", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync",
          "--use-fake-device-for-media-stream", "--use-fake-ui-for-media-stream"];
@@ -40,6 +46,7 @@ public sealed class HubPanelTests : IAsyncLifetime
     private AppServer server = null!;
     private IPlaywright? playwright;
     private IBrowser? browser;
+    private SimulatedHubControls? controls;
 
     public async Task InitializeAsync()
     {
@@ -48,11 +55,8 @@ public sealed class HubPanelTests : IAsyncLifetime
             // The SDK's manager calls go to the platform's UI thread, a worker as in the host.
             runtime.UiThread = uiThread;
             runtime.Paths = paths.Paths;
-            PersisterUtilities.SaveProjectFile(new Project("Rover", ProjectId, DateTime.Now, DateTime.Now, null, false)
-            {
-                CanvasJson = Model.Persistence.Persister.WriteViewsToJson([], [], []),
-            });
-            StartScene.Open(runtime, device, hubs: 2);
+            PersisterUtilities.SaveProjectFile(new Project("Rover", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = MotorStrip });
+            controls = StartScene.Open(runtime, device, hubs: 2);
         }, Host.Program.TargetFrameRate);
         await frames.Started;
         server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
@@ -127,18 +131,22 @@ public sealed class HubPanelTests : IAsyncLifetime
         await page.Locator("[data-hub=\"SIM-1\"] select.tilt").SelectOptionAsync("7");
         Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.ConnectedHubs[0].PortTwoImageView!.Sprite?.Name == "icn_small_tilt_left"));
 
-        await frames.Invoke(_ =>
+        // The pupil taps the project's start block on the canvas, once the dialog layer has faded and nothing lies over it.
+        var start = Vector2.Zero;
+        Assert.True(await WaitForAsync(() =>
         {
-            var start = InstructionFactory.Instance.CreateInstruction(InstructionType.Start, attachDefaultParameter: false);
-            var motor = InstructionFactory.Instance.CreateInstruction(InstructionType.MotorOnFor, attachDefaultParameter: false);
-            var seconds = ParameterFactory.Instance.CreateParameter(ParameterType.NumberInput);
-            seconds.UpdateRawValue("1");
-            motor.ChangeParameter(seconds);
-            motor.Port = new HardwarePort(HardwarePortHub.One, HardwarePortHubConnectorSide.Left);
-            start.ChangeNextInstruction(motor);
-            AppManager.Instance!.ExecutionEngine!.StartStripExecution(start);
-            return true;
-        });
+            var head = (Views.InstructionBlockView)AppSeams.Canvas.StripHeads().Single().View!;
+            var corners = head.BackgroundRectTransform!.GetWorldCorners();
+            var point = Engine.Rendering.Camera.Main!.WorldToScreenPoint((corners[0] + corners[2]) / 2f);
+            start = new Vector2(point.X, point.Y);
+            for (var hit = EngineRuntime.Current.EventSystem.ObjectAt(start); hit is not null; hit = hit.Parent)
+            {
+                if (hit == head.GameObject) return true;
+            }
+            return false;
+        }), "the start block stays covered");
+        await TapAtAsync(page, start);
+        Assert.True(await WaitForAsync(() => AppSeams.Canvas.StripHeads().Single().IsStripExecuting()), "the tapped strip did not run");
         var motorState = page.Locator("[data-hub=\"SIM-1\"] [data-port=\"0\"] .motor-state");
         await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 3000 });
         await SavePictureAsync(page, "hubs-motor.png");
@@ -193,7 +201,7 @@ public sealed class HubPanelTests : IAsyncLifetime
         var opened = false;
         for (var tap = 0; tap < 3 && !opened; tap++)
         {
-            await page.Mouse.ClickAsync(tile.X, 800 - tile.Y);
+            await TapAtAsync(page, tile);
             opened = await WaitForAsync(() => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming, 1);
         }
         Assert.True(opened && await WaitForAsync(() => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off, 10), "the project did not open");
@@ -223,10 +231,16 @@ public sealed class HubPanelTests : IAsyncLifetime
 
     private static IKIVODeviceManager Registry() => DeviceManagerProvider.Current!;
 
-    private async Task TapAsync(IPage page, Func<GameObject> target)
+    private async Task TapAsync(IPage page, Func<GameObject> target) => await TapAtAsync(page, await frames.Invoke(_ => InputDriver.ScreenPointOf(target())));
+
+    /// <summary>A finger's tap at a screen point: down for a couple of frames, as a person's tap lasts, then up.</summary>
+    private async Task TapAtAsync(IPage page, Vector2 point)
     {
-        var point = await frames.Invoke(_ => InputDriver.ScreenPointOf(target()));
-        await page.Mouse.ClickAsync(point.X, 800 - point.Y);
+        await page.Mouse.MoveAsync(point.X, 800 - point.Y);
+        await page.Mouse.DownAsync();
+        await frames.Invoke(_ => 0);
+        await frames.Invoke(_ => 0);
+        await page.Mouse.UpAsync();
     }
 
     private async Task<bool> WaitForAsync(Func<bool> condition, double seconds = 5)

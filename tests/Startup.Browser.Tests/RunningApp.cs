@@ -47,7 +47,7 @@ internal sealed class RunningApp : IAsyncDisposable
             runtime.Scenes.LoadScene(StartScene.SceneName);
         }, Host.Program.TargetFrameRate);
         await frames.Started;
-        var server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
+        var server = await AppServer.StartAsync(device, paths.PackagedAssetsPath, IPAddress.Loopback, 0, portGiven: true);
         var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 } });
         var page = await context.NewPageAsync();
         await page.GotoAsync(server.Address);

@@ -33,7 +33,9 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var size = ParentRect.Size * (AnchorMax - AnchorMin) + SizeDelta;
+            // Anchors at one point take no size from the parent, so a deep chain of such rectangles is not walked to its root.
+            var span = AnchorMax - AnchorMin;
+            var size = span == Vector2.Zero ? SizeDelta : ParentRect.Size * span + SizeDelta;
             return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
         }
     }

@@ -13,7 +13,7 @@ namespace Browser.Tests.Canvas;
 /// every block kind, a repeat holding blocks, long values, a Chinese comment, port badges, and a runnable strip),
 /// and Chromium driven by Playwright.
 /// </summary>
-public sealed class CanvasBrowserFixture : IAsyncLifetime
+public class CanvasBrowserFixture : IAsyncLifetime
 {
     public static string StoredDocument => Path.Combine(AppContext.BaseDirectory, "Canvas", "showcase.json");
 
@@ -37,7 +37,9 @@ public sealed class CanvasBrowserFixture : IAsyncLifetime
         {
             runtime.Paths = paths.Paths;
             Device.Install(runtime);
-            Canvas = new SceneProgrammingCanvas(CanvasSceneBuilder.Build().ProgrammingCanvas);
+            var scene = CanvasSceneBuilder.Build();
+            Canvas = new SceneProgrammingCanvas(scene.ProgrammingCanvas);
+            Furnish(scene, Canvas);
             ExecutionInstaller.Install();
             Persister.ReadSceneFromJson(File.ReadAllText(StoredDocument), Canvas);
         }, Host.Program.TargetFrameRate);
@@ -63,6 +65,11 @@ public sealed class CanvasBrowserFixture : IAsyncLifetime
         await page.GotoAsync(Server.Address);
         await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
         return page;
+    }
+
+    /// <summary>What a derived fixture adds to the canvas scene before the project is read into it.</summary>
+    protected virtual void Furnish(CanvasScene scene, SceneProgrammingCanvas canvas)
+    {
     }
 
     public Task<T> OnFrame<T>(Func<EngineRuntime, T> function) => Frames.Invoke(function);

@@ -123,6 +123,7 @@ public sealed class AdornerManager : BaseUIElement, IAdornerManager
     {
         Instance = this;
         CanvasSeams.AdornerManager = this;
+        if (MicrophoneController.Instance is { } microphone) microphone.SoundStrip = AudioAdornerKeyboard;
         foreach (var panel in adorners.Values) panel.GameObject.SetActive(false);
     }
 

@@ -57,7 +57,7 @@ public sealed class PalettePanel : BaseUIElement
     }
 
     /// <summary>Scrolls the row so the tile stands about five tiles from the left edge; the returned sequence ends when it does.</summary>
-    public IEnumerator ScrollTo(int index)
+    public Coroutine ScrollTo(int index)
     {
         var padding = horizontalLayoutGroup.Padding;
         var offset = PaletteScroll.ScrollToOffset([.. paletteViews.Select(v => v.RectTransform.Rect.Width)], index, horizontalLayoutGroup.Spacing, padding.Left, padding.Right);
@@ -68,8 +68,7 @@ public sealed class PalettePanel : BaseUIElement
             ContentRect.AnchoredPosition = Vector2.Lerp(from, to, progress);
             return true;
         });
-        StartCoroutine(routine);
-        return routine;
+        return StartCoroutine(routine);
     }
 
     /// <summary>The press picks the tile under the finger; a press between tiles picks none.</summary>

@@ -17,14 +17,14 @@ public sealed class PlacingDragInitiator : IBlockDragInitiator
 
     public PlacingDragInitiator(SceneProgrammingCanvas canvas) => this.canvas = canvas;
 
-    public BlockView InitiateInstructionDrag(Vector3 worldPosition, InstructionType instructionType, PointerEventData? eventData)
+    public BlockView? InitiateInstructionDrag(Vector3 worldPosition, InstructionType instructionType, PointerEventData? eventData)
     {
         var block = MakeInstruction(worldPosition, instructionType);
         HandOver(block, eventData);
         return block;
     }
 
-    public BlockView InitiateParameterDrag(Vector3 worldPosition, ParameterType parameterType, PointerEventData? eventData)
+    public BlockView? InitiateParameterDrag(Vector3 worldPosition, ParameterType parameterType, PointerEventData? eventData)
     {
         var parameter = ParameterFactory.Instance.CreateParameter(parameterType);
         var view = canvas.ParameterBlockViewFactory.CreateParameterBlockView(parameter)!;
@@ -34,7 +34,7 @@ public sealed class PlacingDragInitiator : IBlockDragInitiator
         return view;
     }
 
-    public BlockView InitiateCommentDrag(Vector3 worldPosition, PointerEventData? eventData)
+    public BlockView? InitiateCommentDrag(Vector3 worldPosition, PointerEventData? eventData)
     {
         var comment = canvas.CommentBlockViewFactory.CreateCommentBlockView();
         canvas.AddToContent(comment);
@@ -43,7 +43,7 @@ public sealed class PlacingDragInitiator : IBlockDragInitiator
         return comment;
     }
 
-    public BlockView InitiateGhostInstructionDrag(Vector3 worldPosition, InstructionType instructionType, PointerEventData? eventData) =>
+    public BlockView? InitiateGhostInstructionDrag(Vector3 worldPosition, InstructionType instructionType, PointerEventData? eventData) =>
         MakeInstruction(worldPosition, instructionType);
 
     public void InitiateItemDrag(Vector3 worldPosition, GameObject item, BlockView view, PointerEventData eventData) =>

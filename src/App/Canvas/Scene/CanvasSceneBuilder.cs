@@ -32,7 +32,7 @@ public sealed class CanvasSceneBuilder : ISceneBuilder
     {
         var scene = Build();
         var canvas = new SceneProgrammingCanvas(scene.ProgrammingCanvas);
-        Managers.AppSeams.Canvas = new SceneCanvasServices(canvas);
+        Managers.AppSeams.Canvas = new SceneCanvasServices(canvas) { Interaction = CanvasInteraction.Build(scene, canvas) };
         CanvasEditingInstaller.Install(scene, canvas);
         return scene;
     }

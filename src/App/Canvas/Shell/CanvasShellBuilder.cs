@@ -47,14 +47,16 @@ public static class CanvasShellBuilder
         rawImage.RaycastTarget = false;
         rawImage.Enabled = false;
 
-        var above = CanvasSceneBuilder.PanelHeight + Margin;
+        // One column at the right edge above the bottom panel: the stop button lowest, the zoom buttons over it.
         var right = new Vector2(1f, 0f);
-        sizes.ZoomInButton = ControlButton(controlsObject, CanvasContentSizeManager.ZoomInButtonName, right, new Vector2(-Margin - ButtonSize / 2, above + ButtonSize * 2.5f + Margin * 2), sizes.ZoomIn);
-        sizes.ResetButton = ControlButton(controlsObject, "ResetView", right, new Vector2(-Margin - ButtonSize / 2, above + ButtonSize * 1.5f + Margin), sizes.ResetView);
-        sizes.ZoomOutButton = ControlButton(controlsObject, CanvasContentSizeManager.ZoomOutButtonName, right, new Vector2(-Margin - ButtonSize / 2, above + ButtonSize / 2), sizes.ZoomOut);
+        var x = -Margin - ButtonSize / 2;
+        Vector2 Row(int row) => new(x, CanvasSceneBuilder.PanelHeight + Margin + ButtonSize / 2 + row * (ButtonSize + Margin));
+        var stopObject = ControlButton(controlsObject, "StopButton", right, Row(0), null);
+        sizes.ZoomOutButton = ControlButton(controlsObject, CanvasContentSizeManager.ZoomOutButtonName, right, Row(1), sizes.ZoomOut);
+        sizes.ResetButton = ControlButton(controlsObject, "ResetView", right, Row(2), sizes.ResetView);
+        sizes.ZoomInButton = ControlButton(controlsObject, CanvasContentSizeManager.ZoomInButtonName, right, Row(3), sizes.ZoomIn);
         sizes.UpdateZoomPanButtonColors();
 
-        var stopObject = ControlButton(controlsObject, "StopButton", Vector2.Zero, new Vector2(Margin + ButtonSize / 2, above + ButtonSize / 2), null);
         var stop = stopObject.AddComponent<StopExecutionButton>();
         stop.ImageNormalStopButton = stopObject.GetComponent<Image>();
         stop.ButtonStop = stopObject.GetComponent<Button>();

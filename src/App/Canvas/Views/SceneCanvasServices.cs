@@ -12,9 +12,13 @@ public sealed class SceneCanvasServices : ICanvasServices
 
     public IProgrammingCanvas Canvas => canvas;
 
+    /// <summary>The touch managers and the shell, initialised in their places of the application's order.</summary>
+    public CanvasInteraction? Interaction { get; init; }
+
     public void Initialize(CanvasManagerKind manager)
     {
         if (manager == CanvasManagerKind.PalettePanel) UI.PalettePanel.Instance?.Initialize();
+        Interaction?.Initialize(manager);
     }
 
     public List<Instruction> StripHeads() => canvas.StripHeads();
@@ -38,13 +42,9 @@ public sealed class SceneCanvasServices : ICanvasServices
         SelectionHighlighter.Instance?.ResetAndHide();
     }
 
-    public void LoadZoomLevel(Guid projectID)
-    {
-    }
+    public void LoadZoomLevel(Guid projectID) => UI.CanvasInput.CanvasContentSizeManager.Instance?.LoadZoomLevel(projectID);
 
-    public void CenterView()
-    {
-    }
+    public void CenterView() => UI.CanvasInput.CanvasContentSizeManager.Instance?.CenterView();
 
     public void AddUserSoundsToKeyPanel(Guid projectID) => UI.AdornerManager.Instance?.AudioAdornerKeyboard?.AddUserSoundsToKeyPanel(projectID);
 }

@@ -58,6 +58,8 @@ internal static class SingletonResets
         UI.MicrophoneController.ResetForTests,
         UI.AudioRecordingPanel.ResetForTests,
         UI.CaptureToolPluginCallbackReceiver.ResetForTests,
+        UI.CaptureToolPane.ResetForTests,
+        VideoPlayerController.ResetForTests,
 
         // Core.
         Managers.AppSeams.ResetForTests,

@@ -28,7 +28,7 @@ public static class HubViewsInstaller
     /// <summary>Adds the views to a screen's canvas; the panels stand down its left edge.</summary>
     public static SensorPanelsController Install(GameObject programmingCanvas, DialogManager? host)
     {
-        var container = RectLayout.Placed(programmingCanvas, HubPanelContainerName, new Vector2(0, 1), new Vector2(85, -260), new Vector2(170, 420));
+        var container = RectLayout.Placed(programmingCanvas, HubPanelContainerName, new Vector2(0, 1), new Vector2(85, -280), new Vector2(170, 420));
         var layout = container.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 6;
         layout.ChildControlHeight = false;

@@ -87,7 +87,7 @@ public sealed partial class CaptureToolPane
         var prefix = PrefixManager.Instance?.GetUserContentPrefix() ?? string.Empty;
         if (prefix.Length > 0 && projectRelativePath.StartsWith(prefix, StringComparison.Ordinal)) projectRelativePath = projectRelativePath[prefix.Length..];
         var folder = ProjectOpen ? ProjectSavePath : string.Empty;
-        var file = ProjectMediaPath.Resolve(folder, projectRelativePath);
+        var file = Content.MediaPathGuard.Resolve(folder, projectRelativePath);
         if (file is not null && IOUtil.File.Exists(file)) IOUtil.File.Delete(file);
         else Log.Info("Unable to delete media at path " + folder + projectRelativePath);
     }

@@ -20,11 +20,7 @@ public static class CaptureToolPaneBuilder
 
     public static CaptureToolPane Build(out GameObject canvasObject)
     {
-        canvasObject = new GameObject("CaptureToolCanvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.SortingOrder = PaneSortingOrder;
-        canvas.OverrideSorting = true;
-        canvasObject.RectTransform.SizeDelta = new Vector2(1280, 800);
+        canvasObject = MediaCanvas.Create("CaptureToolCanvas", PaneSortingOrder);
 
         var root = RectLayout.Placed(canvasObject, nameof(CaptureToolPane), new Vector2(0.5f, 0), new Vector2(0, PaneSize.Y / 2), PaneSize);
         var pane = root.AddComponent<CaptureToolPane>();

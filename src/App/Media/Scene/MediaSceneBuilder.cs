@@ -1,3 +1,4 @@
+using Content;
 using Engine;
 using Execution;
 using Managers;
@@ -6,7 +7,7 @@ namespace UI;
 
 /// <summary>
 /// The media tools in the main scene: the microphone's object with its players and waveform, the capture pane
-/// with the receiver of the plug-in's results, the recording dialog's template on the dialog host, and the seams through which the core, the programs and the dialogs reach them.
+/// with the receiver of the plug-in's results, the video player, the recording dialog's template on the dialog host, and the seams through which the core, the programs and the dialogs reach them.
 /// </summary>
 public static class MediaSceneBuilder
 {
@@ -18,12 +19,17 @@ public static class MediaSceneBuilder
         var pane = CaptureToolPaneBuilder.Build(out var captureCanvas);
         pane.CanvasCamera = new ScreenCanvasCamera(() => pane.LivePreviewRawImage, captureCanvas) { Overlays = [static () => LoadScreen.Instance?.GameObject] };
         new GameObject(CaptureToolPluginCallbackReceiver.ObjectName).AddComponent<CaptureToolPluginCallbackReceiver>().Pane = pane;
+        pane.PageMessages = new WebViewPageMessages();
+        VideoPlayerSceneBuilder.Install();
+        microphone.IsPlayingVideo = pane.IsPlayingVideo = static () => VideoPlayerController.Instance?.IsPlayingVideo() ?? false;
+        WebContentSeams.Services = new MediaWebContentServices(WebContentSeams.Services, pane).Follow();
         var tools = new MediaTools(microphone) { CaptureTool = pane };
         AppSeams.Media = tools;
         ProgramControllers.Microphone = static () => MicrophoneController.Instance?.MicrophoneModel;
         if (DialogManager.Instance is { } dialogs)
         {
             dialogs.AudioDialogContainer = AudioRecordingDialogBuilder.Template;
+            dialogs.CaptureToolPreviewTemplate = VideoPlayerSceneBuilder.PreviewTemplate;
             dialogs.SelectedUserClip = static () => MicrophoneController.Instance?.selectedUserSoundClip is { } clip
                 ? new UserClipTrim(clip.beginTime, clip.endTime)
                 : null;

@@ -71,6 +71,7 @@ public partial class TopBar : Behaviour
             group.Initialize(this);
         }
         OnTopBarSelectionChange += CheckPermissionsForActiveTab;
+        ShouldChangeTopBackgroundSize();
         followedApp = AppManager.Instance;
         if (followedApp is not null) followedApp.OnApplicationModeChanged += OnApplicationModeChanged;
     }

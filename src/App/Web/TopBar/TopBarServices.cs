@@ -32,7 +32,9 @@ public sealed class TopBarServices : ITopBarServices, IDialogTopBar
 
     public void Initialize()
     {
+        Content.WebContentSeams.Services = new Content.AppWebContentServices();
         Bar?.Initialize();
+        UI.FormatAdorner.Web = new Content.FormatAdornerWeb();
         if (DialogManager.Instance is { } dialogs) dialogs.TopBar = this;
         if (followedManager is not null) followedManager.OnViewLoaded -= RaiseViewLoaded;
         followedManager = Manager;
