@@ -127,6 +127,7 @@ public sealed class WebContentTests : IAsyncLifetime
         await TapWhenAllowedAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
         Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the documentation tool did not show again");
         await frame.Locator("img.photo").WaitForAsync();
+        Assert.True(await frame.Locator("img.photo").EvaluateAsync<bool>("img => img.decode().then(() => img.naturalWidth > 0, () => false)"), "the photo does not show");
         Assert.Equal("Our spinner turns for three seconds.", await frame.Locator("textarea").InputValueAsync());
         await app.ScreenshotAsync("5-reopened");
     }
