@@ -59,6 +59,10 @@ public sealed class WebContentTests : IAsyncLifetime
 
         Assert.True(await app.WaitForAsync(_ => !DialogManager.Instance!.animateBackground && !DialogManager.Instance.animating), "the connection center's dimming did not end");
         await app.ScreenshotAsync("3b-lessons-again");
+
+        // The lesson's hint shows the block to drag from the palette.
+        await Button(frame, "Show me the block").ClickAsync();
+        Assert.True(await app.WaitForAsync(_ => GhostHandAssistantManager.Instance is { Active: true, CurrentBlockToMove: "MotorOnFor" }), "the drag hint did not start");
         await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.None);
         Assert.True(await app.WaitForAsync(_ => !TopBar.Instance!.WebViewManager!.IsShowing), "the lessons did not close");
 
