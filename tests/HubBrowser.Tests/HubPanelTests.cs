@@ -169,10 +169,25 @@ public sealed class HubPanelTests : IAsyncLifetime
     private async Task OpenTheProjectAsync(IPage page)
     {
         const float buttonX = 640, buttonY = 624;
-        Assert.True(await WaitForAsync(() => StartupManager.Instance?.CurrentScreen is ScreenPrivacyPolicy, 10), "the privacy policy did not show");
-        await page.Mouse.ClickAsync(buttonX, buttonY);
+        var accept = Vector2.Zero;
+        Assert.True(await WaitForAsync(() =>
+        {
+            if (StartupManager.Instance?.CurrentScreen is not ScreenPrivacyPolicy || PrivacyPolicy.Instance is not { acceptButton.ActiveInHierarchy: true } policy) return false;
+            accept = InputDriver.ScreenPointOf(policy.acceptButton);
+            return true;
+        }, 10), "the privacy policy did not show");
+        await page.Mouse.ClickAsync(accept.X, 800 - accept.Y);
         Assert.True(await WaitForAsync(() => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true }, 10), "the licence agreement did not show");
         await page.Mouse.ClickAsync(buttonX, buttonY);
+        var close = Vector2.Zero;
+        Assert.True(await WaitForAsync(() =>
+        {
+            if (Engine.EngineRuntime.Current.FindObjectOfType<OnboardingManager>() is not { PageTitleText.Color.A: >= 1, CloseButton: { } button }) return false;
+            close = InputDriver.ScreenPointOf(button);
+            return true;
+        }, 10), "the introduction did not show");
+        await page.Mouse.ClickAsync(close.X, 800 - close.Y);
+        Assert.True(await WaitForAsync(() => StartupManager.Instance is null, 10), "the introduction did not close");
         Assert.True(await WaitForAsync(() => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId), 10), "the lobby did not list the project");
         // The tile is tapped once the lobby has settled: no loading overlay, and the tile where it was a frame before.
         var tile = Vector2.Zero;

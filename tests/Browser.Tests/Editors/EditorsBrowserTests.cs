@@ -21,6 +21,7 @@ public sealed class EditorsBrowserTests(EditorsBrowserFixture fixture) : IClassF
         var page = await fixture.OpenPageAsync();
         Assert.True(await fixture.WaitForAsync(() => PalettePanel.Instance!.PaletteViews.All(v => v.Shown)), "the palette did not fill");
         await Shoot(page, "editors-palette.png");
+        var blocks = await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Count);
 
         var motor = await TakeFromPalette(page, InstructionType.MotorOnFor, new Vector2(300f, 550f));
         await TapInput(page, motor);
@@ -57,7 +58,35 @@ public sealed class EditorsBrowserTests(EditorsBrowserFixture fixture) : IClassF
         await fixture.WaitForAsync(() => false, 0.3);
         await Shoot(page, "editors-sound.png");
 
-        Assert.Equal(4, await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Count));
+        Assert.Equal(blocks + 4, await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Count));
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task The_drag_hint_shows_a_faded_tile_with_a_hand_on_its_way_to_the_start_block()
+    {
+        var page = await fixture.OpenPageAsync();
+        Assert.True(await fixture.WaitForAsync(() => PalettePanel.Instance!.PaletteViews.All(v => v.Shown)), "the palette did not fill");
+        await TakeFromPalette(page, InstructionType.Start, new Vector2(700f, 450f));
+        var blocks = await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Count);
+
+        await fixture.OnFrame(_ =>
+        {
+            GhostHandAssistantManager.Instance!.InProgramming = static () => true;
+            GhostHandAssistantManager.Instance.Initialize("MotorPower");
+            return 0;
+        });
+        Assert.True(await fixture.WaitForAsync(() => GhostHandAssistantManager.Instance!.Ghost?.BlockCanvasGroup?.Alpha >= 1f, 15), "the hint's block did not show");
+        await fixture.WaitForAsync(() => false, 0.15);
+        await Shoot(page, "editors-drag-hint.png");
+
+        await fixture.OnFrame(_ =>
+        {
+            GhostHandAssistantManager.Instance!.Initialize("");
+            return 0;
+        });
+        Assert.True(await fixture.WaitForAsync(() => GhostHandAssistantManager.Instance!.Ghost is null && !GhostHandAssistantManager.Instance.Active), "the hint did not end");
+        Assert.Equal(blocks, await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Count));
         await page.Context.CloseAsync();
     }
 
@@ -90,7 +119,7 @@ public sealed class EditorsBrowserTests(EditorsBrowserFixture fixture) : IClassF
 
         await page.Mouse.UpAsync();
         Assert.True(await fixture.WaitForAsync(() => fixture.Canvas.StripHeads().Count == before + 1), $"no {type} block came of the palette");
-        return await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Single(h => h.InstructionTypeDefinition.InstructionType == type));
+        return await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Last(h => h.InstructionTypeDefinition.InstructionType == type));
     }
 
     private async Task TapInput(IPage page, Instruction instruction)

@@ -24,13 +24,12 @@ public sealed class GhostHandAssistantManager : Behaviour
     public const float RepositionHandSec = 0.5f;
     public const float ScaleHandDownDurationSec = 0.2f;
     public const string HandSpriteName = "GhostHand";
-    public const string SortingLayer = "ProgrammingCanvas";
 
     private BlockView? ghostBlockView;
     private PaletteView? paletteView;
     private Vector3 initialPos;
     private Vector3 handOffset;
-    private SpriteRenderer? spriteRenderer;
+    private Image? spriteRenderer;
     private string currentBlockToMove = string.Empty;
     private bool active;
     private bool quit;
@@ -45,7 +44,7 @@ public sealed class GhostHandAssistantManager : Behaviour
 
     public BlockView? Ghost => ghostBlockView;
 
-    public SpriteRenderer? Hand => spriteRenderer;
+    public Image? Hand => spriteRenderer;
 
     public string CurrentBlockToMove => currentBlockToMove;
 
@@ -191,9 +190,11 @@ public sealed class GhostHandAssistantManager : Behaviour
         hand.SetParent(ghost.GameObject, worldPositionStays: false);
         hand.RectTransform.LocalPosition = new Vector3(150f, -100f, 0f);
         hand.RectTransform.LocalScale = Vector3.One;
-        spriteRenderer = hand.AddComponent<SpriteRenderer>();
+        // An image rather than a sprite renderer: the canvas draws what its images show, in its own units.
+        spriteRenderer = hand.AddComponent<Image>();
         spriteRenderer.Sprite = CanvasSprites.Load(HandSpriteName);
-        spriteRenderer.SortingLayerName = SortingLayer;
+        spriteRenderer.RaycastTarget = false;
+        if (spriteRenderer.Sprite is { } sprite) hand.RectTransform.SizeDelta = sprite.Rect.Size / sprite.PixelsPerUnit * Engine.Sprites.SpriteLibrary.PixelsPerUnit;
         spriteRenderer.Color = Engine.Mathematics.Color.White.WithAlpha(0f);
 
         if (ghost.DragAndDrop is { } drag) drag.IgnoreMouse = true;

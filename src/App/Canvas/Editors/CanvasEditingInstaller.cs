@@ -1,4 +1,3 @@
-using Content;
 using Engine;
 using Views;
 
@@ -6,7 +5,7 @@ namespace UI;
 
 /// <summary>
 /// Adds to a programming screen what edits blocks and makes new ones: the spotlight, the editor layer, the
-/// palette and the drag hint, with the web content's format toolbar and drag hint messages led to them.
+/// palette and the drag hint.
 /// </summary>
 public static class CanvasEditingInstaller
 {
@@ -16,8 +15,6 @@ public static class CanvasEditingInstaller
         EditorsSceneBuilder.Build();
         var palette = PaletteSceneBuilder.Install(scene, canvas);
         new GameObject(nameof(GhostHandAssistantManager)).AddComponent<GhostHandAssistantManager>();
-        if (FormatAdorner.Web is AbsentFormatAdornerWeb) FormatAdorner.Web = new TopBarFormatAdornerWeb();
-        if (WebContentSeams.Services is not CanvasWebContentServices) WebContentSeams.Services = new CanvasWebContentServices(WebContentSeams.Services);
         return palette;
     }
 }

@@ -45,6 +45,7 @@ internal static class SingletonResets
 
         // Lobby.
         UI.Lobby.LobbyProject.ResetForTests,
+        PrivacyPolicy.ResetForTests,
 
         // Hubs.
         KIVODeviceSDK.HubRegistry.Reset,

@@ -76,6 +76,19 @@ public sealed class DragHintTests : InteractionFixture
     }
 
     [Fact]
+    public void ThePagesRequestsReachTheHint()
+    {
+        var web = new Content.AppWebContentServices(new Content.AbsentWebContentServices());
+
+        web.StartDragHint("MotorPower");
+        RunUntil(() => hint.Ghost is not null);
+        web.EndDragHint(true);
+
+        Assert.Null(hint.Ghost);
+        Assert.Equal("MotorPower", hint.CurrentBlockToMove);
+    }
+
+    [Fact]
     public void AnEmptyNameEndsTheHintAndForgetsTheBlock()
     {
         hint.Initialize("MotorPower");

@@ -1,9 +1,13 @@
-using Content;
+using UI;
 
-namespace UI;
+namespace Content;
 
-/// <summary>The web content's neighbours with the canvas's own in place: the format toolbar and the drag hint; the rest goes on to the services it wraps.</summary>
-public sealed class CanvasWebContentServices(IWebContentServices inner) : IWebContentServices
+/// <summary>
+/// The web content's neighbours as the app has them: the format toolbar and the drag hint of the canvas where
+/// they exist; video, pickers and the capture pane go on to the services this wraps (the media tools' own, or
+/// the stand-in).
+/// </summary>
+public sealed class AppWebContentServices(IWebContentServices inner) : IWebContentServices
 {
     public IWebContentServices Inner { get; } = inner;
 
@@ -17,11 +21,23 @@ public sealed class CanvasWebContentServices(IWebContentServices inner) : IWebCo
 
     public int CurrentCaptureMode => Inner.CurrentCaptureMode;
 
-    public void ShowFormatAdorner(bool show) => AdornerManager.Instance?.ShowFormatAdorner(show);
+    public void ShowFormatAdorner(bool show)
+    {
+        if (AdornerManager.Instance is { IsAlive: true } adorners) adorners.ShowFormatAdorner(show);
+        else Inner.ShowFormatAdorner(show);
+    }
 
-    public void StartDragHint(string startBlock) => GhostHandAssistantManager.Instance?.Initialize(startBlock);
+    public void StartDragHint(string startBlock)
+    {
+        if (GhostHandAssistantManager.Instance is { IsAlive: true } hint) hint.Initialize(startBlock);
+        else Inner.StartDragHint(startBlock);
+    }
 
-    public void EndDragHint(bool immediately) => GhostHandAssistantManager.Instance?.End(immediately);
+    public void EndDragHint(bool immediately)
+    {
+        if (GhostHandAssistantManager.Instance is { IsAlive: true } hint) hint.End(immediately);
+        else Inner.EndDragHint(immediately);
+    }
 
     public void CancelAllVideoPlayback() => Inner.CancelAllVideoPlayback();
 
