@@ -26,6 +26,8 @@ public sealed class SelectionHighlighter : Behaviour, ISelectionHighlighter
 
     public static SelectionHighlighter? Instance { get; private set; }
 
+    internal static void ResetForTests() => Instance = null;
+
     /// <summary>The watched rectangle; its parent's size is the area the panels cover.</summary>
     public RectTransform Canvas { get; set; } = null!;
 
