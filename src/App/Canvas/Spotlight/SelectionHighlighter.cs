@@ -78,7 +78,7 @@ public sealed class SelectionHighlighter : Behaviour, ISelectionHighlighter
 
         Show = true;
         var focus = objectRequestedHighlight.Focus;
-        var grab = CanvasTemplates.InitialDragPoint;
+        var grab = focus.DragAndDrop?.InitialDragPoint ?? CanvasTemplates.InitialDragPoint;
         var target = focus.Position() - new Vector3(grab.X, grab.Y, 0f);
         if (attemptToAddToList && !activeObjectsRegisteredForhighlight.Contains(objectRequestedHighlight))
             activeObjectsRegisteredForhighlight.Add(objectRequestedHighlight);
