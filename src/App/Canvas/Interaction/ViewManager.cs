@@ -37,12 +37,12 @@ public sealed class ViewManager : Manager, IViewManager, IBlockDragInitiator, IL
     public override void Initialize()
     {
         BlockDragSeams.Initiator = this;
-        LANController.Instance.Listener = this;
+        if (AppManager.Lan() is { } lan) lan.Listener = this;
         AppManager.Instance?.BTKeyboardDetectionManager?.RegisterDelegate(this);
         CanvasSeams.ViewManager = this;
     }
 
-    protected override void Update() => LANController.Instance.Tick();
+    protected override void Update() => AppManager.Lan()?.Tick();
 
     public void AddView(BlockView view) => registry.AddView(view);
 
