@@ -56,8 +56,7 @@
     }).join('');
     const adding = locked ? '' : `<div class="actions">
         <button type="button" data-sdt="note">+ Note</button>
-        <label class="file">+ Photo<input type="file" accept="image/*" data-sdt-file hidden></label>
-        <button type="button" data-sdt="pick-image">+ From the gallery</button>
+        <button type="button" data-sdt="pick-image">+ Photo</button>
         <button type="button" data-sdt="pick-video">+ Video</button></div>`;
     const exportBar = state.exportBar ? `<div class="export">Export this documentation as
         <button type="button" data-sdt="export-image">a picture</button><button type="button" data-sdt="export-pdf">a PDF</button></div>` : '';
@@ -89,22 +88,20 @@
     if ((item.kind === 'photo' || item.kind === 'video') && !item.src.startsWith('data:')) host.send('DeleteMedia', { Path: item.src });
   }
 
-  function photoFromFile(file) {
-    if (!file || !/^image\//.test(file.type)) return;
-    const reader = new FileReader();
-    reader.onload = () => {
-      const image = new Image();
-      image.onload = () => {
-        const scale = Math.min(1, maxPhotoSide / Math.max(image.naturalWidth, image.naturalHeight));
-        const canvas = document.createElement('canvas');
-        canvas.width = Math.max(1, Math.round(image.naturalWidth * scale));
-        canvas.height = Math.max(1, Math.round(image.naturalHeight * scale));
-        canvas.getContext('2d').drawImage(image, 0, 0, canvas.width, canvas.height);
-        addItem({ id: newId(), kind: 'photo', src: canvas.toDataURL('image/jpeg', 0.75), orientation: '0' });
-      };
-      image.src = String(reader.result);
+  // A picked picture is kept small, so that a project's documentation stays a few megabytes at most.
+  function addPhoto(src, orientation) {
+    if (!src.startsWith('data:')) { addItem({ id: newId(), kind: 'photo', src, orientation }); return; }
+    const image = new Image();
+    image.onload = () => {
+      const scale = Math.min(1, maxPhotoSide / Math.max(image.naturalWidth, image.naturalHeight));
+      const canvas = document.createElement('canvas');
+      canvas.width = Math.max(1, Math.round(image.naturalWidth * scale));
+      canvas.height = Math.max(1, Math.round(image.naturalHeight * scale));
+      canvas.getContext('2d').drawImage(image, 0, 0, canvas.width, canvas.height);
+      addItem({ id: newId(), kind: 'photo', src: canvas.toDataURL('image/jpeg', 0.75), orientation });
     };
-    reader.readAsDataURL(file);
+    image.onerror = () => window.ruvoToast('That picture could not be read.');
+    image.src = src;
   }
 
   document.addEventListener('click', (event) => {
@@ -129,9 +126,6 @@
     if (!state.doc || state.locked) return;
     if (event.target.matches('[data-note]')) page().items[Number(event.target.dataset.note)].text = event.target.value.slice(0, 5000);
     else if (event.target.matches('[data-title]')) page().title = event.target.value.slice(0, 200);
-  });
-  document.addEventListener('change', (event) => {
-    if (event.target.matches('[data-sdt-file]')) photoFromFile(event.target.files && event.target.files[0]);
   });
 
   host.on('sdtPath', (folder) => {
@@ -171,7 +165,7 @@
   });
   host.on('export', () => { state.exportBar = !state.exportBar; render(); });
   host.on('imagePath', (image, orientation) => {
-    if (isSafeMedia(image)) addItem({ id: newId(), kind: 'photo', src: image, orientation: orientation || '0' });
+    if (isSafeMedia(image)) addPhoto(image, /^(0|90|180|270)$/.test(orientation) ? orientation : '0');
   });
   host.on('videoPath', (path) => {
     if (isSafeMedia(path)) addItem({ id: newId(), kind: 'video', src: path });

@@ -75,6 +75,8 @@ public class CanvasViewsBenchmark
     {
         canvas.ClearContent();
         engine.RunFrame();
+        // The headless engine keeps every logged line; the read logs a few per block, which must not pile up over the runs.
+        engine.Log.Clear();
     }
 
     [Benchmark]
@@ -106,11 +108,13 @@ public class CanvasViewsBenchmark
         foreach (var step in viewSteps) step();
     }
 
-    /// <summary>Every block view's per-frame and late per-frame step, as the frame loop calls them.</summary>
-    private Action[] CollectViewSteps()
+    private Action[] CollectViewSteps() => CollectViewSteps(canvas.Canvas.Content);
+
+    /// <summary>Every block view's per-frame and late per-frame step under the object, as the frame loop calls them.</summary>
+    internal static Action[] CollectViewSteps(Engine.GameObject content)
     {
         var steps = new List<Action>();
-        foreach (var view in canvas.Canvas.Content.GetComponentsInChildren<BlockView>(includeInactive: true))
+        foreach (var view in content.GetComponentsInChildren<BlockView>(includeInactive: true))
         {
             foreach (var name in new[] { "Update", "LateUpdate" })
             {

@@ -82,7 +82,7 @@ public sealed class PageWebViews : IWebViewDevice
                 events?.Loaded(id, message.TryGetProperty("ok", out var ok) && ok.ValueKind == JsonValueKind.True, null);
                 break;
             case "message":
-                events?.Navigated(id, Text(message, "url") ?? throw new FormatException("a bridge message without its address"), Text(message, "from") ?? string.Empty);
+                events?.Navigated(id, Text(message, "url") ?? throw new FormatException("a bridge message without its address"), SenderAddress(Text(message, "from")));
                 break;
             case "result":
                 if (!message.TryGetProperty("call", out var callElement) || !callElement.TryGetInt32(out var call)) throw new FormatException("a script result without its call");
@@ -92,6 +92,12 @@ public sealed class PageWebViews : IWebViewDevice
                 throw new FormatException("an unknown web view message");
         }
     }
+
+    /// <summary>A packaged document of the page's site in the app's own address form; any other as the page named it.</summary>
+    internal static string SenderAddress(string? pageDocument) =>
+        pageDocument is null ? string.Empty
+        : pageDocument.StartsWith("/assets/", StringComparison.Ordinal) ? "file:///android_asset/" + pageDocument["/assets/".Length..]
+        : pageDocument;
 
     internal static string? Text(JsonElement message, string name) =>
         message.TryGetProperty(name, out var element) && element.ValueKind == JsonValueKind.String ? element.GetString() : null;

@@ -14,7 +14,7 @@ public static class Program
 
     /// <summary>
     /// Serves the app to a browser and runs the frame loop until Ctrl-C, or for <c>--frames N</c> frames;
-    /// <c>--hubs N</c> adds N simulated hubs; with <c>--screenshot file.png</c> it writes the last frame's
+    /// <c>--hubs N</c> switches N simulated hubs on; with <c>--screenshot file.png</c> it writes the last frame's
     /// picture there when it stops; <c>--port</c> and <c>--listen</c> say where the page is served.
     /// </summary>
     public static int Main(string[] args)
@@ -31,11 +31,7 @@ public static class Program
         {
             // The UI thread belongs to the runtime; set before it exists, the runtime would keep a manual one nobody pumps.
             runtime.UiThread = uiThread;
-            var hubControls = options.Hubs > 0 ? new Simulation.Hubs.SimulatedHubControls(SimulatedHubs.InstallSdk(options.Hubs, runtime.Clock.Source)) : null;
-            device.Install(runtime);
-            if (hubControls is not null) Simulation.Sound.SoundMicrophone.Install(runtime, hubControls.Sound);
-            runtime.Scenes.Register(new StartScene(withHubs: options.Hubs > 0, hubControls, device.Link));
-            runtime.Scenes.LoadScene(StartScene.SceneName);
+            StartScene.Open(runtime, device, options.Hubs);
         }, TargetFrameRate, options.FrameLimit);
         var runtime = frames.Started.GetAwaiter().GetResult();
 

@@ -8,8 +8,9 @@ using Simulation.Hubs;
 namespace Host;
 
 /// <summary>
-/// Simulated hubs for a person trying the host: the simulated device SDK with up to three advertising hubs,
-/// and a component that scans with the main scene's registry, connects every hub it finds and logs each one once it is ready.
+/// Simulated hubs for a person trying the host: the simulated device SDK with up to three hubs switched on at start,
+/// and a component that logs, from the main scene's registry, each hub found and each one ready once connected.
+/// A person connects them in the connection center.
 /// </summary>
 internal sealed class SimulatedHubs : Behaviour, IKIVODeviceManagerDelegate
 {
@@ -48,7 +49,6 @@ internal sealed class SimulatedHubs : Behaviour, IKIVODeviceManagerDelegate
             manager = FindObjectOfType<KIVODeviceManager>();
             if (manager is null) return;
             manager.RegisterDelegate(this);
-            manager.Scan();
         }
         foreach (var (hub, seen) in settling.ToArray())
         {
@@ -63,9 +63,7 @@ internal sealed class SimulatedHubs : Behaviour, IKIVODeviceManagerDelegate
 
     public void DeviceDidAppear(IKIVODevice hub)
     {
-        if (hub.State != DeviceState.DisconnectedAdvertising) return;
-        Log.Info($"[SimulatedHubs] Found {Describe(hub)}, connecting");
-        manager?.ConnectToDevice(hub);
+        if (hub.State == DeviceState.DisconnectedAdvertising) Log.Info($"[SimulatedHubs] Found {Describe(hub)}");
     }
 
     public void DeviceDidDisappear(IKIVODevice hub) => Log.Info($"[SimulatedHubs] {Describe(hub)} is gone");

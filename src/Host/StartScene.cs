@@ -27,6 +27,20 @@ internal sealed class StartScene : ISceneBuilder
 
     public string Name => SceneName;
 
+    /// <summary>
+    /// Opens the app on a runtime as the host runs it: the page as the device and, with <paramref name="hubs"/>
+    /// above 0, that many simulated hubs switched on, the page's panel of them and its sound beside the tablet.
+    /// </summary>
+    public static Simulation.Hubs.SimulatedHubControls? Open(EngineRuntime runtime, BrowserDevice device, int hubs)
+    {
+        var hubControls = hubs > 0 ? new Simulation.Hubs.SimulatedHubControls(SimulatedHubs.InstallSdk(hubs, runtime.Clock.Source)) : null;
+        device.Install(runtime);
+        if (hubControls is not null) Simulation.Sound.SoundMicrophone.Install(runtime, hubControls.Sound);
+        runtime.Scenes.Register(new StartScene(withHubs: hubs > 0, hubControls, device.Link));
+        runtime.Scenes.LoadScene(SceneName);
+        return hubControls;
+    }
+
     public void Build(Scene scene)
     {
         // The loader asks for the main scene by build index 1, so it is registered right after this one.

@@ -87,7 +87,7 @@ public sealed class DeviceTests(BrowserFixture fixture)
         {
             Assert.True(await fixture.WaitForAsync(_ => loaded && messages.Count > 0), "the page did not load or send its message");
             Assert.Equal("hostbridge://ViewLoadingComplete?ViewId=lesson&timestamp=1", messages[0].Address);
-            Assert.EndsWith("/assets/bridge-test.html", messages[0].Sender);
+            Assert.Equal("file:///android_asset/bridge-test.html", messages[0].Sender);
 
             string? answer = null;
             await fixture.OnFrame(_ =>

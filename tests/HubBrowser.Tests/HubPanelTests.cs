@@ -1,30 +1,40 @@
 using System.Net;
+using System.Numerics;
 using Engine;
 using Engine.Native;
 using Engine.Storage;
 using Engine.Testing;
-using Execution;
 using Hardware;
 using Host;
 using KIVODeviceSDK;
+using Managers;
 using Microsoft.Playwright;
 using Browser;
 using Browser.Tests;
 using Model;
+using Model.Project;
 using Simulation.Hubs;
-using Simulation.Sound;
 using UI;
+using UI.Lobby;
 using static Hardware.HardwarePort;
 
 namespace HubBrowser.Tests;
 
 /// <summary>
-/// The host's simulated hubs in the browser: the connection center on the app's screen, the connected-hub
-/// panels, and the page's panel of simulated hubs beside the screen.
+/// The app as the host runs it with two simulated hubs: a pupil passes the first start, opens a project from the
+/// lobby and, on the programming screen, connects and names the hubs in the connection center, watches their
+/// panels, handles the hubs from the page's panel beside the screen, and sees a program turn a motor.
 /// </summary>
 public sealed class HubPanelTests : IAsyncLifetime
 {
     private const int SideWidth = 280;
+    private static readonly Guid ProjectId = Guid.Parse("2b7d9c1e-4f3a-4c5d-9e8f-1a2b3c4d5e6f");
+
+    // A start block and a Motor On For block of one second on hub 1's left port.
+    private const string MotorStrip =
+        """{"Strips":[{"Strip":{"Strip Position X":-300.0,"Strip Position Y":100.0,"Strip Instructions":[{"Instruction":{"InstructionType":1,"Mode":""}},""" +
+        """{"Instruction":{"InstructionType":3,"Mode":"","Port":{"PortNumber":1,"ConnectorSide":0},"Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}}]}}]""" +
+        ""","DetachedParameters":[],"Comments":[]}""";
 
     private static readonly string[] BrowserFlags =
         ["--disable-gpu", "--disable-quic", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync",
@@ -36,7 +46,7 @@ public sealed class HubPanelTests : IAsyncLifetime
     private AppServer server = null!;
     private IPlaywright? playwright;
     private IBrowser? browser;
-    private SimulatedDeviceSdk? sdk;
+    private SimulatedHubControls? controls;
 
     public async Task InitializeAsync()
     {
@@ -45,14 +55,8 @@ public sealed class HubPanelTests : IAsyncLifetime
             // The SDK's manager calls go to the platform's UI thread, a worker as in the host.
             runtime.UiThread = uiThread;
             runtime.Paths = paths.Paths;
-            sdk = new SimulatedDeviceSdk(runtime.Clock.Source, KIVODeviceManager.ReceiverObjectName).Install();
-            var controls = new SimulatedHubControls(sdk);
-            controls.SwitchOnNewHub();
-            controls.SwitchOnNewHub();
-            device.Install(runtime);
-            SoundMicrophone.Install(runtime, controls.Sound);
-            runtime.Scenes.Register(new HubTestScene(controls, device.Link));
-            runtime.Scenes.LoadScene(HubTestScene.SceneName);
+            PersisterUtilities.SaveProjectFile(new Project("Rover", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = MotorStrip });
+            controls = StartScene.Open(runtime, device, hubs: 2);
         }, Host.Program.TargetFrameRate);
         await frames.Started;
         server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
@@ -77,7 +81,7 @@ public sealed class HubPanelTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task APersonConnectsAndRenamesTwoHubsTiltsOneFromThePageAndSeesAProgramTurnItsMotor()
+    public async Task APupilOpensAProjectConnectsAndNamesTwoHubsHandlesThemFromThePageAndSeesAProgramTurnAMotor()
     {
         var context = await browser!.NewContextAsync(new BrowserNewContextOptions
         {
@@ -88,46 +92,64 @@ public sealed class HubPanelTests : IAsyncLifetime
         await page.GotoAsync(server.Address);
         await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0 && window.ruvoHubs && window.ruvoHubs.length === 2");
         Assert.Equal(2, await page.Locator("#hubs .hub").CountAsync());
+        await OpenTheProjectAsync(page);
 
         await TapAsync(page, () => ConnectionCenterButton.Instance!.GameObject);
-        var ready = await WaitForAsync(() => List() is { } list && list.DetectedDevices.Count == 2 && !Managers.DialogManager.Instance!.animating);
-        Assert.True(ready, await frames.Invoke(_ => $"list={List()} rows={List()?.DetectedDevices.Count} anim={Managers.DialogManager.Instance?.animating} devices={Registry().Devices.Length} x={Managers.DialogManager.Instance?.CurrentDialog?.RectTransform.AnchoredPosition} status={KIVOPlatformUtils.SDKStatus} calls={string.Join(",", sdk!.Calls.Select(c => c.Method))} ui={UiThread.Current.GetType().Name}"));
+        var ready = await WaitForAsync(() => List() is { } list && list.DetectedDevices.Count == 2 && !DialogManager.Instance!.animating);
+        Assert.True(ready, await frames.Invoke(_ => $"list={List()} rows={List()?.DetectedDevices.Count} devices={Registry().Devices.Length} status={KIVOPlatformUtils.SDKStatus}"));
 
+        // A tap connects the hub; under its factory name the app offers to name it.
         await TapAsync(page, () => List()!.DetectedDevices["SIM-1"].GameObject);
         Assert.True(await WaitForAsync(() => Prompt() is not null));
         await TapAsync(page, () => Prompt()!.AcceptButton!.GameObject);
         Assert.True(await WaitForAsync(() => List()!.DetectedDevices["SIM-1"].IsEditing));
-        await page.Keyboard.PressAsync("Control+A");
-        await page.Keyboard.TypeAsync("Rover");
-        await page.Keyboard.PressAsync("Enter");
+        await TypeNameAsync(page, "Rover");
         Assert.True(await WaitForAsync(() => Registry().FindKivoDevice("SIM-1")!.DeviceName == "Rover"));
 
+        // The second is named later, by holding its row.
         await TapAsync(page, () => List()!.DetectedDevices["SIM-2"].GameObject);
         Assert.True(await WaitForAsync(() => Prompt() is not null));
         await TapAsync(page, () => Prompt()!.CancelButton!.GameObject);
         Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.NumberOfConnectedHubs == 2 && Prompt() is null));
+        var row = await frames.Invoke(_ => InputDriver.ScreenPointOf(List()!.DetectedDevices["SIM-2"].GameObject));
+        await page.Mouse.MoveAsync(row.X - 60, 800 - row.Y);
+        await page.Mouse.DownAsync();
+        Assert.True(await WaitForAsync(() => List()!.DetectedDevices["SIM-2"].IsEditing));
+        await page.Mouse.UpAsync();
+        await TypeNameAsync(page, "Crane");
+        Assert.True(await WaitForAsync(() => Registry().FindKivoDevice("SIM-2")!.DeviceName == "Crane"));
+
         Assert.Equal(["SIM-1", "SIM-2"], await frames.Invoke(_ => SensorPanelsController.Instance!.ConnectedHubs.Select(p => p.Device!.DeviceID).ToArray()));
-        await page.WaitForFunctionAsync("() => window.ruvoHubs.some(h => h.name === 'Rover' && h.state === 4)");
+        Assert.Equal(["Rover", "Crane"], await frames.Invoke(_ => List()!.Rows.Select(r => r.GetComponent<DetectedDevice>()!.DeviceName!.Content).ToArray()));
+        await page.WaitForFunctionAsync("() => window.ruvoHubs.some(h => h.name === 'Rover' && h.state === 4) && window.ruvoHubs.some(h => h.name === 'Crane')");
         await SavePictureAsync(page, "hubs-connected.png");
+
+        await TapAsync(page, () => DialogManager.Instance!.CurrentDialog!.GetComponent<UI.Dialogs.HubDialogContainer>()!.CloseButton!.GameObject);
+        Assert.True(await WaitForAsync(() => DialogManager.Instance!.CurrentDialog is not { IsAlive: true } && !DialogManager.Instance.animating));
 
         // The first hub has its tilt sensor in the right port.
         await page.Locator("[data-hub=\"SIM-1\"] select.tilt").SelectOptionAsync("7");
         Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.ConnectedHubs[0].PortTwoImageView!.Sprite?.Name == "icn_small_tilt_left"));
 
-        await frames.Invoke(_ =>
+        // The pupil taps the project's start block on the canvas, once the dialog layer has faded and nothing lies over it.
+        var start = Vector2.Zero;
+        Assert.True(await WaitForAsync(() =>
         {
-            var start = InstructionFactory.Instance.CreateInstruction(InstructionType.Start, attachDefaultParameter: false);
-            var motor = InstructionFactory.Instance.CreateInstruction(InstructionType.MotorOnFor, attachDefaultParameter: false);
-            var seconds = ParameterFactory.Instance.CreateParameter(ParameterType.NumberInput);
-            seconds.UpdateRawValue("1");
-            motor.ChangeParameter(seconds);
-            motor.Port = new HardwarePort(HardwarePortHub.One, HardwarePortHubConnectorSide.Left);
-            start.ChangeNextInstruction(motor);
-            ExecutionInstaller.Engine!.StartStripExecution(start);
-            return true;
-        });
+            var head = (Views.InstructionBlockView)AppSeams.Canvas.StripHeads().Single().View!;
+            var corners = head.BackgroundRectTransform!.GetWorldCorners();
+            var point = Engine.Rendering.Camera.Main!.WorldToScreenPoint((corners[0] + corners[2]) / 2f);
+            start = new Vector2(point.X, point.Y);
+            for (var hit = EngineRuntime.Current.EventSystem.ObjectAt(start); hit is not null; hit = hit.Parent)
+            {
+                if (hit == head.GameObject) return true;
+            }
+            return false;
+        }), "the start block stays covered");
+        await TapAtAsync(page, start);
+        Assert.True(await WaitForAsync(() => AppSeams.Canvas.StripHeads().Single().IsStripExecuting()), "the tapped strip did not run");
         var motorState = page.Locator("[data-hub=\"SIM-1\"] [data-port=\"0\"] .motor-state");
         await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 3000 });
+        await SavePictureAsync(page, "hubs-motor.png");
         await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = 5000 });
 
         // A sound made from the page reaches the app's microphone at its level.
@@ -142,7 +164,55 @@ public sealed class HubPanelTests : IAsyncLifetime
             clip.GetData(sample, position - sample.Length);
             return Consts.SoundLevel(20 * Math.Log10(sample.Max())) == 8;
         }));
-        await SavePictureAsync(page, "hubs-sound.png");
+    }
+
+    private async Task OpenTheProjectAsync(IPage page)
+    {
+        const float buttonX = 640, buttonY = 624;
+        var accept = Vector2.Zero;
+        Assert.True(await WaitForAsync(() =>
+        {
+            if (StartupManager.Instance?.CurrentScreen is not ScreenPrivacyPolicy || PrivacyPolicy.Instance is not { acceptButton.ActiveInHierarchy: true } policy) return false;
+            accept = InputDriver.ScreenPointOf(policy.acceptButton);
+            return true;
+        }, 10), "the privacy policy did not show");
+        await page.Mouse.ClickAsync(accept.X, 800 - accept.Y);
+        Assert.True(await WaitForAsync(() => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true }, 10), "the licence agreement did not show");
+        await page.Mouse.ClickAsync(buttonX, buttonY);
+        var close = Vector2.Zero;
+        Assert.True(await WaitForAsync(() =>
+        {
+            if (Engine.EngineRuntime.Current.FindObjectOfType<OnboardingManager>() is not { PageTitleText.Color.A: >= 1, CloseButton: { } button }) return false;
+            close = InputDriver.ScreenPointOf(button);
+            return true;
+        }, 10), "the introduction did not show");
+        await page.Mouse.ClickAsync(close.X, 800 - close.Y);
+        Assert.True(await WaitForAsync(() => StartupManager.Instance is null, 10), "the introduction did not close");
+        Assert.True(await WaitForAsync(() => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId), 10), "the lobby did not list the project");
+        // The tile is tapped once the lobby has settled: no loading overlay, and the tile where it was a frame before.
+        var tile = Vector2.Zero;
+        Assert.True(await WaitForAsync(() =>
+        {
+            var before = tile;
+            tile = InputDriver.ScreenPointOf(LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == ProjectId).GameObject);
+            return LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off && tile == before;
+        }), "the lobby did not settle");
+        // The lobby takes no tap within a fifth of a second of the last button's; a pupil then taps again.
+        var opened = false;
+        for (var tap = 0; tap < 3 && !opened; tap++)
+        {
+            await TapAtAsync(page, tile);
+            opened = await WaitForAsync(() => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming, 1);
+        }
+        Assert.True(opened && await WaitForAsync(() => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off, 10), "the project did not open");
+        Assert.True(await WaitForAsync(() => ConnectionCenterButton.Instance is { GameObject.ActiveInHierarchy: true }), "no connection center button on the programming screen");
+    }
+
+    private static async Task TypeNameAsync(IPage page, string name)
+    {
+        await page.Keyboard.PressAsync("Control+A");
+        await page.Keyboard.TypeAsync(name);
+        await page.Keyboard.PressAsync("Enter");
     }
 
     /// <summary>Keeps what the page shows for a person to look at.</summary>
@@ -154,17 +224,23 @@ public sealed class HubPanelTests : IAsyncLifetime
     }
 
     private static HubDialogPanel? List() =>
-        Managers.DialogManager.Instance?.CurrentDialog is { IsAlive: true } dialog ? dialog.GetComponentInChildren<HubDialogPanel>() : null;
+        DialogManager.Instance?.CurrentDialog is { IsAlive: true } dialog ? dialog.GetComponentInChildren<HubDialogPanel>() : null;
 
     private static NewHubRenameDialog? Prompt() =>
-        Managers.DialogManager.Instance?.DialogCanvas?.GetComponentInChildren<NewHubRenameDialog>() is { IsAlive: true } prompt ? prompt : null;
+        DialogManager.Instance?.DialogCanvas?.GetComponentInChildren<NewHubRenameDialog>() is { IsAlive: true } prompt ? prompt : null;
 
     private static IKIVODeviceManager Registry() => DeviceManagerProvider.Current!;
 
-    private async Task TapAsync(IPage page, Func<GameObject> target)
+    private async Task TapAsync(IPage page, Func<GameObject> target) => await TapAtAsync(page, await frames.Invoke(_ => InputDriver.ScreenPointOf(target())));
+
+    /// <summary>A finger's tap at a screen point: down for a couple of frames, as a person's tap lasts, then up.</summary>
+    private async Task TapAtAsync(IPage page, Vector2 point)
     {
-        var point = await frames.Invoke(_ => InputDriver.ScreenPointOf(target()));
-        await page.Mouse.ClickAsync(point.X, 800 - point.Y);
+        await page.Mouse.MoveAsync(point.X, 800 - point.Y);
+        await page.Mouse.DownAsync();
+        await frames.Invoke(_ => 0);
+        await frames.Invoke(_ => 0);
+        await page.Mouse.UpAsync();
     }
 
     private async Task<bool> WaitForAsync(Func<bool> condition, double seconds = 5)

@@ -7,7 +7,7 @@ using Microsoft.Playwright;
 
 namespace Startup.Browser.Tests;
 
-/// <summary>A pupil's first start in the browser walks through the privacy policy and the licence agreement; the next start goes straight on.</summary>
+/// <summary>A pupil's first start in the browser walks through the privacy policy, the licence agreement and the introduction; the next start shows only the introduction.</summary>
 public sealed class FirstStartTests : TabletTest
 {
     [Fact]
@@ -16,9 +16,9 @@ public sealed class FirstStartTests : TabletTest
         await using (var app = await RunningApp.StartAsync(Browser, Paths))
         {
             Assert.True(await app.WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenPrivacyPolicy), "the privacy policy did not show");
-            await app.ClickPrimaryButtonAsync();
-            Assert.True(await app.WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true }), "the licence agreement did not show");
-            await app.ClickPrimaryButtonAsync();
+            Assert.True(await app.AcceptPrivacyPolicyAsync(), "the privacy policy showed no accept button");
+            Assert.True(await app.AcceptAgreementAsync(), "the licence agreement did not show or take the tap");
+            Assert.True(await app.CloseIntroductionAsync(), "the introduction did not show and close");
             Assert.True(await app.WaitForAsync(_ => StartupManager.Instance is null), "the start-up screens did not end");
             Assert.Equal(ApplicationMode.Lobby, await app.OnFrame(_ => AppManager.Instance!.ApplicationMode));
         }
@@ -26,6 +26,7 @@ public sealed class FirstStartTests : TabletTest
         await using (var again = await RunningApp.StartAsync(Browser, Paths))
         {
             var seen = new List<string>();
+            Assert.True(await again.CloseIntroductionAsync(), "the introduction did not show again");
             Assert.True(await again.WaitForAsync(_ =>
             {
                 if (StartupManager.Instance?.CurrentScreen is { } screen) seen.Add(screen.GetType().Name);

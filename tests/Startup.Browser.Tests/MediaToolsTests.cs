@@ -20,8 +20,6 @@ public sealed class MediaToolsTests : TabletTest
 {
     private static readonly Guid ProjectId = Guid.Parse("3a9d5c1e-7b2f-4e8a-9c0d-1e2f3a4b5c6d");
 
-    private static string OutputFolder => Path.Combine(AppContext.BaseDirectory, "pictures");
-
     [Fact]
     public async Task The_microphone_ends_a_sound_wait_records_a_trimmed_sound_and_the_capture_tool_keeps_a_photo_and_a_canvas_screenshot()
     {
@@ -51,10 +49,10 @@ public sealed class MediaToolsTests : TabletTest
             microphone.AddUserSoundClip();
             microphone.SelectUserSound("A");
             DialogManager.Instance!.DisplayAudioRecordingDialog(AudioRecordingDialogBuilder.Template, "A");
-            return Vector2.Zero;
+            return Vector3.Zero;
         });
         Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
-        record = await app.OnFrame(_ => ScreenCentre(AudioRecordingPanel.Instance!.Record!.RectTransform));
+        record = await app.OnFrame(_ => Middle(AudioRecordingPanel.Instance!.Record!.RectTransform));
         await Shoot(app, "recording-dialog-open.png");
         // The first press asks for the microphone; once it is granted, the pupil presses again.
         await app.Page.Mouse.ClickAsync(record.X, 800 - record.Y);
@@ -128,16 +126,13 @@ public sealed class MediaToolsTests : TabletTest
 
     private static async Task OpenProjectAsync(RunningApp app)
     {
-        Assert.True(await app.WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenPrivacyPolicy), "the privacy policy did not show");
-        await app.ClickPrimaryButtonAsync();
-        Assert.True(await app.WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true }), "the licence agreement did not show");
-        await app.ClickPrimaryButtonAsync();
+        Assert.Null(await app.PassFirstStartAsync());
         Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId), 20), "the lobby did not list the project");
         // The tiles settle into their places over the next frames; a tap that lands while they move is tried again.
         await Shoot(app, "media-lobby.png");
         for (var tap = 0; tap < 3; tap++)
         {
-            var tile = await app.OnFrame(_ => ScreenCentre(LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == ProjectId).RectTransform));
+            var tile = await app.OnFrame(_ => Middle(LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == ProjectId).RectTransform));
             await app.Page.Mouse.ClickAsync(tile.X, 800 - tile.Y);
             if (await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode != ApplicationMode.Lobby, 5)) break;
         }
@@ -145,19 +140,4 @@ public sealed class MediaToolsTests : TabletTest
             "the project did not open: " + await app.OnFrame(_ => AppManager.Instance!.ApplicationMode + " " + LoadScreen.Instance!.Mode));
     }
 
-    private static Vector2 ScreenCentre(RectTransform rect)
-    {
-        // The app's canvases draw in screen pixels, so the world corners are where the page shows them.
-        var corners = rect.GetWorldCorners();
-        var middle = (corners[0] + corners[2]) / 2f;
-        return new Vector2(middle.X, middle.Y);
-    }
-
-    private static async Task Shoot(RunningApp app, string name)
-    {
-        await app.Frames.Invoke(_ => 0);
-        await app.Page.WaitForTimeoutAsync(300);
-        Directory.CreateDirectory(OutputFolder);
-        File.WriteAllBytes(Path.Combine(OutputFolder, name), await app.Page.Locator("#screen").ScreenshotAsync());
-    }
 }

@@ -11,7 +11,7 @@ namespace Startup.Browser.Tests;
 /// <summary>The host's start scene on a frame thread, served on a free loopback port, with a page open on it.</summary>
 internal sealed class RunningApp : IAsyncDisposable
 {
-    // The primary button of the start-up screens, in page pixels from the top left of the 1280 × 800 screen.
+    // The primary button of the licence agreement, in page pixels from the top left of the 1280 × 800 screen.
     public const float PrimaryButtonX = 640;
     public const float PrimaryButtonY = 624;
 
@@ -47,7 +47,7 @@ internal sealed class RunningApp : IAsyncDisposable
             runtime.Scenes.LoadScene(StartScene.SceneName);
         }, Host.Program.TargetFrameRate);
         await frames.Started;
-        var server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
+        var server = await AppServer.StartAsync(device, paths.PackagedAssetsPath, IPAddress.Loopback, 0, portGiven: true);
         var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 } });
         var page = await context.NewPageAsync();
         await page.GotoAsync(server.Address);
@@ -56,6 +56,67 @@ internal sealed class RunningApp : IAsyncDisposable
     }
 
     public Task ClickPrimaryButtonAsync() => Page.Mouse.ClickAsync(PrimaryButtonX, PrimaryButtonY);
+
+    /// <summary>Where an object's centre is in the page, in pixels from the page's upper-left corner.</summary>
+    public Task<(float X, float Y)> PagePointOf(Func<GameObject?> find) => OnFrame(runtime =>
+    {
+        var target = find() ?? throw new InvalidOperationException("nothing to tap");
+        var point = Engine.UI.RectTransformUtility.ScreenCenterOf(target.RectTransform);
+        return (point.X, runtime.Screen.Height - point.Y);
+    });
+
+    /// <summary>A tap on the object, as a finger gives it.</summary>
+    public async Task TapAsync(Func<GameObject?> find)
+    {
+        var (x, y) = await PagePointOf(find);
+        await Page.Mouse.ClickAsync(x, y);
+    }
+
+    /// <summary>Accepts the privacy policy with its own button, once it shows.</summary>
+    public async Task<bool> AcceptPrivacyPolicyAsync()
+    {
+        if (!await WaitForAsync(_ => PrivacyPolicy.Instance is { acceptButton.ActiveInHierarchy: true })) return false;
+        await TapAsync(() => PrivacyPolicy.Instance?.acceptButton);
+        return true;
+    }
+
+    /// <summary>Takes the licence agreement with its button once it shows; a tap that meets it before its button is laid out is given again, as a pupil would.</summary>
+    public async Task<bool> AcceptAgreementAsync()
+    {
+        if (!await WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true })) return false;
+        for (var tap = 0; tap < 3; tap++)
+        {
+            await ClickPrimaryButtonAsync();
+            if (await WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is not ScreenEULA, 2)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Closes the introduction with its close button, once it shows.</summary>
+    public async Task<bool> CloseIntroductionAsync()
+    {
+        // Once its first page is in, as a pupil would see it.
+        if (!await WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is { SelectedPageIndex: 0, PageTitleText.Color.A: >= 1 })) return false;
+        // A tap the page delivers while a frame is being sent can come late; a pupil then taps again.
+        for (var tap = 0; tap < 3; tap++)
+        {
+            if (await OnFrame(r => r.FindObjectOfType<OnboardingManager>() is not { Destroying: false })) break;
+            await TapAsync(() => EngineRuntime.Current.FindObjectOfType<OnboardingManager>()?.CloseButton);
+            if (await WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is not { Destroying: false }, 2)) break;
+        }
+        return await WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is null);
+    }
+
+    /// <summary>A first start on a fresh tablet: the policy accepted, the agreement taken, the introduction closed; null once the lobby shows, else the step that failed.</summary>
+    public async Task<string?> PassFirstStartAsync()
+    {
+        if (!await WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenPrivacyPolicy)) return "the privacy policy did not show";
+        if (!await AcceptPrivacyPolicyAsync()) return "the privacy policy showed no accept button";
+        if (!await AcceptAgreementAsync()) return "the licence agreement did not show or take the tap";
+        if (!await CloseIntroductionAsync())
+            return "the introduction did not show and close (screen " + await OnFrame(_ => StartupManager.Instance?.CurrentScreen?.GetType().Name) + ")";
+        return await WaitForAsync(_ => StartupManager.Instance is null && AppManager.Instance is { ApplicationMode: ApplicationMode.Lobby }) ? null : "the lobby did not open";
+    }
 
     public Task<T> OnFrame<T>(Func<EngineRuntime, T> function) => Frames.Invoke(function);
 

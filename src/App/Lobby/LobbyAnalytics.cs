@@ -17,6 +17,12 @@ public static class LobbyAnalytics
         if (AnalyticsLogger.Instance.VendorLogger is { } vendor) call(vendor.tracker.Programming.Navigation);
     });
 
+    public static void State(string state) => AnalyticsLogger.Instance.AddVendorLoggerAction(() =>
+        AnalyticsLogger.Instance.VendorLogger?.tracker.Navigation.TrackState(state));
+
     public static void Custom(string name) => AnalyticsLogger.Instance.AddVendorLoggerAction(() =>
         AnalyticsLogger.Instance.VendorLogger?.tracker.TrackCustom(name, []));
+
+    public static void Custom(string name, string key, string value) => AnalyticsLogger.Instance.AddVendorLoggerAction(() =>
+        AnalyticsLogger.Instance.VendorLogger?.tracker.TrackCustom(name, new Dictionary<string, object> { { key, value } }));
 }

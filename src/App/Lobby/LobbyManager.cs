@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Mathematics;
+using Engine.Textures;
 using Engine.Timing;
 using Engine.UI;
 using Managers;
@@ -25,6 +26,13 @@ public sealed partial class LobbyManager : Behaviour
 
     private readonly List<LobbyProject> lobbyProjects = [];
     private readonly List<LobbyProjectEditPanel> lobbyButtons = [];
+
+    // The listed names, read once per listing: checking each new tile's name against every tile before it
+    // would otherwise read every project file again for each tile.
+    private readonly Dictionary<Guid, string> listedNames = new();
+
+    // The previews of the projects being listed, decoded side by side in the frame that reads the files.
+    private readonly Dictionary<Guid, Texture2D?> listedPreviews = new();
     private AppManager? followedApp;
     private LanguageManager? followedLanguage;
     private Coroutine? listing;
@@ -45,9 +53,6 @@ public sealed partial class LobbyManager : Behaviour
 
     /// <summary>Child position of the first tile: the grid's own cells come before it.</summary>
     public int FirstTilePosition { get; set; } = 2;
-
-    /// <summary>Builds the overlay of the teacher resources; none until its screen is there.</summary>
-    public Func<GameObject?>? TeacherResourcesFactory { get; set; }
 
     public GameObject? teacherResourcesObject;
 
@@ -75,7 +80,9 @@ public sealed partial class LobbyManager : Behaviour
         followedApp = AppManager.Instance;
         if (followedApp is not null) followedApp.OnApplicationModeChanged += SetState;
         foreach (var (image, sprite) in Sprites) image.Sprite = LobbySprites.Load(sprite);
+        icpFilingButton?.UpdateVisibility();
         Listen(NewProject, OnNewProjectPressed);
+        Listen(ImportProject, ImportNewProject);
         Listen(QuickStartButton, () => { if (CanGo()) AppManager.Instance?.LoadEmbermothProjectAndGotoProgramming(); });
         Listen(ButtonClassroomProjects, () => { if (CanGo()) AppManager.Instance?.LoadClassroomProjectsAndGotoProgramming(); });
         Listen(ButtonTeacherResources, () => { if (CanGo()) OnPlayTeacherResourcesPressed(); });
@@ -112,6 +119,7 @@ public sealed partial class LobbyManager : Behaviour
     public void OnLanguageChanged()
     {
         ExtDebug.Log("Lobby language: " + (LanguageManager.Instance?.SelectedLanguage.LanguageCode ?? "none"));
+        icpFilingButton?.UpdateVisibility();
         SetImportExportAvailability();
     }
 
@@ -147,6 +155,7 @@ public sealed partial class LobbyManager : Behaviour
             var readWatch = Stopwatch.StartNew();
             foreach (var file in files) DoLoadProject(file, read, string.Empty);
             LobbyAnalytics.Event("LoadProjects :: " + read.Count + " projects loaded in " + readWatch.ElapsedMilliseconds + " ms");
+            ReadPreviews(read);
         }
         catch (Exception e)
         {
@@ -157,6 +166,7 @@ public sealed partial class LobbyManager : Behaviour
         SetCreationTilesReady(true);
         var buildWatch = Stopwatch.StartNew();
         foreach (var project in read.OrderBy(p => p.LastOpenDate)) CreateProjectButton(project);
+        listedPreviews.Clear();
         LobbyAnalytics.Event("LoadProjects :: Created " + lobbyProjects.Count + " project buttons in " + buildWatch.ElapsedMilliseconds + " ms");
         ProjectPanels?.UpdateContentWidthAndHeight();
         ProjectsLoaded = true;
@@ -187,7 +197,7 @@ public sealed partial class LobbyManager : Behaviour
     }
 
     /// <summary>A tile for the project, at the front of the grid, with its preview when one can be decoded.</summary>
-    public LobbyProject? CreateProjectButton(Project project)
+    public LobbyProject? CreateProjectButton(Project project, bool autoOpened = false, bool withAnimation = false)
     {
         if (LobbyProjectTemplate is null || ProjectPanelContent is null) return null;
         var tileObject = Instantiate(LobbyProjectTemplate);
@@ -199,13 +209,24 @@ public sealed partial class LobbyManager : Behaviour
             return null;
         }
         tileObject.SetParent(ProjectPanelContent, worldPositionStays: false);
-        tileObject.SiblingIndex = enableImportExport ? FirstTilePosition + 1 : FirstTilePosition;
+        if (!autoOpened) tileObject.SiblingIndex = enableImportExport ? FirstTilePosition + 1 : FirstTilePosition;
         tile.Initialize(project.Id, project.Name ?? string.Empty);
         lobbyProjects.Add(tile);
-        tile.ShowPreview(PersisterUtilities.GetProjectCanvasLobbyPreviewPath(project.Id));
+        if (listedPreviews.Remove(project.Id, out var preview)) tile.ShowPreview(preview);
+        else tile.ShowPreview(PersisterUtilities.GetProjectCanvasLobbyPreviewPath(project.Id));
         tile.SetExportButton(isImportExportAvailable());
         lobbyButtons.Add(panel);
+        if (withAnimation) StartCoroutine(DistinguishProjectButton(panel));
         return tile;
+    }
+
+    private void ReadPreviews(List<Project> projects)
+    {
+        listedPreviews.Clear();
+        var paths = projects.Select(p => PersisterUtilities.GetProjectCanvasLobbyPreviewPath(p.Id)).ToArray();
+        var decoded = new Texture2D?[paths.Length];
+        Parallel.For(0, paths.Length, i => decoded[i] = LobbyProject.ReadPreview(paths[i]));
+        for (var i = 0; i < projects.Count; i++) listedPreviews[projects[i].Id] = decoded[i];
     }
 
     public void CreateNewProject(Guid newProjectId, Action? onComplete)
@@ -276,6 +297,7 @@ public sealed partial class LobbyManager : Behaviour
         lobbyProjects.Remove(projectToDelete);
         lobbyButtons.Remove(projectButton);
         var id = projectToDelete.ProjectID;
+        listedNames.Remove(id);
         if (projectToDelete.IsAlive) Destroy(projectToDelete.GameObject);
         DeleteProjectWithoutGUI(id);
         ProjectPanels?.UpdateContentWidthAndHeight();
@@ -345,13 +367,6 @@ public sealed partial class LobbyManager : Behaviour
         foreach (var tile in lobbyProjects) tile.Title?.EndRename();
     }
 
-    public void OnPlayTeacherResourcesPressed()
-    {
-        if (teacherResourcesObject is { IsAlive: true }) return;
-        teacherResourcesObject = TeacherResourcesFactory?.Invoke();
-        teacherResourcesObject?.SetParent(GameObject.Parent, worldPositionStays: false);
-    }
-
     /// <summary>Presses of the header's buttons count only 0.2 s of real time apart.</summary>
     public bool CanGo()
     {
@@ -375,7 +390,18 @@ public sealed partial class LobbyManager : Behaviour
         });
     }
 
-    private IEnumerable<string> ListedNames() => lobbyProjects.Select(t => t.Name);
+    private IEnumerable<string> ListedNames() => lobbyProjects.Select(ListedName);
+
+    private string ListedName(LobbyProject tile)
+    {
+        if (listedNames.TryGetValue(tile.ProjectID, out var name)) return name;
+        name = tile.Name;
+        listedNames[tile.ProjectID] = name;
+        return name;
+    }
+
+    /// <summary>A tile saved a name: the next check reads it from its file again.</summary>
+    public void ForgetListedName(Guid projectId) => listedNames.Remove(projectId);
 
     private void SetCreationTilesReady(bool ready)
     {
@@ -401,6 +427,8 @@ public sealed partial class LobbyManager : Behaviour
         }
         lobbyProjects.Clear();
         lobbyButtons.Clear();
+        listedNames.Clear();
+        listedPreviews.Clear();
     }
 
     private static void Listen(Button? button, Action action)

@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Engine.Text;
 using Engine.UI;
 using UI.Lobby;
+using static LobbyWidgets;
 
 /// <summary>The lobby's scene content: header, scrolled grid with the new-project tile, and the tile template.</summary>
 public static class LobbySceneBuilder
@@ -12,9 +13,6 @@ public static class LobbySceneBuilder
     public const float HeaderHeight = 150;
     public static readonly Vector2 CellSize = new(182, 190);
 
-    private static readonly Color Ink = new(0.18f, 0.2f, 0.24f, 1f);
-    private static readonly Color Faint = new(0.45f, 0.48f, 0.52f, 1f);
-    private static readonly Color Clear = new(1, 1, 1, 0);
 
     public static Template ProjectTile { get; } = new("Lobby Project", BuildTile);
 
@@ -70,20 +68,32 @@ public static class LobbySceneBuilder
         var importButton = import.AddComponent<Button>();
         import.SetActive(false);
 
+        // Over the scrolled projects, so the settings button keeps a calm ground once they pass under it.
+        var headerBackground = Child(root, "Header Background");
+        TopBand(headerBackground.RectTransform, 0, 96);
+        var fade = headerBackground.AddComponent<LobbyTopMenuViewController>();
+        fade.MainScrollRect = scrollRect;
+        fade.BackgroundImage = headerBackground.AddComponent<Image>();
+        fade.BackgroundImage.Color = Clear;
+        fade.BackgroundImage.RaycastTarget = false;
+
         var info = Place(Child(root, "Info Button"), new Vector2(-84, -46), new Vector2(64, 64));
         info.RectTransform.AnchorMin = info.RectTransform.AnchorMax = new Vector2(1, 1);
         var infoImage = info.AddComponent<Image>();
         infoImage.PreserveAspect = true;
         sprites.Add((infoImage, "LobbyInfoButton"));
         var infoButton = info.AddComponent<Button>();
-        var (infoPanel, deleteAll) = InfoPanel(root, sprites);
+        // The tooltip goes under the panel, which covers it while open.
+        LobbySettingsSceneBuilder.Tooltip(root);
+        var settings = LobbySettingsSceneBuilder.InfoPanel(root);
         info.SetAsLastSibling();
 
         var lobby = root.AddComponent<LobbyManager>();
-        lobby.InfoPanelRectTransform = infoPanel;
+        lobby.InfoPanelRectTransform = settings.Panel;
+        lobby.icpFilingButton = settings.Filing;
         lobby.ImageInfoButton = infoImage;
         lobby.InfoButton = infoButton;
-        lobby.DeleteAllButton = deleteAll;
+        lobby.DeleteAllButton = settings.DeleteAll;
         lobby.NewProject = newProject;
         lobby.NewProjectIcon = newIcon;
         lobby.NewProjectBackground = newBackground;
@@ -96,44 +106,9 @@ public static class LobbySceneBuilder
         lobby.LobbyProjectTemplate = ProjectTile;
         lobby.FirstTilePosition = 2;
         lobby.Sprites = sprites;
+        PrivacyPolicy.Parent = canvas;
         Managers.AppSeams.Lobby = new LobbyServices();
         return lobby;
-    }
-
-    /// <summary>The settings panel, resting beyond the right edge: the language list and the delete-all entry.</summary>
-    private static (RectTransform, Button) InfoPanel(GameObject root, List<(Image, string)> sprites)
-    {
-        var panel = Child(root, "Info Panel");
-        var rect = panel.RectTransform;
-        rect.AnchorMin = new Vector2(1, 1);
-        rect.AnchorMax = new Vector2(2, 1);
-        rect.Pivot = new Vector2(0.5f, 1);
-        rect.SizeDelta = new Vector2(0, 800);
-        rect.AnchoredPosition = Vector2.Zero;
-        panel.AddComponent<Image>().Color = new Color(0, 0, 0, 0.25f);
-
-        var sheet = Child(panel, "Settings");
-        var sheetRect = sheet.RectTransform;
-        sheetRect.AnchorMin = new Vector2(1, 0);
-        sheetRect.AnchorMax = new Vector2(1, 1);
-        sheetRect.Pivot = new Vector2(1, 0.5f);
-        sheetRect.SizeDelta = new Vector2(420, 0);
-        sheet.AddComponent<Image>().Color = Color.White;
-
-        Localize(Label(Place(Child(sheet, "Language Title"), new Vector2(32, -120), new Vector2(356, 32)), 22, TextAnchor.MiddleLeft, Ink), "LobbySettingsLanguageTitle");
-        var list = Place(Child(sheet, "Languages"), new Vector2(32, -160), new Vector2(356, 16 * 30));
-        var layout = list.AddComponent<VerticalLayoutGroup>();
-        layout.ChildForceExpandHeight = false;
-        layout.ChildControlHeight = false;
-        var languages = list.AddComponent<LobbyLanguageButtonManager>();
-        languages.LanguageButtonTemplate = LanguageButtonTemplate;
-
-        var deleteAll = Place(Child(sheet, "Delete All"), new Vector2(32, -670), new Vector2(356, 44));
-        deleteAll.AddComponent<Image>().Color = Clear;
-        var icon = Place(Child(deleteAll, "Icon"), new Vector2(0, -4), new Vector2(36, 36));
-        sprites.Add((icon.AddComponent<Image>(), "lobbySettingsDeleteAlllButton"));
-        Localize(Label(Place(Child(deleteAll, "Text"), new Vector2(48, 0), new Vector2(300, 44)), 18, TextAnchor.MiddleLeft, Ink), "LobbySettingsDeleteAllTitle");
-        return (rect, deleteAll.AddComponent<Button>());
     }
 
     public static Template LanguageButtonTemplate { get; } = new("Language Button", static () =>
@@ -242,52 +217,5 @@ public static class LobbySceneBuilder
         var button = Place(Child(panel, name), new Vector2(14 + index * 52, -28), new Vector2(48, 48));
         button.AddComponent<Image>().Sprite = LobbySprites.Load(sprite);
         return button.AddComponent<Button>();
-    }
-
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var child = new GameObject(name);
-        child.SetParent(parent, worldPositionStays: false);
-        return child;
-    }
-
-    /// <summary>A rectangle of the given size whose top-left corner sits at the offset from the parent's top-left.</summary>
-    private static GameObject Place(GameObject target, Vector2 topLeft, Vector2 size)
-    {
-        var rect = target.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0, 1);
-        rect.Pivot = new Vector2(0, 1);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = topLeft;
-        return target;
-    }
-
-    /// <summary>A full-width band hanging from the parent's top edge.</summary>
-    private static void TopBand(RectTransform rect, float top, float height)
-    {
-        rect.AnchorMin = new Vector2(0, 1);
-        rect.AnchorMax = new Vector2(1, 1);
-        rect.Pivot = new Vector2(0.5f, 1);
-        rect.SizeDelta = new Vector2(0, height);
-        rect.AnchoredPosition = new Vector2(0, -top);
-    }
-
-    private static void Localize(Text text, string key)
-    {
-        var localizer = text.GameObject.AddComponent<TextLocalizer>();
-        localizer.Text = text;
-        localizer.originalTextAlignment = text.Alignment;
-        localizer.LocalizerKey = key;
-        localizer.UpdateText();
-    }
-
-    private static Text Label(GameObject target, int size, TextAnchor alignment, Color color)
-    {
-        var text = target.AddComponent<Text>();
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = color;
-        text.RaycastTarget = false;
-        return text;
     }
 }

@@ -1,15 +1,15 @@
 using Managers;
 
-/// <summary>The application manager's way into the lobby; the privacy panel and onboarding are still the start-up's own.</summary>
+/// <summary>The application manager's way into the lobby: new projects, the privacy policy, the introduction and the language list.</summary>
 public sealed class LobbyServices : ILobbyServices
 {
     private readonly TemplateLobby startup = new();
 
     public bool Exists => LobbyManager.Instance is not null;
 
-    public IPrivacyPolicyPanel PrivacyPolicy => startup.PrivacyPolicy;
+    public IPrivacyPolicyPanel PrivacyPolicy { get; } = new PrivacyPolicyPanel();
 
-    public IOnboardingPages CreateOnboarding(Engine.GameObject? parent) => startup.CreateOnboarding(parent);
+    public IOnboardingPages CreateOnboarding(Engine.GameObject? parent) => new LobbyOnboardingPages(parent);
 
     public void InitializeLanguageButtons() => UI.Lobby.LobbyLanguageButtonManager.Instance?.Initialize();
 

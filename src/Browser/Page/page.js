@@ -468,11 +468,23 @@
     const data = event.data;
     if (!data || typeof data !== 'object') return;
     let id = null;
-    for (const [key, element] of surfaces) if (element.contentWindow === event.source) id = key;
+    let frame = null;
+    for (const [key, element] of surfaces) if (element.contentWindow === event.source) { id = key; frame = element; }
     if (id === null) return;
-    if (typeof data.ruvoBridge === 'string') send({ t: 'webview', op: 'message', id, url: data.ruvoBridge, from: String(data.from || '') });
+    if (typeof data.ruvoBridge === 'string') send({ t: 'webview', op: 'message', id, url: data.ruvoBridge, from: documentOf(frame, event) });
     else if ('ruvoResult' in data) send({ t: 'webview', op: 'result', id, call: data.call, ok: data.ok !== false, value: String(data.ruvoResult) });
   });
+
+  // The document a message came from, as this page sees it, never as the message says: the path of a document
+  // of this site, else the other site's origin.
+  function documentOf(frame, event) {
+    try {
+      const where = frame.contentWindow.location;
+      return where.origin === location.origin ? where.pathname + where.search : String(event.origin || '');
+    } catch (error) {
+      return String(event.origin || '');
+    }
+  }
 
   function video(message) {
     const id = message.id;

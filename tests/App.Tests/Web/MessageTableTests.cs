@@ -16,8 +16,7 @@ public sealed class MessageTableTests : WebWorld
     [InlineData("Export?Type=Image", "window.getExportImage()")]
     [InlineData("Export?Type=PDF", "window.getExportPDF()")]
     [InlineData("Export?Type=Gif", "")]
-    [InlineData("ShowMediaPicker?Type=Image&ElementID=it's", @"window.hostEmitMessage('mediaPickerAbortFail','it\'s')")]
-    [InlineData("ShowMediaPicker?Type=Video&ElementID=v1", "window.hostEmitMessage('mediaPickerAbortFail','v1')")]
+    [InlineData("ShowMediaPicker?Type=Video&ElementID=it's", @"window.hostEmitMessage('mediaPickerAbortFail','it\'s')")]
     [InlineData("ShowMediaPicker?Type=Image", "")]
     [InlineData("ShowMediaPicker?Type=Sound&ElementID=s", "")]
     [InlineData("ContentInteraction?InteractionType=Clicked", "")]
@@ -91,6 +90,20 @@ public sealed class MessageTableTests : WebWorld
         Drain();
 
         Assert.Equal(["window.setConnectedState('true')", "window.setConnectedState('false')"], Sent);
+    }
+
+    [Fact]
+    public void A_picked_picture_reaches_the_page_as_a_data_address_and_a_cancelled_pick_as_a_failure()
+    {
+        OpenProject();
+        var camera = (global::Engine.Devices.SimulatedCamera)global::Engine.Devices.PlatformDevices.For(Engine.Runtime).Camera;
+
+        Page("hostbridge://ShowMediaPicker?Type=Image&ElementID=p1");
+        camera.NextPick = new global::Engine.Devices.CaptureResult(global::Engine.Devices.CaptureOutcome.Done, [0xFF, 0xD8], "jpg");
+        Page("hostbridge://ShowMediaPicker?Type=Image&ElementID=p2&PositionX=1");
+        Drain();
+
+        Assert.Equal([Next, "window.hostEmitMessage('mediaPickerAbortFail','p1')", Next, "window.hostEmitMessage('imagePath','data:image/jpeg;base64,/9g=','0','p2')"], Sent);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ namespace Browser.Tests.Canvas;
 /// every block kind, a repeat holding blocks, long values, a Chinese comment, port badges, and a runnable strip),
 /// and Chromium driven by Playwright.
 /// </summary>
-public sealed class CanvasBrowserFixture : IAsyncLifetime
+public class CanvasBrowserFixture : IAsyncLifetime
 {
     public static string StoredDocument => Path.Combine(AppContext.BaseDirectory, "Canvas", "showcase.json");
 
@@ -37,9 +37,11 @@ public sealed class CanvasBrowserFixture : IAsyncLifetime
         {
             runtime.Paths = paths.Paths;
             Device.Install(runtime);
-            Canvas = new SceneProgrammingCanvas(CanvasSceneBuilder.Build().ProgrammingCanvas);
+            var scene = CanvasSceneBuilder.Build();
+            Canvas = new SceneProgrammingCanvas(scene.ProgrammingCanvas);
+            Furnish(scene, Canvas);
             ExecutionInstaller.Install();
-            Persister.ReadSceneFromJson(File.ReadAllText(StoredDocument), Canvas);
+            if (ReadsStoredProject) Persister.ReadSceneFromJson(File.ReadAllText(StoredDocument), Canvas);
         }, Host.Program.TargetFrameRate);
         await Frames.Started;
         Server = await AppServer.StartAsync(Device, BrowserFixture.WebContent, IPAddress.Loopback, 0, portGiven: true);
@@ -65,9 +67,17 @@ public sealed class CanvasBrowserFixture : IAsyncLifetime
         return page;
     }
 
+    /// <summary>What a derived fixture adds to the canvas scene before the project is read into it.</summary>
+    /// <summary>The stored project is read onto the canvas; a fixture that wants an empty canvas says no.</summary>
+    protected virtual bool ReadsStoredProject => true;
+
+    protected virtual void Furnish(CanvasScene scene, SceneProgrammingCanvas canvas)
+    {
+    }
+
     public Task<T> OnFrame<T>(Func<EngineRuntime, T> function) => Frames.Invoke(function);
 
-    public async Task DisposeAsync()
+    public virtual async Task DisposeAsync()
     {
         if (Browser is not null) await Browser.CloseAsync();
         playwright?.Dispose();

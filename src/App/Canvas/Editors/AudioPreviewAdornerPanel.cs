@@ -15,7 +15,7 @@ namespace UI;
 /// the pupil's recordings "A" to "Z" with a waveform picture and an edit button, after the add tile. It stays
 /// open while the recording dialog is open.
 /// </summary>
-public sealed partial class AudioPreviewAdornerPanel : PictureAdornerPanel
+public sealed partial class AudioPreviewAdornerPanel : PictureAdornerPanel, ISoundStrip
 {
     private const int PreviewWidth = 160;
     private const int PreviewHeight = 100;
@@ -47,6 +47,7 @@ public sealed partial class AudioPreviewAdornerPanel : PictureAdornerPanel
 
     public void AddUserSoundsToKeyPanel(Guid projectID)
     {
+        if (MicrophoneController.Instance is { } microphone) microphone.SoundStrip = this;
         if (!subscribed)
         {
             Media.RecordingEnded += RefreshPanel;
@@ -137,6 +138,8 @@ public sealed partial class AudioPreviewAdornerPanel : PictureAdornerPanel
         Reset();
         return base.HidePanel();
     }
+
+    public void SetOverlayActive(bool active) => overlay?.SetActive(active);
 
     public void RemoveOverlay()
     {

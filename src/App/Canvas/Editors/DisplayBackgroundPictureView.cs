@@ -108,7 +108,6 @@ public sealed class DisplayBackgroundPictureView : Behaviour
             Fade.RectTransform.AnchoredPosition = below;
         }
 
-        if (SelectionImage is not null) SelectionImage.RectTransform.SizeDelta = size;
         if (SelectionOverlayImage is not null) SelectionOverlayImage.Sprite = CanvasSprites.Load("CornerTriangle");
     }
 

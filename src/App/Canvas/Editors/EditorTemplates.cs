@@ -185,19 +185,20 @@ public static class EditorTemplates
         fade.Color = Color.White.WithAlpha(0.6f);
         var selection = Picture("Selection", tile, size);
         selection.Type = ImageType.Sliced;
+        // A frame around the tile at either size.
+        RectLayout.Anchor(selection.RectTransform, Vector2.Zero, Vector2.One, new Vector2(-6f, -6f), new Vector2(6f, 6f));
         var outline = Picture("Outline", tile, size + new Vector2(4f, 4f));
         outline.Sprite = CanvasSprites.Load("Rectangle");
         outline.Type = ImageType.Sliced;
         outline.Color = Consts.LightGrayColor;
         var picture = Picture("Picture", tile, size);
-        picture.PreserveAspect = true;
         var label = Label("Label", tile, 14, new Vector2(40f, 20f));
         label.RectTransform.AnchorMin = label.RectTransform.AnchorMax = new Vector2(0f, 0f);
         label.RectTransform.AnchoredPosition = new Vector2(22f, 12f);
         label.Color = Consts.DarkGrayTextColor;
-        var corner = Picture("Corner", tile, new Vector2(20f, 20f));
-        corner.RectTransform.AnchorMin = corner.RectTransform.AnchorMax = new Vector2(1f, 1f);
-        corner.RectTransform.AnchoredPosition = new Vector2(-10f, -10f);
+        var corner = Picture("Corner", tile, new Vector2(16f, 16f));
+        corner.RectTransform.AnchorMin = corner.RectTransform.AnchorMax = new Vector2(0f, 0f);
+        corner.RectTransform.AnchoredPosition = new Vector2(8f, 8f);
 
         var play = Child("Play", tile, new Vector2(44f, 44f));
         var playImage = play.AddComponent<Image>();

@@ -3,8 +3,8 @@ using Engine.Textures;
 namespace UI;
 
 /// <summary>
-/// What the sound strip needs of the microphone, its recordings and the recording dialog. The media tools bring
-/// the real one; until then the strip has no recordings and no dialog.
+/// What the sound strip needs of the microphone, its recordings and the recording dialog; a seam so that tests
+/// can stand in for them.
 /// </summary>
 public interface ISoundStripMedia
 {

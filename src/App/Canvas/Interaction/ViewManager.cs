@@ -15,7 +15,7 @@ namespace Managers;
 /// tile drags out and hands them the running gesture, starts the message strips a LAN message names and offers
 /// typed keys to the key-press strips.
 /// </summary>
-public sealed class ViewManager : Manager, IViewManager, ILANControllerListener, IBTKeyboardDetectionManagerDelegate
+public sealed class ViewManager : Manager, IViewManager, IBlockDragInitiator, ILANControllerListener, IBTKeyboardDetectionManagerDelegate
 {
     private readonly ViewRegistry registry = new();
 
@@ -28,16 +28,29 @@ public sealed class ViewManager : Manager, IViewManager, ILANControllerListener,
     public SceneProgrammingCanvas? Canvas { get; set; }
 
     /// <summary>The palette's scroll area, which stops scrolling when a block it made takes the gesture over.</summary>
-    public GameObject? PaletteScrollArea { get; set; }
+    public GameObject? PaletteScrollArea
+    {
+        get => field ?? UI.PalettePanel.Instance?.CustomScrollRect.GameObject;
+        set;
+    }
 
     public override void Initialize()
     {
-        LANController.Instance.Listener = this;
+        BlockDragSeams.Initiator = this;
+        if (AppManager.Lan() is { } lan) lan.Listener = this;
         AppManager.Instance?.BTKeyboardDetectionManager?.RegisterDelegate(this);
         CanvasSeams.ViewManager = this;
     }
 
-    protected override void Update() => LANController.Instance.Tick();
+    protected override void Update() => AppManager.Lan()?.Tick();
+
+    /// <summary>A view manager that is gone hands nothing on: the palette and the block views fall back to their stand-ins.</summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(BlockDragSeams.Initiator, this)) BlockDragSeams.Initiator = null;
+        if (ReferenceEquals(CanvasSeams.ViewManager, this)) CanvasSeams.ViewManager = new ViewRegistry();
+        if (AppManager.Lan() is { } lan && ReferenceEquals(lan.Listener, this)) lan.Listener = null;
+    }
 
     public void AddView(BlockView view) => registry.AddView(view);
 
@@ -62,7 +75,18 @@ public sealed class ViewManager : Manager, IViewManager, ILANControllerListener,
         }
     }
 
-    public BlockView? InitiateInstructionDrag(Vector3 position, InstructionType instructionType, PointerEventData eventData)
+    BlockView IBlockDragInitiator.InitiateInstructionDrag(Vector3 worldPosition, InstructionType instructionType, PointerEventData? eventData) =>
+        InitiateInstructionDrag(worldPosition, instructionType, eventData)!;
+
+    BlockView IBlockDragInitiator.InitiateParameterDrag(Vector3 worldPosition, ParameterType parameterType, PointerEventData? eventData) =>
+        InitiateParameterDrag(worldPosition, parameterType, eventData)!;
+
+    BlockView IBlockDragInitiator.InitiateCommentDrag(Vector3 worldPosition, PointerEventData? eventData) => InitiateCommentDrag(worldPosition, eventData)!;
+
+    BlockView IBlockDragInitiator.InitiateGhostInstructionDrag(Vector3 worldPosition, InstructionType instructionType, PointerEventData? eventData) =>
+        InitiateGhostInstructionDrag(worldPosition, instructionType, eventData)!;
+
+    public BlockView? InitiateInstructionDrag(Vector3 position, InstructionType instructionType, PointerEventData? eventData)
     {
         var block = CreateInstructionBlock(instructionType, logLine: true);
         if (block?.InstructionView is { } container) InitiateItemDrag(position, container.GameObject, block, eventData);
@@ -71,14 +95,14 @@ public sealed class ViewManager : Manager, IViewManager, ILANControllerListener,
     }
 
     /// <summary>A block like a dragged-out one, without a drag: the drag hint's demonstration block.</summary>
-    public BlockView? InitiateGhostInstructionDrag(Vector3 position, InstructionType instructionType, PointerEventData eventData)
+    public BlockView? InitiateGhostInstructionDrag(Vector3 position, InstructionType instructionType, PointerEventData? eventData)
     {
         var block = CreateInstructionBlock(instructionType, logLine: false);
         block?.SetPositionInstantly(new Vector2(position.X, position.Y));
         return block;
     }
 
-    public BlockView? InitiateParameterDrag(Vector3 position, ParameterType parameterType, PointerEventData eventData)
+    public BlockView? InitiateParameterDrag(Vector3 position, ParameterType parameterType, PointerEventData? eventData)
     {
         CanvasAnalytics.BlockAdd(parameterType.ToString());
         var view = Canvas?.ParameterBlockViewFactory.CreateParameterBlockView(ParameterFactory.Instance.CreateParameter(parameterType));
@@ -93,7 +117,7 @@ public sealed class ViewManager : Manager, IViewManager, ILANControllerListener,
         return view;
     }
 
-    public BlockView? InitiateCommentDrag(Vector3 position, PointerEventData eventData)
+    public BlockView? InitiateCommentDrag(Vector3 position, PointerEventData? eventData)
     {
         CanvasAnalytics.BlockAdd("Comment");
         if (Canvas?.CommentBlockViewFactory.CreateCommentBlockView() is not { } comment)
@@ -107,12 +131,17 @@ public sealed class ViewManager : Manager, IViewManager, ILANControllerListener,
         return comment;
     }
 
-    /// <summary>Puts the block under the pointer and makes it the target of the running gesture.</summary>
-    public void InitiateItemDrag(Vector3 position, GameObject? newObject, BlockView blockView, PointerEventData eventData)
+    /// <summary>
+    /// Puts the block under the pointer and makes it the target of the running gesture. The pointer's place on the
+    /// canvas is taken through the canvas's camera, whatever plane the palette that passed the position lies on.
+    /// </summary>
+    public void InitiateItemDrag(Vector3 position, GameObject? newObject, BlockView blockView, PointerEventData? eventData)
     {
         if (newObject is null || !newObject.IsAlive) return;
-        if (PaletteScrollArea is { IsAlive: true } palette) ExecuteEvents.Execute(palette, eventData, ExecuteEvents.EndDragHandler);
+        if (eventData is not null && Engine.Rendering.Camera.Main is { } camera) position = camera.ScreenToWorldPoint(new Vector3(eventData.Position, 0f));
         blockView.SetPositionInstantly(new Vector2(position.X, position.Y));
+        if (eventData is null) return;
+        if (PaletteScrollArea is { IsAlive: true } palette) ExecuteEvents.Execute(palette, eventData, ExecuteEvents.EndDragHandler);
         var target = blockView.GameObject;
         eventData.Dragging = true;
         eventData.PointerDrag = target;

@@ -29,8 +29,10 @@ public sealed class CustomScrollRect : ScrollRect
         if (ignoreNextDrag) return;
         if (!InstantiatedView) base.OnDrag(eventData);
         if (SelectedPaletteView is not { } tile || LeavesPalette(eventData.Position) is false) return;
-        if (!RectTransformUtility.ScreenPointToWorldPointInRectangle(RectTransform, eventData.Position, RectTransformUtility.CameraFor(GameObject), out var world)) return;
+        if (!TryWorldPointUnderFinger(eventData.Position, out var world)) return;
         tile.InstantiateView(world, eventData);
+        // The row stays where the block left it instead of coasting on under the pupil's drag.
+        StopMovement();
         SelectedPaletteView = null;
         InstantiatedView = true;
         ExecuteEvents.Execute(GameObject, eventData, ExecuteEvents.PointerUpHandler);
@@ -40,6 +42,14 @@ public sealed class CustomScrollRect : ScrollRect
     {
         base.OnEndDrag(eventData);
         ignoreNextDrag = true;
+    }
+
+    /// <summary>The point on the programming canvas's plane under the finger, as the main camera sees it.</summary>
+    private bool TryWorldPointUnderFinger(System.Numerics.Vector2 screenPoint, out System.Numerics.Vector3 world)
+    {
+        var plane = ProgrammingCanvas.Instance?.Content.RectTransform ?? RectTransform;
+        var camera = ProgrammingCanvas.Instance is not null ? Engine.Rendering.Camera.Main : RectTransformUtility.CameraFor(GameObject);
+        return RectTransformUtility.ScreenPointToWorldPointInRectangle(plane, screenPoint, camera, out world);
     }
 
     private bool LeavesPalette(System.Numerics.Vector2 screenPoint)

@@ -18,6 +18,8 @@ public sealed class PalettePanel : BaseUIElement
 
     public static PalettePanel? Instance { get; private set; }
 
+    internal static void ResetForTests() => Instance = null;
+
     public CustomScrollRect CustomScrollRect { get; private set; } = null!;
 
     /// <summary>Makes the tiles; the one the application spawned.</summary>
@@ -57,7 +59,7 @@ public sealed class PalettePanel : BaseUIElement
     }
 
     /// <summary>Scrolls the row so the tile stands about five tiles from the left edge; the returned sequence ends when it does.</summary>
-    public IEnumerator ScrollTo(int index)
+    public Coroutine ScrollTo(int index)
     {
         var padding = horizontalLayoutGroup.Padding;
         var offset = PaletteScroll.ScrollToOffset([.. paletteViews.Select(v => v.RectTransform.Rect.Width)], index, horizontalLayoutGroup.Spacing, padding.Left, padding.Right);
@@ -68,8 +70,7 @@ public sealed class PalettePanel : BaseUIElement
             ContentRect.AnchoredPosition = Vector2.Lerp(from, to, progress);
             return true;
         });
-        StartCoroutine(routine);
-        return routine;
+        return StartCoroutine(routine);
     }
 
     /// <summary>The press picks the tile under the finger; a press between tiles picks none.</summary>
@@ -87,6 +88,8 @@ public sealed class PalettePanel : BaseUIElement
 
     public void UpdateScrollRectUI()
     {
+        // The tiles' widths come from their sprites through the row's layout, which may not have run since they came.
+        LayoutRebuilder.ForceRebuildLayoutImmediate(ContentRect);
         var padding = horizontalLayoutGroup.Padding;
         var width = PaletteScroll.RowWidth([.. paletteViews.Select(v => v.RectTransform.Rect.Width)], horizontalLayoutGroup.Spacing, padding.Left, padding.Right);
         foreach (var view in paletteViews) view.Show(Consts.PaletteViewSmoothTime);

@@ -6,7 +6,7 @@ namespace Views;
 
 /// <summary>
 /// Puts the palette into a canvas scene: the palette as the bottom panel's first child, its tile factory, and
-/// (where the drag machine has not put its own) the stand-in that makes blocks from tiles.
+/// the stand-in that makes blocks from tiles while the canvas has no view manager.
 /// </summary>
 public static class PaletteSceneBuilder
 {
@@ -17,7 +17,7 @@ public static class PaletteSceneBuilder
         copy.SiblingIndex = 0;
         var palette = copy.GetComponent<PalettePanel>()!;
         palette.Factory = container.GetComponent<PaletteViewFactory>() ?? container.AddComponent<PaletteViewFactory>();
-        BlockDragSeams.Initiator ??= new PlacingDragInitiator(canvas);
+        BlockDragSeams.Fallback = new PlacingDragInitiator(canvas);
         return palette;
     }
 }

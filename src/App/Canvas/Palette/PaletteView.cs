@@ -60,7 +60,7 @@ public sealed class PaletteView : Behaviour
     /// <summary>Makes the tile's block at the world point and hands it the gesture.</summary>
     public BlockView? InstantiateView(Vector3 worldPosition, PointerEventData? eventData)
     {
-        if (BlockDragSeams.Initiator is not { } initiator) return null;
+        if (BlockDragSeams.Current is not { } initiator) return null;
         if (InstructionTypeDefinition is { } instruction) return initiator.InitiateInstructionDrag(worldPosition, instruction.InstructionType, eventData);
         if (ParameterTypeDefinition is { } parameter) return initiator.InitiateParameterDrag(worldPosition, parameter.ParameterType, eventData);
         return initiator.InitiateCommentDrag(worldPosition, eventData);

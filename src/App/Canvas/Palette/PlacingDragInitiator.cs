@@ -8,7 +8,8 @@ namespace Managers;
 
 /// <summary>
 /// Makes blocks on the canvas through its factories and places them under the finger. It hands the gesture to
-/// the new block by ending the palette's drag; moving and dropping the block is the drag machine's.
+/// the new block by ending the palette's drag; the block then follows the finger until it lifts, without
+/// snapping (that, and dropping onto the palette, are the drag machine's).
 /// </summary>
 public sealed class PlacingDragInitiator : IBlockDragInitiator
 {
@@ -16,14 +17,14 @@ public sealed class PlacingDragInitiator : IBlockDragInitiator
 
     public PlacingDragInitiator(SceneProgrammingCanvas canvas) => this.canvas = canvas;
 
-    public BlockView InitiateInstructionDrag(Vector3 worldPosition, InstructionType instructionType, PointerEventData? eventData)
+    public BlockView? InitiateInstructionDrag(Vector3 worldPosition, InstructionType instructionType, PointerEventData? eventData)
     {
         var block = MakeInstruction(worldPosition, instructionType);
         HandOver(block, eventData);
         return block;
     }
 
-    public BlockView InitiateParameterDrag(Vector3 worldPosition, ParameterType parameterType, PointerEventData? eventData)
+    public BlockView? InitiateParameterDrag(Vector3 worldPosition, ParameterType parameterType, PointerEventData? eventData)
     {
         var parameter = ParameterFactory.Instance.CreateParameter(parameterType);
         var view = canvas.ParameterBlockViewFactory.CreateParameterBlockView(parameter)!;
@@ -33,7 +34,7 @@ public sealed class PlacingDragInitiator : IBlockDragInitiator
         return view;
     }
 
-    public BlockView InitiateCommentDrag(Vector3 worldPosition, PointerEventData? eventData)
+    public BlockView? InitiateCommentDrag(Vector3 worldPosition, PointerEventData? eventData)
     {
         var comment = canvas.CommentBlockViewFactory.CreateCommentBlockView();
         canvas.AddToContent(comment);
@@ -42,7 +43,7 @@ public sealed class PlacingDragInitiator : IBlockDragInitiator
         return comment;
     }
 
-    public BlockView InitiateGhostInstructionDrag(Vector3 worldPosition, InstructionType instructionType, PointerEventData? eventData) =>
+    public BlockView? InitiateGhostInstructionDrag(Vector3 worldPosition, InstructionType instructionType, PointerEventData? eventData) =>
         MakeInstruction(worldPosition, instructionType);
 
     public void InitiateItemDrag(Vector3 worldPosition, GameObject item, BlockView view, PointerEventData eventData) =>
@@ -64,12 +65,14 @@ public sealed class PlacingDragInitiator : IBlockDragInitiator
         return block;
     }
 
+    /// <summary>The palette's drag ends and the block follows the rest of the gesture.</summary>
     private static void HandOver(BlockView block, PointerEventData? eventData)
     {
-        if (eventData?.PointerDrag is { } dragged)
-        {
-            ExecuteEvents.Execute(dragged, eventData, ExecuteEvents.EndDragHandler);
-            eventData.PointerDrag = block.GameObject;
-        }
+        if (eventData?.PointerDrag is not { } dragged) return;
+        ExecuteEvents.Execute(dragged, eventData, ExecuteEvents.EndDragHandler);
+        var follower = block.GameObject.AddComponent<FingerFollower>();
+        follower.View = block;
+        follower.Follow(eventData.Position);
+        eventData.PointerDrag = block.GameObject;
     }
 }

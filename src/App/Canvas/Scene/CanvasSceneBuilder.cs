@@ -31,7 +31,9 @@ public sealed class CanvasSceneBuilder : ISceneBuilder
     public static CanvasScene Install()
     {
         var scene = Build();
-        Managers.AppSeams.Canvas = new SceneCanvasServices(new SceneProgrammingCanvas(scene.ProgrammingCanvas));
+        var canvas = new SceneProgrammingCanvas(scene.ProgrammingCanvas);
+        Managers.AppSeams.Canvas = new SceneCanvasServices(canvas) { Interaction = CanvasInteraction.Build(scene, canvas) };
+        CanvasEditingInstaller.Install(scene, canvas);
         return scene;
     }
 

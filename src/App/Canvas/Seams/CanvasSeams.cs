@@ -33,5 +33,8 @@ public static class CanvasSeams
         Managers.ViewManager.CurrentlyDraggedViews.Clear();
         Managers.GhostViewManager.ResetForTests();
         Managers.SnapRuleManager.ResetForTests();
+        UI.CanvasInput.CanvasContentSizeManager.ResetForTests();
+        UI.StopExecutionButton.ResetForTests();
+        ProgrammingCamera.ResetForTests();
     }
 }

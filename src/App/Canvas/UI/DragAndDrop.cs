@@ -83,12 +83,13 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
     {
         CanvasSeams.CanvasZoom.EnablePhysicsSimulation(true);
         if (BlockView is not { IsAlive: true } view || view.CompletingSnappingAnimation) return;
-        CanvasSeams.Saves.CancelDelayedSave();
+        // The drag hint's demonstration block ignores the mouse: it keeps a pending save and an open editor.
+        if (!IgnoreMouse) CanvasSeams.Saves.CancelDelayedSave();
         dragBeginFrameCount = Time.FrameCount;
         UnsnappedPosition = view.Position();
         RecordWhereItHung(view);
         IsDragging = true;
-        CanvasSeams.AdornerManager.HideOnBlockDrag();
+        if (!IgnoreMouse) CanvasSeams.AdornerManager.HideOnBlockDrag();
         if (!ViewManager.CurrentlyDraggedViews.Contains(view)) ViewManager.CurrentlyDraggedViews.Add(view);
         HaltInstructionExecutionForDraggedStrip();
         view.LiftStrip(true);

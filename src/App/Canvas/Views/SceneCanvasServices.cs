@@ -12,8 +12,13 @@ public sealed class SceneCanvasServices : ICanvasServices
 
     public IProgrammingCanvas Canvas => canvas;
 
+    /// <summary>The touch managers and the shell, initialised in their places of the application's order.</summary>
+    public CanvasInteraction? Interaction { get; init; }
+
     public void Initialize(CanvasManagerKind manager)
     {
+        if (manager == CanvasManagerKind.PalettePanel) UI.PalettePanel.Instance?.Initialize();
+        Interaction?.Initialize(manager);
     }
 
     public List<Instruction> StripHeads() => canvas.StripHeads();
@@ -30,19 +35,16 @@ public sealed class SceneCanvasServices : ICanvasServices
         foreach (var child in deletion.GameObject.Children.ToArray()) Engine.EngineObject.DestroyImmediate(child);
     }
 
+    /// <summary>Leaving the canvas: the open editor closes and the spotlight goes at once.</summary>
     public void ResetSelection()
     {
+        UI.AdornerManager.Instance?.HideOnBlockDrag();
+        SelectionHighlighter.Instance?.ResetAndHide();
     }
 
-    public void LoadZoomLevel(Guid projectID)
-    {
-    }
+    public void LoadZoomLevel(Guid projectID) => UI.CanvasInput.CanvasContentSizeManager.Instance?.LoadZoomLevel(projectID);
 
-    public void CenterView()
-    {
-    }
+    public void CenterView() => UI.CanvasInput.CanvasContentSizeManager.Instance?.CenterView();
 
-    public void AddUserSoundsToKeyPanel(Guid projectID)
-    {
-    }
+    public void AddUserSoundsToKeyPanel(Guid projectID) => UI.AdornerManager.Instance?.AudioAdornerKeyboard?.AddUserSoundsToKeyPanel(projectID);
 }

@@ -11,7 +11,8 @@ using Managers;
 /// <summary>
 /// The main scene: the application manager with its manager templates, the start-up queue, the remote
 /// configuration, the shell (language, sprites, screen watcher, keyboard detector, dialogs, platform receivers),
-/// the main-thread queue, the hub registry and, on one canvas, the start-up screens under the loading overlay.
+/// the main-thread queue, the hub registry, the programming screen with its hub panels and connection center and,
+/// on one canvas above it, the lobby and the start-up screens under the loading overlay.
 /// </summary>
 public sealed class MainScene : ISceneBuilder
 {
@@ -48,12 +49,12 @@ public sealed class MainScene : ISceneBuilder
         ShellSceneInstaller.InstallPlatformReceivers();
         ShellSceneInstaller.InstallSprites();
         ShellSceneInstaller.InstallScreenAndKeyboard();
-        DialogSceneBuilder.Install();
+        var dialogs = DialogSceneBuilder.Install();
         UI.MediaSceneBuilder.Install();
         new GameObject("EventSystem").AddComponent<StandaloneInputModule>();
         HubSceneInstaller.Install();
 
-        Views.CanvasSceneBuilder.Install();
+        UI.HubViewsInstaller.Install(Views.CanvasSceneBuilder.Install(), dialogs);
         var canvas = new GameObject(CanvasObjectName);
         canvas.AddComponent<Canvas>().SortingOrder = CanvasSortingOrder;
         canvas.RectTransform.SizeDelta = new Vector2(1280, 800);

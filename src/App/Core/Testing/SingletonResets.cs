@@ -31,6 +31,10 @@ internal static class SingletonResets
         Views.CanvasSeams.ResetForTests,
         UI.SoundStripSeams.ResetForTests,
         Managers.BlockDragSeams.ResetForTests,
+        UI.AdornerManager.ResetForTests,
+        UI.PalettePanel.ResetForTests,
+        SelectionHighlighter.ResetForTests,
+        GhostHandAssistantManager.ResetForTests,
         () => UI.FormatAdorner.Web = new UI.AbsentFormatAdornerWeb(),
         () => DisplayBackgroundPictureView.PlayingSource = null,
         () => UI.Snap.SnappingStrips.Clear(),
@@ -45,6 +49,7 @@ internal static class SingletonResets
 
         // Lobby.
         UI.Lobby.LobbyProject.ResetForTests,
+        PrivacyPolicy.ResetForTests,
 
         // Hubs.
         KIVODeviceSDK.HubRegistry.Reset,

@@ -25,6 +25,7 @@ public sealed class ConnectionCenterButton : Behaviour, IConnectionCenterButton
     private Vector2 initialAnchoredPosition;
     private SensorPanelsController? followedPanels;
     private AppManager? followedApp;
+    private TopBar? followedTopBar;
 
     public static ConnectionCenterButton? Instance { get; private set; }
 
@@ -50,6 +51,8 @@ public sealed class ConnectionCenterButton : Behaviour, IConnectionCenterButton
         if (followedPanels is not null) followedPanels.OnConnectedStateChanged += SetConnectedState;
         followedApp = AppManager.Instance;
         if (followedApp is not null) followedApp.OnApplicationModeChanged += SetStateBasedOnApplicationMode;
+        followedTopBar = TopBar.Instance;
+        if (followedTopBar is not null) followedTopBar.OnTopBarSelectionChange += OnTopBarSelectionChange;
         NotificationCenter.Instance.CaptureChangedState += OnCaptureStateChanged;
         if (OpenConnectionCenterButton?.Image is { } image) image.Sprite = ApplicationSpriteManager.Instance?.Load(Consts.ImageName.OpenConnectionCenterButton);
     }
@@ -58,6 +61,7 @@ public sealed class ConnectionCenterButton : Behaviour, IConnectionCenterButton
     {
         if (followedPanels is not null) followedPanels.OnConnectedStateChanged -= SetConnectedState;
         if (followedApp is not null) followedApp.OnApplicationModeChanged -= SetStateBasedOnApplicationMode;
+        if (followedTopBar is not null) followedTopBar.OnTopBarSelectionChange -= OnTopBarSelectionChange;
         NotificationCenter.Instance.CaptureChangedState -= OnCaptureStateChanged;
         if (Instance == this) Instance = null;
     }

@@ -42,9 +42,10 @@ public static class ConnectionCenterSceneBuilder
     /// <summary>Adds the button that opens the connection center to the programming screen and tells the dialog host of it.</summary>
     public static ConnectionCenterButton InstallButton(GameObject programmingCanvas, DialogManager? host)
     {
-        var canvasPlace = RectLayout.Placed(programmingCanvas, "ConnectionCenterCanvasPlace", new Vector2(1, 1), new Vector2(-48, -110), new Vector2(72, 72));
-        var webPlace = RectLayout.Placed(programmingCanvas, "ConnectionCenterWebViewPlace", new Vector2(1, 1), new Vector2(-48, -160), new Vector2(72, 72));
-        var buttonObject = RectLayout.Placed(programmingCanvas, nameof(ConnectionCenterButton), new Vector2(1, 1), new Vector2(-48, -110), new Vector2(72, 72));
+        // Pinned by its right edge, so the slide keeps it flush against the dialog's left edge and, at rest, the screen's.
+        var canvasPlace = ButtonPlace(programmingCanvas, "ConnectionCenterCanvasPlace", -110);
+        var webPlace = ButtonPlace(programmingCanvas, "ConnectionCenterWebViewPlace", -160);
+        var buttonObject = ButtonPlace(programmingCanvas, nameof(ConnectionCenterButton), -110);
         buttonObject.SetActive(false);
         var image = buttonObject.AddComponent<Image>();
         var button = buttonObject.AddComponent<Button>();
@@ -58,6 +59,13 @@ public static class ConnectionCenterSceneBuilder
         buttonObject.SetActive(true);
         if (host is not null) host.ConnectionCenterButton = component;
         return component;
+    }
+
+    private static GameObject ButtonPlace(GameObject parent, string name, float y)
+    {
+        var place = RectLayout.Placed(parent, name, new Vector2(1, 1), new Vector2(0, y), new Vector2(72, 72));
+        place.RectTransform.Pivot = new Vector2(1, 0.5f);
+        return place;
     }
 
     private static GameObject BuildContainer()
@@ -251,7 +259,9 @@ public static class ConnectionCenterSceneBuilder
         root.RectTransform.SizeDelta = new Vector2(260, 220);
         root.SetActive(false);
         var tip = root.AddComponent<ConnectionCenterTooltipAnimator>();
+        // Only the proceed button takes taps: the overlay stays in place, faded out, over the canvas after the slide-out.
         tip.ImageHub = RectLayout.Placed(root, "Hub", new Vector2(0, 0), new Vector2(80, 60), new Vector2(120, 90)).AddComponent<Image>();
+        tip.ImageHub.RaycastTarget = false;
         var hand = RectLayout.Placed(root, "Hand", new Vector2(0, 0), new Vector2(54, 40), new Vector2(140, 164));
         tip.Hand = hand.RectTransform;
         tip.ImageHand = hand.AddComponent<Image>();

@@ -196,7 +196,9 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
             LanguageManager.ConfigureTextAlignment(DeviceName, shown);
         }
         DeviceNameInput?.SetTextWithoutNotify(value);
-        if (updateHardwareHub) device?.UpdateDeviceName(value);
+        if (!updateHardwareHub || device is null) return;
+        HubAnalytics.RenameSent();
+        device.UpdateDeviceName(value);
     }
 
     public void UpdateUIAccordingToState()
@@ -235,8 +237,15 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
     public void DoChangeButtonState()
     {
         if (device is null) return;
-        if (device.ButtonPressed) SetSprite(Background, "connectionHubDialogHighligthedFrame");
-        else UpdateUIAccordingToState();
+        if (device.ButtonPressed)
+        {
+            SetSprite(Background, "connectionHubDialogHighligthedFrame");
+            HubAnalytics.ButtonPressed();
+        }
+        else
+        {
+            UpdateUIAccordingToState();
+        }
     }
 
     public void DoChangeName()

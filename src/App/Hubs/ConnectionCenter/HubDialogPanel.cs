@@ -173,7 +173,12 @@ public sealed class HubDialogPanel : Behaviour, IKIVODeviceManagerDelegate, IDet
 
     public void DidChangeButtonState(string deviceID) => RowToActOn(deviceID, false)?.DoChangeButtonState();
 
-    public void DidChangeName(string deviceID) => RowToActOn(deviceID, false)?.DoChangeName();
+    public void DidChangeName(string deviceID)
+    {
+        if (RowToActOn(deviceID, false) is not { } row) return;
+        row.DoChangeName();
+        HubAnalytics.HubRenamed();
+    }
 
     public void DidUpdateBatteryLevel(string deviceID) => RowToActOn(deviceID, false)?.DoUpdateBatteryLevel();
 

@@ -144,6 +144,7 @@ public sealed class SensorPanelsController : Behaviour, IKIVODeviceManagerDelega
         connectedHubs.Add(panel);
         RefreshHubIndexes();
         SetContentConnectedState();
+        HubAnalytics.HubConnected(connectedHubs.Count, registry?.Devices.Length ?? 0);
     }
 
     private void RemoveConnectedHub(IKIVODevice hub)

@@ -27,6 +27,9 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     private Guid projectID;
     private Texture2D? previewTexture;
 
+    // The record read when the tile is made, used until the tile is made: its own rename and age need no second read.
+    private Project? beingMade;
+
     public Image? Background { get; set; }
     public LobbyProjectTitle? Title { get; set; }
     public Text? Date { get; set; }
@@ -42,7 +45,7 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     public Guid ProjectID => projectID;
 
     /// <summary>The stored name; empty when the project file has gone or cannot be read.</summary>
-    public new string Name => PersisterUtilities.LoadProjectFile(projectID)?.Name ?? string.Empty;
+    public new string Name => Stored()?.Name ?? string.Empty;
 
     internal static void ResetForTests() => lastTimeClick = double.NegativeInfinity;
 
@@ -58,20 +61,40 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     public void Initialize(Guid id, string projectName)
     {
         projectID = id;
-        PersisterUtilities.LoadProjectFile(id);
-        if (Title is not null)
+        beingMade = PersisterUtilities.LoadProjectFile(id);
+        try
         {
-            Title.LobbyProject = this;
-            Title.IsFromLobby = true;
-            Title.EndEdit(projectName);
+            if (Title is not null)
+            {
+                Title.LobbyProject = this;
+                Title.IsFromLobby = true;
+                Title.EndEdit(projectName);
+            }
+            SetProjectDate(true);
         }
-        SetProjectDate(true);
+        finally
+        {
+            beingMade = null;
+        }
     }
 
     /// <summary>Shows the saved canvas picture; a file that is not a picture leaves the tile without one.</summary>
-    public void ShowPreview(string previewPath)
+    public void ShowPreview(string previewPath) => ShowPreview(ReadPreview(previewPath));
+
+    /// <summary>Shows a picture read before; the tile owns it from now on.</summary>
+    public void ShowPreview(Texture2D? texture)
     {
-        if (CanvasPreview is null || !IOUtil.File.Exists(previewPath)) return;
+        if (CanvasPreview is null || texture is null) return;
+        previewTexture = texture;
+        CanvasPreview.Texture = texture;
+        CanvasPreview.Color = Engine.Mathematics.Color.White;
+        if (CanvasAspectRatioFitter is not null) CanvasAspectRatioFitter.AspectRatio = Math.Max(0.8f, texture.Width / (float)texture.Height);
+    }
+
+    /// <summary>The picture in the file, or none when there is no file or it holds no picture. Safe off the main thread.</summary>
+    public static Texture2D? ReadPreview(string previewPath)
+    {
+        if (!IOUtil.File.Exists(previewPath)) return null;
         byte[] bytes;
         try
         {
@@ -80,13 +103,9 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("[LobbyProject] The preview " + previewPath + " could not be read: " + e.Message);
-            return;
+            return null;
         }
-        if (DecodePreview(bytes) is not { } texture) return;
-        previewTexture = texture;
-        CanvasPreview.Texture = texture;
-        CanvasPreview.Color = Engine.Mathematics.Color.White;
-        if (CanvasAspectRatioFitter is not null) CanvasAspectRatioFitter.AspectRatio = Math.Max(0.8f, texture.Width / (float)texture.Height);
+        return DecodePreview(bytes);
     }
 
     /// <summary>The picture in the bytes, or none when they hold no picture.</summary>
@@ -103,7 +122,7 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
             if (Date is not null) Date.Content = string.Empty;
             return;
         }
-        var project = PersisterUtilities.LoadProjectFile(projectID);
+        var project = Stored();
         if (project is null) return;
         var (value, key) = AgeOf(project.LastOpenDate, Time.Now);
         SetDateTextWithValue(value.ToString(CultureInfo.InvariantCulture), key);
@@ -135,18 +154,22 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     public void UpdateName(string value)
     {
         LobbyAnalytics.Programming(static p => p.RenameProject());
-        var project = PersisterUtilities.LoadProjectFile(projectID);
-        if (project is null) return;
+        var project = Stored();
+        // An unchanged name is not written again: every listing passes each name through here.
+        if (project is null || string.Equals(project.Name, value, StringComparison.Ordinal)) return;
         project.Name = value;
         try
         {
             PersisterUtilities.SaveProjectFile(project);
+            LobbyManager.Instance?.ForgetListedName(projectID);
         }
         catch (Exception e)
         {
             Log.Error("[LobbyProject] The name of " + projectID + " could not be saved: " + e.Message);
         }
     }
+
+    private Project? Stored() => beingMade ?? PersisterUtilities.LoadProjectFile(projectID);
 
     public void LoadProject()
     {
@@ -167,7 +190,10 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
             PersisterUtilities.GetProjectDataDirectoryPath(projectID, false), Guid.NewGuid(), onComplete));
     }
 
-    public void ExportProject() => IgnoreNextDrag = true;
+    public void ExportProject()
+    {
+        if (LobbyManager.Instance is { } lobby) StartCoroutine(lobby.ExportProject(this));
+    }
 
     public void SetExportButton(bool b) => EditPanel?.ButtonExport?.GameObject.SetActive(b);
 
@@ -184,7 +210,7 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
         if (pointerWasDown && !isDragging)
         {
             var now = Time.RealtimeSinceStartup;
-            // A clock behind the last tap is a new run's (the tap time is shared by every runtime in the process).
+            // A clock behind the last open belongs to a runtime started since, as tests start one after another.
             if (now - lastTimeClick > clickInterval || now < lastTimeClick)
             {
                 lastTimeClick = now;

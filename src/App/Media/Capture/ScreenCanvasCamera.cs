@@ -25,6 +25,9 @@ public sealed class ScreenCanvasCamera : ICanvasCamera
 
     public bool Rendering { get; private set; }
 
+    /// <summary>Overlays that may lie over the canvas while it is pictured, such as the loading screen on the way home: their pictures are left out.</summary>
+    public Func<GameObject?>[] Overlays { get; init; } = [];
+
     public void RenderProgrammingCanvasThroughRenderTexture(bool render)
     {
         Rendering = render;
@@ -37,7 +40,11 @@ public sealed class ScreenCanvasCamera : ICanvasCamera
     {
         // Their canvases are switched off rather than their objects, which would end the step sequences on them.
         var shown = leftOut.Select(o => o.IsAlive ? o.GetComponent<Canvas>() : null).OfType<Canvas>().Where(c => c.Enabled).ToArray();
+        // Hidden by their pictures only, so what the overlays run goes on.
+        var drawn = Overlays.Select(o => o()).OfType<GameObject>().Where(o => o.IsAlive)
+            .SelectMany(o => o.GetComponentsInChildren<Graphic>()).Where(g => g.Enabled).ToArray();
         foreach (var cover in shown) cover.Enabled = false;
+        foreach (var graphic in drawn) graphic.Enabled = false;
         try
         {
             var frame = EngineRuntime.Current.Renderer.BuildFrame();
@@ -55,6 +62,7 @@ public sealed class ScreenCanvasCamera : ICanvasCamera
         finally
         {
             foreach (var cover in shown) cover.Enabled = true;
+            foreach (var graphic in drawn) graphic.Enabled = true;
         }
     }
 }

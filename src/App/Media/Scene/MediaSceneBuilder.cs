@@ -17,7 +17,7 @@ public static class MediaSceneBuilder
     {
         var microphone = new GameObject(MicrophoneObjectName).AddComponent<MicrophoneController>();
         var pane = CaptureToolPaneBuilder.Build(out var captureCanvas);
-        pane.CanvasCamera = new ScreenCanvasCamera(() => pane.LivePreviewRawImage, captureCanvas);
+        pane.CanvasCamera = new ScreenCanvasCamera(() => pane.LivePreviewRawImage, captureCanvas) { Overlays = [static () => LoadScreen.Instance?.GameObject] };
         new GameObject(CaptureToolPluginCallbackReceiver.ObjectName).AddComponent<CaptureToolPluginCallbackReceiver>().Pane = pane;
         pane.PageMessages = new WebViewPageMessages();
         VideoPlayerSceneBuilder.Install();
@@ -27,8 +27,6 @@ public static class MediaSceneBuilder
         var tools = new MediaTools(microphone) { CaptureTool = pane };
         AppSeams.Media = tools;
         ProgramControllers.Microphone = static () => MicrophoneController.Instance?.MicrophoneModel;
-        microphone.SoundStrip = new AdornerSoundStrip();
-        SoundStripSeams.Media = new MicrophoneSoundStripMedia(microphone);
         if (DialogManager.Instance is { } dialogs)
         {
             dialogs.AudioDialogContainer = AudioRecordingDialogBuilder.Template;

@@ -133,17 +133,20 @@ public static class PersisterUtilities
 
         // A copied or hand-edited file may name another project; saving under that id would put the
         // pupil's work into the other project's file and leave this one behind.
-        if (project.Id != id)
+        var renamed = project.Id != id;
+        if (renamed)
         {
             Log.Warning($"[PersisterUtilities] The project file {GetProjectFileName(id)} names the id {IdText(project.Id)}; it is kept as {IdText(id)}");
             project.Id = id;
         }
 
         if (alreadyLoadedProjectSet.Contains(id)) return project;
+        // A file already unlocked under its own id is left as it is: the lobby reads every project at each listing.
+        var unchanged = !project.SDTLockedState && !renamed;
         project.SDTLockedState = false;
         try
         {
-            SaveProjectFile(project);
+            if (!unchanged) SaveProjectFile(project);
             alreadyLoadedProjectSet.Add(id);
         }
         catch (Exception e)

@@ -17,5 +17,14 @@ public sealed class WebViewFactory
         return view;
     }
 
+    /// <summary>The view of editor builds; nothing makes one in this build.</summary>
+    public IWebView CreateEditorStub(GameObject holder)
+    {
+        if (holder.GetComponent<WebViewEditorStubImpl>() is { } existing) return existing;
+        var view = holder.AddComponent<WebViewEditorStubImpl>();
+        view.Init();
+        return view;
+    }
+
     internal static void ResetForTests() => instance = null;
 }

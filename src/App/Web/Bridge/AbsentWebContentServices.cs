@@ -4,8 +4,8 @@ using Engine.Diagnostics;
 namespace Content;
 
 /// <summary>
-/// The web content's neighbours until they are built: no toolbar, hint, video or picker (the page is told the
-/// picker failed); exported files go to the device's own viewer.
+/// The web content's neighbours until they are built: no toolbar, hint or video player. Pictures are picked with
+/// the device's own picker and handed to the page as data addresses; exported files go to the device's viewer.
 /// </summary>
 public sealed class AbsentWebContentServices : IWebContentServices
 {
@@ -41,13 +41,40 @@ public sealed class AbsentWebContentServices : IWebContentServices
         finished();
     }
 
-    public bool SelectImage(string elementId) => false;
+    public bool SelectImage(string elementId)
+    {
+        var devices = PlatformDevices.Current;
+        devices.Camera.PickMedia(image: true, result => devices.Post(() => Picked(result, elementId)));
+        return true;
+    }
 
     public bool SelectVideo(string elementId) => false;
 
     public void PresentImageToExternalApp(string path) => PlatformDevices.Current.Sharing.Present(path);
 
     public void PresentPDFToExternalApp(string path) => PlatformDevices.Current.Sharing.Present(path);
+
+    /// <summary>The picked picture as a data address, so the page shows it wherever it runs.</summary>
+    internal static void Picked(CaptureResult result, string elementId)
+    {
+        var manager = TopBar.Instance?.WebViewManager;
+        if (manager is null) return;
+        var mime = result.Extension.ToLowerInvariant() switch
+        {
+            "jpg" or "jpeg" => "image/jpeg",
+            "png" => "image/png",
+            "gif" => "image/gif",
+            "webp" => "image/webp",
+            _ => null,
+        };
+        if (result.Outcome != CaptureOutcome.Done || result.Data is not { Length: > 0 } data || mime is null || OpenProject.Id is null)
+        {
+            manager.EvaluatingJavaScript("window.hostEmitMessage('mediaPickerAbortFail'," + ScriptLiteral.Quoted(elementId) + ")", false);
+            return;
+        }
+        var image = "data:" + mime + ";base64," + Convert.ToBase64String(data);
+        manager.EvaluatingJavaScript("window.hostEmitMessage('imagePath'," + ScriptLiteral.Quoted(image) + ",'0'," + ScriptLiteral.Quoted(elementId) + ")", false);
+    }
 
     public void CheckCaptureModePermissions()
     {

@@ -2,7 +2,6 @@ using Content;
 using Engine.Diagnostics;
 using Engine.Timing;
 using Managers;
-using Model.Project;
 using Utils;
 
 public partial class WebViewManager
@@ -66,7 +65,9 @@ public partial class WebViewManager
             Log.Warning("[WebViewManager] Ignoring an export that was not asked for");
             return;
         }
-        if (OpenProject.Id is null)
+        // The open project's data folder, as the media and document stores name it; none while no project is open.
+        var folder = OpenProject.DataFolder;
+        if (folder is null)
         {
             Log.Warning("[WebViewManager] Ignoring an export while no project is open");
             return;
@@ -84,7 +85,6 @@ public partial class WebViewManager
         string path;
         try
         {
-            var folder = kind == ExportKind.Image ? PersisterUtilities.GetMediaStorageLocation() : PersisterUtilities.GetDocumentStorageLocation();
             path = folder + Time.Now.ToFileTime().ToString(System.Globalization.CultureInfo.InvariantCulture) + (kind == ExportKind.Image ? ".jpg" : ".pdf");
             var directory = Path.GetDirectoryName(path);
             if (directory is not null) IOUtil.Directory.CreateDirectory(directory);

@@ -11,12 +11,6 @@ public sealed class HelpTopBarGroup : WebTabGroup
 
     public override TopBarGroups GetGroup() => TopBarGroups.Help;
 
-    public override void Initialize(TopBar topBarParent)
-    {
-        topBar = topBarParent;
-        SetButtonSprite();
-    }
-
     protected override void Step(float progress, bool opening)
     {
         if (GroupBackgroundImage is not null) GroupBackgroundImage.Color = new Color(1, 1, 1, (int)((opening ? progress : 1 - progress) * 255) / 255f);

@@ -71,6 +71,7 @@ public partial class TopBar : Behaviour
             group.Initialize(this);
         }
         OnTopBarSelectionChange += CheckPermissionsForActiveTab;
+        ShouldChangeTopBackgroundSize();
         followedApp = AppManager.Instance;
         if (followedApp is not null) followedApp.OnApplicationModeChanged += OnApplicationModeChanged;
     }
@@ -243,11 +244,19 @@ public partial class TopBar : Behaviour
 
     private void CheckPermissionsForActiveTab(TopBarGroups selectedGroup)
     {
-        switch (selectedGroup)
+        try
         {
-            case TopBarGroups.CaptureTool: WebContentSeams.Services.CheckCaptureModePermissions(); break;
-            case TopBarGroups.StudentDocumentationTool: Utils.AndroidPlatformHelper.CheckOrRequestStoragePermission(); break;
-            case TopBarGroups.Microphone: Utils.AndroidPlatformHelper.CheckOrRequestMicrophonePermission(); break;
+            switch (selectedGroup)
+            {
+                case TopBarGroups.CaptureTool: WebContentSeams.Services.CheckCaptureModePermissions(); break;
+                case TopBarGroups.StudentDocumentationTool: Utils.AndroidPlatformHelper.CheckOrRequestStoragePermission(); break;
+                case TopBarGroups.Microphone: Utils.AndroidPlatformHelper.CheckOrRequestMicrophonePermission(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            // The tab opens all the same; the platform asks again when the permission is needed.
+            Log.Error("[TopBar] Could not check the permission for " + selectedGroup + ": " + e.Message);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Model;
+using UI;
 using Views;
 using Xunit;
 
@@ -20,7 +21,31 @@ public sealed class DropTests : InteractionFixture
 
         Assert.Same(free.Instruction, strip[1].Instruction!.NextInstruction);
         AssertNear(strip[1].RightAttachPoint!.RectTransform.Position, free.Position());
-        Assert.All(Managers.ViewManager.ViewOnCanvas, v => Assert.True(v.IsAlive));
+        Assert.All(ViewManager.ViewOnCanvas, v => Assert.True(v.IsAlive));
+        Assert.Empty(global::Managers.ViewManager.CurrentlyDraggedViews);
+    }
+
+    [Fact]
+    public void ABlockPulledUpOutOfThePaletteFollowsTheFingerAndSnapsWhereItIsLetGo()
+    {
+        var palette = PaletteSceneBuilder.Install(Scene, Canvas);
+        palette.Initialize();
+        var strip = Strip(-200f, 100f, InstructionType.Start);
+        RunFrames(5);
+        var tile = palette.PaletteViews.First(v => v.InstructionTypeDefinition?.InstructionType == InstructionType.MotorOff);
+        var from = global::Engine.Testing.InputDriver.ScreenPointOf(tile.GameObject);
+        Assert.InRange(from.X, 0f, 1280f);
+
+        var attach = TopLeftOf(strip[0]) + new Vector2(strip[0].OwnVisualSizeX + 5f, -30f);
+        Engine.Input.Press(from);
+        Engine.Input.MoveTo(from, from + new Vector2(0f, 200f), 4);
+        Engine.Input.MoveTo(from + new Vector2(0f, 200f), attach, 6);
+        var made = ViewManager.ViewOnCanvas.OfType<InstructionBlockView>().Single(v => v.Instruction!.InstructionTypeDefinition.InstructionType == InstructionType.MotorOff);
+        Assert.True(made.DragAndDrop!.IsDragging);
+        Engine.Input.Release();
+        RunFrames(15);
+
+        Assert.Same(made.Instruction, strip[0].Instruction!.NextInstruction);
         Assert.Empty(global::Managers.ViewManager.CurrentlyDraggedViews);
     }
 }

@@ -12,7 +12,7 @@ public abstract class InteractionFixture : CanvasFixture
 {
     protected InteractionFixture()
     {
-        Managers = global::Views.CanvasInteraction.Install(Canvas);
+        Managers = global::Views.CanvasInteraction.Install(Scene, Canvas);
         Saves = new CountingSaves();
         CanvasSeams.Saves = Saves;
         RunFrames(1);

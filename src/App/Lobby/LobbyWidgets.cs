@@ -1,0 +1,113 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.Text;
+using Engine.UI;
+
+/// <summary>The small builders the lobby's scene content is laid out with.</summary>
+internal static class LobbyWidgets
+{
+    public static readonly Color Ink = new(0.18f, 0.2f, 0.24f, 1f);
+    public static readonly Color Faint = new(0.45f, 0.48f, 0.52f, 1f);
+    public static readonly Color Clear = new(1, 1, 1, 0);
+    public static readonly Color Green = new(0.24f, 0.62f, 0.36f, 1f);
+    public static readonly Color Blue = new(0.17f, 0.62f, 0.85f, 1f);
+
+    public static GameObject Child(GameObject parent, string name)
+    {
+        var child = new GameObject(name);
+        child.SetParent(parent, worldPositionStays: false);
+        return child;
+    }
+
+    /// <summary>A rectangle of the given size whose top-left corner sits at the offset from the parent's top-left.</summary>
+    public static GameObject Place(GameObject target, Vector2 topLeft, Vector2 size)
+    {
+        var rect = target.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0, 1);
+        rect.Pivot = new Vector2(0, 1);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = topLeft;
+        return target;
+    }
+
+    /// <summary>A rectangle of the given size centred at the offset from the parent's centre.</summary>
+    public static GameObject Centre(GameObject target, Vector2 offset, Vector2 size)
+    {
+        var rect = target.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = offset;
+        return target;
+    }
+
+    public static void Stretch(GameObject target)
+    {
+        var rect = target.RectTransform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
+    }
+
+    /// <summary>A full-width band hanging from the parent's top edge.</summary>
+    public static void TopBand(RectTransform rect, float top, float height)
+    {
+        rect.AnchorMin = new Vector2(0, 1);
+        rect.AnchorMax = new Vector2(1, 1);
+        rect.Pivot = new Vector2(0.5f, 1);
+        rect.SizeDelta = new Vector2(0, height);
+        rect.AnchoredPosition = new Vector2(0, -top);
+    }
+
+    public static Text Label(GameObject target, int size, TextAnchor alignment, Color color)
+    {
+        var text = target.AddComponent<Text>();
+        text.FontSize = size;
+        text.Alignment = alignment;
+        text.Color = color;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    public static Text Localize(Text text, string key)
+    {
+        var localizer = text.GameObject.AddComponent<TextLocalizer>();
+        localizer.Text = text;
+        localizer.originalTextAlignment = text.Alignment;
+        localizer.LocalizerKey = key;
+        localizer.UpdateText();
+        return text;
+    }
+
+    /// <summary>A coloured button with a localized label, centred at the offset.</summary>
+    public static Button TextButton(GameObject parent, string name, Vector2 offset, Vector2 size, Color color, string textKey)
+    {
+        var button = Centre(Child(parent, name), offset, size);
+        button.AddComponent<Image>().Color = color;
+        var label = Child(button, "Text");
+        Stretch(label);
+        Localize(Label(label, 20, TextAnchor.MiddleCenter, Color.White), textKey);
+        return button.AddComponent<Button>();
+    }
+
+    /// <summary>A close button in the parent's upper-right corner.</summary>
+    public static (GameObject Button, RectTransform Rect, Image Image) CloseButton(GameObject parent)
+    {
+        var close = Child(parent, "Close Button");
+        var rect = close.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1, 1);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(64, 64);
+        rect.AnchoredPosition = new Vector2(-56, -56);
+        return (close, rect, close.AddComponent<Image>());
+    }
+
+    public static Image Sprite(GameObject target, string sprite)
+    {
+        var image = target.AddComponent<Image>();
+        image.Sprite = LobbySprites.Load(sprite);
+        image.PreserveAspect = true;
+        return image;
+    }
+}

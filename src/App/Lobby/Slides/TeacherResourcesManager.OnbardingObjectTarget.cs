@@ -1,0 +1,7 @@
+public sealed partial class TeacherResourcesManager
+{
+    /// <summary>One picture of the page.</summary>
+    public sealed class OnbardingObjectTarget : SlideObjectTarget
+    {
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Engine.Testing;
+using Model;
+using UI;
+using Views;
+using Xunit;
+
+namespace App.Tests.CanvasBlocks;
+
+public sealed class PaletteTests : CanvasFixture
+{
+    private readonly PalettePanel palette;
+
+    public PaletteTests()
+    {
+        palette = CanvasEditingInstaller.Install(Scene, Canvas);
+        palette.Initialize();
+        // The tiles pop in over a few seconds of damped growth.
+        RunFrames(50, 0.1);
+    }
+
+    [Theory]
+    [InlineData(0, "MotorPower", "BlockGreenWithParPalette", "MotorSpeedPalette", null)]
+    [InlineData(1, "MotorOnFor", "BlockGreenWithParPalette", "MotorTimePalette", null)]
+    [InlineData(2, "MotorOff", "BlockGreenWithoutParPalette", "MotorStopPalette", null)]
+    [InlineData(3, "MotorThisWay", "BlockGreenWithoutParPalette", "MotorCounterClockwisePalette", null)]
+    [InlineData(4, "MotorThatWay", "BlockGreenWithoutParPalette", "MotorClockwisePalette", null)]
+    [InlineData(5, "Light", "BlockGreenWithParPalette", "RGBLightPalette", null)]
+    [InlineData(6, "PlaySound", "BlockRedWithParPalette", "NodePalette", null)]
+    [InlineData(7, "DisplayBackground", "BlockRedWithParPalette", "DisplayBackgroundPalette", null)]
+    [InlineData(8, "Display", "BlockRedWithParPalette", "DisplayPalette", null)]
+    [InlineData(9, "DisplayAdd", "BlockRedWithParPalette", "DisplayAddPalette", null)]
+    [InlineData(10, "DisplayResize", "BlockRedWithoutParPalette", "DisplaySmallerPalette", null)]
+    [InlineData(11, "Start", "StartWithoutParPalette", "PlayPalette", null)]
+    [InlineData(12, "StartOnKeyPress", "StartWithoutParPalette", "KeyboardKeyPalette", null)]
+    [InlineData(13, "StartOnMessage", "StartWithParPalette", "MailboxPalette", null)]
+    [InlineData(14, "SendMessage", "BlockYellowWithParPalette", "EnvelopePalette", null)]
+    [InlineData(15, "WaitFor", "BlockYellowWithParPalette", "HourglassPalette", null)]
+    [InlineData(16, "Repeat", "LoopPalette", "LoopWithoutParameterPalette", null)]
+    [InlineData(17, "TiltSensorNeutral", "ParameterOrangePalette", "TiltSensorChangePalette", null)]
+    [InlineData(18, "MotionSensor", "ParameterOrangePalette", "DistanceSensorChangePalette", null)]
+    [InlineData(19, "SoundSensorInput", "ParameterBluePalette", "SoundSensorPalette", null)]
+    [InlineData(20, "NumberInput", "ParameterBlueWhitePalette", null, "123")]
+    [InlineData(21, "TextInput", "ParameterBlueWhitePalette", null, "abc")]
+    [InlineData(22, "DisplayInput", "ParameterBluePalette", "DisplayInputPalette", null)]
+    [InlineData(23, "RandomInput", "ParameterBluePalette", "DicePalette", null)]
+    [InlineData(24, "CommentBlock", "BubbleCommentPalette", null, "")]
+    public void TheTilesStandInPaletteOrderWithTheirPictures(int index, string name, string background, string? icon, string? text)
+    {
+        var tile = palette.GetView(index);
+
+        Assert.Equal(25, palette.PaletteViews.Count);
+        Assert.Equal(name, tile.GameObject.Name);
+        Assert.Equal(background, tile.BackgroundImage.Sprite!.Name);
+        Assert.Equal(icon, tile.IconImage.Enabled ? tile.IconImage.Sprite?.Name : null);
+        Assert.Equal(text, tile.Text?.Content);
+        Assert.True(tile.Shown);
+    }
+
+    [Theory]
+    [InlineData("Start", 11)]
+    [InlineData("Repeat", 16)]
+    [InlineData("MotorPower", 0)]
+    [InlineData("NumberInput", -1)]
+    [InlineData("CommentBlock", -1)]
+    [InlineData("start", -1)]
+    public void TilesAreFoundByTheirInstructionsName(string name, int index) => Assert.Equal(index, palette.GetViewIndex(name));
+
+    [Fact]
+    public void ATileBeyondTheRowIsOutOfBounds() =>
+        Assert.Equal("Out of array bounds", Assert.Throws<IndexOutOfRangeException>(() => palette.GetView(25)).Message);
+
+    [Fact]
+    public void TilesAreAsHighAsTheBarAndTheRowAsWideAsItsTiles()
+    {
+        Assert.Equal(90f, palette.GetView(0).LayoutElement.MinWidth);
+        Assert.Equal(90f, palette.GetView(20).LayoutElement.MinWidth);
+        Assert.Equal(80f / 64f * 90f, palette.GetView(24).LayoutElement.MinWidth);
+        Assert.All(palette.PaletteViews, v => Assert.Equal(90f, v.LayoutElement.MinHeight));
+        var widths = palette.PaletteViews.Select(v => v.RectTransform.Rect.Width).ToArray();
+        Assert.Equal(widths.Sum() + 24 * PaletteTemplates.Spacing + PaletteTemplates.PaddingLeft + PaletteTemplates.PaddingRight, palette.ContentRect.SizeDelta.X);
+    }
+
+    [Theory]
+    [InlineData(new[] { 90f, 90f, 90f, 90f, 90f, 90f, 90f }, 6, 12f, 20f, 20f, 90f + 60f)]
+    [InlineData(new[] { 90f, 100f, 90f, 90f, 90f, 90f, 90f, 90f }, 7, 12f, 20f, 20f, 190f + 12f + 60f)]
+    [InlineData(new[] { 90f, 90f, 90f }, 2, 12f, 20f, 10f, -48f + 50f)]
+    public void ScrollingToATileLeavesItAboutFiveTilesFromTheLeft(float[] widths, int index, float spacing, float left, float right, float offset) =>
+        Assert.Equal(offset, PaletteScroll.ScrollToOffset(widths, index, spacing, left, right));
+
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(300f, 0.5f)]
+    [InlineData(-2000f, 2f)]
+    public void EveryScrollLastsHalfASecondAtLeastAndLongOnesAMillisecondAUnit(float distance, float seconds) =>
+        Assert.Equal(seconds, PaletteScroll.Duration(distance));
+
+    [Fact]
+    public void ScrollToMovesTheRowLinearlyAndEndsThere()
+    {
+        var expected = -(palette.GetView(0).RectTransform.Rect.Width + 2 * PaletteTemplates.PaddingLeft + PaletteTemplates.PaddingRight);
+
+        palette.ScrollTo(6);
+        RunFrames(1, 0.25);
+        RunFrames(1, 0.125);
+        var halfway = palette.ContentRect.AnchoredPosition.X;
+        RunFrames(4, 0.125);
+
+        Assert.Equal(expected / 2f, halfway, 2);
+        Assert.Equal(expected, palette.ContentRect.AnchoredPosition.X, 3);
+    }
+
+    [Fact]
+    public void SidewaysMovesScrollTheRowAndAMoveOutOfThePanelMakesOneBlock()
+    {
+        var tile = InputDriver.ScreenPointOf(palette.GetView(8).GameObject);
+        var before = palette.ContentRect.AnchoredPosition.X;
+        Engine.Input.Press(tile);
+        Engine.Input.MoveTo(tile, tile - new Vector2(200f, 0f), 5);
+        var scrolled = palette.ContentRect.AnchoredPosition.X;
+        Assert.Empty(Canvas.StripHeads());
+
+        var inside = tile - new Vector2(200f, 0f);
+        Engine.Input.MoveTo(inside, inside + new Vector2(0f, 300f), 5);
+        var afterBlock = palette.ContentRect.AnchoredPosition.X;
+        Engine.Input.MoveTo(inside + new Vector2(0f, 300f), inside + new Vector2(-300f, 350f), 5);
+        Engine.Input.Release();
+
+        Assert.True(scrolled < before - 100f, $"the row stood at {scrolled} from {before}");
+        var made = Assert.Single(Canvas.StripHeads());
+        Assert.Equal(InstructionType.Display, made.InstructionTypeDefinition.InstructionType);
+        Assert.NotNull(made.Parameter?.View);
+        Assert.Equal(afterBlock, palette.ContentRect.AnchoredPosition.X);
+        Assert.False(palette.CustomScrollRect.InstantiatedView);
+    }
+
+    [Theory]
+    [InlineData(20, ParameterType.NumberInput)]
+    [InlineData(24, null)]
+    public void InputAndCommentTilesMakeTheirBlocks(int index, ParameterType? type)
+    {
+        var tile = InputDriver.ScreenPointOf(palette.GetView(index).GameObject);
+        palette.ScrollTo(index);
+        RunFrames(120);
+        tile = InputDriver.ScreenPointOf(palette.GetView(index).GameObject);
+
+        Engine.Input.Drag(tile, tile + new Vector2(0f, 300f), 8);
+
+        if (type is { } parameter) Assert.Equal(parameter, Assert.Single(Canvas.DetachedParameters()).Type);
+        else Assert.Single(Canvas.Comments());
+    }
+
+    [Fact]
+    public void APressBetweenTilesSelectsNoneSoNoBlockComesOfAnEarlierTap()
+    {
+        Engine.Input.Tap(InputDriver.ScreenPointOf(palette.GetView(2).GameObject));
+        Assert.NotNull(palette.CustomScrollRect.SelectedPaletteView);
+        var gap = new Vector2(5f, 60f);
+
+        Engine.Input.Drag(gap, gap + new Vector2(0f, 300f), 8);
+
+        Assert.Null(palette.CustomScrollRect.SelectedPaletteView);
+        Assert.Empty(Canvas.StripHeads());
+    }
+}

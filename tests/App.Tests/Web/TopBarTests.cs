@@ -1,0 +1,165 @@
+using Managers;
+
+namespace App.Tests.Web;
+
+/// <summary>The top bar's request queue and hold times on the manual clock, and the order in which a selection takes effect.</summary>
+public sealed class TopBarTests : WebWorld
+{
+    public TopBarTests() => OpenProject();
+
+    private ITopBarGroup Group(TopBarGroups group) => Bar.TopBarGroupInstances[group];
+
+    private void Tap(TopBarGroups group) => Group(group).OnClick();
+
+    [Fact]
+    public void A_second_tap_on_an_open_web_tab_waits_for_its_hold_of_one_second()
+    {
+        Tap(TopBarGroups.ContentLibrary);
+        Engine.RunFrame();
+        Assert.Equal(TopBarGroups.ContentLibrary, Bar.CurrentActiveSelection);
+        var opened = Engine.Clock.Seconds;
+
+        Tap(TopBarGroups.ContentLibrary);
+        Tap(TopBarGroups.ContentLibrary);
+        Assert.Equal([TopBarGroups.None], Bar.QueuedSelections);
+        while (Engine.Clock.Seconds - opened < 0.95)
+        {
+            Engine.Clock.Advance(0.05);
+            Engine.RunFrame();
+            Assert.Equal(TopBarGroups.ContentLibrary, Bar.CurrentActiveSelection);
+        }
+        Engine.RunFor(0.1, 0.05);
+
+        Assert.Equal(TopBarGroups.None, Bar.CurrentActiveSelection);
+    }
+
+    [Fact]
+    public void Library_then_models_within_a_second_opens_the_models_once_after_the_hold()
+    {
+        Tap(TopBarGroups.ContentLibrary);
+        Engine.RunFrame();
+        Tap(TopBarGroups.ContentModels);
+        Tap(TopBarGroups.ContentModels);
+        Engine.RunFor(0.5, 0.05);
+        Assert.Equal(TopBarGroups.ContentLibrary, Bar.CurrentActiveSelection);
+
+        Engine.RunFor(0.6, 0.05);
+
+        Assert.Equal(TopBarGroups.ContentModels, Bar.CurrentActiveSelection);
+        Assert.Empty(Bar.QueuedSelections);
+        Assert.True(Bar.WebFrameShown);
+        Assert.Equal(TopBarGroups.ContentModels, Bar.LastActiveWebviewSelection);
+    }
+
+    [Fact]
+    public void Home_empties_the_queue_resets_every_tab_and_is_final()
+    {
+        Tap(TopBarGroups.ContentLibrary);
+        Engine.RunFrame();
+        Tap(TopBarGroups.Help);
+        Tap(TopBarGroups.ContentModels);
+
+        Tap(TopBarGroups.GoToLobby);
+        Assert.Equal([TopBarGroups.GoToLobby], Bar.QueuedSelections);
+        Tap(TopBarGroups.Help);
+        Assert.Equal([TopBarGroups.GoToLobby], Bar.QueuedSelections);
+
+        Engine.RunFor(1.1, 0.05);
+        Assert.Equal(TopBarGroups.GoToLobby, Bar.CurrentActiveSelection);
+        Tap(TopBarGroups.Help);
+        Assert.Empty(Bar.QueuedSelections);
+    }
+
+    [Fact]
+    public void A_selection_is_announced_before_it_applies_and_only_web_tabs_become_the_last_web_selection()
+    {
+        var seen = new List<string>();
+        Bar.OnTopBarSelectionChange += g => seen.Add(g + " while " + Bar.CurrentActiveSelection);
+
+        Tap(TopBarGroups.Help);
+        Engine.RunFor(1.1, 0.05);
+        Tap(TopBarGroups.CaptureTool);
+        Engine.RunFor(1.1, 0.05);
+        Tap(TopBarGroups.Microphone);
+        Engine.RunFor(0.1, 0.05);
+
+        Assert.Equal(["Help while None", "CaptureTool while Help", "Microphone while CaptureTool"], seen);
+        Assert.Equal(TopBarGroups.Help, Bar.LastActiveWebviewSelection);
+    }
+
+    [Fact]
+    public void From_a_web_tab_to_the_capture_tool_the_frame_rolls_in_and_the_view_hides_when_the_roll_ends()
+    {
+        Tap(TopBarGroups.Help);
+        Engine.RunFrame();
+        Manager.OnViewLoaded?.Invoke("help");
+        App.OnViewLoadingCompleted("help");
+        Engine.RunFor(1.1, 0.05);
+        Assert.True(Manager.IsShowing);
+
+        Tap(TopBarGroups.CaptureTool);
+        Engine.RunFrame();
+        Assert.False(Bar.WebFrameShown);
+        Assert.True(Manager.IsShowing);
+
+        Engine.RunFor(0.5, 0.05);
+        Assert.False(Manager.IsShowing);
+        Assert.Null(Bar.Animations[TopBarGroups.WebFrame]);
+    }
+
+    [Fact]
+    public void The_frame_rolls_down_under_the_bar_and_a_full_view_ends_greyed()
+    {
+        Manager.CurrentWebViewSize = WebViewManager.WebViewSize.Full;
+        var screen = Manager.CurrentResolutionInsets;
+
+        Bar.DrawWebFrame(0.5f, true);
+        var half = Bar.GetComponent<Content.WebViewNativeImpl>()!.GetInsets();
+        Bar.DrawWebFrame(1f, true);
+        var full = Bar.GetComponent<Content.WebViewNativeImpl>()!.GetInsets();
+
+        Assert.Equal(screen.Top, half.Top);
+        Assert.Equal((int)(screen.Bottom + screen.Height * 0.5f), half.Bottom);
+        Assert.Equal(screen.Bottom, full.Bottom);
+        Assert.Equal(102 / 255f, Manager.BackgroundGreyoutSolidColor!.Color.A, 3);
+
+        Manager.CurrentWebViewSize = WebViewManager.WebViewSize.Half;
+        Bar.DrawWebFrame(1f, true);
+        Assert.False(Manager.BackgroundGreyoutSolidColor.Enabled);
+    }
+
+    [Theory]
+    [InlineData(1024, 768, 2, 61, 0, 707)]
+    [InlineData(1920, 1200, 2, 96, 0, 1104)]
+    [InlineData(1920, 1200, 0, 96, 698, 406)]
+    [InlineData(1280, 800, 1, 64, 292, 444)]
+    public void The_presets_scale_to_the_screen(int width, int height, int size, int top, int bottom, int viewHeight)
+    {
+        Manager.Initialize();
+        Manager.CurrentWebViewSize = (WebViewManager.WebViewSize)size;
+
+        var insets = WebViewManager.ScaleToScreen(Manager.NormalizedResolutionInsets, width, height);
+
+        Assert.Equal(new Content.WebViewInsets(top, 0, bottom, 0, width, viewHeight), insets);
+    }
+
+    [Fact]
+    public void Return_addresses_set_the_tab_they_name_and_a_reset_restores_the_configured_ones()
+    {
+        Bar.ParseTabActiveURL("SDT:sdt/page2");
+        Bar.ParseTabActiveURL("XX:lessons/elsewhere");
+        Bar.ShowLibraryProjects("50073bec");
+        Assert.Equal("sdt/page2", Bar.TabActiveURLs[TopBarGroups.StudentDocumentationTool]);
+        Assert.Equal("lessons/50073bec", Bar.TabActiveURLs[TopBarGroups.ContentLibrary]);
+        Assert.True(Engine.Log.Contains("Did not set TabActiveURL for XX:lessons/elsewhere"));
+
+        Engine.RunFrame();
+        var reset = Bar.Reset();
+        Bar.StartCoroutine(reset);
+        Engine.RunFor(1, 0.05);
+
+        Assert.Equal("sdt", Bar.TabActiveURLs[TopBarGroups.StudentDocumentationTool]);
+        Assert.Equal("lessons", Bar.TabActiveURLs[TopBarGroups.ContentLibrary]);
+        Assert.Equal(TopBarGroups.None, Bar.CurrentActiveSelection);
+    }
+}

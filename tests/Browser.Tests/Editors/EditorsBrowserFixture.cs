@@ -1,0 +1,28 @@
+using Browser.Tests.Canvas;
+using Views;
+
+namespace Browser.Tests.Editors;
+
+/// <summary>An empty programming canvas that responds to touch, with its palette, editors, spotlight and drag hint, in the page.</summary>
+public sealed class EditorsBrowserFixture : CanvasBrowserFixture
+{
+    protected override bool ReadsStoredProject => false;
+
+    /// <summary>Asks on every frame until the condition holds or the seconds pass.</summary>
+    public async Task<bool> WaitForAsync(Func<bool> condition, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (await Frames.Invoke(_ => condition())) return true;
+        }
+
+        return false;
+    }
+
+    protected override void Furnish(CanvasScene scene, SceneProgrammingCanvas canvas)
+    {
+        CanvasInteraction.Install(scene, canvas);
+        UI.CanvasEditingInstaller.Install(scene, canvas).Initialize();
+    }
+}

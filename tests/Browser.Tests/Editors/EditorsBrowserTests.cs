@@ -1,0 +1,191 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Testing;
+using Microsoft.Playwright;
+using Model;
+using UI;
+using Views;
+
+namespace Browser.Tests.Editors;
+
+/// <summary>A pupil takes blocks from the palette and sets their values by touch: a time on the keypad, a light's colour, a display's picture.</summary>
+[Collection(BrowserCollection.Name)]
+public sealed class EditorsBrowserTests(EditorsBrowserFixture fixture) : IClassFixture<EditorsBrowserFixture>
+{
+    private const int ScreenHeight = 800;
+
+    [Fact]
+    public async Task Blocks_taken_from_the_palette_are_set_on_the_keypad_the_colour_palette_and_the_picture_strip()
+    {
+        var page = await fixture.OpenPageAsync();
+        Assert.True(await fixture.WaitForAsync(() => PalettePanel.Instance!.PaletteViews.All(v => v.Shown)), "the palette did not fill");
+        await Shoot(page, "editors-palette.png");
+        var blocks = await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Count);
+
+        var motor = await TakeFromPalette(page, InstructionType.MotorOnFor, new Vector2(300f, 550f));
+        await TapInput(page, motor);
+        Assert.True(await fixture.WaitForAsync(() => !PanelOf(AdornerType.NumericalKeyboard).Hidden && PanelOf(AdornerType.NumericalKeyboard).RectTransform.AnchoredPosition.Y >= 60f), "the keypad did not slide in");
+        foreach (var key in new[] { "KeyboardTwo", "KeyboardDot", "KeyboardFive" }) await ClickObject(page, () => Key(key));
+        Assert.True(await fixture.WaitForAsync(() => motor.Parameter!.Value == "2.5"), "the keypad did not type 2.5");
+        Assert.True(await fixture.WaitForAsync(() => SelectionHighlighter.Instance!.TargetAlpha >= 1f));
+        await Shoot(page, "editors-keypad.png");
+
+        await CloseByTappingTheCanvas(page, AdornerType.NumericalKeyboard);
+        var light = await TakeFromPalette(page, InstructionType.Light, new Vector2(600f, 550f));
+        await TapInput(page, light);
+        Assert.True(await fixture.WaitForAsync(() => PanelOf(AdornerType.Color).RectTransform.AnchoredPosition.Y >= 60f), "the colour palette did not slide in");
+        await ClickObject(page, () => ((ColorKeyboardPanel)PanelOf(AdornerType.Color)).Buttons[7].Button.GameObject);
+        Assert.True(await fixture.WaitForAsync(() => light.Parameter!.Value == "7"), "the light did not turn yellow");
+        await Shoot(page, "editors-colour.png");
+
+        await CloseByTappingTheCanvas(page, AdornerType.Color);
+        var display = await TakeFromPalette(page, InstructionType.DisplayBackground, new Vector2(900f, 550f));
+        await TapInput(page, display);
+        Assert.True(await fixture.WaitForAsync(() => PanelOf(AdornerType.Picture).RectTransform.AnchoredPosition.Y >= 60f && ((PictureAdornerPanel)PanelOf(AdornerType.Picture)).Views[0].IsSelected), "the picture strip did not open on the block's picture");
+        await fixture.WaitForAsync(() => false, 0.5);
+        await ClickObject(page, () => ((PictureAdornerPanel)PanelOf(AdornerType.Picture)).Views[4].GameObject);
+        Assert.True(await fixture.WaitForAsync(() => display.Parameter!.Value == "5"), "the display did not take picture 5");
+        await fixture.WaitForAsync(() => false, 0.3);
+        await Shoot(page, "editors-picture.png");
+
+        await CloseByTappingTheCanvas(page, AdornerType.Picture);
+        var sound = await TakeFromPalette(page, InstructionType.PlaySound, new Vector2(300f, 400f));
+        await TapInput(page, sound);
+        Assert.True(await fixture.WaitForAsync(() => PanelOf(AdornerType.AudioPreview).RectTransform.AnchoredPosition.Y >= 60f), "the sound strip did not slide in");
+        await ClickObject(page, () => ((PictureAdornerPanel)PanelOf(AdornerType.AudioPreview)).Views[2].GameObject);
+        Assert.True(await fixture.WaitForAsync(() => sound.Parameter!.Value == "3"), "the sound block did not take sound 3");
+        await fixture.WaitForAsync(() => false, 0.3);
+        await Shoot(page, "editors-sound.png");
+
+        Assert.Equal(blocks + 4, await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Count));
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task The_drag_hint_shows_a_faded_tile_with_a_hand_on_its_way_to_the_start_block()
+    {
+        var page = await fixture.OpenPageAsync();
+        Assert.True(await fixture.WaitForAsync(() => PalettePanel.Instance!.PaletteViews.All(v => v.Shown)), "the palette did not fill");
+        await TakeFromPalette(page, InstructionType.Start, new Vector2(700f, 450f));
+        var blocks = await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Count);
+
+        await fixture.OnFrame(_ =>
+        {
+            GhostHandAssistantManager.Instance!.InProgramming = static () => true;
+            GhostHandAssistantManager.Instance.Initialize("MotorPower");
+            return 0;
+        });
+        Assert.True(await fixture.WaitForAsync(() => GhostHandAssistantManager.Instance!.Ghost?.BlockCanvasGroup?.Alpha >= 1f, 15), "the hint's block did not show");
+        await fixture.WaitForAsync(() => false, 0.15);
+        await Shoot(page, "editors-drag-hint.png");
+
+        await fixture.OnFrame(_ =>
+        {
+            GhostHandAssistantManager.Instance!.Initialize("");
+            return 0;
+        });
+        Assert.True(await fixture.WaitForAsync(() => GhostHandAssistantManager.Instance!.Ghost is null && !GhostHandAssistantManager.Instance.Active), "the hint did not end");
+        Assert.Equal(blocks, await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Count));
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task The_format_toolbar_marks_the_pressed_button_of_its_group()
+    {
+        var page = await fixture.OpenPageAsync();
+        var web = new DocumentationToolWeb();
+        await fixture.OnFrame(_ =>
+        {
+            FormatAdorner.Web = web;
+            AdornerManager.Instance!.ShowFormatAdorner(true);
+            return 0;
+        });
+        Assert.True(await fixture.WaitForAsync(() => PanelOf(AdornerType.Format).RectTransform.AnchoredPosition.Y >= 60f), "the format toolbar did not slide in");
+        var toolbar = (FormatAdorner)PanelOf(AdornerType.Format);
+        await ClickObject(page, () => toolbar.Content!.Children.Single(c => c.Name == "textcolorred"));
+        Assert.True(await fixture.WaitForAsync(() => web.Scripts.Contains("window.hostEmitMessage('textcolorred')")), "the page was not told");
+        await fixture.WaitForAsync(() => false, 0.2);
+        await Shoot(page, "editors-format.png");
+
+        await fixture.OnFrame(_ =>
+        {
+            AdornerManager.Instance!.ShowFormatAdorner(false);
+            FormatAdorner.Web = new AbsentFormatAdornerWeb();
+            return 0;
+        });
+        Assert.True(await fixture.WaitForAsync(() => PanelOf(AdornerType.Format).Hidden), "the format toolbar stayed");
+        await page.Context.CloseAsync();
+    }
+
+    private async Task CloseByTappingTheCanvas(IPage page, AdornerType open)
+    {
+        await page.Mouse.ClickAsync(1100, 150);
+        Assert.True(await fixture.WaitForAsync(() => AdornerManager.Instance!.CurrentlyShownPanel is null && PanelOf(open).Hidden), $"the {open} editor stayed open after a tap beside it");
+    }
+
+    private static InputPanel PanelOf(AdornerType type) => AdornerManager.Instance!.Adorners[type];
+
+    private static GameObject Key(string name) => ((NumericalKeyboardPanel)PanelOf(AdornerType.NumericalKeyboard)).Content!.Children.Single(c => c.Name == name);
+
+    /// <summary>Presses on the type's tile and moves the finger up out of the bottom panel to the screen point.</summary>
+    private async Task<Instruction> TakeFromPalette(IPage page, InstructionType type, Vector2 to)
+    {
+        var from = await fixture.OnFrame(_ => InputDriver.ScreenPointOf(PalettePanel.Instance!.GetView(PalettePanel.Instance.GetViewIndex(type.ToString())).GameObject));
+        var before = await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Count);
+        await page.Mouse.MoveAsync(from.X, ScreenHeight - from.Y);
+        await page.Mouse.DownAsync();
+        // A finger rests a moment on the tile before it moves.
+        await fixture.OnFrame(_ => 0);
+        await fixture.OnFrame(_ => 0);
+        for (var step = 1; step <= 10; step++)
+        {
+            var at = Vector2.Lerp(from, to, step / 10f);
+            await page.Mouse.MoveAsync(at.X, ScreenHeight - at.Y);
+            await fixture.OnFrame(_ => 0);
+        }
+
+        await page.Mouse.UpAsync();
+        Assert.True(await fixture.WaitForAsync(() => fixture.Canvas.StripHeads().Count == before + 1), $"no {type} block came of the palette");
+        return await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Last(h => h.InstructionTypeDefinition.InstructionType == type));
+    }
+
+    private async Task TapInput(IPage page, Instruction instruction)
+    {
+        var at = await fixture.OnFrame(_ =>
+        {
+            var input = (ParameterBlockView)instruction.Parameter!.View!;
+            var corners = input.BackgroundRectTransform!.GetWorldCorners();
+            return Camera.Main!.WorldToScreenPoint((corners[0] + corners[2]) / 2f);
+        });
+        await page.Mouse.ClickAsync(at.X, ScreenHeight - at.Y);
+    }
+
+    private async Task ClickObject(IPage page, Func<GameObject> target)
+    {
+        var at = await fixture.OnFrame(_ => InputDriver.ScreenPointOf(target()));
+        await page.Mouse.ClickAsync(at.X, ScreenHeight - at.Y);
+        await fixture.OnFrame(_ => 0);
+    }
+
+    private static async Task Shoot(IPage page, string name) =>
+        File.WriteAllBytes(Path.Combine(PictureDifference.OutputFolder, name), await page.Locator("#screen").ScreenshotAsync());
+
+    /// <summary>The documentation tool's tab open in a shown web view, recording the scripts sent to the page.</summary>
+    private sealed class DocumentationToolWeb : IFormatAdornerWeb
+    {
+        public event Action<bool, string>? OnUpdateApplicationButton
+        {
+            add { }
+            remove { }
+        }
+
+        public bool IsShowing => true;
+
+        public Managers.TopBarGroups CurrentActiveSelection => Managers.TopBarGroups.StudentDocumentationTool;
+
+        public System.Collections.Concurrent.ConcurrentBag<string> Scripts { get; } = [];
+
+        public void EvaluatingJavaScript(string script) => Scripts.Add(script);
+    }
+}

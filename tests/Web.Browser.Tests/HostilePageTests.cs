@@ -1,0 +1,157 @@
+using System.Security.Cryptography;
+using Browser.Tests;
+using Engine.Storage;
+using Managers;
+using Microsoft.Playwright;
+using Model.Project;
+
+namespace Web.Browser.Tests;
+
+/// <summary>
+/// A hostile page as the web app sends every message of the bridge with bad arguments and forges every script
+/// value: nothing outside the open project's data folder is read, written or deleted, no stored file changes,
+/// and the app keeps running.
+/// </summary>
+public sealed class HostilePageTests : IAsyncLifetime
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "ruvo-hostile-" + Guid.NewGuid().ToString("N"));
+    private IPlaywright? playwright;
+    private IBrowser? browser;
+
+    public async Task InitializeAsync()
+    {
+        playwright = await Playwright.CreateAsync();
+        browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions { ExecutablePath = ChromiumLocator.Find(), Headless = true, Args = RunningWebApp.BrowserFlags });
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (browser is not null) await browser.CloseAsync();
+        playwright?.Dispose();
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public async Task Every_message_with_bad_arguments_touches_nothing_outside_the_open_projects_media()
+    {
+        var other = Guid.NewGuid();
+        var paths = HostilePackage(other);
+        await using var app = await RunningWebApp.StartAsync(browser!, paths);
+        var open = await app.OnFrame(_ =>
+        {
+            var id = Guid.NewGuid();
+            PersisterUtilities.SaveProjectFile(new Project("Open", id, DateTime.Now, DateTime.Now, "%7B%22mine%22%3A1%7D", false));
+            PersisterUtilities.SaveProjectFile(new Project("Other", other, DateTime.Now, DateTime.Now, "%7B%22theirs%22%3A1%7D", false));
+            return id;
+        });
+        var data = paths.PersistentDataPath;
+        var openFolder = Path.Combine(data, open.ToString("D"));
+        Write(Path.Combine(data, other.ToString("D"), "photo.jpg"));
+        Write(Path.Combine(data, other.ToString("D"), "clip.mp4"));
+        Write(Path.Combine(data, "secret.jpg"));
+        Write(Path.Combine(root, "secret.jpg"));
+        Write(Path.Combine(openFolder, "ok.jpg"));
+        Write(Path.Combine(openFolder, "ok2.jpg"));
+        Write(Path.Combine(openFolder, "gone.jpg"));
+        Write(Path.Combine(openFolder, "UserClip_00.json"));
+
+        await app.OnFrame(_ =>
+        {
+            AppManager.Instance!.LoadProjectAndGotoProgramming(open);
+            return true;
+        });
+        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming), "the project did not open");
+        await app.OnFrame(_ =>
+        {
+            AppManager.Instance!.FlushProjectWrites();
+            return true;
+        });
+        var before = Snapshot(root, openFolder);
+        var frames = await app.OnFrame(_ => Engine.Timing.Time.FrameCount);
+
+        // The page starts its attack with the project open.
+        await app.OnFrame(_ =>
+        {
+            TopBar.Instance!.InitWebViewContentState();
+            return true;
+        });
+        Assert.True(await WaitForPageAsync(app.Page, "() => window.evilSent === true", 60), "the hostile page did not get through its messages");
+        await app.WaitForAsync(_ => Engine.Timing.Time.FrameCount > frames + 60, 5);
+
+        var after = Snapshot(root, openFolder);
+        Assert.Equal(before, after);
+        var left = Directory.GetFiles(openFolder).Select(Path.GetFileName).ToList();
+        Assert.Contains("ok.jpg", left);
+        Assert.Contains("ok2.jpg", left);
+        Assert.Contains("UserClip_00.json", left);
+        Assert.DoesNotContain("gone.jpg", left);
+        Assert.All(left.Except(["ok.jpg", "ok2.jpg", "UserClip_00.json", "LobbyPreview.jpg"]), name => Assert.Matches("^[0-9]+\\.(jpg|pdf)$", name!));
+        Assert.Equal("%7B%22mine%22%3A1%7D", PersisterUtilities.ReadFromJsonFile<Project>(PersisterUtilities.GetProjectFilePath(open))!.StudentDocumentationToolProject);
+        Assert.Equal(ApplicationMode.Programming, await app.OnFrame(_ => AppManager.Instance!.ApplicationMode));
+        Assert.True(await app.OnFrame(_ => Engine.Timing.Time.FrameCount) > frames + 60, "the app stopped running");
+    }
+
+    /// <summary>The packaged files with the hostile page as the web app, and a document beside it outside the app's folder.</summary>
+    private ApplicationPaths HostilePackage(Guid other)
+    {
+        var package = Path.Combine(root, "package");
+        Copy(ApplicationPaths.FindPackagedAssets(), package);
+        Copy(Path.Combine(AppContext.BaseDirectory, "Hostile"), package);
+        File.WriteAllText(Path.Combine(package, "webview_configuration.json"),
+            "{\"FolderName\":\"Hostile\",\"InitURL\":\"index.html?other=" + other.ToString("D") + "\",\"ContentLibraryURL\":\"lessons\",\"ContentToolURL\":\"sdt\",\"HelpURL\":\"help\"}");
+        return new ApplicationPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), package).EnsureCreated();
+    }
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+
+    private static void Write(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, [0xFF, 0xD8, 0xFF, 0xD9]);
+    }
+
+    /// <summary>Every file below the folder but the open project's own data folder, with a hash of its bytes.</summary>
+    private static List<string> Snapshot(string folder, string openFolder) =>
+        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Where(f => !f.StartsWith(openFolder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .Where(f => !f.Contains(Path.DirectorySeparatorChar + "cache" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .Where(f => !f.Contains(Path.DirectorySeparatorChar + "package" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .Where(f => !Path.GetFileName(f).StartsWith("prefs", StringComparison.OrdinalIgnoreCase))
+            .Order(StringComparer.Ordinal)
+            .Select(f => Path.GetRelativePath(folder, f) + " " + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f))))
+            .ToList();
+
+    private static async Task<bool> WaitForPageAsync(IPage page, string condition, double seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            foreach (var frame in page.Frames)
+            {
+                try
+                {
+                    if (await frame.EvaluateAsync<bool>(condition)) return true;
+                }
+                catch (PlaywrightException)
+                {
+                }
+            }
+            await page.WaitForTimeoutAsync(100);
+        }
+        return false;
+    }
+}

@@ -1,0 +1,60 @@
+using Browser.Tests;
+using Engine;
+using Engine.Storage;
+using Host;
+using Managers;
+using Microsoft.Playwright;
+
+namespace Web.Browser.Tests;
+
+/// <summary>
+/// The whole app as the host runs it, on a frame thread, served on a free loopback port with a page open on it,
+/// past the first start's privacy policy, licence agreement and introduction, in the lobby.
+/// </summary>
+public sealed class RunningWebApp : IAsyncDisposable
+{
+    private readonly Startup.Browser.Tests.RunningApp app;
+
+    private RunningWebApp(Startup.Browser.Tests.RunningApp app) => this.app = app;
+
+    public BrowserDevice Device => app.Device;
+
+    public FrameThread Frames => app.Frames;
+
+    public AppServer Server => app.Server;
+
+    public IPage Page => app.Page;
+
+    public static readonly string[] BrowserFlags =
+    [
+        "--disable-gpu", "--no-first-run", "--disable-background-networking", "--use-fake-device-for-media-stream", "--use-fake-ui-for-media-stream",
+    ];
+
+    public static async Task<RunningWebApp> StartAsync(IBrowser browser, ApplicationPaths paths)
+    {
+        var app = new RunningWebApp(await Startup.Browser.Tests.RunningApp.StartAsync(browser, paths));
+        if (await app.app.PassFirstStartAsync() is { } failure) throw new InvalidOperationException(failure);
+        return app;
+    }
+
+    public Task<T> OnFrame<T>(Func<EngineRuntime, T> function) => app.OnFrame(function);
+
+    public Task<bool> WaitForAsync(Func<EngineRuntime, bool> condition, double seconds = 10) => app.WaitForAsync(condition, seconds);
+
+    /// <summary>Taps the middle of a scene object, found by its name, as a finger on the screen would.</summary>
+    public async Task TapAsync(string objectName)
+    {
+        var point = await OnFrame(runtime =>
+        {
+            var target = runtime.Find(objectName) ?? throw new InvalidOperationException("no object " + objectName);
+            var corners = target.RectTransform.GetWorldCorners();
+            return (corners[0] + corners[2]) / 2f;
+        });
+        await Page.Mouse.ClickAsync(point.X, 800 - point.Y);
+    }
+
+    public async Task ScreenshotAsync(string name) =>
+        await Page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(AppContext.BaseDirectory, "screens", name + ".png") });
+
+    public ValueTask DisposeAsync() => app.DisposeAsync();
+}

@@ -1,0 +1,178 @@
+using Browser.Tests;
+using Engine.Storage;
+using Managers;
+using Microsoft.Playwright;
+using Model.Project;
+using SkiaSharp;
+
+namespace Web.Browser.Tests;
+
+/// <summary>A pupil reads a lesson beside the canvas and keeps the project's documentation, which comes back with the project.</summary>
+public sealed class WebContentTests : IAsyncLifetime
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "ruvo-web-" + Guid.NewGuid().ToString("N"));
+    private IPlaywright? playwright;
+    private IBrowser? browser;
+    private ApplicationPaths? paths;
+
+    public async Task InitializeAsync()
+    {
+        paths = new ApplicationPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), ApplicationPaths.FindPackagedAssets()).EnsureCreated();
+        playwright = await Playwright.CreateAsync();
+        browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions { ExecutablePath = ChromiumLocator.Find(), Headless = true, Args = RunningWebApp.BrowserFlags });
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (browser is not null) await browser.CloseAsync();
+        playwright?.Dispose();
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public async Task A_lesson_beside_the_canvas_opens_the_connection_center_and_the_lessons_come_back_after_it()
+    {
+        await using var app = await RunningWebApp.StartAsync(browser!, paths!);
+        await OpenProjectAsync(app, await NewProjectAsync(app));
+        await app.ScreenshotAsync("1-canvas");
+
+        await app.TapAsync("Content Library Button");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the lessons did not show");
+        var frame = app.Page.FrameLocator("iframe");
+        await frame.GetByText("Your first program").ClickAsync();
+        await Button(frame, "Connect a hub").WaitForAsync();
+        await app.ScreenshotAsync("2-lesson");
+        await Button(frame, "Connect a hub").ClickAsync();
+        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is { IsAlive: true }), "the connection center did not open");
+        Assert.True(await app.WaitForAsync(_ => !DialogManager.Instance!.animating && !TopBar.Instance!.WebViewManager!.IsShowing), "the lessons did not make way for the connection center");
+        await app.ScreenshotAsync("3-connection-center");
+        await app.Page.Mouse.ClickAsync(1243, 36);
+        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is not { IsAlive: true }), "the connection center did not close");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == TopBarGroups.ContentLibrary && TopBar.Instance.WebViewManager!.IsShowing),
+            "the lessons did not come back after the connection center");
+
+        Assert.True(await app.WaitForAsync(_ => !DialogManager.Instance!.animateBackground && !DialogManager.Instance.animating), "the connection center's dimming did not end");
+        await app.ScreenshotAsync("3b-lessons-again");
+
+        // The lesson's hint shows the block to drag from the palette.
+        await Button(frame, "Show me the block").ClickAsync();
+        Assert.True(await app.WaitForAsync(_ => GhostHandAssistantManager.Instance is { Active: true, CurrentBlockToMove: "MotorOnFor" }), "the drag hint did not start");
+        await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.None);
+        Assert.True(await app.WaitForAsync(_ => !TopBar.Instance!.WebViewManager!.IsShowing), "the lessons did not close");
+
+        // The model guides and the help open the same way, each at its own page.
+        await TapWhenAllowedAsync(app, "Model Library Button", TopBarGroups.ContentModels);
+        await frame.GetByText("Nodding bird").ClickAsync();
+        await frame.GetByText("Connect the motor left and the sensor right.", new() { Exact = false }).WaitForAsync();
+        await app.ScreenshotAsync("6-model-guide");
+        await TapWhenAllowedAsync(app, "Help Button", TopBarGroups.Help);
+        await frame.GetByText("The top bar").ClickAsync();
+        await frame.GetByText("The tabs at the top open", new() { Exact = false }).WaitForAsync();
+        await app.ScreenshotAsync("7-help");
+        Assert.Equal("help", await app.OnFrame(_ => TopBar.Instance!.TabActiveURLs[TopBarGroups.Help]));
+
+        // The capture tool rolls the web frame in: the web view hides once the roll has ended.
+        await TapWhenAllowedAsync(app, "Capture Tool Button", TopBarGroups.CaptureTool);
+        Assert.True(await app.WaitForAsync(_ => !TopBar.Instance!.WebViewManager!.IsShowing && UI.CaptureToolPane.Instance!.GameObject.ActiveInHierarchy), "the capture tool did not take over");
+        await app.ScreenshotAsync("8-capture");
+    }
+
+    [Fact]
+    public async Task The_documentation_keeps_a_note_and_a_photo_with_the_project_and_exports_a_pdf()
+    {
+        await using var app = await RunningWebApp.StartAsync(browser!, paths!);
+        var id = await NewProjectAsync(app);
+        await OpenProjectAsync(app, id);
+        var frame = app.Page.FrameLocator("iframe");
+
+        await TapWhenAllowedAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the documentation tool did not show");
+        await Button(frame, "+ Note").ClickAsync();
+        await frame.Locator("textarea").FillAsync("Our spinner turns for three seconds.");
+        var chooser = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Photo").ClickAsync());
+        await chooser.SetFilesAsync(new FilePayload { Name = "spinner.png", MimeType = "image/png", Buffer = Picture() });
+        await frame.Locator("img.photo").WaitForAsync();
+        await app.ScreenshotAsync("4-documentation");
+
+        // The tab's buttons: a second page comes and goes; the lock makes the page read-only and back.
+        await app.TapAsync("add");
+        await frame.GetByText("Page 2 of 2").WaitForAsync();
+        await app.TapAsync("remove");
+        await frame.GetByText("Page 1 of 1").WaitForAsync();
+        await app.TapAsync("lock");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.GetSDTLockStatus()), "the documentation did not lock");
+        await frame.Locator("textarea[readonly]").WaitForAsync();
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.Animations[TopBarGroups.LockSDT] is null
+            && !((SDTTopBarGroup)TopBar.Instance.TopBarGroupInstances[TopBarGroups.StudentDocumentationTool]).SDTButtonLayoutElements[1].GameObject.ActiveSelf),
+            "the locked tab kept its add button");
+        await app.ScreenshotAsync("4b-locked");
+        await app.TapAsync("lock");
+        await frame.Locator("textarea:not([readonly])").WaitForAsync();
+
+        // Export: the page's PDF lands in the project's data folder.
+        await app.TapAsync("export");
+        await Button(frame, "a PDF").ClickAsync();
+        var dataFolder = Path.Combine(paths!.PersistentDataPath, id.ToString("D"));
+        Assert.True(await app.WaitForAsync(_ => Directory.GetFiles(dataFolder, "*.pdf").Length == 1, 15), "no PDF was written");
+        Assert.Equal("%PDF-"u8.ToArray(), File.ReadAllBytes(Directory.GetFiles(dataFolder, "*.pdf").Single())[..5]);
+
+        // Home saves the documentation with the project; opened again, the note and the photo are there.
+        await app.TapAsync("Home Button");
+        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Lobby, 15), "the app did not go back to the lobby");
+        Assert.True(await app.WaitForAsync(_ => PersisterUtilities.ReadFromJsonFile<Project>(PersisterUtilities.GetProjectFilePath(id))?.StudentDocumentationToolProject?.Contains("spinner", StringComparison.Ordinal) == true),
+            "the documentation was not saved with the project");
+        await OpenProjectAsync(app, id);
+        await TapWhenAllowedAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the documentation tool did not show again");
+        await frame.Locator("img.photo").WaitForAsync();
+        Assert.True(await frame.Locator("img.photo").EvaluateAsync<bool>("img => img.decode().then(() => img.naturalWidth > 0, () => false)"), "the photo does not show");
+        Assert.Equal("Our spinner turns for three seconds.", await frame.Locator("textarea").InputValueAsync());
+        await app.ScreenshotAsync("5-reopened");
+    }
+
+    private static ILocator Button(IFrameLocator frame, string name) => frame.GetByRole(AriaRole.Button, new() { Name = name, Exact = true });
+
+    private static Task<Guid> NewProjectAsync(RunningWebApp app) => app.OnFrame(_ =>
+    {
+        var project = Guid.NewGuid();
+        PersisterUtilities.SaveProjectFile(new Project("Spinner", project, DateTime.Now, DateTime.Now, null, false));
+        return project;
+    });
+
+    private static async Task OpenProjectAsync(RunningWebApp app, Guid id)
+    {
+        await app.OnFrame(_ =>
+        {
+            AppManager.Instance!.LoadProjectAndGotoProgramming(id);
+            return true;
+        });
+        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && TopBar.Instance is not null), "the project did not open");
+    }
+
+    /// <summary>Taps a tab until its selection applies: a tap within an open tab's hold time waits in the queue.</summary>
+    private static async Task TapWhenAllowedAsync(RunningWebApp app, string button, TopBarGroups expected)
+    {
+        await app.TapAsync(button);
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == expected, 5),
+            "the tab " + button + " did not apply: " + await app.OnFrame(_ => TopBar.Instance!.CurrentActiveSelection + " [" + string.Join(",", TopBar.Instance.QueuedSelections) + "]"));
+    }
+
+    private static byte[] Picture()
+    {
+        using var bitmap = new SKBitmap(320, 240);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(new SKColor(43, 159, 217));
+            using var paint = new SKPaint { Color = new SKColor(255, 210, 63) };
+            canvas.DrawCircle(160, 120, 80, paint);
+        }
+        using var image = SKImage.FromBitmap(bitmap);
+        return image.Encode(SKEncodedImageFormat.Png, 90).ToArray();
+    }
+}
