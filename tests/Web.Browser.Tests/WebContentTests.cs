@@ -59,6 +59,10 @@ public sealed class WebContentTests : IAsyncLifetime
 
         Assert.True(await app.WaitForAsync(_ => !DialogManager.Instance!.animateBackground && !DialogManager.Instance.animating), "the connection center's dimming did not end");
         await app.ScreenshotAsync("3b-lessons-again");
+
+        // The lesson's hint shows the block to drag from the palette.
+        await Button(frame, "Show me the block").ClickAsync();
+        Assert.True(await app.WaitForAsync(_ => GhostHandAssistantManager.Instance is { Active: true, CurrentBlockToMove: "MotorOnFor" }), "the drag hint did not start");
         await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.None);
         Assert.True(await app.WaitForAsync(_ => !TopBar.Instance!.WebViewManager!.IsShowing), "the lessons did not close");
 
@@ -127,6 +131,7 @@ public sealed class WebContentTests : IAsyncLifetime
         await TapWhenAllowedAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
         Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the documentation tool did not show again");
         await frame.Locator("img.photo").WaitForAsync();
+        Assert.True(await frame.Locator("img.photo").EvaluateAsync<bool>("img => img.decode().then(() => img.naturalWidth > 0, () => false)"), "the photo does not show");
         Assert.Equal("Our spinner turns for three seconds.", await frame.Locator("textarea").InputValueAsync());
         await app.ScreenshotAsync("5-reopened");
     }

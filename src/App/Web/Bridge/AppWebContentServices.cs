@@ -3,113 +3,61 @@ using UI;
 namespace Content;
 
 /// <summary>
-/// The web content's neighbours as the app has them: the format toolbar, the drag hint and the capture tool pane
-/// where they exist, the stand-in for the rest (video player) and for any part not made yet.
+/// The web content's neighbours as the app has them: the format toolbar and the drag hint of the canvas where
+/// they exist; video, pickers and the capture pane go on to the services this wraps (the media tools' own, or
+/// the stand-in).
 /// </summary>
-public sealed class AppWebContentServices : IWebContentServices
+public sealed class AppWebContentServices(IWebContentServices inner) : IWebContentServices
 {
-    private readonly AbsentWebContentServices absent = new();
-    private CaptureToolPane? followedPane;
-    private Action? modeChanged;
+    public IWebContentServices Inner { get; } = inner;
 
     public event Action? CaptureModeChanged
     {
-        add
-        {
-            modeChanged += value;
-            Follow();
-        }
-        remove => modeChanged -= value;
+        add => Inner.CaptureModeChanged += value;
+        remove => Inner.CaptureModeChanged -= value;
     }
 
-    public bool CurrentlyCapturing => Pane?.CurrentlyCapturing ?? absent.CurrentlyCapturing;
+    public bool CurrentlyCapturing => Inner.CurrentlyCapturing;
 
-    public int CurrentCaptureMode => Pane is { } pane ? (int)pane.CurrentCaptureMode : absent.CurrentCaptureMode;
-
-    private static CaptureToolPane? Pane => CaptureToolPane.Instance is { IsAlive: true } pane ? pane : null;
+    public int CurrentCaptureMode => Inner.CurrentCaptureMode;
 
     public void ShowFormatAdorner(bool show)
     {
         if (AdornerManager.Instance is { IsAlive: true } adorners) adorners.ShowFormatAdorner(show);
+        else Inner.ShowFormatAdorner(show);
     }
 
     public void StartDragHint(string startBlock)
     {
         if (GhostHandAssistantManager.Instance is { IsAlive: true } hint) hint.Initialize(startBlock);
-        else absent.StartDragHint(startBlock);
+        else Inner.StartDragHint(startBlock);
     }
 
-    public void EndDragHint(bool immediately) => GhostHandAssistantManager.Instance?.End(immediately);
-
-    public void CancelAllVideoPlayback() => absent.CancelAllVideoPlayback();
-
-    public void PlayVideo(string address, WebViewInsets insets, Action finished) => absent.PlayVideo(address, insets, finished);
-
-    public bool SelectImage(string elementId)
+    public void EndDragHint(bool immediately)
     {
-        if (Pane is not { } pane) return absent.SelectImage(elementId);
-        Follow();
-        pane.SelectImage(elementId);
-        return true;
+        if (GhostHandAssistantManager.Instance is { IsAlive: true } hint) hint.End(immediately);
+        else Inner.EndDragHint(immediately);
     }
 
-    public bool SelectVideo(string elementId)
-    {
-        if (Pane is not { } pane) return absent.SelectVideo(elementId);
-        Follow();
-        pane.SelectVideo(elementId);
-        return true;
-    }
+    public void CancelAllVideoPlayback() => Inner.CancelAllVideoPlayback();
 
-    public void PresentImageToExternalApp(string path)
-    {
-        if (Pane is { } pane) pane.CurrentCaptureManager.PresentImageToExternalApp(path);
-        else absent.PresentImageToExternalApp(path);
-    }
+    public void PlayVideo(string address, WebViewInsets insets, Action finished) => Inner.PlayVideo(address, insets, finished);
 
-    public void PresentPDFToExternalApp(string path)
-    {
-        if (Pane is { } pane) pane.CurrentCaptureManager.PresentPDFToExternalApp(path);
-        else absent.PresentPDFToExternalApp(path);
-    }
+    public bool SelectImage(string elementId) => Inner.SelectImage(elementId);
 
-    public void CheckCaptureModePermissions() => Pane?.CheckCurrentModePermissions();
+    public bool SelectVideo(string elementId) => Inner.SelectVideo(elementId);
 
-    public void ShowCapturePane(bool show)
-    {
-        Follow();
-        Pane?.Show(show);
-    }
+    public void PresentImageToExternalApp(string path) => Inner.PresentImageToExternalApp(path);
 
-    public void CaptureAnimationComplete(bool selected) => Pane?.AnimationComplete(selected);
+    public void PresentPDFToExternalApp(string path) => Inner.PresentPDFToExternalApp(path);
 
-    public void ResetCaptureOnLeave()
-    {
-        if (Pane is { } pane) pane.ResetOnLeave();
-        else absent.ResetCaptureOnLeave();
-    }
+    public void CheckCaptureModePermissions() => Inner.CheckCaptureModePermissions();
 
-    public void SelectCaptureMode(int mode)
-    {
-        if (Pane is not { } pane)
-        {
-            absent.SelectCaptureMode(mode);
-            return;
-        }
-        switch (mode)
-        {
-            case CaptureTopBarGroup.VideoMode: pane.OnCaptureToolVideo(); break;
-            case CaptureTopBarGroup.CanvasMode: pane.OnCaptureToolCanvas(); break;
-            default: pane.OnCaptureToolCamera(); break;
-        }
-    }
+    public void ShowCapturePane(bool show) => Inner.ShowCapturePane(show);
 
-    // The pane is made after the top bar: its mode changes and its answers to the page's pickers are followed once it is there.
-    private void Follow()
-    {
-        if (Pane is not { } pane || ReferenceEquals(pane, followedPane)) return;
-        followedPane = pane;
-        pane.OnCaptureModeChanged += () => modeChanged?.Invoke();
-        pane.PageMessages ??= new PageMessages();
-    }
+    public void CaptureAnimationComplete(bool selected) => Inner.CaptureAnimationComplete(selected);
+
+    public void ResetCaptureOnLeave() => Inner.ResetCaptureOnLeave();
+
+    public void SelectCaptureMode(int mode) => Inner.SelectCaptureMode(mode);
 }

@@ -4,20 +4,18 @@ using UI;
 namespace Content;
 
 /// <summary>
-/// The capture pane's answers to the page's pickers, as "window.hostEmitMessage" calls. A picture in the open
-/// project's data folder goes to the page as a data address, which every web view can show; not every one can
-/// read the project's folder.
+/// The capture pane's answers to the page's pickers, with a picture of the open project's data folder handed on
+/// as a data address, which every web view can show: not every one can read the project's folder.
 /// </summary>
-public sealed class PageMessages : IPageMessages
+public sealed class PageMessages(IPageMessages inner) : IPageMessages
 {
     public const string ImagePath = "imagePath";
 
     public void HostEmitMessage(params string[] arguments)
     {
-        if (TopBar.Instance?.WebViewManager is not { } manager) return;
         if (arguments.Length > 1 && arguments[0] == ImagePath && !arguments[1].StartsWith("data:", StringComparison.Ordinal))
             arguments = [arguments[0], Embedded(arguments[1]), .. arguments[2..]];
-        manager.EvaluatingJavaScript("window.hostEmitMessage(" + string.Join(",", arguments.Select(ScriptLiteral.Quoted)) + ")", false);
+        inner.HostEmitMessage(arguments);
     }
 
     private static string Embedded(string projectRelativePath)
