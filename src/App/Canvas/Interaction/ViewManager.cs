@@ -44,6 +44,14 @@ public sealed class ViewManager : Manager, IViewManager, IBlockDragInitiator, IL
 
     protected override void Update() => AppManager.Lan()?.Tick();
 
+    /// <summary>A view manager that is gone hands nothing on: the palette and the block views fall back to their stand-ins.</summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(BlockDragSeams.Initiator, this)) BlockDragSeams.Initiator = null;
+        if (ReferenceEquals(CanvasSeams.ViewManager, this)) CanvasSeams.ViewManager = new ViewRegistry();
+        if (AppManager.Lan() is { } lan && ReferenceEquals(lan.Listener, this)) lan.Listener = null;
+    }
+
     public void AddView(BlockView view) => registry.AddView(view);
 
     public void RemoveView(BlockView view) => registry.RemoveView(view);
