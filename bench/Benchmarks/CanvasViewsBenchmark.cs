@@ -75,6 +75,8 @@ public class CanvasViewsBenchmark
     {
         canvas.ClearContent();
         engine.RunFrame();
+        // The headless engine keeps every logged line; the read logs a few per block, which must not pile up over the runs.
+        engine.Log.Clear();
     }
 
     [Benchmark]

@@ -17,8 +17,7 @@ public sealed class FirstStartTests : TabletTest
         {
             Assert.True(await app.WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenPrivacyPolicy), "the privacy policy did not show");
             Assert.True(await app.AcceptPrivacyPolicyAsync(), "the privacy policy showed no accept button");
-            Assert.True(await app.WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true }), "the licence agreement did not show");
-            await app.ClickPrimaryButtonAsync();
+            Assert.True(await app.AcceptAgreementAsync(), "the licence agreement did not show or take the tap");
             Assert.True(await app.CloseIntroductionAsync(), "the introduction did not show and close");
             Assert.True(await app.WaitForAsync(_ => StartupManager.Instance is null), "the start-up screens did not end");
             Assert.Equal(ApplicationMode.Lobby, await app.OnFrame(_ => AppManager.Instance!.ApplicationMode));

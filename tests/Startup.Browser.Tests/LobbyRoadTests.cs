@@ -30,8 +30,7 @@ public sealed class LobbyRoadTests : TabletTest
         Assert.True(await app.WaitForAsync(_ => PrivacyPolicy.Instance is { acceptButton.ActiveInHierarchy: true }), "the privacy policy did not show");
         await Shot(app, "privacy-policy");
         Assert.True(await app.AcceptPrivacyPolicyAsync(), "the privacy policy showed no accept button");
-        Assert.True(await app.WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true }), "the licence agreement did not show");
-        await app.Page.Mouse.ClickAsync(640, 624);
+        Assert.True(await app.AcceptAgreementAsync(), "the licence agreement did not show or take the tap");
 
         Assert.True(await app.WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is { SelectedPageIndex: 0, PageTitleText.Color.A: >= 1 }), "the introduction did not show");
         await Shot(app, "onboarding-1");
@@ -89,6 +88,10 @@ public sealed class LobbyRoadTests : TabletTest
         await app.TapAsync(() => LobbyManager.Instance!.InfoButton!.GameObject);
         Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { IsInfoPanelShown: true, infoAnimationProgress: >= 1 }), "the settings panel did not open");
         await Shot(app, "settings-languages");
+        await app.TapAsync(() => Named("中文"));
+        Assert.True(await app.WaitForAsync(_ => LanguageManager.Instance!.SelectedLanguage.LanguageCode == "chinese"
+            && Named("New Project")!.GetComponentInChildren<Text>()!.Content == "新项目"), "the lobby did not change to Chinese");
+        await Shot(app, "settings-chinese");
         await app.TapAsync(() => Named("About Entry"));
         Assert.True(await app.WaitForAsync(_ => Named("About Page")?.ActiveInHierarchy == true), "the about page did not show");
         await Shot(app, "settings-about");
@@ -146,8 +149,11 @@ public sealed class LobbyRoadTests : TabletTest
         Assert.True(canvas.LoadImage(stored));
         Assert.Equal((canvas.Width, canvas.Height), (shown!.Width, shown.Height));
         // The blocks left on the canvas are in the picture: not one colour, and not the picture laid before.
-        var colours = Enumerable.Range(0, canvas.Width / 4).SelectMany(x => Enumerable.Range(0, canvas.Height / 4).Select(y => canvas.GetPixel(x * 4, y * 4))).Distinct().Count();
-        Assert.True(colours > 20, "the preview shows no blocks");
+        var pixels = Enumerable.Range(0, canvas.Width / 4).SelectMany(x => Enumerable.Range(0, canvas.Height / 4).Select(y => canvas.GetPixel(x * 4, y * 4))).ToList();
+        Assert.True(pixels.Distinct().Count() > 20, "the preview shows no blocks");
+        // Mostly the canvas's own grey, as the screen showed it: not the loading screen drawn over it on the way home.
+        var canvasGrey = pixels.Count(p => Math.Abs(p.R - 0.949f) < 0.02f && Math.Abs(p.G - 0.949f) < 0.02f && Math.Abs(p.B - 0.949f) < 0.02f);
+        Assert.True(canvasGrey > pixels.Count / 3, "the preview does not show the canvas");
     }
 
     private static LobbyProject Tile(string name) => LobbyManager.Instance!.LobbyProjects.Single(t => t.Name == name);
@@ -170,5 +176,19 @@ public sealed class LobbyRoadTests : TabletTest
         return id;
     }
 
-    private static Task Shot(RunningApp app, string name) => app.Page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(Shots, "lobby-road-" + name + ".png") });
+    /// <summary>What the page shows once it has drawn the frames that follow the last change.</summary>
+    private static async Task<byte[]> Shot(RunningApp app, string name)
+    {
+        await app.OnFrame(_ => 0);
+        var drawn = await app.Page.EvaluateAsync<int>("() => window.ruvo.framesDrawn");
+        try
+        {
+            await app.Page.WaitForFunctionAsync($"() => window.ruvo.framesDrawn > {drawn}", null, new PageWaitForFunctionOptions { Timeout = 1000 });
+        }
+        catch (TimeoutException)
+        {
+            // Nothing changed since: the page already shows the last frame.
+        }
+        return await app.Page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(Shots, "lobby-road-" + name + ".png") });
+    }
 }

@@ -80,6 +80,18 @@ internal sealed class RunningApp : IAsyncDisposable
         return true;
     }
 
+    /// <summary>Takes the licence agreement with its button once it shows; a tap that meets it before its button is laid out is given again, as a pupil would.</summary>
+    public async Task<bool> AcceptAgreementAsync()
+    {
+        if (!await WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true })) return false;
+        for (var tap = 0; tap < 3; tap++)
+        {
+            await ClickPrimaryButtonAsync();
+            if (await WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is not ScreenEULA, 2)) return true;
+        }
+        return false;
+    }
+
     /// <summary>Closes the introduction with its close button, once it shows.</summary>
     public async Task<bool> CloseIntroductionAsync()
     {
@@ -100,9 +112,9 @@ internal sealed class RunningApp : IAsyncDisposable
     {
         if (!await WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenPrivacyPolicy)) return "the privacy policy did not show";
         if (!await AcceptPrivacyPolicyAsync()) return "the privacy policy showed no accept button";
-        if (!await WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true })) return "the licence agreement did not show";
-        await ClickPrimaryButtonAsync();
-        if (!await CloseIntroductionAsync()) return "the introduction did not show and close";
+        if (!await AcceptAgreementAsync()) return "the licence agreement did not show or take the tap";
+        if (!await CloseIntroductionAsync())
+            return "the introduction did not show and close (screen " + await OnFrame(_ => StartupManager.Instance?.CurrentScreen?.GetType().Name) + ")";
         return await WaitForAsync(_ => StartupManager.Instance is null && AppManager.Instance is { ApplicationMode: ApplicationMode.Lobby }) ? null : "the lobby did not open";
     }
 

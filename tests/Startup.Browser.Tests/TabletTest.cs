@@ -1,4 +1,6 @@
+using System.Numerics;
 using Browser.Tests;
+using Engine;
 using Engine.Storage;
 using Microsoft.Playwright;
 
@@ -13,6 +15,25 @@ public abstract class TabletTest : IAsyncLifetime
     protected IBrowser Browser { get; private set; } = null!;
 
     protected ApplicationPaths Paths { get; private set; } = null!;
+
+    protected static string OutputFolder => Path.Combine(AppContext.BaseDirectory, "pictures");
+
+    protected static Vector3 Middle(RectTransform rect)
+    {
+        var corners = rect.GetWorldCorners();
+        return (corners[0] + corners[2]) / 2f;
+    }
+
+    private protected static async Task<byte[]> Shoot(RunningApp app, string name)
+    {
+        // Two frames on, so the page has drawn what the last call changed.
+        await app.Frames.Invoke(_ => 0);
+        await app.Page.WaitForTimeoutAsync(300);
+        var shot = await app.Page.Locator("#screen").ScreenshotAsync();
+        Directory.CreateDirectory(OutputFolder);
+        File.WriteAllBytes(Path.Combine(OutputFolder, name), shot);
+        return shot;
+    }
 
     public async Task InitializeAsync()
     {

@@ -162,12 +162,17 @@ internal sealed class Art : IDisposable
             Block(canvas, "LoopPalette", w, h, s, Palette.Yellow, roundedLeft: false);
             return;
         }
+        // The opening holds one block and the input block under it: the left arm is as wide as the inner strip's
+        // offset, the right arm 91 px with the room the next block's notch takes, the bars as high as a block's
+        // space below its input.
         var inset = 4 * s;
-        var arm = 36 * s;
+        var arm = 30 * s;
+        var rightArm = 91 * s;
+        var right = w - 15.5f * s;
         var bar = 18 * s;
         using var path = new SKPath();
-        path.AddRoundRect(new SKRect(inset, inset, w - inset, h - inset), 12 * s, 12 * s);
-        path.AddRoundRect(new SKRect(arm, bar, w - arm, h - bar), 6 * s, 6 * s, SKPathDirection.CounterClockwise);
+        path.AddRoundRect(new SKRect(inset, inset, right, h - inset), 12 * s, 12 * s);
+        path.AddRoundRect(new SKRect(arm, bar, w - rightArm, h - bar), 6 * s, 6 * s, SKPathDirection.CounterClockwise);
         path.FillType = SKPathFillType.EvenOdd;
         Fill(canvas, color);
         canvas.DrawPath(path, paint);
@@ -176,7 +181,9 @@ internal sealed class Art : IDisposable
         if (name.Contains("WithPar", StringComparison.Ordinal) && !ghost)
         {
             Fill(canvas, Palette.Darker(color, 0.35f));
-            canvas.DrawRoundRect(new SKRect(w - arm + 6 * s, h / 2 - 10 * s, w - inset - 6 * s, h / 2 + 10 * s), 4 * s, 4 * s, paint);
+            // The slot of the count input, on the lower bar where the input hangs.
+            var slot = w - 61 * s;
+            canvas.DrawRoundRect(new SKRect(slot - 18 * s, h - bar + 2 * s, slot + 18 * s, h - inset - 4 * s), 4 * s, 4 * s, paint);
         }
     }
 

@@ -80,6 +80,7 @@ public sealed partial class LobbyManager : Behaviour
         followedApp = AppManager.Instance;
         if (followedApp is not null) followedApp.OnApplicationModeChanged += SetState;
         foreach (var (image, sprite) in Sprites) image.Sprite = LobbySprites.Load(sprite);
+        icpFilingButton?.UpdateVisibility();
         Listen(NewProject, OnNewProjectPressed);
         Listen(ImportProject, ImportNewProject);
         Listen(QuickStartButton, () => { if (CanGo()) AppManager.Instance?.LoadEmbermothProjectAndGotoProgramming(); });

@@ -57,6 +57,15 @@ public abstract class Component : EngineObject
         owner?.MarkDrawChanged();
     }
 
+    /// <summary>Sets a field and, when the value changed, marks what is drawn, and in which order, as changed.</summary>
+    protected void SetStructure<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        owner?.Runtime.Changes.StructureChanged();
+        owner?.MarkLayoutChanged();
+    }
+
     /// <summary>Marks the object for layout, for a change a setter cannot see.</summary>
     protected void MarkLayoutChanged() => owner?.MarkLayoutChanged();
 

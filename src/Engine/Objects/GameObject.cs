@@ -106,6 +106,7 @@ public sealed class GameObject : EngineObject
             var siblings = Parent?.children ?? rootScene!.Roots;
             siblings.Remove(this);
             siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+            Runtime.Changes.StructureChanged();
             if (Parent is not null) Parent.MarkLayoutChanged();
             else MarkDrawChanged();
         }
@@ -119,6 +120,7 @@ public sealed class GameObject : EngineObject
     {
         if (ActiveSelf == active || IsDestroying) return;
         ActiveSelf = active;
+        Runtime.Changes.StructureChanged();
         // Changes made while it was inactive were never laid out.
         if (active) MarkLayoutSubtreeChanged();
         else (Parent ?? this).MarkLayoutChanged();
@@ -150,6 +152,8 @@ public sealed class GameObject : EngineObject
         }
         else
         {
+            Runtime.Changes.GeometryChanged();
+            Runtime.Changes.HierarchyChanged();
             Parent = parent;
             parent.children.Add(this);
         }
@@ -213,6 +217,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroying) throw new InvalidOperationException($"\"{name}\" is destroyed");
         component.Attach(this);
         components.Add(component);
+        Runtime.Changes.HierarchyChanged();
         MarkLayoutChanged();
         Runtime.Lifecycle.Added(component);
     }
@@ -307,6 +312,8 @@ public sealed class GameObject : EngineObject
     {
         if (Parent is not null)
         {
+            Runtime.Changes.GeometryChanged();
+            Runtime.Changes.HierarchyChanged();
             Parent.children.Remove(this);
             Parent = null;
         }
@@ -327,6 +334,7 @@ public sealed class GameObject : EngineObject
     internal void RemoveComponent(Component component)
     {
         components.Remove(component);
+        Runtime.Changes.HierarchyChanged();
         MarkLayoutChanged();
     }
 

@@ -7,12 +7,17 @@ namespace Engine;
 /// An object's rectangle within its parent's: anchors (fractions of the parent's rectangle), a pivot (fraction of
 /// its own), a size delta (its size beyond the anchors' span) and an anchored position (of the pivot, from the
 /// anchors' reference point), with scale and a rotation about z in degrees. Y points up. A root's rectangle is
-/// its size delta around its pivot.
+/// its size delta around its pivot. The rectangle and the world matrix are kept until some rectangle of the
+/// runtime changes, so a deep hierarchy asks each parent once instead of once per descendant.
 /// </summary>
 public sealed class RectTransform : Component
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
     private float localZ;
+    private long rectStamp = -1;
+    private Rect rect;
+    private long worldStamp = -1;
+    private Matrix4x4 world;
 
     // A change of size lays out everything below, as anchored children take their size from this rectangle;
     // a move only redraws.
@@ -20,11 +25,11 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMax { get; set => SetSize(ref field, value); } = Half;
     public Vector2 Pivot { get; set => SetSize(ref field, value); } = Half;
     public Vector2 SizeDelta { get; set => SetSize(ref field, value); } = new(100, 100);
-    public Vector2 AnchoredPosition { get; set => SetDraw(ref field, value); }
-    public Vector3 LocalScale { get; set => SetDraw(ref field, value); } = Vector3.One;
+    public Vector2 AnchoredPosition { get; set => SetPlace(ref field, value); }
+    public Vector3 LocalScale { get; set => SetPlace(ref field, value); } = Vector3.One;
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set => SetDraw(ref field, value); }
+    public float LocalRotation { get; set => SetPlace(ref field, value); }
 
     public RectTransform? Parent => GameObject.Parent?.RectTransform;
 
@@ -33,10 +38,14 @@ public sealed class RectTransform : Component
     {
         get
         {
+            var stamp = GeometryVersion;
+            if (rectStamp == stamp) return rect;
             // Anchors at one point take no size from the parent, so a deep chain of such rectangles is not walked to its root.
             var span = AnchorMax - AnchorMin;
             var size = span == Vector2.Zero ? SizeDelta : ParentRect.Size * span + SizeDelta;
-            return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+            rect = new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+            rectStamp = stamp;
+            return rect;
         }
     }
 
@@ -51,7 +60,7 @@ public sealed class RectTransform : Component
         set
         {
             AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference;
-            SetDraw(ref localZ, value.Z);
+            SetPlace(ref localZ, value.Z);
         }
     }
 
@@ -84,7 +93,17 @@ public sealed class RectTransform : Component
         Matrix4x4.CreateTranslation(LocalPosition);
 
     /// <summary>From this rectangle's local space to world space (row vectors: <c>Vector3.Transform(p, m)</c>).</summary>
-    public Matrix4x4 WorldMatrix => Parent is { } parent ? LocalMatrix * parent.WorldMatrix : LocalMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var stamp = GeometryVersion;
+            if (worldStamp == stamp) return world;
+            world = Parent is { } parent ? LocalMatrix * parent.WorldMatrix : LocalMatrix;
+            worldStamp = stamp;
+            return world;
+        }
+    }
 
     /// <summary>The pivot's world position.</summary>
     public Vector3 Position
@@ -144,11 +163,21 @@ public sealed class RectTransform : Component
 
     private Rect ParentRect => Parent?.Rect ?? default;
 
+    private long GeometryVersion => GameObject.Runtime.Changes.GeometryVersion;
+
     private void SetSize(ref Vector2 field, Vector2 value)
     {
         if (field == value) return;
         field = value;
+        GameObject.Runtime.Changes.GeometryChanged();
         GameObject.MarkLayoutSubtreeChanged();
+    }
+
+    private void SetPlace<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        GameObject.Runtime.Changes.GeometryChanged();
+        SetDraw(ref field, value);
     }
 
     private Vector2 AnchorReference

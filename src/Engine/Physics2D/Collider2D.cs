@@ -9,14 +9,32 @@ public abstract class Collider2D : Behaviour
 
     internal int Id { get; } = Interlocked.Increment(ref nextId);
 
+    /// <summary>Where the trigger system keeps this collider while it is enabled; -1 while it is not.</summary>
+    internal int TriggerIndex { get; set; } = -1;
+
     /// <summary>The shape's centre relative to the object's pivot, in its local space.</summary>
     public Vector2 Offset { get; set; }
 
     /// <summary>Overlaps with a trigger send enter and exit; two plain colliders send nothing.</summary>
     public bool IsTrigger { get; set; } = true;
 
-    /// <summary>The rigid body above (or on) the object, if any.</summary>
-    public Rigidbody2D? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody2D>(includeInactive: true);
+    private long bodyStamp = -1;
+    private Rigidbody2D? body;
+
+    /// <summary>The rigid body above (or on) the object, if any; looked up again only after the hierarchy changed.</summary>
+    public Rigidbody2D? AttachedRigidbody
+    {
+        get
+        {
+            var stamp = Runtime.Changes.HierarchyVersion;
+            if (bodyStamp != stamp || body is { IsAlive: false })
+            {
+                body = GameObject.GetComponentInParent<Rigidbody2D>(includeInactive: true);
+                bodyStamp = stamp;
+            }
+            return body;
+        }
+    }
 
     /// <summary>The shape's corners in world space, counter-clockwise.</summary>
     internal abstract void GetWorldCorners(Span<Vector2> corners);

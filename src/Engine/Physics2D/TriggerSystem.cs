@@ -22,16 +22,32 @@ public sealed class TriggerSystem : IFrameSystem
 
     public bool AreTouching(Collider2D a, Collider2D b) => touching.Contains(Key(a, b));
 
-    /// <summary>The enabled colliders, kept as they are enabled and disabled so a frame needs no walk over the scene.</summary>
+    /// <summary>
+    /// The enabled colliders, kept as they are enabled and disabled so a frame needs no walk over the scene; each
+    /// knows its place in the list, so a canvas of thousands registers and leaves without a search.
+    /// </summary>
     internal void Register(Collider2D collider)
     {
-        if (!colliders.Contains(collider)) colliders.Add(collider);
+        if (collider.TriggerIndex >= 0) return;
+        collider.TriggerIndex = colliders.Count;
+        colliders.Add(collider);
     }
 
-    internal void Unregister(Collider2D collider) => colliders.Remove(collider);
+    internal void Unregister(Collider2D collider)
+    {
+        var index = collider.TriggerIndex;
+        if (index < 0) return;
+        var last = colliders[^1];
+        colliders[index] = last;
+        last.TriggerIndex = index;
+        colliders.RemoveAt(colliders.Count - 1);
+        collider.TriggerIndex = -1;
+    }
 
     public void RunFrame(EngineRuntime runtime)
     {
+        // Plain colliders never meet each other: with no trigger taking part and no pair to end, there is nothing to check.
+        if (touching.Count == 0 && !AnyTriggerTakesPart()) return;
         Gather();
         (previous, touching) = (touching, previous);
         touching.Clear();
@@ -63,6 +79,13 @@ public sealed class TriggerSystem : IFrameSystem
             Notify(pair.Item1, pair.Item2, enter: true);
             Notify(pair.Item2, pair.Item1, enter: true);
         }
+    }
+
+    private bool AnyTriggerTakesPart()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+            if (colliders[i].IsTrigger && colliders[i].TakesPart) return true;
+        return false;
     }
 
     private void Gather()

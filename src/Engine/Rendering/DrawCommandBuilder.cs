@@ -14,7 +14,7 @@ public sealed class DrawCommandBuilder
 {
     private readonly EngineRuntime runtime;
     private readonly UiCollector collector = new();
-    private int collectedVersion = -1;
+    private long collectedVersion = -1;
     private DrawList? lastScreen;
     private ScreenKey screenKey;
     private double builtTime = double.NegativeInfinity;
@@ -27,10 +27,11 @@ public sealed class DrawCommandBuilder
     {
         get
         {
-            if (collectedVersion != runtime.Changes.DrawVersion)
+            // Colours, sprites and places do not change which layers and graphics there are, nor their order.
+            if (collectedVersion != runtime.Changes.StructureVersion)
             {
                 collector.Collect(runtime);
-                collectedVersion = runtime.Changes.DrawVersion;
+                collectedVersion = runtime.Changes.StructureVersion;
             }
             return collector.Layers;
         }

@@ -180,6 +180,7 @@ internal sealed class ComponentLifecycle
     {
         if (behaviour.IsEnabledState) return;
         behaviour.IsEnabledState = true;
+        behaviour.Runtime.Changes.StructureChanged();
         Call(behaviour, static b => b.CallOnEnable(), "OnEnable");
         if (!behaviour.IsStarted && !behaviour.IsStartQueued)
         {
@@ -192,6 +193,7 @@ internal sealed class ComponentLifecycle
     {
         if (!behaviour.IsEnabledState) return;
         behaviour.IsEnabledState = false;
+        behaviour.Runtime.Changes.StructureChanged();
         Call(behaviour, static b => b.CallOnDisable(), "OnDisable");
     }
 

@@ -40,6 +40,7 @@ internal sealed class ObjectDestroyer
 
     private static bool Mark(EngineObject target)
     {
+        target.Runtime.Changes.StructureChanged();
         switch (target)
         {
             case GameObject gameObject:

@@ -16,10 +16,37 @@ public sealed class SceneChanges
     /// <summary>Moves on with every change to what is drawn.</summary>
     public int DrawVersion { get; private set; }
 
+    /// <summary>Moves on with every change to a rectangle or to the hierarchy, so kept rectangles and world matrices know they are out of date.</summary>
+    internal long GeometryVersion { get; private set; }
+
     /// <summary>Some object was marked for layout since the last layout pass.</summary>
     public bool LayoutDue { get; internal set; }
 
     internal void DrawChanged() => DrawVersion++;
+
+    internal void GeometryChanged() => GeometryVersion++;
+
+    /// <summary>Moves on with every change of parent and every component added or removed, so what was found up the hierarchy is looked up again.</summary>
+    internal long HierarchyVersion { get; private set; }
+
+    /// <summary>
+    /// Moves on with every change to what is drawn at all and in which order: objects and components coming,
+    /// going, switching on or off or changing places, and the canvases', groups' and sprites' sorting. A frame
+    /// where only colours, sprites and places changed draws the layers it collected before.
+    /// </summary>
+    internal long StructureVersion { get; private set; }
+
+    internal void HierarchyChanged()
+    {
+        HierarchyVersion++;
+        StructureChanged();
+    }
+
+    internal void StructureChanged()
+    {
+        StructureVersion++;
+        DrawVersion++;
+    }
 
     internal void LayoutChanged()
     {

@@ -22,13 +22,15 @@ public sealed class Scene
     internal void AddRoot(GameObject root)
     {
         Roots.Add(root);
-        root.MarkDrawChanged();
+        root.Runtime.Changes.StructureChanged();
     }
 
     internal void RemoveRoot(GameObject root)
     {
-        Roots.Remove(root);
-        root.MarkDrawChanged();
+        // Most roots that leave were made a moment ago, to be placed under a parent: they stand at the end.
+        var index = Roots.LastIndexOf(root);
+        if (index >= 0) Roots.RemoveAt(index);
+        root.Runtime.Changes.StructureChanged();
     }
 
     internal int IndexOfRoot(GameObject root) => Roots.IndexOf(root);

@@ -130,6 +130,7 @@ public sealed class SceneManager
         }
         var scene = new Scene(builder.Name, buildIndex);
         loaded.Add(scene);
+        runtime.Changes.StructureChanged();
         if (mode == LoadSceneMode.Single) ActiveScene = scene;
         var outer = building;
         building = scene;
@@ -173,6 +174,7 @@ public sealed class SceneManager
         foreach (var root in scene.Roots.ToArray()) runtime.DestroyImmediate(root);
         scene.IsLoaded = false;
         loaded.Remove(scene);
+        runtime.Changes.StructureChanged();
     }
 
     private int Resolve(string name)

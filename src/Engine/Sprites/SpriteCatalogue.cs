@@ -124,16 +124,18 @@ public static class SpriteCatalogue
             foreach (var name in names) entries.Add(new SpriteCatalogueEntry(name, SpriteSet.Interface, kind, width, height, border));
         }
 
-        // A block is 100 px square at 1x; its palette tile is smaller. Loops stretch sideways around their strip.
+        // A block is 100 px square at 1x; its palette tile is smaller. Loops stretch sideways around their strip, and
+        // stand taller than a block: their bars run above an inner block and below its input block, and the right
+        // arm holds the icon above the count input.
         foreach (var prefix in BlockPrefixes)
         foreach (var state in States)
         {
             Add(SpriteKind.Block, 100, 100, SpriteBorder.None, Keywords.Select(k => prefix + state + k));
             Add(SpriteKind.Block, 80, 80, SpriteBorder.None, prefix + state + "Palette");
         }
-        var loopBorder = new SpriteBorder(44, 24, 44, 24);
+        var loopBorder = new SpriteBorder(44, 30, 104, 30);
         foreach (var state in States)
-            Add(SpriteKind.Loop, 160, 100, loopBorder, Keywords.Select(k => "Loop" + state + k).Append("Loop" + state + "Ghost"));
+            Add(SpriteKind.Loop, 221, 182, loopBorder, Keywords.Select(k => "Loop" + state + k).Append("Loop" + state + "Ghost"));
         Add(SpriteKind.Loop, 80, 80, SpriteBorder.None, "LoopPalette");
         foreach (var state in States) Add(SpriteKind.Ghost, 100, 100, SpriteBorder.None, "Start" + state + "Ghost", "Block" + state + "Ghost");
         Add(SpriteKind.Ghost, 80, 64, SpriteBorder.None, "ParameterGhost");

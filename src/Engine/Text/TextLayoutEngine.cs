@@ -13,6 +13,12 @@ public static partial class TextLayoutEngine
 {
     private const float FitTolerance = 0.5f;
 
+    [ThreadStatic]
+    private static long measuredCharacters;
+
+    /// <summary>How many characters this thread's layouts have measured, so a test can see the cost of a wrap grow with the text and no faster.</summary>
+    internal static long MeasuredCharacters => measuredCharacters;
+
     public static TextLayout Layout(in TextSettings settings)
     {
         var text = settings.RichText ? StripRichText(settings.Text ?? string.Empty) : settings.Text ?? string.Empty;
@@ -75,14 +81,17 @@ public static partial class TextLayoutEngine
             lines.Add((string.Empty, 0f));
             return;
         }
+        var limit = maxWidth + FitTolerance;
         var lineStart = 0;
         var lineEnd = 0;
         var position = 0;
+        // A word cut over several lines ends where it ended before each cut: found once, not once per line.
+        var tokenEnd = 0;
         while (position < paragraph.Length)
         {
-            var tokenEnd = NextBreak(paragraph, position);
-            var candidate = paragraph[lineStart..tokenEnd].TrimEnd();
-            if (measurer.Width(candidate) <= maxWidth + FitTolerance || lineEnd == lineStart && candidate.Length == 0)
+            if (position >= tokenEnd) tokenEnd = NextBreak(paragraph, position);
+            var candidateEnd = TrimmedEnd(paragraph, lineStart, tokenEnd);
+            if (Fits(paragraph, lineStart, candidateEnd, limit, measurer) || lineEnd == lineStart && candidateEnd == lineStart)
             {
                 lineEnd = tokenEnd;
                 position = tokenEnd;
@@ -91,8 +100,7 @@ public static partial class TextLayoutEngine
             if (lineEnd == lineStart)
             {
                 // A word wider than the line: break it between characters.
-                var cut = lineStart + 1;
-                while (cut < tokenEnd && measurer.Width(paragraph[lineStart..(cut + 1)]) <= maxWidth + FitTolerance) cut++;
+                var cut = LongestFittingCut(paragraph, lineStart, tokenEnd, limit, measurer);
                 if (char.IsHighSurrogate(paragraph[cut - 1]) && cut < paragraph.Length) cut++;
                 lineEnd = cut;
             }
@@ -108,6 +116,60 @@ public static partial class TextLayoutEngine
             var last = paragraph[lineStart..].TrimEnd();
             lines.Add((last, measurer.Width(last)));
         }
+    }
+
+    /// <summary>
+    /// Whether the text from start to end fits the width. A growing prefix that is already too wide settles it,
+    /// so a word thousands of letters long is not measured whole for every line cut from it.
+    /// </summary>
+    private static bool Fits(string text, int start, int end, float limit, Measurer measurer)
+    {
+        for (var length = 32; length < end - start; length *= 2)
+        {
+            var prefixEnd = start + length;
+            if (char.IsHighSurrogate(text[prefixEnd - 1])) prefixEnd++;
+            if (prefixEnd < end && measurer.Width(text[start..prefixEnd]) > limit) return false;
+        }
+        return measurer.Width(text[start..end]) <= limit;
+    }
+
+    /// <summary>
+    /// The end of the longest piece of the word from start that fits, at least one character: the piece doubles
+    /// while it fits, then the last step is halved, so a line costs a few measures rather than one per character.
+    /// </summary>
+    private static int LongestFittingCut(string text, int start, int wordEnd, float limit, Measurer measurer)
+    {
+        var fits = start + 1;
+        for (var step = 1; fits < wordEnd; step *= 2)
+        {
+            var next = Math.Min(fits + step, wordEnd);
+            if (measurer.Width(text[start..next]) <= limit)
+            {
+                fits = next;
+                continue;
+            }
+            for (int low = fits + 1, high = next - 1; low <= high;)
+            {
+                var middle = (low + high) / 2;
+                if (measurer.Width(text[start..middle]) <= limit)
+                {
+                    fits = middle;
+                    low = middle + 1;
+                }
+                else
+                {
+                    high = middle - 1;
+                }
+            }
+            break;
+        }
+        return fits;
+    }
+
+    private static int TrimmedEnd(string text, int start, int end)
+    {
+        while (end > start && char.IsWhiteSpace(text[end - 1])) end--;
+        return end;
     }
 
     // Visual order read from the right: lines are filled from the paragraph's end, whole words only.
@@ -180,6 +242,7 @@ public static partial class TextLayoutEngine
         public float Width(string text)
         {
             if (text.Length == 0) return 0f;
+            measuredCharacters += text.Length;
             FontLibrary.Instance.SplitRuns(text, family, style, runs);
             var width = 0f;
             foreach (var run in runs)

@@ -11,14 +11,14 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public RenderMode RenderMode { get; set => SetLayout(ref field, value); } = RenderMode.ScreenSpaceOverlay;
+    public RenderMode RenderMode { get; set => SetStructure(ref field, value); } = RenderMode.ScreenSpaceOverlay;
 
-    public int SortingOrder { get; set => SetLayout(ref field, value); }
+    public int SortingOrder { get; set => SetStructure(ref field, value); }
 
-    public string SortingLayerName { get; set => SetLayout(ref field, value); } = SortingLayerTable.DefaultName;
+    public string SortingLayerName { get; set => SetStructure(ref field, value); } = SortingLayerTable.DefaultName;
 
     /// <summary>A nested canvas with this set sorts on its own.</summary>
-    public bool OverrideSorting { get; set => SetLayout(ref field, value); }
+    public bool OverrideSorting { get; set => SetStructure(ref field, value); }
 
     /// <summary>Screen pixels per canvas unit (set by a <see cref="CanvasScaler"/> when there is one).</summary>
     public float ScaleFactor { get; set => SetLayout(ref field, value); } = 1f;

@@ -8,15 +8,15 @@ public sealed class CanvasGroup : Behaviour
     public float Alpha
     {
         get => alpha;
-        set => SetDraw(ref alpha, Math.Clamp(value, 0f, 1f));
+        set => SetStructure(ref alpha, Math.Clamp(value, 0f, 1f));
     }
 
     public bool Interactable { get; set; } = true;
 
-    public bool BlocksRaycasts { get; set => SetDraw(ref field, value); } = true;
+    public bool BlocksRaycasts { get; set => SetStructure(ref field, value); } = true;
 
     /// <summary>Stops the groups above from having any effect here.</summary>
-    public bool IgnoreParentGroups { get; set => SetDraw(ref field, value); }
+    public bool IgnoreParentGroups { get; set => SetStructure(ref field, value); }
 
     /// <summary>Whether widgets under the object are interactable, taking every group above into account.</summary>
     public static bool AllowsInteraction(GameObject gameObject) => Walk(gameObject, static g => g.Interactable);

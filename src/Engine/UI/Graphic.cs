@@ -21,8 +21,23 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether a pointer over this graphic hits its object.</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>The nearest canvas above (or on) the object.</summary>
-    public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
+    private long canvasStamp = -1;
+    private Canvas? canvas;
+
+    /// <summary>The nearest canvas above (or on) the object; looked up again only after the scene's structure changed.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            var stamp = Runtime.Changes.StructureVersion;
+            if (canvasStamp != stamp || canvas is { IsAlive: false })
+            {
+                canvas = GameObject.GetComponentInParent<Canvas>();
+                canvasStamp = stamp;
+            }
+            return canvas;
+        }
+    }
 
     /// <summary>The alpha of the running cross-fade, multiplied into the colour when drawing.</summary>
     public float FadeAlpha

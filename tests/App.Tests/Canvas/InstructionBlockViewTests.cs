@@ -182,8 +182,8 @@ public sealed class InstructionBlockViewTests : CanvasFixture
     {
         var loop = (LoopBlockView)Block(InstructionType.Repeat);
         var empty = loop.RectTransform.SizeDelta.X;
-        Assert.Equal(159.5f, empty);
-        Assert.Equal(144f, loop.OwnVisualSizeX);
+        Assert.Equal(220.5f, empty);
+        Assert.Equal(205f, loop.OwnVisualSizeX);
 
         var inner = Block(InstructionType.MotorPower).Instruction!;
         inner.ChangeNextInstruction(Block(InstructionType.MotorOff).Instruction!);
@@ -194,8 +194,13 @@ public sealed class InstructionBlockViewTests : CanvasFixture
         RunFrames(3, 0.05);
 
         Assert.Equal(empty + 200f, loop.RectTransform.SizeDelta.X, 3);
-        Assert.Equal(159.5f - 15.5f, loop.OwnInitialVisualSizeX);
+        Assert.Equal(220.5f - 15.5f, loop.OwnInitialVisualSizeX);
         Assert.Same(loop.InnerAttachPoint, ((InstructionBlockView)inner.View!).InstructionView!.GameObject.Parent);
+        // The inner strip hangs inside the arms and under the upper bar, so the bars show around it.
+        var scale = CanvasSeams.ViewManager.TranslateVectorToCanvasVector(Vector3.UnitX).X;
+        var loopCorner = loop.RectTransform.GetWorldCorners()[1];
+        var innerCorner = ((InstructionBlockView)inner.View!).RectTransform.GetWorldCorners()[1];
+        AssertNear(loopCorner + new Vector3(loop.LeftArmWidth, -loop.TopBarHeight, 0f) * scale, innerCorner);
 
         ((LoopInstruction)loop.Instruction).GetInnerInstructions()[0].DisconnectFromPrevious();
         RunFrames(6, 0.05);
@@ -216,7 +221,7 @@ public sealed class InstructionBlockViewTests : CanvasFixture
         loop.SetSizeFromStrip(first.Instruction, ghost.Instruction);
         RunFrames(6, 0.05);
 
-        Assert.Equal(159.5f - 100f + 100f + 100f + 144f + 100f - 144f, loop.RectTransform.SizeDelta.X, 3);
+        Assert.Equal(220.5f - 100f + 100f + 100f + 205f + 100f - 205f, loop.RectTransform.SizeDelta.X, 3);
     }
 
     [Fact]
@@ -250,7 +255,7 @@ public sealed class InstructionBlockViewTests : CanvasFixture
         Assert.Equal("ParameterBlueWhiteLiftup", ((BlockView)power.Instruction.Parameter!.View!).CurrentBackgroundSprite!.Name);
         Assert.Equal("LoopWithParLiftup", loop.CurrentBackgroundSprite!.Name);
         Assert.Equal("BlockGreenWithoutParLiftup", inner.CurrentBackgroundSprite!.Name);
-        Assert.Equal(100f + 144f, power.TotalVisualSizeX(), 3);
+        Assert.Equal(100f + 205f, power.TotalVisualSizeX(), 3);
     }
 
     [Fact]

@@ -33,14 +33,14 @@ internal static class ShowcaseCanvas
         loop.SnapInsideAsLeftmostInstruction(inner);
         loop.Parameter!.Value = "12345678";
 
-        var tilt = input(ParameterType.TiltSensorNeutral, null, -600f, -220f);
+        var tilt = input(ParameterType.TiltSensorNeutral, null, -600f, -300f);
         tilt.OnLongPress();
-        input(ParameterType.MotionSensor, null, -500f, -220f);
-        input(ParameterType.RandomInput, null, -400f, -220f);
-        input(ParameterType.SoundSensorInput, null, -300f, -220f);
-        input(ParameterType.DisplayInput, null, -200f, -220f);
-        input(ParameterType.NumberInput, "3.14159265", -100f, -220f);
-        input(ParameterType.TextInput, "a long text value", 0f, -220f);
+        input(ParameterType.MotionSensor, null, -500f, -300f);
+        input(ParameterType.RandomInput, null, -400f, -300f);
+        input(ParameterType.SoundSensorInput, null, -300f, -300f);
+        input(ParameterType.DisplayInput, null, -200f, -300f);
+        input(ParameterType.NumberInput, "3.14159265", -100f, -300f);
+        input(ParameterType.TextInput, "a long text value", 0f, -300f);
 
         var comment = canvas.CreateCommentBlockView();
         canvas.AddToContent(comment);

@@ -1,15 +1,15 @@
 namespace App.Tests.Lobby;
 
 /// <summary>A policy web view that records what it was asked and lets a test play the page's requests.</summary>
-internal sealed class FakePolicyWebView : IPolicyWebView
+internal sealed class FakePolicyWebView : SimpleWebView.IWebView
 {
     public string Url { get; set; } = string.Empty;
 
-    public PolicyViewInsets Insets { get; set; }
+    public SimpleWebView.WebViewInsets Insets { get; set; }
 
     public bool AutoShow { get; set; }
 
-    public Func<bool>? OnShouldClose { get; set; }
+    public SimpleWebView.WebViewCLose? OnShouldClose { get; set; }
 
     public Action? OnLoadComplete { get; set; }
 

@@ -6,7 +6,7 @@ public sealed class LobbyPrivacyPolicyTests : LobbyFixture
 {
     private readonly List<FakePolicyWebView> views = [];
 
-    public LobbyPrivacyPolicyTests() => PrivacyPolicy.WebViewFactory = () =>
+    public LobbyPrivacyPolicyTests() => PrivacyPolicy.CreateWebView = _ =>
     {
         var view = new FakePolicyWebView();
         views.Add(view);
@@ -96,6 +96,6 @@ public sealed class LobbyPrivacyPolicyTests : LobbyFixture
         Engine.RunFrame();
         var insets = PrivacyPolicy.Instance!.Insets;
 
-        Assert.Equal(new PolicyViewInsets(132, 180, 168, 180), insets);
+        Assert.Equal(new SimpleWebView.WebViewInsets(132, 180, 168, 180), insets);
     }
 }

@@ -140,4 +140,28 @@ public sealed class LobbySlidesTests : LobbyFixture
         Assert.Equal(1, OnboardingManager.OnboardingShowCount);
         Assert.Equal(3, tips.teacherResourcesObject!.GetComponentInChildren<OnboardingManager>(includeInactive: true)!.PageCount);
     }
+
+    [Fact]
+    public void In_a_right_to_left_language_the_overlay_is_mirrored_and_a_leftward_swipe_goes_back()
+    {
+        var languages = ShellSceneInstaller.InstallLanguageManager();
+        languages.Initialize();
+        var arabic = languages.Languages.Single(l => l.LanguageCode == "arabic");
+        languages.SetSelectedLanguage(arabic.LanguageName, arabic.LanguageCode);
+        Assert.False(languages.SelectedLanguage.LeftToRightAsDefault);
+        var slides = ReplayIntroduction();
+        var close = slides.CloseButtonTransform!;
+
+        Assert.Equal(new Vector2(0, 1), close.AnchorMin);
+        Assert.Equal(64 - -56, close.AnchoredPosition.X);
+        Assert.True(slides.ArrowLeftButton!.ActiveSelf);
+        Assert.False(slides.ArrowRightButton!.ActiveSelf);
+
+        slides.OnLeftArrow(null);
+        Assert.Equal(1, slides.SelectedPageIndex);
+        var swipe = Lobby.onboardingObject!.GetComponentInChildren<OnboardingSwipeManager>()!;
+        swipe.OnBeginDrag(new PointerEventData(EventSystem.Current!) { Position = new Vector2(800, 300) });
+        swipe.OnEndDrag(new PointerEventData(EventSystem.Current!) { Position = new Vector2(500, 300) });
+        Assert.Equal(0, slides.SelectedPageIndex);
+    }
 }

@@ -41,7 +41,7 @@ public class CanvasBrowserFixture : IAsyncLifetime
             Canvas = new SceneProgrammingCanvas(scene.ProgrammingCanvas);
             Furnish(scene, Canvas);
             ExecutionInstaller.Install();
-            Persister.ReadSceneFromJson(File.ReadAllText(StoredDocument), Canvas);
+            if (ReadsStoredProject) Persister.ReadSceneFromJson(File.ReadAllText(StoredDocument), Canvas);
         }, Host.Program.TargetFrameRate);
         await Frames.Started;
         Server = await AppServer.StartAsync(Device, BrowserFixture.WebContent, IPAddress.Loopback, 0, portGiven: true);
@@ -68,13 +68,16 @@ public class CanvasBrowserFixture : IAsyncLifetime
     }
 
     /// <summary>What a derived fixture adds to the canvas scene before the project is read into it.</summary>
+    /// <summary>The stored project is read onto the canvas; a fixture that wants an empty canvas says no.</summary>
+    protected virtual bool ReadsStoredProject => true;
+
     protected virtual void Furnish(CanvasScene scene, SceneProgrammingCanvas canvas)
     {
     }
 
     public Task<T> OnFrame<T>(Func<EngineRuntime, T> function) => Frames.Invoke(function);
 
-    public async Task DisposeAsync()
+    public virtual async Task DisposeAsync()
     {
         if (Browser is not null) await Browser.CloseAsync();
         playwright?.Dispose();

@@ -12,4 +12,12 @@ public sealed class InteractionBrowserFixture : CanvasBrowserFixture
         Interaction = Views.CanvasInteraction.Install(scene, canvas);
         PaletteSceneBuilder.Install(scene, canvas).Initialize();
     }
+
+    /// <summary>The drag machine is the process's palette seam; the next page's canvas brings its own.</summary>
+    public override async Task DisposeAsync()
+    {
+        await base.DisposeAsync();
+        Managers.BlockDragSeams.ResetForTests();
+        CanvasSeams.ResetForTests();
+    }
 }

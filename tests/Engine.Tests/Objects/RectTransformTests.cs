@@ -81,6 +81,37 @@ public class RectTransformTests : EngineTest
     }
 
     [Fact]
+    public void AKeptRectangleAndWorldMatrixFollowEveryChangeAboveThem()
+    {
+        // A chain as deep as a long strip of blocks, each hanging from the right edge of the one before.
+        var links = new List<RectTransform> { parent.RectTransform };
+        for (var i = 0; i < 50; i++)
+        {
+            var link = Make("Link" + i, links[^1].GameObject).RectTransform;
+            link.AnchorMin = link.AnchorMax = new Vector2(1f, 0.5f);
+            link.SizeDelta = new Vector2(10, 10);
+            links.Add(link);
+        }
+        var leaf = Make("Leaf", links[^1].GameObject).RectTransform;
+        leaf.AnchorMin = Vector2.Zero;
+        leaf.AnchorMax = Vector2.One;
+        leaf.SizeDelta = Vector2.Zero;
+        AssertNear(new Vector3(100 + 49 * 5, 0, 0), leaf.Position);
+        Assert.Equal(new Rect(-5, -5, 10, 10), leaf.Rect);
+
+        parent.RectTransform.AnchoredPosition = new Vector2(0, 7);
+        AssertNear(new Vector3(345, 7, 0), leaf.Position);
+        links[^1].SizeDelta = new Vector2(20, 30);
+        Assert.Equal(new Rect(-10, -15, 20, 30), leaf.Rect);
+        AssertNear(new Vector3(345, 7, 0), leaf.Position);
+        links[11].LocalScale = new Vector3(2, 2, 1);
+        AssertNear(new Vector3(100 + 10 * 5 + 2 * 39 * 5, 7, 0), leaf.Position);
+
+        links[^1].GameObject.SetParent(parent, worldPositionStays: false);
+        AssertNear(new Vector3(100, 7, 0), leaf.Position);
+    }
+
+    [Fact]
     public void SiblingIndexOrdersChildrenAndCyclesAreRefused()
     {
         var a = Make("A", parent);

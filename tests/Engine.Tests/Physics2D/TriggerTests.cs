@@ -82,6 +82,28 @@ public sealed class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void CollidersSwitchedOffAndOnInAnyOrderKeepTakingPart()
+    {
+        var bodies = Enumerable.Range(0, 5).Select(i => Body("B" + i, new Vector2(i * 60, 0))).ToArray();
+        Engine.RunFrame();
+        Assert.Equal(4, Engine.Runtime.Triggers.OverlapCount);
+
+        bodies[0].GetComponent<BoxCollider2D>()!.Enabled = false;
+        bodies[2].GetComponent<BoxCollider2D>()!.Enabled = false;
+        bodies[2].GetComponent<BoxCollider2D>()!.Enabled = false;
+        Engine.RunFrame();
+        Assert.Equal(1, Engine.Runtime.Triggers.OverlapCount);
+        Assert.True(Engine.Runtime.Triggers.AreTouching(bodies[3].GetComponent<BoxCollider2D>()!, bodies[4].GetComponent<BoxCollider2D>()!));
+
+        bodies[2].GetComponent<BoxCollider2D>()!.Enabled = true;
+        bodies[2].GetComponent<BoxCollider2D>()!.Enabled = true;
+        EngineObject.Destroy(bodies[4]);
+        bodies[0].GetComponent<BoxCollider2D>()!.Enabled = true;
+        Engine.RunFrame();
+        Assert.Equal(3, Engine.Runtime.Triggers.OverlapCount);
+    }
+
+    [Fact]
     public void RotatedBoxesOverlapOnlyWhereTheyReallyTouch()
     {
         var diamond = Body("Diamond", Vector2.Zero);

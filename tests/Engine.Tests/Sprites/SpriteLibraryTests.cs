@@ -21,7 +21,7 @@ public sealed class SpriteLibraryTests : EngineTest
     [Theory]
     [InlineData("StartWithoutParGhost", 100, 100)]
     [InlineData("BlockWithParGhost", 100, 100)]
-    [InlineData("LoopWithParLiftup", 160, 100)]
+    [InlineData("LoopWithParLiftup", 221, 182)]
     [InlineData("ParameterBlueWhitePalette", 64, 64)]
     [InlineData("MotorCounterClockwisePalette", 48, 48)]
     [InlineData("Rectangle 3", 96, 96)]

@@ -46,6 +46,27 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void AWordThousandsOfLettersLongIsCutIntoFullLinesMeasuringEachLetterAFewTimesOnly()
+    {
+        // The shape of a pasted comment that once took seconds: one word of brackets, far wider than its box.
+        var word = "s" + new string('[', 4000) + "ay";
+        const float width = 120;
+        var before = TextLayoutEngine.MeasuredCharacters;
+
+        var layout = TextLayoutEngine.Layout(Settings(word, width, 100000, HorizontalWrapMode.Wrap));
+
+        var measured = TextLayoutEngine.MeasuredCharacters - before;
+        Assert.Equal(word, string.Concat(layout.Lines.Select(l => l.Text)));
+        var lines = layout.Lines.Select(l => l.Text).ToArray();
+        for (var i = 0; i < lines.Length - 1; i++)
+        {
+            Assert.True(layout.Lines[i].Width <= width + 0.5f, $"line {i} is {layout.Lines[i].Width} wide");
+            Assert.True(TextLayoutEngine.MeasureWidth(lines[i] + lines[i + 1][0], Font.DefaultFamily, 20) > width + 0.5f, $"line {i} could hold one more letter");
+        }
+        Assert.True(measured < 40L * word.Length, $"{measured} characters measured for a word of {word.Length}");
+    }
+
+    [Fact]
     public void RightToLeftTextInVisualOrderKeepsItsFirstWordsOnTheFirstLine()
     {
         // Visual order of the words one to six: the sentence's start is at the right end.

@@ -68,6 +68,29 @@ public sealed class ChangeTrackingTests : UiTest
     }
 
     [Fact]
+    public void AColourOrPlaceChangeDrawsTheLayersCollectedBeforeWhileSwitchingOffOrReorderingCollectsThemAgain()
+    {
+        var collected = Engine.Runtime.Renderer.Commands.Layers[0];
+
+        lines[4].Color = Color.Red;
+        lines[5].RectTransform.AnchoredPosition += new System.Numerics.Vector2(3, 0);
+        Engine.RunFrame();
+        Assert.Same(collected, Engine.Runtime.Renderer.Commands.Layers[0]);
+
+        lines[4].GameObject.SetActive(false);
+        Engine.RunFrame();
+        Assert.NotSame(collected, Engine.Runtime.Renderer.Commands.Layers[0]);
+        Assert.DoesNotContain(Engine.Runtime.Renderer.LastFrame!.Commands, c => c is TextCommand { Color: var red } && red == Color.Red);
+
+        lines[4].GameObject.SetActive(true);
+        lines[4].GameObject.SetAsFirstSibling();
+        Engine.RunFrame();
+        var texts = Engine.Runtime.Renderer.LastFrame!.Commands.OfType<TextCommand>().ToList();
+        Assert.Equal(Color.Red, texts[0].Color);
+        Assert.Equal(PanelCount * LinesPerPanel, texts.Count);
+    }
+
+    [Fact]
     public void ATextChangeLaysOutOnlyItsOwnPanelAndItsParentsAndLandsWhereAFullLayoutWould()
     {
         lines[LinesPerPanel + 2].Content = "A line that has become much longer\nand has a second line";

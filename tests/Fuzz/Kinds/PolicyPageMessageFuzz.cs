@@ -32,7 +32,7 @@ public sealed class PolicyPageMessageFuzz : FuzzTarget
     {
         engine = new HeadlessEngine();
         engine.Runtime.UrlOpenRequested += opened.Add;
-        PrivacyPolicy.WebViewFactory = () => new SilentView();
+        PrivacyPolicy.CreateWebView = _ => new SilentView();
         viewer = new GameObject("PrivacyPolicy").AddComponent<PrivacyPolicy>();
         viewer.Init();
         viewer.Show(false, true);
@@ -56,19 +56,19 @@ public sealed class PolicyPageMessageFuzz : FuzzTarget
 
     public override void Finish(FuzzWorkspace workspace)
     {
-        PrivacyPolicy.WebViewFactory = PolicyWebView.Create;
+        PrivacyPolicy.CreateWebView = SimpleWebView.WebViewFactory.Create;
         engine?.Dispose();
     }
 
-    private sealed class SilentView : IPolicyWebView
+    private sealed class SilentView : SimpleWebView.IWebView
     {
         public string Url { get; set; } = string.Empty;
 
-        public PolicyViewInsets Insets { get; set; }
+        public SimpleWebView.WebViewInsets Insets { get; set; }
 
         public bool AutoShow { get; set; }
 
-        public Func<bool>? OnShouldClose { get; set; }
+        public SimpleWebView.WebViewCLose? OnShouldClose { get; set; }
 
         public Action? OnLoadComplete { get; set; }
 

@@ -37,6 +37,8 @@ public sealed class GhostHandAssistantManager : Behaviour
 
     public static GhostHandAssistantManager? Instance { get; private set; }
 
+    internal static void ResetForTests() => Instance = null;
+
     /// <summary>The application is on the programming canvas.</summary>
     public Func<bool> InProgramming { get; set; } = static () => AppManager.Instance?.ApplicationMode == ApplicationMode.Programming;
 

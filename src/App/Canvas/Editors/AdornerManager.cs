@@ -21,6 +21,8 @@ public sealed class AdornerManager : BaseUIElement, IAdornerManager
 
     public static AdornerManager? Instance { get; private set; }
 
+    internal static void ResetForTests() => Instance = null;
+
     public Template NumericalKeyboardTemplate { get; set; } = EditorTemplates.NumericalKeyboard;
 
     public Template PicturePaletteTemplate { get; set; } = EditorTemplates.PicturePalette;

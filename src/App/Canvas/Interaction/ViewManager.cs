@@ -37,12 +37,20 @@ public sealed class ViewManager : Manager, IViewManager, IBlockDragInitiator, IL
     public override void Initialize()
     {
         BlockDragSeams.Initiator = this;
-        LANController.Instance.Listener = this;
+        if (AppManager.Lan() is { } lan) lan.Listener = this;
         AppManager.Instance?.BTKeyboardDetectionManager?.RegisterDelegate(this);
         CanvasSeams.ViewManager = this;
     }
 
-    protected override void Update() => LANController.Instance.Tick();
+    protected override void Update() => AppManager.Lan()?.Tick();
+
+    /// <summary>A view manager that is gone hands nothing on: the palette and the block views fall back to their stand-ins.</summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(BlockDragSeams.Initiator, this)) BlockDragSeams.Initiator = null;
+        if (ReferenceEquals(CanvasSeams.ViewManager, this)) CanvasSeams.ViewManager = new ViewRegistry();
+        if (AppManager.Lan() is { } lan && ReferenceEquals(lan.Listener, this)) lan.Listener = null;
+    }
 
     public void AddView(BlockView view) => registry.AddView(view);
 

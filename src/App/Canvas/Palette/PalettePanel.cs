@@ -18,6 +18,8 @@ public sealed class PalettePanel : BaseUIElement
 
     public static PalettePanel? Instance { get; private set; }
 
+    internal static void ResetForTests() => Instance = null;
+
     public CustomScrollRect CustomScrollRect { get; private set; } = null!;
 
     /// <summary>Makes the tiles; the one the application spawned.</summary>

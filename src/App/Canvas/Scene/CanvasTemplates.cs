@@ -79,7 +79,7 @@ public static class CanvasTemplates
     {
         var block = Rect(loop ? "LoopInstructionBlockView" : "InstructionBlockView", null, TopLeft);
         // An empty repeat is as wide as its sprite less half a pixel, so it starts at rest.
-        block.RectTransform.SizeDelta = loop ? new Vector2(159.5f, 100f) : new Vector2(100f, 100f);
+        block.RectTransform.SizeDelta = loop ? new Vector2(220.5f, 182f) : new Vector2(100f, 100f);
         InstructionBlockView view = loop ? block.AddComponent<LoopBlockView>() : block.AddComponent<InstructionBlockView>();
         AddDragParts(block, view);
         view.NormalBackgroundColor = WaitNormalBackgroundColor;
@@ -92,6 +92,12 @@ public static class CanvasTemplates
         icon.RectTransform.AnchoredPosition = new Vector2(0f, -41f);
         view.IconImage = icon.AddComponent<Image>();
         view.IconImage.RaycastTarget = false;
+        if (loop)
+        {
+            // On the right arm, level with the inner blocks' icons, as the repeat stretches to the left of it.
+            icon.RectTransform.AnchorMin = icon.RectTransform.AnchorMax = TopRight;
+            icon.RectTransform.AnchoredPosition = new Vector2(-53.25f, -59f);
+        }
 
         var keyText = Text("TextInput", view.BackgroundImage.GameObject, 20, new Vector2(40f, 30f), TextAnchor.MiddleCenter);
         keyText.RectTransform.AnchorMin = keyText.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
@@ -112,7 +118,7 @@ public static class CanvasTemplates
             loopView.TopStaticCollider.Offset = new Vector2(50f, -12f);
             loopView.InnerCollider = Trigger("InnerCollider", block, TopLeft);
             loopView.InnerCollider.Size = new Vector2(40f, 40f);
-            loopView.InnerCollider.Offset = new Vector2(50f, -41f);
+            loopView.InnerCollider.Offset = new Vector2(50f, -59f);
             loopView.InnerCollider.GameObject.AddComponent<LoopInnerCollider>().ParentBlockView = view;
             // The right arm, where a block after the repeat or its input block joins; it stays at the right edge as the repeat grows.
             var rightArm = StaticCollider(block, "RightStaticCollider", ColliderType.LoopRightStatic, view, TopRight);

@@ -11,17 +11,18 @@ namespace Managers;
 public sealed class ViewRegistry : IViewManager
 {
     private readonly List<BlockView> views = [];
+    private readonly HashSet<BlockView> known = [];
 
     public IReadOnlyList<BlockView> ViewOnCanvas => views;
 
     public void AddView(BlockView view)
     {
-        if (!views.Contains(view)) views.Add(view);
+        if (known.Add(view)) views.Add(view);
     }
 
     public void RemoveView(BlockView view)
     {
-        views.Remove(view);
+        if (known.Remove(view)) views.Remove(view);
         ViewManager.CurrentlyDraggedViews.Remove(view);
     }
 

@@ -71,7 +71,8 @@ public sealed class StopExecutionButton : Behaviour
     {
         timer += Time.DeltaTime;
         if (ImageHighlightStopButton is not { } highlight) return;
-        if (ShouldPulse(ExecutingInstructions(), HubMotorRunning(), DeviceCount()))
+        // The hub questions are asked only when nothing executes: finding the hub registry walks the scene.
+        if (ExecutingInstructions() > 0 || (HubMotorRunning() && DeviceCount() > 0))
         {
             if (!highlight.Enabled) highlight.Enabled = true;
             highlight.Color = Color.White.WithAlpha(PulseAlpha(ExecutionCurve, timer) / 255f);

@@ -26,6 +26,8 @@ public sealed class SelectionHighlighter : Behaviour, ISelectionHighlighter
 
     public static SelectionHighlighter? Instance { get; private set; }
 
+    internal static void ResetForTests() => Instance = null;
+
     /// <summary>The watched rectangle; its parent's size is the area the panels cover.</summary>
     public RectTransform Canvas { get; set; } = null!;
 
@@ -76,7 +78,7 @@ public sealed class SelectionHighlighter : Behaviour, ISelectionHighlighter
 
         Show = true;
         var focus = objectRequestedHighlight.Focus;
-        var grab = CanvasTemplates.InitialDragPoint;
+        var grab = focus.DragAndDrop?.InitialDragPoint ?? CanvasTemplates.InitialDragPoint;
         var target = focus.Position() - new Vector3(grab.X, grab.Y, 0f);
         if (attemptToAddToList && !activeObjectsRegisteredForhighlight.Contains(objectRequestedHighlight))
             activeObjectsRegisteredForhighlight.Add(objectRequestedHighlight);

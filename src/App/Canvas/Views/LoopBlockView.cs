@@ -26,6 +26,9 @@ public class LoopBlockView : InstructionBlockView, ILoopBlockView
 
     public float RightArmWidth => (Use2X ? 182f : 91f) / PPUScale;
 
+    /// <summary>The upper bar's height: the inner strip hangs below it, so the bar shows above the blocks.</summary>
+    public float TopBarHeight => (Use2X ? 36f : 18f) / PPUScale;
+
     public override float OwnBounderySizeX => CurrentBackgroundSprite is { } sprite ? (sprite.Rect.Width - 0.5f) / PPUScale : 0f;
 
     public override float OwnVisualSizeX => RectTransform.Rect.Width - RightSideWhitespace;
@@ -51,7 +54,7 @@ public class LoopBlockView : InstructionBlockView, ILoopBlockView
         base.PostFactoryInitialize();
         if (InnerAttachPoint is null) return;
         var rect = RectTransform.Rect;
-        InnerAttachPoint.RectTransform.LocalPosition = new Vector3(rect.XMin + LeftArmWidth, rect.YMax, 0f);
+        InnerAttachPoint.RectTransform.LocalPosition = new Vector3(rect.XMin + LeftArmWidth, rect.YMax - TopBarHeight, 0f);
     }
 
     /// <summary>The repeat's own colliders are set in its template.</summary>

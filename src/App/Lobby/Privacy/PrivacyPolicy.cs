@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Storage;
@@ -25,7 +24,7 @@ public sealed class PrivacyPolicy : Behaviour, IPrivacyPolicyPanel
     public event Action? OnShouldClose;
 
     /// <summary>Makes the web view the page shows in; tests put a fake behind it.</summary>
-    public static Func<IPolicyWebView> WebViewFactory { get; set; } = PolicyWebView.Create;
+    public static Func<GameObject, SimpleWebView.IWebView> CreateWebView { get; set; } = SimpleWebView.WebViewFactory.Create;
 
     /// <summary>Where the viewer is made on first use: the screen's canvas.</summary>
     public static GameObject? Parent { get; set; }
@@ -35,7 +34,7 @@ public sealed class PrivacyPolicy : Behaviour, IPrivacyPolicyPanel
     public GameObject? acceptButton { get; set; }
     public GameObject? rejectButton { get; set; }
 
-    public IPolicyWebView? webViewView { get; private set; }
+    public SimpleWebView.IWebView? webViewView { get; private set; }
 
     public bool Loaded => true;
 
@@ -67,7 +66,7 @@ public sealed class PrivacyPolicy : Behaviour, IPrivacyPolicyPanel
     internal static void ResetForTests()
     {
         instance = null;
-        WebViewFactory = PolicyWebView.Create;
+        CreateWebView = SimpleWebView.WebViewFactory.Create;
         Parent = null;
     }
 
@@ -81,7 +80,7 @@ public sealed class PrivacyPolicy : Behaviour, IPrivacyPolicyPanel
     {
         GameObject.SetActive(true);
         GameObject.SetAsLastSibling();
-        var view = WebViewFactory();
+        var view = CreateWebView(GameObject);
         webViewView = view;
         view.AutoShow = false;
         view.Url = HtmlPath;
@@ -157,7 +156,7 @@ public sealed class PrivacyPolicy : Behaviour, IPrivacyPolicyPanel
         initialized = false;
     }
 
-    public PolicyViewInsets Insets => webViewArea is null ? default : PolicyViewPlacement.RectTransformToInsets(webViewArea);
+    public SimpleWebView.WebViewInsets Insets => webViewArea is null ? default : SimpleWebView.WebViewUtils.RectTransformToInsets(webViewArea);
 
     private void ApplyInsents()
     {

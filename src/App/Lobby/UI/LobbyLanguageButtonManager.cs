@@ -41,6 +41,7 @@ public sealed class LobbyLanguageButtonManager : Behaviour
             button.Button?.OnClick.AddListener(() => OnLanguageSelected(name, code));
         }
         SetSelectedButton(languages.SelectedLanguage.LanguageName);
+        if (LobbyManager.Instance is { } lobby) lobby.OnShowInfoPanelStateChange += RegisterOnShowLanguagePageEvent;
     }
 
     public void OnLanguageSelected(string languageSelected, string languageCodeSelected)

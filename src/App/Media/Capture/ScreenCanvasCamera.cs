@@ -23,6 +23,9 @@ public sealed class ScreenCanvasCamera : ICanvasCamera
 
     public bool Rendering { get; private set; }
 
+    /// <summary>Overlays that may lie over the canvas while it is pictured, such as the loading screen on the way home: their pictures are left out.</summary>
+    public Func<GameObject?>[] Overlays { get; init; } = [];
+
     public void RenderProgrammingCanvasThroughRenderTexture(bool render)
     {
         Rendering = render;
@@ -34,7 +37,11 @@ public sealed class ScreenCanvasCamera : ICanvasCamera
     public Texture2D? RenderNow()
     {
         var shown = leftOut.Where(o => o.IsAlive && o.ActiveSelf).ToArray();
+        // Hidden by their pictures only, so what the overlays run goes on.
+        var drawn = Overlays.Select(o => o()).OfType<GameObject>().Where(o => o.IsAlive)
+            .SelectMany(o => o.GetComponentsInChildren<Graphic>()).Where(g => g.Enabled).ToArray();
         foreach (var cover in shown) cover.SetActive(false);
+        foreach (var graphic in drawn) graphic.Enabled = false;
         try
         {
             return SceneRenderer.RenderToTexture(EngineRuntime.Current.Renderer.BuildFrame());
@@ -42,6 +49,7 @@ public sealed class ScreenCanvasCamera : ICanvasCamera
         finally
         {
             foreach (var cover in shown) cover.SetActive(true);
+            foreach (var graphic in drawn) graphic.Enabled = true;
         }
     }
 }

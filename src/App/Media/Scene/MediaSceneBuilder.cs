@@ -17,7 +17,7 @@ public static class MediaSceneBuilder
     {
         var microphone = new GameObject(MicrophoneObjectName).AddComponent<MicrophoneController>();
         var pane = CaptureToolPaneBuilder.Build(out var captureCanvas);
-        pane.CanvasCamera = new ScreenCanvasCamera(() => pane.LivePreviewRawImage, captureCanvas);
+        pane.CanvasCamera = new ScreenCanvasCamera(() => pane.LivePreviewRawImage, captureCanvas) { Overlays = [static () => LoadScreen.Instance?.GameObject] };
         new GameObject(CaptureToolPluginCallbackReceiver.ObjectName).AddComponent<CaptureToolPluginCallbackReceiver>().Pane = pane;
         pane.PageMessages = new WebViewPageMessages();
         VideoPlayerSceneBuilder.Install();

@@ -33,6 +33,7 @@ public sealed class DragHintTests : InteractionFixture
     [Fact]
     public void TheGhostGrowsOverItsTileThenTravelsToTheRightOfTheStartBlockAndFades()
     {
+        var ghosts = Scene.GhostContainer.Children.Select(c => c.Name).ToArray();
         hint.Initialize("MotorPower");
         Assert.True(hint.Active);
         RunFrames(1, 1.0);
@@ -51,6 +52,7 @@ public sealed class DragHintTests : InteractionFixture
         Assert.DoesNotContain(ghost, ViewManager.CurrentlyDraggedViews);
         Assert.Single(Canvas.StripHeads());
         Assert.Empty(DeletionCanvas.Instance!.GameObject.Children);
+        Assert.Equal(ghosts, Scene.GhostContainer.Children.Where(c => c.IsAlive).Select(c => c.Name));
         RunUntil(() => hint.Ghost is not null);
         Assert.True(hint.Active);
     }

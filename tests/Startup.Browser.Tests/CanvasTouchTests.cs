@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Storage;
+using Managers;
+using Microsoft.Playwright;
+using Model;
+using Model.Project;
+using UI;
+using UI.CanvasInput;
+using UI.Lobby;
+using Views;
+
+namespace Startup.Browser.Tests;
+
+/// <summary>A pupil changes an opened project with the mouse: a block pulled out of the palette joins a strip, and the zoom buttons zoom; both are kept.</summary>
+public sealed class CanvasTouchTests : TabletTest
+{
+    private static readonly Guid ProjectId = Guid.Parse("2a9d7c1e-5b3f-4d6e-9a8b-1c2d3e4f5a6b");
+
+    [Fact]
+    public async Task A_block_from_the_palette_joins_a_strip_and_a_zoom_is_kept_for_the_project()
+    {
+        var document = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "showcase.json"));
+        await using var app = await RunningApp.StartAsync(Browser, Paths, () =>
+            PersisterUtilities.SaveProjectFile(new Project("Showcase", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = document }));
+        Assert.Null(await app.PassFirstStartAsync());
+        Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId)), "the lobby did not list the project");
+        // As a pupil does when the lobby listed its projects anew just as the tile was tapped: tap again.
+        var opened = false;
+        for (var tap = 0; tap < 3 && !opened; tap++)
+        {
+            var tile = await app.OnFrame(_ => Middle(LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == ProjectId).RectTransform));
+            await app.Page.Mouse.ClickAsync(tile.X, 800 - tile.Y);
+            opened = await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming, 1);
+        }
+
+        Assert.True(opened && await app.WaitForAsync(_ => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off), "the project did not open");
+
+        var (last, from, target) = await app.OnFrame(_ =>
+        {
+            var strip = AppSeams.Canvas.StripHeads().Single(h => h.InstructionTypeDefinition.InstructionType == InstructionType.StartOnMessage).GetAllInstructionsInStrip();
+            var end = (InstructionBlockView)strip[^1].View!;
+            var palette = PalettePanel.Instance!.PaletteViews.First(v => v.InstructionTypeDefinition?.InstructionType == InstructionType.MotorOff);
+            var attach = Camera.Main!.WorldToScreenPoint(end.RightAttachPoint!.RectTransform.Position);
+            // A block from the palette is held up and to the left of the finger, by its drag point.
+            var held = palette.InstructionTypeDefinition is not null ? new Vector2(-1f, 1f) * Camera.Main.PixelsPerUnit : Vector2.Zero;
+            return (strip[^1], Engine.UI.RectTransformUtility.ScreenCenterOf(palette.RectTransform), new Vector2(attach.X + 5f, attach.Y) - held);
+        });
+        await app.Page.Mouse.MoveAsync(from.X, 800 - from.Y);
+        await app.Page.Mouse.DownAsync();
+        await app.Page.Mouse.MoveAsync(from.X, 800 - from.Y - 200f, new MouseMoveOptions { Steps = 8 });
+        await app.Page.Mouse.MoveAsync(target.X, 800 - target.Y, new MouseMoveOptions { Steps = 20 });
+        await Shoot(app, "canvas-block-dragged.png");
+        await app.Page.Mouse.UpAsync();
+
+        Assert.True(await app.WaitForAsync(_ => last.NextInstruction?.InstructionTypeDefinition.InstructionType == InstructionType.MotorOff), "the new block did not join the strip");
+        await Shoot(app, "canvas-block-added.png");
+
+        var zoomIn = await app.OnFrame(_ => Engine.UI.RectTransformUtility.ScreenCenterOf(CanvasContentSizeManager.Instance!.ZoomInButton!.RectTransform));
+        await app.Page.Mouse.ClickAsync(zoomIn.X, 800 - zoomIn.Y);
+        Assert.True(await app.WaitForAsync(_ => CanvasContentSizeManager.Instance!.RectTransform.LocalScale.X == 1.5f), "the canvas did not zoom in");
+        await Shoot(app, "canvas-zoomed.png");
+        Assert.Equal("X150", await app.OnFrame(_ => PlayerPreferences.GetString("ZoomLevel_" + ProjectId.ToString("D"))));
+    }
+}
