@@ -9,17 +9,15 @@ public static class PageAddresses
 {
     public const string MediaRoute = "media/";
 
-    /// <summary>The open project's data folder, or null while none is open; the host says which.</summary>
-    public static Func<string?> ProjectMediaFolder { get; set; } = () => null;
-
     private static readonly string[] PackagedPrefixes = ["file:///android_asset/", "jar:file://", "asset://"];
 
-    public static string? ToPage(string address)
+    /// <summary>The page's address for <paramref name="address"/>; <paramref name="projectFolder"/> is the open project's data folder, null while none is open.</summary>
+    public static string? ToPage(string address, string? projectFolder = null)
     {
         if (address.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || address.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
             return address;
         if (address.StartsWith("/assets/", StringComparison.Ordinal)) return Packaged(address["/assets/".Length..]);
-        if (ProjectMedia(address) is { } media) return media;
+        if (ProjectMedia(address, projectFolder) is { } media) return media;
         foreach (var prefix in PackagedPrefixes)
         {
             if (!address.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) continue;
@@ -37,9 +35,9 @@ public static class PageAddresses
     }
 
     /// <summary>A file inside the open project's data folder, named by a path or a "file://" address, on the host's media route.</summary>
-    private static string? ProjectMedia(string address)
+    private static string? ProjectMedia(string address, string? folder)
     {
-        if (ProjectMediaFolder() is not { Length: > 0 } folder) return null;
+        if (string.IsNullOrEmpty(folder)) return null;
         var path = address;
         if (address.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
         {

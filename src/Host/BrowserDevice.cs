@@ -55,9 +55,8 @@ public sealed class BrowserDevice : IDisposable
         camera.PermissionRefused += () => ReportDenied(SimulatedAndroidPlugin.CameraPermission);
         devices.Microphone = microphone;
         devices.Camera = camera;
-        PageAddresses.ProjectMediaFolder = () => MediaFolder();
-        devices.WebViews = new PageWebViews(Link);
-        devices.Video = new PageVideos(Link);
+        devices.WebViews = new PageWebViews(Link, () => MediaFolder());
+        devices.Video = new PageVideos(Link, () => MediaFolder());
         devices.Sharing = new PageSharing(Link, Shared);
         runtime.Audio.Sink = new PageAudioSink(Link);
         screen = new BrowserScreen(runtime, Link, Fonts, Textures);

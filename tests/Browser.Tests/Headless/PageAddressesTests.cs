@@ -28,23 +28,9 @@ public sealed class PageAddressesTests
     [InlineData("/data/Projects/p10/clip.mp4", null)]
     [InlineData("file://elsewhere/data/Projects/p1/clip.mp4", null)]
     public void A_file_of_the_open_project_lands_on_the_media_route(string address, string? expected) =>
-        Assert.Equal(expected, WithOpenFolder("/data/Projects/p1/", () => PageAddresses.ToPage(address)));
+        Assert.Equal(expected, PageAddresses.ToPage(address, "/data/Projects/p1/"));
 
     [Fact]
     public void With_no_project_open_a_local_file_lands_nowhere() =>
-        Assert.Null(WithOpenFolder(null, () => PageAddresses.ToPage("/data/Projects/p1/clip.mp4")));
-
-    private static string? WithOpenFolder(string? folder, Func<string?> map)
-    {
-        var before = PageAddresses.ProjectMediaFolder;
-        PageAddresses.ProjectMediaFolder = () => folder;
-        try
-        {
-            return map();
-        }
-        finally
-        {
-            PageAddresses.ProjectMediaFolder = before;
-        }
-    }
+        Assert.Null(PageAddresses.ToPage("/data/Projects/p1/clip.mp4", null));
 }

@@ -23,6 +23,8 @@ public sealed class MediaRequestFuzz : FuzzTarget
         Utf8("..%5Copen-2%5Cclip.mp4"),
     ];
 
+    private const int MaxRequestLine = 8000;
+
     private static readonly HashSet<string> Allowed = ["open video", "open photo"];
 
     private HttpClient? client;
@@ -53,6 +55,8 @@ public sealed class MediaRequestFuzz : FuzzTarget
     public override void Feed(byte[] input, FuzzWorkspace workspace)
     {
         if (!Uri.TryCreate(server!.BaseAddress, "media/" + Encoding.UTF8.GetString(input), out var address)) return;
+        // The server refuses a request line beyond its limit before any route sees it.
+        if (address.AbsoluteUri.Length > MaxRequestLine) return;
         using var response = client!.GetAsync(address).GetAwaiter().GetResult();
         if (!response.IsSuccessStatusCode) return;
         var body = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
