@@ -13,7 +13,7 @@ using UI.Lobby;
 namespace Startup.Browser.Tests;
 
 /// <summary>
-/// A pupil on the canvas with Chromium's fake microphone and camera: the beeps end a Wait For sound; a recorded
+/// A pupil on the canvas with Chromium's fake microphone and camera: the beeps fill the level meter and end a Wait For sound; a recorded
 /// sound is trimmed in the dialog and played by a Play Sound; the capture tool takes a photo and a canvas screenshot.
 /// </summary>
 public sealed class MediaToolsTests : TabletTest
@@ -42,6 +42,9 @@ public sealed class MediaToolsTests : TabletTest
             return 0;
         });
         Assert.True(await app.WaitForAsync(_ => waited == 1, 20), "the fake microphone's beeps did not end the sound wait");
+        Assert.True(await app.WaitForAsync(_ => LevelMeter.Shown() && MicrophoneController.Instance!.Image is { FillAmount: > 0f, GameObject.ActiveInHierarchy: true }
+            && MicrophoneController.Instance.VolumeText!.Content != "0", 20), "the level meter did not show the beeps");
+        await Shoot(app, "level-meter.png");
 
         var record = await app.OnFrame(_ =>
         {
