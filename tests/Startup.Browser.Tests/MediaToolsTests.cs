@@ -13,7 +13,7 @@ using UI.Lobby;
 namespace Startup.Browser.Tests;
 
 /// <summary>
-/// A pupil on the canvas with Chromium's fake microphone and camera: the beeps end a Wait For sound; a recorded
+/// A pupil on the canvas with Chromium's fake microphone and camera: the beeps fill the level meter and end a Wait For sound; a recorded
 /// sound is trimmed in the dialog and played by a Play Sound; the capture tool takes a photo and a canvas screenshot.
 /// </summary>
 public sealed class MediaToolsTests : TabletTest
@@ -42,6 +42,9 @@ public sealed class MediaToolsTests : TabletTest
             return 0;
         });
         Assert.True(await app.WaitForAsync(_ => waited == 1, 20), "the fake microphone's beeps did not end the sound wait");
+        Assert.True(await app.WaitForAsync(_ => LevelMeter.Shown() && MicrophoneController.Instance!.Image is { FillAmount: > 0f, GameObject.ActiveInHierarchy: true }
+            && MicrophoneController.Instance.VolumeText!.Content != "0", 20), "the level meter did not show the beeps");
+        await Shoot(app, "level-meter.png");
 
         var record = await app.OnFrame(_ =>
         {
@@ -65,11 +68,21 @@ public sealed class MediaToolsTests : TabletTest
             var clip = MicrophoneController.Instance!.GetUserSoundClip("A")!;
             var samples = new float[clip.audioClip!.Samples];
             clip.audioClip.GetData(samples, 0);
-            AudioRecordingPanel.Instance!.SliderLeft!.Value = 1f;
-            AudioRecordingPanel.Instance.SliderRight!.Value = -4f;
             return samples.Max(Math.Abs);
         });
         Assert.True(peak > 0.05f, "the recording heard nothing: peak " + peak);
+        // The pupil drags the begin handle to the first second and the end handle to the fourth.
+        var (left, right, width) = await app.OnFrame(_ =>
+        {
+            var panel = AudioRecordingPanel.Instance!;
+            var corners = panel.SliderLeft!.RectTransform.GetWorldCorners();
+            return (Middle(panel.SliderLeft.HandleRect!), Middle(panel.SliderRight!.HandleRect!), corners[2].X - corners[0].X);
+        });
+        var second = width / MicrophoneModel.RecordingSeconds;
+        await DragAsync(app, left, left.X + second);
+        Assert.True(await app.WaitForAsync(_ => MicrophoneController.Instance!.GetUserSoundClip("A")!.beginTime > 0.5f), "dragging the begin handle did not trim");
+        await DragAsync(app, right, right.X - 2 * second);
+        Assert.True(await app.WaitForAsync(_ => MicrophoneController.Instance!.GetUserSoundClip("A")!.endTime < 5f), "dragging the end handle did not trim");
         await Shoot(app, "recording-dialog.png");
 
         var played = await app.OnFrame(_ =>
@@ -77,7 +90,8 @@ public sealed class MediaToolsTests : TabletTest
             DialogManager.Instance!.DialogOKPressed();
             return AppManager.Instance!.AudioManager!.PlaySound("A") is { IsPlaying: true, Clip: { } clip } ? clip.Samples : 0;
         });
-        Assert.Equal(3 * MicrophoneController.SampleRate, played);
+        // A pixel of the handles' travel is about 0.6% of the clip.
+        Assert.InRange(played, (int)(2.9 * MicrophoneController.SampleRate), (int)(3.1 * MicrophoneController.SampleRate));
 
         // Opening the documentation tool once asks for the storage the photos go to.
         await app.OnFrame(_ =>
@@ -122,6 +136,14 @@ public sealed class MediaToolsTests : TabletTest
             "the canvas screenshot was not saved");
         Assert.True(await app.WaitForAsync(_ => !CaptureToolPane.Instance!.CurrentlyCapturing, 10), "the screenshot's capture did not end");
         await Shoot(app, "capture-canvas.png");
+    }
+
+    private static async Task DragAsync(RunningApp app, Vector3 from, float toX)
+    {
+        await app.Page.Mouse.MoveAsync(from.X, 800 - from.Y);
+        await app.Page.Mouse.DownAsync();
+        await app.Page.Mouse.MoveAsync(toX, 800 - from.Y, new() { Steps = 8 });
+        await app.Page.Mouse.UpAsync();
     }
 
     private static async Task OpenProjectAsync(RunningApp app)

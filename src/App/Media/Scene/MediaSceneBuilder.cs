@@ -6,7 +6,7 @@ using Managers;
 namespace UI;
 
 /// <summary>
-/// The media tools in the main scene: the microphone's object with its players and waveform, the capture pane
+/// The media tools in the main scene: the microphone's object with its players and waveform and its level meter, the capture pane
 /// with the receiver of the plug-in's results, the video player, the recording dialog's template on the dialog host, and the seams through which the core, the programs and the dialogs reach them.
 /// </summary>
 public static class MediaSceneBuilder
@@ -16,8 +16,9 @@ public static class MediaSceneBuilder
     public static MediaTools Install()
     {
         var microphone = new GameObject(MicrophoneObjectName).AddComponent<MicrophoneController>();
+        var meter = LevelMeterBuilder.Build(microphone);
         var pane = CaptureToolPaneBuilder.Build(out var captureCanvas);
-        pane.CanvasCamera = new ScreenCanvasCamera(() => pane.LivePreviewRawImage, captureCanvas) { Overlays = [static () => LoadScreen.Instance?.GameObject] };
+        pane.CanvasCamera = new ScreenCanvasCamera(() => pane.LivePreviewRawImage, captureCanvas) { Overlays = [static () => LoadScreen.Instance?.GameObject, () => meter.GameObject] };
         new GameObject(CaptureToolPluginCallbackReceiver.ObjectName).AddComponent<CaptureToolPluginCallbackReceiver>().Pane = pane;
         pane.PageMessages = new WebViewPageMessages();
         VideoPlayerSceneBuilder.Install();
