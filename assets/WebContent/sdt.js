@@ -30,7 +30,10 @@
   }
 
   const page = () => state.doc.pages[Math.min(state.current, state.doc.pages.length - 1)];
-  const mediaAddress = (src) => src.startsWith('data:') ? src : 'file://' + state.folder + src;
+  const fileAddress = (src) => 'file://' + state.folder + src;
+  // Served by the app's host, the page reaches the project's files through the host's media route.
+  const mediaAddress = (src) => src.startsWith('data:') ? src
+    : /^https?:$/.test(location.protocol) ? '/media/' + src.split('/').map(encodeURIComponent).join('/') : fileAddress(src);
 
   function updateButtons() {
     host.send('UpdateButtonState', state.doc && state.doc.pages.length > 1 ? { EnableButton: 'remove' } : { DisableButton: 'remove' });
@@ -117,7 +120,7 @@
       case 'up': if (index > 0) { current.items.splice(index - 1, 0, current.items.splice(index, 1)[0]); render(); } break;
       case 'down': if (index < current.items.length - 1) { current.items.splice(index + 1, 0, current.items.splice(index, 1)[0]); render(); } break;
       case 'delete': removeMedia(current.items[index]); current.items.splice(index, 1); render(); break;
-      case 'play': host.send('PlayVideo', { Path: mediaAddress(current.items[index].src).replace(/^file:\/\//, '') }); break;
+      case 'play': host.send('PlayVideo', { Path: fileAddress(current.items[index].src).replace(/^file:\/\//, '') }); break;
       case 'export-image': state.exportBar = false; render(); host.send('Export', { Type: 'Image' }); break;
       case 'export-pdf': state.exportBar = false; render(); host.send('Export', { Type: 'PDF' }); break;
     }

@@ -8,13 +8,16 @@ namespace Browser;
 public sealed class PageVideos : IVideoDevice
 {
     private readonly PageLink link;
+    private readonly Func<string?> projectFolder;
     private readonly Lock gate = new();
     private readonly Dictionary<int, string> open = new();
     private IVideoEvents? events;
 
-    public PageVideos(PageLink link)
+    /// <param name="projectFolder">The open project's data folder, whose files the page reaches on the host's media route; null while none is open.</param>
+    public PageVideos(PageLink link, Func<string?> projectFolder)
     {
         this.link = link;
+        this.projectFolder = projectFolder;
         link.OnText("video", Receive);
         link.PageConnected += () =>
         {
@@ -27,7 +30,7 @@ public sealed class PageVideos : IVideoDevice
 
     public void Open(int id, string address)
     {
-        var page = PageAddresses.ToPage(address);
+        var page = PageAddresses.ToPage(address, projectFolder());
         if (page is null)
         {
             Log.Warning("[Video] The page cannot play this address");

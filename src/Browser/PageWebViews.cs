@@ -11,13 +11,16 @@ namespace Browser;
 public sealed class PageWebViews : IWebViewDevice
 {
     private readonly PageLink link;
+    private readonly Func<string?> projectFolder;
     private readonly Lock gate = new();
     private readonly Dictionary<int, (string? Address, bool Visible)> views = new();
     private IWebViewEvents? events;
 
-    public PageWebViews(PageLink link)
+    /// <param name="projectFolder">The open project's data folder, whose files the page reaches on the host's media route; null while none is open.</param>
+    public PageWebViews(PageLink link, Func<string?> projectFolder)
     {
         this.link = link;
+        this.projectFolder = projectFolder;
         link.OnText("webview", Receive);
         link.PageConnected += Resend;
     }
@@ -26,7 +29,7 @@ public sealed class PageWebViews : IWebViewDevice
 
     public void Load(int id, string address)
     {
-        var page = PageAddresses.ToPage(address);
+        var page = PageAddresses.ToPage(address, projectFolder());
         if (page is null)
         {
             Log.Warning("[WebView] The page cannot show this address: " + Shorten(address));

@@ -17,7 +17,7 @@ namespace Host;
 /// <summary>
 /// Serves the app to a browser: the page and its scripts, one WebSocket to the page that drives the app, the
 /// textures and fonts frames name (by id and version, cacheable for good), the packaged web content (with the
-/// bridge script added to every HTML page) and the files the app shares. Beyond 127.0.0.1 every request must
+/// bridge script added to every HTML page), the open project's media and the files the app shares. Beyond 127.0.0.1 every request must
 /// carry the access token.
 /// </summary>
 public sealed class AppServer : IAsyncDisposable
@@ -99,6 +99,7 @@ public sealed class AppServer : IAsyncDisposable
         app.MapGet("/font/{run}/{id:int}", (HttpContext context, string run, int id) =>
             Immutable(context, run, device.Fonts.FileOf(id), "font/ttf"));
         app.MapGet("/assets/{**path}", (string? path) => ServePackaged(path ?? string.Empty));
+        app.MapGet("/" + PageAddresses.MediaRoute + "{**path}", (string? path) => ServeProjectMedia(path));
         app.MapGet("/files/{id}/{name}", (string id) =>
             device.Shared.PathOf(id) is { } file && File.Exists(file)
                 ? Results.File(file, ContentTypeOf(file), Path.GetFileName(file))
@@ -147,6 +148,13 @@ public sealed class AppServer : IAsyncDisposable
         var type = ContentTypeOf(full);
         if (!type.StartsWith("text/html", StringComparison.Ordinal)) return Results.File(full, type);
         return Results.Text(WithBridge(File.ReadAllText(full)), "text/html; charset=utf-8");
+    }
+
+    /// <summary>A media file of the open project, read-only and seekable (videos ask for ranges); nothing else, and nothing while no project is open.</summary>
+    private IResult ServeProjectMedia(string? relative)
+    {
+        var full = Content.MediaPathGuard.Resolve(device.MediaFolder(), relative);
+        return full is not null && File.Exists(full) ? Results.File(full, ContentTypeOf(full), enableRangeProcessing: true) : Results.NotFound();
     }
 
     private static string WithBridge(string html)

@@ -33,6 +33,9 @@ public sealed class BrowserDevice : IDisposable
 
     public PageSessions Sessions { get; }
 
+    /// <summary>The only folder whose media the page may fetch: the open project's data folder, none while no project is open.</summary>
+    public Func<string?> MediaFolder { get; set; } = () => Content.OpenProject.DataFolder;
+
     public BrowserScreen Screen => screen ?? throw new InvalidOperationException("The device is not installed yet");
 
     /// <summary>
@@ -52,8 +55,8 @@ public sealed class BrowserDevice : IDisposable
         camera.PermissionRefused += () => ReportDenied(SimulatedAndroidPlugin.CameraPermission);
         devices.Microphone = microphone;
         devices.Camera = camera;
-        devices.WebViews = new PageWebViews(Link);
-        devices.Video = new PageVideos(Link);
+        devices.WebViews = new PageWebViews(Link, () => MediaFolder());
+        devices.Video = new PageVideos(Link, () => MediaFolder());
         devices.Sharing = new PageSharing(Link, Shared);
         runtime.Audio.Sink = new PageAudioSink(Link);
         screen = new BrowserScreen(runtime, Link, Fonts, Textures);

@@ -23,6 +23,7 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
     [InlineData("font/run/1")]
     [InlineData("assets/bridge-test.html")]
     [InlineData("files/0/x")]
+    [InlineData("media/clip.mp4")]
     [InlineData("ws")]
     public async Task Every_route_refuses_a_request_without_the_token(string route)
     {

@@ -16,4 +16,21 @@ public sealed class PageAddressesTests
     [InlineData("jar:file:///data/app/base.apk!/lib/x.so", null)]
     public void An_address_lands_in_the_package_or_on_the_web_or_nowhere(string address, string? expected) =>
         Assert.Equal(expected, PageAddresses.ToPage(address));
+
+    [Theory]
+    [InlineData("/data/Projects/p1/clip.mp4", "/media/clip.mp4")]
+    [InlineData("file:///data/Projects/p1/photos/a%20b.jpg", "/media/photos/a%20b.jpg")]
+    [InlineData("/data/Projects/p1/photos/a b.jpg", "/media/photos/a%20b.jpg")]
+    [InlineData("/data/Projects/p1/", null)]
+    [InlineData("/data/Projects/p1/../p2/clip.mp4", null)]
+    [InlineData("file:///data/Projects/p1/../p2/clip.mp4", null)]
+    [InlineData("/data/Projects/p2/clip.mp4", null)]
+    [InlineData("/data/Projects/p10/clip.mp4", null)]
+    [InlineData("file://elsewhere/data/Projects/p1/clip.mp4", null)]
+    public void A_file_of_the_open_project_lands_on_the_media_route(string address, string? expected) =>
+        Assert.Equal(expected, PageAddresses.ToPage(address, "/data/Projects/p1/"));
+
+    [Fact]
+    public void With_no_project_open_a_local_file_lands_nowhere() =>
+        Assert.Null(PageAddresses.ToPage("/data/Projects/p1/clip.mp4", null));
 }

@@ -50,10 +50,10 @@ public sealed class PageMessageFuzz : FuzzTarget
         foreach (var type in new[] { "down", "move", "up", "cancel", "wheel", "key", "text" })
             link.OnText(type, message => page.Apply(message, type));
         link.Connect();
-        var webViews = new PageWebViews(link);
+        var webViews = new PageWebViews(link, () => null);
         webViews.Attach(new Ignored());
         webViews.Load(1, "web/index.html");
-        var videos = new PageVideos(link);
+        var videos = new PageVideos(link, () => null);
         videos.Attach(new Ignored());
         videos.Open(2, "video/intro.mp4");
         new PageMicrophone(link).Start(16000, new Ignored());
