@@ -2,6 +2,7 @@ using System.Numerics;
 using Content;
 using Engine;
 using Engine.Devices;
+using Engine.Rendering;
 using Engine.UI;
 using Execution;
 using Managers;
@@ -9,6 +10,7 @@ using Model;
 using Model.Project;
 using UI;
 using UI.Lobby;
+using Views;
 
 namespace Startup.Browser.Tests;
 
@@ -46,16 +48,26 @@ public sealed class MediaToolsTests : TabletTest
             && MicrophoneController.Instance.VolumeText!.Content != "0", 20), "the level meter did not show the beeps");
         await Shoot(app, "level-meter.png");
 
-        var record = await app.OnFrame(_ =>
+        // The pupil taps a Play Sound block's sound, then the sound strip's add tile.
+        for (var tap = 0; tap < 3 && !await app.WaitForAsync(_ => AddTile() is not null, tap == 0 ? 0.1 : 5); tap++)
         {
-            var microphone = MicrophoneController.Instance!;
-            microphone.AddUserSoundClip();
-            microphone.SelectUserSound("A");
-            DialogManager.Instance!.DisplayAudioRecordingDialog(AudioRecordingDialogBuilder.Template, "A");
-            return Vector3.Zero;
-        });
+            var sound = await app.OnFrame(_ => Camera.Main!.WorldToScreenPoint(Middle(EngineObject.FindObjectsOfType<ParameterBlockView>()
+                .First(v => v.GameObject.ActiveInHierarchy && v.Parameter.Instruction?.InstructionTypeDefinition.InstructionType == InstructionType.PlaySound).RectTransform)));
+            await app.Page.Mouse.ClickAsync(sound.X, 800 - sound.Y);
+        }
+        await Shoot(app, "sound-strip.png");
+        var add = await app.OnFrame(_ => AddTile() is { } tile ? Middle(tile.RectTransform) : Vector3.Zero);
+        Assert.True(add != Vector3.Zero, "tapping a Play Sound's sound did not open the sound strip");
+        // The strip slides in over a few frames; a tap that lands while it moves is tried again.
+        for (var tap = 0; tap < 3; tap++)
+        {
+            add = await app.OnFrame(_ => Middle(AddTile()!.RectTransform));
+            await app.Page.Mouse.ClickAsync(add.X, 800 - add.Y);
+            if (await app.WaitForAsync(_ => AudioRecordingPanel.Instance is not null || MicrophoneController.Instance!.GetUserSoundClip("A") is not null, 5)) break;
+        }
+        await Shoot(app, "sound-strip-added.png");
         Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
-        record = await app.OnFrame(_ => Middle(AudioRecordingPanel.Instance!.Record!.RectTransform));
+        var record = await app.OnFrame(_ => Middle(AudioRecordingPanel.Instance!.Record!.RectTransform));
         await Shoot(app, "recording-dialog-open.png");
         // The first press asks for the microphone; once it is granted, the pupil presses again.
         await app.Page.Mouse.ClickAsync(record.X, 800 - record.Y);
@@ -137,6 +149,9 @@ public sealed class MediaToolsTests : TabletTest
         Assert.True(await app.WaitForAsync(_ => !CaptureToolPane.Instance!.CurrentlyCapturing, 10), "the screenshot's capture did not end");
         await Shoot(app, "capture-canvas.png");
     }
+
+    private static AddUserSoundButton? AddTile() =>
+        AdornerManager.Instance?.AudioAdornerKeyboard is { GameObject.ActiveInHierarchy: true } strip ? strip.GameObject.GetComponentInChildren<AddUserSoundButton>() : null;
 
     private static async Task DragAsync(RunningApp app, Vector3 from, float toX)
     {

@@ -50,7 +50,7 @@ public sealed class MainScene : ISceneBuilder
         ShellSceneInstaller.InstallSprites();
         ShellSceneInstaller.InstallScreenAndKeyboard();
         var dialogs = DialogSceneBuilder.Install();
-        UI.MediaSceneBuilder.Install();
+        UI.MediaSceneBuilder.Install(dialogs);
         new GameObject("EventSystem").AddComponent<StandaloneInputModule>();
         HubSceneInstaller.Install();
 

@@ -13,7 +13,8 @@ public static class MediaSceneBuilder
 {
     public const string MicrophoneObjectName = "MicrophoneController";
 
-    public static MediaTools Install()
+    /// <summary>Builds the media tools and hands their dialogs to the dialog host; a host built in the same frame has not woken yet, so it is passed in.</summary>
+    public static MediaTools Install(DialogManager? dialogHost = null)
     {
         var microphone = new GameObject(MicrophoneObjectName).AddComponent<MicrophoneController>();
         var meter = LevelMeterBuilder.Build(microphone);
@@ -28,7 +29,7 @@ public static class MediaSceneBuilder
         var tools = new MediaTools(microphone) { CaptureTool = pane };
         AppSeams.Media = tools;
         ProgramControllers.Microphone = static () => MicrophoneController.Instance?.MicrophoneModel;
-        if (DialogManager.Instance is { } dialogs)
+        if ((dialogHost ?? DialogManager.Instance) is { } dialogs)
         {
             dialogs.AudioDialogContainer = AudioRecordingDialogBuilder.Template;
             dialogs.CaptureToolPreviewTemplate = VideoPlayerSceneBuilder.PreviewTemplate;
