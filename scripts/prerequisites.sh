@@ -5,13 +5,24 @@ set -euo pipefail
 # Fonts the text renders with: DejaVu for Latin and Arabic, WenQuanYi Micro Hei for Chinese; fontconfig finds them.
 # Chromium runs the browser tests (Playwright drives this one and never downloads its own).
 packages=(fontconfig fonts-dejavu-core fonts-wqy-microhei chromium)
+if ! command -v dpkg-query >/dev/null || ! command -v apt-get >/dev/null; then
+    echo "This is no Debian system: install these packages (or your system's own) by hand: ${packages[*]}." >&2
+    echo "The browser tests find Chromium on PATH, or where RUVO_CHROMIUM says." >&2
+    exit 1
+fi
 missing=()
 for package in "${packages[@]}"; do
     dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed" || missing+=("$package")
 done
 if [ "${#missing[@]}" -gt 0 ]; then
     sudo=""
-    [ "$(id -u)" -ne 0 ] && sudo="sudo"
+    if [ "$(id -u)" -ne 0 ]; then
+        if ! command -v sudo >/dev/null; then
+            echo "Missing packages: ${missing[*]}. Install them as root: apt-get install ${missing[*]}" >&2
+            exit 1
+        fi
+        sudo="sudo"
+    fi
     export DEBIAN_FRONTEND=noninteractive
     $sudo apt-get update -qq
     $sudo apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null

@@ -5,6 +5,7 @@ using Engine.Diagnostics;
 using Engine.Native;
 using Engine.Rendering;
 using Engine.Storage;
+using Microsoft.AspNetCore.Connections;
 
 namespace Host;
 
@@ -24,6 +25,22 @@ public static class Program
             Log.Error(HostOptions.Usage);
             return 2;
         }
+        try
+        {
+            return Run(options);
+        }
+        catch (HostStartFault fault)
+        {
+            Log.Error(fault.Message);
+            return 1;
+        }
+    }
+
+    private static int Run(HostOptions options)
+    {
+        var paths = ApplicationPaths.LocateDefault();
+        using var folderLock = DataFolderLock.Claim(paths);
+        ApplicationPaths.Use(paths);
         using var uiThread = new WorkerUiThread();
         UiThread.Current = uiThread;
         using var device = new BrowserDevice();
@@ -34,18 +51,7 @@ public static class Program
             StartScene.Open(runtime, device, options.Hubs);
         }, TargetFrameRate, options.FrameLimit);
         var runtime = frames.Started.GetAwaiter().GetResult();
-
-        AppServer server;
-        try
-        {
-            server = AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), options.Listen, options.Port, options.PortGiven)
-                .GetAwaiter().GetResult();
-        }
-        catch (IOException e)
-        {
-            Log.Error($"Could not serve the app on {options.Listen} port {options.Port}: {e.Message}");
-            return 1;
-        }
+        var server = Serve(device, options);
 
         using var cancellation = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
@@ -64,6 +70,25 @@ public static class Program
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Ran {loop?.FramesRun ?? 0} frames, {loop?.AverageFrameTime.TotalMilliseconds ?? 0:0.000} ms of work per frame on average."));
         return 0;
+    }
+
+    private static AppServer Serve(BrowserDevice device, HostOptions options)
+    {
+        try
+        {
+            return AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), options.Listen, options.Port, options.PortGiven)
+                .GetAwaiter().GetResult();
+        }
+        catch (IOException e) when (e.InnerException is AddressInUseException)
+        {
+            throw new HostStartFault(string.Create(CultureInfo.InvariantCulture,
+                $"Port {options.Port} on {options.Listen} is already taken by another program. Close that program, or start Ruvo on another port with --port P (--port 0 takes any free one)."));
+        }
+        catch (IOException e)
+        {
+            throw new HostStartFault(string.Create(CultureInfo.InvariantCulture,
+                $"Could not serve the app on {options.Listen} port {options.Port}: {e.Message} With --listen, give an address of this machine, or leave it out for this machine alone."));
+        }
     }
 
     private static WaitHandle FrameLoopEnded(FrameThread frames)

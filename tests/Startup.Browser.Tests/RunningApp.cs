@@ -115,7 +115,10 @@ internal sealed class RunningApp : IAsyncDisposable
         if (!await AcceptAgreementAsync()) return "the licence agreement did not show or take the tap";
         if (!await CloseIntroductionAsync())
             return "the introduction did not show and close (screen " + await OnFrame(_ => StartupManager.Instance?.CurrentScreen?.GetType().Name) + ")";
-        return await WaitForAsync(_ => StartupManager.Instance is null && AppManager.Instance is { ApplicationMode: ApplicationMode.Lobby }) ? null : "the lobby did not open";
+        // The start-up's last screen waits for the configuration service's answer or its failure, which a busy machine gives late.
+        return await WaitForAsync(_ => StartupManager.Instance is null && AppManager.Instance is { ApplicationMode: ApplicationMode.Lobby }, 30)
+            ? null
+            : "the lobby did not open (screen " + await OnFrame(_ => StartupManager.Instance?.CurrentScreen?.GetType().Name) + ")";
     }
 
     public Task<T> OnFrame<T>(Func<EngineRuntime, T> function) => Frames.Invoke(function);

@@ -43,7 +43,8 @@ public abstract class TabletTest : IAsyncLifetime
         {
             ExecutablePath = ChromiumLocator.Find(),
             Headless = true,
-            Args = ["--disable-gpu", "--no-first-run", "--disable-background-networking"],
+            Args = ["--disable-gpu", "--no-first-run", "--disable-background-networking", "--use-fake-device-for-media-stream", "--use-fake-ui-for-media-stream",
+                "--autoplay-policy=no-user-gesture-required"],
         });
     }
 

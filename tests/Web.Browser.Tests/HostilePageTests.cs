@@ -78,7 +78,7 @@ public sealed class HostilePageTests : IAsyncLifetime
         // The page starts its attack with the project open.
         await app.OnFrame(_ =>
         {
-            TopBar.Instance!.InitWebViewContentState();
+            TopBar.Instance!.WebViewManager!.LoadURL(WebViewConfigurationController.CurrentConfiguration!.InitURL + "&go=1");
             return true;
         });
         Assert.True(await WaitForPageAsync(app.Page, "() => window.evilSent === true", 60), "the hostile page did not get through its messages");

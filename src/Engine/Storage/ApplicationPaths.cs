@@ -53,13 +53,16 @@ public sealed class ApplicationPaths
     /// <summary>The environment variable that moves the default user data and cache, so a test run never touches a person's own.</summary>
     public const string HomeVariable = "RUVO_DATA_HOME";
 
-    public static ApplicationPaths CreateDefault()
+    public static ApplicationPaths CreateDefault() => LocateDefault().EnsureCreated();
+
+    /// <summary>Where the default folders are, without making them, so a host can check them first.</summary>
+    public static ApplicationPaths LocateDefault()
     {
         if (Environment.GetEnvironmentVariable(HomeVariable) is { Length: > 0 } home)
-            return new ApplicationPaths(Path.Combine(home, "data"), Path.Combine(home, "cache"), FindPackagedAssets()).EnsureCreated();
+            return new ApplicationPaths(Path.Combine(home, "data"), Path.Combine(home, "cache"), FindPackagedAssets());
         var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         var data = string.IsNullOrEmpty(local) ? Path.Combine(AppContext.BaseDirectory, "UserData") : Path.Combine(local, "Ruvo");
-        return new ApplicationPaths(data, Path.Combine(Path.GetTempPath(), "Ruvo"), FindPackagedAssets()).EnsureCreated();
+        return new ApplicationPaths(data, Path.Combine(Path.GetTempPath(), "Ruvo"), FindPackagedAssets());
     }
 
     /// <summary>The "assets" folder next to the binaries, or the nearest one walking up from them (a build tree).</summary>

@@ -172,13 +172,19 @@ public sealed class Texture2D : Texture
         var from = RenderTexture.Active ?? throw new InvalidOperationException("No render texture is active to read from");
         var x0 = (int)source.X;
         var y0 = (int)source.Y;
-        for (var row = 0; row < (int)source.Height; row++)
-        for (var column = 0; column < (int)source.Width; column++)
+        // Whole runs of a row at once: the columns that lie inside both textures.
+        var first = Math.Max(0, Math.Max(-x0, -destX));
+        var last = Math.Min((int)source.Width, Math.Min(from.Width - x0, Width - destX));
+        if (last > first)
         {
-            int sx = x0 + column, sy = y0 + row, dx = destX + column, dy = destY + row;
-            if (sx < 0 || sy < 0 || sx >= from.Width || sy >= from.Height || dx < 0 || dy < 0 || dx >= Width || dy >= Height) continue;
-            Array.Copy(from.Pixels, (sy * from.Width + sx) * 4, Pixels, (dy * Width + dx) * 4, 4);
-            if (!HasAlpha) Pixels[(dy * Width + dx) * 4 + 3] = 255;
+            for (var row = 0; row < (int)source.Height; row++)
+            {
+                int sy = y0 + row, dy = destY + row;
+                if (sy < 0 || sy >= from.Height || dy < 0 || dy >= Height) continue;
+                Array.Copy(from.Pixels, (sy * from.Width + x0 + first) * 4, Pixels, (dy * Width + destX + first) * 4, (last - first) * 4);
+                if (HasAlpha) continue;
+                for (var column = first; column < last; column++) Pixels[(dy * Width + destX + column) * 4 + 3] = 255;
+            }
         }
         Touch();
     }

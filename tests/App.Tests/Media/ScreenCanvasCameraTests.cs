@@ -23,7 +23,11 @@ public sealed class ScreenCanvasCameraTests : IDisposable
         var camera = new UI.ScreenCanvasCamera(() => null) { Overlays = [() => overlay] };
         engine.RunFrame();
 
-        var picture = camera.RenderNow()!;
+        var rendered = camera.RenderNow()!;
+        Engine.Textures.RenderTexture.Active = rendered;
+        var picture = new Engine.Textures.Texture2D(rendered.Width, rendered.Height);
+        picture.ReadPixels(new Rect(0, 0, rendered.Width, rendered.Height), 0, 0);
+        Engine.Textures.RenderTexture.Active = null;
 
         Assert.Equal(new Color(0, 1, 0, 1), picture.GetPixel(32, 20));
         Assert.True(overlay.GetComponent<Image>()!.Enabled);

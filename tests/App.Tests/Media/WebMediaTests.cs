@@ -115,8 +115,7 @@ public sealed class WebMediaTests : CaptureFixture
     [Fact]
     public void TwoCanvasScreenshotsAreTwoFilesEachOfferedToTheShareTarget()
     {
-        var canvas = new FixedCanvas(1024, 768);
-        Pane.CanvasCamera = canvas;
+        PaintScreen();
         Pane.ChangeCaptureMode(CaptureMode.Canvas);
         Pane.Show(true);
         Run(3.1);
@@ -140,7 +139,7 @@ public sealed class WebMediaTests : CaptureFixture
     [Fact]
     public void TheLobbyPictureIsAQuarterOfTheBandAndReplacesTheLastOne()
     {
-        Pane.CanvasCamera = new FixedCanvas(1024, 768);
+        PaintScreen();
         var saving = Tools.CaptureCanvasLobbyImage();
         App.StartCoroutine(saving);
         Run(0.1);
@@ -151,22 +150,22 @@ public sealed class WebMediaTests : CaptureFixture
         Assert.Empty(Sharing.Shared);
     }
 
-    /// <summary>A canvas of one size: red below row 120 (from the bottom), green from row 708 up, blue between.</summary>
-    private sealed class FixedCanvas(int width, int height) : ICanvasCamera
+    /// <summary>A 1024 × 768 screen: red below row 120 (from the bottom), green from row 708 up, blue between.</summary>
+    private void PaintScreen()
     {
-        public void RenderProgrammingCanvasThroughRenderTexture(bool render)
-        {
-        }
+        Host.Runtime.Screen.SetResolution(1024, 768);
+        var canvas = new Engine.GameObject("Painted").AddComponent<Engine.UI.Canvas>().GameObject;
+        Band(canvas, 0, 120f / 768, new Engine.Mathematics.Color(1, 0, 0));
+        Band(canvas, 120f / 768, 708f / 768, new Engine.Mathematics.Color(0, 0, 1));
+        Band(canvas, 708f / 768, 1, new Engine.Mathematics.Color(0, 1, 0));
+        Host.RunFrame();
+    }
 
-        public Texture2D RenderNow()
-        {
-            var texture = new Texture2D(width, height);
-            var pixels = new Engine.Mathematics.Color[width * height];
-            for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-                pixels[y * width + x] = y < 120 ? new Engine.Mathematics.Color(1, 0, 0) : y >= 708 ? new Engine.Mathematics.Color(0, 1, 0) : new Engine.Mathematics.Color(0, 0, 1);
-            texture.SetPixels(pixels);
-            return texture;
-        }
+    private static void Band(Engine.GameObject canvas, float from, float to, Engine.Mathematics.Color color)
+    {
+        var band = new Engine.GameObject("Band");
+        band.SetParent(canvas, worldPositionStays: false);
+        RectLayout.Anchor(band.RectTransform, new System.Numerics.Vector2(0, from), new System.Numerics.Vector2(1, to), System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+        band.AddComponent<Engine.UI.Image>().Color = color;
     }
 }

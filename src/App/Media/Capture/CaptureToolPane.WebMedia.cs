@@ -101,7 +101,7 @@ public sealed partial class CaptureToolPane
         if (picture is not null)
         {
             var (row, height) = SnapshotBand.Screenshot(picture.Height);
-            band = Block(picture, 0, row, picture.Width, height);
+            band = ReadBand(picture, row, height, mipChain: false);
         }
         CapturingImage = false;
         if (band is null)
@@ -139,9 +139,7 @@ public sealed partial class CaptureToolPane
         if (picture is not null)
         {
             var (row, width, height) = SnapshotBand.LobbyPreview(picture.Width, picture.Height);
-            var full = new Texture2D(picture.Width, picture.Height, TextureFormatHelper.GetTextureFormat(), mipChain: true);
-            full.SetPixels(picture.GetPixels());
-            full.Apply();
+            var full = ReadBand(picture, 0, picture.Height, mipChain: true);
             preview = new Texture2D(width, height, TextureFormatHelper.GetTextureFormat());
             preview.SetPixels(full.GetPixels(0, row, width, height, 2));
             preview.Apply();
@@ -150,12 +148,16 @@ public sealed partial class CaptureToolPane
         else SaveTexture2D(preview, true);
     }
 
-    private static Texture2D Block(Texture2D source, int x, int y, int width, int height)
+    /// <summary>Rows of the render texture, full width, read into a texture of their own.</summary>
+    private static Texture2D ReadBand(RenderTexture source, int row, int height, bool mipChain)
     {
-        var block = new Texture2D(width, height, TextureFormatHelper.GetTextureFormat());
-        block.SetPixels(source.GetPixels(x, y, width, height));
-        block.Apply();
-        return block;
+        var previous = RenderTexture.Active;
+        RenderTexture.Active = source;
+        var band = new Texture2D(source.Width, height, TextureFormatHelper.GetTextureFormat(), mipChain);
+        band.ReadPixels(new Engine.Mathematics.Rect(0, row, source.Width, height), 0, 0);
+        band.Apply();
+        RenderTexture.Active = previous;
+        return band;
     }
 
     private void Emit(params string[] arguments)

@@ -26,6 +26,7 @@ public static class CaptureToolPaneBuilder
         var pane = root.AddComponent<CaptureToolPane>();
         pane.BackgroundCapturePane = root.AddComponent<Image>();
         pane.BackgroundCapturePane.Color = PaneColor;
+        pane.BackgroundCapturePane.Type = ImageType.Sliced;
 
         var area = RectLayout.Placed(root, "LivePreviewArea", new Vector2(0.5f, 0.5f), new Vector2(-120, 30), PreviewSize);
         pane.LivePreviewAreaBackgroundImage = area.AddComponent<Image>();

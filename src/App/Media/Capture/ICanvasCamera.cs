@@ -7,6 +7,6 @@ public interface ICanvasCamera
 {
     void RenderProgrammingCanvasThroughRenderTexture(bool render);
 
-    /// <summary>Draws the canvas once more and hands the picture out, row 0 at the bottom; none when there is no canvas picture.</summary>
-    Texture2D? RenderNow();
+    /// <summary>Draws the canvas once more into its render texture and hands that out; none when there is no canvas picture.</summary>
+    RenderTexture? RenderNow();
 }

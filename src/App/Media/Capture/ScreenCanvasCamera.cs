@@ -13,6 +13,8 @@ public sealed class ScreenCanvasCamera : ICanvasCamera
 {
     private readonly Func<RawImage?> livePreview;
     private readonly GameObject[] leftOut;
+    private SkiaDrawTarget? target;
+    private RenderTexture? texture;
 
     /// <param name="leftOut">What lies over the canvas and is no part of its picture, such as the capture pane itself.</param>
     public ScreenCanvasCamera(Func<RawImage?> livePreview, params GameObject[] leftOut)
@@ -34,21 +36,32 @@ public sealed class ScreenCanvasCamera : ICanvasCamera
         image.Color = render ? Engine.Mathematics.Color.White : Consts.CaptureToolLivePreviewBackgroundColor;
     }
 
-    public Texture2D? RenderNow()
+    public RenderTexture? RenderNow()
     {
-        var shown = leftOut.Where(o => o.IsAlive && o.ActiveSelf).ToArray();
+        // Their canvases are switched off rather than their objects, which would end the step sequences on them.
+        var shown = leftOut.Select(o => o.IsAlive ? o.GetComponent<Canvas>() : null).OfType<Canvas>().Where(c => c.Enabled).ToArray();
         // Hidden by their pictures only, so what the overlays run goes on.
         var drawn = Overlays.Select(o => o()).OfType<GameObject>().Where(o => o.IsAlive)
             .SelectMany(o => o.GetComponentsInChildren<Graphic>()).Where(g => g.Enabled).ToArray();
-        foreach (var cover in shown) cover.SetActive(false);
+        foreach (var cover in shown) cover.Enabled = false;
         foreach (var graphic in drawn) graphic.Enabled = false;
         try
         {
-            return SceneRenderer.RenderToTexture(EngineRuntime.Current.Renderer.BuildFrame());
+            var frame = EngineRuntime.Current.Renderer.BuildFrame();
+            // One drawing target is kept, so the pictures it has drawn once are not made again for every snapshot.
+            if (target is null || target.Width != frame.Width || target.Height != frame.Height)
+            {
+                target?.Dispose();
+                target = new SkiaDrawTarget(frame.Width, frame.Height);
+                texture = new RenderTexture(frame.Width, frame.Height, 24);
+            }
+            target.Draw(frame);
+            target.CopyTo(texture!);
+            return texture;
         }
         finally
         {
-            foreach (var cover in shown) cover.SetActive(true);
+            foreach (var cover in shown) cover.Enabled = true;
             foreach (var graphic in drawn) graphic.Enabled = true;
         }
     }

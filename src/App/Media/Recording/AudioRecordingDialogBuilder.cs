@@ -72,6 +72,7 @@ public static class AudioRecordingDialogBuilder
         handle.SetParent(area, worldPositionStays: false);
         handle.RectTransform.SizeDelta = new Vector2(24, WaveformSize.Y + 20);
         var image = handle.AddComponent<Image>();
+        image.PreserveAspect = true;
         slider.HandleRect = handle.RectTransform;
         slider.TargetGraphic = image;
         return (slider, image);

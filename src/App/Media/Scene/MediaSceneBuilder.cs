@@ -23,6 +23,7 @@ public static class MediaSceneBuilder
         VideoPlayerSceneBuilder.Install();
         microphone.IsPlayingVideo = pane.IsPlayingVideo = static () => VideoPlayerController.Instance?.IsPlayingVideo() ?? false;
         WebContentSeams.Services = new MediaWebContentServices(WebContentSeams.Services, pane).Follow();
+        Utils.AndroidPermissionsRequestResultReceiver.CameraPermissionGranted = static () => CaptureToolPane.Instance?.OnCameraPermissionGranted();
         var tools = new MediaTools(microphone) { CaptureTool = pane };
         AppSeams.Media = tools;
         ProgramControllers.Microphone = static () => MicrophoneController.Instance?.MicrophoneModel;

@@ -69,18 +69,24 @@ public static class TopBarSceneBuilder
         home.GotoLobbyImage = homeImage;
         homeButton.OnClick.AddListener(home.OnClick);
 
+        var dividers = new List<Image> { Divider(row, 1) };
         var library = Tab<LibraryTopBarGroup>(row, "Content Library", ["Library Start"]);
+        dividers.Add(Divider(row, 2));
         library.SubButtonLayouts[0].GetComponent<Button>()!.OnClick.AddListener(library.OnSubContentLibrary);
         var models = Tab<ModelsTopBarGroup>(row, "Model Library", ["Inspiration", "Programming"]);
         models.SubButtonLayouts[0].GetComponent<Button>()!.OnClick.AddListener(models.OnModelLibraryInspiration);
         models.SubButtonLayouts[1].GetComponent<Button>()!.OnClick.AddListener(models.OnModelLibraryProgramming);
+        dividers.Add(Divider(row, 3));
         var capture = Tab<CaptureTopBarGroup>(row, "Capture Tool", ["Camera", "Video", "Canvas"]);
         capture.CaptureToolModeButtons = capture.SubButtonLayouts.Select(l => l.GetComponent<Button>()!).ToList();
         capture.CaptureToolModeButtons[0].OnClick.AddListener(capture.OnCaptureToolCamera);
         capture.CaptureToolModeButtons[1].OnClick.AddListener(capture.OnCaptureToolVideo);
         capture.CaptureToolModeButtons[2].OnClick.AddListener(capture.OnCaptureToolCanvas);
+        dividers.Add(Divider(row, 4));
         var sdt = DocumentationTab(row);
+        dividers.Add(Divider(row, 5));
         var help = Tab<HelpTopBarGroup>(row, "Help", []);
+        dividers.Add(Divider(row, 6));
         var microphone = Fixed<MicrophoneTopBarGroup>(row, "Microphone", out var micButton, out var micImage, out var micLayout);
         microphone.MicrophoneImage = micImage;
         microphone.MicrophoneLayoutGroup = micLayout;
@@ -91,7 +97,9 @@ public static class TopBarSceneBuilder
         {
             tabs[i].GroupToLeft = i == 0 ? home : tabs[i - 1];
             tabs[i].GroupToRight = i == tabs.Length - 1 ? microphone : tabs[i + 1];
+            tabs[i].DividerImages = new TopBar.ButtonImageDiveders { Left = dividers[i], Right = dividers[i + 1] };
         }
+        bar.TopBarButtonDividers = [.. dividers];
         microphone.GroupToLeft = help;
 
         visuals.SetActive(false);
@@ -123,6 +131,17 @@ public static class TopBarSceneBuilder
             sdt.SDTButtonLayoutElements.Add(layout);
         }
         return sdt;
+    }
+
+    private static Image Divider(GameObject row, int number)
+    {
+        var divider = Child(row, "Divider " + number);
+        var layout = divider.AddComponent<LayoutElement>();
+        layout.PreferredWidth = 4;
+        layout.PreferredHeight = 44;
+        var image = divider.AddComponent<Image>();
+        image.RaycastTarget = false;
+        return image;
     }
 
     private static T Tab<T>(GameObject row, string name, string[] subButtons) where T : TabGroupBase, new()

@@ -26,6 +26,23 @@ public sealed class DropTests : InteractionFixture
     }
 
     [Fact]
+    public void ALiftInTheSameFrameAsTheLastMoveSnapsWhereTheFingerLetGo()
+    {
+        var strip = Strip(0f, 0f, InstructionType.Start, InstructionType.MotorOff);
+        var free = Block(InstructionType.MotorPower, -300f, -200f);
+        RunFrames(2);
+        var grip = GripOf(free);
+        var started = StartDrag(grip);
+
+        var at = TopLeftOf(strip[1]) + new Vector2(105f, 0f) + (started - TopLeftOf(free));
+        Engine.Runtime.Input.SetTouch(0, at);
+        Engine.Runtime.Input.ReleaseTouch(0);
+        RunFrames(15);
+
+        Assert.Same(free.Instruction, strip[1].Instruction!.NextInstruction);
+    }
+
+    [Fact]
     public void ABlockPulledUpOutOfThePaletteFollowsTheFingerAndSnapsWhereItIsLetGo()
     {
         var palette = PaletteSceneBuilder.Install(Scene, Canvas);

@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Engine.Storage;
+using Host;
+
+namespace Browser.Tests.Headless;
+
+/// <summary>The built host meeting what a classroom machine can throw at it: each fault a plain message, a failing exit code, and the user's data as it was.</summary>
+public sealed class HostFaultTests : IDisposable
+{
+    private readonly TemporaryPaths paths = new();
+
+    private string DataHome => Path.GetDirectoryName(paths.Paths.PersistentDataPath)!;
+
+    [Fact]
+    public async Task A_taken_port_is_named_with_the_option_that_picks_another()
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((IPEndPoint)taken.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+
+        var (exitCode, output) = await HostProcess.RunAsync(DataHome, "--port", port, "--frames", "1");
+
+        AssertPlainFault(exitCode, output, "Port " + port + " on 127.0.0.1 is already taken", "--port");
+    }
+
+    [Fact]
+    public async Task A_second_host_on_the_same_folder_leaves_it_to_the_first()
+    {
+        File.WriteAllText(Path.Combine(paths.Paths.PersistentDataPath, "project.json"), "{\"blocks\":[]}");
+        using var first = DataFolderLock.Claim(paths.Paths);
+        var before = Snapshot(DataHome);
+
+        var (exitCode, output) = await HostProcess.RunAsync(DataHome, "--port", "0", "--frames", "1");
+
+        AssertPlainFault(exitCode, output, "Another Ruvo is already using the folder " + paths.Paths.PersistentDataPath, ApplicationPaths.HomeVariable);
+        Assert.Equal(before, Snapshot(DataHome));
+    }
+
+    [Fact]
+    public async Task A_data_home_that_cannot_be_written_is_named_and_left_alone()
+    {
+        var home = Path.Combine(DataHome, "not-a-folder");
+        File.WriteAllText(home, "a file where the folder should be");
+
+        var (exitCode, output) = await HostProcess.RunAsync(home, "--port", "0", "--frames", "1");
+
+        AssertPlainFault(exitCode, output, "cannot write to the folder " + Path.Combine(home, "data"), ApplicationPaths.HomeVariable);
+        Assert.Equal("a file where the folder should be", File.ReadAllText(home));
+    }
+
+    [Fact]
+    public async Task A_killed_host_leaves_no_lock_behind()
+    {
+        using (var host = await HostProcess.StartServingAsync(DataHome, "--port", "0"))
+        {
+            Assert.Throws<HostStartFault>(() => DataFolderLock.Claim(paths.Paths));
+            await host.KillAsync();
+        }
+
+        Assert.True(File.Exists(Path.Combine(paths.Paths.PersistentDataPath, DataFolderLock.FileName)));
+        DataFolderLock.Claim(paths.Paths).Dispose();
+    }
+
+    public void Dispose() => paths.Dispose();
+
+    private static void AssertPlainFault(int exitCode, string output, params string[] said)
+    {
+        Assert.Equal(1, exitCode);
+        foreach (var text in said) Assert.Contains(text, output);
+        Assert.DoesNotContain("   at ", output);
+    }
+
+    private static SortedDictionary<string, string> Snapshot(string folder) => new(
+        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Where(file => Path.GetFileName(file) != DataFolderLock.FileName)
+            .ToDictionary(file => Path.GetRelativePath(folder, file), file => Convert.ToHexString(File.ReadAllBytes(file))),
+        StringComparer.Ordinal);
+}
