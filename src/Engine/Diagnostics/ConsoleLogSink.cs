@@ -1,15 +1,69 @@
+using System.Text;
+
 namespace Engine.Diagnostics;
 
+/// <summary>
+/// Info lines to standard output, warnings and errors to standard error. Info lines are gathered and written
+/// together a moment later (opening a project logs a few lines per block, and a console write per line costs
+/// more than the block); a warning or an error writes what is waiting first and then itself at once, and the
+/// process writes what is left as it exits.
+/// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    private const int FlushAtLength = 16 * 1024;
+    private static readonly TimeSpan FlushDelay = TimeSpan.FromMilliseconds(100);
     private readonly object gate = new();
+    private readonly StringBuilder pending = new();
+    private readonly Func<TextWriter> output;
+    private readonly Func<TextWriter> error;
+    private readonly Timer timer;
+    private bool timerArmed;
+
+    public ConsoleLogSink() : this(static () => Console.Out, static () => Console.Error)
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+    }
+
+    internal ConsoleLogSink(Func<TextWriter> output, Func<TextWriter> error)
+    {
+        this.output = output;
+        this.error = error;
+        timer = new Timer(static state => ((ConsoleLogSink)state!).Flush(), this, Timeout.Infinite, Timeout.Infinite);
+    }
 
     public void Write(LogLevel level, string message)
     {
         lock (gate)
         {
-            var writer = level == LogLevel.Info ? Console.Out : Console.Error;
-            writer.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
+            if (level != LogLevel.Info)
+            {
+                WritePending();
+                error().WriteLine($"[{level}] {message}");
+                return;
+            }
+            pending.Append(message).Append(Environment.NewLine);
+            if (pending.Length >= FlushAtLength) WritePending();
+            else if (!timerArmed)
+            {
+                timerArmed = true;
+                timer.Change(FlushDelay, Timeout.InfiniteTimeSpan);
+            }
         }
+    }
+
+    /// <summary>Writes the info lines still waiting.</summary>
+    public void Flush()
+    {
+        lock (gate) WritePending();
+    }
+
+    private void WritePending()
+    {
+        timerArmed = false;
+        if (pending.Length == 0) return;
+        var writer = output();
+        writer.Write(pending.ToString());
+        writer.Flush();
+        pending.Clear();
     }
 }

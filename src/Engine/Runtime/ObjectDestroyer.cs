@@ -11,6 +11,7 @@ internal sealed class ObjectDestroyer
     private readonly ComponentLifecycle lifecycle;
     private List<EngineObject> queue = new();
     private List<EngineObject> spare = new();
+    private readonly List<EngineObject> snapshot = new();
 
     public ObjectDestroyer(ComponentLifecycle lifecycle) => this.lifecycle = lifecycle;
 
@@ -65,12 +66,15 @@ internal sealed class ObjectDestroyer
     private static void MarkTree(GameObject gameObject)
     {
         gameObject.IsDestroying = true;
-        foreach (var component in gameObject.ComponentList)
+        var components = gameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             component.IsDestroying = true;
             if (component is Behaviour behaviour) behaviour.StopAllCoroutines();
         }
-        foreach (var child in gameObject.Children) MarkTree(child);
+        var children = gameObject.Children;
+        for (var i = 0; i < children.Count; i++) MarkTree(children[i]);
     }
 
     private void Finish(EngineObject target)
@@ -90,12 +94,24 @@ internal sealed class ObjectDestroyer
     private void FinishTree(GameObject gameObject)
     {
         gameObject.IsDestroyed = true;
-        foreach (var component in gameObject.ComponentList.ToArray())
+        // Destroy calls may change the lists; each level works on its own stretch of one shared copy, so a
+        // large tree is taken down without a copy of every list.
+        var start = snapshot.Count;
+        var components = gameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++) snapshot.Add(components[i]);
+        var end = snapshot.Count;
+        for (var i = start; i < end; i++)
         {
+            var component = (Component)snapshot[i];
             if (component.IsDestroyed) continue;
             if (component is Behaviour behaviour) lifecycle.Destroyed(behaviour);
             component.IsDestroyed = true;
         }
-        foreach (var child in gameObject.Children.ToArray()) FinishTree(child);
+        snapshot.RemoveRange(start, end - start);
+        var children = gameObject.Children;
+        for (var i = 0; i < children.Count; i++) snapshot.Add(children[i]);
+        end = snapshot.Count;
+        for (var i = start; i < end; i++) FinishTree((GameObject)snapshot[i]);
+        snapshot.RemoveRange(start, end - start);
     }
 }

@@ -1,0 +1,46 @@
+using Engine.Diagnostics;
+
+namespace Engine.Tests.Diagnostics;
+
+public sealed class ConsoleLogSinkTests
+{
+    private readonly StringWriter output = new();
+    private readonly StringWriter error = new();
+    private readonly ConsoleLogSink sink;
+
+    public ConsoleLogSinkTests() => sink = new ConsoleLogSink(() => output, () => error);
+
+    [Fact]
+    public void InfoLinesWaitAndAreWrittenTogetherInOrder()
+    {
+        sink.Write(LogLevel.Info, "one");
+        sink.Write(LogLevel.Info, "two");
+        Assert.Equal("", output.ToString());
+
+        sink.Flush();
+
+        Assert.Equal($"one{Environment.NewLine}two{Environment.NewLine}", output.ToString());
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Warning)]
+    [InlineData(LogLevel.Error)]
+    public void AWarningOrErrorWritesTheWaitingLinesFirstAndItselfAtOnce(LogLevel level)
+    {
+        sink.Write(LogLevel.Info, "before");
+
+        sink.Write(level, "trouble");
+
+        Assert.Equal($"before{Environment.NewLine}", output.ToString());
+        Assert.Equal($"[{level}] trouble{Environment.NewLine}", error.ToString());
+    }
+
+    [Fact]
+    public void ALongBacklogIsWrittenWithoutWaitingForTheDelay()
+    {
+        var line = new string('x', 1000);
+        for (var i = 0; i < 20; i++) sink.Write(LogLevel.Info, line);
+
+        Assert.True(output.ToString().Length >= 16 * 1000);
+    }
+}
