@@ -83,18 +83,16 @@ public sealed class MediaToolsTests : TabletTest
             return samples.Max(Math.Abs);
         });
         Assert.True(peak > 0.05f, "the recording heard nothing: peak " + peak);
-        // The pupil drags the begin handle to the first second and the end handle to the fourth.
-        var (left, right, width) = await app.OnFrame(_ =>
+        // The pupil drags the begin handle to the first second and the end handle to the fourth; a drag that
+        // starts while the dialog still settles is tried again from where the handle is then.
+        var width = await app.OnFrame(_ =>
         {
-            var panel = AudioRecordingPanel.Instance!;
-            var corners = panel.SliderLeft!.RectTransform.GetWorldCorners();
-            return (Middle(panel.SliderLeft.HandleRect!), Middle(panel.SliderRight!.HandleRect!), corners[2].X - corners[0].X);
+            var corners = AudioRecordingPanel.Instance!.SliderLeft!.RectTransform.GetWorldCorners();
+            return corners[2].X - corners[0].X;
         });
         var second = width / MicrophoneModel.RecordingSeconds;
-        await DragAsync(app, left, left.X + second);
-        Assert.True(await app.WaitForAsync(_ => MicrophoneController.Instance!.GetUserSoundClip("A")!.beginTime > 0.5f), "dragging the begin handle did not trim");
-        await DragAsync(app, right, right.X - 2 * second);
-        Assert.True(await app.WaitForAsync(_ => MicrophoneController.Instance!.GetUserSoundClip("A")!.endTime < 5f), "dragging the end handle did not trim");
+        Assert.True(await DragHandleAsync(app, static panel => panel.SliderLeft!.HandleRect!, second, static clip => clip.beginTime > 0.5f), "dragging the begin handle did not trim");
+        Assert.True(await DragHandleAsync(app, static panel => panel.SliderRight!.HandleRect!, -2 * second, static clip => clip.endTime < 5f), "dragging the end handle did not trim");
         await Shoot(app, "recording-dialog.png");
 
         var played = await app.OnFrame(_ =>
@@ -152,6 +150,17 @@ public sealed class MediaToolsTests : TabletTest
 
     private static AddUserSoundButton? AddTile() =>
         AdornerManager.Instance?.AudioAdornerKeyboard is { GameObject.ActiveInHierarchy: true } strip ? strip.GameObject.GetComponentInChildren<AddUserSoundButton>() : null;
+
+    private static async Task<bool> DragHandleAsync(RunningApp app, Func<AudioRecordingPanel, RectTransform> handle, float byX, Func<UserSoundClip, bool> trimmed)
+    {
+        for (var drag = 0; drag < 3; drag++)
+        {
+            var from = await app.OnFrame(_ => Middle(handle(AudioRecordingPanel.Instance!)));
+            await DragAsync(app, from, from.X + byX);
+            if (await app.WaitForAsync(_ => trimmed(MicrophoneController.Instance!.GetUserSoundClip("A")!), 5)) return true;
+        }
+        return false;
+    }
 
     private static async Task DragAsync(RunningApp app, Vector3 from, float toX)
     {
