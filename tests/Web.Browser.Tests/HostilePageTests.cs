@@ -12,37 +12,14 @@ namespace Web.Browser.Tests;
 /// value: nothing outside the open project's data folder is read, written or deleted, no stored file changes,
 /// and the app keeps running.
 /// </summary>
-public sealed class HostilePageTests : IAsyncLifetime
+public sealed class HostilePageTests : WebTabletTest
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "ruvo-hostile-" + Guid.NewGuid().ToString("N"));
-    private IPlaywright? playwright;
-    private IBrowser? browser;
-
-    public async Task InitializeAsync()
-    {
-        playwright = await Playwright.CreateAsync();
-        browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions { ExecutablePath = ChromiumLocator.Find(), Headless = true, Args = RunningWebApp.BrowserFlags });
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (browser is not null) await browser.CloseAsync();
-        playwright?.Dispose();
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [Fact]
     public async Task Every_message_with_bad_arguments_touches_nothing_outside_the_open_projects_media()
     {
         var other = Guid.NewGuid();
         var paths = HostilePackage(other);
-        await using var app = await RunningWebApp.StartAsync(browser!, paths);
+        await using var app = await RunningWebApp.StartAsync(Browser, paths);
         var open = await app.OnFrame(_ =>
         {
             var id = Guid.NewGuid();
@@ -55,7 +32,7 @@ public sealed class HostilePageTests : IAsyncLifetime
         Write(Path.Combine(data, other.ToString("D"), "photo.jpg"));
         Write(Path.Combine(data, other.ToString("D"), "clip.mp4"));
         Write(Path.Combine(data, "secret.jpg"));
-        Write(Path.Combine(root, "secret.jpg"));
+        Write(Path.Combine(Root, "secret.jpg"));
         Write(Path.Combine(openFolder, "ok.jpg"));
         Write(Path.Combine(openFolder, "ok2.jpg"));
         Write(Path.Combine(openFolder, "gone.jpg"));
@@ -72,7 +49,7 @@ public sealed class HostilePageTests : IAsyncLifetime
             AppManager.Instance!.FlushProjectWrites();
             return true;
         });
-        var before = Snapshot(root, openFolder);
+        var before = Snapshot(Root, openFolder);
         var frames = await app.OnFrame(_ => Engine.Timing.Time.FrameCount);
 
         // The page starts its attack with the project open.
@@ -84,7 +61,7 @@ public sealed class HostilePageTests : IAsyncLifetime
         Assert.True(await WaitForPageAsync(app.Page, "() => window.evilSent === true", 60), "the hostile page did not get through its messages");
         await app.WaitForAsync(_ => Engine.Timing.Time.FrameCount > frames + 60, 5);
 
-        var after = Snapshot(root, openFolder);
+        var after = Snapshot(Root, openFolder);
         Assert.Equal(before, after);
         var left = Directory.GetFiles(openFolder).Select(Path.GetFileName).ToList();
         Assert.Contains("ok.jpg", left);
@@ -100,12 +77,12 @@ public sealed class HostilePageTests : IAsyncLifetime
     /// <summary>The packaged files with the hostile page as the web app, and a document beside it outside the app's folder.</summary>
     private ApplicationPaths HostilePackage(Guid other)
     {
-        var package = Path.Combine(root, "package");
+        var package = Path.Combine(Root, "package");
         Copy(ApplicationPaths.FindPackagedAssets(), package);
         Copy(Path.Combine(AppContext.BaseDirectory, "Hostile"), package);
         File.WriteAllText(Path.Combine(package, "webview_configuration.json"),
             "{\"FolderName\":\"Hostile\",\"InitURL\":\"index.html?other=" + other.ToString("D") + "\",\"ContentLibraryURL\":\"lessons\",\"ContentToolURL\":\"sdt\",\"HelpURL\":\"help\"}");
-        return new ApplicationPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), package).EnsureCreated();
+        return new ApplicationPaths(Path.Combine(Root, "data"), Path.Combine(Root, "cache"), package).EnsureCreated();
     }
 
     private static void Copy(string from, string to)

@@ -8,37 +8,12 @@ using SkiaSharp;
 namespace Web.Browser.Tests;
 
 /// <summary>A pupil reads a lesson beside the canvas and keeps the project's documentation, which comes back with the project.</summary>
-public sealed class WebContentTests : IAsyncLifetime
+public sealed class WebContentTests : WebTabletTest
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "ruvo-web-" + Guid.NewGuid().ToString("N"));
-    private IPlaywright? playwright;
-    private IBrowser? browser;
-    private ApplicationPaths? paths;
-
-    public async Task InitializeAsync()
-    {
-        paths = new ApplicationPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), ApplicationPaths.FindPackagedAssets()).EnsureCreated();
-        playwright = await Playwright.CreateAsync();
-        browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions { ExecutablePath = ChromiumLocator.Find(), Headless = true, Args = RunningWebApp.BrowserFlags });
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (browser is not null) await browser.CloseAsync();
-        playwright?.Dispose();
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [Fact]
     public async Task A_lesson_beside_the_canvas_opens_the_connection_center_and_the_lessons_come_back_after_it()
     {
-        await using var app = await RunningWebApp.StartAsync(browser!, paths!);
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         await OpenProjectAsync(app, await NewProjectAsync(app));
         await app.ScreenshotAsync("1-canvas");
 
@@ -86,7 +61,7 @@ public sealed class WebContentTests : IAsyncLifetime
     [Fact]
     public async Task The_documentation_keeps_a_note_and_a_photo_with_the_project_and_exports_a_pdf()
     {
-        await using var app = await RunningWebApp.StartAsync(browser!, paths!);
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         var id = await NewProjectAsync(app);
         await OpenProjectAsync(app, id);
         var frame = app.Page.FrameLocator("iframe");
@@ -118,7 +93,7 @@ public sealed class WebContentTests : IAsyncLifetime
         // Export: the page's PDF lands in the project's data folder.
         await app.TapAsync("export");
         await Button(frame, "a PDF").ClickAsync();
-        var dataFolder = Path.Combine(paths!.PersistentDataPath, id.ToString("D"));
+        var dataFolder = Path.Combine(Paths.PersistentDataPath, id.ToString("D"));
         Assert.True(await app.WaitForAsync(_ => Directory.GetFiles(dataFolder, "*.pdf").Length == 1, 15), "no PDF was written");
         Assert.Equal("%PDF-"u8.ToArray(), File.ReadAllBytes(Directory.GetFiles(dataFolder, "*.pdf").Single())[..5]);
 
