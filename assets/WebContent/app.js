@@ -38,7 +38,7 @@
       view.innerHTML = `<nav>${button('‹ All lessons', 'goto', 'data-goto="lessons"')}</nav>
         <h1 style="--tint:${lesson.colour}">${escapeHtml(lesson.title)}</h1>${hubLine()}
         <ol class="steps">${lesson.steps.map((s) => `<li>${escapeHtml(s)}</li>`).join('')}</ol>
-        <div class="actions">${button('Connect a hub', 'connect')}${button('Show me the block', 'hint', `data-block="${lesson.block}"`)}</div>`;
+        <div class="actions">${lesson.video ? button('▶ Watch the video', 'video', `data-video="${escapeHtml(lesson.video)}" data-lesson="${lesson.id}"`) : ''}${button('Connect a hub', 'connect')}${button('Show me the block', 'hint', `data-block="${lesson.block}"`)}</div>`;
       host.send('AnalyticOpenProject', { Name: lesson.id });
     }
     loaded('CL:', address, 'lessons');
@@ -97,6 +97,11 @@
     else if (target.dataset.action === 'goto') route(target.dataset.goto);
     else if (target.dataset.action === 'connect') host.send('ShowConnectionCenter');
     else if (target.dataset.action === 'hint') host.send('ShowBlockDragHint', { StartBlock: target.dataset.block });
+    else if (target.dataset.action === 'video') {
+      // The app plays the lesson's video itself, from the packaged web content's folder.
+      host.send('AnalyticPlayProjectVideo', { Id: target.dataset.lesson });
+      host.send('PlayVideo', { Path: state.projectPath + target.dataset.video });
+    }
   });
   document.addEventListener('toggle', (event) => {
     if (event.target.matches && event.target.matches('details[open]')) host.send('AnalyticStateHelp', { Section: event.target.dataset.section });

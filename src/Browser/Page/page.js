@@ -493,10 +493,23 @@
         const element = surface(id, 'video');
         element.playsInline = true;
         element.preload = 'auto';
-        element.onloadedmetadata = () => send({ t: 'video', op: 'prepared', id, w: element.videoWidth, h: element.videoHeight, duration: element.duration || 0 });
-        element.onended = () => send({ t: 'video', op: 'ended', id });
+        const prepared = () => {
+          element.onended = () => send({ t: 'video', op: 'ended', id });
+          element.ontimeupdate = () => send({ t: 'video', op: 'time', id, time: element.currentTime });
+          send({ t: 'video', op: 'prepared', id, w: element.videoWidth, h: element.videoHeight, duration: element.duration || 0 });
+        };
+        element.onloadedmetadata = () => {
+          if (Number.isFinite(element.duration)) { prepared(); return; }
+          // A browser's own recordings carry no length: a seek past the end makes the browser find it, then back to the start.
+          element.ondurationchange = () => {
+            if (!Number.isFinite(element.duration)) return;
+            element.ondurationchange = null;
+            element.onseeked = () => { element.onseeked = null; prepared(); };
+            element.currentTime = 0;
+          };
+          element.currentTime = 1e9;
+        };
         element.onerror = () => send({ t: 'video', op: 'error', id, message: element.error ? element.error.message || ('code ' + element.error.code) : 'unknown' });
-        element.ontimeupdate = () => send({ t: 'video', op: 'time', id, time: element.currentTime });
         element.src = message.url;
         break;
       }
