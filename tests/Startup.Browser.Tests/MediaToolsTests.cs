@@ -46,6 +46,9 @@ public sealed class MediaToolsTests : TabletTest
         Assert.True(await app.WaitForAsync(_ => waited == 1, 20), "the fake microphone's beeps did not end the sound wait");
         Assert.True(await app.WaitForAsync(_ => LevelMeter.Shown() && MicrophoneController.Instance!.Image is { FillAmount: > 0f, GameObject.ActiveInHierarchy: true }
             && MicrophoneController.Instance.VolumeText!.Content != "0", 20), "the level meter did not show the beeps");
+        // The meter is the sound sensor's value: it sits in the sound-sensor panel that the project's sound inputs show.
+        Assert.True(await app.OnFrame(_ => SensorPanelsController.Instance!.AudioPanel is { ActiveSelf: true } panel
+            && Ancestors(MicrophoneController.Instance!.Image!.GameObject).Contains(panel)), "the level meter is not in the sound-sensor panel");
         await Shoot(app, "level-meter.png");
 
         // The pupil taps a Play Sound block's sound, then the sound strip's add tile.
@@ -146,6 +149,11 @@ public sealed class MediaToolsTests : TabletTest
             "the canvas screenshot was not saved");
         Assert.True(await app.WaitForAsync(_ => !CaptureToolPane.Instance!.CurrentlyCapturing, 10), "the screenshot's capture did not end");
         await Shoot(app, "capture-canvas.png");
+    }
+
+    private static IEnumerable<GameObject> Ancestors(GameObject child)
+    {
+        for (var parent = child.Parent; parent is not null; parent = parent.Parent) yield return parent;
     }
 
     private static AddUserSoundButton? AddTile() =>
