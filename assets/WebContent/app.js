@@ -5,7 +5,7 @@
   const host = window.ruvoHost;
   const { lessons, models, help } = window.ruvoContent;
   const view = document.getElementById('view');
-  const state = { connected: false, language: 'en', projectPath: '' };
+  const state = { connected: false, language: 'en', projectPath: '', dataFolder: '' };
 
   const escapeHtml = (text) => String(text).replace(/[&<>"']/g, (c) => ({ '&': '&amp;', '<': '&lt;', '>': '&gt;', '"': '&quot;', "'": '&#39;' }[c]));
   const button = (label, action, extra) => `<button type="button" data-action="${action}" ${extra || ''}>${escapeHtml(label)}</button>`;
@@ -70,7 +70,17 @@
 
   function showPreview(address) {
     view.innerHTML = '<div class="preview" id="preview"></div>';
+    host.send('ApplicationDataPath');
     host.send('ViewLoadingComplete', { ViewId: 'preview' });
+  }
+
+  // A capture lies in the open project's data folder; served by the app's host, the page reaches it on the host's media route.
+  function previewAddress(path) {
+    const file = String(path).replace(/^file:\/\//, '');
+    const folder = state.dataFolder.endsWith('/') ? state.dataFolder : state.dataFolder + '/';
+    if (!/^https?:$/.test(location.protocol) || state.dataFolder === '' || !file.startsWith(folder)) return path;
+    const rest = file.slice(folder.length).split('/');
+    return rest.includes('..') ? path : '/media/' + rest.map(encodeURIComponent).join('/');
   }
 
   function route(address) {
@@ -113,15 +123,16 @@
     for (const line of document.querySelectorAll('.hub')) line.outerHTML = hubLine();
   });
   host.on('projectPath', (folder) => { state.projectPath = folder; });
+  host.on('sdtPath', (folder) => { state.dataFolder = folder; });
   host.on('LanguageChange', (code) => { state.language = code; document.documentElement.lang = code; });
   host.on('pauseVideo', () => { for (const video of document.querySelectorAll('video')) video.pause(); });
   host.on('previewImage', (path) => {
     const element = document.getElementById('preview');
-    if (element) element.innerHTML = `<img alt="" src="${escapeHtml(path)}">`;
+    if (element) element.innerHTML = `<img alt="" src="${escapeHtml(previewAddress(path))}">`;
   });
   host.on('previewVideo', (path) => {
     const element = document.getElementById('preview');
-    if (element) element.innerHTML = `<video controls src="${escapeHtml(path)}"></video>`;
+    if (element) element.innerHTML = `<video controls src="${escapeHtml(previewAddress(path))}"></video>`;
   });
 
   route('');

@@ -79,6 +79,17 @@ public sealed class CaptureVideoTests : TabletTest
         Assert.Equal(new byte[] { 0x1A, 0x45, 0xDF, 0xA3 }, File.ReadAllBytes(movie)[..4]);
         Assert.True(await app.WaitForAsync(_ => !CaptureToolPane.Instance!.CurrentlyCapturing && !CaptureToolPane.Instance.VideoRecordingText!.GameObject.ActiveInHierarchy), "the recording did not end");
         await Shoot(app, "capture-recorded.png");
+
+        // The thumbnail opens the last capture in the preview: the media-preview page plays the recording.
+        Assert.True(await TapUntilAsync(app, () => CaptureToolPane.Instance!.LastPreviewRawTexture!.GameObject,
+            () => TopBar.Instance!.WebViewManager!.IsShowing && DialogManager.Instance!.CurrentDialog is { IsAlive: true }, 5), "the thumbnail did not open the preview");
+        await Shoot(app, "capture-preview-opened.png");
+        var preview = app.Page.FrameLocator("iframe").Locator("#preview video");
+        await preview.WaitForAsync(new() { Timeout = 15000 });
+        Assert.True(await preview.EvaluateAsync<bool>(
+            "v => new Promise((resolve) => { if (v.readyState >= 1) resolve(true); v.onloadedmetadata = () => resolve(true); v.onerror = () => resolve(false); setTimeout(() => resolve(v.readyState >= 1), 10000); })"),
+            "the preview page could not load the recording from " + await preview.GetAttributeAsync("src"));
+        await Shoot(app, "capture-preview.png");
     }
 
     /// <summary>Taps until the state follows: a press within the pane's cooldown or a moving layout is ignored, and the pupil presses again.</summary>
