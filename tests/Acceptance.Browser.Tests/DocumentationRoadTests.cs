@@ -53,8 +53,13 @@ public sealed class DocumentationRoadTests : TabletTest
         Assert.True(await app.OnFrame(_ => MicrophoneController.Instance!.GetUserSoundClip("A")?.audioClip?.Samples > MicrophoneController.SampleRate),
             "the recorded sound did not come back with the project");
         var sounds = await SoundsPlayedAsync(app);
-        await app.TapAsync(() => BlockOf(InstructionType.Start)?.GameObject);
-        Assert.True(await WaitForSoundsAsync(app, sounds), "the Play Sound block did not play the recording after reopening");
+        var played = false;
+        for (var tap = 0; tap < 3 && !played; tap++)
+        {
+            if (await StillPointAsync(app, () => BlockOf(InstructionType.Start)?.GameObject) is { } start) await app.Page.Mouse.ClickAsync(start.X, start.Y);
+            played = await WaitForSoundsAsync(app, sounds, tap == 2 ? 20 : 5);
+        }
+        Assert.True(played, "the Play Sound block did not play the recording after reopening");
 
         // The photo, in the documentation; the screenshot and the photo, in the project's media.
         await OpenTabAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
@@ -68,18 +73,17 @@ public sealed class DocumentationRoadTests : TabletTest
     /// <summary>The Play Sound's sound, then the sound strip's add tile: the new recording dialog records six seconds of the fake microphone's beeps.</summary>
     private static async Task RecordSoundIntoPlaySoundAsync(RunningApp app)
     {
-        for (var tap = 0; tap < 3 && !await app.WaitForAsync(_ => AddTile() is not null, tap == 0 ? 0.1 : 5); tap++)
+        // The strip slides in over a few frames: its add tile is tapped once it holds still, and the strip opened again if a tap missed.
+        for (var tap = 0; tap < 4 && !await app.WaitForAsync(_ => AudioRecordingPanel.Instance is not null, tap == 0 ? 0.1 : 5); tap++)
         {
-            await app.TapAsync(() => EngineObject.FindObjectsOfType<ParameterBlockView>()
-                .FirstOrDefault(v => v.GameObject.ActiveInHierarchy && v.Parameter.Instruction?.InstructionTypeDefinition.InstructionType == InstructionType.PlaySound)?.GameObject);
+            if (!await app.WaitForAsync(_ => AddTile() is not null, 0.1))
+            {
+                await app.TapAsync(() => PlaySoundBlock()?.GameObject);
+                if (!await app.WaitForAsync(_ => AddTile() is not null, 5)) continue;
+            }
+            if (await StillPointAsync(app, () => AddTile()?.GameObject) is { } add) await app.Page.Mouse.ClickAsync(add.X, add.Y);
         }
-        Assert.True(await app.WaitForAsync(_ => AddTile() is not null), "tapping the Play Sound's sound did not open the sound strip");
-        // The strip slides in over a few frames; a tap that lands while it moves is given again.
-        for (var tap = 0; tap < 3; tap++)
-        {
-            await app.TapAsync(() => AddTile()?.GameObject);
-            if (await app.WaitForAsync(_ => AudioRecordingPanel.Instance is not null, 5)) break;
-        }
+        await Shoot(app, "documentation-sound-strip.png");
         Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
         // The first press asks for the microphone; once it is granted, the pupil presses again.
         for (var press = 0; press < 3 && !await app.WaitForAsync(_ => MicrophoneController.Instance!.IsRecording, press == 0 ? 0.1 : 5); press++)
@@ -120,6 +124,9 @@ public sealed class DocumentationRoadTests : TabletTest
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.CurrentCaptureMode == CaptureToolPane.CaptureMode.Canvas), "the canvas mode did not open");
         var screenshot = await ShutterAsync(app, photo);
         await Shoot(app, "documentation-screenshot.png");
+        // The picture as saved, beside the page's shots, to look at.
+        using (var saved = SkiaSharp.SKBitmap.Decode(screenshot))
+            File.WriteAllBytes(Path.Combine(OutputFolder, "documentation-screenshot-saved.png"), saved.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100).ToArray());
         return screenshot;
     }
 
@@ -172,11 +179,11 @@ public sealed class DocumentationRoadTests : TabletTest
 
     private static Task<int> SoundsPlayedAsync(RunningApp app) => app.Page.EvaluateAsync<int>("() => window.ruvo.audioBuffers");
 
-    private static async Task<bool> WaitForSoundsAsync(RunningApp app, int moreThan)
+    private static async Task<bool> WaitForSoundsAsync(RunningApp app, int moreThan, double seconds)
     {
         try
         {
-            await app.Page.WaitForFunctionAsync("(count) => window.ruvo.audioBuffers > count", moreThan, new() { Timeout = 20_000 });
+            await app.Page.WaitForFunctionAsync("(count) => window.ruvo.audioBuffers > count", moreThan, new() { Timeout = (float)(seconds * 1000) });
             return true;
         }
         catch (TimeoutException)
@@ -184,6 +191,24 @@ public sealed class DocumentationRoadTests : TabletTest
             return false;
         }
     }
+
+    /// <summary>Where the object is once it stays in place from one frame to the next; null when it is gone or keeps moving.</summary>
+    private static async Task<(float X, float Y)?> StillPointAsync(RunningApp app, Func<GameObject?> find)
+    {
+        var until = DateTime.UtcNow.AddSeconds(5);
+        (float X, float Y)? last = null;
+        while (DateTime.UtcNow < until)
+        {
+            if (!await app.OnFrame(_ => find() is not null)) return null;
+            var now = await app.PagePointOf(find);
+            if (now == last) return now;
+            last = now;
+        }
+        return null;
+    }
+
+    private static ParameterBlockView? PlaySoundBlock() => EngineObject.FindObjectsOfType<ParameterBlockView>()
+        .FirstOrDefault(v => v.GameObject.ActiveInHierarchy && v.Parameter.Instruction?.InstructionTypeDefinition.InstructionType == InstructionType.PlaySound);
 
     private static AddUserSoundButton? AddTile() =>
         AdornerManager.Instance?.AudioAdornerKeyboard is { GameObject.ActiveInHierarchy: true } strip ? strip.GameObject.GetComponentInChildren<AddUserSoundButton>() : null;
