@@ -19,7 +19,7 @@ public sealed class TwoTabletsRoadTests : TabletTest
     private static readonly Guid ProjectId = Guid.Parse("5b1e7c2d-3f4a-4d6b-8e9f-0a1b2c3d4e5f");
 
     // The key A sends the message; the message plays sound 1, on whichever tablet hears it.
-    private static readonly string Document =
+    private const string Document =
         "{\"Strips\":[{\"Strip\":{\"Strip Position X\":-300.0,\"Strip Position Y\":120.0,\"Strip Instructions\":["
         + "{\"Instruction\":{\"InstructionType\":13,\"InstructionOnKey\":\"A\",\"Mode\":\"\"}},"
         + "{\"Instruction\":{\"InstructionType\":11,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":4,\"Mode\":\"\",\"RawValue\":\"" + Message + "\"}}}]}},"
