@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Engine;
 using Engine.Storage;
 using Model.Project;
@@ -37,7 +35,7 @@ public sealed class TwoTabletsRoadTests : TabletTest
         try
         {
             var introduction = await PrepareTabletsAsync(homeA, homeB);
-            string[] lan = ["--port", "0", "--lan-port", FreeUdpPort().ToString(System.Globalization.CultureInfo.InvariantCulture), "--lan-broadcast", "127.255.255.255"];
+            string[] lan = ["--port", "0", "--lan-port", RunningApp.FreeUdpPort().ToString(System.Globalization.CultureInfo.InvariantCulture), "--lan-broadcast", "127.255.255.255"];
             await using var first = await HostTablet.StartAsync(Browser, homeA, "first", lan);
             await using var second = await HostTablet.StartAsync(Browser, homeB, "second", lan);
 
@@ -118,12 +116,6 @@ public sealed class TwoTabletsRoadTests : TabletTest
     }
 
     private sealed record Introduction(string Title, float CloseX, float CloseY);
-
-    private static int FreeUdpPort()
-    {
-        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
-    }
 
     private static void CopyFolder(string from, string to)
     {
