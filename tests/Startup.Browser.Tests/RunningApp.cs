@@ -1,9 +1,11 @@
 using System.Net;
+using System.Net.Sockets;
 using Browser.Tests;
 using Engine;
 using Engine.Storage;
 using Host;
 using Managers;
+using Messaging;
 using Microsoft.Playwright;
 
 namespace Startup.Browser.Tests;
@@ -14,6 +16,9 @@ internal sealed class RunningApp : IAsyncDisposable
     // The primary button of the licence agreement, in page pixels from the top left of the 1280 × 800 screen.
     public const float PrimaryButtonX = 640;
     public const float PrimaryButtonY = 624;
+
+    // The tablets' messages stay on this machine, on a port of this test process's own.
+    private static readonly LanSettings TestLan = new() { BroadcastAddress = IPAddress.Parse("127.255.255.255"), Port = FreeUdpPort() };
 
     private RunningApp(BrowserDevice device, FrameThread frames, AppServer server, IPage page)
     {
@@ -37,6 +42,7 @@ internal sealed class RunningApp : IAsyncDisposable
     /// </summary>
     public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null)
     {
+        LanSettings.Current = TestLan;
         var device = new BrowserDevice();
         var frames = new FrameThread(runtime =>
         {
@@ -53,6 +59,13 @@ internal sealed class RunningApp : IAsyncDisposable
         await page.GotoAsync(server.Address);
         await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
         return new RunningApp(device, frames, server, page);
+    }
+
+    /// <summary>A UDP port nothing on this machine listens on now.</summary>
+    public static int FreeUdpPort()
+    {
+        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
     }
 
     public Task ClickPrimaryButtonAsync() => Page.Mouse.ClickAsync(PrimaryButtonX, PrimaryButtonY);
