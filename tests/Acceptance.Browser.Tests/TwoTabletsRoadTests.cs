@@ -35,7 +35,7 @@ public sealed class TwoTabletsRoadTests : TabletTest
         try
         {
             var introduction = await PrepareTabletsAsync(homeA, homeB);
-            string[] lan = ["--port", "0", "--lan-port", RunningApp.FreeUdpPort().ToString(System.Globalization.CultureInfo.InvariantCulture), "--lan-broadcast", "127.255.255.255"];
+            string[] lan = ["--port", "0", "--lan-port", global::Tests.Shared.TestLan.FreeUdpPort().ToString(System.Globalization.CultureInfo.InvariantCulture), "--lan-broadcast", "127.255.255.255"];
             await using var first = await HostTablet.StartAsync(Browser, homeA, "first", lan);
             await using var second = await HostTablet.StartAsync(Browser, homeB, "second", lan);
 

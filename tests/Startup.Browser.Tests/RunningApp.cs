@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using Browser.Tests;
 using Engine;
 using Engine.Storage;
@@ -7,6 +6,7 @@ using Host;
 using Managers;
 using Messaging;
 using Microsoft.Playwright;
+using Tests.Shared;
 
 namespace Startup.Browser.Tests;
 
@@ -16,9 +16,6 @@ internal sealed class RunningApp : IAsyncDisposable
     // The primary button of the licence agreement, in page pixels from the top left of the 1280 × 800 screen.
     public const float PrimaryButtonX = 640;
     public const float PrimaryButtonY = 624;
-
-    // The tablets' messages stay on this machine, on a port of this test process's own.
-    private static readonly LanSettings TestLan = new() { BroadcastAddress = IPAddress.Parse("127.255.255.255"), Port = FreeUdpPort() };
 
     private RunningApp(BrowserDevice device, FrameThread frames, AppServer server, IPage page)
     {
@@ -42,7 +39,7 @@ internal sealed class RunningApp : IAsyncDisposable
     /// </summary>
     public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null)
     {
-        LanSettings.Current = TestLan;
+        LanSettings.Current = TestLan.Settings;
         var device = new BrowserDevice();
         var frames = new FrameThread(runtime =>
         {
@@ -59,13 +56,6 @@ internal sealed class RunningApp : IAsyncDisposable
         await page.GotoAsync(server.Address);
         await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
         return new RunningApp(device, frames, server, page);
-    }
-
-    /// <summary>A UDP port nothing on this machine listens on now.</summary>
-    public static int FreeUdpPort()
-    {
-        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
     }
 
     public Task ClickPrimaryButtonAsync() => Page.Mouse.ClickAsync(PrimaryButtonX, PrimaryButtonY);
