@@ -43,6 +43,8 @@ public sealed partial class BuildAndRunRoadTests : TabletTest
         // Level with the block before it, the finger would touch the repeat's top bar and put the block first inside; a little lower it follows.
         var wait = (InstructionBlockView)await hands.PullFromPaletteAsync("WaitFor", () => Right(motorOn) - new Vector2(0f, 12f), SnapRule.Right, motorOn.Instruction);
         var tilt = (ParameterBlockView)await hands.PullFromPaletteAsync("TiltSensorNeutral", () => Below(wait), SnapRule.Below, wait.Instruction);
+        // A little below the repeat's top, as a finger comes from the palette: a moment over the top bar shows the ghost inside,
+        // and the repeat widening for it would keep the block there.
         var sound = (InstructionBlockView)await hands.PullFromPaletteAsync("PlaySound", () => Right(repeat) - new Vector2(0f, 30f), SnapRule.Right, repeat.Instruction);
 
         await TypeOnTheKeypadAsync(app, hands, (Parameter)power.Instruction!.Parameter!, "KeyboardFive", "5");

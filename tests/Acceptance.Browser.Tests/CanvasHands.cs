@@ -96,13 +96,25 @@ internal sealed class CanvasHands(RunningApp app)
         {
             bool Shows() => carried.Snap is { } snap && snap.CurrentlyValidatedSnapRule == expected && (onto is null || ReferenceEquals(snap.CurrentlyValidatedCandidate, onto));
             var snapped = await app.WaitForAsync(_ => Shows(), 2);
-            // A pupil who sees the ghost in the wrong place, or none, moves the block a little and looks again.
-            foreach (var nudge in Nudges)
+            for (var approach = 0; !snapped && approach < 2; approach++)
             {
+                // A pupil who sees the ghost in the wrong place, or none, moves the block a little and looks again...
+                foreach (var nudge in Nudges)
+                {
+                    await MoveAsync(to, target - grab + nudge, 2);
+                    to = target - grab + nudge;
+                    snapped = await app.WaitForAsync(_ => Shows(), 1);
+                    if (snapped) break;
+                }
+
                 if (snapped) break;
-                await MoveAsync(to, target - grab + nudge, 2);
-                to = target - grab + nudge;
-                snapped = await app.WaitForAsync(_ => Shows(), 1);
+                // ...and, with a ghost that stays wrong, takes the block away and brings it back from below.
+                var away = target - grab - new Vector2(0f, 180f);
+                await MoveAsync(to, away, 6);
+                await app.WaitForAsync(_ => carried.Snap?.CurrentlyValidatedSnapRule is null or SnapRule.None, 2);
+                await MoveAsync(away, target - grab, 8);
+                to = target - grab;
+                snapped = await app.WaitForAsync(_ => Shows(), 2);
             }
 
             if (!snapped) await app.Page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(AppContext.BaseDirectory, "pictures", "carry-failed.png") });
