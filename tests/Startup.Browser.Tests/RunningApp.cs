@@ -4,7 +4,9 @@ using Engine;
 using Engine.Storage;
 using Host;
 using Managers;
+using Messaging;
 using Microsoft.Playwright;
+using Tests.Shared;
 
 namespace Startup.Browser.Tests;
 
@@ -45,6 +47,7 @@ internal sealed class RunningApp : IAsyncDisposable
     /// </summary>
     public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0)
     {
+        LanSettings.Current = TestLan.Settings;
         var device = new BrowserDevice();
         // The hubs' scan and connect calls go to the platform's UI thread, a worker as in the host.
         var uiThread = hubs > 0 ? new Engine.Native.WorkerUiThread() : null;
