@@ -40,11 +40,12 @@ public sealed class BigProjectRoadTests(ITestOutputHelper output) : TabletTest
         Assert.Null(await app.PassFirstStartAsync());
         Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId)), "the lobby did not list the project");
 
-        // From the tap on its tile until the canvas shows with the loading overlay gone.
-        var opening = Stopwatch.StartNew();
+        // From the tap on its tile that the lobby takes until the canvas shows with the loading overlay gone.
+        var opening = new Stopwatch();
         var opened = false;
         for (var tap = 0; tap < 3 && !opened; tap++)
         {
+            opening.Restart();
             await hands.TapAsync(() => LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == ProjectId).CanvasPreview!.GameObject);
             opened = await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode is ApplicationMode.LobbyToProgramming or ApplicationMode.Programming, 2);
         }
