@@ -9,7 +9,8 @@ namespace Engine;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
-    private readonly List<GameObject> children = new();
+    // Made with the first child: most objects never get one.
+    private List<GameObject>? children;
     private readonly List<Component> components = new();
     private Scene? rootScene;
     private string name;
@@ -50,9 +51,9 @@ public sealed class GameObject : EngineObject
 
     public GameObject? Parent { get; private set; }
 
-    public IReadOnlyList<GameObject> Children => children;
+    public IReadOnlyList<GameObject> Children => (IReadOnlyList<GameObject>?)children ?? [];
 
-    public int ChildCount => children.Count;
+    public int ChildCount => children?.Count ?? 0;
 
     /// <summary>The scene this object's root belongs to.</summary>
     public Scene Scene => Root.rootScene!;
@@ -90,20 +91,21 @@ public sealed class GameObject : EngineObject
         static void MarkDown(GameObject node)
         {
             node.LayoutDirty = true;
-            for (var i = 0; i < node.children.Count; i++) MarkDown(node.children[i]);
+            if (node.children is not { } children) return;
+            for (var i = 0; i < children.Count; i++) MarkDown(children[i]);
         }
     }
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
-    public GameObject GetChild(int index) => children[index];
+    public GameObject GetChild(int index) => children is null ? throw new ArgumentOutOfRangeException(nameof(index)) : children[index];
 
     public int SiblingIndex
     {
-        get => Parent is null ? rootScene!.IndexOfRoot(this) : Parent.children.IndexOf(this);
+        get => Parent is null ? rootScene!.IndexOfRoot(this) : Parent.children!.IndexOf(this);
         set
         {
-            var siblings = Parent?.children ?? rootScene!.Roots;
+            var siblings = Parent is not null ? Parent.children! : rootScene!.Roots;
             siblings.Remove(this);
             siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
             Runtime.Changes.StructureChanged();
@@ -155,7 +157,7 @@ public sealed class GameObject : EngineObject
             Runtime.Changes.GeometryChanged();
             Runtime.Changes.HierarchyChanged();
             Parent = parent;
-            parent.children.Add(this);
+            (parent.children ??= new()).Add(this);
         }
         if (worldPositionStays) RectTransform.RestoreWorld(world);
         MarkLayoutSubtreeChanged();
@@ -169,11 +171,12 @@ public sealed class GameObject : EngineObject
         foreach (var part in path.Split('/'))
         {
             GameObject? next = null;
-            foreach (var child in node.children)
+            var children = node.children;
+            for (var i = 0; children is not null && i < children.Count; i++)
             {
-                if (child.IsAlive && child.name == part)
+                if (children[i].IsAlive && children[i].name == part)
                 {
-                    next = child;
+                    next = children[i];
                     break;
                 }
             }
@@ -186,6 +189,7 @@ public sealed class GameObject : EngineObject
     /// <summary>The first descendant (depth first) with this name, active or not.</summary>
     public GameObject? FindDescendant(string descendantName)
     {
+        if (children is null) return null;
         foreach (var child in children)
         {
             if (!child.IsAlive) continue;
@@ -248,6 +252,7 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
+        if (children is null) return null;
         foreach (var child in children)
         {
             if (!child.IsAlive) continue;
@@ -297,7 +302,8 @@ public sealed class GameObject : EngineObject
     {
         if (!node.IsAlive || (!includeInactive && !node.ActiveInHierarchy)) return;
         visit(node, state);
-        for (var i = 0; i < node.children.Count; i++) Walk(node.children[i], includeInactive, state, visit);
+        if (node.children is not { } children) return;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], includeInactive, state, visit);
     }
 
     internal bool IsSelfOrDescendantOf(GameObject ancestor)
@@ -314,7 +320,7 @@ public sealed class GameObject : EngineObject
         {
             Runtime.Changes.GeometryChanged();
             Runtime.Changes.HierarchyChanged();
-            Parent.children.Remove(this);
+            Parent.children!.Remove(this);
             Parent = null;
         }
         else
@@ -338,7 +344,7 @@ public sealed class GameObject : EngineObject
         MarkLayoutChanged();
     }
 
-    internal void ClearChildren() => children.Clear();
+    internal void ClearChildren() => children?.Clear();
 
     private void RefreshActiveInHierarchy()
     {
@@ -347,6 +353,7 @@ public sealed class GameObject : EngineObject
         ActiveInHierarchy = active;
         if (active) Runtime.Lifecycle.Activated(this);
         else Runtime.Lifecycle.Deactivated(this);
+        if (children is null) return;
         for (var i = 0; i < children.Count; i++) children[i].RefreshActiveInHierarchy();
     }
 }
