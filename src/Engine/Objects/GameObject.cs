@@ -11,7 +11,9 @@ public sealed class GameObject : EngineObject
 {
     // Made with the first child: most objects never get one.
     private List<GameObject>? children;
-    private readonly List<Component> components = new();
+    // The rectangle first; most objects hold one or two components, so the array starts at two and doubles.
+    private Component[] components;
+    private int componentCount;
     private Scene? rootScene;
     private string name;
 
@@ -25,7 +27,8 @@ public sealed class GameObject : EngineObject
         this.name = name;
         RectTransform = new RectTransform();
         RectTransform.Attach(this);
-        components.Add(RectTransform);
+        components = [RectTransform, null!];
+        componentCount = 1;
         rootScene = runtime.Scenes.SceneForNewObjects;
         rootScene.AddRoot(this);
     }
@@ -68,7 +71,12 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    internal IReadOnlyList<Component> ComponentList => components;
+    internal int ComponentCount => componentCount;
+
+    /// <summary>A component by its place, the rectangle at 0; read the count again after calling out, as components may come and go.</summary>
+    internal Component ComponentAt(int index) => index < componentCount ? components[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    internal Component[] CopyComponents() => components.AsSpan(0, componentCount).ToArray();
 
     /// <summary>This object or one below it is due for layout; an object marked so has all its parents marked.</summary>
     internal bool LayoutDirty { get; set; }
@@ -94,6 +102,14 @@ public sealed class GameObject : EngineObject
             if (node.children is not { } children) return;
             for (var i = 0; i < children.Count; i++) MarkDown(children[i]);
         }
+    }
+
+    /// <summary>Every rectangle and world matrix below and on this object hangs on its place, size and parent.</summary>
+    internal void ForgetGeometryBelow()
+    {
+        RectTransform.ForgetGeometry();
+        if (children is null) return;
+        for (var i = 0; i < children.Count; i++) children[i].ForgetGeometryBelow();
     }
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
@@ -154,10 +170,10 @@ public sealed class GameObject : EngineObject
         }
         else
         {
-            Runtime.Changes.GeometryChanged();
             Runtime.Changes.HierarchyChanged();
             Parent = parent;
             (parent.children ??= new()).Add(this);
+            ForgetGeometryBelow();
         }
         if (worldPositionStays) RectTransform.RestoreWorld(world);
         MarkLayoutSubtreeChanged();
@@ -220,7 +236,8 @@ public sealed class GameObject : EngineObject
     {
         if (IsDestroying) throw new InvalidOperationException($"\"{name}\" is destroyed");
         component.Attach(this);
-        components.Add(component);
+        if (componentCount == components.Length) Array.Resize(ref components, components.Length * 2);
+        components[componentCount++] = component;
         Runtime.Changes.HierarchyChanged();
         MarkLayoutChanged();
         Runtime.Lifecycle.Added(component);
@@ -228,8 +245,8 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var component in components)
-            if (component is T match && component.IsAlive) return match;
+        for (var i = 0; i < componentCount; i++)
+            if (components[i] is T match && components[i].IsAlive) return match;
         return null;
     }
 
@@ -293,8 +310,8 @@ public sealed class GameObject : EngineObject
 
     internal void CollectComponents<T>(List<T> found) where T : class
     {
-        foreach (var component in components)
-            if (component is T match && component.IsAlive) found.Add(match);
+        for (var i = 0; i < componentCount; i++)
+            if (components[i] is T match && components[i].IsAlive) found.Add(match);
     }
 
     /// <summary>Visits this object and its live descendants depth first, skipping inactive subtrees unless asked.</summary>
@@ -318,10 +335,10 @@ public sealed class GameObject : EngineObject
     {
         if (Parent is not null)
         {
-            Runtime.Changes.GeometryChanged();
             Runtime.Changes.HierarchyChanged();
             Parent.children!.Remove(this);
             Parent = null;
+            ForgetGeometryBelow();
         }
         else
         {
@@ -339,7 +356,11 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponent(Component component)
     {
-        components.Remove(component);
+        var index = Array.IndexOf(components, component, 0, componentCount);
+        if (index < 0) return;
+        componentCount--;
+        Array.Copy(components, index + 1, components, index, componentCount - index);
+        components[componentCount] = null!;
         Runtime.Changes.HierarchyChanged();
         MarkLayoutChanged();
     }

@@ -64,10 +64,9 @@ internal sealed class ComponentLifecycle
 
     public void Activated(GameObject gameObject)
     {
-        var components = gameObject.ComponentList;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < gameObject.ComponentCount; i++)
         {
-            if (components[i] is not Behaviour behaviour || behaviour.IsPendingCreation || !behaviour.IsAlive) continue;
+            if (gameObject.ComponentAt(i) is not Behaviour behaviour || behaviour.IsPendingCreation || !behaviour.IsAlive) continue;
             if (!behaviour.IsAwake) Awake(behaviour);
             if (behaviour.Enabled && gameObject.ActiveInHierarchy && behaviour.IsAlive) Enable(behaviour);
         }
@@ -75,10 +74,9 @@ internal sealed class ComponentLifecycle
 
     public void Deactivated(GameObject gameObject)
     {
-        var components = gameObject.ComponentList;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < gameObject.ComponentCount; i++)
         {
-            if (components[i] is not Behaviour behaviour) continue;
+            if (gameObject.ComponentAt(i) is not Behaviour behaviour) continue;
             Disable(behaviour);
             coroutines.StopAll(behaviour);
         }
