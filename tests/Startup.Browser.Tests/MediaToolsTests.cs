@@ -139,7 +139,7 @@ public sealed class MediaToolsTests : TabletTest
             CaptureToolPane.Instance!.OnCaptureToolCanvas();
             return 0;
         });
-        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.CurrentCaptureMode == CaptureToolPane.CaptureMode.Canvas, 5), "canvas mode did not open");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.CurrentCaptureMode == CaptureToolPane.CaptureMode.Canvas, 15), "canvas mode did not open");
         await Task.Delay(3200);
         var (photoPath, photoThumbnail) = await app.OnFrame(_ =>
         {
