@@ -118,6 +118,8 @@ public sealed class ParameterBlockViewTests : CanvasFixture
     public void NumberInputsHaveNoBadgeToShow()
     {
         var number = Input(ParameterType.NumberInput, "1");
+        // Made only when asked for: a number input never shows it.
+        Assert.Equal(0, number.HardwareAddressingTouchPoint!.ChildCount);
         number.OnLongPress();
         Assert.False(number.HardwareAddressingView!.GameObject.ActiveSelf);
     }

@@ -25,6 +25,9 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
 {
     private float timer;
     private bool running;
+    private HardwareAddressingView? badge;
+    private bool badgeMayBeMade;
+    private bool laidOut;
 
     public InstructionView? InstructionView { get; private set; }
 
@@ -36,7 +39,8 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
 
     public Template? HardwareAddressingViewTemplate { get; set; }
 
-    public HardwareAddressingView? HardwareAddressingView { get; private set; }
+    /// <summary>The hub and port badge of a block type that takes a port; made when it is first asked for, as most blocks never show one.</summary>
+    public HardwareAddressingView? HardwareAddressingView => badge ??= badgeMayBeMade ? MakeBadge() : null;
 
     public GameObject? HardwareAddressingTouchPoint { get; set; }
 
@@ -78,19 +82,25 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
             return;
         }
 
-        HardwareAddressingView = HardwareAddressingView.CreateUnder(HardwareAddressingViewTemplate, HardwareAddressingTouchPoint, instruction.Port, HardwareAddressingViewWasSingleTapped);
+        badgeMayBeMade = true;
+        if (instruction.Port is not null) _ = HardwareAddressingView;
+    }
+
+    /// <summary>Hides the badge, if the block can have one; false when it cannot.</summary>
+    public bool HideHardwareAddressingView()
+    {
+        if (!badgeMayBeMade) return false;
+        badge?.GameObject.SetActive(false);
+        return true;
     }
 
     /// <summary>Places the badge's touch point and the attach points in the block's own space, from its sprite sizes.</summary>
     public override void PostFactoryInitialize()
     {
         base.PostFactoryInitialize();
+        laidOut = true;
         var visualRight = OwnBounderySizeX - RightSideWhitespace;
-        if (HardwareAddressingTouchPoint is not null && HardwareAddressingView is not null)
-        {
-            var badgeHeight = HardwareAddressingView.RectTransform.SizeDelta.Y;
-            HardwareAddressingTouchPoint.RectTransform.LocalPosition = BlockLocal(visualRight * 0.5f, badgeHeight);
-        }
+        PlaceTouchPoint();
 
         if (RightAttachPoint is not null) RightAttachPoint.RectTransform.LocalPosition = BlockLocal(visualRight, 0f);
         if (BottomAttachPoint is not null)
@@ -342,6 +352,22 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
         SetParentTransform(canvas.Content);
         UpdateGhostPosition();
         ghost?.GameObject.SetParent(canvas.GhostContainer, worldPositionStays: true);
+    }
+
+    private HardwareAddressingView? MakeBadge()
+    {
+        badge = HardwareAddressingView.CreateUnder(HardwareAddressingViewTemplate!, HardwareAddressingTouchPoint!, Instruction?.Port, HardwareAddressingViewWasSingleTapped);
+        PlaceTouchPoint();
+        return badge;
+    }
+
+    /// <summary>The badge hangs over the middle of the block's top, once the block has its size.</summary>
+    private void PlaceTouchPoint()
+    {
+        if (!laidOut || HardwareAddressingTouchPoint is null) return;
+        var visualRight = OwnBounderySizeX - RightSideWhitespace;
+        var badgeHeight = badge?.RectTransform.SizeDelta.Y ?? CanvasTemplates.BadgeSize.Y;
+        HardwareAddressingTouchPoint.RectTransform.LocalPosition = BlockLocal(visualRight * 0.5f, badgeHeight);
     }
 
     private void DestroyTouchPoint()

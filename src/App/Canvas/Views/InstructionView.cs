@@ -38,15 +38,14 @@ public class InstructionView : Engine.Behaviour, IInstructionView, IInstructionL
 
     public virtual void DidChangePort(HardwarePort? port)
     {
-        if (instructionBlockView?.HardwareAddressingView is not { } badge) return;
         if (port is null)
         {
-            badge.GameObject.SetActive(false);
-            NotificationCenter.Instance.OnHardwareAddressingViewChange(new NotificationCenter.HardwareAddressingViewChangeEventArgs(false));
+            if (instructionBlockView?.HideHardwareAddressingView() == true)
+                NotificationCenter.Instance.OnHardwareAddressingViewChange(new NotificationCenter.HardwareAddressingViewChangeEventArgs(false));
             return;
         }
 
-        badge.Port = port;
+        if (instructionBlockView?.HardwareAddressingView is { } badge) badge.Port = port;
     }
 
     public virtual void DidChangeMode(string? mode) => instructionBlockView?.UpdateIconImageFromMode(mode);
