@@ -51,7 +51,7 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
         Parameter = parameter;
         parameter.ParameterListener = this;
         UpdateViewText(parameter.Value, true);
-        if (HardwareAddressingViewTemplate is null || HardwareAddressingTouchPoint is null)
+        if (HardwareAddressingViewTemplate is null)
         {
             Log.Error("Failed to instantiate HardwareAddressingView");
             return;
@@ -191,8 +191,11 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
         if (Parameter is not null && sender is HardwareAddressingView badge && badge == HardwareAddressingView) Parameter.TogglePort();
     }
 
-    private HardwareAddressingView? MakeBadge() =>
-        HardwareAddressingView.CreateUnder(HardwareAddressingViewTemplate!, HardwareAddressingTouchPoint!, Parameter.Port, HardwareAddressingViewWasSingleTapped);
+    private HardwareAddressingView? MakeBadge()
+    {
+        HardwareAddressingTouchPoint ??= CanvasTemplates.AddParameterBadgeTouchPoint(GameObject);
+        return HardwareAddressingView.CreateUnder(HardwareAddressingViewTemplate!, HardwareAddressingTouchPoint, Parameter.Port, HardwareAddressingViewWasSingleTapped);
+    }
 
     /// <summary>Snaps under the instruction's bottom attach point, without a slide.</summary>
     public void OnPostInstructionAdded()
