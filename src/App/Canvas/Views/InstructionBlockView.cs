@@ -289,7 +289,7 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
     {
         if (Instruction?.PreviousInstruction is not Instruction previous || previous.View is not InstructionBlockView previousView) return;
         if (previousView.RightAttachPoint is not { } attach) return;
-        AttachTo(attach, previousView.GetGhostRepresentation());
+        AttachTo(attach, previousView);
     }
 
     public virtual void InstructionDidLoosePreviousInstruction() => ReturnToContent();
@@ -298,7 +298,7 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
     {
         if (Instruction?.ContainingLoopInstruction is not { View: LoopBlockView loopView }) return;
         if (loopView.InnerAttachPoint is not { } attach) return;
-        AttachTo(attach, loopView.GetGhostRepresentation());
+        AttachTo(attach, loopView);
     }
 
     public virtual void InstructionDidLooseContainingLoopInstruction() => ReturnToContent();
@@ -338,12 +338,13 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
         return new Vector3(rect.XMin + x, rect.YMax + y, 0f);
     }
 
-    private void AttachTo(GameObject attach, GhostView? parentGhost)
+    /// <summary>Hangs the block from the attach point; a ghost already made follows under the ghost of the block it now hangs from.</summary>
+    private void AttachTo(GameObject attach, BlockView holder)
     {
         SetParentTransform(attach);
         SetPositionAndAnimate(attach.RectTransform.Position, UI.Consts.SnapFrameWaitDelay);
         UpdateGhostPosition();
-        if (ghost is not null && parentGhost is not null) ghost.GameObject.SetParent(parentGhost.GameObject, worldPositionStays: true);
+        if (ghost is not null && holder.GetGhostRepresentation() is { } parentGhost) ghost.GameObject.SetParent(parentGhost.GameObject, worldPositionStays: true);
     }
 
     private void ReturnToContent()

@@ -63,9 +63,17 @@ public class InstructionView : Engine.Behaviour, IInstructionView, IInstructionL
     public GhostView? GetGhostRepresentation()
     {
         if (instructionBlockView is not { Instruction: { } instruction } block) return null;
+        block.MakeGhost();
         block.UpdateGhostPosition();
         foreach (var other in instruction.GetAllInstructionsInStrip())
-            if (other.View is BlockView view) view.UpdateGhostPosition();
+        {
+            if (other.View is not BlockView view) continue;
+            view.MakeGhost();
+            view.UpdateGhostPosition();
+            // An input block's ghost hangs from its instruction's and moves with it.
+            if (other.Parameter?.View is BlockView parameterView) parameterView.MakeGhost();
+        }
+
         block.UpdateGhostPosition();
         return block.Ghost;
     }

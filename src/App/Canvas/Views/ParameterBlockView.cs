@@ -75,6 +75,7 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
 
     public override GhostView? GetGhostRepresentation()
     {
+        MakeGhost();
         UpdateGhostPosition();
         return ghost;
     }
