@@ -68,7 +68,7 @@ public sealed class KeepWorkRoadTests(ITestOutputHelper log) : TabletTest
             await RoadSteps.GoToLobbyAsync(app);
             Assert.Equal(kept, await app.OnFrame(_ => PersisterUtilities.LoadProjectFile(id)!.CanvasJson));
 
-            await RenameAsync(app, id, ChineseName);
+            await RoadSteps.RenameAsync(app, id, ChineseName);
             await Shoot(app, "keep-work-renamed.png");
             Assert.True(await RoadSteps.TapUntilAsync(app, () => RoadSteps.Tile(ChineseName).EditButton!.GameObject, _ => RoadSteps.Tile(ChineseName).EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
             Assert.True(await RoadSteps.TapUntilAsync(app, () => RoadSteps.Tile(ChineseName).EditPanel!.ButtonDuplicate!.GameObject, _ => LobbyManager.Instance!.LobbyProjects.Count == 2), "no copy was listed");
@@ -108,20 +108,6 @@ public sealed class KeepWorkRoadTests(ITestOutputHelper log) : TabletTest
     }
 
     private const int Rounds = 6;
-
-    /// <summary>Types a new name into the tile's title through the page's keyboard and accepts it.</summary>
-    private static async Task RenameAsync(RunningApp app, Guid id, string name)
-    {
-        LobbyProject Tile() => LobbyManager.Instance!.LobbyProjects.Single(t => t.ProjectID == id);
-        Assert.True(await RoadSteps.TapUntilAsync(app, () => Tile().EditButton!.GameObject, _ => Tile().EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
-        Assert.True(await RoadSteps.TapUntilAsync(app, () => Tile().Title!.GameObject, _ => Tile().Title!.TitleInput!.IsFocused), "the name did not take the typing");
-        var old = await app.OnFrame(_ => Tile().Name);
-        for (var i = 0; i < old.Length; i++) await app.Page.Keyboard.PressAsync("Backspace");
-        await app.Page.Keyboard.InsertTextAsync(name);
-        Assert.True(await app.WaitForAsync(_ => Tile().Title!.TitleInput!.Text == name), "the Chinese name did not arrive");
-        Assert.True(await RoadSteps.TapUntilAsync(app, () => Tile().EditPanel!.AcceptRenameButton!.GameObject, _ => PersisterUtilities.LoadProjectFile(id)?.Name == name && Tile().Name == name),
-            "the Chinese name was not stored");
-    }
 
     /// <summary>The block types of the stored start strip, once the autosaves handed on are written.</summary>
     private static List<InstructionType> StoredStrip(Guid id)

@@ -75,14 +75,31 @@ internal sealed partial class KilledHostRounds(IBrowser browser, string dataHome
         }
     }
 
-    /// <summary>A light block pulled out of the palette and let go on the canvas, each at a place of its own.</summary>
+    /// <summary>
+    /// A light block pulled out of the palette and let go on the canvas, each at a place of its own; each move waits
+    /// for the page to draw a new frame, as a pupil's finger waits for the block to follow it on a slow tablet.
+    /// </summary>
     private async Task DropBlockAsync(IPage page, int index)
     {
         await page.Mouse.MoveAsync(palette.X, palette.Y);
         await page.Mouse.DownAsync();
-        await page.Mouse.MoveAsync(palette.X, palette.Y - 200, new MouseMoveOptions { Steps = 8 });
-        await page.Mouse.MoveAsync(140 + (index % 5) * 200, 150 + (index / 5 % 2) * 130, new MouseMoveOptions { Steps = 12 });
+        await MovedAsync(page, palette.X, palette.Y - 200, 8);
+        await MovedAsync(page, 120 + (index % 6) * 170, 150 + (index / 6 % 2) * 130, 12);
         await page.Mouse.UpAsync();
+    }
+
+    private static async Task MovedAsync(IPage page, float x, float y, int steps)
+    {
+        var drawn = await page.EvaluateAsync<int>("() => window.ruvo.framesDrawn");
+        await page.Mouse.MoveAsync(x, y, new MouseMoveOptions { Steps = steps });
+        try
+        {
+            await page.WaitForFunctionAsync($"() => window.ruvo.framesDrawn > {drawn}", null, new PageWaitForFunctionOptions { Timeout = 5000 });
+        }
+        catch (TimeoutException)
+        {
+            // The canvas was not open yet, and nothing moved: the caller drops again.
+        }
     }
 
     /// <summary>

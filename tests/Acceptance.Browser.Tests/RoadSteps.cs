@@ -6,6 +6,7 @@ using Managers;
 using Microsoft.Playwright;
 using Model;
 using Model.Persistence;
+using Model.Project;
 using Startup.Browser.Tests;
 using UI;
 using UI.Lobby;
@@ -65,6 +66,20 @@ internal static class RoadSteps
             await app.TapAsync(() => LobbyManager.Instance!.LobbyProjects.Single(t => t.ProjectID == id).CanvasPreview!.GameObject);
             if (await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode != ApplicationMode.Lobby, 1)) return;
         }
+    }
+
+    /// <summary>Types a new name into the tile's title through the page's keyboard and accepts it.</summary>
+    public static async Task RenameAsync(RunningApp app, Guid id, string name)
+    {
+        LobbyProject Tile() => LobbyManager.Instance!.LobbyProjects.Single(t => t.ProjectID == id);
+        Assert.True(await TapUntilAsync(app, () => Tile().EditButton!.GameObject, _ => Tile().EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
+        Assert.True(await TapUntilAsync(app, () => Tile().Title!.GameObject, _ => Tile().Title!.TitleInput!.IsFocused), "the name did not take the typing");
+        var old = await app.OnFrame(_ => Tile().Name);
+        for (var i = 0; i < old.Length; i++) await app.Page.Keyboard.PressAsync("Backspace");
+        await app.Page.Keyboard.InsertTextAsync(name);
+        Assert.True(await app.WaitForAsync(_ => Tile().Title!.TitleInput!.Text == name), "the typed name did not arrive");
+        Assert.True(await TapUntilAsync(app, () => Tile().EditPanel!.AcceptRenameButton!.GameObject, _ => PersisterUtilities.LoadProjectFile(id)?.Name == name && Tile().Name == name),
+            "the new name was not stored");
     }
 
     /// <summary>The top bar's home button, then the lobby listing its projects again.</summary>
