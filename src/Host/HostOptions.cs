@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Net;
+using System.Net.Sockets;
+using Messaging;
 
 namespace Host;
 
@@ -23,8 +25,11 @@ public sealed record HostOptions
 
     public IPAddress Listen { get; init; } = IPAddress.Loopback;
 
+    /// <summary>Where the LAN messages go and the port they are heard on; a class room keeps the defaults.</summary>
+    public LanSettings Lan { get; init; } = new();
+
     public static string Usage =>
-        $"Usage: Ruvo [--frames N] [--hubs H] [--screenshot file.png] [--port P] [--listen ADDRESS]   (N a positive whole number, H from 0 to {SimulatedHubs.MaxHubs}, P a port or 0 for any free one)";
+        $"Usage: Ruvo [--frames N] [--hubs H] [--screenshot file.png] [--port P] [--listen ADDRESS] [--lan-port L] [--lan-broadcast IPV4]   (N a positive whole number, H from 0 to {SimulatedHubs.MaxHubs}, P a port or 0 for any free one, L the port from 1 to {IPEndPoint.MaxPort} the tablets' messages use, IPV4 the address they are broadcast to)";
 
     public static HostOptions? Parse(IReadOnlyList<string> args)
     {
@@ -41,6 +46,10 @@ public sealed record HostOptions
                 case "--listen" when IPAddress.TryParse(value, out var address):
                     options = options with { Listen = address };
                     continue;
+                // The messages' sockets are IPv4 ones.
+                case "--lan-broadcast" when IPAddress.TryParse(value, out var broadcast) && broadcast.AddressFamily == AddressFamily.InterNetwork:
+                    options = options with { Lan = new LanSettings { BroadcastAddress = broadcast, Port = options.Lan.Port } };
+                    continue;
             }
             if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number)) return null;
             switch (args[i])
@@ -53,6 +62,10 @@ public sealed record HostOptions
                     break;
                 case "--port" when number <= IPEndPoint.MaxPort:
                     options = options with { Port = (int)number, PortGiven = true };
+                    break;
+                // Every tablet must hear on the same port, so no free one is picked.
+                case "--lan-port" when number is > 0 and <= IPEndPoint.MaxPort:
+                    options = options with { Lan = new LanSettings { BroadcastAddress = options.Lan.BroadcastAddress, Port = (int)number } };
                     break;
                 default:
                     return null;

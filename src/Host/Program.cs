@@ -5,6 +5,7 @@ using Engine.Diagnostics;
 using Engine.Native;
 using Engine.Rendering;
 using Engine.Storage;
+using Messaging;
 using Microsoft.AspNetCore.Connections;
 
 namespace Host;
@@ -16,7 +17,8 @@ public static class Program
     /// <summary>
     /// Serves the app to a browser and runs the frame loop until Ctrl-C, or for <c>--frames N</c> frames;
     /// <c>--hubs N</c> switches N simulated hubs on; with <c>--screenshot file.png</c> it writes the last frame's
-    /// picture there when it stops; <c>--port</c> and <c>--listen</c> say where the page is served.
+    /// picture there when it stops; <c>--port</c> and <c>--listen</c> say where the page is served, <c>--lan-port</c> and
+    /// <c>--lan-broadcast</c> where the tablets' messages go.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -41,6 +43,7 @@ public static class Program
         var paths = ApplicationPaths.LocateDefault();
         using var folderLock = DataFolderLock.Claim(paths);
         ApplicationPaths.Use(paths);
+        LanSettings.Current = options.Lan;
         using var uiThread = new WorkerUiThread();
         UiThread.Current = uiThread;
         using var device = new BrowserDevice();

@@ -4,7 +4,9 @@ using Engine;
 using Engine.Storage;
 using Host;
 using Managers;
+using Messaging;
 using Microsoft.Playwright;
+using Tests.Shared;
 
 namespace Startup.Browser.Tests;
 
@@ -37,6 +39,7 @@ internal sealed class RunningApp : IAsyncDisposable
     /// </summary>
     public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null)
     {
+        LanSettings.Current = TestLan.Settings;
         var device = new BrowserDevice();
         var frames = new FrameThread(runtime =>
         {

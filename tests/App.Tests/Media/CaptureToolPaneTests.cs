@@ -106,6 +106,24 @@ public sealed class CaptureToolPaneTests : CaptureFixture
     }
 
     [Fact]
+    public void WithoutTheStorageTheShutterAsksForItAndThePressAfterTheGrantTakesThePhoto()
+    {
+        Plugin.Revoke(Simulation.Android.SimulatedAndroidPlugin.StoragePermission);
+        Open();
+        Run(3.1);
+        Pane.Capture();
+        Assert.False(Pane.CapturingImage);
+        Run();
+        Assert.True(Plugin.IsGranted(Simulation.Android.SimulatedAndroidPlugin.StoragePermission));
+
+        Run(3.1);
+        Pane.Capture();
+        Host.Ui.Pump();
+        Host.RunFrame();
+        Assert.True(File.Exists(Pane.currentPreviewPath));
+    }
+
+    [Fact]
     public void WhenTheRestartedPreviewNeverReportsTheAnimationLetsGoAfterItsTimeout()
     {
         Open();

@@ -1,5 +1,6 @@
 using System.Net;
 using Host;
+using Messaging;
 
 namespace Browser.Tests.Headless;
 
@@ -21,7 +22,25 @@ public sealed class HostOptionsTests
         Assert.Equal((IPAddress.Parse("10.0.0.5"), 0, true, 90L), (options.Listen, options.Port, options.PortGiven, options.FrameLimit));
     }
 
+    [Fact]
+    public void The_tablets_messages_go_to_the_broadcast_address_and_port_of_the_class_room_unless_moved()
+    {
+        var classRoom = HostOptions.Parse([])!.Lan;
+        var moved = HostOptions.Parse(["--lan-broadcast", "127.255.255.255", "--lan-port", "47001"])!.Lan;
+        var portFirst = HostOptions.Parse(["--lan-port", "47001", "--lan-broadcast", "127.255.255.255"])!.Lan;
+
+        Assert.Equal((IPAddress.Broadcast, LanSettings.DefaultPort, false), (classRoom.BroadcastAddress, classRoom.Port, classRoom.StaysOnThisMachine));
+        Assert.Equal((IPAddress.Parse("127.255.255.255"), 47001, true), (moved.BroadcastAddress, moved.Port, moved.StaysOnThisMachine));
+        Assert.Equal((moved.BroadcastAddress, moved.Port), (portFirst.BroadcastAddress, portFirst.Port));
+    }
+
     [Theory]
+    [InlineData("--lan-port", "0")]
+    [InlineData("--lan-port", "65536")]
+    [InlineData("--lan-port", "+5")]
+    [InlineData("--lan-broadcast", "::1")]
+    [InlineData("--lan-broadcast", "everyone")]
+    [InlineData("--lan-broadcast")]
     [InlineData("--port", "65536")]
     [InlineData("--port", "-1")]
     [InlineData("--port", "80a")]

@@ -232,6 +232,8 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
     {
         if (CurrentCaptureManager.IsCameraAvailable() && AndroidPlatformHelper.HasStoragePermission()) return true;
         AndroidPlatformHelper.CheckOrRequestCameraPermission();
+        // Photos are written to storage; asked only by the documentation tool, the shutter stayed dead until it was opened.
+        if (!AndroidPlatformHelper.HasStoragePermission()) AndroidPlatformHelper.CheckOrRequestStoragePermission();
         return false;
     }
 

@@ -48,7 +48,7 @@ public class LANController : IUDPMessengerDelegate, ILANMessageSender
     }
 
     public static LANController Instance =>
-        instance ??= new LANController(UDPMessengerFactory.CreateMessenger, new InterfaceLocalNetwork(), LanSettings.Current.Port);
+        instance ??= new LANController(UDPMessengerFactory.CreateMessenger, LanSettings.Current.Network(), LanSettings.Current.Port);
 
     public ILANControllerListener? Listener { get; set; }
 

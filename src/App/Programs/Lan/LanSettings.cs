@@ -19,4 +19,13 @@ public sealed class LanSettings
     public IPAddress BroadcastAddress { get; init; } = IPAddress.Broadcast;
 
     public int Port { get; init; } = DefaultPort;
+
+    /// <summary>
+    /// A loopback broadcast address reaches the tablets on this machine alone (hosts side by side under test):
+    /// it is always there, and receiving on it keeps the sockets off every other network.
+    /// </summary>
+    public bool StaysOnThisMachine => IPAddress.IsLoopback(BroadcastAddress);
+
+    /// <summary>Whether the messages can reach another tablet now.</summary>
+    public ILocalNetwork Network() => StaysOnThisMachine ? new ThisMachineNetwork() : new InterfaceLocalNetwork();
 }

@@ -41,6 +41,31 @@ public class SocketUDPMessengerTests
         Assert.DoesNotContain(log.Lines.Entries, e => e.Level >= LogLevel.Warning);
     }
 
+    [Fact]
+    public void TwoTabletsOnOneMachineShareTheLoopbackBroadcastAndBothHearIt()
+    {
+        var settings = new LanSettings { BroadcastAddress = IPAddress.Parse("127.255.255.255"), Port = FreePort() };
+        var (a, b) = (UDPMessengerFactory.CreateMessenger(settings), UDPMessengerFactory.CreateMessenger(settings));
+        var (heardByA, heardByB) = (new Inbox(), new Inbox());
+        a.Initialize(settings.Port, heardByA);
+        b.Initialize(settings.Port, heardByB);
+        try
+        {
+            a.SendData(Encoding.UTF8.GetBytes("hello"));
+            Assert.True(heardByB.Arrived.Wait(TimeSpan.FromSeconds(10)), "the other tablet heard nothing");
+            Assert.True(heardByA.Arrived.Wait(TimeSpan.FromSeconds(10)), "the sender did not hear its own datagram");
+            Assert.Equal(("hello", "hello"), (heardByA.Last, heardByB.Last));
+            // Only this machine: the receiver listens on the loopback broadcast address, not on every network.
+            Assert.Equal(settings.BroadcastAddress, ((IPEndPoint)((SocketUDPMessenger)b).ReceiverUdpClient!.Client.LocalEndPoint!).Address);
+            Assert.True(settings.Network().IsOnLocalAreaNetwork);
+        }
+        finally
+        {
+            a.Close();
+            b.Close();
+        }
+    }
+
     private sealed class Inbox : IUDPMessengerDelegate
     {
         public SemaphoreSlim Arrived { get; } = new(0);

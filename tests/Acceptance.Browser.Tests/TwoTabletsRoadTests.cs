@@ -1,0 +1,130 @@
+using Engine;
+using Engine.Storage;
+using Model.Project;
+using Startup.Browser.Tests;
+using UI.Lobby;
+
+namespace Acceptance.Browser.Tests;
+
+/// <summary>
+/// Two tablets in one class room, each a host of its own on this machine, with the same project open: a key press
+/// on the first runs its Send Message strip, and the second tablet's message strip for the same text plays its sound.
+/// </summary>
+public sealed class TwoTabletsRoadTests : TabletTest
+{
+    private const string ProjectName = "Tablets";
+    private const string Message = "hello";
+    private static readonly Guid ProjectId = Guid.Parse("5b1e7c2d-3f4a-4d6b-8e9f-0a1b2c3d4e5f");
+
+    // The key A sends the message; the message plays sound 1, on whichever tablet hears it.
+    private const string Document =
+        "{\"Strips\":[{\"Strip\":{\"Strip Position X\":-300.0,\"Strip Position Y\":120.0,\"Strip Instructions\":["
+        + "{\"Instruction\":{\"InstructionType\":13,\"InstructionOnKey\":\"A\",\"Mode\":\"\"}},"
+        + "{\"Instruction\":{\"InstructionType\":11,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":4,\"Mode\":\"\",\"RawValue\":\"" + Message + "\"}}}]}},"
+        + "{\"Strip\":{\"Strip Position X\":-300.0,\"Strip Position Y\":-80.0,\"Strip Instructions\":["
+        + "{\"Instruction\":{\"InstructionType\":12,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":4,\"Mode\":\"\",\"RawValue\":\"" + Message + "\"}}},"
+        + "{\"Instruction\":{\"InstructionType\":8,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":3,\"Mode\":\"\",\"RawValue\":\"1\"}}}]}}],"
+        + "\"Detached Parameters\":[],\"Comments\":[]}";
+
+    private readonly string homes = Path.Combine(Path.GetTempPath(), "ruvo-two-tablets-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public async Task A_send_message_strip_on_one_tablet_starts_the_matching_message_strip_on_the_other()
+    {
+        var (homeA, homeB) = (Path.Combine(homes, "a"), Path.Combine(homes, "b"));
+        try
+        {
+            var introduction = await PrepareTabletsAsync(homeA, homeB);
+            string[] lan = ["--port", "0", "--lan-port", global::Tests.Shared.TestLan.FreeUdpPort().ToString(System.Globalization.CultureInfo.InvariantCulture), "--lan-broadcast", "127.255.255.255"];
+            await using var first = await HostTablet.StartAsync(Browser, homeA, "first", lan);
+            await using var second = await HostTablet.StartAsync(Browser, homeB, "second", lan);
+
+            await OpenProjectAsync(second, introduction);
+            await OpenProjectAsync(first, introduction);
+            var (firstBefore, secondBefore) = (await first.SoundsPlayedAsync(), await second.SoundsPlayedAsync());
+
+            // A message heard within a second of the other tablet's start-up or stop is let go; the pupil presses again.
+            var heard = false;
+            for (var press = 0; press < 3 && !heard; press++)
+            {
+                await first.Page.Keyboard.PressAsync("A");
+                heard = await second.WaitForSoundsAsync(secondBefore, 10);
+            }
+            await first.ShootAsync("two-tablets-first.png");
+            await second.ShootAsync("two-tablets-second.png");
+            Assert.True(heard, "the second tablet's message strip did not play its sound; the second host wrote: " + second.Host.Output);
+            Assert.True(await first.WaitForSoundsAsync(firstBefore, 10), "the first tablet's own message strip did not run");
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(homes, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    /// <summary>
+    /// A first start on one tablet, through its page, with the project stored by the app's own writer; the second
+    /// tablet gets the same data, as a class's tablets set up alike would have. The introduction shows at every start:
+    /// its title and where its close button is are kept for the tablets' own starts.
+    /// </summary>
+    private async Task<Introduction> PrepareTabletsAsync(string homeA, string homeB)
+    {
+        var paths = new ApplicationPaths(Path.Combine(homeA, "data"), Path.Combine(homeA, "cache"), ApplicationPaths.FindPackagedAssets()).EnsureCreated();
+        Introduction introduction;
+        await using (var app = await RunningApp.StartAsync(Browser, paths, () =>
+            PersisterUtilities.SaveProjectFile(new Project(ProjectName, ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = Document })))
+        {
+            Assert.True(await app.AcceptPrivacyPolicyAsync(), "the privacy policy showed no accept button");
+            Assert.True(await app.AcceptAgreementAsync(), "the licence agreement did not show or take the tap");
+            Assert.True(await app.WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is { SelectedPageIndex: 0, PageTitleText.Color.A: >= 1 }), "the introduction did not show");
+            var title = await app.OnFrame(r => r.FindObjectOfType<OnboardingManager>()!.PageTitleText!.Content);
+            var (x, y) = await app.PagePointOf(() => EngineRuntime.Current.FindObjectOfType<OnboardingManager>()?.CloseButton);
+            introduction = new Introduction(title, x, y);
+            Assert.True(await app.CloseIntroductionAsync(), "the introduction did not close");
+            Assert.True(await app.WaitForAsync(_ => StartupManager.Instance is null && LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId), 30),
+                "the lobby did not list the project");
+        }
+        CopyFolder(paths.PersistentDataPath, Path.Combine(homeB, "data"));
+        return introduction;
+    }
+
+    /// <summary>Closes the introduction, then taps the project's tile in the lobby; a tap that lands while a screen still settles is given again.</summary>
+    private static async Task OpenProjectAsync(HostTablet tablet, Introduction introduction)
+    {
+        for (var tap = 0; tap < 6 && !await tablet.WaitForTextAsync(0.1, Message); tap++)
+        {
+            Assert.True(await tablet.WaitForTextAsync(60, introduction.Title, ProjectName),
+                "the " + tablet.Name + " tablet showed neither the introduction nor the lobby; its host wrote: " + tablet.Host.Output);
+            if (await tablet.WhereIsAsync(introduction.Title) is not null)
+            {
+                await tablet.Page.Mouse.ClickAsync(introduction.CloseX, introduction.CloseY);
+                await tablet.WaitForTextGoneAsync(introduction.Title, 10);
+            }
+            else if (await tablet.WhereIsAsync(ProjectName) is { } tile)
+            {
+                await tablet.Page.Mouse.ClickAsync(tile.X, tile.Y);
+                await tablet.WaitForTextAsync(15, Message);
+            }
+        }
+        await tablet.ShootAsync("two-tablets-" + tablet.Name + "-open.png");
+        Assert.True(await tablet.WaitForTextAsync(1, Message), "the " + tablet.Name + " tablet did not open the project; its host wrote: " + tablet.Host.Output);
+    }
+
+    private sealed record Introduction(string Title, float CloseX, float CloseY);
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}
