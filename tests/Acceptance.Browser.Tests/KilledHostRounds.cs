@@ -1,9 +1,10 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using Browser.Tests.Headless;
 using Microsoft.Playwright;
 using Model;
+using Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Acceptance.Browser.Tests;
@@ -14,7 +15,7 @@ namespace Acceptance.Browser.Tests;
 /// autosave; after each kill the stored project is the one before the save or the one after it, whole.
 /// The host is a process of its own, so where to tap was learnt beforehand from an app in this process.
 /// </summary>
-internal sealed partial class KilledHostRounds(IBrowser browser, string dataHome, string projectFile, (float X, float Y) tile, (float X, float Y) palette, ITestOutputHelper log)
+internal sealed class KilledHostRounds(IBrowser browser, string dataHome, string projectFile, (float X, float Y) tile, (float X, float Y) palette, ITestOutputHelper log)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     private readonly Random random = new(24);
@@ -25,28 +26,20 @@ internal sealed partial class KilledHostRounds(IBrowser browser, string dataHome
         var watch = Stopwatch.StartNew();
         for (var round = 0; round < rounds; round++)
         {
-            using var host = await HostProcess.StartServingAsync(dataHome, "--port", "0");
-            var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 } });
-            try
-            {
-                var page = await context.NewPageAsync();
-                await page.GotoAsync(Address().Match(host.Output).Groups[1].Value);
-                await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
-                await OpenAsync(page, round);
+            // The tablets' messages stay on this machine, as every test's do.
+            await using var tablet = await HostTablet.StartAsync(browser, dataHome, "tablet", "--port", "0",
+                "--lan-port", TestLan.Settings.Port.ToString(CultureInfo.InvariantCulture), "--lan-broadcast", TestLan.Settings.BroadcastAddress.ToString());
+            await OpenAsync(tablet.Page, round);
 
-                // A block added and saved: the canvas has opened whole, and takes the pupil's drags.
-                blocks = await AddBlockUntilSavedAsync(page, round, blocks);
-                await DropBlockAsync(page, round * 2 + 1);
-                await KillAsync(host, round);
-                var after = StoredBlocks();
-                Assert.True(after == blocks || after == blocks + 1, $"round {round}: the killed host left {after} blocks where {blocks} or {blocks + 1} were kept");
-                log.WriteLine($"round {round}: {after} blocks kept, {watch.Elapsed.TotalSeconds:F1} s");
-                blocks = after;
-            }
-            finally
-            {
-                await context.CloseAsync();
-            }
+            // A block added and saved: the canvas has opened whole, and takes the pupil's drags.
+            blocks = await AddBlockUntilSavedAsync(tablet.Page, round, blocks);
+            if (round == 0) await tablet.ShootAsync("keep-work-host-process.png");
+            await DropBlockAsync(tablet.Page, round * 2 + 1);
+            await KillAsync(tablet.Host, round);
+            var after = StoredBlocks();
+            Assert.True(after == blocks || after == blocks + 1, $"round {round}: the killed host left {after} blocks where {blocks} or {blocks + 1} were kept");
+            log.WriteLine($"round {round}: {after} blocks kept, {watch.Elapsed.TotalSeconds:F1} s");
+            blocks = after;
         }
     }
 
@@ -155,7 +148,4 @@ internal sealed partial class KilledHostRounds(IBrowser browser, string dataHome
         }
         return condition();
     }
-
-    [GeneratedRegex(@"Open (\S+) in a browser")]
-    private static partial Regex Address();
 }
