@@ -17,12 +17,16 @@ internal sealed class RunningApp : IAsyncDisposable
     public const float PrimaryButtonX = 640;
     public const float PrimaryButtonY = 624;
 
-    private RunningApp(BrowserDevice device, FrameThread frames, AppServer server, IPage page)
+    private readonly Engine.Native.WorkerUiThread? uiThread;
+
+    private RunningApp(BrowserDevice device, FrameThread frames, AppServer server, IPage page, Engine.Native.WorkerUiThread? uiThread, Simulation.Hubs.SimulatedHubControls? hubs)
     {
         Device = device;
         Frames = frames;
         Server = server;
         Page = page;
+        this.uiThread = uiThread;
+        Hubs = hubs;
     }
 
     public BrowserDevice Device { get; }
@@ -33,17 +37,31 @@ internal sealed class RunningApp : IAsyncDisposable
 
     public IPage Page { get; }
 
+    /// <summary>The simulated hubs switched on beside the tablet, when the app was started with some.</summary>
+    public Simulation.Hubs.SimulatedHubControls? Hubs { get; }
+
     /// <summary>
     /// The app with its user data in the given folders, as a new process on the same tablet would find them;
-    /// <paramref name="beforeStart"/> runs on the frame thread once the paths are in place.
+    /// <paramref name="beforeStart"/> runs on the frame thread once the paths are in place. With <paramref name="hubs"/>
+    /// above 0, that many simulated hubs are switched on and the page shows its panel of them, as the host's <c>--hubs</c> does.
     /// </summary>
-    public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null)
+    public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0)
     {
         LanSettings.Current = TestLan.Settings;
         var device = new BrowserDevice();
+        // The hubs' scan and connect calls go to the platform's UI thread, a worker as in the host.
+        var uiThread = hubs > 0 ? new Engine.Native.WorkerUiThread() : null;
+        Simulation.Hubs.SimulatedHubControls? hubControls = null;
         var frames = new FrameThread(runtime =>
         {
             runtime.Paths = paths;
+            if (uiThread is not null) runtime.UiThread = uiThread;
+            if (hubs > 0)
+            {
+                beforeStart?.Invoke();
+                hubControls = StartScene.Open(runtime, device, hubs);
+                return;
+            }
             device.Install(runtime);
             beforeStart?.Invoke();
             runtime.Scenes.Register(new StartScene(withHubs: false));
@@ -51,11 +69,14 @@ internal sealed class RunningApp : IAsyncDisposable
         }, Host.Program.TargetFrameRate);
         await frames.Started;
         var server = await AppServer.StartAsync(device, paths.PackagedAssetsPath, IPAddress.Loopback, 0, portGiven: true);
-        var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 } });
+        // The hubs' panel takes a strip beside the app's screen, which keeps its 1280 × 800.
+        var sideWidth = hubs > 0 ? 280 : 0;
+        var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280 + sideWidth, Height = 800 } });
         var page = await context.NewPageAsync();
         await page.GotoAsync(server.Address);
         await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
-        return new RunningApp(device, frames, server, page);
+        if (hubs > 0) await page.WaitForFunctionAsync($"() => window.ruvoHubs && window.ruvoHubs.length === {hubs}");
+        return new RunningApp(device, frames, server, page, uiThread, hubControls);
     }
 
     public Task ClickPrimaryButtonAsync() => Page.Mouse.ClickAsync(PrimaryButtonX, PrimaryButtonY);
@@ -149,5 +170,6 @@ internal sealed class RunningApp : IAsyncDisposable
         }
         if (AppManager.Instance is { } app) runtime.DestroyImmediate(app.GameObject);
         Device.Dispose();
+        uiThread?.Dispose();
     }
 }

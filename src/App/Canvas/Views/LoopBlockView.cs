@@ -93,8 +93,11 @@ public class LoopBlockView : InstructionBlockView, ILoopBlockView
         ghostRectTransform?.SizeDelta = target;
         if (TopStaticCollider is not null)
         {
-            TopStaticCollider.Size = TopStaticCollider.Size with { X = target.X };
-            TopStaticCollider.Offset = TopStaticCollider.Offset with { X = target.X * 0.5f };
+            // Along the top but for the right arm: that is where a block after the repeat joins, and a block let go
+            // there level with the top would otherwise be taken inside, as the inside is validated first.
+            var width = Math.Max(target.X - RightArmWidth, 0f);
+            TopStaticCollider.Size = TopStaticCollider.Size with { X = width };
+            TopStaticCollider.Offset = TopStaticCollider.Offset with { X = width * 0.5f };
         }
     }
 

@@ -65,4 +65,22 @@ public sealed class DropTests : InteractionFixture
         Assert.Same(made.Instruction, strip[0].Instruction!.NextInstruction);
         Assert.Empty(global::Managers.ViewManager.CurrentlyDraggedViews);
     }
+
+    /// <summary>A block let go level with a repeat's top, just right of it, follows the repeat: the top bar does not reach over the right arm to take it inside.</summary>
+    [Fact]
+    public void ABlockLetGoLevelBesideARepeatFollowsItInsteadOfGoingInside()
+    {
+        var loop = CountedRepeat(-400f, 100f);
+        var inner = Block(InstructionType.MotorOnFor, 0f, 0f);
+        ((LoopInstruction)loop.Instruction!).SnapInsideAsLeftmostInstruction(inner.Instruction!);
+        var free = Block(InstructionType.MotorOff, 300f, -250f);
+        RunFrames(20);
+
+        DragTopLeftTo(free, TopLeftOf(loop) + new Vector2(loop.OwnVisualSizeX + 5f, 0f));
+        RunFrames(15);
+
+        Assert.Same(free.Instruction, loop.Instruction!.NextInstruction);
+        Assert.Same(inner.Instruction, ((LoopInstruction)loop.Instruction).LeftMostInstructionInsideLoop);
+        Assert.Null(inner.Instruction!.NextInstruction);
+    }
 }

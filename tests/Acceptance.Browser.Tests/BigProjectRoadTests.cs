@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Hardware;
+using Managers;
+using Model;
+using Model.Persistence.ModelOnly;
+using Model.Project;
+using Startup.Browser.Tests;
+using UI;
+using UI.Lobby;
+using Views;
+using Xunit.Abstractions;
+
+namespace Acceptance.Browser.Tests;
+
+/// <summary>
+/// A class's big project: a stored canvas of 1,000 blocks opens from the lobby, and the page goes on drawing
+/// while one of its strips runs. The figures go to the test output; the speed itself is held in the benchmarks,
+/// so the floors here only catch a page that stalls or falls far behind.
+/// </summary>
+public sealed class BigProjectRoadTests(ITestOutputHelper output) : TabletTest
+{
+    private const int TargetFramesPerSecond = 45;
+    private const int Strips = 100;
+    private const int BlocksPerStrip = 10;
+    private const double MeasuredSeconds = 10;
+    private static readonly Guid ProjectId = Guid.Parse("7c3e9a51-2d4b-4f86-a1c0-5e8b9d2f6a14");
+
+    private static readonly InstructionType[] Body =
+        [InstructionType.MotorPower, InstructionType.MotorOnFor, InstructionType.Light, InstructionType.WaitFor, InstructionType.PlaySound, InstructionType.MotorThisWay];
+
+    [Fact]
+    public async Task A_canvas_of_a_thousand_blocks_opens_from_the_lobby_and_the_page_keeps_drawing_while_a_strip_runs()
+    {
+        await using var app = await RunningApp.StartAsync(Browser, Paths, () =>
+            PersisterUtilities.SaveProjectFile(new Project("Big", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = BigCanvas() }));
+        var hands = new CanvasHands(app);
+        Assert.Null(await app.PassFirstStartAsync());
+        Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId)), "the lobby did not list the project");
+
+        // From the tap on its tile that the lobby takes until the canvas shows with the loading overlay gone.
+        var opening = new Stopwatch();
+        var opened = false;
+        for (var tap = 0; tap < 3 && !opened; tap++)
+        {
+            opening.Restart();
+            await hands.TapAsync(() => LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == ProjectId).CanvasPreview!.GameObject);
+            opened = await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode is ApplicationMode.LobbyToProgramming or ApplicationMode.Programming, 2);
+        }
+
+        Assert.True(opened && await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off, 60),
+            "the big project did not open");
+        opening.Stop();
+        Assert.Equal(Strips * BlocksPerStrip, await app.OnFrame(_ => AppSeams.Canvas.StripHeads().Sum(h => h.GetAllInstructionsInStrip().Count)));
+        await Shoot(app, "big-project-canvas.png");
+
+        var head = await app.OnFrame(_ => AppSeams.Canvas.StripHeads().Single(h => h.GetAllInstructionsInStrip().Skip(1)
+            .All(b => b.InstructionTypeDefinition.InstructionType is InstructionType.Light or InstructionType.WaitFor)));
+        await hands.TapAtAsync(await app.OnFrame(_ => CanvasHands.MiddleOf((BlockView)head.View!)));
+        Assert.True(await app.WaitForAsync(_ => head.IsStripExecuting()), "the tapped strip did not run");
+
+        var hostFramesBefore = app.Frames.Loop?.FramesRun ?? 0;
+        var measured = await app.Page.EvaluateAsync<JsonElement>(MeasureScript, MeasuredSeconds * 1000);
+        var hostFrames = (app.Frames.Loop?.FramesRun ?? 0) - hostFramesBefore;
+        var stillRunning = await app.OnFrame(_ => head.IsStripExecuting());
+        var commands = await app.OnFrame(runtime => runtime.Renderer.LastFrame?.Commands.Count ?? 0);
+        await Shoot(app, "big-project-running.png");
+
+        var seconds = measured.GetProperty("seconds").GetDouble();
+        var drawnPerSecond = measured.GetProperty("drawn").GetInt32() / seconds;
+        var longestGap = measured.GetProperty("longestGap").GetDouble();
+        var longestDisplayFrame = measured.GetProperty("longestDisplayFrame").GetDouble();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"1,000-block project opened in {opening.Elapsed.TotalSeconds:0.00} s (tap on the tile to the canvas shown)."));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"While a strip ran for {seconds:0.0} s: the page drew {drawnPerSecond:0.0} frames per second (target {TargetFramesPerSecond}), the host ran {hostFrames / seconds:0.0}; longest wait for a new frame {longestGap:0} ms, longest display frame {longestDisplayFrame:0} ms; {commands} draw commands a frame."));
+
+        Assert.True(stillRunning, "the strip ended before the ten seconds were measured");
+        // Floors that the whole suite's browsers running at once still meet (there the host itself runs about 11 frames a second):
+        // the page keeps drawing, a tenth of the target at least, and no frame holds it for seconds.
+        Assert.True(drawnPerSecond >= TargetFramesPerSecond / 10.0, string.Create(CultureInfo.InvariantCulture, $"the page drew only {drawnPerSecond:0.0} frames per second"));
+        Assert.True(longestGap < 2000, string.Create(CultureInfo.InvariantCulture, $"the page waited {longestGap:0} ms for a frame"));
+    }
+
+    // Counts the app's frames the page draws, and the longest stretch without one, over the given milliseconds of the page's display frames.
+    private const string MeasureScript = """
+        (duration) => new Promise(resolve => {
+          const first = window.ruvo.framesDrawn;
+          let start = null, last = null, lastDrawn = first, longestGap = 0, previous = null, longestDisplayFrame = 0;
+          function tick(time) {
+            if (start === null) { start = last = previous = time; }
+            longestDisplayFrame = Math.max(longestDisplayFrame, time - previous);
+            previous = time;
+            if (window.ruvo.framesDrawn !== lastDrawn) { longestGap = Math.max(longestGap, time - last); last = time; lastDrawn = window.ruvo.framesDrawn; }
+            if (time - start < duration) { requestAnimationFrame(tick); return; }
+            resolve({ drawn: window.ruvo.framesDrawn - first, seconds: (time - start) / 1000, longestGap: Math.max(longestGap, time - last), longestDisplayFrame });
+          }
+          requestAnimationFrame(tick);
+        })
+        """;
+
+    /// <summary>
+    /// A hundred strips of ten blocks with their inputs and ports, in rows as a class fills a canvas over a term,
+    /// written by the app's own document writer. The first, in view, lights the hub and waits 3 s four times over.
+    /// </summary>
+    private static string BigCanvas()
+    {
+        var canvas = new ModelCanvas();
+        for (var strip = 0; strip < Strips; strip++)
+        {
+            var previous = canvas.AddInstruction(InstructionType.Start, new Vector2(-520f + strip % 2 * 1100f, 150f - strip / 2 * 200f));
+            for (var place = 1; place < BlocksPerStrip; place++)
+            {
+                var type = strip == 0 ? (place % 2 == 1 ? InstructionType.Light : InstructionType.WaitFor) : Body[(strip + place) % Body.Length];
+                var block = canvas.AddInstruction(type, default);
+                if (block.InstructionTypeDefinition.SupportedHardwareAddressingMode != HardwareAddressing.Mode.Unsupported)
+                    block.Port = new HardwarePort((HardwarePort.HardwarePortHub)(1 + place % 3), HardwarePort.HardwarePortHubConnectorSide.Left);
+                if (block.CanParameterSnapTo())
+                {
+                    var value = type == InstructionType.WaitFor && strip == 0 ? "3" : (1 + place % 4).ToString(CultureInfo.InvariantCulture);
+                    block.ChangeParameter(canvas.AddParameter(ParameterType.NumberInput, value, default));
+                }
+
+                previous.ChangeNextInstruction(block);
+                previous = block;
+            }
+        }
+
+        return canvas.Write();
+    }
+}
