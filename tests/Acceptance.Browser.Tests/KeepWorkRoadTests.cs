@@ -20,6 +20,9 @@ public sealed class KeepWorkRoadTests(ITestOutputHelper log) : TabletTest
 {
     private const string ChineseName = "我的小车";
 
+    // Two kills of each kind: before the save, at a moment around it, and as its write shows.
+    private const int Rounds = 6;
+
     [Fact]
     public async Task A_new_project_with_blocks_is_kept_through_the_lobby_a_rename_a_copy_and_a_killed_host()
     {
@@ -106,8 +109,6 @@ public sealed class KeepWorkRoadTests(ITestOutputHelper log) : TabletTest
             await Shoot(again, "keep-work-after-kills.png");
         }
     }
-
-    private const int Rounds = 6;
 
     /// <summary>The block types of the stored start strip, once the autosaves handed on are written.</summary>
     private static List<InstructionType> StoredStrip(Guid id)
