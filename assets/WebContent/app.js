@@ -5,7 +5,7 @@
   const host = window.ruvoHost;
   const { lessons, models, help } = window.ruvoContent;
   const view = document.getElementById('view');
-  const state = { connected: false, language: 'en', projectPath: '' };
+  const state = { connected: false, language: 'en', projectPath: '', dataFolder: '' };
 
   const escapeHtml = (text) => String(text).replace(/[&<>"']/g, (c) => ({ '&': '&amp;', '<': '&lt;', '>': '&gt;', '"': '&quot;', "'": '&#39;' }[c]));
   const button = (label, action, extra) => `<button type="button" data-action="${action}" ${extra || ''}>${escapeHtml(label)}</button>`;
@@ -38,7 +38,7 @@
       view.innerHTML = `<nav>${button('‹ All lessons', 'goto', 'data-goto="lessons"')}</nav>
         <h1 style="--tint:${lesson.colour}">${escapeHtml(lesson.title)}</h1>${hubLine()}
         <ol class="steps">${lesson.steps.map((s) => `<li>${escapeHtml(s)}</li>`).join('')}</ol>
-        <div class="actions">${button('Connect a hub', 'connect')}${button('Show me the block', 'hint', `data-block="${lesson.block}"`)}</div>`;
+        <div class="actions">${lesson.video ? button('▶ Watch the video', 'video', `data-video="${escapeHtml(lesson.video)}" data-lesson="${lesson.id}"`) : ''}${button('Connect a hub', 'connect')}${button('Show me the block', 'hint', `data-block="${lesson.block}"`)}</div>`;
       host.send('AnalyticOpenProject', { Name: lesson.id });
     }
     loaded('CL:', address, 'lessons');
@@ -70,7 +70,17 @@
 
   function showPreview(address) {
     view.innerHTML = '<div class="preview" id="preview"></div>';
+    host.send('ApplicationDataPath');
     host.send('ViewLoadingComplete', { ViewId: 'preview' });
+  }
+
+  // A capture lies in the open project's data folder; served by the app's host, the page reaches it on the host's media route.
+  function previewAddress(path) {
+    const file = String(path).replace(/^file:\/\//, '');
+    const folder = state.dataFolder.endsWith('/') ? state.dataFolder : state.dataFolder + '/';
+    if (!/^https?:$/.test(location.protocol) || state.dataFolder === '' || !file.startsWith(folder)) return path;
+    const rest = file.slice(folder.length).split('/');
+    return rest.includes('..') ? path : '/media/' + rest.map(encodeURIComponent).join('/');
   }
 
   function route(address) {
@@ -97,6 +107,11 @@
     else if (target.dataset.action === 'goto') route(target.dataset.goto);
     else if (target.dataset.action === 'connect') host.send('ShowConnectionCenter');
     else if (target.dataset.action === 'hint') host.send('ShowBlockDragHint', { StartBlock: target.dataset.block });
+    else if (target.dataset.action === 'video') {
+      // The app plays the lesson's video itself, from the packaged web content's folder.
+      host.send('AnalyticPlayProjectVideo', { Id: target.dataset.lesson });
+      host.send('PlayVideo', { Path: state.projectPath + target.dataset.video });
+    }
   });
   document.addEventListener('toggle', (event) => {
     if (event.target.matches && event.target.matches('details[open]')) host.send('AnalyticStateHelp', { Section: event.target.dataset.section });
@@ -108,15 +123,16 @@
     for (const line of document.querySelectorAll('.hub')) line.outerHTML = hubLine();
   });
   host.on('projectPath', (folder) => { state.projectPath = folder; });
+  host.on('sdtPath', (folder) => { state.dataFolder = folder; });
   host.on('LanguageChange', (code) => { state.language = code; document.documentElement.lang = code; });
   host.on('pauseVideo', () => { for (const video of document.querySelectorAll('video')) video.pause(); });
   host.on('previewImage', (path) => {
     const element = document.getElementById('preview');
-    if (element) element.innerHTML = `<img alt="" src="${escapeHtml(path)}">`;
+    if (element) element.innerHTML = `<img alt="" src="${escapeHtml(previewAddress(path))}">`;
   });
   host.on('previewVideo', (path) => {
     const element = document.getElementById('preview');
-    if (element) element.innerHTML = `<video controls src="${escapeHtml(path)}"></video>`;
+    if (element) element.innerHTML = `<video controls src="${escapeHtml(previewAddress(path))}"></video>`;
   });
 
   route('');

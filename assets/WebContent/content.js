@@ -19,7 +19,7 @@
 
   const lessons = [
     {
-      id: 'first-program', title: 'Your first program', block: 'MotorOnFor', colour: '#ffd23f',
+      id: 'first-program', title: 'Your first program', block: 'MotorOnFor', colour: '#ffd23f', video: 'videos/first-program.webm',
       steps: [
         'Connect a hub and plug a motor into its left side.',
         'Drag a motor block from the palette and let it go right behind the start block.',

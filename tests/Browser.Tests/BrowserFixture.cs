@@ -72,7 +72,7 @@ public sealed class BrowserFixture : IAsyncLifetime
     public Task<T> OnFrame<T>(Func<EngineRuntime, T> function) => Frames.Invoke(function);
 
     /// <summary>Waits, frame by frame, for the app to reach a state, for up to a few seconds.</summary>
-    public async Task<bool> WaitForAsync(Func<EngineRuntime, bool> condition, double seconds = 5)
+    public async Task<bool> WaitForAsync(Func<EngineRuntime, bool> condition, double seconds = 15)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < until)

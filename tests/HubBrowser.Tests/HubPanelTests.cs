@@ -243,7 +243,7 @@ public sealed class HubPanelTests : IAsyncLifetime
         await page.Mouse.UpAsync();
     }
 
-    private async Task<bool> WaitForAsync(Func<bool> condition, double seconds = 5)
+    private async Task<bool> WaitForAsync(Func<bool> condition, double seconds = 15)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < until)

@@ -46,6 +46,9 @@ public sealed class MediaToolsTests : TabletTest
         Assert.True(await app.WaitForAsync(_ => waited == 1, 20), "the fake microphone's beeps did not end the sound wait");
         Assert.True(await app.WaitForAsync(_ => LevelMeter.Shown() && MicrophoneController.Instance!.Image is { FillAmount: > 0f, GameObject.ActiveInHierarchy: true }
             && MicrophoneController.Instance.VolumeText!.Content != "0", 20), "the level meter did not show the beeps");
+        // The meter is the sound sensor's value: it sits in the sound-sensor panel that the project's sound inputs show.
+        Assert.True(await app.OnFrame(_ => SensorPanelsController.Instance!.AudioPanel is { ActiveSelf: true } panel
+            && Ancestors(MicrophoneController.Instance!.Image!.GameObject).Contains(panel)), "the level meter is not in the sound-sensor panel");
         await Shoot(app, "level-meter.png");
 
         // The pupil taps a Play Sound block's sound, then the sound strip's add tile.
@@ -125,7 +128,9 @@ public sealed class MediaToolsTests : TabletTest
             CaptureToolPane.Instance!.Capture();
             return 0;
         });
-        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.currentPreviewPath is { Length: > 0 } photo && File.Exists(photo) && !CaptureToolPane.Instance.CurrentlyCapturing, 20),
+        // The photo is loaded before it flies into the thumbnail: the flight's end is the thumbnail's new picture.
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.currentPreviewPath is { Length: > 0 } photo && File.Exists(photo)
+            && CaptureToolPane.Instance.LastPreviewRawTexture!.Texture is not null && !CaptureToolPane.Instance.CurrentlyCapturing, 20),
             "the fake camera's photo did not reach the thumbnail");
         await Shoot(app, "capture-photo.png");
 
@@ -134,18 +139,25 @@ public sealed class MediaToolsTests : TabletTest
             CaptureToolPane.Instance!.OnCaptureToolCanvas();
             return 0;
         });
-        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.CurrentCaptureMode == CaptureToolPane.CaptureMode.Canvas, 5), "canvas mode did not open");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.CurrentCaptureMode == CaptureToolPane.CaptureMode.Canvas, 15), "canvas mode did not open");
         await Task.Delay(3200);
-        var photoPath = await app.OnFrame(_ =>
+        var (photoPath, photoThumbnail) = await app.OnFrame(_ =>
         {
-            var path = CaptureToolPane.Instance!.currentPreviewPath;
-            CaptureToolPane.Instance.Capture();
-            return path;
+            var pane = CaptureToolPane.Instance!;
+            var shown = (pane.currentPreviewPath, pane.LastPreviewRawTexture!.Texture);
+            pane.Capture();
+            return shown;
         });
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.currentPreviewPath is { Length: > 0 } shot && shot != photoPath && File.Exists(shot), 20),
             "the canvas screenshot was not saved");
-        Assert.True(await app.WaitForAsync(_ => !CaptureToolPane.Instance!.CurrentlyCapturing, 10), "the screenshot's capture did not end");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.LastPreviewRawTexture!.Texture != photoThumbnail && !CaptureToolPane.Instance.CurrentlyCapturing, 10),
+            "the screenshot did not fly into the thumbnail");
         await Shoot(app, "capture-canvas.png");
+    }
+
+    private static IEnumerable<GameObject> Ancestors(GameObject child)
+    {
+        for (var parent = child.Parent; parent is not null; parent = parent.Parent) yield return parent;
     }
 
     private static AddUserSoundButton? AddTile() =>

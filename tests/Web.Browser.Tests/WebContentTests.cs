@@ -4,6 +4,7 @@ using Managers;
 using Microsoft.Playwright;
 using Model.Project;
 using SkiaSharp;
+using static Web.Browser.Tests.WebWalk;
 
 namespace Web.Browser.Tests;
 
@@ -109,33 +110,6 @@ public sealed class WebContentTests : WebTabletTest
         Assert.True(await frame.Locator("img.photo").EvaluateAsync<bool>("img => img.decode().then(() => img.naturalWidth > 0, () => false)"), "the photo does not show");
         Assert.Equal("Our spinner turns for three seconds.", await frame.Locator("textarea").InputValueAsync());
         await app.ScreenshotAsync("5-reopened");
-    }
-
-    private static ILocator Button(IFrameLocator frame, string name) => frame.GetByRole(AriaRole.Button, new() { Name = name, Exact = true });
-
-    private static Task<Guid> NewProjectAsync(RunningWebApp app) => app.OnFrame(_ =>
-    {
-        var project = Guid.NewGuid();
-        PersisterUtilities.SaveProjectFile(new Project("Spinner", project, DateTime.Now, DateTime.Now, null, false));
-        return project;
-    });
-
-    private static async Task OpenProjectAsync(RunningWebApp app, Guid id)
-    {
-        await app.OnFrame(_ =>
-        {
-            AppManager.Instance!.LoadProjectAndGotoProgramming(id);
-            return true;
-        });
-        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && TopBar.Instance is not null), "the project did not open");
-    }
-
-    /// <summary>Taps a tab until its selection applies: a tap within an open tab's hold time waits in the queue.</summary>
-    private static async Task TapWhenAllowedAsync(RunningWebApp app, string button, TopBarGroups expected)
-    {
-        await app.TapAsync(button);
-        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == expected, 5),
-            "the tab " + button + " did not apply: " + await app.OnFrame(_ => TopBar.Instance!.CurrentActiveSelection + " [" + string.Join(",", TopBar.Instance.QueuedSelections) + "]"));
     }
 
     private static byte[] Picture()

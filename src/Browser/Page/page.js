@@ -418,7 +418,8 @@
       element.style.zIndex = String(index + 1);
       element.style.display = element.dataset.hidden === '1' ? 'none' : 'block';
     });
-    for (const [id, element] of surfaces) if (!seen.has(id)) element.style.display = 'none';
+    // The camera's preview is placed by the camera's own messages, not by the frames.
+    for (const [id, element] of surfaces) if (!seen.has(id) && id !== cameraSurface) element.style.display = 'none';
   }
 
   function surface(id, tag) {
@@ -493,10 +494,23 @@
         const element = surface(id, 'video');
         element.playsInline = true;
         element.preload = 'auto';
-        element.onloadedmetadata = () => send({ t: 'video', op: 'prepared', id, w: element.videoWidth, h: element.videoHeight, duration: element.duration || 0 });
-        element.onended = () => send({ t: 'video', op: 'ended', id });
+        const prepared = () => {
+          element.onended = () => send({ t: 'video', op: 'ended', id });
+          element.ontimeupdate = () => send({ t: 'video', op: 'time', id, time: element.currentTime });
+          send({ t: 'video', op: 'prepared', id, w: element.videoWidth, h: element.videoHeight, duration: element.duration || 0 });
+        };
+        element.onloadedmetadata = () => {
+          if (Number.isFinite(element.duration)) { prepared(); return; }
+          // A browser's own recordings carry no length: a seek past the end makes the browser find it, then back to the start.
+          element.ondurationchange = () => {
+            if (!Number.isFinite(element.duration)) return;
+            element.ondurationchange = null;
+            element.onseeked = () => { element.onseeked = null; prepared(); };
+            element.currentTime = 0;
+          };
+          element.currentTime = 1e9;
+        };
         element.onerror = () => send({ t: 'video', op: 'error', id, message: element.error ? element.error.message || ('code ' + element.error.code) : 'unknown' });
-        element.ontimeupdate = () => send({ t: 'video', op: 'time', id, time: element.currentTime });
         element.src = message.url;
         break;
       }
@@ -658,12 +672,13 @@
 
   // ---- camera: preview, photo, recording; the media picker; sharing and presenting ----
 
+  const cameraSurface = -1;
   let cam = null;
   async function openCamera(facing) {
     if (cam && cam.facing === facing) return cam;
     closeCamera();
     const stream = await navigator.mediaDevices.getUserMedia({ video: { facingMode: facing } });
-    const element = surface(-1, 'video');
+    const element = surface(cameraSurface, 'video');
     element.muted = true;
     element.playsInline = true;
     element.srcObject = stream;
@@ -675,18 +690,30 @@
   function closeCamera() {
     if (!cam) return;
     cam.stream.getTracks().forEach((t) => t.stop());
-    dropSurface(-1);
+    dropSurface(cameraSurface);
     cam = null;
   }
 
-  async function camera(message) {
+  // One camera request at a time, in the order the app sent them: a stop that comes while the camera still
+  // opens then closes it, and a flip never leaves two cameras open.
+  let cameraRequests = Promise.resolve();
+  function camera(message) {
+    cameraRequests = cameraRequests.then(() => cameraRequest(message));
+  }
+
+  function placeCamera(c, r) {
+    Object.assign(c.element.style, { display: 'block', left: r.x + 'px', top: r.y + 'px', width: r.w + 'px', height: r.h + 'px', zIndex: '1000' });
+  }
+
+  async function cameraRequest(message) {
     try {
       switch (message.op) {
         case 'preview': {
           if (!message.on) { closeCamera(); break; }
-          const c = await openCamera(message.facing || 'environment');
-          const r = message.rect;
-          Object.assign(c.element.style, { display: 'block', left: r.x + 'px', top: r.y + 'px', width: r.w + 'px', height: r.h + 'px', zIndex: '1000' });
+          // Without a side it only moves a preview that is open.
+          if (!message.facing) { if (cam) placeCamera(cam, message.rect); break; }
+          const c = await openCamera(message.facing);
+          placeCamera(c, message.rect);
           send({ t: 'camera', op: 'previewStarted' });
           break;
         }

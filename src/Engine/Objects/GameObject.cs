@@ -9,8 +9,11 @@ namespace Engine;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
-    private readonly List<GameObject> children = new();
-    private readonly List<Component> components = new();
+    // Made with the first child: most objects never get one.
+    private List<GameObject>? children;
+    // The rectangle first; most objects hold one or two components, so the array starts at two and doubles.
+    private Component[] components;
+    private int componentCount;
     private Scene? rootScene;
     private string name;
 
@@ -24,7 +27,8 @@ public sealed class GameObject : EngineObject
         this.name = name;
         RectTransform = new RectTransform();
         RectTransform.Attach(this);
-        components.Add(RectTransform);
+        components = [RectTransform, null!];
+        componentCount = 1;
         rootScene = runtime.Scenes.SceneForNewObjects;
         rootScene.AddRoot(this);
     }
@@ -50,9 +54,9 @@ public sealed class GameObject : EngineObject
 
     public GameObject? Parent { get; private set; }
 
-    public IReadOnlyList<GameObject> Children => children;
+    public IReadOnlyList<GameObject> Children => (IReadOnlyList<GameObject>?)children ?? [];
 
-    public int ChildCount => children.Count;
+    public int ChildCount => children?.Count ?? 0;
 
     /// <summary>The scene this object's root belongs to.</summary>
     public Scene Scene => Root.rootScene!;
@@ -67,7 +71,12 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    internal IReadOnlyList<Component> ComponentList => components;
+    internal int ComponentCount => componentCount;
+
+    /// <summary>A component by its place, the rectangle at 0; read the count again after calling out, as components may come and go.</summary>
+    internal Component ComponentAt(int index) => index < componentCount ? components[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    internal Component[] CopyComponents() => components.AsSpan(0, componentCount).ToArray();
 
     /// <summary>This object or one below it is due for layout; an object marked so has all its parents marked.</summary>
     internal bool LayoutDirty { get; set; }
@@ -90,20 +99,29 @@ public sealed class GameObject : EngineObject
         static void MarkDown(GameObject node)
         {
             node.LayoutDirty = true;
-            for (var i = 0; i < node.children.Count; i++) MarkDown(node.children[i]);
+            if (node.children is not { } children) return;
+            for (var i = 0; i < children.Count; i++) MarkDown(children[i]);
         }
+    }
+
+    /// <summary>Every rectangle and world matrix below and on this object hangs on its place, size and parent.</summary>
+    internal void ForgetGeometryBelow()
+    {
+        RectTransform.ForgetGeometry();
+        if (children is null) return;
+        for (var i = 0; i < children.Count; i++) children[i].ForgetGeometryBelow();
     }
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
-    public GameObject GetChild(int index) => children[index];
+    public GameObject GetChild(int index) => children is null ? throw new ArgumentOutOfRangeException(nameof(index)) : children[index];
 
     public int SiblingIndex
     {
-        get => Parent is null ? rootScene!.IndexOfRoot(this) : Parent.children.IndexOf(this);
+        get => Parent is null ? rootScene!.IndexOfRoot(this) : Parent.children!.IndexOf(this);
         set
         {
-            var siblings = Parent?.children ?? rootScene!.Roots;
+            var siblings = Parent is not null ? Parent.children! : rootScene!.Roots;
             siblings.Remove(this);
             siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
             Runtime.Changes.StructureChanged();
@@ -152,10 +170,10 @@ public sealed class GameObject : EngineObject
         }
         else
         {
-            Runtime.Changes.GeometryChanged();
             Runtime.Changes.HierarchyChanged();
             Parent = parent;
-            parent.children.Add(this);
+            (parent.children ??= new()).Add(this);
+            ForgetGeometryBelow();
         }
         if (worldPositionStays) RectTransform.RestoreWorld(world);
         MarkLayoutSubtreeChanged();
@@ -169,11 +187,12 @@ public sealed class GameObject : EngineObject
         foreach (var part in path.Split('/'))
         {
             GameObject? next = null;
-            foreach (var child in node.children)
+            var children = node.children;
+            for (var i = 0; children is not null && i < children.Count; i++)
             {
-                if (child.IsAlive && child.name == part)
+                if (children[i].IsAlive && children[i].name == part)
                 {
-                    next = child;
+                    next = children[i];
                     break;
                 }
             }
@@ -186,6 +205,7 @@ public sealed class GameObject : EngineObject
     /// <summary>The first descendant (depth first) with this name, active or not.</summary>
     public GameObject? FindDescendant(string descendantName)
     {
+        if (children is null) return null;
         foreach (var child in children)
         {
             if (!child.IsAlive) continue;
@@ -216,7 +236,8 @@ public sealed class GameObject : EngineObject
     {
         if (IsDestroying) throw new InvalidOperationException($"\"{name}\" is destroyed");
         component.Attach(this);
-        components.Add(component);
+        if (componentCount == components.Length) Array.Resize(ref components, components.Length * 2);
+        components[componentCount++] = component;
         Runtime.Changes.HierarchyChanged();
         MarkLayoutChanged();
         Runtime.Lifecycle.Added(component);
@@ -224,8 +245,8 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var component in components)
-            if (component is T match && component.IsAlive) return match;
+        for (var i = 0; i < componentCount; i++)
+            if (components[i] is T match && components[i].IsAlive) return match;
         return null;
     }
 
@@ -248,6 +269,7 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
+        if (children is null) return null;
         foreach (var child in children)
         {
             if (!child.IsAlive) continue;
@@ -288,8 +310,8 @@ public sealed class GameObject : EngineObject
 
     internal void CollectComponents<T>(List<T> found) where T : class
     {
-        foreach (var component in components)
-            if (component is T match && component.IsAlive) found.Add(match);
+        for (var i = 0; i < componentCount; i++)
+            if (components[i] is T match && components[i].IsAlive) found.Add(match);
     }
 
     /// <summary>Visits this object and its live descendants depth first, skipping inactive subtrees unless asked.</summary>
@@ -297,7 +319,8 @@ public sealed class GameObject : EngineObject
     {
         if (!node.IsAlive || (!includeInactive && !node.ActiveInHierarchy)) return;
         visit(node, state);
-        for (var i = 0; i < node.children.Count; i++) Walk(node.children[i], includeInactive, state, visit);
+        if (node.children is not { } children) return;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], includeInactive, state, visit);
     }
 
     internal bool IsSelfOrDescendantOf(GameObject ancestor)
@@ -312,10 +335,10 @@ public sealed class GameObject : EngineObject
     {
         if (Parent is not null)
         {
-            Runtime.Changes.GeometryChanged();
             Runtime.Changes.HierarchyChanged();
-            Parent.children.Remove(this);
+            Parent.children!.Remove(this);
             Parent = null;
+            ForgetGeometryBelow();
         }
         else
         {
@@ -333,12 +356,16 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponent(Component component)
     {
-        components.Remove(component);
+        var index = Array.IndexOf(components, component, 0, componentCount);
+        if (index < 0) return;
+        componentCount--;
+        Array.Copy(components, index + 1, components, index, componentCount - index);
+        components[componentCount] = null!;
         Runtime.Changes.HierarchyChanged();
         MarkLayoutChanged();
     }
 
-    internal void ClearChildren() => children.Clear();
+    internal void ClearChildren() => children?.Clear();
 
     private void RefreshActiveInHierarchy()
     {
@@ -347,6 +374,7 @@ public sealed class GameObject : EngineObject
         ActiveInHierarchy = active;
         if (active) Runtime.Lifecycle.Activated(this);
         else Runtime.Lifecycle.Deactivated(this);
+        if (children is null) return;
         for (var i = 0; i < children.Count; i++) children[i].RefreshActiveInHierarchy();
     }
 }

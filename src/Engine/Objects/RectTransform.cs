@@ -7,16 +7,17 @@ namespace Engine;
 /// An object's rectangle within its parent's: anchors (fractions of the parent's rectangle), a pivot (fraction of
 /// its own), a size delta (its size beyond the anchors' span) and an anchored position (of the pivot, from the
 /// anchors' reference point), with scale and a rotation about z in degrees. Y points up. A root's rectangle is
-/// its size delta around its pivot. The rectangle and the world matrix are kept until some rectangle of the
-/// runtime changes, so a deep hierarchy asks each parent once instead of once per descendant.
+/// its size delta around its pivot. The rectangle and the world matrix are kept until this rectangle or one
+/// above it changes (a change forgets what everything below it kept), so a deep hierarchy asks each parent once
+/// instead of once per descendant, and a change elsewhere costs nothing here.
 /// </summary>
 public sealed class RectTransform : Component
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
     private float localZ;
-    private long rectStamp = -1;
+    private bool rectKnown;
     private Rect rect;
-    private long worldStamp = -1;
+    private bool worldKnown;
     private Matrix4x4 world;
 
     // A change of size lays out everything below, as anchored children take their size from this rectangle;
@@ -38,13 +39,12 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var stamp = GeometryVersion;
-            if (rectStamp == stamp) return rect;
+            if (rectKnown) return rect;
             // Anchors at one point take no size from the parent, so a deep chain of such rectangles is not walked to its root.
             var span = AnchorMax - AnchorMin;
             var size = span == Vector2.Zero ? SizeDelta : ParentRect.Size * span + SizeDelta;
             rect = new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
-            rectStamp = stamp;
+            rectKnown = true;
             return rect;
         }
     }
@@ -89,18 +89,20 @@ public sealed class RectTransform : Component
     }
 
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateRotationZ(LocalRotation * MathF.PI / 180f) *
-        Matrix4x4.CreateTranslation(LocalPosition);
+        // Most rectangles are neither turned nor scaled: their matrix is the move alone, as the full product gives.
+        LocalRotation == 0f && LocalScale == Vector3.One
+            ? Matrix4x4.CreateTranslation(LocalPosition)
+            : Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateRotationZ(LocalRotation * MathF.PI / 180f) *
+              Matrix4x4.CreateTranslation(LocalPosition);
 
     /// <summary>From this rectangle's local space to world space (row vectors: <c>Vector3.Transform(p, m)</c>).</summary>
     public Matrix4x4 WorldMatrix
     {
         get
         {
-            var stamp = GeometryVersion;
-            if (worldStamp == stamp) return world;
+            if (worldKnown) return world;
             world = Parent is { } parent ? LocalMatrix * parent.WorldMatrix : LocalMatrix;
-            worldStamp = stamp;
+            worldKnown = true;
             return world;
         }
     }
@@ -163,20 +165,25 @@ public sealed class RectTransform : Component
 
     private Rect ParentRect => Parent?.Rect ?? default;
 
-    private long GeometryVersion => GameObject.Runtime.Changes.GeometryVersion;
+    /// <summary>Drops the kept rectangle and world matrix: this rectangle, its place or its parent changed.</summary>
+    internal void ForgetGeometry()
+    {
+        rectKnown = false;
+        worldKnown = false;
+    }
 
     private void SetSize(ref Vector2 field, Vector2 value)
     {
         if (field == value) return;
         field = value;
-        GameObject.Runtime.Changes.GeometryChanged();
+        GameObject.ForgetGeometryBelow();
         GameObject.MarkLayoutSubtreeChanged();
     }
 
     private void SetPlace<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
-        GameObject.Runtime.Changes.GeometryChanged();
+        GameObject.ForgetGeometryBelow();
         SetDraw(ref field, value);
     }
 

@@ -18,6 +18,7 @@ public sealed class SkiaDrawTarget : IDrawTarget, IDisposable
     private readonly Dictionary<(SKTypeface, float), SKFont> fonts = new();
     private readonly List<TextRun> runs = new();
     private readonly ScaledImageCache scaledImages = new();
+    private bool opaque;
 
     public SkiaDrawTarget(int width, int height)
     {
@@ -35,6 +36,8 @@ public sealed class SkiaDrawTarget : IDrawTarget, IDisposable
     {
         canvas.ResetMatrix();
         canvas.Clear(ToSkia(list.ClearColor));
+        // Everything is drawn over what is there, so an opaque clear leaves an opaque picture.
+        opaque = list.ClearColor.AByte == 255;
         var saves = 0;
         foreach (var command in list.Commands)
         {
@@ -66,18 +69,29 @@ public sealed class SkiaDrawTarget : IDrawTarget, IDisposable
     /// <summary>The picture as unpremultiplied RGBA rows, top row first.</summary>
     public byte[] ReadTopDown()
     {
-        var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var pixels = new byte[info.BytesSize];
+        var pixels = new byte[Width * Height * 4];
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
-            bitmap.PeekPixels().ReadPixels(info, handle.AddrOfPinnedObject(), info.RowBytes, 0, 0);
+            ReadTopDown(handle.AddrOfPinnedObject());
         }
         finally
         {
             handle.Free();
         }
         return pixels;
+    }
+
+    /// <summary>
+    /// Writes the picture as unpremultiplied RGBA rows, top row first, at <paramref name="pixels"/>. Over an
+    /// opaque clear every pixel is opaque, where premultiplied and unpremultiplied agree: the read is then a
+    /// plain channel swap instead of a division per pixel, which costs ten times more.
+    /// </summary>
+    private void ReadTopDown(nint pixels)
+    {
+        var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, opaque ? SKAlphaType.Premul : SKAlphaType.Unpremul);
+        using var source = bitmap.PeekPixels();
+        source.ReadPixels(info, pixels, info.RowBytes, 0, 0);
     }
 
     public Texture2D ToTexture()
@@ -87,7 +101,7 @@ public sealed class SkiaDrawTarget : IDrawTarget, IDisposable
         return texture;
     }
 
-    public void CopyTo(RenderTexture target) => target.Store(ReadTopDown(), Width, Height);
+    public void CopyTo(RenderTexture target) => target.Store(Width, Height, ReadTopDown);
 
     public byte[] EncodePng()
     {

@@ -11,7 +11,8 @@ internal sealed class ComponentLifecycle
 {
     private static readonly Predicate<Behaviour> IsGone = static b => b.IsDestroying;
     private readonly CoroutineScheduler coroutines;
-    private readonly List<Behaviour> pendingCreation = new();
+    private List<Behaviour> pendingCreation = new();
+    private readonly Stack<List<Behaviour>> spareBatches = new();
     private readonly List<Behaviour> startQueue = new();
     private readonly List<Behaviour> updaters = new();
     private readonly List<Behaviour> lateUpdaters = new();
@@ -26,13 +27,23 @@ internal sealed class ComponentLifecycle
     public void EndBatch()
     {
         if (--batchDepth > 0) return;
-        // A creation call may instantiate again; its batch must not see this batch's behaviours a second time.
-        var batch = pendingCreation.ToArray();
-        pendingCreation.Clear();
-        foreach (var behaviour in batch)
+        // A creation call may instantiate again; its batch gathers in a list of its own, so it never sees this
+        // batch's behaviours a second time. The lists are kept for the next batches.
+        var batch = pendingCreation;
+        pendingCreation = spareBatches.Count > 0 ? spareBatches.Pop() : new();
+        try
         {
-            behaviour.IsPendingCreation = false;
-            Create(behaviour);
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var behaviour = batch[i];
+                behaviour.IsPendingCreation = false;
+                Create(behaviour);
+            }
+        }
+        finally
+        {
+            batch.Clear();
+            spareBatches.Push(batch);
         }
     }
 
@@ -53,10 +64,9 @@ internal sealed class ComponentLifecycle
 
     public void Activated(GameObject gameObject)
     {
-        var components = gameObject.ComponentList;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < gameObject.ComponentCount; i++)
         {
-            if (components[i] is not Behaviour behaviour || behaviour.IsPendingCreation || !behaviour.IsAlive) continue;
+            if (gameObject.ComponentAt(i) is not Behaviour behaviour || behaviour.IsPendingCreation || !behaviour.IsAlive) continue;
             if (!behaviour.IsAwake) Awake(behaviour);
             if (behaviour.Enabled && gameObject.ActiveInHierarchy && behaviour.IsAlive) Enable(behaviour);
         }
@@ -64,10 +74,9 @@ internal sealed class ComponentLifecycle
 
     public void Deactivated(GameObject gameObject)
     {
-        var components = gameObject.ComponentList;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < gameObject.ComponentCount; i++)
         {
-            if (components[i] is not Behaviour behaviour) continue;
+            if (gameObject.ComponentAt(i) is not Behaviour behaviour) continue;
             Disable(behaviour);
             coroutines.StopAll(behaviour);
         }

@@ -30,7 +30,7 @@ internal static class NativeMessageDispatcher
     public static bool Send(GameObject target, string method, string text)
     {
         var found = false;
-        foreach (var component in target.ComponentList.ToArray())
+        foreach (var component in target.CopyComponents())
         {
             if (!component.IsAlive) continue;
             var info = Methods.GetOrAdd((component.GetType(), method), static key => Lookup(key.Item1, key.Item2));

@@ -66,10 +66,9 @@ internal sealed class ObjectDestroyer
     private static void MarkTree(GameObject gameObject)
     {
         gameObject.IsDestroying = true;
-        var components = gameObject.ComponentList;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < gameObject.ComponentCount; i++)
         {
-            var component = components[i];
+            var component = gameObject.ComponentAt(i);
             component.IsDestroying = true;
             if (component is Behaviour behaviour) behaviour.StopAllCoroutines();
         }
@@ -97,8 +96,7 @@ internal sealed class ObjectDestroyer
         // Destroy calls may change the lists; each level works on its own stretch of one shared copy, so a
         // large tree is taken down without a copy of every list.
         var start = snapshot.Count;
-        var components = gameObject.ComponentList;
-        for (var i = 0; i < components.Count; i++) snapshot.Add(components[i]);
+        for (var i = 0; i < gameObject.ComponentCount; i++) snapshot.Add(gameObject.ComponentAt(i));
         var end = snapshot.Count;
         for (var i = start; i < end; i++)
         {

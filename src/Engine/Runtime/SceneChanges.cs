@@ -16,15 +16,10 @@ public sealed class SceneChanges
     /// <summary>Moves on with every change to what is drawn.</summary>
     public int DrawVersion { get; private set; }
 
-    /// <summary>Moves on with every change to a rectangle or to the hierarchy, so kept rectangles and world matrices know they are out of date.</summary>
-    internal long GeometryVersion { get; private set; }
-
     /// <summary>Some object was marked for layout since the last layout pass.</summary>
     public bool LayoutDue { get; internal set; }
 
     internal void DrawChanged() => DrawVersion++;
-
-    internal void GeometryChanged() => GeometryVersion++;
 
     /// <summary>Moves on with every change of parent and every component added or removed, so what was found up the hierarchy is looked up again.</summary>
     internal long HierarchyVersion { get; private set; }

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Engine.Textures;
@@ -23,9 +25,40 @@ internal static class ImageCodec
     public static byte[] Encode(byte[] topDown, int width, int height, SKEncodedImageFormat format, int quality)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var data = SKData.CreateCopy(topDown);
-        using var image = SKImage.FromPixels(info, data, info.RowBytes);
-        using var encoded = image.Encode(format, Math.Clamp(quality, 1, 100));
-        return encoded.ToArray();
+        if (topDown.Length < info.BytesSize) throw new ArgumentException("Too few pixels for the picture", nameof(topDown));
+        quality = Math.Clamp(quality, 1, 100);
+        // The encoder reads the caller's memory through a pixmap; nothing is copied on the way.
+        var handle = GCHandle.Alloc(topDown, GCHandleType.Pinned);
+        try
+        {
+            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), info.RowBytes);
+            using var encoded = format switch
+            {
+                SKEncodedImageFormat.Jpeg => pixmap.Encode(new SKJpegEncoderOptions(quality, SKJpegEncoderDownsample.Downsample420, SKJpegEncoderAlphaOption.Ignore)),
+                SKEncodedImageFormat.Png => pixmap.Encode(SKPngEncoderOptions.Default),
+                _ => pixmap.Encode(format, quality),
+            };
+            return encoded?.ToArray() ?? throw new InvalidOperationException("The picture could not be encoded as " + format);
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    /// <summary>Encodes a texture's pixels: turned top row first into a pooled buffer, the only copy made.</summary>
+    public static byte[] Encode(Texture texture, SKEncodedImageFormat format, int quality)
+    {
+        var size = texture.Width * texture.Height * 4;
+        var topDown = ArrayPool<byte>.Shared.Rent(size);
+        try
+        {
+            texture.CopyTopDownTo(topDown);
+            return Encode(topDown, texture.Width, texture.Height, format, quality);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(topDown);
+        }
     }
 }

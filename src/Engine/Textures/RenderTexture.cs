@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Textures;
 
 /// <summary>A texture a camera or the renderer draws into; read back through <see cref="Active"/> and <see cref="Texture2D.ReadPixels"/>.</summary>
@@ -34,6 +36,27 @@ public sealed class RenderTexture : Texture
     internal void Store(ReadOnlySpan<byte> topDown, int width, int height)
     {
         CopyFromTopDown(topDown, width, height);
+        IsCreated = true;
+    }
+
+    /// <summary>
+    /// Takes a picture that <paramref name="readTopDown"/> writes, top row first, straight into the pixels
+    /// (pinned for the call), and turns it the right way up in place: no buffer in between.
+    /// </summary>
+    internal void Store(int width, int height, Action<nint> readTopDown)
+    {
+        if (width != Width || height != Height) Reallocate(width, height);
+        var handle = GCHandle.Alloc(Pixels, GCHandleType.Pinned);
+        try
+        {
+            readTopDown(handle.AddrOfPinnedObject());
+        }
+        finally
+        {
+            handle.Free();
+        }
+        FlipRows();
+        Touch();
         IsCreated = true;
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using SkiaSharp;
 
 namespace Engine.Textures;
@@ -66,11 +67,39 @@ public abstract class Texture
     /// <summary>The pixels as a top-down unpremultiplied RGBA8888 buffer.</summary>
     internal byte[] ToTopDown()
     {
-        var stride = Width * 4;
         var result = new byte[Pixels.Length];
-        for (var y = 0; y < Height; y++)
-            Pixels.AsSpan((Height - 1 - y) * stride, stride).CopyTo(result.AsSpan(y * stride, stride));
+        CopyTopDownTo(result);
         return result;
+    }
+
+    /// <summary>Writes the pixels top row first into <paramref name="topDown"/>, which holds at least all of them.</summary>
+    internal void CopyTopDownTo(Span<byte> topDown)
+    {
+        var stride = Width * 4;
+        for (var y = 0; y < Height; y++)
+            Pixels.AsSpan((Height - 1 - y) * stride, stride).CopyTo(topDown.Slice(y * stride, stride));
+    }
+
+    /// <summary>Turns the rows upside down in place: a picture read top row first becomes rows from the bottom up.</summary>
+    internal void FlipRows()
+    {
+        var stride = Width * 4;
+        var row = ArrayPool<byte>.Shared.Rent(stride);
+        try
+        {
+            for (int top = 0, bottom = Height - 1; top < bottom; top++, bottom--)
+            {
+                var upper = Pixels.AsSpan(top * stride, stride);
+                var lower = Pixels.AsSpan(bottom * stride, stride);
+                upper.CopyTo(row);
+                lower.CopyTo(upper);
+                row.AsSpan(0, stride).CopyTo(lower);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(row);
+        }
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Engine.Mathematics;
 using SkiaSharp;
@@ -162,9 +164,9 @@ public sealed class Texture2D : Texture
         return true;
     }
 
-    public byte[] EncodeToPNG() => ImageCodec.Encode(ToTopDown(), Width, Height, SKEncodedImageFormat.Png, 100);
+    public byte[] EncodeToPNG() => ImageCodec.Encode(this, SKEncodedImageFormat.Png, 100);
 
-    public byte[] EncodeToJPG(int quality = 75) => ImageCodec.Encode(ToTopDown(), Width, Height, SKEncodedImageFormat.Jpeg, quality);
+    public byte[] EncodeToJPG(int quality = 75) => ImageCodec.Encode(this, SKEncodedImageFormat.Jpeg, quality);
 
     /// <summary>Copies a block of the active render texture (or the screen's last frame) into this texture at (destX, destY).</summary>
     public void ReadPixels(Rect source, int destX, int destY)
@@ -181,12 +183,23 @@ public sealed class Texture2D : Texture
             {
                 int sy = y0 + row, dy = destY + row;
                 if (sy < 0 || sy >= from.Height || dy < 0 || dy >= Height) continue;
-                Array.Copy(from.Pixels, (sy * from.Width + x0 + first) * 4, Pixels, (dy * Width + destX + first) * 4, (last - first) * 4);
-                if (HasAlpha) continue;
-                for (var column = first; column < last; column++) Pixels[(dy * Width + destX + column) * 4 + 3] = 255;
+                var run = Pixels.AsSpan((dy * Width + destX + first) * 4, (last - first) * 4);
+                from.Pixels.AsSpan((sy * from.Width + x0 + first) * 4, run.Length).CopyTo(run);
+                if (!HasAlpha) MakeOpaque(run);
             }
         }
         Touch();
+    }
+
+    /// <summary>Sets the alpha byte of every RGBA pixel in the run to 255, many pixels at a time.</summary>
+    private static void MakeOpaque(Span<byte> run)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(run);
+        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0xFFu;
+        var blocks = MemoryMarshal.Cast<uint, Vector<uint>>(pixels);
+        var mask = new Vector<uint>(alpha);
+        for (var i = 0; i < blocks.Length; i++) blocks[i] |= mask;
+        for (var i = blocks.Length * Vector<uint>.Count; i < pixels.Length; i++) pixels[i] |= alpha;
     }
 
     private void Write(int index, Color color)

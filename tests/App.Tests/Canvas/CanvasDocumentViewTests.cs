@@ -69,6 +69,43 @@ public sealed class CanvasDocumentViewTests : CanvasFixture
         Assert.Single(services.DetachedParameters());
     }
 
+    [Fact]
+    public void ReadingABlockIntoViewsAllocatesAFewKilobytes()
+    {
+        const int strips = 10, blocksPerStrip = 10;
+        var document = StripsOfPortedBlocks(strips, blocksPerStrip);
+        // The first read makes what is made once per block type: templates, names, sprites.
+        Persister.ReadSceneFromJson(document, Canvas);
+        Canvas.ClearContent();
+        Engine.Log.Clear();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Persister.ReadSceneFromJson(document, Canvas);
+        var perBlock = (GC.GetAllocatedBytesForCurrentThread() - before) / (strips * blocksPerStrip);
+
+        Assert.Equal(strips, Canvas.StripHeads().Count);
+        // About 14 KB a block with its input block and badge; it was 19 KB before the templates were cut per type.
+        Assert.InRange(perBlock, 1, 18 * 1024);
+    }
+
+    /// <summary>Strips of a start block and blocks with a port, every other one with a number input.</summary>
+    private static string StripsOfPortedBlocks(int strips, int blocksPerStrip)
+    {
+        var text = new System.Text.StringBuilder("""{"Strips":[""");
+        for (var s = 0; s < strips; s++)
+        {
+            if (s > 0) text.Append(',');
+            text.Append(System.FormattableString.Invariant($$$"""{"Strip":{"Strip Position X":{{{s * 40}}},"Strip Position Y":{{{-s * 12}}},"Strip Instructions":[{"Instruction":{"InstructionType":1,"Mode":""}}"""));
+            for (var b = 1; b < blocksPerStrip; b++)
+                text.Append(b % 2 == 1
+                    ? """,{"Instruction":{"InstructionType":2,"Mode":"","Port":{"PortNumber":2,"ConnectorSide":1},"Parameter":{"ParameterType":3,"Mode":"","RawValue":"8"}}}"""
+                    : """,{"Instruction":{"InstructionType":7,"Mode":"","Port":{"PortNumber":1,"ConnectorSide":2}}}""");
+            text.Append("]}}");
+        }
+
+        return text.Append("]}").ToString();
+    }
+
     private static string WrittenByTheModelCanvas(string document)
     {
         var model = new Model.Persistence.ModelOnly.ModelCanvas();

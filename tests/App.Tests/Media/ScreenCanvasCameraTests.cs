@@ -34,6 +34,28 @@ public sealed class ScreenCanvasCameraTests : IDisposable
         Assert.True(canvas.ActiveSelf);
     }
 
+    [Fact]
+    public void The_live_view_shows_the_snapshot_band_at_its_shape_and_the_plain_colour_when_stopped()
+    {
+        engine.Runtime.Screen.SetResolution(64, 40);
+        var live = new GameObject("Live");
+        var image = live.AddComponent<RawImage>();
+        var fitter = live.AddComponent<AspectRatioFitter>();
+        var camera = new UI.ScreenCanvasCamera(() => image);
+        engine.RunFrame();
+
+        camera.RenderProgrammingCanvasThroughRenderTexture(true);
+        Assert.Equal(new Rect(0f, 0.15625f, 1f, 0.765625f), image.UvRect);
+        Assert.Equal(64f / (40f * 0.765625f), fitter.AspectRatio, 3);
+        Assert.NotNull(image.Texture);
+        Assert.Equal(Color.White, image.Color);
+
+        camera.RenderProgrammingCanvasThroughRenderTexture(false);
+        Assert.Equal(new Rect(0f, 0f, 1f, 1f), image.UvRect);
+        Assert.Null(image.Texture);
+        Assert.Equal(UI.Consts.CaptureToolLivePreviewBackgroundColor, image.Color);
+    }
+
     private static GameObject Filled(GameObject parent, string name, Color colour)
     {
         var item = new GameObject(name);

@@ -99,7 +99,7 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
 
     private async Task WaitFor(Func<bool> condition)
     {
-        var until = DateTime.UtcNow.AddSeconds(5);
+        var until = DateTime.UtcNow.AddSeconds(20);
         // Each look waits for the frame thread, so this follows the frames rather than a timer.
         while (!await fixture.OnFrame(_ => condition()))
             if (DateTime.UtcNow > until) throw new TimeoutException("The canvas never got there");

@@ -109,6 +109,12 @@ public class RectTransformTests : EngineTest
 
         links[^1].GameObject.SetParent(parent, worldPositionStays: false);
         AssertNear(new Vector3(100, 7, 0), leaf.Position);
+        links[^1].GameObject.SetParent(null, worldPositionStays: false);
+        AssertNear(Vector3.Zero, leaf.Position);
+        links[^1].GameObject.SetParent(links[5].GameObject, worldPositionStays: true);
+        AssertNear(Vector3.Zero, leaf.Position);
+        links[5].AnchoredPosition = new Vector2(0, -3);
+        AssertNear(new Vector3(0, -3, 0), leaf.Position);
     }
 
     [Fact]

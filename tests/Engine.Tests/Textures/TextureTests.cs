@@ -86,6 +86,43 @@ public sealed class TextureTests : UiTest
         Assert.Equal(Color.Black, read.GetPixel(150, 100));
     }
 
+    [Theory]
+    [InlineData(255)]
+    [InlineData(64)]
+    public void ADrawnPictureReadsBackRightWayUpWithItsColoursUnpremultiplied(byte clearAlpha)
+    {
+        // Over a clear background the top half is half-transparent red; a render texture holds colours unpremultiplied.
+        var list = new DrawList(8, 6, Color.FromBytes(0, 0, 255, clearAlpha));
+        list.Commands.Add(new QuadCommand(DrawTransform.Identity, 8, 3, Color.FromBytes(255, 0, 0, 128), null, SpriteDrawMode.Simple, default, 1, null));
+        using var target = new SkiaDrawTarget(8, 6);
+        target.Draw(list);
+        var texture = new RenderTexture(1, 1);
+
+        target.CopyTo(texture);
+        RenderTexture.Active = texture;
+        var read = new Texture2D(8, 6);
+        read.ReadPixels(new Rect(0, 0, 8, 6), 0, 0);
+        RenderTexture.Active = null;
+
+        Assert.Equal((8, 6), (texture.Width, texture.Height));
+        Color32 top = read.GetPixel(4, 5);
+        Color32 bottom = read.GetPixel(4, 0);
+        Assert.Equal(clearAlpha == 255 ? new Color32(128, 0, 127, 255) : new Color32(204, 0, 51, 160), top, new Color32Tolerance(2));
+        Assert.Equal(new Color32(0, 0, 255, clearAlpha), bottom, new Color32Tolerance(2));
+        // The JPEG keeps which way is up.
+        var decoded = new Texture2D(1, 1);
+        Assert.True(decoded.LoadImage(read.EncodeToJPG(100)));
+        Assert.True(decoded.GetPixel(4, 5).R > decoded.GetPixel(4, 0).R + 0.3f);
+    }
+
+    private sealed class Color32Tolerance(int tolerance) : IEqualityComparer<Color32>
+    {
+        public bool Equals(Color32 a, Color32 b) =>
+            Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance && Math.Abs(a.A - b.A) <= tolerance;
+
+        public int GetHashCode(Color32 color) => 0;
+    }
+
     [Fact]
     public void EveryPixelChangeMovesTheVersionOnAndReadsDoNot()
     {

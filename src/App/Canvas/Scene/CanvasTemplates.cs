@@ -5,6 +5,7 @@ using Engine.Mathematics;
 using Engine.Physics2D;
 using Engine.Text;
 using Engine.UI;
+using Model;
 using UI;
 using Views.Ghosts;
 
@@ -35,13 +36,58 @@ public static class CanvasTemplates
 
     public static Template Badge { get; } = new("HardwareAddressingView", BuildBadge);
 
-    public static Template InstructionBlock { get; } = new("InstructionBlockView", () => BuildInstructionBlock(loop: false));
+    public static Template InstructionBlock { get; } = new("InstructionBlockView", () => BuildInstructionBlock(loop: false, BlockParts.All));
 
-    public static Template LoopInstructionBlock { get; } = new("LoopInstructionBlockView", () => BuildInstructionBlock(loop: true));
+    public static Template LoopInstructionBlock { get; } = new("LoopInstructionBlockView", () => BuildInstructionBlock(loop: true, BlockParts.All));
 
-    public static Template ParameterBlock { get; } = new("ParameterBlockView", BuildParameterBlock);
+    public static Template ParameterBlock { get; } = new("ParameterBlockView", () => BuildParameterBlock(BlockParts.All));
 
     public static Template CommentBlock { get; } = new("CommentBlockView", BuildCommentBlock);
+
+    // Blocks only read their curves, so every block of a kind shares one.
+    private static readonly AnimationCurve SharedExecutionCurve = ExecutionCurve();
+    private static readonly AnimationCurve SharedDestroyAnimationSize = DestroyAnimationSize();
+
+    private static readonly Dictionary<InstructionType, Template> InstructionBlocksByType = new();
+    private static readonly Dictionary<ParameterType, Template> ParameterBlocksByType = new();
+
+    /// <summary>
+    /// The canvas's own instruction and repeat templates as built for one block type, without the parts that type's
+    /// view would take off as soon as it is made (the key field, the bottom attach point, the badge's touch point,
+    /// the left trigger of a start block, the top trigger); any other template as it is.
+    /// </summary>
+    public static Template ForType(Template template, InstructionTypeDefinition definition)
+    {
+        if (template != InstructionBlock && template != LoopInstructionBlock) return template;
+        var type = definition.InstructionType;
+        lock (InstructionBlocksByType)
+        {
+            if (InstructionBlocksByType.TryGetValue(type, out var lean)) return lean;
+            var parts = BlockParts.None;
+            if (type == InstructionType.StartOnKeyPress) parts |= BlockParts.KeyField;
+            if (definition.MayHaveParameter()) parts |= BlockParts.BottomAttachPoint;
+            if (definition.SupportedHardwareAddressingMode != Hardware.HardwareAddressing.Mode.Unsupported) parts |= BlockParts.BadgeTouchPoint;
+            if (definition.InstructionCategory != InstructionCategory.Start) parts |= BlockParts.LeftTrigger;
+            var loop = type == InstructionType.Repeat;
+            lean = new Template(loop ? LoopInstructionBlock.Name : InstructionBlock.Name, () => BuildInstructionBlock(loop, parts));
+            InstructionBlocksByType[type] = lean;
+            return lean;
+        }
+    }
+
+    /// <summary>The canvas's own input block template as built for one input type: without the side triggers, which input blocks never keep, and without the label where the type shows none; any other template as it is.</summary>
+    public static Template ForType(Template template, ParameterType type)
+    {
+        if (template != ParameterBlock) return template;
+        lock (ParameterBlocksByType)
+        {
+            if (ParameterBlocksByType.TryGetValue(type, out var lean)) return lean;
+            var parts = BlockParts.BadgeTouchPoint | (BlockSpriteNames.ShowsLabel(type) ? BlockParts.Label : BlockParts.None);
+            lean = new Template(ParameterBlock.Name, () => BuildParameterBlock(parts));
+            ParameterBlocksByType[type] = lean;
+            return lean;
+        }
+    }
 
     /// <summary>The wait block's pulse over one second, from the highlight colour (0) to the normal one (1): normal, highlight at the half, normal.</summary>
     public static AnimationCurve ExecutionCurve() => new(new Keyframe(0f, 1f), new Keyframe(0.5f, 0f), new Keyframe(1f, 1f));
@@ -75,7 +121,7 @@ public static class CanvasTemplates
         return badge;
     }
 
-    private static GameObject BuildInstructionBlock(bool loop)
+    private static GameObject BuildInstructionBlock(bool loop, BlockParts parts)
     {
         var block = Rect(loop ? "LoopInstructionBlockView" : "InstructionBlockView", null, TopLeft);
         // An empty repeat is as wide as its sprite less half a pixel, so it starts at rest.
@@ -84,7 +130,7 @@ public static class CanvasTemplates
         AddDragParts(block, view);
         view.NormalBackgroundColor = WaitNormalBackgroundColor;
         view.ExecutionHighlightColor = WaitExecutionHighlightColor;
-        view.ExecutionCurve = ExecutionCurve();
+        view.ExecutionCurve = SharedExecutionCurve;
 
         var icon = Rect("Icon", view.BackgroundImage!.GameObject, new Vector2(0.5f, 0.5f));
         icon.RectTransform.AnchorMin = icon.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
@@ -99,15 +145,19 @@ public static class CanvasTemplates
             icon.RectTransform.AnchoredPosition = new Vector2(-53.25f, -59f);
         }
 
-        var keyText = Text("TextInput", view.BackgroundImage.GameObject, 20, new Vector2(40f, 30f), TextAnchor.MiddleCenter);
-        keyText.RectTransform.AnchorMin = keyText.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
-        keyText.RectTransform.AnchoredPosition = new Vector2(0f, 18f + 15f);
-        view.TextInput = keyText;
-        view.InputField = Field(keyText, view.OnInputFieldChange, view.OnInputFieldEnd);
-        AddTriggers(block, view);
+        if ((parts & BlockParts.KeyField) != 0)
+        {
+            var keyText = Text("TextInput", view.BackgroundImage.GameObject, 20, new Vector2(40f, 30f), TextAnchor.MiddleCenter);
+            keyText.RectTransform.AnchorMin = keyText.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+            keyText.RectTransform.AnchoredPosition = new Vector2(0f, 18f + 15f);
+            view.TextInput = keyText;
+            view.InputField = Field(keyText, view.OnInputFieldChange, view.OnInputFieldEnd);
+        }
+
+        AddTriggers(block, view, parts);
         view.RightAttachPoint = Point("RightAttachPoint", block, TopRight);
-        view.BottomAttachPoint = Point("BottomAttachPoint", block, TopRight);
-        view.HardwareAddressingTouchPoint = Point("HardwareAddressingTouchPoint", block, new Vector2(0.5f, 1f));
+        if ((parts & BlockParts.BottomAttachPoint) != 0) view.BottomAttachPoint = Point("BottomAttachPoint", block, TopRight);
+        if ((parts & BlockParts.BadgeTouchPoint) != 0) view.HardwareAddressingTouchPoint = Point("HardwareAddressingTouchPoint", block, new Vector2(0.5f, 1f));
         view.HardwareAddressingViewTemplate = Badge;
 
         if (view is LoopBlockView loopView)
@@ -133,34 +183,42 @@ public static class CanvasTemplates
         return block;
     }
 
-    private static GameObject BuildParameterBlock()
+    private static GameObject BuildParameterBlock(BlockParts parts)
     {
         // An input block hangs from the middle of its top edge, under its instruction's bottom attach point.
         var block = Rect("ParameterBlockView", null, new Vector2(0.5f, 1f));
         block.RectTransform.SizeDelta = new Vector2(80f, 64f);
         var view = block.AddComponent<ParameterBlockView>();
         AddDragParts(block, view);
-        view.DestroyAnimationSize = DestroyAnimationSize();
+        view.DestroyAnimationSize = SharedDestroyAnimationSize;
 
         var icon = Stretched("Icon", view.BackgroundImage!.GameObject);
         view.IconImage = icon.AddComponent<Image>();
         view.IconImage.RaycastTarget = false;
         view.IconImage.PreserveAspect = true;
 
-        var label = Text("Text", view.BackgroundImage.GameObject, 18, Vector2.Zero, TextAnchor.MiddleCenter);
-        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        label.RectTransform.AnchorMin = new Vector2(0f, 0f);
-        label.RectTransform.AnchorMax = new Vector2(1f, 1f);
-        label.RectTransform.OffsetMin = new Vector2(4f, 11f);
-        label.RectTransform.OffsetMax = new Vector2(-4f, -5f);
-        label.Color = Color.FromBytes(53, 53, 53);
-        view.Text = label;
-        view.InputField = Field(label, view.OnChangeValue, view.OnInputTextEndEdit);
-        AddTriggers(block, view);
+        if ((parts & BlockParts.Label) != 0)
+        {
+            var label = Text("Text", view.BackgroundImage.GameObject, 18, Vector2.Zero, TextAnchor.MiddleCenter);
+            label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            label.RectTransform.AnchorMin = new Vector2(0f, 0f);
+            label.RectTransform.AnchorMax = new Vector2(1f, 1f);
+            label.RectTransform.OffsetMin = new Vector2(4f, 11f);
+            label.RectTransform.OffsetMax = new Vector2(-4f, -5f);
+            label.Color = Color.FromBytes(53, 53, 53);
+            view.Text = label;
+            view.InputField = Field(label, view.OnChangeValue, view.OnInputTextEndEdit);
+        }
+
+        AddTriggers(block, view, parts);
         view.StaticColliders2D.Add(StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic, null));
-        var touch = Point("HardwareAddressingTouchPoint", block, new Vector2(0.5f, 1f));
-        touch.RectTransform.LocalPosition = new Vector3(0f, BadgeSize.Y, 0f);
-        view.HardwareAddressingTouchPoint = touch;
+        if ((parts & BlockParts.BadgeTouchPoint) != 0)
+        {
+            var touch = Point("HardwareAddressingTouchPoint", block, new Vector2(0.5f, 1f));
+            touch.RectTransform.LocalPosition = new Vector3(0f, BadgeSize.Y, 0f);
+            view.HardwareAddressingTouchPoint = touch;
+        }
+
         view.HardwareAddressingViewTemplate = Badge;
         return block;
     }
@@ -209,14 +267,31 @@ public static class CanvasTemplates
         return field;
     }
 
-    private static void AddTriggers(GameObject block, BlockView view)
+    /// <summary>
+    /// The drag triggers: an instruction block keeps its sides (a start block not its left one), an input block
+    /// its top; the whole templates carry all three, as the views take off what they do not keep.
+    /// </summary>
+    private static void AddTriggers(GameObject block, BlockView view, BlockParts parts)
     {
-        view.LeftCollider = Trigger("LeftCollider", block, TopLeft);
-        view.RightCollider = Trigger("RightCollider", block, TopRight);
-        view.TopCollider = Trigger("TopCollider", block, TopLeft);
-        view.LeftCollider.GameObject.AddComponent<LeftCollider>().ParentBlockView = view;
-        if (view is InstructionBlockView instructionView) view.RightCollider.GameObject.AddComponent<RightCollider>().ParentBlockView = instructionView;
-        view.TopCollider.GameObject.AddComponent<TopCollider>().ParentBlockView = view;
+        var whole = parts == BlockParts.All;
+        var instructionView = view as InstructionBlockView;
+        if (whole || (instructionView is not null && (parts & BlockParts.LeftTrigger) != 0))
+        {
+            view.LeftCollider = Trigger("LeftCollider", block, TopLeft);
+            view.LeftCollider.GameObject.AddComponent<LeftCollider>().ParentBlockView = view;
+        }
+
+        if (whole || instructionView is not null)
+        {
+            view.RightCollider = Trigger("RightCollider", block, TopRight);
+            if (instructionView is not null) view.RightCollider.GameObject.AddComponent<RightCollider>().ParentBlockView = instructionView;
+        }
+
+        if (whole || instructionView is null)
+        {
+            view.TopCollider = Trigger("TopCollider", block, TopLeft);
+            view.TopCollider.GameObject.AddComponent<TopCollider>().ParentBlockView = view;
+        }
     }
 
     private static GameObject Rect(string name, GameObject? parent, Vector2 pivot)
@@ -278,5 +353,18 @@ public static class CanvasTemplates
         info.Collider2D = collider;
         info.InstructionBlockView = owner;
         return collider;
+    }
+
+    /// <summary>The parts of a block template that some block types do not keep.</summary>
+    [Flags]
+    private enum BlockParts
+    {
+        None = 0,
+        KeyField = 1,
+        BottomAttachPoint = 2,
+        BadgeTouchPoint = 4,
+        LeftTrigger = 8,
+        Label = 16,
+        All = KeyField | BottomAttachPoint | BadgeTouchPoint | LeftTrigger | Label,
     }
 }

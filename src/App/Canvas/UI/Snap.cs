@@ -26,15 +26,16 @@ public class Snap : Behaviour
 
     public GhostView? Ghost { get; set; }
 
-    public List<DynamicCollision> TopSnapCandidates { get; } = [];
+    // The candidate lists are made on a block's first drag: most blocks on a canvas are never dragged.
+    public List<DynamicCollision> TopSnapCandidates => field ??= [];
 
-    public List<DynamicCollision> LoopAroundCandidates { get; } = [];
+    public List<DynamicCollision> LoopAroundCandidates => field ??= [];
 
-    public List<DynamicCollision> RightSnapCandidates { get; } = [];
+    public List<DynamicCollision> RightSnapCandidates => field ??= [];
 
-    public List<DynamicCollision> InsideSnapCandidates { get; } = [];
+    public List<DynamicCollision> InsideSnapCandidates => field ??= [];
 
-    public List<DynamicCollision> LeftSnapCandidates { get; } = [];
+    public List<DynamicCollision> LeftSnapCandidates => field ??= [];
 
     public Instruction? CurrentlyValidatedCandidate => currentlyValidatedCandidate;
 

@@ -62,7 +62,7 @@ public abstract class BlockView : Behaviour, IBlockView
 
     public Image? BackgroundImage { get; set; }
 
-    public Dictionary<string, Sprite> ModeImages { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, Sprite> ModeImages => field ??= new(StringComparer.Ordinal);
 
     public List<BoxCollider2D> StaticColliders2D { get; } = [];
 
@@ -294,7 +294,7 @@ public abstract class BlockView : Behaviour, IBlockView
         var copy = Instantiate(GhostTemplate);
         copy.RectTransform.Position = RectTransform.Position;
         copy.RectTransform.LocalRotation = RectTransform.WorldRotation;
-        copy.Name = "Ghost: " + GameObject.Name;
+        copy.Name = BlockObjectNames.Ghost(GameObject.Name);
         ghost = copy.GetComponent<GhostView>();
         if (ProgrammingCanvas.Instance is { } canvas) copy.SetParent(canvas.GhostContainer, worldPositionStays: false);
         ghostRectTransform = copy.RectTransform;

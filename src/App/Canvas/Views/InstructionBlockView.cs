@@ -46,7 +46,7 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
 
     public Color ExecutionHighlightColor { get; set; } = Color.White;
 
-    public AnimationCurve ExecutionCurve { get; set; } = new();
+    public AnimationCurve ExecutionCurve { get => field ??= new(); set; }
 
     Instruction ICanvasInstructionBlockView.Instruction => Instruction!;
 

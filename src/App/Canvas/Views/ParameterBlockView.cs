@@ -23,7 +23,7 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
 {
     private float shrinkProgress;
 
-    public AnimationCurve DestroyAnimationSize { get; set; } = new();
+    public AnimationCurve DestroyAnimationSize { get => field ??= new(); set; }
 
     public Parameter Parameter { get; private set; } = null!;
 

@@ -25,7 +25,8 @@ public static class HubPanelsSceneBuilder
     {
         var audioPanel = Placed(panelContainer, "AudioPanel", new Vector2(0, 1), new Vector2(75, -60), new Vector2(150, 96));
         audioPanel.AddComponent<Image>().Color = Grey;
-        var mic = Placed(audioPanel, "MicIcon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        // The icon above, the microphone's level meter below it (the media tools put it there).
+        var mic = Placed(audioPanel, "MicIcon", new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(40, 40));
         var micIcon = mic.AddComponent<Image>();
         var feather = Placed(panelContainer, "Feather", new Vector2(0, 1), new Vector2(75, -4), new Vector2(150, 8));
         feather.AddComponent<Image>().Color = Color.FromBytes(0, 0, 0, 30);

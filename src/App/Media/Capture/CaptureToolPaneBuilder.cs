@@ -38,6 +38,9 @@ public static class CaptureToolPaneBuilder
         pane.LivePreviewRawImage = live.AddComponent<RawImage>();
         pane.LivePreviewRawImage.Color = Consts.CaptureToolLivePreviewBackgroundColor;
         pane.LivePreviewRawImage.RaycastTarget = false;
+        var fitter = live.AddComponent<AspectRatioFitter>();
+        fitter.Mode = AspectRatioFitter.AspectMode.FitInParent;
+        fitter.AspectRatio = PreviewSize.X / PreviewSize.Y;
 
         var shutter = RectLayout.Placed(root, "ButtonCapture", new Vector2(0.5f, 0.5f), new Vector2(400, 30), new Vector2(96, 96));
         pane.ButtonCaptureImage = shutter.AddComponent<Image>();

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Textures;
 using Engine.UI;
@@ -28,12 +29,17 @@ public sealed class ScreenCanvasCamera : ICanvasCamera
     /// <summary>Overlays that may lie over the canvas while it is pictured, such as the loading screen on the way home: their pictures are left out.</summary>
     public Func<GameObject?>[] Overlays { get; init; } = [];
 
+    /// <summary>The live view shows the band the snapshots keep, at its own shape; stopped, the image is the plain preview colour again.</summary>
     public void RenderProgrammingCanvasThroughRenderTexture(bool render)
     {
         Rendering = render;
         if (livePreview() is not { } image) return;
-        image.Texture = render ? RenderNow() : null;
-        image.Color = render ? Engine.Mathematics.Color.White : Consts.CaptureToolLivePreviewBackgroundColor;
+        var picture = render ? RenderNow() : null;
+        image.Texture = picture;
+        image.Color = render ? Color.White : Consts.CaptureToolLivePreviewBackgroundColor;
+        image.UvRect = picture is null ? new Rect(0f, 0f, 1f, 1f) : new Rect(0f, Consts.CanvasCaptureY, 1f, Consts.CanvasCaptureYHeight);
+        if (picture is not null && image.GameObject.GetComponent<AspectRatioFitter>() is { } fitter)
+            fitter.AspectRatio = picture.Width / (picture.Height * Consts.CanvasCaptureYHeight);
     }
 
     public RenderTexture? RenderNow()

@@ -19,7 +19,7 @@ public static class MediaSceneBuilder
         var microphone = new GameObject(MicrophoneObjectName).AddComponent<MicrophoneController>();
         var meter = LevelMeterBuilder.Build(microphone);
         var pane = CaptureToolPaneBuilder.Build(out var captureCanvas);
-        pane.CanvasCamera = new ScreenCanvasCamera(() => pane.LivePreviewRawImage, captureCanvas) { Overlays = [static () => LoadScreen.Instance?.GameObject, () => meter.GameObject] };
+        pane.CanvasCamera = new ScreenCanvasCamera(() => pane.LivePreviewRawImage, captureCanvas) { Overlays = [static () => LoadScreen.Instance?.GameObject, () => meter.GameObject, static () => SensorPanelsController.Instance?.PanelContainer] };
         new GameObject(CaptureToolPluginCallbackReceiver.ObjectName).AddComponent<CaptureToolPluginCallbackReceiver>().Pane = pane;
         pane.PageMessages = new WebViewPageMessages();
         VideoPlayerSceneBuilder.Install();

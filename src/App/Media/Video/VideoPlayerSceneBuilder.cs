@@ -11,8 +11,12 @@ namespace UI;
 /// </summary>
 public static class VideoPlayerSceneBuilder
 {
-    public const int VideoSortingOrder = 40;
+    // Above the top bar's frame around the web content, which the video takes the place of.
+    public const int VideoSortingOrder = MainScene.CanvasSortingOrder + 2;
     public static readonly Vector2 PreviewVideoSize = new(724, 438);
+    private const string CloseSprite = "ConnectHubDialogCloseButtonNormal";
+    private const float ControlsStripHeight = 72;
+    private const float CloseStripHeight = 64;
 
     public static Template PreviewTemplate { get; } = new(nameof(CaptureToolPreviewDialog), BuildPreview);
 
@@ -25,8 +29,13 @@ public static class VideoPlayerSceneBuilder
         RectLayout.Anchor(root.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0, 0), new Vector2(0, -96));
         var controller = root.AddComponent<VideoPlayerController>();
 
+        // The page lays its video element over the picture's place, above anything the canvas draws there, so
+        // the controls keep strips of their own: the slider and play/stop below it, the close button above.
+        var area = new GameObject("VideoArea");
+        area.SetParent(root, worldPositionStays: false);
+        RectLayout.Anchor(area.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0, ControlsStripHeight), new Vector2(0, -CloseStripHeight));
         var display = new GameObject("VideoDisplay");
-        display.SetParent(root, worldPositionStays: false);
+        display.SetParent(area, worldPositionStays: false);
         RectLayout.Stretch(display.RectTransform);
         var native = root.AddComponent<VideoPlayerHostNative>();
         native.RawImage = display.AddComponent<RawImage>();
@@ -38,6 +47,7 @@ public static class VideoPlayerSceneBuilder
         controller._playerSlider = Slider(root, new Vector2(0, 40), new Vector2(800, 24));
         controller._playStopButton = Button(root, "PlayStop", new Vector2(0.5f, 0), new Vector2(-440, 40));
         controller._closeButton = Button(root, "Close", new Vector2(1, 1), new Vector2(-40, -40));
+        if (Views.CanvasSprites.Load(CloseSprite) is { } close) controller._closeButton.GetComponent<Image>()!.Sprite = close;
         return controller;
     }
 

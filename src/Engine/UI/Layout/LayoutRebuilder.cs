@@ -23,10 +23,10 @@ public static class LayoutRebuilder
             var child = children[i];
             if (child.IsAlive && child.ActiveInHierarchy && (enter is null || enter(child))) visited += Calculate(child, axis, enter);
         }
-        var components = node.ComponentList;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < node.ComponentCount; i++)
         {
-            if (components[i] is not ILayoutElement element || !components[i].IsAlive) continue;
+            var component = node.ComponentAt(i);
+            if (component is not ILayoutElement element || !component.IsAlive) continue;
             if (element is Behaviour { IsActiveAndEnabled: false }) continue;
             if (axis == 0) element.CalculateLayoutInputHorizontal();
             else element.CalculateLayoutInputVertical();
@@ -36,11 +36,10 @@ public static class LayoutRebuilder
 
     internal static void Set(GameObject node, int axis, Func<GameObject, bool>? enter)
     {
-        var components = node.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is ILayoutController and ILayoutSelfController && components[i].IsAlive) Apply((ILayoutController)components[i], axis);
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is ILayoutController controller and not ILayoutSelfController && components[i].IsAlive) Apply(controller, axis);
+        for (var i = 0; i < node.ComponentCount; i++)
+            if (node.ComponentAt(i) is ILayoutController and ILayoutSelfController && node.ComponentAt(i).IsAlive) Apply((ILayoutController)node.ComponentAt(i), axis);
+        for (var i = 0; i < node.ComponentCount; i++)
+            if (node.ComponentAt(i) is ILayoutController controller and not ILayoutSelfController && node.ComponentAt(i).IsAlive) Apply(controller, axis);
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {

@@ -70,8 +70,9 @@ public sealed class InstructionBlockViewFactory : Manager
     public InstructionBlockView CreateInstructionBlockView(InstructionView container, Instruction instruction)
     {
         var type = instruction.InstructionTypeDefinition.InstructionType;
-        var copy = Instantiate(type == InstructionType.Repeat ? LoopInstructionBlockViewTemplate : InstructionBlockViewTemplate);
-        copy.Name = type + " IBV";
+        var template = type == InstructionType.Repeat ? LoopInstructionBlockViewTemplate : InstructionBlockViewTemplate;
+        var copy = Instantiate(CanvasTemplates.ForType(template, instruction.InstructionTypeDefinition));
+        copy.Name = BlockObjectNames.InstructionBlock(type);
         var view = copy.GetComponent<InstructionBlockView>()!;
         instruction.View = view;
         view.Initialize(container, instruction);

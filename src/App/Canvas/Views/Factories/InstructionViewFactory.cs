@@ -14,7 +14,7 @@ public sealed class InstructionViewFactory : Manager
 
     public InstructionView CreateView(InstructionType instructionType)
     {
-        var container = new GameObject(instructionType + " IV");
+        var container = new GameObject(BlockObjectNames.Container(instructionType));
         container.RectTransform.Pivot = new Vector2(0f, 1f);
         container.RectTransform.SizeDelta = Vector2.Zero;
         return container.AddComponent<InstructionView>();

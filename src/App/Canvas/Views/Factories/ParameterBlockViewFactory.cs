@@ -33,8 +33,8 @@ public sealed class ParameterBlockViewFactory : Manager
 
     public ParameterBlockView CreateView(Parameter parameter)
     {
-        var copy = Instantiate(ParameterBlockViewTemplate);
-        copy.Name = parameter.Type + " PBV";
+        var copy = Instantiate(CanvasTemplates.ForType(ParameterBlockViewTemplate, parameter.Type));
+        copy.Name = BlockObjectNames.ParameterBlock(parameter.Type);
         var view = copy.GetComponent<ParameterBlockView>()!;
         if (!BlockSpriteNames.ShowsLabel(parameter.Type) && view.Text is { } label)
         {

@@ -1,0 +1,99 @@
+using Managers;
+using Microsoft.Playwright;
+using UI;
+using static Web.Browser.Tests.WebWalk;
+
+namespace Web.Browser.Tests;
+
+/// <summary>
+/// A pupil watches a lesson's packaged video, which the app plays in the page's own video element, and puts a
+/// photo of Chromium's fake camera into the documentation through the media picker: its file lands in the project's data folder.
+/// </summary>
+public sealed class LessonMediaTests : WebTabletTest
+{
+    // A frame of the fake camera as a JPEG, the picture a pupil's gallery would offer.
+    private const string CameraPicture = """
+        async () => {
+          const stream = await navigator.mediaDevices.getUserMedia({ video: true });
+          const video = document.createElement('video');
+          video.muted = true;
+          video.srcObject = stream;
+          await video.play();
+          await new Promise((resolve) => video.requestVideoFrameCallback(resolve));
+          const canvas = new OffscreenCanvas(video.videoWidth, video.videoHeight);
+          canvas.getContext('2d').drawImage(video, 0, 0);
+          stream.getTracks().forEach((t) => t.stop());
+          const bytes = new Uint8Array(await (await canvas.convertToBlob({ type: 'image/jpeg', quality: 0.9 })).arrayBuffer());
+          let text = '';
+          for (let i = 0; i < bytes.length; i += 0x8000) text += String.fromCharCode(...bytes.subarray(i, i + 0x8000));
+          return [btoa(text), video.videoWidth];
+        }
+        """;
+
+    [Fact]
+    public async Task A_lesson_video_plays_to_its_end_in_the_page_and_closes_back_to_the_lesson()
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths);
+        await OpenProjectAsync(app, await NewProjectAsync(app));
+        await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.ContentLibrary);
+        var frame = app.Page.FrameLocator("iframe");
+        await frame.GetByText("Your first program").ClickAsync();
+        await Button(frame, "▶ Watch the video").ClickAsync();
+
+        Assert.True(await app.WaitForAsync(_ => VideoPlayerController.Instance!.CurrentVideoPlayer is { IsPrepared: true } && !TopBar.Instance!.WebViewManager!.IsShowing, 15),
+            "the lesson video did not start in place of the lesson");
+        var ended = false;
+        await app.OnFrame(_ =>
+        {
+            VideoPlayerController.Instance!.CurrentVideoPlayer!.LoopPointReached += _ => ended = true;
+            return VideoPlayerController.Instance.CurrentVideoPlayer.Length;
+        });
+        var video = app.Page.Locator("video[src*='/assets/WebContent/videos/first-program.webm']");
+        await video.WaitForAsync(new() { State = WaitForSelectorState.Visible });
+        await app.Page.WaitForFunctionAsync("v => v.currentTime > 1.5 && !v.paused", await video.ElementHandleAsync());
+        Assert.InRange(await video.EvaluateAsync<double>("v => v.duration"), 3.5, 4.5);
+        Assert.InRange(await app.OnFrame(_ => VideoPlayerController.Instance!.CurrentVideoPlayer!.Length), 3.5, 4.5);
+        await app.ScreenshotAsync("lesson-video");
+
+        Assert.True(await app.WaitForAsync(_ => ended, 15), "the app heard no end of the video");
+        Assert.True(await app.WaitForAsync(_ => VideoPlayerController.Instance!.IsPlayingVideo() && VideoPlayerController.Instance._closeButton!.GameObject.ActiveInHierarchy),
+            "the ended video's controls did not stay");
+        await app.ScreenshotAsync("lesson-video-ended");
+        var close = await app.OnFrame(_ =>
+        {
+            var corners = VideoPlayerController.Instance!._closeButton!.RectTransform.GetWorldCorners();
+            return (corners[0] + corners[2]) / 2f;
+        });
+        await app.Page.Mouse.ClickAsync(close.X, 800 - close.Y);
+        Assert.True(await app.WaitForAsync(_ => !VideoPlayerController.Instance!.IsPlayingVideo() && TopBar.Instance!.WebViewManager!.IsShowing),
+            "closing the video did not bring the lesson back");
+        Assert.Equal(0, await video.CountAsync());
+        await Button(frame, "▶ Watch the video").WaitForAsync();
+    }
+
+    [Fact]
+    public async Task A_photo_picked_for_the_documentation_is_a_file_of_the_project_that_the_page_shows()
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths);
+        var id = await NewProjectAsync(app);
+        await OpenProjectAsync(app, id);
+        var picture = await app.Page.EvaluateAsync<System.Text.Json.JsonElement>(CameraPicture);
+        var bytes = Convert.FromBase64String(picture[0].GetString()!);
+        var width = picture[1].GetInt32();
+
+        await TapWhenAllowedAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the documentation tool did not show");
+        var frame = app.Page.FrameLocator("iframe");
+        var chooser = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Photo").ClickAsync());
+        await chooser.SetFilesAsync(new FilePayload { Name = "camera.jpg", MimeType = "image/jpeg", Buffer = bytes });
+
+        // The picker copies the picked file into the project's data folder; the page gets the picture as a data address.
+        var photo = frame.Locator("img.photo");
+        await photo.WaitForAsync();
+        var dataFolder = Path.Combine(Paths.PersistentDataPath, id.ToString("D"));
+        var file = Assert.Single(Directory.GetFiles(dataFolder, "*.jpg"));
+        Assert.Equal(bytes, File.ReadAllBytes(file));
+        Assert.Equal(width, await photo.EvaluateAsync<int>("img => img.decode().then(() => img.naturalWidth, () => 0)"));
+        await app.ScreenshotAsync("documentation-picked-photo");
+    }
+}

@@ -1,0 +1,36 @@
+using Managers;
+using Microsoft.Playwright;
+using Model.Project;
+
+namespace Web.Browser.Tests;
+
+/// <summary>The steps walks through the web content share: a new project opened on the canvas, a tab tapped until it applies, a page's button.</summary>
+internal static class WebWalk
+{
+    public static ILocator Button(IFrameLocator frame, string name) => frame.GetByRole(AriaRole.Button, new() { Name = name, Exact = true });
+
+    public static Task<Guid> NewProjectAsync(RunningWebApp app) => app.OnFrame(_ =>
+    {
+        var project = Guid.NewGuid();
+        PersisterUtilities.SaveProjectFile(new Project("Spinner", project, DateTime.Now, DateTime.Now, null, false));
+        return project;
+    });
+
+    public static async Task OpenProjectAsync(RunningWebApp app, Guid id)
+    {
+        await app.OnFrame(_ =>
+        {
+            AppManager.Instance!.LoadProjectAndGotoProgramming(id);
+            return true;
+        });
+        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && TopBar.Instance is not null), "the project did not open");
+    }
+
+    /// <summary>Taps a tab until its selection applies: a tap within an open tab's hold time waits in the queue.</summary>
+    public static async Task TapWhenAllowedAsync(RunningWebApp app, string button, TopBarGroups expected)
+    {
+        await app.TapAsync(button);
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == expected, 5),
+            "the tab " + button + " did not apply: " + await app.OnFrame(_ => TopBar.Instance!.CurrentActiveSelection + " [" + string.Join(",", TopBar.Instance.QueuedSelections) + "]"));
+    }
+}
