@@ -118,6 +118,9 @@ public sealed class DrawCommandBuilder
                     var graphic = item.Graphic!;
                     if (!graphic.IsAlive) continue;
                     var context = new GraphicDrawContext(LocalToPicture(graphic.RectTransform, worldToScreen, list.Height), item.Alpha);
+                    // Images draw inside their rectangle, so one wholly off the picture need not be made at all.
+                    if (graphic is Image or RawImage && graphic.RectTransform.Rect is var rect &&
+                        !DrawCuller.Touches(list, context.Box(rect), rect.Width, rect.Height)) continue;
                     graphic.Emit(commands, context);
                     break;
                 case UiItemKind.MaskBegin:

@@ -52,6 +52,10 @@ internal sealed class DrawCuller
         commands.RemoveRange(kept, commands.Count - kept);
     }
 
+    /// <summary>Whether a box placed by a transform comes near the picture at all.</summary>
+    public static bool Touches(DrawList list, in DrawTransform transform, float width, float height) =>
+        new Bounds(0, 0, list.Width, list.Height).Touches(Bounds.Of(transform, 0, 0, width, height));
+
     /// <summary>Where a text's glyphs may fall: each line's run widened by a font size for overhangs, from two sizes above its baseline to one below.</summary>
     internal static Bounds TextBounds(TextCommand text)
     {
