@@ -6,7 +6,8 @@ namespace Browser;
 
 /// <summary>
 /// The page as the app's screen, one of the renderer's screen targets: each frame's commands, with the surfaces
-/// the page shows itself, are encoded and offered to the page unless they equal the last frame offered.
+/// the page shows itself, are encoded and offered to the page unless they equal the last frame offered. The list
+/// the renderer hands again unchanged is not even encoded again.
 /// </summary>
 public sealed class BrowserScreen : IDrawTarget, IDisposable
 {
@@ -34,7 +35,9 @@ public sealed class BrowserScreen : IDrawTarget, IDisposable
     {
         textEntry.Check(runtime);
         var screen = runtime.Screen;
-        encoder.Encode(SurfaceCompositor.Compose(frame, PlatformDevices.For(runtime), screen.Width, screen.Height), sequence + 1, writer);
+        var composed = SurfaceCompositor.Compose(frame, PlatformDevices.For(runtime), screen.Width, screen.Height);
+        if (encoder.IsLastEncoded(composed)) return;
+        encoder.Encode(composed, sequence + 1, writer);
         var bytes = writer.Written;
         if (bytes.Length == last.Length && bytes[HeaderLength..].SequenceEqual(last.AsSpan(HeaderLength))) return;
         sequence++;

@@ -17,6 +17,8 @@ public sealed class FrameEncoder : IDisposable
     private const int MaxCachedLines = 4096;
     private readonly WireWriter body = new();
     private readonly List<Texture> textures = new();
+    private readonly List<int> textureVersions = new();
+    private DrawList? encoded;
     private readonly HashSet<int> textureIds = new();
     private readonly List<int> fonts = new();
     private readonly HashSet<int> fontIds = new();
@@ -34,9 +36,23 @@ public sealed class FrameEncoder : IDisposable
 
     public TextureTable TextureTable { get; }
 
+    /// <summary>
+    /// Whether encoding <paramref name="list"/> would give the last frame encoded again: it is the very list (the
+    /// renderer hands the same one while nothing drawn changed) and no texture it names has changed since.
+    /// </summary>
+    public bool IsLastEncoded(DrawList list)
+    {
+        if (!ReferenceEquals(list, encoded)) return false;
+        for (var i = 0; i < textures.Count; i++)
+            if (textures[i].Version != textureVersions[i]) return false;
+        return true;
+    }
+
     /// <summary>Writes the frame into <paramref name="output"/> (cleared first); textures it names are published.</summary>
     public void Encode(DrawList list, uint sequence, WireWriter output)
     {
+        encoded = list;
+        textureVersions.Clear();
         body.Clear();
         textures.Clear();
         textureIds.Clear();
@@ -56,8 +72,10 @@ public sealed class FrameEncoder : IDisposable
         foreach (var texture in textures)
         {
             TextureTable.Publish(texture);
+            var version = texture.Version;
+            textureVersions.Add(version);
             output.U32((uint)texture.Id);
-            output.U32((uint)texture.Version);
+            output.U32((uint)version);
             output.U8(texture.FilterMode == FilterMode.Point ? 1 : 0);
         }
         output.U16(fonts.Count);

@@ -78,10 +78,12 @@ public sealed class BigProjectRoadTests(ITestOutputHelper output) : TabletTest
             $"While a strip ran for {seconds:0.0} s: the page drew {drawnPerSecond:0.0} frames per second (target {TargetFramesPerSecond}), the host ran {hostFrames / seconds:0.0}; longest wait for a new frame {longestGap:0} ms, longest display frame {longestDisplayFrame:0} ms; {commands} draw commands a frame."));
 
         Assert.True(stillRunning, "the strip ended before the ten seconds were measured");
-        // Floors that the whole suite's browsers running at once still meet (there the host itself runs about 11 frames a second):
-        // the page keeps drawing, a tenth of the target at least, and no frame holds it for seconds.
-        Assert.True(drawnPerSecond >= TargetFramesPerSecond / 10.0, string.Create(CultureInfo.InvariantCulture, $"the page drew only {drawnPerSecond:0.0} frames per second"));
-        Assert.True(longestGap < 2000, string.Create(CultureInfo.InvariantCulture, $"the page waited {longestGap:0} ms for a frame"));
+        // Floors that a loaded machine still meets: with what lies off the screen culled the page keeps up with the host
+        // (about 42 of the host's 45 frames alone, 31 of 36 beside three other test projects), and the host has been
+        // seen at about 11 frames a second with the whole suite's browsers running at once. So a sixth of the target
+        // at least, and no frame holds the page for a second.
+        Assert.True(drawnPerSecond >= TargetFramesPerSecond / 6.0, string.Create(CultureInfo.InvariantCulture, $"the page drew only {drawnPerSecond:0.0} frames per second"));
+        Assert.True(longestGap < 1000, string.Create(CultureInfo.InvariantCulture, $"the page waited {longestGap:0} ms for a frame"));
     }
 
     // Counts the app's frames the page draws, and the longest stretch without one, over the given milliseconds of the page's display frames.

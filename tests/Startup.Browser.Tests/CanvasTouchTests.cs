@@ -50,6 +50,9 @@ public sealed class CanvasTouchTests : TabletTest
         await app.Page.Mouse.DownAsync();
         await app.Page.Mouse.MoveAsync(from.X, 800 - from.Y - 200f, new MouseMoveOptions { Steps = 8 });
         await app.Page.Mouse.MoveAsync(target.X, 800 - target.Y, new MouseMoveOptions { Steps = 20 });
+        // Let go once the strip shows where the block will snap: a busy machine checks the snap a few frames late.
+        Assert.True(await app.WaitForAsync(_ => ViewManager.CurrentlyDraggedViews.Any(v => v.Snap is { Ghost: not null } snap && ReferenceEquals(snap.LeftInstruction, last))),
+            "the strip showed no place for the block");
         await Shoot(app, "canvas-block-dragged.png");
         await app.Page.Mouse.UpAsync();
 

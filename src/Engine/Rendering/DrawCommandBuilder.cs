@@ -8,12 +8,14 @@ namespace Engine.Rendering;
 /// Turns the scene into draw commands: canvases and world sprites by sorting layer and order, overlay canvases
 /// on top, each canvas's graphics in tree order with its masks as clips. The layer list is collected again only
 /// after something drawn changed, and the screen's list is built again only then (or while something changes
-/// with time), so an unchanged frame builds and allocates nothing.
+/// with time), so an unchanged frame builds and allocates nothing. What lies wholly outside the picture or its
+/// clips is left out of every list.
 /// </summary>
 public sealed class DrawCommandBuilder
 {
     private readonly EngineRuntime runtime;
     private readonly UiCollector collector = new();
+    private readonly DrawCuller culler = new();
     private long collectedVersion = -1;
     private DrawList? lastScreen;
     private ScreenKey screenKey;
@@ -55,6 +57,7 @@ public sealed class DrawCommandBuilder
             if (layer.Canvas is { } canvas) EmitCanvas(list, layer, canvas.WorldToScreen);
             else if (main is not null) EmitSprite(list, layer.SpriteRenderer!, main.WorldToScreenMatrix);
         }
+        culler.Cull(list);
         return list;
     }
 
@@ -73,6 +76,7 @@ public sealed class DrawCommandBuilder
                 EmitSprite(list, layer.SpriteRenderer!, camera.WorldToScreenMatrix);
             }
         }
+        culler.Cull(list);
         return list;
     }
 
@@ -84,6 +88,7 @@ public sealed class DrawCommandBuilder
         foreach (var layer in Layers)
             if (layer.Canvas is { } layerCanvas && (layerCanvas == canvas || layerCanvas.GameObject.IsSelfOrDescendantOf(canvas.GameObject)))
                 EmitCanvas(list, layer, layerCanvas.WorldToScreen);
+        culler.Cull(list);
         return list;
     }
 
@@ -113,6 +118,9 @@ public sealed class DrawCommandBuilder
                     var graphic = item.Graphic!;
                     if (!graphic.IsAlive) continue;
                     var context = new GraphicDrawContext(LocalToPicture(graphic.RectTransform, worldToScreen, list.Height), item.Alpha);
+                    // Images draw inside their rectangle, so one wholly off the picture need not be made at all.
+                    if (graphic is Image or RawImage && graphic.RectTransform.Rect is var rect &&
+                        !DrawCuller.Touches(list, context.Box(rect), rect.Width, rect.Height)) continue;
                     graphic.Emit(commands, context);
                     break;
                 case UiItemKind.MaskBegin:

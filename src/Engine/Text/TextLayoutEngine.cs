@@ -208,9 +208,13 @@ public static partial class TextLayoutEngine
         {
             while (i < text.Length && text[i] != ' ' && !IsIdeographic(text, i)) i++;
         }
+        // Closing punctuation stays with what it closes: a line of Chinese never starts with it.
+        while (i < text.Length && ClosingPunctuation.Contains(text[i])) i++;
         while (i < text.Length && text[i] == ' ') i++;
         return Math.Max(i, start + 1);
     }
+
+    private const string ClosingPunctuation = "、。，．！？：；）」』】〉》〕］｝”’";
 
     private static bool IsIdeographic(string text, int index)
     {

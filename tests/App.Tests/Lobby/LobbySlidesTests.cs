@@ -95,6 +95,8 @@ public sealed class LobbySlidesTests : LobbyFixture
 
         toggle.Toggle.IsOn = false;
         Assert.False(OnboardingManager.OnboardingShowToggle);
+        // Off is a grey box a teacher can see and tap again, not nothing.
+        Assert.Equal(1f, toggle.ToggleBackground!.FadeAlpha);
         Assert.Equal(0, SettingsStore.GetInt(OnboardingManager.OnboardingShowToggleKey, 1));
 
         OnboardingManager.OnboardingShowToggle = true;

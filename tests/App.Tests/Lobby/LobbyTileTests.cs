@@ -1,3 +1,4 @@
+using Engine.Text;
 using Engine.EventSystems;
 using Managers;
 using Model.Project;
@@ -49,6 +50,22 @@ public sealed class LobbyTileTests : LobbyFixture
         tile.EditPanel.ButtonDuplicate!.OnClick.Invoke();
         Engine.RunFrames(2);
         Assert.Equal(["我的机器人-1", "我的机器人"], GridNames());
+    }
+
+    [Theory]
+    [InlineData("روبوت صغير")]
+    [InlineData("Robot")]
+    public void A_listed_name_shows_shaped_and_aligned_to_its_reading_direction(string name)
+    {
+        WriteProject(name, 1);
+        OpenLobby();
+
+        var title = Tile(name).Title!;
+        var shown = LanguageManager.CompensateLeftToRight(name);
+
+        Assert.Equal(shown.Value, title.Title!.Content);
+        Assert.Equal(shown.LeftToRight ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, title.Title.Alignment);
+        Assert.Equal(name, title.TitleInput!.Text);
     }
 
     [Fact]

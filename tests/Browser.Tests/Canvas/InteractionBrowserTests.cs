@@ -30,8 +30,12 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
 
         await page.Mouse.MoveAsync(grip.X, ScreenHeight - grip.Y);
         await page.Mouse.DownAsync();
+        // Each stage reaches a frame of its own, as a finger's would on a busy tablet.
+        await NextFrames();
         await page.Mouse.MoveAsync(grip.X + 15f, ScreenHeight - grip.Y, new MouseMoveOptions { Steps = 2 });
+        await NextFrames();
         await page.Mouse.MoveAsync(target.X, ScreenHeight - target.Y, new MouseMoveOptions { Steps = 20 });
+        await NextFrames();
         await page.Mouse.UpAsync();
         await WaitFor(() => ReferenceEquals(last.NextInstruction, tail));
 
@@ -55,7 +59,9 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
 
         await page.Mouse.MoveAsync(grip.X, ScreenHeight - grip.Y);
         await page.Mouse.DownAsync();
+        await NextFrames();
         await page.Mouse.MoveAsync(grip.X + 300f, ScreenHeight - 50f, new MouseMoveOptions { Steps = 15 });
+        await NextFrames();
         var faded = await fixture.OnFrame(_ => ((BlockView)head.View!).Faded);
         await page.Mouse.UpAsync();
         await WaitFor(() => views.All(v => !v.IsAlive));
@@ -96,6 +102,13 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
     }
 
     private static Vector2 Centre(GameObject button) => Engine.UI.RectTransformUtility.ScreenCenterOf(button.RectTransform);
+
+    // The page's input goes over the socket; two frames on, the app has taken what was sent before.
+    private async Task NextFrames()
+    {
+        await fixture.OnFrame(_ => 0);
+        await fixture.OnFrame(_ => 0);
+    }
 
     private async Task WaitFor(Func<bool> condition)
     {

@@ -45,6 +45,19 @@ public sealed class TextLayoutTests
             string.Concat(layout.Lines.Select(l => l.Text)).Replace(" ", string.Empty));
     }
 
+    [Theory]
+    [InlineData("语言都在这里。", "语言都在这", "里。")]
+    [InlineData("一二三四，五六", "一二三", "四，五六")]
+    public void ClosingPunctuationNeverStartsALineOfIdeographs(string text, string fitting, string wrapped)
+    {
+        // Room for the first line's ideographs and the next one, not for the punctuation after it.
+        var width = TextLayoutEngine.MeasureWidth(text[..(fitting.Length + 1)], Font.DefaultFamily, 20) + 1;
+
+        var layout = TextLayoutEngine.Layout(Settings(text, width, 1000, HorizontalWrapMode.Wrap));
+
+        Assert.Equal([fitting, wrapped], layout.Lines.Select(l => l.Text));
+    }
+
     [Fact]
     public void AWordThousandsOfLettersLongIsCutIntoFullLinesMeasuringEachLetterAFewTimesOnly()
     {

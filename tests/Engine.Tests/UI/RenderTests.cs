@@ -58,13 +58,15 @@ public sealed class RenderTests : UiTest
     [Fact]
     public void DrawCommandsSerialiseWithTheirKinds()
     {
-        MakeImage("Box", MakeCanvas().GameObject, 10, 10, 50, 50, Color.Green).GameObject.AddComponent<RectMask2D>();
+        var box = MakeImage("Box", MakeCanvas().GameObject, 10, 10, 50, 50, Color.Green).GameObject;
+        box.AddComponent<RectMask2D>();
+        MakeImage("Inside", box, 5, 5, 10, 10, Color.Red);
         Engine.RunFrame();
 
         var json = JsonSerializer.Serialize(Engine.Runtime.Renderer.LastFrame!.Commands);
         var back = JsonSerializer.Deserialize<List<DrawCommand>>(json)!;
 
-        Assert.Equal(new[] { typeof(QuadCommand), typeof(PushClipCommand), typeof(PopClipCommand) }, back.Select(c => c.GetType()));
+        Assert.Equal(new[] { typeof(QuadCommand), typeof(PushClipCommand), typeof(QuadCommand), typeof(PopClipCommand) }, back.Select(c => c.GetType()));
         Assert.Contains("\"kind\":\"quad\"", json, StringComparison.Ordinal);
         Assert.Equal(((QuadCommand)Engine.Runtime.Renderer.LastFrame!.Commands[0]).Transform, ((QuadCommand)back[0]).Transform);
     }

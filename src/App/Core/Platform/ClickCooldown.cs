@@ -18,7 +18,8 @@ public class ClickCooldown
     public bool CanClick()
     {
         var now = Time.RealtimeSinceStartup;
-        if (now - lastTimeClick <= cooldown) return false;
+        // A clock behind the last click belongs to an app started since in this process, whose first tap counts.
+        if (now >= lastTimeClick && now - lastTimeClick <= cooldown) return false;
         lastTimeClick = now;
         return true;
     }

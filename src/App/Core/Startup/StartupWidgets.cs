@@ -54,7 +54,10 @@ public static class StartupWidgets
     {
         var spinner = new GameObject("Spinner");
         spinner.RectTransform.SizeDelta = new Vector2(50, 50);
-        spinner.AddComponent<Image>().Color = Ink;
+        // Hidden until a screen that waits on something shows it.
+        var image = spinner.AddComponent<Image>();
+        image.Color = Ink;
+        image.Enabled = false;
         return spinner;
     }
 

@@ -17,11 +17,14 @@ public sealed class TextLocalizer : Behaviour
 
     private LanguageManager? followed;
 
+    // A label localized before it first shows is already mirrored then; its designed alignment is the one kept before.
+    private bool originalKept;
+
     public string? CurrentTextString { get; private set; }
 
     protected override void Awake()
     {
-        if (Text is not null) originalTextAlignment = Text.Alignment;
+        KeepOriginalAlignment();
         followed = LanguageManager.Instance;
         if (followed is not null) followed.OnLanguageChanged += UpdateText;
         UpdateText();
@@ -34,6 +37,7 @@ public sealed class TextLocalizer : Behaviour
 
     public void UpdateText()
     {
+        KeepOriginalAlignment();
         if (Text is not null && !string.IsNullOrEmpty(LocalizerKey) && LanguageManager.Instance is { } languages)
         {
             var result = languages.GetSelectedLocalizedText(LocalizerKey);
@@ -42,6 +46,13 @@ public sealed class TextLocalizer : Behaviour
             CurrentTextString = result.Value;
         }
         OnUpdatedText?.Invoke();
+    }
+
+    private void KeepOriginalAlignment()
+    {
+        if (Text is null || originalKept) return;
+        originalTextAlignment = Text.Alignment;
+        originalKept = true;
     }
 
     /// <summary>Left and right swap within the row; centred anchors stay.</summary>

@@ -204,8 +204,8 @@ public static class LobbySettingsSceneBuilder
         var entry = Place(Child(page, "Show Introduction"), new Vector2(32, -8 - row * EntryHeight), new Vector2(356, 44));
         var box = Place(Child(entry, "Checkbox"), new Vector2(0, -4), new Vector2(36, 36));
         var background = box.AddComponent<Image>();
+        // The box's sprite shows the state, on and off alike: as the toggle's graphic it would vanish when off.
         var toggle = entry.AddComponent<Toggle>();
-        toggle.Graphic = background;
         toggle.ToggleEffect = Toggle.ToggleTransition.None;
         entry.AddComponent<Image>().Color = Clear;
         Localize(Label(Place(Child(entry, "Text"), new Vector2(48, 0), new Vector2(300, 44)), 18, TextAnchor.MiddleLeft, Ink), "LobbyShowIntroduction");

@@ -48,13 +48,14 @@ public sealed class LobbyProjectTitle : Behaviour
 
     public void SetTitle(string title)
     {
+        // The field writes its raw text into the label it shares, so the shaped text goes in after it.
+        TitleInput?.SetTextWithoutNotify(title);
         var shown = LanguageManager.CompensateLeftToRight(title);
         if (Title is not null)
         {
             Title.Content = shown.Value;
             LanguageManager.ConfigureTextAlignment(Title, shown);
         }
-        TitleInput?.SetTextWithoutNotify(title);
     }
 
     /// <summary>Ending the rename also ends an edit in progress, which commits the typed name.</summary>

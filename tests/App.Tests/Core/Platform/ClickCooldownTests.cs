@@ -35,6 +35,21 @@ public sealed class ClickCooldownTests : IDisposable
     }
 
     [Fact]
+    public void A_clock_behind_the_last_click_counts_the_click()
+    {
+        clock.Advance(30);
+        Assert.True(ClickCooldown.Instance.CanClick());
+
+        // An app started since in this process, on a clock of its own.
+        var started = new ManualClock();
+        Time.Use(started);
+        started.Advance(1);
+
+        Assert.True(ClickCooldown.Instance.CanClick());
+        Assert.False(ClickCooldown.Instance.CanClick());
+    }
+
+    [Fact]
     public void FollowsRealTimeNotScaledTime()
     {
         Time.TimeScale = 0;

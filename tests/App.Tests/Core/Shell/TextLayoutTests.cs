@@ -75,6 +75,21 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Fact]
+    public void ALabelLocalizedInArabicBeforeItFirstShowsIsMirroredOnceAndRestoredInEnglish()
+    {
+        languages.SetSelectedLanguage(LanguageManager.CompensateLeftToRight("العربية").Value, "arabic");
+        // As a scene builder localizes a label on a page that is not shown yet.
+        var localizer = Localizer("ButtonOK", TextAnchor.MiddleLeft, out var text);
+        localizer.originalTextAlignment = TextAnchor.MiddleLeft;
+        localizer.UpdateText();
+        Activate(localizer);
+        Assert.Equal(TextAnchor.MiddleRight, text.Alignment);
+
+        languages.SetSelectedLanguage("English (US)", "ENUS");
+        Assert.Equal(TextAnchor.MiddleLeft, text.Alignment);
+    }
+
+    [Fact]
     public void TheImageBesideAnArabicTextMovesAcrossTheRow()
     {
         var localizer = Localizer("ButtonOK", TextAnchor.MiddleLeft, out _);

@@ -175,6 +175,28 @@ public sealed class StartupScreenTests : StartupFixture
         Assert.False(Engine.Log.Contains("Setting Screen to ScreenEULA"));
     }
 
+    [Fact]
+    public void The_agreement_reads_inside_its_panel_and_scrolls_there_without_a_spinner()
+    {
+        var startup = StartQueue(new ScreenEULA());
+        startup.RectTransform.SizeDelta = new System.Numerics.Vector2(1280, 800);
+        Engine.RunFrames(6);
+
+        var panel = startup.ContentArea!.RectTransform.GetWorldCorners();
+        var message = startup.InnerPanel!;
+        var scrolling = message.Parent!.GameObject.GetComponent<Engine.UI.ScrollRect>();
+        Assert.NotNull(scrolling);
+        Assert.Same(message, scrolling.Content);
+        var view = scrolling.Viewport!.GetWorldCorners();
+        Assert.True(view[0].Y >= panel[0].Y && view[2].Y <= panel[2].Y, "the scroll view leaves the panel");
+        foreach (var text in message.GameObject.GetComponentsInChildren<Engine.UI.Text>())
+        {
+            var corners = text.RectTransform.GetWorldCorners();
+            Assert.True(corners[2].Y <= view[2].Y + 0.5f && corners[0].X >= view[0].X - 0.5f, text.GameObject.Name + " starts outside the view");
+        }
+        Assert.False(startup.ImageSpinner!.Enabled);
+    }
+
     private static StartupScreen[] StartupManagerDefaults() =>
         [new ScreenPrivacyPolicy(), new ScreenEULA(), new ScreenOnboarding(), new ScreenWindows10Outdated(), new ScreenWindowsDesktopUnsupported(), new ScreenConfigurationEndpoint()];
 

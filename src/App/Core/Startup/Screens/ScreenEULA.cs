@@ -59,6 +59,7 @@ public class ScreenEULA : StartupScreen
         var shell = AppSeams.Shell;
         if (startup.TitleTextAreaLocalizer is { } title) title.Content = shell.GetSelectedLocalizedText("LobbyTitleEULA");
         var messageArea = startup.InnerPanel.GameObject;
+        MakeScrollContent(startup.InnerPanel);
         var upper = CopyText(messageText, "EULA Full", shell.GetSelectedLocalizedText("EULAFull"));
         var lower = CopyText(messageText, "EULA Addition", shell.GetSelectedLocalizedText("EULAAddition"));
         yield return null;
@@ -67,7 +68,6 @@ public class ScreenEULA : StartupScreen
         var layout = messageArea.AddComponent<VerticalLayoutGroup>();
         layout.ChildControlHeight = false;
         layout.ChildForceExpandHeight = false;
-        startup.InnerPanel.AnchorMin = new System.Numerics.Vector2(0, 1);
         upper.GameObject.SetParent(messageArea, worldPositionStays: false);
         lower.GameObject.SetParent(messageArea, worldPositionStays: false);
         yield return null;
@@ -79,6 +79,29 @@ public class ScreenEULA : StartupScreen
         startup.InnerPanel.SizeDelta = new System.Numerics.Vector2(startup.InnerPanel.SizeDelta.X, upperHeight + lowerHeight);
         lower.RectTransform.AnchoredPosition = new System.Numerics.Vector2(upper.RectTransform.AnchoredPosition.X, -upperHeight);
         if (startup.PrimaryButtonLocalizer is { } button) button.Content = shell.GetSelectedLocalizedText("ButtonOK");
+    }
+
+    /// <summary>
+    /// Puts the message area into a scroll view over the area it filled, anchored at the view's top, so that an
+    /// agreement longer than the panel is read by dragging it up.
+    /// </summary>
+    private static void MakeScrollContent(RectTransform messageArea)
+    {
+        var view = new GameObject("Message Scroll View");
+        view.SetParent(messageArea.GameObject.Parent!, worldPositionStays: false);
+        RectLayout.Anchor(view.RectTransform, messageArea.AnchorMin, messageArea.AnchorMax, messageArea.OffsetMin, messageArea.OffsetMax);
+        view.AddComponent<Image>().Color = new Engine.Mathematics.Color(1f, 1f, 1f, 0f);
+        view.AddComponent<RectMask2D>();
+        var scrolling = view.AddComponent<ScrollRect>();
+        scrolling.Horizontal = false;
+        scrolling.Movement = ScrollRect.MovementType.Clamped;
+        scrolling.Viewport = view.RectTransform;
+        messageArea.GameObject.SetParent(view, worldPositionStays: false);
+        messageArea.AnchorMin = new System.Numerics.Vector2(0, 1);
+        messageArea.AnchorMax = System.Numerics.Vector2.One;
+        messageArea.Pivot = new System.Numerics.Vector2(0.5f, 1f);
+        messageArea.OffsetMin = messageArea.OffsetMax = System.Numerics.Vector2.Zero;
+        scrolling.Content = messageArea;
     }
 
     private static Text CopyText(Text original, string name, string content)

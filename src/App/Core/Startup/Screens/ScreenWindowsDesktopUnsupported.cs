@@ -29,6 +29,7 @@ public class ScreenWindowsDesktopUnsupported : StartupScreen
         if (startup.MessageTextAreaLocalizer is { } message) message.Content = AppSeams.Shell.GetSelectedLocalizedText("Windows10BLENotFound");
         if (startup.PrimaryButtonLocalizer is { } button) button.Content = AppSeams.Shell.GetSelectedLocalizedText("Windows10ContinueWithoutBLE");
         if (startup.ImageSpinnerRect is { } spinner) spinner.SizeDelta = new Vector2(50, 50);
+        if (startup.ImageSpinner is { } spinnerImage) spinnerImage.Enabled = true;
         Log.Info("Starting discovery of Bluetooth Low Energy adapters");
         hardwareDetectTask = startup.StartCoroutine(DetectBLEHardware());
     }
