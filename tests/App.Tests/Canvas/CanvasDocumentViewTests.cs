@@ -70,6 +70,29 @@ public sealed class CanvasDocumentViewTests : CanvasFixture
     }
 
     [Fact]
+    public void ReadingMakesNoGhostsTillAStripIsFirstDraggedAndThenTheStripsWholeGhostUnderItsHeads()
+    {
+        Persister.ReadSceneFromJson(Document, Canvas);
+        RunFrames(10);
+        Assert.Empty(Scene.GhostContainer.Children);
+
+        var start = Scene.Content.FindChild("Start IV")!.GetComponent<InstructionView>()!;
+        var ghost = start.GetGhostRepresentation()!;
+
+        // The start block, the power block and its input, the repeat and its input, the two inner blocks and one input.
+        Assert.Same(ghost.GameObject, Assert.Single(Scene.GhostContainer.Children));
+        Assert.Equal(8, ghost.GameObject.GetComponentsInChildren<Views.Ghosts.GhostView>(includeInactive: true).Count);
+        var power = start.GameObject.FindDescendant("MotorPower IV")!.GetComponent<InstructionView>()!.InstructionBlockView!;
+        var input = (ParameterBlockView)power.Instruction!.Parameter!.View!;
+        Assert.Same(ghost.GameObject, power.Ghost!.GameObject.Parent);
+        Assert.Same(power.Ghost.GameObject, input.Ghost!.GameObject.Parent);
+        Assert.InRange(System.Numerics.Vector3.Distance(power.RectTransform.Position, power.Ghost.RectTransform.Position), 0f, 1e-4f);
+        Assert.False(power.Ghost.GetComponent<Engine.UI.Image>()!.Enabled);
+        Assert.Equal("BlockWithParGhost", power.GhostSprite!.Name);
+        Assert.Equal(power.GhostSprite, power.Ghost.GetComponent<Engine.UI.Image>()!.Sprite);
+    }
+
+    [Fact]
     public void ReadingABlockIntoViewsAllocatesAFewKilobytes()
     {
         const int strips = 10, blocksPerStrip = 10;
@@ -84,8 +107,9 @@ public sealed class CanvasDocumentViewTests : CanvasFixture
         var perBlock = (GC.GetAllocatedBytesForCurrentThread() - before) / (strips * blocksPerStrip);
 
         Assert.Equal(strips, Canvas.StripHeads().Count);
-        // About 14 KB a block with its input block and badge; it was 19 KB before the templates were cut per type.
-        Assert.InRange(perBlock, 1, 18 * 1024);
+        // About 11 KB a block with its input block and badge; it was 19 KB before the templates were cut per type,
+        // and 14 KB before ghosts and the badges no block shows were made on first use.
+        Assert.InRange(perBlock, 1, 13 * 1024);
     }
 
     /// <summary>Strips of a start block and blocks with a port, every other one with a number input.</summary>

@@ -125,6 +125,24 @@ public sealed class InstructionBlockViewTests : CanvasFixture
     }
 
     [Fact]
+    public void BadgeOfABlockWithoutAPortIsMadeOnTheFirstLongPressAtItsTemplateSizeOnAZoomedCanvas()
+    {
+        var block = Block(InstructionType.MotorPower);
+        var touchPoint = block.HardwareAddressingTouchPoint!;
+        Assert.Equal(0, touchPoint.ChildCount);
+        Scene.Content.RectTransform.LocalScale = new Vector3(2f, 2f, 1f);
+
+        block.OnLongPress();
+        RunFrames(1);
+
+        var badge = Assert.Single(touchPoint.Children);
+        Assert.True(badge.ActiveSelf);
+        Assert.Equal(Vector3.One, badge.RectTransform.LocalScale);
+        Assert.Equal(Vector3.Zero, badge.RectTransform.LocalPosition);
+        Assert.Equal(new Vector3(50f, CanvasTemplates.BadgeSize.Y, 0f), touchPoint.RectTransform.LocalPosition);
+    }
+
+    [Fact]
     public void BlocksWithoutAddressingHaveNoBadgeOrTouchPoint()
     {
         var block = Block(InstructionType.Display);

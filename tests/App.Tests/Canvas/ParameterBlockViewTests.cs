@@ -118,6 +118,8 @@ public sealed class ParameterBlockViewTests : CanvasFixture
     public void NumberInputsHaveNoBadgeToShow()
     {
         var number = Input(ParameterType.NumberInput, "1");
+        // Made only when asked for, with the point it hangs from: a number input never shows it.
+        Assert.Null(number.HardwareAddressingTouchPoint);
         number.OnLongPress();
         Assert.False(number.HardwareAddressingView!.GameObject.ActiveSelf);
     }

@@ -75,14 +75,18 @@ public static class CanvasTemplates
         }
     }
 
-    /// <summary>The canvas's own input block template as built for one input type: without the side triggers, which input blocks never keep, and without the label where the type shows none; any other template as it is.</summary>
+    /// <summary>
+    /// The canvas's own input block template as built for one input type: without the side triggers, which input
+    /// blocks never keep, without the label where the type shows none, and without the badge's touch point, which
+    /// the view adds when it makes a badge; any other template as it is.
+    /// </summary>
     public static Template ForType(Template template, ParameterType type)
     {
         if (template != ParameterBlock) return template;
         lock (ParameterBlocksByType)
         {
             if (ParameterBlocksByType.TryGetValue(type, out var lean)) return lean;
-            var parts = BlockParts.BadgeTouchPoint | (BlockSpriteNames.ShowsLabel(type) ? BlockParts.Label : BlockParts.None);
+            var parts = BlockSpriteNames.ShowsLabel(type) ? BlockParts.Label : BlockParts.None;
             lean = new Template(ParameterBlock.Name, () => BuildParameterBlock(parts));
             ParameterBlocksByType[type] = lean;
             return lean;
@@ -212,15 +216,17 @@ public static class CanvasTemplates
 
         AddTriggers(block, view, parts);
         view.StaticColliders2D.Add(StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic, null));
-        if ((parts & BlockParts.BadgeTouchPoint) != 0)
-        {
-            var touch = Point("HardwareAddressingTouchPoint", block, new Vector2(0.5f, 1f));
-            touch.RectTransform.LocalPosition = new Vector3(0f, BadgeSize.Y, 0f);
-            view.HardwareAddressingTouchPoint = touch;
-        }
-
+        if ((parts & BlockParts.BadgeTouchPoint) != 0) view.HardwareAddressingTouchPoint = AddParameterBadgeTouchPoint(block);
         view.HardwareAddressingViewTemplate = Badge;
         return block;
+    }
+
+    /// <summary>The point an input block's badge hangs from, a badge's height above the block's top.</summary>
+    public static GameObject AddParameterBadgeTouchPoint(GameObject block)
+    {
+        var touch = Point("HardwareAddressingTouchPoint", block, new Vector2(0.5f, 1f));
+        touch.RectTransform.LocalPosition = new Vector3(0f, BadgeSize.Y, 0f);
+        return touch;
     }
 
     private static GameObject BuildCommentBlock()

@@ -78,6 +78,11 @@ public abstract class BlockView : Behaviour, IBlockView
     protected RectTransform? ghostRectTransform;
     protected Image? ghostImage;
 
+    // A block's ghost is made when a drag first asks for it; until then it is only its sprite and size.
+    private bool hasGhost;
+    private Sprite? ghostSprite;
+    private Vector2? ghostSize;
+
     /// <summary>Sprite pixels per unit over the canvas's reference pixels per unit.</summary>
     public float PPUScale
     {
@@ -114,6 +119,7 @@ public abstract class BlockView : Behaviour, IBlockView
     {
         get
         {
+            MakeGhost();
             UpdateGhostPosition();
             return ghost;
         }
@@ -124,23 +130,24 @@ public abstract class BlockView : Behaviour, IBlockView
     {
         get
         {
-            if (ghostImage is null)
+            if (!hasGhost)
             {
                 Log.Error("Need to initialize Blockview before getting Ghost Sprite");
                 return null;
             }
 
-            return ghostImage.Sprite;
+            return ghostImage is not null ? ghostImage.Sprite : ghostSprite;
         }
         set
         {
-            if (ghostImage is null)
+            if (!hasGhost)
             {
                 Log.Error("Need to initialize Blockview before setting Ghost Sprite");
                 return;
             }
 
-            ghostImage.Sprite = value;
+            ghostSprite = value;
+            if (ghostImage is not null) ghostImage.Sprite = value;
         }
     }
 
@@ -288,25 +295,51 @@ public abstract class BlockView : Behaviour, IBlockView
         CanvasSeams.ViewManager.AddView(this);
     }
 
-    public void CreateInitialDisabledGhost()
+    /// <summary>Gives the block a hidden ghost, made when it is first asked for.</summary>
+    public void CreateInitialDisabledGhost() => hasGhost = GhostTemplate is not null;
+
+    /// <summary>
+    /// Makes the hidden ghost if it is not made yet, under the ghost of the block this one hangs from (made first)
+    /// or in the ghost container, at the block's place: the ghosts mirror the strips as the blocks' links do.
+    /// </summary>
+    public GhostView? MakeGhost()
     {
-        if (GhostTemplate is null) return;
+        if (ghost is not null || !hasGhost || GhostTemplate is null) return ghost;
+        var holder = Transform().Parent?.GetComponentInParent<BlockView>(includeInactive: true)?.MakeGhost();
+        if (ghost is not null) return ghost;
         var copy = Instantiate(GhostTemplate);
-        copy.RectTransform.Position = RectTransform.Position;
         copy.RectTransform.LocalRotation = RectTransform.WorldRotation;
         copy.Name = BlockObjectNames.Ghost(GameObject.Name);
         ghost = copy.GetComponent<GhostView>();
-        if (ProgrammingCanvas.Instance is { } canvas) copy.SetParent(canvas.GhostContainer, worldPositionStays: false);
+        var parent = holder?.GameObject ?? ProgrammingCanvas.Instance?.GhostContainer;
+        if (parent is not null) copy.SetParent(parent, worldPositionStays: false);
         ghostRectTransform = copy.RectTransform;
+        ghostRectTransform.Position = RectTransform.Position;
+        if (ghostSize is { } size) ghostRectTransform.SizeDelta = size;
         ghostImage = copy.GetComponent<Image>();
-        if (ghostImage is not null) ghostImage.Enabled = false;
+        if (ghostImage is not null)
+        {
+            ghostImage.Enabled = false;
+            ghostImage.Sprite = ghostSprite;
+        }
+
+        return ghost;
     }
 
     public void ConfigureGhostSize()
     {
-        if (ghostRectTransform is null || ghostImage?.Sprite is not { } sprite) return;
-        ghostRectTransform.SizeDelta = new Vector2(sprite.Rect.Width / PPUScale, sprite.Rect.Height / PPUScale);
+        if (!hasGhost || ghostSprite is not { } sprite) return;
+        SetGhostSize(new Vector2(sprite.Rect.Width / PPUScale, sprite.Rect.Height / PPUScale));
     }
+
+    protected void SetGhostSize(Vector2 size)
+    {
+        ghostSize = size;
+        ghostRectTransform?.SizeDelta = size;
+    }
+
+    /// <summary>The block can have a ghost, made or not yet.</summary>
+    protected bool HasGhost => hasGhost;
 
     /// <summary>Over the palette a block fades and moves to the deletion layer; back on the canvas it returns to the content.</summary>
     public void Fade(bool fade)

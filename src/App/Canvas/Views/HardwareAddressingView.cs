@@ -66,7 +66,8 @@ public sealed class HardwareAddressingView : Behaviour, IPointerDownHandler
     {
         var badge = Instantiate(template);
         badge.SetActive(false);
-        badge.SetParent(touchPoint, worldPositionStays: true);
+        // In the touch point's own units: a badge made later, on a zoomed canvas, keeps the template's size.
+        badge.SetParent(touchPoint, worldPositionStays: false);
         badge.RectTransform.LocalPosition = Vector3.Zero;
         var view = badge.GetComponent<HardwareAddressingView>();
         if (view is null) return null;

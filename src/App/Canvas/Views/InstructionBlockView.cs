@@ -25,6 +25,9 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
 {
     private float timer;
     private bool running;
+    private HardwareAddressingView? badge;
+    private bool badgeMayBeMade;
+    private bool laidOut;
 
     public InstructionView? InstructionView { get; private set; }
 
@@ -36,7 +39,8 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
 
     public Template? HardwareAddressingViewTemplate { get; set; }
 
-    public HardwareAddressingView? HardwareAddressingView { get; private set; }
+    /// <summary>The hub and port badge of a block type that takes a port; made when it is first asked for, as most blocks never show one.</summary>
+    public HardwareAddressingView? HardwareAddressingView => badge ??= badgeMayBeMade ? MakeBadge() : null;
 
     public GameObject? HardwareAddressingTouchPoint { get; set; }
 
@@ -78,19 +82,25 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
             return;
         }
 
-        HardwareAddressingView = HardwareAddressingView.CreateUnder(HardwareAddressingViewTemplate, HardwareAddressingTouchPoint, instruction.Port, HardwareAddressingViewWasSingleTapped);
+        badgeMayBeMade = true;
+        if (instruction.Port is not null) _ = HardwareAddressingView;
+    }
+
+    /// <summary>Hides the badge, if the block can have one; false when it cannot.</summary>
+    public bool HideHardwareAddressingView()
+    {
+        if (!badgeMayBeMade) return false;
+        badge?.GameObject.SetActive(false);
+        return true;
     }
 
     /// <summary>Places the badge's touch point and the attach points in the block's own space, from its sprite sizes.</summary>
     public override void PostFactoryInitialize()
     {
         base.PostFactoryInitialize();
+        laidOut = true;
         var visualRight = OwnBounderySizeX - RightSideWhitespace;
-        if (HardwareAddressingTouchPoint is not null && HardwareAddressingView is not null)
-        {
-            var badgeHeight = HardwareAddressingView.RectTransform.SizeDelta.Y;
-            HardwareAddressingTouchPoint.RectTransform.LocalPosition = BlockLocal(visualRight * 0.5f, badgeHeight);
-        }
+        PlaceTouchPoint();
 
         if (RightAttachPoint is not null) RightAttachPoint.RectTransform.LocalPosition = BlockLocal(visualRight, 0f);
         if (BottomAttachPoint is not null)
@@ -279,7 +289,7 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
     {
         if (Instruction?.PreviousInstruction is not Instruction previous || previous.View is not InstructionBlockView previousView) return;
         if (previousView.RightAttachPoint is not { } attach) return;
-        AttachTo(attach, previousView.GetGhostRepresentation());
+        AttachTo(attach, previousView);
     }
 
     public virtual void InstructionDidLoosePreviousInstruction() => ReturnToContent();
@@ -288,7 +298,7 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
     {
         if (Instruction?.ContainingLoopInstruction is not { View: LoopBlockView loopView }) return;
         if (loopView.InnerAttachPoint is not { } attach) return;
-        AttachTo(attach, loopView.GetGhostRepresentation());
+        AttachTo(attach, loopView);
     }
 
     public virtual void InstructionDidLooseContainingLoopInstruction() => ReturnToContent();
@@ -328,12 +338,13 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
         return new Vector3(rect.XMin + x, rect.YMax + y, 0f);
     }
 
-    private void AttachTo(GameObject attach, GhostView? parentGhost)
+    /// <summary>Hangs the block from the attach point; a ghost already made follows under the ghost of the block it now hangs from.</summary>
+    private void AttachTo(GameObject attach, BlockView holder)
     {
         SetParentTransform(attach);
         SetPositionAndAnimate(attach.RectTransform.Position, UI.Consts.SnapFrameWaitDelay);
         UpdateGhostPosition();
-        if (ghost is not null && parentGhost is not null) ghost.GameObject.SetParent(parentGhost.GameObject, worldPositionStays: true);
+        if (ghost is not null && holder.GetGhostRepresentation() is { } parentGhost) ghost.GameObject.SetParent(parentGhost.GameObject, worldPositionStays: true);
     }
 
     private void ReturnToContent()
@@ -342,6 +353,22 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
         SetParentTransform(canvas.Content);
         UpdateGhostPosition();
         ghost?.GameObject.SetParent(canvas.GhostContainer, worldPositionStays: true);
+    }
+
+    private HardwareAddressingView? MakeBadge()
+    {
+        badge = HardwareAddressingView.CreateUnder(HardwareAddressingViewTemplate!, HardwareAddressingTouchPoint!, Instruction?.Port, HardwareAddressingViewWasSingleTapped);
+        PlaceTouchPoint();
+        return badge;
+    }
+
+    /// <summary>The badge hangs over the middle of the block's top, once the block has its size.</summary>
+    private void PlaceTouchPoint()
+    {
+        if (!laidOut || HardwareAddressingTouchPoint is null) return;
+        var visualRight = OwnBounderySizeX - RightSideWhitespace;
+        var badgeHeight = badge?.RectTransform.SizeDelta.Y ?? CanvasTemplates.BadgeSize.Y;
+        HardwareAddressingTouchPoint.RectTransform.LocalPosition = BlockLocal(visualRight * 0.5f, badgeHeight);
     }
 
     private void DestroyTouchPoint()

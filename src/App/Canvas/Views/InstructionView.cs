@@ -38,15 +38,14 @@ public class InstructionView : Engine.Behaviour, IInstructionView, IInstructionL
 
     public virtual void DidChangePort(HardwarePort? port)
     {
-        if (instructionBlockView?.HardwareAddressingView is not { } badge) return;
         if (port is null)
         {
-            badge.GameObject.SetActive(false);
-            NotificationCenter.Instance.OnHardwareAddressingViewChange(new NotificationCenter.HardwareAddressingViewChangeEventArgs(false));
+            if (instructionBlockView?.HideHardwareAddressingView() == true)
+                NotificationCenter.Instance.OnHardwareAddressingViewChange(new NotificationCenter.HardwareAddressingViewChangeEventArgs(false));
             return;
         }
 
-        badge.Port = port;
+        if (instructionBlockView?.HardwareAddressingView is { } badge) badge.Port = port;
     }
 
     public virtual void DidChangeMode(string? mode) => instructionBlockView?.UpdateIconImageFromMode(mode);
@@ -64,9 +63,17 @@ public class InstructionView : Engine.Behaviour, IInstructionView, IInstructionL
     public GhostView? GetGhostRepresentation()
     {
         if (instructionBlockView is not { Instruction: { } instruction } block) return null;
+        block.MakeGhost();
         block.UpdateGhostPosition();
         foreach (var other in instruction.GetAllInstructionsInStrip())
-            if (other.View is BlockView view) view.UpdateGhostPosition();
+        {
+            if (other.View is not BlockView view) continue;
+            view.MakeGhost();
+            view.UpdateGhostPosition();
+            // An input block's ghost hangs from its instruction's and moves with it.
+            if (other.Parameter?.View is BlockView parameterView) parameterView.MakeGhost();
+        }
+
         block.UpdateGhostPosition();
         return block.Ghost;
     }

@@ -90,7 +90,7 @@ public class LoopBlockView : InstructionBlockView, ILoopBlockView
         }
 
         SetBackgroundSizeAnimated(RectTransform.SizeDelta, target);
-        ghostRectTransform?.SizeDelta = target;
+        if (HasGhost) SetGhostSize(target);
         if (TopStaticCollider is not null)
         {
             // Along the top but for the right arm: that is where a block after the repeat joins, and a block let go
@@ -128,7 +128,7 @@ public class LoopBlockView : InstructionBlockView, ILoopBlockView
         CurrentBackgroundSprite = BackgroundImageSprite;
         BackgroundHighlightImageSprite = CanvasSprites.Load(name + "HighLight");
         BackgroundLiftUpImageSprite = CanvasSprites.Load(name + "Liftup");
-        if (ghostImage is not null) GhostSprite = CanvasSprites.Load(name + "Ghost");
+        if (HasGhost) GhostSprite = CanvasSprites.Load(name + "Ghost");
     }
 
     protected override void OnInstructionDidGainParameter(IInstruction instruction) => SetAllowRightSideSnap(true);

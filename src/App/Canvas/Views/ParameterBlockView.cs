@@ -22,6 +22,8 @@ namespace Views;
 public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParameterListener
 {
     private float shrinkProgress;
+    private HardwareAddressingView? badge;
+    private bool badgeMayBeMade;
 
     public AnimationCurve DestroyAnimationSize { get => field ??= new(); set; }
 
@@ -31,7 +33,8 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
 
     public Text? Text { get; set; }
 
-    public HardwareAddressingView? HardwareAddressingView { get; private set; }
+    /// <summary>The hub and port badge; made when it is first asked for, as a number or text input never shows one.</summary>
+    public HardwareAddressingView? HardwareAddressingView => badge ??= badgeMayBeMade ? MakeBadge() : null;
 
     public GameObject? HardwareAddressingTouchPoint { get; set; }
 
@@ -48,14 +51,15 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
         Parameter = parameter;
         parameter.ParameterListener = this;
         UpdateViewText(parameter.Value, true);
-        if (HardwareAddressingViewTemplate is null || HardwareAddressingTouchPoint is null)
+        if (HardwareAddressingViewTemplate is null)
         {
             Log.Error("Failed to instantiate HardwareAddressingView");
             return;
         }
 
         UpdateInputFieldCharacterLimit();
-        HardwareAddressingView = HardwareAddressingView.CreateUnder(HardwareAddressingViewTemplate, HardwareAddressingTouchPoint, parameter.Port, HardwareAddressingViewWasSingleTapped);
+        badgeMayBeMade = true;
+        if (parameter.IsHardwareSensible || parameter.Port is not null) _ = HardwareAddressingView;
     }
 
     /// <summary>An input block drags by its top trigger only.</summary>
@@ -71,6 +75,7 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
 
     public override GhostView? GetGhostRepresentation()
     {
+        MakeGhost();
         UpdateGhostPosition();
         return ghost;
     }
@@ -95,14 +100,14 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
 
     public void DidChangePort(HardwarePort? port)
     {
-        if (HardwareAddressingView is null) return;
+        if (!badgeMayBeMade) return;
         if (port is null)
         {
             DeactivateParameterHardwareAddressingView();
             return;
         }
 
-        HardwareAddressingView.Port = port;
+        HardwareAddressingView!.Port = port;
     }
 
     public void DidChangeMode(string? mode)
@@ -178,13 +183,19 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
 
     public void DeactivateParameterHardwareAddressingView()
     {
-        HardwareAddressingView?.GameObject.SetActive(false);
+        badge?.GameObject.SetActive(false);
         NotificationCenter.Instance.OnHardwareAddressingViewChange(new NotificationCenter.HardwareAddressingViewChangeEventArgs(false));
     }
 
     public void HardwareAddressingViewWasSingleTapped(object? sender, EventArgs e)
     {
         if (Parameter is not null && sender is HardwareAddressingView badge && badge == HardwareAddressingView) Parameter.TogglePort();
+    }
+
+    private HardwareAddressingView? MakeBadge()
+    {
+        HardwareAddressingTouchPoint ??= CanvasTemplates.AddParameterBadgeTouchPoint(GameObject);
+        return HardwareAddressingView.CreateUnder(HardwareAddressingViewTemplate!, HardwareAddressingTouchPoint, Parameter.Port, HardwareAddressingViewWasSingleTapped);
     }
 
     /// <summary>Snaps under the instruction's bottom attach point, without a slide.</summary>

@@ -66,7 +66,7 @@ public class Instruction : IInstruction
         get => port;
         set => PortAssignment.Assign(ref port, value, newPort =>
         {
-            foreach (var listener in InstructionListeners.ToArray()) listener.DidChangePort(newPort);
+            ListenerCalls.Tell(InstructionListeners, newPort, static (listener, port) => listener.DidChangePort(port));
         });
     }
 
@@ -162,7 +162,7 @@ public class Instruction : IInstruction
             if (parameter is not null && !ReferenceEquals(parameter, value)) ReleaseParameter();
             value.Instruction = this;
             value.ParameterFormat = format.SupportedFormat;
-            TellStateListeners(l => l.InstructionDidGainParameter(this));
+            ListenerCalls.Tell(InstructionStateListeners, this, static (listener, instruction) => listener.InstructionDidGainParameter(instruction));
             parameter = value;
             return;
         }
@@ -184,7 +184,7 @@ public class Instruction : IInstruction
         var index = Modes is null || value is null ? -1 : Array.IndexOf(Modes, value);
         if (index >= 0) currentModeIndex = index;
         if (!changed) return;
-        foreach (var listener in InstructionListeners.ToArray()) listener.DidChangeMode(value);
+        ListenerCalls.Tell(InstructionListeners, value, static (listener, mode) => listener.DidChangeMode(mode));
     }
 
     public virtual bool IsStripExecuting()
@@ -206,7 +206,7 @@ public class Instruction : IInstruction
             if (currentExecutors.Count > before) NotificationCenter.Instance.OnInstructionExecutionWasStarted(EventArgs.Empty);
             if (before == 0 && currentExecutors.Count > 0)
             {
-                foreach (var listener in InstructionListeners.ToArray()) listener.InstructionDidBeginExecution(this);
+                ListenerCalls.Tell(InstructionListeners, this, static (listener, instruction) => listener.InstructionDidBeginExecution(instruction));
             }
         }
     }
@@ -220,7 +220,7 @@ public class Instruction : IInstruction
             if (currentExecutors.Count < before) NotificationCenter.Instance.OnInstructionExecutionWasStopped(EventArgs.Empty);
             if (before > 0 && currentExecutors.Count == 0)
             {
-                foreach (var listener in InstructionListeners.ToArray()) listener.InstructionDidEndExecution(this);
+                ListenerCalls.Tell(InstructionListeners, this, static (listener, instruction) => listener.InstructionDidEndExecution(instruction));
             }
         }
     }
@@ -456,6 +456,6 @@ public class Instruction : IInstruction
 
     private void TellStateListeners(Action<IInstructionStateListener> call)
     {
-        foreach (var listener in InstructionStateListeners.ToArray()) call(listener);
+        ListenerCalls.Tell(InstructionStateListeners, call, static (listener, action) => action(listener));
     }
 }

@@ -141,7 +141,8 @@ public class Parameter : IParameter
     public string? CorrectValueAccordingToParameterFormat(string? rawValueToCorrect)
     {
         var corrected = ValueCorrection.Correct(rawValueToCorrect, parameterFormat);
-        Log.Info("correctedValue: " + corrected);
+        // A text that stays as it was is no correction; a canvas read would log one line per input block.
+        if (!string.Equals(corrected, rawValueToCorrect, StringComparison.Ordinal)) Log.Info("correctedValue: " + corrected);
         return corrected;
     }
 
