@@ -26,6 +26,12 @@ public sealed class HttpGetClient : IHttpGetClient
             request.Finish("Not an http or https address: " + address, string.Empty, new Dictionary<string, string>());
             return request;
         }
+        // A name under ".invalid" never resolves, so the build's unset addresses ask no resolver either.
+        if (uri.Host.Equals("invalid", StringComparison.OrdinalIgnoreCase) || uri.Host.EndsWith(".invalid", StringComparison.OrdinalIgnoreCase))
+        {
+            request.Finish("No such host: " + uri.Host, string.Empty, new Dictionary<string, string>());
+            return request;
+        }
         _ = request.RunAsync(uri, headers, maxAnswerBytes);
         return request;
     }

@@ -152,6 +152,18 @@ public sealed class ConfigurationManagerTests : StartupFixture
         Assert.False(SettingsStore.HasKey(ConfigurationManager.dialogTitleKey));
     }
 
+    [Theory]
+    [InlineData("https://config.ruvo.invalid/v1/ruvo2/china", "No such host: config.ruvo.invalid")]
+    [InlineData("http://INVALID/", "No such host: invalid")]
+    [InlineData("ftp://example.org/", "Not an http or https address: ftp://example.org/")]
+    public void An_address_that_cannot_be_asked_fails_at_once_without_the_network(string address, string error)
+    {
+        using var request = new HttpGetClient().Get(address, new Dictionary<string, string>());
+
+        Assert.True(request.IsDone);
+        Assert.Equal(error, request.Error);
+    }
+
     private void Finish()
     {
         Engine.RunFrame();
