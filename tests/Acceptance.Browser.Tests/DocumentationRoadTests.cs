@@ -158,12 +158,7 @@ public sealed class DocumentationRoadTests : TabletTest
     private static async Task OpenProjectAsync(RunningApp app)
     {
         Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId), 20), "the lobby did not list the project");
-        // The tiles settle into their places over the next frames; a tap that lands while they move is given again.
-        for (var tap = 0; tap < 3; tap++)
-        {
-            await app.TapAsync(() => LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == ProjectId).GameObject);
-            if (await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode != ApplicationMode.Lobby, 5)) break;
-        }
+        await RoadSteps.OpenTileAsync(app, ProjectId);
         Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off
             && TopBar.Instance is not null, 20), "the project did not open");
     }
