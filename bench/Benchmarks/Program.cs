@@ -1,3 +1,5 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 
 namespace Benchmarks;
@@ -9,7 +11,9 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "browser-latency")
             return BrowserLatency.Run(args.Length > 1 && int.TryParse(args[1], out var taps) ? taps : 200).GetAwaiter().GetResult();
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        // Every job runs with the host's garbage collector settings (no background collection), as the app does.
+        var asTheHost = Job.Default.WithGcConcurrent(false).AsMutator();
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, DefaultConfig.Instance.AddJob(asTheHost));
         return 0;
     }
 }
