@@ -10,8 +10,9 @@ namespace Benchmarks;
 
 /// <summary>
 /// The project road with a 1,000-block project (100 strips of 10 blocks, with input blocks and ports): opening
-/// it onto the canvas (project file, canvas document and the views, on the scene or model-only), and the main thread's part of
-/// the autosave that the 2 s debounce runs (the file itself is written by a worker, waited for between runs).
+/// it onto the canvas (project file, canvas document and the views, on the scene or model-only) from the lobby, where the
+/// canvas is empty, and the main thread's part of the autosave that the 2 s debounce runs (the file itself is written by a
+/// worker, waited for between runs). Clearing the canvas belongs to the way back to the lobby and is measured on its own.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 5, iterationCount: 30)]
 [MemoryDiagnoser]
@@ -52,12 +53,23 @@ public class ProjectRoadBenchmark
     [IterationCleanup]
     public void WaitForWrites() => app.FlushProjectWrites();
 
-    [Benchmark]
-    public bool Open()
+    // The way back to the lobby leaves the canvas empty, as the app does before a project is opened.
+    [IterationSetup(Target = nameof(Open))]
+    public void BackToLobby() => AppSeams.Canvas.ClearContent();
+
+    [IterationSetup(Target = nameof(ClearCanvas))]
+    public void OpenAgain()
     {
-        AppSeams.Canvas.ClearContent();
-        return app.LoadProjectDataAndGotoProgramming(project);
+        BackToLobby();
+        app.LoadProjectDataAndGotoProgramming(project);
     }
+
+    [Benchmark]
+    public bool Open() => app.LoadProjectDataAndGotoProgramming(project);
+
+    /// <summary>Taking the open 1,000-block canvas down, as the way back to the lobby does.</summary>
+    [Benchmark]
+    public void ClearCanvas() => AppSeams.Canvas.ClearContent();
 
     [Benchmark]
     public bool Autosave() => app.SaveCanvas(inBackground: true);
