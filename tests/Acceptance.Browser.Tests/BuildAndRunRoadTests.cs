@@ -163,10 +163,14 @@ public sealed partial class BuildAndRunRoadTests : TabletTest
         Assert.True(await app.WaitForAsync(_ => start.Instruction!.IsStripExecuting()), "the tapped strip did not run");
     }
 
-    /// <summary>The README's picture of the canvas: the built strip with its hubs connected, written into the repository it was built from.</summary>
+    /// <summary>
+    /// The README's picture of the canvas: the built strip with its hubs connected. It is written into the repository
+    /// it was built from only when RUVO_README_PICTURE is set, so an ordinary run leaves the checkout as it found it.
+    /// </summary>
     private static async Task WriteTheReadmePictureAsync(RunningApp app)
     {
         var picture = await Shoot(app, "build-and-run-canvas.png");
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("RUVO_README_PICTURE"))) return;
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
             if (!File.Exists(Path.Combine(folder.FullName, "Ruvo.slnx"))) continue;
