@@ -69,7 +69,7 @@ public static class CanvasTemplates
             if (definition.SupportedHardwareAddressingMode != Hardware.HardwareAddressing.Mode.Unsupported) parts |= BlockParts.BadgeTouchPoint;
             if (definition.InstructionCategory != InstructionCategory.Start) parts |= BlockParts.LeftTrigger;
             var loop = type == InstructionType.Repeat;
-            lean = new Template(loop ? LoopInstructionBlock.Name : InstructionBlock.Name, () => BuildInstructionBlock(loop, parts));
+            lean = LeanInstructionBlock(loop, parts);
             InstructionBlocksByType[type] = lean;
             return lean;
         }
@@ -87,11 +87,17 @@ public static class CanvasTemplates
         {
             if (ParameterBlocksByType.TryGetValue(type, out var lean)) return lean;
             var parts = BlockSpriteNames.ShowsLabel(type) ? BlockParts.Label : BlockParts.None;
-            lean = new Template(ParameterBlock.Name, () => BuildParameterBlock(parts));
+            lean = LeanParameterBlock(parts);
             ParameterBlocksByType[type] = lean;
             return lean;
         }
     }
+
+    // Made apart from the lookups, whose every call would otherwise make the builders' closure.
+    private static Template LeanInstructionBlock(bool loop, BlockParts parts) =>
+        new(loop ? LoopInstructionBlock.Name : InstructionBlock.Name, () => BuildInstructionBlock(loop, parts));
+
+    private static Template LeanParameterBlock(BlockParts parts) => new(ParameterBlock.Name, () => BuildParameterBlock(parts));
 
     /// <summary>The wait block's pulse over one second, from the highlight colour (0) to the normal one (1): normal, highlight at the half, normal.</summary>
     public static AnimationCurve ExecutionCurve() => new(new Keyframe(0f, 1f), new Keyframe(0.5f, 0f), new Keyframe(1f, 1f));
@@ -211,7 +217,8 @@ public static class CanvasTemplates
             label.RectTransform.OffsetMax = new Vector2(-4f, -5f);
             label.Color = Color.FromBytes(53, 53, 53);
             view.Text = label;
-            view.InputField = Field(label, view.OnChangeValue, view.OnInputTextEndEdit);
+            // The view hears its field from the first editing on; most input blocks are never edited.
+            view.InputField = Field(label);
         }
 
         AddTriggers(block, view, parts);
@@ -265,11 +272,17 @@ public static class CanvasTemplates
     /// <summary>An input field over the label it writes into, off until editing starts.</summary>
     private static InputField Field(Text label, Action<string> onValueChanged, Action<string> onEndEdit)
     {
+        var field = Field(label);
+        field.OnValueChanged.AddListener(onValueChanged);
+        field.OnEndEdit.AddListener(onEndEdit);
+        return field;
+    }
+
+    private static InputField Field(Text label)
+    {
         var field = label.GameObject.AddComponent<InputField>();
         field.TextComponent = label;
         field.Enabled = false;
-        field.OnValueChanged.AddListener(onValueChanged);
-        field.OnEndEdit.AddListener(onEndEdit);
         return field;
     }
 

@@ -24,6 +24,7 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
     private float shrinkProgress;
     private HardwareAddressingView? badge;
     private bool badgeMayBeMade;
+    private bool fieldHeard;
 
     public AnimationCurve DestroyAnimationSize { get => field ??= new(); set; }
 
@@ -139,6 +140,7 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
         CanvasSeams.SelectionHighlighter.SetPosition(this);
         if (InputField is not null)
         {
+            ListenToField(InputField);
             InputField.Enabled = true;
             InputField.MoveTextEnd(false);
             if (eventData is not null) InputField.OnPointerDown(eventData);
@@ -146,6 +148,15 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
         }
 
         StartCoroutine(WaitForKeyboardAndAnimateBlockIntoView());
+    }
+
+    /// <summary>The field is only edited once its keyboard shows, so the view starts hearing it then.</summary>
+    private void ListenToField(InputField field)
+    {
+        if (fieldHeard) return;
+        fieldHeard = true;
+        field.OnValueChanged.AddListener(OnChangeValue);
+        field.OnEndEdit.AddListener(OnInputTextEndEdit);
     }
 
     public void ShowAdorner(PointerEventData? eventData) => CanvasSeams.AdornerManager.ShowAdornerBasedOnParameter(eventData, Parameter);

@@ -55,8 +55,8 @@ public sealed class ParameterBlockViewFactory : Manager
     public static void DecorateParameterBlock(ParameterBlockView block, string prefix)
     {
         block.BackgroundImageSprite = CanvasSprites.Load(prefix);
-        block.BackgroundHighlightImageSprite = CanvasSprites.Load(prefix + "HighLight");
-        block.BackgroundLiftUpImageSprite = CanvasSprites.Load(prefix + "Liftup");
+        block.BackgroundHighlightImageSprite = CanvasSprites.Load(BlockSpriteNames.ParameterHighlight(prefix));
+        block.BackgroundLiftUpImageSprite = CanvasSprites.Load(BlockSpriteNames.ParameterLiftup(prefix));
         block.CurrentBackgroundSprite = block.BackgroundImageSprite;
         block.GhostSprite = CanvasSprites.Load(BlockSpriteNames.ParameterGhost);
         block.SetBackgroundSize();
