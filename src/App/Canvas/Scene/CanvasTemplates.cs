@@ -187,7 +187,7 @@ public static class CanvasTemplates
         }
         else
         {
-            view.StaticColliders2D.Add(StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic, view));
+            view.StaticColliders2D = [StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic, view)];
         }
 
         return block;
@@ -222,7 +222,7 @@ public static class CanvasTemplates
         }
 
         AddTriggers(block, view, parts);
-        view.StaticColliders2D.Add(StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic, null));
+        view.StaticColliders2D = [StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic, null)];
         if ((parts & BlockParts.BadgeTouchPoint) != 0) view.HardwareAddressingTouchPoint = AddParameterBadgeTouchPoint(block);
         view.HardwareAddressingViewTemplate = Badge;
         return block;

@@ -70,8 +70,7 @@ public abstract class BlockView : Behaviour, IBlockView
 
     public Dictionary<string, Sprite> ModeImages => field ??= new(StringComparer.Ordinal);
 
-    // Most blocks hold one static collider, a repeat block none.
-    public List<BoxCollider2D> StaticColliders2D => field ??= new(1);
+    public BoxCollider2D[] StaticColliders2D { get; set; } = [];
 
     public Template? GhostTemplate { get; set; }
 
