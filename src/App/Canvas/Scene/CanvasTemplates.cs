@@ -216,9 +216,8 @@ public static class CanvasTemplates
             label.RectTransform.OffsetMin = new Vector2(4f, 11f);
             label.RectTransform.OffsetMax = new Vector2(-4f, -5f);
             label.Color = Color.FromBytes(53, 53, 53);
+            // Its input field is made when it is first asked for, as most input blocks are never edited.
             view.Text = label;
-            // The view hears its field from the first editing on; most input blocks are never edited.
-            view.InputField = Field(label);
         }
 
         AddTriggers(block, view, parts);
@@ -270,19 +269,14 @@ public static class CanvasTemplates
     }
 
     /// <summary>An input field over the label it writes into, off until editing starts.</summary>
-    private static InputField Field(Text label, Action<string> onValueChanged, Action<string> onEndEdit)
-    {
-        var field = Field(label);
-        field.OnValueChanged.AddListener(onValueChanged);
-        field.OnEndEdit.AddListener(onEndEdit);
-        return field;
-    }
-
-    private static InputField Field(Text label)
+    internal static InputField Field(Text label, Action<string> onValueChanged, Action<string> onEndEdit)
     {
         var field = label.GameObject.AddComponent<InputField>();
-        field.TextComponent = label;
+        // Off before it takes its label, so a field made on a block already shown makes no caret till editing starts.
         field.Enabled = false;
+        field.TextComponent = label;
+        field.OnValueChanged.AddListener(onValueChanged);
+        field.OnEndEdit.AddListener(onEndEdit);
         return field;
     }
 

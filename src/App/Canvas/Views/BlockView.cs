@@ -35,7 +35,7 @@ public abstract class BlockView : Behaviour, IBlockView
 
     public Snap? Snap { get; set; }
 
-    public InputField? InputField { get; set; }
+    public virtual InputField? InputField { get; set; }
 
     public BoxCollider2D? RightCollider { get; set; }
 

@@ -24,7 +24,7 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
     private float shrinkProgress;
     private HardwareAddressingView? badge;
     private bool badgeMayBeMade;
-    private bool fieldHeard;
+    private string fieldText = string.Empty;
 
     public AnimationCurve DestroyAnimationSize { get => field ??= new(); set; }
 
@@ -33,6 +33,13 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
     public Template? HardwareAddressingViewTemplate { get; set; }
 
     public Text? Text { get; set; }
+
+    /// <summary>The field over the label; made when it is first asked for, as most input blocks are never edited, holding the text it would hold by then.</summary>
+    public override InputField? InputField
+    {
+        get => base.InputField ??= MakeLabelField();
+        set => base.InputField = value;
+    }
 
     /// <summary>The hub and port badge; made when it is first asked for, as a number or text input never shows one.</summary>
     public HardwareAddressingView? HardwareAddressingView => badge ??= badgeMayBeMade ? MakeBadge() : null;
@@ -86,13 +93,14 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
     {
         if (value is null) return;
         if (concatinateString) value = ValueText.Shorten(value);
-        InputField?.SetTextWithoutNotify(value);
+        fieldText = value;
+        base.InputField?.SetTextWithoutNotify(value);
         if (Text is not null && Text.IsAlive) Text.Content = LanguageManager.CompensateLeftToRight(value).Value;
     }
 
     public void UpdateInputFieldCharacterLimit()
     {
-        if (InputField is not null) InputField.CharacterLimit = 0;
+        if (base.InputField is not null) base.InputField.CharacterLimit = 0;
     }
 
     public void DidChangeValue(string? value) => UpdateViewText(value, true);
@@ -140,7 +148,6 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
         CanvasSeams.SelectionHighlighter.SetPosition(this);
         if (InputField is not null)
         {
-            ListenToField(InputField);
             InputField.Enabled = true;
             InputField.MoveTextEnd(false);
             if (eventData is not null) InputField.OnPointerDown(eventData);
@@ -148,15 +155,6 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
         }
 
         StartCoroutine(WaitForKeyboardAndAnimateBlockIntoView());
-    }
-
-    /// <summary>The field is only edited once its keyboard shows, so the view starts hearing it then.</summary>
-    private void ListenToField(InputField field)
-    {
-        if (fieldHeard) return;
-        fieldHeard = true;
-        field.OnValueChanged.AddListener(OnChangeValue);
-        field.OnEndEdit.AddListener(OnInputTextEndEdit);
     }
 
     public void ShowAdorner(PointerEventData? eventData) => CanvasSeams.AdornerManager.ShowAdornerBasedOnParameter(eventData, Parameter);
@@ -173,7 +171,7 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
     {
         CanvasAnalytics.BlockParameterChange(nameof(ParameterType.TextInput), value);
         Parameter.Value = value;
-        if (InputField is not null) InputField.Enabled = false;
+        if (base.InputField is not null) base.InputField.Enabled = false;
     }
 
     public void OnChangeValue(string value) => UpdateViewText(value, false);
@@ -201,6 +199,18 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
     public void HardwareAddressingViewWasSingleTapped(object? sender, EventArgs e)
     {
         if (Parameter is not null && sender is HardwareAddressingView badge && badge == HardwareAddressingView) Parameter.TogglePort();
+    }
+
+    private InputField? MakeLabelField()
+    {
+        if (Text is not { IsAlive: true } label) return null;
+        var shown = label.Content;
+        var field = CanvasTemplates.Field(label, OnChangeValue, OnInputTextEndEdit);
+        field.CharacterLimit = 0;
+        field.SetTextWithoutNotify(fieldText);
+        // The field shows its text as it is; the label keeps the text as the view showed it.
+        label.Content = shown;
+        return field;
     }
 
     private HardwareAddressingView? MakeBadge()

@@ -38,10 +38,10 @@ public sealed class ParameterBlockViewFactory : Manager
         var view = copy.GetComponent<ParameterBlockView>()!;
         if (!BlockSpriteNames.ShowsLabel(parameter.Type) && view.Text is { } label)
         {
-            // The field is written through the label, so it goes with it.
+            // The field is written through the label, so it goes with it; without the label the view makes none.
+            view.Text = null;
             if (view.InputField?.GameObject == label.GameObject) view.InputField = null;
             DestroyImmediate(label.GameObject);
-            view.Text = null;
         }
 
         parameter.View = view;
