@@ -203,7 +203,8 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
 
     private InputField? MakeLabelField()
     {
-        if (Text is not { IsAlive: true } label) return null;
+        // A block on its way out gets no field: its objects take no new components.
+        if (!IsAlive || Text is not { IsAlive: true } label) return null;
         var shown = label.Content;
         var field = CanvasTemplates.Field(label, OnChangeValue, OnInputTextEndEdit);
         field.CharacterLimit = 0;
