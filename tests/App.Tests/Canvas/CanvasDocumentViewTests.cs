@@ -107,9 +107,10 @@ public sealed class CanvasDocumentViewTests : CanvasFixture
         var perBlock = (GC.GetAllocatedBytesForCurrentThread() - before) / (strips * blocksPerStrip);
 
         Assert.Equal(strips, Canvas.StripHeads().Count);
-        // About 11 KB a block with its input block and badge; it was 19 KB before the templates were cut per type,
-        // and 14 KB before ghosts and the badges no block shows were made on first use.
-        Assert.InRange(perBlock, 1, 13 * 1024);
+        // About 9 KB a block with its input block and badge; it was 19 KB before the templates were cut per type,
+        // 14 KB before ghosts and the badges no block shows were made on first use, and 11 KB before the sprite
+        // names, listener lists, fading groups and input fields were made once per type or on first use.
+        Assert.InRange(perBlock, 1, 10 * 1024);
     }
 
     /// <summary>Strips of a start block and blocks with a port, every other one with a number input.</summary>

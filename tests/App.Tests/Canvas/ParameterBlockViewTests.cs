@@ -20,6 +20,38 @@ public sealed class ParameterBlockViewTests : CanvasFixture
         Assert.Equal(shown, ValueText.Shorten(value));
 
     [Fact]
+    public void TheLabelsFieldIsMadeWhenFirstAskedForHoldingTheShownTextAndHearsTyping()
+    {
+        var view = Input(ParameterType.TextInput, "123456");
+        var label = view.Text!;
+        RunFrames(2);
+        Assert.Null(label.GetComponent<Engine.UI.InputField>());
+        Assert.Empty(label.GameObject.Children);
+
+        var field = view.InputField!;
+        Assert.Same(field, label.GetComponent<Engine.UI.InputField>());
+        Assert.Same(label, field.TextComponent);
+        Assert.False(field.Enabled);
+        Assert.Equal("12345..", field.Text);
+        Assert.Equal("12345..", label.Content);
+        // Made off, it makes its caret only when editing starts.
+        Assert.Empty(label.GameObject.Children);
+        Assert.Same(field, view.InputField);
+
+        view.ShowKeyboard(null);
+        Assert.Single(label.GameObject.Children);
+        field.Text = "42";
+        field.DeactivateInputField();
+        Assert.Equal("42", view.Parameter.Value);
+        Assert.Equal("42", label.Content);
+    }
+
+    [Theory]
+    [InlineData(ParameterType.RandomInput)]
+    [InlineData(ParameterType.MotionSensor)]
+    public void AnInputWithoutALabelHasNoField(ParameterType type) => Assert.Null(Input(type).InputField);
+
+    [Fact]
     public void LabelShowsTheShortValueAndTheFullOneWhileTyped()
     {
         var view = Input(ParameterType.TextInput, "123456");

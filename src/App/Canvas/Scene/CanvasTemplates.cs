@@ -69,7 +69,7 @@ public static class CanvasTemplates
             if (definition.SupportedHardwareAddressingMode != Hardware.HardwareAddressing.Mode.Unsupported) parts |= BlockParts.BadgeTouchPoint;
             if (definition.InstructionCategory != InstructionCategory.Start) parts |= BlockParts.LeftTrigger;
             var loop = type == InstructionType.Repeat;
-            lean = new Template(loop ? LoopInstructionBlock.Name : InstructionBlock.Name, () => BuildInstructionBlock(loop, parts));
+            lean = LeanInstructionBlock(loop, parts);
             InstructionBlocksByType[type] = lean;
             return lean;
         }
@@ -87,11 +87,17 @@ public static class CanvasTemplates
         {
             if (ParameterBlocksByType.TryGetValue(type, out var lean)) return lean;
             var parts = BlockSpriteNames.ShowsLabel(type) ? BlockParts.Label : BlockParts.None;
-            lean = new Template(ParameterBlock.Name, () => BuildParameterBlock(parts));
+            lean = LeanParameterBlock(parts);
             ParameterBlocksByType[type] = lean;
             return lean;
         }
     }
+
+    // Made apart from the lookups, whose every call would otherwise make the builders' closure.
+    private static Template LeanInstructionBlock(bool loop, BlockParts parts) =>
+        new(loop ? LoopInstructionBlock.Name : InstructionBlock.Name, () => BuildInstructionBlock(loop, parts));
+
+    private static Template LeanParameterBlock(BlockParts parts) => new(ParameterBlock.Name, () => BuildParameterBlock(parts));
 
     /// <summary>The wait block's pulse over one second, from the highlight colour (0) to the normal one (1): normal, highlight at the half, normal.</summary>
     public static AnimationCurve ExecutionCurve() => new(new Keyframe(0f, 1f), new Keyframe(0.5f, 0f), new Keyframe(1f, 1f));
@@ -181,7 +187,7 @@ public static class CanvasTemplates
         }
         else
         {
-            view.StaticColliders2D.Add(StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic, view));
+            view.StaticColliders2D = [StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic, view)];
         }
 
         return block;
@@ -210,12 +216,12 @@ public static class CanvasTemplates
             label.RectTransform.OffsetMin = new Vector2(4f, 11f);
             label.RectTransform.OffsetMax = new Vector2(-4f, -5f);
             label.Color = Color.FromBytes(53, 53, 53);
+            // Its input field is made when it is first asked for, as most input blocks are never edited.
             view.Text = label;
-            view.InputField = Field(label, view.OnChangeValue, view.OnInputTextEndEdit);
         }
 
         AddTriggers(block, view, parts);
-        view.StaticColliders2D.Add(StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic, null));
+        view.StaticColliders2D = [StaticCollider(block, "StaticCollider", ColliderType.InstructionStatic, null)];
         if ((parts & BlockParts.BadgeTouchPoint) != 0) view.HardwareAddressingTouchPoint = AddParameterBadgeTouchPoint(block);
         view.HardwareAddressingViewTemplate = Badge;
         return block;
@@ -263,11 +269,12 @@ public static class CanvasTemplates
     }
 
     /// <summary>An input field over the label it writes into, off until editing starts.</summary>
-    private static InputField Field(Text label, Action<string> onValueChanged, Action<string> onEndEdit)
+    internal static InputField Field(Text label, Action<string> onValueChanged, Action<string> onEndEdit)
     {
         var field = label.GameObject.AddComponent<InputField>();
-        field.TextComponent = label;
+        // Off before it takes its label, so a field made on a block already shown makes no caret till editing starts.
         field.Enabled = false;
+        field.TextComponent = label;
         field.OnValueChanged.AddListener(onValueChanged);
         field.OnEndEdit.AddListener(onEndEdit);
         return field;

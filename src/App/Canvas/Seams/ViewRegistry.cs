@@ -11,7 +11,8 @@ namespace Managers;
 public sealed class ViewRegistry : IViewManager
 {
     private readonly List<BlockView> views = [];
-    private readonly HashSet<BlockView> known = [];
+    // Views are engine objects, equal only to themselves: the set hashes them by identity without the virtual calls.
+    private readonly HashSet<BlockView> known = new(ReferenceEqualityComparer.Instance);
 
     public IReadOnlyList<BlockView> ViewOnCanvas => views;
 

@@ -15,73 +15,86 @@ namespace UI;
 public class Snap : Behaviour
 {
     private BlockView? draggedView;
-    private IInstruction? leftInstruction;
-    private IInstruction? rightInstruction;
-    private IInstruction? innerInstruction;
-    private IInstruction? topInstruction;
-    private Instruction? currentlyValidatedCandidate;
+
+    // What only a drag sets, made on the block's first drag: most blocks on a canvas are never dragged.
+    private DragState? drag;
 
     /// <summary>The views whose snap slide runs; a candidate among them is no landing place until its slide ends.</summary>
     public static List<BlockView> SnappingStrips { get; } = [];
 
-    public GhostView? Ghost { get; set; }
+    public GhostView? Ghost
+    {
+        get => drag?.Ghost;
+        set
+        {
+            if (value is not null || drag is not null) Drag.Ghost = value;
+        }
+    }
 
-    // The candidate lists are made on a block's first drag: most blocks on a canvas are never dragged.
-    public List<DynamicCollision> TopSnapCandidates => field ??= [];
+    public List<DynamicCollision> TopSnapCandidates => Drag.Top ??= [];
 
-    public List<DynamicCollision> LoopAroundCandidates => field ??= [];
+    public List<DynamicCollision> LoopAroundCandidates => Drag.LoopAround ??= [];
 
-    public List<DynamicCollision> RightSnapCandidates => field ??= [];
+    public List<DynamicCollision> RightSnapCandidates => Drag.Right ??= [];
 
-    public List<DynamicCollision> InsideSnapCandidates => field ??= [];
+    public List<DynamicCollision> InsideSnapCandidates => Drag.Inside ??= [];
 
-    public List<DynamicCollision> LeftSnapCandidates => field ??= [];
+    public List<DynamicCollision> LeftSnapCandidates => Drag.Left ??= [];
 
-    public Instruction? CurrentlyValidatedCandidate => currentlyValidatedCandidate;
+    public Instruction? CurrentlyValidatedCandidate => drag?.ValidatedCandidate;
 
-    public SnapRule CurrentlyValidatedSnapRule { get; set; } = SnapRule.None;
+    public SnapRule CurrentlyValidatedSnapRule
+    {
+        get => drag?.ValidatedRule ?? SnapRule.None;
+        set
+        {
+            if (value != SnapRule.None || drag is not null) Drag.ValidatedRule = value;
+        }
+    }
 
     public BlockView? DraggedView => draggedView ??= GetComponent<BlockView>();
 
     public IInstruction? LeftInstruction
     {
-        get => leftInstruction;
+        get => drag?.LeftInstruction;
         set
         {
             SetGhostSiblingIndex(value);
-            leftInstruction = value;
+            if (value is not null || drag is not null) Drag.LeftInstruction = value;
         }
     }
 
     public IInstruction? RightInstruction
     {
-        get => rightInstruction;
+        get => drag?.RightInstruction;
         set
         {
             SetGhostSiblingIndex(value);
-            rightInstruction = value;
+            if (value is not null || drag is not null) Drag.RightInstruction = value;
         }
     }
 
     public IInstruction? InsideInstruction
     {
-        get => innerInstruction;
+        get => drag?.InsideInstruction;
         set
         {
             SetGhostSiblingIndex(value);
-            innerInstruction = value;
+            if (value is not null || drag is not null) Drag.InsideInstruction = value;
         }
     }
 
     public IInstruction? TopInstruction
     {
-        get => topInstruction;
+        get => drag?.TopInstruction;
         set
         {
             SetGhostSiblingIndex(value);
-            topInstruction = value;
+            if (value is not null || drag is not null) Drag.TopInstruction = value;
         }
     }
+
+    private DragState Drag => drag ??= new();
 
     private Instruction? DraggedInstruction => (DraggedView as InstructionBlockView)?.Instruction;
 
@@ -126,9 +139,9 @@ public class Snap : Behaviour
     /// </summary>
     public void ChangeValidatedCandidate(Instruction? candidate)
     {
-        if (currentlyValidatedCandidate is { } old && LiveInputOf(old) is { } oldInput && BottomOf(old) is { } oldBottom)
+        if (drag?.ValidatedCandidate is { } old && LiveInputOf(old) is { } oldInput && BottomOf(old) is { } oldBottom)
             oldInput.SetPositionAndAnimate(oldBottom, Consts.SnapFrameWaitDelay);
-        currentlyValidatedCandidate = candidate;
+        if (candidate is not null || drag is not null) Drag.ValidatedCandidate = candidate;
         if (candidate is null || CurrentlyValidatedSnapRule != SnapRule.Below) return;
         if (LiveInputOf(candidate) is not { } input || BottomOf(candidate) is not { } bottom || candidate.View is not BlockView candidateView) return;
         var up = (candidateView.OwnVisualSizeY + input.OwnVisualSizeY * Consts.ParameterBlockPushOffsetMultiplier) * Vector3.UnitY;
@@ -136,7 +149,7 @@ public class Snap : Behaviour
     }
 
     public BlockView? FindCandidateOwner() =>
-        currentlyValidatedCandidate is not null && DraggedView is InstructionBlockView or ParameterBlockView && currentlyValidatedCandidate.View is BlockView { IsAlive: true } owner
+        CurrentlyValidatedCandidate is { } candidate && DraggedView is InstructionBlockView or ParameterBlockView && candidate.View is BlockView { IsAlive: true } owner
             ? owner
             : null;
 
@@ -174,7 +187,7 @@ public class Snap : Behaviour
         if (FindCandidateOwner() is { } owner && !SnappingStrips.Contains(owner))
         {
             SnappingStrips.Add(view);
-            var candidate = currentlyValidatedCandidate!;
+            var candidate = CurrentlyValidatedCandidate!;
             switch (CurrentlyValidatedSnapRule)
             {
                 case SnapRule.Left:
@@ -295,4 +308,21 @@ public class Snap : Behaviour
 
     /// <summary>A contact: the touched block's instruction and the object of the collider it touched.</summary>
     public sealed record DynamicCollision(Instruction Candidate, GameObject ColliderTransform);
+
+    /// <summary>The drag's candidates, neighbours, landing place and ghost.</summary>
+    private sealed class DragState
+    {
+        public GhostView? Ghost;
+        public IInstruction? LeftInstruction;
+        public IInstruction? RightInstruction;
+        public IInstruction? InsideInstruction;
+        public IInstruction? TopInstruction;
+        public Instruction? ValidatedCandidate;
+        public SnapRule ValidatedRule = SnapRule.None;
+        public List<DynamicCollision>? Top;
+        public List<DynamicCollision>? LoopAround;
+        public List<DynamicCollision>? Right;
+        public List<DynamicCollision>? Inside;
+        public List<DynamicCollision>? Left;
+    }
 }

@@ -12,6 +12,9 @@ public static class BadgeLayout
     public const string MultiBackground = "HardwareAddressingCellMultiBackground";
     public const string InternalBackground = "HardwareAddressingCellInternalBackground";
 
+    // The mark sprites by hub column and side row, named hw_adr_ and the two one-based numbers.
+    private static readonly string[,] MarkNames = { { "hw_adr_11", "hw_adr_12" }, { "hw_adr_21", "hw_adr_22" }, { "hw_adr_31", "hw_adr_32" } };
+
     public static int Rows(HardwarePort port) => port.ConnectorSide == HardwarePortHubConnectorSide.Internal ? 1 : 2;
 
     public static string Background(int rows) => rows == 2 ? MultiBackground : InternalBackground;
@@ -43,7 +46,7 @@ public static class BadgeLayout
             return null;
         }
 
-        var name = $"hw_adr_{hubColumn + 2}{sideRow}";
+        var name = MarkNames[hubColumn + 1, sideRow - 1];
         var offset = new Vector2(hubColumn * (cellSize.X + 1), -(sideRow - 0.5f) * (cellSize.Y + 1));
         return new BadgeMark(name, offset);
     }

@@ -27,6 +27,7 @@ public abstract class BlockView : Behaviour, IBlockView
     private Vector3 initialAnimationPosition;
     private float newTargetPositionProgress;
     private BlockView[] childBlockViews = [];
+    private bool initialized;
 
     public delegate void SnapCompletionDelegate();
 
@@ -34,7 +35,7 @@ public abstract class BlockView : Behaviour, IBlockView
 
     public Snap? Snap { get; set; }
 
-    public InputField? InputField { get; set; }
+    public virtual InputField? InputField { get; set; }
 
     public BoxCollider2D? RightCollider { get; set; }
 
@@ -58,13 +59,18 @@ public abstract class BlockView : Behaviour, IBlockView
 
     public RectTransform? BackgroundRectTransform { get; set; }
 
-    public CanvasGroup? BlockCanvasGroup { get; set; }
+    /// <summary>The block's fading group; made when it is first asked for after initializing, as only faded and hint blocks change it.</summary>
+    public CanvasGroup? BlockCanvasGroup
+    {
+        get => field ??= initialized && IsAlive ? GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>() : null;
+        set;
+    }
 
     public Image? BackgroundImage { get; set; }
 
     public Dictionary<string, Sprite> ModeImages => field ??= new(StringComparer.Ordinal);
 
-    public List<BoxCollider2D> StaticColliders2D { get; } = [];
+    public BoxCollider2D[] StaticColliders2D { get; set; } = [];
 
     public Template? GhostTemplate { get; set; }
 
@@ -289,7 +295,7 @@ public abstract class BlockView : Behaviour, IBlockView
         DragAndDrop = GetComponent<DragAndDrop>();
         Snap = GetComponent<Snap>();
         BlockViewRectTransform = RectTransform;
-        BlockCanvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        initialized = true;
         BackgroundRectTransform = BackgroundImage?.RectTransform;
         if (Snap is not null) CreateInitialDisabledGhost();
         CanvasSeams.ViewManager.AddView(this);

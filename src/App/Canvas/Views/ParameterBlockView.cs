@@ -24,6 +24,7 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
     private float shrinkProgress;
     private HardwareAddressingView? badge;
     private bool badgeMayBeMade;
+    private string fieldText = string.Empty;
 
     public AnimationCurve DestroyAnimationSize { get => field ??= new(); set; }
 
@@ -32,6 +33,13 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
     public Template? HardwareAddressingViewTemplate { get; set; }
 
     public Text? Text { get; set; }
+
+    /// <summary>The field over the label; made when it is first asked for, as most input blocks are never edited, holding the text it would hold by then.</summary>
+    public override InputField? InputField
+    {
+        get => base.InputField ??= MakeLabelField();
+        set => base.InputField = value;
+    }
 
     /// <summary>The hub and port badge; made when it is first asked for, as a number or text input never shows one.</summary>
     public HardwareAddressingView? HardwareAddressingView => badge ??= badgeMayBeMade ? MakeBadge() : null;
@@ -85,13 +93,14 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
     {
         if (value is null) return;
         if (concatinateString) value = ValueText.Shorten(value);
-        InputField?.SetTextWithoutNotify(value);
+        fieldText = value;
+        base.InputField?.SetTextWithoutNotify(value);
         if (Text is not null && Text.IsAlive) Text.Content = LanguageManager.CompensateLeftToRight(value).Value;
     }
 
     public void UpdateInputFieldCharacterLimit()
     {
-        if (InputField is not null) InputField.CharacterLimit = 0;
+        if (base.InputField is not null) base.InputField.CharacterLimit = 0;
     }
 
     public void DidChangeValue(string? value) => UpdateViewText(value, true);
@@ -162,7 +171,7 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
     {
         CanvasAnalytics.BlockParameterChange(nameof(ParameterType.TextInput), value);
         Parameter.Value = value;
-        if (InputField is not null) InputField.Enabled = false;
+        if (base.InputField is not null) base.InputField.Enabled = false;
     }
 
     public void OnChangeValue(string value) => UpdateViewText(value, false);
@@ -190,6 +199,19 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
     public void HardwareAddressingViewWasSingleTapped(object? sender, EventArgs e)
     {
         if (Parameter is not null && sender is HardwareAddressingView badge && badge == HardwareAddressingView) Parameter.TogglePort();
+    }
+
+    private InputField? MakeLabelField()
+    {
+        // A block on its way out gets no field: its objects take no new components.
+        if (!IsAlive || Text is not { IsAlive: true } label) return null;
+        var shown = label.Content;
+        var field = CanvasTemplates.Field(label, OnChangeValue, OnInputTextEndEdit);
+        field.CharacterLimit = 0;
+        field.SetTextWithoutNotify(fieldText);
+        // The field shows its text as it is; the label keeps the text as the view showed it.
+        label.Content = shown;
+        return field;
     }
 
     private HardwareAddressingView? MakeBadge()

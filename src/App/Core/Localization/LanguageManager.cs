@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using System.Xml;
 using Engine;
 using Engine.Diagnostics;
@@ -13,7 +12,7 @@ using Utils;
 /// locale, US English), the texts of the selected and the default language, read from the packaged language
 /// files, and the right-to-left compensation every text passes.
 /// </summary>
-public sealed partial class LanguageManager : Behaviour
+public sealed class LanguageManager : Behaviour
 {
     public delegate void OnLanguageChangedDelegate();
 
@@ -109,7 +108,7 @@ public sealed partial class LanguageManager : Behaviour
 
     public static LocalizedString CompensateLeftToRight(string? input)
     {
-        if (string.IsNullOrEmpty(input) || !ArabicLetter().IsMatch(input)) return new LocalizedString(input!, true);
+        if (string.IsNullOrEmpty(input) || !HasArabicLetter(input)) return new LocalizedString(input!, true);
         var shaped = ArabicShaper.Shape(input)
             .Replace("REPLACEWITHTRADEMARK", "®", StringComparison.Ordinal)
             .Replace("REPLACEWITHHTTPS", "https://", StringComparison.Ordinal)
@@ -214,6 +213,6 @@ public sealed partial class LanguageManager : Behaviour
     private static LocalizedString Lookup(Dictionary<string, LocalizedString> table, LanguageNameCodePair language, string key) =>
         table.TryGetValue(key, out var text) ? text : new LocalizedString(NotFoundPrefix + language.LanguageName + "_" + key, true);
 
-    [GeneratedRegex(@"\p{IsArabic}", RegexOptions.IgnoreCase)]
-    private static partial Regex ArabicLetter();
+    /// <summary>A letter of the Arabic block (U+0600 to U+06FF), which has no case; a scan, as every input label passes here.</summary>
+    private static bool HasArabicLetter(string input) => input.AsSpan().ContainsAnyInRange('\u0600', '\u06FF');
 }

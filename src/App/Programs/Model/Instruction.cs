@@ -20,10 +20,10 @@ public class Instruction : IInstruction
     // Keeps a press exactly 0.05 s after the last one dropped despite rounding in the clock's sums.
     private const double KeyPressTolerance = 1e-6;
 
-    public readonly List<IInstructionListener> InstructionListeners = [];
-    public readonly List<IInstructionStateListener> InstructionStateListeners = [];
-
-    private readonly List<Execution.Execution> currentExecutors = [];
+    // The lists are made on first use: a canvas read makes thousands of blocks, most with one listener of each kind and never run.
+    private ListenerSet<IInstructionListener> instructionListeners;
+    private ListenerSet<IInstructionStateListener> instructionStateListeners;
+    private List<Execution.Execution>? currentExecutors;
     private Instruction? nextInstruction;
     private Instruction? previousInstruction;
     private LoopInstruction? containingLoopInstruction;
@@ -38,6 +38,10 @@ public class Instruction : IInstruction
         InstructionTypeDefinition = instructionTypeDefinition;
         lastTimeKeyPressed = Time.TimeSinceStart;
     }
+
+    public IReadOnlyList<IInstructionListener> InstructionListeners => instructionListeners.ToReadOnlyList();
+
+    public IReadOnlyList<IInstructionStateListener> InstructionStateListeners => instructionStateListeners.ToReadOnlyList();
 
     public virtual IInstructionBlockView? View { get; set; }
 
@@ -64,25 +68,23 @@ public class Instruction : IInstruction
     public virtual HardwarePort? Port
     {
         get => port;
-        set => PortAssignment.Assign(ref port, value, newPort =>
-        {
-            ListenerCalls.Tell(InstructionListeners, newPort, static (listener, port) => listener.DidChangePort(port));
-        });
+        set => PortAssignment.Assign(ref port, value, this, static (instruction, newPort) =>
+            instruction.instructionListeners.Tell(newPort, static (listener, port) => listener.DidChangePort(port)));
     }
 
     internal Instruction? Next => nextInstruction;
 
     internal Instruction? Previous => previousInstruction;
 
-    internal int ExecutorCount => currentExecutors.Count;
+    internal int ExecutorCount => Volatile.Read(ref currentExecutors)?.Count ?? 0;
 
-    public virtual void RegisterInstructionListener(IInstructionListener listener) => InstructionListeners.Add(listener);
+    public virtual void RegisterInstructionListener(IInstructionListener listener) => instructionListeners.Add(listener);
 
-    public virtual void UnregisterInstructionListener(IInstructionListener listener) => InstructionListeners.Remove(listener);
+    public virtual void UnregisterInstructionListener(IInstructionListener listener) => instructionListeners.Remove(listener);
 
-    public virtual void RegisterInstructionStateListener(IInstructionStateListener listener) => InstructionStateListeners.Add(listener);
+    public virtual void RegisterInstructionStateListener(IInstructionStateListener listener) => instructionStateListeners.Add(listener);
 
-    public virtual void UnregisterInstructionStateListener(IInstructionStateListener listener) => InstructionStateListeners.Remove(listener);
+    public virtual void UnregisterInstructionStateListener(IInstructionStateListener listener) => instructionStateListeners.Remove(listener);
 
     public virtual void ChangePreviousInstruction(IInstruction? value)
     {
@@ -162,7 +164,7 @@ public class Instruction : IInstruction
             if (parameter is not null && !ReferenceEquals(parameter, value)) ReleaseParameter();
             value.Instruction = this;
             value.ParameterFormat = format.SupportedFormat;
-            ListenerCalls.Tell(InstructionStateListeners, this, static (listener, instruction) => listener.InstructionDidGainParameter(instruction));
+            instructionStateListeners.Tell(this, static (listener, instruction) => listener.InstructionDidGainParameter(instruction));
             parameter = value;
             return;
         }
@@ -184,7 +186,7 @@ public class Instruction : IInstruction
         var index = Modes is null || value is null ? -1 : Array.IndexOf(Modes, value);
         if (index >= 0) currentModeIndex = index;
         if (!changed) return;
-        ListenerCalls.Tell(InstructionListeners, value, static (listener, mode) => listener.DidChangeMode(mode));
+        instructionListeners.Tell(value, static (listener, mode) => listener.DidChangeMode(mode));
     }
 
     public virtual bool IsStripExecuting()
@@ -199,28 +201,30 @@ public class Instruction : IInstruction
 
     public virtual void AddExecutor(Execution.Execution execution)
     {
-        lock (currentExecutors)
+        var executors = Executors();
+        lock (executors)
         {
-            var before = currentExecutors.Count;
-            currentExecutors.Add(execution);
-            if (currentExecutors.Count > before) NotificationCenter.Instance.OnInstructionExecutionWasStarted(EventArgs.Empty);
-            if (before == 0 && currentExecutors.Count > 0)
+            var before = executors.Count;
+            executors.Add(execution);
+            if (executors.Count > before) NotificationCenter.Instance.OnInstructionExecutionWasStarted(EventArgs.Empty);
+            if (before == 0 && executors.Count > 0)
             {
-                ListenerCalls.Tell(InstructionListeners, this, static (listener, instruction) => listener.InstructionDidBeginExecution(instruction));
+                instructionListeners.Tell(this, static (listener, instruction) => listener.InstructionDidBeginExecution(instruction));
             }
         }
     }
 
     public virtual void RemoveExecutor(Execution.Execution execution)
     {
-        lock (currentExecutors)
+        var executors = Executors();
+        lock (executors)
         {
-            var before = currentExecutors.Count;
-            currentExecutors.Remove(execution);
-            if (currentExecutors.Count < before) NotificationCenter.Instance.OnInstructionExecutionWasStopped(EventArgs.Empty);
-            if (before > 0 && currentExecutors.Count == 0)
+            var before = executors.Count;
+            executors.Remove(execution);
+            if (executors.Count < before) NotificationCenter.Instance.OnInstructionExecutionWasStopped(EventArgs.Empty);
+            if (before > 0 && executors.Count == 0)
             {
-                ListenerCalls.Tell(InstructionListeners, this, static (listener, instruction) => listener.InstructionDidEndExecution(instruction));
+                instructionListeners.Tell(this, static (listener, instruction) => listener.InstructionDidEndExecution(instruction));
             }
         }
     }
@@ -244,7 +248,7 @@ public class Instruction : IInstruction
 
     public bool IsLoop() => InstructionTypeDefinition.InstructionType == InstructionType.Repeat;
 
-    public bool IsExecuting() => currentExecutors.Count > 0;
+    public bool IsExecuting() => ExecutorCount > 0;
 
     /// <summary>This instruction or the nearest Repeat to its right; none when the strip ends first.</summary>
     public LoopInstruction? GetFirstRightAdjacentLoop()
@@ -446,9 +450,9 @@ public class Instruction : IInstruction
         }
 
         // Walked from the end so a pending wait may unregister itself during the call.
-        for (var i = InstructionStateListeners.Count - 1; i >= 0; i--)
+        for (var i = instructionStateListeners.Count - 1; i >= 0; i--)
         {
-            if (i < InstructionStateListeners.Count) InstructionStateListeners[i].InstructionDidLooseParameter(this);
+            if (i < instructionStateListeners.Count) instructionStateListeners[i].InstructionDidLooseParameter(this);
         }
 
         parameter = null;
@@ -456,6 +460,10 @@ public class Instruction : IInstruction
 
     private void TellStateListeners(Action<IInstructionStateListener> call)
     {
-        ListenerCalls.Tell(InstructionStateListeners, call, static (listener, action) => action(listener));
+        instructionStateListeners.Tell(call, static (listener, action) => action(listener));
     }
+
+    /// <summary>The executor list, made by the first run; it is also the lock of the executor changes.</summary>
+    private List<Execution.Execution> Executors() =>
+        Volatile.Read(ref currentExecutors) ?? Interlocked.CompareExchange(ref currentExecutors, [], null) ?? currentExecutors!;
 }

@@ -105,10 +105,10 @@ public class Parameter : IParameter
     public virtual HardwarePort? Port
     {
         get => port;
-        set => PortAssignment.Assign(ref port, value, newPort =>
+        set => PortAssignment.Assign(ref port, value, this, static (parameter, newPort) =>
         {
-            parameterListener?.DidChangePort(newPort);
-            parameterStateListener?.DidChangePort(newPort);
+            parameter.parameterListener?.DidChangePort(newPort);
+            parameter.parameterStateListener?.DidChangePort(newPort);
         });
     }
 

@@ -10,7 +10,7 @@ internal static class PortAssignment
     /// An equal port is only stored; a different one is told to the listeners and then the bus; a first port
     /// goes to the bus alone, so the hub panels highlight it without the view redrawing a badge it never showed.
     /// </summary>
-    public static void Assign(ref HardwarePort? port, HardwarePort? value, Action<HardwarePort?> tellListeners)
+    public static void Assign<TListeners>(ref HardwarePort? port, HardwarePort? value, TListeners listeners, Action<TListeners, HardwarePort?> tellListeners)
     {
         if (port is not null && port == value)
         {
@@ -18,7 +18,7 @@ internal static class PortAssignment
             return;
         }
 
-        if (port is not null) tellListeners(value);
+        if (port is not null) tellListeners(listeners, value);
         NotificationCenter.Instance.OnPortChangeNotification(new NotificationCenter.PortChangeEventArgs(value));
         port = value;
     }

@@ -79,13 +79,13 @@ public static class Persister
             switch (name)
             {
                 case KeyStripsArray:
-                    ReadArray(reader, name, KeyStripObject, () => ReadStripObject(reader, programmingCanvas));
+                    ReadArray(reader, name, KeyStripObject, ref programmingCanvas, static (JsonReader r, ref IProgrammingCanvas canvas) => ReadStripObject(r, canvas));
                     break;
                 case KeyDetachedParametersArray:
-                    ReadArray(reader, name, KeyDetachedParameterObject, () => ReadDetachedParameterObject(reader, programmingCanvas));
+                    ReadArray(reader, name, KeyDetachedParameterObject, ref programmingCanvas, static (JsonReader r, ref IProgrammingCanvas canvas) => ReadDetachedParameterObject(r, canvas));
                     break;
                 case KeyCommentsArray:
-                    ReadArray(reader, name, KeyCommentObject, () => ReadCommentObject(reader, programmingCanvas));
+                    ReadArray(reader, name, KeyCommentObject, ref programmingCanvas, static (JsonReader r, ref IProgrammingCanvas canvas) => ReadCommentObject(r, canvas));
                     break;
                 default:
                     SkipValue(reader);
@@ -158,11 +158,15 @@ public static class Persister
         writer.WriteValue(position.Y);
     }
 
+    /// <summary>Reads one element's value, with the state of the array's reading.</summary>
+    private delegate void ElementReader<TState>(JsonReader reader, ref TState state);
+
     /// <summary>
     /// The array that the reader is about to enter: each element object's property named
     /// <paramref name="elementKey"/> goes to <paramref name="readElement"/>; other keys are passed over.
+    /// The readers take their state by reference, so that reading makes no closure per array.
     /// </summary>
-    private static void ReadArray(JsonReader reader, string key, string elementKey, Action readElement)
+    private static void ReadArray<TState>(JsonReader reader, string key, string elementKey, ref TState state, ElementReader<TState> readElement)
     {
         if (!EnterContainer(reader, JsonToken.StartArray, key)) return;
         while (reader.Read() && reader.TokenType != JsonToken.EndArray)
@@ -175,7 +179,7 @@ public static class Persister
 
             while (ReadProperty(reader, out var name))
             {
-                if (name == elementKey) readElement();
+                if (name == elementKey) readElement(reader, ref state);
                 else SkipValue(reader);
             }
         }
@@ -184,7 +188,7 @@ public static class Persister
     }
 
     private static void ReadStripObject(JsonReader reader, IProgrammingCanvas canvas) =>
-        ReadPlacedObject(reader, KeyStripObject, KeyStripInstructions, position =>
+        ReadPlacedObject(reader, KeyStripObject, KeyStripInstructions, canvas, static (reader, canvas, position) =>
         {
             var head = ReadStripInstructionsArray(reader, canvas, KeyStripInstructions)
                 ?? throw Fault($"a strip has an empty \"{KeyStripInstructions}\" array");
@@ -195,14 +199,14 @@ public static class Persister
     /// An object of the two positions and one content key (strips, detached input blocks, comments): the content
     /// goes to <paramref name="readContent"/> with the position read before it; other keys are passed over.
     /// </summary>
-    private static void ReadPlacedObject(JsonReader reader, string key, string contentKey, Action<Vector2> readContent)
+    private static void ReadPlacedObject(JsonReader reader, string key, string contentKey, IProgrammingCanvas canvas, Action<JsonReader, IProgrammingCanvas, Vector2> readContent)
     {
         if (!EnterContainer(reader, JsonToken.StartObject, key)) return;
         var position = Vector2.Zero;
         while (ReadProperty(reader, out var name))
         {
             if (ReadPosition(reader, name, ref position)) continue;
-            if (name == contentKey) readContent(position);
+            if (name == contentKey) readContent(reader, canvas, position);
             else SkipValue(reader);
         }
     }
@@ -210,17 +214,16 @@ public static class Persister
     /// <summary>Reads a chain of instruction elements and links them; the head's container, or none for an empty array.</summary>
     private static IInstructionView? ReadStripInstructionsArray(JsonReader reader, IProgrammingCanvas canvas, string key)
     {
-        IInstructionView? head = null;
-        Instruction? previous = null;
-        ReadArray(reader, key, KeyInstructionObject, () =>
+        var chain = new ChainReading(canvas);
+        ReadArray(reader, key, KeyInstructionObject, ref chain, static (JsonReader reader, ref ChainReading chain) =>
         {
-            var view = ReadInstructionObject(reader, canvas);
+            var view = ReadInstructionObject(reader, chain.Canvas);
             var instruction = BlockViewOf(view).Instruction;
-            if (previous is null) head = view;
-            else previous.ChangeNextInstruction(instruction);
-            previous = instruction;
+            if (chain.Previous is null) chain.Head = view;
+            else chain.Previous.ChangeNextInstruction(instruction);
+            chain.Previous = instruction;
         });
-        return head;
+        return chain.Head;
     }
 
     private static IInstructionView ReadInstructionObject(JsonReader reader, IProgrammingCanvas canvas)
@@ -280,8 +283,8 @@ public static class Persister
     }
 
     private static void ReadDetachedParameterObject(JsonReader reader, IProgrammingCanvas canvas) =>
-        ReadPlacedObject(reader, KeyDetachedParameterObject, KeyParameterObject,
-            position => CreateParameterView(reader, canvas)?.SetInitialPosition(position, hasParent: false));
+        ReadPlacedObject(reader, KeyDetachedParameterObject, KeyParameterObject, canvas,
+            static (reader, canvas, position) => CreateParameterView(reader, canvas)?.SetInitialPosition(position, hasParent: false));
 
     /// <summary>Builds an input block and its view from a parameter object; none for a null value.</summary>
     private static ICanvasParameterBlockView? CreateParameterView(JsonReader reader, IProgrammingCanvas canvas)
@@ -328,7 +331,7 @@ public static class Persister
     }
 
     private static void ReadCommentObject(JsonReader reader, IProgrammingCanvas canvas) =>
-        ReadPlacedObject(reader, KeyCommentObject, KeyCommentValue, position =>
+        ReadPlacedObject(reader, KeyCommentObject, KeyCommentValue, canvas, static (reader, canvas, position) =>
         {
             var text = ReadText(reader) ?? string.Empty;
             var comment = canvas.CreateCommentBlockView();
@@ -417,4 +420,12 @@ public static class Persister
     }
 
     private static FormatException Fault(string message) => new("[Persister] " + message);
+
+    /// <summary>A chain being read: its canvas, its first container and its last instruction so far.</summary>
+    private struct ChainReading(IProgrammingCanvas canvas)
+    {
+        public readonly IProgrammingCanvas Canvas = canvas;
+        public IInstructionView? Head;
+        public Instruction? Previous;
+    }
 }

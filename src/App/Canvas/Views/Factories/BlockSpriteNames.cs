@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Model;
 
 namespace Views;
@@ -55,10 +56,24 @@ public static class BlockSpriteNames
             [ParameterType.SoundSensorInput] = ("ParameterBlue", "SoundSensor"),
         };
 
-    public static InstructionDecoration? DecorationFor(InstructionTypeDefinition definition) =>
-        Instructions.TryGetValue(definition.InstructionType, out var row)
-            ? new InstructionDecoration(PrefixFor(definition.InstructionCategory), row.TakesParameter, row.IsRoundedAtLeftSide, row.Icon, row.HighlightIcon)
-            : null;
+    /// <summary>The decoration of the type, made once per type and category and shared by its blocks.</summary>
+    public static InstructionDecoration? DecorationFor(InstructionTypeDefinition definition)
+    {
+        if (!Instructions.TryGetValue(definition.InstructionType, out var row)) return null;
+        var key = (definition.InstructionType, definition.InstructionCategory);
+        return Decorations.GetOrAdd(key, static (key, row) =>
+            new InstructionDecoration(PrefixFor(key.Category), row.TakesParameter, row.IsRoundedAtLeftSide, row.Icon, row.HighlightIcon), row);
+    }
+
+    /// <summary>The highlighted background of an input prefix.</summary>
+    public static string ParameterHighlight(string prefix) => ParameterHighlights.GetOrAdd(prefix, static p => p + "HighLight");
+
+    /// <summary>The lifted background of an input prefix.</summary>
+    public static string ParameterLiftup(string prefix) => ParameterLiftups.GetOrAdd(prefix, static p => p + "Liftup");
+
+    private static readonly ConcurrentDictionary<(InstructionType Type, InstructionCategory Category), InstructionDecoration> Decorations = new();
+    private static readonly ConcurrentDictionary<string, string> ParameterHighlights = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, string> ParameterLiftups = new(StringComparer.Ordinal);
 
     /// <summary>Only number and text inputs show their value in a label.</summary>
     public static bool ShowsLabel(ParameterType type) => type is ParameterType.NumberInput or ParameterType.TextInput;

@@ -4,13 +4,14 @@ namespace Views;
 /// <param name="Icon">A fixed icon; none where the block shows its current mode.</param>
 public sealed record InstructionDecoration(string Prefix, bool TakesParameter, bool IsRoundedAtLeftSide, string? Icon, string? HighlightIcon = null)
 {
-    public string State => TakesParameter ? "WithPar" : "WithoutPar";
+    // The sprite names are made once per decoration, which every block of its type shares.
+    public string State { get; } = TakesParameter ? "WithPar" : "WithoutPar";
 
-    public string Background => Prefix + State;
+    public string Background { get; } = Prefix + (TakesParameter ? "WithPar" : "WithoutPar");
 
-    public string Highlight => Background + "HighLight";
+    public string Highlight { get; } = Prefix + (TakesParameter ? "WithParHighLight" : "WithoutParHighLight");
 
-    public string Liftup => Background + "Liftup";
+    public string Liftup { get; } = Prefix + (TakesParameter ? "WithParLiftup" : "WithoutParLiftup");
 
-    public string Ghost => (IsRoundedAtLeftSide ? "Start" : "Block") + State + "Ghost";
+    public string Ghost { get; } = (IsRoundedAtLeftSide ? "Start" : "Block") + (TakesParameter ? "WithParGhost" : "WithoutParGhost");
 }

@@ -38,10 +38,10 @@ public sealed class ParameterBlockViewFactory : Manager
         var view = copy.GetComponent<ParameterBlockView>()!;
         if (!BlockSpriteNames.ShowsLabel(parameter.Type) && view.Text is { } label)
         {
-            // The field is written through the label, so it goes with it.
+            // The field is written through the label, so it goes with it; without the label the view makes none.
+            view.Text = null;
             if (view.InputField?.GameObject == label.GameObject) view.InputField = null;
             DestroyImmediate(label.GameObject);
-            view.Text = null;
         }
 
         parameter.View = view;
@@ -55,8 +55,8 @@ public sealed class ParameterBlockViewFactory : Manager
     public static void DecorateParameterBlock(ParameterBlockView block, string prefix)
     {
         block.BackgroundImageSprite = CanvasSprites.Load(prefix);
-        block.BackgroundHighlightImageSprite = CanvasSprites.Load(prefix + "HighLight");
-        block.BackgroundLiftUpImageSprite = CanvasSprites.Load(prefix + "Liftup");
+        block.BackgroundHighlightImageSprite = CanvasSprites.Load(BlockSpriteNames.ParameterHighlight(prefix));
+        block.BackgroundLiftUpImageSprite = CanvasSprites.Load(BlockSpriteNames.ParameterLiftup(prefix));
         block.CurrentBackgroundSprite = block.BackgroundImageSprite;
         block.GhostSprite = CanvasSprites.Load(BlockSpriteNames.ParameterGhost);
         block.SetBackgroundSize();
