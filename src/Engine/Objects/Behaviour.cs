@@ -11,17 +11,18 @@ namespace Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    private bool enabled = true;
-    private List<Coroutine>? coroutines;
-    private List<Coroutine>? invokes;
+    // The enabled flag and the lifecycle's marks share one byte: every block holds a dozen behaviours.
+    private State state = State.Enabled;
+    // Made with the first step sequence: most behaviours never start one.
+    private BehaviourRoutines? routines;
 
     public bool Enabled
     {
-        get => enabled;
+        get => Has(State.Enabled);
         set
         {
-            if (enabled == value) return;
-            enabled = value;
+            if (Has(State.Enabled) == value) return;
+            Set(State.Enabled, value);
             GameObject.MarkLayoutChanged();
             Runtime.Lifecycle.EnabledChanged(this);
         }
@@ -30,13 +31,13 @@ public abstract class Behaviour : Component
     /// <summary>Enabled, on an active object, has had its enable call, and is not destroyed (even if only marked so).</summary>
     public bool IsActiveAndEnabled => IsEnabledState && !IsDestroying;
 
-    internal bool IsAwake { get; set; }
-    internal bool IsStarted { get; set; }
-    internal bool IsStartQueued { get; set; }
-    internal bool IsPendingCreation { get; set; }
+    internal bool IsAwake { get => Has(State.Awake); set => Set(State.Awake, value); }
+    internal bool IsStarted { get => Has(State.Started); set => Set(State.Started, value); }
+    internal bool IsStartQueued { get => Has(State.StartQueued); set => Set(State.StartQueued, value); }
+    internal bool IsPendingCreation { get => Has(State.PendingCreation); set => Set(State.PendingCreation, value); }
 
     /// <summary>Between the enable call and the matching disable call.</summary>
-    internal bool IsEnabledState { get; set; }
+    internal bool IsEnabledState { get => Has(State.EnabledState); set => Set(State.EnabledState, value); }
 
     internal bool CanUpdate => IsStarted && IsEnabledState && !IsDestroying;
 
@@ -57,7 +58,7 @@ public abstract class Behaviour : Component
 
     public void StopAllCoroutines()
     {
-        if (coroutines is null) return;
+        if (routines?.Running is not { } coroutines) return;
         foreach (var coroutine in coroutines.ToArray()) Runtime.Coroutines.Stop(coroutine);
     }
 
@@ -74,13 +75,13 @@ public abstract class Behaviour : Component
             Diagnostics.Log.Error($"[{GetType().Name}] No method \"{methodName}\" to invoke");
             return;
         }
-        (invokes ??= new()).Add(StartCoroutine(InvokeLater(method, delaySeconds)));
+        ((routines ??= new()).Invokes ??= new()).Add(StartCoroutine(InvokeLater(method, delaySeconds)));
     }
 
     /// <summary>Cancels the calls <see cref="Invoke"/> has scheduled that have not run yet.</summary>
     public void CancelInvoke()
     {
-        if (invokes is null) return;
+        if (routines?.Invokes is not { } invokes) return;
         foreach (var invoke in invokes) StopCoroutine(invoke);
         invokes.Clear();
     }
@@ -89,13 +90,13 @@ public abstract class Behaviour : Component
     {
         if (delaySeconds > 0) yield return new WaitForSeconds(delaySeconds);
         else yield return null;
-        invokes?.RemoveAll(static c => c.IsDone);
+        routines?.Invokes?.RemoveAll(static c => c.IsDone);
         method.Invoke(this, null);
     }
 
-    internal void Track(Coroutine coroutine) => (coroutines ??= new()).Add(coroutine);
+    internal void Track(Coroutine coroutine) => ((routines ??= new()).Running ??= new()).Add(coroutine);
 
-    internal void Untrack(Coroutine coroutine) => coroutines?.Remove(coroutine);
+    internal void Untrack(Coroutine coroutine) => routines?.Running?.Remove(coroutine);
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -121,4 +122,19 @@ public abstract class Behaviour : Component
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
     internal void CallOnApplicationQuit() => OnApplicationQuit();
+
+    private bool Has(State flag) => (state & flag) != 0;
+
+    private void Set(State flag, bool on) => state = on ? state | flag : state & ~flag;
+
+    [Flags]
+    private enum State : byte
+    {
+        Enabled = 1,
+        Awake = 2,
+        Started = 4,
+        StartQueued = 8,
+        PendingCreation = 16,
+        EnabledState = 32,
+    }
 }

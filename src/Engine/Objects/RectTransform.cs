@@ -18,7 +18,7 @@ public sealed class RectTransform : Component
     private bool rectKnown;
     private Rect rect;
     private bool worldKnown;
-    private Matrix4x4 world;
+    private FlatMatrix world;
 
     // A change of size lays out everything below, as anchored children take their size from this rectangle;
     // a move only redraws.
@@ -100,10 +100,11 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (worldKnown) return world;
-            world = Parent is { } parent ? LocalMatrix * parent.WorldMatrix : LocalMatrix;
-            worldKnown = true;
-            return world;
+            if (worldKnown) return world.ToMatrix();
+            var matrix = Parent is { } parent ? LocalMatrix * parent.WorldMatrix : LocalMatrix;
+            // A matrix that turns out of the plane (a negative or odd depth scale) is not kept, only worked out again.
+            worldKnown = FlatMatrix.TryFrom(matrix, out world);
+            return matrix;
         }
     }
 

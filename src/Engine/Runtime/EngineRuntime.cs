@@ -397,9 +397,9 @@ public sealed class EngineRuntime
     {
         if (!node.IsAlive || (!includeInactive && !node.ActiveInHierarchy)) return null;
         if (match(node, state)) return node;
-        foreach (var child in node.Children)
+        for (var i = 0; i < node.ChildCount; i++)
         {
-            var found = First(child, state, match, includeInactive);
+            var found = First(node.GetChild(i), state, match, includeInactive);
             if (found is not null) return found;
         }
         return null;
