@@ -16,7 +16,10 @@ public sealed class RectTransform : Component
     private static readonly Vector2 Half = new(0.5f, 0.5f);
     private float localZ;
     private bool rectKnown;
-    private Rect rect;
+    // The rectangle's size is kept; its corner follows from the pivot, which cannot change without forgetting it.
+    private Vector2 rectSize;
+    // Made with the first turn or scale: most rectangles are neither turned nor scaled.
+    private TurnAndScale? turnAndScale;
     private bool worldKnown;
     private FlatMatrix world;
 
@@ -27,10 +30,30 @@ public sealed class RectTransform : Component
     public Vector2 Pivot { get; set => SetSize(ref field, value); } = Half;
     public Vector2 SizeDelta { get; set => SetSize(ref field, value); } = new(100, 100);
     public Vector2 AnchoredPosition { get; set => SetPlace(ref field, value); }
-    public Vector3 LocalScale { get; set => SetPlace(ref field, value); } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => turnAndScale?.Scale ?? Vector3.One;
+        set
+        {
+            if (EqualityComparer<Vector3>.Default.Equals(LocalScale, value)) return;
+            GameObject.ForgetGeometryBelow();
+            (turnAndScale ??= new TurnAndScale()).Scale = value;
+            MarkDrawChanged();
+        }
+    }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set => SetPlace(ref field, value); }
+    public float LocalRotation
+    {
+        get => turnAndScale?.Rotation ?? 0f;
+        set
+        {
+            if (EqualityComparer<float>.Default.Equals(LocalRotation, value)) return;
+            GameObject.ForgetGeometryBelow();
+            (turnAndScale ??= new TurnAndScale()).Rotation = value;
+            MarkDrawChanged();
+        }
+    }
 
     public RectTransform? Parent => GameObject.Parent?.RectTransform;
 
@@ -39,13 +62,14 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (rectKnown) return rect;
-            // Anchors at one point take no size from the parent, so a deep chain of such rectangles is not walked to its root.
-            var span = AnchorMax - AnchorMin;
-            var size = span == Vector2.Zero ? SizeDelta : ParentRect.Size * span + SizeDelta;
-            rect = new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
-            rectKnown = true;
-            return rect;
+            if (!rectKnown)
+            {
+                // Anchors at one point take no size from the parent, so a deep chain of such rectangles is not walked to its root.
+                var span = AnchorMax - AnchorMin;
+                rectSize = span == Vector2.Zero ? SizeDelta : ParentRect.Size * span + SizeDelta;
+                rectKnown = true;
+            }
+            return new Rect(-Pivot.X * rectSize.X, -Pivot.Y * rectSize.Y, rectSize.X, rectSize.Y);
         }
     }
 
@@ -201,6 +225,12 @@ public sealed class RectTransform : Component
         Matrix4x4.Invert(matrix, out var inverse) ? Vector3.Transform(point, inverse) : point;
 
     private static float Divide(float value, float by) => by == 0f ? value : value / by;
+
+    private sealed class TurnAndScale
+    {
+        public Vector3 Scale = Vector3.One;
+        public float Rotation;
+    }
 
     internal readonly record struct WorldPlacement(Vector3 Position, float Rotation, Vector3 Scale);
 }
