@@ -11,10 +11,10 @@ namespace Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    // The enabled flag and the lifecycle's marks share one byte: every block holds a dozen behaviours.
-    private State state = State.Enabled;
     // Made with the first step sequence: most behaviours never start one.
     private BehaviourRoutines? routines;
+
+    protected Behaviour() => Set(State.Enabled, true);
 
     public bool Enabled
     {
@@ -41,9 +41,17 @@ public abstract class Behaviour : Component
 
     internal bool CanUpdate => IsStarted && IsEnabledState && !IsDestroying;
 
-    internal BehaviourCallbacks Callbacks { get; private set; }
+    internal BehaviourCallbacks Callbacks =>
+        new(Has(State.HasStart), Has(State.HasUpdate), Has(State.HasLateUpdate), Has(State.HasFixedUpdate));
 
-    internal void Initialize() => Callbacks = BehaviourCallbacks.For(GetType());
+    internal void Initialize()
+    {
+        var callbacks = BehaviourCallbacks.For(GetType());
+        Set(State.HasStart, callbacks.Start);
+        Set(State.HasUpdate, callbacks.Update);
+        Set(State.HasLateUpdate, callbacks.LateUpdate);
+        Set(State.HasFixedUpdate, callbacks.FixedUpdate);
+    }
 
     /// <summary>
     /// Starts a step sequence; it runs at once up to its first wait. Deactivating or destroying the object stops
@@ -123,18 +131,23 @@ public abstract class Behaviour : Component
     internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
     internal void CallOnApplicationQuit() => OnApplicationQuit();
 
-    private bool Has(State flag) => (state & flag) != 0;
+    // The enabled flag, the lifecycle's marks and the overridden callbacks, among the object's flags: every block holds a dozen behaviours.
+    private bool Has(State flag) => HasFlag((ushort)flag);
 
-    private void Set(State flag, bool on) => state = on ? state | flag : state & ~flag;
+    private void Set(State flag, bool on) => SetFlag((ushort)flag, on);
 
     [Flags]
-    private enum State : byte
+    private enum State : ushort
     {
-        Enabled = 1,
-        Awake = 2,
-        Started = 4,
-        StartQueued = 8,
-        PendingCreation = 16,
-        EnabledState = 32,
+        Enabled = FirstOwnFlag,
+        Awake = FirstOwnFlag << 1,
+        Started = FirstOwnFlag << 2,
+        StartQueued = FirstOwnFlag << 3,
+        PendingCreation = FirstOwnFlag << 4,
+        EnabledState = FirstOwnFlag << 5,
+        HasStart = FirstOwnFlag << 6,
+        HasUpdate = FirstOwnFlag << 7,
+        HasLateUpdate = FirstOwnFlag << 8,
+        HasFixedUpdate = FirstOwnFlag << 9,
     }
 }

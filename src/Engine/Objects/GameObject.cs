@@ -17,8 +17,6 @@ public sealed class GameObject : EngineObject
     private int componentCount;
     private Scene? rootScene;
     private string name;
-    // The active and layout flags share one byte, which keeps an object in one size class smaller.
-    private Flags flags = Flags.ActiveSelf | Flags.ActiveInHierarchy;
     private short layer;
 
     public GameObject(string name = "GameObject") : this(EngineRuntime.Current, name)
@@ -29,6 +27,7 @@ public sealed class GameObject : EngineObject
     {
         Runtime = runtime;
         this.name = name;
+        ActiveSelf = ActiveInHierarchy = true;
         RectTransform = new RectTransform();
         RectTransform.Attach(this);
         rootScene = runtime.Scenes.SceneForNewObjects;
@@ -431,15 +430,16 @@ public sealed class GameObject : EngineObject
         for (var i = 0; i < childCount; i++) children![i].RefreshActiveInHierarchy();
     }
 
-    private bool Has(Flags flag) => (flags & flag) != 0;
+    // The active and layout flags, among the object's flags, which keeps an object one size class smaller.
+    private bool Has(Flags flag) => HasFlag((ushort)flag);
 
-    private void Set(Flags flag, bool on) => flags = on ? flags | flag : flags & ~flag;
+    private void Set(Flags flag, bool on) => SetFlag((ushort)flag, on);
 
     [System.Flags]
-    private enum Flags : byte
+    private enum Flags : ushort
     {
-        ActiveSelf = 1,
-        ActiveInHierarchy = 2,
-        LayoutDirty = 4,
+        ActiveSelf = FirstOwnFlag,
+        ActiveInHierarchy = FirstOwnFlag << 1,
+        LayoutDirty = FirstOwnFlag << 2,
     }
 }

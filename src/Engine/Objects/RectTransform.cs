@@ -14,13 +14,12 @@ namespace Engine;
 public sealed class RectTransform : Component
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
-    private float localZ;
-    private bool rectKnown;
+    private const ushort RectKnown = FirstOwnFlag;
+    private const ushort WorldKnown = FirstOwnFlag << 1;
     // The rectangle's size is kept; its corner follows from the pivot, which cannot change without forgetting it.
     private Vector2 rectSize;
-    // Made with the first turn or scale: most rectangles are neither turned nor scaled.
-    private TurnAndScale? turnAndScale;
-    private bool worldKnown;
+    // Made with the first turn, scale or depth: most rectangles are flat, neither turned nor scaled.
+    private TurnScaleAndDepth? outOfLine;
     private FlatMatrix world;
 
     // A change of size lays out everything below, as anchored children take their size from this rectangle;
@@ -32,27 +31,15 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition { get; set => SetPlace(ref field, value); }
     public Vector3 LocalScale
     {
-        get => turnAndScale?.Scale ?? Vector3.One;
-        set
-        {
-            if (EqualityComparer<Vector3>.Default.Equals(LocalScale, value)) return;
-            GameObject.ForgetGeometryBelow();
-            (turnAndScale ??= new TurnAndScale()).Scale = value;
-            MarkDrawChanged();
-        }
+        get => outOfLine?.Scale ?? Vector3.One;
+        set => SetOutOfLine(LocalScale, value, static (o, v) => o.Scale = v);
     }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
-        get => turnAndScale?.Rotation ?? 0f;
-        set
-        {
-            if (EqualityComparer<float>.Default.Equals(LocalRotation, value)) return;
-            GameObject.ForgetGeometryBelow();
-            (turnAndScale ??= new TurnAndScale()).Rotation = value;
-            MarkDrawChanged();
-        }
+        get => outOfLine?.Rotation ?? 0f;
+        set => SetOutOfLine(LocalRotation, value, static (o, v) => o.Rotation = v);
     }
 
     public RectTransform? Parent => GameObject.Parent?.RectTransform;
@@ -62,12 +49,12 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (!rectKnown)
+            if (!HasFlag(RectKnown))
             {
                 // Anchors at one point take no size from the parent, so a deep chain of such rectangles is not walked to its root.
                 var span = AnchorMax - AnchorMin;
                 rectSize = span == Vector2.Zero ? SizeDelta : ParentRect.Size * span + SizeDelta;
-                rectKnown = true;
+                SetFlag(RectKnown, true);
             }
             return new Rect(-Pivot.X * rectSize.X, -Pivot.Y * rectSize.Y, rectSize.X, rectSize.Y);
         }
@@ -79,12 +66,12 @@ public sealed class RectTransform : Component
         get
         {
             var xy = AnchorReference + AnchoredPosition;
-            return new Vector3(xy, localZ);
+            return new Vector3(xy, outOfLine?.Z ?? 0f);
         }
         set
         {
             AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference;
-            SetPlace(ref localZ, value.Z);
+            SetOutOfLine(outOfLine?.Z ?? 0f, value.Z, static (o, v) => o.Z = v);
         }
     }
 
@@ -124,10 +111,10 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (worldKnown) return world.ToMatrix();
+            if (HasFlag(WorldKnown)) return world.ToMatrix();
             var matrix = Parent is { } parent ? LocalMatrix * parent.WorldMatrix : LocalMatrix;
             // A matrix that turns out of the plane (a negative or odd depth scale) is not kept, only worked out again.
-            worldKnown = FlatMatrix.TryFrom(matrix, out world);
+            SetFlag(WorldKnown, FlatMatrix.TryFrom(matrix, out world));
             return matrix;
         }
     }
@@ -193,8 +180,7 @@ public sealed class RectTransform : Component
     /// <summary>Drops the kept rectangle and world matrix: this rectangle, its place or its parent changed.</summary>
     internal void ForgetGeometry()
     {
-        rectKnown = false;
-        worldKnown = false;
+        SetFlag(RectKnown | WorldKnown, false);
     }
 
     private void SetSize(ref Vector2 field, Vector2 value)
@@ -212,6 +198,14 @@ public sealed class RectTransform : Component
         SetDraw(ref field, value);
     }
 
+    private void SetOutOfLine<T>(T current, T value, Action<TurnScaleAndDepth, T> set)
+    {
+        if (EqualityComparer<T>.Default.Equals(current, value)) return;
+        GameObject.ForgetGeometryBelow();
+        set(outOfLine ??= new TurnScaleAndDepth(), value);
+        MarkDrawChanged();
+    }
+
     private Vector2 AnchorReference
     {
         get
@@ -226,10 +220,11 @@ public sealed class RectTransform : Component
 
     private static float Divide(float value, float by) => by == 0f ? value : value / by;
 
-    private sealed class TurnAndScale
+    private sealed class TurnScaleAndDepth
     {
         public Vector3 Scale = Vector3.One;
         public float Rotation;
+        public float Z;
     }
 
     internal readonly record struct WorldPlacement(Vector3 Position, float Rotation, Vector3 Scale);
