@@ -18,6 +18,7 @@ public sealed class GameObject : EngineObject
     private Scene? rootScene;
     private string name;
     private short layer;
+    private ushort tag = TagTable.Untagged;
 
     public GameObject(string name = "GameObject") : this(EngineRuntime.Current, name)
     {
@@ -42,7 +43,11 @@ public sealed class GameObject : EngineObject
         set => name = value ?? string.Empty;
     }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => Runtime.Tags[tag]!;
+        set => tag = Runtime.Tags.NumberOf(value);
+    }
 
     /// <summary>0 to 31, or -1 from a name lookup that found none; kept in two bytes, so an object fits one size class smaller.</summary>
     public int Layer

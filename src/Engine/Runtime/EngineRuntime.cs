@@ -138,6 +138,8 @@ public sealed class EngineRuntime
 
     public LayerTable Layers { get; } = new();
 
+    internal TagTable Tags { get; } = new();
+
     public SortingLayerTable SortingLayers { get; } = new();
 
     /// <summary>Touch, mouse and keys, as the host or a test sets them.</summary>

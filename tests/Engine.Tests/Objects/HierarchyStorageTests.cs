@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Events;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Engine.Tests.Objects;
@@ -147,6 +148,45 @@ public class HierarchyStorageTests : EngineTest
         var gameObject = Make("L");
         gameObject.Layer = layer;
         Assert.Equal(layer, gameObject.Layer);
+    }
+
+    [Fact]
+    public void TagsReadBackAsSetAndAreComparedByText()
+    {
+        var first = Make("A");
+        var second = Make("B");
+        var untouched = Make("C");
+
+        first.Tag = "Player";
+        second.Tag = new string("Player".ToCharArray());
+        untouched.Tag = untouched.Tag;
+        Make("D").Tag = null!;
+
+        Assert.Equal(("Player", "Player", "Untagged"), (first.Tag, second.Tag, untouched.Tag));
+        Assert.True(second.CompareTag("Player") && !first.CompareTag("player"));
+        Assert.Equal([first, second], GameObject.FindGameObjectsWithTag("Player"));
+        Assert.Null(GameObject.Find("D")!.Tag);
+    }
+
+    [Fact]
+    public void AnImageChangesOnlyItsOwnFill()
+    {
+        var filled = Make("F").AddComponent<Image>();
+        var plain = Make("P").AddComponent<Image>();
+        var before = Engine.Runtime.Changes.DrawVersion;
+
+        filled.FillAmount = 2f;
+        filled.FillMethod = FillMethod.Horizontal;
+        filled.FillAmount = 0.25f;
+        filled.FillClockwise = false;
+        filled.FillOrigin = 2;
+
+        Assert.Equal((0.25f, FillMethod.Horizontal, false, 2), (filled.FillAmount, filled.FillMethod, filled.FillClockwise, filled.FillOrigin));
+        Assert.Equal((1f, FillMethod.Radial360, true, 0), (plain.FillAmount, plain.FillMethod, plain.FillClockwise, plain.FillOrigin));
+        Assert.NotEqual(before, Engine.Runtime.Changes.DrawVersion);
+        before = Engine.Runtime.Changes.DrawVersion;
+        filled.FillAmount = 0.25f;
+        Assert.Equal(before, Engine.Runtime.Changes.DrawVersion);
     }
 
     private static void Place(RectTransform rect, Vector3 scale, float turn, Vector2 position)
