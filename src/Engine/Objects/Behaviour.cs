@@ -14,6 +14,9 @@ public abstract class Behaviour : Component
     // Made with the first step sequence: most behaviours never start one.
     private BehaviourRoutines? routines;
 
+    /// <summary>The first of the object's flags left for the kinds of behaviour to use.</summary>
+    private protected const ushort FirstBehaviourFlag = FirstOwnFlag << 10;
+
     protected Behaviour() => Set(State.Enabled, true);
 
     public bool Enabled

@@ -10,13 +10,19 @@ namespace Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
+    private const ushort HitByRays = FirstBehaviourFlag;
+    /// <summary>The first of the object's flags left for the kinds of graphic to use.</summary>
+    private protected const ushort FirstGraphicFlag = FirstBehaviourFlag << 1;
+
     // Made with the first cross-fade: most graphics never fade.
     private CrossFade? fade;
+
+    protected Graphic() => RaycastTarget = true;
 
     public Color Color { get; set => SetDraw(ref field, value); } = Color.White;
 
     /// <summary>Whether a pointer over this graphic hits its object.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get => HasFlag(HitByRays); set => SetFlag(HitByRays, value); }
 
     private long canvasStamp = -1;
     private Canvas? canvas;

@@ -8,6 +8,7 @@ namespace Engine.UI;
 /// <summary>Shows a sprite (or a plain colour without one): stretched, 9-sliced, partly filled, or kept in proportion.</summary>
 public sealed class Image : Graphic, ILayoutElement
 {
+    private const ushort KeepsAspect = FirstGraphicFlag;
     // Shared while it is the default, made with the first change: most images are never filled.
     private ImageFill fill = ImageFill.Default;
 
@@ -20,7 +21,16 @@ public sealed class Image : Graphic, ILayoutElement
 
     public ImageType Type { get; set => SetLayout(ref field, value); } = ImageType.Simple;
 
-    public bool PreserveAspect { get; set => SetLayout(ref field, value); }
+    public bool PreserveAspect
+    {
+        get => HasFlag(KeepsAspect);
+        set
+        {
+            if (PreserveAspect == value) return;
+            SetFlag(KeepsAspect, value);
+            MarkLayoutChanged();
+        }
+    }
 
     public FillMethod FillMethod
     {
