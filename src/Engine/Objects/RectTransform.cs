@@ -127,10 +127,22 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The sum of the z rotations up the hierarchy.</summary>
-    public float WorldRotation => LocalRotation + (Parent?.WorldRotation ?? 0f);
+    public float WorldRotation => IsUnturnedAndUnscaledUp() ? 0f : RotationUp();
 
     /// <summary>The product of the scales up the hierarchy (rotation ignored).</summary>
-    public Vector3 LossyScale => LocalScale * (Parent?.LossyScale ?? Vector3.One);
+    public Vector3 LossyScale => IsUnturnedAndUnscaledUp() ? Vector3.One : ScaleUp();
+
+    private float RotationUp() => LocalRotation + (Parent?.RotationUp() ?? 0f);
+
+    private Vector3 ScaleUp() => LocalScale * (Parent?.ScaleUp() ?? Vector3.One);
+
+    /// <summary>No rectangle from here to the root was ever turned, scaled or moved in depth: their sum and product come out as nothing and one.</summary>
+    private bool IsUnturnedAndUnscaledUp()
+    {
+        for (var node = GameObject; node is not null; node = node.Parent)
+            if (node.RectTransform.outOfLine is not null) return false;
+        return true;
+    }
 
     public void Rotate(float degrees) => LocalRotation += degrees;
 
