@@ -86,9 +86,13 @@ public class HierarchyStorageTests : EngineTest
         rect.LocalRotation = -0f;
 
         Assert.Equal((Vector3.One, 0f, Vector3.One, 0f), (rect.LocalScale, rect.LocalRotation, rect.LossyScale, rect.WorldRotation));
+        var child = Make("C", rect.GameObject).RectTransform;
+        rect.LocalPosition = new Vector3(3, 4, 5);
+        Assert.Equal((new Vector3(3, 4, 5), Vector3.One, 0f), (child.Position, child.LossyScale, child.WorldRotation));
         rect.LocalRotation = 15f;
         rect.LocalScale = new Vector3(2, 1, 1);
-        Assert.Equal((new Vector3(2, 1, 1), 15f), (rect.LocalScale, rect.LocalRotation));
+        Assert.Equal((new Vector3(2, 1, 1), 15f, 5f), (rect.LocalScale, rect.LocalRotation, rect.LocalPosition.Z));
+        Assert.Equal((new Vector3(2, 1, 1), 15f), (child.LossyScale, child.WorldRotation));
     }
 
     [Fact]
