@@ -9,7 +9,7 @@ namespace Engine;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
-    // Made with the first child: most objects never get one, and most parents hold one or two.
+    // Made with the first child: most objects never get one.
     private GameObject[]? children;
     private int childCount;
     // The components beyond the rectangle, made with the first: most objects hold one or two, a few half a dozen.
@@ -261,7 +261,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroying) throw new InvalidOperationException($"\"{name}\" is destroyed");
         component.Attach(this);
         if (components is null) components = new Component[2];
-        else if (componentCount == components.Length) Array.Resize(ref components, components.Length == 2 ? 6 : components.Length * 2);
+        else if (componentCount == components.Length) Array.Resize(ref components, Grown(components.Length));
         components[componentCount++] = component;
         Runtime.Changes.HierarchyChanged();
         MarkLayoutChanged();
@@ -397,12 +397,15 @@ public sealed class GameObject : EngineObject
         childCount = 0;
     }
 
+    /// <summary>Arrays of children and components start at two and grow to six, then double: most objects hold one or two, a block half a dozen.</summary>
+    private static int Grown(int length) => length == 2 ? 6 : length * 2;
+
     private int IndexOfChild(GameObject child) => children is null ? -1 : Array.IndexOf(children, child, 0, childCount);
 
     private void AddChild(GameObject child)
     {
         if (children is null) children = new GameObject[2];
-        else if (childCount == children.Length) Array.Resize(ref children, children.Length * 2);
+        else if (childCount == children.Length) Array.Resize(ref children, Grown(children.Length));
         children[childCount++] = child;
     }
 
