@@ -177,20 +177,21 @@ public sealed class GameObject : EngineObject
     public void SetParent(GameObject? parent, bool worldPositionStays = true)
     {
         if (IsDestroying) return;
-        if (parent is not null && (parent.IsDestroying || parent.IsSelfOrDescendantOf(this)))
+        // An object without children can be above no other; the walk up is only for the ones with some.
+        if (parent is not null && (parent.IsDestroying || (childCount == 0 ? ReferenceEquals(parent, this) : parent.IsSelfOrDescendantOf(this))))
         {
             Log.Error($"[GameObject] Cannot move \"{name}\" under \"{parent.name}\"");
             return;
         }
         if (ReferenceEquals(parent, Parent)) return;
         var world = worldPositionStays ? RectTransform.CaptureWorld() : default;
-        var scene = Scene;
+        var scene = parent is null ? Scene : null;
         Parent?.MarkLayoutChanged();
         Detach();
         if (parent is null)
         {
             rootScene = scene;
-            scene.AddRoot(this);
+            scene!.AddRoot(this);
         }
         else
         {

@@ -25,6 +25,7 @@ public class HierarchyStorageTests : EngineTest
         children[1].SetAsLastSibling();
         children[7].SiblingIndex = -5;
         Make("Late", parent);
+        children[3].SetParent(children[3]);
 
         string[] expected = ["C7", "C8", "C2", "C3", "C5", "C6", "C1", "Late"];
         Assert.Equal(expected, live.Select(c => c.Name));
@@ -32,6 +33,7 @@ public class HierarchyStorageTests : EngineTest
         Assert.Equal(expected, Enumerable.Range(0, parent.ChildCount).Select(i => parent.GetChild(i).Name));
         Assert.All(live, c => Assert.Equal(expected.ToList().IndexOf(c.Name), c.SiblingIndex));
         Assert.Same(children[3], parent.FindChild("C3"));
+        Assert.True(Engine.Log.Contains("Cannot move \"C3\" under \"C3\""));
         Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(expected.Length));
         Assert.Throws<ArgumentOutOfRangeException>(() => live[-1]);
     }
