@@ -11,17 +11,21 @@ namespace Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    private bool enabled = true;
-    private List<Coroutine>? coroutines;
-    private List<Coroutine>? invokes;
+    // Made with the first step sequence: most behaviours never start one.
+    private BehaviourRoutines? routines;
+
+    /// <summary>The first of the object's flags left for the kinds of behaviour to use.</summary>
+    private protected const ushort FirstBehaviourFlag = FirstOwnFlag << 10;
+
+    protected Behaviour() => Set(State.Enabled, true);
 
     public bool Enabled
     {
-        get => enabled;
+        get => Has(State.Enabled);
         set
         {
-            if (enabled == value) return;
-            enabled = value;
+            if (Has(State.Enabled) == value) return;
+            Set(State.Enabled, value);
             GameObject.MarkLayoutChanged();
             Runtime.Lifecycle.EnabledChanged(this);
         }
@@ -30,19 +34,27 @@ public abstract class Behaviour : Component
     /// <summary>Enabled, on an active object, has had its enable call, and is not destroyed (even if only marked so).</summary>
     public bool IsActiveAndEnabled => IsEnabledState && !IsDestroying;
 
-    internal bool IsAwake { get; set; }
-    internal bool IsStarted { get; set; }
-    internal bool IsStartQueued { get; set; }
-    internal bool IsPendingCreation { get; set; }
+    internal bool IsAwake { get => Has(State.Awake); set => Set(State.Awake, value); }
+    internal bool IsStarted { get => Has(State.Started); set => Set(State.Started, value); }
+    internal bool IsStartQueued { get => Has(State.StartQueued); set => Set(State.StartQueued, value); }
+    internal bool IsPendingCreation { get => Has(State.PendingCreation); set => Set(State.PendingCreation, value); }
 
     /// <summary>Between the enable call and the matching disable call.</summary>
-    internal bool IsEnabledState { get; set; }
+    internal bool IsEnabledState { get => Has(State.EnabledState); set => Set(State.EnabledState, value); }
 
     internal bool CanUpdate => IsStarted && IsEnabledState && !IsDestroying;
 
-    internal BehaviourCallbacks Callbacks { get; private set; }
+    internal BehaviourCallbacks Callbacks =>
+        new(Has(State.HasStart), Has(State.HasUpdate), Has(State.HasLateUpdate), Has(State.HasFixedUpdate));
 
-    internal void Initialize() => Callbacks = BehaviourCallbacks.For(GetType());
+    internal void Initialize()
+    {
+        var callbacks = BehaviourCallbacks.For(GetType());
+        Set(State.HasStart, callbacks.Start);
+        Set(State.HasUpdate, callbacks.Update);
+        Set(State.HasLateUpdate, callbacks.LateUpdate);
+        Set(State.HasFixedUpdate, callbacks.FixedUpdate);
+    }
 
     /// <summary>
     /// Starts a step sequence; it runs at once up to its first wait. Deactivating or destroying the object stops
@@ -57,7 +69,7 @@ public abstract class Behaviour : Component
 
     public void StopAllCoroutines()
     {
-        if (coroutines is null) return;
+        if (routines?.Running is not { } coroutines) return;
         foreach (var coroutine in coroutines.ToArray()) Runtime.Coroutines.Stop(coroutine);
     }
 
@@ -74,13 +86,13 @@ public abstract class Behaviour : Component
             Diagnostics.Log.Error($"[{GetType().Name}] No method \"{methodName}\" to invoke");
             return;
         }
-        (invokes ??= new()).Add(StartCoroutine(InvokeLater(method, delaySeconds)));
+        ((routines ??= new()).Invokes ??= new()).Add(StartCoroutine(InvokeLater(method, delaySeconds)));
     }
 
     /// <summary>Cancels the calls <see cref="Invoke"/> has scheduled that have not run yet.</summary>
     public void CancelInvoke()
     {
-        if (invokes is null) return;
+        if (routines?.Invokes is not { } invokes) return;
         foreach (var invoke in invokes) StopCoroutine(invoke);
         invokes.Clear();
     }
@@ -89,13 +101,13 @@ public abstract class Behaviour : Component
     {
         if (delaySeconds > 0) yield return new WaitForSeconds(delaySeconds);
         else yield return null;
-        invokes?.RemoveAll(static c => c.IsDone);
+        routines?.Invokes?.RemoveAll(static c => c.IsDone);
         method.Invoke(this, null);
     }
 
-    internal void Track(Coroutine coroutine) => (coroutines ??= new()).Add(coroutine);
+    internal void Track(Coroutine coroutine) => ((routines ??= new()).Running ??= new()).Add(coroutine);
 
-    internal void Untrack(Coroutine coroutine) => coroutines?.Remove(coroutine);
+    internal void Untrack(Coroutine coroutine) => routines?.Running?.Remove(coroutine);
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -121,4 +133,24 @@ public abstract class Behaviour : Component
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
     internal void CallOnApplicationQuit() => OnApplicationQuit();
+
+    // The enabled flag, the lifecycle's marks and the overridden callbacks, among the object's flags: every block holds a dozen behaviours.
+    private bool Has(State flag) => HasFlag((ushort)flag);
+
+    private void Set(State flag, bool on) => SetFlag((ushort)flag, on);
+
+    [Flags]
+    private enum State : ushort
+    {
+        Enabled = FirstOwnFlag,
+        Awake = FirstOwnFlag << 1,
+        Started = FirstOwnFlag << 2,
+        StartQueued = FirstOwnFlag << 3,
+        PendingCreation = FirstOwnFlag << 4,
+        EnabledState = FirstOwnFlag << 5,
+        HasStart = FirstOwnFlag << 6,
+        HasUpdate = FirstOwnFlag << 7,
+        HasLateUpdate = FirstOwnFlag << 8,
+        HasFixedUpdate = FirstOwnFlag << 9,
+    }
 }

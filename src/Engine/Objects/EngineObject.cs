@@ -8,6 +8,14 @@ namespace Engine;
 /// </summary>
 public abstract class EngineObject
 {
+    // The destroyed marks and each kind's own flags (from FirstOwnFlag up) share two bytes, so that small objects
+    // and components fit a smaller size class.
+    private ushort flags;
+
+    private protected const ushort FirstOwnFlag = 4;
+    private const ushort Destroying = 1;
+    private const ushort Destroyed = 2;
+
     private protected EngineObject()
     {
     }
@@ -21,10 +29,14 @@ public abstract class EngineObject
     public bool IsAlive => !IsDestroying;
 
     /// <summary>Marked for destruction; the engine drops it at the end of the frame.</summary>
-    internal bool IsDestroying { get; set; }
+    internal bool IsDestroying { get => HasFlag(Destroying); set => SetFlag(Destroying, value); }
 
     /// <summary>Fully gone: destruction callbacks have run.</summary>
-    internal bool IsDestroyed { get; set; }
+    internal bool IsDestroyed { get => HasFlag(Destroyed); set => SetFlag(Destroyed, value); }
+
+    private protected bool HasFlag(ushort flag) => (flags & flag) != 0;
+
+    private protected void SetFlag(ushort flag, bool on) => flags = (ushort)(on ? flags | flag : flags & ~flag);
 
     /// <summary>There is an object and it is not destroyed.</summary>
     public static bool IsLive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] EngineObject? target) => target is not null && target.IsAlive;

@@ -10,12 +10,15 @@ namespace Engine;
 public sealed class GameObject : EngineObject
 {
     // Made with the first child: most objects never get one.
-    private List<GameObject>? children;
-    // The rectangle first; most objects hold one or two components, so the array starts at two and doubles.
-    private Component[] components;
+    private GameObject[]? children;
+    private int childCount;
+    // The components beyond the rectangle, made with the first: most objects hold one or two, a few half a dozen.
+    private Component[]? components;
     private int componentCount;
     private Scene? rootScene;
     private string name;
+    private short layer;
+    private ushort tag = TagTable.Untagged;
 
     public GameObject(string name = "GameObject") : this(EngineRuntime.Current, name)
     {
@@ -25,10 +28,9 @@ public sealed class GameObject : EngineObject
     {
         Runtime = runtime;
         this.name = name;
+        ActiveSelf = ActiveInHierarchy = true;
         RectTransform = new RectTransform();
         RectTransform.Attach(this);
-        components = [RectTransform, null!];
-        componentCount = 1;
         rootScene = runtime.Scenes.SceneForNewObjects;
         rootScene.AddRoot(this);
     }
@@ -41,22 +43,32 @@ public sealed class GameObject : EngineObject
         set => name = value ?? string.Empty;
     }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => Runtime.Tags[tag]!;
+        set => tag = Runtime.Tags.NumberOf(value);
+    }
 
-    public int Layer { get; set; }
+    /// <summary>0 to 31, or -1 from a name lookup that found none; kept in two bytes, so an object fits one size class smaller.</summary>
+    public int Layer
+    {
+        get => layer;
+        set => layer = value is >= short.MinValue and <= short.MaxValue ? (short)value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
 
     public RectTransform RectTransform { get; }
 
-    public bool ActiveSelf { get; private set; } = true;
+    public bool ActiveSelf { get => Has(Flags.ActiveSelf); private set => Set(Flags.ActiveSelf, value); }
 
     /// <summary>Active itself and all its parents.</summary>
-    public bool ActiveInHierarchy { get; private set; } = true;
+    public bool ActiveInHierarchy { get => Has(Flags.ActiveInHierarchy); private set => Set(Flags.ActiveInHierarchy, value); }
 
     public GameObject? Parent { get; private set; }
 
-    public IReadOnlyList<GameObject> Children => (IReadOnlyList<GameObject>?)children ?? [];
+    /// <summary>The children in order, read live.</summary>
+    public IReadOnlyList<GameObject> Children => children is null ? [] : new ChildList(this);
 
-    public int ChildCount => children?.Count ?? 0;
+    public int ChildCount => childCount;
 
     /// <summary>The scene this object's root belongs to.</summary>
     public Scene Scene => Root.rootScene!;
@@ -71,15 +83,22 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    internal int ComponentCount => componentCount;
+    internal int ComponentCount => componentCount + 1;
 
     /// <summary>A component by its place, the rectangle at 0; read the count again after calling out, as components may come and go.</summary>
-    internal Component ComponentAt(int index) => index < componentCount ? components[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    internal Component ComponentAt(int index) =>
+        index == 0 ? RectTransform : (uint)(index - 1) < (uint)componentCount ? components![index - 1] : throw new ArgumentOutOfRangeException(nameof(index));
 
-    internal Component[] CopyComponents() => components.AsSpan(0, componentCount).ToArray();
+    internal Component[] CopyComponents()
+    {
+        var copy = new Component[componentCount + 1];
+        copy[0] = RectTransform;
+        components?.AsSpan(0, componentCount).CopyTo(copy.AsSpan(1));
+        return copy;
+    }
 
     /// <summary>This object or one below it is due for layout; an object marked so has all its parents marked.</summary>
-    internal bool LayoutDirty { get; set; }
+    internal bool LayoutDirty { get => Has(Flags.LayoutDirty); set => Set(Flags.LayoutDirty, value); }
 
     internal void MarkDrawChanged() => Runtime.Changes.DrawChanged();
 
@@ -99,8 +118,7 @@ public sealed class GameObject : EngineObject
         static void MarkDown(GameObject node)
         {
             node.LayoutDirty = true;
-            if (node.children is not { } children) return;
-            for (var i = 0; i < children.Count; i++) MarkDown(children[i]);
+            for (var i = 0; i < node.childCount; i++) MarkDown(node.children![i]);
         }
     }
 
@@ -108,22 +126,28 @@ public sealed class GameObject : EngineObject
     internal void ForgetGeometryBelow()
     {
         RectTransform.ForgetGeometry();
-        if (children is null) return;
-        for (var i = 0; i < children.Count; i++) children[i].ForgetGeometryBelow();
+        for (var i = 0; i < childCount; i++) children![i].ForgetGeometryBelow();
     }
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
-    public GameObject GetChild(int index) => children is null ? throw new ArgumentOutOfRangeException(nameof(index)) : children[index];
+    public GameObject GetChild(int index) => (uint)index < (uint)childCount ? children![index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public int SiblingIndex
     {
-        get => Parent is null ? rootScene!.IndexOfRoot(this) : Parent.children!.IndexOf(this);
+        get => Parent is null ? rootScene!.IndexOfRoot(this) : Parent.IndexOfChild(this);
         set
         {
-            var siblings = Parent is not null ? Parent.children! : rootScene!.Roots;
-            siblings.Remove(this);
-            siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+            if (Parent is not null)
+            {
+                Parent.MoveChild(this, value);
+            }
+            else
+            {
+                var siblings = rootScene!.Roots;
+                siblings.Remove(this);
+                siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+            }
             Runtime.Changes.StructureChanged();
             if (Parent is not null) Parent.MarkLayoutChanged();
             else MarkDrawChanged();
@@ -153,26 +177,27 @@ public sealed class GameObject : EngineObject
     public void SetParent(GameObject? parent, bool worldPositionStays = true)
     {
         if (IsDestroying) return;
-        if (parent is not null && (parent.IsDestroying || parent.IsSelfOrDescendantOf(this)))
+        // An object without children can be above no other; the walk up is only for the ones with some.
+        if (parent is not null && (parent.IsDestroying || (childCount == 0 ? ReferenceEquals(parent, this) : parent.IsSelfOrDescendantOf(this))))
         {
             Log.Error($"[GameObject] Cannot move \"{name}\" under \"{parent.name}\"");
             return;
         }
         if (ReferenceEquals(parent, Parent)) return;
         var world = worldPositionStays ? RectTransform.CaptureWorld() : default;
-        var scene = Scene;
+        var scene = parent is null ? Scene : null;
         Parent?.MarkLayoutChanged();
         Detach();
         if (parent is null)
         {
             rootScene = scene;
-            scene.AddRoot(this);
+            scene!.AddRoot(this);
         }
         else
         {
             Runtime.Changes.HierarchyChanged();
             Parent = parent;
-            (parent.children ??= new()).Add(this);
+            parent.AddChild(this);
             ForgetGeometryBelow();
         }
         if (worldPositionStays) RectTransform.RestoreWorld(world);
@@ -187,12 +212,12 @@ public sealed class GameObject : EngineObject
         foreach (var part in path.Split('/'))
         {
             GameObject? next = null;
-            var children = node.children;
-            for (var i = 0; children is not null && i < children.Count; i++)
+            for (var i = 0; i < node.childCount; i++)
             {
-                if (children[i].IsAlive && children[i].name == part)
+                var child = node.children![i];
+                if (child.IsAlive && child.name == part)
                 {
-                    next = children[i];
+                    next = child;
                     break;
                 }
             }
@@ -205,9 +230,9 @@ public sealed class GameObject : EngineObject
     /// <summary>The first descendant (depth first) with this name, active or not.</summary>
     public GameObject? FindDescendant(string descendantName)
     {
-        if (children is null) return null;
-        foreach (var child in children)
+        for (var i = 0; i < childCount; i++)
         {
+            var child = children![i];
             if (!child.IsAlive) continue;
             if (child.name == descendantName) return child;
             var found = child.FindDescendant(descendantName);
@@ -236,7 +261,8 @@ public sealed class GameObject : EngineObject
     {
         if (IsDestroying) throw new InvalidOperationException($"\"{name}\" is destroyed");
         component.Attach(this);
-        if (componentCount == components.Length) Array.Resize(ref components, components.Length * 2);
+        if (components is null) components = new Component[2];
+        else if (componentCount == components.Length) Array.Resize(ref components, Grown(components.Length));
         components[componentCount++] = component;
         Runtime.Changes.HierarchyChanged();
         MarkLayoutChanged();
@@ -245,8 +271,9 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
+        if (RectTransform is T rect && RectTransform.IsAlive) return rect;
         for (var i = 0; i < componentCount; i++)
-            if (components[i] is T match && components[i].IsAlive) return match;
+            if (components![i] is T match && components[i].IsAlive) return match;
         return null;
     }
 
@@ -269,9 +296,9 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        if (children is null) return null;
-        foreach (var child in children)
+        for (var i = 0; i < childCount; i++)
         {
+            var child = children![i];
             if (!child.IsAlive) continue;
             var found = child.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -310,8 +337,9 @@ public sealed class GameObject : EngineObject
 
     internal void CollectComponents<T>(List<T> found) where T : class
     {
+        if (RectTransform is T rect && RectTransform.IsAlive) found.Add(rect);
         for (var i = 0; i < componentCount; i++)
-            if (components[i] is T match && components[i].IsAlive) found.Add(match);
+            if (components![i] is T match && components[i].IsAlive) found.Add(match);
     }
 
     /// <summary>Visits this object and its live descendants depth first, skipping inactive subtrees unless asked.</summary>
@@ -319,8 +347,7 @@ public sealed class GameObject : EngineObject
     {
         if (!node.IsAlive || (!includeInactive && !node.ActiveInHierarchy)) return;
         visit(node, state);
-        if (node.children is not { } children) return;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], includeInactive, state, visit);
+        for (var i = 0; i < node.childCount; i++) Walk(node.children![i], includeInactive, state, visit);
     }
 
     internal bool IsSelfOrDescendantOf(GameObject ancestor)
@@ -336,7 +363,7 @@ public sealed class GameObject : EngineObject
         if (Parent is not null)
         {
             Runtime.Changes.HierarchyChanged();
-            Parent.children!.Remove(this);
+            Parent.RemoveChild(this);
             Parent = null;
             ForgetGeometryBelow();
         }
@@ -356,16 +383,51 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponent(Component component)
     {
-        var index = Array.IndexOf(components, component, 0, componentCount);
+        var index = components is null ? -1 : Array.IndexOf(components, component, 0, componentCount);
         if (index < 0) return;
         componentCount--;
-        Array.Copy(components, index + 1, components, index, componentCount - index);
-        components[componentCount] = null!;
+        Array.Copy(components!, index + 1, components!, index, componentCount - index);
+        components![componentCount] = null!;
         Runtime.Changes.HierarchyChanged();
         MarkLayoutChanged();
     }
 
-    internal void ClearChildren() => children?.Clear();
+    internal void ClearChildren()
+    {
+        if (children is not null) Array.Clear(children, 0, childCount);
+        childCount = 0;
+    }
+
+    /// <summary>Arrays of children and components start at two and grow to six, then double: most objects hold one or two, a block half a dozen.</summary>
+    private static int Grown(int length) => length == 2 ? 6 : length * 2;
+
+    private int IndexOfChild(GameObject child) => children is null ? -1 : Array.IndexOf(children, child, 0, childCount);
+
+    private void AddChild(GameObject child)
+    {
+        if (children is null) children = new GameObject[2];
+        else if (childCount == children.Length) Array.Resize(ref children, Grown(children.Length));
+        children[childCount++] = child;
+    }
+
+    private void RemoveChild(GameObject child)
+    {
+        var index = IndexOfChild(child);
+        if (index < 0) return;
+        childCount--;
+        Array.Copy(children!, index + 1, children!, index, childCount - index);
+        children![childCount] = null!;
+    }
+
+    /// <summary>Moves a child to a place among its siblings, clamped to the first and last.</summary>
+    private void MoveChild(GameObject child, int index)
+    {
+        RemoveChild(child);
+        index = Math.Clamp(index, 0, childCount);
+        Array.Copy(children!, index, children!, index + 1, childCount - index);
+        children![index] = child;
+        childCount++;
+    }
 
     private void RefreshActiveInHierarchy()
     {
@@ -374,7 +436,19 @@ public sealed class GameObject : EngineObject
         ActiveInHierarchy = active;
         if (active) Runtime.Lifecycle.Activated(this);
         else Runtime.Lifecycle.Deactivated(this);
-        if (children is null) return;
-        for (var i = 0; i < children.Count; i++) children[i].RefreshActiveInHierarchy();
+        for (var i = 0; i < childCount; i++) children![i].RefreshActiveInHierarchy();
+    }
+
+    // The active and layout flags, among the object's flags, which keeps an object one size class smaller.
+    private bool Has(Flags flag) => HasFlag((ushort)flag);
+
+    private void Set(Flags flag, bool on) => SetFlag((ushort)flag, on);
+
+    [System.Flags]
+    private enum Flags : ushort
+    {
+        ActiveSelf = FirstOwnFlag,
+        ActiveInHierarchy = FirstOwnFlag << 1,
+        LayoutDirty = FirstOwnFlag << 2,
     }
 }

@@ -14,11 +14,13 @@ namespace Engine;
 public sealed class RectTransform : Component
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
-    private float localZ;
-    private bool rectKnown;
-    private Rect rect;
-    private bool worldKnown;
-    private Matrix4x4 world;
+    private const ushort RectKnown = FirstOwnFlag;
+    private const ushort WorldKnown = FirstOwnFlag << 1;
+    // The rectangle's size is kept; its corner follows from the pivot, which cannot change without forgetting it.
+    private Vector2 rectSize;
+    // Made with the first turn, scale or depth: most rectangles are flat, neither turned nor scaled.
+    private TurnScaleAndDepth? outOfLine;
+    private FlatMatrix world;
 
     // A change of size lays out everything below, as anchored children take their size from this rectangle;
     // a move only redraws.
@@ -27,10 +29,18 @@ public sealed class RectTransform : Component
     public Vector2 Pivot { get; set => SetSize(ref field, value); } = Half;
     public Vector2 SizeDelta { get; set => SetSize(ref field, value); } = new(100, 100);
     public Vector2 AnchoredPosition { get; set => SetPlace(ref field, value); }
-    public Vector3 LocalScale { get; set => SetPlace(ref field, value); } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => outOfLine?.Scale ?? Vector3.One;
+        set => SetOutOfLine(LocalScale, value, static (o, v) => o.Scale = v);
+    }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set => SetPlace(ref field, value); }
+    public float LocalRotation
+    {
+        get => outOfLine?.Rotation ?? 0f;
+        set => SetOutOfLine(LocalRotation, value, static (o, v) => o.Rotation = v);
+    }
 
     public RectTransform? Parent => GameObject.Parent?.RectTransform;
 
@@ -39,13 +49,14 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (rectKnown) return rect;
-            // Anchors at one point take no size from the parent, so a deep chain of such rectangles is not walked to its root.
-            var span = AnchorMax - AnchorMin;
-            var size = span == Vector2.Zero ? SizeDelta : ParentRect.Size * span + SizeDelta;
-            rect = new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
-            rectKnown = true;
-            return rect;
+            if (!HasFlag(RectKnown))
+            {
+                // Anchors at one point take no size from the parent, so a deep chain of such rectangles is not walked to its root.
+                var span = AnchorMax - AnchorMin;
+                rectSize = span == Vector2.Zero ? SizeDelta : ParentRect.Size * span + SizeDelta;
+                SetFlag(RectKnown, true);
+            }
+            return new Rect(-Pivot.X * rectSize.X, -Pivot.Y * rectSize.Y, rectSize.X, rectSize.Y);
         }
     }
 
@@ -55,12 +66,12 @@ public sealed class RectTransform : Component
         get
         {
             var xy = AnchorReference + AnchoredPosition;
-            return new Vector3(xy, localZ);
+            return new Vector3(xy, outOfLine?.Z ?? 0f);
         }
         set
         {
             AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference;
-            SetPlace(ref localZ, value.Z);
+            SetOutOfLine(outOfLine?.Z ?? 0f, value.Z, static (o, v) => o.Z = v);
         }
     }
 
@@ -100,10 +111,11 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (worldKnown) return world;
-            world = Parent is { } parent ? LocalMatrix * parent.WorldMatrix : LocalMatrix;
-            worldKnown = true;
-            return world;
+            if (HasFlag(WorldKnown)) return world.ToMatrix();
+            var matrix = Parent is { } parent ? LocalMatrix * parent.WorldMatrix : LocalMatrix;
+            // A matrix that turns out of the plane (a negative or odd depth scale) is not kept, only worked out again.
+            SetFlag(WorldKnown, FlatMatrix.TryFrom(matrix, out world));
+            return matrix;
         }
     }
 
@@ -115,10 +127,22 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The sum of the z rotations up the hierarchy.</summary>
-    public float WorldRotation => LocalRotation + (Parent?.WorldRotation ?? 0f);
+    public float WorldRotation => IsUnturnedAndUnscaledUp() ? 0f : RotationUp();
 
     /// <summary>The product of the scales up the hierarchy (rotation ignored).</summary>
-    public Vector3 LossyScale => LocalScale * (Parent?.LossyScale ?? Vector3.One);
+    public Vector3 LossyScale => IsUnturnedAndUnscaledUp() ? Vector3.One : ScaleUp();
+
+    private float RotationUp() => LocalRotation + (Parent?.RotationUp() ?? 0f);
+
+    private Vector3 ScaleUp() => LocalScale * (Parent?.ScaleUp() ?? Vector3.One);
+
+    /// <summary>No rectangle from here to the root was ever turned, scaled or moved in depth: their sum and product come out as nothing and one.</summary>
+    private bool IsUnturnedAndUnscaledUp()
+    {
+        for (var node = GameObject; node is not null; node = node.Parent)
+            if (node.RectTransform.outOfLine is not null) return false;
+        return true;
+    }
 
     public void Rotate(float degrees) => LocalRotation += degrees;
 
@@ -168,8 +192,7 @@ public sealed class RectTransform : Component
     /// <summary>Drops the kept rectangle and world matrix: this rectangle, its place or its parent changed.</summary>
     internal void ForgetGeometry()
     {
-        rectKnown = false;
-        worldKnown = false;
+        SetFlag(RectKnown | WorldKnown, false);
     }
 
     private void SetSize(ref Vector2 field, Vector2 value)
@@ -187,6 +210,14 @@ public sealed class RectTransform : Component
         SetDraw(ref field, value);
     }
 
+    private void SetOutOfLine<T>(T current, T value, Action<TurnScaleAndDepth, T> set)
+    {
+        if (EqualityComparer<T>.Default.Equals(current, value)) return;
+        GameObject.ForgetGeometryBelow();
+        set(outOfLine ??= new TurnScaleAndDepth(), value);
+        MarkDrawChanged();
+    }
+
     private Vector2 AnchorReference
     {
         get
@@ -200,6 +231,13 @@ public sealed class RectTransform : Component
         Matrix4x4.Invert(matrix, out var inverse) ? Vector3.Transform(point, inverse) : point;
 
     private static float Divide(float value, float by) => by == 0f ? value : value / by;
+
+    private sealed class TurnScaleAndDepth
+    {
+        public Vector3 Scale = Vector3.One;
+        public float Rotation;
+        public float Z;
+    }
 
     internal readonly record struct WorldPlacement(Vector3 Position, float Rotation, Vector3 Scale);
 }

@@ -5,7 +5,10 @@ namespace Engine.Physics2D;
 /// <summary>A 2D shape on an object that takes part in trigger enter and exit while enabled and active.</summary>
 public abstract class Collider2D : Behaviour
 {
+    private const ushort Trigger = FirstBehaviourFlag;
     private static int nextId;
+
+    protected Collider2D() => IsTrigger = true;
 
     internal int Id { get; } = Interlocked.Increment(ref nextId);
 
@@ -16,7 +19,7 @@ public abstract class Collider2D : Behaviour
     public Vector2 Offset { get; set; }
 
     /// <summary>Overlaps with a trigger send enter and exit; two plain colliders send nothing.</summary>
-    public bool IsTrigger { get; set; } = true;
+    public bool IsTrigger { get => HasFlag(Trigger); set => SetFlag(Trigger, value); }
 
     private long bodyStamp = -1;
     private Rigidbody2D? body;

@@ -46,7 +46,7 @@ internal sealed class UiCollector
                 SortingOrder = sprite.SortingOrder,
                 Sequence = sequence++,
             });
-        foreach (var child in node.Children) VisitWorld(runtime, child);
+        for (var i = 0; i < node.ChildCount; i++) VisitWorld(runtime, node.GetChild(i));
     }
 
     private RenderLayer NewCanvasLayer(EngineRuntime runtime, Canvas canvas, RectTransform[] clips)
@@ -83,8 +83,9 @@ internal sealed class UiCollector
         foreach (var graphic in node.GetComponents<Graphic>())
             if (graphic.IsActiveAndEnabled) layer.Items.Add(new UiItem(UiItemKind.Graphic, graphic, null, alpha, blocks, ownClips));
         if (mask is not null) layer.Items.Add(new UiItem(UiItemKind.MaskBegin, null, mask, alpha, blocks, ownClips));
-        foreach (var child in node.Children)
+        for (var i = 0; i < node.ChildCount; i++)
         {
+            var child = node.GetChild(i);
             if (!child.IsAlive || !child.ActiveInHierarchy) continue;
             if (child.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true } nested)
                 WalkCanvas(runtime, child, NewCanvasLayer(runtime, nested, ownClips), alpha, blocks, ownClips);

@@ -138,6 +138,8 @@ public sealed class EngineRuntime
 
     public LayerTable Layers { get; } = new();
 
+    internal TagTable Tags { get; } = new();
+
     public SortingLayerTable SortingLayers { get; } = new();
 
     /// <summary>Touch, mouse and keys, as the host or a test sets them.</summary>
@@ -397,9 +399,9 @@ public sealed class EngineRuntime
     {
         if (!node.IsAlive || (!includeInactive && !node.ActiveInHierarchy)) return null;
         if (match(node, state)) return node;
-        foreach (var child in node.Children)
+        for (var i = 0; i < node.ChildCount; i++)
         {
-            var found = First(child, state, match, includeInactive);
+            var found = First(node.GetChild(i), state, match, includeInactive);
             if (found is not null) return found;
         }
         return null;

@@ -72,8 +72,7 @@ internal sealed class ObjectDestroyer
             component.IsDestroying = true;
             if (component is Behaviour behaviour) behaviour.StopAllCoroutines();
         }
-        var children = gameObject.Children;
-        for (var i = 0; i < children.Count; i++) MarkTree(children[i]);
+        for (var i = 0; i < gameObject.ChildCount; i++) MarkTree(gameObject.GetChild(i));
     }
 
     private void Finish(EngineObject target)
@@ -106,8 +105,7 @@ internal sealed class ObjectDestroyer
             component.IsDestroyed = true;
         }
         snapshot.RemoveRange(start, end - start);
-        var children = gameObject.Children;
-        for (var i = 0; i < children.Count; i++) snapshot.Add(children[i]);
+        for (var i = 0; i < gameObject.ChildCount; i++) snapshot.Add(gameObject.GetChild(i));
         end = snapshot.Count;
         for (var i = start; i < end; i++) FinishTree((GameObject)snapshot[i]);
         snapshot.RemoveRange(start, end - start);

@@ -10,16 +10,19 @@ namespace Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
-    private float fadeFrom = 1f;
-    private float fadeTo = 1f;
-    private double fadeStart;
-    private float fadeDuration;
-    private bool fadeUnscaled;
+    private const ushort HitByRays = FirstBehaviourFlag;
+    /// <summary>The first of the object's flags left for the kinds of graphic to use.</summary>
+    private protected const ushort FirstGraphicFlag = FirstBehaviourFlag << 1;
+
+    // Made with the first cross-fade: most graphics never fade.
+    private CrossFade? fade;
+
+    protected Graphic() => RaycastTarget = true;
 
     public Color Color { get; set => SetDraw(ref field, value); } = Color.White;
 
     /// <summary>Whether a pointer over this graphic hits its object.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get => HasFlag(HitByRays); set => SetFlag(HitByRays, value); }
 
     private long canvasStamp = -1;
     private Canvas? canvas;
@@ -44,22 +47,25 @@ public abstract class Graphic : Behaviour
     {
         get
         {
-            if (fadeDuration <= 0f) return fadeTo;
-            var now = fadeUnscaled ? Time.RealtimeSinceStartup : Time.TimeSinceStart;
-            var t = (float)Math.Clamp((now - fadeStart) / fadeDuration, 0, 1);
-            return fadeFrom + (fadeTo - fadeFrom) * t;
+            if (fade is null) return 1f;
+            if (fade.Duration <= 0f) return fade.To;
+            var now = fade.Unscaled ? Time.RealtimeSinceStartup : Time.TimeSinceStart;
+            var t = (float)Math.Clamp((now - fade.Start) / fade.Duration, 0, 1);
+            return fade.From + (fade.To - fade.From) * t;
         }
     }
 
     /// <summary>Fades the drawn alpha (not <see cref="Color"/>) to a target over some seconds.</summary>
     public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale)
     {
-        fadeFrom = FadeAlpha;
-        fadeTo = Math.Clamp(alpha, 0f, 1f);
-        fadeUnscaled = ignoreTimeScale;
-        fadeStart = ignoreTimeScale ? Time.RealtimeSinceStartup : Time.TimeSinceStart;
-        fadeDuration = Math.Max(duration, 0f);
-        Runtime.Changes.DrawUntil(fadeStart + fadeDuration, ignoreTimeScale);
+        var from = FadeAlpha;
+        fade ??= new CrossFade();
+        fade.From = from;
+        fade.To = Math.Clamp(alpha, 0f, 1f);
+        fade.Unscaled = ignoreTimeScale;
+        fade.Start = ignoreTimeScale ? Time.RealtimeSinceStartup : Time.TimeSinceStart;
+        fade.Duration = Math.Max(duration, 0f);
+        Runtime.Changes.DrawUntil(fade.Start + fade.Duration, ignoreTimeScale);
     }
 
     /// <summary>Whether a point in the object's local space counts as a hit; the rectangle test has passed already.</summary>

@@ -8,7 +8,9 @@ namespace Engine.UI;
 /// <summary>Shows a sprite (or a plain colour without one): stretched, 9-sliced, partly filled, or kept in proportion.</summary>
 public sealed class Image : Graphic, ILayoutElement
 {
-    private float fillAmount = 1f;
+    private const ushort KeepsAspect = FirstGraphicFlag;
+    // Shared while it is the default, made with the first change: most images are never filled.
+    private ImageFill fill = ImageFill.Default;
 
     public Sprite? Sprite { get; set => SetLayout(ref field, value); }
 
@@ -19,19 +21,53 @@ public sealed class Image : Graphic, ILayoutElement
 
     public ImageType Type { get; set => SetLayout(ref field, value); } = ImageType.Simple;
 
-    public bool PreserveAspect { get; set => SetLayout(ref field, value); }
+    public bool PreserveAspect
+    {
+        get => HasFlag(KeepsAspect);
+        set
+        {
+            if (PreserveAspect == value) return;
+            SetFlag(KeepsAspect, value);
+            MarkLayoutChanged();
+        }
+    }
 
-    public FillMethod FillMethod { get; set => SetDraw(ref field, value); } = FillMethod.Radial360;
+    public FillMethod FillMethod
+    {
+        get => fill.Method;
+        set
+        {
+            if (fill.Method != value) OwnFill().Method = value;
+        }
+    }
 
     /// <summary>The edge or corner the fill grows from, numbered as the fill method's origins (0 is left, bottom or bottom-left).</summary>
-    public int FillOrigin { get; set => SetDraw(ref field, value); }
+    public int FillOrigin
+    {
+        get => fill.Origin;
+        set
+        {
+            if (fill.Origin != value) OwnFill().Origin = value;
+        }
+    }
 
-    public bool FillClockwise { get; set => SetDraw(ref field, value); } = true;
+    public bool FillClockwise
+    {
+        get => fill.Clockwise;
+        set
+        {
+            if (fill.Clockwise != value) OwnFill().Clockwise = value;
+        }
+    }
 
     public float FillAmount
     {
-        get => fillAmount;
-        set => SetDraw(ref fillAmount, Math.Clamp(value, 0f, 1f));
+        get => fill.Amount;
+        set
+        {
+            var amount = Math.Clamp(value, 0f, 1f);
+            if (!fill.Amount.Equals(amount)) OwnFill().Amount = amount;
+        }
     }
 
     public float PixelsPerUnitMultiplier { get; set => SetLayout(ref field, value); } = 1f;
@@ -96,6 +132,14 @@ public sealed class Image : Graphic, ILayoutElement
         FillSettings? fill = mode == SpriteDrawMode.Filled ? new FillSettings(FillMethod, FillOrigin, FillAmount, FillClockwise) : null;
         commands.Add(new QuadCommand(context.Box(rect), rect.Width, rect.Height, color, source, mode,
             mode == SpriteDrawMode.Sliced ? sprite!.Border : SpriteBorder.None, 1f / PixelsPerUnit, fill));
+    }
+
+    /// <summary>This image's own fill settings, to be changed: a change is drawn.</summary>
+    private ImageFill OwnFill()
+    {
+        if (ReferenceEquals(fill, ImageFill.Default)) fill = new ImageFill();
+        MarkDrawChanged();
+        return fill;
     }
 
     internal static TextureSource SourceOf(Sprite sprite)

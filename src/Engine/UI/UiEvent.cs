@@ -3,7 +3,7 @@ namespace Engine.Events;
 /// <summary>A list of listeners a widget calls, such as a button's click.</summary>
 public sealed class UiEvent
 {
-    private readonly ListenerList<Action> listeners = new();
+    private ListenerList<Action> listeners;
 
     public int ListenerCount => listeners.Count;
 

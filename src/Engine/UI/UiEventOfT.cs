@@ -3,7 +3,7 @@ namespace Engine.Events;
 /// <summary>A list of listeners that take a value, such as a toggle's state or an input field's text.</summary>
 public sealed class UiEvent<T>
 {
-    private readonly ListenerList<Action<T>> listeners = new();
+    private ListenerList<Action<T>> listeners;
 
     public int ListenerCount => listeners.Count;
 

@@ -41,8 +41,8 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
     public virtual void CalculateLayoutInputHorizontal()
     {
         rectChildren.Clear();
-        foreach (var child in GameObject.Children)
-            if (child.IsAlive && child.ActiveInHierarchy && !LayoutUtility.IgnoresLayout(child.RectTransform))
+        for (var i = 0; i < GameObject.ChildCount; i++)
+            if (GameObject.GetChild(i) is var child && child.IsAlive && child.ActiveInHierarchy && !LayoutUtility.IgnoresLayout(child.RectTransform))
                 rectChildren.Add(child.RectTransform);
     }
 

@@ -73,6 +73,6 @@ public sealed class LayoutPass
     {
         if (!node.LayoutDirty) return;
         node.LayoutDirty = false;
-        foreach (var child in node.Children) Clear(child);
+        for (var i = 0; i < node.ChildCount; i++) Clear(node.GetChild(i));
     }
 }

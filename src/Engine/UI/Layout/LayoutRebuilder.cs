@@ -17,10 +17,9 @@ public static class LayoutRebuilder
     internal static int Calculate(GameObject node, int axis, Func<GameObject, bool>? enter)
     {
         var visited = 1;
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < node.ChildCount; i++)
         {
-            var child = children[i];
+            var child = node.GetChild(i);
             if (child.IsAlive && child.ActiveInHierarchy && (enter is null || enter(child))) visited += Calculate(child, axis, enter);
         }
         for (var i = 0; i < node.ComponentCount; i++)
@@ -40,10 +39,9 @@ public static class LayoutRebuilder
             if (node.ComponentAt(i) is ILayoutController and ILayoutSelfController && node.ComponentAt(i).IsAlive) Apply((ILayoutController)node.ComponentAt(i), axis);
         for (var i = 0; i < node.ComponentCount; i++)
             if (node.ComponentAt(i) is ILayoutController controller and not ILayoutSelfController && node.ComponentAt(i).IsAlive) Apply(controller, axis);
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < node.ChildCount; i++)
         {
-            var child = children[i];
+            var child = node.GetChild(i);
             if (child.IsAlive && child.ActiveInHierarchy && (enter is null || enter(child))) Set(child, axis, enter);
         }
     }

@@ -12,6 +12,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 {
     private bool interactable = true;
     private Graphic? targetGraphic;
+    // The state colours and sprites, shared while they are the defaults: most widgets never change them.
+    private SelectableLooks looks = SelectableLooks.Default;
 
     public bool Interactable
     {
@@ -27,9 +29,17 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     public Transition Transition { get; set; } = Transition.ColorTint;
 
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    public ColorBlock Colors
+    {
+        get => looks.Colors;
+        set => looks = looks.WithColors(value);
+    }
 
-    public SpriteState SpriteState { get; set; }
+    public SpriteState SpriteState
+    {
+        get => looks.Sprites;
+        set => looks = looks.WithSprites(value);
+    }
 
     /// <summary>The graphic that shows the state; the object's own graphic when none is set.</summary>
     public Graphic? TargetGraphic
