@@ -9,8 +9,7 @@ using Views;
 namespace Benchmarks;
 
 /// <summary>
-/// The 1,000-block canvas document (100 strips of 10 blocks with inputs and ports) read into scene views, and
-/// whole engine frames of that canvas: idle, and with every block of the 100 strips running (highlighted, the
+/// Whole engine frames of the 1,000-block canvas (100 strips of 10 blocks with inputs and ports): idle, and with every block of the 100 strips running (highlighted, the
 /// wait blocks pulsing). The same frames with the block views switched off give the engine's share, and the
 /// views' per-frame steps called on their own (idle and running) give the app's time of a frame.
 /// </summary>
@@ -69,22 +68,6 @@ public class CanvasViewsBenchmark
 
     [GlobalCleanup]
     public void Cleanup() => engine.Dispose();
-
-    [IterationSetup(Target = nameof(ReadIntoViews))]
-    public void ClearCanvas()
-    {
-        canvas.ClearContent();
-        engine.RunFrame();
-        // The headless engine keeps every logged line; the read logs a few per block, which must not pile up over the runs.
-        engine.Log.Clear();
-    }
-
-    [Benchmark]
-    public int ReadIntoViews()
-    {
-        Persister.ReadSceneFromJson(document, canvas);
-        return canvas.Canvas.Content.ChildCount;
-    }
 
     [Benchmark]
     public void IdleFrame() => engine.RunFrame();

@@ -14,7 +14,8 @@ namespace Benchmarks;
 /// canvas is empty, and the main thread's part of the autosave that the 2 s debounce runs (the file itself is written by a
 /// worker, waited for between runs). Clearing the canvas belongs to the way back to the lobby and is measured on its own.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 5, iterationCount: 30)]
+// One open makes thousands of calls to each builder, yet runs once an iteration: the JIT's optimised tier arrives after some 60.
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 60, iterationCount: 30)]
 [MemoryDiagnoser]
 public class ProjectRoadBenchmark
 {

@@ -107,10 +107,11 @@ public sealed class CanvasDocumentViewTests : CanvasFixture
         var perBlock = (GC.GetAllocatedBytesForCurrentThread() - before) / (strips * blocksPerStrip);
 
         Assert.Equal(strips, Canvas.StripHeads().Count);
-        // About 9 KB a block with its input block and badge; it was 19 KB before the templates were cut per type,
-        // 14 KB before ghosts and the badges no block shows were made on first use, and 11 KB before the sprite
-        // names, listener lists, fading groups and input fields were made once per type or on first use.
-        Assert.InRange(perBlock, 1, 10 * 1024);
+        // About 7 KB a block with its input block and badge; it was 19 KB before the templates were cut per type,
+        // 14 KB before ghosts and the badges no block shows were made on first use, 11 KB before the sprite
+        // names, listener lists, fading groups and input fields were made once per type or on first use, and 9 KB
+        // before the engine's objects kept their children, components and kept geometry in less room.
+        Assert.InRange(perBlock, 1, 8 * 1024);
     }
 
     /// <summary>Strips of a start block and blocks with a port, every other one with a number input.</summary>

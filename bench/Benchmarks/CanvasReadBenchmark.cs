@@ -1,0 +1,52 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Jobs;
+using Engine.Diagnostics;
+using Engine.Testing;
+using Model.Persistence;
+using Views;
+
+namespace Benchmarks;
+
+/// <summary>
+/// The 1,000-block canvas document (100 strips of 10 blocks with inputs and ports) read into scene views on an
+/// emptied canvas. A read makes thousands of calls to each builder, yet only one read runs per iteration, so the
+/// JIT's optimised tier arrives after some 60 reads: the warm-up runs that many before anything is measured.
+/// </summary>
+[SimpleJob(RuntimeMoniker.Net10_0, warmupCount: 60, iterationCount: 20)]
+[MemoryDiagnoser]
+public class CanvasReadBenchmark
+{
+    private HeadlessEngine engine = null!;
+    private SceneProgrammingCanvas canvas = null!;
+    private string document = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.Sink = new CanvasDocumentBenchmark.DiscardingSink();
+        document = CanvasDocumentBenchmark.BuildCanvas().Write();
+        engine = new HeadlessEngine();
+        Log.Sink = new CanvasDocumentBenchmark.DiscardingSink();
+        engine.Runtime.Screen.SetResolution(1280, 800);
+        canvas = new SceneProgrammingCanvas(CanvasSceneBuilder.Build().ProgrammingCanvas);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => engine.Dispose();
+
+    [IterationSetup]
+    public void ClearCanvas()
+    {
+        canvas.ClearContent();
+        engine.RunFrame();
+        // The headless engine keeps every logged line; the read logs a few per block, which must not pile up over the runs.
+        engine.Log.Clear();
+    }
+
+    [Benchmark]
+    public int ReadIntoViews()
+    {
+        Persister.ReadSceneFromJson(document, canvas);
+        return canvas.Canvas.Content.ChildCount;
+    }
+}
