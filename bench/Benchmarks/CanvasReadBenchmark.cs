@@ -21,14 +21,17 @@ public class CanvasReadBenchmark
     private string document = "";
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => (engine, canvas, document) = StartWithEmptyCanvas();
+
+    /// <summary>A headless engine at 1280×800 with an empty programming canvas, and the 1,000-block document.</summary>
+    internal static (HeadlessEngine Engine, SceneProgrammingCanvas Canvas, string Document) StartWithEmptyCanvas()
     {
         Log.Sink = new CanvasDocumentBenchmark.DiscardingSink();
-        document = CanvasDocumentBenchmark.BuildCanvas().Write();
-        engine = new HeadlessEngine();
+        var document = CanvasDocumentBenchmark.BuildCanvas().Write();
+        var engine = new HeadlessEngine();
         Log.Sink = new CanvasDocumentBenchmark.DiscardingSink();
         engine.Runtime.Screen.SetResolution(1280, 800);
-        canvas = new SceneProgrammingCanvas(CanvasSceneBuilder.Build().ProgrammingCanvas);
+        return (engine, new SceneProgrammingCanvas(CanvasSceneBuilder.Build().ProgrammingCanvas), document);
     }
 
     [GlobalCleanup]

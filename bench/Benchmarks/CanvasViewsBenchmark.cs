@@ -19,18 +19,13 @@ public class CanvasViewsBenchmark
 {
     private HeadlessEngine engine = null!;
     private SceneProgrammingCanvas canvas = null!;
-    private string document = "";
     private Action[] viewSteps = [];
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = new CanvasDocumentBenchmark.DiscardingSink();
-        document = CanvasDocumentBenchmark.BuildCanvas().Write();
-        engine = new HeadlessEngine();
-        Log.Sink = new CanvasDocumentBenchmark.DiscardingSink();
-        engine.Runtime.Screen.SetResolution(1280, 800);
-        canvas = new SceneProgrammingCanvas(CanvasSceneBuilder.Build().ProgrammingCanvas);
+        string document;
+        (engine, canvas, document) = CanvasReadBenchmark.StartWithEmptyCanvas();
         Persister.ReadSceneFromJson(document, canvas);
         engine.RunFrames(30);
     }
