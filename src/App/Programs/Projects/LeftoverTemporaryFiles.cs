@@ -6,11 +6,11 @@ namespace Model.Project;
 
 /// <summary>
 /// The temporary files that replacing writes of an earlier run left behind when that run was killed part way.
-/// Only files older than this process are taken: a temporary file of a write running now is never touched.
+/// Only files older than this run are taken: a temporary file of a write running now is never touched.
 /// </summary>
 internal static class LeftoverTemporaryFiles
 {
-    private static readonly DateTime ProcessStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    private static DateTime runStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private static readonly HashSet<string> sweptFolders = new(StringComparer.Ordinal);
 
     /// <summary>Removes the leftovers below the folder, once per folder and process.</summary>
@@ -56,10 +56,12 @@ internal static class LeftoverTemporaryFiles
     /// <summary>A temporary file of a replacing write, whether of this run or an earlier one; never a file of the project.</summary>
     public static bool IsTemporary(string path) => AtomicFile.IsTemporaryFile(path);
 
-    private static bool IsLeftover(string path) => IsTemporary(path) && System.IO.File.GetLastWriteTimeUtc(path) < ProcessStart;
+    private static bool IsLeftover(string path) => IsTemporary(path) && System.IO.File.GetLastWriteTimeUtc(path) < runStart;
 
+    /// <summary>A run in a test process starts now: hosts killed since the process began are earlier runs.</summary>
     internal static void ResetForTests()
     {
+        runStart = DateTime.UtcNow;
         lock (sweptFolders) sweptFolders.Clear();
     }
 }

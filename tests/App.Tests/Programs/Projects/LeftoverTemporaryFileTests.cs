@@ -20,17 +20,20 @@ public sealed class LeftoverTemporaryFileTests : StorageFixture
         var ofThisRun = Temporary(folder + "UserClip_04.json");
         string[] kept = [folder + "notes.tmp", folder + "UserClip_03.clipdata.tmp", folder + "x." + new string('g', 32) + ".tmp", ofThisRun];
         System.IO.Directory.CreateDirectory(folder + "media");
-        foreach (var path in leftovers.Concat(kept))
+        foreach (var path in leftovers.Concat(kept).Where(path => path != ofThisRun))
         {
             System.IO.File.WriteAllText(path, "half");
-            if (path != ofThisRun) System.IO.File.SetLastWriteTimeUtc(path, earlier);
+            System.IO.File.SetLastWriteTimeUtc(path, earlier);
         }
 
         PersisterUtilities.ApplicationProjectSavePath();
         Assert.All(leftovers, path => Assert.True(System.IO.File.Exists(path)));
 
-        // A new run.
+        // A new run, whose own save is under way when the folder is first used.
         PersisterUtilities.ResetForTests();
+        System.IO.File.WriteAllText(ofThisRun, "half");
+        // The file system's coarse clock may stamp a write of the first milliseconds before the run began.
+        System.IO.File.SetLastWriteTimeUtc(ofThisRun, DateTime.UtcNow.AddSeconds(1));
         PersisterUtilities.ApplicationProjectSavePath();
         Assert.All(leftovers, path => Assert.False(System.IO.File.Exists(path), path));
         Assert.All(kept, path => Assert.True(System.IO.File.Exists(path), path));
