@@ -34,6 +34,9 @@ public sealed class LanguageManager : Behaviour
 
     public readonly Dictionary<string, LocalizedString> DefaultLanguageLocalizedTexts = new(StringComparer.Ordinal);
 
+    // The selected language's texts as its file writes them, before shaping: what the app stores as data.
+    private readonly Dictionary<string, string> selectedSourceTexts = new(StringComparer.Ordinal);
+
     private static LanguageManager? instance;
 
     public static LanguageManager? Instance => instance is { IsAlive: true } ? instance : null;
@@ -98,6 +101,13 @@ public sealed class LanguageManager : Behaviour
     public LocalizedString GetSelectedLocalizedText(string localizedStringID) =>
         Lookup(SelectedLanguageLocalizedTexts, SelectedLanguage, localizedStringID);
 
+    /// <summary>
+    /// The text of a key in the selected language as its file writes it, neither shaped nor reordered: for texts the
+    /// app stores as data (a new project's name), which are compensated again wherever they are shown.
+    /// </summary>
+    public string GetSelectedSourceText(string localizedStringID) =>
+        selectedSourceTexts.TryGetValue(localizedStringID, out var text) ? text : GetSelectedLocalizedText(localizedStringID).Value;
+
     public LocalizedString GetDefaultLocalizedText(string localizedStringID) =>
         Lookup(DefaultLanguageLocalizedTexts, DefaultLanguage, localizedStringID);
 
@@ -158,12 +168,15 @@ public sealed class LanguageManager : Behaviour
         LanguageLoaded = false;
         SelectedLanguageLocalizedTexts.Clear();
         DefaultLanguageLocalizedTexts.Clear();
-        if (!ParseXML(LoadXMLDocument(defaultLanguageFilePath), DefaultLanguageLocalizedTexts))
+        selectedSourceTexts.Clear();
+        var defaultSourceTexts = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!ParseXML(LoadXMLDocument(defaultLanguageFilePath), DefaultLanguageLocalizedTexts, defaultSourceTexts))
             Log.Info("failed to load language at path " + defaultLanguageFilePath);
-        if (!ParseXML(LoadXMLDocument(selectedLanguageFilePath), SelectedLanguageLocalizedTexts))
+        if (!ParseXML(LoadXMLDocument(selectedLanguageFilePath), SelectedLanguageLocalizedTexts, selectedSourceTexts))
         {
             Log.Info("Failed to load " + selectedLanguageFilePath + " Loading default");
             foreach (var (key, text) in DefaultLanguageLocalizedTexts) SelectedLanguageLocalizedTexts[key] = text;
+            foreach (var (key, text) in defaultSourceTexts) selectedSourceTexts[key] = text;
         }
         try
         {
@@ -191,7 +204,7 @@ public sealed class LanguageManager : Behaviour
     }
 
     // False when there was no document; a document without "strings" fills nothing but counts as read.
-    private static bool ParseXML(XmlDocument? document, Dictionary<string, LocalizedString> table)
+    private static bool ParseXML(XmlDocument? document, Dictionary<string, LocalizedString> table, Dictionary<string, string> sourceTable)
     {
         if (document is null)
         {
@@ -205,6 +218,8 @@ public sealed class LanguageManager : Behaviour
             {
                 if (!table.TryAdd(entry.Name, CompensateLeftToRight(entry.InnerText)))
                     Log.Warning("Language file repeats the key " + entry.Name + "; the first text is kept");
+                else
+                    sourceTable[entry.Name] = entry.InnerText;
             }
         }
         return true;
