@@ -60,6 +60,7 @@
     const address = (location.protocol === 'https:' ? 'wss://' : 'ws://') + location.host + '/ws' + location.search;
     socket = new WebSocket(address);
     socket.binaryType = 'arraybuffer';
+    socket.onopen = tellLanguages;
     socket.onmessage = (event) => {
       if (typeof event.data === 'string') control(JSON.parse(event.data));
       else binary(event.data);
@@ -69,6 +70,14 @@
       if (!takenOver) setTimeout(connect, 1000);
     };
   }
+
+  // ---- the tablet's languages: the app's first start follows them, as it follows a tablet's locale ----
+
+  function tellLanguages() {
+    const list = navigator.languages && navigator.languages.length ? navigator.languages : [navigator.language];
+    send({ t: 'languages', list: Array.from(list).filter((l) => typeof l === 'string' && l) });
+  }
+  window.addEventListener('languagechange', tellLanguages);
 
   function send(message) {
     if (socket && socket.readyState === WebSocket.OPEN) socket.send(JSON.stringify(message));

@@ -39,6 +39,9 @@ public sealed class LanguageManager : Behaviour
 
     private static LanguageManager? instance;
 
+    // The device's languages while the choice of this run came from them rather than from the stored choice or a person.
+    private Engine.Devices.DeviceLanguages? followedDevice;
+
     public static LanguageManager? Instance => instance is { IsAlive: true } ? instance : null;
 
     public bool LanguageLoaded { get; private set; }
@@ -71,14 +74,11 @@ public sealed class LanguageManager : Behaviour
     {
         var name = SettingsStore.GetString(Consts.LanguageNameStorageKey, string.Empty);
         var code = SettingsStore.GetString(Consts.LanguageCodeStorageKey, string.Empty);
-        if (name.Length == 0 || code.Length == 0)
-        {
-            var detected = GetInitialLanguageBasedOnSystemLanguage(LanguageDetectorFactory.GetCurrentLanguageDetector().GetCurrentSystemCultureVariant());
-            name = detected.LanguageName;
-            code = detected.LanguageCode;
-            Log.Info("Setting Application Language Based on System: " + name + " " + code);
-        }
+        var fromDevice = name.Length == 0 || code.Length == 0;
+        if (fromDevice) (name, code) = DetectLanguage();
         SetSelectedLanguage(name, code);
+        // A device that tells its languages only after the start (the page of the host) still decides a first start.
+        if (fromDevice) FollowDevice(Engine.Devices.PlatformDevices.Current.Languages);
         AnalyticsLogger.Instance.LogApplicationEvent(AnalyticsLogger.KeyApplicationInitialLanguage,
             [AnalyticsLogger.KeyApplicationLanguage, AnalyticsLogger.KeyDeviceLanguage],
             [name, SystemLanguageName.Current], LoggerTarget.All);
@@ -86,6 +86,7 @@ public sealed class LanguageManager : Behaviour
 
     public void SetSelectedLanguage(string languageSelected, string languageCodeSelected)
     {
+        FollowDevice(null);
         SettingsStore.SetString(Consts.LanguageNameStorageKey, languageSelected);
         SettingsStore.SetString(Consts.LanguageCodeStorageKey, languageCodeSelected);
         SelectLanguage(languageSelected);
@@ -155,6 +156,30 @@ public sealed class LanguageManager : Behaviour
         }
         return match ?? DefaultLanguage;
     }
+
+    private (string Name, string Code) DetectLanguage()
+    {
+        var detected = GetInitialLanguageBasedOnSystemLanguage(LanguageDetectorFactory.GetCurrentLanguageDetector().GetCurrentSystemCultureVariant());
+        Log.Info("Setting Application Language Based on System: " + detected.LanguageName + " " + detected.LanguageCode);
+        return (detected.LanguageName, detected.LanguageCode);
+    }
+
+    private void FollowDevice(Engine.Devices.DeviceLanguages? device)
+    {
+        if (followedDevice is not null) followedDevice.Changed -= DeviceLanguagesChanged;
+        followedDevice = device;
+        if (device is not null) device.Changed += DeviceLanguagesChanged;
+    }
+
+    private void DeviceLanguagesChanged()
+    {
+        var device = followedDevice;
+        var (name, code) = DetectLanguage();
+        SetSelectedLanguage(name, code);
+        FollowDevice(device);
+    }
+
+    protected override void OnDestroy() => FollowDevice(null);
 
     private void SelectLanguage(string value)
     {
