@@ -218,6 +218,9 @@ public sealed class DialogManager : Behaviour
         ToggleDialogCanvas(true, true, true);
     }
 
+    /// <summary>Whether the connection center is slid in (or sliding) as the open dialog.</summary>
+    public bool ConnectionCenterShown => currentDialogAnimatedFromRight && IsOpen;
+
     public void DialogOKPressed()
     {
         if (currentDialogAnimatedFromRight && IsOpen) StartCoroutine(AnimateConnectionDialogFromRightEdge(CurrentDialog!, false));
