@@ -59,6 +59,7 @@ public sealed class BrowserDevice : IDisposable
         devices.Video = new PageVideos(Link, () => MediaFolder());
         devices.Sharing = new PageSharing(Link, Shared);
         PageLanguages.Listen(Link, languages => devices.Post(() => devices.Languages.Set(languages)));
+        PageWakeLock.Follow(runtime.Screen, Link);
         runtime.Audio.Sink = new PageAudioSink(Link);
         screen = new BrowserScreen(runtime, Link, Fonts, Textures);
         runtime.Renderer.ScreenTargets.Add(screen);

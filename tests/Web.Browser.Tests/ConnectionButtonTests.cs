@@ -7,7 +7,10 @@ using static Web.Browser.Tests.WebWalk;
 
 namespace Web.Browser.Tests;
 
-/// <summary>The connection center's button as a pupil meets it: over a lesson and the help, and beside the center while a new hub is named.</summary>
+/// <summary>
+/// The connection center's button as a pupil meets it: over a lesson and the help, and beside the center while a
+/// new hub is named; and the display kept awake once a hub is connected.
+/// </summary>
 public sealed class ConnectionButtonTests : WebTabletTest
 {
     [Fact]
@@ -47,6 +50,8 @@ public sealed class ConnectionButtonTests : WebTabletTest
 
         await TapAsync(app, () => List()!.DetectedDevices.Values.Single().GameObject);
         Assert.True(await app.WaitForAsync(_ => Prompt() is not null), "the rename prompt did not show");
+        // With a hub connected the tablet's display stays awake.
+        await app.Page.WaitForFunctionAsync("() => window.ruvo.wakeLock === true");
         await app.OnFrame(_ => 0);
         Assert.True(await app.OnFrame(_ => AtTheCentersLeftEdge()), "the button left the connection center's edge when the prompt opened");
         await app.ScreenshotAsync("button-beside-rename-prompt");
