@@ -58,6 +58,10 @@ public sealed class BrowserDevice : IDisposable
         devices.WebViews = new PageWebViews(Link, () => MediaFolder());
         devices.Video = new PageVideos(Link, () => MediaFolder());
         devices.Sharing = new PageSharing(Link, Shared);
+        PageLanguages.Listen(Link, languages => devices.Post(() => devices.Languages.Set(languages)));
+        PageWakeLock.Follow(runtime.Screen, Link);
+        // The platform's URL opener is a new tab of the page's browser.
+        runtime.UrlOpenRequested += url => Link.Send(new { t = "open", url });
         runtime.Audio.Sink = new PageAudioSink(Link);
         screen = new BrowserScreen(runtime, Link, Fonts, Textures);
         runtime.Renderer.ScreenTargets.Add(screen);

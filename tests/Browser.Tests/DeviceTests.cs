@@ -27,6 +27,24 @@ public sealed class DeviceTests(BrowserFixture fixture)
     }
 
     [Fact]
+    public async Task The_page_holds_a_screen_wake_lock_exactly_while_the_display_must_not_sleep()
+    {
+        var page = await fixture.OpenPageAsync();
+        Assert.False(await page.EvaluateAsync<bool>("() => window.ruvo.wakeLock"));
+
+        await fixture.OnFrame(runtime => runtime.Screen.SleepTimeout = Engine.SleepTimeouts.NeverSleep);
+        await page.WaitForFunctionAsync("() => window.ruvo.wakeLock === true");
+        // A page that comes on the line while the display must stay awake takes the lock at once.
+        var second = await fixture.OpenPageAsync();
+        await second.WaitForFunctionAsync("() => window.ruvo.wakeLock === true");
+
+        await fixture.OnFrame(runtime => runtime.Screen.SleepTimeout = Engine.SleepTimeouts.SystemSetting);
+        await second.WaitForFunctionAsync("() => window.ruvo.wakeLock === false");
+        await page.Context.CloseAsync();
+        await second.Context.CloseAsync();
+    }
+
+    [Fact]
     public async Task The_fake_microphone_yields_samples()
     {
         var page = await fixture.OpenPageAsync();

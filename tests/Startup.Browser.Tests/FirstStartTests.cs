@@ -36,4 +36,48 @@ public sealed class FirstStartTests : TabletTest
             Assert.DoesNotContain(nameof(ScreenEULA), seen);
         }
     }
+
+    [Fact]
+    public async Task A_first_start_in_an_Arabic_browser_shows_the_agreement_in_Arabic_read_from_the_right()
+    {
+        await using var app = await RunningApp.StartAsync(Browser, Paths, locale: "ar-AE");
+        Assert.True(await app.WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenPrivacyPolicy), "the privacy policy did not show");
+        Assert.True(await app.AcceptPrivacyPolicyAsync(), "the privacy policy showed no accept button");
+        Assert.True(await app.WaitForAsync(r => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true } && r.Find("EULA Addition") is not null),
+            "the licence agreement did not show");
+        Assert.Equal("arabic", await app.OnFrame(_ => LanguageManager.Instance!.SelectedLanguage.LanguageCode));
+
+        var (full, shown, alignment, box) = await app.OnFrame(r =>
+        {
+            var text = r.Find("EULA Full")!.GetComponent<Engine.UI.Text>()!;
+            var view = StartupManager.Instance!.InnerPanel!.Parent!.GetWorldCorners();
+            return (LanguageManager.Instance!.GetSelectedLocalizedText("EULAFull").Value, text.Content, text.Alignment,
+                (Left: view[0].X, Right: view[2].X, Top: r.Screen.Height - view[2].Y, Bottom: r.Screen.Height - view[0].Y));
+        });
+        Assert.Equal(full, shown);
+        Assert.Equal(Engine.Text.TextAnchor.UpperRight, alignment);
+        var shot = await Shoot(app, "first-start-arabic-licence.png");
+        // Read from the right, every line of the agreement reaches the box's right edge, and few its left.
+        var (leftInk, rightInk) = InkAtTheEdges(shot, box.Left, box.Right, box.Top, box.Bottom);
+        Assert.True(rightInk > 3 * leftInk, $"ink at the right edge {rightInk}, at the left {leftInk}");
+
+        await app.TapAsync(() => StartupManager.Instance!.Button);
+        Assert.True(await app.WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is not ScreenEULA), "the agreement did not take the tap");
+        Assert.Equal("arabic", await app.OnFrame(_ => SettingsStore.GetString("LanguageCode")));
+    }
+
+    /// <summary>Dark pixels in a strip 16 pixels wide inside each side of the box.</summary>
+    private static (int Left, int Right) InkAtTheEdges(byte[] png, float left, float right, float top, float bottom)
+    {
+        using var picture = SkiaSharp.SKBitmap.Decode(png);
+        int Count(int from, int to)
+        {
+            var ink = 0;
+            for (var y = (int)top; y < (int)bottom; y++)
+                for (var x = from; x < to; x++)
+                    if (picture.GetPixel(x, y) is var c && c.Red + c.Green + c.Blue < 300) ink++;
+            return ink;
+        }
+        return (Count((int)left, (int)left + 16), Count((int)right - 16, (int)right));
+    }
 }

@@ -45,7 +45,8 @@ internal sealed class RunningApp : IAsyncDisposable
     /// <paramref name="beforeStart"/> runs on the frame thread once the paths are in place. With <paramref name="hubs"/>
     /// above 0, that many simulated hubs are switched on and the page shows its panel of them, as the host's <c>--hubs</c> does.
     /// </summary>
-    public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0)
+    /// <paramref name="locale"/>, when given, is the browser's language, which the page tells the app.
+    public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0, string? locale = null)
     {
         LanSettings.Current = TestLan.Settings;
         var device = new BrowserDevice();
@@ -71,7 +72,7 @@ internal sealed class RunningApp : IAsyncDisposable
         var server = await AppServer.StartAsync(device, paths.PackagedAssetsPath, IPAddress.Loopback, 0, portGiven: true);
         // The hubs' panel takes a strip beside the app's screen, which keeps its 1280 × 800.
         var sideWidth = hubs > 0 ? 280 : 0;
-        var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280 + sideWidth, Height = 800 } });
+        var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280 + sideWidth, Height = 800 }, Locale = locale });
         var page = await context.NewPageAsync();
         await page.GotoAsync(server.Address);
         await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");

@@ -30,9 +30,10 @@ public sealed class RunningWebApp : IAsyncDisposable
         "--disable-gpu", "--no-first-run", "--disable-background-networking", "--use-fake-device-for-media-stream", "--use-fake-ui-for-media-stream",
     ];
 
-    public static async Task<RunningWebApp> StartAsync(IBrowser browser, ApplicationPaths paths)
+    /// <summary>With <paramref name="hubs"/> above 0, that many simulated hubs are switched on beside the tablet.</summary>
+    public static async Task<RunningWebApp> StartAsync(IBrowser browser, ApplicationPaths paths, int hubs = 0)
     {
-        var app = new RunningWebApp(await Startup.Browser.Tests.RunningApp.StartAsync(browser, paths));
+        var app = new RunningWebApp(await Startup.Browser.Tests.RunningApp.StartAsync(browser, paths, hubs: hubs));
         if (await app.app.PassFirstStartAsync() is { } failure) throw new InvalidOperationException(failure);
         return app;
     }

@@ -347,7 +347,8 @@ public sealed partial class LobbyManager : Behaviour
 
     public string NewProjectName()
     {
-        var baseName = LanguageManager.Instance?.GetSelectedLocalizedText(Consts.DefaultProjectNameLocalizerKey).Value ?? "Project";
+        // Stored as the language file writes it: the tile shapes it for display, as it does a name a pupil typed.
+        var baseName = LanguageManager.Instance?.GetSelectedSourceText(Consts.DefaultProjectNameLocalizerKey) ?? "Project";
         return LobbyProjectNames.NewProjectName(baseName, ListedNames());
     }
 

@@ -17,7 +17,7 @@
   const keys = new Set(['Backspace', 'Tab', 'Enter', 'Escape', ' ', 'Delete', 'ArrowUp', 'ArrowDown', 'ArrowLeft', 'ArrowRight', 'Home', 'End']);
 
   // What a test (or a person in the console) can read: frames drawn, sound scheduled, tap-to-frame times.
-  const stats = { framesDrawn: 0, lastSequence: 0, audioBuffers: 0, audioPeak: 0, micChunks: 0, latencies: [], takenOver: false };
+  const stats = { wakeLock: false, framesDrawn: 0, lastSequence: 0, audioBuffers: 0, audioPeak: 0, micChunks: 0, latencies: [], takenOver: false };
   window.ruvo = stats;
 
   let width = 1280;
@@ -60,6 +60,7 @@
     const address = (location.protocol === 'https:' ? 'wss://' : 'ws://') + location.host + '/ws' + location.search;
     socket = new WebSocket(address);
     socket.binaryType = 'arraybuffer';
+    socket.onopen = tellLanguages;
     socket.onmessage = (event) => {
       if (typeof event.data === 'string') control(JSON.parse(event.data));
       else binary(event.data);
@@ -69,6 +70,14 @@
       if (!takenOver) setTimeout(connect, 1000);
     };
   }
+
+  // ---- the tablet's languages: the app's first start follows them, as it follows a tablet's locale ----
+
+  function tellLanguages() {
+    const list = navigator.languages && navigator.languages.length ? navigator.languages : [navigator.language];
+    send({ t: 'languages', list: Array.from(list).filter((l) => typeof l === 'string' && l) });
+  }
+  window.addEventListener('languagechange', tellLanguages);
 
   function send(message) {
     if (socket && socket.readyState === WebSocket.OPEN) socket.send(JSON.stringify(message));
@@ -110,12 +119,44 @@
       case 'picker': pickMedia(message); break;
       case 'download': download(message); break;
       case 'open': window.open(message.url, '_blank', 'noopener'); break;
+      case 'wakeLock': wakeLock(message.hold); break;
       default: {
         const panel = window.ruvoPanels && window.ruvoPanels[message.t];
         if (panel) panel(message, send);
       }
     }
   }
+
+  // ---- the display's sleep: held awake while the app asks (a hub is connected), as a tablet's screen setting ----
+
+  let wakeWanted = false;
+  let wakeSentinel = null;
+  async function wakeLock(hold) {
+    wakeWanted = hold;
+    if (!hold) {
+      const held = wakeSentinel;
+      wakeSentinel = null;
+      stats.wakeLock = false;
+      if (held) await held.release().catch(() => {});
+      return;
+    }
+    if (wakeSentinel || !navigator.wakeLock) return;
+    try {
+      const sentinel = await navigator.wakeLock.request('screen');
+      if (!wakeWanted) { sentinel.release().catch(() => {}); return; }
+      wakeSentinel = sentinel;
+      stats.wakeLock = true;
+      // The browser lets the lock go when the page is hidden; it is asked for again when the page shows.
+      sentinel.addEventListener('release', () => {
+        if (wakeSentinel === sentinel) { wakeSentinel = null; stats.wakeLock = false; }
+      });
+    } catch (error) {
+      stats.wakeLock = false;
+    }
+  }
+  document.addEventListener('visibilitychange', () => {
+    if (document.visibilityState === 'visible' && wakeWanted) wakeLock(true);
+  });
 
   function show(text) {
     notice.textContent = text;

@@ -39,6 +39,9 @@ public sealed class PlatformDevices : IFrameSystem
 
     public ISharingDevice Sharing { get; set; }
 
+    /// <summary>The device's languages; set on the main thread.</summary>
+    public DeviceLanguages Languages { get; } = new();
+
     public IWebViewDevice WebViews
     {
         get;

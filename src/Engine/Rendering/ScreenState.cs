@@ -11,8 +11,20 @@ public sealed class ScreenState
 
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 
-    /// <summary>Whether the display may sleep; the app keeps it awake while a program runs.</summary>
-    public int SleepTimeout { get; set; } = SleepTimeouts.SystemSetting;
+    /// <summary>Whether the display may sleep; the app keeps it awake while a hub is connected.</summary>
+    public int SleepTimeout
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            field = value;
+            SleepTimeoutChanged?.Invoke(value);
+        }
+    } = SleepTimeouts.SystemSetting;
+
+    /// <summary>Raised when the app changes the display's sleep time-out, so the device can keep its display awake.</summary>
+    public event Action<int>? SleepTimeoutChanged;
 
     public void SetResolution(int width, int height)
     {

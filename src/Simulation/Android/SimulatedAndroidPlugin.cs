@@ -34,8 +34,25 @@ public sealed class SimulatedAndroidPlugin
     /// <summary>The Android API level reported, unless another simulated class already answers it.</summary>
     public int SdkVersion { get; set; } = 30;
 
-    /// <summary>The device's locale as language and country, such as "zh-CN"; null for a configuration without one.</summary>
-    public string? Locale { get; set; } = "en-US";
+    private string? locale = "en-US";
+    private bool localeSet;
+
+    /// <summary>
+    /// The device's locale as language and country, such as "zh-CN"; null for a configuration without one. Unless
+    /// set, the first of <see cref="DeviceLanguages"/> when they are given, as Android's locale list puts it first.
+    /// </summary>
+    public string? Locale
+    {
+        get => localeSet || DeviceLanguages is null ? locale : AndroidLocale(DeviceLanguages.Preferred);
+        set
+        {
+            locale = value;
+            localeSet = true;
+        }
+    }
+
+    /// <summary>The languages of the device the app runs on (the page's, in the host).</summary>
+    public Engine.Devices.DeviceLanguages? DeviceLanguages { get; set; }
 
     /// <summary>Java's default locale, used when the configuration has none.</summary>
     public string DefaultLocale { get; set; } = "en-US";
@@ -168,6 +185,14 @@ public sealed class SimulatedAndroidPlugin
             default:
                 throw Missing(method);
         }
+    }
+
+    /// <summary>A language tag as Android's locale gives it: the language, "-" and the region, "" when there is none ("zh-Hans-CN" is "zh-CN").</summary>
+    public static string AndroidLocale(string tag)
+    {
+        var parts = tag.Split('-', '_');
+        var region = parts.Skip(1).FirstOrDefault(p => p.Length == 2 && p.All(char.IsAsciiLetter) || p.Length == 3 && p.All(char.IsAsciiDigit)) ?? string.Empty;
+        return parts[0].ToLowerInvariant() + "-" + region.ToUpperInvariant();
     }
 
     private NativeObject LocaleObject(string locale)

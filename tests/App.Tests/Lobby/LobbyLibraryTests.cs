@@ -107,6 +107,30 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
+    public void In_Arabic_a_new_project_is_named_in_plain_text_and_its_tile_reads_right_to_left()
+    {
+        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
+        var languages = ShellSceneInstaller.InstallLanguageManager();
+        languages.Initialize();
+        var arabic = languages.Languages.Single(l => l.LanguageCode == "arabic");
+        languages.SetSelectedLanguage(arabic.LanguageName, arabic.LanguageCode);
+        OpenLobby();
+
+        Engine.Input.Tap(Lobby.NewProject!.GameObject);
+        Engine.RunFrames(6);
+
+        var name = Stored(App.CurrentProjectID).Name!;
+        Assert.Equal("مشروع1", name);
+        // Back in the lobby on a later visit, the tile shows it shaped and laid from the right.
+        var id = App.CurrentProjectID;
+        OpenLobby();
+        var title = Lobby.LobbyProjects.Single(t => t.ProjectID == id).Title!;
+        Assert.Equal(LanguageManager.CompensateLeftToRight(name).Value, title.Title!.Content);
+        Assert.Equal(global::Engine.Text.TextAnchor.MiddleRight, title.Title.Alignment);
+        Assert.Equal(name, title.TitleInput!.Text);
+    }
+
+    [Fact]
     public void A_duplicate_copies_the_files_whole_recreates_folders_empty_and_comes_first()
     {
         var id = WriteProject("Robot", 5, "{\"canvas\":1}");

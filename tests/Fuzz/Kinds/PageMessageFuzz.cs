@@ -8,8 +8,8 @@ namespace Fuzz.Kinds;
 
 /// <summary>
 /// Messages from the page that drives the app, as its socket hands them to the line: input, acknowledgements,
-/// web view, video, microphone and camera reports, as text, and microphone samples and pictures, as binary. A
-/// bad message is logged as a warning and dropped; the line stays up and nothing throws.
+/// web view, video, microphone and camera reports and the browser's languages, as text, and microphone samples and
+/// pictures, as binary. A bad message is logged as a warning and dropped; the line stays up and nothing throws.
 /// </summary>
 public sealed class PageMessageFuzz : FuzzTarget
 {
@@ -32,6 +32,7 @@ public sealed class PageMessageFuzz : FuzzTarget
         Utf8("""{"t":"mic","op":"refused","message":"NotAllowedError"}"""),
         Utf8("""{"t":"camera","op":"refused","call":1,"message":"NotAllowedError"}"""),
         Utf8("""{"t":"picker","op":"cancelled","call":2}"""),
+        Utf8("""{"t":"languages","list":["ar-AE","zh-Hans-CN","es-419","en"]}"""),
         [WireOp.MicrophoneSamples, .. MemoryMarshal.AsBytes<float>([0.1f, -0.2f, 0.3f, 0f])],
         [WireOp.Photo, 1, 0, 0, 0, 0xFF, 0xD8, 0xFF, 0xE0, 0, 0x10],
         [WireOp.PickedMedia, 2, 0, 0, 0, 0x1A, 0x45, 0xDF, 0xA3, 1, 2],
@@ -49,6 +50,10 @@ public sealed class PageMessageFuzz : FuzzTarget
         var page = new PageInput(input, () => (1280, 800));
         foreach (var type in new[] { "down", "move", "up", "cancel", "wheel", "key", "text" })
             link.OnText(type, message => page.Apply(message, type));
+        PageLanguages.Listen(link, languages =>
+        {
+            if (languages.Count is 0 or > PageLanguages.MaxLanguages) throw new InvalidOperationException("languages out of bounds");
+        });
         link.Connect();
         var webViews = new PageWebViews(link, () => null);
         webViews.Attach(new Ignored());

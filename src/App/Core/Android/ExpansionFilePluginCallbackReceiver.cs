@@ -9,14 +9,7 @@ public sealed class ExpansionFilePluginCallbackReceiver : Behaviour
 
     public static ExpansionFilePluginCallbackReceiver? Instance { get; private set; }
 
-    /// <summary>Where a mounted folder goes: the web content configuration's projects folder address.</summary>
-    public static Action<string>? ProjectFolderChanged { get; set; }
-
-    internal static void ResetForTests()
-    {
-        Instance = null;
-        ProjectFolderChanged = null;
-    }
+    internal static void ResetForTests() => Instance = null;
 
     protected override void Awake()
     {
@@ -24,5 +17,5 @@ public sealed class ExpansionFilePluginCallbackReceiver : Behaviour
         Instance = this;
     }
 
-    public void OnMountedOBB(string path) => ProjectFolderChanged?.Invoke(path + "/");
+    public void OnMountedOBB(string path) => WebViewConfigurationController.ChangeConfigurationAbsoluteProjectFolderURL(path + "/");
 }

@@ -72,7 +72,7 @@ public sealed class DialogManager : Behaviour
     public Func<UserClipTrim?> SelectedUserClip { get; set; } = () => null;
 
     /// <summary>Opens an update address; only web addresses are opened.</summary>
-    public Action<string> OpenUrl { get; set; } = url => Log.Info("Opening " + url);
+    public Action<string> OpenUrl { get; set; } = url => Application.OpenURL(url);
 
     private bool IsOpen => CurrentDialog is { IsAlive: true };
 
@@ -217,6 +217,9 @@ public sealed class DialogManager : Behaviour
         ChangeConnectionHubDialogParent();
         ToggleDialogCanvas(true, true, true);
     }
+
+    /// <summary>Whether the connection center is slid in (or sliding) as the open dialog.</summary>
+    public bool ConnectionCenterShown => currentDialogAnimatedFromRight && IsOpen;
 
     public void DialogOKPressed()
     {

@@ -30,7 +30,14 @@ public static class ArabicShaper
     public static string Shape(string text)
     {
         var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++) lines[i] = VisualOrder(Join(DropDiacritics(lines[i])));
+        for (var i = 0; i < lines.Length; i++)
+        {
+            // A "\r\n" line end stays at the end of its line rather than moving to its start.
+            var line = lines[i];
+            var carriageReturn = line.EndsWith('\r');
+            if (carriageReturn) line = line[..^1];
+            lines[i] = VisualOrder(Join(DropDiacritics(line))) + (carriageReturn ? "\r" : string.Empty);
+        }
         return string.Join('\n', lines);
     }
 
@@ -39,9 +46,21 @@ public static class ArabicShaper
         c is >= '\u064B' and <= '\u065F' or '\u0670' or >= '\u06D6' and <= '\u06DC' or >= '\u06DF' and <= '\u06E4'
             or '\u06E7' or '\u06E8' or >= '\u06EA' and <= '\u06ED' or >= '\u0610' and <= '\u061A';
 
-    /// <summary>Letters and signs written from right to left, in their plain or presentation forms.</summary>
+    /// <summary>Letters and signs written from right to left, in their plain or presentation forms; digits are not.</summary>
     public static bool IsRightToLeft(char c) =>
-        c is >= '\u0590' and <= '\u08FF' or >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF';
+        !IsArabicDigit(c) && !IsArabicSeparator(c) && c is >= '\u0590' and <= '\u08FF' or >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF';
+
+    /// <summary>The Arabic-Indic and the Eastern Arabic-Indic digits, which read from left to right as any number does.</summary>
+    public static bool IsArabicDigit(char c) => c is >= '\u0660' and <= '\u0669' or >= '\u06F0' and <= '\u06F9';
+
+    // The Arabic decimal and thousands separators.
+    private static bool IsArabicSeparator(char c) => c is '\u066B' or '\u066C';
+
+    // Signs that join a Western number beside them: "50%" keeps its sign after the digits.
+    private static bool IsNumberSuffixOrPrefix(char c) => c is '%' or '\u066A' or '\u2030' or '#' or '$' or '\u00B0';
+
+    // Signs that join two digits of an Arabic-Indic number: "١٢٫٥" stays one number.
+    private static bool IsNumberSeparator(char c) => c is '.' or ',' or ':' or '/' || IsArabicSeparator(c);
 
     private static string DropDiacritics(string line)
     {
@@ -93,10 +112,13 @@ public static class ArabicShaper
         Neutral,
         LeftToRight,
         RightToLeft,
+        // Arabic-Indic digits: kept in their order, but a neutral beside them takes the paragraph's direction.
+        ArabicNumber,
     }
 
     private static Direction DirectionOf(char c)
     {
+        if (IsArabicDigit(c)) return Direction.ArabicNumber;
         if (IsRightToLeft(c)) return Direction.RightToLeft;
         if (char.IsLetterOrDigit(c)) return Direction.LeftToRight;
         return Direction.Neutral;
@@ -114,13 +136,34 @@ public static class ArabicShaper
         for (var i = 0; i < line.Length; i++) directions[i] = DirectionOf(line[i]);
         for (var i = 0; i < line.Length; i++)
         {
+            if (directions[i] != Direction.Neutral && !IsNumberSuffixOrPrefix(line[i])) continue;
+            var end = i;
+            while (end < line.Length && IsNumberSuffixOrPrefix(line[end])) end++;
+            if (end > i && (i > 0 && char.IsAsciiDigit(line[i - 1]) || end < line.Length && char.IsAsciiDigit(line[end])))
+            {
+                for (var k = i; k < end; k++) directions[k] = Direction.LeftToRight;
+                i = end - 1;
+            }
+        }
+        for (var i = 0; i < line.Length; i++)
+        {
             if (directions[i] != Direction.Neutral) continue;
             var end = i;
             while (end < line.Length && directions[end] == Direction.Neutral) end++;
-            var between = i > 0 && directions[i - 1] == Direction.LeftToRight && end < line.Length && directions[end] == Direction.LeftToRight;
-            for (var k = i; k < end; k++) directions[k] = between ? Direction.LeftToRight : Direction.RightToLeft;
+            var before = i > 0 ? directions[i - 1] : Direction.RightToLeft;
+            var after = end < line.Length ? directions[end] : Direction.RightToLeft;
+            var resolved = (before, after) switch
+            {
+                (Direction.LeftToRight, Direction.LeftToRight) => Direction.LeftToRight,
+                (Direction.ArabicNumber, Direction.ArabicNumber) when end == i + 1 && IsNumberSeparator(line[i]) => Direction.ArabicNumber,
+                _ => Direction.RightToLeft,
+            };
+            for (var k = i; k < end; k++) directions[k] = resolved;
             i = end - 1;
         }
+        // Numbers and left-to-right words side by side read in their own order, as one run.
+        for (var i = 0; i < line.Length; i++)
+            if (directions[i] == Direction.ArabicNumber) directions[i] = Direction.LeftToRight;
 
         var builder = new StringBuilder(line.Length);
         var runEnd = line.Length;

@@ -34,7 +34,13 @@ public sealed class LanguageManager : Behaviour
 
     public readonly Dictionary<string, LocalizedString> DefaultLanguageLocalizedTexts = new(StringComparer.Ordinal);
 
+    // The selected language's texts as its file writes them, before shaping: what the app stores as data.
+    private readonly Dictionary<string, string> selectedSourceTexts = new(StringComparer.Ordinal);
+
     private static LanguageManager? instance;
+
+    // The device's languages while the choice of this run came from them rather than from the stored choice or a person.
+    private Engine.Devices.DeviceLanguages? followedDevice;
 
     public static LanguageManager? Instance => instance is { IsAlive: true } ? instance : null;
 
@@ -68,14 +74,11 @@ public sealed class LanguageManager : Behaviour
     {
         var name = SettingsStore.GetString(Consts.LanguageNameStorageKey, string.Empty);
         var code = SettingsStore.GetString(Consts.LanguageCodeStorageKey, string.Empty);
-        if (name.Length == 0 || code.Length == 0)
-        {
-            var detected = GetInitialLanguageBasedOnSystemLanguage(LanguageDetectorFactory.GetCurrentLanguageDetector().GetCurrentSystemCultureVariant());
-            name = detected.LanguageName;
-            code = detected.LanguageCode;
-            Log.Info("Setting Application Language Based on System: " + name + " " + code);
-        }
+        var fromDevice = name.Length == 0 || code.Length == 0;
+        if (fromDevice) (name, code) = DetectLanguage();
         SetSelectedLanguage(name, code);
+        // A device that tells its languages only after the start (the page of the host) still decides a first start.
+        if (fromDevice) FollowDevice(Engine.Devices.PlatformDevices.Current.Languages);
         AnalyticsLogger.Instance.LogApplicationEvent(AnalyticsLogger.KeyApplicationInitialLanguage,
             [AnalyticsLogger.KeyApplicationLanguage, AnalyticsLogger.KeyDeviceLanguage],
             [name, SystemLanguageName.Current], LoggerTarget.All);
@@ -83,6 +86,7 @@ public sealed class LanguageManager : Behaviour
 
     public void SetSelectedLanguage(string languageSelected, string languageCodeSelected)
     {
+        FollowDevice(null);
         SettingsStore.SetString(Consts.LanguageNameStorageKey, languageSelected);
         SettingsStore.SetString(Consts.LanguageCodeStorageKey, languageCodeSelected);
         SelectLanguage(languageSelected);
@@ -97,6 +101,13 @@ public sealed class LanguageManager : Behaviour
 
     public LocalizedString GetSelectedLocalizedText(string localizedStringID) =>
         Lookup(SelectedLanguageLocalizedTexts, SelectedLanguage, localizedStringID);
+
+    /// <summary>
+    /// The text of a key in the selected language as its file writes it, neither shaped nor reordered: for texts the
+    /// app stores as data (a new project's name), which are compensated again wherever they are shown.
+    /// </summary>
+    public string GetSelectedSourceText(string localizedStringID) =>
+        selectedSourceTexts.TryGetValue(localizedStringID, out var text) ? text : GetSelectedLocalizedText(localizedStringID).Value;
 
     public LocalizedString GetDefaultLocalizedText(string localizedStringID) =>
         Lookup(DefaultLanguageLocalizedTexts, DefaultLanguage, localizedStringID);
@@ -146,6 +157,30 @@ public sealed class LanguageManager : Behaviour
         return match ?? DefaultLanguage;
     }
 
+    private (string Name, string Code) DetectLanguage()
+    {
+        var detected = GetInitialLanguageBasedOnSystemLanguage(LanguageDetectorFactory.GetCurrentLanguageDetector().GetCurrentSystemCultureVariant());
+        Log.Info("Setting Application Language Based on System: " + detected.LanguageName + " " + detected.LanguageCode);
+        return (detected.LanguageName, detected.LanguageCode);
+    }
+
+    private void FollowDevice(Engine.Devices.DeviceLanguages? device)
+    {
+        if (followedDevice is not null) followedDevice.Changed -= DeviceLanguagesChanged;
+        followedDevice = device;
+        if (device is not null) device.Changed += DeviceLanguagesChanged;
+    }
+
+    private void DeviceLanguagesChanged()
+    {
+        var device = followedDevice;
+        var (name, code) = DetectLanguage();
+        SetSelectedLanguage(name, code);
+        FollowDevice(device);
+    }
+
+    protected override void OnDestroy() => FollowDevice(null);
+
     private void SelectLanguage(string value)
     {
         if (string.Equals(value, selectedLanguageName, StringComparison.Ordinal)) return;
@@ -158,12 +193,15 @@ public sealed class LanguageManager : Behaviour
         LanguageLoaded = false;
         SelectedLanguageLocalizedTexts.Clear();
         DefaultLanguageLocalizedTexts.Clear();
-        if (!ParseXML(LoadXMLDocument(defaultLanguageFilePath), DefaultLanguageLocalizedTexts))
+        selectedSourceTexts.Clear();
+        var defaultSourceTexts = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!ParseXML(LoadXMLDocument(defaultLanguageFilePath), DefaultLanguageLocalizedTexts, defaultSourceTexts))
             Log.Info("failed to load language at path " + defaultLanguageFilePath);
-        if (!ParseXML(LoadXMLDocument(selectedLanguageFilePath), SelectedLanguageLocalizedTexts))
+        if (!ParseXML(LoadXMLDocument(selectedLanguageFilePath), SelectedLanguageLocalizedTexts, selectedSourceTexts))
         {
             Log.Info("Failed to load " + selectedLanguageFilePath + " Loading default");
             foreach (var (key, text) in DefaultLanguageLocalizedTexts) SelectedLanguageLocalizedTexts[key] = text;
+            foreach (var (key, text) in defaultSourceTexts) selectedSourceTexts[key] = text;
         }
         try
         {
@@ -191,7 +229,7 @@ public sealed class LanguageManager : Behaviour
     }
 
     // False when there was no document; a document without "strings" fills nothing but counts as read.
-    private static bool ParseXML(XmlDocument? document, Dictionary<string, LocalizedString> table)
+    private static bool ParseXML(XmlDocument? document, Dictionary<string, LocalizedString> table, Dictionary<string, string> sourceTable)
     {
         if (document is null)
         {
@@ -205,6 +243,8 @@ public sealed class LanguageManager : Behaviour
             {
                 if (!table.TryAdd(entry.Name, CompensateLeftToRight(entry.InnerText)))
                     Log.Warning("Language file repeats the key " + entry.Name + "; the first text is kept");
+                else
+                    sourceTable[entry.Name] = entry.InnerText;
             }
         }
         return true;

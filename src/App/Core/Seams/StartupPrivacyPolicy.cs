@@ -24,15 +24,15 @@ public sealed class StartupPrivacyPolicy : IPrivacyPolicyPanel
     public void Show(bool autoClose, bool withButtons)
     {
         if (StartupManager.Instance is not { } startup) return;
-        if (startup.TitleTextAreaLocalizer is { } title) title.Content = Title;
-        if (startup.MessageTextAreaLocalizer is { } message) message.Content = Summary;
+        if (startup.TitleTextAreaLocalizer is { } title) title.Text!.Content = Title;
+        if (startup.MessageTextAreaLocalizer is { } message) message.Text!.Content = Summary;
         if (startup.Spinner is not null) EngineObject.Destroy(startup.Spinner);
         if (!withButtons) return;
-        if (startup.PrimaryButtonLocalizer is { } accept) accept.Content = "Accept";
+        if (startup.PrimaryButtonLocalizer is { } accept) accept.Text!.Content = "Accept";
         startup.Button?.GetComponent<Button>()?.OnClick.AddListener(Accept);
         if (startup.AlternateButton is { } reject)
         {
-            if (startup.AlternateButtonLocalizer is { } label) label.Content = "Reject";
+            if (startup.AlternateButtonLocalizer is { } label) label.Text!.Content = "Reject";
             reject.RectTransform.AnchoredPosition += new System.Numerics.Vector2(0, -56);
             reject.GetComponent<EventTrigger>()?.AddListener(EventTriggerType.PointerClick, static _ => Application.Quit());
         }

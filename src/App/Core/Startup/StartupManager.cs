@@ -46,15 +46,15 @@ public class StartupManager : Behaviour
 
     public GameObject? TitleTextArea { get; private set; }
 
-    public Text? TitleTextAreaLocalizer { get; private set; }
+    public TextLocalizer? TitleTextAreaLocalizer { get; private set; }
 
-    public Text? MessageTextAreaLocalizer { get; private set; }
+    public TextLocalizer? MessageTextAreaLocalizer { get; private set; }
 
-    public Text? PrimaryButtonLocalizer { get; private set; }
+    public TextLocalizer? PrimaryButtonLocalizer { get; private set; }
 
     public RectTransform? PrimaryButtonRectTransform { get; private set; }
 
-    public Text? AlternateButtonLocalizer { get; private set; }
+    public TextLocalizer? AlternateButtonLocalizer { get; private set; }
 
     public RectTransform? AlternateButtonRectTransform { get; private set; }
 
@@ -170,16 +170,16 @@ public class StartupManager : Behaviour
         InfoPanel = ContentArea?.RectTransform;
         InnerPanel = ContentArea?.FindChild(StartupWidgets.MessagePath)?.RectTransform;
         TitleTextArea = ContentArea?.FindChild(StartupWidgets.TitlePath);
-        TitleTextAreaLocalizer = ContentArea?.FindChild(StartupWidgets.TitleTextPath)?.GetComponent<Text>();
-        MessageTextAreaLocalizer = ContentArea?.FindChild(StartupWidgets.MessageTextPath)?.GetComponent<Text>();
+        TitleTextAreaLocalizer = ContentArea?.FindChild(StartupWidgets.TitleTextPath)?.GetComponent<TextLocalizer>();
+        MessageTextAreaLocalizer = ContentArea?.FindChild(StartupWidgets.MessageTextPath)?.GetComponent<TextLocalizer>();
 
         Button = Make(ButtonTemplate);
         Button?.GetComponent<Button>()?.OnClick.AddListener(OnPrimaryButton);
-        PrimaryButtonLocalizer = Button?.GetComponentInChildren<Text>();
+        PrimaryButtonLocalizer = Button?.GetComponentInChildren<TextLocalizer>();
         PrimaryButtonRectTransform = Button?.RectTransform;
 
         AlternateButton = Make(ButtonTemplate);
-        AlternateButtonLocalizer = AlternateButton?.GetComponentInChildren<Text>();
+        AlternateButtonLocalizer = AlternateButton?.GetComponentInChildren<TextLocalizer>();
         AlternateButtonRectTransform = AlternateButton?.RectTransform;
         if (AlternateButton is not null)
         {

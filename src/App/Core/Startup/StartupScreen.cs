@@ -44,4 +44,12 @@ public abstract class StartupScreen
     public virtual void OnHide()
     {
     }
+
+    /// <summary>Gives a shared widget's localizer its key and shows that key's text.</summary>
+    protected static void Localize(TextLocalizer? localizer, string key)
+    {
+        if (localizer is null) return;
+        localizer.LocalizerKey = key;
+        localizer.UpdateText();
+    }
 }

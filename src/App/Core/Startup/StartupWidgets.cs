@@ -69,12 +69,14 @@ public static class StartupWidgets
         return child;
     }
 
+    // Each text is bound to a text localizer, which the screens give their keys: it mirrors the text for right-to-left languages.
     private static Text AddText(GameObject target, int size, TextAnchor alignment)
     {
         var text = target.AddComponent<Text>();
         text.FontSize = size;
         text.Alignment = alignment;
         text.Color = Ink;
+        target.AddComponent<TextLocalizer>().Text = text;
         return text;
     }
 }

@@ -5,8 +5,11 @@ using Engine.EventSystems;
 using Engine.UI;
 using UI;
 
-/// <summary>Lays a text input's caret and its own text exactly over the designed text, in the app's colours.</summary>
-public sealed class CaretHider : Behaviour
+/// <summary>
+/// Lays a text input's caret and its own text exactly over the designed text, in the app's colours; it sits on the
+/// input's object, so the event system hands it the input's selection.
+/// </summary>
+public sealed class CaretHider : Behaviour, ISelectHandler
 {
     public RectTransform? InputFieldTransform;
 

@@ -22,6 +22,11 @@ public sealed class ConnectionCenterButton : Behaviour, IConnectionCenterButton
     public RectTransform? PositionOnProgrammingCanvas;
     public RectTransform? PositionOnWebView;
 
+    /// <summary>A screen above the top bar that holds the button while it stands in the band the web view leaves free.</summary>
+    public GameObject? WebViewLayer;
+
+    private GameObject? canvasParent;
+
     private Vector2 initialAnchoredPosition;
     private SensorPanelsController? followedPanels;
     private AppManager? followedApp;
@@ -40,6 +45,7 @@ public sealed class ConnectionCenterButton : Behaviour, IConnectionCenterButton
     {
         Instance = this;
         InitialSiblingIndex = GameObject.SiblingIndex;
+        canvasParent = GameObject.Parent;
         OpenConnectionCenterButton?.OnClick.AddListener(DisplayConnectionDialog);
     }
 
@@ -110,21 +116,40 @@ public sealed class ConnectionCenterButton : Behaviour, IConnectionCenterButton
         if (PlatformDefines.IsWindows10StoreOrDesktop() && OpenConnectionCenterButton?.Image is { } image) image.Color = DisabledColor;
     }
 
-    /// <summary>The top bar calls this when its selected tab changes: over web content the button stands elsewhere.</summary>
+    /// <summary>
+    /// The top bar calls this when its selected tab changes: over web content (lessons, models, help) the button
+    /// stands in the top bar's band, which the web view leaves free. While the connection center is in, the button
+    /// keeps to the center's left edge, whatever tab a dialog opening over it selects.
+    /// </summary>
     public void OnTopBarSelectionChange(TopBarGroups selectedGroup)
     {
-        var place = selectedGroup is TopBarGroups.ContentLibrary or TopBarGroups.ContentModels ? PositionOnWebView : PositionOnProgrammingCanvas;
+        var overWebView = selectedGroup is TopBarGroups.ContentLibrary or TopBarGroups.ContentModels or TopBarGroups.Help;
+        var place = overWebView ? PositionOnWebView : PositionOnProgrammingCanvas;
         if (place is null) return;
         RectTransform.AnchoredPosition = place.AnchoredPosition;
         RectTransform.AnchorMax = place.AnchorMax;
         RectTransform.AnchorMin = place.AnchorMin;
+        var centerShown = DialogManager.Instance is { ConnectionCenterShown: true };
+        StandOn(overWebView && WebViewLayer is { IsAlive: true } ? WebViewLayer : canvasParent, centerShown);
+        if (centerShown && DialogManager.Instance!.CurrentDialog is { IsAlive: true } center) SnapToTransform(center.RectTransform);
+    }
+
+    private void StandOn(GameObject? parent, bool centerShown)
+    {
+        if (parent is null || parent == GameObject.Parent) return;
+        GameObject.SetParent(parent, worldPositionStays: false);
+        if (parent != canvasParent) return;
+        if (centerShown) GameObject.SetAsLastSibling();
+        else GameObject.SiblingIndex = InitialSiblingIndex;
     }
 
     public void SetStateBasedOnApplicationMode(ApplicationMode mode)
     {
         var programming = mode == ApplicationMode.Programming;
         GameObject.SetActive(programming);
-        if (!programming) SnapToTransform(null);
+        if (programming) return;
+        StandOn(canvasParent, centerShown: false);
+        SnapToTransform(null);
     }
 
     private void OnCaptureStateChanged(object? sender, NotificationCenter.CaptureEventArgs args)

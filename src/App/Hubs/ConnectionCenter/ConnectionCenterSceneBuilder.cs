@@ -31,6 +31,9 @@ public static class ConnectionCenterSceneBuilder
 
     public static Template Tooltip { get; } = new("ConnectionCenterTip", BuildTooltip);
 
+    // The height of the top bar's band, above the web view.
+    private const float TopBarBand = 64;
+
     /// <summary>Gives the dialog host the connection center, its tooltip and the rename prompt.</summary>
     public static void Install(DialogManager host)
     {
@@ -44,7 +47,8 @@ public static class ConnectionCenterSceneBuilder
     {
         // Pinned by its right edge, so the slide keeps it flush against the dialog's left edge and, at rest, the screen's.
         var canvasPlace = ButtonPlace(programmingCanvas, "ConnectionCenterCanvasPlace", -110);
-        var webPlace = ButtonPlace(programmingCanvas, "ConnectionCenterWebViewPlace", -160);
+        // Over web content, in the top bar's band at the right, where the web view below the band cannot cover it.
+        var webPlace = ButtonPlace(programmingCanvas, "ConnectionCenterWebViewPlace", -TopBarBand / 2f);
         var buttonObject = ButtonPlace(programmingCanvas, nameof(ConnectionCenterButton), -110);
         buttonObject.SetActive(false);
         var image = buttonObject.AddComponent<Image>();
@@ -52,6 +56,7 @@ public static class ConnectionCenterSceneBuilder
         button.TargetGraphic = image;
         var icon = RectLayout.Placed(buttonObject, "StatusIcon", new Vector2(1, 0), new Vector2(-12, 12), new Vector2(24, 24));
         var component = buttonObject.AddComponent<ConnectionCenterButton>();
+        component.WebViewLayer = WebViewLayer();
         component.OpenConnectionCenterButton = button;
         component.ConnectedStateStatusIcon = icon.AddComponent<Image>();
         component.PositionOnProgrammingCanvas = canvasPlace.RectTransform;
@@ -59,6 +64,15 @@ public static class ConnectionCenterSceneBuilder
         buttonObject.SetActive(true);
         if (host is not null) host.ConnectionCenterButton = component;
         return component;
+    }
+
+    // A screen of its own above the top bar and below the dialogs: the web view covers the programming canvas's.
+    private static GameObject WebViewLayer()
+    {
+        var layer = new GameObject("ConnectionCenterButtonLayer");
+        layer.AddComponent<Canvas>().SortingOrder = MainScene.CanvasSortingOrder + 1;
+        layer.RectTransform.SizeDelta = new Vector2(1280, 800);
+        return layer;
     }
 
     private static GameObject ButtonPlace(GameObject parent, string name, float y)

@@ -60,7 +60,11 @@ public sealed class NewHubRenameDialog : Behaviour, IHubRenameContent
         {
             Log.Error("[NewHubRenameDialog] Renaming failed: " + e.Message);
         }
-        CloseDialog();
+        finally
+        {
+            // Whatever the renaming met, the prompt goes and the connection center returns to the dialog layer.
+            CloseDialog();
+        }
     }
 
     private static void SetText(Text? text, string key)

@@ -115,13 +115,12 @@ public sealed class AndroidPlatformTests : IDisposable
     [Fact]
     public void AMountedExpansionFileBecomesTheProjectsFolder()
     {
-        string? folder = null;
-        UI.ExpansionFilePluginCallbackReceiver.ProjectFolderChanged = f => folder = f;
+        WebViewConfigurationController.Parse("{}");
         ShellSceneInstaller.InstallPlatformReceivers();
         world.Engine.Messages.Post("ExpansionFilePluginCallbackReceiver", "OnMountedOBB", "/obb/main");
         world.Engine.Messages.Post(nameof(NetworkConnectivityPluginCallbackReceiver), "OnConnected", "wifi");
         world.Engine.RunFrame();
-        Assert.Equal("/obb/main/", folder);
+        Assert.Equal("/obb/main/", WebViewConfigurationController.CurrentConfiguration!.onlineAbsoluteProjectsFolder);
         Assert.Contains("NetworkConnectivityPluginCallbackReceiver.OnConnected: wifi", world.Engine.Log.Messages);
     }
 

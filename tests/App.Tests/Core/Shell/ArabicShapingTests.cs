@@ -18,6 +18,13 @@ public sealed class ArabicShapingTests
     [InlineData("رابط REPLACEWITHHTTPS", "https:// \uFEC2\uFE91\uFE8D\uFEAD")]
     [InlineData("Ruvo REPLACEWITHTRADEMARK لا", "\uFEFB Ruvo ®")]
     [InlineData("REPLACEWITHHTTP لا", "\uFEFB http://")]
+    // Arabic-Indic digits keep their order: a pupil's 12 never reads 21.
+    [InlineData("عمر ١٢٣", "١٢٣ \uFEAE\uFEE4\uFECB")]
+    [InlineData("Hub ١٢", "١٢ Hub")]
+    [InlineData("١٢٫٥ عمر", "\uFEAE\uFEE4\uFECB ١٢٫٥")]
+    [InlineData("عمر ۱۲", "۱۲ \uFEAE\uFEE4\uFECB")]
+    [InlineData("عدد 50%", "50% \uFEA9\uFEAA\uFECB")]
+    [InlineData("لا\r\nنعم", "\uFEFB\r\n\uFEE2\uFECC\uFEE7")]
     public void ArabicTextIsJoinedAndPutIntoVisualOrder(string input, string shaped)
     {
         var result = LanguageManager.CompensateLeftToRight(input);

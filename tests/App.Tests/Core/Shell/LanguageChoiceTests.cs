@@ -32,6 +32,30 @@ public sealed class LanguageChoiceTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, null, false, new[] { "ar-AE", "en-US" }, "arabic")]
+    [InlineData(null, null, false, new[] { "zh-Hans-CN" }, "chinese")]
+    [InlineData(null, null, false, new[] { "tlh" }, "ENUS")]
+    [InlineData("Deutsch", "GER", false, new[] { "ar-AE" }, "GER")]
+    [InlineData(null, null, true, new[] { "ar-AE" }, "GER")]
+    public void ADeviceThatTellsItsLanguagesAfterTheStartDecidesOnlyAFirstStartNobodyChoseFor(
+        string? storedName, string? storedCode, bool personChooses, string[] deviceLanguages, string expectedCode)
+    {
+        var device = Engine.Devices.PlatformDevices.For(world.Engine.Runtime).Languages;
+        world.Plugin.DeviceLanguages = device;
+        var manager = world.StartLanguages(storedName, storedCode);
+        Assert.Equal(storedCode ?? "ENUS", manager.SelectedLanguage.LanguageCode);
+        if (personChooses) manager.SetSelectedLanguage(manager.Languages.Single(l => l.LanguageCode == "GER").LanguageName, "GER");
+        var changes = 0;
+        manager.OnLanguageChanged += () => changes++;
+
+        device.Set(deviceLanguages);
+
+        Assert.Equal(expectedCode, manager.SelectedLanguage.LanguageCode);
+        Assert.Equal(expectedCode, SettingsStore.GetString("LanguageCode"));
+        Assert.Equal(expectedCode is "GER" or "ENUS" ? 0 : 1, changes);
+    }
+
+    [Theory]
     [InlineData(20)]
     [InlineData(26)]
     public void TheLocaleIsReadAtEveryPlatformLevel(int sdkLevel)

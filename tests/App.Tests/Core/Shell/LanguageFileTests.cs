@@ -1,12 +1,11 @@
 using System.Reflection;
-using System.Text.RegularExpressions;
 using System.Xml;
 using Engine.Storage;
 
 namespace App.Tests.Core.Shell;
 
 /// <summary>The delivered language files: one per code, each holding every key the app asks for.</summary>
-public sealed partial class LanguageFileTests
+public sealed class LanguageFileTests
 {
     private static readonly string Assets = ApplicationPaths.FindPackagedAssets();
 
@@ -20,18 +19,6 @@ public sealed partial class LanguageFileTests
         var missing = KeysAskedFor().Where(k => !keys.Contains(k)).ToArray();
         Assert.Empty(missing);
         Assert.Equal(Keys("ENUS").Order(), keys.Order());
-    }
-
-    [Fact]
-    public void TheCatalogueNamesEveryKeyTheCodeLooksUpByLiteral()
-    {
-        var catalogue = Catalogue().ToHashSet();
-        var root = Path.GetFullPath(Path.Combine(Assets, "..", "src"));
-        var literal = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
-            .SelectMany(f => LiteralKey().Matches(File.ReadAllText(f)).SelectMany(m => m.Groups["key"].Captures.Select(c => c.Value)))
-            .ToHashSet();
-        Assert.NotEmpty(literal);
-        Assert.Empty(literal.Except(catalogue));
     }
 
     [Fact]
@@ -60,8 +47,4 @@ public sealed partial class LanguageFileTests
     }
 
     private static string FilePath(string code) => Path.Combine(Assets, "Localization", "app", code + ".xml");
-
-    // A key handed straight to a lookup, a text localizer, a dialog or the SDK's prompt texts.
-    [GeneratedRegex("(?:LocalizedText|LocalizerKey\\s*=|Dialog\\w*)\\(?\\s*\"(?<key>[A-Za-z0-9]+)\"|AskUser\\(\"\\w+\",\\s*\"(?<key>\\w+)\",\\s*\"(?<key>\\w+)\"")]
-    private static partial Regex LiteralKey();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.EventSystems;
+using Engine.Testing;
 using Engine.Textures;
 using Engine.UI;
 using UI;
@@ -86,8 +87,12 @@ public sealed class UiUtilityTests : IDisposable
     [Fact]
     public void ACaretMadeAFrameLateIsFoundOnTheRetryAndTheSelectionRunsToTheEnd()
     {
+        var screen = new GameObject("Screen");
+        screen.AddComponent<Canvas>();
         var field = new GameObject("Name");
         field.SetActive(false);
+        field.SetParent(screen, false);
+        field.RectTransform.SizeDelta = new Vector2(200, 40);
         var designed = field.AddComponent<Text>();
         designed.FontSize = 31;
         var input = field.AddComponent<InputField>();
@@ -101,11 +106,12 @@ public sealed class UiUtilityTests : IDisposable
         Assert.Equal(31, own.FontSize);
         Assert.Equal(Vector2.One, own.RectTransform.AnchorMax);
 
-        hider.OnSelect(new BaseEventData(EventSystem.Current));
+        // A finger on the input selects it; the event system hands the selection to the hider beside it.
+        world.Engine.Input.Press(InputDriver.ScreenPointOf(field));
         var caret = new GameObject("Name Input Caret");
         caret.SetParent(field, false);
         caret.RectTransform.SizeDelta = new Vector2(3, 3);
-        world.Engine.RunFrame();
+        world.Engine.Input.Release();
 
         Assert.Equal(Vector2.Zero, caret.RectTransform.SizeDelta);
         Assert.Equal(5, input.SelectionFocusPosition);

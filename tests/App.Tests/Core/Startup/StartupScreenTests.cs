@@ -136,8 +136,8 @@ public sealed class StartupScreenTests : StartupFixture
         Engine.RunFrames(100);
 
         Assert.IsType<ScreenConfigurationEndpoint>(startup.CurrentScreen);
-        Assert.Equal("Closed", startup.TitleTextAreaLocalizer!.Content);
-        Assert.Equal("Ruvo is switched off", startup.MessageTextAreaLocalizer!.Content);
+        Assert.Equal("Closed", startup.TitleTextAreaLocalizer!.Text!.Content);
+        Assert.Equal("Ruvo is switched off", startup.MessageTextAreaLocalizer!.Text!.Content);
         Assert.False(startup.Button!.IsAlive);
         Assert.False(startup.AlternateButton!.IsAlive);
         Assert.True(Engine.Log.Contains("ConfigurationRequest: Activated Killswitch"));
@@ -152,14 +152,14 @@ public sealed class StartupScreenTests : StartupFixture
 
         Engine.RunFrames(3);
         Assert.IsType<ScreenPrivacyPolicy>(startup.CurrentScreen);
-        Assert.Equal(StartupPrivacyPolicy.Title, startup.TitleTextAreaLocalizer!.Content);
+        Assert.Equal(StartupPrivacyPolicy.Title, startup.TitleTextAreaLocalizer!.Text!.Content);
         Assert.Equal(ApplicationMode.Lobby, app.ApplicationMode);
         startup.Button!.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
         Engine.RunFrames(4);
 
         Assert.IsType<ScreenEULA>(startup.CurrentScreen);
-        Assert.Equal("LobbyTitleEULA", startup.TitleTextAreaLocalizer!.Content);
-        Assert.Equal("ButtonOK", startup.PrimaryButtonLocalizer!.Content);
+        Assert.Equal("LobbyTitleEULA", startup.TitleTextAreaLocalizer!.LocalizerKey);
+        Assert.Equal("ButtonOK", startup.PrimaryButtonLocalizer!.LocalizerKey);
         startup.OnPrimaryButton();
         Engine.RunFrames(6);
 
@@ -195,6 +195,37 @@ public sealed class StartupScreenTests : StartupFixture
             Assert.True(corners[2].Y <= view[2].Y + 0.5f && corners[0].X >= view[0].X - 0.5f, text.GameObject.Name + " starts outside the view");
         }
         Assert.False(startup.ImageSpinner!.Enabled);
+    }
+
+    [Fact]
+    public void In_Arabic_the_agreement_reads_from_the_right_and_turns_back_when_English_is_chosen()
+    {
+        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
+        var languages = ShellSceneInstaller.InstallLanguageManager();
+        languages.Initialize();
+        var english = languages.SelectedLanguage;
+        var arabic = languages.Languages.Single(l => l.LanguageCode == "arabic");
+        languages.SetSelectedLanguage(arabic.LanguageName, arabic.LanguageCode);
+        var startup = StartQueue(new ScreenEULA());
+        startup.RectTransform.SizeDelta = new System.Numerics.Vector2(1280, 800);
+        Engine.RunFrames(6);
+
+        var copies = startup.InnerPanel!.GameObject.GetComponentsInChildren<Engine.UI.Text>();
+        Assert.Equal(["EULA Full", "EULA Addition"], copies.Select(c => c.GameObject.Name));
+        Assert.Equal(languages.GetSelectedLocalizedText("EULAFull").Value, copies[0].Content);
+        foreach (var text in copies)
+        {
+            Assert.Equal(global::Engine.Text.TextAnchor.UpperRight, text.Alignment);
+            // Its lines, the wrapped ones included, end at the box's right edge.
+            var line = text.Layout.Lines[^1];
+            Assert.True(Math.Abs(line.X + line.Width - text.RectTransform.Rect.Width) < 3, text.GameObject.Name + " does not end at its right edge");
+        }
+        Assert.Equal(languages.GetSelectedLocalizedText("LobbyTitleEULA").Value, startup.TitleTextAreaLocalizer!.Text!.Content);
+        Assert.Equal(languages.GetSelectedLocalizedText("ButtonOK").Value, startup.PrimaryButtonLocalizer!.Text!.Content);
+
+        languages.SetSelectedLanguage(english.LanguageName, english.LanguageCode);
+        Assert.All(copies, text => Assert.Equal(global::Engine.Text.TextAnchor.UpperLeft, text.Alignment));
+        Assert.Equal(languages.GetSelectedLocalizedText("EULAFull").Value, copies[0].Content);
     }
 
     private static StartupScreen[] StartupManagerDefaults() =>

@@ -58,7 +58,7 @@ public sealed class ConnectionCenterButtonTests : IDisposable
     [Theory]
     [InlineData(TopBarGroups.ContentLibrary, true)]
     [InlineData(TopBarGroups.ContentModels, true)]
-    [InlineData(TopBarGroups.Help, false)]
+    [InlineData(TopBarGroups.Help, true)]
     [InlineData(TopBarGroups.None, false)]
     public void OverWebContentTheButtonStandsAtItsWebPlace(TopBarGroups tab, bool overWeb)
     {

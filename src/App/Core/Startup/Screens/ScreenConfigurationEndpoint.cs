@@ -36,8 +36,8 @@ public class ScreenConfigurationEndpoint : StartupScreen
             messageKey = ConfigurationManager.minimumversionMessageKey;
             Log.Info("ConfigurationRequest: Activated Minimum Version");
         }
-        if (startup.TitleTextAreaLocalizer is { } title) title.Content = SettingsStore.GetString(ConfigurationManager.dialogTitleKey);
-        if (startup.MessageTextAreaLocalizer is { } message) message.Content = SettingsStore.GetString(messageKey);
+        if (startup.TitleTextAreaLocalizer is { } title) title.Text!.Content = SettingsStore.GetString(ConfigurationManager.dialogTitleKey);
+        if (startup.MessageTextAreaLocalizer is { } message) message.Text!.Content = SettingsStore.GetString(messageKey);
         if (startup.Button is not null) EngineObject.Destroy(startup.Button);
     }
 

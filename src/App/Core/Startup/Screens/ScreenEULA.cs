@@ -54,14 +54,13 @@ public class ScreenEULA : StartupScreen
     private static IEnumerator ConfigureScreen()
     {
         var startup = StartupManager.Instance;
-        if (startup?.InnerPanel is null || startup.MessageTextAreaLocalizer is not { } messageText) yield break;
+        if (startup?.InnerPanel is null || startup.MessageTextAreaLocalizer is not { Text: { } messageText }) yield break;
         if (startup.AlternateButton is not null) EngineObject.Destroy(startup.AlternateButton);
-        var shell = AppSeams.Shell;
-        if (startup.TitleTextAreaLocalizer is { } title) title.Content = shell.GetSelectedLocalizedText("LobbyTitleEULA");
+        Localize(startup.TitleTextAreaLocalizer, "LobbyTitleEULA");
         var messageArea = startup.InnerPanel.GameObject;
         MakeScrollContent(startup.InnerPanel);
-        var upper = CopyText(messageText, "EULA Full", shell.GetSelectedLocalizedText("EULAFull"));
-        var lower = CopyText(messageText, "EULA Addition", shell.GetSelectedLocalizedText("EULAAddition"));
+        var upper = CopyText(messageText, "EULA Full", "EULAFull");
+        var lower = CopyText(messageText, "EULA Addition", "EULAAddition");
         yield return null;
 
         EngineObject.Destroy(messageText.GameObject);
@@ -78,7 +77,7 @@ public class ScreenEULA : StartupScreen
         lower.RectTransform.SizeDelta = new System.Numerics.Vector2(lower.RectTransform.SizeDelta.X, lowerHeight);
         startup.InnerPanel.SizeDelta = new System.Numerics.Vector2(startup.InnerPanel.SizeDelta.X, upperHeight + lowerHeight);
         lower.RectTransform.AnchoredPosition = new System.Numerics.Vector2(upper.RectTransform.AnchoredPosition.X, -upperHeight);
-        if (startup.PrimaryButtonLocalizer is { } button) button.Content = shell.GetSelectedLocalizedText("ButtonOK");
+        Localize(startup.PrimaryButtonLocalizer, "ButtonOK");
     }
 
     /// <summary>
@@ -104,7 +103,8 @@ public class ScreenEULA : StartupScreen
         scrolling.Content = messageArea;
     }
 
-    private static Text CopyText(Text original, string name, string content)
+    // A copy of the message text bound to its own key, so that it reads in the direction of the language shown.
+    private static Text CopyText(Text original, string name, string key)
     {
         var copy = new GameObject(name);
         copy.RectTransform.SizeDelta = original.RectTransform.Rect.Size;
@@ -113,7 +113,9 @@ public class ScreenEULA : StartupScreen
         text.Color = original.Color;
         text.Alignment = original.Alignment;
         text.VerticalOverflow = Engine.Text.VerticalWrapMode.Overflow;
-        text.Content = content;
+        var localizer = copy.AddComponent<TextLocalizer>();
+        localizer.Text = text;
+        Localize(localizer, key);
         return text;
     }
 }

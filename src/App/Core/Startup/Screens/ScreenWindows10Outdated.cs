@@ -19,7 +19,7 @@ public class ScreenWindows10Outdated : StartupScreen
         if (startup is null) return;
         if (startup.AlternateButton is not null) EngineObject.Destroy(startup.AlternateButton);
         if (startup.TitleTextAreaLocalizer is { } title) EngineObject.Destroy(title.GameObject.Parent ?? title.GameObject);
-        if (startup.MessageTextAreaLocalizer is { } message) message.Content = AppSeams.Shell.GetSelectedLocalizedText("UpdateWindows10Text");
+        Localize(startup.MessageTextAreaLocalizer, "UpdateWindows10Text");
         if (startup.InfoPanel is { } info)
         {
             info.OffsetMin = new Vector2(200, 250);

@@ -26,8 +26,8 @@ public class ScreenWindowsDesktopUnsupported : StartupScreen
         Log.Info("BLE Hardware Check: NotSupported");
         if (startup.AlternateButton is not null) EngineObject.Destroy(startup.AlternateButton);
         if (startup.TitleTextArea is not null) EngineObject.Destroy(startup.TitleTextArea);
-        if (startup.MessageTextAreaLocalizer is { } message) message.Content = AppSeams.Shell.GetSelectedLocalizedText("Windows10BLENotFound");
-        if (startup.PrimaryButtonLocalizer is { } button) button.Content = AppSeams.Shell.GetSelectedLocalizedText("Windows10ContinueWithoutBLE");
+        Localize(startup.MessageTextAreaLocalizer, "Windows10BLENotFound");
+        Localize(startup.PrimaryButtonLocalizer, "Windows10ContinueWithoutBLE");
         if (startup.ImageSpinnerRect is { } spinner) spinner.SizeDelta = new Vector2(50, 50);
         if (startup.ImageSpinner is { } spinnerImage) spinnerImage.Enabled = true;
         Log.Info("Starting discovery of Bluetooth Low Energy adapters");

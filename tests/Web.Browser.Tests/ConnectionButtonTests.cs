@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine;
+using Managers;
+using SkiaSharp;
+using UI;
+using static Web.Browser.Tests.WebWalk;
+
+namespace Web.Browser.Tests;
+
+/// <summary>
+/// The connection center's button as a pupil meets it: over a lesson and the help, and beside the center while a
+/// new hub is named; and the display kept awake once a hub is connected.
+/// </summary>
+public sealed class ConnectionButtonTests : WebTabletTest
+{
+    [Fact]
+    public async Task Over_a_lesson_and_the_help_the_button_shows_in_the_top_bar_and_a_tap_there_opens_the_connection_center()
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths);
+        await OpenProjectAsync(app, await NewProjectAsync(app));
+
+        foreach (var (tab, group) in new[] { ("Content Library Button", TopBarGroups.ContentLibrary), ("Help Button", TopBarGroups.Help) })
+        {
+            await TapWhenAllowedAsync(app, tab, group);
+            Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), group + " did not show");
+            var (centre, box) = await app.OnFrame(_ => ButtonOnScreen());
+            var web = await app.Page.Locator("iframe").BoundingBoxAsync();
+            Assert.True(box.Bottom <= web!.Y + 4, $"the button reaches to {box.Bottom}, into the web view from {web.Y}");
+            // The button is drawn there, not the top bar's bare band.
+            var shot = await app.Page.Locator("#screen").ScreenshotAsync();
+            await app.ScreenshotAsync("button-over-" + group);
+            Assert.True(WhiteShare(shot, box) > 0.3, "no button drawn over " + group);
+
+            await app.Page.Mouse.ClickAsync(centre.X, centre.Y);
+            Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is { IsAlive: true } && !DialogManager.Instance.animating), "a tap on the button over " + group + " did not open the connection center");
+            await TapAsync(app, () => DialogManager.Instance!.CurrentDialog!.GetComponent<UI.Dialogs.HubDialogContainer>()!.CloseButton!.GameObject);
+            Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is not { IsAlive: true } && TopBar.Instance!.CurrentActiveSelection == group),
+                "the connection center did not give way to " + group + " again");
+            Assert.True(await app.WaitForAsync(_ => !DialogManager.Instance!.animateBackground && !DialogManager.Instance.animating), "the connection center's dimming did not end");
+        }
+    }
+
+    [Fact]
+    public async Task While_a_new_hub_is_named_and_after_the_button_keeps_to_the_connection_centers_left_edge()
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths, hubs: 1);
+        await OpenProjectAsync(app, await NewProjectAsync(app));
+        await app.TapAsync(nameof(ConnectionCenterButton));
+        Assert.True(await app.WaitForAsync(_ => List() is { DetectedDevices.Count: 1 } && !DialogManager.Instance!.animating), "the connection center did not list the hub");
+
+        await TapAsync(app, () => List()!.DetectedDevices.Values.Single().GameObject);
+        Assert.True(await app.WaitForAsync(_ => Prompt() is not null), "the rename prompt did not show");
+        // With a hub connected the tablet's display stays awake.
+        await app.Page.WaitForFunctionAsync("() => window.ruvo.wakeLock === true");
+        await app.OnFrame(_ => 0);
+        Assert.True(await app.OnFrame(_ => AtTheCentersLeftEdge()), "the button left the connection center's edge when the prompt opened");
+        await app.ScreenshotAsync("button-beside-rename-prompt");
+
+        await TapAsync(app, () => Prompt()!.CancelButton!.GameObject);
+        Assert.True(await app.WaitForAsync(_ => Prompt() is null && !DialogManager.Instance!.animateBackground), "the rename prompt did not close");
+        Assert.True(await app.OnFrame(_ => AtTheCentersLeftEdge()), "the button went behind the connection center after the prompt");
+        var (centre, _) = await app.OnFrame(_ => ButtonOnScreen());
+        await app.Page.Mouse.ClickAsync(centre.X, centre.Y);
+        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is not { IsAlive: true }), "a second tap on the button did not close the connection center");
+    }
+
+    private static async Task TapAsync(RunningWebApp app, Func<GameObject> target)
+    {
+        var point = await app.OnFrame(_ => Engine.Testing.InputDriver.ScreenPointOf(target()));
+        await app.Page.Mouse.ClickAsync(point.X, EngineRuntime.Current.Screen.Height - point.Y);
+    }
+
+    private static HubDialogPanel? List() =>
+        DialogManager.Instance?.CurrentDialog is { IsAlive: true } dialog ? dialog.GetComponentInChildren<HubDialogPanel>() : null;
+
+    private static NewHubRenameDialog? Prompt() =>
+        DialogManager.Instance?.DialogCanvas?.GetComponentInChildren<NewHubRenameDialog>() is { IsAlive: true } prompt ? prompt : null;
+
+    /// <summary>The button's right edge on the connection center's left edge, on the screen.</summary>
+    private static bool AtTheCentersLeftEdge() =>
+        Math.Abs(OnScreen(ConnectionCenterButton.Instance!.RectTransform).Right - OnScreen(DialogManager.Instance!.CurrentDialog!.RectTransform).Left) < 1;
+
+    /// <summary>The button's centre and box in page pixels (the page shows the screen at its own size).</summary>
+    private static (Vector2 Centre, (float Left, float Top, float Right, float Bottom) Box) ButtonOnScreen()
+    {
+        var box = OnScreen(ConnectionCenterButton.Instance!.RectTransform);
+        return (new Vector2((box.Left + box.Right) / 2, (box.Top + box.Bottom) / 2), box);
+    }
+
+    /// <summary>A rectangle's box on the screen, in page pixels from the top left, whatever canvas draws it.</summary>
+    private static (float Left, float Top, float Right, float Bottom) OnScreen(RectTransform rect)
+    {
+        var camera = Engine.UI.RectTransformUtility.CameraFor(rect.GameObject);
+        var corners = rect.GetWorldCorners().Select(c => Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, c)).ToArray();
+        var height = EngineRuntime.Current.Screen.Height;
+        return (corners.Min(c => c.X), height - corners.Max(c => c.Y), corners.Max(c => c.X), height - corners.Min(c => c.Y));
+    }
+
+    // The button is a white disc; the top bar's band is blue.
+    private static double WhiteShare(byte[] png, (float Left, float Top, float Right, float Bottom) box)
+    {
+        using var picture = SKBitmap.Decode(png);
+        int white = 0, all = 0;
+        for (var y = Math.Max(0, (int)box.Top); y < Math.Min(picture.Height, (int)box.Bottom); y++)
+            for (var x = Math.Max(0, (int)box.Left); x < Math.Min(picture.Width, (int)box.Right); x++, all++)
+                if (picture.GetPixel(x, y) is { Red: > 230, Green: > 230, Blue: > 230 }) white++;
+        return all == 0 ? 0 : white / (double)all;
+    }
+}
