@@ -94,6 +94,13 @@ public static class SpriteCatalogue
         "White", "Red", "Orange", "Yellow", "LimeGreen", "Green", "Cyan", "DarkBlue", "Purple", "Magenta", "Black",
     };
 
+    /// <summary>The locales of the offered languages: each names its flag sprite, and its small flag with "Sm" after it.</summary>
+    public static readonly IReadOnlyList<string> LanguageLocales =
+    [
+        "en-US", "en-GB", "en-AU", "zh-CN", "ar-AE", "da-DK", "de-DE", "es-ES", "fr-FR", "nl-NL", "pt-BR", "ru-RU", "sv-SE",
+        "nb-NO", "ko-KR", "ja-JP",
+    ];
+
     private static readonly Lazy<Dictionary<(SpriteSet, string), SpriteCatalogueEntry>> ByName = new(Index);
 
     /// <summary>All entries, in a fixed order.</summary>
@@ -160,6 +167,8 @@ public static class SpriteCatalogue
         Add(SpriteKind.Logo, 400, 160, SpriteBorder.None, "startupLogo");
         Add(SpriteKind.Logo, 320, 128, SpriteBorder.None, "lobbylogo");
         Add(SpriteKind.Divider, 8, 64, SpriteBorder.None, "DividerIndent_PointFiltering", "TopBarButtonDivider_PointFiltering");
+        Add(SpriteKind.Flag, 48, 36, SpriteBorder.None, LanguageLocales);
+        Add(SpriteKind.Flag, 32, 24, SpriteBorder.None, LanguageLocales.Select(l => l + "Sm"));
         Add(SpriteKind.Dot, 24, 24, SpriteBorder.None, "onboardingActive", "onboardingpassive", "teacherOnboardingToggleActive",
             "teacherOnboardingToggleInactive");
 
