@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Browser;
 using Engine;
 using Engine.Devices;
+using Engine.Diagnostics;
 using Engine.Native;
 using Simulation.Android;
 
@@ -58,12 +59,25 @@ public sealed class BrowserDevice : IDisposable
         devices.WebViews = new PageWebViews(Link, () => MediaFolder());
         devices.Video = new PageVideos(Link, () => MediaFolder());
         devices.Sharing = new PageSharing(Link, Shared);
+        runtime.UrlOpenRequested += OpenInPage;
         runtime.Audio.Sink = new PageAudioSink(Link);
         screen = new BrowserScreen(runtime, Link, Fonts, Textures);
         runtime.Renderer.ScreenTargets.Add(screen);
     }
 
     public void Dispose() => screen?.Dispose();
+
+    /// <summary>The tablet's browser is a new tab of the page; a packaged page opens from the host's own copy.</summary>
+    private void OpenInPage(string address)
+    {
+        var page = address.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase) ? address : PageAddresses.ToPage(address);
+        if (page is null)
+        {
+            Log.Warning("[Browser] The page cannot open this address");
+            return;
+        }
+        Link.Send(new { t = "open", url = page });
+    }
 
     /// <summary>A refusal in the page reaches the app as the platform's own: a denied permission at its receiver.</summary>
     private static void ReportDenied(string permission) =>
