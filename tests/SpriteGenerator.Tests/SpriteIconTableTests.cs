@@ -17,7 +17,7 @@ public sealed class SpriteIconTableTests
         { "connectDialogRenameAccept", M + "check-bold" },
         { "connectionHubDialogRenameHubButton", M + "pencil" },
         { "connectionCenterTipThumbsUpHand", F + "thumbs-up" },
-        { "connectionCenterTipHand", F + "backhand-index-pointing-left" },
+        { "connectionCenterTipHand", F + "backhand-index-pointing-down" },
         { "icn_remove", M + "close-thick" },
         { "ConnectDialogDepairButton", M + "link-variant-off" },
         // A hub is a robot wherever it shows.

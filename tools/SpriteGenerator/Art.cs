@@ -333,7 +333,9 @@ internal sealed class Art : IDisposable
 
     private void WideButton(SKCanvas canvas, string name, float w, float h, float s)
     {
-        var color = name.Contains("Green", StringComparison.Ordinal) || name.Contains("Accept", StringComparison.Ordinal) ? Palette.Green
+        // The rename prompt's cancel button is tinted by its scene, so its face is white.
+        var color = name == "quorhubRenameImage" ? Palette.White
+            : name.Contains("Green", StringComparison.Ordinal) || name.Contains("Accept", StringComparison.Ordinal) ? Palette.Green
             : name.Contains("Cancel", StringComparison.Ordinal) ? Palette.Grey : Palette.Blue;
         var rect = new SKRect(2 * s, 2 * s, w - 2 * s, h - 4 * s);
         Fill(canvas, Palette.Darker(color));
@@ -525,7 +527,7 @@ internal sealed class Art : IDisposable
         "teacherGuideIconInactive", "teacherGuideIconActive", "lobbyprivacypolicy", "lobbycookiepolicy", "lobbyMothlingIcon",
         "connectionHubDialogFrameHubIcon", "ConnectDialogHubIcon1", "ConnectDialogHubIcon2", "connectionCenterTipHub",
         "GhostHand", "ConnectDialogBroadcastHand", "connectionCenterTipHand", "connectionCenterTipThumbsUpHand",
-        "quorhubRenameImage", "OpenConnectionCenterButton",
+        "OpenConnectionCenterButton",
     };
 
     /// <summary>Status gauges: a plain symbol in the colour of its state.</summary>

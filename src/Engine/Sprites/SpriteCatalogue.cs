@@ -36,9 +36,9 @@ public static class SpriteCatalogue
         "LobbySettingsTooltipIcon", "LobbySettingsTooltipButtonClose", "CheckmarkBackgroundEnabled",
         "CheckmarkBackgroundDisabled", "lobbyMothlingIcon", "loadingScreenIconAntenna", "loadingScreenIconEye",
         "connectionCenterbuttonNotConnectedIcon", "connectionCenterbuttonConnectedIcon", "connectDialogRenameAccept",
-        "connectionHubDialogFrameHubIcon", "icn_remove", "Battery0", "Battery1", "Battery2", "Battery3",
+        "connectionHubDialogFrameHubIcon", "icn_remove",
         "ConnectDialogConnectionLevel1", "ConnectDialogConnectionLevel2", "ConnectDialogConnectionLevel3",
-        "ConnectDialogConnectionLevel3Error", "ConnectDialogHubIcon1", "ConnectDialogHubIcon2", "connectionCenterTipHub",
+        "ConnectDialogConnectionLevel3Error", "ConnectDialogHubIcon1", "ConnectDialogHubIcon2",
         "Record", "Playback", "Stop", "Trash", "SliderHandleLeft", "SliderHandleRight", "Flip_icon",
         "capture_toggle_icn_picture", "capture_toggle_icn_picture_on", "capture_toggle_icn_video",
         "capture_toggle_icn_video_on", "capture_toggle_icn_screenshot", "capture_toggle_icn_screenshot_on",
@@ -156,8 +156,14 @@ public static class SpriteCatalogue
         Add(SpriteKind.Icon, 64, 64, SpriteBorder.None, BlockIcons);
         Add(SpriteKind.Icon, 48, 48, SpriteBorder.None, BlockIcons.Select(i => i + "Palette"));
         Add(SpriteKind.Icon, 48, 48, SpriteBorder.None, Icons);
-        Add(SpriteKind.Icon, 96, 96, SpriteBorder.None, "GhostHand", "ConnectDialogBroadcastHand", "connectionCenterTipHand",
-            "connectionCenterTipThumbsUpHand", "quorhubRenameImage", "loadingScreenIcon");
+        Add(SpriteKind.Icon, 96, 96, SpriteBorder.None, "GhostHand", "ConnectDialogBroadcastHand", "loadingScreenIcon");
+        // Pictures whose places are not square have their places' shape, so nothing stretches them: a battery lies on
+        // its side in the hub's row, the tooltip's hub and hand have their own boxes, and the rename prompt's cancel
+        // button wears the rename hint as its face.
+        Add(SpriteKind.Icon, 56, 32, SpriteBorder.None, "Battery0", "Battery1", "Battery2", "Battery3");
+        Add(SpriteKind.Icon, 96, 72, SpriteBorder.None, "connectionCenterTipHub");
+        Add(SpriteKind.Icon, 96, 112, SpriteBorder.None, "connectionCenterTipHand", "connectionCenterTipThumbsUpHand");
+        Add(SpriteKind.WideButton, 150, 48, SpriteBorder.None, "quorhubRenameImage");
         Add(SpriteKind.Button, 80, 80, SpriteBorder.None, Buttons);
         Add(SpriteKind.WideButton, 240, 64, SpriteBorder.All(28), WideButtons);
         Add(SpriteKind.Panel, 96, 96, SpriteBorder.All(32), Panels);

@@ -15,7 +15,12 @@ internal sealed class IconPainter(IconLibrary library)
         var picture = Picture(id, colour);
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
-        var scale = Math.Min(box.Width / bounds.Width, box.Height / bounds.Height);
+        // A turned icon is fitted by the box its turned outline needs.
+        var radians = turn * MathF.PI / 180;
+        var (cos, sin) = (MathF.Abs(MathF.Cos(radians)), MathF.Abs(MathF.Sin(radians)));
+        var width = bounds.Width * cos + bounds.Height * sin;
+        var height = bounds.Width * sin + bounds.Height * cos;
+        var scale = Math.Min(box.Width / width, box.Height / height);
         canvas.Save();
         canvas.Translate(box.MidX, box.MidY);
         if (turn != 0) canvas.RotateDegrees(turn);
