@@ -32,13 +32,13 @@ public static class SpriteCatalogue
     private static readonly string[] Icons =
     {
         "hubPlus", "microphone", "import", "lobby_project_new_icon", "lobby_btn_expand", "lobby_btn_duplicate",
-        "lobby_btn_exit", "teacherGuideIconInactive", "teacherGuideIconActive", "lobbyprivacypolicy", "lobbycookiepolicy",
+        "lobby_btn_exit", "lobbyprivacypolicy", "lobbycookiepolicy",
         "LobbySettingsTooltipIcon", "LobbySettingsTooltipButtonClose", "CheckmarkBackgroundEnabled",
-        "CheckmarkBackgroundDisabled", "lobbyMothlingIcon", "loadingScreenIconAntenna", "loadingScreenIconEye",
+        "CheckmarkBackgroundDisabled", "loadingScreenIconAntenna", "loadingScreenIconEye",
         "connectionCenterbuttonNotConnectedIcon", "connectionCenterbuttonConnectedIcon", "connectDialogRenameAccept",
         "connectionHubDialogFrameHubIcon", "icn_remove",
         "ConnectDialogConnectionLevel1", "ConnectDialogConnectionLevel2", "ConnectDialogConnectionLevel3",
-        "ConnectDialogConnectionLevel3Error", "ConnectDialogHubIcon1", "ConnectDialogHubIcon2",
+        "ConnectDialogConnectionLevel3Error", 
         "Record", "Playback", "Stop", "Trash", "SliderHandleLeft", "SliderHandleRight", "Flip_icon",
         "capture_toggle_icn_picture", "capture_toggle_icn_picture_on", "capture_toggle_icn_video",
         "capture_toggle_icn_video_on", "capture_toggle_icn_screenshot", "capture_toggle_icn_screenshot_on",
@@ -156,7 +156,9 @@ public static class SpriteCatalogue
         Add(SpriteKind.Icon, 64, 64, SpriteBorder.None, BlockIcons);
         Add(SpriteKind.Icon, 48, 48, SpriteBorder.None, BlockIcons.Select(i => i + "Palette"));
         Add(SpriteKind.Icon, 48, 48, SpriteBorder.None, Icons);
-        Add(SpriteKind.Icon, 96, 96, SpriteBorder.None, "GhostHand", "ConnectDialogBroadcastHand", "loadingScreenIcon");
+        // Pictures the introduction and the teacher's pages show large.
+        Add(SpriteKind.Icon, 96, 96, SpriteBorder.None, "GhostHand", "ConnectDialogBroadcastHand", "loadingScreenIcon", "ConnectDialogHubIcon1",
+            "ConnectDialogHubIcon2", "lobbyMothlingIcon", "teacherGuideIconInactive", "teacherGuideIconActive");
         // Pictures whose places are not square have their places' shape, so nothing stretches them: a battery lies on
         // its side in the hub's row, the tooltip's hub and hand have their own boxes, and the rename prompt's cancel
         // button wears the rename hint as its face.
