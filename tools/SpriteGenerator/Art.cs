@@ -579,6 +579,8 @@ internal sealed class Art : IDisposable
     private static SKColor DiscColour(string name) =>
         name.Contains("Error", StringComparison.Ordinal) || name == "Record" ? Palette.Red
         : name.Contains("NotConnected", StringComparison.Ordinal) || name.EndsWith("_gray", StringComparison.Ordinal) ? Palette.Grey
+        // The zoom buttons say their colour in their names: the current one is blue.
+        : name.EndsWith("_blue", StringComparison.Ordinal) ? Palette.Blue
         : name.Contains("Disabled", StringComparison.Ordinal) || name.Contains("Inactive", StringComparison.Ordinal) ? Palette.Grey
         : name.Contains("Accept", StringComparison.Ordinal) || IsActive(name) ? Palette.Green : Palette.Blue;
 
