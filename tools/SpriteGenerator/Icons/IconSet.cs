@@ -50,6 +50,8 @@ internal sealed class IconSet
         {
             if (icons.TryGetValue(name, out var icon)) return icon;
             if (!aliases.TryGetValue(name, out var alias) || !alias.TryGetProperty("parent", out var parent)) return null;
+            // An alias that flips or turns its parent would need those transforms; none is drawn rather than a wrong one.
+            if (alias.TryGetProperty("hFlip", out _) || alias.TryGetProperty("vFlip", out _) || alias.TryGetProperty("rotate", out _)) return null;
             name = parent.GetString()!;
         }
         return null;
