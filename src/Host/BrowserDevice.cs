@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Browser;
 using Engine;
 using Engine.Devices;
+using Engine.Diagnostics;
 using Engine.Native;
 using Simulation.Android;
 
@@ -60,14 +61,25 @@ public sealed class BrowserDevice : IDisposable
         devices.Sharing = new PageSharing(Link, Shared);
         PageLanguages.Listen(Link, languages => devices.Post(() => devices.Languages.Set(languages)));
         PageWakeLock.Follow(runtime.Screen, Link);
-        // The platform's URL opener is a new tab of the page's browser.
-        runtime.UrlOpenRequested += url => Link.Send(new { t = "open", url });
+        runtime.UrlOpenRequested += OpenInPage;
         runtime.Audio.Sink = new PageAudioSink(Link);
         screen = new BrowserScreen(runtime, Link, Fonts, Textures);
         runtime.Renderer.ScreenTargets.Add(screen);
     }
 
     public void Dispose() => screen?.Dispose();
+
+    /// <summary>The tablet's browser is a new tab of the page; a packaged page opens from the host's own copy.</summary>
+    private void OpenInPage(string address)
+    {
+        var page = address.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase) ? address : PageAddresses.ToPage(address);
+        if (page is null)
+        {
+            Log.Warning("[Browser] The page cannot open this address");
+            return;
+        }
+        Link.Send(new { t = "open", url = page });
+    }
 
     /// <summary>A refusal in the page reaches the app as the platform's own: a denied permission at its receiver.</summary>
     private static void ReportDenied(string permission) =>

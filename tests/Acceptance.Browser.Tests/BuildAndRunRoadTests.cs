@@ -132,10 +132,12 @@ public sealed partial class BuildAndRunRoadTests : TabletTest
     {
         await hands.TapAsync(() => ConnectionCenterButton.Instance!.GameObject);
         Assert.True(await app.WaitForAsync(_ => HubList() is { DetectedDevices.Count: 2 } && !DialogManager.Instance!.animating, 15), "the connection center did not list the two hubs");
+        await Shoot(app, "build-and-run-connection-center.png");
         foreach (var hub in new[] { "SIM-1", "SIM-2" })
         {
             await hands.TapAsync(() => HubList()!.DetectedDevices[hub].GameObject);
             Assert.True(await app.WaitForAsync(_ => NamePrompt() is not null), $"connecting {hub} offered no name");
+            if (hub == "SIM-1") await Shoot(app, "build-and-run-name-prompt.png");
             await hands.TapAsync(() => NamePrompt()!.CancelButton!.GameObject);
             Assert.True(await app.WaitForAsync(_ => NamePrompt() is null && SensorPanelsController.Instance!.ConnectedHubs.Any(p => p.Device?.DeviceID == hub)), $"{hub} did not connect");
         }

@@ -1,5 +1,6 @@
 using Engine.Sprites;
 using SkiaSharp;
+using SpriteGenerator.Icons;
 
 namespace SpriteGenerator;
 
@@ -8,9 +9,9 @@ internal sealed class Art : IDisposable
 {
     private readonly SKTypeface symbols = SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyle.Bold) ?? SKTypeface.Default;
     private readonly SKPaint paint = new() { IsAntialias = true };
+    private readonly IconPainter painter;
 
-    public IEnumerable<string> MissingGlyphs(IEnumerable<string> glyphs) =>
-        glyphs.Where(g => !symbols.ContainsGlyphs(g));
+    public Art(IconPainter painter) => this.painter = painter;
 
     public void Draw(SKCanvas canvas, SpriteCatalogueEntry entry, float w, float h, float s)
     {
@@ -64,7 +65,10 @@ internal sealed class Art : IDisposable
                 Dot(canvas, name, w, h, s);
                 break;
             case SpriteKind.Picture:
-                Picture(canvas, entry, w, h, s);
+                NumberedPicture(canvas, entry, w, h, s);
+                break;
+            case SpriteKind.Flag:
+                Flag(canvas, name, w, h, s);
                 break;
         }
     }
@@ -252,41 +256,86 @@ internal sealed class Art : IDisposable
 
     private void Icon(SKCanvas canvas, string name, float w, float h, float s)
     {
-        var glyph = Glyphs.For(name);
-        if (IsBlockIcon(name))
+        if (name.StartsWith("CheckmarkBackground", StringComparison.Ordinal))
         {
-            // Block icons sit on coloured blocks: white symbols with a dark edge read on every colour.
-            Symbol(canvas, glyph, w / 2, h / 2, Math.Min(w, h) * 0.72f, Palette.White, Palette.Ink, 2.5f * s);
+            var on = name.EndsWith("Enabled", StringComparison.Ordinal);
+            Checkbox(canvas, on ? Choice(name) : null, w, h, s);
             return;
         }
-        var active = IsActive(name);
-        var color = name.Contains("Error", StringComparison.Ordinal) || name.Contains("Record", StringComparison.Ordinal) ? Palette.Red
-            : name.Contains("Disabled", StringComparison.Ordinal) || name.Contains("Inactive", StringComparison.Ordinal) ? Palette.Grey
-            : active ? Palette.Green : Palette.Blue;
-        Fill(canvas, color);
+        var choice = Choice(name);
+        var box = new SKRect(0, 0, w, h);
+        if (IsBlockIcon(name) || Pictograms.Contains(name))
+        {
+            // Pictograms keep their own colours; on a coloured block a soft white disc keeps them readable.
+            if (IsBlockIcon(name))
+            {
+                Fill(canvas, new SKColor(255, 255, 255, 70));
+                canvas.DrawCircle(w / 2, h / 2, Math.Min(w, h) / 2 - 1 * s, paint);
+            }
+            Picture(canvas, choice, Inset(box, Math.Min(w, h) * 0.1f), Palette.Ink, dimmed: name.EndsWith("Inactive", StringComparison.Ordinal));
+            return;
+        }
+        if (Gauges.TryGetValue(name, out var gauge))
+        {
+            Picture(canvas, choice, Inset(box, 2 * s), gauge);
+            return;
+        }
+        var colour = DiscColour(name);
+        Fill(canvas, colour);
         canvas.DrawCircle(w / 2, h / 2, Math.Min(w, h) / 2 - 2 * s, paint);
-        Symbol(canvas, glyph, w / 2, h / 2, Math.Min(w, h) * 0.55f, Palette.White, null, 0);
+        Picture(canvas, choice, Inset(box, Math.Min(w, h) * 0.22f), Palette.White);
+    }
+
+    /// <summary>The introduction's switch: an empty box when off, a ticked blue one when on.</summary>
+    private void Checkbox(SKCanvas canvas, IconChoice? tick, float w, float h, float s)
+    {
+        var on = tick is not null;
+        var rect = new SKRect(6 * s, 6 * s, w - 6 * s, h - 6 * s);
+        Fill(canvas, on ? Palette.Blue : Palette.White);
+        canvas.DrawRoundRect(rect, 8 * s, 8 * s, paint);
+        Stroke(canvas, on ? Palette.Darker(Palette.Blue) : Palette.Grey, 3 * s);
+        canvas.DrawRoundRect(rect, 8 * s, 8 * s, paint);
+        if (tick is not null) Picture(canvas, tick, Inset(rect, 4 * s), Palette.White);
     }
 
     private void Button(SKCanvas canvas, string name, float w, float h, float s)
     {
+        var choice = Choice(name);
+        var stop = name.Contains("TopBarStop", StringComparison.Ordinal) || name.StartsWith("stopbutton", StringComparison.Ordinal);
+        var highlight = name.EndsWith("highlight", StringComparison.Ordinal);
         var active = IsActive(name);
-        var color = name.Contains("TopBarStop", StringComparison.Ordinal) || name.StartsWith("stopbutton", StringComparison.Ordinal) ? Palette.Red
+        var color = stop ? (highlight ? Palette.Lighter(Palette.Red, 0.15f) : Palette.Red)
+            : name == "lobbySettingsDeleteAlllButton" ? Palette.Red
+            : name == "lobbyWhiteOnGreenCircles" ? Palette.Green
             : active ? Palette.Blue : name.Contains("inactive", StringComparison.Ordinal) ? Palette.LightGrey : Palette.White;
         var r = Math.Min(w, h) / 2 - 4 * s;
-        Fill(canvas, new SKColor(0, 0, 0, 40));
-        canvas.DrawCircle(w / 2, h / 2 + 2 * s, r, paint);
+        if (highlight)
+        {
+            // A running program's stop button glows: a wide halo that its normal picture lacks.
+            Fill(canvas, new SKColor(0xFF, 0xC8, 0x3C, 0xB0));
+            canvas.DrawCircle(w / 2, h / 2, r + 3 * s, paint);
+            r -= 3 * s;
+        }
+        else
+        {
+            Fill(canvas, new SKColor(0, 0, 0, 40));
+            canvas.DrawCircle(w / 2, h / 2 + 2 * s, r, paint);
+        }
         Fill(canvas, color);
         canvas.DrawCircle(w / 2, h / 2, r, paint);
-        Stroke(canvas, color == Palette.White ? Palette.LightGrey : Palette.Darker(color), 2 * s);
+        Stroke(canvas, highlight ? Palette.White : color == Palette.White ? Palette.LightGrey : Palette.Darker(color), (highlight ? 4 : 2) * s);
         canvas.DrawCircle(w / 2, h / 2, r, paint);
-        var ink = color == Palette.White || color == Palette.LightGrey ? Palette.DarkGrey : Palette.White;
-        Symbol(canvas, Glyphs.For(name), w / 2, h / 2, r * 1.1f, ink, null, 0);
+        var ink = color == Palette.White || color == Palette.LightGrey ? (name.Contains("inactive", StringComparison.Ordinal) ? Palette.Grey : Palette.DarkGrey)
+            : Palette.White;
+        var pictogram = Pictograms.Contains(name);
+        Picture(canvas, choice, Inset(new SKRect(0, 0, w, h), w / 2 - r * (pictogram ? 0.78f : 0.6f)), ink);
     }
 
     private void WideButton(SKCanvas canvas, string name, float w, float h, float s)
     {
-        var color = name.Contains("Green", StringComparison.Ordinal) || name.Contains("Accept", StringComparison.Ordinal) ? Palette.Green
+        // The rename prompt's cancel button is tinted by its scene, so its face is white.
+        var color = name == "quorhubRenameImage" ? Palette.White
+            : name.Contains("Green", StringComparison.Ordinal) || name.Contains("Accept", StringComparison.Ordinal) ? Palette.Green
             : name.Contains("Cancel", StringComparison.Ordinal) ? Palette.Grey : Palette.Blue;
         var rect = new SKRect(2 * s, 2 * s, w - 2 * s, h - 4 * s);
         Fill(canvas, Palette.Darker(color));
@@ -320,19 +369,6 @@ internal sealed class Art : IDisposable
     private void Badge(SKCanvas canvas, string name, float w, float h, float s)
     {
         var highlight = name.EndsWith("highlight", StringComparison.Ordinal);
-        string label;
-        SKColor color;
-        if (name.StartsWith("hub_index_", StringComparison.Ordinal) || name.StartsWith("hw_adr_", StringComparison.Ordinal))
-        {
-            var digits = name.Split('_').First(p => p.Length == 2 && char.IsAsciiDigit(p[0]));
-            label = $"{digits[0]}{(digits[1] == '1' ? 'A' : 'B')}";
-            color = highlight ? Palette.Orange : name.StartsWith("hw_", StringComparison.Ordinal) ? Palette.Purple : Palette.Blue;
-        }
-        else
-        {
-            label = Glyphs.For(name);
-            color = name == "Questionmark" ? Palette.Grey : Palette.Orange;
-        }
         if (name == "CornerTriangle")
         {
             Fill(canvas, Palette.Blue);
@@ -344,9 +380,26 @@ internal sealed class Art : IDisposable
             canvas.DrawPath(path, paint);
             return;
         }
-        Fill(canvas, color);
+        if (name.StartsWith("hub_index_", StringComparison.Ordinal) || name.StartsWith("hw_adr_", StringComparison.Ordinal))
+        {
+            // Hub and port numbers are words, not pictures: "1A" is hub 1's port A.
+            var digits = name.Split('_').First(p => p.Length == 2 && char.IsAsciiDigit(p[0]));
+            var label = $"{digits[0]}{(digits[1] == '1' ? 'A' : 'B')}";
+            Fill(canvas, highlight ? Palette.Orange : name.StartsWith("hw_", StringComparison.Ordinal) ? Palette.Purple : Palette.Blue);
+            canvas.DrawCircle(w / 2, h / 2, Math.Min(w, h) / 2 - s, paint);
+            if (highlight)
+            {
+                Stroke(canvas, Palette.White, 3 * s);
+                canvas.DrawCircle(w / 2, h / 2, Math.Min(w, h) / 2 - 3 * s, paint);
+            }
+            Label(canvas, label, w / 2, h / 2, h * 0.42f, Palette.White);
+            return;
+        }
+        Fill(canvas, name == "Questionmark" ? Palette.LightGrey : Palette.White);
         canvas.DrawCircle(w / 2, h / 2, Math.Min(w, h) / 2 - s, paint);
-        Symbol(canvas, label, w / 2, h / 2, h * (label.Length > 1 ? 0.42f : 0.6f), Palette.White, null, 0);
+        Stroke(canvas, name == "Questionmark" ? Palette.Grey : Palette.Orange, 2 * s);
+        canvas.DrawCircle(w / 2, h / 2, Math.Min(w, h) / 2 - 2 * s, paint);
+        Picture(canvas, Choice(name), Inset(new SKRect(0, 0, w, h), 7 * s), Palette.Ink);
     }
 
     private void Key(SKCanvas canvas, string name, float w, float h, float s)
@@ -355,9 +408,12 @@ internal sealed class Art : IDisposable
         var rect = new SKRect(4 * s, 4 * s, w - 4 * s, h - 6 * s);
         Fill(canvas, Palette.Grey);
         canvas.DrawRoundRect(new SKRect(rect.Left, rect.Top + 3 * s, rect.Right, rect.Bottom + 2 * s), 12 * s, 12 * s, paint);
-        Fill(canvas, pushed ? Palette.Blue : Palette.White);
-        canvas.DrawRoundRect(pushed ? new SKRect(rect.Left, rect.Top + 2 * s, rect.Right, rect.Bottom + 2 * s) : rect, 12 * s, 12 * s, paint);
-        Symbol(canvas, Glyphs.ForKey(name), w / 2, h / 2, h * 0.45f, pushed ? Palette.White : Palette.DarkGrey, null, 0);
+        var face = pushed ? new SKRect(rect.Left, rect.Top + 2 * s, rect.Right, rect.Bottom + 2 * s) : rect;
+        Fill(canvas, pushed ? Palette.Blue : Palette.LightGrey);
+        canvas.DrawRoundRect(face, 12 * s, 12 * s, paint);
+        Stroke(canvas, pushed ? Palette.Darker(Palette.Blue) : Palette.Grey, 2 * s);
+        canvas.DrawRoundRect(face, 12 * s, 12 * s, paint);
+        Picture(canvas, Choice(name), Inset(face, face.Height * 0.2f), pushed ? Palette.White : Palette.DarkGrey);
     }
 
     private void Swatch(SKCanvas canvas, string name, float w, float h, float s)
@@ -418,7 +474,7 @@ internal sealed class Art : IDisposable
         canvas.DrawCircle(w / 2, h / 2, r, paint);
     }
 
-    private void Picture(SKCanvas canvas, SpriteCatalogueEntry entry, float w, float h, float s)
+    private void NumberedPicture(SKCanvas canvas, SpriteCatalogueEntry entry, float w, float h, float s)
     {
         var n = int.Parse(entry.Name, System.Globalization.CultureInfo.InvariantCulture);
         var hue = n * 360f / SpriteCatalogue.NumberedPictureCount;
@@ -427,26 +483,106 @@ internal sealed class Art : IDisposable
         canvas.Clear(sky);
         if (entry.Set == SpriteSet.AudioPane)
         {
-            Symbol(canvas, "♪", w / 2, h * 0.42f, h * 0.55f, Palette.White, Palette.Ink, 1.5f * s);
+            // The tile shows what the sound is like; its number is the panel's own label.
+            painter.Draw(canvas, SoundPictures.For(n), Inset(new SKRect(0, 0, w, h), h * 0.16f), Palette.Ink);
+            return;
         }
-        else
-        {
-            Fill(canvas, SKColor.FromHsl(45, 95, 60));
-            canvas.DrawCircle(w * 0.78f, h * 0.28f, h * 0.14f, paint);
-            Fill(canvas, ground);
-            using var hills = new SKPath();
-            hills.MoveTo(0, h);
-            hills.LineTo(0, h * 0.7f);
-            hills.QuadTo(w * 0.25f, h * 0.5f, w * 0.5f, h * 0.68f);
-            hills.QuadTo(w * 0.75f, h * 0.85f, w, h * 0.62f);
-            hills.LineTo(w, h);
-            hills.Close();
-            canvas.DrawPath(hills, paint);
-        }
-        Symbol(canvas, entry.Name, w * 0.16f, h * 0.18f, h * 0.22f, Palette.Ink, null, 0);
+        Fill(canvas, SKColor.FromHsl(45, 95, 60));
+        canvas.DrawCircle(w * 0.78f, h * 0.28f, h * 0.14f, paint);
+        Fill(canvas, ground);
+        using var hills = new SKPath();
+        hills.MoveTo(0, h);
+        hills.LineTo(0, h * 0.7f);
+        hills.QuadTo(w * 0.25f, h * 0.5f, w * 0.5f, h * 0.68f);
+        hills.QuadTo(w * 0.75f, h * 0.85f, w, h * 0.62f);
+        hills.LineTo(w, h);
+        hills.Close();
+        canvas.DrawPath(hills, paint);
+        Label(canvas, entry.Name, w * 0.16f, h * 0.18f, h * 0.22f, Palette.Ink);
+    }
+
+    /// <summary>A language's flag, padded to the sprite and framed by a thin edge so white flags still show.</summary>
+    private void Flag(SKCanvas canvas, string name, float w, float h, float s)
+    {
+        var id = LanguageFlags.For(name) ?? throw new InvalidOperationException("No flag for the sprite " + name);
+        var box = Inset(new SKRect(0, 0, w, h), s);
+        // Flags are 4:3; the box is fitted, not stretched.
+        var height = Math.Min(box.Height, box.Width * 3 / 4);
+        var width = height * 4 / 3;
+        var flag = new SKRect(box.MidX - width / 2, box.MidY - height / 2, box.MidX + width / 2, box.MidY + height / 2);
+        canvas.Save();
+        using (var clip = new SKRoundRect(flag, 3 * s)) canvas.ClipRoundRect(clip, antialias: true);
+        painter.Draw(canvas, id, flag, Palette.Ink);
+        canvas.Restore();
+        Stroke(canvas, new SKColor(0, 0, 0, 60), s);
+        canvas.DrawRoundRect(flag, 3 * s, 3 * s, paint);
     }
 
     // ---- helpers ----
+
+    /// <summary>Pictures that are drawn in the emoji set's own colours rather than as a white symbol on a disc.</summary>
+    private static readonly HashSet<string> Pictograms = new(StringComparer.Ordinal)
+    {
+        "loadingScreenIcon", "loadingScreenIconAntenna", "loadingScreenIconEye", "hubPlus", "microphone",
+        "teacherGuideIconInactive", "teacherGuideIconActive", "lobbyprivacypolicy", "lobbycookiepolicy", "lobbyMothlingIcon",
+        "connectionHubDialogFrameHubIcon", "ConnectDialogHubIcon1", "ConnectDialogHubIcon2", "connectionCenterTipHub",
+        "GhostHand", "ConnectDialogBroadcastHand", "connectionCenterTipHand", "connectionCenterTipThumbsUpHand",
+        "OpenConnectionCenterButton",
+    };
+
+    /// <summary>Status gauges: a plain symbol in the colour of its state.</summary>
+    private static readonly Dictionary<string, SKColor> Gauges = new(StringComparer.Ordinal)
+    {
+        ["Battery0"] = Palette.Red, ["Battery1"] = Palette.Orange, ["Battery2"] = Palette.Green, ["Battery3"] = Palette.Green,
+        ["ConnectDialogConnectionLevel1"] = Palette.Orange, ["ConnectDialogConnectionLevel2"] = Palette.Green,
+        ["ConnectDialogConnectionLevel3"] = Palette.Green, ["ConnectDialogConnectionLevel3Error"] = Palette.Red,
+        ["SliderHandleLeft"] = Palette.DarkGrey, ["SliderHandleRight"] = Palette.DarkGrey,
+    };
+
+    private static IconChoice Choice(string name) =>
+        SpriteIcons.For(name) ?? throw new InvalidOperationException("The sprite " + name + " has no picture in the icon table");
+
+    /// <summary>Draws a table picture: the icon (turned when asked) and its corner badge on a white disc.</summary>
+    private void Picture(SKCanvas canvas, IconChoice choice, SKRect box, SKColor ink, bool dimmed = false)
+    {
+        if (dimmed)
+        {
+            // A switched-off picture: the same icon, washed out to grey.
+            using var grey = new SKPaint { ColorFilter = SKColorFilter.CreateColorMatrix(Desaturate) };
+            canvas.SaveLayer(grey);
+        }
+        var main = choice.Badge is null ? box : new SKRect(box.Left, box.Top, box.Right - box.Width * 0.12f, box.Bottom - box.Height * 0.12f);
+        painter.Draw(canvas, choice.Icon, main, ink, choice.Turn);
+        if (choice.Badge is { } badge)
+        {
+            var size = box.Width * 0.5f;
+            var corner = new SKRect(box.Right - size, box.Bottom - size, box.Right, box.Bottom);
+            Fill(canvas, Palette.White);
+            canvas.DrawCircle(corner.MidX, corner.MidY, size / 2, paint);
+            Stroke(canvas, new SKColor(0, 0, 0, 50), Math.Max(1, size / 24));
+            canvas.DrawCircle(corner.MidX, corner.MidY, size / 2, paint);
+            painter.Draw(canvas, badge, Inset(corner, size * 0.14f), ink);
+        }
+        if (dimmed) canvas.Restore();
+    }
+
+    private static readonly float[] Desaturate =
+    {
+        0.3f, 0.59f, 0.11f, 0, 0.15f,
+        0.3f, 0.59f, 0.11f, 0, 0.15f,
+        0.3f, 0.59f, 0.11f, 0, 0.15f,
+        0, 0, 0, 0.6f, 0,
+    };
+
+    private static SKRect Inset(SKRect r, float by) => new(r.Left + by, r.Top + by, r.Right - by, r.Bottom - by);
+
+    private static SKColor DiscColour(string name) =>
+        name.Contains("Error", StringComparison.Ordinal) || name == "Record" ? Palette.Red
+        : name.Contains("NotConnected", StringComparison.Ordinal) || name.EndsWith("_gray", StringComparison.Ordinal) ? Palette.Grey
+        // The zoom buttons say their colour in their names: the current one is blue.
+        : name.EndsWith("_blue", StringComparison.Ordinal) ? Palette.Blue
+        : name.Contains("Disabled", StringComparison.Ordinal) || name.Contains("Inactive", StringComparison.Ordinal) ? Palette.Grey
+        : name.Contains("Accept", StringComparison.Ordinal) || IsActive(name) ? Palette.Green : Palette.Blue;
 
     private static bool IsBlockIcon(string name)
     {
@@ -465,46 +601,13 @@ internal sealed class Art : IDisposable
         || name.EndsWith("Enabled", StringComparison.Ordinal) || name.EndsWith("Pressed", StringComparison.Ordinal)
         || name.EndsWith("ConnectedIcon", StringComparison.Ordinal) && !name.Contains("Not", StringComparison.Ordinal);
 
-    private void Symbol(SKCanvas canvas, string text, float cx, float cy, float size, SKColor fill, SKColor? edge, float edgeWidth)
+    /// <summary>Words on a picture (hub numbers, the logo's name, picture numbers), centred on a point.</summary>
+    private void Label(SKCanvas canvas, string text, float cx, float cy, float size, SKColor fill)
     {
-        if (text == "⌛")
-        {
-            Hourglass(canvas, cx, cy, size * 0.8f, fill, edge, edgeWidth);
-            return;
-        }
         using var font = new SKFont(symbols, size) { Edging = SKFontEdging.Antialias };
         var width = font.MeasureText(text, out var bounds);
-        var x = cx - width / 2;
-        var y = cy - bounds.MidY;
-        if (edge is { } e)
-        {
-            Stroke(canvas, e, edgeWidth);
-            paint.StrokeJoin = SKStrokeJoin.Round;
-            canvas.DrawText(text, x, y, SKTextAlign.Left, font, paint);
-        }
         Fill(canvas, fill);
-        canvas.DrawText(text, x, y, SKTextAlign.Left, font, paint);
-    }
-
-    /// <summary>The fonts have no hourglass, so it is drawn: two triangles meeting at their tips.</summary>
-    private void Hourglass(SKCanvas canvas, float cx, float cy, float size, SKColor fill, SKColor? edge, float edgeWidth)
-    {
-        using var path = new SKPath();
-        var half = size / 2;
-        path.MoveTo(cx - half * 0.7f, cy - half);
-        path.LineTo(cx + half * 0.7f, cy - half);
-        path.LineTo(cx, cy);
-        path.LineTo(cx + half * 0.7f, cy + half);
-        path.LineTo(cx - half * 0.7f, cy + half);
-        path.LineTo(cx, cy);
-        path.Close();
-        if (edge is { } e)
-        {
-            Stroke(canvas, e, edgeWidth * 2);
-            canvas.DrawPath(path, paint);
-        }
-        Fill(canvas, fill);
-        canvas.DrawPath(path, paint);
+        canvas.DrawText(text, cx - width / 2, cy - bounds.MidY, SKTextAlign.Left, font, paint);
     }
 
     private void Fill(SKCanvas canvas, SKColor color)

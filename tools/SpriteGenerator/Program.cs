@@ -1,20 +1,33 @@
 using Engine.Sprites;
 using SkiaSharp;
+using SpriteGenerator.Icons;
 
 namespace SpriteGenerator;
 
 /// <summary>
-/// Draws every catalogued sprite at 1x and 2x into the packaged sprite folders:
-/// <c>dotnet run --project tools/SpriteGenerator -- [assets folder]</c>.
+/// Renders every catalogued sprite at 1x and 2x into the packaged sprite folders from the open icon sets named
+/// in this folder's package.json: <c>dotnet run --project tools/SpriteGenerator -- [assets folder] [--sheet overview.png]</c>.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var assets = args.Length > 0 ? args[0] : Path.Combine(FindRepository(), "assets");
-        using var art = new Art();
-        var missing = art.MissingGlyphs(SpriteCatalogue.Entries.Select(e => e.Name).Select(Glyphs.For).Where(g => g != "⌛").Distinct()).ToList();
-        if (missing.Count > 0) Console.Error.WriteLine("Symbols the font lacks: " + string.Join(" ", missing));
+        var repository = FindRepository();
+        var sheet = Array.IndexOf(args, "--sheet");
+        var sheetPath = sheet >= 0 && sheet + 1 < args.Length ? args[sheet + 1] : null;
+        if (sheet >= 0) args = args.Where((_, i) => i != sheet && i != sheet + 1).ToArray();
+        var assets = args.Length > 0 ? args[0] : Path.Combine(repository, "assets");
+        var library = IconLibrary.Open(Path.Combine(repository, "tools", "SpriteGenerator"));
+        var unknown = SpriteIcons.All.Values.SelectMany(c => c.Badge is null ? [c.Icon] : new[] { c.Icon, c.Badge })
+            .Concat(Enumerable.Range(1, SoundPictures.Count).Select(SoundPictures.For))
+            .Concat(SpriteCatalogue.LanguageLocales.Select(l => LanguageFlags.For(l)!))
+            .Where(id => !library.Contains(id)).Distinct().ToList();
+        if (unknown.Count > 0)
+        {
+            Console.Error.WriteLine("Icons the sets lack: " + string.Join(" ", unknown));
+            return 1;
+        }
+        using var art = new Art(new IconPainter(library));
         var written = 0;
         foreach (var entry in SpriteCatalogue.Entries)
         {
@@ -28,6 +41,11 @@ public static class Program
             }
         }
         Console.WriteLine($"Wrote {written} sprite pictures under {assets}");
+        if (sheetPath is not null)
+        {
+            ContactSheet.Write(assets, sheetPath, e => e.Kind is not (SpriteKind.Block or SpriteKind.Loop or SpriteKind.Ghost or SpriteKind.Parameter));
+            Console.WriteLine("Contact sheet: " + sheetPath);
+        }
         return 0;
     }
 
@@ -49,8 +67,9 @@ public static class Program
 
     private static string FindRepository()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Ruvo.slnx"))) return dir.FullName;
-        return Directory.GetCurrentDirectory();
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Ruvo.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("Run the sprite tool inside the repository");
     }
 }

@@ -38,7 +38,7 @@ public static class ExternalLinks
     }
 
     public static bool IsSet(string? address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out var uri)
+        Engine.Networking.PackagedAddress.IsPackaged(address) || Uri.TryCreate(address, UriKind.Absolute, out var uri)
         && uri.Scheme is "http" or "https"
         && !uri.Host.EndsWith(".invalid", StringComparison.OrdinalIgnoreCase)
         && !uri.Host.Equals("invalid", StringComparison.OrdinalIgnoreCase);

@@ -118,7 +118,10 @@ public static class LobbySceneBuilder
         var button = root.AddComponent<LanguageButton>();
         button.Background = root.AddComponent<Image>();
         button.Button = root.AddComponent<Button>();
-        button.Text = Label(Place(Child(root, "Text"), new Vector2(12, 0), new Vector2(330, 30)), 17, TextAnchor.MiddleLeft, Ink);
+        button.Flag = Place(Child(root, "Flag"), new Vector2(10, -4), new Vector2(30, 22)).AddComponent<Image>();
+        button.Flag.PreserveAspect = true;
+        button.Flag.RaycastTarget = false;
+        button.Text = Label(Place(Child(root, "Text"), new Vector2(50, 0), new Vector2(296, 30)), 17, TextAnchor.MiddleLeft, Ink);
         return root;
     });
 

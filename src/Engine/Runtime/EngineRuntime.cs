@@ -296,18 +296,23 @@ public sealed class EngineRuntime
         }
     }
 
-    /// <summary>Asks the device to open an address in its browser; addresses of other kinds (files, scripts) are refused.</summary>
+    /// <summary>
+    /// Asks the device to open an address in its browser: a web or mail address, or a page packaged with the app;
+    /// addresses of other kinds (files, scripts) are refused.
+    /// </summary>
     public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) ||
-            address.Scheme is not ("http" or "https" or "mailto"))
+        string opened;
+        if (Networking.PackagedAddress.IsPackaged(url)) opened = url;
+        else if (Uri.TryCreate(url, UriKind.Absolute, out var address) && address.Scheme is "http" or "https" or "mailto") opened = address.AbsoluteUri;
+        else
         {
-            Log.Warning($"[Engine] Not opening \"{url}\": only web and mail addresses are opened");
+            Log.Warning($"[Engine] Not opening \"{url}\": only web and mail addresses and packaged pages are opened");
             return false;
         }
         try
         {
-            UrlOpenRequested?.Invoke(address.AbsoluteUri);
+            UrlOpenRequested?.Invoke(opened);
         }
         catch (Exception e)
         {

@@ -32,13 +32,13 @@ public static class SpriteCatalogue
     private static readonly string[] Icons =
     {
         "hubPlus", "microphone", "import", "lobby_project_new_icon", "lobby_btn_expand", "lobby_btn_duplicate",
-        "lobby_btn_exit", "teacherGuideIconInactive", "teacherGuideIconActive", "lobbyprivacypolicy", "lobbycookiepolicy",
+        "lobby_btn_exit", "lobbyprivacypolicy", "lobbycookiepolicy",
         "LobbySettingsTooltipIcon", "LobbySettingsTooltipButtonClose", "CheckmarkBackgroundEnabled",
-        "CheckmarkBackgroundDisabled", "lobbyMothlingIcon", "loadingScreenIconAntenna", "loadingScreenIconEye",
+        "CheckmarkBackgroundDisabled", "loadingScreenIconAntenna", "loadingScreenIconEye",
         "connectionCenterbuttonNotConnectedIcon", "connectionCenterbuttonConnectedIcon", "connectDialogRenameAccept",
-        "connectionHubDialogFrameHubIcon", "icn_remove", "Battery0", "Battery1", "Battery2", "Battery3",
+        "connectionHubDialogFrameHubIcon", "icn_remove",
         "ConnectDialogConnectionLevel1", "ConnectDialogConnectionLevel2", "ConnectDialogConnectionLevel3",
-        "ConnectDialogConnectionLevel3Error", "ConnectDialogHubIcon1", "ConnectDialogHubIcon2", "connectionCenterTipHub",
+        "ConnectDialogConnectionLevel3Error", 
         "Record", "Playback", "Stop", "Trash", "SliderHandleLeft", "SliderHandleRight", "Flip_icon",
         "capture_toggle_icn_picture", "capture_toggle_icn_picture_on", "capture_toggle_icn_video",
         "capture_toggle_icn_video_on", "capture_toggle_icn_screenshot", "capture_toggle_icn_screenshot_on",
@@ -93,6 +93,13 @@ public static class SpriteCatalogue
     {
         "White", "Red", "Orange", "Yellow", "LimeGreen", "Green", "Cyan", "DarkBlue", "Purple", "Magenta", "Black",
     };
+
+    /// <summary>The locales of the offered languages: each names its flag sprite, and its small flag with "Sm" after it.</summary>
+    public static readonly IReadOnlyList<string> LanguageLocales =
+    [
+        "en-US", "en-GB", "en-AU", "zh-CN", "ar-AE", "da-DK", "de-DE", "es-ES", "fr-FR", "nl-NL", "pt-BR", "ru-RU", "sv-SE",
+        "nb-NO", "ko-KR", "ja-JP",
+    ];
 
     private static readonly Lazy<Dictionary<(SpriteSet, string), SpriteCatalogueEntry>> ByName = new(Index);
 
@@ -149,8 +156,16 @@ public static class SpriteCatalogue
         Add(SpriteKind.Icon, 64, 64, SpriteBorder.None, BlockIcons);
         Add(SpriteKind.Icon, 48, 48, SpriteBorder.None, BlockIcons.Select(i => i + "Palette"));
         Add(SpriteKind.Icon, 48, 48, SpriteBorder.None, Icons);
-        Add(SpriteKind.Icon, 96, 96, SpriteBorder.None, "GhostHand", "ConnectDialogBroadcastHand", "connectionCenterTipHand",
-            "connectionCenterTipThumbsUpHand", "quorhubRenameImage", "loadingScreenIcon");
+        // Pictures the introduction and the teacher's pages show large.
+        Add(SpriteKind.Icon, 96, 96, SpriteBorder.None, "GhostHand", "ConnectDialogBroadcastHand", "loadingScreenIcon", "ConnectDialogHubIcon1",
+            "ConnectDialogHubIcon2", "lobbyMothlingIcon", "teacherGuideIconInactive", "teacherGuideIconActive");
+        // Pictures whose places are not square have their places' shape, so nothing stretches them: a battery lies on
+        // its side in the hub's row, the tooltip's hub and hand have their own boxes, and the rename prompt's cancel
+        // button wears the rename hint as its face.
+        Add(SpriteKind.Icon, 56, 32, SpriteBorder.None, "Battery0", "Battery1", "Battery2", "Battery3");
+        Add(SpriteKind.Icon, 96, 72, SpriteBorder.None, "connectionCenterTipHub");
+        Add(SpriteKind.Icon, 96, 112, SpriteBorder.None, "connectionCenterTipHand", "connectionCenterTipThumbsUpHand");
+        Add(SpriteKind.WideButton, 150, 48, SpriteBorder.None, "quorhubRenameImage");
         Add(SpriteKind.Button, 80, 80, SpriteBorder.None, Buttons);
         Add(SpriteKind.WideButton, 240, 64, SpriteBorder.All(28), WideButtons);
         Add(SpriteKind.Panel, 96, 96, SpriteBorder.All(32), Panels);
@@ -160,6 +175,8 @@ public static class SpriteCatalogue
         Add(SpriteKind.Logo, 400, 160, SpriteBorder.None, "startupLogo");
         Add(SpriteKind.Logo, 320, 128, SpriteBorder.None, "lobbylogo");
         Add(SpriteKind.Divider, 8, 64, SpriteBorder.None, "DividerIndent_PointFiltering", "TopBarButtonDivider_PointFiltering");
+        Add(SpriteKind.Flag, 48, 36, SpriteBorder.None, LanguageLocales);
+        Add(SpriteKind.Flag, 32, 24, SpriteBorder.None, LanguageLocales.Select(l => l + "Sm"));
         Add(SpriteKind.Dot, 24, 24, SpriteBorder.None, "onboardingActive", "onboardingpassive", "teacherOnboardingToggleActive",
             "teacherOnboardingToggleInactive");
 

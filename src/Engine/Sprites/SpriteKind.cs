@@ -19,4 +19,5 @@ public enum SpriteKind
     Divider,
     Dot,
     Picture,
+    Flag,
 }

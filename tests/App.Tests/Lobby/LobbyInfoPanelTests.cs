@@ -74,4 +74,18 @@ public sealed class LobbyInfoPanelTests : LobbyFixture
         Assert.Equal(UI.Consts.LanguageSelectionBlueColor, chinese.Text!.Color);
         Assert.All(list.LanguageButtons.Where(b => b != chinese), b => Assert.Equal(UI.Consts.BlackColor, b.Text!.Color));
     }
+
+    [Fact]
+    public void Every_language_shows_its_flag_and_the_selected_one_its_small_flag()
+    {
+        var languages = ShellSceneInstaller.InstallLanguageManager();
+        ShellSceneInstaller.InstallSprites();
+        OpenLobby();
+        var list = LobbyLanguageButtonManager.Instance!;
+        list.Initialize();
+
+        Assert.All(list.LanguageButtons, b => Assert.Equal(languages.Languages.Single(l => l.LanguageName == b.GameObject.Name).ISOLanguageCode, b.Flag!.Sprite?.Name));
+        list.LanguageButtons.Single(b => b.GameObject.Name == "Deutsch").Button!.OnClick.Invoke();
+        Assert.Equal("de-DESm", list.SelectedFlagImageSmall!.Sprite?.Name);
+    }
 }

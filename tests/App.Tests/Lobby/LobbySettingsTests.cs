@@ -77,6 +77,9 @@ public sealed class LobbySettingsTests : LobbyFixture
     [InlineData("https://www.ruvo.invalid/cn/lessons", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("https://school.example/lessons", true)]
+    [InlineData("file:///android_asset/WebContent/Teachers/lesson-plans.html", true)]
+    [InlineData("file:///android_asset/../lessons.html", false)]
+    [InlineData("file:///data/lessons.html", false)]
     public void A_link_without_an_address_says_so_instead_of_opening(string address, bool opens)
     {
         var opened = new List<string>();

@@ -52,6 +52,32 @@ public sealed class LobbySlidesTests : LobbyFixture
         Assert.False(slides.States[1].Objects[0].Transform!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void Every_introduction_page_shows_its_pictures_and_a_block_fades_in_with_its_icon()
+    {
+        ShellSceneInstaller.InstallSprites();
+        var slides = ReplayIntroduction();
+        var picture = Environment.GetEnvironmentVariable("RUVO_ONBOARDING_PICTURE");
+        for (var page = 0; page < slides.PageCount; page++)
+        {
+            Engine.RunFor(0.6, 1.0 / 60);
+            foreach (var target in slides.States[page].Objects.Where(o => o.Transform?.GameObject.Name.Contains("Picture") == true))
+            {
+                // The picture and the icon on it; the signal's bars are plain colour.
+                var images = target.Transform!.GameObject.GetComponentsInChildren<global::Engine.UI.Image>()
+                    .Where(i => i.GameObject == target.Transform.GameObject || i.GameObject.Name == "Icon").ToList();
+                Assert.All(images, i => Assert.NotNull(i.Sprite));
+                Assert.All(images, i => Assert.Equal(1f, i.Color.A, 2));
+            }
+            if (!string.IsNullOrEmpty(picture))
+                System.IO.File.WriteAllBytes($"{picture}-{page + 1}.png", global::Engine.Rendering.SceneRenderer.RenderToPng(Engine.Runtime.Renderer.BuildFrame()));
+            slides.OnRightArrow(null);
+        }
+        // The third page is the strip a pupil builds: blocks under their icons.
+        var strip = slides.States[2].Objects.Select(o => o.Transform!.GameObject.GetComponent<global::Engine.UI.Image>()!.Sprite!.Name).ToArray();
+        Assert.Equal(["StartWithoutPar", "BlockGreenWithoutPar", "BlockYellowWithoutPar", "BlockGreenWithoutPar"], strip.Select(n => n.Replace("@2x", "")));
+    }
+
     [Theory]
     [InlineData(250f, 0)]
     [InlineData(251f, 1)]

@@ -22,7 +22,11 @@ public sealed class PlatformFacilitiesTests : EngineTest
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("not an address", false)]
-    public void OnlyWebAndMailAddressesAreHandedToTheDeviceToOpen(string url, bool opened)
+    [InlineData("file:///android_asset/WebContent/Teachers/support.html", true)]
+    [InlineData("file:///android_asset/WebContent/../../etc/passwd", false)]
+    [InlineData("file:///android_asset/WebContent/%2e%2e/secret", false)]
+    [InlineData("file:///android_asset/", false)]
+    public void OnlyWebAndMailAddressesAndPackagedPagesAreHandedToTheDeviceToOpen(string url, bool opened)
     {
         var asked = new List<string>();
         Engine.Runtime.UrlOpenRequested += asked.Add;

@@ -1,10 +1,16 @@
+using Engine.Networking;
+
 /// <summary>
 /// The build's addresses of the configuration service and the fixed pages it falls back to. The defaults name
-/// hosts that cannot resolve, so a build that sets none asks no outside service and runs on cached values.
+/// hosts that cannot resolve, so a build that sets none asks no outside service and runs on cached values; the
+/// teacher's pages (guide, lesson plans, support) are packaged with the app, so they open without a network.
 /// </summary>
 public sealed record ConfigurationAddresses
 {
     private const string Unset = "https://config.ruvo.invalid";
+
+    /// <summary>Where the packaged teacher pages are, as the platform addresses the app's own assets.</summary>
+    public const string PackagedTeacherPages = PackagedAddress.Prefix + "WebContent/Teachers/";
 
     public static ConfigurationAddresses Current { get; set; } = new();
 
@@ -23,13 +29,13 @@ public sealed record ConfigurationAddresses
 
     public string TeacherGuideToolboxChinaURL { get; init; } = "https://www.ruvo.invalid/cn/guides/toolbox.pdf";
 
-    public string TeacherResourcesChinaURL { get; init; } = "https://www.ruvo.invalid/cn/teacher-guide";
+    public string TeacherResourcesChinaURL { get; init; } = PackagedTeacherPages + "teacher-guides.html";
 
-    public string LessonPlansChinaURL { get; init; } = "https://www.ruvo.invalid/cn/lessons";
+    public string LessonPlansChinaURL { get; init; } = PackagedTeacherPages + "lesson-plans.html";
 
     public string DefaultPrivacyPolicyURL { get; init; } = "https://www.ruvo.invalid/privacy-policy";
 
-    public string DefaultSupportURL { get; init; } = "https://www.ruvo.invalid/support";
+    public string DefaultSupportURL { get; init; } = PackagedTeacherPages + "support.html";
 
     /// <summary>The address the environment variable names instead of the China address, when it names one.</summary>
     public static ConfigurationAddresses FromEnvironment(string variable = "RUVO_CONFIGURATION_URL")

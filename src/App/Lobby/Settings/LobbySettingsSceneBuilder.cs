@@ -62,6 +62,11 @@ public static class LobbySettingsSceneBuilder
 
         var menu = Place(Child(sheet, "Menu"), new Vector2(16, -MenuTop), new Vector2(SheetWidth - 32, 48));
         MenuEntry(menu, "Language Entry", 0, "LobbySettingsLanguageTitle", languages, selectOnStartup: true);
+        // The selected language's small flag, in the sheet's free upper corner above the menu.
+        var flag = Place(Child(sheet, "Selected Flag"), new Vector2(36, -60), new Vector2(32, 24)).AddComponent<Image>();
+        flag.PreserveAspect = true;
+        flag.RaycastTarget = false;
+        languages.GetComponentInChildren<LobbyLanguageButtonManager>(includeInactive: true)!.SelectedFlagImageSmall = flag;
         MenuEntry(menu, "Guides Entry", 1, "LobbySettingsMenuGuides", guides, selectOnStartup: false);
         MenuEntry(menu, "About Entry", 2, "LobbySettingsMenuAbout", about, selectOnStartup: false);
         var selector = sheet.AddComponent<SelectedInfoManager>();

@@ -23,8 +23,12 @@ public static class OnboardingSceneBuilder
     public static Template TeacherResourcesSlides { get; } = new(TeacherSlidesName, () => Build("TeacherResourcesSlides", TeacherTipPages(),
         ["TeacherTipsPrepare", "TeacherTipsPairs", "TeacherTipsShare"]));
 
-    /// <summary>One picture of a page: its sprite, where it starts and where it lands.</summary>
-    private sealed record Picture(string Sprite, Vector2 From, Vector2 To, Vector2 Size, float Turn = 0, float Boost = 1, string[]? Frames = null, bool Signal = false);
+    /// <summary>
+    /// One picture of a page: its sprite, where it starts and where it lands; with a block, the sprite is the icon on
+    /// that block, drawn as the canvas draws it.
+    /// </summary>
+    private sealed record Picture(string Sprite, Vector2 From, Vector2 To, Vector2 Size, float Turn = 0, float Boost = 1, string[]? Frames = null,
+        bool Signal = false, string? Block = null);
 
     private static GameObject Build(string name, Picture[][] pages, string[] titleKeys)
     {
@@ -76,13 +80,14 @@ public static class OnboardingSceneBuilder
     {
         var item = Centre(Child(slides, $"Page {page + 1} Picture {index + 1}"), picture.From, picture.Size * 0.4f);
         var image = item.AddComponent<Image>();
-        image.Sprite = LobbySprites.Load(picture.Sprite);
+        image.Sprite = LobbySprites.Load(picture.Block ?? picture.Sprite);
         image.PreserveAspect = true;
         image.Color = new Color(1, 1, 1, 0);
+        var face = picture.Block is null ? image : BlockIcon(item, image, picture.Sprite);
         if (picture.Frames is { } frames)
         {
             var animator = item.AddComponent<GifAnimator>();
-            animator.Image = image;
+            animator.Image = face;
             animator.GifImages = frames.Select(LobbySprites.Load).ToArray();
             animator.AnimationIntervalInSeconds = 0.45f;
             animator.ResetDelay = 0.45f;
@@ -97,6 +102,25 @@ public static class OnboardingSceneBuilder
             Rotation = new Vector3(0, 0, picture.Turn),
             AnimiationSpeedBoost = picture.Boost,
         };
+    }
+
+    /// <summary>The icon over a block picture, where a block on the canvas carries it: in the body, left of the joint.</summary>
+    private static Image BlockIcon(GameObject item, Image block, string sprite)
+    {
+        var icon = Child(item, "Icon");
+        var rect = icon.RectTransform;
+        rect.AnchorMin = new Vector2(0.14f, 0.18f);
+        rect.AnchorMax = new Vector2(0.78f, 0.82f);
+        rect.SizeDelta = Vector2.Zero;
+        var image = icon.AddComponent<Image>();
+        image.Sprite = LobbySprites.Load(sprite);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        image.Color = new Color(1, 1, 1, 0);
+        var follower = item.AddComponent<SlideBlockIcon>();
+        follower.Block = block;
+        follower.Icon = image;
+        return image;
     }
 
     private static OnboardingManager.OnbardingObjectTarget GetStarted(GameObject slides, OnboardingManager.OnboardingTargetState last)
@@ -157,20 +181,24 @@ public static class OnboardingSceneBuilder
         ],
         [
             new("ConnectDialogHubIcon1", new(0, -500), new(0, 20), new(220, 220)),
-            new("MotorClockwise", new(-600, 0), new(-260, 40), new(150, 150), Boost: 1.4f, Frames: ["MotorClockwise", "MotorCounterClockwise"]),
-            new("TiltSensorNeutral", new(600, 0), new(260, 40), new(150, 150), Boost: 1.4f,
-                Frames: ["TiltSensorBackward", "TiltSensorForward", "TiltSensorLeft", "TiltSensorNeutral", "TiltSensorRight"]),
-            new("connectionCenterTipHand", new(0, -500), new(120, -130), new(120, 120), Turn: -15, Boost: 0.8f, Signal: true),
+            new("MotorClockwise", new(-600, 0), new(-260, 40), new(150, 150), Boost: 1.4f, Frames: ["MotorClockwise", "MotorCounterClockwise"],
+                Block: "BlockGreenWithoutPar"),
+            new("TiltSensorNeutral", new(600, 0), new(260, 40), new(150, 120), Boost: 1.4f,
+                Frames: ["TiltSensorBackward", "TiltSensorForward", "TiltSensorLeft", "TiltSensorNeutral", "TiltSensorRight"], Block: "ParameterOrange"),
+            // A finger pointing up at the hub's button, as the hub wants to be woken.
+            new("GhostHand", new(0, -500), new(120, -130), new(120, 120), Turn: 20, Boost: 0.8f, Signal: true),
         ],
         [
-            new("StartWithoutPar", new(-900, 20), new(-270, 20), new(180, 140)),
-            new("MotorClockwise", new(-900, 20), new(-90, 20), new(180, 140), Boost: 1.2f),
-            new("Hourglass", new(-900, 20), new(90, 20), new(180, 140), Boost: 1.4f),
-            new("MotorStop", new(-900, 20), new(270, 20), new(180, 140), Boost: 1.6f),
+            // A strip as the canvas shows it: each block one block's width on from the last, so they join.
+            new("Play", new(-900, 20), new(-240, 20), new(160, 160), Block: "StartWithoutPar"),
+            new("MotorClockwise", new(-900, 20), new(-80, 20), new(160, 160), Boost: 1.2f, Block: "BlockGreenWithoutPar"),
+            new("Hourglass", new(-900, 20), new(80, 20), new(160, 160), Boost: 1.4f, Block: "BlockYellowWithoutPar"),
+            new("MotorStop", new(-900, 20), new(240, 20), new(160, 160), Boost: 1.6f, Block: "BlockGreenWithoutPar"),
         ],
         [
-            new("Play", new(0, -400), new(0, 30), new(220, 220), Boost: 1.3f),
-            new("MotorClockwise", new(-600, 30), new(-300, 30), new(150, 150), Frames: ["MotorClockwise", "MotorCounterClockwise", "MotorSpeed"]),
+            new("Play", new(0, -400), new(0, 30), new(220, 220), Boost: 1.3f, Block: "StartWithoutPar"),
+            new("MotorClockwise", new(-600, 30), new(-300, 30), new(150, 150), Frames: ["MotorClockwise", "MotorCounterClockwise", "MotorSpeed"],
+                Block: "BlockGreenWithoutPar"),
             new("ConnectDialogHubIcon1", new(600, 30), new(300, 30), new(150, 150), Signal: true),
         ],
         [

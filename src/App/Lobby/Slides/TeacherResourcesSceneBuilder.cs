@@ -27,9 +27,9 @@ public static class TeacherResourcesSceneBuilder
             Objects =
             [
                 Card<LinkTeacherTips>(page, manager, 0, "teacherGuideIconActive", "TeacherResourcesTeacherTips"),
-                Card<LinkTeacherGuides>(page, manager, 1, "TopBarBooks", "TeacherResourcesTeacherGuides"),
-                Card<LinkLessonPlans>(page, manager, 2, "TopBarNote", "TeacherResourcesLessonPlans"),
-                Card<LinkSupport>(page, manager, 3, "Questionmark", "TeacherResourcesSupport"),
+                Card<LinkTeacherGuides>(page, manager, 1, "TopBarBookNormal", "TeacherResourcesTeacherGuides"),
+                Card<LinkLessonPlans>(page, manager, 2, "TopBarBooks", "TeacherResourcesLessonPlans"),
+                Card<LinkSupport>(page, manager, 3, "TopBarHelp", "TeacherResourcesSupport"),
             ],
         };
 

@@ -47,7 +47,7 @@ public static class CaptureManagerPluginAndroid
 
     public static void OpenUrl(string url)
     {
-        if (!IsWebAddress(url))
+        if (!IsWebAddress(url) && !Engine.Networking.PackagedAddress.IsPackaged(url))
         {
             Log.Warning("Refusing to open an address that is not a web address: " + url);
             return;
