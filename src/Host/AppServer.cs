@@ -180,8 +180,21 @@ public sealed class AppServer : IAsyncDisposable
             context.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }
-        using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        await device.Sessions.RunAsync(socket, context.RequestAborted);
+        if (!device.Sessions.TryAdmit())
+        {
+            Log.Warning("[Server] Refused a socket: " + PageSessions.MaxSockets + " are open already");
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            return;
+        }
+        try
+        {
+            using var socket = await context.WebSockets.AcceptWebSocketAsync();
+            await device.Sessions.RunAsync(socket, context.RequestAborted);
+        }
+        finally
+        {
+            device.Sessions.Leave();
+        }
     }
 
     private static string ContentTypeOf(string path) =>
