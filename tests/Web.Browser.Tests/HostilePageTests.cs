@@ -74,6 +74,59 @@ public sealed class HostilePageTests : WebTabletTest
         Assert.True(await app.OnFrame(_ => Engine.Timing.Time.FrameCount) > frames + 60, "the app stopped running");
     }
 
+    [Fact]
+    public async Task A_photo_answer_that_is_a_video_is_refused_as_a_capture_error_and_not_kept()
+    {
+        // The camera's calls run on the Android UI thread, a worker of its own as in the host.
+        using var uiThread = new Engine.Native.WorkerUiThread();
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths, () => Engine.EngineRuntime.Current.UiThread = uiThread);
+        var id = await WebWalk.NewProjectAsync(app);
+        await WebWalk.OpenProjectAsync(app, id);
+        // A broken page: its photo answer carries a video's first bytes.
+        await app.Page.EvaluateAsync("""
+            () => {
+              const send = WebSocket.prototype.send;
+              WebSocket.prototype.send = function (data) {
+                if (!(data instanceof Blob)) return send.call(this, data);
+                data.slice(0, 5).arrayBuffer().then((head) => {
+                  if (new Uint8Array(head)[0] !== 17) { send.call(this, data); return; }
+                  window.photoReplaced = true;
+                  send.call(this, new Blob([head, new Uint8Array([0x1A, 0x45, 0xDF, 0xA3, 1, 2, 3, 4])]));
+                });
+              };
+            }
+            """);
+        await WebWalk.TapWhenAllowedAsync(app, "Capture Tool Button", TopBarGroups.CaptureTool);
+        Assert.True(await app.WaitForAsync(_ => UI.CaptureToolPane.Instance is { CurrentCaptureMode: UI.CaptureToolPane.CaptureMode.Camera, previewStarted: true, ButtonCapture.Interactable: true }, 20),
+            "the capture tool did not open with the camera's preview");
+        await WaitForStillAsync(app, () => UI.CaptureToolPane.Instance?.ButtonCapture?.GameObject);
+        var folder = await app.OnFrame(_ => AppManager.Instance!.CurrentProjectSavePath);
+        var before = Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToList();
+
+        await app.TapAsync(() => UI.CaptureToolPane.Instance?.ButtonCapture?.GameObject);
+
+        Assert.True(await app.WaitForAsync(_ => UI.CaptureToolPane.Instance is { CurrentCaptureMode: UI.CaptureToolPane.CaptureMode.None, CapturingImage: false, ButtonCapture.Interactable: false }, 20),
+            "the refused photo did not end as a capture error");
+        Assert.True(await app.Page.EvaluateAsync<bool>("() => window.photoReplaced === true"), "the page's photo answer was not the video");
+        Assert.Equal(before, Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToList());
+        await app.ScreenshotAsync("hostile-photo-refused");
+    }
+
+    /// <summary>Waits until an object stands at the same screen point over two frames (the capture pane rolls in).</summary>
+    private static async Task WaitForStillAsync(RunningWebApp app, Func<Engine.GameObject?> find)
+    {
+        (float X, float Y)? last = null;
+        Assert.True(await app.WaitForAsync(_ =>
+        {
+            if (find() is not { } target) return false;
+            var corners = target.RectTransform.GetWorldCorners();
+            var point = (corners[0].X + corners[2].X, corners[0].Y + corners[2].Y);
+            var still = last == point;
+            last = point;
+            return still;
+        }, 10), "the shutter did not come to rest");
+    }
+
     /// <summary>The packaged files with the hostile page as the web app, and a document beside it outside the app's folder.</summary>
     private ApplicationPaths HostilePackage(Guid other)
     {

@@ -30,9 +30,9 @@ public sealed class RunningWebApp : IAsyncDisposable
         "--disable-gpu", "--no-first-run", "--disable-background-networking", "--use-fake-device-for-media-stream", "--use-fake-ui-for-media-stream",
     ];
 
-    public static async Task<RunningWebApp> StartAsync(IBrowser browser, ApplicationPaths paths)
+    public static async Task<RunningWebApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null)
     {
-        var app = new RunningWebApp(await Startup.Browser.Tests.RunningApp.StartAsync(browser, paths));
+        var app = new RunningWebApp(await Startup.Browser.Tests.RunningApp.StartAsync(browser, paths, beforeStart));
         if (await app.app.PassFirstStartAsync() is { } failure) throw new InvalidOperationException(failure);
         return app;
     }
@@ -52,6 +52,9 @@ public sealed class RunningWebApp : IAsyncDisposable
         });
         await Page.Mouse.ClickAsync(point.X, 800 - point.Y);
     }
+
+    /// <summary>Taps the middle of a scene object, as a finger on the screen would.</summary>
+    public Task TapAsync(Func<GameObject?> find) => app.TapAsync(find);
 
     public async Task ScreenshotAsync(string name) =>
         await Page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(AppContext.BaseDirectory, "screens", name + ".png") });
