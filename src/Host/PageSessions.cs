@@ -98,7 +98,7 @@ public sealed class PageSessions
     private async Task SendAsync(Session session)
     {
         var cancellation = session.Cancel.Token;
-        // Only the wait follows the session: a send cut short aborts the socket, which only a stalled page earns.
+        // The wait ends with the session; a send ends only by its timeout, since a send cut short aborts the socket.
         using var stalled = new CancellationTokenSource(Timeout.InfiniteTimeSpan, clock);
         try
         {
