@@ -74,41 +74,50 @@ public sealed class HostilePageTests : WebTabletTest
         Assert.True(await app.OnFrame(_ => Engine.Timing.Time.FrameCount) > frames + 60, "the app stopped running");
     }
 
-    [Fact]
-    public async Task A_photo_answer_that_is_a_video_is_refused_as_a_capture_error_and_not_kept()
+    [Theory]
+    [InlineData("video")]
+    [InlineData("picture bomb")]
+    public async Task A_photo_answer_the_app_cannot_take_is_refused_as_a_capture_error_and_not_kept(string answer)
     {
+        // A video's first bytes, or a valid PNG of 16000 × 16000 in a file of a megabyte.
+        var bytes = answer == "video" ? [0x1A, 0x45, 0xDF, 0xA3, 1, 2, 3, 4] : global::Tests.Shared.PngBomb.Make(16000, 16000);
         // The camera's calls run on the Android UI thread, a worker of its own as in the host.
         using var uiThread = new Engine.Native.WorkerUiThread();
         await using var app = await RunningWebApp.StartAsync(Browser, Paths, () => Engine.EngineRuntime.Current.UiThread = uiThread);
         var id = await WebWalk.NewProjectAsync(app);
         await WebWalk.OpenProjectAsync(app, id);
-        // A broken page: its photo answer carries a video's first bytes.
+        // A broken or hostile page: its photo answer carries other bytes than the camera's picture.
         await app.Page.EvaluateAsync("""
-            () => {
+            (answer) => {
+              const bytes = Uint8Array.from(atob(answer), (c) => c.charCodeAt(0));
               const send = WebSocket.prototype.send;
               WebSocket.prototype.send = function (data) {
                 if (!(data instanceof Blob)) return send.call(this, data);
                 data.slice(0, 5).arrayBuffer().then((head) => {
                   if (new Uint8Array(head)[0] !== 17) { send.call(this, data); return; }
                   window.photoReplaced = true;
-                  send.call(this, new Blob([head, new Uint8Array([0x1A, 0x45, 0xDF, 0xA3, 1, 2, 3, 4])]));
+                  send.call(this, new Blob([head, bytes]));
                 });
               };
             }
-            """);
+            """, Convert.ToBase64String(bytes));
         await WebWalk.TapWhenAllowedAsync(app, "Capture Tool Button", TopBarGroups.CaptureTool);
         Assert.True(await app.WaitForAsync(_ => UI.CaptureToolPane.Instance is { CurrentCaptureMode: UI.CaptureToolPane.CaptureMode.Camera, previewStarted: true, ButtonCapture.Interactable: true }, 20),
             "the capture tool did not open with the camera's preview");
         await WaitForStillAsync(app, () => UI.CaptureToolPane.Instance?.ButtonCapture?.GameObject);
         var folder = await app.OnFrame(_ => AppManager.Instance!.CurrentProjectSavePath);
         var before = Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToList();
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
 
         await app.TapAsync(() => UI.CaptureToolPane.Instance?.ButtonCapture?.GameObject);
 
         Assert.True(await app.WaitForAsync(_ => UI.CaptureToolPane.Instance is { CurrentCaptureMode: UI.CaptureToolPane.CaptureMode.None, CapturingImage: false, ButtonCapture.Interactable: false }, 20),
             "the refused photo did not end as a capture error");
-        Assert.True(await app.Page.EvaluateAsync<bool>("() => window.photoReplaced === true"), "the page's photo answer was not the video");
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        Assert.True(await app.Page.EvaluateAsync<bool>("() => window.photoReplaced === true"), "the page's photo answer was not replaced");
         Assert.Equal(before, Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToList());
+        // Decoded whole, the picture alone would take a gigabyte a copy; the frames drawn meanwhile take a little.
+        Assert.InRange(allocated, 0, 64L * 1024 * 1024);
         await app.ScreenshotAsync("hostile-photo-refused");
     }
 
