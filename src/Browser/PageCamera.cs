@@ -10,7 +10,8 @@ namespace Browser;
 /// <summary>
 /// The page's camera and file picker: preview, photos and recordings through the browser's media devices, picks
 /// through a file input. Each request carries a number the answer names; a refusal comes back as the
-/// platform's refusal; when the page goes, open requests fail.
+/// platform's refusal; when the page goes, open requests fail, and a page that comes back gets the running
+/// preview again. An answer is taken only when it is the kind asked for, and a picture only when it decodes.
 /// </summary>
 public sealed class PageCamera : ICameraDevice
 {
