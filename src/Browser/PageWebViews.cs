@@ -32,7 +32,7 @@ public sealed class PageWebViews : IWebViewDevice
         var page = PageAddresses.ToPage(address, projectFolder());
         if (page is null)
         {
-            Log.Warning("[WebView] The page cannot show this address: " + Shorten(address));
+            Log.Warning("[WebView] The page cannot show this address: " + LogText.Quote(address, 120));
             events?.Loaded(id, false, "address not reachable");
             return;
         }
@@ -104,6 +104,4 @@ public sealed class PageWebViews : IWebViewDevice
 
     internal static string? Text(JsonElement message, string name) =>
         message.TryGetProperty(name, out var element) && element.ValueKind == JsonValueKind.String ? element.GetString() : null;
-
-    private static string Shorten(string text) => text.Length <= 120 ? text : text[..120] + "…";
 }

@@ -85,6 +85,33 @@ public sealed class DeviceTests(BrowserFixture fixture)
     }
 
     [Fact]
+    public async Task A_page_reloaded_while_the_camera_preview_runs_shows_the_preview_again()
+    {
+        const string Shown = "() => [...document.querySelectorAll('video.surface')].some(v => v.style.display === 'block' && v.videoWidth > 0 && v.style.left === '100px')";
+        var page = await fixture.OpenPageAsync();
+        var started = new TaskCompletionSource<CaptureResult>();
+        await fixture.OnFrame(runtime =>
+        {
+            PlatformDevices.For(runtime).Camera.StartPreview(false, (100, 80, 320, 240), started.SetResult);
+            return true;
+        });
+        Assert.Equal(CaptureOutcome.Done, (await started.Task.WaitAsync(TimeSpan.FromSeconds(10))).Outcome);
+        await page.WaitForFunctionAsync(Shown);
+
+        await page.ReloadAsync();
+
+        await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
+        await page.WaitForFunctionAsync(Shown);
+        await fixture.OnFrame(runtime =>
+        {
+            PlatformDevices.For(runtime).Camera.StopPreview();
+            return true;
+        });
+        await page.WaitForFunctionAsync("() => document.querySelectorAll('video.surface').length === 0");
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
     public async Task A_web_view_shows_a_packaged_page_whose_bridge_messages_and_script_results_reach_the_app()
     {
         var page = await fixture.OpenPageAsync();

@@ -31,9 +31,9 @@ public sealed class RunningWebApp : IAsyncDisposable
     ];
 
     /// <summary>With <paramref name="hubs"/> above 0, that many simulated hubs are switched on beside the tablet.</summary>
-    public static async Task<RunningWebApp> StartAsync(IBrowser browser, ApplicationPaths paths, int hubs = 0)
+    public static async Task<RunningWebApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0)
     {
-        var app = new RunningWebApp(await Startup.Browser.Tests.RunningApp.StartAsync(browser, paths, hubs: hubs));
+        var app = new RunningWebApp(await Startup.Browser.Tests.RunningApp.StartAsync(browser, paths, beforeStart, hubs: hubs));
         if (await app.app.PassFirstStartAsync() is { } failure) throw new InvalidOperationException(failure);
         return app;
     }
@@ -53,6 +53,9 @@ public sealed class RunningWebApp : IAsyncDisposable
         });
         await Page.Mouse.ClickAsync(point.X, 800 - point.Y);
     }
+
+    /// <summary>Taps the middle of a scene object, as a finger on the screen would.</summary>
+    public Task TapAsync(Func<GameObject?> find) => app.TapAsync(find);
 
     public async Task ScreenshotAsync(string name) =>
         await Page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(AppContext.BaseDirectory, "screens", name + ".png") });

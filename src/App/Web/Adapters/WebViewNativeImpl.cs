@@ -110,7 +110,7 @@ public class WebViewNativeImpl : Behaviour, IWebView
     {
         ExtDebug.Log("OnEvalJavaScriptFinishedNative");
         Log.Info("[WebViewNativeImpl] " + GameObject.Name);
-        Log.Info("Recieved result: " + (result.Length > 200 ? result[..200] + "…" : result));
+        Log.Info("Recieved result: " + LogText.Quote(result, 200));
         OnEvalJavaScriptFinished?.Invoke(this, result);
     }
 }
