@@ -53,6 +53,17 @@ public sealed class RunningWebApp : IAsyncDisposable
         await Page.Mouse.ClickAsync(point.X, 800 - point.Y);
     }
 
+    /// <summary>A scene object's rectangle in page pixels (origin top left), found by its name.</summary>
+    public Task<Clip> ScreenRectAsync(string objectName) => OnFrame(runtime =>
+    {
+        var target = runtime.Find(objectName) ?? throw new InvalidOperationException("no object " + objectName);
+        var corners = target.RectTransform.GetWorldCorners();
+        return new Clip { X = corners[0].X, Y = 800 - corners[2].Y, Width = corners[2].X - corners[0].X, Height = corners[2].Y - corners[0].Y };
+    });
+
+    /// <summary>What the page shows inside a rectangle, as PNG.</summary>
+    public Task<byte[]> PictureAsync(Clip region) => Page.ScreenshotAsync(new PageScreenshotOptions { Clip = region });
+
     public async Task ScreenshotAsync(string name) =>
         await Page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(AppContext.BaseDirectory, "screens", name + ".png") });
 

@@ -26,6 +26,16 @@ internal static class WebWalk
         Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && TopBar.Instance is not null), "the project did not open");
     }
 
+    /// <summary>A new project on the canvas with its documentation tool's tab open.</summary>
+    public static async Task<Guid> OpenDocumentationOfNewProjectAsync(RunningWebApp app)
+    {
+        var id = await NewProjectAsync(app);
+        await OpenProjectAsync(app, id);
+        await TapWhenAllowedAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the documentation tool did not show");
+        return id;
+    }
+
     /// <summary>Taps a tab until its selection applies: a tap within an open tab's hold time waits in the queue.</summary>
     public static async Task TapWhenAllowedAsync(RunningWebApp app, string button, TopBarGroups expected)
     {

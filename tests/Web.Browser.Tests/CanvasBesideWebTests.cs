@@ -1,0 +1,90 @@
+using Browser.Tests;
+using Managers;
+using Microsoft.Playwright;
+using Model.Project;
+using SkiaSharp;
+using UI;
+using static Web.Browser.Tests.WebWalk;
+
+namespace Web.Browser.Tests;
+
+/// <summary>What the web content asks of the canvas is drawn where a pupil sees it and answers a tap there.</summary>
+public sealed class CanvasBesideWebTests : WebTabletTest
+{
+    private const int Tolerance = 24;
+
+    [Fact]
+    public async Task A_note_being_written_brings_the_format_toolbar_whose_buttons_format_that_note_and_are_kept()
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths);
+        var id = await OpenDocumentationOfNewProjectAsync(app);
+        var frame = app.Page.FrameLocator("iframe");
+        await Button(frame, "+ Note").ClickAsync();
+        var before = await app.Page.ScreenshotAsync();
+
+        var note = frame.Locator("textarea");
+        await note.FillAsync("Our spinner turns for three seconds.");
+        Assert.True(await app.WaitForAsync(_ => AdornerManager.Instance!.CurrentlyShownPanel is FormatAdorner { Hidden: false } toolbar
+            && toolbar.RectTransform.AnchoredPosition.Y >= toolbar.fadeInTargetYPosition), "the format toolbar did not come up for the note");
+        Assert.Equal(WebViewManager.WebViewSize.ThreeQuater, await app.OnFrame(_ => TopBar.Instance!.WebViewManager!.CurrentWebViewSize));
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.Animations.GetValueOrDefault(TopBarGroups.WebFrame) is null), "the view did not settle at its new size");
+        Assert.True(Changed(before, await app.Page.ScreenshotAsync(), await app.ScreenRectAsync("FormatAdorner")) > 0.3, "the format toolbar is not seen");
+        await app.ScreenshotAsync("format-toolbar-on-a-note");
+
+        // Each pressed button formats the note being written, one per group, and the toolbar marks it.
+        var cases = new (string Button, string Style, string Expected)[]
+        {
+            ("textsizelarge", "fontSize", "fontSize"),
+            ("textaligncenter", "textAlign", "center"),
+            ("textcolorred", "color", "rgb(220, 40, 40)"),
+        };
+        foreach (var (button, style, expected) in cases)
+        {
+            var was = await note.EvaluateAsync<string>("(n, s) => getComputedStyle(n)[s]", style);
+            await app.TapAsync(button);
+            Assert.True(await app.WaitForAsync(_ => ((FormatAdorner)AdornerManager.Instance!.Adorners[AdornerType.Format]).TopBarButtons[button].Color == Consts.DarkGrayColor),
+                button + " was not marked");
+            var now = await WaitForStyleChangeAsync(note, style, was);
+            Assert.True(style == "fontSize" ? ParsePixels(now) > ParsePixels(was) : now == expected, button + " gave the note " + style + " " + now + " (was " + was + ")");
+        }
+        Assert.Equal("Our spinner turns for three seconds.", await note.InputValueAsync());
+
+        // A tap on the page beside the note ends the writing: the toolbar goes and the view takes its whole size again.
+        await frame.Locator(".count").ClickAsync();
+        Assert.True(await app.WaitForAsync(_ => AdornerManager.Instance!.Adorners[AdornerType.Format].Hidden
+            && TopBar.Instance!.WebViewManager!.CurrentWebViewSize == WebViewManager.WebViewSize.Full), "the toolbar stayed after the writing ended");
+
+        await app.TapAsync("Home Button");
+        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Lobby, 15), "the app did not go back to the lobby");
+        var stored = Uri.UnescapeDataString(PersisterUtilities.ReadFromJsonFile<Project>(PersisterUtilities.GetProjectFilePath(id))?.StudentDocumentationToolProject ?? "");
+        foreach (var kept in new[] { "\"size\":\"large\"", "\"align\":\"center\"", "\"color\":\"red\"" }) Assert.Contains(kept, stored);
+        await OpenProjectAsync(app, id);
+        await TapWhenAllowedAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
+        await frame.Locator("textarea.note-color-red.note-align-center.note-size-large").WaitForAsync();
+    }
+
+    /// <summary>The share of a region's pixels that differ between two page screenshots.</summary>
+    internal static double Changed(byte[] before, byte[] after, Clip region)
+    {
+        var area = new SKRectI((int)region.X, (int)region.Y, (int)(region.X + region.Width), (int)(region.Y + region.Height));
+        return PictureDifference.ShareDifferent(Crop(before, area), Crop(after, area), Tolerance);
+    }
+
+    private static byte[] Crop(byte[] png, SKRectI area)
+    {
+        using var bitmap = SKBitmap.Decode(png);
+        using var part = new SKBitmap();
+        Assert.True(bitmap.ExtractSubset(part, area), "the region lies outside the page");
+        using var image = SKImage.FromBitmap(part);
+        return image.Encode(SKEncodedImageFormat.Png, 100).ToArray();
+    }
+
+    private static async Task<string> WaitForStyleChangeAsync(ILocator element, string style, string was)
+    {
+        await element.EvaluateAsync("(n, [s, was]) => new Promise(done => { const t = setInterval(() => { if (getComputedStyle(n)[s] !== was) { clearInterval(t); done(); } }, 20); setTimeout(() => { clearInterval(t); done(); }, 5000); })",
+            new object[] { style, was });
+        return await element.EvaluateAsync<string>("(n, s) => getComputedStyle(n)[s]", style);
+    }
+
+    private static double ParsePixels(string css) => double.Parse(css.Replace("px", "", StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
+}
