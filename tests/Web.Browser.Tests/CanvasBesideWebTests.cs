@@ -63,6 +63,42 @@ public sealed class CanvasBesideWebTests : WebTabletTest
         await frame.Locator("textarea.note-color-red.note-align-center.note-size-large").WaitForAsync();
     }
 
+    [Fact]
+    public async Task A_lessons_hint_makes_room_on_the_canvas_so_the_hand_is_seen_travelling_to_the_start_block()
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths);
+        await OpenProjectAsync(app, await NewProjectAsync(app, StartBlockOnly));
+        await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.ContentLibrary);
+        var frame = app.Page.FrameLocator("iframe");
+        await frame.GetByText("Your first program").ClickAsync();
+        await Button(frame, "Show me the block").ClickAsync();
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.CurrentWebViewSize == WebViewManager.WebViewSize.Half
+            && TopBar.Instance.Animations.GetValueOrDefault(TopBarGroups.WebFrame) is null && GhostHandAssistantManager.Instance is { Active: true, Ghost: null }),
+            "the lesson did not make room before the hint");
+        var before = await app.Page.ScreenshotAsync();
+
+        Assert.True(await app.WaitForAsync(_ => GhostHandAssistantManager.Instance!.Ghost?.BlockCanvasGroup?.Alpha >= 1f, 15), "the hint's block did not show");
+        var ghost = await app.OnFrame(_ => GhostRect());
+        var after = await app.Page.ScreenshotAsync();
+        var view = await app.Page.Locator("iframe").BoundingBoxAsync();
+        Assert.True(ghost.Y >= view!.Y + view.Height, $"the hint's block at {ghost.Y} lies under the lesson, which ends at {view.Y + view.Height}");
+        Assert.True(Changed(before, after, ghost) > 0.2, "the hint's block is not seen");
+        await app.ScreenshotAsync("drag-hint-over-a-lesson");
+
+        // Leaving the lesson ends the hint, and the lesson takes its whole size again.
+        await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.None);
+        Assert.True(await app.WaitForAsync(_ => !GhostHandAssistantManager.Instance!.Active
+            && TopBar.Instance!.WebViewManager!.CurrentWebViewSize == WebViewManager.WebViewSize.Full), "the lesson did not take its size back after the hint");
+    }
+
+    private static Clip GhostRect()
+    {
+        var corners = GhostHandAssistantManager.Instance!.Ghost!.BackgroundRectTransform!.GetWorldCorners();
+        var low = Engine.Rendering.Camera.Main!.WorldToScreenPoint(corners[0]);
+        var high = Engine.Rendering.Camera.Main.WorldToScreenPoint(corners[2]);
+        return new Clip { X = low.X, Y = 800 - high.Y, Width = high.X - low.X, Height = high.Y - low.Y };
+    }
+
     /// <summary>The share of a region's pixels that differ between two page screenshots.</summary>
     internal static double Changed(byte[] before, byte[] after, Clip region)
     {

@@ -62,34 +62,6 @@ public sealed class EditorsBrowserTests(EditorsBrowserFixture fixture) : IClassF
         await page.Context.CloseAsync();
     }
 
-    [Fact]
-    public async Task The_drag_hint_shows_a_faded_tile_with_a_hand_on_its_way_to_the_start_block()
-    {
-        var page = await fixture.OpenPageAsync();
-        Assert.True(await fixture.WaitForAsync(() => PalettePanel.Instance!.PaletteViews.All(v => v.Shown)), "the palette did not fill");
-        await TakeFromPalette(page, InstructionType.Start, new Vector2(700f, 450f));
-        var blocks = await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Count);
-
-        await fixture.OnFrame(_ =>
-        {
-            GhostHandAssistantManager.Instance!.InProgramming = static () => true;
-            GhostHandAssistantManager.Instance.Initialize("MotorPower");
-            return 0;
-        });
-        Assert.True(await fixture.WaitForAsync(() => GhostHandAssistantManager.Instance!.Ghost?.BlockCanvasGroup?.Alpha >= 1f, 15), "the hint's block did not show");
-        await fixture.WaitForAsync(() => false, 0.15);
-        await Shoot(page, "editors-drag-hint.png");
-
-        await fixture.OnFrame(_ =>
-        {
-            GhostHandAssistantManager.Instance!.Initialize("");
-            return 0;
-        });
-        Assert.True(await fixture.WaitForAsync(() => GhostHandAssistantManager.Instance!.Ghost is null && !GhostHandAssistantManager.Instance.Active), "the hint did not end");
-        Assert.Equal(blocks, await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Count));
-        await page.Context.CloseAsync();
-    }
-
     private async Task CloseByTappingTheCanvas(IPage page, AdornerType open)
     {
         await page.Mouse.ClickAsync(1100, 150);
