@@ -91,6 +91,28 @@ public sealed class CanvasBesideWebTests : WebTabletTest
             && TopBar.Instance!.WebViewManager!.CurrentWebViewSize == WebViewManager.WebViewSize.Full), "the lesson did not take its size back after the hint");
     }
 
+    [Fact]
+    public async Task The_microphone_tab_opens_its_recording_dialog_and_stays_lit_exactly_while_it_is_up()
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths);
+        await OpenProjectAsync(app, await NewProjectAsync(app));
+        var tab = await app.ScreenRectAsync("Microphone Button");
+        var dark = await app.Page.ScreenshotAsync();
+
+        await app.TapAsync("Microphone Button");
+        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance is { CurrentDialog.IsAlive: true, currentDialogType: Managers.DialogType.SoundRecording, animating: false }),
+            "the microphone tab opened no recording dialog");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == TopBarGroups.None), "the dialog left the tab selected");
+        var open = await app.Page.ScreenshotAsync();
+        Assert.True(Changed(dark, open, tab) > 0.05, "the tab is not lit while its dialog is up");
+        Assert.True(Changed(dark, open, await app.ScreenRectAsync("AudioRecordingPanel")) > 0.3, "the recording dialog is not seen");
+        await app.ScreenshotAsync("microphone-dialog");
+
+        await app.TapAsync("CloseButton");
+        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is not { IsAlive: true } && !DialogManager.Instance.animateBackground), "the recording dialog did not close");
+        Assert.True(Changed(dark, await app.Page.ScreenshotAsync(), tab) < 0.02, "the tab stayed lit after its dialog closed");
+    }
+
     private static Clip GhostRect()
     {
         var corners = GhostHandAssistantManager.Instance!.Ghost!.BackgroundRectTransform!.GetWorldCorners();
