@@ -53,6 +53,13 @@ public sealed class RunningWebApp : IAsyncDisposable
         await Page.Mouse.ClickAsync(point.X, 800 - point.Y);
     }
 
+    /// <summary>Taps the middle of a scene object, as a finger on the screen would.</summary>
+    public async Task TapAsync(Func<GameObject> target)
+    {
+        var point = await OnFrame(_ => Engine.Testing.InputDriver.ScreenPointOf(target()));
+        await Page.Mouse.ClickAsync(point.X, 800 - point.Y);
+    }
+
     /// <summary>A scene object's rectangle in page pixels (origin top left), found by its name.</summary>
     public Task<Clip> ScreenRectAsync(string objectName) => OnFrame(runtime =>
     {
