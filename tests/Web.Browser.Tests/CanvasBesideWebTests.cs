@@ -113,12 +113,69 @@ public sealed class CanvasBesideWebTests : WebTabletTest
         Assert.True(Changed(dark, await app.Page.ScreenshotAsync(), tab) < 0.02, "the tab stayed lit after its dialog closed");
     }
 
+    [Fact]
+    public async Task The_capture_panes_canvas_view_follows_the_canvas_live()
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths);
+        await OpenProjectAsync(app, await NewProjectAsync(app, StartBlockOnly));
+        await TapWhenAllowedAsync(app, "Capture Tool Button", TopBarGroups.CaptureTool);
+        var capture = await app.OnFrame(_ => (CaptureTopBarGroup)TopBar.Instance!.TopBarGroupInstances[TopBarGroups.CaptureTool]);
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.Animations.GetValueOrDefault(TopBarGroups.CaptureTool) is null), "the capture tab did not open");
+        await app.TapAsync(() => capture.CaptureToolModeButtons[2].GameObject);
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.CurrentCaptureMode == CaptureToolPane.CaptureMode.Canvas
+            && CaptureToolPane.Instance.LivePreviewRawImage!.Texture is not null), "the canvas mode did not start");
+        var live = await app.ScreenRectAsync("LivePreviewRawImage");
+        var version = await app.OnFrame(_ => CaptureToolPane.Instance!.LivePreviewRawImage!.Texture!.Version);
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.LivePreviewRawImage!.Texture!.Version != version), "the canvas view is a still");
+        await app.PageShowsTheLatestFrameAsync();
+        var before = await app.Page.ScreenshotAsync();
+
+        await app.ScreenshotAsync("live-canvas-view");
+
+        // A screenshot, looked at in the preview dialog and closed: the view shows the canvas again, not the dialog's dimming over it.
+        await app.TapAsync("ButtonCapture");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CapturingImage: false, animatingCapture: false } pane && pane.LastPreviewRawTexture!.Texture is not null, 10),
+            "the screenshot did not land in the thumbnail");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.CooldownPassed()), "the pane stayed busy after the screenshot");
+        await app.TapAsync("LastPreviewRawTexture");
+        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance is { CurrentDialog.IsAlive: true, animating: false, animateBackground: false }), "the preview did not open");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the preview did not show the screenshot");
+        var page = await app.Page.Locator("iframe").BoundingBoxAsync();
+        var dialogTop = await app.ScreenRectAsync(nameof(CaptureToolPreviewDialog));
+        var band = new Microsoft.Playwright.Clip { X = page!.X, Y = dialogTop.Y, Width = page.Width, Height = Math.Max(1, page.Y - dialogTop.Y) };
+        Assert.True(Dark(await app.PictureAsync(band)) < 0.05, "a dark band stands above the previewed screenshot");
+        await app.ScreenshotAsync("capture-preview");
+        await app.TapAsync("CloseButton");
+        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance is { CurrentDialog: null or { IsAlive: false }, animateBackground: false }), "the preview did not close");
+        await app.OnFrame(_ => 0);
+        version = await app.OnFrame(_ => CaptureToolPane.Instance!.LivePreviewRawImage!.Texture!.Version);
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.LivePreviewRawImage!.Texture?.Version != version), "the canvas view stopped following");
+        await app.PageShowsTheLatestFrameAsync();
+        var share = Changed(before, await app.Page.ScreenshotAsync(), live);
+        Assert.True(share < 0.01, $"the canvas view kept {share:P0} of a picture from under the dialog");
+
+        // Closed, the tab shows no mode as chosen.
+        await TapWhenAllowedAsync(app, "Capture Tool Button", TopBarGroups.None);
+        Assert.Equal(["capture_toggle_icn_picture", "capture_toggle_icn_video", "capture_toggle_icn_screenshot"],
+            await app.OnFrame(_ => capture.SubButtonImages.Select(i => i.Sprite?.Name ?? "").ToArray()));
+    }
+
     private static Clip GhostRect()
     {
         var corners = GhostHandAssistantManager.Instance!.Ghost!.BackgroundRectTransform!.GetWorldCorners();
         var low = Engine.Rendering.Camera.Main!.WorldToScreenPoint(corners[0]);
         var high = Engine.Rendering.Camera.Main.WorldToScreenPoint(corners[2]);
         return new Clip { X = low.X, Y = 800 - high.Y, Width = high.X - low.X, Height = high.Y - low.Y };
+    }
+
+    private static double Dark(byte[] png)
+    {
+        using var bitmap = SKBitmap.Decode(png);
+        var dark = 0;
+        for (var y = 0; y < bitmap.Height; y++)
+            for (var x = 0; x < bitmap.Width; x++)
+                if (bitmap.GetPixel(x, y) is var c && c.Red + c.Green + c.Blue < 90) dark++;
+        return dark / (double)(bitmap.Width * bitmap.Height);
     }
 
     /// <summary>The share of a region's pixels that differ between two page screenshots.</summary>

@@ -60,6 +60,14 @@ public sealed class RunningWebApp : IAsyncDisposable
         await Page.Mouse.ClickAsync(point.X, 800 - point.Y);
     }
 
+    /// <summary>Waits until the page has drawn the newest frame the app has offered, with every picture it names.</summary>
+    public async Task PageShowsTheLatestFrameAsync()
+    {
+        await OnFrame(_ => 0);
+        var offered = await OnFrame(_ => Device.Screen.FramesOffered);
+        await Page.WaitForFunctionAsync("seq => window.ruvo.lastSequence >= seq", (double)offered);
+    }
+
     /// <summary>A scene object's rectangle in page pixels (origin top left), found by its name.</summary>
     public Task<Clip> ScreenRectAsync(string objectName) => OnFrame(runtime =>
     {
