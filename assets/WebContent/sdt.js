@@ -4,7 +4,7 @@
   'use strict';
   const host = window.ruvoHost;
   const maxPhotoSide = 800;
-  const state = { projectId: '', folder: '', locked: false, doc: null, current: 0, tabs: false, view: null, address: 'sdt', exportBar: false, picks: 0, formatting: null };
+  const state = { projectId: '', folder: '', locked: false, doc: null, current: 0, tabs: false, view: null, address: 'sdt', exportBar: false, picks: 0, formatting: null, active: false };
 
   const escapeHtml = (text) => String(text).replace(/[&<>"']/g, (c) => ({ '&': '&amp;', '<': '&lt;', '>': '&gt;', '"': '&quot;', "'": '&#39;' }[c]));
   const newId = () => Date.now().toString(36) + Math.random().toString(36).slice(2, 8);
@@ -84,9 +84,10 @@
     host.send('UpdateButtonState', state.doc && state.doc.pages.length > 1 ? { EnableButton: 'remove' } : { DisableButton: 'remove' });
   }
 
+  // The view is shared with the other pages: the tool draws only while it is the page shown.
   function render() {
     const view = state.view;
-    if (!view || !state.doc) return;
+    if (!view || !state.doc || !state.active) return;
     endFormatting();
     const current = page();
     const locked = state.locked;
@@ -118,6 +119,7 @@
   }
 
   function show(view, address) {
+    state.active = true;
     state.view = view;
     state.address = address;
     state.doc = null;
@@ -179,7 +181,10 @@
   document.addEventListener('pointerdown', (event) => {
     if (state.formatting !== null && !(event.target.closest && event.target.closest('[data-note]'))) endFormatting();
   });
-  host.on('goto', () => endFormatting());
+  host.on('goto', () => {
+    endFormatting();
+    state.active = false;
+  });
   document.addEventListener('input', (event) => {
     if (!state.doc || state.locked) return;
     if (event.target.matches('[data-note]')) page().items[Number(event.target.dataset.note)].text = event.target.value.slice(0, 5000);
@@ -195,6 +200,7 @@
   host.on('lock', () => { state.locked = true; render(); });
   host.on('unlock', () => { state.locked = false; render(); });
   host.on('loadProject', (data) => {
+    if (!state.active) return;
     state.doc = normalise(data);
     state.current = 0;
     state.tabs = false;

@@ -160,6 +160,24 @@ public sealed class CanvasBesideWebTests : WebTabletTest
             await app.OnFrame(_ => capture.SubButtonImages.Select(i => i.Sprite?.Name ?? "").ToArray()));
     }
 
+    [Fact]
+    public async Task The_lessons_tab_opened_straight_from_the_documentation_shows_the_lessons()
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths);
+        await OpenDocumentationOfNewProjectAsync(app);
+        var frame = app.Page.FrameLocator("iframe");
+        await Button(frame, "+ Note").WaitForAsync();
+
+        await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.ContentLibrary);
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the lessons did not show");
+        await frame.GetByText("Your first program").WaitForAsync();
+        // Whatever answers the documentation was still owed arrive now; the lessons stay.
+        await app.PageShowsTheLatestFrameAsync();
+        await app.OnFrame(_ => 0);
+        Assert.Equal(0, await frame.Locator(".sdt").CountAsync());
+        Assert.True(await frame.GetByText("Your first program").IsVisibleAsync(), "the lessons went");
+    }
+
     private static Clip GhostRect()
     {
         var corners = GhostHandAssistantManager.Instance!.Ghost!.BackgroundRectTransform!.GetWorldCorners();
