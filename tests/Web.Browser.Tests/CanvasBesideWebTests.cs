@@ -178,6 +178,44 @@ public sealed class CanvasBesideWebTests : WebTabletTest
         Assert.True(await frame.GetByText("Your first program").IsVisibleAsync(), "the lessons went");
     }
 
+    [Fact]
+    public async Task A_lessons_video_goes_with_the_canvas_and_the_pages_canvas_messages_do_nothing_in_the_lobby()
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths);
+        var id = await NewProjectAsync(app, StartBlockOnly);
+        await OpenProjectAsync(app, id);
+        await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.ContentLibrary);
+        var frame = app.Page.FrameLocator("iframe");
+        await frame.GetByText("Your first program").ClickAsync();
+        await Button(frame, "▶ Watch the video").ClickAsync();
+        Assert.True(await app.WaitForAsync(_ => VideoPlayerController.Instance!.CurrentVideoPlayer is { IsPrepared: true }, 15), "the lesson video did not start");
+
+        // Another tab takes the lesson's place, and its video with it.
+        await TapWhenAllowedAsync(app, "Help Button", TopBarGroups.Help);
+        Assert.True(await app.WaitForAsync(_ => VideoPlayerController.Instance?.CurrentVideoPlayer is null), "the lesson video played on over the help");
+        await Assertions.Expect(app.Page.Locator("video")).ToHaveCountAsync(0);
+
+        await app.TapAsync("Home Button");
+        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Lobby && LobbyManager.Instance is { ProjectsLoaded: true }, 15), "the app did not go back to the lobby");
+
+        var picture = Path.Combine(Paths.PersistentDataPath, id.ToString("D"), "LobbyPreview.jpg");
+        var stored = File.ReadAllBytes(picture);
+        var modes = new List<ApplicationMode>();
+        await app.OnFrame(_ =>
+        {
+            AppManager.Instance!.OnApplicationModeChanged += modes.Add;
+            return 0;
+        });
+        var web = app.Page.Frames.Single(f => f.Url.Contains("/WebContent/", StringComparison.Ordinal));
+        await web.EvaluateAsync("() => { window.ruvoHost.send('NavigateToLobby'); window.ruvoHost.send('PlayVideo', { Path: 'file:///android_asset/WebContent/videos/first-program.webm' }); window.ruvoHost.send('NoOp'); }");
+        await web.WaitForFunctionAsync("() => window.ruvoHost.pending() === 0");
+        await app.PageShowsTheLatestFrameAsync();
+
+        Assert.Empty(await app.OnFrame(_ => modes.ToArray()));
+        Assert.Null(await app.OnFrame(_ => VideoPlayerController.Instance?.CurrentVideoPlayer));
+        Assert.Equal(stored, File.ReadAllBytes(picture));
+    }
+
     private static Clip GhostRect()
     {
         var corners = GhostHandAssistantManager.Instance!.Ghost!.BackgroundRectTransform!.GetWorldCorners();
