@@ -219,13 +219,8 @@ public sealed class WebViewMessageHandler
     private static void DeleteMedia(string path)
     {
         var full = MediaPathGuard.Resolve(OpenProject.DataFolder, path);
-        if (full is null)
-        {
-            Log.Warning("[WebViewMessageHandler] Refused to delete " + BridgeAddress.Shorten(path) + ": no media file of the open project");
-            return;
-        }
-        if (!IOUtil.File.Exists(full)) return;
-        IOUtil.File.Delete(full);
+        if (full is not null && IOUtil.File.Exists(full)) IOUtil.File.Delete(full);
+        else Log.Info("Unable to delete media at path " + OpenProject.DataFolder + BridgeAddress.Shorten(path));
     }
 
     private void PlayVideo(string path)
