@@ -20,6 +20,7 @@ public sealed class CanvasBesideWebTests : WebTabletTest
         var id = await OpenDocumentationOfNewProjectAsync(app);
         var frame = app.Page.FrameLocator("iframe");
         await Button(frame, "+ Note").ClickAsync();
+        await app.PageShowsTheLatestFrameAsync();
         var before = await app.Page.ScreenshotAsync();
 
         var note = frame.Locator("textarea");
@@ -28,6 +29,7 @@ public sealed class CanvasBesideWebTests : WebTabletTest
             && toolbar.RectTransform.AnchoredPosition.Y >= toolbar.fadeInTargetYPosition), "the format toolbar did not come up for the note");
         Assert.Equal(WebViewManager.WebViewSize.ThreeQuater, await app.OnFrame(_ => TopBar.Instance!.WebViewManager!.CurrentWebViewSize));
         Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.Animations.GetValueOrDefault(TopBarGroups.WebFrame) is null), "the view did not settle at its new size");
+        await app.PageShowsTheLatestFrameAsync();
         Assert.True(Changed(before, await app.Page.ScreenshotAsync(), await app.ScreenRectAsync("FormatAdorner")) > 0.3, "the format toolbar is not seen");
         await app.ScreenshotAsync("format-toolbar-on-a-note");
 
@@ -75,14 +77,18 @@ public sealed class CanvasBesideWebTests : WebTabletTest
         Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.CurrentWebViewSize == WebViewManager.WebViewSize.Half
             && TopBar.Instance.Animations.GetValueOrDefault(TopBarGroups.WebFrame) is null && GhostHandAssistantManager.Instance is { Active: true, Ghost: null }),
             "the lesson did not make room before the hint");
+        await app.PageShowsTheLatestFrameAsync();
         var before = await app.Page.ScreenshotAsync();
+        var view = await app.Page.Locator("iframe").BoundingBoxAsync();
+        // The canvas between the lesson and the palette's tiles, the zoom buttons left out.
+        var tiles = await app.OnFrame(_ => 800 - Engine.Testing.InputDriver.ScreenPointOf(PalettePanel.Instance!.GetView(0).GameObject).Y - 50);
+        var canvas = new Clip { X = 0, Y = view!.Y + view.Height, Width = 1150, Height = tiles - (view.Y + view.Height) };
 
         Assert.True(await app.WaitForAsync(_ => GhostHandAssistantManager.Instance!.Ghost?.BlockCanvasGroup?.Alpha >= 1f, 15), "the hint's block did not show");
         var ghost = await app.OnFrame(_ => GhostRect());
-        var after = await app.Page.ScreenshotAsync();
-        var view = await app.Page.Locator("iframe").BoundingBoxAsync();
-        Assert.True(ghost.Y >= view!.Y + view.Height, $"the hint's block at {ghost.Y} lies under the lesson, which ends at {view.Y + view.Height}");
-        Assert.True(Changed(before, after, ghost) > 0.2, "the hint's block is not seen");
+        Assert.True(ghost.Y >= canvas.Y, $"the hint's block at {ghost.Y} lies under the lesson, which ends at {canvas.Y}");
+        await app.PageShowsTheLatestFrameAsync();
+        Assert.True(Changed(before, await app.Page.ScreenshotAsync(), canvas) > 0.01, "the hint's block is not seen on the canvas");
         await app.ScreenshotAsync("drag-hint-over-a-lesson");
 
         // Leaving the lesson ends the hint, and the lesson takes its whole size again.
@@ -97,12 +103,14 @@ public sealed class CanvasBesideWebTests : WebTabletTest
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         await OpenProjectAsync(app, await NewProjectAsync(app));
         var tab = await app.ScreenRectAsync("Microphone Button");
+        await app.PageShowsTheLatestFrameAsync();
         var dark = await app.Page.ScreenshotAsync();
 
         await app.TapAsync("Microphone Button");
         Assert.True(await app.WaitForAsync(_ => DialogManager.Instance is { CurrentDialog.IsAlive: true, currentDialogType: Managers.DialogType.SoundRecording, animating: false }),
             "the microphone tab opened no recording dialog");
         Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == TopBarGroups.None), "the dialog left the tab selected");
+        await app.PageShowsTheLatestFrameAsync();
         var open = await app.Page.ScreenshotAsync();
         Assert.True(Changed(dark, open, tab) > 0.05, "the tab is not lit while its dialog is up");
         Assert.True(Changed(dark, open, await app.ScreenRectAsync("AudioRecordingPanel")) > 0.3, "the recording dialog is not seen");
@@ -110,6 +118,7 @@ public sealed class CanvasBesideWebTests : WebTabletTest
 
         await app.TapAsync("CloseButton");
         Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is not { IsAlive: true } && !DialogManager.Instance.animateBackground), "the recording dialog did not close");
+        await app.PageShowsTheLatestFrameAsync();
         Assert.True(Changed(dark, await app.Page.ScreenshotAsync(), tab) < 0.02, "the tab stayed lit after its dialog closed");
     }
 
