@@ -53,11 +53,15 @@ public sealed class RunningWebApp : IAsyncDisposable
         await Page.Mouse.ClickAsync(point.X, 800 - point.Y);
     }
 
-    /// <summary>Taps the middle of a scene object, as a finger on the screen would.</summary>
+    /// <summary>Taps the middle of a scene object as a finger does: down for a couple of frames, then up.</summary>
     public async Task TapAsync(Func<GameObject> target)
     {
         var point = await OnFrame(_ => Engine.Testing.InputDriver.ScreenPointOf(target()));
-        await Page.Mouse.ClickAsync(point.X, 800 - point.Y);
+        await Page.Mouse.MoveAsync(point.X, 800 - point.Y);
+        await Page.Mouse.DownAsync();
+        await OnFrame(_ => 0);
+        await OnFrame(_ => 0);
+        await Page.Mouse.UpAsync();
     }
 
     /// <summary>Waits until the page has drawn the newest frame the app has offered, with every picture it names.</summary>

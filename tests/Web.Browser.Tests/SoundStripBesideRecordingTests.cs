@@ -18,8 +18,15 @@ public sealed class SoundStripBesideRecordingTests : WebTabletTest
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         await OpenProjectAsync(app, await NewProjectAsync(app, SoundStrip));
+        // The canvas settles first: the loading screen gone and the stored zoom eased in.
         Assert.True(await app.WaitForAsync(_ => SoundBlock() is not null), "the sound block did not show");
-        await app.TapAsync(() => ((ParameterBlockView)SoundBlock()!.Instruction!.Parameter!.View!).BackgroundRectTransform!.GameObject);
+        var input = await RestingPointAsync(app, () =>
+        {
+            var corners = ((ParameterBlockView)SoundBlock()!.Instruction!.Parameter!.View!).BackgroundRectTransform!.GetWorldCorners();
+            var point = Engine.Rendering.Camera.Main!.WorldToScreenPoint((corners[0] + corners[2]) / 2f);
+            return new System.Numerics.Vector2(point.X, point.Y);
+        });
+        await app.Page.Mouse.ClickAsync(input.X, 800 - input.Y);
         Assert.True(await app.WaitForAsync(_ => Strip() is { Hidden: false } strip && strip.RectTransform.AnchoredPosition.Y >= strip.fadeInTargetYPosition), "the sound strip did not open");
 
         // Each step taps a tile of the strip; the block and the dialog answer as a pupil expects.
@@ -32,7 +39,9 @@ public sealed class SoundStripBesideRecordingTests : WebTabletTest
         };
         foreach (var (tile, value, dialog) in steps)
         {
-            await app.TapAsync(() => Strip()!.Content.GameObject.Children.Single(c => c.Name == tile));
+            // The row may still glide towards the selected tile: the finger goes where the tile has come to rest.
+            var at = await RestingPointAsync(app, () => Engine.Testing.InputDriver.ScreenPointOf(Strip()!.Content.GameObject.Children.Single(c => c.Name == tile)));
+            await app.Page.Mouse.ClickAsync(at.X, 800 - at.Y);
             Assert.True(await app.WaitForAsync(_ => SoundBlock()!.Instruction!.Parameter!.Value == value && RecordingTitle() == dialog && !DialogManager.Instance!.animating),
                 $"after a tap on {tile} the block holds {await app.OnFrame(_ => SoundBlock()!.Instruction!.Parameter!.Value)} and the dialog shows {await app.OnFrame(_ => RecordingTitle()) ?? "nothing"}");
             if (tile == "A") await app.ScreenshotAsync("sound-strip-beside-the-recording-dialog");
@@ -45,6 +54,20 @@ public sealed class SoundStripBesideRecordingTests : WebTabletTest
         await app.TapAsync("Microphone Button");
         Assert.True(await app.WaitForAsync(_ => RecordingTitle() == "C"), "the microphone tab did not open a new recording");
         Assert.Equal("2", await app.OnFrame(_ => SoundBlock()!.Instruction!.Parameter!.Value));
+    }
+
+    /// <summary>A screen point (y up) once it stays put from one frame to the next.</summary>
+    private static async Task<System.Numerics.Vector2> RestingPointAsync(RunningWebApp app, Func<System.Numerics.Vector2> point)
+    {
+        System.Numerics.Vector2? last = null;
+        Assert.True(await app.WaitForAsync(_ =>
+        {
+            var at = point();
+            var resting = last is { } was && System.Numerics.Vector2.Distance(was, at) < 0.5f;
+            last = at;
+            return resting;
+        }), "what the finger aims at kept moving");
+        return last!.Value;
     }
 
     private static AudioPreviewAdornerPanel? Strip() => AdornerManager.Instance?.AudioAdornerKeyboard;
