@@ -54,8 +54,35 @@ public sealed class RunningWebApp : IAsyncDisposable
         await Page.Mouse.ClickAsync(point.X, 800 - point.Y);
     }
 
-    /// <summary>Taps the middle of a scene object, as a finger on the screen would.</summary>
-    public Task TapAsync(Func<GameObject?> find) => app.TapAsync(find);
+    /// <summary>Taps the middle of a scene object as a finger does: down for a couple of frames, then up.</summary>
+    public async Task TapAsync(Func<GameObject?> target)
+    {
+        var point = await OnFrame(_ => Engine.Testing.InputDriver.ScreenPointOf(target() ?? throw new InvalidOperationException("nothing to tap")));
+        await Page.Mouse.MoveAsync(point.X, 800 - point.Y);
+        await Page.Mouse.DownAsync();
+        await OnFrame(_ => 0);
+        await OnFrame(_ => 0);
+        await Page.Mouse.UpAsync();
+    }
+
+    /// <summary>Waits until the page has drawn the newest frame the app has offered, with every picture it names.</summary>
+    public async Task PageShowsTheLatestFrameAsync()
+    {
+        await OnFrame(_ => 0);
+        var offered = await OnFrame(_ => Device.Screen.FramesOffered);
+        await Page.WaitForFunctionAsync("seq => window.ruvo.lastSequence >= seq", (double)offered);
+    }
+
+    /// <summary>A scene object's rectangle in page pixels (origin top left), found by its name.</summary>
+    public Task<Clip> ScreenRectAsync(string objectName) => OnFrame(runtime =>
+    {
+        var target = runtime.Find(objectName) ?? throw new InvalidOperationException("no object " + objectName);
+        var corners = target.RectTransform.GetWorldCorners();
+        return new Clip { X = corners[0].X, Y = 800 - corners[2].Y, Width = corners[2].X - corners[0].X, Height = corners[2].Y - corners[0].Y };
+    });
+
+    /// <summary>What the page shows inside a rectangle, as PNG.</summary>
+    public Task<byte[]> PictureAsync(Clip region) => Page.ScreenshotAsync(new PageScreenshotOptions { Clip = region });
 
     public async Task ScreenshotAsync(string name) =>
         await Page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(AppContext.BaseDirectory, "screens", name + ".png") });

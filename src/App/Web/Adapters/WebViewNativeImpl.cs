@@ -45,6 +45,8 @@ public class WebViewNativeImpl : Behaviour, IWebView
 
     public virtual void EvaluatingJavaScript(string javaScript, bool requiresCallback) => WebView?.EvaluateJavaScript(javaScript);
 
+    public virtual void EvaluatingJavaScript(string javaScript, Action<string> answered) => WebView?.EvaluateJavaScript(javaScript, answered);
+
     // The page's background is always transparent, whatever is asked.
     public virtual void SetTransparentBackground(bool transparent)
     {
