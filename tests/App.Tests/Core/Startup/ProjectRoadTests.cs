@@ -190,9 +190,9 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         var edited = CanvasDocument();
         var good = StoredBytes(id);
         if (fault == "unreadable project file") System.IO.File.WriteAllText(path, "not json");
-        else IOUtil.File.Use(new IOUtil.IOFileWrapper(null, temporary => fault == "disk full"
+        else WritesOfThisTest(temporary => fault == "disk full"
             ? new Engine.Testing.FailingStream(System.IO.File.Create(temporary), 3)
-            : throw new UnauthorizedAccessException("Access to the path '" + temporary + "' is denied.")));
+            : throw new UnauthorizedAccessException("Access to the path '" + temporary + "' is denied."));
         var stored = StoredBytes(id);
         Calls.Clear();
 
@@ -223,7 +223,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         var id = NewProject();
         Open(id);
         var before = StoredDocument(id);
-        IOUtil.File.Use(new IOUtil.IOFileWrapper(null, temporary => new Engine.Testing.FailingStream(System.IO.File.Create(temporary), 0)));
+        WritesOfThisTest(temporary => new Engine.Testing.FailingStream(System.IO.File.Create(temporary), 0));
         Calls.Clear();
 
         for (var drag = 0; drag < 2; drag++)
@@ -457,11 +457,11 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     {
         OpenWithNewWork(-1);
         var writes = 0;
-        IOUtil.File.Use(new IOUtil.IOFileWrapper(null, temporary =>
+        WritesOfThisTest(temporary =>
         {
             writes++;
             return System.IO.File.Create(temporary);
-        }));
+        });
         save();
         IOUtil.File.Use(null);
         Engine.Runtime.SetPaused(false);
@@ -469,11 +469,18 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         return writes;
     }
 
-    private static void FailAtWrite(int failAt)
+    private void FailAtWrite(int failAt)
     {
         var writes = 0;
+        WritesOfThisTest(temporary => writes++ == failAt ? new Engine.Testing.FailingStream(System.IO.File.Create(temporary), 7) : System.IO.File.Create(temporary));
+    }
+
+    // The file facade is one for the whole process: tests running beside this one write as ever.
+    private void WritesOfThisTest(Func<string, Stream> open)
+    {
+        var folder = Engine.TempFolder;
         IOUtil.File.Use(new IOUtil.IOFileWrapper(null, temporary =>
-            writes++ == failAt ? new Engine.Testing.FailingStream(System.IO.File.Create(temporary), 7) : System.IO.File.Create(temporary)));
+            Path.GetFullPath(temporary).StartsWith(folder, StringComparison.Ordinal) ? open(temporary) : System.IO.File.Create(temporary)));
     }
 
     private static void AssertOldOrNew(Guid id, Work work, string at)
