@@ -359,6 +359,26 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         Assert.Contains("StopListening", Calls);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void A_project_without_a_canvas_document_opens_on_an_empty_canvas(string? document)
+    {
+        var id = NewProject();
+        var project = Stored(id);
+        project.CanvasJson = document;
+        PersisterUtilities.WriteToJsonFile(PersisterUtilities.GetProjectFilePath(id), project);
+
+        Open(id);
+
+        Assert.Equal(ApplicationMode.Programming, App.ApplicationMode);
+        Assert.Empty(Canvas.InstructionViews);
+        Assert.DoesNotContain(Calls, c => c.StartsWith("ShowMessage", StringComparison.Ordinal));
+        Edit(5);
+        BackToLobby();
+        Assert.Equal(ApplicationMode.Lobby, App.ApplicationMode);
+    }
+
     [Fact]
     public void Opening_a_broken_canvas_again_and_again_keeps_one_copy_per_stored_document()
     {
