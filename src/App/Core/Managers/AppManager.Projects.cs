@@ -100,7 +100,7 @@ public partial class AppManager
             AppSeams.Canvas.AddUserSoundsToKeyPanel(projectID);
             AppSeams.Canvas.LoadZoomLevel(projectID);
             Persister.ReadProjectCanvas(project, AppSeams.Canvas.Canvas);
-            ReleaseUnusedAssets();
+            CollectGarbage();
             canvasLoaded = true;
             SetApplicationMode(ApplicationMode.Programming);
             AppSeams.Canvas.CenterView();
@@ -545,7 +545,11 @@ public partial class AppManager
         }
     }
 
-    // The sprites kept for later loads go, and what the canvas just let go of is collected.
+    // What the canvas just let go of is collected in the background, so the frame that opened it goes on. At open
+    // every sprite kept is one the canvas has just used, so there is nothing to release.
+    private static void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
+
+    // In the lobby, the sprites kept for the canvas go too; the next open reads those it needs again.
     private static void ReleaseUnusedAssets() => Resources.UnloadUnusedAssets();
 
     private Guid OpenProjectOrRandom() => CurrentProjectID == Guid.Empty ? Guid.NewGuid() : CurrentProjectID;

@@ -404,18 +404,16 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void Opening_and_leaving_a_project_let_go_of_the_sprites_kept_for_later_loads()
+    public void Leaving_a_project_lets_go_of_the_sprites_kept_for_later_loads()
     {
         var id = NewProject();
+        Open(id);
         var kept = global::Engine.Sprites.SpriteLibrary.Instance.Load("AddDefault");
         Assert.Same(kept, global::Engine.Sprites.SpriteLibrary.Instance.Load("AddDefault"));
 
-        Open(id);
-        var afterOpen = global::Engine.Sprites.SpriteLibrary.Instance.Load("AddDefault");
-        Assert.NotSame(kept, afterOpen);
-
         BackToLobby();
-        Assert.NotSame(afterOpen, global::Engine.Sprites.SpriteLibrary.Instance.Load("AddDefault"));
+
+        Assert.NotSame(kept, global::Engine.Sprites.SpriteLibrary.Instance.Load("AddDefault"));
     }
 
     [Theory]
