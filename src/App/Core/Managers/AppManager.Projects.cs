@@ -194,7 +194,7 @@ public partial class AppManager
         }
         catch (Exception e)
         {
-            Log.Error("[AppManager] Failed saving the canvas of project " + CurrentProjectID + ": " + e);
+            Log.Error("[AppManager] Failed saving the canvas of project " + CurrentProjectID + ": " + e.Message);
             return CanvasWrite.Failed;
         }
     }
