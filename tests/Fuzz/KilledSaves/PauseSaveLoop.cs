@@ -22,11 +22,14 @@ public static class PauseSaveLoop
     public const string Command = "pause-save-loop";
     public const string ProjectName = "Paused";
 
+    private static int stop;
+    private static PosixSignalRegistration? stopSignal;
+
     public static int Run(string folder, int firstVersion)
     {
         Log.Sink = new Campaign.DiscardingLogSink();
-        var stop = 0;
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        // Kept to the process's end, so that a second signal after the stop's save does not end it with the signal's code.
+        stopSignal = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
         {
             context.Cancel = true;
             Interlocked.Exchange(ref stop, 1);
