@@ -236,6 +236,7 @@
   });
   host.on('mediaPickerAbortFail', () => window.ruvoToast('No picture was picked.'));
   host.on('exportDone', () => window.ruvoToast('Exported.'));
+  host.on('answerTooLarge', () => window.ruvoToast('This documentation is too large to save or export. Take out some photos, notes or pages, then try again.'));
 
   window.getProject = (id) => {
     const asked = String(id).toLowerCase();
