@@ -62,9 +62,14 @@ public sealed class ConnectionCenterButtonTests : IDisposable
     [InlineData(TopBarGroups.None, false)]
     public void OverWebContentTheButtonStandsAtItsWebPlace(TopBarGroups tab, bool overWeb)
     {
+        // From the other place first, so a placement that does nothing cannot pass.
+        world.Button.OnTopBarSelectionChange(overWeb ? TopBarGroups.None : TopBarGroups.ContentLibrary);
         world.Button.OnTopBarSelectionChange(tab);
         var place = overWeb ? world.Button.PositionOnWebView! : world.Button.PositionOnProgrammingCanvas!;
-        Assert.Equal(place.AnchoredPosition, world.Button.RectTransform.AnchoredPosition);
+        var other = overWeb ? world.Button.PositionOnProgrammingCanvas! : world.Button.PositionOnWebView!;
+        var rect = world.Button.RectTransform;
+        Assert.NotEqual(other.AnchoredPosition, place.AnchoredPosition);
+        Assert.Equal((place.AnchoredPosition, place.AnchorMin, place.AnchorMax), (rect.AnchoredPosition, rect.AnchorMin, rect.AnchorMax));
     }
 
     [Fact]

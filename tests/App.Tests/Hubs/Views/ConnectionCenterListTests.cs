@@ -260,14 +260,18 @@ public sealed class ConnectionCenterListTests : IDisposable
     [Fact]
     public void AnUpdateQueuedBeforeTheListClosedDoesNothing()
     {
-        world.AddHub("A");
         world.OpenConnectionCenter();
         var list = world.List!;
-        list.DeviceDidAppear(world.Manager.FindKivoDevice("A")!);
+        // A hub appears; the list queues its update, and closes before the queue is drained.
+        world.Manager.QEDeviceManagerDeviceDidAppear("{\"DeviceID\":\"A\",\"DeviceName\":\"Rover\",\"ConnectedState\":0}");
         Engine.EngineObject.DestroyImmediate(list.GameObject);
         world.Step();
         world.Engine.RunFrame();
         Assert.True(world.Engine.Log.Contains("closed before its list update ran"));
+        // The drained update made no row anywhere and nothing escaped the main-thread queue.
+        Assert.Empty(list.DetectedDevices);
+        Assert.Empty(Engine.EngineRuntime.Current.FindObjectsOfType<DetectedDevice>(includeInactive: true));
+        Assert.DoesNotContain(world.Engine.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
     }
 
     [Fact]
