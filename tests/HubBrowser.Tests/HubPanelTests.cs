@@ -107,6 +107,7 @@ public sealed class HubPanelTests : IAsyncLifetime
         Assert.True(await WaitForAsync(() => Prompt() is not null));
         await TapAsync(page, () => Prompt()!.AcceptButton!.GameObject);
         Assert.True(await WaitForAsync(() => List()!.DetectedDevices["SIM-1"].IsEditing));
+        Assert.True(await WaitForAsync(() => Prompt() is null));
         await SavePictureAsync(page, "hubs-renaming.png");
         await TypeNameAsync(page, "Rover");
         Assert.True(await WaitForAsync(() => Registry().FindKivoDevice("SIM-1")!.DeviceName == "Rover"));

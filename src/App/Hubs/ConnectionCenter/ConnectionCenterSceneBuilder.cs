@@ -218,6 +218,12 @@ public static class ConnectionCenterSceneBuilder
         (row.AcceptRenameButton, row.AcceptRenameButtonImage) = RowButton(root, "AcceptRenameButton", new Vector2(-110, 0));
         row.AcceptRenameButton.GameObject.SetActive(false);
         (row.DisconnectDeviceButton, row.DisconnectDeviceButtonImage) = RowButton(root, "DisconnectDeviceButton", new Vector2(-28, 0));
+        // A light plate under the battery, so its green reads on the connected row's green frame. It hangs under the
+        // disconnect button, which shows exactly while the battery does, and is drawn before the battery.
+        var plate = RectLayout.Placed(row.DisconnectDeviceButton.GameObject, "BatteryPlate", new Vector2(0.5f, 0.5f), new Vector2(-38, 0), new Vector2(38, 26));
+        var plateImage = plate.AddComponent<Image>();
+        plateImage.Color = Color.FromBytes(255, 255, 255, 235);
+        plateImage.RaycastTarget = false;
         row.BatteryLevelImage = RectLayout.Placed(root, "BatteryLevel", new Vector2(1, 0.5f), new Vector2(-66, 0), new Vector2(28, 16)).AddComponent<Image>();
         row.BatteryLevelImage.RaycastTarget = false;
         row.BatteryLevelImage.GameObject.SetActive(false);
