@@ -100,9 +100,15 @@ public sealed class HubPanelTests : IAsyncLifetime
 
         // A tap connects the hub; under its factory name the app offers to name it.
         await TapAsync(page, () => List()!.DetectedDevices["SIM-1"].GameObject);
+        // The hub takes a moment to connect, and its row shows it meanwhile.
+        Assert.True(await WaitForAsync(() => List()!.DetectedDevices["SIM-1"].Background!.Sprite?.Name == "connectionHubDialogFeatherFrame"));
+        await page.WaitForFunctionAsync("() => window.ruvoHubs.some(h => h.id === 'SIM-1' && (h.state === 2 || h.state === 3))");
+        await SavePictureAsync(page, "hubs-connecting.png");
         Assert.True(await WaitForAsync(() => Prompt() is not null));
         await TapAsync(page, () => Prompt()!.AcceptButton!.GameObject);
         Assert.True(await WaitForAsync(() => List()!.DetectedDevices["SIM-1"].IsEditing));
+        Assert.True(await WaitForAsync(() => Prompt() is null));
+        await SavePictureAsync(page, "hubs-renaming.png");
         await TypeNameAsync(page, "Rover");
         Assert.True(await WaitForAsync(() => Registry().FindKivoDevice("SIM-1")!.DeviceName == "Rover"));
 

@@ -25,7 +25,7 @@ public sealed class DialogManager : Behaviour
     public const int DimmedAlpha = 102;
     public static readonly Vector2 GenericFrameSize = new(400, 221);
     public static readonly Vector2 CapturePreviewSize = new(765, 550);
-    public const float TooltipY = -360f;
+    public const float TooltipY = -300f;
 
     public Canvas? DialogCanvas;
     public Template? AudioDialogContainer;
@@ -382,7 +382,9 @@ public sealed class DialogManager : Behaviour
         tip.GetComponentInChildren<IConnectionCenterTooltip>(true)?.Initialize(reopenWebViewOnClose);
         var canvasWidth = CanvasObject.RectTransform.Rect.Width;
         var dialogWidth = CurrentDialog is { IsAlive: true } dialog ? dialog.RectTransform.Rect.Width : 0f;
-        tip.RectTransform.AnchoredPosition = new Vector2((canvasWidth - dialogWidth) * 0.5f, TooltipY);
+        // Against the dialog's left edge, so the hint points into the list and stays off the pupil's blocks in the middle.
+        var tipRect = tip.RectTransform;
+        tipRect.AnchoredPosition = new Vector2(canvasWidth - dialogWidth - tipRect.SizeDelta.X * (1f - tipRect.Pivot.X), TooltipY);
         CurrentTooltipDialog = tip;
     }
 

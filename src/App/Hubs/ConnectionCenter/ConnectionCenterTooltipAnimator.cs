@@ -19,6 +19,7 @@ public sealed class ConnectionCenterTooltipAnimator : Behaviour, IConnectionCent
     public Image? ImageHub;
     public Image? ImageProceedButton;
     public GameObject? ProceedButton;
+    public Engine.UI.Text? ProceedButtonText;
     public int ConnectTargetXValue = 95;
     public int ConnectInitialXValue = 74;
     public float AnimationSpeed = 3f;
@@ -115,6 +116,12 @@ public sealed class ConnectionCenterTooltipAnimator : Behaviour, IConnectionCent
                 return;
         }
         Hand.AnchoredPosition = position;
+    }
+
+    // After the dialog host's slide has set this frame's fade of the overlay's images, which the label follows.
+    protected override void LateUpdate()
+    {
+        if (ProceedButtonText is { } label && ImageProceedButton is { } face) label.Color = label.Color with { A = face.Color.A };
     }
 
     private static void SetSprite(Image? image, string name)

@@ -147,6 +147,30 @@ public sealed class ConnectedHubPanelTests : IDisposable
     }
 
     [Fact]
+    public void PluggingADeviceIntoOnePortKeepsTheOtherPortsLastValue()
+    {
+        var sim = world.AddHub("A", AttachedDeviceKind.Motor, AttachedDeviceKind.None);
+        world.Connect("A");
+        var a = world.PanelOf("A");
+        var motor = (KIVOMotor)world.Manager.FindKivoDevice("A")!.FindService(IOType.QEIOTypeMotor)!;
+        motor.Run(KIVOMotor.MotorDirection.QEMotorDirectionRight, 80);
+        world.Step();
+        Assert.Equal("8", a.PortOneValueLabel!.Content);
+
+        sim.Attach(HubPort.Right, AttachedDeviceKind.TiltSensor);
+        world.Step();
+        sim.TiltSensor(HubPort.Right).SetDirection(5);
+        world.Step();
+        Assert.Equal(("8", "icn_small_tilt_right"), (a.PortOneValueLabel.Content, a.PortTwoImageView!.Sprite?.Name));
+        var tilt = a.PortTwoValueLabel!.Content;
+
+        // A device swapped in starts afresh; the one that stayed keeps its value.
+        sim.Attach(HubPort.Left, AttachedDeviceKind.Motor);
+        world.Step();
+        Assert.Equal(("0", tilt), (a.PortOneValueLabel.Content, a.PortTwoValueLabel.Content));
+    }
+
+    [Fact]
     public void AnUnknownServiceShowsAQuestionMarkAndABadHubIndexGoesToPortOne()
     {
         world.AddHub("A", AttachedDeviceKind.None, AttachedDeviceKind.None);
