@@ -13,6 +13,7 @@ public sealed class PageSessions
     private const string TakenOver = "{\"t\":\"takenOver\"}";
     private readonly PageLink link;
     private readonly SemaphoreSlim turn = new(1, 1);
+    private readonly CancellationTokenSource closing = new();
     private Session? current;
 
     public PageSessions(PageLink link) => this.link = link;
@@ -20,12 +21,19 @@ public sealed class PageSessions
     /// <summary>Serves one page until it goes away or another takes over.</summary>
     public async Task RunAsync(WebSocket socket, CancellationToken stopping)
     {
+        using var ending = CancellationTokenSource.CreateLinkedTokenSource(stopping, closing.Token);
+        stopping = ending.Token;
         var session = new Session(socket, CancellationTokenSource.CreateLinkedTokenSource(stopping));
         // Receiving stops only with the host: a cancelled receive would abort the socket before the page hears why.
         await turn.WaitAsync(stopping);
         try
         {
-            if (current is { } previous) await previous.TakeOverAsync();
+            if (current is { } previous)
+            {
+                await previous.TakeOverAsync();
+                // The page that went is a page gone, for the app as for its fingers, even with another on the line at once.
+                link.Disconnect();
+            }
             current = session;
             link.Connect();
         }
@@ -56,6 +64,9 @@ public sealed class PageSessions
             session.Cancel.Dispose();
         }
     }
+
+    /// <summary>Ends every page's socket, now and from now on: the host is stopping, and a socket left open would hold up its stop.</summary>
+    public void Close() => closing.Cancel();
 
     private async Task SendAsync(Session session)
     {

@@ -72,7 +72,7 @@ public sealed class DialogManager : Behaviour
     public Func<UserClipTrim?> SelectedUserClip { get; set; } = () => null;
 
     /// <summary>Opens an update address; only web addresses are opened.</summary>
-    public Action<string> OpenUrl { get; set; } = url => Log.Info("Opening " + url);
+    public Action<string> OpenUrl { get; set; } = url => Log.Debug("Opening " + url);
 
     private bool IsOpen => CurrentDialog is { IsAlive: true };
 

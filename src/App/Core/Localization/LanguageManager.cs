@@ -73,7 +73,7 @@ public sealed class LanguageManager : Behaviour
             var detected = GetInitialLanguageBasedOnSystemLanguage(LanguageDetectorFactory.GetCurrentLanguageDetector().GetCurrentSystemCultureVariant());
             name = detected.LanguageName;
             code = detected.LanguageCode;
-            Log.Info("Setting Application Language Based on System: " + name + " " + code);
+            Log.Debug("Setting Application Language Based on System: " + name + " " + code);
         }
         SetSelectedLanguage(name, code);
         AnalyticsLogger.Instance.LogApplicationEvent(AnalyticsLogger.KeyApplicationInitialLanguage,
@@ -159,10 +159,10 @@ public sealed class LanguageManager : Behaviour
         SelectedLanguageLocalizedTexts.Clear();
         DefaultLanguageLocalizedTexts.Clear();
         if (!ParseXML(LoadXMLDocument(defaultLanguageFilePath), DefaultLanguageLocalizedTexts))
-            Log.Info("failed to load language at path " + defaultLanguageFilePath);
+            Log.Debug("failed to load language at path " + defaultLanguageFilePath);
         if (!ParseXML(LoadXMLDocument(selectedLanguageFilePath), SelectedLanguageLocalizedTexts))
         {
-            Log.Info("Failed to load " + selectedLanguageFilePath + " Loading default");
+            Log.Debug("Failed to load " + selectedLanguageFilePath + " Loading default");
             foreach (var (key, text) in DefaultLanguageLocalizedTexts) SelectedLanguageLocalizedTexts[key] = text;
         }
         try

@@ -109,8 +109,8 @@ public class WebViewNativeImpl : Behaviour, IWebView
     private void OnEvalJavaScriptFinishedNative(string result)
     {
         ExtDebug.Log("OnEvalJavaScriptFinishedNative");
-        Log.Info("[WebViewNativeImpl] " + GameObject.Name);
-        Log.Info("Recieved result: " + (result.Length > 200 ? result[..200] + "…" : result));
+        Log.Debug("[WebViewNativeImpl] " + GameObject.Name);
+        Log.Debug("Recieved result: " + (result.Length > 200 ? result[..200] + "…" : result));
         OnEvalJavaScriptFinished?.Invoke(this, result);
     }
 }
