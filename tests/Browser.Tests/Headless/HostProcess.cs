@@ -61,6 +61,16 @@ internal sealed class HostProcess : IDisposable
         return host;
     }
 
+    /// <summary>Sends the host a signal by its name ("TERM", "INT", "HUP"), as <c>kill</c> or a service manager does, and waits for it to end; its exit code.</summary>
+    public async Task<int> StopWithAsync(string signal)
+    {
+        using (var kill = Process.Start("kill", ["-s", signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            await kill.WaitForExitAsync();
+        using var patience = new CancellationTokenSource(Patience);
+        await process.WaitForExitAsync(patience.Token);
+        return process.ExitCode;
+    }
+
     /// <summary>Ends the host at once, as a power cut or a kill would, without its own shutdown.</summary>
     public async Task KillAsync()
     {
