@@ -96,6 +96,21 @@ public sealed class ConfigurationManagerTests : StartupFixture
     }
 
     [Fact]
+    public void A_service_that_has_moved_answers_from_where_it_points()
+    {
+        server.Moved = true;
+        server.Body = """{"app-specifics":{"killSwitch":"1"}}""";
+        var configuration = MakeConfigurationManager();
+
+        configuration.Initialize();
+        Finish();
+
+        Assert.False(configuration.ConfigurationRequestFailed);
+        Assert.True(configuration.KillSwitchActivated);
+        Assert.Equal(2, server.AcceptHeaders.Count);
+    }
+
+    [Fact]
     public void A_build_that_names_no_service_fails_its_request_without_an_error_line()
     {
         ConfigurationAddresses.Current = new ConfigurationAddresses();

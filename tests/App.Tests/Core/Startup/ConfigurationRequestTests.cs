@@ -69,13 +69,17 @@ public sealed class ConfigurationRequestTests : StartupFixture
         Assert.True(configuration.ConfigurationRequestComplete);
     }
 
+    /// <summary>An ignored mode leaves the one cached before, so the rows with "full" cached tell ignoring from the platform default.</summary>
     [Theory]
-    [InlineData("FULL", "full")]
-    [InlineData("none", "light")]
-    [InlineData("", "light")]
-    [InlineData("off", "off")]
-    public void The_analytics_mode_is_lower_cased_and_an_invalid_one_is_ignored(string answered, string expected)
+    [InlineData(null, "FULL", "full")]
+    [InlineData(null, "none", "light")]
+    [InlineData("full", "none", "full")]
+    [InlineData(null, "", "light")]
+    [InlineData("full", "", "full")]
+    [InlineData(null, "off", "off")]
+    public void The_analytics_mode_is_lower_cased_and_an_invalid_one_is_ignored(string? cached, string answered, string expected)
     {
+        if (cached is not null) SettingsStore.SetString(ConfigurationManager.analyticsShowModeKey, cached);
         var configuration = Answered("{\"app-specifics\":{\"analyticsMode\":\"" + answered + "\"}}");
 
         Assert.Equal(expected, configuration.Configuration.AppSpecifics.AnalyticsShowMode);

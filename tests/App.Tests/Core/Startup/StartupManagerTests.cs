@@ -13,7 +13,12 @@ public sealed class StartupManagerTests : StartupFixture
 
     public StartupManagerTests()
     {
-        MakeAppManager().OnApplicationModeChanged += modes.Add;
+        // Each mode change goes into the calls as well, so a test can see when it came among them.
+        MakeAppManager().OnApplicationModeChanged += mode =>
+        {
+            modes.Add(mode);
+            calls.Add("mode " + mode);
+        };
         background = new GameObject("Background").AddComponent<Image>();
     }
 
@@ -46,7 +51,7 @@ public sealed class StartupManagerTests : StartupFixture
 
         Assert.Equal([ApplicationMode.Lobby], modes);
         Assert.Equal(
-            ["eula.RequireBackgroundImmediatly", "eula.ShowAllowed", "onboarding.RequireBackgroundImmediatly", "onboarding.ShowAllowed", "gate.RequireBackgroundImmediatly", "gate.ShowAllowed"],
+            ["eula.RequireBackgroundImmediatly", "eula.ShowAllowed", "onboarding.RequireBackgroundImmediatly", "mode Lobby", "onboarding.ShowAllowed", "gate.RequireBackgroundImmediatly", "gate.ShowAllowed"],
             calls);
     }
 
