@@ -31,16 +31,7 @@ public sealed class PagePauseTests : TabletTest
         await using var app = await RunningApp.StartAsync(Browser, Paths, () =>
             PersisterUtilities.SaveProjectFile(new Project("Paused", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = document }));
         Assert.Null(await app.PassFirstStartAsync());
-        Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId)), "the lobby did not list the project");
-        // The lobby may list its projects once more as the start-up ends, so a tap can meet a tile that was just replaced; a pupil then taps again.
-        var opened = false;
-        for (var tap = 0; tap < 3 && !opened; tap++)
-        {
-            var tile = await app.OnFrame(_ => Middle(LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == ProjectId).RectTransform));
-            await app.Page.Mouse.ClickAsync(tile.X, 800 - tile.Y);
-            opened = await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming, 1);
-        }
-        Assert.True(opened && await app.WaitForAsync(_ => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off), "the project did not open");
+        Assert.Null(await app.OpenStoredProjectAsync(ProjectId));
 
         var heard = await app.OnFrame(_ => new GameObject("Pause notices").AddComponent<PauseNotices>());
 
