@@ -68,7 +68,8 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
             switch (way)
             {
                 case "SIGTERM":
-                    Assert.Equal(0, await tablet.Host.StopWithAsync("TERM"));
+                    // Twice, as a service manager that repeats its stop does: the second cuts nothing short.
+                    Assert.Equal(0, await tablet.Host.StopWithAsync("TERM", times: 2));
                     break;
                 case "SIGINT without a terminal":
                     Assert.Equal(0, await tablet.Host.StopWithAsync("INT"));
