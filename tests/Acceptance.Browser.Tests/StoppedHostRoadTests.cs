@@ -15,10 +15,10 @@ using Xunit.Abstractions;
 namespace Acceptance.Browser.Tests;
 
 /// <summary>
-/// Edits that no autosave keeps (a keypad value, a comment's text) outlive every way the host or its page goes:
-/// the host stopped by SIGTERM or by SIGINT without a terminal, or the page hidden or its socket lost, after which
-/// the host is killed outright, so that only the pause can have saved. The next host opens the project with them.
-/// The hosts are processes of their own, so where to tap was learnt beforehand from an app in this process.
+/// Edits that no autosave keeps (a keypad value, a comment's text, a recorded sound) outlive every way the host or
+/// its page goes: the host stopped by SIGTERM or by SIGINT without a terminal, or the page hidden or its socket lost,
+/// after which the host is killed outright, so that only the pause can have saved. The next host opens the project
+/// with them. Each way starts from the same tablet, a copy of one made in this process, which also showed where to tap.
 /// </summary>
 public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
 {
@@ -26,11 +26,12 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     private const string FirstComment = "Lights";
     private static readonly Guid ProjectId = Guid.Parse("6c1f0e8a-2d4b-4c9e-8f3a-5b7d9e1c3a20");
 
-    // The start strip with a timed motor block, whose seconds the keypad sets, and a comment beside it.
+    // The start strip with a timed motor block, whose seconds the keypad sets, and a sound block, whose picker records a sound; a comment beside it.
     private static readonly string Document = """
         {"Strips":[{"Strip":{"Strip Position X":-400.0,"Strip Position Y":200.0,"Strip Instructions":[
         {"Instruction":{"InstructionType":1,"Mode":""}},
-        {"Instruction":{"InstructionType":3,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}}]}}],
+        {"Instruction":{"InstructionType":3,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}},
+        {"Instruction":{"InstructionType":8,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}}]}}],
         "DetachedParameters":[],
         "Comments":[{"Comment":{"Strip Position X":100.0,"Strip Position Y":-150.0,"CommentValue":"Lights"}}]}
         """.ReplaceLineEndings(string.Empty);
@@ -47,53 +48,64 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     private (float X, float Y) tile;
     private (float X, float Y) number;
     private (float X, float Y) comment;
+    private (float X, float Y) sound;
+    private (float X, float Y) addSound;
+    private (float X, float Y) record;
+    private (float X, float Y) closeRecording;
+    private string template = string.Empty;
     private readonly Dictionary<string, (float X, float Y)> keys = [];
 
     [Fact]
     public async Task Edits_no_autosave_kept_come_back_after_the_host_is_stopped_or_its_page_goes()
     {
         await LearnAsync();
-        var dataHome = Path.GetDirectoryName(Paths.PersistentDataPath)!;
-        var (digit, text) = ("1", FirstComment);
-        foreach (var (way, nextDigit, nextText) in Ways)
+        foreach (var (way, digit, text) in Ways)
         {
-            await using var tablet = await StartAsync(dataHome);
-            await OpenAsync(tablet, way, digit, text);
-            await TypeDigitAsync(tablet, way, nextDigit);
-            await WriteCommentAsync(tablet, way, text, nextText);
-            await tablet.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
-            if (way == Ways[0].Way) await tablet.ShootAsync("stopped-host-edited.png");
-
-            var watch = Stopwatch.StartNew();
-            switch (way)
+            var home = Path.Combine(Path.GetDirectoryName(template)!, way.Replace(' ', '-'));
+            CopyFolder(template, Path.Combine(home, "data"));
+            var dataFolder = Path.Combine(home, "data");
+            await using (var tablet = await StartAsync(home))
             {
-                case "SIGTERM":
-                    // Twice, as a service manager that repeats its stop does: the second cuts nothing short.
-                    Assert.Equal(0, await tablet.Host.StopWithAsync("TERM", times: 2));
-                    break;
-                case "SIGINT without a terminal":
-                    Assert.Equal(0, await tablet.Host.StopWithAsync("INT"));
-                    break;
-                case "page hidden":
-                    await tablet.HideAsync();
-                    Assert.True(await StoredAsync(nextDigit, nextText), $"{way}: the pause did not save; the host wrote: {tablet.Host.Output}");
-                    await tablet.Host.KillAsync();
-                    break;
-                default:
-                    await tablet.DropSocketAsync();
-                    Assert.True(await StoredAsync(nextDigit, nextText), $"{way}: the pause did not save; the host wrote: {tablet.Host.Output}");
-                    await tablet.Host.KillAsync();
-                    break;
-            }
-            log.WriteLine($"{way}: ended {watch.Elapsed.TotalSeconds:F2} s after the stop");
-            Assert.Equal((nextDigit, nextText), Stored());
-            Assert.Empty(Directory.EnumerateFiles(Paths.PersistentDataPath, "*.tmp", SearchOption.AllDirectories));
-            (digit, text) = (nextDigit, nextText);
-        }
+                await OpenAsync(tablet, way, "1", FirstComment);
+                await TypeDigitAsync(tablet, way, digit);
+                await WriteCommentAsync(tablet, way, FirstComment, text);
+                await RecordSoundAsync(tablet, way);
+                await tablet.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
+                if (way == Ways[0].Way) await tablet.ShootAsync("stopped-host-edited.png");
 
-        await using var last = await StartAsync(dataHome);
-        await OpenAsync(last, "after all", digit, text);
-        await last.ShootAsync("stopped-host-reopened.png");
+                var watch = Stopwatch.StartNew();
+                switch (way)
+                {
+                    case "SIGTERM":
+                        // Twice, as a service manager that repeats its stop does: the second cuts nothing short.
+                        Assert.Equal(0, await tablet.Host.StopWithAsync("TERM", times: 2));
+                        break;
+                    case "SIGINT without a terminal":
+                        Assert.Equal(0, await tablet.Host.StopWithAsync("INT"));
+                        break;
+                    case "page hidden":
+                        await tablet.HideAsync();
+                        Assert.True(await StoredAsync(dataFolder, digit, text), $"{way}: the pause did not save; the host wrote: {tablet.Host.Output}");
+                        await tablet.Host.KillAsync();
+                        break;
+                    default:
+                        await tablet.DropSocketAsync();
+                        Assert.True(await StoredAsync(dataFolder, digit, text), $"{way}: the pause did not save; the host wrote: {tablet.Host.Output}");
+                        await tablet.Host.KillAsync();
+                        break;
+                }
+                log.WriteLine($"{way}: ended {watch.Elapsed.TotalSeconds:F2} s after the stop");
+            }
+            Assert.Equal((digit, text), TryStored(dataFolder));
+            var samples = Directory.GetFiles(Path.Combine(dataFolder, ProjectId.ToString()), "UserClip_*.clipdata");
+            Assert.True(samples.Length == 1 && File.Exists(Path.ChangeExtension(samples[0], ".json")), $"{way}: the recorded sound was not kept whole");
+            Assert.True(PersisterUtilities.ReadSamplesFromBinaryFile(samples[0]) is { Length: > 16000 } heard && heard.Any(v => v != 0f), $"{way}: the kept sound is silent or short");
+            Assert.Empty(Directory.EnumerateFiles(dataFolder, "*.tmp", SearchOption.AllDirectories));
+
+            await using var next = await StartAsync(home);
+            await OpenAsync(next, way + ", the next host", digit, text);
+            if (way == Ways[^1].Way) await next.ShootAsync("stopped-host-reopened.png");
+        }
     }
 
     /// <summary>Passes the first start in this process, and learns where the tile, the motor's seconds, the comment and the keypad's keys are.</summary>
@@ -105,6 +117,10 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         Assert.True(await RoadSteps.LobbyShowsAsync(app), "the lobby did not open");
         // The host processes below start on the lobby, where the tile waits where it is now.
         await RoadSteps.SwitchOffIntroductionAsync(app);
+        // The tablet each way starts from: through the first start, the introduction off, the project as stored.
+        await app.Frames.Invoke(_ => 0);
+        template = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(Paths.PersistentDataPath)!)!, "tablets", "template");
+        CopyFolder(Paths.PersistentDataPath, template);
         tile = await app.PagePointOf(() => LobbyManager.Instance!.LobbyProjects.Single(t => t.ProjectID == ProjectId).CanvasPreview!.GameObject);
         await RoadSteps.OpenTileAsync(app, ProjectId);
         Assert.True(await RoadSteps.CanvasShowsAsync(app), "the project did not open");
@@ -116,6 +132,51 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
             keys[digit] = await app.PagePointOf(() => ((NumericalKeyboardPanel)Keypad()).Content!.Children.Single(c => c.Name == name));
         await app.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
         Assert.True(await app.WaitForAsync(_ => AdornerManager.Instance!.CurrentlyShownPanel is null), "the keypad stayed open");
+
+        sound = await PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[2].Parameter!.View!);
+        await app.Page.Mouse.ClickAsync(sound.X, sound.Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await app.WaitForAsync(_ => AddTile() is not null), "the sound picker did not open");
+        addSound = await SettledPointAsync(app, () => AddTile()!.GameObject);
+        await app.Page.Mouse.ClickAsync(addSound.X, addSound.Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
+        record = await SettledPointAsync(app, () => AudioRecordingPanel.Instance!.Record!.GameObject);
+        closeRecording = await app.PagePointOf(() => AudioRecordingPanel.Instance!.GetComponentInParent<DialogPanel>()!.CloseButton!.GameObject);
+    }
+
+    /// <summary>Where an object is once it has stopped moving (the pickers and dialogs slide in), in page pixels.</summary>
+    private static async Task<(float X, float Y)> SettledPointAsync(RunningApp app, Func<Engine.GameObject> find)
+    {
+        var last = await app.PagePointOf(find);
+        for (var frame = 0; frame < 200; frame++)
+        {
+            await app.Frames.Invoke(_ => 0);
+            var now = await app.PagePointOf(find);
+            if (frame > 5 && now == last) return now;
+            last = now;
+        }
+        return last;
+    }
+
+    private static AddUserSoundButton? AddTile() =>
+        AdornerManager.Instance?.AudioAdornerKeyboard is { GameObject.ActiveInHierarchy: true } strip ? strip.GameObject.GetComponentInChildren<AddUserSoundButton>() : null;
+
+    /// <summary>
+    /// The sound picker's add tile opens the recorder; its record button asks for the microphone the first time, and
+    /// records once the page has lent it; the recorder's timer shows the whole six seconds at the end; the dialog is closed.
+    /// </summary>
+    private async Task RecordSoundAsync(HostTablet tablet, string way)
+    {
+        await tablet.Page.Mouse.ClickAsync(sound.X, sound.Y, new MouseClickOptions { Delay = 60 });
+        await StillAsync(tablet);
+        await tablet.Page.Mouse.ClickAsync(addSound.X, addSound.Y, new MouseClickOptions { Delay = 60 });
+        await StillAsync(tablet);
+        var lent = await tablet.Page.EvaluateAsync<int>("() => window.ruvo.micChunks");
+        await tablet.Page.Mouse.ClickAsync(record.X, record.Y, new MouseClickOptions { Delay = 60 });
+        await tablet.Page.WaitForFunctionAsync($"() => window.ruvo.micChunks > {lent}", null, new PageWaitForFunctionOptions { Timeout = 15000 });
+        await tablet.Page.Mouse.ClickAsync(record.X, record.Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await tablet.WaitForTextAsync(20, "00 : 06 : 00"), $"{way}: the recording did not run its six seconds; the host wrote: {tablet.Host.Output}");
+        await tablet.Page.Mouse.ClickAsync(closeRecording.X, closeRecording.Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await tablet.WaitForTextGoneAsync("00 : 06 : 00", 10), $"{way}: the recording dialog did not close");
     }
 
     /// <summary>The middle of a block on the canvas, in page pixels.</summary>
@@ -128,9 +189,9 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
 
     private static InputPanel Keypad() => AdornerManager.Instance!.Adorners[AdornerType.NumericalKeyboard];
 
-    private async Task<HostTablet> StartAsync(string dataHome)
+    private async Task<HostTablet> StartAsync(string home)
     {
-        var tablet = await HostTablet.StartAsync(Browser, dataHome, "tablet", "--port", "0",
+        var tablet = await HostTablet.StartAsync(Browser, home, "tablet", "--port", "0",
             "--lan-port", TestLan.Settings.Port.ToString(CultureInfo.InvariantCulture), "--lan-broadcast", TestLan.Settings.BroadcastAddress.ToString());
         return tablet;
     }
@@ -190,25 +251,23 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     }
 
     /// <summary>Waits for the pause's save to show in the project's file.</summary>
-    private async Task<bool> StoredAsync(string digit, string text)
+    private static async Task<bool> StoredAsync(string dataFolder, string digit, string text)
     {
         var until = DateTime.UtcNow.AddSeconds(15);
         while (DateTime.UtcNow < until)
         {
-            if (TryStored() == (digit, text)) return true;
+            if (TryStored(dataFolder) == (digit, text)) return true;
             await Task.Delay(50);
         }
         return false;
     }
 
-    private (string Digit, string Comment) Stored() => TryStored() ?? throw new InvalidDataException("the project file does not read whole");
-
     /// <summary>The stored motor seconds and comment text; null while the file is being replaced.</summary>
-    private (string Digit, string Comment)? TryStored()
+    private static (string Digit, string Comment)? TryStored(string dataFolder)
     {
         try
         {
-            using var record = JsonDocument.Parse(File.ReadAllText(Path.Combine(Paths.PersistentDataPath, ProjectId + ".proj")));
+            using var record = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, ProjectId + ".proj")));
             using var canvas = JsonDocument.Parse(record.RootElement.GetProperty("CanvasJson").GetString()!);
             var motor = canvas.RootElement.GetProperty("Strips")[0].GetProperty("Strip").GetProperty("Strip Instructions")[1].GetProperty("Instruction");
             var value = motor.GetProperty("Parameter").GetProperty("RawValue").GetString()!;
@@ -219,5 +278,14 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         {
             return null;
         }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
     }
 }
