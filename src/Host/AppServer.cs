@@ -89,8 +89,10 @@ public sealed class AppServer : IAsyncDisposable
             throw;
         }
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        // Listening on every address, the address to print is this machine's name, which the class room's tablets can reach.
-        var reachable = bound.Replace("0.0.0.0", Environment.MachineName, StringComparison.Ordinal).Replace("[::]", Environment.MachineName, StringComparison.Ordinal);
+        // Listening on every address, the address to print is one the class room's tablets can reach: this machine's
+        // address on its network (a bare machine name seldom resolves on a tablet), else its name.
+        var here = NetworkAddress.OfThisMachine() ?? Environment.MachineName;
+        var reachable = bound.Replace("0.0.0.0", here, StringComparison.Ordinal).Replace("[::]", here, StringComparison.Ordinal);
         server.BaseAddress = new Uri(reachable.TrimEnd('/') + "/");
         server.Address = server.BaseAddress + (server.token is null ? string.Empty : "?" + AccessToken.QueryName + "=" + server.token.Value);
         return server;
