@@ -261,11 +261,14 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     [InlineData("{6f1c2a0e-3b7d-4c59-9e2a-8d4b1f0c7a35}")]
     public void Documentation_data_for_an_id_that_is_no_plain_guid_is_ignored(string projectId)
     {
-        var files = Directory.GetFiles(Engine.Paths.PersistentDataPath, "*", SearchOption.AllDirectories);
+        // The project a lenient reading of the id would name exists, so storing its data would show.
+        Assert.True(Seams.CreateNewProject(Guid.Parse("6f1c2a0e-3b7d-4c59-9e2a-8d4b1f0c7a35"), "Project"));
+        var files = Directory.GetFiles(Engine.Paths.PersistentDataPath, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllBytes);
 
         App.ReceiveSaveDataforProjectID(projectId, "{\"page\":1}");
 
-        Assert.Equal(files, Directory.GetFiles(Engine.Paths.PersistentDataPath, "*", SearchOption.AllDirectories));
+        Assert.Equal(files, Directory.GetFiles(Engine.Paths.PersistentDataPath, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllBytes));
+        Assert.True(Engine.Log.Contains("[AppManager] Ignoring documentation data for a project id that is not one: " + projectId));
     }
 
     [Fact]
