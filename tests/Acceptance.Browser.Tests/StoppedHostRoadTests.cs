@@ -98,7 +98,8 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
             }
             Assert.Equal((digit, text), TryStored(dataFolder));
             var samples = Directory.GetFiles(Path.Combine(dataFolder, ProjectId.ToString()), "UserClip_*.clipdata");
-            Assert.True(samples.Length == 1 && File.Exists(Path.ChangeExtension(samples[0], ".json")), $"{way}: the recorded sound was not kept whole");
+            Assert.True(samples.Length == 1 && File.Exists(Path.ChangeExtension(samples[0], ".json")),
+                $"{way}: the recorded sound was not kept whole: " + string.Join(", ", Directory.GetFiles(Path.Combine(dataFolder, ProjectId.ToString())).Select(Path.GetFileName)));
             Assert.True(PersisterUtilities.ReadSamplesFromBinaryFile(samples[0]) is { Length: > 16000 } heard && heard.Any(v => v != 0f), $"{way}: the kept sound is silent or short");
             Assert.Empty(Directory.EnumerateFiles(dataFolder, "*.tmp", SearchOption.AllDirectories));
 
@@ -119,12 +120,13 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         await RoadSteps.SwitchOffIntroductionAsync(app);
         // The tablet each way starts from: through the first start, the introduction off, the project as stored.
         await app.Frames.Invoke(_ => 0);
-        template = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(Paths.PersistentDataPath)!)!, "tablets", "template");
+        // Inside this test's own folder, which goes with the test.
+        template = Path.Combine(Path.GetDirectoryName(Paths.PersistentDataPath)!, "tablets", "template");
         CopyFolder(Paths.PersistentDataPath, template);
         tile = await app.PagePointOf(() => LobbyManager.Instance!.LobbyProjects.Single(t => t.ProjectID == ProjectId).CanvasPreview!.GameObject);
         await RoadSteps.OpenTileAsync(app, ProjectId);
         Assert.True(await RoadSteps.CanvasShowsAsync(app), "the project did not open");
-        number = await PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[1].Parameter!.View!);
+        number = await SettledAsync(app, () => PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[1].Parameter!.View!));
         comment = await PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.Comments().Single());
         await app.Page.Mouse.ClickAsync(number.X, number.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await app.WaitForAsync(_ => Keypad() is { Hidden: false, RectTransform.AnchoredPosition.Y: >= 60f }), "the keypad did not slide in");
@@ -144,14 +146,18 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     }
 
     /// <summary>Where an object is once it has stopped moving (the pickers and dialogs slide in), in page pixels.</summary>
-    private static async Task<(float X, float Y)> SettledPointAsync(RunningApp app, Func<Engine.GameObject> find)
+    private static Task<(float X, float Y)> SettledPointAsync(RunningApp app, Func<Engine.GameObject> find) => SettledAsync(app, () => app.PagePointOf(find));
+
+    /// <summary>A point, once it has stayed where it is for a few frames: the canvas centres itself as it opens, and pickers slide in.</summary>
+    private static async Task<(float X, float Y)> SettledAsync(RunningApp app, Func<Task<(float X, float Y)>> point)
     {
-        var last = await app.PagePointOf(find);
-        for (var frame = 0; frame < 200; frame++)
+        var last = await point();
+        var still = 0;
+        for (var frame = 0; frame < 300 && still < 5; frame++)
         {
             await app.Frames.Invoke(_ => 0);
-            var now = await app.PagePointOf(find);
-            if (frame > 5 && now == last) return now;
+            var now = await point();
+            still = now == last ? still + 1 : 0;
             last = now;
         }
         return last;
@@ -169,10 +175,14 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         await tablet.Page.Mouse.ClickAsync(sound.X, sound.Y, new MouseClickOptions { Delay = 60 });
         await StillAsync(tablet);
         await tablet.Page.Mouse.ClickAsync(addSound.X, addSound.Y, new MouseClickOptions { Delay = 60 });
+        // The recorder shows its timer at naught once it is open, and then slides into place.
+        Assert.True(await tablet.WaitForTextAsync(15, "00 : 00 : 00"), $"{way}: the recorder did not open");
         await StillAsync(tablet);
         var lent = await tablet.Page.EvaluateAsync<int>("() => window.ruvo.micChunks");
         await tablet.Page.Mouse.ClickAsync(record.X, record.Y, new MouseClickOptions { Delay = 60 });
         await tablet.Page.WaitForFunctionAsync($"() => window.ruvo.micChunks > {lent}", null, new PageWaitForFunctionOptions { Timeout = 15000 });
+        // The page lends the microphone; the record button comes back from its asking state a moment later.
+        await StillAsync(tablet, AudioRecordingPanel.PermissionRetryDelay + 0.5);
         await tablet.Page.Mouse.ClickAsync(record.X, record.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await tablet.WaitForTextAsync(20, "00 : 06 : 00"), $"{way}: the recording did not run its six seconds; the host wrote: {tablet.Host.Output}");
         await tablet.Page.Mouse.ClickAsync(closeRecording.X, closeRecording.Y, new MouseClickOptions { Delay = 60 });
@@ -203,6 +213,7 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         await tablet.Page.Mouse.ClickAsync(tile.X, tile.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await tablet.WaitForTextAsync(30, text), $"{way}: the project did not open with its comment \"{text}\"; the host wrote: {tablet.Host.Output}");
         Assert.True(await DrawnNearAsync(tablet, digit, number), $"{way}: the motor's seconds are not the kept {digit}");
+        await StillAsync(tablet);
     }
 
     private async Task TypeDigitAsync(HostTablet tablet, string way, string digit)
@@ -227,16 +238,17 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     }
 
     /// <summary>Waits until the page has drawn no new frame for a few tenths of a second: the app's animations are over.</summary>
-    private static async Task StillAsync(HostTablet tablet)
+    private static async Task StillAsync(HostTablet tablet, double seconds = 0.4)
     {
+        await tablet.Page.EvaluateAsync("() => { window.ruvoStill = null; }");
         await tablet.Page.WaitForFunctionAsync("""
-            () => {
+            (quiet) => {
               const now = performance.now();
               const seen = window.ruvoStill || (window.ruvoStill = { frames: -1, since: now });
               if (window.ruvo.framesDrawn !== seen.frames) { seen.frames = window.ruvo.framesDrawn; seen.since = now; }
-              return now - seen.since > 400;
+              return now - seen.since > quiet;
             }
-            """, null, new PageWaitForFunctionOptions { Timeout = 15000, PollingInterval = 50 });
+            """, seconds * 1000, new PageWaitForFunctionOptions { Timeout = 15000, PollingInterval = 50 });
     }
 
     private static async Task<bool> DrawnNearAsync(HostTablet tablet, string text, (float X, float Y) point)
@@ -250,13 +262,14 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         return false;
     }
 
-    /// <summary>Waits for the pause's save to show in the project's file.</summary>
+    /// <summary>Waits for the pause's save to show in the project's file and the recording's pair of files, written last.</summary>
     private static async Task<bool> StoredAsync(string dataFolder, string digit, string text)
     {
         var until = DateTime.UtcNow.AddSeconds(15);
+        var clips = Path.Combine(dataFolder, ProjectId.ToString());
         while (DateTime.UtcNow < until)
         {
-            if (TryStored(dataFolder) == (digit, text)) return true;
+            if (TryStored(dataFolder) == (digit, text) && Directory.GetFiles(clips, "UserClip_*.json").Length == 1 && Directory.GetFiles(clips, "*.tmp").Length == 0) return true;
             await Task.Delay(50);
         }
         return false;
