@@ -172,6 +172,26 @@ public sealed class HubPanelTests : IAsyncLifetime
         }));
     }
 
+    [Fact]
+    public async Task A_page_taken_over_shows_its_notice_over_the_hubs_panel_too()
+    {
+        var pages = new List<IPage>();
+        for (var i = 0; i < 2; i++)
+        {
+            var context = await browser!.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280 + SideWidth, Height = 800 }, DeviceScaleFactor = 1 });
+            var page = await context.NewPageAsync();
+            await page.GotoAsync(server.Address);
+            await page.WaitForFunctionAsync("() => window.ruvoHubs && window.ruvoHubs.length === 2");
+            pages.Add(page);
+        }
+
+        await pages[0].WaitForFunctionAsync("() => window.ruvo.takenOver === true");
+        // What a tap on the dead page's hubs panel meets: the notice, not a switch that no longer drives anything.
+        Assert.Equal("notice", await pages[0].EvaluateAsync<string>($"() => document.elementFromPoint({1280 + SideWidth / 2}, 400).id"));
+        await SavePictureAsync(pages[0], "taken-over-with-hubs.png");
+        foreach (var page in pages) await page.Context.CloseAsync();
+    }
+
     private async Task OpenTheProjectAsync(IPage page)
     {
         const float buttonX = 640, buttonY = 624;

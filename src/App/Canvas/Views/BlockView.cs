@@ -277,9 +277,9 @@ public abstract class BlockView : Behaviour, IBlockView
         var self = GameObject;
         var target = hasParent ? self.Parent : self;
         if (hasParent)
-            Log.Info($"{self.Name} has been told to set parent {self.Parent?.Name} position to {position.X}, {position.Y}");
+            Log.Debug($"{self.Name} has been told to set parent {self.Parent?.Name} position to {position.X}, {position.Y}");
         else
-            Log.Info($"{self.Name} has been told to set position to {position.X}, {position.Y}");
+            Log.Debug($"{self.Name} has been told to set position to {position.X}, {position.Y}");
         if (target is not null) target.RectTransform.LocalPosition = new Vector3(position.X, position.Y, PlaneDistance);
     }
 

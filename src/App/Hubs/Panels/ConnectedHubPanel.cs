@@ -128,17 +128,17 @@ public sealed class ConnectedHubPanel : Behaviour, IKIVODeviceDelegate, IKIVOSer
     public void DidAddService(IKIVODevice hub, IKIVOService service)
     {
         if (service is null) return;
-        Log.Info("DidAddService: " + service.ServiceName + " Internal: " + (service.IsInternalService ? "True" : "False") + "Type: " + service.ConnectInfo.Type);
+        Log.Debug("DidAddService: " + service.ServiceName + " Internal: " + (service.IsInternalService ? "True" : "False") + "Type: " + service.ConnectInfo.Type);
         if (service.ConnectInfo.Type == IOType.QEIOTypeGeneric) return;
         if (service.IsInternalService && service is not KIVORGBLight) return;
         if (service is IKIVOServiceExtended extended)
         {
-            Log.Info("ExtendedService: " + service.ServiceName);
+            Log.Debug("ExtendedService: " + service.ServiceName);
             service.RegisterDelegate(this);
             if (service is not KIVOMotor)
             {
                 if (service is KIVORGBLight)
-                    Log.Info("Setting DefaultInputFormat for RGB. NotificationsEnabled: " + (service.DefaultInputFormat.NotificationsEnabled ? "True" : "False"));
+                    Log.Debug("Setting DefaultInputFormat for RGB. NotificationsEnabled: " + (service.DefaultInputFormat.NotificationsEnabled ? "True" : "False"));
                 extended.UpdateInputFormat(service.DefaultInputFormat);
             }
         }

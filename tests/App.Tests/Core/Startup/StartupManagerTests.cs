@@ -13,7 +13,12 @@ public sealed class StartupManagerTests : StartupFixture
 
     public StartupManagerTests()
     {
-        MakeAppManager().OnApplicationModeChanged += modes.Add;
+        // Each mode change goes into the calls as well, so a test can see when it came among them.
+        MakeAppManager().OnApplicationModeChanged += mode =>
+        {
+            modes.Add(mode);
+            calls.Add("mode " + mode);
+        };
         background = new GameObject("Background").AddComponent<Image>();
     }
 
