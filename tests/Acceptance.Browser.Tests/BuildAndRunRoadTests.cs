@@ -60,6 +60,11 @@ public sealed partial class BuildAndRunRoadTests : TabletTest
         await ConnectTheHubsAsync(app, hands);
         await WriteTheReadmePictureAsync(app);
 
+        // The hubs' panels stand in the bottom panel beside the palette: a stray block let go over one is thrown away.
+        var stray = await hands.PullFromPaletteAndLetGoAtAsync("Light", () => CanvasHands.ScreenPointOf(SensorPanelsController.Instance!.ConnectedHubs[0].GameObject));
+        Assert.True(await app.WaitForAsync(_ => !stray.IsAlive), "a block let go over a hub's panel was not deleted");
+        Assert.Equal("Start, MotorPower 5, Repeat 3 [MotorOnFor 1, WaitFor TiltSensorLeft], PlaySound 4", await app.OnFrame(_ => Describe(start.Instruction)));
+
         // Start: the first hub's motor turns at power 5, then the strip waits for the hub to be tilted left, three times over.
         var motor = app.Page.Locator(FirstHub + " [data-port=\"0\"] .motor-state");
         var tiltControl = app.Page.Locator(FirstHub + " select.tilt");

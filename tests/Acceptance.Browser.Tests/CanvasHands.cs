@@ -61,6 +61,23 @@ internal sealed class CanvasHands(RunningApp app)
     /// </summary>
     public async Task<BlockView> PullFromPaletteAsync(string tile, Func<Vector2> corner, SnapRule? rule = null, Model.Instruction? onto = null)
     {
+        var (carried, finger) = await LiftFromPaletteAsync(tile);
+        return await CarryAsync(carried, finger, corner, rule, onto);
+    }
+
+    /// <summary>Pulls the tile's block out of the palette, carries the finger to the screen point and lets go there; returns the block.</summary>
+    public async Task<BlockView> PullFromPaletteAndLetGoAtAsync(string tile, Func<Vector2> finger)
+    {
+        var (carried, from) = await LiftFromPaletteAsync(tile);
+        await MoveAsync(from, await app.OnFrame(_ => finger()), 12);
+        await Mouse.UpAsync();
+        await NextFrame();
+        return carried;
+    }
+
+    /// <summary>Presses the tile and pulls a block up out of the palette; the block and where the finger holds it.</summary>
+    private async Task<(BlockView Carried, Vector2 Finger)> LiftFromPaletteAsync(string tile)
+    {
         await BringIntoReachAsync(tile);
         var from = await app.OnFrame(_ => ScreenPointOf(Tile(tile).GameObject));
         await Mouse.MoveAsync(from.X, ScreenHeight - from.Y);
@@ -71,7 +88,7 @@ internal sealed class CanvasHands(RunningApp app)
         await MoveAsync(from, lifted, 6);
         BlockView? carried = null;
         Assert.True(await app.WaitForAsync(_ => (carried = Carried()) is not null, 5), $"no {tile} block came out of the palette");
-        return await CarryAsync(carried!, lifted, corner, rule, onto);
+        return (carried!, lifted);
     }
 
     /// <summary>Presses on a block on the canvas (by its upper-left part) and carries it as <see cref="PullFromPaletteAsync"/> does.</summary>

@@ -184,6 +184,32 @@ public sealed class CanvasShellTests : InteractionFixture
     }
 
     [Fact]
+    public void ABlockCarriedPastTheZoomButtonsPassesOverThemAndLiesUnderThemOnceLetGo()
+    {
+        var block = Block(InstructionType.Light, 0f, 0f);
+        RunFrames(3);
+        var button = RectTransformUtility.ScreenCenterOf(Sizes.ZoomInButton!.RectTransform);
+
+        var finger = StartDrag(GripOf(block));
+        Engine.Input.MoveTo(finger, button, 8);
+        RunFrames(1);
+        Assert.True(IsWithin(Under(button), block.Transform()), "the carried block went under the zoom button");
+
+        Engine.Input.Release();
+        RunFrames(15);
+        Assert.True(IsWithin(Under(button), Sizes.ZoomInButton), "the zoom button lies under a block at rest");
+    }
+
+    private Engine.GameObject? Under(Vector2 screenPoint) => Engine.Runtime.EventSystem.ObjectAt(screenPoint);
+
+    private static bool IsWithin(Engine.GameObject? hit, Engine.GameObject root)
+    {
+        for (var at = hit; at is not null; at = at.Parent)
+            if (at == root) return true;
+        return false;
+    }
+
+    [Fact]
     public void TheCanvasDrawsIntoATextureOnlyWhileAsked()
     {
         var camera = Managers.Shell.Camera;
