@@ -155,7 +155,24 @@ public sealed class CanvasShellTests : InteractionFixture
     [InlineData(0, true, 2, true)]
     public void TheStopButtonPulsesWhileAnythingRunsOrAHubMotorHasPower(int executing, bool motor, int devices, bool pulses)
     {
-        Assert.Equal(pulses, StopExecutionButton.ShouldPulse(executing, motor, devices));
+        var stop = Managers.Shell.StopButton;
+        stop.ExecutingInstructions = () => executing;
+        stop.HubMotorRunning = () => motor;
+        stop.DeviceCount = () => devices;
+        stop.SetStateBasedOnMode(ApplicationMode.Programming);
+        var highlight = stop.ImageHighlightStopButton!;
+
+        // Over a whole second the frames show the highlight picture over the normal one, at up to full opacity.
+        var strongest = 0f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            RunFrames(1);
+            if (highlight.Enabled) strongest = Math.Max(strongest, highlight.Color.A);
+        }
+
+        Assert.Equal(pulses, strongest > 0.9f);
+        Assert.NotNull(highlight.Sprite);
+        Assert.NotSame(stop.ImageNormalStopButton!.Sprite, highlight.Sprite);
     }
 
     [Fact]
