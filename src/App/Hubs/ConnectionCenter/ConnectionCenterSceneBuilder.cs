@@ -259,7 +259,7 @@ public static class ConnectionCenterSceneBuilder
         root.RectTransform.SizeDelta = new Vector2(260, 220);
         root.SetActive(false);
         var tip = root.AddComponent<ConnectionCenterTooltipAnimator>();
-        // Only the proceed button takes taps: the overlay stays in place, faded out, over the canvas after the slide-out.
+        // Only the proceed button takes taps, and only while the overlay shows: the slide-out puts it away.
         tip.ImageHub = RectLayout.Placed(root, "Hub", new Vector2(0, 0), new Vector2(80, 60), new Vector2(120, 90)).AddComponent<Image>();
         tip.ImageHub.RaycastTarget = false;
         var hand = RectLayout.Placed(root, "Hand", new Vector2(0, 0), new Vector2(54, 40), new Vector2(140, 164));
