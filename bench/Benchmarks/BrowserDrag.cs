@@ -52,17 +52,8 @@ internal static class BrowserDrag
             Persister.ReadSceneFromJson(document, canvas);
         }, Host.Program.TargetFrameRate);
         await frames.Started;
-        await using var server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
-        using var playwright = await Playwright.CreateAsync();
-        await using var browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
-        {
-            ExecutablePath = ChromiumLocator.Find(),
-            Headless = true,
-            Args = ["--disable-gpu", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync"],
-        });
-        var page = await browser.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 } });
-        await page.GotoAsync(server.Address);
-        await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
+        await using var chromium = await ChromiumPage.OpenAsync(device);
+        var page = chromium.Page;
         await page.WaitForTimeoutAsync(1000);
 
         // The head of the strip nearest the screen's upper left, pressed on its body.
