@@ -36,6 +36,8 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
         await NextFrames();
         await page.Mouse.MoveAsync(target.X, ScreenHeight - target.Y, new MouseMoveOptions { Steps = 20 });
         await NextFrames();
+        await WaitFor(() => tail.View is BlockView { Snap.Ghost: not null });
+        File.WriteAllBytes(Path.Combine(PictureDifference.OutputFolder, "canvas-hover.png"), await page.Locator("#screen").ScreenshotAsync());
         await page.Mouse.UpAsync();
         await WaitFor(() => ReferenceEquals(last.NextInstruction, tail));
 
