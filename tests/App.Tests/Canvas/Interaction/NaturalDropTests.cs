@@ -76,6 +76,26 @@ public sealed class NaturalDropTests : InteractionFixture
             t.Canvas.InstructionBlockViewFactory.AttachDefaultParameterView(strip[1].Instruction!, (Parameter)t.Input(ParameterType.NumberInput, "1").Parameter);
             return new Drop(t.Input(ParameterType.MotionSensor, null, Waiting.X, Waiting.Y), [HangingPoint(strip[1])], "Start WaitFor(Motion)");
         },
+        ["a tilt let go where a wait's input hangs"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.WaitFor);
+            return new Drop(t.Input(ParameterType.TiltSensorNeutral, null, Waiting.X, Waiting.Y), [HangingPoint(strip[1])], "Start WaitFor(Tilt)");
+        },
+        ["a sound level let go under the middle block of three"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.WaitFor, InstructionType.MotorOff);
+            return new Drop(t.Input(ParameterType.SoundSensorInput, null, Waiting.X, Waiting.Y), [HangingPoint(strip[1])], "Start WaitFor(Sound) MotorOff");
+        },
+        ["a picture let go under a display block"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.DisplayBackground);
+            return new Drop(t.Input(ParameterType.DisplayInput, null, Waiting.X, Waiting.Y), [HangingPoint(strip[1])], "Start DisplayBackground(Picture)");
+        },
+        ["a text let go under a send-message block"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.StartOnMessage, InstructionType.SendMessage);
+            return new Drop(t.Input(ParameterType.TextInput, "hi", Waiting.X, Waiting.Y), [HangingPoint(strip[1])], "StartOnMessage SendMessage(hi)");
+        },
         ["a start block refused beside a strip"] = t =>
         {
             var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.MotorOff);
@@ -224,6 +244,9 @@ public sealed class NaturalDropTests : InteractionFixture
     {
         ParameterType.RandomInput => "Random",
         ParameterType.MotionSensor => "Motion",
+        ParameterType.TiltSensorNeutral => "Tilt",
+        ParameterType.SoundSensorInput => "Sound",
+        ParameterType.DisplayInput => "Picture",
         _ => parameter.RawValue ?? "",
     };
 }
