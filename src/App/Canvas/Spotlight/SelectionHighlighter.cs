@@ -113,8 +113,8 @@ public sealed class SelectionHighlighter : Behaviour, ISelectionHighlighter
 
     /// <summary>
     /// The middle of the block as it shows, in world space: its sprite without the transparent bands, from its own
-    /// pivot, so the spot stands on the block at every zoom and for every pivot (the grab offset the spot once took
-    /// was a world unit, 80 pixels here, and pointed beside the block).
+    /// pivot, so the spot stands on the block at every zoom and for every pivot; the drag's grab offset, a world unit
+    /// of 80 pixels here, would put it beside the block.
     /// </summary>
     public static Vector3 VisualCentreOf(BlockView focus)
     {
