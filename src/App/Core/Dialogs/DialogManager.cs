@@ -322,6 +322,8 @@ public sealed class DialogManager : Behaviour
         currentDialogAnimatedFromRight = false;
         ToggleDialogCanvas(false, true, true);
         ConnectionCenterButton?.RestoreInitialSiblingIndex();
+        // Faded out is not gone: the kept overlay's proceed button would go on taking taps on the canvas.
+        HideTooltipOverlay();
         animating = false;
     }
 
@@ -375,6 +377,7 @@ public sealed class DialogManager : Behaviour
         if (CurrentTooltipDialog is { IsAlive: true } existing)
         {
             existing.SetActive(true);
+            existing.GetComponentInChildren<IConnectionCenterTooltip>(true)?.Initialize(reopenWebViewOnClose);
             return;
         }
         if (ConnectionCenterTipTemplate is null || CanvasObject is null) return;

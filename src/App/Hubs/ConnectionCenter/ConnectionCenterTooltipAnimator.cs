@@ -29,14 +29,18 @@ public sealed class ConnectionCenterTooltipAnimator : Behaviour, IConnectionCent
     public float ShakeCycleDuration = 1f;
 
     private TooltipState state = TooltipState.Uninitialized;
+    private bool showProceedButton;
 
     public TooltipState State => state;
 
+    /// <summary>
+    /// Decides at every slide-in whether the proceed button is offered (over web content only): the overlay is kept
+    /// from the first opening on, so a button taken away for good would be missing from every later opening.
+    /// </summary>
     public void Initialize(bool showProceedButton)
     {
-        if (showProceedButton || ProceedButton is null) return;
-        DestroyImmediate(ProceedButton);
-        ProceedButton = null;
+        this.showProceedButton = showProceedButton;
+        ProceedButton?.SetActive(showProceedButton && state == TooltipState.ConnectionSuccess);
     }
 
     /// <summary>The hint the registry's hubs call for: done once one is connected, pick one while any is in reach.</summary>
@@ -62,7 +66,7 @@ public sealed class ConnectionCenterTooltipAnimator : Behaviour, IConnectionCent
                 if (Hand is not null) Hand.SizeDelta = new Vector2(140, 164);
                 break;
             case TooltipState.ConnectionSuccess:
-                ProceedButton?.SetActive(true);
+                ProceedButton?.SetActive(showProceedButton);
                 SetSprite(ImageHand, "connectionCenterTipThumbsUpHand");
                 if (Hand is not null)
                 {

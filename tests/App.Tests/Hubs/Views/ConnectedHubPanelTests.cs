@@ -146,6 +146,41 @@ public sealed class ConnectedHubPanelTests : IDisposable
         Assert.False(world.Panels.ConnectedHubsHaveMotorRunning());
     }
 
+    /// <summary>The stop button asks the hubs' panels through its own per-frame step, as it does in the app.</summary>
+    [Fact]
+    public void TheStopButtonPulsesWhileAConnectedHubsMotorHasPowerAndStopsWhenItHasNone()
+    {
+        world.AddHub("A", AttachedDeviceKind.Motor, AttachedDeviceKind.None);
+        world.Connect("A");
+        var holder = new GameObject("StopButton");
+        var stop = holder.AddComponent<StopExecutionButton>();
+        var highlight = new GameObject("Highlight");
+        highlight.SetParent(holder, worldPositionStays: false);
+        stop.ImageHighlightStopButton = highlight.AddComponent<Engine.UI.Image>();
+        stop.SetStateBasedOnMode(ApplicationMode.Programming);
+        var motor = (KIVOMotor)world.Manager.FindKivoDevice("A")!.FindService(IOType.QEIOTypeMotor)!;
+
+        Assert.Equal(0f, StrongestPulseOverASecond(stop));
+        motor.Run(KIVOMotor.MotorDirection.QEMotorDirectionRight, 70);
+        world.Step();
+        Assert.True(StrongestPulseOverASecond(stop) > 0.9f, "the stop button did not pulse while the motor had power");
+        motor.Run(KIVOMotor.MotorDirection.QEMotorDirectionRight, 0);
+        world.Step();
+        Assert.Equal(0f, StrongestPulseOverASecond(stop));
+    }
+
+    private float StrongestPulseOverASecond(StopExecutionButton stop)
+    {
+        var strongest = 0f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            world.Engine.Frames.RunFrame(1.0 / 60);
+            if (stop.ImageHighlightStopButton!.Enabled) strongest = Math.Max(strongest, stop.ImageHighlightStopButton.Color.A);
+        }
+
+        return strongest;
+    }
+
     [Fact]
     public void PluggingADeviceIntoOnePortKeepsTheOtherPortsLastValue()
     {

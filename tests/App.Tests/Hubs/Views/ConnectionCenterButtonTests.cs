@@ -88,7 +88,7 @@ public sealed class ConnectionCenterButtonTests : IDisposable
         world.AddHub("A");
         world.OpenConnectionCenter();
         var tip = world.Dialogs.Host.CurrentTooltipDialog!.GetComponent<ConnectionCenterTooltipAnimator>()!;
-        Assert.Null(tip.ProceedButton);
+        Assert.False(tip.ProceedButton!.ActiveSelf);
         Assert.Equal(TooltipState.SelectHubInConnectionCenter, tip.State);
         Assert.Equal(("connectionCenterTipHand", new Vector2(140, 164)), (tip.ImageHand!.Sprite?.Name, tip.Hand!.SizeDelta));
 
@@ -97,6 +97,50 @@ public sealed class ConnectionCenterButtonTests : IDisposable
         world.Engine.RunFrame();
         Assert.Equal(TooltipState.ConnectionSuccess, tip.State);
         Assert.Equal(("connectionCenterTipThumbsUpHand", new Vector2(125, 148)), (tip.ImageHand.Sprite?.Name, tip.Hand.SizeDelta));
+        Assert.False(tip.ProceedButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void OverWebContentTheProceedButtonShowsOnceAHubIsConnectedEvenAfterAnOpeningFromTheCanvasAndIsGoneAfterTheSlideOut()
+    {
+        world.AddHub("A");
+        // The first opening, from the canvas, keeps the overlay without the button.
+        world.OpenConnectionCenter();
+        CloseConnectionCenter();
+        world.Dialogs.TopBar.CurrentActiveSelection = TopBarGroups.ContentLibrary;
+        world.OpenConnectionCenter();
+        world.Tap("A");
+        world.Step();
+        // The offer to name the new hub is declined.
+        world.Dialogs.Host.DialogCanvas!.GetComponentInChildren<NewHubRenameDialog>()!.CancelButton!.OnClick.Invoke();
+        world.Step();
+        world.Engine.RunFrame();
+        var tip = world.Dialogs.Host.CurrentTooltipDialog!.GetComponent<ConnectionCenterTooltipAnimator>()!;
+        Assert.True(tip.ProceedButton!.ActiveInHierarchy, "over web content a connected hub offered no proceed button");
+        var proceed = Engine.UI.RectTransformUtility.ScreenCenterOf(tip.ProceedButton.RectTransform);
+        Assert.True(IsWithin(world.Engine.Runtime.EventSystem.ObjectAt(proceed), tip.ProceedButton));
+
+        CloseConnectionCenter();
+
+        Assert.False(tip.ProceedButton.ActiveInHierarchy);
+        Assert.False(IsWithin(world.Engine.Runtime.EventSystem.ObjectAt(proceed), tip.GameObject), "the faded tooltip still takes taps on the canvas");
+    }
+
+    /// <summary>The connection center's close button pressed, and the slide-out.</summary>
+    private void CloseConnectionCenter()
+    {
+        var close = world.Dialogs.Host.CurrentDialog!.GetComponent<HubDialogContainer>()!.CloseButton!;
+        close.OnClick.Invoke();
+        world.Engine.Frames.RunFor(0.6, 0.1);
+        world.Step();
+        Assert.False(world.Dialogs.IsOpen);
+    }
+
+    private static bool IsWithin(Engine.GameObject? hit, Engine.GameObject root)
+    {
+        for (var at = hit; at is not null; at = at.Parent)
+            if (at == root) return true;
+        return false;
     }
 
     [Theory]
