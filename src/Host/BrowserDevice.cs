@@ -48,6 +48,9 @@ public sealed class BrowserDevice : IDisposable
         foreach (var type in new[] { "down", "move", "up", "cancel", "wheel", "key", "text" })
             Link.OnText(type, message => input.Apply(message, type));
         Link.PageDisconnected += input.CancelAll;
+        var pageScreen = new PageScreen();
+        Link.OnText("screen", pageScreen.Report);
+        runtime.FrameSystems.Insert(0, pageScreen);
         var devices = PlatformDevices.For(runtime);
         var microphone = new PageMicrophone(Link);
         var camera = new PageCamera(Link);

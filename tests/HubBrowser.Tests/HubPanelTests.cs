@@ -27,7 +27,6 @@ namespace HubBrowser.Tests;
 /// </summary>
 public sealed class HubPanelTests : IAsyncLifetime
 {
-    private const int SideWidth = 280;
     private static readonly Guid ProjectId = Guid.Parse("2b7d9c1e-4f3a-4c5d-9e8f-1a2b3c4d5e6f");
 
     // A start block and a Motor On For block of one second on hub 1's left port.
@@ -85,7 +84,7 @@ public sealed class HubPanelTests : IAsyncLifetime
     {
         var context = await browser!.NewContextAsync(new BrowserNewContextOptions
         {
-            ViewportSize = new ViewportSize { Width = 1280 + SideWidth, Height = 800 },
+            ViewportSize = new ViewportSize { Width = 1280, Height = 800 },
             DeviceScaleFactor = 1,
         });
         var page = await context.NewPageAsync();
@@ -127,8 +126,10 @@ public sealed class HubPanelTests : IAsyncLifetime
         await TapAsync(page, () => DialogManager.Instance!.CurrentDialog!.GetComponent<UI.Dialogs.HubDialogContainer>()!.CloseButton!.GameObject);
         Assert.True(await WaitForAsync(() => DialogManager.Instance!.CurrentDialog is not { IsAlive: true } && !DialogManager.Instance.animating));
 
-        // The first hub has its tilt sensor in the right port.
+        // The first hub has its tilt sensor in the right port; the panel opens from its tab over the app and folds again.
+        await page.Locator("#hubs-tab").ClickAsync();
         await page.Locator("[data-hub=\"SIM-1\"] select.tilt").SelectOptionAsync("7");
+        await page.Locator("#hubs-tab").ClickAsync();
         Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.ConnectedHubs[0].PortTwoImageView!.Sprite?.Name == "icn_small_tilt_left"));
 
         // The pupil taps the project's start block on the canvas, once the dialog layer has faded and nothing lies over it.
@@ -154,6 +155,7 @@ public sealed class HubPanelTests : IAsyncLifetime
 
         // A sound made from the page reaches the app's microphone at its level.
         var clip = await frames.Invoke(_ => Engine.Devices.Microphone.Start(null, loop: true, lengthSeconds: 2, frequency: 16000)!);
+        await page.Locator("#hubs-tab").ClickAsync();
         await page.Locator("#hubs input.sound-level").FillAsync("8");
         await Assertions.Expect(page.Locator("#hubs .sound-value")).ToHaveTextAsync("Sound beside the tablet: level 8");
         var sample = new float[16000 / 5];

@@ -30,16 +30,14 @@
   let drawing = false;
   let pointerTimes = [];
 
-  // ---- layout: the app's logical size, letterboxed, sharp at the device pixel ratio ----
+  // ---- layout: the app's screen fitted to the window (the screen takes the window's size), sharp at the device pixel ratio ----
 
-  // Side panels (the simulated hubs' panel) take a strip at the right edge, beside the app's screen.
   function layout() {
-    const free = Math.max(1, window.innerWidth - (window.ruvoSideWidth || 0));
-    const fit = Math.min(free / width, window.innerHeight / height);
+    const fit = Math.min(window.innerWidth / width, window.innerHeight / height);
     const ratio = window.devicePixelRatio || 1;
     stage.style.width = width + 'px';
     stage.style.height = height + 'px';
-    stage.style.left = ((free - width * fit) / 2) + 'px';
+    stage.style.left = ((window.innerWidth - width * fit) / 2) + 'px';
     stage.style.top = ((window.innerHeight - height * fit) / 2) + 'px';
     stage.style.transform = 'scale(' + fit + ')';
     canvas.width = Math.max(1, Math.round(width * fit * ratio));
@@ -47,7 +45,23 @@
     scale = canvas.width / width;
     if (lastFrame) drawFrame(lastFrame);
   }
-  window.addEventListener('resize', layout);
+
+  // The window's size is the screen's: the host sizes the app's screen to it (within the app's limits), and the
+  // next frame brings the new size back to the layout above.
+  function sendScreen() {
+    send({ t: 'screen', w: window.innerWidth, h: window.innerHeight, ratio: window.devicePixelRatio || 1 });
+  }
+
+  // A window dragged to a new size reports once a display frame.
+  let screenReport = 0;
+  function reportScreen() {
+    if (screenReport) return;
+    screenReport = requestAnimationFrame(() => {
+      screenReport = 0;
+      sendScreen();
+    });
+  }
+  window.addEventListener('resize', () => { layout(); reportScreen(); });
 
   function logical(event) {
     const box = stage.getBoundingClientRect();
@@ -60,6 +74,7 @@
     const address = (location.protocol === 'https:' ? 'wss://' : 'ws://') + location.host + '/ws' + location.search;
     socket = new WebSocket(address);
     socket.binaryType = 'arraybuffer';
+    socket.onopen = sendScreen;
     socket.onmessage = (event) => {
       if (typeof event.data === 'string') control(JSON.parse(event.data));
       else binary(event.data);
@@ -147,6 +162,8 @@
         }
         lastFrame = frame;
         stats.framesDrawn++;
+        stats.width = width;
+        stats.height = height;
         stats.lastSequence = header.sequence;
         const now = performance.now();
         for (const t of pointerTimes) stats.latencies.push(now - t);

@@ -40,6 +40,7 @@ public static class CanvasShellBuilder
         var controlsObject = new GameObject("CanvasControls");
         var controls = controlsObject.AddComponent<Canvas>();
         controls.SortingOrder = (int)Consts.SortingOrder.Views + 6;
+        ReferenceScreen.Fit(controlsObject);
         var preview = new GameObject("ProgrammingRawImage");
         preview.SetParent(controlsObject, worldPositionStays: false);
         RectLayout.Stretch(preview.RectTransform);
