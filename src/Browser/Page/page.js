@@ -212,10 +212,14 @@
     return loading.get(key);
   }
 
+  // Fonts the page took and refused, for a test to read.
+  stats.fontsLoaded = 0;
+  stats.fontsRefused = 0;
+
   function loadFont(id) {
     if (fonts.has(id)) return fonts.get(id);
     const face = new FontFace('f' + id, 'url(/font/' + run + '/' + id + ')');
-    const loaded = face.load().then((f) => { document.fonts.add(f); }).catch(() => {});
+    const loaded = face.load().then((f) => { document.fonts.add(f); stats.fontsLoaded++; }).catch(() => { stats.fontsRefused++; });
     fonts.set(id, loaded);
     return loaded;
   }
