@@ -37,6 +37,7 @@ public sealed class TextBoundsWalkTests : LobbyFixture
             Engine.Input.Type(" and its friends");
             Engine.RunFrames(2);
             Assert.True(tile.Title.TitleInput!.IsFocused, "the rename field did not take the typing");
+
             Look(found, language.LanguageCode + " rename");
             Lobby.ResetAllLobbyProjectStates();
             Engine.RunFrames(2);
