@@ -44,7 +44,7 @@ public sealed class BrowserDevice : IDisposable
     /// </summary>
     public void Install(EngineRuntime runtime)
     {
-        var input = new PageInput(runtime.Input, () => (runtime.Screen.Width, runtime.Screen.Height));
+        var input = new PageInput(runtime.Input, () => (runtime.Screen.Width, runtime.Screen.Height), runtime.RequestFrame);
         foreach (var type in new[] { "down", "move", "up", "cancel", "wheel", "key", "text" })
             Link.OnText(type, message => input.Apply(message, type));
         Link.PageDisconnected += input.CancelAll;
