@@ -48,12 +48,7 @@ internal static class BrowserLatency
         await frames.Started;
         await using var server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
         using var playwright = await Playwright.CreateAsync();
-        await using var browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
-        {
-            ExecutablePath = ChromiumLocator.Find(),
-            Headless = true,
-            Args = ["--disable-gpu", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync"],
-        });
+        await using var browser = await BrowserLatency.LaunchChromium(playwright);
         var page = await browser.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 } });
         await page.GotoAsync(server.Address);
         await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
@@ -74,8 +69,17 @@ internal static class BrowserLatency
         var pressedP99 = pressed[(int)Math.Ceiling(pressed.Length * 0.99) - 1];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{pressed.Length} presses, pointer down to the first frame drawn with the pressed look: median {pressedMedian:0.0} ms ({pressedMedian / frameMs:0.00} frames), p99 {pressedP99:0.0} ms ({pressedP99 / frameMs:0.00} frames), max {pressed[^1]:0.0} ms"));
-        return median <= 2 * frameMs && p99 <= 4 * frameMs && pressedMedian <= 1.5 * frameMs && pressedP99 <= 3 * frameMs ? 0 : 1;
+        var fast = median <= 2 * frameMs && p99 <= 4 * frameMs && pressedMedian <= 1.5 * frameMs && pressedP99 <= 3 * frameMs;
+        return await BrowserFrameRate.Run() && fast ? 0 : 1;
     }
+
+    /// <summary>Debian's Chromium, headless, as the browser tests run it.</summary>
+    internal static Task<IBrowser> LaunchChromium(IPlaywright playwright) => playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
+    {
+        ExecutablePath = ChromiumLocator.Find(),
+        Headless = true,
+        Args = ["--disable-gpu", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync"],
+    });
 
     private const float ButtonX = 1100;
     private const float ButtonY = 120;
