@@ -129,6 +129,7 @@ public sealed class HubPanelTests : IAsyncLifetime
         // The first hub has its tilt sensor in the right port; the panel opens from its tab over the app and folds again.
         await page.Locator("#hubs-tab").ClickAsync();
         await page.Locator("[data-hub=\"SIM-1\"] select.tilt").SelectOptionAsync("7");
+        await SavePictureAsync(page, "hubs-panel-open.png");
         await page.Locator("#hubs-tab").ClickAsync();
         Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.ConnectedHubs[0].PortTwoImageView!.Sprite?.Name == "icn_small_tilt_left"));
 
