@@ -15,7 +15,9 @@ namespace Benchmarks;
 /// <summary>
 /// From a pointer event in the page to the next frame the page draws, over many taps: the host runs in this
 /// process at its frame rate, Chromium (headless) taps a screen that changes colour on every press. Goal at 45
-/// frames per second: median within two frames (44 ms), 99th percentile within four (89 ms).
+/// frames per second: median within two frames (44 ms), 99th percentile within four (89 ms). Then, from a pointer
+/// going down on a button to the first frame the page draws with the button's pressed look: median within one and
+/// a half frames (33 ms), 99th percentile within three (67 ms).
 /// </summary>
 internal static class BrowserLatency
 {
@@ -33,6 +35,15 @@ internal static class BrowserLatency
             panel.RectTransform.SizeDelta = Vector2.Zero;
             panel.AddComponent<Image>().Color = Color.FromBytes(200, 200, 200);
             panel.AddComponent<Flip>();
+            var buttonObject = new GameObject("Button");
+            buttonObject.SetParent(canvas.GameObject, worldPositionStays: false);
+            buttonObject.RectTransform.AnchorMin = buttonObject.RectTransform.AnchorMax = Vector2.Zero;
+            buttonObject.RectTransform.AnchoredPosition = new Vector2(ButtonX, 800 - ButtonY);
+            buttonObject.RectTransform.SizeDelta = new Vector2(160, 80);
+            var image = buttonObject.AddComponent<Image>();
+            var button = buttonObject.AddComponent<Button>();
+            button.TargetGraphic = image;
+            button.Colors = button.Colors with { Normal = Color.White, Highlighted = Color.White, Selected = Color.White, Pressed = Color.FromBytes(20, 40, 160) };
         }, Host.Program.TargetFrameRate);
         await frames.Started;
         await using var chromium = await ChromiumPage.OpenAsync(device);
@@ -49,7 +60,68 @@ internal static class BrowserLatency
         var p99 = latencies[(int)Math.Ceiling(latencies.Length * 0.99) - 1];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{latencies.Length} taps, pointer event to next frame drawn: median {median:0.0} ms ({median / frameMs:0.00} frames), p99 {p99:0.0} ms ({p99 / frameMs:0.00} frames), max {latencies[^1]:0.0} ms"));
-        return median <= 2 * frameMs && p99 <= 4 * frameMs ? 0 : 1;
+        var pressed = await PressedLook(page, taps);
+        var pressedMedian = pressed[pressed.Length / 2];
+        var pressedP99 = pressed[(int)Math.Ceiling(pressed.Length * 0.99) - 1];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{pressed.Length} presses, pointer down to the first frame drawn with the pressed look: median {pressedMedian:0.0} ms ({pressedMedian / frameMs:0.00} frames), p99 {pressedP99:0.0} ms ({pressedP99 / frameMs:0.00} frames), max {pressed[^1]:0.0} ms"));
+        var fast = median <= 2 * frameMs && p99 <= 4 * frameMs && pressedMedian <= 1.5 * frameMs && pressedP99 <= 3 * frameMs;
+        return await BrowserFrameRate.Run() && fast ? 0 : 1;
+    }
+
+    /// <summary>Debian's Chromium, headless, as the browser tests run it.</summary>
+    internal static Task<IBrowser> LaunchChromium(IPlaywright playwright) => playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
+    {
+        ExecutablePath = ChromiumLocator.Find(),
+        Headless = true,
+        Args = ["--disable-gpu", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync"],
+    });
+
+    private const float ButtonX = 1100;
+    private const float ButtonY = 120;
+
+    /// <summary>
+    /// Presses the button and times, in the page, from the pointer going down to the drawing of the page's first frame
+    /// whose pixel under the finger is the pressed colour; the button is let go once its look came back.
+    /// </summary>
+    private static async Task<double[]> PressedLook(IPage page, int presses)
+    {
+        await page.EvaluateAsync($$"""
+            () => {
+              const canvas = document.getElementById('screen');
+              const ctx = canvas.getContext('2d');
+              const probe = window.ruvoPressProbe = { times: [], down: null, light: true };
+              const dark = () => {
+                const scale = canvas.width / window.ruvo.width;
+                const p = ctx.getImageData(Math.round({{ButtonX}} * scale), Math.round({{ButtonY}} * scale), 1, 1).data;
+                return p[2] > 120 && p[0] < 80;
+              };
+              window.addEventListener('pointerdown', () => { probe.down = performance.now(); }, true);
+              // Looked at as each frame is drawn, so the time is that of the drawing.
+              let drawn = window.ruvo.framesDrawn;
+              Object.defineProperty(window.ruvo, 'framesDrawn', {
+                get: () => drawn,
+                set: (value) => {
+                  drawn = value;
+                  const pressed = dark();
+                  if (probe.down !== null && pressed) {
+                    probe.times.push(performance.now() - probe.down);
+                    probe.down = null;
+                  }
+                  probe.light = !pressed;
+                },
+              });
+            }
+            """);
+        for (var i = 0; i < presses; i++)
+        {
+            await page.Mouse.MoveAsync(ButtonX, ButtonY);
+            await page.Mouse.DownAsync();
+            await page.WaitForFunctionAsync($"() => window.ruvoPressProbe.times.length > {i}");
+            await page.Mouse.UpAsync();
+            await page.WaitForFunctionAsync("() => window.ruvoPressProbe.light");
+        }
+        return (await page.EvaluateAsync<double[]>("() => window.ruvoPressProbe.times")).Order().ToArray();
     }
 
     /// <summary>Changes colour at every press, so each tap makes a new frame.</summary>

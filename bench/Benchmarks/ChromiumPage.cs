@@ -20,12 +20,7 @@ internal sealed class ChromiumPage : IAsyncDisposable
         var opened = new ChromiumPage();
         opened.server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
         opened.playwright = await Playwright.CreateAsync();
-        opened.browser = await opened.playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
-        {
-            ExecutablePath = ChromiumLocator.Find(),
-            Headless = true,
-            Args = ["--disable-gpu", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync"],
-        });
+        opened.browser = await BrowserLatency.LaunchChromium(opened.playwright);
         opened.Page = await opened.browser.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 } });
         await opened.Page.GotoAsync(opened.server.Address);
         await opened.Page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");

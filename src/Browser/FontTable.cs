@@ -28,12 +28,13 @@ public sealed class FontTable
         if (!typefaces.TryGetValue(id, out var typeface)) return null;
         return files.GetOrAdd(id, _ =>
         {
-            using var stream = typeface.OpenStream(out _);
+            using var stream = typeface.OpenStream(out var faceIndex);
             if (stream is null) return [];
             var length = stream.Length;
             var data = new byte[length];
             var read = stream.Read(data, length);
-            return read == length ? data : data.AsSpan(0, read).ToArray();
+            // Browsers refuse collections: the page gets the one face it is to draw with.
+            return FontFaceFile.SingleFace(read == length ? data : data.AsSpan(0, read).ToArray(), faceIndex);
         });
     }
 }

@@ -36,13 +36,16 @@ public sealed class PageInput
 
     private readonly InputState input;
     private readonly Func<(int Width, int Height)> screenSize;
+    private readonly Action? pressed;
     private readonly Lock gate = new();
     private readonly Dictionary<long, int> fingers = new();
 
-    public PageInput(InputState input, Func<(int Width, int Height)> screenSize)
+    /// <param name="pressed">Told when a finger goes down, so the frame that shows what it pressed can come at once.</param>
+    public PageInput(InputState input, Func<(int Width, int Height)> screenSize, Action? pressed = null)
     {
         this.input = input;
         this.screenSize = screenSize;
+        this.pressed = pressed;
     }
 
     /// <summary>Applies one input message; false (logged) when it is not one this reader takes.</summary>
@@ -94,6 +97,7 @@ public sealed class PageInput
                         fingers[pointer] = finger;
                     }
                     input.SetTouch(finger, point);
+                    pressed?.Invoke();
                     return true;
                 case "move":
                     if (!known) return Drop("a move of a pointer that is not down");

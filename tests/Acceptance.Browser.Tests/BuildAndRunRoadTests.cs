@@ -70,6 +70,8 @@ public sealed partial class BuildAndRunRoadTests : TabletTest
         var tiltControl = app.Page.Locator(FirstHub + " select.tilt");
         var soundsBefore = await app.Page.EvaluateAsync<int>("() => window.ruvo.audioBuffers");
         await TapTheStartBlockAsync(app, hands, start);
+        // The simulated hubs' panel opens from its tab at the window's edge, over the app's screen.
+        await app.Page.Locator("#hubs-tab").ClickAsync();
         for (var round = 1; round <= 3; round++)
         {
             await Assertions.Expect(motor).ToHaveTextAsync(TurningAtFifty(), new() { Timeout = 10_000 });
@@ -81,6 +83,8 @@ public sealed partial class BuildAndRunRoadTests : TabletTest
             Assert.True(await app.WaitForAsync(_ => !wait.Instruction!.IsExecuting()), $"round {round}: the tilt to the left did not end the wait");
             await tiltControl.SelectOptionAsync("0");
         }
+
+        await app.Page.Locator("#hubs-tab").ClickAsync();
 
         // The sound after the repeat reaches the page's speaker, and the strip ends.
         await app.Page.WaitForFunctionAsync($"() => window.ruvo.audioBuffers > {soundsBefore} && window.ruvo.audioPeak > 0", null, new() { Timeout = 10_000 });

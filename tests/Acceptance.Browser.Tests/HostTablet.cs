@@ -14,20 +14,16 @@ internal sealed class HostTablet : IAsyncDisposable
     private const string TextRecorder = """
         (() => {
           const drawn = new Map();
-          let frame = 0;
-          window.ruvoDrawnTexts = { drawn, frame: () => frame };
-          const clear = CanvasRenderingContext2D.prototype.clearRect;
-          CanvasRenderingContext2D.prototype.clearRect = function (x, y, w, h) {
-            if (x === 0 && y === 0 && w === this.canvas.width && h === this.canvas.height) frame++;
-            return clear.call(this, x, y, w, h);
-          };
+          // Every frame the page draws runs every text of the frame, also where it only draws again what changed.
+          const frame = () => (window.ruvo ? window.ruvo.framesDrawn : 0);
+          window.ruvoDrawnTexts = { drawn, frame };
           const fill = CanvasRenderingContext2D.prototype.fillText;
           CanvasRenderingContext2D.prototype.fillText = function (text, x, y, ...rest) {
             const t = this.getTransform();
             const size = parseFloat(this.font) || 0;
             const mx = x + this.measureText(text).width / 2;
             const my = y - size / 3;
-            drawn.set(text, { x: t.a * mx + t.c * my + t.e, y: t.b * mx + t.d * my + t.f, frame });
+            drawn.set(text, { x: t.a * mx + t.c * my + t.e, y: t.b * mx + t.d * my + t.f, frame: frame() });
             return fill.call(this, text, x, y, ...rest);
           };
         })();

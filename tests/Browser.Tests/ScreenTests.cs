@@ -40,6 +40,7 @@ public sealed class ScreenTests(BrowserFixture fixture)
     {
         var page = await fixture.OpenPageAsync();
         var start = await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.AnchoredPosition);
+        var startCorners = await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.GetWorldCorners());
 
         await page.Mouse.MoveAsync(1170, 800 - 712);
         await page.Mouse.DownAsync();
@@ -52,6 +53,18 @@ public sealed class ScreenTests(BrowserFixture fixture)
         await page.Mouse.UpAsync();
         Assert.True(await fixture.WaitForAsync(runtime => runtime.Input.TouchCount == 0));
         Assert.True(Vector2.Distance(expected, await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.AnchoredPosition)) < 2, "the lift moved it");
+
+        // Drawn again only where frames changed, the page still shows what the bitmap target draws: nothing is left where the object was.
+        await fixture.OnFrame(_ => 0);
+        var drawn = await page.EvaluateAsync<int>("() => window.ruvo.framesDrawn");
+        await page.WaitForFunctionAsync($"() => window.ruvo.framesDrawn >= {drawn} && window.ruvo.lastSequence === {await fixture.OnFrame(_ => fixture.Device.Screen.FramesOffered)}");
+        var shot = await page.Locator("#screen").ScreenshotAsync();
+        var reference = await fixture.OnFrame(runtime => SceneRenderer.RenderToPng(runtime.Renderer.LastFrame!));
+        File.WriteAllBytes(Path.Combine(PictureDifference.OutputFolder, "page-after-drag.png"), shot);
+        var whereItWas = new SkiaSharp.SKRectI((int)startCorners[0].X, 800 - (int)startCorners[2].Y, (int)startCorners[2].X, 800 - (int)startCorners[0].Y);
+        var share = PictureDifference.ShareDifferent(shot, reference, channelTolerance: 48, whereItWas);
+        Assert.True(share < 0.05, $"{share:P2} of the pixels where the object was differ after the drag");
+        Assert.True(await page.EvaluateAsync<int>("() => window.ruvo.partialFrames || 0") > 0, "no frame of the drag was drawn only where it changed");
         await page.Context.CloseAsync();
     }
 

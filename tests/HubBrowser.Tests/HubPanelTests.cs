@@ -27,7 +27,6 @@ namespace HubBrowser.Tests;
 /// </summary>
 public sealed class HubPanelTests : IAsyncLifetime
 {
-    private const int SideWidth = 280;
     private static readonly Guid ProjectId = Guid.Parse("2b7d9c1e-4f3a-4c5d-9e8f-1a2b3c4d5e6f");
 
     // A start block and a Motor On For block of one second on hub 1's left port.
@@ -85,7 +84,7 @@ public sealed class HubPanelTests : IAsyncLifetime
     {
         var context = await browser!.NewContextAsync(new BrowserNewContextOptions
         {
-            ViewportSize = new ViewportSize { Width = 1280 + SideWidth, Height = 800 },
+            ViewportSize = new ViewportSize { Width = 1280, Height = 800 },
             DeviceScaleFactor = 1,
         });
         var page = await context.NewPageAsync();
@@ -133,8 +132,11 @@ public sealed class HubPanelTests : IAsyncLifetime
         await TapAsync(page, () => DialogManager.Instance!.CurrentDialog!.GetComponent<UI.Dialogs.HubDialogContainer>()!.CloseButton!.GameObject);
         Assert.True(await WaitForAsync(() => DialogManager.Instance!.CurrentDialog is not { IsAlive: true } && !DialogManager.Instance.animating));
 
-        // The first hub has its tilt sensor in the right port.
+        // The first hub has its tilt sensor in the right port; the panel opens from its tab over the app and folds again.
+        await page.Locator("#hubs-tab").ClickAsync();
         await page.Locator("[data-hub=\"SIM-1\"] select.tilt").SelectOptionAsync("7");
+        await SavePictureAsync(page, "hubs-panel-open.png");
+        await page.Locator("#hubs-tab").ClickAsync();
         Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.ConnectedHubs[0].PortTwoImageView!.Sprite?.Name == "icn_small_tilt_left"));
 
         // The pupil taps the project's start block on the canvas, once the dialog layer has faded and nothing lies over it.
@@ -160,6 +162,7 @@ public sealed class HubPanelTests : IAsyncLifetime
 
         // A sound made from the page reaches the app's microphone at its level.
         var clip = await frames.Invoke(_ => Engine.Devices.Microphone.Start(null, loop: true, lengthSeconds: 2, frequency: 16000)!);
+        await page.Locator("#hubs-tab").ClickAsync();
         await page.Locator("#hubs input.sound-level").FillAsync("8");
         await Assertions.Expect(page.Locator("#hubs .sound-value")).ToHaveTextAsync("Sound beside the tablet: level 8");
         var sample = new float[16000 / 5];
@@ -178,7 +181,7 @@ public sealed class HubPanelTests : IAsyncLifetime
         var pages = new List<IPage>();
         for (var i = 0; i < 2; i++)
         {
-            var context = await browser!.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280 + SideWidth, Height = 800 }, DeviceScaleFactor = 1 });
+            var context = await browser!.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 }, DeviceScaleFactor = 1 });
             var page = await context.NewPageAsync();
             await page.GotoAsync(server.Address);
             await page.WaitForFunctionAsync("() => window.ruvoHubs && window.ruvoHubs.length === 2");
@@ -186,8 +189,9 @@ public sealed class HubPanelTests : IAsyncLifetime
         }
 
         await pages[0].WaitForFunctionAsync("() => window.ruvo.takenOver === true");
-        // What a tap on the dead page's hubs panel meets: the notice, not a switch that no longer drives anything.
-        Assert.Equal("notice", await pages[0].EvaluateAsync<string>($"() => document.elementFromPoint({1280 + SideWidth / 2}, 400).id"));
+        // What a tap on the dead page's hubs tab meets: the notice, not a panel that no longer drives anything.
+        Assert.Equal("notice", await pages[0].EvaluateAsync<string>(
+            "() => { const tab = document.getElementById('hubs-tab').getBoundingClientRect(); return document.elementFromPoint(tab.left + tab.width / 2, tab.top + tab.height / 2).id; }"));
         await SavePictureAsync(pages[0], "taken-over-with-hubs.png");
         foreach (var page in pages) await page.Context.CloseAsync();
     }

@@ -13,10 +13,6 @@ namespace Startup.Browser.Tests;
 /// <summary>The host's start scene on a frame thread, served on a free loopback port, with a page open on it.</summary>
 internal sealed class RunningApp : IAsyncDisposable
 {
-    // The primary button of the licence agreement, in page pixels from the top left of the 1280 × 800 screen.
-    public const float PrimaryButtonX = 640;
-    public const float PrimaryButtonY = 624;
-
     private readonly Engine.Native.WorkerUiThread? uiThread;
 
     private RunningApp(BrowserDevice device, FrameThread frames, AppServer server, IPage page, Engine.Native.WorkerUiThread? uiThread, Simulation.Hubs.SimulatedHubControls? hubs)
@@ -46,7 +42,7 @@ internal sealed class RunningApp : IAsyncDisposable
     /// above 0, that many simulated hubs are switched on and the page shows its panel of them, as the host's <c>--hubs</c> does.
     /// </summary>
     /// <paramref name="locale"/>, when given, is the browser's language, which the page tells the app.
-    public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0, string? locale = null)
+    public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0, string? locale = null, int width = 1280, int height = 800)
     {
         LanSettings.Current = TestLan.Settings;
         var device = new BrowserDevice();
@@ -70,17 +66,20 @@ internal sealed class RunningApp : IAsyncDisposable
         }, Host.Program.TargetFrameRate);
         await frames.Started;
         var server = await AppServer.StartAsync(device, paths.PackagedAssetsPath, IPAddress.Loopback, 0, portGiven: true);
-        // The hubs' panel takes a strip beside the app's screen, which keeps its 1280 × 800.
-        var sideWidth = hubs > 0 ? 280 : 0;
-        var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280 + sideWidth, Height = 800 }, Locale = locale });
+        // The app's screen takes the window's size; the hubs' panel opens over it from a tab at the edge.
+        var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = width, Height = height }, Locale = locale });
         var page = await context.NewPageAsync();
         await page.GotoAsync(server.Address);
         await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
+        // The first frames come before the page's size has reached the host; taps are aimed once the screen has taken it.
+        var (screenWidth, screenHeight) = global::Browser.PageScreen.Fit(width, height);
+        await page.WaitForFunctionAsync($"() => window.ruvo.width === {screenWidth} && window.ruvo.height === {screenHeight}");
         if (hubs > 0) await page.WaitForFunctionAsync($"() => window.ruvoHubs && window.ruvoHubs.length === {hubs}");
         return new RunningApp(device, frames, server, page, uiThread, hubControls);
     }
 
-    public Task ClickPrimaryButtonAsync() => Page.Mouse.ClickAsync(PrimaryButtonX, PrimaryButtonY);
+    /// <summary>A tap on the start-up screen's primary button, where it is on this window's screen.</summary>
+    public Task ClickPrimaryButtonAsync() => TapAsync(() => StartupManager.Instance?.PrimaryButtonRectTransform?.GameObject);
 
     /// <summary>Where an object's centre is in the page, in pixels from the page's upper-left corner.</summary>
     public Task<(float X, float Y)> PagePointOf(Func<GameObject?> find) => OnFrame(runtime =>

@@ -180,7 +180,7 @@ public static class LobbySceneBuilder
         var titleObject = Place(Child(root, "Title"), new Vector2(8, -121), new Vector2(166, 17));
         var title = titleObject.AddComponent<LobbyProjectTitle>();
         title.Title = Label(titleObject, 15, TextAnchor.MiddleLeft, Ink);
-        title.Title.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        title.Title.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         title.TitleInput = titleObject.AddComponent<InputField>();
         title.TitleInput.TextComponent = title.Title;
         title.InputFieldBackground = backgroundImage;

@@ -1,4 +1,4 @@
-// The simulated hubs' panel beside the app's screen: each switched-on hub with its name, its motors turning at
+// The simulated hubs' panel, folded to a tab at the window's right edge and opened over the app's screen: each switched-on hub with its name, its motors turning at
 // their power, its light in its colour and its battery, and the hands a person has on it (tilt it, set the
 // distance, press the button, switch it on or off, drop its connection), and a sound made beside the tablet,
 // which its microphone (the sound sensor) hears. It shows only when the host runs simulated hubs, and it talks
@@ -21,8 +21,14 @@
   let lastTime = null;
 
   const css = `
-    #hubs { position: fixed; right: 0; top: 0; bottom: 0; width: ${Width}px; overflow-y: auto; background: #1c2530; color: #eef;
-            font: 13px sans-serif; padding: 8px; box-sizing: border-box; user-select: none; touch-action: auto; }
+    #hubs { position: fixed; right: 0; top: 0; bottom: 0; width: ${Width}px; max-width: 85vw; overflow-y: auto; background: #1c2530; color: #eef;
+            font: 13px sans-serif; padding: 8px; box-sizing: border-box; user-select: none; touch-action: auto; z-index: 2000;
+            transform: translateX(100%); visibility: hidden; transition: transform 0.2s, visibility 0.2s; box-shadow: -4px 0 12px #0006; }
+    #hubs.open { transform: none; visibility: visible; }
+    #hubs-tab { position: fixed; right: 0; top: 22%; z-index: 2001; writing-mode: vertical-rl; padding: 12px 6px; border: 0;
+                border-radius: 8px 0 0 8px; background: #1c2530; color: #eef; font: bold 13px sans-serif; cursor: pointer;
+                box-shadow: -2px 0 6px #0005; touch-action: manipulation; }
+    #hubs-tab.open { right: min(${Width}px, 85vw); }
     #hubs h2 { font-size: 15px; margin: 4px 0 8px; }
     #hubs .hub { background: #2a3644; border-radius: 8px; padding: 8px; margin-bottom: 8px; }
     #hubs .head { display: flex; align-items: center; gap: 6px; }
@@ -57,10 +63,18 @@
     style.textContent = css;
     document.head.appendChild(style);
     root = element('div', { id: 'hubs' });
+    const tab = element('button', { id: 'hubs-tab', text: 'Simulated hubs', 'aria-expanded': 'false', onclick: () => fold(!root.classList.contains('open')) });
     document.body.appendChild(root);
-    window.ruvoSideWidth = Width;
-    window.dispatchEvent(new Event('resize'));
+    document.body.appendChild(tab);
     requestAnimationFrame(turnMotors);
+  }
+
+  // Open, the panel lies over the app's screen, which keeps the whole window.
+  function fold(open) {
+    const tab = document.getElementById('hubs-tab');
+    root.classList.toggle('open', open);
+    tab.classList.toggle('open', open);
+    tab.setAttribute('aria-expanded', String(open));
   }
 
   function portView(hub, port, index) {

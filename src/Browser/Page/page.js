@@ -6,7 +6,8 @@
   const run = document.documentElement.dataset.run;
   const stage = document.getElementById('stage');
   const canvas = document.getElementById('screen');
-  const ctx = canvas.getContext('2d');
+  // Opaque: the browser composites the screen without blending it over the page.
+  const ctx = canvas.getContext('2d', { alpha: false, desynchronized: true });
   const typeBox = document.getElementById('type');
   const notice = document.getElementById('notice');
   const picker = document.getElementById('picker');
@@ -32,24 +33,38 @@
   let drawing = false;
   let pointerTimes = [];
 
-  // ---- layout: the app's logical size, letterboxed, sharp at the device pixel ratio ----
+  // ---- layout: the app's screen fitted to the window (the screen takes the window's size), sharp at the device pixel ratio ----
 
-  // Side panels (the simulated hubs' panel) take a strip at the right edge, beside the app's screen.
   function layout() {
-    const free = Math.max(1, window.innerWidth - (window.ruvoSideWidth || 0));
-    const fit = Math.min(free / width, window.innerHeight / height);
+    const fit = Math.min(window.innerWidth / width, window.innerHeight / height);
     const ratio = window.devicePixelRatio || 1;
     stage.style.width = width + 'px';
     stage.style.height = height + 'px';
-    stage.style.left = ((free - width * fit) / 2) + 'px';
+    stage.style.left = ((window.innerWidth - width * fit) / 2) + 'px';
     stage.style.top = ((window.innerHeight - height * fit) / 2) + 'px';
     stage.style.transform = 'scale(' + fit + ')';
     canvas.width = Math.max(1, Math.round(width * fit * ratio));
     canvas.height = Math.max(1, Math.round(height * fit * ratio));
     scale = canvas.width / width;
-    if (lastFrame) drawFrame(lastFrame);
+    if (lastFrame) drawFrame(lastFrame, true);
   }
-  window.addEventListener('resize', layout);
+
+  // The window's size is the screen's: the host sizes the app's screen to it (within the app's limits), and the
+  // next frame brings the new size back to the layout above.
+  function sendScreen() {
+    send({ t: 'screen', w: window.innerWidth, h: window.innerHeight, ratio: window.devicePixelRatio || 1 });
+  }
+
+  // A window dragged to a new size reports once a display frame.
+  let screenReport = 0;
+  function reportScreen() {
+    if (screenReport) return;
+    screenReport = requestAnimationFrame(() => {
+      screenReport = 0;
+      sendScreen();
+    });
+  }
+  window.addEventListener('resize', () => { layout(); reportScreen(); });
 
   function logical(event) {
     const box = stage.getBoundingClientRect();
@@ -62,7 +77,7 @@
     const address = (location.protocol === 'https:' ? 'wss://' : 'ws://') + location.host + '/ws' + location.search;
     socket = new WebSocket(address);
     socket.binaryType = 'arraybuffer';
-    socket.onopen = () => { tellLanguages(); reportVisibility(); };
+    socket.onopen = () => { sendScreen(); tellLanguages(); reportVisibility(); };
     socket.onmessage = (event) => {
       if (typeof event.data === 'string') control(JSON.parse(event.data));
       else binary(event.data);
@@ -198,6 +213,8 @@
         }
         lastFrame = frame;
         stats.framesDrawn++;
+        stats.width = width;
+        stats.height = height;
         stats.lastSequence = header.sequence;
         const now = performance.now();
         for (const t of pointerTimes) stats.latencies.push(now - t);
@@ -238,7 +255,10 @@
         .then((blob) => createImageBitmap(blob))
         .then((image) => {
           const old = textures.get(t.id);
-          if (!old || old.version < t.version) textures.set(t.id, { id: t.id, version: t.version, image, point: t.point });
+          if (!old || old.version < t.version) {
+            textures.set(t.id, { id: t.id, version: t.version, image, point: t.point });
+            assetsArrived = true;
+          }
         })
         .catch(() => {})
         .finally(() => loading.delete(key)));
@@ -246,10 +266,14 @@
     return loading.get(key);
   }
 
+  // Fonts the page took and refused, for a test to read.
+  stats.fontsLoaded = 0;
+  stats.fontsRefused = 0;
+
   function loadFont(id) {
     if (fonts.has(id)) return fonts.get(id);
     const face = new FontFace('f' + id, 'url(/font/' + run + '/' + id + ')');
-    const loaded = face.load().then((f) => { document.fonts.add(f); }).catch(() => {});
+    const loaded = face.load().then((f) => { document.fonts.add(f); stats.fontsLoaded++; assetsArrived = true; }).catch(() => { stats.fontsRefused++; });
     fonts.set(id, loaded);
     return loaded;
   }
@@ -258,14 +282,22 @@
     return 'rgba(' + (c >>> 24) + ',' + ((c >>> 16) & 255) + ',' + ((c >>> 8) & 255) + ',' + ((c & 255) / 255) + ')';
   }
 
-  function drawFrame(frame) {
+  // A frame is drawn again only where it differs from the one before (see damageOf); whole when asked.
+  function drawFrame(frame, whole) {
     const view = new DataView(frame);
     const header = readHeader(view);
     let o = header.body;
     const surfaces = [];
+    const damage = damageOf(view, header, whole);
     ctx.setTransform(1, 0, 0, 1, 0, 0);
     ctx.globalAlpha = 1;
-    ctx.clearRect(0, 0, canvas.width, canvas.height);
+    ctx.save();
+    if (damage) {
+      ctx.beginPath();
+      for (const r of damage) ctx.rect(r[0], r[1], r[2] - r[0], r[3] - r[1]);
+      ctx.clip();
+    }
+    if ((header.clear & 255) !== 255) ctx.clearRect(0, 0, canvas.width, canvas.height);
     ctx.fillStyle = rgba(header.clear);
     ctx.fillRect(0, 0, canvas.width, canvas.height);
     let clips = 0;
@@ -309,7 +341,115 @@
       }
     }
     while (clips-- > 0) ctx.restore();
+    ctx.restore();
     placeSurfaces(surfaces);
+  }
+
+  // ---- damage: the parts of the screen a frame changes, so a frame that moves one block redraws about that block ----
+
+  let drawnCommands = null;
+  let drawnScale = 0;
+  let assetsArrived = false;
+
+  // The device-pixel rectangles to draw again: around each command that is new in this frame or gone from the last
+  // one. Null (everything) for the first frame, a new scale, a texture or font that arrived since (a command that
+  // names it draws differently with the same bytes), or changes that cover much of the screen.
+  function damageOf(view, header, whole) {
+    const commands = commandsOf(view, header);
+    const before = drawnCommands;
+    const sameScale = drawnScale === scale;
+    drawnCommands = commands;
+    drawnScale = scale;
+    if (whole || !before || !sameScale || assetsArrived) { assetsArrived = false; return null; }
+    const left = new Map();
+    for (const c of before) {
+      const list = left.get(c.key);
+      if (list) list.push(c.box); else left.set(c.key, [c.box]);
+    }
+    const boxes = [];
+    for (const c of commands) {
+      const list = left.get(c.key);
+      if (list && list.length > 0) list.pop(); else if (c.box) boxes.push(c.box);
+    }
+    for (const list of left.values()) for (const box of list) if (box) boxes.push(box);
+    const rects = [];
+    let area = 0;
+    for (const b of boxes) {
+      const r = [Math.max(0, Math.floor(b[0] * scale) - 2), Math.max(0, Math.floor(b[1] * scale) - 2),
+        Math.min(canvas.width, Math.ceil(b[2] * scale) + 2), Math.min(canvas.height, Math.ceil(b[3] * scale) + 2)];
+      if (r[2] <= r[0] || r[3] <= r[1]) continue;
+      rects.push(r);
+      area += (r[2] - r[0]) * (r[3] - r[1]);
+    }
+    if (area > canvas.width * canvas.height / 2) return null;
+    stats.partialFrames = (stats.partialFrames || 0) + 1;
+    return rects;
+  }
+
+  // Each command's bytes (its key) and the box it may paint, in the app's pixels (null for what paints nothing).
+  function commandsOf(view, header) {
+    const bytes = new Uint8Array(view.buffer);
+    const list = [];
+    let o = header.body;
+    for (let i = 0; i < header.count; i++) {
+      const start = o;
+      const op = view.getUint8(o++);
+      const code = op & 15;
+      let box = null;
+      if (code !== Cmd.popClip) {
+        const form = (op >> 4) & 3;
+        let a = 1, b = 0, c = 0, d = 1;
+        if (form === 1) { a = view.getFloat32(o, true); d = view.getFloat32(o + 4, true); o += 8; }
+        else if (form === 2) { a = view.getFloat32(o, true); b = view.getFloat32(o + 4, true); c = view.getFloat32(o + 8, true); d = view.getFloat32(o + 12, true); o += 16; }
+        const e = view.getFloat32(o, true); const f = view.getFloat32(o + 4, true); o += 8;
+        const span = (x0, y0, x1, y1) => {
+          const xs = [a * x0 + c * y0 + e, a * x1 + c * y0 + e, a * x0 + c * y1 + e, a * x1 + c * y1 + e];
+          const ys = [b * x0 + d * y0 + f, b * x1 + d * y0 + f, b * x0 + d * y1 + f, b * x1 + d * y1 + f];
+          return [Math.min(...xs), Math.min(...ys), Math.max(...xs), Math.max(...ys)];
+        };
+        switch (code) {
+          case Cmd.quad: {
+            const w = view.getFloat32(o + 1, true); const h = view.getFloat32(o + 5, true);
+            box = span(0, 0, w, h);
+            o = skipQuad(view, o);
+            break;
+          }
+          case Cmd.text: {
+            const size = view.getFloat32(o + 4, true);
+            const lines = view.getUint16(o + 8, true); o += 10;
+            let x0 = Infinity, y0 = Infinity, x1 = -Infinity, y1 = -Infinity;
+            for (let l = 0; l < lines; l++) {
+              const baseline = view.getFloat32(o, true); const runs = view.getUint16(o + 4, true); o += 6;
+              for (let r = 0; r < runs; r++) {
+                const x = view.getFloat32(o, true); const length = view.getUint16(o + 6, true); o += 8 + length;
+                // A character is at most about one size wide and takes at least one byte.
+                x0 = Math.min(x0, x - size); x1 = Math.max(x1, x + (length + 1) * size);
+                y0 = Math.min(y0, baseline - size * 1.5); y1 = Math.max(y1, baseline + size * 0.75);
+              }
+            }
+            if (x1 > x0) box = span(x0, y0, x1, y1);
+            break;
+          }
+          case Cmd.pushClip: box = span(0, 0, view.getFloat32(o, true), view.getFloat32(o + 4, true)); o += 8; break;
+          case Cmd.surface: o += 12; break;
+        }
+      }
+      list.push({ key: String.fromCharCode.apply(null, bytes.subarray(start, o)), box });
+    }
+    return list;
+  }
+
+  // The length of a quad's own fields, read as drawQuad reads them.
+  function skipQuad(view, o) {
+    const flags = view.getUint8(o++);
+    o += 8;
+    if (flags & Flag.tinted) o += 4;
+    if (flags & Flag.textured) {
+      o += 4 + (flags & Flag.wholeSource ? 8 : 16);
+      if (flags & Flag.sliced) o += (flags & Flag.wholeBorder ? 8 : 16) + 4;
+    }
+    if (flags & Flag.filled) o += 7;
+    return o;
   }
 
   function drawQuad(view, o) {

@@ -174,6 +174,12 @@ public sealed class EngineRuntime
     /// <summary>Frames per second the real-time loop aims at; 0 or less runs as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>Set from any thread when input wants its frame now; the real-time loop then stops waiting for its tick.</summary>
+    internal AutoResetEvent FrameWanted { get; } = new(false);
+
+    /// <summary>Asks the real-time loop for a frame at once (a finger went down), rather than at its next tick. Safe from any thread.</summary>
+    public void RequestFrame() => FrameWanted.Set();
+
     public FramePhase Phase { get; private set; }
 
     public int MainThreadId { get; }

@@ -32,7 +32,8 @@ public sealed class RealTimeFrameLoop
             var wait = next - source.Seconds;
             // After a stall, start afresh rather than rush frames to catch up.
             if (wait < -period) next = source.Seconds;
-            else if (wait > 0) cancellation.WaitHandle.WaitOne(TimeSpan.FromSeconds(wait));
+            // A requested frame runs at once, and the ticks go on from it.
+            else if (wait > 0 && WaitHandle.WaitAny([cancellation.WaitHandle, runtime.FrameWanted], TimeSpan.FromSeconds(wait)) == 1) next = source.Seconds;
         }
     }
 }

@@ -27,6 +27,7 @@ public static partial class TextLayoutEngine
         var metrics = LineMetrics(family, settings.Style, size);
         var lineHeight = metrics.Height * (settings.LineSpacing <= 0 ? 1f : settings.LineSpacing);
         var wrap = settings.HorizontalOverflow == HorizontalWrapMode.Wrap && settings.Width > 0;
+        var cut = settings.HorizontalOverflow == HorizontalWrapMode.Ellipsis && settings.Width > 0;
 
         using var measurer = new Measurer(family, settings.Style, size);
         var raw = new List<(string Text, float Width)>();
@@ -36,6 +37,7 @@ public static partial class TextLayoutEngine
             preferredWidth = Math.Max(preferredWidth, measurer.Width(paragraph.TrimEnd()));
             if (wrap && HoldsRightToLeft(paragraph)) WrapFromEnd(paragraph, settings.Width, measurer, raw);
             else if (wrap) Wrap(paragraph, settings.Width, measurer, raw);
+            else if (cut) raw.Add(Ellipsize(paragraph.TrimEnd(), settings.Width, (int)settings.Alignment % 3 == 2, measurer));
             else raw.Add((paragraph, measurer.Width(paragraph.TrimEnd())));
         }
 
@@ -72,6 +74,46 @@ public static partial class TextLayoutEngine
     {
         using var measurer = new Measurer(family, style, Math.Max(fontSize, 1f));
         return measurer.Width(text);
+    }
+
+    /// <summary>
+    /// The line as it fits the width: whole, or its beginning and "…"; read from the right, or aligned to the right,
+    /// its right end is kept.
+    /// </summary>
+    private static (string, float) Ellipsize(string line, float maxWidth, bool alignedRight, Measurer measurer)
+    {
+        var width = measurer.Width(line);
+        var limit = maxWidth + FitTolerance;
+        if (width <= limit) return (line, width);
+        var room = limit - measurer.Width(Ellipsis);
+        var fromRight = alignedRight || HoldsRightToLeft(line);
+        // The longest piece that fits beside the mark, found by halving.
+        var low = 0;
+        var high = line.Length;
+        while (low < high)
+        {
+            var middle = (low + high + 1) / 2;
+            if (measurer.Width(Piece(line, middle, fromRight)) <= room) low = middle;
+            else high = middle - 1;
+        }
+        var piece = Piece(line, low, fromRight);
+        var shown = fromRight ? Ellipsis + piece.TrimStart() : piece.TrimEnd() + Ellipsis;
+        return (shown, measurer.Width(shown));
+    }
+
+    private const string Ellipsis = "…";
+
+    private static string Piece(string line, int length, bool fromRight)
+    {
+        if (fromRight)
+        {
+            var start = line.Length - length;
+            if (start > 0 && start < line.Length && char.IsLowSurrogate(line[start])) start++;
+            return line[start..];
+        }
+        var end = length;
+        if (end > 0 && end < line.Length && char.IsHighSurrogate(line[end - 1])) end--;
+        return line[..end];
     }
 
     private static void Wrap(string paragraph, float maxWidth, Measurer measurer, List<(string, float)> lines)

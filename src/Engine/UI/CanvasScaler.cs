@@ -12,11 +12,25 @@ public sealed class CanvasScaler : Behaviour
         ConstantPhysicalSize,
     }
 
+    /// <summary>How a screen of another shape than the reference meets it in <see cref="ScaleMode.ScaleWithScreenSize"/>.</summary>
+    public enum ScreenMatchMode
+    {
+        MatchWidthOrHeight,
+
+        /// <summary>The whole reference stays on the screen; the canvas grows along the screen's longer side.</summary>
+        Expand,
+
+        /// <summary>The reference covers the screen; the canvas shrinks along the screen's shorter side.</summary>
+        Shrink,
+    }
+
     public ScaleMode UiScaleMode { get; set; } = ScaleMode.ConstantPixelSize;
 
     public float ScaleFactor { get; set; } = 1f;
 
     public Vector2 ReferenceResolution { get; set; } = new(800, 600);
+
+    public ScreenMatchMode ScreenMatch { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
 
     /// <summary>0 matches the width, 1 the height, in between a blend (on a logarithmic scale).</summary>
     public float MatchWidthOrHeight { get; set; }
@@ -33,11 +47,21 @@ public sealed class CanvasScaler : Behaviour
         canvas.ReferencePixelsPerUnit = ReferencePixelsPerUnit;
         canvas.ScaleFactor = UiScaleMode switch
         {
-            ScaleMode.ScaleWithScreenSize when ReferenceResolution.X > 0 && ReferenceResolution.Y > 0 => MathF.Pow(2f,
-                float.Lerp(MathF.Log2(screen.Width / ReferenceResolution.X), MathF.Log2(screen.Height / ReferenceResolution.Y),
-                    Math.Clamp(MatchWidthOrHeight, 0f, 1f))),
+            ScaleMode.ScaleWithScreenSize when ReferenceResolution.X > 0 && ReferenceResolution.Y > 0 => ScreenSizeFactor(screen.Width, screen.Height),
             ScaleMode.ConstantPhysicalSize when screen.Dpi > 0 && DefaultDpi > 0 => screen.Dpi / DefaultDpi,
             _ => ScaleFactor,
+        };
+    }
+
+    private float ScreenSizeFactor(int width, int height)
+    {
+        var x = width / ReferenceResolution.X;
+        var y = height / ReferenceResolution.Y;
+        return ScreenMatch switch
+        {
+            ScreenMatchMode.Expand => MathF.Min(x, y),
+            ScreenMatchMode.Shrink => MathF.Max(x, y),
+            _ => MathF.Pow(2f, float.Lerp(MathF.Log2(x), MathF.Log2(y), Math.Clamp(MatchWidthOrHeight, 0f, 1f))),
         };
     }
 }

@@ -46,6 +46,40 @@ public sealed class TextLayoutTests
     }
 
     [Theory]
+    // A line that fits stays whole; a longer one keeps as much of its beginning as fits beside the mark.
+    [InlineData("Car", 200, false)]
+    [InlineData("Dancing Robot of Class 3B", 120, false)]
+    [InlineData("机器人跳舞机器人跳舞", 70, false)]
+    [InlineData("Robot 🤖🤖🤖🤖🤖🤖", 80, false)]
+    // Read from the right (the app hands the layout visual order), the kept part is the right end.
+    [InlineData("ﺕﻮﺑﻭﺭ ﺺﻗﺭ ﺕﻮﺑﻭﺭ", 60, true)]
+    // Aligned to the right (as a field being typed into past its width), the end is kept.
+    [InlineData("Dancing Robot of Class 3B", 120, true, TextAnchor.MiddleRight)]
+    public void AnEllipsisLineKeepsAsMuchOfItsTextAsFitsAndMarksTheCut(string text, float width, bool fromRight, TextAnchor alignment = TextAnchor.UpperLeft)
+    {
+        var layout = TextLayoutEngine.Layout(Settings(text, width, 1000, HorizontalWrapMode.Ellipsis) with { Alignment = alignment });
+
+        var line = Assert.Single(layout.Lines).Text;
+        float Width(string t) => TextLayoutEngine.MeasureWidth(t, Font.DefaultFamily, 20);
+        Assert.True(Width(line) <= width + 0.5f, $"\"{line}\" is {Width(line)} wide in {width}");
+        if (Width(text) <= width)
+        {
+            Assert.Equal(text, line);
+            return;
+        }
+        var kept = line.Trim('…');
+        Assert.True(fromRight ? line.StartsWith('…') && text.EndsWith(kept, StringComparison.Ordinal) : line.EndsWith('…') && text.StartsWith(kept, StringComparison.Ordinal), $"\"{line}\"");
+        Assert.False(kept.Length > 0 && (char.IsHighSurrogate(kept[^1]) || char.IsLowSurrogate(kept[0])), "a character was cut in half");
+        // One more character would not have fitted.
+        var next = kept.Length;
+        while (text[fromRight ? text.Length - 1 - next : next] == ' ') next++;
+        next += char.IsSurrogate(text[fromRight ? text.Length - 1 - next : next]) ? 2 : 1;
+        var more = fromRight ? "…" + text[^next..].TrimStart() : text[..next].TrimEnd() + "…";
+        Assert.True(Width(more) > width + 0.5f, $"\"{more}\" would have fitted");
+        Assert.Equal(Width(text), layout.PreferredWidth, 0.01f);
+    }
+
+    [Theory]
     [InlineData("语言都在这里。", "语言都在这", "里。")]
     [InlineData("一二三四，五六", "一二三", "四，五六")]
     public void ClosingPunctuationNeverStartsALineOfIdeographs(string text, string fitting, string wrapped)

@@ -39,6 +39,32 @@ public sealed class InputFieldTests : UiTest
         Assert.Empty(endings);
     }
 
+    [Fact]
+    public void ALineTypedPastTheFieldsWidthShowsItsEndWithTheCaretInsideAndItsStartOnceTheEditEnds()
+    {
+        var label = field.TextComponent!;
+        label.HorizontalOverflow = global::Engine.Text.HorizontalWrapMode.Ellipsis;
+        label.Alignment = global::Engine.Text.TextAnchor.MiddleLeft;
+        field.CharacterLimit = 0;
+        Engine.Input.Tap(field.GameObject);
+
+        Engine.Input.Type("Dancing Robot of Class 3B, the long one");
+        Engine.RunFrame();
+
+        var line = Assert.Single(label.Layout.Lines);
+        Assert.StartsWith("…", line.Text);
+        Assert.EndsWith("long one", line.Text);
+        var caret = field.CaretBox()!.Value;
+        Assert.InRange(caret.Start, line.X + line.Width - 1, label.RectTransform.Rect.Width + 0.5f);
+
+        Engine.Input.Tap(GameObject.Find("Elsewhere")!);
+        Engine.RunFrame();
+
+        Assert.Equal(global::Engine.Text.TextAnchor.MiddleLeft, label.Alignment);
+        Assert.StartsWith("Dancing", Assert.Single(label.Layout.Lines).Text);
+        Assert.EndsWith("…", label.Layout.Lines[0].Text);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -7,7 +7,7 @@ using Fuzz.Campaign;
 namespace Fuzz.Kinds;
 
 /// <summary>
-/// Messages from the page that drives the app, as its socket hands them to the line: input, acknowledgements,
+/// Messages from the page that drives the app, as its socket hands them to the line: input, the window's size, acknowledgements,
 /// web view, video, microphone and camera reports, the browser's languages and the page's visibility, as text, and
 /// microphone samples and pictures, as binary. A bad message is logged as a warning and dropped; the line stays up and nothing throws.
 /// </summary>
@@ -23,6 +23,8 @@ public sealed class PageMessageFuzz : FuzzTarget
         Utf8("""{"t":"key","key":"Backspace","down":true}"""),
         Utf8("""{"t":"text","text":"Hi 你好 مرحبا"}"""),
         Utf8("""{"t":"ack","seq":1}"""),
+        Utf8("""{"t":"screen","w":1920,"h":1080,"ratio":2}"""),
+        Utf8("""{"t":"screen","w":768.5,"h":1024}"""),
         Utf8("""{"t":"webview","op":"loaded","id":1,"ok":true,"url":"/assets/web/index.html"}"""),
         Utf8("""{"t":"webview","op":"message","id":1,"url":"hostbridge://NoOp?a=1","from":"http://127.0.0.1/assets/web/index.html"}"""),
         Utf8("""{"t":"webview","op":"result","id":1,"call":3,"ok":true,"value":"42"}"""),
@@ -44,6 +46,7 @@ public sealed class PageMessageFuzz : FuzzTarget
     private readonly InputState input = new();
     private readonly Engine.Timing.ManualClock clock = new();
     private PagePresence? presence;
+    private readonly PageScreen screen = new();
 
     public override string Kind => "page-message";
 
@@ -59,6 +62,7 @@ public sealed class PageMessageFuzz : FuzzTarget
             if (languages.Count is 0 or > PageLanguages.MaxLanguages) throw new InvalidOperationException("languages out of bounds");
         });
         presence = new PagePresence(link, clock, _ => { });
+        link.OnText("screen", screen.Report);
         link.Connect();
         var webViews = new PageWebViews(link, () => null);
         webViews.Attach(new Ignored());

@@ -18,6 +18,7 @@ public static class DisplayPaneBuilder
     {
         var canvasObject = new GameObject("DisplayCanvas");
         canvasObject.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        ReferenceScreen.Fit(canvasObject);
         var pane = new GameObject(nameof(DisplayPane));
         pane.SetParent(canvasObject, worldPositionStays: false);
         pane.RectTransform.SizeDelta = Vector2.Zero;

@@ -15,6 +15,7 @@ public static class EditorsSceneBuilder
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = SortingOrder;
         layer.AddComponent<EditorLayerOverRecording>();
+        ReferenceScreen.Fit(layer);
         var root = new GameObject(nameof(AdornerManager));
         root.SetParent(layer, worldPositionStays: false);
         RectLayout.Stretch(root.RectTransform);

@@ -53,7 +53,7 @@ public sealed class CanvasSceneBuilder : ISceneBuilder
         canvas.WorldCamera = camera;
         canvas.PlaneDistance = PlaneDistance;
         canvas.SortingOrder = (int)Consts.SortingOrder.Canvas;
-        canvasObject.AddComponent<CanvasScaler>().ReferencePixelsPerUnit = Engine.Sprites.SpriteLibrary.PixelsPerUnit;
+        ReferenceScreen.Fit(canvasObject).ReferencePixelsPerUnit = Engine.Sprites.SpriteLibrary.PixelsPerUnit;
         var programmingCanvas = canvasObject.AddComponent<ProgrammingCanvas>();
         var content = new GameObject("Content");
         content.SetParent(canvasObject, worldPositionStays: false);
@@ -72,6 +72,7 @@ public sealed class CanvasSceneBuilder : ISceneBuilder
         deletionCanvas.WorldCamera = camera;
         deletionCanvas.PlaneDistance = PlaneDistance;
         deletionCanvas.SortingOrder = (int)Consts.SortingOrder.Views + 10;
+        ReferenceScreen.Fit(deletionObject);
         var deletion = deletionObject.AddComponent<DeletionCanvas>();
 
         // Through the same camera as the deletion layer, and below it: a block carried over the bottom panel to be
@@ -82,6 +83,7 @@ public sealed class CanvasSceneBuilder : ISceneBuilder
         panelCanvas.WorldCamera = camera;
         panelCanvas.PlaneDistance = PlaneDistance;
         panelCanvas.SortingOrder = (int)Consts.SortingOrder.Views + 5;
+        ReferenceScreen.Fit(panelCanvasObject);
         var panelObject = new GameObject(nameof(PanelContainer));
         panelObject.SetParent(panelCanvasObject, worldPositionStays: false);
         var panelRect = panelObject.RectTransform;

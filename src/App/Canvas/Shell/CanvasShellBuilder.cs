@@ -44,6 +44,7 @@ public static class CanvasShellBuilder
         controls.WorldCamera = scene.MainCamera;
         controls.PlaneDistance = CanvasSceneBuilder.PlaneDistance;
         controls.SortingOrder = (int)Consts.SortingOrder.Views + 6;
+        ReferenceScreen.Fit(controlsObject);
         var preview = new GameObject("ProgrammingRawImage");
         preview.SetParent(controlsObject, worldPositionStays: false);
         RectLayout.Stretch(preview.RectTransform);

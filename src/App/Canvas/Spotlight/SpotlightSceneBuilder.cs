@@ -23,6 +23,7 @@ public static class SpotlightSceneBuilder
         canvas.WorldCamera = camera;
         canvas.PlaneDistance = planeDistance;
         canvas.SortingOrder = SortingOrder;
+        ReferenceScreen.Fit(layer);
         var area = new GameObject("SelectionHighlighter");
         area.SetParent(layer, worldPositionStays: false);
         RectLayout.Stretch(area.RectTransform);

@@ -39,6 +39,7 @@ public static class DialogSceneBuilder
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = DialogSortingOrder;
         canvas.OverrideSorting = true;
+        ReferenceScreen.Fit(canvasObject);
         RectLayout.Stretch(canvasObject.RectTransform);
 
         var background = Child(canvasObject, "Background");

@@ -10,6 +10,9 @@ public class ClickCooldown
     // Real time, not game time, so a paused or scaled clock does not block taps.
     private double lastTimeClick = double.NegativeInfinity;
 
+    // The clock the last click was read on: an app started since in this process has a clock of its own.
+    private FrameClock? clickedOn;
+
     public static ClickCooldown Instance => instance ??= new ClickCooldown();
 
     /// <summary>Tests start from a fresh instance.</summary>
@@ -17,7 +20,13 @@ public class ClickCooldown
 
     public bool CanClick()
     {
-        var now = Time.RealtimeSinceStartup;
+        var clock = Time.Current;
+        var now = clock.RealtimeSinceStartup;
+        if (!ReferenceEquals(clickedOn, clock))
+        {
+            clickedOn = clock;
+            lastTimeClick = double.NegativeInfinity;
+        }
         // A clock behind the last click belongs to an app started since in this process, whose first tap counts.
         if (now >= lastTimeClick && now - lastTimeClick <= cooldown) return false;
         lastTimeClick = now;

@@ -4,7 +4,10 @@ using Engine.Diagnostics;
 using Engine.Native;
 using Managers;
 
-/// <summary>Android: a change is a display resolution other than the drawing size, or a new palette canvas size.</summary>
+/// <summary>
+/// Android: a change is a display resolution other than the drawing size, a new palette canvas size, or a new
+/// drawing size (the browser's window resized), which moves what is placed in pixels even where the canvas keeps its size.
+/// </summary>
 public sealed class ResolutionManagerAndroid : IResolutionManager
 {
     public const string DisplayUtilClass = "ruvo.plugin.host.pellix.pluginlib.utils.DisplayUtil";
@@ -13,8 +16,14 @@ public sealed class ResolutionManagerAndroid : IResolutionManager
     private readonly IScreenInfo screen;
     private RectTransform? canvasRectTransform;
     private Vector2 oldSizeDelta;
+    private (int Width, int Height) oldScreenSize;
+    private bool resizedLastFrame;
 
-    public ResolutionManagerAndroid(IScreenInfo screen) => this.screen = screen;
+    public ResolutionManagerAndroid(IScreenInfo screen)
+    {
+        this.screen = screen;
+        oldScreenSize = (screen.Width, screen.Height);
+    }
 
     public int Width => screen.Width;
 
@@ -32,7 +41,11 @@ public sealed class ResolutionManagerAndroid : IResolutionManager
         if (canvasRectTransform is null || !canvasRectTransform.IsAlive)
             canvasRectTransform = GameObject.FindWithTag(TagManager.PaletteCanvas)?.RectTransform;
         var sameResolution = screen.CurrentResolutionWidth == screen.Width && screen.CurrentResolutionHeight == screen.Height;
-        if (sameResolution && (canvasRectTransform is null || canvasRectTransform.SizeDelta == oldSizeDelta)) return false;
+        // A new drawing size is reported on the frame after it is seen, once the canvases have been laid out for it.
+        var resized = resizedLastFrame;
+        resizedLastFrame = oldScreenSize != (screen.Width, screen.Height);
+        oldScreenSize = (screen.Width, screen.Height);
+        if (sameResolution && !resized && (canvasRectTransform is null || canvasRectTransform.SizeDelta == oldSizeDelta)) return false;
         if (canvasRectTransform is not null) oldSizeDelta = canvasRectTransform.SizeDelta;
         return true;
     }

@@ -14,6 +14,7 @@ public sealed class LoaderScene : ISceneBuilder
     {
         var canvas = new GameObject("Loader Canvas");
         canvas.AddComponent<Canvas>();
+        ReferenceScreen.Fit(canvas);
         var loadingUI = new GameObject("LoadingUI");
         loadingUI.SetParent(canvas, worldPositionStays: false);
         RectLayout.Stretch(loadingUI.RectTransform);

@@ -57,7 +57,10 @@ public sealed class MainScene : ISceneBuilder
         UI.HubViewsInstaller.Install(Views.CanvasSceneBuilder.Install(), dialogs);
         var canvas = new GameObject(CanvasObjectName);
         canvas.AddComponent<Canvas>().SortingOrder = CanvasSortingOrder;
-        canvas.RectTransform.SizeDelta = new Vector2(1280, 800);
+        canvas.RectTransform.SizeDelta = ReferenceScreen.Size;
+        ReferenceScreen.Fit(canvas);
+        // The resolution watcher and the lobby's grid find the app's own canvas by this tag.
+        canvas.Tag = TagManager.PaletteCanvas;
         LobbySceneBuilder.Install(canvas);
         TopBarSceneBuilder.Install(canvas);
         BuildStartup(canvas);

@@ -193,23 +193,24 @@ public static class ConnectionCenterSceneBuilder
 
         row.HubIconImage = RectLayout.Placed(root, "HubIcon", new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(40, 40)).AddComponent<Image>();
         row.HubIconImage.RaycastTarget = false;
-        // A long name takes a second line rather than running under the edit button.
-        var name = RectLayout.Placed(root, "DeviceName", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(180, 58));
+        // One line that ends before the row's buttons (the edit and accept buttons' left edge is at 232); a long name is cut with "…".
+        var name = RectLayout.Placed(root, "DeviceName", new Vector2(0, 0.5f), new Vector2(146, 0), new Vector2(164, 58));
         row.DeviceName = name.AddComponent<Text>();
         row.DeviceName.FontSize = 18;
-        row.DeviceName.LineSpacing = 0.9f;
         row.DeviceName.Alignment = TextAnchor.MiddleLeft;
+        row.DeviceName.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         row.DeviceName.RaycastTarget = false;
 
-        var inputBackground = RectLayout.Placed(root, "InputFieldBackground", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(190, 44));
+        var inputBackground = RectLayout.Placed(root, "InputFieldBackground", new Vector2(0, 0.5f), new Vector2(146, 0), new Vector2(168, 44));
         row.InputFieldBackground = inputBackground.AddComponent<Image>();
         inputBackground.SetActive(false);
-        var input = RectLayout.Placed(root, "DeviceNameInput", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(180, 40));
-        var inputText = RectLayout.Placed(input, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 40));
+        var input = RectLayout.Placed(root, "DeviceNameInput", new Vector2(0, 0.5f), new Vector2(146, 0), new Vector2(160, 40));
+        var inputText = RectLayout.Placed(input, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 40));
         var inputLabel = inputText.AddComponent<Text>();
         inputLabel.FontSize = 18;
         inputLabel.Color = Ink;
         inputLabel.Alignment = TextAnchor.MiddleLeft;
+        inputLabel.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         row.DeviceNameInput = input.AddComponent<InputField>();
         row.DeviceNameInput.TextComponent = inputLabel;
         input.SetActive(false);

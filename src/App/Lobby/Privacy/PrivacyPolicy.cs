@@ -89,7 +89,12 @@ public sealed class PrivacyPolicy : Behaviour, IPrivacyPolicyPanel
         view.SetUrlScheme("https");
         view.OnMessage = OnMessage;
         followedScreen = ScreenResolutionManager.Instance;
-        if (followedScreen is not null) followedScreen.OrientationChanged += ResolutionChanged;
+        if (followedScreen is not null)
+        {
+            followedScreen.OrientationChanged += ResolutionChanged;
+            // A window resized while the policy shows moves its area, so the view follows the new size too.
+            followedScreen.OnScreenResolutionChanged += ScreenSizeChanged;
+        }
         ApplyInsents();
         view.SetLoadingSpinner(false);
         view.OnLoadComplete = OnLoadComplete;
@@ -147,6 +152,8 @@ public sealed class PrivacyPolicy : Behaviour, IPrivacyPolicyPanel
 
     public void ResolutionChanged() => ApplyInsents();
 
+    private void ScreenSizeChanged(int newWidth, int newHeight) => ApplyInsents();
+
     public void Dismiss()
     {
         Unhook();
@@ -179,7 +186,11 @@ public sealed class PrivacyPolicy : Behaviour, IPrivacyPolicyPanel
             view.OnShouldClose = null;
             view.OnMessage = null;
         }
-        if (followedScreen is { IsAlive: true }) followedScreen.OrientationChanged -= ResolutionChanged;
+        if (followedScreen is { IsAlive: true })
+        {
+            followedScreen.OrientationChanged -= ResolutionChanged;
+            followedScreen.OnScreenResolutionChanged -= ScreenSizeChanged;
+        }
         followedScreen = null;
     }
 }

@@ -7,7 +7,8 @@ namespace UI.Lobby;
 /// <summary>The tile's name, renamed in place while the edit panel shows.</summary>
 public sealed class LobbyProjectTitle : Behaviour
 {
-    private static readonly Vector2 EditingSize = new(166, 17);
+    // As far in from the field's right end (8 + 174) as from its left, so the end being typed and its caret show inside it.
+    private static readonly Vector2 EditingSize = new(158, 17);
     private static readonly Vector2 EditingPosition = new(16, -130);
     private static readonly Vector2 ShowingPosition = new(8, -121);
 

@@ -13,6 +13,7 @@ public static class MediaCanvas
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         canvas.OverrideSorting = true;
+        ReferenceScreen.Fit(canvasObject);
         canvasObject.RectTransform.SizeDelta = new Vector2(1280, 800);
         return canvasObject;
     }

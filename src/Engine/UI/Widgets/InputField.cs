@@ -17,6 +17,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
 {
     public const string CaretSuffix = " Input Caret";
     private string text = string.Empty;
+    private TextAnchor? designedAlignment;
     private string originalText = string.Empty;
     private int characterLimit;
     private Text? textComponent;
@@ -113,6 +114,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
     {
         if (!IsFocused) return;
         IsFocused = false;
+        KeepTypingInView();
         SelectionAnchorPosition = SelectionFocusPosition;
         TouchScreenKeyboard.Visible = false;
         OnEndEdit.Invoke(text);
@@ -305,6 +307,32 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         if (Placeholder is not null) Placeholder.Enabled = text.Length == 0;
     }
 
+    protected override void LateUpdate()
+    {
+        if (IsFocused) KeepTypingInView();
+    }
+
+    /// <summary>
+    /// A single line cut with "…" that is wider than its field shows its end, where the typing goes, while the field
+    /// has the focus: it is aligned to its end for as long, so the cut falls at its start.
+    /// </summary>
+    private void KeepTypingInView()
+    {
+        if (textComponent is not { HorizontalOverflow: HorizontalWrapMode.Ellipsis } label || LineType != InputLineType.SingleLine) return;
+        if (IsFocused && label.PreferredWidth > label.RectTransform.Rect.Width)
+        {
+            var row = (int)label.Alignment / 3;
+            if ((int)label.Alignment % 3 == 2) return;
+            designedAlignment = label.Alignment;
+            label.Alignment = (TextAnchor)(row * 3 + 2);
+        }
+        else if (designedAlignment is { } designed)
+        {
+            label.Alignment = designed;
+            designedAlignment = null;
+        }
+    }
+
     private void EnsureCaret()
     {
         if (textComponent is null || caret is not null && caret.IsAlive) return;
@@ -331,11 +359,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         var rect = textComponent.RectTransform.Rect;
         var line = layout.Lines.Count > 0 ? layout.Lines[^1] : new TextLine(string.Empty, AlignedEmptyX(rect.Width), 0, 0);
         var lineTop = layout.Lines.Count > 0 ? line.Baseline - size * 0.95f : 0f;
-        var offset = shown.Length - line.Text.Length;
+        // A line cut at its start begins with the mark, which stands for the characters before it.
+        var mark = line.Text.StartsWith('…') && !shown.EndsWith(line.Text, StringComparison.Ordinal) ? 1 : 0;
+        var offset = shown.Length - (line.Text.Length - mark);
         float At(int index)
         {
-            var inLine = Math.Clamp(index - offset, 0, line.Text.Length);
-            return line.X + TextLayoutEngine.MeasureWidth(line.Text[..inLine], family, size, textComponent.FontStyle);
+            var inLine = Math.Clamp(index - offset, 0, line.Text.Length - mark);
+            return line.X + TextLayoutEngine.MeasureWidth(line.Text[..(mark + inLine)], family, size, textComponent.FontStyle);
         }
         var a = At(Math.Min(SelectionAnchorPosition, SelectionFocusPosition));
         var b = At(Math.Max(SelectionAnchorPosition, SelectionFocusPosition));

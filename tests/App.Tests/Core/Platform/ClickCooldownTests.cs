@@ -50,6 +50,20 @@ public sealed class ClickCooldownTests : IDisposable
     }
 
     [Fact]
+    public void An_app_started_since_counts_its_first_click_even_when_its_clock_has_just_passed_the_last_one()
+    {
+        clock.Advance(1);
+        Assert.True(ClickCooldown.Instance.CanClick());
+
+        var started = new ManualClock();
+        Time.Use(started);
+        started.Advance(1.05);
+
+        Assert.True(ClickCooldown.Instance.CanClick());
+        Assert.False(ClickCooldown.Instance.CanClick());
+    }
+
+    [Fact]
     public void FollowsRealTimeNotScaledTime()
     {
         Time.TimeScale = 0;

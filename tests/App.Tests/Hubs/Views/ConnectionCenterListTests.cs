@@ -43,6 +43,29 @@ public sealed class ConnectionCenterListTests : IDisposable
     }
 
     [Fact]
+    public void AHubsNameStaysOnOneLineInsideItsRowAndItsRenameFieldEndsBeforeTheAcceptButton()
+    {
+        world.AddHub("A");
+        world.OpenConnectionCenter();
+        var row = world.RowOf("A");
+        world.Step();
+
+        var name = Assert.Single(row.DeviceName!.Layout.Lines);
+        Assert.True(name.X >= 0 && name.X + name.Width <= row.DeviceName.RectTransform.Rect.Width + 0.5f, $"\"{name.Text}\" runs out of its box");
+
+        world.Tap("A");
+        world.Step();
+        row.OnLongPress();
+        world.Step();
+        Assert.True(row.IsEditing);
+        float Right(Engine.RectTransform rect) => rect.GetWorldCorners()[2].X;
+        float Left(Engine.RectTransform rect) => rect.GetWorldCorners()[0].X;
+        var accept = row.AcceptRenameButton!.RectTransform;
+        Assert.True(Right(row.InputFieldBackground!.RectTransform) <= Left(accept), "the rename field runs under its accept button");
+        Assert.True(Right(row.DeviceName.RectTransform) <= Left(accept), "the name runs under the row's buttons");
+    }
+
+    [Fact]
     public void ARowFollowsItsHubFromAppearingThroughConnectingAndRenamingToDropping()
     {
         var sim = world.AddHub("A");

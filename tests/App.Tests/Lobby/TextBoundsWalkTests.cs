@@ -1,0 +1,74 @@
+using Engine;
+using Engine.UI;
+using UI.Lobby;
+
+namespace App.Tests.Lobby;
+
+/// <summary>In every language, with the longest names a pupil can give, no text on the lobby's screens is drawn outside its box.</summary>
+public sealed class TextBoundsWalkTests : LobbyFixture
+{
+    private const string Longest = "WWWWWWWWWW WWWWWWWWWW WWWWWWWWWW WWWWWWWWWWW";
+    private const string Long = "Dancing Robot of Class 3B";
+
+    [Fact]
+    public void In_every_language_no_text_of_the_lobby_its_rename_field_or_its_settings_leaves_its_box()
+    {
+        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
+        var languages = ShellSceneInstaller.InstallLanguageManager();
+        languages.Initialize();
+        ShellSceneInstaller.InstallSprites();
+        WriteProject(Longest, 30);
+        var renamed = WriteProject(Long, 3);
+        WriteProject("机器人跳舞机器人跳舞机器人跳舞机器人跳舞", 2);
+        OpenLobby();
+        LobbyLanguageButtonManager.Instance!.Initialize();
+        var found = new List<string>();
+
+        foreach (var language in languages.Languages)
+        {
+            languages.SetSelectedLanguage(language.LanguageName, language.LanguageCode);
+            Engine.RunFrames(3);
+            Look(found, language.LanguageCode + " lobby");
+
+            // A name being typed past the field's width.
+            var tile = Lobby.LobbyProjects.Single(p => p.ProjectID == renamed);
+            Engine.Input.Tap(tile.EditButton!.GameObject);
+            Engine.Input.Tap(tile.Title!.GameObject);
+            Engine.Input.Type(" and its friends");
+            Engine.RunFrames(2);
+            Assert.True(tile.Title.TitleInput!.IsFocused, "the rename field did not take the typing");
+
+            Look(found, language.LanguageCode + " rename");
+            Lobby.ResetAllLobbyProjectStates();
+            Engine.RunFrames(2);
+
+            Lobby.OnShowInfo();
+            Engine.RunFor(0.5, 1.0 / 64);
+            var pages = Engine.Runtime.FindObjectOfType<SelectedInfoManager>()!.InfoPageButtons;
+            Assert.Equal(3, pages.Count);
+            foreach (var page in pages)
+            {
+                Engine.Input.Tap(page.GameObject);
+                Engine.RunFrames(3);
+                Look(found, language.LanguageCode + " settings " + page.GameObject.Name);
+            }
+            Lobby.OnShowInfo();
+            Engine.RunFor(0.5, 1.0 / 64);
+        }
+
+        Assert.True(found.Count == 0, string.Join("\n", found.Distinct().Take(40)));
+    }
+
+    /// <summary>Every line of every text shown lies within its rectangle's width (half a pixel either way).</summary>
+    private void Look(List<string> found, string where)
+    {
+        foreach (var text in Engine.Runtime.FindObjectsOfType<Text>())
+        {
+            if (!text.IsActiveAndEnabled || text.Color.A <= 0 || string.IsNullOrWhiteSpace(text.Content)) continue;
+            var width = text.RectTransform.Rect.Width;
+            foreach (var line in text.Layout.Lines)
+                if (line.X < -0.5f || line.X + line.Width > width + 0.5f)
+                    found.Add($"{where}: \"{line.Text}\" of {text.GameObject.Name} runs from {line.X:0} to {line.X + line.Width:0} in a box {width:0} wide");
+        }
+    }
+}
