@@ -43,16 +43,8 @@ public sealed class RunningWebApp : IAsyncDisposable
     public Task<bool> WaitForAsync(Func<EngineRuntime, bool> condition, double seconds = 10) => app.WaitForAsync(condition, seconds);
 
     /// <summary>Taps the middle of a scene object, found by its name, as a finger on the screen would.</summary>
-    public async Task TapAsync(string objectName)
-    {
-        var point = await OnFrame(runtime =>
-        {
-            var target = runtime.Find(objectName) ?? throw new InvalidOperationException("no object " + objectName);
-            var corners = target.RectTransform.GetWorldCorners();
-            return (corners[0] + corners[2]) / 2f;
-        });
-        await Page.Mouse.ClickAsync(point.X, 800 - point.Y);
-    }
+    public Task TapAsync(string objectName) =>
+        TapAsync(() => EngineRuntime.Current.Find(objectName) ?? throw new InvalidOperationException("no object " + objectName));
 
     /// <summary>Taps the middle of a scene object as a finger does: down for a couple of frames, then up.</summary>
     public async Task TapAsync(Func<GameObject?> target)
