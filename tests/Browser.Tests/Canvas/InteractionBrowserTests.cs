@@ -71,14 +71,17 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
         await page.Mouse.MoveAsync(over.X, ScreenHeight - over.Y, new MouseMoveOptions { Steps = 15 });
         await NextFrames();
         var faded = await fixture.OnFrame(_ => ((BlockView)head.View!).Faded);
+        // The picture is taken once the page has drawn the app's newest frame, not one still on its way.
+        var offered = await fixture.OnFrame(_ => fixture.Device.Screen.FramesOffered);
+        await page.WaitForFunctionAsync("seq => window.ruvo.lastSequence >= seq", (double)offered);
         var held = await page.Locator("#screen").ScreenshotAsync();
         File.WriteAllBytes(Path.Combine(PictureDifference.OutputFolder, "canvas-held-over-palette.png"), held);
 
         // Above the palette, not under it: a point of the block's coloured body shows at seven tenths over what the palette shows there.
         var body = BodyOffset(onCanvas, lifted);
-        var solid = PixelAt(onCanvas, lifted + body);
-        var under = PixelAt(before, over + body);
-        var shown = PixelAt(held, over + body);
+        var solid = PatchAt(onCanvas, lifted + body);
+        var under = PatchAt(before, over + body);
+        var shown = PatchAt(held, over + body);
         var expected = (R: 0.7 * solid.R + 0.3 * under.R, G: 0.7 * solid.G + 0.3 * under.G, B: 0.7 * solid.B + 0.3 * under.B);
         Assert.True(Math.Abs(shown.R - expected.R) <= 12 && Math.Abs(shown.G - expected.G) <= 12 && Math.Abs(shown.B - expected.B) <= 12,
             $"over the palette the block showed {shown}, its colour {solid} at 0.7 over the palette's {under} would be {expected}");
@@ -139,6 +142,20 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
         using var bitmap = SkiaSharp.SKBitmap.Decode(png);
         var colour = bitmap.GetPixel((int)screen.X, ScreenHeight - 1 - (int)screen.Y);
         return (colour.Red, colour.Green, colour.Blue);
+    }
+
+    // The mean of the 5 × 5 pixels around the point: a pixel's step at an icon's edge in the palette does not decide the check.
+    private static (double R, double G, double B) PatchAt(byte[] png, Vector2 screen)
+    {
+        using var bitmap = SkiaSharp.SKBitmap.Decode(png);
+        double r = 0, g = 0, b = 0;
+        for (var dy = -2; dy <= 2; dy++)
+            for (var dx = -2; dx <= 2; dx++)
+            {
+                var colour = bitmap.GetPixel((int)screen.X + dx, ScreenHeight - 1 - (int)screen.Y + dy);
+                (r, g, b) = (r + colour.Red, g + colour.Green, b + colour.Blue);
+            }
+        return (r / 25, g / 25, b / 25);
     }
 
     private static Vector2 Centre(GameObject button) => Engine.UI.RectTransformUtility.ScreenCenterOf(button.RectTransform);
