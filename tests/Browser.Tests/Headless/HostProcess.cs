@@ -31,6 +31,12 @@ internal sealed class HostProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
+    public int Id => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    public int ExitCode => process.ExitCode;
+
     public string Output
     {
         get
@@ -67,6 +73,21 @@ internal sealed class HostProcess : IDisposable
         process.Kill(entireProcessTree: true);
         using var patience = new CancellationTokenSource(Patience);
         await process.WaitForExitAsync(patience.Token);
+    }
+
+    /// <summary>Waits for the host to end of itself; false when it still runs after the bound.</summary>
+    public async Task<bool> WaitForExitAsync(TimeSpan bound)
+    {
+        using var patience = new CancellationTokenSource(bound);
+        try
+        {
+            await process.WaitForExitAsync(patience.Token);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
     }
 
     public void Dispose()
