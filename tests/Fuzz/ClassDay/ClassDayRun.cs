@@ -65,8 +65,9 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output)
             {
                 try
                 {
-                    await tablet.Tablet.ShootAsync("class-day-failed.png");
-                    output.WriteLine("the screen: " + Path.Combine(AppContext.BaseDirectory, "pictures", "class-day-failed.png"));
+                    var picture = "class-day-" + seed.ToString(CultureInfo.InvariantCulture) + ".png";
+                    await tablet.Tablet.ShootAsync(picture);
+                    output.WriteLine("the screen: " + Path.Combine(AppContext.BaseDirectory, "pictures", picture));
                 }
                 catch (PlaywrightException)
                 {

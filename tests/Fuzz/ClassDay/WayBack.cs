@@ -51,7 +51,9 @@ internal static class WayBack
             await day.Page.WaitForTimeoutAsync(400);
         }
         if (tile.Text is null) return false;
-        journal.Add("open \"" + project.Name + "\" at " + await day.TapAsync(tile.X, tile.Y + 40));
+        // The tile's picture of its canvas stands above its name.
+        var scale = (await day.Tablet.ScreenBoxAsync()).Scale;
+        journal.Add("open \"" + project.Name + "\" at " + await day.TapAsync(tile.X, tile.Y - 50 * scale));
         if (!await WaitAsync(day, () => Task.FromResult(StoredProject.Read(project.File).Opened != project.Opened), TimeSpan.FromSeconds(15)))
             throw new DayFault("every project in the lobby opens", "the tile of \"" + project.Name + "\" took the tap and its project did not open");
         // The loading screen goes and the canvas shows its strips.
