@@ -5,7 +5,9 @@ set -euo pipefail
 # Fonts the text renders with: DejaVu for Latin and Arabic, WenQuanYi Micro Hei for Chinese; fontconfig finds them.
 # Chromium runs the browser tests (Playwright drives this one and never downloads its own). npm installs the icon
 # sets the sprite tool renders from (and its tests check).
-packages=(fontconfig fonts-dejavu-core fonts-wqy-microhei chromium npm)
+packages=(fontconfig fonts-dejavu-core fonts-wqy-microhei chromium)
+# An npm installed beside Node.js from elsewhere is taken as it is: Debian's would clash with that Node.js.
+command -v npm >/dev/null || packages+=(npm)
 if ! command -v dpkg-query >/dev/null || ! command -v apt-get >/dev/null; then
     echo "This is no Debian system: install these packages (or your system's own) by hand: ${packages[*]}." >&2
     echo "The browser tests find Chromium on PATH, or where RUVO_CHROMIUM says." >&2

@@ -106,7 +106,10 @@
     if (target.dataset.goto) route(target.dataset.goto);
     else if (target.dataset.action === 'goto') route(target.dataset.goto);
     else if (target.dataset.action === 'connect') host.send('ShowConnectionCenter');
-    else if (target.dataset.action === 'hint') host.send('ShowBlockDragHint', { StartBlock: target.dataset.block });
+    else if (target.dataset.action === 'hint') {
+      makeRoomForHint();
+      host.send('ShowBlockDragHint', { StartBlock: target.dataset.block });
+    }
     else if (target.dataset.action === 'video') {
       // The app plays the lesson's video itself, from the packaged web content's folder.
       host.send('AnalyticPlayProjectVideo', { Id: target.dataset.lesson });
@@ -116,6 +119,21 @@
   document.addEventListener('toggle', (event) => {
     if (event.target.matches && event.target.matches('details[open]')) host.send('AnalyticStateHelp', { Section: event.target.dataset.section });
   }, true);
+
+  // The hint runs on the canvas under this view: the view shrinks to half while it runs, and grows back after.
+  let hinting = false;
+  function makeRoomForHint() {
+    if (hinting) return;
+    hinting = true;
+    host.send('UpdateWebViewSize', { Size: 'Half' });
+  }
+  host.on('dragHint', (phase) => {
+    if (phase === 'started') makeRoomForHint();
+    else if (phase === 'ended' && hinting) {
+      hinting = false;
+      host.send('UpdateWebViewSize', { Size: 'Full' });
+    }
+  });
 
   host.on('goto', route);
   host.on('connected', (connected) => {

@@ -4,13 +4,21 @@
   'use strict';
   const host = window.ruvoHost;
   const maxPhotoSide = 800;
-  const state = { projectId: '', folder: '', locked: false, doc: null, current: 0, tabs: false, view: null, address: 'sdt', exportBar: false, picks: 0 };
+  const state = { projectId: '', folder: '', locked: false, doc: null, current: 0, tabs: false, view: null, address: 'sdt', exportBar: false, picks: 0, formatting: null, active: false };
 
   const escapeHtml = (text) => String(text).replace(/[&<>"']/g, (c) => ({ '&': '&amp;', '<': '&lt;', '>': '&gt;', '"': '&quot;', "'": '&#39;' }[c]));
   const newId = () => Date.now().toString(36) + Math.random().toString(36).slice(2, 8);
   const emptyDoc = () => ({ version: 1, pages: [{ id: newId(), title: 'My model', items: [] }] });
   const isSafeMedia = (src) => typeof src === 'string' && (/^data:image\/(jpeg|png|gif|webp);base64,[A-Za-z0-9+/=]+$/.test(src)
     || (/^[^:\\]+$/.test(src) && !src.startsWith('/') && !src.split('/').includes('..')));
+
+  // A note's format: one value per group of the app's format toolbar, whose buttons are named group + value.
+  const formats = { size: ['small', 'medium', 'large'], align: ['left', 'center', 'right'], color: ['black', 'red', 'blue', 'green'] };
+  const formatOf = (item) => Object.fromEntries(Object.entries(formats).map(([group, values]) =>
+    [group, values.includes(item && item[group]) ? item[group] : values[0]]));
+  const noteSizes = { small: 28, medium: 36, large: 46 };
+  const noteColours = { black: '#222', red: '#dc2828', blue: '#29abe2', green: '#28a046' };
+  const formatClass = (item) => Object.keys(formats).map((group) => 'note-' + group + '-' + formatOf(item)[group]).join(' ');
 
   /** Only the shapes this tool writes are taken in; anything else is left out. */
   function normalise(data) {
@@ -20,7 +28,7 @@
       title: typeof p.title === 'string' ? p.title.slice(0, 200) : '',
       items: (Array.isArray(p.items) ? p.items : []).filter((i) => i && typeof i === 'object').slice(0, 200).map((i) => {
         const id = typeof i.id === 'string' ? i.id.slice(0, 40) : newId();
-        if (i.kind === 'note') return { id, kind: 'note', text: typeof i.text === 'string' ? i.text.slice(0, 5000) : '' };
+        if (i.kind === 'note') return { id, kind: 'note', text: typeof i.text === 'string' ? i.text.slice(0, 5000) : '', ...formatOf(i) };
         if (i.kind === 'photo' && isSafeMedia(i.src)) return { id, kind: 'photo', src: i.src, orientation: String(i.orientation || '0').slice(0, 4) };
         if (i.kind === 'video' && isSafeMedia(i.src)) return { id, kind: 'video', src: i.src };
         return null;
@@ -35,13 +43,52 @@
   const mediaAddress = (src) => src.startsWith('data:') ? src
     : /^https?:$/.test(location.protocol) ? '/media/' + src.split('/').map(encodeURIComponent).join('/') : fileAddress(src);
 
+  // While a note is written the view makes room below it for the app's format toolbar, which sends its
+  // pressed buttons' names back; the toolbar goes and the view takes its whole size again afterwards.
+  function startFormatting(note) {
+    const item = page().items[Number(note.dataset.note)];
+    if (!item || item.kind !== 'note' || state.locked) { endFormatting(); return; }
+    if (state.formatting === item) return;
+    const first = state.formatting === null;
+    state.formatting = item;
+    if (first) {
+      host.send('UpdateWebViewSize', { Size: 'Quarter' });
+      host.send('FormatAdorner', { State: 'Show' });
+    }
+    const format = formatOf(item);
+    for (const group of Object.keys(formats)) host.send('UpdateButtonState', { EnableButton: 'text' + group + format[group] });
+    setTimeout(() => note.scrollIntoView({ block: 'nearest' }), 300);
+  }
+
+  function endFormatting() {
+    if (state.formatting === null) return;
+    state.formatting = null;
+    host.send('FormatAdorner', { State: 'Hide' });
+    host.send('UpdateWebViewSize', { Size: 'Full' });
+  }
+
+  function applyFormat(group, value) {
+    const item = state.formatting;
+    if (!item || state.locked || !state.view) return;
+    item[group] = value;
+    const note = [...state.view.querySelectorAll('[data-note]')].find((n) => page().items[Number(n.dataset.note)] === item);
+    if (!note) return;
+    note.className = formatClass(item);
+    note.focus();
+  }
+
+  for (const [group, values] of Object.entries(formats))
+    for (const value of values) host.on('text' + group + value, () => applyFormat(group, value));
+
   function updateButtons() {
     host.send('UpdateButtonState', state.doc && state.doc.pages.length > 1 ? { EnableButton: 'remove' } : { DisableButton: 'remove' });
   }
 
+  // The view is shared with the other pages: the tool draws only while it is the page shown.
   function render() {
     const view = state.view;
-    if (!view || !state.doc) return;
+    if (!view || !state.doc || !state.active) return;
+    endFormatting();
     const current = page();
     const locked = state.locked;
     const tabs = state.tabs ? `<div class="tabs">${state.doc.pages.map((p, i) =>
@@ -52,7 +99,7 @@
           <button type="button" data-sdt="down" data-item="${i}" aria-label="Move down" ${i === current.items.length - 1 ? 'disabled' : ''}>↓</button>
           <button type="button" data-sdt="delete" data-item="${i}" aria-label="Delete">✕</button></div>`;
       let body = '';
-      if (item.kind === 'note') body = `<textarea data-note="${i}" rows="4" placeholder="Write what you built…" ${locked ? 'readonly' : ''}></textarea>`;
+      if (item.kind === 'note') body = `<textarea data-note="${i}" class="${formatClass(item)}" rows="4" placeholder="Write what you built…" ${locked ? 'readonly' : ''}></textarea>`;
       else if (item.kind === 'photo') body = `<img class="photo rot${escapeHtml(item.orientation)}" alt="Photo" src="${escapeHtml(mediaAddress(item.src))}">`;
       else body = `<button type="button" data-sdt="play" data-item="${i}">▶ Play the video</button>`;
       return `<li class="item ${item.kind}">${body}${tools}</li>`;
@@ -72,6 +119,7 @@
   }
 
   function show(view, address) {
+    state.active = true;
     state.view = view;
     state.address = address;
     state.doc = null;
@@ -125,6 +173,18 @@
       case 'export-pdf': state.exportBar = false; render(); host.send('Export', { Type: 'PDF' }); break;
     }
   });
+  document.addEventListener('focusin', (event) => {
+    if (!state.doc || !state.view || !state.view.contains(event.target)) return;
+    if (event.target.matches('[data-note]')) startFormatting(event.target);
+    else endFormatting();
+  });
+  document.addEventListener('pointerdown', (event) => {
+    if (state.formatting !== null && !(event.target.closest && event.target.closest('[data-note]'))) endFormatting();
+  });
+  host.on('goto', () => {
+    endFormatting();
+    state.active = false;
+  });
   document.addEventListener('input', (event) => {
     if (!state.doc || state.locked) return;
     if (event.target.matches('[data-note]')) page().items[Number(event.target.dataset.note)].text = event.target.value.slice(0, 5000);
@@ -140,6 +200,7 @@
   host.on('lock', () => { state.locked = true; render(); });
   host.on('unlock', () => { state.locked = false; render(); });
   host.on('loadProject', (data) => {
+    if (!state.active) return;
     state.doc = normalise(data);
     state.current = 0;
     state.tabs = false;
@@ -175,6 +236,7 @@
   });
   host.on('mediaPickerAbortFail', () => window.ruvoToast('No picture was picked.'));
   host.on('exportDone', () => window.ruvoToast('Exported.'));
+  host.on('answerTooLarge', () => window.ruvoToast('This documentation is too large to save or export. Take out some photos, notes or pages, then try again.'));
 
   window.getProject = (id) => {
     const asked = String(id).toLowerCase();
@@ -187,8 +249,8 @@
     const lines = [];
     const measure = document.createElement('canvas').getContext('2d');
     const pad = 48, inner = width - 2 * pad;
-    measure.font = '28px sans-serif';
-    const wrap = (text) => {
+    const wrap = (text, size) => {
+      measure.font = size + 'px sans-serif';
       const out = [];
       for (const paragraph of String(text).split('\n')) {
         let line = '';
@@ -202,7 +264,12 @@
     };
     let height = pad + 60;
     for (const item of docPage.items) {
-      if (item.kind === 'note') { const text = wrap(item.text); lines.push({ kind: 'text', text }); height += text.length * 38 + 24; }
+      if (item.kind === 'note') {
+        const format = formatOf(item), size = noteSizes[format.size];
+        const text = wrap(item.text, size);
+        lines.push({ kind: 'text', text, size, color: noteColours[format.color], align: format.align });
+        height += text.length * Math.round(size * 1.35) + 24;
+      }
       else if (item.kind === 'photo') {
         const image = new Image();
         image.src = mediaAddress(item.src);
@@ -210,7 +277,7 @@
         const scale = Math.min(1, inner / image.naturalWidth);
         lines.push({ kind: 'image', image, w: image.naturalWidth * scale, h: image.naturalHeight * scale });
         height += image.naturalHeight * scale + 24;
-      } else { lines.push({ kind: 'text', text: ['▶ Video'] }); height += 62; }
+      } else { lines.push({ kind: 'text', text: ['▶ Video'], size: 28, color: noteColours.black, align: 'left' }); height += 62; }
     }
     height += pad;
     const canvas = document.createElement('canvas');
@@ -223,10 +290,16 @@
     ctx.font = 'bold 40px sans-serif';
     ctx.fillText(docPage.title || 'Documentation', pad, pad + 36);
     let y = pad + 84;
-    ctx.font = '28px sans-serif';
-    ctx.fillStyle = '#222';
     for (const line of lines) {
-      if (line.kind === 'text') { for (const text of line.text) { ctx.fillText(text, pad, y); y += 38; } y += 24; }
+      if (line.kind === 'text') {
+        ctx.font = line.size + 'px sans-serif';
+        ctx.fillStyle = line.color;
+        ctx.textAlign = line.align;
+        const x = line.align === 'center' ? width / 2 : line.align === 'right' ? width - pad : pad;
+        for (const text of line.text) { ctx.fillText(text, x, y); y += Math.round(line.size * 1.35); }
+        ctx.textAlign = 'left';
+        y += 24;
+      }
       else { ctx.drawImage(line.image, pad, y - 24, line.w, line.h); y += line.h + 24; }
     }
     return { dataUrl: canvas.toDataURL('image/jpeg', 0.85), width: canvas.width, height: canvas.height };

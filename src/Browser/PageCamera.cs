@@ -3,19 +3,22 @@ using System.Collections.Concurrent;
 using System.Text.Json;
 using Engine.Devices;
 using Engine.Diagnostics;
+using Engine.Textures;
 
 namespace Browser;
 
 /// <summary>
 /// The page's camera and file picker: preview, photos and recordings through the browser's media devices, picks
 /// through a file input. Each request carries a number the answer names; a refusal comes back as the
-/// platform's refusal; when the page goes, open requests fail.
+/// platform's refusal; when the page goes, open requests fail, and a page that comes back gets the running
+/// preview again. An answer is taken only when it is the kind asked for, and a picture only when it decodes.
 /// </summary>
 public sealed class PageCamera : ICameraDevice
 {
     private readonly PageLink link;
-    private readonly ConcurrentDictionary<uint, Action<CaptureResult>> pending = new();
+    private readonly ConcurrentDictionary<uint, Request> pending = new();
     private Action<CaptureResult>? previewStarted;
+    private volatile Preview? preview;
     private uint nextCall;
 
     public PageCamera(PageLink link)
@@ -28,6 +31,11 @@ public sealed class PageCamera : ICameraDevice
         link.PageDisconnected += () =>
         {
             foreach (var call in pending.Keys) Answer(call, new CaptureResult(CaptureOutcome.Failed, Error: "the page went away"));
+        };
+        // A page that comes back while the preview runs gets it again, and its start report reaches a waiting pane.
+        link.PageConnected += () =>
+        {
+            if (preview is { } shown) SendPreview(shown);
         };
     }
 
@@ -42,31 +50,43 @@ public sealed class PageCamera : ICameraDevice
             return;
         }
         previewStarted = started;
-        link.Send(new { t = "camera", op = "preview", on = true, facing = Facing(front), rect = new { x = box.X, y = box.Y, w = box.Width, h = box.Height } });
+        var shown = new Preview(Facing(front), box);
+        preview = shown;
+        SendPreview(shown);
     }
 
-    public void MovePreview((int X, int Y, int Width, int Height) box) =>
+    public void MovePreview((int X, int Y, int Width, int Height) box)
+    {
+        if (preview is { } shown) preview = shown with { Box = box };
         link.Send(new { t = "camera", op = "preview", on = true, rect = new { x = box.X, y = box.Y, w = box.Width, h = box.Height } });
+    }
 
-    public void StopPreview() => link.Send(new { t = "camera", op = "preview", on = false });
+    public void StopPreview()
+    {
+        preview = null;
+        link.Send(new { t = "camera", op = "preview", on = false });
+    }
 
-    public void TakePhoto(bool front, Action<CaptureResult> done) => Request(done, call => new { t = "camera", op = "photo", call, facing = Facing(front) });
+    private void SendPreview(Preview shown) =>
+        link.Send(new { t = "camera", op = "preview", on = true, facing = shown.Facing, rect = new { x = shown.Box.X, y = shown.Box.Y, w = shown.Box.Width, h = shown.Box.Height } });
 
-    public void StartRecording(bool front, Action<CaptureResult> done) => Request(done, call => new { t = "camera", op = "record", call, facing = Facing(front) });
+    public void TakePhoto(bool front, Action<CaptureResult> done) => Send(new Request(done, Picture: true), call => new { t = "camera", op = "photo", call, facing = Facing(front) });
+
+    public void StartRecording(bool front, Action<CaptureResult> done) => Send(new Request(done, Picture: false), call => new { t = "camera", op = "record", call, facing = Facing(front) });
 
     public void StopRecording() => link.Send(new { t = "camera", op = "stopRecord" });
 
-    public void PickMedia(bool image, Action<CaptureResult> done) => Request(done, call => new { t = "picker", call, image });
+    public void PickMedia(bool image, Action<CaptureResult> done) => Send(new Request(done, Picture: image), call => new { t = "picker", call, image });
 
-    private void Request(Action<CaptureResult> done, Func<uint, object> message)
+    private void Send(Request request, Func<uint, object> message)
     {
         if (!link.IsConnected)
         {
-            done(new CaptureResult(CaptureOutcome.Failed, Error: "no page"));
+            request.Done(new CaptureResult(CaptureOutcome.Failed, Error: "no page"));
             return;
         }
         var call = Interlocked.Increment(ref nextCall);
-        pending[call] = done;
+        pending[call] = request;
         link.Send(message(call));
     }
 
@@ -74,14 +94,27 @@ public sealed class PageCamera : ICameraDevice
     {
         if (payload.Length < 4) throw new FormatException("a picture without its request number");
         var call = BinaryPrimitives.ReadUInt32LittleEndian(payload.Span);
-        var data = payload[4..].ToArray();
-        if (KindOf(data) is not { } extension)
+        if (!pending.TryGetValue(call, out var request))
+        {
+            Log.Warning("[Page] Dropped an answer to no open camera request");
+            return;
+        }
+        var data = payload[4..];
+        if (KindOf(data.Span) is not { } extension)
         {
             Log.Warning("[Page] Dropped a picture or video of a kind this app does not keep");
             Answer(call, new CaptureResult(CaptureOutcome.Failed, Error: "unknown kind of file"));
             return;
         }
-        Answer(call, new CaptureResult(CaptureOutcome.Done, data, extension));
+        // Only what was asked for is kept, and a picture only when it decodes whole at a size the app takes.
+        var picture = extension is "jpg" or "png";
+        if (picture != request.Picture || (picture && !ImageCodec.Decodes(data.Span)))
+        {
+            Log.Warning("[Page] Dropped a " + extension + " answer that is not the " + (request.Picture ? "picture" : "video") + " asked for or does not decode");
+            Answer(call, new CaptureResult(CaptureOutcome.Failed, Error: "not the " + (request.Picture ? "picture" : "video") + " asked for"));
+            return;
+        }
+        Answer(call, new CaptureResult(CaptureOutcome.Done, data.ToArray(), extension));
     }
 
     private void ReceiveText(JsonElement message)
@@ -109,12 +142,12 @@ public sealed class PageCamera : ICameraDevice
 
     private void Answer(uint call, CaptureResult result)
     {
-        if (!pending.TryRemove(call, out var done))
+        if (!pending.TryRemove(call, out var request))
         {
             Log.Warning("[Page] Dropped an answer to no open camera request");
             return;
         }
-        done(result);
+        request.Done(result);
     }
 
     /// <summary>The kind of a file by its first bytes: only pictures and videos are taken.</summary>
@@ -128,4 +161,10 @@ public sealed class PageCamera : ICameraDevice
     };
 
     private static string Facing(bool front) => front ? "user" : "environment";
+
+    /// <summary>The preview the app has asked for, shown again to a page that reconnects.</summary>
+    private sealed record Preview(string Facing, (int X, int Y, int Width, int Height) Box);
+
+    /// <summary>An open request: whom to answer, and whether a picture (else a video) was asked for.</summary>
+    private readonly record struct Request(Action<CaptureResult> Done, bool Picture);
 }

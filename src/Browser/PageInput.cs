@@ -131,7 +131,7 @@ public sealed class PageInput
     {
         if (!message.TryGetProperty("key", out var keyElement) || keyElement.ValueKind != JsonValueKind.String) return Drop("a key event without a key");
         var name = keyElement.GetString()!;
-        if (!Keys.TryGetValue(name, out var key)) return Drop("a key this device has not: " + Shorten(name));
+        if (!Keys.TryGetValue(name, out var key)) return Drop("a key this device has not: " + LogText.Quote(name, 32));
         var down = message.TryGetProperty("down", out var downElement) && downElement.ValueKind == JsonValueKind.True;
         input.SetKey(key, down);
         if (down && key is not KeyCode.Space)
@@ -185,6 +185,4 @@ public sealed class PageInput
         Log.Warning("[Page] Dropped " + what);
         return true;
     }
-
-    private static string Shorten(string text) => text.Length <= 32 ? text : text[..32] + "…";
 }

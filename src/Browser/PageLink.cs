@@ -139,7 +139,7 @@ public sealed class PageLink
             }
             if (!textHandlers.TryGetValue(type, out var handler))
             {
-                Log.Warning("[Page] Dropped a message of an unknown type: " + (type.Length > 32 ? type[..32] : type));
+                Log.Warning("[Page] Dropped a message of an unknown type: " + LogText.Quote(type, 32));
                 return;
             }
             handler(root);
@@ -151,7 +151,7 @@ public sealed class PageLink
         catch (Exception e) when (IsBadInput(e))
         {
             // Strings with lone surrogates, fields of the wrong kind, values out of range.
-            Log.Warning("[Page] Dropped a message that could not be read: " + e.Message);
+            Log.Warning("[Page] Dropped a message that could not be read: " + LogText.Quote(e.Message, 200));
         }
     }
 
@@ -180,7 +180,7 @@ public sealed class PageLink
         }
         catch (Exception e) when (IsBadInput(e))
         {
-            Log.Warning("[Page] Dropped a message that could not be read: " + e.Message);
+            Log.Warning("[Page] Dropped a message that could not be read: " + LogText.Quote(e.Message, 200));
         }
     }
 

@@ -32,7 +32,7 @@ public sealed class PageWebViews : IWebViewDevice
         var page = PageAddresses.ToPage(address, projectFolder());
         if (page is null)
         {
-            Log.Warning("[WebView] The page cannot show this address: " + Shorten(address));
+            Log.Warning("[WebView] The page cannot show this address: " + LogText.Quote(address, 120));
             events?.Loaded(id, false, "address not reachable");
             return;
         }
@@ -89,11 +89,25 @@ public sealed class PageWebViews : IWebViewDevice
                 break;
             case "result":
                 if (!message.TryGetProperty("call", out var callElement) || !callElement.TryGetInt32(out var call)) throw new FormatException("a script result without its call");
+                if (message.TryGetProperty("tooLarge", out var size) && size.TryGetInt64(out var length))
+                {
+                    Refuse(id, call, length);
+                    break;
+                }
                 events?.ScriptResult(id, call, !(message.TryGetProperty("ok", out var success) && success.ValueKind == JsonValueKind.False), Text(message, "value") ?? string.Empty);
                 break;
             default:
                 throw new FormatException("an unknown web view message");
         }
+    }
+
+    // The page held back an answer longer than the host takes: the call fails, nothing is stored over what is, and the page hears why.
+    private void Refuse(int id, int call, long length)
+    {
+        Log.Warning("[Page] A web view's answer of " + length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters is longer than the "
+            + PageLink.MaxIncomingText.ToString(System.Globalization.CultureInfo.InvariantCulture) + " the host takes; it is refused and what is stored stays as it was");
+        link.Send(new { t = "webview", op = "refused", id, call });
+        events?.ScriptResult(id, call, false, "too large");
     }
 
     /// <summary>A packaged document of the page's site in the app's own address form; any other as the page named it.</summary>
@@ -104,6 +118,4 @@ public sealed class PageWebViews : IWebViewDevice
 
     internal static string? Text(JsonElement message, string name) =>
         message.TryGetProperty(name, out var element) && element.ValueKind == JsonValueKind.String ? element.GetString() : null;
-
-    private static string Shorten(string text) => text.Length <= 120 ? text : text[..120] + "…";
 }

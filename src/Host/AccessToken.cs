@@ -6,12 +6,14 @@ namespace Host;
 
 /// <summary>
 /// The secret a page must show when the app listens beyond 127.0.0.1: random for each run, printed in the
-/// address to open, then kept in a cookie so the page's own requests carry it.
+/// address to open, then kept in a cookie named for the port so the page's own requests carry it.
 /// </summary>
 public sealed class AccessToken
 {
     public const string QueryName = "token";
-    public const string CookieName = "ruvo-token";
+
+    /// <summary>The cookie's name for a port: cookies are kept per host name, not per port, so each server keeps its own.</summary>
+    public static string CookieNameFor(int port) => "ruvo-token-" + port.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private readonly byte[] secret;
 

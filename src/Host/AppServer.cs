@@ -17,8 +17,8 @@ namespace Host;
 /// <summary>
 /// Serves the app to a browser: the page and its scripts, one WebSocket to the page that drives the app, the
 /// textures and fonts frames name (by id and version, cacheable for good), the packaged web content (with the
-/// bridge script added to every HTML page), the open project's media and the files the app shares. Beyond 127.0.0.1 every request must
-/// carry the access token.
+/// bridge script added to every HTML page), the open project's media and the files the app shares. On loopback
+/// only requests that name this machine are answered; beyond it every request must carry the access token.
 /// </summary>
 public sealed class AppServer : IAsyncDisposable
 {
@@ -27,6 +27,7 @@ public sealed class AppServer : IAsyncDisposable
     private readonly BrowserDevice device;
     private readonly string packagedRoot;
     private readonly AccessToken? token;
+    private int port;
 
     private AppServer(WebApplication app, BrowserDevice device, string packagedRoot, AccessToken? token)
     {
@@ -82,13 +83,15 @@ public sealed class AppServer : IAsyncDisposable
         // Listening on every address, the address to print is this machine's name, which the class room's tablets can reach.
         var reachable = bound.Replace("0.0.0.0", Environment.MachineName, StringComparison.Ordinal).Replace("[::]", Environment.MachineName, StringComparison.Ordinal);
         server.BaseAddress = new Uri(reachable.TrimEnd('/') + "/");
+        server.port = server.BaseAddress.Port;
         server.Address = server.BaseAddress + (server.token is null ? string.Empty : "?" + AccessToken.QueryName + "=" + server.token.Value);
         return server;
     }
 
     private void Map()
     {
-        app.Use(CheckToken);
+        app.Use(Harden);
+        app.Use(CheckAccess);
         app.UseWebSockets();
         app.MapGet("/", ServePage);
         app.MapGet("/" + PageFiles.Script, () => Results.Bytes(PageFiles.Get(PageFiles.Script)!, "text/javascript; charset=utf-8"));
@@ -107,17 +110,32 @@ public sealed class AppServer : IAsyncDisposable
         app.Map("/ws", ServeSocket);
     }
 
-    private async Task CheckToken(HttpContext context, RequestDelegate next)
+    /// <summary>Every answer is taken only as the type it names, leaks no address, and is framed only by this server's own page.</summary>
+    private async Task Harden(HttpContext context, RequestDelegate next)
     {
+        var headers = context.Response.Headers;
+        headers.XContentTypeOptions = "nosniff";
+        headers["Referrer-Policy"] = "no-referrer";
+        headers.ContentSecurityPolicy = "frame-ancestors 'self'";
+        await next(context);
+    }
+
+    private async Task CheckAccess(HttpContext context, RequestDelegate next)
+    {
+        if (token is null && !LoopbackHosts.Allows(context.Request.Host, port))
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
         if (token is not null)
         {
             var given = context.Request.Query[AccessToken.QueryName].ToString();
             if (token.Matches(given))
             {
-                context.Response.Cookies.Append(AccessToken.CookieName, token.Value,
+                context.Response.Cookies.Append(AccessToken.CookieNameFor(port), token.Value,
                     new CookieOptions { HttpOnly = true, SameSite = SameSiteMode.Strict, Path = "/" });
             }
-            else if (!token.Matches(context.Request.Cookies[AccessToken.CookieName]))
+            else if (!token.Matches(context.Request.Cookies[AccessToken.CookieNameFor(port)]))
             {
                 context.Response.StatusCode = StatusCodes.Status403Forbidden;
                 return;
@@ -142,9 +160,7 @@ public sealed class AppServer : IAsyncDisposable
     /// <summary>A packaged file, never one outside the packaged folder; HTML pages get the bridge script.</summary>
     private IResult ServePackaged(string relative)
     {
-        if (relative.Length == 0 || relative.Contains('\0') || Path.IsPathRooted(relative)) return Results.NotFound();
-        var full = Path.GetFullPath(Path.Combine(packagedRoot, relative));
-        if (!full.StartsWith(packagedRoot, StringComparison.Ordinal) || !File.Exists(full)) return Results.NotFound();
+        if (ServedFiles.Inside(packagedRoot, relative) is not { } full || !File.Exists(full)) return Results.NotFound();
         var type = ContentTypeOf(full);
         if (!type.StartsWith("text/html", StringComparison.Ordinal)) return Results.File(full, type);
         return Results.Text(WithBridge(File.ReadAllText(full)), "text/html; charset=utf-8");
@@ -153,8 +169,11 @@ public sealed class AppServer : IAsyncDisposable
     /// <summary>A media file of the open project, read-only and seekable (videos ask for ranges); nothing else, and nothing while no project is open.</summary>
     private IResult ServeProjectMedia(string? relative)
     {
-        var full = Content.MediaPathGuard.Resolve(device.MediaFolder(), relative);
-        return full is not null && File.Exists(full) ? Results.File(full, ContentTypeOf(full), enableRangeProcessing: true) : Results.NotFound();
+        var folder = device.MediaFolder();
+        var full = Content.MediaPathGuard.Resolve(folder, relative);
+        return full is not null && File.Exists(full) && !ServedFiles.ThroughLink(folder!, full)
+            ? Results.File(full, ContentTypeOf(full), enableRangeProcessing: true)
+            : Results.NotFound();
     }
 
     private static string WithBridge(string html)
@@ -176,12 +195,25 @@ public sealed class AppServer : IAsyncDisposable
         var origin = context.Request.Headers.Origin.ToString();
         if (origin.Length > 0 && !string.Equals(origin, context.Request.Scheme + "://" + context.Request.Host, StringComparison.OrdinalIgnoreCase))
         {
-            Log.Warning("[Server] Refused a socket from another site: " + (origin.Length > 64 ? origin[..64] : origin));
+            Log.Warning("[Server] Refused a socket from another site: " + LogText.Quote(origin));
             context.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }
-        using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        await device.Sessions.RunAsync(socket, context.RequestAborted);
+        if (!device.Sessions.TryAdmit())
+        {
+            Log.Warning("[Server] Refused a socket: " + PageSessions.MaxSockets + " are open already");
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            return;
+        }
+        try
+        {
+            using var socket = await context.WebSockets.AcceptWebSocketAsync();
+            await device.Sessions.RunAsync(socket, context.RequestAborted);
+        }
+        finally
+        {
+            device.Sessions.Leave();
+        }
     }
 
     private static string ContentTypeOf(string path) =>

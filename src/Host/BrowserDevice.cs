@@ -16,9 +16,10 @@ public sealed class BrowserDevice : IDisposable
 {
     private BrowserScreen? screen;
 
-    public BrowserDevice()
+    /// <param name="clock">What the page sessions time their sends and farewells on; the system's by default.</param>
+    public BrowserDevice(TimeProvider? clock = null)
     {
-        Sessions = new PageSessions(Link);
+        Sessions = new PageSessions(Link, clock);
     }
 
     /// <summary>Names this run in cached addresses, so a restarted host never meets its predecessor's textures.</summary>

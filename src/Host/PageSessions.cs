@@ -6,16 +6,51 @@ namespace Host;
 
 /// <summary>
 /// The one page that drives the app: a page that connects takes over, and the page before it is told so and
-/// let go. Each session sends what the link has for the page and hands what the page sends to the link.
+/// let go. Each session sends what the link has for the page and hands what the page sends to the link. A page
+/// that stops reading never holds up the next: a send that makes no progress ends its session, a take-over
+/// never waits on it, and a page told to go is cut off soon after its close frame.
 /// </summary>
 public sealed class PageSessions
 {
+    /// <summary>The most sockets served at once; beyond them a page is refused before its upgrade.</summary>
+    public const int MaxSockets = 8;
+
+    /// <summary>A send that has not finished by then belongs to a page that stopped reading.</summary>
+    public static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long a taken-over page has to hear why and answer the close before its socket is cut.</summary>
+    public static readonly TimeSpan FarewellTime = TimeSpan.FromSeconds(3);
+
+    /// <summary>How long a take-over lets a send already on its way finish before it cuts the old socket.</summary>
+    public static readonly TimeSpan TakeOverGrace = TimeSpan.FromSeconds(1);
+
     private const string TakenOver = "{\"t\":\"takenOver\"}";
+
+    // A big message's buffer is not kept for the next one.
+    private const int KeptBufferBytes = 256 * 1024;
+
     private readonly PageLink link;
+    private readonly TimeProvider clock;
     private readonly SemaphoreSlim turn = new(1, 1);
     private Session? current;
+    private int sockets;
 
-    public PageSessions(PageLink link) => this.link = link;
+    public PageSessions(PageLink link, TimeProvider? clock = null)
+    {
+        this.link = link;
+        this.clock = clock ?? TimeProvider.System;
+    }
+
+    /// <summary>Counts a socket in; false (and not counted) when as many as are served at once are open.</summary>
+    public bool TryAdmit()
+    {
+        if (Interlocked.Increment(ref sockets) <= MaxSockets) return true;
+        Interlocked.Decrement(ref sockets);
+        return false;
+    }
+
+    /// <summary>Counts an admitted socket out.</summary>
+    public void Leave() => Interlocked.Decrement(ref sockets);
 
     /// <summary>Serves one page until it goes away or another takes over.</summary>
     public async Task RunAsync(WebSocket socket, CancellationToken stopping)
@@ -23,9 +58,11 @@ public sealed class PageSessions
         var session = new Session(socket, CancellationTokenSource.CreateLinkedTokenSource(stopping));
         // Receiving stops only with the host: a cancelled receive would abort the socket before the page hears why.
         await turn.WaitAsync(stopping);
+        Session? previous;
         try
         {
-            if (current is { } previous) await previous.TakeOverAsync();
+            previous = current;
+            if (previous is not null) await previous.StopSendingAsync(clock);
             current = session;
             link.Connect();
         }
@@ -33,6 +70,7 @@ public sealed class PageSessions
         {
             turn.Release();
         }
+        if (previous is not null) _ = previous.FarewellAsync(clock);
         Log.Info("[Page] A page is driving the app");
         try
         {
@@ -60,6 +98,8 @@ public sealed class PageSessions
     private async Task SendAsync(Session session)
     {
         var cancellation = session.Cancel.Token;
+        // The wait ends with the session; a send ends only by its timeout, since a send cut short aborts the socket.
+        using var stalled = new CancellationTokenSource(Timeout.InfiniteTimeSpan, clock);
         try
         {
             while (!cancellation.IsCancellationRequested && session.Socket.State == WebSocketState.Open)
@@ -67,11 +107,17 @@ public sealed class PageSessions
                 await link.WaitAsync(cancellation);
                 while (!cancellation.IsCancellationRequested && link.TryTake(out var text, out var binary))
                 {
-                    // Only the wait is cancelled: a send cut short would abort the socket.
-                    if (text is not null) await session.Socket.SendAsync(System.Text.Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None);
-                    else await session.Socket.SendAsync(binary!, WebSocketMessageType.Binary, true, CancellationToken.None);
+                    stalled.CancelAfter(SendTimeout);
+                    if (text is not null) await session.Socket.SendAsync(System.Text.Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, stalled.Token);
+                    else await session.Socket.SendAsync(binary!, WebSocketMessageType.Binary, true, stalled.Token);
+                    stalled.CancelAfter(Timeout.InfiniteTimeSpan);
                 }
             }
+        }
+        catch (OperationCanceledException) when (stalled.IsCancellationRequested)
+        {
+            Log.Warning("[Page] The page stopped reading; its socket was closed");
+            session.Socket.Abort();
         }
         catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException)
         {
@@ -94,6 +140,8 @@ public sealed class PageSessions
             {
                 var result = await session.Socket.ReceiveAsync(buffer, cancellation);
                 if (result.MessageType == WebSocketMessageType.Close) break;
+                // A page that was taken over is no longer heard: what it still sends is not kept.
+                if (!session.Active) continue;
                 if (!tooLong)
                 {
                     if (message.Length + result.Count > PageLink.MaxIncomingBytes) tooLong = true;
@@ -102,7 +150,8 @@ public sealed class PageSessions
                 if (!result.EndOfMessage) continue;
                 if (tooLong) Log.Warning("[Page] Dropped a message longer than " + PageLink.MaxIncomingBytes + " bytes");
                 else if (session.Active) Deliver(result.MessageType, message);
-                message.SetLength(0);
+                if (message.Capacity > KeptBufferBytes) message = new MemoryStream();
+                else message.SetLength(0);
                 tooLong = false;
             }
         }
@@ -111,6 +160,7 @@ public sealed class PageSessions
         }
         finally
         {
+            session.Received.TrySetResult();
             await session.Cancel.CancelAsync();
         }
     }
@@ -141,22 +191,56 @@ public sealed class PageSessions
         /// <summary>False once taken over: what the page still sends is no longer the app's input.</summary>
         public bool Active { get; private set; } = true;
 
-        /// <summary>Stops sending, tells the page it was taken over and closes its socket.</summary>
-        public async Task TakeOverAsync()
+        /// <summary>Set when the page closed its side or its socket failed.</summary>
+        public TaskCompletionSource Received { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        /// <summary>
+        /// Stops sending to the page: a send on its way gets a moment to finish (so a page that reads hears why it
+        /// goes), and a page that does not read has its socket cut at once after that.
+        /// </summary>
+        public async Task StopSendingAsync(TimeProvider clock)
         {
             Active = false;
             await Cancel.CancelAsync();
-            await Sending.Task;
             try
             {
-                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-                await Socket.SendAsync(System.Text.Encoding.UTF8.GetBytes(TakenOver), WebSocketMessageType.Text, true, timeout.Token);
-                await Socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "taken over", timeout.Token);
+                await Sending.Task.WaitAsync(TakeOverGrace, clock);
+            }
+            catch (TimeoutException)
+            {
+                Abort();
+            }
+        }
+
+        /// <summary>Tells the page it was taken over and closes its socket, cutting it when the page has not answered the close in time.</summary>
+        public async Task FarewellAsync(TimeProvider clock)
+        {
+            try
+            {
+                using var timeout = new CancellationTokenSource(FarewellTime, clock);
+                if (Socket.State == WebSocketState.Open)
+                {
+                    await Socket.SendAsync(System.Text.Encoding.UTF8.GetBytes(TakenOver), WebSocketMessageType.Text, true, timeout.Token);
+                    await Socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "taken over", timeout.Token);
+                }
+                await Received.Task.WaitAsync(timeout.Token);
             }
             catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException)
             {
             }
+            Abort();
             Log.Info("[Page] Another page took over");
+        }
+
+        private void Abort()
+        {
+            try
+            {
+                Socket.Abort();
+            }
+            catch (ObjectDisposedException)
+            {
+            }
         }
     }
 }

@@ -44,6 +44,69 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, (await client.GetAsync(server.Address)).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await client.GetAsync(new Uri(server.BaseAddress, "page.js"))).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await client.GetAsync(new Uri(server.BaseAddress, "assets/bridge-test.html"))).StatusCode);
+        Assert.Equal(["ruvo-token-" + server.BaseAddress.Port], cookies.GetAllCookies().Select(cookie => cookie.Name));
+    }
+
+    [Theory]
+    [InlineData("ruvo-token")]
+    [InlineData("ruvo-token-1")]
+    public async Task The_token_in_a_cookie_named_for_another_port_opens_nothing(string name)
+    {
+        var token = server.Address[(server.Address.IndexOf("?token=", StringComparison.Ordinal) + 7)..];
+        using var client = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(server.BaseAddress, "page.js"));
+        request.Headers.Add("Cookie", name + "=" + token);
+
+        Assert.Equal(HttpStatusCode.Forbidden, (await client.SendAsync(request)).StatusCode);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1:{port}", true)]
+    [InlineData("localhost:{port}", true)]
+    [InlineData("LocalHost:{port}", true)]
+    [InlineData("[::1]:{port}", true)]
+    [InlineData("evil.example:{port}", false)]
+    [InlineData("evil.example", false)]
+    [InlineData("127.0.0.1", false)]
+    [InlineData("127.0.0.1:{other}", false)]
+    [InlineData("127.0.0.2:{port}", false)]
+    [InlineData("localhost.:{port}", false)]
+    [InlineData("localhost.evil.example:{port}", false)]
+    [InlineData("[::ffff:127.0.0.1]:{port}", false)]
+    public async Task On_loopback_only_a_host_naming_this_machine_and_port_is_answered(string host, bool answered)
+    {
+        var port = fixture.Server.BaseAddress.Port;
+        host = host.Replace("{port}", port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("{other}", (port + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        using var client = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(fixture.Server.BaseAddress, "page.js"));
+        request.Headers.Host = host;
+
+        var response = await client.SendAsync(request);
+        using var socket = await RawPage.OpenAsync(fixture.Server.BaseAddress, host);
+
+        Assert.Equal(answered ? HttpStatusCode.OK : HttpStatusCode.BadRequest, response.StatusCode);
+        if (!answered) Assert.Contains(" 400 ", socket.Status, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("page.js")]
+    [InlineData("assets/bridge-test.html")]
+    [InlineData("assets/missing.html")]
+    public async Task Every_answer_is_taken_only_as_its_type_leaks_no_address_and_is_framed_only_by_the_app(string route)
+    {
+        using var client = new HttpClient();
+
+        var response = await client.GetAsync(new Uri(fixture.Server.BaseAddress, route));
+        var refused = await client.GetAsync(new Uri(server.BaseAddress, route));
+
+        foreach (var answer in new[] { response, refused })
+        {
+            Assert.Equal("nosniff", answer.Headers.GetValues("X-Content-Type-Options").Single());
+            Assert.Equal("no-referrer", answer.Headers.GetValues("Referrer-Policy").Single());
+            Assert.Equal("frame-ancestors 'self'", answer.Headers.GetValues("Content-Security-Policy").Single());
+        }
     }
 
     [Fact]
@@ -87,5 +150,26 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
         var response = await client.GetAsync(fixture.Server.BaseAddress + route);
 
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+    }
+
+    // The server keeps %2F encoded and drops dot segments, so no address above reaches the folder check itself.
+    [Theory]
+    [InlineData("../etc/passwd", null)]
+    [InlineData("a/../../etc/passwd", null)]
+    [InlineData("a/..", null)]
+    [InlineData(".", null)]
+    [InlineData("/etc/passwd", null)]
+    [InlineData("", null)]
+    [InlineData("page\0.html", null)]
+    [InlineData("../package-2/x.html", null)]
+    [InlineData("web/../x.html", "x.html")]
+    [InlineData("web/index.html", "web/index.html")]
+    public void A_packaged_path_resolves_only_inside_the_packaged_folder(string relative, string? inside)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "package") + Path.DirectorySeparatorChar;
+
+        var full = ServedFiles.Inside(folder, relative);
+
+        Assert.Equal(inside is null ? null : folder + inside, full);
     }
 }

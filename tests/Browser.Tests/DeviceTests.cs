@@ -85,7 +85,34 @@ public sealed class DeviceTests(BrowserFixture fixture)
     }
 
     [Fact]
-    public async Task A_web_view_shows_a_packaged_page_whose_bridge_messages_and_script_results_reach_the_app()
+    public async Task A_page_reloaded_while_the_camera_preview_runs_shows_the_preview_again()
+    {
+        const string Shown = "() => [...document.querySelectorAll('video.surface')].some(v => v.style.display === 'block' && v.videoWidth > 0 && v.style.left === '100px')";
+        var page = await fixture.OpenPageAsync();
+        var started = new TaskCompletionSource<CaptureResult>();
+        await fixture.OnFrame(runtime =>
+        {
+            PlatformDevices.For(runtime).Camera.StartPreview(false, (100, 80, 320, 240), started.SetResult);
+            return true;
+        });
+        Assert.Equal(CaptureOutcome.Done, (await started.Task.WaitAsync(TimeSpan.FromSeconds(10))).Outcome);
+        await page.WaitForFunctionAsync(Shown);
+
+        await page.ReloadAsync();
+
+        await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
+        await page.WaitForFunctionAsync(Shown);
+        await fixture.OnFrame(runtime =>
+        {
+            PlatformDevices.For(runtime).Camera.StopPreview();
+            return true;
+        });
+        await page.WaitForFunctionAsync("() => document.querySelectorAll('video.surface').length === 0");
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task A_web_view_shows_a_packaged_page_whose_bridge_messages_and_script_results_reach_the_app_and_a_result_too_long_is_refused()
     {
         var page = await fixture.OpenPageAsync();
         var messages = new List<WebViewMessage>();
@@ -115,6 +142,18 @@ public sealed class DeviceTests(BrowserFixture fixture)
             });
             Assert.True(await fixture.WaitForAsync(_ => answer is not null));
             Assert.Equal("Bridge42", answer);
+
+            // An answer longer than the host takes fails its call, and the frame hears that it was refused.
+            await page.FrameLocator("iframe").Locator("body").EvaluateAsync("() => window.addEventListener('message', (e) => { if (e.data && e.data.ruvoRefused) window.refused = true; })");
+            string? tooLong = null;
+            await fixture.OnFrame(_ =>
+            {
+                view.EvaluateJavaScript("'x'.repeat(300000)", value => tooLong = value);
+                return true;
+            });
+            Assert.True(await fixture.WaitForAsync(_ => tooLong is not null), "the refused answer did not settle its call");
+            Assert.Equal("too large", tooLong);
+            await page.Frames.Single(f => f != page.MainFrame).WaitForFunctionAsync("() => window.refused === true", null, new() { Timeout = 5000 });
 
             var frame = page.Locator("iframe");
             var box = await frame.BoundingBoxAsync();

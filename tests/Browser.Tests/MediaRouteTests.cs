@@ -90,6 +90,18 @@ public sealed class MediaRouteTests : IAsyncLifetime
         Assert.Equal("open video", File.ReadAllText(Path.Combine(Projects, "open", "clip.mp4")));
     }
 
+    [Fact]
+    public async Task A_symbolic_link_in_the_project_is_never_followed()
+    {
+        File.CreateSymbolicLink(Path.Combine(Projects, "open", "link.png"), Path.Combine(root, "secret.mp4"));
+        Directory.CreateSymbolicLink(Path.Combine(Projects, "open", "linked"), Path.Combine(Projects, "other"));
+        using var client = new HttpClient();
+
+        Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync(new Uri(server.BaseAddress, "media/link.png"))).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync(new Uri(server.BaseAddress, "media/linked/clip.mp4"))).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await client.GetAsync(new Uri(server.BaseAddress, "media/clip.mp4"))).StatusCode);
+    }
+
     private void Write(string relative, string text)
     {
         var path = Path.Combine(root, relative);

@@ -20,4 +20,15 @@ public class KilledSaveTests(ITestOutputHelper output)
         Assert.True(report.Clean, report.Format());
         Assert.Equal(kills, report.Kills);
     }
+
+    [Fact]
+    public void EveryKilledOrStoppedPauseSaveLeavesEachFileWholeAndAStopSavesTheLatestWork()
+    {
+        var kills = int.TryParse(Environment.GetEnvironmentVariable("RUVO_KILLS"), out var count) ? count : DefaultKills;
+        var report = KilledSaveCampaign.RunPauseSaves(kills, FuzzCampaignTests.DefaultSeed);
+        output.WriteLine(report.Format());
+        Assert.True(report.Clean, report.Format());
+        Assert.Equal(kills, report.Kills + report.Stops);
+        Assert.True(report.Stops > 0 && report.Kills > 0, report.Format());
+    }
 }

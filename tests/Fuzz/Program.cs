@@ -6,7 +6,8 @@ namespace Fuzz;
 /// <summary>
 /// The long campaign: dotnet run -c Release --project tests/Fuzz -- campaign [--count N] [--seed S] [--kind K].
 /// Prints the table per kind and exits 1 when any kind had an unexpected error, a hang or a changed file.
-/// "killed-saves [--kills N] [--seed S]" kills the save loop N times (300 unless told) and prints its figures;
+/// "killed-saves [--kills N] [--seed S]" kills the save loop N times (300 unless told), then kills or stops the
+/// app's pause save N times, and prints their figures;
 /// "class-day [--seed S] [--minutes M]" drives the real host and Chromium as a class would for M minutes (2 unless told);
 /// "input --kind K --number N [--seed S] --out FILE" writes one generated input to a file, to look at a finding.
 /// </summary>
@@ -23,11 +24,20 @@ public static class Program
             return KilledSaves.SaveLoop.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : null);
         }
 
+        if (args.Length > 1 && args[0] == KilledSaves.PauseSaveLoop.Command)
+        {
+            return KilledSaves.PauseSaveLoop.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+        }
+
         if (args.Length > 0 && args[0] == "killed-saves")
         {
-            var killed = KilledSaves.KilledSaveCampaign.Run(Option(args, "--kills", LongKills), Option(args, "--seed", FuzzCampaignTests.DefaultSeed));
+            var kills = Option(args, "--kills", LongKills);
+            var killSeed = Option(args, "--seed", FuzzCampaignTests.DefaultSeed);
+            var killed = KilledSaves.KilledSaveCampaign.Run(kills, killSeed);
             Console.WriteLine(killed.Format());
-            return killed.Clean ? 0 : 1;
+            var paused = KilledSaves.KilledSaveCampaign.RunPauseSaves(kills, killSeed);
+            Console.WriteLine(paused.Format());
+            return killed.Clean && paused.Clean ? 0 : 1;
         }
 
         if (args.Length > 0 && args[0] == ClassDay.ClassDayRun.Command)

@@ -74,6 +74,68 @@ public sealed class HostilePageTests : WebTabletTest
         Assert.True(await app.OnFrame(_ => Engine.Timing.Time.FrameCount) > frames + 60, "the app stopped running");
     }
 
+    [Theory]
+    [InlineData("video")]
+    [InlineData("picture bomb")]
+    public async Task A_photo_answer_the_app_cannot_take_is_refused_as_a_capture_error_and_not_kept(string answer)
+    {
+        // A video's first bytes, or a valid PNG of 16000 × 16000 in a file of a megabyte.
+        var bytes = answer == "video" ? [0x1A, 0x45, 0xDF, 0xA3, 1, 2, 3, 4] : global::Tests.Shared.PngBomb.Make(16000, 16000);
+        // The camera's calls run on the Android UI thread, a worker of its own as in the host.
+        using var uiThread = new Engine.Native.WorkerUiThread();
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths, () => Engine.EngineRuntime.Current.UiThread = uiThread);
+        var id = await WebWalk.NewProjectAsync(app);
+        await WebWalk.OpenProjectAsync(app, id);
+        // A broken or hostile page: its photo answer carries other bytes than the camera's picture.
+        await app.Page.EvaluateAsync("""
+            (answer) => {
+              const bytes = Uint8Array.from(atob(answer), (c) => c.charCodeAt(0));
+              const send = WebSocket.prototype.send;
+              WebSocket.prototype.send = function (data) {
+                if (!(data instanceof Blob)) return send.call(this, data);
+                data.slice(0, 5).arrayBuffer().then((head) => {
+                  if (new Uint8Array(head)[0] !== 17) { send.call(this, data); return; }
+                  window.photoReplaced = true;
+                  send.call(this, new Blob([head, bytes]));
+                });
+              };
+            }
+            """, Convert.ToBase64String(bytes));
+        await WebWalk.TapWhenAllowedAsync(app, "Capture Tool Button", TopBarGroups.CaptureTool);
+        Assert.True(await app.WaitForAsync(_ => UI.CaptureToolPane.Instance is { CurrentCaptureMode: UI.CaptureToolPane.CaptureMode.Camera, previewStarted: true, ButtonCapture.Interactable: true }, 20),
+            "the capture tool did not open with the camera's preview");
+        await WaitForStillAsync(app, () => UI.CaptureToolPane.Instance?.ButtonCapture?.GameObject);
+        var folder = await app.OnFrame(_ => AppManager.Instance!.CurrentProjectSavePath);
+        var before = Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToList();
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+
+        await app.TapAsync(() => UI.CaptureToolPane.Instance?.ButtonCapture?.GameObject);
+
+        Assert.True(await app.WaitForAsync(_ => UI.CaptureToolPane.Instance is { CurrentCaptureMode: UI.CaptureToolPane.CaptureMode.None, CapturingImage: false, ButtonCapture.Interactable: false }, 20),
+            "the refused photo did not end as a capture error");
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        Assert.True(await app.Page.EvaluateAsync<bool>("() => window.photoReplaced === true"), "the page's photo answer was not replaced");
+        Assert.Equal(before, Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToList());
+        // Decoded whole, the picture alone would take a gigabyte a copy; the frames drawn meanwhile take a little.
+        Assert.InRange(allocated, 0, 64L * 1024 * 1024);
+        await app.ScreenshotAsync("hostile-photo-refused");
+    }
+
+    /// <summary>Waits until an object stands at the same screen point over two frames (the capture pane rolls in).</summary>
+    private static async Task WaitForStillAsync(RunningWebApp app, Func<Engine.GameObject?> find)
+    {
+        (float X, float Y)? last = null;
+        Assert.True(await app.WaitForAsync(_ =>
+        {
+            if (find() is not { } target) return false;
+            var corners = target.RectTransform.GetWorldCorners();
+            var point = (corners[0].X + corners[2].X, corners[0].Y + corners[2].Y);
+            var still = last == point;
+            last = point;
+            return still;
+        }, 10), "the shutter did not come to rest");
+    }
+
     /// <summary>The packaged files with the hostile page as the web app, and a document beside it outside the app's folder.</summary>
     private ApplicationPaths HostilePackage(Guid other)
     {

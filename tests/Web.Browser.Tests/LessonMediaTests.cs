@@ -87,12 +87,13 @@ public sealed class LessonMediaTests : WebTabletTest
         var chooser = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Photo").ClickAsync());
         await chooser.SetFilesAsync(new FilePayload { Name = "camera.jpg", MimeType = "image/jpeg", Buffer = bytes });
 
-        // The picker copies the picked file into the project's data folder; the page gets the picture as a data address.
+        // The picker copies the picked file into the project's data folder; the page shows that file through the host's media route.
         var photo = frame.Locator("img.photo");
         await photo.WaitForAsync();
         var dataFolder = Path.Combine(Paths.PersistentDataPath, id.ToString("D"));
         var file = Assert.Single(Directory.GetFiles(dataFolder, "*.jpg"));
         Assert.Equal(bytes, File.ReadAllBytes(file));
+        Assert.Equal("/media/" + Path.GetFileName(file), await photo.GetAttributeAsync("src"));
         Assert.Equal(width, await photo.EvaluateAsync<int>("img => img.decode().then(() => img.naturalWidth, () => 0)"));
         await app.ScreenshotAsync("documentation-picked-photo");
     }

@@ -63,12 +63,8 @@ public sealed class WebContentTests : WebTabletTest
     public async Task The_documentation_keeps_a_note_and_a_photo_with_the_project_and_exports_a_pdf()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
-        var id = await NewProjectAsync(app);
-        await OpenProjectAsync(app, id);
+        var id = await OpenDocumentationOfNewProjectAsync(app);
         var frame = app.Page.FrameLocator("iframe");
-
-        await TapWhenAllowedAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
-        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the documentation tool did not show");
         await Button(frame, "+ Note").ClickAsync();
         await frame.Locator("textarea").FillAsync("Our spinner turns for three seconds.");
         var chooser = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Photo").ClickAsync());

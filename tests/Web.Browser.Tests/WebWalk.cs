@@ -9,10 +9,14 @@ internal static class WebWalk
 {
     public static ILocator Button(IFrameLocator frame, string name) => frame.GetByRole(AriaRole.Button, new() { Name = name, Exact = true });
 
-    public static Task<Guid> NewProjectAsync(RunningWebApp app) => app.OnFrame(_ =>
+    /// <summary>A canvas with a start block only, as a pupil begins a program.</summary>
+    public const string StartBlockOnly =
+        """{"Strips":[{"Strip":{"Strip Position X":-300.0,"Strip Position Y":-50.0,"Strip Instructions":[{"Instruction":{"InstructionType":1,"Mode":""}}]}}],"DetachedParameters":[],"Comments":[]}""";
+
+    public static Task<Guid> NewProjectAsync(RunningWebApp app, string? canvasJson = null) => app.OnFrame(_ =>
     {
         var project = Guid.NewGuid();
-        PersisterUtilities.SaveProjectFile(new Project("Spinner", project, DateTime.Now, DateTime.Now, null, false));
+        PersisterUtilities.SaveProjectFile(new Project("Spinner", project, DateTime.Now, DateTime.Now, null, false) { CanvasJson = canvasJson });
         return project;
     });
 
@@ -24,6 +28,16 @@ internal static class WebWalk
             return true;
         });
         Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && TopBar.Instance is not null), "the project did not open");
+    }
+
+    /// <summary>A new project on the canvas with its documentation tool's tab open.</summary>
+    public static async Task<Guid> OpenDocumentationOfNewProjectAsync(RunningWebApp app)
+    {
+        var id = await NewProjectAsync(app);
+        await OpenProjectAsync(app, id);
+        await TapWhenAllowedAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the documentation tool did not show");
+        return id;
     }
 
     /// <summary>Taps a tab until its selection applies: a tap within an open tab's hold time waits in the queue.</summary>

@@ -26,7 +26,13 @@
   };
   window.addEventListener('message', (event) => {
     const data = event.data;
-    if (event.source !== window.parent || !data || typeof data.ruvoEval !== 'string') return;
+    if (event.source !== window.parent || !data) return;
+    // The host refused an answer as too large: the page's own content tells the pupil.
+    if (data.ruvoRefused === true) {
+      if (typeof window.hostEmitMessage === 'function') window.hostEmitMessage('answerTooLarge');
+      return;
+    }
+    if (typeof data.ruvoEval !== 'string') return;
     let value;
     let ok = true;
     try { value = (0, eval)(data.ruvoEval); } catch (error) { ok = false; value = String(error); }

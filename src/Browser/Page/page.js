@@ -20,6 +20,8 @@
   const stats = { wakeLock: false, framesDrawn: 0, lastSequence: 0, audioBuffers: 0, audioPeak: 0, micChunks: 0, latencies: [], takenOver: false };
   window.ruvo = stats;
 
+  // The longest text message the host takes; a web view's answer beyond it is reported by its size instead.
+  const maxText = 256 * 1024;
   let width = 1280;
   let height = 800;
   let scale = 1;
@@ -502,6 +504,11 @@
         frame.contentWindow.postMessage({ ruvoEval: message.script, call: message.call }, '*');
         break;
       }
+      case 'refused': {
+        const frame = surfaces.get(id);
+        if (frame && frame.contentWindow) frame.contentWindow.postMessage({ ruvoRefused: true }, '*');
+        break;
+      }
       case 'destroy': dropSurface(id); break;
     }
   }
@@ -514,7 +521,11 @@
     for (const [key, element] of surfaces) if (element.contentWindow === event.source) { id = key; frame = element; }
     if (id === null) return;
     if (typeof data.ruvoBridge === 'string') send({ t: 'webview', op: 'message', id, url: data.ruvoBridge, from: documentOf(frame, event) });
-    else if ('ruvoResult' in data) send({ t: 'webview', op: 'result', id, call: data.call, ok: data.ok !== false, value: String(data.ruvoResult) });
+    else if ('ruvoResult' in data) {
+      const text = JSON.stringify({ t: 'webview', op: 'result', id, call: data.call, ok: data.ok !== false, value: String(data.ruvoResult) });
+      if (text.length > maxText) send({ t: 'webview', op: 'result', id, call: data.call, ok: false, value: '', tooLarge: text.length });
+      else if (socket && socket.readyState === WebSocket.OPEN) socket.send(text);
+    }
   });
 
   // The document a message came from, as this page sees it, never as the message says: the path of a document

@@ -11,8 +11,16 @@ internal sealed class ScaledImageCache : IDisposable
 {
     private const int MaximumEntries = 2048;
     private const int MaximumSide = 4096;
+
+    /// <summary>Every this many textures newly seen, what was made from textures the app let go of is dropped.</summary>
+    public const int SweepEvery = 64;
+
     private readonly Dictionary<(int Texture, int Version, SKRectI Source, int Width, int Height, SKColor Tint), SKImage> entries = new();
-    private readonly Dictionary<int, int> versions = new();
+    private readonly Dictionary<int, (int Version, WeakReference<Texture> Owner)> versions = new();
+    private int texturesSeen;
+
+    /// <summary>How many resampled pictures are kept.</summary>
+    public int Count => entries.Count;
 
     /// <summary>
     /// The source region of the image at exactly width × height pixels, its colours multiplied by an opaque tint;
@@ -23,8 +31,16 @@ internal sealed class ScaledImageCache : IDisposable
         if (width <= 0 || height <= 0 || width > MaximumSide || height > MaximumSide) return null;
         var key = (texture.Id, texture.Version, source, width, height, tint);
         if (entries.TryGetValue(key, out var scaled)) return scaled;
-        if (versions.TryGetValue(texture.Id, out var version) && version != texture.Version) Forget(texture.Id);
-        versions[texture.Id] = texture.Version;
+        if (versions.TryGetValue(texture.Id, out var seen))
+        {
+            if (seen.Version != texture.Version) Forget(texture.Id);
+            versions[texture.Id] = (texture.Version, seen.Owner);
+        }
+        else
+        {
+            if (++texturesSeen % SweepEvery == 0) ForgetGone();
+            versions[texture.Id] = (texture.Version, new WeakReference<Texture>(texture));
+        }
         if (entries.Count >= MaximumEntries) Clear();
         using var subset = source.Left == 0 && source.Top == 0 && source.Width == image.Width && source.Height == image.Height
             ? null
@@ -64,6 +80,17 @@ internal sealed class ScaledImageCache : IDisposable
         {
             entries[key].Dispose();
             entries.Remove(key);
+        }
+    }
+
+    /// <summary>Drops what was made from textures nothing holds any more.</summary>
+    private void ForgetGone()
+    {
+        foreach (var (id, seen) in versions.ToArray())
+        {
+            if (seen.Owner.TryGetTarget(out _)) continue;
+            Forget(id);
+            versions.Remove(id);
         }
     }
 

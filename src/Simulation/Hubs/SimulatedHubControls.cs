@@ -60,7 +60,7 @@ public sealed class SimulatedHubControls
         if (request.Op == "add") return SwitchOnNewHub() is null ? Refuse($"at most {MaxHubs} hubs") : null;
         if (request.Op == "sound") return Sound.SetLevel(request.Value) ? null : Refuse($"a sound level is 0 to {SimulatedSound.MaxLevel}");
         var hub = sdk.Hubs.FirstOrDefault(h => h.DeviceID == request.Hub);
-        if (hub is null) return Refuse("no hub " + request.Hub);
+        if (hub is null) return Refuse("no hub " + LogText.Quote(request.Hub));
         switch (request.Op)
         {
             case "on":

@@ -35,25 +35,51 @@ public sealed class ScreenCanvasCameraTests : IDisposable
     }
 
     [Fact]
-    public void The_live_view_shows_the_snapshot_band_at_its_shape_and_the_plain_colour_when_stopped()
+    public void The_live_view_follows_the_canvas_in_the_snapshot_band_and_shows_the_plain_colour_when_stopped()
     {
         engine.Runtime.Screen.SetResolution(64, 40);
+        var root = new GameObject("Canvas");
+        root.AddComponent<Canvas>();
+        root.RectTransform.SizeDelta = new System.Numerics.Vector2(64, 40);
+        var block = Filled(root, "Programming Canvas", new Color(0, 1, 0, 1)).GetComponent<Image>()!;
         var live = new GameObject("Live");
         var image = live.AddComponent<RawImage>();
         var fitter = live.AddComponent<AspectRatioFitter>();
-        var camera = new UI.ScreenCanvasCamera(() => image);
+        var camera = new UI.ScreenCanvasCamera(() => image, live);
         engine.RunFrame();
 
         camera.RenderProgrammingCanvasThroughRenderTexture(true);
         Assert.Equal(new Rect(0f, 0.15625f, 1f, 0.765625f), image.UvRect);
         Assert.Equal(64f / (40f * 0.765625f), fitter.AspectRatio, 3);
-        Assert.NotNull(image.Texture);
         Assert.Equal(Color.White, image.Color);
+        Assert.Equal(new Color(0, 1, 0, 1), Middle(image));
+
+        // The canvas changes: the view follows within a refresh, the same texture drawn again.
+        block.Color = new Color(1, 0, 0, 1);
+        engine.RunFrame();
+        var shown = image.Texture;
+        foreach (var (seconds, expected) in new[] { (0.1, new Color(0, 1, 0, 1)), (UI.ScreenCanvasCamera.LiveRefreshSeconds, new Color(1, 0, 0, 1)) })
+        {
+            engine.RunFor(seconds, 0.05);
+            camera.Refresh();
+            Assert.Equal(expected, Middle(image));
+        }
+        Assert.Same(shown, image.Texture);
 
         camera.RenderProgrammingCanvasThroughRenderTexture(false);
         Assert.Equal(new Rect(0f, 0f, 1f, 1f), image.UvRect);
         Assert.Null(image.Texture);
         Assert.Equal(UI.Consts.CaptureToolLivePreviewBackgroundColor, image.Color);
+    }
+
+    private static Color Middle(RawImage image)
+    {
+        var rendered = (Engine.Textures.RenderTexture)image.Texture!;
+        Engine.Textures.RenderTexture.Active = rendered;
+        var picture = new Engine.Textures.Texture2D(rendered.Width, rendered.Height);
+        picture.ReadPixels(new Rect(0, 0, rendered.Width, rendered.Height), 0, 0);
+        Engine.Textures.RenderTexture.Active = null;
+        return picture.GetPixel(rendered.Width / 2, rendered.Height / 2);
     }
 
     private static GameObject Filled(GameObject parent, string name, Color colour)

@@ -37,6 +37,18 @@ public sealed class BridgeAddressTests
         Assert.True(log.Lines.Contains("came twice"));
     }
 
+    [Fact]
+    public void A_value_that_carries_a_line_break_or_a_terminal_escape_is_quoted_in_the_log()
+    {
+        using var log = global::Engine.Diagnostics.Log.Capture();
+
+        WebViewMessageHandler.LogWebViewMessageInformation(BridgeAddress.Parse("hostbridge://A?note=%0A%5BError%5D%20forged%1B%5B2J%E2%80%A8"));
+
+        var line = Assert.Single(log.Lines.Messages, m => m.Contains("forged", StringComparison.Ordinal));
+        Assert.DoesNotContain(line, c => char.IsControl(c) || c == '\u2028');
+        Assert.Contains("\\u000A[Error] forged\\u001B[2J\\u2028", line);
+    }
+
     [Theory]
     [InlineData("it's", @"it\'s")]
     [InlineData(@"C:\media", @"C:\\media")]

@@ -64,6 +64,8 @@ public sealed class MendTests : WebWorld
 
         Page("hostbridge://DeleteMedia?Path=photo.jpg");
         Assert.False(File.Exists(photo));
+        Page("hostbridge://DeleteMedia?Path=photo.jpg");
+        Assert.True(Engine.Log.Contains("Unable to delete media at path " + photo), "a missing file was not logged");
 
         App.SetApplicationMode(ApplicationMode.Lobby);
         File.WriteAllBytes(photo, [1]);
@@ -95,6 +97,34 @@ public sealed class MendTests : WebWorld
 
         Manager.OnEvalJavaScriptFinished(Manager.WebView, "SAVEDATA_" + id.ToString("D") + "@again");
         Assert.Equal(data, Stored(id).StudentDocumentationToolProject);
+    }
+
+    [Fact]
+    public void An_empty_answer_settles_its_request_so_no_later_unasked_data_is_taken()
+    {
+        var id = OpenProject();
+        var forged = "SAVEDATA_" + id.ToString("D") + "@forged";
+        var cases = new (string Asked, string Answer)[]
+        {
+            ("window.getProject('" + id.ToString("D") + "')", ""),
+            ("window.getExportPDF()", ""),
+            ("window.getExportPDF()", "not a document"),
+        };
+        foreach (var (asked, answer) in cases)
+        {
+            Device.Answers[asked] = answer;
+            if (asked.Contains("getProject", StringComparison.Ordinal)) Bar.SaveSDTData();
+            else Page("hostbridge://Export?Type=PDF");
+            Drain();
+        }
+
+        Device.Answers[WebViewMessageHandler.RequestNextScript] = forged;
+        Page("hostbridge://NoOp");
+        Drain();
+        Manager.OnEvalJavaScriptFinished(Manager.WebView, "data:application/pdf;base64," + Convert.ToBase64String("%PDF-1.4"u8.ToArray()));
+
+        Assert.Null(Stored(id).StudentDocumentationToolProject);
+        Assert.False(Directory.Exists(Root + id.ToString("D")) && Directory.GetFiles(Root + id.ToString("D"), "*.pdf").Length > 0, "an unasked export was written");
     }
 
     [Fact]

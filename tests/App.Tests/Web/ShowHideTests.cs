@@ -38,12 +38,32 @@ public sealed class ShowHideTests : WebWorld
         var id = OpenProject();
         var folder = Root + id.ToString("D") + "/";
 
-        Page("hostbridge://PlayVideo?Path=" + Uri.EscapeDataString("/etc/secret.mp4"));
-        Page("hostbridge://PlayVideo?Path=" + Uri.EscapeDataString(folder + "../other/clip.mp4"));
-        Page("hostbridge://PlayVideo?Path=" + Uri.EscapeDataString(folder + "clip.mp4"));
-        Page("hostbridge://PlayVideo?Path=" + Uri.EscapeDataString("https://videos.example/a.mp4"));
+        foreach (var path in new[] { "/etc/secret.mp4", folder + "../other/clip.mp4", folder + "clip.mp4", "https://videos.example/a.mp4" })
+        {
+            Manager.Show();
+            Page("hostbridge://PlayVideo?Path=" + Uri.EscapeDataString(path));
+        }
 
         Assert.Equal(["play file://" + folder + "clip.mp4", "play https://videos.example/a.mp4"], calls.Where(c => c.StartsWith("play", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Canvas_messages_from_a_page_nobody_sees_or_outside_the_canvas_do_nothing()
+    {
+        var id = OpenProject();
+        var video = "hostbridge://PlayVideo?Path=" + Uri.EscapeDataString(Root + id.ToString("D") + "/clip.mp4");
+        Page(video);
+        Assert.DoesNotContain(calls, c => c.StartsWith("play", StringComparison.Ordinal));
+
+        Manager.Show();
+        App.SetApplicationMode(ApplicationMode.Lobby);
+        foreach (var message in new[] { video, "hostbridge://FormatAdorner?State=Show", "hostbridge://ShowBlockDragHint?StartBlock=MotorPower", "hostbridge://NavigateToLobby" })
+            Page(message);
+        Engine.RunFor(0.5, 0.05);
+
+        Assert.Empty(calls);
+        Assert.Equal(ApplicationMode.Lobby, App.ApplicationMode);
+        Assert.Empty(Bar.QueuedSelections);
     }
 
     private sealed class Recording(List<string> calls) : IWebContentServices

@@ -81,13 +81,25 @@ public sealed class TabGroupTests : WebWorld
     [Fact]
     public void The_microphone_tab_closes_with_the_sound_recording_dialog_only()
     {
-        var microphone = Bar.TopBarGroupInstances[TopBarGroups.Microphone];
+        var microphone = (MicrophoneTopBarGroup)Bar.TopBarGroupInstances[TopBarGroups.Microphone];
+        microphone.OpenRecording = static () => true;
         microphone.OnClick();
         Engine.RunFrame();
 
         Messaging.NotificationCenter.Instance.OnDialogChangeState(new Messaging.NotificationCenter.DialogEventArgs(false, DialogType.CapturePreview));
         Assert.Empty(Bar.QueuedSelections);
         Messaging.NotificationCenter.Instance.OnDialogChangeState(new Messaging.NotificationCenter.DialogEventArgs(false, DialogType.SoundRecording));
+        Assert.Equal([TopBarGroups.None], Bar.QueuedSelections);
+    }
+
+    [Fact]
+    public void A_microphone_tab_whose_recording_dialog_cannot_open_goes_dark_again()
+    {
+        var microphone = (MicrophoneTopBarGroup)Bar.TopBarGroupInstances[TopBarGroups.Microphone];
+        microphone.OpenRecording = static () => false;
+        microphone.OnClick();
+        Engine.RunFrame();
+
         Assert.Equal([TopBarGroups.None], Bar.QueuedSelections);
     }
 

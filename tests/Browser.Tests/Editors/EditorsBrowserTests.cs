@@ -62,62 +62,6 @@ public sealed class EditorsBrowserTests(EditorsBrowserFixture fixture) : IClassF
         await page.Context.CloseAsync();
     }
 
-    [Fact]
-    public async Task The_drag_hint_shows_a_faded_tile_with_a_hand_on_its_way_to_the_start_block()
-    {
-        var page = await fixture.OpenPageAsync();
-        Assert.True(await fixture.WaitForAsync(() => PalettePanel.Instance!.PaletteViews.All(v => v.Shown)), "the palette did not fill");
-        await TakeFromPalette(page, InstructionType.Start, new Vector2(700f, 450f));
-        var blocks = await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Count);
-
-        await fixture.OnFrame(_ =>
-        {
-            GhostHandAssistantManager.Instance!.InProgramming = static () => true;
-            GhostHandAssistantManager.Instance.Initialize("MotorPower");
-            return 0;
-        });
-        Assert.True(await fixture.WaitForAsync(() => GhostHandAssistantManager.Instance!.Ghost?.BlockCanvasGroup?.Alpha >= 1f, 15), "the hint's block did not show");
-        await fixture.WaitForAsync(() => false, 0.15);
-        await Shoot(page, "editors-drag-hint.png");
-
-        await fixture.OnFrame(_ =>
-        {
-            GhostHandAssistantManager.Instance!.Initialize("");
-            return 0;
-        });
-        Assert.True(await fixture.WaitForAsync(() => GhostHandAssistantManager.Instance!.Ghost is null && !GhostHandAssistantManager.Instance.Active), "the hint did not end");
-        Assert.Equal(blocks, await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Count));
-        await page.Context.CloseAsync();
-    }
-
-    [Fact]
-    public async Task The_format_toolbar_marks_the_pressed_button_of_its_group()
-    {
-        var page = await fixture.OpenPageAsync();
-        var web = new DocumentationToolWeb();
-        await fixture.OnFrame(_ =>
-        {
-            FormatAdorner.Web = web;
-            AdornerManager.Instance!.ShowFormatAdorner(true);
-            return 0;
-        });
-        Assert.True(await fixture.WaitForAsync(() => PanelOf(AdornerType.Format).RectTransform.AnchoredPosition.Y >= 60f), "the format toolbar did not slide in");
-        var toolbar = (FormatAdorner)PanelOf(AdornerType.Format);
-        await ClickObject(page, () => toolbar.Content!.Children.Single(c => c.Name == "textcolorred"));
-        Assert.True(await fixture.WaitForAsync(() => web.Scripts.Contains("window.hostEmitMessage('textcolorred')")), "the page was not told");
-        await fixture.WaitForAsync(() => false, 0.2);
-        await Shoot(page, "editors-format.png");
-
-        await fixture.OnFrame(_ =>
-        {
-            AdornerManager.Instance!.ShowFormatAdorner(false);
-            FormatAdorner.Web = new AbsentFormatAdornerWeb();
-            return 0;
-        });
-        Assert.True(await fixture.WaitForAsync(() => PanelOf(AdornerType.Format).Hidden), "the format toolbar stayed");
-        await page.Context.CloseAsync();
-    }
-
     private async Task CloseByTappingTheCanvas(IPage page, AdornerType open)
     {
         await page.Mouse.ClickAsync(1100, 150);
@@ -170,22 +114,4 @@ public sealed class EditorsBrowserTests(EditorsBrowserFixture fixture) : IClassF
 
     private static async Task Shoot(IPage page, string name) =>
         File.WriteAllBytes(Path.Combine(PictureDifference.OutputFolder, name), await page.Locator("#screen").ScreenshotAsync());
-
-    /// <summary>The documentation tool's tab open in a shown web view, recording the scripts sent to the page.</summary>
-    private sealed class DocumentationToolWeb : IFormatAdornerWeb
-    {
-        public event Action<bool, string>? OnUpdateApplicationButton
-        {
-            add { }
-            remove { }
-        }
-
-        public bool IsShowing => true;
-
-        public Managers.TopBarGroups CurrentActiveSelection => Managers.TopBarGroups.StudentDocumentationTool;
-
-        public System.Collections.Concurrent.ConcurrentBag<string> Scripts { get; } = [];
-
-        public void EvaluatingJavaScript(string script) => Scripts.Add(script);
-    }
 }

@@ -45,6 +45,21 @@ public sealed class PageLinkTests
     }
 
     [Theory]
+    [InlineData("""{"t":"\nOpen http://evil.example/?token=x\n\u001b[31m"}""")]
+    [InlineData("""{"t":"key","key":"\r\n[Error] forged\u001b[2J\u2028","down":true}""")]
+    public void Text_from_the_page_is_quoted_in_the_log_so_it_cannot_forge_a_line(string message)
+    {
+        var input = new PageInput(new Engine.InputState(), () => (1280, 800));
+        link.OnText("key", element => input.Apply(element, "key"));
+        using var log = Engine.Diagnostics.Log.Capture();
+
+        link.Receive(message);
+
+        var line = Assert.Single(log.Lines.Messages);
+        Assert.DoesNotContain(line, c => char.IsControl(c) || c == '\u2028');
+    }
+
+    [Theory]
     [InlineData("not json")]
     [InlineData("[1,2]")]
     [InlineData("""{"type":"down"}""")]

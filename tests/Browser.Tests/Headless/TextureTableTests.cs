@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Mathematics;
 using Engine.Textures;
 
@@ -40,5 +41,31 @@ public sealed class TextureTableTests
         decoded.LoadImage(table.PngOf(texture.Id, published));
 
         Assert.Equal(Color.Red, decoded.GetPixel(0, 0));
+    }
+
+    [Fact]
+    public void A_texture_the_app_let_go_of_is_forgotten_with_its_copy()
+    {
+        var table = new TextureTable();
+        var kept = new Texture2D(1, 1);
+        table.Publish(kept);
+        var (id, version) = PublishAndLetGo(table);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        for (var frame = 0; frame < TextureTable.SweepEvery; frame++) table.Publish(kept);
+
+        Assert.Null(table.PngOf(id, version));
+        Assert.NotNull(table.PngOf(kept.Id, kept.Version));
+        Assert.Equal(1, table.Count);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (int Id, int Version) PublishAndLetGo(TextureTable table)
+    {
+        var shown = new Texture2D(64, 64);
+        table.Publish(shown);
+        return (shown.Id, shown.Version);
     }
 }

@@ -4,20 +4,26 @@ using System.Globalization;
 namespace Fuzz.KilledSaves;
 
 /// <summary>
-/// Starts the save loop in a child process and kills it at random moments, again and again; after each kill every
-/// stored file must read whole and hold a version no older than before. Each new child's start must remove the
-/// temporary files the killed one left.
+/// Starts the save loop (or the app's pause save in a loop) in a child process and kills it at random moments, again
+/// and again; after each kill every stored file must read whole and hold a version no older than before. Each new
+/// child's start must remove the temporary files the killed one left. The pause saves are also stopped by SIGTERM
+/// at random moments, now and then twice: the child must then end by itself with every file at the version its
+/// stop saved.
 /// </summary>
 public static class KilledSaveCampaign
 {
     private static readonly TimeSpan ChildBound = TimeSpan.FromSeconds(60);
 
-    public static KilledSaveReport Run(int kills, int seed)
+    public static KilledSaveReport Run(int kills, int seed) => Run(kills, seed, pauses: false);
+
+    public static KilledSaveReport RunPauseSaves(int kills, int seed) => Run(kills, seed, pauses: true);
+
+    private static KilledSaveReport Run(int kills, int seed, bool pauses)
     {
         var folder = Path.Combine(Path.GetTempPath(), "ruvo-killed-saves-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var random = new Random(seed);
-        var report = new KilledSaveReport(seed);
+        var report = new KilledSaveReport(seed, pauses ? "pause save" : "save loop");
         var watch = Stopwatch.StartNew();
         var log = Engine.Diagnostics.Log.Sink;
         Engine.Diagnostics.Log.Sink = new Campaign.DiscardingLogSink();
@@ -28,7 +34,7 @@ public static class KilledSaveCampaign
             {
                 var next = before.Count == 0 ? 1 : before.Values.Max() + 1;
                 var left = StoredVersions.TemporaryFiles(folder);
-                using var child = Start(folder, next, rounds: null);
+                using var child = Start(folder, next, rounds: null, pauses);
                 WaitFor(child, "started");
                 var kept = left.Count(File.Exists);
                 if (kept > 0)
@@ -37,9 +43,32 @@ public static class KilledSaveCampaign
                     report.Note($"kill {kill}: the start kept {kept} of the {left.Count} temporary files the killed save left");
                 }
 
-                report.RoundsSaved += KillAtRandom(child, random);
-                report.Kills++;
+                int? stopped = null;
+                if (pauses && random.Next(3) == 0)
+                {
+                    var (rounds, said) = StopAtRandom(child, random, twice: random.Next(2) == 0);
+                    report.RoundsSaved += rounds;
+                    report.Stops++;
+                    stopped = said;
+                    if (said is null || child.ExitCode != 0)
+                    {
+                        report.StopsNotSavedWhole++;
+                        report.Note($"kill {kill}: the stopped child ended with {child.ExitCode} after saying {said?.ToString(CultureInfo.InvariantCulture) ?? "nothing"}");
+                    }
+                }
+                else
+                {
+                    report.RoundsSaved += KillAtRandom(child, random);
+                    report.Kills++;
+                }
+
                 var after = StoredVersions.Read(folder);
+                if (stopped is { } saved && (after.Versions.Any(v => v.Value != saved) || after.Versions.Count != StoredVersions.PauseSaveFiles))
+                {
+                    report.StopsNotSavedWhole++;
+                    report.Note($"kill {kill}: the stop saved {stopped} but the files hold {string.Join(", ", after.Versions.Select(v => v.Key + " " + v.Value))}");
+                }
+
                 report.MostTemporaryFilesAfterAKill = Math.Max(report.MostTemporaryFilesAfterAKill, StoredVersions.TemporaryFiles(folder).Count);
                 foreach (var damage in after.Damaged) report.Note($"kill {kill}: {damage}");
                 report.DamagedFiles += after.Damaged.Count;
@@ -54,9 +83,10 @@ public static class KilledSaveCampaign
             }
 
             // One more start, to its end: nothing of the killed saves is left.
-            using (var last = Start(folder, before.Count == 0 ? 1 : before.Values.Max() + 1, rounds: 0))
+            using (var last = Start(folder, before.Count == 0 ? 1 : before.Values.Max() + 1, rounds: 0, pauses))
             {
                 WaitFor(last, "started");
+                if (pauses) Terminate(last);
                 if (!last.WaitForExit(ChildBound)) throw new TimeoutException("the save loop did not end");
             }
 
@@ -84,7 +114,39 @@ public static class KilledSaveCampaign
         return reported;
     }
 
-    private static Process Start(string folder, int firstVersion, int? rounds)
+    /// <summary>Lets the child save a random number of rounds, then sends SIGTERM a random spin later (and perhaps again); the rounds and the version the stop saved.</summary>
+    private static (int Rounds, int? Stopped) StopAtRandom(Process child, Random random, bool twice)
+    {
+        var rounds = random.Next(3);
+        var reported = 0;
+        while (reported < rounds && ReadLine(child) is { } line && line.StartsWith("saved ", StringComparison.Ordinal)) reported++;
+        Thread.SpinWait(random.Next(2_000_000));
+        Terminate(child);
+        if (twice)
+        {
+            Thread.SpinWait(random.Next(2_000_000));
+            Terminate(child);
+        }
+
+        int? stopped = null;
+        while (ReadLine(child) is { } said)
+        {
+            if (said.StartsWith("stopped ", StringComparison.Ordinal)) stopped = int.Parse(said["stopped ".Length..], CultureInfo.InvariantCulture);
+        }
+
+        if (!child.WaitForExit(ChildBound)) throw new TimeoutException("the stopped child did not end");
+        return (reported, stopped);
+    }
+
+    private static void Terminate(Process child)
+    {
+        if (child.HasExited) return;
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", child.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false })
+            ?? throw new InvalidOperationException("kill did not start");
+        kill.WaitForExit();
+    }
+
+    private static Process Start(string folder, int firstVersion, int? rounds, bool pauses)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -93,10 +155,10 @@ public static class KilledSaveCampaign
             UseShellExecute = false,
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Fuzz.dll"));
-        info.ArgumentList.Add(SaveLoop.Command);
+        info.ArgumentList.Add(pauses ? PauseSaveLoop.Command : SaveLoop.Command);
         info.ArgumentList.Add(folder);
         info.ArgumentList.Add(firstVersion.ToString(CultureInfo.InvariantCulture));
-        if (rounds is { } count) info.ArgumentList.Add(count.ToString(CultureInfo.InvariantCulture));
+        if (!pauses && rounds is { } count) info.ArgumentList.Add(count.ToString(CultureInfo.InvariantCulture));
         info.Environment["DOTNET_TieredPGO"] = "0";
         return Process.Start(info) ?? throw new InvalidOperationException("the save loop did not start");
     }

@@ -58,7 +58,7 @@ public static class SaveLoop
     public static string PreferencesPath(string folder) => Path.Combine(folder, PlayerPreferences.FileName);
 
     /// <summary>A canvas of a thousand blocks, a document of a few hundred kilobytes; the comment carries the version.</summary>
-    private static ModelCanvas BigCanvas(out ModelCommentBlockView stamp)
+    internal static ModelCanvas BigCanvas(out ModelCommentBlockView stamp)
     {
         var canvas = new ModelCanvas();
         for (var s = 0; s < 100; s++)

@@ -18,6 +18,9 @@ public sealed class StoredVersions
         Damaged = damaged;
     }
 
+    /// <summary>The files the pause save writes: the project file and the two files of each clip.</summary>
+    public const int PauseSaveFiles = 1 + 2 * SaveLoop.Clips;
+
     /// <summary>The version each file holds, by file; a file not written yet is absent.</summary>
     public IReadOnlyDictionary<string, int> Versions { get; }
 
@@ -65,8 +68,10 @@ public sealed class StoredVersions
         var canvas = new ModelCanvas();
         Persister.ReadSceneFromJson(project.CanvasJson ?? throw new InvalidDataException("no canvas document"), canvas);
         if (canvas.InstructionViews.Count != 1000) throw new InvalidDataException($"the canvas holds {canvas.InstructionViews.Count} blocks");
-        if (canvas.Comments.Single().Text != project.Name) throw new InvalidDataException("the canvas document is of another version than its project file");
-        return ParseVersion(project.Name);
+        var stamp = canvas.Comments.Single().Text;
+        // The pause save writes only the canvas document into the project file; the loop writes the name too.
+        if (project.Name != PauseSaveLoop.ProjectName && stamp != project.Name) throw new InvalidDataException("the canvas document is of another version than its project file");
+        return stamp == string.Empty && project.Name == PauseSaveLoop.ProjectName ? 0 : ParseVersion(stamp);
     }
 
     private static int ClipRecordVersion(string path)

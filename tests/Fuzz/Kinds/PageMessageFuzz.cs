@@ -26,6 +26,7 @@ public sealed class PageMessageFuzz : FuzzTarget
         Utf8("""{"t":"webview","op":"loaded","id":1,"ok":true,"url":"/assets/web/index.html"}"""),
         Utf8("""{"t":"webview","op":"message","id":1,"url":"hostbridge://NoOp?a=1","from":"http://127.0.0.1/assets/web/index.html"}"""),
         Utf8("""{"t":"webview","op":"result","id":1,"call":3,"ok":true,"value":"42"}"""),
+        Utf8("""{"t":"webview","op":"result","id":1,"call":4,"ok":false,"value":"","tooLarge":300000}"""),
         Utf8("""{"t":"video","op":"prepared","id":2,"w":640,"h":360,"duration":12.5}"""),
         Utf8("""{"t":"video","op":"time","id":2,"time":3.25}"""),
         Utf8("""{"t":"video","op":"error","id":2,"message":"decode"}"""),

@@ -17,6 +17,7 @@ public class SimulatedHubControlsTests
     [InlineData("{\"op\":\"battery\",\"hub\":\"SIM-1\",\"value\":-1}", "a battery level is 0 to 100")]
     [InlineData("{\"op\":\"drop\",\"hub\":\"SIM-2\"}", "SIM-2 is not connected")]
     [InlineData("{\"op\":\"press\",\"hub\":\"SIM-9\"}", "no hub SIM-9")]
+    [InlineData("{\"op\":\"press\",\"hub\":\"\\n[Error] forged\\u001b[2J\"}", "no hub \\u000A[Error] forged\\u001B[2J")]
     [InlineData("{\"op\":\"sound\",\"value\":8}", null)]
     [InlineData("{\"op\":\"sound\",\"value\":11}", "a sound level is 0 to 10")]
     public void RequestsThatFitTheHubAreCarriedOutAndOthersAreRefusedWithAReason(string text, string? refusal)

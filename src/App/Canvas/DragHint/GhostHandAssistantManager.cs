@@ -135,10 +135,16 @@ public sealed class GhostHandAssistantManager : Behaviour
         active = true;
         quit = false;
         currentBlockToMove = blockToMove;
+        TellLesson(running: true);
         yield return Animation();
         DestroyGhostHand();
         active = false;
+        TellLesson(running: false);
     }
+
+    // The lesson page makes room on the canvas while a hint runs and takes its size back after it.
+    private static void TellLesson(bool running) =>
+        TopBar.Instance?.WebViewManager?.EvaluatingJavaScript("window.hostEmitMessage('dragHint', '" + (running ? "started" : "ended") + "')", false);
 
     private IEnumerator StopSequence()
     {

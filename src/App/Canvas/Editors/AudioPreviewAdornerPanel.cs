@@ -136,6 +136,8 @@ public sealed partial class AudioPreviewAdornerPanel : PictureAdornerPanel, ISou
         }
 
         Reset();
+        // A closed strip edits no block: a recording begun later from the microphone tab must not write into the last one.
+        ActiveParameterView = null;
         return base.HidePanel();
     }
 

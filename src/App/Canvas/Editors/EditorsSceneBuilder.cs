@@ -14,6 +14,7 @@ public static class EditorsSceneBuilder
         var canvas = layer.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = SortingOrder;
+        layer.AddComponent<EditorLayerOverRecording>();
         var root = new GameObject(nameof(AdornerManager));
         root.SetParent(layer, worldPositionStays: false);
         RectLayout.Stretch(root.RectTransform);

@@ -25,6 +25,8 @@ public static class TextKeys
     public const string LocationSettingNeedsToBeEnabledButtonPositive = "LocationSettingNeedsToBeEnabledButtonPositive";
     public const string PleaseEnableBluetooth = "PleaseEnableBluetooth";
     public const string PleaseEnableBluetoothButtonPositive = "PleaseEnableBluetoothButtonPositive";
+    public const string ProjectOpenFailedDialog = "ProjectOpenFailedDialog";
+    public const string ProjectSaveFailedDialog = "ProjectSaveFailedDialog";
     public const string OnboardingBuildCode = "OnboardingBuildCode";
     public const string OnboardingBuildModel = "OnboardingBuildModel";
     public const string OnboardingIntroductionActivities = "OnboardingIntroductionActivities";

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Timing;
 using Messaging;
@@ -14,6 +15,9 @@ namespace Managers;
 public partial class AppManager
 {
     public const float DelayedSaveSeconds = 2f;
+
+    /// <summary>While drags keep coming, the canvas is still written this long after the first one not yet saved.</summary>
+    public const float DelayedSaveMaxWaitSeconds = 10f;
     public const double QuickStartProjectWaitSeconds = 10;
     public const string EmbermothContentId = "50073bec-7b47-4014-b7f3-1c6fd174c113";
 
@@ -23,6 +27,12 @@ public partial class AppManager
     private Coroutine? delayedSaveTask;
     private Coroutine? projectSaverTask;
     private bool autoQuitEnabled;
+
+    // On the frame clock: when the first drag end not yet on disk came; none while the canvas is saved.
+    private double? unsavedSince;
+
+    // A failing autosave or pause tells the pupil once, until a save works again.
+    private bool saveFailureShown;
 
     // Only a canvas that was read whole is ever written back, so a half-read canvas never overwrites the stored one.
     private bool canvasLoaded;
@@ -72,6 +82,8 @@ public partial class AppManager
         autosaveWriter.Flush();
         CurrentProjectID = projectID;
         canvasLoaded = false;
+        unsavedSince = null;
+        saveFailureShown = false;
         var stored = StoredProjectFile(projectID);
         try
         {
@@ -101,6 +113,7 @@ public partial class AppManager
             Guard("clearing the canvas of the failed open", AppSeams.Canvas.ClearContent);
             RestoreProjectFile(projectID, stored);
             SetApplicationMode(ApplicationMode.Lobby);
+            Guard("telling that the project could not be opened", () => AppSeams.Shell.ShowMessage(TextKeys.ProjectOpenFailedDialog));
             return false;
         }
     }
@@ -124,11 +137,17 @@ public partial class AppManager
         }
     }
 
-    /// <summary>The end of a block drag: the canvas is saved two seconds after the last one.</summary>
+    /// <summary>
+    /// The end of a block drag: the canvas is saved two seconds after the last one, and no later than the
+    /// maximum wait after the first drag end not yet saved, so steady dragging still reaches the disk.
+    /// </summary>
     public void EnqueDelayedSave()
     {
         StopCoroutine(delayedSaveTask);
-        delayedSaveTask = StartCoroutine(DelayedSave());
+        var now = Time.TimeSinceStart;
+        unsavedSince ??= now;
+        var wait = Math.Clamp(unsavedSince.Value + DelayedSaveMaxWaitSeconds - now, 0, DelayedSaveSeconds);
+        delayedSaveTask = StartCoroutine(DelayedSave((float)wait));
     }
 
     /// <summary>The start of a block drag.</summary>
@@ -136,59 +155,94 @@ public partial class AppManager
 
     /// <summary>
     /// Writes the canvas document into the open project's file. A canvas that was not read whole, or a
-    /// project file that cannot be read, is not written; false then.
+    /// project file that cannot be read or written, is not written; false then.
     /// </summary>
-    public bool SaveCanvas() => SaveCanvas(inBackground: false);
+    public bool SaveCanvas() => WriteCanvas() == CanvasWrite.Saved;
 
     /// <summary>Waits for the autosaves handed to the worker; the project files are then as the canvas left them.</summary>
     public void FlushProjectWrites() => autosaveWriter.Flush();
 
     /// <summary>In the background, the worker reads and writes the file; the main thread only writes the document.</summary>
-    internal bool SaveCanvas(bool inBackground)
+    internal bool SaveCanvas(bool inBackground) => inBackground ? SaveCanvasInBackground() is not null : SaveCanvas();
+
+    /// <summary>Hands the canvas document to the worker; the task tells whether it reached the file. None for a canvas not read whole.</summary>
+    private Task<bool>? SaveCanvasInBackground()
     {
-        if (!inBackground) autosaveWriter.Flush();
-        if (!canvasLoaded)
-        {
-            Log.Warning("[AppManager] Not saving the canvas: the project " + CurrentProjectID + " did not open whole");
-            return false;
-        }
+        if (!CanvasIsWhole()) return null;
         var canvas = AppSeams.Canvas;
         var document = Persister.WriteViewsToJson(canvas.StripHeads(), canvas.DetachedParameters(), canvas.Comments());
-        if (inBackground)
-        {
-            autosaveWriter.Update(CurrentProjectID, project => project.CanvasJson = document);
-            return true;
-        }
-        var project = PersisterUtilities.LoadProjectFile(CurrentProjectID);
-        if (project is null)
-        {
-            Log.Error("[AppManager] Not saving the canvas: the project file of " + CurrentProjectID + " could not be read");
-            return false;
-        }
-        project.CanvasJson = document;
-        PersisterUtilities.SaveProjectFile(project);
-        return true;
+        return autosaveWriter.Update(CurrentProjectID, project => project.CanvasJson = document);
     }
 
-    /// <summary>Saves the open project; on the way to the lobby also clears the canvas and ends in the lobby, whatever fails.</summary>
+    private CanvasWrite WriteCanvas()
+    {
+        autosaveWriter.Flush();
+        if (!CanvasIsWhole()) return CanvasWrite.NotWhole;
+        try
+        {
+            var canvas = AppSeams.Canvas;
+            var document = Persister.WriteViewsToJson(canvas.StripHeads(), canvas.DetachedParameters(), canvas.Comments());
+            var project = PersisterUtilities.LoadProjectFile(CurrentProjectID);
+            if (project is null)
+            {
+                Log.Error("[AppManager] Not saving the canvas: the project file of " + CurrentProjectID + " could not be read");
+                return CanvasWrite.Failed;
+            }
+            project.CanvasJson = document;
+            PersisterUtilities.SaveProjectFile(project);
+            return CanvasWrite.Saved;
+        }
+        catch (Exception e)
+        {
+            Log.Error("[AppManager] Failed saving the canvas of project " + CurrentProjectID + ": " + e.Message);
+            return CanvasWrite.Failed;
+        }
+    }
+
+    private bool CanvasIsWhole()
+    {
+        if (canvasLoaded) return true;
+        Log.Warning("[AppManager] Not saving the canvas: the project " + CurrentProjectID + " did not open whole");
+        return false;
+    }
+
+    /// <summary>
+    /// Saves the open project; on the way to the lobby also clears the canvas and ends in the lobby. A canvas or
+    /// a recording that could not be written keeps the app on the canvas with a message instead, so that
+    /// nothing of it is lost; the next autosave or pause writes it again.
+    /// </summary>
     public IEnumerator ProjectSaver(bool gotoLobby)
     {
         if (!AppSeams.Lobby.Exists) yield break;
         if (gotoLobby) yield return StartCoroutine(AppSeams.TopBar.Reset());
         Guard("stopping the programs", () => NotificationCenter.Instance.OnExecutionWasStopped(EventArgs.Empty));
         if (gotoLobby) yield return StartCoroutine(AppSeams.Media.CaptureCanvasLobbyImage());
-        Guard("saving the canvas", () => SaveCanvas());
+        var saved = WriteCanvas() != CanvasWrite.Failed;
         if (!gotoLobby) Guard("asking for the documentation data", AppSeams.TopBar.SaveSDTData);
-        SaveUserClips();
+        saved &= SaveUserClips();
         Guard("stopping the microphone", AppSeams.Media.StopListening);
-        if (!gotoLobby) yield break;
+        if (saved)
+        {
+            unsavedSince = null;
+            saveFailureShown = false;
+        }
+        if (!gotoLobby)
+        {
+            if (!saved) TellSaveFailed(always: false);
+            yield break;
+        }
+        if (!saved)
+        {
+            StayOnCanvasAfterFailedSave();
+            yield break;
+        }
         Guard("clearing the selection", AppSeams.Canvas.ResetSelection);
         Guard("clearing the display pane", () => DisplayPaneModel.Instance.ResetProperties());
         Guard("unloading the display backgrounds", () => ApplicationSpriteManager.Instance?.DisplayPaneSpriteManager?.UnloadAllHighResolutionDisplayBackgrounds());
         Guard("clearing the canvas", AppSeams.Canvas.ClearContent);
         canvasLoaded = false;
         SetApplicationMode(ApplicationMode.Lobby);
-        CollectGarbage();
+        ReleaseUnusedAssets();
     }
 
     /// <summary>The top bar's home tab: saves everything and returns to the lobby behind the overlay.</summary>
@@ -203,7 +257,7 @@ public partial class AppManager
         Guard("hiding the web view", AppSeams.TopBar.PreventShowingWebView);
         projectSaverTask = StartCoroutine(ProjectSaver(true));
         yield return projectSaverTask;
-        if (ApplicationMode != ApplicationMode.Lobby)
+        if (ApplicationMode is not (ApplicationMode.Lobby or ApplicationMode.Programming))
         {
             Log.Error("[AppManager] The saver did not reach the lobby; going there");
             SetApplicationMode(ApplicationMode.Lobby);
@@ -329,10 +383,44 @@ public partial class AppManager
         AppSeams.TopBar.ShowLibraryProjects(projectId);
     }
 
-    private IEnumerator DelayedSave()
+    private IEnumerator DelayedSave(float seconds)
     {
-        yield return new WaitForSeconds(DelayedSaveSeconds);
-        if (ApplicationMode == ApplicationMode.Programming) SaveCanvas(inBackground: true);
+        yield return new WaitForSeconds(seconds);
+        if (ApplicationMode != ApplicationMode.Programming) yield break;
+        var since = unsavedSince;
+        unsavedSince = null;
+        if (SaveCanvasInBackground() is { } write) StartCoroutine(NoticeAutosave(write, since));
+    }
+
+    // Its own sequence, so that the next drag end, which stops the delayed save, does not stop the watch.
+    private IEnumerator NoticeAutosave(Task<bool> write, double? since)
+    {
+        yield return new WaitUntil(() => write.IsCompleted);
+        if (write.Result)
+        {
+            saveFailureShown = false;
+            yield break;
+        }
+        // Still unsaved since the first drag: the next drag end writes at once.
+        unsavedSince = unsavedSince is { } later && since is { } first ? Math.Min(first, later) : unsavedSince ?? since;
+        if (ApplicationMode == ApplicationMode.Programming) TellSaveFailed(always: false);
+    }
+
+    // The stored files keep their last good version; the canvas, its recordings and the tabs come back as they were.
+    private void StayOnCanvasAfterFailedSave()
+    {
+        SetApplicationMode(ApplicationMode.Programming);
+        Guard("letting the web view show again", AppSeams.TopBar.AllowShowingWebView);
+        if (!AppSeams.TopBar.CaptureToolSelected && AppSeams.Shell.HasMicPermission) Guard("listening again", AppSeams.Media.ResumeListening);
+        unsavedSince ??= Time.TimeSinceStart;
+        TellSaveFailed(always: true);
+    }
+
+    private void TellSaveFailed(bool always)
+    {
+        if (saveFailureShown && !always) return;
+        saveFailureShown = true;
+        Guard("telling that the project could not be saved", () => AppSeams.Shell.ShowMessage(TextKeys.ProjectSaveFailedDialog));
     }
 
     private SerializedUserClip? LoadUserClip(string name)
@@ -366,8 +454,9 @@ public partial class AppManager
         return clip;
     }
 
-    // Each clip in its own guard, so one failed write does not lose the recordings after it.
-    private void SaveUserClips()
+    // Each clip in its own guard, so one failed write does not lose the recordings after it. False when a
+    // recording could not be written; a clip whose name holds no slot can never be, and is only logged.
+    private bool SaveUserClips()
     {
         List<SerializedUserClip?> clips;
         try
@@ -377,23 +466,28 @@ public partial class AppManager
         catch (Exception e)
         {
             Log.Error("[AppManager] Failed to get the user clips to save: " + e.Message);
-            return;
+            return false;
         }
+        var saved = true;
         foreach (var clip in clips)
         {
             if (clip is null) continue;
+            if (!TryClipIndex(clip.ClipName, out var index))
+            {
+                Log.Error("[AppManager] Failed to save the user clip " + clip.ClipName + ": its name holds no slot");
+                continue;
+            }
             try
             {
-                if (!TryClipIndex(clip.ClipName, out var index)) throw new InvalidDataException("the clip name " + clip.ClipName + " holds no slot");
-                PersisterUtilities.WriteSamplesToBinaryFile(PersisterUtilities.GetUserClipDataPathForProjectID(CurrentProjectID, index), clip.Samples);
-                var record = new SerializedUserClip([], clip.Channels, clip.Frequency, clip.ClipBeginTime, clip.ClipEndTime, clip.ClipName);
-                PersisterUtilities.WriteToJsonFile(PersisterUtilities.GetUserClipPathForProjectID(CurrentProjectID, index), record);
+                PersisterUtilities.WriteUserClip(CurrentProjectID, index, clip);
             }
             catch (Exception e)
             {
                 Log.Error("[AppManager] Failed to save the user clip " + clip.ClipName + ": " + e.Message);
+                saved = false;
             }
         }
+        return saved;
     }
 
     /// <summary>The slot of a clip named "UserClip_" and digits.</summary>
@@ -451,8 +545,12 @@ public partial class AppManager
         }
     }
 
-    // What the canvas just let go of is collected in the background, so the frame that opened or left it goes on.
+    // What the canvas just let go of is collected in the background, so the frame that opened it goes on. At open
+    // every sprite kept is one the canvas has just used, so there is nothing to release.
     private static void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
+
+    // In the lobby, the sprites kept for the canvas go too; the next open reads those it needs again.
+    private static void ReleaseUnusedAssets() => Resources.UnloadUnusedAssets();
 
     private Guid OpenProjectOrRandom() => CurrentProjectID == Guid.Empty ? Guid.NewGuid() : CurrentProjectID;
 }

@@ -12,12 +12,17 @@ internal sealed class ProjectFileWriter
     private readonly object gate = new();
     private Task last = Task.CompletedTask;
 
-    /// <summary>Loads the project's file, changes it and saves it, after the writes handed over before.</summary>
-    public void Update(Guid projectID, Action<Project> change)
+    /// <summary>
+    /// Loads the project's file, changes it and saves it, after the writes handed over before; the task tells
+    /// whether the file was written.
+    /// </summary>
+    public Task<bool> Update(Guid projectID, Action<Project> change)
     {
         lock (gate)
         {
-            last = last.ContinueWith(_ => Write(projectID, change), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            var write = last.ContinueWith(_ => Write(projectID, change), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            last = write;
+            return write;
         }
     }
 
@@ -29,7 +34,7 @@ internal sealed class ProjectFileWriter
         pending.Wait();
     }
 
-    private static void Write(Guid projectID, Action<Project> change)
+    private static bool Write(Guid projectID, Action<Project> change)
     {
         try
         {
@@ -37,14 +42,16 @@ internal sealed class ProjectFileWriter
             if (project is null)
             {
                 Log.Error("[AppManager] Not saving the canvas: the project file of " + projectID + " could not be read");
-                return;
+                return false;
             }
             change(project);
             PersisterUtilities.SaveProjectFile(project);
+            return true;
         }
         catch (Exception e)
         {
             Log.Error("[AppManager] Failed saving the canvas of project " + projectID + ": " + e.Message);
+            return false;
         }
     }
 }

@@ -25,6 +25,9 @@ public interface IShellServices
 
     void InitializeDialogs();
 
+    /// <summary>A message with an OK button, for a failure the pupil must know of.</summary>
+    void ShowMessage(string textKey);
+
     /// <summary>The text of the key in the default language.</summary>
     string GetDefaultLocalizedText(string key);
 

@@ -56,6 +56,12 @@ public sealed class ShellServices : IShellServices
 
     public void InitializeDialogs() => DialogManager.Instance?.Initialize();
 
+    public void ShowMessage(string textKey)
+    {
+        if (DialogManager.Instance is { } dialogs) dialogs.DisplayGenericOneButtonDialog(textKey, null, TextKeys.ButtonOK);
+        else Log.Warning("[ShellServices] No dialog to show " + textKey + " in");
+    }
+
     public string GetDefaultLocalizedText(string key) => Language?.GetDefaultLocalizedText(key).Value ?? key;
 
     public string GetSelectedLocalizedText(string key) => Language?.GetSelectedLocalizedText(key).Value ?? key;

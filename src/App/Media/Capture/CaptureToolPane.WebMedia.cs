@@ -134,7 +134,10 @@ public sealed partial class CaptureToolPane
     {
         ChangeCaptureMode(CaptureMode.Canvas);
         yield return new WaitForEndOfFrame();
+        // The spotlight of an open editor is no part of the project's picture.
+        SelectionHighlighter.Instance?.HideInstantly();
         var picture = CanvasCamera?.RenderNow();
+        SelectionHighlighter.Instance?.RestoreCurrentAlpha();
         Texture2D? preview = null;
         if (picture is not null)
         {

@@ -112,7 +112,11 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
         if (followedApp is not null) followedApp.OnApplicationModeChanged += ApplicationModeChangedStopCapturing;
     }
 
-    protected override void Update() => switchCaptureToolModeAction.RunDue(Time.Now);
+    protected override void Update()
+    {
+        switchCaptureToolModeAction.RunDue(Time.Now);
+        CanvasCamera?.Refresh();
+    }
 
     protected override void OnDestroy()
     {
@@ -351,7 +355,7 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
         ChangeCaptureMode(mode);
     });
 
-    private bool CooldownPassed() => Time.RealtimeSinceStartup > mediaCaptureTimer + DefaultCaptureMediaTimeout;
+    internal bool CooldownPassed() => Time.RealtimeSinceStartup > mediaCaptureTimer + DefaultCaptureMediaTimeout;
 
     private IEnumerator EnableAfter(Button button, float seconds)
     {

@@ -7,6 +7,9 @@ public interface ICanvasCamera
 {
     void RenderProgrammingCanvasThroughRenderTexture(bool render);
 
+    /// <summary>Once per frame: while the live view is asked for, it follows the canvas.</summary>
+    void Refresh();
+
     /// <summary>Draws the canvas once more into its render texture and hands that out; none when there is no canvas picture.</summary>
     RenderTexture? RenderNow();
 }

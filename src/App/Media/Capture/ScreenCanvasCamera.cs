@@ -2,6 +2,7 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Textures;
+using Engine.Timing;
 using Engine.UI;
 
 namespace UI;
@@ -24,6 +25,11 @@ public sealed class ScreenCanvasCamera : ICanvasCamera
         this.leftOut = leftOut;
     }
 
+    /// <summary>How often the live view draws the canvas again: each picture costs a whole frame's drawing and sending.</summary>
+    public const double LiveRefreshSeconds = 0.25;
+
+    private double nextRefresh;
+
     public bool Rendering { get; private set; }
 
     /// <summary>Overlays that may lie over the canvas while it is pictured, such as the loading screen on the way home: their pictures are left out.</summary>
@@ -33,6 +39,7 @@ public sealed class ScreenCanvasCamera : ICanvasCamera
     public void RenderProgrammingCanvasThroughRenderTexture(bool render)
     {
         Rendering = render;
+        nextRefresh = Time.UnscaledTime + LiveRefreshSeconds;
         if (livePreview() is not { } image) return;
         var picture = render ? RenderNow() : null;
         image.Texture = picture;
@@ -40,6 +47,14 @@ public sealed class ScreenCanvasCamera : ICanvasCamera
         image.UvRect = picture is null ? new Rect(0f, 0f, 1f, 1f) : new Rect(0f, Consts.CanvasCaptureY, 1f, Consts.CanvasCaptureYHeight);
         if (picture is not null && image.GameObject.GetComponent<AspectRatioFitter>() is { } fitter)
             fitter.AspectRatio = picture.Width / (picture.Height * Consts.CanvasCaptureYHeight);
+    }
+
+    public void Refresh()
+    {
+        var now = Time.UnscaledTime;
+        if (!Rendering || now < nextRefresh) return;
+        nextRefresh = now + LiveRefreshSeconds;
+        if (livePreview() is { } image && ReferenceEquals(image.Texture, texture)) RenderNow();
     }
 
     public RenderTexture? RenderNow()

@@ -15,7 +15,8 @@ public sealed class MediaWebContentServices(IWebContentServices others, CaptureT
 
     public bool CurrentlyCapturing => pane.CurrentlyCapturing;
 
-    public int CurrentCaptureMode => (int)(pane.CurrentCaptureMode == CaptureToolPane.CaptureMode.None ? pane.lastCaptureMode : pane.CurrentCaptureMode);
+    // A closed pane has no mode: every mode image of the tab is off.
+    public int CurrentCaptureMode => (int)pane.CurrentCaptureMode;
 
     public void ShowFormatAdorner(bool show) => others.ShowFormatAdorner(show);
 

@@ -45,6 +45,8 @@ public sealed class CaptureToolPreviewDialog : Behaviour, ICapturePreviewContent
             _playerSlider?.GameObject.SetActive(isMovie);
         }
         Init();
+        // The dark picture is the screen a video plays on; a photo shows in the page laid over the dialog instead.
+        if (VideoImage is { } screen) screen.Enabled = isMovie;
         if (isMovie)
         {
             VideoPlayerController.Instance?.PlayVideo(imagePath, CurrentInsets(), OnPlayedVideo);

@@ -26,6 +26,9 @@ public static class PersisterUtilities
     private const string LobbyPreviewFileName = "LobbyPreview.jpg";
     private const string TemplateCopyName = "/ruvo";
 
+    // The autosave's worker loads and saves project files too, so both tables are read and written under this lock.
+    private static readonly object tablesGate = new();
+
     private static readonly HashSet<Guid> alreadyLoadedProjectSet = [];
 
     // Per project whose canvas document could not be read to its end at open: the document as stored.
@@ -140,14 +143,18 @@ public static class PersisterUtilities
             project.Id = id;
         }
 
-        if (alreadyLoadedProjectSet.Contains(id)) return project;
+        lock (tablesGate)
+        {
+            if (alreadyLoadedProjectSet.Contains(id)) return project;
+        }
+
         // A file already unlocked under its own id is left as it is: the lobby reads every project at each listing.
         var unchanged = !project.SDTLockedState && !renamed;
         project.SDTLockedState = false;
         try
         {
             if (!unchanged) SaveProjectFile(project);
-            alreadyLoadedProjectSet.Add(id);
+            lock (tablesGate) alreadyLoadedProjectSet.Add(id);
         }
         catch (Exception e)
         {
@@ -162,7 +169,9 @@ public static class PersisterUtilities
     /// <summary>Writes the record; for a project whose canvas could not be read at open, with the stored canvas document.</summary>
     public static void SaveProjectFileAs(Project project, string projectPath)
     {
-        if (unreadCanvasDocuments.TryGetValue(project.Id, out var stored) && !string.Equals(stored, project.CanvasJson, StringComparison.Ordinal))
+        string? stored;
+        lock (tablesGate) unreadCanvasDocuments.TryGetValue(project.Id, out stored);
+        if (stored is not null && !string.Equals(stored, project.CanvasJson, StringComparison.Ordinal))
         {
             Log.Warning($"[PersisterUtilities] Project {IdText(project.Id)} keeps its stored canvas document: it could not be read when the project was opened, so the canvas shown is incomplete and is not saved");
             project = project.WithCanvasJson(stored);
@@ -172,17 +181,25 @@ public static class PersisterUtilities
     }
 
     /// <summary>
-    /// Keeps the canvas document that could not be read: a copy in the data folder, and saves of the
-    /// project keep the stored document until the project is opened again.
+    /// Keeps the canvas document that could not be read: a copy in the data folder (one per distinct document,
+    /// however often the project is opened), and saves of the project keep the stored document until the
+    /// project is opened again.
     /// </summary>
     public static void KeepUnreadCanvasDocument(Project project, Exception error)
     {
         var document = project.CanvasJson ?? string.Empty;
-        unreadCanvasDocuments[project.Id] = document;
+        lock (tablesGate) unreadCanvasDocuments[project.Id] = document;
         try
         {
-            var path = GetProjectDataDirectoryPath(project.Id, false) + UnreadCanvasBackupPrefix
-                + DateTime.Now.ToString("yyyyMMdd'T'HHmmssfff", CultureInfo.InvariantCulture) + ".bak";
+            var folder = GetProjectDataDirectoryPath(project.Id, false);
+            if (KeptCopyOf(folder, document) is { } kept)
+            {
+                Log.Error($"[PersisterUtilities] The canvas document of project {IdText(project.Id)} could not be read to its end ({error.Message}); it stays stored unchanged, and its copy is at {kept}");
+                return;
+            }
+            var stamp = folder + UnreadCanvasBackupPrefix + DateTime.Now.ToString("yyyyMMdd'T'HHmmssfff", CultureInfo.InvariantCulture);
+            var path = stamp + ".bak";
+            for (var n = 1; IOUtil.File.Exists(path); n++) path = stamp + "_" + n.ToString(CultureInfo.InvariantCulture) + ".bak";
             IOUtil.File.WriteAllText(path, document);
             Log.Error($"[PersisterUtilities] The canvas document of project {IdText(project.Id)} could not be read to its end ({error.Message}); it stays stored unchanged and a copy is kept at {path}");
         }
@@ -193,7 +210,19 @@ public static class PersisterUtilities
     }
 
     /// <summary>A new opening of the project reads its canvas document afresh.</summary>
-    public static void ReleaseStoredCanvasDocument(Guid projectID) => unreadCanvasDocuments.Remove(projectID);
+    public static void ReleaseStoredCanvasDocument(Guid projectID)
+    {
+        lock (tablesGate) unreadCanvasDocuments.Remove(projectID);
+    }
+
+    private static string? KeptCopyOf(string folder, string document)
+    {
+        foreach (var path in IOUtil.Directory.GetFiles(folder, UnreadCanvasBackupPrefix + "*.bak"))
+        {
+            if (string.Equals(IOUtil.File.ReadAllText(path, Encoding.UTF8), document, StringComparison.Ordinal)) return path;
+        }
+        return null;
+    }
 
     // ---- Records ----
 
@@ -436,8 +465,11 @@ public static class PersisterUtilities
 
     internal static void ResetForTests()
     {
-        alreadyLoadedProjectSet.Clear();
-        unreadCanvasDocuments.Clear();
+        lock (tablesGate)
+        {
+            alreadyLoadedProjectSet.Clear();
+            unreadCanvasDocuments.Clear();
+        }
         LeftoverTemporaryFiles.ResetForTests();
         CurrentProjectSavePath = () => GetProjectDataDirectoryPath(Guid.NewGuid(), false);
     }

@@ -22,6 +22,9 @@ public interface IWebView
 
     void EvaluatingJavaScript(string javaScript, bool requiresCallback);
 
+    /// <summary>Runs a script whose own answer, whatever it is, goes to <paramref name="answered"/> as well as to the finished event.</summary>
+    void EvaluatingJavaScript(string javaScript, Action<string> answered) => EvaluatingJavaScript(javaScript, true);
+
     void SetTransparentBackground(bool transparent);
 
     void SetInsets(WebViewInsets insets);

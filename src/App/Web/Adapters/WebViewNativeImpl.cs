@@ -45,6 +45,8 @@ public class WebViewNativeImpl : Behaviour, IWebView
 
     public virtual void EvaluatingJavaScript(string javaScript, bool requiresCallback) => WebView?.EvaluateJavaScript(javaScript);
 
+    public virtual void EvaluatingJavaScript(string javaScript, Action<string> answered) => WebView?.EvaluateJavaScript(javaScript, answered);
+
     // The page's background is always transparent, whatever is asked.
     public virtual void SetTransparentBackground(bool transparent)
     {
@@ -110,7 +112,7 @@ public class WebViewNativeImpl : Behaviour, IWebView
     {
         ExtDebug.Log("OnEvalJavaScriptFinishedNative");
         Log.Info("[WebViewNativeImpl] " + GameObject.Name);
-        Log.Info("Recieved result: " + (result.Length > 200 ? result[..200] + "…" : result));
+        Log.Info("Recieved result: " + LogText.Quote(result, 200));
         OnEvalJavaScriptFinished?.Invoke(this, result);
     }
 }

@@ -46,5 +46,6 @@ public static class BridgeAddress
         }
     }
 
-    internal static string Shorten(string text) => text.Length <= 64 ? text : text[..64] + "…";
+    /// <summary>Page text as a log line may quote it: cut, and with no line breaks or terminal escapes of its own.</summary>
+    internal static string Shorten(string text) => LogText.Quote(text, 64);
 }

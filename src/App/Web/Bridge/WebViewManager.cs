@@ -36,7 +36,8 @@ public partial class WebViewManager : Behaviour
 
     public delegate void ViewLoadedDelegate(string? viewId);
 
-    public readonly record struct JavascriptMessage(string Javascript, bool RequiresCallback);
+    /// <param name="Answered">Given the answer to this very call, whatever it is.</param>
+    public readonly record struct JavascriptMessage(string Javascript, bool RequiresCallback, Action<string>? Answered = null);
 
     public BaseWebEventDelegate? OnContentClicked;
     public BaseWebEventDelegate? OnBackgroundResizeMessage;
@@ -107,8 +108,11 @@ public partial class WebViewManager : Behaviour
         if (followedPanels is not null) followedPanels.OnConnectedStateChanged += messageHandler.SetConnectedState;
     }
 
-    public void EvaluatingJavaScript(string javaScript, bool requiresCallback)
+    public void EvaluatingJavaScript(string javaScript, bool requiresCallback) => Enqueue(new JavascriptMessage(javaScript, requiresCallback));
+
+    private void Enqueue(JavascriptMessage message)
     {
+        var javaScript = message.Javascript;
         if (javaScript.StartsWith(GotoPrefix, StringComparison.Ordinal)) lastGotoJavascriptMessage = javaScript;
         Log.Info("EvaluatingJavaScript: " + BridgeAddress.Shorten(javaScript));
         // After the view closed nothing is sent any more; the queue must not grow for the rest of the run.
@@ -117,22 +121,22 @@ public partial class WebViewManager : Behaviour
             Log.Warning("[WebViewManager] No web view: dropped the script " + BridgeAddress.Shorten(javaScript));
             return;
         }
-        messageQueue.Enqueue(new JavascriptMessage(javaScript, requiresCallback));
+        messageQueue.Enqueue(message);
     }
 
     /// <summary>Asks the documentation tool for a project's data; only an answer for a project asked for is stored.</summary>
     public void RequestProjectData(Guid projectId)
     {
         var id = projectId.ToString("D");
-        pending.AskProject(id);
-        EvaluatingJavaScript("window.getProject(" + ScriptLiteral.Quoted(id) + ")", true);
+        var ask = pending.AskProject(id);
+        Enqueue(new JavascriptMessage("window.getProject(" + ScriptLiteral.Quoted(id) + ")", true, _ => pending.Settle(ask)));
     }
 
     /// <summary>Asks the page for an export; only an answer of a kind asked for is written.</summary>
     public void RequestExport(ExportKind kind)
     {
-        pending.AskExport(kind);
-        EvaluatingJavaScript(kind == ExportKind.Image ? "window.getExportImage()" : "window.getExportPDF()", true);
+        var ask = pending.AskExport(kind);
+        Enqueue(new JavascriptMessage(kind == ExportKind.Image ? "window.getExportImage()" : "window.getExportPDF()", true, _ => pending.Settle(ask)));
     }
 
     public void LoadURL(string url)
@@ -256,6 +260,7 @@ public partial class WebViewManager : Behaviour
     private static IEnumerator EvaluateNextFrame(IWebView view, JavascriptMessage message)
     {
         yield return null;
-        view.EvaluatingJavaScript(message.Javascript, message.RequiresCallback);
+        if (message.Answered is { } answered) view.EvaluatingJavaScript(message.Javascript, answered);
+        else view.EvaluatingJavaScript(message.Javascript, message.RequiresCallback);
     }
 }

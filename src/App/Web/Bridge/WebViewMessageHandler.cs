@@ -20,6 +20,13 @@ public sealed class WebViewMessageHandler
     public const string UnknownMethodError = "Received Message with unknown method ";
     public const float ProjectPathPollSeconds = 0.25f;
 
+    // What these messages do belongs to the canvas: heard anywhere else (the lobby, the way there) they do nothing.
+    private static readonly HashSet<string> CanvasOnly = new(StringComparer.Ordinal)
+    {
+        MessageTypeNavigateToLobby, MessageTypePlayVideo, MessageTypeConnectionCenter, MessageTypeFormatAdorner,
+        MessageTypeBlockDragHint, MessageTypeShowMediaPicker, MessageTypeExport,
+    };
+
     private readonly WebViewManager webViewManager;
     private readonly Dictionary<string, (string[] Required, Action<WebViewMessage> Act)> table;
     private long lastTimestamp;
@@ -133,6 +140,11 @@ public sealed class WebViewMessageHandler
             LogWebViewMessageInformation(message);
             return;
         }
+        if (CanvasOnly.Contains(message.Type) && AppManager.Instance is { ApplicationMode: not ApplicationMode.Programming } app)
+        {
+            Log.Warning("[WebViewMessageHandler] Ignored the " + message.Type + " message in " + app.ApplicationMode + " mode");
+            return;
+        }
         row.Act(message);
     }
 
@@ -207,17 +219,18 @@ public sealed class WebViewMessageHandler
     private static void DeleteMedia(string path)
     {
         var full = MediaPathGuard.Resolve(OpenProject.DataFolder, path);
-        if (full is null)
-        {
-            Log.Warning("[WebViewMessageHandler] Refused to delete " + BridgeAddress.Shorten(path) + ": no media file of the open project");
-            return;
-        }
-        if (!IOUtil.File.Exists(full)) return;
-        IOUtil.File.Delete(full);
+        if (full is not null && IOUtil.File.Exists(full)) IOUtil.File.Delete(full);
+        else Log.Info("Unable to delete media at path " + OpenProject.DataFolder + BridgeAddress.Shorten(path));
     }
 
     private void PlayVideo(string path)
     {
+        // A page that cannot be seen starts no video: it would play with no way to close it.
+        if (!webViewManager.IsShowing)
+        {
+            Log.Warning("[WebViewMessageHandler] Refused to play " + BridgeAddress.Shorten(path) + ": the web content is not shown");
+            return;
+        }
         var address = VideoAddressGuard.Allowed(path, WebViewConfigurationController.CurrentConfiguration?.FolderName, OpenProject.DataFolder);
         if (address is null)
         {

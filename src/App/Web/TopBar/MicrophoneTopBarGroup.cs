@@ -25,14 +25,28 @@ public sealed class MicrophoneTopBarGroup : ITopBarGroup
         get => selected;
         set
         {
+            var opening = value && !selected;
             if (value)
             {
                 SetSprite(Consts.ImageName.TopbarButtonMicrophoneActive);
                 nextAllowedEventTime = (float)Time.RealtimeSinceStartup + WebTabGroup.HoldSeconds;
             }
             selected = value;
+            // The tab is lit while its recording dialog is up; a tab whose dialog cannot open goes dark again.
+            if (opening && !OpenRecording())
+            {
+                topBar?.QueueActiveGroupSelection(TopBarGroups.None);
+                SetSprite(Consts.ImageName.TopbarButtonMicrophone);
+            }
         }
     }
+
+    /// <summary>Opens the recording dialog on a new recording; false when it could not open (every slot taken).</summary>
+    public Func<bool> OpenRecording { get; set; } = static () =>
+    {
+        MicrophoneController.Instance?.AddUserSoundClip();
+        return DialogManager.Instance is { CurrentDialog.IsAlive: true, currentDialogType: DialogType.SoundRecording };
+    };
 
     public override float NextAllowedEventTime
     {

@@ -36,9 +36,6 @@ public sealed class TopBarServices : ITopBarServices, IDialogTopBar
             Content.WebContentSeams.Services = new Content.AppWebContentServices(Content.WebContentSeams.Services);
         Bar?.Initialize();
         UI.FormatAdorner.Web = new Content.FormatAdornerWeb();
-        // A picked picture goes to the page as a data address, which every web view can show.
-        if (UI.CaptureToolPane.Instance is { IsAlive: true } pane && pane.PageMessages is not null and not Content.PageMessages)
-            pane.PageMessages = new Content.PageMessages(pane.PageMessages);
         if (DialogManager.Instance is { } dialogs) dialogs.TopBar = this;
         if (followedManager is not null) followedManager.OnViewLoaded -= RaiseViewLoaded;
         followedManager = Manager;

@@ -70,12 +70,15 @@ public sealed class ConfigurationRequestTests : StartupFixture
     }
 
     [Theory]
-    [InlineData("FULL", "full")]
-    [InlineData("none", "light")]
-    [InlineData("", "light")]
-    [InlineData("off", "off")]
-    public void The_analytics_mode_is_lower_cased_and_an_invalid_one_is_ignored(string answered, string expected)
+    [InlineData(null, "FULL", "full")]
+    [InlineData(null, "none", "light")]
+    [InlineData("full", "none", "full")]
+    [InlineData("off", "", "off")]
+    [InlineData(null, "", "light")]
+    [InlineData(null, "off", "off")]
+    public void The_analytics_mode_is_lower_cased_and_an_invalid_one_leaves_the_earlier_answer(string? earlier, string answered, string expected)
     {
+        if (earlier is not null) Answered("{\"app-specifics\":{\"analyticsMode\":\"" + earlier + "\"}}");
         var configuration = Answered("{\"app-specifics\":{\"analyticsMode\":\"" + answered + "\"}}");
 
         Assert.Equal(expected, configuration.Configuration.AppSpecifics.AnalyticsShowMode);

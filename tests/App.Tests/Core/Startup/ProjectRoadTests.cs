@@ -164,6 +164,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         Assert.Empty(Canvas.InstructionViews);
         Assert.Equal(LoadScreen.LoadScreenMode.Off, Overlay.Mode);
         Assert.True(Engine.Log.Contains("[AppManager] Failed to load programming canvas properly: "));
+        Assert.Contains("ShowMessage " + TextKeys.ProjectOpenFailedDialog, Calls);
 
         Edit(5);
         Assert.False(App.SaveCanvas());
@@ -174,43 +175,146 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         else Assert.Equal(before, StoredBytes(id));
     }
 
-    [Fact]
-    public void A_save_whose_project_file_cannot_be_read_writes_no_record_of_its_own_and_still_reaches_the_lobby()
+    [Theory]
+    [InlineData("unreadable project file")]
+    [InlineData("disk full")]
+    [InlineData("folder turned read-only")]
+    public void A_save_that_fails_on_the_way_home_keeps_the_canvas_and_its_recording_says_so_and_the_next_try_saves(string fault)
     {
         var id = NewProject();
         Open(id);
-        System.IO.File.WriteAllText(PersisterUtilities.GetProjectFilePath(id), "not json");
+        var path = PersisterUtilities.GetProjectFilePath(id);
+        Edit(40);
+        var clip = new SerializedUserClip([0.5f, -0.25f], 1, 2, 0, 1, "UserClip_02");
+        Seams.SetUserRecordedClips([clip]);
+        var edited = CanvasDocument();
+        var good = StoredBytes(id);
+        if (fault == "unreadable project file") System.IO.File.WriteAllText(path, "not json");
+        else WritesOfThisTest(temporary => fault == "disk full"
+            ? new Engine.Testing.FailingStream(System.IO.File.Create(temporary), 3)
+            : throw new UnauthorizedAccessException("Access to the path '" + temporary + "' is denied."));
+        var stored = StoredBytes(id);
+        Calls.Clear();
 
         BackToLobby();
 
-        Assert.Equal("not json", System.IO.File.ReadAllText(PersisterUtilities.GetProjectFilePath(id)));
-        Assert.Equal(ApplicationMode.Lobby, App.ApplicationMode);
+        Assert.Equal(ApplicationMode.Programming, App.ApplicationMode);
+        Assert.Equal(edited, CanvasDocument());
+        Assert.Equal(stored, StoredBytes(id));
+        if (fault != "unreadable project file") Assert.False(System.IO.File.Exists(PersisterUtilities.GetUserClipDataPathForProjectID(id, 2)));
+        Assert.Equal(["ShowMessage " + TextKeys.ProjectSaveFailedDialog], Calls.Where(c => c.StartsWith("ShowMessage", StringComparison.Ordinal)));
+        Assert.Contains("AllowShowingWebView", Calls);
+        Assert.True(Calls.LastIndexOf("ResumeListening") > Calls.IndexOf("StopListening"), "the microphone was not given back");
         Assert.Equal(LoadScreen.LoadScreenMode.Off, Overlay.Mode);
+        Assert.False(Overlay.OnlyOffAllowed);
+
+        IOUtil.File.Use(null);
+        if (fault == "unreadable project file") System.IO.File.WriteAllBytes(path, good);
+        BackToLobby();
+
+        Assert.Equal(ApplicationMode.Lobby, App.ApplicationMode);
+        Assert.Equal(edited, StoredDocument(id));
+        Assert.Equal([0.5f, -0.25f], PersisterUtilities.ReadUserClip(id, 2)!.Samples);
     }
 
     [Fact]
-    public void A_save_killed_at_any_write_leaves_the_old_or_the_new_project_never_a_broken_one()
+    public void A_failing_autosave_is_told_once_and_the_next_one_writes_once_the_disk_takes_it()
     {
-        for (var failAt = 0; failAt < 8; failAt++)
+        var id = NewProject();
+        Open(id);
+        var before = StoredDocument(id);
+        WritesOfThisTest(temporary => new Engine.Testing.FailingStream(System.IO.File.Create(temporary), 0));
+        Calls.Clear();
+
+        for (var drag = 0; drag < 2; drag++)
         {
-            var id = NewProject();
-            Open(id);
-            var old = StoredDocument(id);
-            Edit(failAt);
-            Seams.SetUserRecordedClips([new SerializedUserClip([0.5f, -0.5f], 1, 2, 0, 1, "UserClip_01")]);
-            var edited = CanvasDocument();
-            var writes = 0;
-            var limit = failAt;
-            IOUtil.File.Use(new IOUtil.IOFileWrapper(null, temporary =>
-                writes++ == limit ? new Engine.Testing.FailingStream(System.IO.File.Create(temporary), 7) : System.IO.File.Create(temporary)));
+            Edit(10 + drag);
+            App.EnqueDelayedSave();
+            Engine.RunFor(2.25, 0.25);
+            App.FlushProjectWrites();
+            Engine.RunFrames(1);
+        }
+
+        Assert.Equal(before, StoredDocument(id));
+        Assert.Equal(["ShowMessage " + TextKeys.ProjectSaveFailedDialog], Calls.Where(c => c.StartsWith("ShowMessage", StringComparison.Ordinal)));
+
+        IOUtil.File.Use(null);
+        Edit(30);
+        App.EnqueDelayedSave();
+        Engine.RunFor(2.25, 0.25);
+        App.FlushProjectWrites();
+        Assert.Equal(CanvasDocument(), StoredDocument(id));
+    }
+
+    [Fact]
+    public void Drags_that_keep_coming_are_still_written_ten_seconds_after_the_first_unsaved_one()
+    {
+        var id = NewProject();
+        Open(id);
+        var before = StoredDocument(id);
+        var atTheDeadline = string.Empty;
+
+        // A drag every 1.5 s, each ending before the last one's debounce ran out.
+        for (var drag = 0; drag < 8; drag++)
+        {
+            App.CancelDelayedSave();
+            Edit(drag);
+            App.EnqueDelayedSave();
+            if (drag == 6) atTheDeadline = CanvasDocument();
+            Engine.RunFor(1.5, 0.25);
+            App.FlushProjectWrites();
+            if (drag < 6) Assert.Equal(before, StoredDocument(id));
+        }
+
+        Assert.Equal(atTheDeadline, StoredDocument(id));
+    }
+
+    [Fact]
+    public void A_save_killed_at_any_write_of_the_way_home_leaves_each_file_old_or_new_and_the_work_on_the_canvas()
+    {
+        var writes = CountWrites(BackToLobby);
+        Assert.True(writes >= 3, "the way home wrote " + writes + " files");
+        for (var failAt = 0; failAt < writes; failAt++)
+        {
+            var (id, work) = OpenWithNewWork(failAt);
+            FailAtWrite(failAt);
 
             BackToLobby();
             IOUtil.File.Use(null);
 
-            var document = StoredDocument(id);
-            Assert.True(document == old || document == edited, $"write {failAt} left a broken canvas document");
-            Assert.Equal(ApplicationMode.Lobby, App.ApplicationMode);
+            AssertOldOrNew(id, work, "write " + failAt);
+            Assert.Equal(ApplicationMode.Programming, App.ApplicationMode);
+            Assert.Equal(work.Edited, CanvasDocument());
+            Assert.Contains("ShowMessage " + TextKeys.ProjectSaveFailedDialog, Calls);
             Assert.Equal(LoadScreen.LoadScreenMode.Off, Overlay.Mode);
+
+            BackToLobby();
+            AssertSaved(id, work);
+            Assert.Equal(ApplicationMode.Lobby, App.ApplicationMode);
+        }
+    }
+
+    [Fact]
+    public void A_pause_save_killed_at_any_write_leaves_each_file_old_or_new_and_the_next_pause_saves_all()
+    {
+        var writes = CountWrites(() => Engine.Runtime.SetPaused(true));
+        Assert.True(writes >= 3, "the pause wrote " + writes + " files");
+        for (var failAt = 0; failAt < writes; failAt++)
+        {
+            Engine.Runtime.SetPaused(false);
+            var (id, work) = OpenWithNewWork(failAt);
+            FailAtWrite(failAt);
+
+            Engine.Runtime.SetPaused(true);
+            IOUtil.File.Use(null);
+
+            AssertOldOrNew(id, work, "write " + failAt);
+            Assert.Contains("ShowMessage " + TextKeys.ProjectSaveFailedDialog, Calls);
+            Engine.Runtime.SetPaused(false);
+            Engine.Runtime.SetPaused(true);
+            AssertSaved(id, work);
+            Engine.Runtime.SetPaused(false);
+            BackToLobby();
         }
     }
 
@@ -256,16 +360,84 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Theory]
-    [InlineData("../../outside")]
+    [InlineData(null)]
+    [InlineData("")]
+    public void A_project_without_a_canvas_document_opens_on_an_empty_canvas(string? document)
+    {
+        var id = NewProject();
+        var project = Stored(id);
+        project.CanvasJson = document;
+        PersisterUtilities.WriteToJsonFile(PersisterUtilities.GetProjectFilePath(id), project);
+
+        Open(id);
+
+        Assert.Equal(ApplicationMode.Programming, App.ApplicationMode);
+        Assert.Empty(Canvas.InstructionViews);
+        Assert.DoesNotContain(Calls, c => c.StartsWith("ShowMessage", StringComparison.Ordinal));
+        Edit(5);
+        BackToLobby();
+        Assert.Equal(ApplicationMode.Lobby, App.ApplicationMode);
+    }
+
+    [Fact]
+    public void Opening_a_broken_canvas_again_and_again_keeps_one_copy_per_stored_document()
+    {
+        var id = NewProject();
+        var path = PersisterUtilities.GetProjectFilePath(id);
+        var project = Stored(id);
+        var document = project.CanvasJson!;
+        string Backups() => string.Join(",", Directory.GetFiles(PersisterUtilities.GetProjectDataDirectoryPath(id, false), PersisterUtilities.UnreadCanvasBackupPrefix + "*")
+            .Select(f => System.IO.File.ReadAllText(f)).Order(StringComparer.Ordinal));
+
+        project.CanvasJson = document[..(document.Length / 2)];
+        PersisterUtilities.WriteToJsonFile(path, project);
+        for (var open = 0; open < 3; open++) Open(id);
+        Assert.Equal(project.CanvasJson, Backups());
+
+        var first = project.CanvasJson;
+        project.CanvasJson = document[..(document.Length / 3)];
+        PersisterUtilities.WriteToJsonFile(path, project);
+        Open(id);
+        Open(id);
+        Assert.Equal(string.Join(",", new[] { first, project.CanvasJson }.Order(StringComparer.Ordinal)), Backups());
+        Assert.Equal(5, Calls.Count(c => c == "ShowMessage " + TextKeys.ProjectOpenFailedDialog));
+    }
+
+    [Fact]
+    public void Leaving_a_project_lets_go_of_the_sprites_kept_for_later_loads()
+    {
+        var id = NewProject();
+        Open(id);
+        var kept = global::Engine.Sprites.SpriteLibrary.Instance.Load("AddDefault");
+        Assert.Same(kept, global::Engine.Sprites.SpriteLibrary.Instance.Load("AddDefault"));
+
+        BackToLobby();
+
+        Assert.NotSame(kept, global::Engine.Sprites.SpriteLibrary.Instance.Load("AddDefault"));
+    }
+
+    [Theory]
+    [InlineData("../outside")]
     [InlineData("")]
     [InlineData("{6f1c2a0e-3b7d-4c59-9e2a-8d4b1f0c7a35}")]
     public void Documentation_data_for_an_id_that_is_no_plain_guid_is_ignored(string projectId)
     {
-        var files = Directory.GetFiles(Engine.Paths.PersistentDataPath, "*", SearchOption.AllDirectories);
+        // A project a lenient reading would reach: the one the braced id names, and a project file where the raw text points.
+        NewProject();
+        var braced = Guid.Parse("6f1c2a0e-3b7d-4c59-9e2a-8d4b1f0c7a35");
+        Assert.True(Seams.CreateNewProject(braced, "Braced"));
+        var planted = Path.GetFullPath(PersisterUtilities.ApplicationProjectSavePath() + projectId + PersisterUtilities.ProjectExtension);
+        if (!System.IO.File.Exists(planted)) System.IO.File.Copy(PersisterUtilities.GetProjectFilePath(braced), planted);
+        var root = Engine.TempFolder;
+        string[] Files() => Directory.GetFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(f => f + ":" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.IO.File.ReadAllBytes(f)))).ToArray();
+        var files = Files();
 
         App.ReceiveSaveDataforProjectID(projectId, "{\"page\":1}");
+        App.FlushProjectWrites();
 
-        Assert.Equal(files, Directory.GetFiles(Engine.Paths.PersistentDataPath, "*", SearchOption.AllDirectories));
+        Assert.Equal(files, Files());
+        Assert.True(Engine.Log.Contains("[AppManager] Ignoring documentation data for a project id that is not one: " + projectId));
     }
 
     [Fact]
@@ -282,4 +454,72 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         Assert.True(stored.SDTLockedState);
         Assert.Equal(canvas, stored.CanvasJson);
     }
+
+    private static readonly SerializedUserClip OldClip = new([0.125f], 1, 1, 0, 1, "UserClip_01");
+
+    /// <summary>A project with a stored canvas and recording, opened, then a new strip and a new take of the recording on top.</summary>
+    private (Guid Id, Work Work) OpenWithNewWork(int seed)
+    {
+        var id = NewProject();
+        PersisterUtilities.WriteUserClip(id, 1, OldClip);
+        Open(id);
+        var old = StoredDocument(id);
+        Edit(seed);
+        var clip = new SerializedUserClip([0.5f, -0.5f, 0.25f], 1, 3, 0.5f, 1, "UserClip_01");
+        Seams.SetUserRecordedClips([clip]);
+        Calls.Clear();
+        return (id, new Work(old, CanvasDocument(), clip));
+    }
+
+    private int CountWrites(Action save)
+    {
+        OpenWithNewWork(-1);
+        var writes = 0;
+        WritesOfThisTest(temporary =>
+        {
+            writes++;
+            return System.IO.File.Create(temporary);
+        });
+        save();
+        IOUtil.File.Use(null);
+        Engine.Runtime.SetPaused(false);
+        if (App.ApplicationMode == ApplicationMode.Programming) BackToLobby();
+        return writes;
+    }
+
+    private void FailAtWrite(int failAt)
+    {
+        var writes = 0;
+        WritesOfThisTest(temporary => writes++ == failAt ? new Engine.Testing.FailingStream(System.IO.File.Create(temporary), 7) : System.IO.File.Create(temporary));
+    }
+
+    // The file facade is one for the whole process: tests running beside this one write as ever.
+    private void WritesOfThisTest(Func<string, Stream> open)
+    {
+        var folder = Engine.TempFolder;
+        IOUtil.File.Use(new IOUtil.IOFileWrapper(null, temporary =>
+            Path.GetFullPath(temporary).StartsWith(folder, StringComparison.Ordinal) ? open(temporary) : System.IO.File.Create(temporary)));
+    }
+
+    private static void AssertOldOrNew(Guid id, Work work, string at)
+    {
+        var (old, edited, clip) = work;
+        var document = StoredDocument(id);
+        Assert.True(document == old || document == edited, at + " broke the canvas document");
+        var samples = PersisterUtilities.ReadSamplesFromBinaryFile(PersisterUtilities.GetUserClipDataPathForProjectID(id, 1));
+        Assert.True(samples is not null && (samples.SequenceEqual(OldClip.Samples) || samples.SequenceEqual(clip.Samples)), at + " broke the samples file");
+        var record = PersisterUtilities.ReadFromJsonFile<SerializedUserClip>(PersisterUtilities.GetUserClipPathForProjectID(id, 1));
+        Assert.True(record is not null && (record.Frequency == OldClip.Frequency || record.Frequency == clip.Frequency), at + " broke the clip record");
+    }
+
+    private static void AssertSaved(Guid id, Work work)
+    {
+        var (_, edited, clip) = work;
+        Assert.Equal(edited, StoredDocument(id));
+        var saved = PersisterUtilities.ReadUserClip(id, 1);
+        Assert.Equal(clip.Samples, saved!.Samples);
+        Assert.Equal(clip.Frequency, saved.Frequency);
+    }
+
+    private sealed record Work(string Old, string Edited, SerializedUserClip Clip);
 }

@@ -65,6 +65,8 @@ internal sealed class RecordingSeams : IShellServices, ICanvasServices, ILobbySe
 
     public void InitializeDialogs() => Calls.Add("DialogManager.Initialize");
 
+    public void ShowMessage(string textKey) => Calls.Add("ShowMessage " + textKey);
+
     public string GetDefaultLocalizedText(string key) => "default:" + key;
 
     public string GetSelectedLocalizedText(string key) => key;

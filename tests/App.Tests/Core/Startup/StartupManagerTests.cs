@@ -40,13 +40,15 @@ public sealed class StartupManagerTests : StartupFixture
     [Fact]
     public void The_lobby_is_asked_for_once_at_the_first_screen_that_needs_no_background_before_it_is_asked_whether_to_show()
     {
+        AppManager.Instance!.OnApplicationModeChanged += mode => calls.Add("mode " + mode);
         Start(Screen("eula", background: true, allowed: false), Screen("onboarding", allowed: false), Screen("gate", allowed: false));
 
         Engine.RunFrame();
 
         Assert.Equal([ApplicationMode.Lobby], modes);
         Assert.Equal(
-            ["eula.RequireBackgroundImmediatly", "eula.ShowAllowed", "onboarding.RequireBackgroundImmediatly", "onboarding.ShowAllowed", "gate.RequireBackgroundImmediatly", "gate.ShowAllowed"],
+            ["eula.RequireBackgroundImmediatly", "eula.ShowAllowed", "onboarding.RequireBackgroundImmediatly", "mode Lobby", "onboarding.ShowAllowed",
+                "gate.RequireBackgroundImmediatly", "gate.ShowAllowed"],
             calls);
     }
 

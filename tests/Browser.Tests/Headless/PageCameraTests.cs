@@ -1,0 +1,142 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+using Engine.Devices;
+using Engine.Textures;
+using Tests.Shared;
+
+namespace Browser.Tests.Headless;
+
+/// <summary>The page's answers to the camera and the picker: only what was asked for, and only a picture that decodes, is kept.</summary>
+public sealed class PageCameraTests
+{
+    private readonly PageLink link = new();
+    private readonly PageCamera camera;
+
+    public PageCameraTests()
+    {
+        link.Connect();
+        camera = new PageCamera(link);
+    }
+
+    public static TheoryData<string, string, string?> Answers => new()
+    {
+        { "photo", "jpeg", "jpg" },
+        { "photo", "png", "png" },
+        { "photo", "jpeg cut short", null },
+        { "photo", "jpeg magic and noise", null },
+        { "photo", "png magic and noise", null },
+        { "photo", "png claiming 30000 square", null },
+        { "photo", "webm", null },
+        { "photo", "mp4", null },
+        { "record", "jpeg", null },
+        { "record", "webm", "webm" },
+        { "pick picture", "png", "png" },
+        { "pick picture", "mp4", null },
+        { "pick video", "mp4", "mp4" },
+        { "pick video", "jpeg", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void An_answer_is_kept_only_when_it_is_what_was_asked_for_and_decodes(string request, string answer, string? kept)
+    {
+        var result = Ask(request, Bytes(answer));
+
+        Assert.Equal(kept is null ? CaptureOutcome.Failed : CaptureOutcome.Done, result.Outcome);
+        Assert.Equal(kept ?? string.Empty, result.Extension);
+        if (kept is null) Assert.Null(result.Data);
+    }
+
+    [Fact]
+    public void A_small_photo_answer_claiming_a_huge_picture_costs_next_to_nothing()
+    {
+        var bomb = PngBomb.Make(16000, 16000);
+        var message = Message("photo", bomb);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var result = Answer(message);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(CaptureOutcome.Failed, result.Outcome);
+        Assert.InRange(allocated, 0, 2L * bomb.Length + 1024 * 1024);
+    }
+
+    [Fact]
+    public void A_page_that_reconnects_while_the_preview_runs_gets_it_back_and_its_start_reaches_the_pane()
+    {
+        var started = 0;
+        camera.StartPreview(front: true, (10, 20, 300, 200), _ => started++);
+        camera.MovePreview((15, 25, 300, 200));
+        link.Disconnect();
+
+        link.Connect();
+        var resent = Sent();
+        link.Receive("""{"t":"camera","op":"previewStarted"}""");
+
+        var preview = Assert.Single(resent, m => m.GetProperty("op").GetString() == "preview");
+        Assert.Equal("user", preview.GetProperty("facing").GetString());
+        Assert.Equal(15, preview.GetProperty("rect").GetProperty("x").GetInt32());
+        Assert.Equal(1, started);
+
+        camera.StopPreview();
+        link.Disconnect();
+        link.Connect();
+        Assert.Empty(Sent());
+    }
+
+    private CaptureResult Ask(string request, byte[] answer) => Answer(Message(request, answer));
+
+    /// <summary>Makes the request, reads its number from what the app sent the page, and gives the page's answer.</summary>
+    private byte[] Message(string request, byte[] answer)
+    {
+        pendingResult = null;
+        Action<CaptureResult> done = r => pendingResult = r;
+        switch (request)
+        {
+            case "photo": camera.TakePhoto(false, done); break;
+            case "record": camera.StartRecording(false, done); break;
+            default: camera.PickMedia(request == "pick picture", done); break;
+        }
+        var call = Sent().Single().GetProperty("call").GetUInt32();
+        var message = new byte[5 + answer.Length];
+        message[0] = request.StartsWith("pick", StringComparison.Ordinal) ? WireOp.PickedMedia : WireOp.Photo;
+        BinaryPrimitives.WriteUInt32LittleEndian(message.AsSpan(1), call);
+        answer.CopyTo(message, 5);
+        return message;
+    }
+
+    private CaptureResult? pendingResult;
+
+    private CaptureResult Answer(byte[] message)
+    {
+        link.Receive(message);
+        return pendingResult ?? throw new InvalidOperationException("no answer reached the app");
+    }
+
+    private List<JsonElement> Sent()
+    {
+        var sent = new List<JsonElement>();
+        while (link.TryTake(out var text, out _))
+            if (text is not null) sent.Add(JsonDocument.Parse(text).RootElement.Clone());
+        return sent;
+    }
+
+    private static byte[] Bytes(string answer)
+    {
+        var noise = new byte[4000];
+        new Random(7).NextBytes(noise);
+        var jpeg = new Texture2D(32, 24).EncodeToJPG(90);
+        return answer switch
+        {
+            "jpeg" => jpeg,
+            "png" => new Texture2D(32, 24).EncodeToPNG(),
+            "jpeg cut short" => jpeg[..(jpeg.Length / 2)],
+            "jpeg magic and noise" => [0xFF, 0xD8, 0xFF, .. noise],
+            "png magic and noise" => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, .. noise],
+            "png claiming 30000 square" => PngBomb.Make(30000, 30000)[..33],
+            "webm" => [0x1A, 0x45, 0xDF, 0xA3, .. noise],
+            "mp4" => [0, 0, 0, 0x18, (byte)'f', (byte)'t', (byte)'y', (byte)'p', .. noise],
+            _ => throw new ArgumentOutOfRangeException(nameof(answer)),
+        };
+    }
+}
