@@ -14,11 +14,11 @@ internal static class DayActions
     private static readonly string[] Keys = ["A", "B", "Space", "Enter", "Escape", "Backspace", "Tab", "ArrowLeft", "ArrowRight", "Delete", "1", "z"];
     private static readonly string[] Texts = ["Robo", "hello", "12", "我的小车", "سيارة", "<b>&\"'", "", "9999999999", "🙂🙂"];
 
-    // What a lesson page may ask of the app through its bridge, at any moment.
-    private static readonly string[] BridgeMessages =
+    // What a lesson page may ask of the app through its bridge, at any moment: a type and its arguments.
+    private static readonly (string Type, string Arguments)[] BridgeMessages =
     [
-        "hostbridge://NavigateToLobby", "hostbridge://PlayVideo?Path=file:///android_asset/WebContent/videos/first-program.webm",
-        "hostbridge://ShowConnectionCenter", "hostbridge://UpdateWebViewSize?Size=Half", "hostbridge://UpdateWebViewSize?Size=Full",
+        ("NavigateToLobby", "{}"), ("PlayVideo", "{\"Path\":\"file:///android_asset/WebContent/videos/first-program.webm\"}"),
+        ("ShowConnectionCenter", "{}"), ("UpdateWebViewSize", "{\"Size\":\"Half\"}"), ("UpdateWebViewSize", "{\"Size\":\"Full\"}"),
     ];
 
     public static readonly IReadOnlyList<DayAction> All =
@@ -128,13 +128,14 @@ internal static class DayActions
         var message = day.Pick(BridgeMessages);
         try
         {
-            await day.Pick(frames).EvaluateAsync("url => window.parent.postMessage({ ruvoBridge: url, from: location.href }, '*')", message);
+            // The lesson page's own bridge, which sends one message after another as the app asks for them.
+            await day.Pick(frames).EvaluateAsync("([type, args]) => window.ruvoHost && window.ruvoHost.send(type, JSON.parse(args))", new[] { message.Type, message.Arguments });
         }
         catch (PlaywrightException e) when (e.Message.Contains("detached", StringComparison.OrdinalIgnoreCase))
         {
             return "the lesson page went away";
         }
-        return message;
+        return message.Type + " " + message.Arguments;
     }
 
     /// <summary>The page goes to the background and comes back, as a tablet's app does when its pupil looks at another.</summary>
