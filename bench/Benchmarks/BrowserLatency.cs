@@ -35,17 +35,8 @@ internal static class BrowserLatency
             panel.AddComponent<Flip>();
         }, Host.Program.TargetFrameRate);
         await frames.Started;
-        await using var server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
-        using var playwright = await Playwright.CreateAsync();
-        await using var browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
-        {
-            ExecutablePath = ChromiumLocator.Find(),
-            Headless = true,
-            Args = ["--disable-gpu", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync"],
-        });
-        var page = await browser.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 } });
-        await page.GotoAsync(server.Address);
-        await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
+        await using var chromium = await ChromiumPage.OpenAsync(device);
+        var page = chromium.Page;
         await page.EvaluateAsync("() => { window.ruvo.latencies.length = 0; }");
         for (var i = 0; i < taps; i++)
         {

@@ -2,13 +2,14 @@ using System.Reflection;
 
 namespace Browser;
 
-/// <summary>The page, its script, the frame bridge script and the simulated hubs' panel, as shipped inside this assembly.</summary>
+/// <summary>The page, its script, the frame bridge script, the simulated hubs' panel and the page's icon, as shipped inside this assembly.</summary>
 public static class PageFiles
 {
     public const string Page = "index.html";
     public const string Script = "page.js";
     public const string BridgeScript = "bridge.js";
     public const string HubPanelScript = "hubs.js";
+    public const string Icon = "favicon.svg";
 
     private static readonly Dictionary<string, byte[]> Files = Load();
 
@@ -19,7 +20,7 @@ public static class PageFiles
     {
         var assembly = Assembly.GetExecutingAssembly();
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        foreach (var name in new[] { Page, Script, BridgeScript, HubPanelScript })
+        foreach (var name in new[] { Page, Script, BridgeScript, HubPanelScript, Icon })
         {
             using var stream = assembly.GetManifestResourceStream("Page/" + name)
                 ?? throw new InvalidOperationException("The page file " + name + " is missing from the build");

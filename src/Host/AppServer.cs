@@ -23,6 +23,7 @@ namespace Host;
 public sealed class AppServer : IAsyncDisposable
 {
     private static readonly FileExtensionContentTypeProvider ContentTypes = new();
+    private static readonly TimeSpan ShutdownGrace = TimeSpan.FromSeconds(1);
     private readonly WebApplication app;
     private readonly BrowserDevice device;
     private readonly string packagedRoot;
@@ -56,8 +57,15 @@ public sealed class AppServer : IAsyncDisposable
         }
     }
 
+    /// <summary>Tells of a stop signal (Ctrl-C, SIGTERM, SIGHUP, a service manager's stop); it does not stop the server by itself.</summary>
+    public CancellationToken Stopping => app.Lifetime.ApplicationStopping;
+
+    /// <summary>Asks the host to stop, as a stop signal does.</summary>
+    public void RequestStop() => app.Lifetime.StopApplication();
+
     public async ValueTask DisposeAsync()
     {
+        device.Sessions.Close();
         await app.StopAsync();
         await app.DisposeAsync();
     }
@@ -66,6 +74,8 @@ public sealed class AppServer : IAsyncDisposable
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
+        // The page's socket is closed before the server stops; whatever is left gets no long grace.
+        builder.Services.Configure<Microsoft.Extensions.Hosting.HostOptions>(o => o.ShutdownTimeout = ShutdownGrace);
         builder.WebHost.UseKestrel(kestrel => kestrel.Listen(listen, port));
         var app = builder.Build();
         var server = new AppServer(app, device, packagedRoot, AccessToken.For(listen));
@@ -80,8 +90,10 @@ public sealed class AppServer : IAsyncDisposable
             throw;
         }
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        // Listening on every address, the address to print is this machine's name, which the class room's tablets can reach.
-        var reachable = bound.Replace("0.0.0.0", Environment.MachineName, StringComparison.Ordinal).Replace("[::]", Environment.MachineName, StringComparison.Ordinal);
+        // Listening on every address, the address to print is one the class room's tablets can reach: this machine's
+        // address on its network (a bare machine name seldom resolves on a tablet), else its name.
+        var here = NetworkAddress.OfThisMachine() ?? Environment.MachineName;
+        var reachable = bound.Replace("0.0.0.0", here, StringComparison.Ordinal).Replace("[::]", here, StringComparison.Ordinal);
         server.BaseAddress = new Uri(reachable.TrimEnd('/') + "/");
         server.port = server.BaseAddress.Port;
         server.Address = server.BaseAddress + (server.token is null ? string.Empty : "?" + AccessToken.QueryName + "=" + server.token.Value);
@@ -97,6 +109,9 @@ public sealed class AppServer : IAsyncDisposable
         app.MapGet("/" + PageFiles.Script, () => Results.Bytes(PageFiles.Get(PageFiles.Script)!, "text/javascript; charset=utf-8"));
         app.MapGet("/" + PageFiles.BridgeScript, () => Results.Bytes(PageFiles.Get(PageFiles.BridgeScript)!, "text/javascript; charset=utf-8"));
         app.MapGet("/" + PageFiles.HubPanelScript, () => Results.Bytes(PageFiles.Get(PageFiles.HubPanelScript)!, "text/javascript; charset=utf-8"));
+        // Browsers that ask for the icon by its old name get the page's own as well.
+        foreach (var icon in new[] { "/" + PageFiles.Icon, "/favicon.ico" })
+            app.MapGet(icon, () => Results.Bytes(PageFiles.Get(PageFiles.Icon)!, "image/svg+xml"));
         app.MapGet("/t/{run}/{id:int}/{version:int}", (HttpContext context, string run, int id, int version) =>
             Immutable(context, run, device.Textures.PngOf(id, version), "image/png"));
         app.MapGet("/font/{run}/{id:int}", (HttpContext context, string run, int id) =>

@@ -42,7 +42,8 @@ public sealed class BrowserDevice : IDisposable
 
     /// <summary>
     /// Plugs the page into a runtime: its screen among the renderer's screen targets, its input into the runtime's
-    /// input, its speaker under the mixer, and its microphone, camera, frames, videos and downloads as the devices.
+    /// input, its speaker under the mixer, its microphone, camera, frames, videos and downloads as the devices, and its
+    /// coming and going as the app's pause and resume.
     /// </summary>
     public void Install(EngineRuntime runtime)
     {
@@ -66,6 +67,20 @@ public sealed class BrowserDevice : IDisposable
         runtime.Audio.Sink = new PageAudioSink(Link);
         screen = new BrowserScreen(runtime, Link, Fonts, Textures);
         runtime.Renderer.ScreenTargets.Add(screen);
+        runtime.FrameSystems.Add(new PagePresence(Link, runtime.Clock.Source, paused => Pause(runtime, paused)));
+    }
+
+    /// <summary>In a tablet's order: the app loses the focus and then pauses, and resumes before it has the focus again.</summary>
+    private static void Pause(EngineRuntime runtime, bool paused)
+    {
+        if (paused)
+        {
+            runtime.SetFocus(false);
+            runtime.SetPaused(true);
+            return;
+        }
+        runtime.SetPaused(false);
+        runtime.SetFocus(true);
     }
 
     public void Dispose() => screen?.Dispose();

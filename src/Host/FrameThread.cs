@@ -56,9 +56,10 @@ public sealed class FrameThread : IDisposable
         return true;
     });
 
-    /// <summary>Waits until the loop has stopped (a frame limit, a quit, or <see cref="Dispose"/>).</summary>
+    /// <summary>Waits until the loop has stopped (a frame limit, a quit, or <see cref="Dispose"/>) and the app has paused and quit.</summary>
     public void Join() => thread.Join();
 
+    /// <summary>Stops the loop and waits until the app has paused (saving its work) and quit.</summary>
     public void Dispose()
     {
         if (Interlocked.Exchange(ref disposed, 1) == 1) return;
@@ -91,6 +92,9 @@ public sealed class FrameThread : IDisposable
         {
             Log.Exception(e, "[Host] The frame loop stopped");
         }
+        // However the loop ended, the app hears what a tablet's app hears before it is killed: a pause, whose saver
+        // writes the canvas and the recordings here on the frame thread, then the quit.
+        runtime.SetPaused(true);
         runtime.Quit();
     }
 

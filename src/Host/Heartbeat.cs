@@ -6,7 +6,7 @@ using Engine.Timing;
 
 namespace Host;
 
-/// <summary>Logs the frame count every few seconds of real time.</summary>
+/// <summary>Logs the frame count every few seconds of real time, as a debug line.</summary>
 internal sealed class Heartbeat : Behaviour
 {
     private const double IntervalSeconds = 5;
@@ -19,7 +19,7 @@ internal sealed class Heartbeat : Behaviour
         while (true)
         {
             yield return wait;
-            Log.Info(string.Create(CultureInfo.InvariantCulture,
+            Log.Debug(string.Create(CultureInfo.InvariantCulture,
                 $"[Heartbeat] frame {Time.FrameCount} at {Time.RealtimeSinceStartup:0.0} s"));
         }
     }

@@ -15,6 +15,9 @@ public sealed record HostOptions
 
     public int Hubs { get; init; }
 
+    /// <summary>Debug lines too (each tap, file read and heartbeat), for finding a fault; a class room runs without.</summary>
+    public bool Verbose { get; init; }
+
     public string? Screenshot { get; init; }
 
     /// <summary>0 asks for any free port.</summary>
@@ -29,13 +32,20 @@ public sealed record HostOptions
     public LanSettings Lan { get; init; } = new();
 
     public static string Usage =>
-        $"Usage: Ruvo [--frames N] [--hubs H] [--screenshot file.png] [--port P] [--listen ADDRESS] [--lan-port L] [--lan-broadcast IPV4]   (N a positive whole number, H from 0 to {SimulatedHubs.MaxHubs}, P a port or 0 for any free one, L the port from 1 to {IPEndPoint.MaxPort} the tablets' messages use, IPV4 the address they are broadcast to)";
+        $"Usage: Ruvo [--frames N] [--hubs H] [--screenshot file.png] [--port P] [--listen ADDRESS] [--lan-port L] [--lan-broadcast IPV4] [--verbose]   (N a positive whole number, H from 0 to {SimulatedHubs.MaxHubs}, P a port or 0 for any free one, L the port from 1 to {IPEndPoint.MaxPort} the tablets' messages use, IPV4 the address they are broadcast to)";
 
     public static HostOptions? Parse(IReadOnlyList<string> args)
     {
         var options = new HostOptions();
         for (var i = 0; i < args.Count; i += 2)
         {
+            if (args[i] == "--verbose")
+            {
+                options = options with { Verbose = true };
+                // A switch takes no value: the next option starts one place on.
+                i--;
+                continue;
+            }
             if (i + 1 >= args.Count) return null;
             var value = args[i + 1];
             switch (args[i])

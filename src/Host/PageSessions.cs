@@ -32,6 +32,7 @@ public sealed class PageSessions
     private readonly PageLink link;
     private readonly TimeProvider clock;
     private readonly SemaphoreSlim turn = new(1, 1);
+    private readonly CancellationTokenSource closing = new();
     private Session? current;
     private int sockets;
 
@@ -55,6 +56,8 @@ public sealed class PageSessions
     /// <summary>Serves one page until it goes away or another takes over.</summary>
     public async Task RunAsync(WebSocket socket, CancellationToken stopping)
     {
+        using var ending = CancellationTokenSource.CreateLinkedTokenSource(stopping, closing.Token);
+        stopping = ending.Token;
         var session = new Session(socket, CancellationTokenSource.CreateLinkedTokenSource(stopping));
         // Receiving stops only with the host: a cancelled receive would abort the socket before the page hears why.
         await turn.WaitAsync(stopping);
@@ -62,7 +65,12 @@ public sealed class PageSessions
         try
         {
             previous = current;
-            if (previous is not null) await previous.StopSendingAsync(clock);
+            if (previous is not null)
+            {
+                await previous.StopSendingAsync(clock);
+                // The page that went is a page gone, for the app as for its fingers, even with another on the line at once.
+                link.Disconnect();
+            }
             current = session;
             link.Connect();
         }
@@ -94,6 +102,9 @@ public sealed class PageSessions
             session.Cancel.Dispose();
         }
     }
+
+    /// <summary>Ends every page's socket, now and from now on: the host is stopping, and a socket left open would hold up its stop.</summary>
+    public void Close() => closing.Cancel();
 
     private async Task SendAsync(Session session)
     {

@@ -6,6 +6,7 @@ using Engine.Native;
 using Engine.Rendering;
 using Engine.Storage;
 using Messaging;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Connections;
 
 namespace Host;
@@ -15,13 +16,14 @@ public static class Program
     public const int TargetFrameRate = 45;
 
     /// <summary>
-    /// Serves the app to a browser and runs the frame loop until Ctrl-C, or for <c>--frames N</c> frames;
+    /// Serves the app to a browser and runs the frame loop until a stop signal (Ctrl-C, SIGTERM, SIGHUP), or for <c>--frames N</c> frames;
     /// <c>--hubs N</c> switches N simulated hubs on; with <c>--screenshot file.png</c> it writes the last frame's
     /// picture there when it stops; <c>--port</c> and <c>--listen</c> say where the page is served, <c>--lan-port</c> and
-    /// <c>--lan-broadcast</c> where the tablets' messages go.
+    /// <c>--lan-broadcast</c> where the tablets' messages go; <c>--verbose</c> logs the debug lines too.
     /// </summary>
     public static int Main(string[] args)
     {
+        StopSignals.HeedInterrupts();
         if (HostOptions.Parse(args) is not { } options)
         {
             Log.Error(HostOptions.Usage);
@@ -40,13 +42,32 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
+        if (Log.Sink is ConsoleLogSink console) console.MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info;
         var paths = ApplicationPaths.LocateDefault();
+        using var device = new BrowserDevice();
+        // Served first: a host that cannot serve leaves the data folder as it found it.
+        var server = Serve(device, paths.PackagedAssetsPath, options);
+        try
+        {
+            return RunServing(options, paths, device, server);
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>
+    /// Runs the app until a stop signal or the frame limit; either way the app pauses (its saver writes the
+    /// open project) and quits before the server closes the page's socket and stops.
+    /// </summary>
+    private static int RunServing(HostOptions options, ApplicationPaths paths, BrowserDevice device, AppServer server)
+    {
         using var folderLock = DataFolderLock.Claim(paths);
         ApplicationPaths.Use(paths);
         LanSettings.Current = options.Lan;
         using var uiThread = new WorkerUiThread();
         UiThread.Current = uiThread;
-        using var device = new BrowserDevice();
         using var frames = new FrameThread(runtime =>
         {
             // The UI thread belongs to the runtime; set before it exists, the runtime would keep a manual one nobody pumps.
@@ -54,20 +75,13 @@ public static class Program
             StartScene.Open(runtime, device, options.Hubs);
         }, TargetFrameRate, options.FrameLimit);
         var runtime = frames.Started.GetAwaiter().GetResult();
-        var server = Serve(device, options);
 
-        using var cancellation = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            cancellation.Cancel();
-        };
+        using var signals = new StopSignals(server.RequestStop);
         var version = Resources.LoadText("Version")?.Trim() ?? "unknown";
-        Log.Info($"Ruvo {version} running at {TargetFrameRate} frames per second; Ctrl-C stops.");
+        Log.Info($"Ruvo {version} running at {TargetFrameRate} frames per second; Ctrl-C stops it, and the work is saved.");
         Log.Info($"Open {server.Address} in a browser to use the app.");
-        WaitHandle.WaitAny(new[] { cancellation.Token.WaitHandle, FrameLoopEnded(frames) });
+        WaitHandle.WaitAny(new[] { server.Stopping.WaitHandle, FrameLoopEnded(frames) });
         frames.Dispose();
-        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         if (options.Screenshot is { } screenshot && !WriteScreenshot(runtime, screenshot)) return 1;
         var loop = frames.Loop;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
@@ -75,11 +89,11 @@ public static class Program
         return 0;
     }
 
-    private static AppServer Serve(BrowserDevice device, HostOptions options)
+    private static AppServer Serve(BrowserDevice device, string packagedAssets, HostOptions options)
     {
         try
         {
-            return AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), options.Listen, options.Port, options.PortGiven)
+            return AppServer.StartAsync(device, packagedAssets, options.Listen, options.Port, options.PortGiven)
                 .GetAwaiter().GetResult();
         }
         catch (IOException e) when (e.InnerException is AddressInUseException)
@@ -87,10 +101,11 @@ public static class Program
             throw new HostStartFault(string.Create(CultureInfo.InvariantCulture,
                 $"Port {options.Port} on {options.Listen} is already taken by another program. Close that program, or start Ruvo on another port with --port P (--port 0 takes any free one)."));
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or SocketException or UnauthorizedAccessException)
         {
+            // An address this machine lacks, a mapped or otherwise unusable one, or a port it may not take.
             throw new HostStartFault(string.Create(CultureInfo.InvariantCulture,
-                $"Could not serve the app on {options.Listen} port {options.Port}: {e.Message} With --listen, give an address of this machine, or leave it out for this machine alone."));
+                $"Could not serve the app on {options.Listen} port {options.Port}: {e.Message.TrimEnd('.')}. With --listen, give an address of this machine, or leave it out for this machine alone; a port below 1024 may need another one."));
         }
     }
 

@@ -16,6 +16,10 @@ internal sealed class SimulatedHubs : Behaviour, IKIVODeviceManagerDelegate
 {
     public const int MaxHubs = 3;
 
+    public const double ConnectingSeconds = 1.2;
+
+    public const double InterrogatingSeconds = 0.8;
+
     private static readonly (AttachedDeviceKind Left, AttachedDeviceKind Right, int Battery)[] Layouts =
     {
         (AttachedDeviceKind.Motor, AttachedDeviceKind.TiltSensor, 90),
@@ -30,7 +34,8 @@ internal sealed class SimulatedHubs : Behaviour, IKIVODeviceManagerDelegate
     /// <summary>Plugs the simulated SDK into the native-call seam with the first <paramref name="count"/> hubs advertising.</summary>
     public static SimulatedDeviceSdk InstallSdk(int count, IClock clock)
     {
-        var sdk = new SimulatedDeviceSdk(clock, KIVODeviceManager.ReceiverObjectName).Install();
+        // A real hub takes a moment to connect and to answer its interrogation, long enough for a child to see it happen.
+        var sdk = new SimulatedDeviceSdk(clock, KIVODeviceManager.ReceiverObjectName) { ConnectingSeconds = ConnectingSeconds, InterrogatingSeconds = InterrogatingSeconds }.Install();
         for (var i = 0; i < Math.Min(count, MaxHubs); i++)
         {
             var (left, right, battery) = Layouts[i];

@@ -56,6 +56,7 @@ internal sealed class StartScene : ISceneBuilder
         new GameObject("Heartbeat").AddComponent<Heartbeat>();
         if (!withHubs) return;
         SimulatedHubs.AddToScene();
+        if (hubControls is not null) Simulation.Hubs.SimulatedHubLink.AddToScene(hubControls.Sdk);
         if (hubControls is not null && link is not null) HubPanelPublisher.AddToScene(hubControls, link);
     }
 }

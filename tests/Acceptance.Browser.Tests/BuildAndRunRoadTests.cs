@@ -36,16 +36,13 @@ public sealed partial class BuildAndRunRoadTests : TabletTest
         var start = (InstructionBlockView)await hands.PullFromPaletteAsync("Start", () => new Vector2(120f, 450f));
         var power = (InstructionBlockView)await hands.PullFromPaletteAsync("MotorPower", () => Right(start), SnapRule.Right, start.Instruction);
         var repeat = (LoopBlockView)await hands.PullFromPaletteAsync("Repeat", () => Right(power), SnapRule.Right, power.Instruction);
-        // The count goes on the repeat's right arm; a repeat without one would never end, and nothing could follow it.
-        var count = (ParameterBlockView)await hands.PullFromPaletteAsync("NumberInput", () => Right(repeat) - new Vector2(75f, 30f), SnapRule.Below, repeat.Instruction);
+        // The count hangs under the repeat's right arm; a repeat without one would never end, and nothing could follow it.
+        var count = (ParameterBlockView)await hands.PullFromPaletteAsync("NumberInput", () => Below(repeat), SnapRule.Below, repeat.Instruction);
         var motorOn = (InstructionBlockView)await hands.PullFromPaletteAsync("MotorOnFor",
             () => CanvasHands.ScreenPointOf(repeat.InnerAttachPoint!.RectTransform.Position) + new Vector2(5f, 0f), SnapRule.Inside, repeat.Instruction);
-        // Level with the block before it, the finger would touch the repeat's top bar and put the block first inside; a little lower it follows.
-        var wait = (InstructionBlockView)await hands.PullFromPaletteAsync("WaitFor", () => Right(motorOn) - new Vector2(0f, 12f), SnapRule.Right, motorOn.Instruction);
+        var wait = (InstructionBlockView)await hands.PullFromPaletteAsync("WaitFor", () => Right(motorOn), SnapRule.Right, motorOn.Instruction);
         var tilt = (ParameterBlockView)await hands.PullFromPaletteAsync("TiltSensorNeutral", () => Below(wait), SnapRule.Below, wait.Instruction);
-        // A little below the repeat's top, as a finger comes from the palette: a moment over the top bar shows the ghost inside,
-        // and the repeat widening for it would keep the block there.
-        var sound = (InstructionBlockView)await hands.PullFromPaletteAsync("PlaySound", () => Right(repeat) - new Vector2(0f, 30f), SnapRule.Right, repeat.Instruction);
+        var sound = (InstructionBlockView)await hands.PullFromPaletteAsync("PlaySound", () => Right(repeat), SnapRule.Right, repeat.Instruction);
 
         await TypeOnTheKeypadAsync(app, hands, (Parameter)power.Instruction!.Parameter!, "KeyboardFive", "5");
         await TypeOnTheKeypadAsync(app, hands, count.Parameter, "KeyboardThree", "3");
@@ -62,6 +59,11 @@ public sealed partial class BuildAndRunRoadTests : TabletTest
 
         await ConnectTheHubsAsync(app, hands);
         await WriteTheReadmePictureAsync(app);
+
+        // The hubs' panels stand in the bottom panel beside the palette: a stray block let go over one is thrown away.
+        var stray = await hands.PullFromPaletteAndLetGoAtAsync("Light", () => CanvasHands.ScreenPointOf(SensorPanelsController.Instance!.ConnectedHubs[0].GameObject));
+        Assert.True(await app.WaitForAsync(_ => !stray.IsAlive), "a block let go over a hub's panel was not deleted");
+        Assert.Equal("Start, MotorPower 5, Repeat 3 [MotorOnFor 1, WaitFor TiltSensorLeft], PlaySound 4", await app.OnFrame(_ => Describe(start.Instruction)));
 
         // Start: the first hub's motor turns at power 5, then the strip waits for the hub to be tilted left, three times over.
         var motor = app.Page.Locator(FirstHub + " [data-port=\"0\"] .motor-state");

@@ -19,7 +19,8 @@ internal sealed class CanvasHands(RunningApp app)
     // Tiles whose middle lies in this stretch of the row can be pressed; the rest are swiped into it first.
     private const float ReachLeft = 50, ReachRight = 1150;
 
-    private static readonly Vector2[] Nudges = [new(8f, 0f), new(16f, -4f), new(-8f, 0f), new(24f, 0f), new(8f, -10f), new(0f, 8f)];
+    /// <summary>Screen pixels a landed block may stand from the ghost that showed its place.</summary>
+    private const float GhostTolerance = 1.5f;
 
     private IMouse Mouse => app.Page.Mouse;
 
@@ -60,6 +61,23 @@ internal sealed class CanvasHands(RunningApp app)
     /// </summary>
     public async Task<BlockView> PullFromPaletteAsync(string tile, Func<Vector2> corner, SnapRule? rule = null, Model.Instruction? onto = null)
     {
+        var (carried, finger) = await LiftFromPaletteAsync(tile);
+        return await CarryAsync(carried, finger, corner, rule, onto);
+    }
+
+    /// <summary>Pulls the tile's block out of the palette, carries the finger to the screen point and lets go there; returns the block.</summary>
+    public async Task<BlockView> PullFromPaletteAndLetGoAtAsync(string tile, Func<Vector2> finger)
+    {
+        var (carried, from) = await LiftFromPaletteAsync(tile);
+        await MoveAsync(from, await app.OnFrame(_ => finger()), 12);
+        await Mouse.UpAsync();
+        await NextFrame();
+        return carried;
+    }
+
+    /// <summary>Presses the tile and pulls a block up out of the palette; the block and where the finger holds it.</summary>
+    private async Task<(BlockView Carried, Vector2 Finger)> LiftFromPaletteAsync(string tile)
+    {
         await BringIntoReachAsync(tile);
         var from = await app.OnFrame(_ => ScreenPointOf(Tile(tile).GameObject));
         await Mouse.MoveAsync(from.X, ScreenHeight - from.Y);
@@ -70,7 +88,7 @@ internal sealed class CanvasHands(RunningApp app)
         await MoveAsync(from, lifted, 6);
         BlockView? carried = null;
         Assert.True(await app.WaitForAsync(_ => (carried = Carried()) is not null, 5), $"no {tile} block came out of the palette");
-        return await CarryAsync(carried!, lifted, corner, rule, onto);
+        return (carried!, lifted);
     }
 
     /// <summary>Presses on a block on the canvas (by its upper-left part) and carries it as <see cref="PullFromPaletteAsync"/> does.</summary>
@@ -86,44 +104,45 @@ internal sealed class CanvasHands(RunningApp app)
         return await CarryAsync(view, moved, corner, rule, onto);
     }
 
+    /// <summary>
+    /// Carries the block once to where a person aims and lets go. With a rule, the ghost must show that landing
+    /// place while the finger rests there, and the block must then land on the ghost's rectangle: a pupil moves
+    /// the block once, so a drop that needs a second try fails here.
+    /// </summary>
     private async Task<BlockView> CarryAsync(BlockView carried, Vector2 finger, Func<Vector2> corner, SnapRule? rule, Model.Instruction? onto)
     {
         // Wherever the app holds a block in the finger, its corner goes where it is asked to.
         var (grab, target) = await app.OnFrame(_ => (ScreenPointOf(carried.Position()) - finger, corner()));
-        var to = target - grab;
-        await MoveAsync(finger, to, 12);
+        await MoveAsync(finger, target - grab, 12);
+        (Vector2 Min, Vector2 Max)? ghost = null;
         if (rule is { } expected)
         {
             bool Shows() => carried.Snap is { } snap && snap.CurrentlyValidatedSnapRule == expected && (onto is null || ReferenceEquals(snap.CurrentlyValidatedCandidate, onto));
             var snapped = await app.WaitForAsync(_ => Shows(), 2);
-            for (var approach = 0; !snapped && approach < 2; approach++)
-            {
-                // A pupil who sees the ghost in the wrong place, or none, moves the block a little and looks again...
-                foreach (var nudge in Nudges)
-                {
-                    await MoveAsync(to, target - grab + nudge, 2);
-                    to = target - grab + nudge;
-                    snapped = await app.WaitForAsync(_ => Shows(), 1);
-                    if (snapped) break;
-                }
-
-                if (snapped) break;
-                // ...and, with a ghost that stays wrong, takes the block away and brings it back from below.
-                var away = target - grab - new Vector2(0f, 180f);
-                await MoveAsync(to, away, 6);
-                await app.WaitForAsync(_ => carried.Snap?.CurrentlyValidatedSnapRule is null or SnapRule.None, 2);
-                await MoveAsync(away, target - grab, 8);
-                to = target - grab;
-                snapped = await app.WaitForAsync(_ => Shows(), 2);
-            }
-
             if (!snapped) await app.Page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(AppContext.BaseDirectory, "pictures", "carry-failed.png") });
             Assert.True(snapped, $"the carried block shows no {expected} snap onto {onto?.InstructionTypeDefinition.InstructionType} (it shows {await app.OnFrame(_ => carried.Snap?.CurrentlyValidatedSnapRule + " onto " + carried.Snap?.CurrentlyValidatedCandidate?.InstructionTypeDefinition.InstructionType)})");
+            ghost = await app.OnFrame(_ => carried.Snap?.Ghost is { IsAlive: true } shown ? ScreenRectOf(shown.GameObject) : ((Vector2, Vector2)?)null);
         }
 
         await Mouse.UpAsync();
         await SettledAsync(carried);
+        if (ghost is { } showed)
+        {
+            var landed = await app.OnFrame(_ => ScreenRectOf(carried.GameObject));
+            Assert.True(Vector2.Distance(showed.Min, landed.Min) <= GhostTolerance && Vector2.Distance(showed.Max, landed.Max) <= GhostTolerance,
+                $"the ghost showed {showed.Min}..{showed.Max}, the block landed on {landed.Min}..{landed.Max}");
+        }
+
         return carried;
+    }
+
+    /// <summary>An object's rectangle on the screen (y up).</summary>
+    private static (Vector2 Min, Vector2 Max) ScreenRectOf(GameObject target)
+    {
+        var corners = target.RectTransform.GetWorldCorners();
+        var a = ScreenPointOf(corners[0]);
+        var b = ScreenPointOf(corners[2]);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     /// <summary>Waits until the block has slid into its place and every repeat has its new size, as a pupil waits for the canvas to rest.</summary>

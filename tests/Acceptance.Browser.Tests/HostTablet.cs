@@ -33,6 +33,27 @@ internal sealed class HostTablet : IAsyncDisposable
         })();
         """;
 
+    // Keeps the page's sockets, so a test can drop the line as a lost network would.
+    private const string SocketRecorder = """
+        (() => {
+          const Native = window.WebSocket;
+          const sockets = [];
+          window.ruvoSockets = sockets;
+          window.WebSocket = function (...args) { const socket = new Native(...args); sockets.push(socket); return socket; };
+          window.WebSocket.prototype = Native.prototype;
+          for (const name of ['CONNECTING', 'OPEN', 'CLOSING', 'CLOSED']) window.WebSocket[name] = Native[name];
+        })();
+        """;
+
+    // What the browser does when its tab goes to the background: the page is hidden and says so.
+    private const string Hide = """
+        () => {
+          Object.defineProperty(document, 'visibilityState', { configurable: true, get: () => 'hidden' });
+          Object.defineProperty(document, 'hidden', { configurable: true, get: () => true });
+          document.dispatchEvent(new Event('visibilitychange'));
+        }
+        """;
+
     private HostTablet(HostProcess host, IPage page, string name)
     {
         Host = host;
@@ -55,6 +76,7 @@ internal sealed class HostTablet : IAsyncDisposable
             var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 } });
             var page = await context.NewPageAsync();
             await page.AddInitScriptAsync(TextRecorder);
+            await page.AddInitScriptAsync(SocketRecorder);
             await page.GotoAsync(address);
             await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
             return new HostTablet(host, page, name);
@@ -102,6 +124,12 @@ internal sealed class HostTablet : IAsyncDisposable
 
     public Task<bool> WaitForSoundsAsync(int moreThan, double seconds) => Waited(
         Page.WaitForFunctionAsync("(count) => window.ruvo.audioBuffers > count", moreThan, new PageWaitForFunctionOptions { Timeout = (float)(seconds * 1000) }));
+
+    /// <summary>The page goes out of sight, as its tab does when another is chosen.</summary>
+    public Task HideAsync() => Page.EvaluateAsync(Hide);
+
+    /// <summary>The page's line to the host breaks; the page itself stays and tries again, as it does on a lost network.</summary>
+    public Task DropSocketAsync() => Page.EvaluateAsync("() => window.ruvoSockets.forEach((socket) => socket.close())");
 
     public async Task ShootAsync(string file)
     {

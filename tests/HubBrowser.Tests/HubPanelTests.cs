@@ -100,9 +100,15 @@ public sealed class HubPanelTests : IAsyncLifetime
 
         // A tap connects the hub; under its factory name the app offers to name it.
         await TapAsync(page, () => List()!.DetectedDevices["SIM-1"].GameObject);
+        // The hub takes a moment to connect, and its row shows it meanwhile.
+        Assert.True(await WaitForAsync(() => List()!.DetectedDevices["SIM-1"].Background!.Sprite?.Name == "connectionHubDialogFeatherFrame"));
+        await page.WaitForFunctionAsync("() => window.ruvoHubs.some(h => h.id === 'SIM-1' && (h.state === 2 || h.state === 3))");
+        await SavePictureAsync(page, "hubs-connecting.png");
         Assert.True(await WaitForAsync(() => Prompt() is not null));
         await TapAsync(page, () => Prompt()!.AcceptButton!.GameObject);
         Assert.True(await WaitForAsync(() => List()!.DetectedDevices["SIM-1"].IsEditing));
+        Assert.True(await WaitForAsync(() => Prompt() is null));
+        await SavePictureAsync(page, "hubs-renaming.png");
         await TypeNameAsync(page, "Rover");
         Assert.True(await WaitForAsync(() => Registry().FindKivoDevice("SIM-1")!.DeviceName == "Rover"));
 
@@ -164,6 +170,26 @@ public sealed class HubPanelTests : IAsyncLifetime
             clip.GetData(sample, position - sample.Length);
             return Consts.SoundLevel(20 * Math.Log10(sample.Max())) == 8;
         }));
+    }
+
+    [Fact]
+    public async Task A_page_taken_over_shows_its_notice_over_the_hubs_panel_too()
+    {
+        var pages = new List<IPage>();
+        for (var i = 0; i < 2; i++)
+        {
+            var context = await browser!.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280 + SideWidth, Height = 800 }, DeviceScaleFactor = 1 });
+            var page = await context.NewPageAsync();
+            await page.GotoAsync(server.Address);
+            await page.WaitForFunctionAsync("() => window.ruvoHubs && window.ruvoHubs.length === 2");
+            pages.Add(page);
+        }
+
+        await pages[0].WaitForFunctionAsync("() => window.ruvo.takenOver === true");
+        // What a tap on the dead page's hubs panel meets: the notice, not a switch that no longer drives anything.
+        Assert.Equal("notice", await pages[0].EvaluateAsync<string>($"() => document.elementFromPoint({1280 + SideWidth / 2}, 400).id"));
+        await SavePictureAsync(pages[0], "taken-over-with-hubs.png");
+        foreach (var page in pages) await page.Context.CloseAsync();
     }
 
     private async Task OpenTheProjectAsync(IPage page)

@@ -24,17 +24,7 @@ public sealed class CanvasTouchTests : TabletTest
         await using var app = await RunningApp.StartAsync(Browser, Paths, () =>
             PersisterUtilities.SaveProjectFile(new Project("Showcase", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = document }));
         Assert.Null(await app.PassFirstStartAsync());
-        Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId)), "the lobby did not list the project");
-        // As a pupil does when the lobby listed its projects anew just as the tile was tapped: tap again.
-        var opened = false;
-        for (var tap = 0; tap < 3 && !opened; tap++)
-        {
-            var tile = await app.OnFrame(_ => Middle(LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == ProjectId).RectTransform));
-            await app.Page.Mouse.ClickAsync(tile.X, 800 - tile.Y);
-            opened = await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming, 1);
-        }
-
-        Assert.True(opened && await app.WaitForAsync(_ => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off), "the project did not open");
+        Assert.Null(await app.OpenStoredProjectAsync(ProjectId));
 
         var (last, from, target) = await app.OnFrame(_ =>
         {

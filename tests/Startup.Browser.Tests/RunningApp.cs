@@ -146,6 +146,25 @@ internal sealed class RunningApp : IAsyncDisposable
             : "the lobby did not open (screen " + await OnFrame(_ => StartupManager.Instance?.CurrentScreen?.GetType().Name) + ")";
     }
 
+    /// <summary>Taps a stored project's tile once the lobby lists it; null once the canvas shows it, else what failed.</summary>
+    public async Task<string?> OpenStoredProjectAsync(Guid id)
+    {
+        if (!await WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == id))) return "the lobby did not list the project";
+        // The lobby may list its projects once more as the start-up ends, so a tap can meet a tile that was just replaced; a pupil then taps again.
+        var opened = false;
+        for (var tap = 0; tap < 3 && !opened; tap++)
+        {
+            var tile = await OnFrame(runtime =>
+            {
+                var corners = LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == id).RectTransform.GetWorldCorners();
+                return (X: (corners[0].X + corners[2].X) / 2f, Y: runtime.Screen.Height - (corners[0].Y + corners[2].Y) / 2f);
+            });
+            await Page.Mouse.ClickAsync(tile.X, tile.Y);
+            opened = await WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming, 1);
+        }
+        return opened && await WaitForAsync(_ => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off) ? null : "the project did not open";
+    }
+
     public Task<T> OnFrame<T>(Func<EngineRuntime, T> function) => Frames.Invoke(function);
 
     public async Task<bool> WaitForAsync(Func<EngineRuntime, bool> condition, double seconds = 10)

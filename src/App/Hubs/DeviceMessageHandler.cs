@@ -19,7 +19,7 @@ internal sealed class DeviceMessageHandler
         var message = SdkMessage.Parse(json);
         if (registry?.FindKivoDevice(message) is not { } hub) return;
         var service = KIVOService.CreateKIVOService(message, hub);
-        Log.Info("QEDeviceDidAddService with type: " + service.ConnectInfo.Type);
+        Log.Debug("QEDeviceDidAddService with type: " + service.ConnectInfo.Type);
         hub.AddService(service);
     });
 

@@ -51,14 +51,14 @@ internal sealed class HubRegistry : IKIVODeviceManager
     {
         if (!initialized) return;
         Track(p => p.RobotConnectionSearch());
-        Log.Info("KIVODeviceManager :: Starting BLE scan");
+        Log.Debug("KIVODeviceManager :: Starting BLE scan");
         ManagerCall(true, "scan");
     }
 
     public void StopScanning()
     {
         if (!initialized) return;
-        Log.Info("KIVODeviceManager :: Stopping BLE scan");
+        Log.Debug("KIVODeviceManager :: Stopping BLE scan");
         ManagerCall(true, "stopScanning");
     }
 

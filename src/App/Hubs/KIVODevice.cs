@@ -64,14 +64,14 @@ public class KIVODevice : IKIVODevice
     public virtual IKIVOService? FindService(IOType type)
     {
         var found = services.FirstOrDefault(s => s.ConnectInfo.Type == type);
-        if (found is null) Log.Info("Could not find service for IOType: " + type);
+        if (found is null) Log.Debug("Could not find service for IOType: " + type);
         return found;
     }
 
     public virtual IKIVOService? FindService(string connectID)
     {
         var found = FindServiceQuietly(connectID);
-        if (found is null) Log.Info("Could not find service for ConnectID: " + connectID);
+        if (found is null) Log.Debug("Could not find service for ConnectID: " + connectID);
         return found;
     }
 

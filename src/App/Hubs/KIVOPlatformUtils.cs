@@ -84,7 +84,7 @@ public static class KIVOPlatformUtils
         {
             if (GetSdkVersion() <= 22)
             {
-                Log.Info("Android version < 6 - Location service does not need to be enabled");
+                Log.Debug("Android version < 6 - Location service does not need to be enabled");
                 return;
             }
             AskUser("checkLocationService", "LocationSettingNeedsToBeEnabled", "LocationSettingNeedsToBeEnabledButtonPositive");

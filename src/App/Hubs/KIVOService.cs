@@ -111,7 +111,7 @@ public class KIVOService : IKIVOServiceExtended
             return;
         }
         InputFormat = new KIVOInputFormat(json.Get("NewInputFormat"));
-        Log.Info("Did receive new input format: " + InputFormat);
+        Log.Debug("Did receive new input format: " + InputFormat);
         var old = json.Has("OldInputFormat") ? new KIVOInputFormat(json.Get("OldInputFormat")) : null;
         listeners.Tell(l => l.DidUpdateInputFormat(this, old, InputFormat));
     }

@@ -229,6 +229,8 @@ public sealed partial class LobbyManager : Behaviour
         for (var i = 0; i < projects.Count; i++) listedPreviews[projects[i].Id] = decoded[i];
     }
 
+    private const string FolderPlaceholder = ".gitkeep";
+
     public void CreateNewProject(Guid newProjectId, Action? onComplete)
     {
         ResetAllLobbyProjectStates();
@@ -281,7 +283,10 @@ public sealed partial class LobbyManager : Behaviour
         onComplete?.Invoke();
     }
 
-    /// <summary>Top-level files are copied whole; sub-folders are made again, empty.</summary>
+    /// <summary>
+    /// Top-level files are copied whole; sub-folders are made again, empty. The placeholder that keeps the template's
+    /// empty folder in source control is no part of a project, so it stays out of the project's media and exports.
+    /// </summary>
     public static void DuplicateAllData(string originalProjectDataPath, string newProjectDataPath)
     {
         if (!IOUtil.Directory.Exists(originalProjectDataPath)) return;
@@ -289,7 +294,11 @@ public sealed partial class LobbyManager : Behaviour
         var target = newProjectDataPath.TrimEnd('/', '\\');
         IOUtil.Directory.CreateDirectory(target);
         foreach (var folder in IOUtil.Directory.GetDirectories(source)) IOUtil.Directory.CreateDirectory(Path.Combine(target, Path.GetFileName(folder)));
-        foreach (var file in IOUtil.Directory.GetFiles(source, "*")) IOUtil.File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+        foreach (var file in IOUtil.Directory.GetFiles(source, "*"))
+        {
+            if (Path.GetFileName(file) == FolderPlaceholder) continue;
+            IOUtil.File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+        }
     }
 
     public void DeleteProject(LobbyProject projectToDelete, LobbyProjectEditPanel projectButton)

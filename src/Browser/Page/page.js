@@ -62,7 +62,7 @@
     const address = (location.protocol === 'https:' ? 'wss://' : 'ws://') + location.host + '/ws' + location.search;
     socket = new WebSocket(address);
     socket.binaryType = 'arraybuffer';
-    socket.onopen = tellLanguages;
+    socket.onopen = () => { tellLanguages(); reportVisibility(); };
     socket.onmessage = (event) => {
       if (typeof event.data === 'string') control(JSON.parse(event.data));
       else binary(event.data);
@@ -80,6 +80,14 @@
     send({ t: 'languages', list: Array.from(list).filter((l) => typeof l === 'string' && l) });
   }
   window.addEventListener('languagechange', tellLanguages);
+  // The page out of sight is the tablet's app in the background: the host pauses the app, and saves its work.
+  function reportVisibility(event) {
+    const visible = !(event && event.type === 'pagehide') && document.visibilityState === 'visible';
+    send({ t: 'visibility', visible });
+  }
+  document.addEventListener('visibilitychange', reportVisibility);
+  window.addEventListener('pagehide', reportVisibility);
+  window.addEventListener('pageshow', reportVisibility);
 
   function send(message) {
     if (socket && socket.readyState === WebSocket.OPEN) socket.send(JSON.stringify(message));

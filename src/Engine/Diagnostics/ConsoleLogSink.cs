@@ -3,7 +3,7 @@ using System.Text;
 namespace Engine.Diagnostics;
 
 /// <summary>
-/// Info lines to standard output, warnings and errors to standard error. Info lines are gathered and written
+/// Info (and, when asked for, debug) lines to standard output, warnings and errors to standard error. They are gathered and written
 /// together a moment later (opening a project logs a few lines per block, and a console write per line costs
 /// more than the block); a warning or an error writes what is waiting first and then itself at once, and the
 /// process writes what is left as it exits.
@@ -31,11 +31,15 @@ public sealed class ConsoleLogSink : ILogSink
         timer = new Timer(static state => ((ConsoleLogSink)state!).Flush(), this, Timeout.Infinite, Timeout.Infinite);
     }
 
+    /// <summary>Lines below this level are dropped; debug lines only when asked for.</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
     public void Write(LogLevel level, string message)
     {
+        if (level < MinimumLevel) return;
         lock (gate)
         {
-            if (level != LogLevel.Info)
+            if (level > LogLevel.Info)
             {
                 WritePending();
                 error().WriteLine($"[{level}] {message}");

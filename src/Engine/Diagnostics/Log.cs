@@ -22,6 +22,8 @@ public static class Log
         set => Captured.Value = value;
     }
 
+    public static void Debug(string message) => Sink.Write(LogLevel.Debug, message);
+
     public static void Info(string message) => Sink.Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Sink.Write(LogLevel.Warning, message);

@@ -47,6 +47,12 @@ public sealed class SimulatedDeviceSdk
 
     public bool BluetoothEnabled { get; set; } = true;
 
+    /// <summary>How long a hub takes, on <see cref="Clock"/>, from the connect call to its interrogation; 0 gives it at once.</summary>
+    public double ConnectingSeconds { get; set; }
+
+    /// <summary>How long the interrogation lasts before the hub is ready and lists its services; 0 gives it at once.</summary>
+    public double InterrogatingSeconds { get; set; }
+
     public bool Scanning { get { lock (Gate) return scanning; } }
 
     public IReadOnlyList<SimulatedHub> Hubs { get { lock (Gate) return hubs.ToArray(); } }
@@ -90,6 +96,15 @@ public sealed class SimulatedDeviceSdk
             hubs.Add(hub);
             if (scanning) hub.Appear();
             return hub;
+        }
+    }
+
+    /// <summary>Takes every connection step whose time has come; the runtime's frames call it.</summary>
+    public void Advance()
+    {
+        lock (Gate)
+        {
+            foreach (var hub in hubs) hub.Advance();
         }
     }
 

@@ -20,6 +20,7 @@ public sealed class SimulatedHub
     private bool buttonPressed;
     private bool lowVoltage;
     private int state;
+    private double stepDueAt;
 
     internal SimulatedHub(SimulatedDeviceSdk sdk, string deviceID, string name, int battery)
     {
@@ -142,13 +143,17 @@ public sealed class SimulatedHub
 
     public void ReleaseButton() => SetButton(false);
 
-    /// <summary>The connection drops (out of range, switched off): the hub keeps advertising or goes quiet.</summary>
+    /// <summary>
+    /// The connection drops (out of range, switched off): the hub keeps advertising or goes quiet, and, as a real
+    /// hub does without its link, its motors stop.
+    /// </summary>
     public void DropConnection(bool stillAdvertising = true)
     {
         lock (Sdk.Gate)
         {
             if (state < 2) return;
             state = stillAdvertising ? 0 : 1;
+            StopMotors();
             Sdk.Emit("QEDeviceManagerDidDisconnectFromDevice", Record());
             if (!stillAdvertising) Sdk.Emit("QEDeviceManagerDeviceDidDisappear", Record());
         }
@@ -165,24 +170,39 @@ public sealed class SimulatedHub
         if (state != 0) return;
         state = 2;
         Sdk.Emit("QEDeviceManagerWillStartConnectingToDevice", Record());
-        if (FailNextConnect)
+        stepDueAt = Sdk.Clock.Seconds + Sdk.ConnectingSeconds;
+        Advance();
+    }
+
+    /// <summary>Takes the connection's next steps whose time on the SDK's clock has come.</summary>
+    internal void Advance()
+    {
+        if (state == 2 && Sdk.Clock.Seconds >= stepDueAt)
         {
-            FailNextConnect = false;
-            state = 0;
-            Sdk.Emit("QEDeviceManagerDidFailToConnectToDevice", Record());
-            return;
+            if (FailNextConnect)
+            {
+                FailNextConnect = false;
+                state = 0;
+                Sdk.Emit("QEDeviceManagerDidFailToConnectToDevice", Record());
+                return;
+            }
+            state = 3;
+            Sdk.Emit("QEDeviceManagerDidStartInterrogatingDevice", Record());
+            stepDueAt = Sdk.Clock.Seconds + Sdk.InterrogatingSeconds;
         }
-        state = 3;
-        Sdk.Emit("QEDeviceManagerDidStartInterrogatingDevice", Record());
-        state = 4;
-        Sdk.Emit("QEDeviceManagerDidFinishInterrogatingDevice", Record());
-        foreach (var service in Services) AnnounceService(service);
+        if (state == 3 && Sdk.Clock.Seconds >= stepDueAt)
+        {
+            state = 4;
+            Sdk.Emit("QEDeviceManagerDidFinishInterrogatingDevice", Record());
+            foreach (var service in Services) AnnounceService(service);
+        }
     }
 
     internal void Disconnect()
     {
         if (state < 2) return;
         state = 0;
+        StopMotors();
         Sdk.Emit("QEDeviceManagerDidDisconnectFromDevice", Record());
     }
 
@@ -228,6 +248,11 @@ public sealed class SimulatedHub
             buttonPressed = pressed;
             if (Known) Sdk.Emit("QEDeviceDidChangeButtonState", Record());
         }
+    }
+
+    private void StopMotors()
+    {
+        foreach (var motor in ports.OfType<SimulatedMotor>()) motor.LoseLink();
     }
 
     private void AnnounceService(SimulatedService service) =>

@@ -37,6 +37,8 @@ public sealed class SimulatedHubControls
 
     public SimulatedHubControls(SimulatedDeviceSdk sdk) => this.sdk = sdk;
 
+    public SimulatedDeviceSdk Sdk => sdk;
+
     /// <summary>The sound the microphone hears in place of the room's while its level is above 0.</summary>
     public SimulatedSound Sound { get; } = new();
 

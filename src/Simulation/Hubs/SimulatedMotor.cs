@@ -32,6 +32,13 @@ public sealed class SimulatedMotor : SimulatedService
 
     protected override (string, object?)[] ServiceData() => new (string, object?)[] { ("Power", power), ("MotorDirection", direction) };
 
+    /// <summary>The hub's link is gone: the motor drifts to a stop; nobody hears of it, as no link is left to report on.</summary>
+    internal void LoseLink()
+    {
+        direction = 0;
+        power = 0;
+    }
+
     internal override void Handle(string method, object?[] arguments)
     {
         switch (method)

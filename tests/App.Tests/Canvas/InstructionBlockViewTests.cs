@@ -178,7 +178,7 @@ public sealed class InstructionBlockViewTests : CanvasFixture
     }
 
     [Fact]
-    public void BlockAfterARepeatThatLosesItsCountSlidesOneUnitRightOnItsOwn()
+    public void BlockAfterARepeatThatLosesItsCountSlidesAWorldUnitClearOnItsOwn()
     {
         var loop = Block(InstructionType.Repeat);
         loop.Instruction!.ChangeParameter(Input(ParameterType.NumberInput, "2").Parameter);
@@ -191,8 +191,8 @@ public sealed class InstructionBlockViewTests : CanvasFixture
 
         Assert.Null(after.Instruction!.PreviousInstruction);
         Assert.Same(Scene.Content, after.InstructionView!.GameObject.Parent);
-        var unit = CanvasSeams.ViewManager.TranslateVectorToCanvasVector(Vector3.UnitX);
-        AssertNear(at + unit, after.Position());
+        // A world unit, 80 screen pixels: a gap a pupil sees, not a pixel that still looks joined.
+        AssertNear(at + Vector3.UnitX, after.Position());
     }
 
     [Fact]

@@ -91,6 +91,8 @@ public sealed class LobbyLibraryTests : LobbyFixture
         Assert.Equal(made.CreationDate, made.LastOpenDate);
         Assert.True(made.CreationDate >= new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Local));
         Assert.Equal(PersisterUtilities.LoadProjectFile(PersisterUtilities.GetDefaultProjectFilePath()!)!.CanvasJson, made.CanvasJson);
+        // The template's folder holds only the placeholder that keeps it in source control.
+        Assert.Empty(Directory.GetFileSystemEntries(PersisterUtilities.GetProjectDataDirectoryPath(id, false)));
         Assert.Equal(2, Lobby.LobbyProjects.Count);
     }
 

@@ -36,6 +36,8 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
         await NextFrames();
         await page.Mouse.MoveAsync(target.X, ScreenHeight - target.Y, new MouseMoveOptions { Steps = 20 });
         await NextFrames();
+        await WaitFor(() => tail.View is BlockView { Snap.Ghost: not null });
+        File.WriteAllBytes(Path.Combine(PictureDifference.OutputFolder, "canvas-hover.png"), await page.Locator("#screen").ScreenshotAsync());
         await page.Mouse.UpAsync();
         await WaitFor(() => ReferenceEquals(last.NextInstruction, tail));
 
@@ -47,7 +49,7 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
     }
 
     [Fact]
-    public async Task A_strip_dropped_on_the_palette_is_gone()
+    public async Task A_strip_dropped_on_the_palette_shows_faded_over_it_and_is_gone()
     {
         var page = await fixture.OpenPageAsync();
         var (head, views, grip) = await fixture.OnFrame(_ =>
@@ -56,13 +58,30 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
             var view = (InstructionBlockView)strip[0].View!;
             return (strip[0], strip.Select(i => (BlockView)i.View!).ToArray(), Screen(view.Position()) + new Vector2(30f, -30f));
         });
-
+        var before = await page.Locator("#screen").ScreenshotAsync();
         await page.Mouse.MoveAsync(grip.X, ScreenHeight - grip.Y);
         await page.Mouse.DownAsync();
         await NextFrames();
-        await page.Mouse.MoveAsync(grip.X + 300f, ScreenHeight - 50f, new MouseMoveOptions { Steps = 15 });
+        // The lifted block over the canvas, then over the palette; the finger holds it by the same point.
+        var lifted = grip + new Vector2(40f, 0f);
+        await page.Mouse.MoveAsync(lifted.X, ScreenHeight - lifted.Y, new MouseMoveOptions { Steps = 4 });
+        await NextFrames();
+        var onCanvas = await page.Locator("#screen").ScreenshotAsync();
+        var over = new Vector2(grip.X + 300f, 50f);
+        await page.Mouse.MoveAsync(over.X, ScreenHeight - over.Y, new MouseMoveOptions { Steps = 15 });
         await NextFrames();
         var faded = await fixture.OnFrame(_ => ((BlockView)head.View!).Faded);
+        var held = await page.Locator("#screen").ScreenshotAsync();
+        File.WriteAllBytes(Path.Combine(PictureDifference.OutputFolder, "canvas-held-over-palette.png"), held);
+
+        // Above the palette, not under it: a point of the block's coloured body shows at seven tenths over what the palette shows there.
+        var body = BodyOffset(onCanvas, lifted);
+        var solid = PixelAt(onCanvas, lifted + body);
+        var under = PixelAt(before, over + body);
+        var shown = PixelAt(held, over + body);
+        var expected = (R: 0.7 * solid.R + 0.3 * under.R, G: 0.7 * solid.G + 0.3 * under.G, B: 0.7 * solid.B + 0.3 * under.B);
+        Assert.True(Math.Abs(shown.R - expected.R) <= 12 && Math.Abs(shown.G - expected.G) <= 12 && Math.Abs(shown.B - expected.B) <= 12,
+            $"over the palette the block showed {shown}, its colour {solid} at 0.7 over the palette's {under} would be {expected}");
         await page.Mouse.UpAsync();
         await WaitFor(() => views.All(v => !v.IsAlive));
 
@@ -99,6 +118,27 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
     {
         var point = Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(point.X, point.Y);
+    }
+
+    /// <summary>From the finger, a point of the held block where its colour is strong (not an icon, an edge or the grey canvas).</summary>
+    private static Vector2 BodyOffset(byte[] png, Vector2 finger)
+    {
+        for (var dy = 0f; dy >= -40f; dy -= 8f)
+        for (var dx = -20f; dx <= 40f; dx += 8f)
+        {
+            var (r, g, b) = PixelAt(png, finger + new Vector2(dx, dy));
+            if (Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 100) return new Vector2(dx, dy);
+        }
+
+        throw new InvalidOperationException("no coloured body of the block near the finger");
+    }
+
+    /// <summary>A pixel of a screenshot at a screen point (y up).</summary>
+    private static (byte R, byte G, byte B) PixelAt(byte[] png, Vector2 screen)
+    {
+        using var bitmap = SkiaSharp.SKBitmap.Decode(png);
+        var colour = bitmap.GetPixel((int)screen.X, ScreenHeight - 1 - (int)screen.Y);
+        return (colour.Red, colour.Green, colour.Blue);
     }
 
     private static Vector2 Centre(GameObject button) => Engine.UI.RectTransformUtility.ScreenCenterOf(button.RectTransform);

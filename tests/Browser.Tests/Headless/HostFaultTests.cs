@@ -13,6 +13,9 @@ public sealed class HostFaultTests : IDisposable
 
     private string DataHome => Path.GetDirectoryName(paths.Paths.PersistentDataPath)!;
 
+    /// <summary>A home whose folders no host has made yet.</summary>
+    private string FreshHome => Path.Combine(DataHome, "fresh");
+
     [Fact]
     public async Task A_taken_port_is_named_with_the_option_that_picks_another()
     {
@@ -20,9 +23,22 @@ public sealed class HostFaultTests : IDisposable
         taken.Start();
         var port = ((IPEndPoint)taken.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
 
-        var (exitCode, output) = await HostProcess.RunAsync(DataHome, "--port", port, "--frames", "1");
+        var (exitCode, output) = await HostProcess.RunAsync(FreshHome, "--port", port, "--frames", "1");
 
         AssertPlainFault(exitCode, output, "Port " + port + " on 127.0.0.1 is already taken", "--port");
+        Assert.False(Directory.Exists(FreshHome), "the host that could not serve made its data folder");
+    }
+
+    /// <summary>An address of another machine (a documentation one, never routed) and IPv4 written as IPv6, which no socket here binds.</summary>
+    [Theory]
+    [InlineData("192.0.2.1")]
+    [InlineData("::ffff:127.0.0.1")]
+    public async Task An_address_the_machine_cannot_serve_on_is_named_and_nothing_is_written(string address)
+    {
+        var (exitCode, output) = await HostProcess.RunAsync(FreshHome, "--listen", address, "--port", "0", "--frames", "1");
+
+        AssertPlainFault(exitCode, output, "Could not serve the app on " + address + " port 0", "--listen");
+        Assert.False(Directory.Exists(FreshHome), "the host that could not serve made its data folder");
     }
 
     [Fact]

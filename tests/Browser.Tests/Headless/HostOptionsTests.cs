@@ -35,6 +35,21 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
+    [InlineData(false, "--port", "0")]
+    [InlineData(true, "--verbose")]
+    [InlineData(true, "--verbose", "--port", "0")]
+    [InlineData(true, "--port", "0", "--verbose", "--frames", "3")]
+    public void The_verbose_switch_takes_no_value_and_leaves_the_other_options_whole(bool verbose, params string[] args)
+    {
+        var options = HostOptions.Parse(args)!;
+
+        Assert.Equal(verbose, options.Verbose);
+        Assert.Equal(args.Contains("--port") ? 0 : HostOptions.DefaultPort, options.Port);
+        Assert.Equal(args.Contains("--frames") ? 3 : long.MaxValue, options.FrameLimit);
+    }
+
+    [Theory]
+    [InlineData("--verbose", "yes")]
     [InlineData("--lan-port", "0")]
     [InlineData("--lan-port", "65536")]
     [InlineData("--lan-port", "+5")]

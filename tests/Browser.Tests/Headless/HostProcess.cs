@@ -67,6 +67,22 @@ internal sealed class HostProcess : IDisposable
         return host;
     }
 
+    /// <summary>
+    /// Sends the host a signal by its name ("TERM", "INT", "HUP"), as <c>kill</c> or a service manager does, the given
+    /// number of times in a row (an impatient person's second Ctrl-C), and waits for it to end; its exit code.
+    /// </summary>
+    public async Task<int> StopWithAsync(string signal, int times = 1)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            using var kill = Process.Start("kill", ["-s", signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            await kill.WaitForExitAsync();
+        }
+        using var patience = new CancellationTokenSource(Patience);
+        await process.WaitForExitAsync(patience.Token);
+        return process.ExitCode;
+    }
+
     /// <summary>Ends the host at once, as a power cut or a kill would, without its own shutdown.</summary>
     public async Task KillAsync()
     {

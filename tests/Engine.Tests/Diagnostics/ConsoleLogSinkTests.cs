@@ -35,6 +35,22 @@ public sealed class ConsoleLogSinkTests
         Assert.Equal($"[{level}] trouble{Environment.NewLine}", error.ToString());
     }
 
+    [Theory]
+    [InlineData(LogLevel.Info, "info|warning")]
+    [InlineData(LogLevel.Debug, "debug|info|warning")]
+    public void DebugLinesAreWrittenOnlyWhenAskedFor(LogLevel minimum, string written)
+    {
+        sink.MinimumLevel = minimum;
+
+        sink.Write(LogLevel.Debug, "debug");
+        sink.Write(LogLevel.Info, "info");
+        sink.Write(LogLevel.Warning, "warning");
+        sink.Flush();
+
+        var lines = (output.ToString() + error.ToString()).Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Select(l => l.Replace("[Warning] ", "", StringComparison.Ordinal));
+        Assert.Equal(written, string.Join('|', lines));
+    }
+
     [Fact]
     public void ALongBacklogIsWrittenWithoutWaitingForTheDelay()
     {

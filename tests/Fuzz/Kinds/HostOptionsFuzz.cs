@@ -21,6 +21,7 @@ public sealed class HostOptionsFuzz : FuzzTarget
         Utf8("--lan-port\n47001\n--lan-broadcast\n127.255.255.255\n--hubs\n2"),
         Utf8("--screenshot\nlast frame.png\n--lan-broadcast\n192.168.1.255"),
         Utf8("--listen\n::1\n--lan-port\n61557"),
+        Utf8("--verbose\n--port\n5280\n--verbose"),
     ];
 
     public override void Feed(byte[] input, FuzzWorkspace workspace)

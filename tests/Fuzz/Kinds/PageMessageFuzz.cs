@@ -8,8 +8,8 @@ namespace Fuzz.Kinds;
 
 /// <summary>
 /// Messages from the page that drives the app, as its socket hands them to the line: input, acknowledgements,
-/// web view, video, microphone and camera reports and the browser's languages, as text, and microphone samples and
-/// pictures, as binary. A bad message is logged as a warning and dropped; the line stays up and nothing throws.
+/// web view, video, microphone and camera reports, the browser's languages and the page's visibility, as text, and
+/// microphone samples and pictures, as binary. A bad message is logged as a warning and dropped; the line stays up and nothing throws.
 /// </summary>
 public sealed class PageMessageFuzz : FuzzTarget
 {
@@ -34,6 +34,7 @@ public sealed class PageMessageFuzz : FuzzTarget
         Utf8("""{"t":"camera","op":"refused","call":1,"message":"NotAllowedError"}"""),
         Utf8("""{"t":"picker","op":"cancelled","call":2}"""),
         Utf8("""{"t":"languages","list":["ar-AE","zh-Hans-CN","es-419","en"]}"""),
+        Utf8("""{"t":"visibility","visible":false}"""),
         [WireOp.MicrophoneSamples, .. MemoryMarshal.AsBytes<float>([0.1f, -0.2f, 0.3f, 0f])],
         [WireOp.Photo, 1, 0, 0, 0, 0xFF, 0xD8, 0xFF, 0xE0, 0, 0x10],
         [WireOp.PickedMedia, 2, 0, 0, 0, 0x1A, 0x45, 0xDF, 0xA3, 1, 2],
@@ -41,6 +42,8 @@ public sealed class PageMessageFuzz : FuzzTarget
 
     private readonly PageLink link = new();
     private readonly InputState input = new();
+    private readonly Engine.Timing.ManualClock clock = new();
+    private PagePresence? presence;
 
     public override string Kind => "page-message";
 
@@ -55,6 +58,7 @@ public sealed class PageMessageFuzz : FuzzTarget
         {
             if (languages.Count is 0 or > PageLanguages.MaxLanguages) throw new InvalidOperationException("languages out of bounds");
         });
+        presence = new PagePresence(link, clock, _ => { });
         link.Connect();
         var webViews = new PageWebViews(link, () => null);
         webViews.Attach(new Ignored());
@@ -73,6 +77,8 @@ public sealed class PageMessageFuzz : FuzzTarget
         if (input.Length > 0 && input[0] == (byte)'{') link.Receive(System.Text.Encoding.UTF8.GetString(input));
         else link.Receive(input);
         this.input.BeginFrame();
+        clock.Advance(0.1);
+        presence!.Update();
         while (link.TryTake(out _, out _))
         {
         }

@@ -146,6 +146,75 @@ public class SimulatedDeviceSdkTests
         Assert.All(messages, m => Assert.Equal(1, JsonDocument.Parse(m.Text).RootElement.GetProperty("ConnectedState").GetInt32()));
     }
 
+    [Theory]
+    [InlineData(false, 0.25, "")]
+    [InlineData(false, 1.0, "QEDeviceManagerDidStartInterrogatingDevice")]
+    [InlineData(false, 1.375, "QEDeviceManagerDidStartInterrogatingDevice")]
+    [InlineData(false, 1.5, "QEDeviceManagerDidStartInterrogatingDevice QEDeviceManagerDidFinishInterrogatingDevice QEDeviceDidAddService")]
+    [InlineData(true, 0.875, "")]
+    [InlineData(true, 1.0, "QEDeviceManagerDidFailToConnectToDevice")]
+    public void ConnectingTakesItsTimeOnTheClockStepByStep(bool fails, double seconds, string expected)
+    {
+        f.Sdk.ConnectingSeconds = 1.0;
+        f.Sdk.InterrogatingSeconds = 0.5;
+        var hub = f.Sdk.AddHub("A");
+        hub.FailNextConnect = fails;
+        f.Manager("scan");
+        f.Manager("connectToDevice", "A");
+        f.Drain();
+        // Frames come every eighth of a second; each takes the steps whose time has come.
+        for (var frame = 0; frame < seconds * 8; frame++)
+        {
+            f.Clock.Advance(0.125);
+            f.Sdk.Advance();
+        }
+        Assert.Equal(expected, string.Join(" ", f.DrainNames().Distinct()));
+        Assert.Equal(expected.Length == 0 ? 2 : expected.Contains("Finish") ? 4 : expected.Contains("Fail") ? 0 : 3, hub.State);
+    }
+
+    [Fact]
+    public void AHubDisconnectedWhileConnectingNeverFinishes()
+    {
+        f.Sdk.ConnectingSeconds = 1.0;
+        var hub = f.Sdk.AddHub("A");
+        f.Manager("scan");
+        f.Manager("connectToDevice", "A");
+        f.Manager("disconnectDevice", "A");
+        f.Drain();
+        f.Clock.Advance(2);
+        f.Sdk.Advance();
+        Assert.Empty(f.Drain());
+        Assert.Equal(0, hub.State);
+    }
+
+    [Theory]
+    [InlineData("drop")]
+    [InlineData("off")]
+    [InlineData("disconnect")]
+    public void AHubThatLosesItsLinkStopsItsMotorsAndReconnectsWithThemStopped(string how)
+    {
+        var hub = f.Connected("A", AttachedDeviceKind.Motor, AttachedDeviceKind.Motor);
+        f.Service("run", "A", "1", "1", "80");
+        f.Service("run", "A", "2", "2", "40");
+        var controls = new SimulatedHubControls(f.Sdk);
+        if (how == "disconnect") f.Manager("disconnectDevice", "A");
+        else
+        {
+            Assert.True(HubControlRequest.TryParse($"{{\"op\":\"{how}\",\"hub\":\"A\"}}", out var request, out _));
+            Assert.Null(controls.Apply(request!));
+        }
+
+        Assert.False(hub.Motor(HubPort.Left).IsTurning);
+        Assert.False(hub.Motor(HubPort.Right).IsTurning);
+        if (how == "off") return;
+        Assert.All(controls.Snapshot().Single().Ports, p => Assert.Equal((0, 0), (p.MotorDirection, p.MotorPower)));
+        f.Manager("connectToDevice", "A");
+        f.Drain();
+        f.Service("updateServiceData", "A", "1");
+        var data = JsonDocument.Parse(f.Drain().Single().Text).RootElement.GetProperty("ServiceData");
+        Assert.Equal(0, data.GetProperty("Power").GetInt32());
+    }
+
     [Fact]
     public void CommandsToAHubThatIsNotConnectedAreRejected()
     {

@@ -14,7 +14,7 @@ public sealed class DefaultConsoleLogger : IVendorLogger
 
     public void Debug(string msg)
     {
-        if (_enabled) Log.Info(msg);
+        if (_enabled) Log.Debug(msg);
     }
 
     public void Error(string err)

@@ -5,17 +5,17 @@ public sealed class ConsoleLogger : ILogger
 {
     public LoggerTarget LoggerTarget => LoggerTarget.Local;
 
-    public void OnAppPauseChanged(bool isPaused) => Engine.Diagnostics.Log.Info("Application pause changed: " + isPaused);
+    public void OnAppPauseChanged(bool isPaused) => Engine.Diagnostics.Log.Debug("Application pause changed: " + isPaused);
 
     public bool Log(string eventMessage)
     {
-        Engine.Diagnostics.Log.Info(eventMessage);
+        Engine.Diagnostics.Log.Debug(eventMessage);
         return true;
     }
 
     public bool Log(string eventMessage, string[] keys, string[] values)
     {
-        Engine.Diagnostics.Log.Info(Line(eventMessage, keys, values));
+        Engine.Diagnostics.Log.Debug(Line(eventMessage, keys, values));
         return true;
     }
 

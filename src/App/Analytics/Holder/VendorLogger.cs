@@ -35,7 +35,7 @@ public sealed class VendorLogger
 
     private void CreateTracker()
     {
-        Log.Info("Analytics Starting for AppName:" + environment.ProductName + ": and version: " + environment.Version + ":");
+        Log.Debug("Analytics Starting for AppName:" + environment.ProductName + ": and version: " + environment.Version + ":");
         var operatingSystem = environment.IsChromeApp ? environment.ChromeOperatingSystem : string.Empty;
         var deviceModel = environment.IsChromeApp ? environment.ChromeDeviceModel : string.Empty;
         tracker = KIVORestWrapper.CreateTrackerAPI(environment.ProductName, environment.Version, ServerName, ReportingSuiteID, MaxCachedEvents,

@@ -68,6 +68,6 @@ public class VendorWrapper : IVendorWrapper
 
     private void Debug(string line)
     {
-        if (_logging) Log.Info(line);
+        if (_logging) Log.Debug(line);
     }
 }

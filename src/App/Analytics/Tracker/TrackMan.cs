@@ -250,6 +250,6 @@ public partial class TrackMan : IContextDataEnricher, ITracker
 
     private void Debug(string line)
     {
-        if (_enableConsoleLogging) Log.Info(line);
+        if (_enableConsoleLogging) Log.Debug(line);
     }
 }

@@ -69,13 +69,13 @@ public sealed class FormatAdorner : InputPanel
     public override void ShowPanel(Views.ParameterBlockView? parameterView)
     {
         if (!Web.IsShowing || Web.CurrentActiveSelection != TopBarGroups.StudentDocumentationTool) return;
-        Log.Info("Format Adorner Show");
+        Log.Debug("Format Adorner Show");
         base.ShowPanel(parameterView);
     }
 
     public override bool HidePanel()
     {
-        Log.Info("Format Adorner Hide");
+        Log.Debug("Format Adorner Hide");
         base.HidePanel();
         return true;
     }

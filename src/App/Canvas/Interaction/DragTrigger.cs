@@ -35,7 +35,7 @@ public abstract class DragTrigger : Behaviour, ITriggerEnter2DHandler, ITriggerE
 
         if (info.InstructionBlockView is not { IsAlive: true, Instruction: { } candidate }) return;
         if (!Route(info.ColliderType, candidate, info.GameObject, entered))
-            Log.Info(Side + (entered ? " Entered Unexpected Case " : " Exited Unexpected Case ") + other.GameObject.Name + " " + info.ColliderType);
+            Log.Debug(Side + (entered ? " Entered Unexpected Case " : " Exited Unexpected Case ") + other.GameObject.Name + " " + info.ColliderType);
     }
 
     /// <summary>The snap part of a live view, or none.</summary>

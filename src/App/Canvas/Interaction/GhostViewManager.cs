@@ -39,8 +39,8 @@ public sealed class GhostViewManager : Manager
     {
         if (viewToValidate.Snap is not { } snap || loopToSnapInto.View is not LoopBlockView { InnerAttachPoint: { } attach } loopView) return;
         CreateOrReuseGhost(viewToValidate);
-        var at = attach.RectTransform.Position;
-        Place(snap, at);
+        var at = SettledLayout.PositionOf(attach);
+        Place(snap, viewToValidate, at);
         var firstInner = loopToSnapInto.LeftMostInstructionInsideLoop;
         loopView.SetSizeFromStrip(Dragged(viewToValidate), firstInner);
         if (firstInner?.View is BlockView innerView && innerView.IsAlive)
@@ -66,7 +66,7 @@ public sealed class GhostViewManager : Manager
         var wl = loopView.LoopLeftSideBarWidthVector;
         var wr = loopView.LoopRightSideBarWidthVector;
         loopView.SetSizeFromStrip(firstLeftSnappableInStrip, null);
-        Place(snap, firstView.Position() - wl);
+        Place(snap, viewToValidate, SettledLayout.PositionOf(firstView.Transform()) - wl);
         if (before?.GetLeftMostInstructionInStrip().View is BlockView { IsAlive: true } beforeHead)
         {
             Move(beforeHead, beforeHead.Position() - wl);
@@ -89,7 +89,7 @@ public sealed class GhostViewManager : Manager
     {
         if (viewToValidate.Snap is not { } snap || instructionToBeLeftOf.View is not BlockView { IsAlive: true } candidateView) return;
         CreateOrReuseGhost(viewToValidate);
-        Place(snap, candidateView.Position() - Right(viewToValidate.TotalVisualSizeX()));
+        Place(snap, viewToValidate, SettledLayout.PositionOf(candidateView.Transform()) - Right(viewToValidate.TotalVisualSizeX()));
         snap.LeftInstruction = null;
         snap.RightInstruction = instructionToBeLeftOf;
     }
@@ -110,7 +110,7 @@ public sealed class GhostViewManager : Manager
             snap.RightInstruction = null;
         }
 
-        Place(snap, attach.RectTransform.Position);
+        Place(snap, viewToValidate, SettledLayout.PositionOf(attach));
         snap.LeftInstruction = instructionToBeRightOf;
     }
 
@@ -119,7 +119,7 @@ public sealed class GhostViewManager : Manager
         if (viewToValidate.Snap is not { } snap) return;
         if (snap.CurrentlyValidatedCandidate?.View is not InstructionBlockView { IsAlive: true, BottomAttachPoint: { } bottom }) return;
         CreateOrReuseGhost(viewToValidate);
-        Place(snap, bottom.RectTransform.Position);
+        Place(snap, viewToValidate, SettledLayout.PositionOf(bottom));
         snap.LeftInstruction = null;
         snap.RightInstruction = null;
         snap.TopInstruction = snap.CurrentlyValidatedCandidate;
@@ -185,9 +185,18 @@ public sealed class GhostViewManager : Manager
         foreach (var image in ghost.GameObject.GetComponentsInChildren<Image>(includeInactive: true)) image.Enabled = enabled;
     }
 
-    private static void Place(Snap snap, Vector3 position)
+    /// <summary>
+    /// Puts the strip's ghost at the landing place, and the ghosts of its other blocks where those blocks will stand
+    /// from there once the dragged repeats have finished resizing (a wrapping repeat's count moves right as it grows).
+    /// </summary>
+    private static void Place(Snap snap, BlockView viewToValidate, Vector3 position)
     {
-        if (snap.Ghost is { IsAlive: true } ghost) ghost.RectTransform.Position = position;
+        if (snap.Ghost is not { IsAlive: true } ghost) return;
+        ghost.RectTransform.Position = position;
+        var head = SettledLayout.PositionOf(viewToValidate.GameObject);
+        foreach (var part in viewToValidate.Transform().GetComponentsInChildren<BlockView>(includeInactive: false))
+            if (part != viewToValidate && part.MakeGhost() is { IsAlive: true } partGhost && partGhost != ghost)
+                partGhost.RectTransform.Position = position + SettledLayout.PositionOf(part.GameObject) - head;
     }
 
     private static void Move(BlockView view, Vector3 position) => view.SetPositionAndAnimate(position, Consts.SnapFrameWaitDelay);

@@ -171,7 +171,7 @@ public sealed class ViewManager : Manager, IViewManager, IBlockDragInitiator, IL
         if (block?.Instruction is not { } instruction) return block;
         var definition = instruction.InstructionTypeDefinition;
         if (logLine)
-            Log.Info("The instruction block has type: " + instructionType + " and instruction " + definition.GetType().Name + " needs default parameter? " + (definition.AttachDefaultParameter ? "True" : "False"));
+            Log.Debug("The instruction block has type: " + instructionType + " and instruction " + definition.GetType().Name + " needs default parameter? " + (definition.AttachDefaultParameter ? "True" : "False"));
         if (definition.AttachDefaultParameter && instruction.Parameter is Parameter parameter)
         {
             instruction.ChangeParameter(null);

@@ -58,6 +58,10 @@ public static class PaletteTemplates
         palette.RectTransform.Pivot = new Vector2(0f, 0.5f);
         palette.AddComponent<Image>().Color = BackgroundColor;
         palette.AddComponent<RectMask2D>();
+        // In the bottom panel's row it takes all the width and height the hubs' panels leave.
+        var place = palette.AddComponent<LayoutElement>();
+        place.FlexibleWidth = place.FlexibleHeight = 1f;
+        place.MinWidth = 0f;
         var content = new GameObject("Content");
         content.SetParent(palette, worldPositionStays: false);
         RectLayout.Anchor(content.RectTransform, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero);

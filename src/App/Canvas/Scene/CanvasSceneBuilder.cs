@@ -21,6 +21,9 @@ public sealed class CanvasSceneBuilder : ISceneBuilder
 
     public const float PlaneDistance = 100f;
 
+    /// <summary>A dragged strip is drawn above the zoom and stop buttons (and the bottom panel), below the deletion layer's faded blocks.</summary>
+    public const int DraggedSortingOrder = (int)Consts.SortingOrder.Views + 8;
+
     public string Name => SceneName;
 
     public CanvasScene? Built { get; private set; }
@@ -71,8 +74,13 @@ public sealed class CanvasSceneBuilder : ISceneBuilder
         deletionCanvas.SortingOrder = (int)Consts.SortingOrder.Views + 10;
         var deletion = deletionObject.AddComponent<DeletionCanvas>();
 
+        // Through the same camera as the deletion layer, and below it: a block carried over the bottom panel to be
+        // deleted shows faded above it.
         var panelCanvasObject = new GameObject("PanelCanvas");
         var panelCanvas = panelCanvasObject.AddComponent<Canvas>();
+        panelCanvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        panelCanvas.WorldCamera = camera;
+        panelCanvas.PlaneDistance = PlaneDistance;
         panelCanvas.SortingOrder = (int)Consts.SortingOrder.Views + 5;
         var panelObject = new GameObject(nameof(PanelContainer));
         panelObject.SetParent(panelCanvasObject, worldPositionStays: false);
@@ -82,6 +90,11 @@ public sealed class CanvasSceneBuilder : ISceneBuilder
         panelRect.Pivot = new Vector2(0.5f, 0f);
         panelRect.SizeDelta = new Vector2(0f, PanelHeight);
         panelRect.AnchoredPosition = Vector2.Zero;
+        // The palette first, taking the width the connected hubs' panels leave it on its right.
+        var row = panelObject.AddComponent<HorizontalLayoutGroup>();
+        row.ChildAlignment = Engine.Text.TextAnchor.MiddleLeft;
+        row.ChildControlWidth = row.ChildControlHeight = true;
+        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
         var panel = panelObject.AddComponent<PanelContainer>();
 
         var display = Content.DisplayPaneBuilder.Build((int)Consts.SortingOrder.Views + 3);

@@ -173,17 +173,20 @@ public static class CanvasTemplates
         if (view is LoopBlockView loopView)
         {
             loopView.InnerAttachPoint = Point("InnerAttachPoint", block, TopLeft);
+            // The inside: the left arm and the front half of the first slot, from the top through the inner row. A
+            // block aimed further right touches the inner blocks or the right arm instead, as the inside is validated first.
             loopView.TopStaticCollider = StaticCollider(block, "TopStaticCollider", ColliderType.LoopInsideStatic, view);
-            loopView.TopStaticCollider.Size = new Vector2(100f, 24f);
-            loopView.TopStaticCollider.Offset = new Vector2(50f, -12f);
+            loopView.TopStaticCollider.Size = new Vector2(80f, 100f);
+            loopView.TopStaticCollider.Offset = new Vector2(40f, -50f);
             loopView.InnerCollider = Trigger("InnerCollider", block, TopLeft);
             loopView.InnerCollider.Size = new Vector2(40f, 40f);
             loopView.InnerCollider.Offset = new Vector2(50f, -59f);
             loopView.InnerCollider.GameObject.AddComponent<LoopInnerCollider>().ParentBlockView = view;
-            // The right arm, where a block after the repeat or its input block joins; it stays at the right edge as the repeat grows.
-            var rightArm = StaticCollider(block, "RightStaticCollider", ColliderType.LoopRightStatic, view, TopRight);
-            rightArm.Size = new Vector2(91f, 82f);
-            rightArm.Offset = new Vector2(-61f, -41f);
+            // The whole right arm, down to where the count hangs: a block after the repeat or its count joins there.
+            // The repeat places it at the right edge of its contents, not of a preview that widened it.
+            loopView.RightStaticCollider = StaticCollider(block, "RightStaticCollider", ColliderType.LoopRightStatic, view);
+            loopView.RightStaticCollider.Size = new Vector2(91f, 164f);
+            loopView.RightStaticCollider.Offset = new Vector2(-61f, -82f);
         }
         else
         {
@@ -302,7 +305,8 @@ public static class CanvasTemplates
 
         if (whole || instructionView is null)
         {
-            view.TopCollider = Trigger("TopCollider", block, TopLeft);
+            // At the point an input block hangs from: the middle of its top edge.
+            view.TopCollider = Trigger("TopCollider", block, new Vector2(0.5f, 1f));
             view.TopCollider.GameObject.AddComponent<TopCollider>().ParentBlockView = view;
         }
     }

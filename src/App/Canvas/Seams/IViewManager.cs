@@ -10,6 +10,9 @@ public interface IViewManager
 
     void RemoveView(BlockView view);
 
+    /// <summary>Every block view on the canvas.</summary>
+    IReadOnlyList<BlockView> ViewOnCanvas { get; }
+
     /// <summary>Acts as a press of the key on every key-press block on the canvas.</summary>
     void OnKeyPressed(string key);
 

@@ -84,7 +84,7 @@ public sealed class CanvasContentSizeManager : Behaviour, ICanvasZoom
     public void LoadZoomLevel(Guid projectID)
     {
         var text = PlayerPreferences.GetString(ZoomLevels.Key(projectID), "");
-        Log.Info("[CanvasContentSizeManager]: loaded zoom level was: " + text);
+        Log.Debug("[CanvasContentSizeManager]: loaded zoom level was: " + text);
         currentZoomLevel = ZoomLevels.Parse(text);
         SetTargetSize(currentZoomLevel);
     }
@@ -100,7 +100,7 @@ public sealed class CanvasContentSizeManager : Behaviour, ICanvasZoom
         AnimationProgress = 0f;
         UpdateZoomPanButtonColors();
         if (!ZoomLevels.IsLevel(zoomLevel)) return;
-        Log.Info("[CanvasContentSizeManager]: saving : " + ZoomLevels.Name(zoomLevel));
+        Log.Debug("[CanvasContentSizeManager]: saving : " + ZoomLevels.Name(zoomLevel));
         PlayerPreferences.SetString(ZoomLevels.Key(CurrentProjectID()), ZoomLevels.Name(zoomLevel));
     }
 

@@ -37,8 +37,12 @@ public static class CanvasShellBuilder
         scroll.Inertia = false;
         sizes.CanvasScrollRect = scroll;
 
+        // Below the deletion layer, as the bottom panel is: a block carried past the buttons passes over them.
         var controlsObject = new GameObject("CanvasControls");
         var controls = controlsObject.AddComponent<Canvas>();
+        controls.RenderMode = RenderMode.ScreenSpaceCamera;
+        controls.WorldCamera = scene.MainCamera;
+        controls.PlaneDistance = CanvasSceneBuilder.PlaneDistance;
         controls.SortingOrder = (int)Consts.SortingOrder.Views + 6;
         var preview = new GameObject("ProgrammingRawImage");
         preview.SetParent(controlsObject, worldPositionStays: false);

@@ -60,19 +60,20 @@ public sealed class StopExecutionButton : Behaviour
 
     public void StopExecution() => NotificationCenter.Instance.OnExecutionWasStopped(EventArgs.Empty);
 
-    /// <summary>Anything runs, or a hub's motor still has power while hubs are there.</summary>
-    public static bool ShouldPulse(int executingInstructions, bool hubMotorRunning, int deviceCount) =>
-        executingInstructions > 0 || (hubMotorRunning && deviceCount > 0);
-
     /// <summary>The highlight's opacity in 8-bit steps: the curve at the timer's fraction of a second.</summary>
     public static int PulseAlpha(AnimationCurve curve, float timer) => Math.Clamp((int)(curve.Evaluate(timer % 1f) * 255f), 0, 255);
+
+    /// <summary>
+    /// Anything runs, or a hub's motor still has power while hubs are there. The hub questions are asked only when
+    /// nothing executes: finding the hub registry walks the scene.
+    /// </summary>
+    private bool ShouldPulse() => ExecutingInstructions() > 0 || (HubMotorRunning() && DeviceCount() > 0);
 
     protected override void LateUpdate()
     {
         timer += Time.DeltaTime;
         if (ImageHighlightStopButton is not { } highlight) return;
-        // The hub questions are asked only when nothing executes: finding the hub registry walks the scene.
-        if (ExecutingInstructions() > 0 || (HubMotorRunning() && DeviceCount() > 0))
+        if (ShouldPulse())
         {
             if (!highlight.Enabled) highlight.Enabled = true;
             highlight.Color = Color.White.WithAlpha(PulseAlpha(ExecutionCurve, timer) / 255f);

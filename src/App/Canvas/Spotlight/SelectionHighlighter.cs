@@ -21,6 +21,7 @@ public sealed class SelectionHighlighter : Behaviour, ISelectionHighlighter
     private Vector2 lastUsedCanvasSize;
     private float lastUsedFocusWidth;
     private float lastUsedFocusHeight;
+    private Vector3 lastUsedTarget = new(float.NaN);
     private HighLightRequest? currentlyHighlightedBlockView;
     private readonly List<HighLightRequest> activeObjectsRegisteredForhighlight = [];
 
@@ -78,21 +79,23 @@ public sealed class SelectionHighlighter : Behaviour, ISelectionHighlighter
 
         Show = true;
         var focus = objectRequestedHighlight.Focus;
-        var grab = focus.DragAndDrop?.InitialDragPoint ?? CanvasTemplates.InitialDragPoint;
-        var target = focus.Position() - new Vector3(grab.X, grab.Y, 0f);
+        var target = VisualCentreOf(focus);
         if (attemptToAddToList && !activeObjectsRegisteredForhighlight.Contains(objectRequestedHighlight))
             activeObjectsRegisteredForhighlight.Add(objectRequestedHighlight);
 
         var width = focus.OwnInitialVisualSizeX;
         var height = focus.OwnInitialVisualSizeY;
         var canvasSize = Canvas.Rect.Size;
-        if (Center.Position == target && width == lastUsedFocusWidth && height == lastUsedFocusHeight && canvasSize == lastUsedCanvasSize)
+        if (target == lastUsedTarget && width == lastUsedFocusWidth && height == lastUsedFocusHeight && canvasSize == lastUsedCanvasSize)
         {
             currentlyHighlightedBlockView = objectRequestedHighlight;
             return;
         }
 
+        lastUsedTarget = target;
         Center.Position = target;
+        // On whole units, so the spot and the panels meet on pixel edges and no lighter seam shows between them.
+        Center.AnchoredPosition = new Vector2(MathF.Round(Center.AnchoredPosition.X), MathF.Round(Center.AnchoredPosition.Y));
         Center.SizeDelta = SpotlightLayout.SpotSizeFor(width, height);
         lastUsedCanvasSize = canvasSize;
         lastUsedFocusWidth = width;
@@ -106,6 +109,18 @@ public sealed class SelectionHighlighter : Behaviour, ISelectionHighlighter
         Bottom.AnchoredPosition = layout.BottomPosition;
         Bottom.SizeDelta = layout.BottomSize;
         currentlyHighlightedBlockView = objectRequestedHighlight;
+    }
+
+    /// <summary>
+    /// The middle of the block as it shows, in world space: its sprite without the transparent bands, from its own
+    /// pivot, so the spot stands on the block at every zoom and for every pivot; the drag's grab offset, a world unit
+    /// of 80 pixels here, would put it beside the block.
+    /// </summary>
+    public static Vector3 VisualCentreOf(BlockView focus)
+    {
+        var rect = focus.RectTransform.Rect;
+        var local = new Vector3(rect.XMin + focus.OwnInitialVisualSizeX / 2f, rect.YMax - focus.TopWhiteSpace - focus.OwnInitialVisualSizeY / 2f, 0f);
+        return focus.RectTransform.TransformPoint(local);
     }
 
     public void Hide(BlockView owner) => Hide((object)owner);

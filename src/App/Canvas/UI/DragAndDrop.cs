@@ -97,6 +97,7 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
         SetColliderToDragState(true);
         selectedOffset = RectTransform.Position - PointerWorld(eventData.Position);
         view.Transform().SetAsLastSibling();
+        DrawAboveControls(view, true);
         GhostViewManager.Instance?.RemoveGhost(false, view);
     }
 
@@ -156,6 +157,7 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
         }
 
         SetColliderToDragState(false);
+        DrawAboveControls(view, false);
         view.LiftStrip(false);
         view.Fade(overDeletion);
         if (overDeletion) Delete(view);
@@ -203,6 +205,24 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
             SetTrigger(block.LeftCollider, dragState && current.IsFirstInstructionInStrip() && outside);
             SetTrigger(block.RightCollider, dragState && current.IsLastInstructionInStrip() && outside);
             if (current.Parameter?.View is ParameterBlockView { IsAlive: true, DragAndDrop: { } input }) input.SetColliderToDragState(dragState);
+        }
+    }
+
+    /// <summary>A carried strip passes over the zoom and stop buttons, as the finger does; at rest it lies under them again.</summary>
+    private static void DrawAboveControls(BlockView view, bool above)
+    {
+        var strip = view.Transform();
+        var layer = strip.GetComponent<Canvas>();
+        if (above)
+        {
+            layer ??= strip.AddComponent<Canvas>();
+            layer.OverrideSorting = true;
+            layer.SortingOrder = Views.CanvasSceneBuilder.DraggedSortingOrder;
+            layer.Enabled = true;
+        }
+        else if (layer is not null)
+        {
+            layer.Enabled = false;
         }
     }
 

@@ -19,8 +19,8 @@ public class Snap : Behaviour
     // What only a drag sets, made on the block's first drag: most blocks on a canvas are never dragged.
     private DragState? drag;
 
-    /// <summary>The views whose snap slide runs; a candidate among them is no landing place until its slide ends.</summary>
-    public static List<BlockView> SnappingStrips { get; } = [];
+    /// <summary>The views whose snap this part has started and whose slide has not ended yet.</summary>
+    public List<BlockView> SnappingStrips { get; } = [];
 
     public GhostView? Ghost
     {
@@ -188,69 +188,60 @@ public class Snap : Behaviour
         {
             SnappingStrips.Add(view);
             var candidate = CurrentlyValidatedCandidate!;
-            switch (CurrentlyValidatedSnapRule)
+            var started = CurrentlyValidatedSnapRule switch
             {
-                case SnapRule.Left:
-                    SetToPreviousOf(candidate);
-                    break;
-                case SnapRule.Right:
-                    SetToNextOf(candidate);
-                    break;
-                case SnapRule.Inside when candidate is LoopInstruction loop:
-                    SetToFirstLeftInLoop(loop);
-                    break;
-                case SnapRule.Around:
-                    SnapAroundWithLoop(InsideInstruction as Instruction, LeftInstruction as Instruction, RightInstruction as Instruction);
-                    break;
-                case SnapRule.Below:
-                    SetToParameterOf(candidate);
-                    break;
-                default:
-                    SnappingStrips.Remove(view);
-                    Log.Error("Unable to snap based on snapping rule " + CurrentlyValidatedSnapRule);
-                    break;
-            }
+                SnapRule.Left => SetToPreviousOf(candidate),
+                SnapRule.Right => SetToNextOf(candidate),
+                SnapRule.Inside when candidate is LoopInstruction loop => SetToFirstLeftInLoop(loop),
+                SnapRule.Around => SnapAroundWithLoop(InsideInstruction as Instruction, LeftInstruction as Instruction, RightInstruction as Instruction),
+                SnapRule.Below => SetToParameterOf(candidate),
+                _ => UnknownRule(),
+            };
+            // A snap that did not start leaves the view off the list, so the preview's moves are undone below.
+            if (!started) SnappingStrips.Remove(view);
         }
 
+        var snapped = SnappingStrips.Contains(view);
+        if (!snapped) StripClearance.MoveClear(view);
         ResetAllCandidateStates();
-        Ghosts?.RemoveGhost(!SnappingStrips.Contains(view), view);
+        Ghosts?.RemoveGhost(!snapped, view);
         ViewManager.CurrentlyDraggedViews.Remove(view);
     }
 
-    public void SetToNextOf(Instruction candidate)
+    public bool SetToNextOf(Instruction candidate)
     {
-        if (DraggedInstruction is not { } dragged || candidate.View is not InstructionBlockView { RightAttachPoint: { } attach } candidateView) return;
-        SlideThen(attach.RectTransform.Position, () =>
+        if (DraggedInstruction is not { } dragged || candidate.View is not InstructionBlockView { RightAttachPoint: { } attach } candidateView) return false;
+        return SlideThen(SettledLayout.PositionOf(attach), () =>
         {
             if (candidateView.IsAlive) candidate.ChangeNextInstruction(dragged);
         });
     }
 
-    public void SetToPreviousOf(Instruction candidate)
+    public bool SetToPreviousOf(Instruction candidate)
     {
-        if (DraggedInstruction is not { } dragged) return;
+        if (DraggedInstruction is not { } dragged) return false;
         var candidateView = candidate.View as BlockView;
-        SlideThen(PreviewPosition(), () =>
+        return SlideThen(PreviewPosition(), () =>
         {
             if (candidateView is { IsAlive: true }) dragged.GetRightMostInstructionInStrip().ChangeNextInstruction(candidate);
         });
     }
 
-    public void SetToFirstLeftInLoop(LoopInstruction loop)
+    public bool SetToFirstLeftInLoop(LoopInstruction loop)
     {
-        if (DraggedInstruction is not { } dragged || loop.View is not LoopBlockView { InnerAttachPoint: { } attach } loopView) return;
-        SlideThen(attach.RectTransform.Position, () =>
+        if (DraggedInstruction is not { } dragged || loop.View is not LoopBlockView { InnerAttachPoint: { } attach } loopView) return false;
+        return SlideThen(SettledLayout.PositionOf(attach), () =>
         {
             if (loopView.IsAlive) loop.SnapInsideAsLeftmostInstruction(dragged);
         });
     }
 
     /// <summary>The dragged repeat takes the run from <paramref name="bePreviousOf"/> inside; what came before and after the run joins it again.</summary>
-    public void SnapAroundWithLoop(Instruction? bePreviousOf, Instruction? instructionToBePreviousAfterSnap, Instruction? instructionToBeNextAfterSnap)
+    public bool SnapAroundWithLoop(Instruction? bePreviousOf, Instruction? instructionToBePreviousAfterSnap, Instruction? instructionToBeNextAfterSnap)
     {
-        if (DraggedInstruction is not { } dragged || bePreviousOf is null) return;
+        if (DraggedInstruction is not { } dragged || bePreviousOf is null) return false;
         var neighbours = new[] { bePreviousOf, instructionToBePreviousAfterSnap, instructionToBeNextAfterSnap };
-        SlideThen(PreviewPosition(), () =>
+        return SlideThen(PreviewPosition(), () =>
         {
             if (neighbours.Any(n => n?.View is BlockView { IsAlive: false })) return;
             if (dragged is LoopInstruction loop)
@@ -267,13 +258,13 @@ public class Snap : Behaviour
     }
 
     /// <summary>The dragged input block replaces the candidate's: the old one goes at once, the new one joins when its slide ends.</summary>
-    public void SetToParameterOf(Instruction candidate)
+    public bool SetToParameterOf(Instruction candidate)
     {
-        if (DraggedView is not ParameterBlockView { Parameter: { } dragged } || BottomOf(candidate) is not { } bottom || candidate.View is not BlockView candidateView) return;
+        if (DraggedView is not ParameterBlockView { Parameter: { } dragged } || BottomOf(candidate) is not { } bottom || candidate.View is not BlockView candidateView) return false;
         // An input block never replaces itself: that would destroy the block being dropped.
-        if (ReferenceEquals(candidate.Parameter, dragged)) return;
+        if (ReferenceEquals(candidate.Parameter, dragged)) return false;
         (candidate.Parameter as Parameter)?.DetachedAndDestroy();
-        SlideThen(bottom, () =>
+        return SlideThen(bottom, () =>
         {
             if (candidateView.IsAlive) candidate.ChangeParameter(dragged);
         });
@@ -288,7 +279,7 @@ public class Snap : Behaviour
         if (strip.Parent == canvas.GhostContainer.Parent) canvas.GhostContainer.SiblingIndex = strip.SiblingIndex;
     }
 
-    private void SlideThen(Vector3 target, BlockView.SnapCompletionDelegate completion)
+    private bool SlideThen(Vector3 target, BlockView.SnapCompletionDelegate completion)
     {
         var view = DraggedView!;
         view.AnimationCompletion = () =>
@@ -296,6 +287,13 @@ public class Snap : Behaviour
             if (view.IsAlive) completion();
         };
         view.SetPositionAndAnimate(target, Consts.SnapFrameWaitDelay);
+        return true;
+    }
+
+    private bool UnknownRule()
+    {
+        Log.Error("Unable to snap based on snapping rule " + CurrentlyValidatedSnapRule);
+        return false;
     }
 
     private Vector3 PreviewPosition() => Ghost is { IsAlive: true } ghost ? ghost.RectTransform.Position : DraggedView!.Position();
@@ -304,7 +302,7 @@ public class Snap : Behaviour
         instruction.Parameter?.View is ParameterBlockView { IsAlive: true, IsShrinking: false } input ? input : null;
 
     private static Vector3? BottomOf(Instruction instruction) =>
-        instruction.View is InstructionBlockView { IsAlive: true, BottomAttachPoint: { IsAlive: true } bottom } ? bottom.RectTransform.Position : null;
+        instruction.View is InstructionBlockView { IsAlive: true, BottomAttachPoint: { IsAlive: true } bottom } ? SettledLayout.PositionOf(bottom) : null;
 
     /// <summary>A contact: the touched block's instruction and the object of the collider it touched.</summary>
     public sealed record DynamicCollision(Instruction Candidate, GameObject ColliderTransform);

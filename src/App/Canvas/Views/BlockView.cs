@@ -277,9 +277,9 @@ public abstract class BlockView : Behaviour, IBlockView
         var self = GameObject;
         var target = hasParent ? self.Parent : self;
         if (hasParent)
-            Log.Info($"{self.Name} has been told to set parent {self.Parent?.Name} position to {position.X}, {position.Y}");
+            Log.Debug($"{self.Name} has been told to set parent {self.Parent?.Name} position to {position.X}, {position.Y}");
         else
-            Log.Info($"{self.Name} has been told to set position to {position.X}, {position.Y}");
+            Log.Debug($"{self.Name} has been told to set position to {position.X}, {position.Y}");
         if (target is not null) target.RectTransform.LocalPosition = new Vector3(position.X, position.Y, PlaneDistance);
     }
 
@@ -315,6 +315,8 @@ public abstract class BlockView : Behaviour, IBlockView
         if (ghost is not null) return ghost;
         var copy = Instantiate(GhostTemplate);
         copy.RectTransform.LocalRotation = RectTransform.WorldRotation;
+        // Placed by the block's own pivot, the ghost then covers the rectangle the block lands on.
+        copy.RectTransform.Pivot = RectTransform.Pivot;
         copy.Name = BlockObjectNames.Ghost(GameObject.Name);
         ghost = copy.GetComponent<GhostView>();
         var parent = holder?.GameObject ?? ProgrammingCanvas.Instance?.GhostContainer;
@@ -433,7 +435,7 @@ public abstract class BlockView : Behaviour, IBlockView
         initialAnimationPosition = Vector3.Zero;
         newTargetPositionProgress = 0f;
         CompletingSnappingAnimation = false;
-        Snap.SnappingStrips.Remove(this);
+        Snap?.SnappingStrips.Remove(this);
     }
 
     protected override void OnDestroy()

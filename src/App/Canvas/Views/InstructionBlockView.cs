@@ -303,7 +303,8 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
 
     public virtual void InstructionDidLooseContainingLoopInstruction() => ReturnToContent();
 
-    public virtual void DisconnectedFromLeftSideLoop() => SetPositionAndAnimate(Position() + new Vector3(TranslateUnitRight(), 0f, 0f), UI.Consts.SnapFrameWaitDelay);
+    /// <summary>Cut off from the repeat it followed: a world unit clear of it, so the cut is seen.</summary>
+    public virtual void DisconnectedFromLeftSideLoop() => SetPositionAndAnimate(Position() + Vector3.UnitX * UI.Consts.ClearOfStripDistance, UI.Consts.SnapFrameWaitDelay);
 
     protected override void Update()
     {
@@ -327,9 +328,6 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
         base.OnDestroy();
         if (Instruction is not null) Instruction.Port = null;
     }
-
-    /// <summary>One canvas unit to the right, in world units.</summary>
-    private static float TranslateUnitRight() => CanvasSeams.ViewManager.TranslateVectorToCanvasVector(Vector3.UnitX).X;
 
     /// <summary>A point in the block's space measured from its top-left corner.</summary>
     private Vector3 BlockLocal(float x, float y)

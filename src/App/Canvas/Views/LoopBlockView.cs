@@ -18,9 +18,16 @@ public class LoopBlockView : InstructionBlockView, ILoopBlockView
 
     public BoxCollider2D? InnerCollider { get; set; }
 
+    /// <summary>The right arm's collider, where a block after the repeat or the count joins.</summary>
+    public BoxCollider2D? RightStaticCollider { get; set; }
+
     public GameObject? InnerAttachPoint { get; set; }
 
     public bool IsResizing => animateBackgroundSize;
+
+    /// <summary>How far, in world units, what is anchored at the repeat's right edge still moves before the resize ends.</summary>
+    public Vector3 PendingGrowth =>
+        animateBackgroundSize ? CanvasSeams.ViewManager.TranslateVectorToCanvasVector(new Vector3(targetBackgroundSize.X - RectTransform.SizeDelta.X, 0f, 0f)) : Vector3.Zero;
 
     public float LeftArmWidth => (Use2X ? 60f : 30f) / PPUScale;
 
@@ -77,29 +84,20 @@ public class LoopBlockView : InstructionBlockView, ILoopBlockView
     /// </summary>
     public void SetSizeFromStrip(Instruction? stripMostLeft, Instruction? potentialGhostStrip)
     {
-        Vector2 target;
-        if (stripMostLeft is null)
-        {
-            target = new Vector2(OwnBounderySizeX, OwnBounderySizeY);
-        }
-        else
-        {
-            var width = OwnBounderySizeX - VisualSizeOf(stripMostLeft) + TotalOf(stripMostLeft) + TotalOf(potentialGhostStrip)
-                - TotalOf(stripMostLeft.GetFirstRightAdjacentLoop());
-            target = new Vector2(width, RectTransform.Rect.Height);
-        }
-
+        var target = new Vector2(WidthAround(stripMostLeft, potentialGhostStrip), stripMostLeft is null ? OwnBounderySizeY : RectTransform.Rect.Height);
         SetBackgroundSizeAnimated(RectTransform.SizeDelta, target);
         if (HasGhost) SetGhostSize(target);
-        if (TopStaticCollider is not null)
-        {
-            // Along the top but for the right arm: that is where a block after the repeat joins, and a block let go
-            // there level with the top would otherwise be taken inside, as the inside is validated first.
-            var width = Math.Max(target.X - RightArmWidth, 0f);
-            TopStaticCollider.Size = TopStaticCollider.Size with { X = width };
-            TopStaticCollider.Offset = TopStaticCollider.Offset with { X = width * 0.5f };
-        }
+        // The arm's collider stays at the right edge of what the repeat holds: a preview that widens the repeat
+        // must not carry it under a block aimed past the repeat's end.
+        if (RightStaticCollider is { IsAlive: true } arm)
+            arm.RectTransform.AnchoredPosition = new Vector2(WidthAround((Instruction as LoopInstruction)?.LeftMostInstructionInsideLoop, null), 0f);
     }
+
+    /// <summary>The repeat's width around the strip from <paramref name="stripMostLeft"/> up to its first repeat, and another strip beside it.</summary>
+    private float WidthAround(Instruction? stripMostLeft, Instruction? potentialGhostStrip) =>
+        stripMostLeft is null
+            ? OwnBounderySizeX
+            : OwnBounderySizeX - VisualSizeOf(stripMostLeft) + TotalOf(stripMostLeft) + TotalOf(potentialGhostStrip) - TotalOf(stripMostLeft.GetFirstRightAdjacentLoop());
 
     public void SetBackgroundSizeAnimated(Vector2 current, Vector2 sizeToSet)
     {

@@ -126,8 +126,8 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
 
     public override void DidSingleTap(PointerEventData? eventData)
     {
-        Log.Info($"{Parameter.ParameterFormat} format of parameter");
-        Log.Info($"{Parameter.Type} is the type");
+        Log.Debug($"{Parameter.ParameterFormat} format of parameter");
+        Log.Debug($"{Parameter.Type} is the type");
         switch (ParameterTapRouting.For(Parameter))
         {
             case ParameterTap.ToggleMode:

@@ -19,7 +19,7 @@ public static class AndroidAssetHelper
     /// <summary>The file's text; null, with the log line, when neither the plug-in nor the loader could read it.</summary>
     public static string? ReadFile(string path)
     {
-        Log.Info("AndroidAssetHelper.ReadFile(" + path + ")");
+        Log.Debug("AndroidAssetHelper.ReadFile(" + path + ")");
         var text = NativeInterop.Instance.CallStatic<string?>(FileUtilsClass, "loadStringFromJarPath", path);
         if (!string.IsNullOrEmpty(text)) return text;
         var result = UrlLoader.Load(path);
@@ -31,7 +31,7 @@ public static class AndroidAssetHelper
     /// <summary>The file's bytes; empty, with the log line, when neither the plug-in nor the loader could read it.</summary>
     public static byte[] ReadFileBytes(string path)
     {
-        Log.Info("AndroidAssetHelper.ReadFileBytes(" + path + ")");
+        Log.Debug("AndroidAssetHelper.ReadFileBytes(" + path + ")");
         var bytes = NativeInterop.Instance.CallStatic<byte[]?>(FileUtilsClass, "loadBytesFromJarPath", path);
         if (bytes is { Length: > 0 }) return bytes;
         var result = UrlLoader.Load(path);

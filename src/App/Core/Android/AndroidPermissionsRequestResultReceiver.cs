@@ -33,18 +33,18 @@ public sealed class AndroidPermissionsRequestResultReceiver : Behaviour
 
     public void OnPermissionGranted(string permission)
     {
-        Log.Info(permission + " permission granted");
+        Log.Debug(permission + " permission granted");
         var location = permission is AndroidPlatformHelper.CoarseLocationPermission or AndroidPlatformHelper.FineLocationPermission;
         if (location && !accessCoarseLocationPermissionEnabled)
         {
             if (KIVOPlatformUtils.Android.IsBluetoothDisabled())
             {
-                Log.Info("Bluetooth is disabled - invoking PerformCheckBluetoothEnabled");
+                Log.Debug("Bluetooth is disabled - invoking PerformCheckBluetoothEnabled");
                 KIVOPlatformUtils.Android.PerformCheckBluetoothEnabled();
             }
             else
             {
-                Log.Info("Bluetooth is enabled");
+                Log.Debug("Bluetooth is enabled");
                 KIVOPlatformUtils.Android.PerformCheckLocationServiceEnabled();
             }
         }
@@ -57,17 +57,17 @@ public sealed class AndroidPermissionsRequestResultReceiver : Behaviour
 
     public void OnPermissionDenied(string permission)
     {
-        Log.Info(permission + " permission was not granted");
+        Log.Debug(permission + " permission was not granted");
         RefreshFlags();
     }
 
     public void OnBluetoothEnabled(string data)
     {
-        Log.Info(data + " Bluetooth is enabled - checking if Location Service is enabled");
+        Log.Debug(data + " Bluetooth is enabled - checking if Location Service is enabled");
         KIVOPlatformUtils.Android.PerformCheckLocationServiceEnabled();
     }
 
-    public void OnBluetoothNotEnabled(string data) => Log.Info(data + " Bluetooth was not enabled");
+    public void OnBluetoothNotEnabled(string data) => Log.Debug(data + " Bluetooth was not enabled");
 
     private void RefreshFlags()
     {

@@ -37,6 +37,10 @@ public sealed record ConfigurationAddresses
 
     public string DefaultSupportURL { get; init; } = PackagedTeacherPages + "support.html";
 
+    /// <summary>Whether the address is on the host a build that sets no service names.</summary>
+    public static bool IsUnset(string? address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Host == new Uri(Unset).Host;
+
     /// <summary>The address the environment variable names instead of the China address, when it names one.</summary>
     public static ConfigurationAddresses FromEnvironment(string variable = "RUVO_CONFIGURATION_URL")
     {

@@ -233,7 +233,7 @@ public partial class ConfigurationManager
         private void StoreAnalyticsMode(string? value)
         {
             var mode = (value ?? string.Empty).ToLowerInvariant();
-            if (CacheWhileReading) Log.Info("setting analytics mode to: " + mode);
+            if (CacheWhileReading) Log.Debug("setting analytics mode to: " + mode);
             if (mode.Length == 0) return;
             if (mode is not (AnalyticsModeFull or AnalyticsModeLight or AnalyticsModeOff))
             {

@@ -114,7 +114,7 @@ public partial class ConfigurationManager : Behaviour
                     DropPendingRequest();
                     if (attempt < MaxRequestAttempts) break;
                     Log.Warning($"[ConfigurationManager] No answer from {address} after {MaxRequestAttempts} requests; going on with the cached values");
-                    yield return StartCoroutine(Answer("No answer from the configuration service", string.Empty));
+                    yield return StartCoroutine(Answer("No answer from the configuration service", string.Empty, ConfigurationAddresses.IsUnset(address)));
                     yield break;
                 }
                 yield return null;
@@ -123,7 +123,7 @@ public partial class ConfigurationManager : Behaviour
             {
                 var (error, body) = (finished.Error, finished.Text);
                 DropPendingRequest();
-                yield return StartCoroutine(Answer(error, body));
+                yield return StartCoroutine(Answer(error, body, ConfigurationAddresses.IsUnset(address)));
                 yield break;
             }
         }
@@ -132,11 +132,11 @@ public partial class ConfigurationManager : Behaviour
     private string StartAttempt()
     {
         var locale = AppSeams.Shell.SelectedConfigurationCode;
-        Log.Info("Starting new Configuration Request - Platform: " + platformID + ", Version: " + ConfigurationVersion + ", Locale: " + locale);
+        Log.Debug("Starting new Configuration Request - Platform: " + platformID + ", Version: " + ConfigurationVersion + ", Locale: " + locale);
         string address;
         if (PlatformDefines.IsChinaBuild())
         {
-            Log.Info("This is a build for China.. Setting url correspondingly.");
+            Log.Debug("This is a build for China.. Setting url correspondingly.");
             address = ConfigurationAddresses.Current.BaseConfigurationChinaURL;
         }
         else
@@ -150,16 +150,17 @@ public partial class ConfigurationManager : Behaviour
         ConfigurationRequestComplete = false;
         ConfigurationRequestProcessing = true;
         Configuration = new Config();
-        Log.Info("Getting Configuration From url: " + address);
+        Log.Debug("Getting Configuration From url: " + address);
         DropPendingRequest();
         pendingRequest = Http.Get(address, RequestHeaders);
         return address;
     }
 
-    private IEnumerator Answer(string error, string body)
+    /// <param name="unset">The build names no service: its failure is expected, not an error for a person to look into.</param>
+    private IEnumerator Answer(string error, string body, bool unset)
     {
         while (AppSeams.TopBar.LoadingConfiguration) yield return new WaitForSeconds(ConfigurationLoadingPollSeconds);
-        Log.Info("ConfigurationManager: " + error + " " + body);
+        Log.Debug("ConfigurationManager: " + error + " " + body);
         ConfigurationRequestFailed = false;
         if (error.Length == 0)
         {
@@ -168,7 +169,9 @@ public partial class ConfigurationManager : Behaviour
         else
         {
             ConfigurationRequestFailed = true;
-            Log.Error("ConfigurationManager Endpoint Error: " + error);
+            var line = "ConfigurationManager Endpoint Error: " + error;
+            if (unset) Log.Debug(line);
+            else Log.Error(line);
         }
         if (ConfigurationRequestFailed) UseCache();
         ConfigurationRequestComplete = true;
@@ -209,10 +212,10 @@ public partial class ConfigurationManager : Behaviour
 
     private void UseCache()
     {
-        Log.Info("ConfigurationManager: Cache ");
+        Log.Debug("ConfigurationManager: Cache ");
         var cachedContent = WebAddress.OrEmpty(SettingsStore.GetString(contentURLKey, string.Empty));
         if (KillSwitchActivated || MinVersionActivated || cachedContent.Length == 0) return;
-        Log.Info("ConfigurationManager: Using Cached Content URL");
+        Log.Debug("ConfigurationManager: Using Cached Content URL");
         AppSeams.TopBar.SetOnlineProjectFolder(cachedContent);
     }
 

@@ -9,7 +9,9 @@ public sealed class HttpGetClient : IHttpGetClient
 {
     public const int DefaultMaxAnswerBytes = 256 * 1024;
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = false })
+    // A service behind a move (http to https, a new host) is followed a few steps, as the platform's loader does;
+    // the handler never follows https to http nor to other schemes.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 5 })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };

@@ -25,7 +25,7 @@ public sealed class DialogManager : Behaviour
     public const int DimmedAlpha = 102;
     public static readonly Vector2 GenericFrameSize = new(400, 221);
     public static readonly Vector2 CapturePreviewSize = new(765, 550);
-    public const float TooltipY = -360f;
+    public const float TooltipY = -300f;
 
     public Canvas? DialogCanvas;
     public Template? AudioDialogContainer;
@@ -322,6 +322,8 @@ public sealed class DialogManager : Behaviour
         currentDialogAnimatedFromRight = false;
         ToggleDialogCanvas(false, true, true);
         ConnectionCenterButton?.RestoreInitialSiblingIndex();
+        // Faded out is not gone: the kept overlay's proceed button would go on taking taps on the canvas.
+        HideTooltipOverlay();
         animating = false;
     }
 
@@ -375,6 +377,7 @@ public sealed class DialogManager : Behaviour
         if (CurrentTooltipDialog is { IsAlive: true } existing)
         {
             existing.SetActive(true);
+            existing.GetComponentInChildren<IConnectionCenterTooltip>(true)?.Initialize(reopenWebViewOnClose);
             return;
         }
         if (ConnectionCenterTipTemplate is null || CanvasObject is null) return;
@@ -382,7 +385,9 @@ public sealed class DialogManager : Behaviour
         tip.GetComponentInChildren<IConnectionCenterTooltip>(true)?.Initialize(reopenWebViewOnClose);
         var canvasWidth = CanvasObject.RectTransform.Rect.Width;
         var dialogWidth = CurrentDialog is { IsAlive: true } dialog ? dialog.RectTransform.Rect.Width : 0f;
-        tip.RectTransform.AnchoredPosition = new Vector2((canvasWidth - dialogWidth) * 0.5f, TooltipY);
+        // Against the dialog's left edge, so the hint points into the list and stays off the pupil's blocks in the middle.
+        var tipRect = tip.RectTransform;
+        tipRect.AnchoredPosition = new Vector2(canvasWidth - dialogWidth - tipRect.SizeDelta.X * (1f - tipRect.Pivot.X), TooltipY);
         CurrentTooltipDialog = tip;
     }
 

@@ -49,7 +49,7 @@ public class IOFileWrapper : IFileWrapper
             var bytes = packagedFiles.ReadFileBytes(path);
             if (bytes.Length > 0)
             {
-                Log.Info($"Read {bytes.Length} bytes from {path} - returning as string in {encoding.EncodingName} encoding");
+                Log.Debug($"Read {bytes.Length} bytes from {path} - returning as string in {encoding.EncodingName} encoding");
                 return encoding.GetString(bytes);
             }
         }

@@ -56,7 +56,7 @@ public sealed class JSONNode
         }
         catch (Exception e) when (e is OverflowException or InvalidCastException or FormatException)
         {
-            Log.Info(e.Message);
+            Log.Debug(e.Message);
             return 0;
         }
     }

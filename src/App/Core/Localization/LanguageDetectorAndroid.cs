@@ -29,11 +29,11 @@ public sealed class LanguageDetectorAndroid : ILanguageDectector
                 : interop.Call<NativeObject?>(configuration, NativeField.Getter("locale"));
             if (locale is null)
             {
-                Log.Info("No Device locale detected (SDK_INT=" + sdkLevel + ") using default as fallback");
+                Log.Debug("No Device locale detected (SDK_INT=" + sdkLevel + ") using default as fallback");
                 locale = interop.CallStatic<NativeObject>(LocaleClass, "getDefault");
             }
             var result = interop.Call<string>(locale, "getLanguage") + "-" + interop.Call<string>(locale, "getCountry");
-            Log.Info("Device locale detected (SDK_INT=" + sdkLevel + "): '" + result + "'");
+            Log.Debug("Device locale detected (SDK_INT=" + sdkLevel + "): '" + result + "'");
             return result;
         }
         catch (NativeCallException e)

@@ -7,7 +7,7 @@ public sealed class LanguageDetectorFallback : ILanguageDectector
     public string GetCurrentSystemCultureVariant()
     {
         var culture = CultureInfo.CurrentCulture.Name;
-        Log.Info("LanguageDetectorFallback: culture '" + culture + "', system language '" + SystemLanguageName.Current + "'");
+        Log.Debug("LanguageDetectorFallback: culture '" + culture + "', system language '" + SystemLanguageName.Current + "'");
         return string.IsNullOrEmpty(culture) ? SystemLanguageName.Current : culture;
     }
 }

@@ -160,7 +160,7 @@ public sealed class LanguageManager : Behaviour
     private (string Name, string Code) DetectLanguage()
     {
         var detected = GetInitialLanguageBasedOnSystemLanguage(LanguageDetectorFactory.GetCurrentLanguageDetector().GetCurrentSystemCultureVariant());
-        Log.Info("Setting Application Language Based on System: " + detected.LanguageName + " " + detected.LanguageCode);
+        Log.Debug("Setting Application Language Based on System: " + detected.LanguageName + " " + detected.LanguageCode);
         return (detected.LanguageName, detected.LanguageCode);
     }
 
@@ -196,10 +196,10 @@ public sealed class LanguageManager : Behaviour
         selectedSourceTexts.Clear();
         var defaultSourceTexts = new Dictionary<string, string>(StringComparer.Ordinal);
         if (!ParseXML(LoadXMLDocument(defaultLanguageFilePath), DefaultLanguageLocalizedTexts, defaultSourceTexts))
-            Log.Info("failed to load language at path " + defaultLanguageFilePath);
+            Log.Debug("failed to load language at path " + defaultLanguageFilePath);
         if (!ParseXML(LoadXMLDocument(selectedLanguageFilePath), SelectedLanguageLocalizedTexts, selectedSourceTexts))
         {
-            Log.Info("Failed to load " + selectedLanguageFilePath + " Loading default");
+            Log.Debug("Failed to load " + selectedLanguageFilePath + " Loading default");
             foreach (var (key, text) in DefaultLanguageLocalizedTexts) SelectedLanguageLocalizedTexts[key] = text;
             foreach (var (key, text) in defaultSourceTexts) selectedSourceTexts[key] = text;
         }

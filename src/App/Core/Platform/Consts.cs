@@ -42,6 +42,9 @@ public static class Consts
     public const float ParameterBlockPushOffsetMultiplier = 1.15f;
     public const float PaletteViewSmoothTime = 0.5f;
     public const int SnapFrameWaitDelay = 3;
+
+    /// <summary>World units a block moves clear of a strip it does not belong to, so it never looks joined.</summary>
+    public const float ClearOfStripDistance = 1f;
     public const float TouchkeyboardWaitTimeout = 3.0f;
     public const string ParameterTextDefaultText = "abc";
     public const string ParameterIntegerDefaultText = "123";

@@ -13,7 +13,7 @@ public static class ExtDebug
         [CallerMemberName] string method = "",
         [CallerFilePath] string file = "")
     {
-        Engine.Diagnostics.Log.Info(
+        Engine.Diagnostics.Log.Debug(
             "|ExtDebug| " + message + " [line " + lineNumber.ToString(CultureInfo.InvariantCulture)
             + " in " + method + "() from " + FileName(file) + " ]");
     }

@@ -24,7 +24,7 @@ public sealed class ResolutionManagerAndroid : IResolutionManager
     {
         var interop = NativeInterop.Instance;
         var activity = interop.GetStatic<NativeObject>(PlayerClass, "currentActivity");
-        Log.Info("Device display metrics: " + interop.CallStatic<string>(DisplayUtilClass, "getScreenSize", activity));
+        Log.Debug("Device display metrics: " + interop.CallStatic<string>(DisplayUtilClass, "getScreenSize", activity));
     }
 
     public bool ChangeDetected()

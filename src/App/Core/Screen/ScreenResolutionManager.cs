@@ -55,7 +55,7 @@ public sealed class ScreenResolutionManager : Behaviour
         // Asked every frame, so its records follow the canvas even while nobody listens.
         if (currentManager.ChangeDetected() && OnScreenResolutionChanged is { } listeners)
         {
-            Log.Info("OnScreenResolutionChanged: " + Width + " - " + Height);
+            Log.Debug("OnScreenResolutionChanged: " + Width + " - " + Height);
             listeners(Width, Height);
         }
     }

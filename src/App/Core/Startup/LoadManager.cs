@@ -25,7 +25,7 @@ public class LoadManager : Behaviour
 
     protected override void Start()
     {
-        Log.Info("name on load manager: " + GameObject.Name);
+        Log.Debug("name on load manager: " + GameObject.Name);
         StartCoroutine(LoadMainScene());
     }
 
@@ -33,9 +33,9 @@ public class LoadManager : Behaviour
     {
         Indicator.SetSmallStyle();
         Indicator.StartAnimating();
-        Log.Info("Not a split binary build - skipping OBB mount");
+        Log.Debug("Not a split binary build - skipping OBB mount");
         SceneManager.Instance.SceneLoaded += DoOnSceneLoaded;
-        Log.Info("Starting MainScene Load " + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("Starting MainScene Load " + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
         SceneManager.Instance.LoadSceneAsync(MainSceneIndex, LoadSceneMode.Additive);
         yield return null;
     }
@@ -44,13 +44,13 @@ public class LoadManager : Behaviour
 
     public IEnumerator OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        Log.Info("delegate called");
+        Log.Debug("delegate called");
         StartupManager.Instance?.Initialize();
         var app = FindObjectOfType<AppManager>();
         if (app is not null) app.Initialize();
         else Log.Error("NO APPMANAGER WAS FOUND!");
-        Log.Info("Showing Lobby " + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
-        if (PlatformDefines.IsChromeApp()) Log.Info("projects are ready");
+        Log.Debug("Showing Lobby " + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
+        if (PlatformDefines.IsChromeApp()) Log.Debug("projects are ready");
         Indicator.StopAnimating();
         if (LoadingUI is not null) Destroy(LoadingUI);
         Destroy(GameObject);

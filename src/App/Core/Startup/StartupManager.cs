@@ -69,7 +69,7 @@ public class StartupManager : Behaviour
         get => currentScreen;
         set
         {
-            Log.Info("Setting Screen to " + (value is null ? "Nothing" : value.GetType().Name));
+            Log.Debug("Setting Screen to " + (value is null ? "Nothing" : value.GetType().Name));
             currentScreen = value;
         }
     }
@@ -136,7 +136,7 @@ public class StartupManager : Behaviour
                 EnableBackground(next.RequireBackgroundImmediatly() || next.ShowReady());
                 return;
             }
-            Log.Info("Screen " + next.GetType().Name + " should not be shown, processing next");
+            Log.Debug("Screen " + next.GetType().Name + " should not be shown, processing next");
         }
     }
 

@@ -37,7 +37,6 @@ internal static class SingletonResets
         GhostHandAssistantManager.ResetForTests,
         () => UI.FormatAdorner.Web = new UI.AbsentFormatAdornerWeb(),
         () => DisplayBackgroundPictureView.PlayingSource = null,
-        () => UI.Snap.SnappingStrips.Clear(),
         () => Views.BlockView.frameToWaitFor = 0,
         ButtonColorHighligther.ResetForTests,
 

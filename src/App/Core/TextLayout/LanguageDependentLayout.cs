@@ -31,6 +31,6 @@ public sealed class LanguageDependentLayout : Behaviour
         rect.AnchorMin = rect.AnchorMax = ltr ? anchorLTR : anchorRTL;
         rect.Pivot = ltr ? pivotLTR : pivotRTL;
         rect.AnchoredPosition = new Vector2(0, rect.AnchoredPosition.Y);
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "is ltr  = {0}, ", ltr));
+        Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "is ltr  = {0}, ", ltr));
     }
 }

@@ -12,7 +12,7 @@ public static class TextureFormatHelper
         set
         {
             var supported = value is not null && Enum.IsDefined(value.Value);
-            Log.Info("Using texture format: " + value + " (supported: " + (supported ? "True" : "False") + ")");
+            Log.Debug("Using texture format: " + value + " (supported: " + (supported ? "True" : "False") + ")");
             _textureFormat = value;
         }
     }

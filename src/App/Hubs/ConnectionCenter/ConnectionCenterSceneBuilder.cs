@@ -16,8 +16,16 @@ public static class ConnectionCenterSceneBuilder
 {
     public static readonly Vector2 DialogSize = new(400, 0);
     public static readonly Vector2 RowSize = new(360, 64);
+    public static readonly Vector2 TooltipSize = new(300, 260);
 
-    private static readonly Color Panel = Color.FromBytes(38, 50, 64, 240);
+    // The text key of the proceed button's label.
+    public const string ProceedKey = "ButtonOK";
+
+    // The hub picture's centre in the tooltip, from its lower left corner: at the right, near the list.
+    private static readonly Vector2 TipHubCentre = new(190, 60);
+
+    // Solid, so the rows read over a busy canvas.
+    private static readonly Color Panel = Color.FromBytes(38, 50, 64, 255);
     private static readonly Color Ink = Color.FromBytes(53, 53, 53, 255);
     private static readonly Color Accept = Color.FromBytes(41, 171, 226, 255);
 
@@ -210,6 +218,12 @@ public static class ConnectionCenterSceneBuilder
         (row.AcceptRenameButton, row.AcceptRenameButtonImage) = RowButton(root, "AcceptRenameButton", new Vector2(-110, 0));
         row.AcceptRenameButton.GameObject.SetActive(false);
         (row.DisconnectDeviceButton, row.DisconnectDeviceButtonImage) = RowButton(root, "DisconnectDeviceButton", new Vector2(-28, 0));
+        // A light plate under the battery, so its green reads on the connected row's green frame. It hangs under the
+        // disconnect button, which shows exactly while the battery does, and is drawn before the battery.
+        var plate = RectLayout.Placed(row.DisconnectDeviceButton.GameObject, "BatteryPlate", new Vector2(0.5f, 0.5f), new Vector2(-38, 0), new Vector2(38, 26));
+        var plateImage = plate.AddComponent<Image>();
+        plateImage.Color = Color.FromBytes(255, 255, 255, 235);
+        plateImage.RaycastTarget = false;
         row.BatteryLevelImage = RectLayout.Placed(root, "BatteryLevel", new Vector2(1, 0.5f), new Vector2(-66, 0), new Vector2(28, 16)).AddComponent<Image>();
         row.BatteryLevelImage.RaycastTarget = false;
         row.BatteryLevelImage.GameObject.SetActive(false);
@@ -267,22 +281,28 @@ public static class ConnectionCenterSceneBuilder
     private static GameObject BuildTooltip()
     {
         var root = new GameObject("ConnectionCenterTip");
-        // The dialog host places it from the canvas's upper left corner, in the middle of the room beside the dialog.
+        // The dialog host stands it against the dialog's left edge, below the button, so the turned hand points into the list.
         root.RectTransform.AnchorMin = new Vector2(0, 1);
         root.RectTransform.AnchorMax = new Vector2(0, 1);
-        root.RectTransform.SizeDelta = new Vector2(260, 220);
+        root.RectTransform.SizeDelta = TooltipSize;
         root.SetActive(false);
         var tip = root.AddComponent<ConnectionCenterTooltipAnimator>();
-        // Only the proceed button takes taps: the overlay stays in place, faded out, over the canvas after the slide-out.
-        tip.ImageHub = RectLayout.Placed(root, "Hub", new Vector2(0, 0), new Vector2(80, 60), new Vector2(120, 90)).AddComponent<Image>();
+        // Only the proceed button takes taps, and only while the overlay shows: the slide-out puts it away.
+        tip.ImageHub = RectLayout.Placed(root, "Hub", Vector2.Zero, TipHubCentre, new Vector2(120, 90)).AddComponent<Image>();
         tip.ImageHub.RaycastTarget = false;
-        var hand = RectLayout.Placed(root, "Hand", new Vector2(0, 0), new Vector2(54, 40), new Vector2(140, 164));
+        // The hand moves in its own frame: the hint's positions put the pointing finger just above the hub's top while
+        // pressing, and, turned a quarter, ahead of the hub towards the list, so the hand never covers the hub.
+        var handFrame = RectLayout.Placed(root, "HandFrame", Vector2.Zero, TipHubCentre + new Vector2(-62, 78), Vector2.Zero);
+        var hand = RectLayout.Placed(handFrame, "Hand", new Vector2(0.5f, 0.5f), new Vector2(54, 40), new Vector2(140, 164));
         tip.Hand = hand.RectTransform;
         tip.ImageHand = hand.AddComponent<Image>();
         tip.ImageHand.RaycastTarget = false;
         var proceed = RectLayout.Placed(root, "ProceedButton", new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(180, 48));
         tip.ImageProceedButton = proceed.AddComponent<Image>();
         proceed.AddComponent<Button>().TargetGraphic = tip.ImageProceedButton;
+        var label = Label(RectLayout.Placed(proceed, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 44)), 20);
+        label.Color = Color.White;
+        tip.ProceedButtonText = LobbyWidgets.Localize(label, ProceedKey);
         tip.ProceedButton = proceed;
         root.SetActive(true);
         return root;

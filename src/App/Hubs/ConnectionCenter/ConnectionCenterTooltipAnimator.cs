@@ -19,6 +19,7 @@ public sealed class ConnectionCenterTooltipAnimator : Behaviour, IConnectionCent
     public Image? ImageHub;
     public Image? ImageProceedButton;
     public GameObject? ProceedButton;
+    public Engine.UI.Text? ProceedButtonText;
     public int ConnectTargetXValue = 95;
     public int ConnectInitialXValue = 74;
     public float AnimationSpeed = 3f;
@@ -28,14 +29,18 @@ public sealed class ConnectionCenterTooltipAnimator : Behaviour, IConnectionCent
     public float ShakeCycleDuration = 1f;
 
     private TooltipState state = TooltipState.Uninitialized;
+    private bool showProceedButton;
 
     public TooltipState State => state;
 
+    /// <summary>
+    /// Decides at every slide-in whether the proceed button is offered (over web content only): the overlay is kept
+    /// from the first opening on, so a button taken away for good would be missing from every later opening.
+    /// </summary>
     public void Initialize(bool showProceedButton)
     {
-        if (showProceedButton || ProceedButton is null) return;
-        DestroyImmediate(ProceedButton);
-        ProceedButton = null;
+        this.showProceedButton = showProceedButton;
+        ProceedButton?.SetActive(showProceedButton && state == TooltipState.ConnectionSuccess);
     }
 
     /// <summary>The hint the registry's hubs call for: done once one is connected, pick one while any is in reach.</summary>
@@ -61,7 +66,7 @@ public sealed class ConnectionCenterTooltipAnimator : Behaviour, IConnectionCent
                 if (Hand is not null) Hand.SizeDelta = new Vector2(140, 164);
                 break;
             case TooltipState.ConnectionSuccess:
-                ProceedButton?.SetActive(true);
+                ProceedButton?.SetActive(showProceedButton);
                 SetSprite(ImageHand, "connectionCenterTipThumbsUpHand");
                 if (Hand is not null)
                 {
@@ -115,6 +120,12 @@ public sealed class ConnectionCenterTooltipAnimator : Behaviour, IConnectionCent
                 return;
         }
         Hand.AnchoredPosition = position;
+    }
+
+    // After the dialog host's slide has set this frame's fade of the overlay's images, which the label follows.
+    protected override void LateUpdate()
+    {
+        if (ProceedButtonText is { } label && ImageProceedButton is { } face) label.Color = label.Color with { A = face.Color.A };
     }
 
     private static void SetSprite(Image? image, string name)

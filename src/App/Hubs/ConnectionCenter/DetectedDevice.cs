@@ -161,7 +161,7 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
 
     private void DoConnect(IKIVODeviceManager? registry)
     {
-        Log.Info("Connect!");
+        Log.Debug("Connect!");
         connecting = true;
         registry?.ConnectToDevice(device!);
     }

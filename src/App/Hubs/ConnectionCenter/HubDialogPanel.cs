@@ -191,7 +191,7 @@ public sealed class HubDialogPanel : Behaviour, IKIVODeviceManagerDelegate, IDet
             if (connectingDeviceID is not null && connectingDeviceID != hub.DeviceID)
                 throw new InvalidOperationException("Tried to established multiple hub connections at the same time");
             connectingDeviceID = hub.DeviceID;
-            Log.Info($"Updated connectingDevices.Count state of {hub.DeviceName} to {hub.ConnectingState}");
+            Log.Debug($"Updated connectingDevices.Count state of {hub.DeviceName} to {hub.ConnectingState}");
             switch (hub.ConnectingState)
             {
                 case DeviceConnectingState.Normal:
@@ -257,7 +257,7 @@ public sealed class HubDialogPanel : Behaviour, IKIVODeviceManagerDelegate, IDet
     {
         if (!IsAlive || !IsActiveAndEnabled)
         {
-            Log.Info("[HubDialogPanel] The connection center closed before its list update ran");
+            Log.Debug("[HubDialogPanel] The connection center closed before its list update ran");
             return;
         }
         if (registry is { } current) UpdateScrollRectUI(applicableInEditMode, current.Devices);

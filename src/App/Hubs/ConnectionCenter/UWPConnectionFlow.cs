@@ -128,7 +128,7 @@ public sealed class UWPConnectionFlow : Behaviour
 
     public void OnClick()
     {
-        Log.Info("Connection Flow: Ready to Depair");
+        Log.Debug("Connection Flow: Ready to Depair");
         OnReadyToDepair?.Invoke();
     }
 

@@ -35,6 +35,7 @@ public sealed class ConnectedHubPanel : Behaviour, IKIVODeviceDelegate, IKIVOSer
     public Sprite? PortTwoHubIndexHighlightSprite;
 
     private readonly List<IKIVOService> registeredServices = new();
+    private readonly Dictionary<Text, IKIVOService> drawnServices = new();
     private double portOneHubIndexHighlightTime;
     private double portTwoHubIndexHighlightTime;
     private IKIVODevice? device;
@@ -127,17 +128,17 @@ public sealed class ConnectedHubPanel : Behaviour, IKIVODeviceDelegate, IKIVOSer
     public void DidAddService(IKIVODevice hub, IKIVOService service)
     {
         if (service is null) return;
-        Log.Info("DidAddService: " + service.ServiceName + " Internal: " + (service.IsInternalService ? "True" : "False") + "Type: " + service.ConnectInfo.Type);
+        Log.Debug("DidAddService: " + service.ServiceName + " Internal: " + (service.IsInternalService ? "True" : "False") + "Type: " + service.ConnectInfo.Type);
         if (service.ConnectInfo.Type == IOType.QEIOTypeGeneric) return;
         if (service.IsInternalService && service is not KIVORGBLight) return;
         if (service is IKIVOServiceExtended extended)
         {
-            Log.Info("ExtendedService: " + service.ServiceName);
+            Log.Debug("ExtendedService: " + service.ServiceName);
             service.RegisterDelegate(this);
             if (service is not KIVOMotor)
             {
                 if (service is KIVORGBLight)
-                    Log.Info("Setting DefaultInputFormat for RGB. NotificationsEnabled: " + (service.DefaultInputFormat.NotificationsEnabled ? "True" : "False"));
+                    Log.Debug("Setting DefaultInputFormat for RGB. NotificationsEnabled: " + (service.DefaultInputFormat.NotificationsEnabled ? "True" : "False"));
                 extended.UpdateInputFormat(service.DefaultInputFormat);
             }
         }
@@ -155,7 +156,11 @@ public sealed class ConnectedHubPanel : Behaviour, IKIVODeviceDelegate, IKIVOSer
         registeredServices.Remove(service);
         var (image, label) = PortOf(service.ConnectInfo.HubIndex);
         if (image is not null) image.GameObject.SetActive(false);
-        if (label is not null) label.Content = "0";
+        if (label is not null)
+        {
+            label.Content = "0";
+            drawnServices.Remove(label);
+        }
         UpdatePortViews();
     }
 
@@ -250,16 +255,20 @@ public sealed class ConnectedHubPanel : Behaviour, IKIVODeviceDelegate, IKIVOSer
         {
             var (image, label) = PortOf(service.ConnectInfo.HubIndex);
             if (image is null || label is null) continue;
-            label.Content = string.Empty;
+            // A port whose device stayed keeps its last reported value: a device plugged into the other port
+            // must not make a running motor read 0 until its next report.
+            var stayed = drawnServices.TryGetValue(label, out var drawn) && ReferenceEquals(drawn, service);
+            drawnServices[label] = service;
+            if (!stayed) label.Content = string.Empty;
             image.Sprite = null;
             switch (service.ConnectInfo.Type)
             {
                 case IOType.QEIOTypeMotor:
-                    label.Content = "0";
+                    if (!stayed) label.Content = "0";
                     image.Sprite = Load("icn_small_motor");
                     break;
                 case IOType.QEIOTypeMotionSensor:
-                    SetPortLabel(label, service is KIVOMotionSensor motion ? Truncate(motion.Distance) : 0);
+                    if (!stayed) SetPortLabel(label, service is KIVOMotionSensor motion ? Truncate(motion.Distance) : 0);
                     image.Sprite = Load("icn_small_distance");
                     break;
                 case IOType.QEIOTypeTiltSensor:

@@ -20,20 +20,26 @@ public static class HubPanelsSceneBuilder
 
     public static Template ConnectedHubPanelTemplate { get; } = new(nameof(ConnectedHubPanel), BuildPanel);
 
-    /// <summary>Adds the controller under the palette's container and plugs the panels into the application manager.</summary>
+    /// <summary>The feather's width: a thin shade between the palette and the panels to its right.</summary>
+    public const float FeatherWidth = 8f;
+
+    /// <summary>Adds the controller under the palette's container, where the panels stand in a row to the palette's right, and plugs the panels into the application manager.</summary>
     public static SensorPanelsController Install(GameObject panelContainer)
     {
-        var audioPanel = Placed(panelContainer, "AudioPanel", new Vector2(0, 1), new Vector2(75, -60), new Vector2(150, 96));
+        var audioPanel = Placed(panelContainer, "AudioPanel", new Vector2(0, 1), new Vector2(75, -60), PanelSize);
         audioPanel.AddComponent<Image>().Color = Grey;
+        InRow(audioPanel, PanelSize);
         // The icon above, the microphone's level meter below it (the media tools put it there).
         var mic = Placed(audioPanel, "MicIcon", new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(40, 40));
         var micIcon = mic.AddComponent<Image>();
-        var feather = Placed(panelContainer, "Feather", new Vector2(0, 1), new Vector2(75, -4), new Vector2(150, 8));
+        var feather = Placed(panelContainer, "Feather", new Vector2(0, 1), new Vector2(FeatherWidth / 2, -PanelSize.Y / 2), new Vector2(FeatherWidth, PanelSize.Y));
         feather.AddComponent<Image>().Color = Color.FromBytes(0, 0, 0, 30);
+        InRow(feather, new Vector2(FeatherWidth, PanelSize.Y));
 
         var host = new GameObject(nameof(SensorPanelsController));
         host.SetActive(false);
         host.SetParent(panelContainer, worldPositionStays: false);
+        host.AddComponent<LayoutElement>().IgnoreLayout = true;
         var controller = host.AddComponent<SensorPanelsController>();
         controller.ConnectedHubPanelTemplate = ConnectedHubPanelTemplate;
         controller.AudioPanel = audioPanel;
@@ -49,6 +55,7 @@ public static class HubPanelsSceneBuilder
     {
         var root = new GameObject(nameof(ConnectedHubPanel));
         root.RectTransform.SizeDelta = PanelSize;
+        InRow(root, PanelSize);
         var panel = root.AddComponent<ConnectedHubPanel>();
         var grey = new GameObject("GreyArea");
         grey.SetParent(root, worldPositionStays: false);
@@ -77,6 +84,14 @@ public static class HubPanelsSceneBuilder
         var badge = badgeObject.AddComponent<Image>();
         badgeObject.SetActive(false);
         return (icon, value, badge);
+    }
+
+    /// <summary>The size a panel keeps in the bottom panel's row.</summary>
+    private static void InRow(GameObject panel, Vector2 size)
+    {
+        var place = panel.AddComponent<LayoutElement>();
+        place.MinWidth = place.PreferredWidth = size.X;
+        place.MinHeight = place.PreferredHeight = size.Y;
     }
 
     private static GameObject Placed(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>

@@ -127,7 +127,7 @@ public sealed class SensorPanelsController : Behaviour, IKIVODeviceManagerDelega
     {
         if (FindPanel(hub) is not null)
         {
-            Log.Info("Hub " + hub.DeviceID + " already in connected hubs");
+            Log.Debug("Hub " + hub.DeviceID + " already in connected hubs");
             RefreshHubIndexes();
             return;
         }

@@ -64,7 +64,7 @@ public static class CaptureManagerPluginAndroid
         {
             if (!requestPermission) return false;
             AndroidPlatformHelper.CheckOrRequestCameraPermission();
-            Log.Info("Camera permission has not been granted - skipping " + method);
+            Log.Debug("Camera permission has not been granted - skipping " + method);
             return false;
         }
         var interop = NativeInterop.Instance;

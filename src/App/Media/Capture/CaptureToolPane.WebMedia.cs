@@ -50,7 +50,7 @@ public sealed partial class CaptureToolPane
     {
         if (ProjectMediaPath.RelativeToFolder(ProjectSavePath, path) is not { } relative)
         {
-            Log.Info("Selected media didnt contain ProjectSavePath");
+            Log.Debug("Selected media didnt contain ProjectSavePath");
             return;
         }
         Emit("videoPath", relative, string.Empty, pickerElementID);
@@ -69,7 +69,7 @@ public sealed partial class CaptureToolPane
         var relative = ProjectMediaPath.RelativeToFolder(folder, path);
         if (relative is null && !embed)
         {
-            Log.Info("Selected non-embedded media didnt contain ProjectSavePath ( " + folder + " ). Received: " + path);
+            Log.Debug("Selected non-embedded media didnt contain ProjectSavePath ( " + folder + " ). Received: " + path);
             return;
         }
         var reference = embed
@@ -89,7 +89,7 @@ public sealed partial class CaptureToolPane
         var folder = ProjectOpen ? ProjectSavePath : string.Empty;
         var file = Content.MediaPathGuard.Resolve(folder, projectRelativePath);
         if (file is not null && IOUtil.File.Exists(file)) IOUtil.File.Delete(file);
-        else Log.Info("Unable to delete media at path " + folder + projectRelativePath);
+        else Log.Debug("Unable to delete media at path " + folder + projectRelativePath);
     }
 
     /// <summary>The shutter in Canvas mode: the canvas band as a picture that flies into the thumbnail, saved and offered to the share target.</summary>

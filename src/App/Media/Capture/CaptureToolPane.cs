@@ -296,7 +296,7 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
     public void ApplicationModeChangedStopCapturing(ApplicationMode mode)
     {
         if (mode != ApplicationMode.Lobby) return;
-        Log.Info("Switching to Lobby - CurrentCaptureMode: " + currentCaptureMode);
+        Log.Debug("Switching to Lobby - CurrentCaptureMode: " + currentCaptureMode);
         Show(false);
         RemoveCaptureImagePreview();
     }
@@ -344,8 +344,8 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
         }
         var path = currentCaptureMode == CaptureMode.Video ? currentMoviePath : currentPreviewPath;
         var exists = path.Length > 0 && IOUtil.File.Exists(path);
-        Log.Info($"<color=red> {path}  ;; {currentCaptureMode} </color>");
-        Log.Info("CheckIfPreviewFileExist:= " + exists);
+        Log.Debug($"<color=red> {path}  ;; {currentCaptureMode} </color>");
+        Log.Debug("CheckIfPreviewFileExist:= " + exists);
         if (!exists) RemoveCaptureImagePreview();
     }
 

@@ -28,7 +28,7 @@ public sealed class CaptureToolPluginCallbackReceiver : Behaviour
 
     public void OnPreviewStarted(string text)
     {
-        Log.Info("OnPreviewStarted callback");
+        Log.Debug("OnPreviewStarted callback");
         Pane?.OnPreviewStarted();
     }
 

@@ -177,7 +177,7 @@ public sealed class MicrophoneController : Behaviour
         var usc = clipName.Length > 1 ? SlotOfName(clipName) : GetUserSoundClip(clipName);
         if (usc is null)
         {
-            Log.Info("Didn't find any usc with name " + clipName);
+            Log.Debug("Didn't find any usc with name " + clipName);
             return null;
         }
         return usc.audioClip is null ? null : UserClipCrop.Cut(usc.audioClip, usc.fileName, usc.beginTime, usc.endTime);
@@ -247,7 +247,7 @@ public sealed class MicrophoneController : Behaviour
 
     private UserSoundClip FromRecord(SerializedUserClip record)
     {
-        Log.Info("Creating usc from serialized");
+        Log.Debug("Creating usc from serialized");
         var audio = AudioClip.Create(record.ClipName!, record.Samples.Length / record.Channels, record.Channels, record.Frequency);
         audio.SetData(record.Samples, 0);
         var usc = MakeClip(record.ClipName!, audio, record.Samples);

@@ -116,12 +116,12 @@ public sealed class AudioRecordingPanel : Behaviour, IAudioRecordingContent
     {
         if (!AppSeams.Shell.HasMicPermission)
         {
-            Log.Info("Requesting microphone permission");
+            Log.Debug("Requesting microphone permission");
             AndroidPlatformHelper.CheckOrRequestMicrophonePermission();
             StartCoroutine(WaitAndResetButtonStates(PermissionRetryDelay));
             return;
         }
-        Log.Info("Activating the adorner overlay");
+        Log.Debug("Activating the adorner overlay");
         Microphone?.SoundStrip?.SetOverlayActive(true);
         Track(tracker => tracker.Programming.MicrophoneStartRecording());
         Tint(Record, pressedColor);
@@ -151,7 +151,7 @@ public sealed class AudioRecordingPanel : Behaviour, IAudioRecordingContent
 
     public void OnPlayback()
     {
-        Log.Info("Activating the adorner overlay");
+        Log.Debug("Activating the adorner overlay");
         Microphone?.SoundStrip?.SetOverlayActive(true);
         Track(tracker => tracker.Programming.MicrophonePlayRecording());
         if (Record is not null) Record.Interactable = false;
@@ -161,7 +161,7 @@ public sealed class AudioRecordingPanel : Behaviour, IAudioRecordingContent
 
     public void OnStop()
     {
-        Log.Info("Deactivating the adorner overlay");
+        Log.Debug("Deactivating the adorner overlay");
         Microphone?.SoundStrip?.SetOverlayActive(false);
         Track(tracker => tracker.Programming.MicrophoneStopRecording());
         Microphone?.ResumeListening();

@@ -9,7 +9,7 @@ public sealed class VideoPlayerAviPlugin : Behaviour, IVideoPlayer
 
     public bool PlayVideoAtPath(string path, WebViewInsets insideInsets, Action? onCompletion, Action OnError) => false;
 
-    public void CleanupAfterPlayback() => Log.Info("CleanupAfterPlayback");
+    public void CleanupAfterPlayback() => Log.Debug("CleanupAfterPlayback");
 
     public bool IsCurrentlyPlaying() => false;
 }

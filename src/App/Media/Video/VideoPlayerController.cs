@@ -81,11 +81,11 @@ public sealed class VideoPlayerController : Behaviour, IPointerClickHandler
     {
         if (_playerSlider is not null) _playerSlider.Value = 0;
         UseSprite(_playStopButtonImage, Consts.ImageName.AudioRecordingButtonOnStop);
-        Log.Info("PlayVideo:" + path);
+        Log.Debug("PlayVideo:" + path);
         var now = Time.RealtimeSinceStartup;
         if (now - lastPlayTime < HostVideoPlayerTimeout || IsPlayingVideo())
         {
-            Log.Info("VideoController not ready to play video, elapsed: " + (now - lastPlayTime));
+            Log.Debug("VideoController not ready to play video, elapsed: " + (now - lastPlayTime));
             afterCompletionOrError();
             return;
         }
@@ -164,7 +164,7 @@ public sealed class VideoPlayerController : Behaviour, IPointerClickHandler
     {
         foreach (var player in videoPlayers) player.CleanupAfterPlayback();
         lastPlaybackEnd = Time.RealtimeSinceStartup;
-        Log.Info("CleanupAllVideoPlugins, lastPlaybackEnd:" + lastPlaybackEnd);
+        Log.Debug("CleanupAllVideoPlugins, lastPlaybackEnd:" + lastPlaybackEnd);
         ShowControls(false);
         CurrentVideoPlayerFrameCount = 1;
     }

@@ -31,8 +31,8 @@ public sealed class VideoPlayerHostNative : Behaviour, IVideoPlayer
         onErrorAction = OnError;
         global::TopBar.Instance?.WebViewManager?.Hide(false);
         var address = MapPath(path, WebViewConfigurationController.CurrentConfiguration, Utils.AndroidPlatformHelper.getSDKInt());
-        Log.Info("PlayVideoInFullscreen - IsSplitBinary: False - transformed media path: " + address);
-        Log.Info("Loading video " + address);
+        Log.Debug("PlayVideoInFullscreen - IsSplitBinary: False - transformed media path: " + address);
+        Log.Debug("Loading video " + address);
         var prefix = PrefixManager.Instance?.GetCurrentFilePrefix() ?? string.Empty;
         if (prefix.Length > 0) address = address.Replace(prefix, string.Empty, StringComparison.Ordinal);
 
@@ -103,7 +103,7 @@ public sealed class VideoPlayerHostNative : Behaviour, IVideoPlayer
 
     private void OnErrorReceived(VideoPlayer player, string message)
     {
-        Log.Info("errorReceived - source: " + player.Url + " - message: " + message);
+        Log.Debug("errorReceived - source: " + player.Url + " - message: " + message);
         onErrorAction?.Invoke();
     }
 

@@ -100,7 +100,7 @@ public class LANController : IUDPMessengerDelegate, ILANMessageSender
         }
         else
         {
-            Log.Info("Throws away LAN message before broadcasting it while not on a WiFi. Broadcasts only on same device");
+            Log.Debug("Throws away LAN message before broadcasting it while not on a WiFi. Broadcasts only on same device");
         }
         NotifyDelegateOnMessage(message);
     }

@@ -142,7 +142,7 @@ public class Parameter : IParameter
     {
         var corrected = ValueCorrection.Correct(rawValueToCorrect, parameterFormat);
         // A text that stays as it was is no correction; a canvas read would log one line per input block.
-        if (!string.Equals(corrected, rawValueToCorrect, StringComparison.Ordinal)) Log.Info("correctedValue: " + corrected);
+        if (!string.Equals(corrected, rawValueToCorrect, StringComparison.Ordinal)) Log.Debug("correctedValue: " + corrected);
         return corrected;
     }
 

@@ -111,8 +111,8 @@ public class WebViewNativeImpl : Behaviour, IWebView
     private void OnEvalJavaScriptFinishedNative(string result)
     {
         ExtDebug.Log("OnEvalJavaScriptFinishedNative");
-        Log.Info("[WebViewNativeImpl] " + GameObject.Name);
-        Log.Info("Recieved result: " + LogText.Quote(result, 200));
+        Log.Debug("[WebViewNativeImpl] " + GameObject.Name);
+        Log.Debug("Recieved result: " + LogText.Quote(result, 200));
         OnEvalJavaScriptFinished?.Invoke(this, result);
     }
 }

@@ -25,7 +25,7 @@ public sealed class AbsentWebContentServices : IWebContentServices
     {
     }
 
-    public void StartDragHint(string startBlock) => Log.Info("[WebContent] No drag hint here for " + startBlock);
+    public void StartDragHint(string startBlock) => Log.Debug("[WebContent] No drag hint here for " + startBlock);
 
     public void EndDragHint(bool immediately)
     {

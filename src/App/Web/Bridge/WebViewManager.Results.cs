@@ -16,24 +16,24 @@ public partial class WebViewManager
         ExtDebug.Log("'OnEvalJavaScriptFinished' triggered!");
         if (result.StartsWith(SaveDataPrefix, StringComparison.Ordinal))
         {
-            Log.Info("Saving SDT Project from DataLength" + result.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Debug("Saving SDT Project from DataLength" + result.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
             ReceiveSaveData(result[SaveDataPrefix.Length..]);
             return;
         }
         if (result.StartsWith(JpegDataPrefix, StringComparison.Ordinal))
         {
-            Log.Info("Saving SDT Image from DataLength" + result.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Debug("Saving SDT Image from DataLength" + result.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
             SaveExport(ExportKind.Image, result[JpegDataPrefix.Length..]);
             return;
         }
         if (result.StartsWith(PdfDataPrefix, StringComparison.Ordinal))
         {
-            Log.Info("Saving SDT PDF from DataLength" + result.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Debug("Saving SDT PDF from DataLength" + result.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
             SaveExport(ExportKind.Pdf, result[PdfDataPrefix.Length..]);
             return;
         }
         if (result.Length == 0) ExtDebug.Log("Result is present but invalid. Doing nothing.");
-        else Log.Info("Received JS Result but couldnt parse it: " + BridgeAddress.Shorten(result));
+        else Log.Debug("Received JS Result but couldnt parse it: " + BridgeAddress.Shorten(result));
     }
 
     private void ReceiveSaveData(string rest)

@@ -114,7 +114,7 @@ public partial class WebViewManager : Behaviour
     {
         var javaScript = message.Javascript;
         if (javaScript.StartsWith(GotoPrefix, StringComparison.Ordinal)) lastGotoJavascriptMessage = javaScript;
-        Log.Info("EvaluatingJavaScript: " + BridgeAddress.Shorten(javaScript));
+        Log.Debug("EvaluatingJavaScript: " + BridgeAddress.Shorten(javaScript));
         // After the view closed nothing is sent any more; the queue must not grow for the rest of the run.
         if (WebView is null && messageQueue.Count >= MaxQueuedWithoutView)
         {
@@ -141,7 +141,7 @@ public partial class WebViewManager : Behaviour
 
     public void LoadURL(string url)
     {
-        Log.Info("setting lastGotoJavascriptMessage " + url);
+        Log.Debug("setting lastGotoJavascriptMessage " + url);
         lastGotoJavascriptMessage = url;
         if (WebView is null) return;
         if (!localUrl.Contains("http", StringComparison.Ordinal)) WebView.AddUrlScheme("fake");
@@ -153,7 +153,7 @@ public partial class WebViewManager : Behaviour
 
     public void LoadURLViaInternalNavigation(string url)
     {
-        Log.Info("LoadURLViaInternalNavigation: " + url);
+        Log.Debug("LoadURLViaInternalNavigation: " + url);
         if (AppManager.Instance?.ApplicationMode == ApplicationMode.Programming)
             LoadScreen.Instance?.ShowLoadingBackground(LoadScreen.LoadScreenMode.Content, false);
         Hide(false);
@@ -211,7 +211,7 @@ public partial class WebViewManager : Behaviour
     public void OnLoadComplete(IWebView view, bool success, string? error)
     {
         if (success) return;
-        Log.Info("Something wrong in webview loading: " + error);
+        Log.Debug("Something wrong in webview loading: " + error);
         errorMessage = error;
     }
 

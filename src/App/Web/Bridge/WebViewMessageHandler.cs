@@ -117,9 +117,9 @@ public sealed class WebViewMessageHandler
 
     public static void LogWebViewMessageInformation(WebViewMessage message)
     {
-        Log.Info("Logging WebViewMessage for type " + BridgeAddress.Shorten(message.Type));
+        Log.Debug("Logging WebViewMessage for type " + BridgeAddress.Shorten(message.Type));
         foreach (var (key, value) in message.Args)
-            Log.Info("    " + BridgeAddress.Shorten(message.Type) + " :: Arg Key: " + BridgeAddress.Shorten(key) + " with value " + BridgeAddress.Shorten(value));
+            Log.Debug("    " + BridgeAddress.Shorten(message.Type) + " :: Arg Key: " + BridgeAddress.Shorten(key) + " with value " + BridgeAddress.Shorten(value));
     }
 
     /// <summary>The ChromeOS build's platform information; nothing on this build.</summary>

@@ -68,7 +68,7 @@ public static class WebViewConfigurationController
     public static void ChangeConfigurationAbsoluteProjectFolderURL(string? url)
     {
         if (string.IsNullOrEmpty(url)) return;
-        Log.Info("ChangeConfigurationAbsoluteProjectFolderURL: Updating ProjectFolder URL to " + url);
+        Log.Debug("ChangeConfigurationAbsoluteProjectFolderURL: Updating ProjectFolder URL to " + url);
         if (currentConfiguration is not null) currentConfiguration.onlineAbsoluteProjectsFolder = url;
     }
 

@@ -114,7 +114,7 @@ public sealed class SDTTopBarGroup : WebTabGroup
     public void SetSDTButtonInteractable(bool isInteractable, string buttonName)
     {
         if (SDTButtons.TryGetValue(buttonName, out var button)) button.Interactable = isInteractable;
-        else Log.Info("[SDTTopBarGroup] No documentation button " + BridgeAddress.Shorten(buttonName));
+        else Log.Debug("[SDTTopBarGroup] No documentation button " + BridgeAddress.Shorten(buttonName));
     }
 
     public void SetAllButtonsInteractable(bool interactable)

@@ -106,7 +106,7 @@ public partial class TopBar : Behaviour
             TabActiveURLs[group] = url[prefix.Length..];
             return;
         }
-        Log.Info("Did not set TabActiveURL for " + BridgeAddress.Shorten(url));
+        Log.Debug("Did not set TabActiveURL for " + BridgeAddress.Shorten(url));
     }
 
     public void InitWebViewContentState()
@@ -206,7 +206,7 @@ public partial class TopBar : Behaviour
         if (topBarStateEvents.Count == 0) return;
         if (TopBarGroupInstances.GetValueOrDefault(CurrentActiveSelection) is { } current && !(Time.RealtimeSinceStartup > current.NextAllowedEventTime)) return;
         var next = topBarStateEvents.Dequeue();
-        Log.Info("[TopBar] Applying " + next);
+        Log.Debug("[TopBar] Applying " + next);
         Apply(next);
     }
 

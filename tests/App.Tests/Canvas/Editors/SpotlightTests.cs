@@ -91,7 +91,60 @@ public sealed class SpotlightTests : EditorFixture
         RunFrames(1);
 
         Assert.NotEqual(before, Highlighter.Center.Position);
-        AssertNear(block.Position() + new Vector3(1f, -1f, 0f), Highlighter.Center.Position);
+        Assert.True(Vector2.Distance(ScreenCentreOfBody(block), ScreenCentreOf(Highlighter.Center)) <= 1f, "the spot did not follow the block");
+    }
+
+    public static TheoryData<string, float> KindsAndZooms()
+    {
+        var data = new TheoryData<string, float>();
+        foreach (var kind in new[] { "MotorPower", "Light", "PlaySound", "WaitFor", "a free number", "key press" })
+        foreach (var zoom in new[] { 2f, 1.5f, 1f, 0.75f, 0.5f })
+            data.Add(kind, zoom);
+        return data;
+    }
+
+    /// <summary>A tap on an input (a long press on the key-press block) opens its editing: the spot stands over that block at every zoom.</summary>
+    [Theory]
+    [MemberData(nameof(KindsAndZooms))]
+    public void TheSpotStandsOnTheEditedBlock(string kind, float zoom)
+    {
+        Scene.Content.RectTransform.LocalScale = new Vector3(zoom, zoom, 1f);
+        BlockView edited = kind switch
+        {
+            "a free number" => Input(ParameterType.NumberInput, "7", -60f, 80f),
+            "key press" => Block(InstructionType.StartOnKeyPress, -120f, 100f),
+            _ => InputOf(Block(Enum.Parse<InstructionType>(kind), -120f, 100f, withDefaultInput: true)),
+        };
+        RunFrames(3);
+
+        var at = ScreenCentreOfBody(edited);
+        Engine.Input.Press(at);
+        RunFrames(kind == "key press" ? 70 : 1);
+        Engine.Input.Release();
+        RunFrames(3);
+
+        Assert.Same(edited, Highlighter.Current?.Focus);
+        var spot = ScreenCentreOf(Highlighter.Center);
+        Assert.True(Vector2.Distance(at, spot) <= 10f, $"the spot stands at {spot}, the block at {at}");
+    }
+
+    /// <summary>The middle of the block's body on the screen, from the collider that covers what it shows.</summary>
+    private static Vector2 ScreenCentreOfBody(BlockView view)
+    {
+        var body = view.StaticColliders2D[0];
+        return Screen(body.RectTransform.TransformPoint(new Vector3(body.Offset, 0f)));
+    }
+
+    private static Vector2 ScreenCentreOf(global::Engine.RectTransform rect)
+    {
+        var corners = rect.GetWorldCorners();
+        return Screen((corners[0] + corners[2]) / 2f);
+    }
+
+    private static Vector2 Screen(Vector3 world)
+    {
+        var point = global::Engine.Rendering.Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(point.X, point.Y);
     }
 
     [Fact]

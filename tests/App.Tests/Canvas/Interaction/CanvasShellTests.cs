@@ -155,7 +155,24 @@ public sealed class CanvasShellTests : InteractionFixture
     [InlineData(0, true, 2, true)]
     public void TheStopButtonPulsesWhileAnythingRunsOrAHubMotorHasPower(int executing, bool motor, int devices, bool pulses)
     {
-        Assert.Equal(pulses, StopExecutionButton.ShouldPulse(executing, motor, devices));
+        var stop = Managers.Shell.StopButton;
+        stop.ExecutingInstructions = () => executing;
+        stop.HubMotorRunning = () => motor;
+        stop.DeviceCount = () => devices;
+        stop.SetStateBasedOnMode(ApplicationMode.Programming);
+        var highlight = stop.ImageHighlightStopButton!;
+
+        // Over a whole second the frames show the highlight picture over the normal one, at up to full opacity.
+        var strongest = 0f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            RunFrames(1);
+            if (highlight.Enabled) strongest = Math.Max(strongest, highlight.Color.A);
+        }
+
+        Assert.Equal(pulses, strongest > 0.9f);
+        Assert.NotNull(highlight.Sprite);
+        Assert.NotSame(stop.ImageNormalStopButton!.Sprite, highlight.Sprite);
     }
 
     [Fact]
@@ -181,6 +198,32 @@ public sealed class CanvasShellTests : InteractionFixture
 
         Assert.Equal(1, stopped);
         Assert.Equal(127, StopExecutionButton.PulseAlpha(stop.ExecutionCurve, 1.5f));
+    }
+
+    [Fact]
+    public void ABlockCarriedPastTheZoomButtonsPassesOverThemAndLiesUnderThemOnceLetGo()
+    {
+        var block = Block(InstructionType.Light, 0f, 0f);
+        RunFrames(3);
+        var button = RectTransformUtility.ScreenCenterOf(Sizes.ZoomInButton!.RectTransform);
+
+        var finger = StartDrag(GripOf(block));
+        Engine.Input.MoveTo(finger, button, 8);
+        RunFrames(1);
+        Assert.True(IsWithin(Under(button), block.Transform()), "the carried block went under the zoom button");
+
+        Engine.Input.Release();
+        RunFrames(15);
+        Assert.True(IsWithin(Under(button), Sizes.ZoomInButton), "the zoom button lies under a block at rest");
+    }
+
+    private Engine.GameObject? Under(Vector2 screenPoint) => Engine.Runtime.EventSystem.ObjectAt(screenPoint);
+
+    private static bool IsWithin(Engine.GameObject? hit, Engine.GameObject root)
+    {
+        for (var at = hit; at is not null; at = at.Parent)
+            if (at == root) return true;
+        return false;
     }
 
     [Fact]

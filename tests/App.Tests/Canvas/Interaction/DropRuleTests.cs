@@ -128,7 +128,7 @@ public sealed class DropRuleTests : InteractionFixture
         AssertNear(follower, strip[2].Position());
         AssertNear(at, dragged.Position());
         Assert.Null(dragged.Instruction!.PreviousInstruction);
-        Assert.Empty(Snap.SnappingStrips);
+        Assert.Empty(dragged.Snap!.SnappingStrips);
     }
 
     [Fact]
@@ -140,10 +140,10 @@ public sealed class DropRuleTests : InteractionFixture
 
         Hover(dragged, s => s.LeftSnapCandidates, strip[1].Instruction!);
         Engine.Input.Release();
-        Assert.Equal([dragged], Snap.SnappingStrips);
+        Assert.Equal([dragged], dragged.Snap!.SnappingStrips);
         RunFrames(15);
 
-        Assert.Empty(Snap.SnappingStrips);
+        Assert.Empty(dragged.Snap!.SnappingStrips);
     }
 
     private static IInstruction[] Chain(params InstructionBlockView[] views) => [.. views.Select(v => (IInstruction)v.Instruction!)];

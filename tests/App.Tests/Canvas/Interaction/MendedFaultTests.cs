@@ -47,7 +47,7 @@ public sealed class MendedFaultTests : InteractionFixture
         Assert.False(dragged.IsAlive);
         Assert.Same(strip[2].Instruction, strip[1].Instruction!.NextInstruction);
         AssertNear(follower, strip[2].Position());
-        Assert.Empty(Snap.SnappingStrips);
+        Assert.Empty(dragged.Snap!.SnappingStrips);
     }
 
     [Fact]

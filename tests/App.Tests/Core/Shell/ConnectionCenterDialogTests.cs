@@ -32,7 +32,7 @@ public sealed class ConnectionCenterDialogTests : IDisposable
         Assert.Contains("snap 0", world.Button.Calls);
         var tip = world.Host.CurrentTooltipDialog!;
         Assert.False(tip.GetComponent<DialogWorld.TooltipRecorder>()!.ReopensWebView);
-        Assert.Equal(-360, tip.RectTransform.AnchoredPosition.Y);
+        Assert.Equal(DialogManager.TooltipY, tip.RectTransform.AnchoredPosition.Y);
         Assert.Equal(255, (int)Math.Round(tip.GetComponent<Engine.UI.Image>()!.Color.A * 255));
     }
 

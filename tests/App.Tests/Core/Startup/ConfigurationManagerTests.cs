@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Managers;
 
 namespace App.Tests.Core.Startup;
@@ -91,7 +92,40 @@ public sealed class ConfigurationManagerTests : StartupFixture
         Assert.Equal("0", configuration.Configuration.AppSpecifics.KillSwitch);
         Assert.Equal(string.Empty, configuration.Configuration.AppSpecifics.MinimumVersion);
         Assert.False(configuration.KillSwitchActivated || configuration.MinVersionActivated);
-        Assert.True(Engine.Log.Contains("ConfigurationManager Endpoint Error: "));
+        Assert.Contains(Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("ConfigurationManager Endpoint Error: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_service_that_has_moved_answers_from_where_it_points()
+    {
+        server.Moved = true;
+        server.Body = """{"app-specifics":{"killSwitch":"1"}}""";
+        var configuration = MakeConfigurationManager();
+
+        configuration.Initialize();
+        Finish();
+
+        Assert.False(configuration.ConfigurationRequestFailed);
+        Assert.True(configuration.KillSwitchActivated);
+        Assert.Equal(2, server.AcceptHeaders.Count);
+    }
+
+    [Fact]
+    public void A_build_that_names_no_service_fails_its_request_without_an_error_line()
+    {
+        ConfigurationAddresses.Current = new ConfigurationAddresses();
+        var scripted = new ScriptedHttp();
+        ConfigurationManager.Http = scripted;
+        var configuration = MakeConfigurationManager();
+
+        configuration.Initialize();
+        Engine.RunFrame();
+        ((ScriptedHttp.Pending)scripted.Sent.Single()).Answer(string.Empty, "No such host: config.ruvo.invalid");
+        for (var i = 0; i < 3; i++) Engine.RunFrame();
+
+        Assert.True(configuration.ConfigurationRequestFailed && configuration.ConfigurationRequestComplete);
+        Assert.Contains(Engine.Log.Entries, e => e.Level == LogLevel.Debug && e.Message == "ConfigurationManager Endpoint Error: No such host: config.ruvo.invalid");
+        Assert.DoesNotContain(Engine.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

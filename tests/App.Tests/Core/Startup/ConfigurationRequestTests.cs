@@ -69,6 +69,7 @@ public sealed class ConfigurationRequestTests : StartupFixture
         Assert.True(configuration.ConfigurationRequestComplete);
     }
 
+    /// <summary>An ignored mode leaves the one cached before, so the rows with "full" cached tell ignoring from the platform default.</summary>
     [Theory]
     [InlineData(null, "FULL", "full")]
     [InlineData(null, "none", "light")]
@@ -79,6 +80,19 @@ public sealed class ConfigurationRequestTests : StartupFixture
     public void The_analytics_mode_is_lower_cased_and_an_invalid_one_leaves_the_earlier_answer(string? earlier, string answered, string expected)
     {
         if (earlier is not null) Answered("{\"app-specifics\":{\"analyticsMode\":\"" + earlier + "\"}}");
+        var configuration = Answered("{\"app-specifics\":{\"analyticsMode\":\"" + answered + "\"}}");
+
+        Assert.Equal(expected, configuration.Configuration.AppSpecifics.AnalyticsShowMode);
+    }
+
+    /// <summary>A mode cached in the settings by an earlier run stays when the answer's is invalid.</summary>
+    [Theory]
+    [InlineData("full", "none", "full")]
+    [InlineData("full", "", "full")]
+    [InlineData(null, "", "light")]
+    public void An_invalid_analytics_mode_leaves_the_cached_one(string? cached, string answered, string expected)
+    {
+        if (cached is not null) SettingsStore.SetString(ConfigurationManager.analyticsShowModeKey, cached);
         var configuration = Answered("{\"app-specifics\":{\"analyticsMode\":\"" + answered + "\"}}");
 
         Assert.Equal(expected, configuration.Configuration.AppSpecifics.AnalyticsShowMode);

@@ -27,6 +27,9 @@ internal sealed class ConfigurationServer : IDisposable
 
     public string Body { get; set; } = "{}";
 
+    /// <summary>The service has moved: its address answers 302 to another path on the same server, which answers.</summary>
+    public bool Moved { get; set; }
+
     /// <summary>Requests are held open and never answered.</summary>
     public bool Silent { get; set; }
 
@@ -55,6 +58,13 @@ internal sealed class ConfigurationServer : IDisposable
             if (Silent)
             {
                 held.Add(context);
+                continue;
+            }
+            if (Moved && context.Request.Url?.AbsolutePath != "/moved")
+            {
+                context.Response.StatusCode = 302;
+                context.Response.RedirectLocation = "/moved";
+                context.Response.Close();
                 continue;
             }
             try

@@ -13,7 +13,12 @@ public sealed class StartupManagerTests : StartupFixture
 
     public StartupManagerTests()
     {
-        MakeAppManager().OnApplicationModeChanged += modes.Add;
+        // Each mode change goes into the calls as well, so a test can see when it came among them.
+        MakeAppManager().OnApplicationModeChanged += mode =>
+        {
+            modes.Add(mode);
+            calls.Add("mode " + mode);
+        };
         background = new GameObject("Background").AddComponent<Image>();
     }
 
@@ -40,7 +45,6 @@ public sealed class StartupManagerTests : StartupFixture
     [Fact]
     public void The_lobby_is_asked_for_once_at_the_first_screen_that_needs_no_background_before_it_is_asked_whether_to_show()
     {
-        AppManager.Instance!.OnApplicationModeChanged += mode => calls.Add("mode " + mode);
         Start(Screen("eula", background: true, allowed: false), Screen("onboarding", allowed: false), Screen("gate", allowed: false));
 
         Engine.RunFrame();

@@ -146,6 +146,65 @@ public sealed class ConnectedHubPanelTests : IDisposable
         Assert.False(world.Panels.ConnectedHubsHaveMotorRunning());
     }
 
+    /// <summary>The stop button asks the hubs' panels through its own per-frame step, as it does in the app.</summary>
+    [Fact]
+    public void TheStopButtonPulsesWhileAConnectedHubsMotorHasPowerAndStopsWhenItHasNone()
+    {
+        world.AddHub("A", AttachedDeviceKind.Motor, AttachedDeviceKind.None);
+        world.Connect("A");
+        var holder = new GameObject("StopButton");
+        var stop = holder.AddComponent<StopExecutionButton>();
+        var highlight = new GameObject("Highlight");
+        highlight.SetParent(holder, worldPositionStays: false);
+        stop.ImageHighlightStopButton = highlight.AddComponent<Engine.UI.Image>();
+        stop.SetStateBasedOnMode(ApplicationMode.Programming);
+        var motor = (KIVOMotor)world.Manager.FindKivoDevice("A")!.FindService(IOType.QEIOTypeMotor)!;
+
+        Assert.Equal(0f, StrongestPulseOverASecond(stop));
+        motor.Run(KIVOMotor.MotorDirection.QEMotorDirectionRight, 70);
+        world.Step();
+        Assert.True(StrongestPulseOverASecond(stop) > 0.9f, "the stop button did not pulse while the motor had power");
+        motor.Run(KIVOMotor.MotorDirection.QEMotorDirectionRight, 0);
+        world.Step();
+        Assert.Equal(0f, StrongestPulseOverASecond(stop));
+    }
+
+    private float StrongestPulseOverASecond(StopExecutionButton stop)
+    {
+        var strongest = 0f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            world.Engine.Frames.RunFrame(1.0 / 60);
+            if (stop.ImageHighlightStopButton!.Enabled) strongest = Math.Max(strongest, stop.ImageHighlightStopButton.Color.A);
+        }
+
+        return strongest;
+    }
+
+    [Fact]
+    public void PluggingADeviceIntoOnePortKeepsTheOtherPortsLastValue()
+    {
+        var sim = world.AddHub("A", AttachedDeviceKind.Motor, AttachedDeviceKind.None);
+        world.Connect("A");
+        var a = world.PanelOf("A");
+        var motor = (KIVOMotor)world.Manager.FindKivoDevice("A")!.FindService(IOType.QEIOTypeMotor)!;
+        motor.Run(KIVOMotor.MotorDirection.QEMotorDirectionRight, 80);
+        world.Step();
+        Assert.Equal("8", a.PortOneValueLabel!.Content);
+
+        sim.Attach(HubPort.Right, AttachedDeviceKind.TiltSensor);
+        world.Step();
+        sim.TiltSensor(HubPort.Right).SetDirection(5);
+        world.Step();
+        Assert.Equal(("8", "icn_small_tilt_right"), (a.PortOneValueLabel.Content, a.PortTwoImageView!.Sprite?.Name));
+        var tilt = a.PortTwoValueLabel!.Content;
+
+        // A device swapped in starts afresh; the one that stayed keeps its value.
+        sim.Attach(HubPort.Left, AttachedDeviceKind.Motor);
+        world.Step();
+        Assert.Equal(("0", tilt), (a.PortOneValueLabel.Content, a.PortTwoValueLabel.Content));
+    }
+
     [Fact]
     public void AnUnknownServiceShowsAQuestionMarkAndABadHubIndexGoesToPortOne()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.EventSystems;
 using KIVODeviceSDK;
 using Managers;
@@ -89,6 +90,44 @@ public sealed class ConnectionCenterListTests : IDisposable
         Assert.Equal("splice", row.Background.Sprite?.Name);
         Assert.False(row.BatteryLevelImage.GameObject.ActiveSelf);
         Assert.Empty(world.Numbering);
+    }
+
+    [Fact]
+    public void AHubTakesAMomentToConnectWhileItsRowPulsesAndTheHintWaits()
+    {
+        world.Sdk.ConnectingSeconds = 1.0;
+        world.Sdk.InterrogatingSeconds = 0.5;
+        Simulation.Hubs.SimulatedHubLink.AddToScene(world.Sdk);
+        world.AddHub("A");
+        world.OpenConnectionCenter();
+        var row = world.RowOf("A");
+        var tip = world.Dialogs.Host.CurrentTooltipDialog!.GetComponent<ConnectionCenterTooltipAnimator>()!;
+
+        world.Engine.Input.Tap(row.GameObject);
+        var looks = new List<string?>();
+        var alphas = new HashSet<byte>();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            world.Engine.Frames.RunFrame(0.02);
+            world.Engine.Ui.Pump();
+            looks.Add(row.Background!.Sprite?.Name);
+            alphas.Add(row.Background.Color.AByte);
+            Assert.Equal(TooltipState.SelectHubInConnectionCenter, tip.State);
+        }
+        // 1.2 s in: still connecting, with the feather frame, the green name and a frame that pulses.
+        // The hub's first message reaches the row a frame after the tap.
+        Assert.All(looks.Skip(1), l => Assert.Equal("connectionHubDialogFeatherFrame", l));
+        Assert.Equal(Consts.ColorConnectionGreen, row.DeviceName!.Color);
+        Assert.True(alphas.Count > 10 && alphas.Min() < 140 && alphas.Max() > 240, string.Join(",", alphas));
+        Assert.Equal(new Vector2(-8, -8), row.BackgroundRectTransform!.OffsetMin);
+        Assert.Empty(world.Numbering);
+
+        world.Engine.Frames.RunFor(0.4, 0.02);
+        world.Step();
+        world.Engine.RunFrame();
+        Assert.Equal(("connectionHubDialogConnectedFrame", (byte)255), (row.Background!.Sprite?.Name, row.Background.Color.AByte));
+        Assert.Equal(["1:A"], world.Numbering);
+        Assert.Equal(TooltipState.ConnectionSuccess, tip.State);
     }
 
     [Theory]
@@ -221,14 +260,18 @@ public sealed class ConnectionCenterListTests : IDisposable
     [Fact]
     public void AnUpdateQueuedBeforeTheListClosedDoesNothing()
     {
-        world.AddHub("A");
         world.OpenConnectionCenter();
         var list = world.List!;
-        list.DeviceDidAppear(world.Manager.FindKivoDevice("A")!);
+        // A hub appears; the list queues its update, and closes before the queue is drained.
+        world.Manager.QEDeviceManagerDeviceDidAppear("{\"DeviceID\":\"A\",\"DeviceName\":\"Rover\",\"ConnectedState\":0}");
         Engine.EngineObject.DestroyImmediate(list.GameObject);
         world.Step();
         world.Engine.RunFrame();
         Assert.True(world.Engine.Log.Contains("closed before its list update ran"));
+        // The drained update made no row anywhere and nothing escaped the main-thread queue.
+        Assert.Empty(list.DetectedDevices);
+        Assert.Empty(Engine.EngineRuntime.Current.FindObjectsOfType<DetectedDevice>(includeInactive: true));
+        Assert.DoesNotContain(world.Engine.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
     }
 
     [Fact]

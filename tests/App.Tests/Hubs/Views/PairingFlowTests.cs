@@ -85,6 +85,44 @@ public sealed class PairingFlowTests : IDisposable
     public void TheBluetoothAdapterQuestionAnswersFalseWhenThePlatformCannotTell() =>
         Assert.False(BluetoothAdapterController.IsBluetoothEnabled());
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void TheBluetoothAdapterQuestionAsksTheActivitysBluetoothServiceForItsAdapter(bool hasAdapter, bool enabled, bool answer)
+    {
+        var android = new AndroidBluetooth(hasAdapter, enabled);
+        foreach (var name in AndroidBluetooth.Classes) world.Engine.Native.Register(name, android);
+        Assert.Equal(answer, BluetoothAdapterController.IsBluetoothEnabled());
+        Assert.Equal(hasAdapter ? ["getSystemService bluetooth", "getAdapter", "isEnabled"] : ["getSystemService bluetooth", "getAdapter"], android.Calls);
+    }
+
+    /// <summary>The activity, its Bluetooth manager and the adapter, as Android answers them.</summary>
+    private sealed class AndroidBluetooth(bool hasAdapter, bool enabled) : Engine.Native.INativeClass
+    {
+        public static readonly string[] Classes = ["android.app.Activity", "android.bluetooth.BluetoothManager", "android.bluetooth.BluetoothAdapter"];
+
+        public List<string> Calls { get; } = [];
+
+        public object NewInstance(object?[] args) => throw new Engine.Native.NativeCallException("no constructor");
+
+        public object? CallStatic(string method, object?[] args) => throw new Engine.Native.NativeCallException("no static " + method);
+
+        public object? Call(object instance, string method, object?[] args)
+        {
+            Calls.Add(string.Join(" ", args.Prepend(method)));
+            return method switch
+            {
+                "getSystemService" when args is ["bluetooth"] => new Engine.Native.NativeObject(Classes[1], this),
+                "getAdapter" => hasAdapter ? new Engine.Native.NativeObject(Classes[2], this) : null,
+                "isEnabled" => enabled,
+                _ => throw new Engine.Native.NativeCallException("java.lang.NoSuchMethodError: " + method),
+            };
+        }
+
+        public object? GetStatic(string field) => throw new Engine.Native.NativeCallException("no field " + field);
+    }
+
     private static Image RectLayoutChild(GameObject parent, string name)
     {
         var child = new GameObject(name);

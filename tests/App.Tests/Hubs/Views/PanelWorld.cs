@@ -32,6 +32,8 @@ internal sealed class PanelWorld : IDisposable
         new GameObject("DoOnMainThread").AddComponent<DoOnMainThread>();
         ProgrammingCanvas = new GameObject("ProgrammingCanvas");
         ProgrammingCanvas.RectTransform.SizeDelta = new System.Numerics.Vector2(1280, 800);
+        // The dialogs' screen is the app's, as the scene sizes it.
+        Dialogs.Host.DialogCanvas!.RectTransform.SizeDelta = ProgrammingCanvas.RectTransform.SizeDelta;
         ConnectionCenterSceneBuilder.Install(Dialogs.Host);
         Dialogs.Host.ProgrammingCanvas = ProgrammingCanvas;
         Button = ConnectionCenterSceneBuilder.InstallButton(ProgrammingCanvas, Dialogs.Host);

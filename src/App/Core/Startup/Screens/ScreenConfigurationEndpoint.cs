@@ -29,12 +29,12 @@ public class ScreenConfigurationEndpoint : StartupScreen
         if (Configuration!.KillSwitchActivated)
         {
             messageKey = ConfigurationManager.killswitchMessageKey;
-            Log.Info("ConfigurationRequest: Activated Killswitch");
+            Log.Debug("ConfigurationRequest: Activated Killswitch");
         }
         else
         {
             messageKey = ConfigurationManager.minimumversionMessageKey;
-            Log.Info("ConfigurationRequest: Activated Minimum Version");
+            Log.Debug("ConfigurationRequest: Activated Minimum Version");
         }
         if (startup.TitleTextAreaLocalizer is { } title) title.Text!.Content = SettingsStore.GetString(ConfigurationManager.dialogTitleKey);
         if (startup.MessageTextAreaLocalizer is { } message) message.Text!.Content = SettingsStore.GetString(messageKey);

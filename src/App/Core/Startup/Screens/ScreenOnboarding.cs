@@ -28,6 +28,11 @@ public class ScreenOnboarding : StartupScreen
     {
         StartupManager.Instance?.RemoveViews();
         OnboardingManager?.Initialize("closeOnboarding");
+        // The front holds the action; it would reach the tracker only when run, which this configuration never does.
+        AnalyticsLogger.Instance.AddVendorLoggerAction(static () =>
+        {
+            if (AnalyticsLogger.Instance.VendorLogger is { } vendor) vendor.tracker.Navigation.TrackState("Introduction");
+        });
     }
 
     public override void WhileShowUpdate() => shouldHide = OnboardingManager?.Destroying ?? true;

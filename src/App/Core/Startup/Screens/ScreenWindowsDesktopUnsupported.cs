@@ -23,14 +23,14 @@ public class ScreenWindowsDesktopUnsupported : StartupScreen
     {
         var startup = StartupManager.Instance;
         if (startup is null) return;
-        Log.Info("BLE Hardware Check: NotSupported");
+        Log.Debug("BLE Hardware Check: NotSupported");
         if (startup.AlternateButton is not null) EngineObject.Destroy(startup.AlternateButton);
         if (startup.TitleTextArea is not null) EngineObject.Destroy(startup.TitleTextArea);
         Localize(startup.MessageTextAreaLocalizer, "Windows10BLENotFound");
         Localize(startup.PrimaryButtonLocalizer, "Windows10ContinueWithoutBLE");
         if (startup.ImageSpinnerRect is { } spinner) spinner.SizeDelta = new Vector2(50, 50);
         if (startup.ImageSpinner is { } spinnerImage) spinnerImage.Enabled = true;
-        Log.Info("Starting discovery of Bluetooth Low Energy adapters");
+        Log.Debug("Starting discovery of Bluetooth Low Energy adapters");
         hardwareDetectTask = startup.StartCoroutine(DetectBLEHardware());
     }
 
@@ -44,7 +44,7 @@ public class ScreenWindowsDesktopUnsupported : StartupScreen
     {
         if (hardwareDetectTask is not null)
         {
-            Log.Info("Stopping discovery of Bluetooth Low Energy adapters");
+            Log.Debug("Stopping discovery of Bluetooth Low Energy adapters");
             StartupManager.Instance?.StopCoroutine(hardwareDetectTask);
             hardwareDetectTask = null;
         }
@@ -58,7 +58,7 @@ public class ScreenWindowsDesktopUnsupported : StartupScreen
         {
             yield return new WaitForSeconds(ProbeSeconds);
             if (!KIVODeviceManager.Initialize()) continue;
-            Log.Info("Found Bluetooth Low Energy adapter - successfully initialized KIVO Device SDK");
+            Log.Debug("Found Bluetooth Low Energy adapter - successfully initialized KIVO Device SDK");
             StartupManager.Instance?.OnPrimaryButton();
             yield break;
         }

@@ -1,0 +1,41 @@
+using System.Net;
+using Browser.Tests;
+using Engine.Storage;
+using Host;
+using Microsoft.Playwright;
+
+namespace Benchmarks;
+
+/// <summary>The host's server on a free loopback port and a headless Chromium page on it, drawing the app's frames.</summary>
+internal sealed class ChromiumPage : IAsyncDisposable
+{
+    private AppServer server = null!;
+    private IPlaywright playwright = null!;
+    private IBrowser browser = null!;
+
+    public IPage Page { get; private set; } = null!;
+
+    public static async Task<ChromiumPage> OpenAsync(BrowserDevice device)
+    {
+        var opened = new ChromiumPage();
+        opened.server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
+        opened.playwright = await Playwright.CreateAsync();
+        opened.browser = await opened.playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
+        {
+            ExecutablePath = ChromiumLocator.Find(),
+            Headless = true,
+            Args = ["--disable-gpu", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync"],
+        });
+        opened.Page = await opened.browser.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 } });
+        await opened.Page.GotoAsync(opened.server.Address);
+        await opened.Page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
+        return opened;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await browser.DisposeAsync();
+        playwright.Dispose();
+        await server.DisposeAsync();
+    }
+}

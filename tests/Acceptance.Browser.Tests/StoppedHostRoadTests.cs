@@ -1,0 +1,304 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Managers;
+using Microsoft.Playwright;
+using Model;
+using Model.Project;
+using Startup.Browser.Tests;
+using Tests.Shared;
+using UI;
+using UI.Lobby;
+using Views;
+using Xunit.Abstractions;
+
+namespace Acceptance.Browser.Tests;
+
+/// <summary>
+/// Edits that no autosave keeps (a keypad value, a comment's text, a recorded sound) outlive every way the host or
+/// its page goes: the host stopped by SIGTERM or by SIGINT without a terminal, or the page hidden or its socket lost,
+/// after which the host is killed outright, so that only the pause can have saved. The next host opens the project
+/// with them. Each way starts from the same tablet, a copy of one made in this process, which also showed where to tap.
+/// </summary>
+public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
+{
+    private const string ProjectName = "Kept";
+    private const string FirstComment = "Lights";
+    private static readonly Guid ProjectId = Guid.Parse("6c1f0e8a-2d4b-4c9e-8f3a-5b7d9e1c3a20");
+
+    // The start strip with a timed motor block, whose seconds the keypad sets, and a sound block, whose picker records a sound; a comment beside it.
+    private static readonly string Document = """
+        {"Strips":[{"Strip":{"Strip Position X":-400.0,"Strip Position Y":200.0,"Strip Instructions":[
+        {"Instruction":{"InstructionType":1,"Mode":""}},
+        {"Instruction":{"InstructionType":3,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}},
+        {"Instruction":{"InstructionType":8,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}}]}}],
+        "DetachedParameters":[],
+        "Comments":[{"Comment":{"Strip Position X":100.0,"Strip Position Y":-150.0,"CommentValue":"Lights"}}]}
+        """.ReplaceLineEndings(string.Empty);
+
+    /// <summary>The ways, each with the digit the keypad types and the comment written before it.</summary>
+    private static readonly (string Way, string Digit, string Comment)[] Ways =
+    [
+        ("SIGTERM", "6", "KeptTerm"),
+        ("SIGINT without a terminal", "7", "KeptInt"),
+        ("page hidden", "4", "KeptHidden"),
+        ("socket dropped", "9", "KeptOffline"),
+    ];
+
+    private (float X, float Y) tile;
+    private (float X, float Y) number;
+    private (float X, float Y) comment;
+    private (float X, float Y) sound;
+    private (float X, float Y) addSound;
+    private (float X, float Y) record;
+    private (float X, float Y) closeRecording;
+    private string template = string.Empty;
+    private readonly Dictionary<string, (float X, float Y)> keys = [];
+
+    [Fact]
+    public async Task Edits_no_autosave_kept_come_back_after_the_host_is_stopped_or_its_page_goes()
+    {
+        await LearnAsync();
+        foreach (var (way, digit, text) in Ways)
+        {
+            var home = Path.Combine(Path.GetDirectoryName(template)!, way.Replace(' ', '-'));
+            CopyFolder(template, Path.Combine(home, "data"));
+            var dataFolder = Path.Combine(home, "data");
+            await using (var tablet = await StartAsync(home))
+            {
+                await OpenAsync(tablet, way, "1", FirstComment);
+                await TypeDigitAsync(tablet, way, digit);
+                await WriteCommentAsync(tablet, way, FirstComment, text);
+                await RecordSoundAsync(tablet, way);
+                await tablet.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
+                if (way == Ways[0].Way) await tablet.ShootAsync("stopped-host-edited.png");
+
+                var watch = Stopwatch.StartNew();
+                switch (way)
+                {
+                    case "SIGTERM":
+                        // Twice, as a service manager that repeats its stop does: the second cuts nothing short.
+                        Assert.Equal(0, await tablet.Host.StopWithAsync("TERM", times: 2));
+                        break;
+                    case "SIGINT without a terminal":
+                        Assert.Equal(0, await tablet.Host.StopWithAsync("INT"));
+                        break;
+                    case "page hidden":
+                        await tablet.HideAsync();
+                        Assert.True(await StoredAsync(dataFolder, digit, text), $"{way}: the pause did not save; the host wrote: {tablet.Host.Output}");
+                        await tablet.Host.KillAsync();
+                        break;
+                    default:
+                        await tablet.DropSocketAsync();
+                        Assert.True(await StoredAsync(dataFolder, digit, text), $"{way}: the pause did not save; the host wrote: {tablet.Host.Output}");
+                        await tablet.Host.KillAsync();
+                        break;
+                }
+                log.WriteLine($"{way}: ended {watch.Elapsed.TotalSeconds:F2} s after the stop");
+            }
+            Assert.Equal((digit, text), TryStored(dataFolder));
+            var samples = Directory.GetFiles(Path.Combine(dataFolder, ProjectId.ToString()), "UserClip_*.clipdata");
+            Assert.True(samples.Length == 1 && File.Exists(Path.ChangeExtension(samples[0], ".json")),
+                $"{way}: the recorded sound was not kept whole: " + string.Join(", ", Directory.GetFiles(Path.Combine(dataFolder, ProjectId.ToString())).Select(Path.GetFileName)));
+            Assert.True(PersisterUtilities.ReadSamplesFromBinaryFile(samples[0]) is { Length: > 16000 } heard && heard.Any(v => v != 0f), $"{way}: the kept sound is silent or short");
+            Assert.Empty(Directory.EnumerateFiles(dataFolder, "*.tmp", SearchOption.AllDirectories));
+
+            await using var next = await StartAsync(home);
+            await OpenAsync(next, way + ", the next host", digit, text);
+            if (way == Ways[^1].Way) await next.ShootAsync("stopped-host-reopened.png");
+        }
+    }
+
+    /// <summary>Passes the first start in this process, and learns where the tile, the motor's seconds, the comment and the keypad's keys are.</summary>
+    private async Task LearnAsync()
+    {
+        await using var app = await RunningApp.StartAsync(Browser, Paths,
+            () => PersisterUtilities.SaveProjectFile(new Project(ProjectName, ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = Document }));
+        Assert.Null(await app.PassFirstStartAsync());
+        Assert.True(await RoadSteps.LobbyShowsAsync(app), "the lobby did not open");
+        // The host processes below start on the lobby, where the tile waits where it is now.
+        await RoadSteps.SwitchOffIntroductionAsync(app);
+        // The tablet each way starts from: through the first start, the introduction off, the project as stored.
+        await app.Frames.Invoke(_ => 0);
+        // Inside this test's own folder, which goes with the test.
+        template = Path.Combine(Path.GetDirectoryName(Paths.PersistentDataPath)!, "tablets", "template");
+        CopyFolder(Paths.PersistentDataPath, template);
+        tile = await app.PagePointOf(() => LobbyManager.Instance!.LobbyProjects.Single(t => t.ProjectID == ProjectId).CanvasPreview!.GameObject);
+        await RoadSteps.OpenTileAsync(app, ProjectId);
+        Assert.True(await RoadSteps.CanvasShowsAsync(app), "the project did not open");
+        number = await SettledAsync(app, () => PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[1].Parameter!.View!));
+        comment = await PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.Comments().Single());
+        await app.Page.Mouse.ClickAsync(number.X, number.Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await app.WaitForAsync(_ => Keypad() is { Hidden: false, RectTransform.AnchoredPosition.Y: >= 60f }), "the keypad did not slide in");
+        foreach (var (name, digit) in new[] { ("KeyboardFour", "4"), ("KeyboardSix", "6"), ("KeyboardSeven", "7"), ("KeyboardNine", "9") })
+            keys[digit] = await app.PagePointOf(() => ((NumericalKeyboardPanel)Keypad()).Content!.Children.Single(c => c.Name == name));
+        await app.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
+        Assert.True(await app.WaitForAsync(_ => AdornerManager.Instance!.CurrentlyShownPanel is null), "the keypad stayed open");
+
+        sound = await PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[2].Parameter!.View!);
+        await app.Page.Mouse.ClickAsync(sound.X, sound.Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await app.WaitForAsync(_ => AddTile() is not null), "the sound picker did not open");
+        addSound = await SettledPointAsync(app, () => AddTile()!.GameObject);
+        await app.Page.Mouse.ClickAsync(addSound.X, addSound.Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
+        record = await SettledPointAsync(app, () => AudioRecordingPanel.Instance!.Record!.GameObject);
+        closeRecording = await app.PagePointOf(() => AudioRecordingPanel.Instance!.GetComponentInParent<DialogPanel>()!.CloseButton!.GameObject);
+    }
+
+    /// <summary>Where an object is once it has stopped moving (the pickers and dialogs slide in), in page pixels.</summary>
+    private static Task<(float X, float Y)> SettledPointAsync(RunningApp app, Func<Engine.GameObject> find) => SettledAsync(app, () => app.PagePointOf(find));
+
+    /// <summary>A point, once it has stayed where it is for a few frames: the canvas centres itself as it opens, and pickers slide in.</summary>
+    private static async Task<(float X, float Y)> SettledAsync(RunningApp app, Func<Task<(float X, float Y)>> point)
+    {
+        var last = await point();
+        var still = 0;
+        for (var frame = 0; frame < 300 && still < 5; frame++)
+        {
+            await app.Frames.Invoke(_ => 0);
+            var now = await point();
+            still = now == last ? still + 1 : 0;
+            last = now;
+        }
+        return last;
+    }
+
+    private static AddUserSoundButton? AddTile() =>
+        AdornerManager.Instance?.AudioAdornerKeyboard is { GameObject.ActiveInHierarchy: true } strip ? strip.GameObject.GetComponentInChildren<AddUserSoundButton>() : null;
+
+    /// <summary>
+    /// The sound picker's add tile opens the recorder; its record button asks for the microphone the first time, and
+    /// records once the page has lent it; the recorder's timer shows the whole six seconds at the end; the dialog is closed.
+    /// </summary>
+    private async Task RecordSoundAsync(HostTablet tablet, string way)
+    {
+        await tablet.Page.Mouse.ClickAsync(sound.X, sound.Y, new MouseClickOptions { Delay = 60 });
+        await StillAsync(tablet);
+        await tablet.Page.Mouse.ClickAsync(addSound.X, addSound.Y, new MouseClickOptions { Delay = 60 });
+        // The recorder shows its timer at naught once it is open, and then slides into place.
+        Assert.True(await tablet.WaitForTextAsync(15, "00 : 00 : 00"), $"{way}: the recorder did not open");
+        await StillAsync(tablet);
+        var lent = await tablet.Page.EvaluateAsync<int>("() => window.ruvo.micChunks");
+        await tablet.Page.Mouse.ClickAsync(record.X, record.Y, new MouseClickOptions { Delay = 60 });
+        await tablet.Page.WaitForFunctionAsync($"() => window.ruvo.micChunks > {lent}", null, new PageWaitForFunctionOptions { Timeout = 15000 });
+        // The page lends the microphone; the record button comes back from its asking state a moment later.
+        await StillAsync(tablet, AudioRecordingPanel.PermissionRetryDelay + 0.5);
+        await tablet.Page.Mouse.ClickAsync(record.X, record.Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await tablet.WaitForTextAsync(20, "00 : 06 : 00"), $"{way}: the recording did not run its six seconds; the host wrote: {tablet.Host.Output}");
+        await tablet.Page.Mouse.ClickAsync(closeRecording.X, closeRecording.Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await tablet.WaitForTextGoneAsync("00 : 06 : 00", 10), $"{way}: the recording dialog did not close");
+    }
+
+    /// <summary>The middle of a block on the canvas, in page pixels.</summary>
+    private static Task<(float X, float Y)> PagePointOfBlockAsync(RunningApp app, Func<BlockView> block) => app.OnFrame(runtime =>
+    {
+        var corners = block().RectTransform.GetWorldCorners();
+        var screen = CanvasHands.ScreenPointOf((corners[0] + corners[2]) / 2f);
+        return (screen.X, runtime.Screen.Height - screen.Y);
+    });
+
+    private static InputPanel Keypad() => AdornerManager.Instance!.Adorners[AdornerType.NumericalKeyboard];
+
+    private async Task<HostTablet> StartAsync(string home)
+    {
+        var tablet = await HostTablet.StartAsync(Browser, home, "tablet", "--port", "0",
+            "--lan-port", TestLan.Settings.Port.ToString(CultureInfo.InvariantCulture), "--lan-broadcast", TestLan.Settings.BroadcastAddress.ToString());
+        return tablet;
+    }
+
+    /// <summary>Taps the project's tile once the lobby lists it; the canvas shows the value and the comment kept before.</summary>
+    private async Task OpenAsync(HostTablet tablet, string way, string digit, string text)
+    {
+        Assert.True(await tablet.WaitForTextAsync(60, ProjectName), $"{way}: the lobby did not list the project; the host wrote: {tablet.Host.Output}");
+        await tablet.Page.Mouse.ClickAsync(tile.X, tile.Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await tablet.WaitForTextAsync(30, text), $"{way}: the project did not open with its comment \"{text}\"; the host wrote: {tablet.Host.Output}");
+        Assert.True(await DrawnNearAsync(tablet, digit, number), $"{way}: the motor's seconds are not the kept {digit}");
+        await StillAsync(tablet);
+    }
+
+    private async Task TypeDigitAsync(HostTablet tablet, string way, string digit)
+    {
+        await tablet.Page.Mouse.ClickAsync(number.X, number.Y, new MouseClickOptions { Delay = 60 });
+        // The keypad slides in; the page is still while nothing moves any more.
+        await StillAsync(tablet);
+        await tablet.Page.Mouse.ClickAsync(keys[digit].X, keys[digit].Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await DrawnNearAsync(tablet, digit, number), $"{way}: the keypad did not type {digit}");
+        await tablet.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
+        await StillAsync(tablet);
+    }
+
+    /// <summary>Taps the comment, which opens the page's text entry, and types its new text over the old.</summary>
+    private async Task WriteCommentAsync(HostTablet tablet, string way, string old, string text)
+    {
+        await tablet.Page.Mouse.ClickAsync(comment.X, comment.Y, new MouseClickOptions { Delay = 60 });
+        await tablet.Page.WaitForFunctionAsync("() => document.getElementById('type').style.display === 'block'", null, new PageWaitForFunctionOptions { Timeout = 10000 });
+        for (var i = 0; i < old.Length; i++) await tablet.Page.Keyboard.PressAsync("Backspace");
+        await tablet.Page.Keyboard.InsertTextAsync(text);
+        Assert.True(await tablet.WaitForTextAsync(10, text), $"{way}: the comment did not show \"{text}\"");
+    }
+
+    /// <summary>Waits until the page has drawn no new frame for a few tenths of a second: the app's animations are over.</summary>
+    private static async Task StillAsync(HostTablet tablet, double seconds = 0.4)
+    {
+        await tablet.Page.EvaluateAsync("() => { window.ruvoStill = null; }");
+        await tablet.Page.WaitForFunctionAsync("""
+            (quiet) => {
+              const now = performance.now();
+              const seen = window.ruvoStill || (window.ruvoStill = { frames: -1, since: now });
+              if (window.ruvo.framesDrawn !== seen.frames) { seen.frames = window.ruvo.framesDrawn; seen.since = now; }
+              return now - seen.since > quiet;
+            }
+            """, seconds * 1000, new PageWaitForFunctionOptions { Timeout = 15000, PollingInterval = 50 });
+    }
+
+    private static async Task<bool> DrawnNearAsync(HostTablet tablet, string text, (float X, float Y) point)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < until)
+        {
+            if (await tablet.WhereIsAsync(text) is { } drawn && Math.Abs(drawn.X - point.X) < 60 && Math.Abs(drawn.Y - point.Y) < 40) return true;
+            await Task.Delay(50);
+        }
+        return false;
+    }
+
+    /// <summary>Waits for the pause's save to show in the project's file and the recording's pair of files, written last.</summary>
+    private static async Task<bool> StoredAsync(string dataFolder, string digit, string text)
+    {
+        var until = DateTime.UtcNow.AddSeconds(15);
+        var clips = Path.Combine(dataFolder, ProjectId.ToString());
+        while (DateTime.UtcNow < until)
+        {
+            if (TryStored(dataFolder) == (digit, text) && Directory.GetFiles(clips, "UserClip_*.json").Length == 1 && Directory.GetFiles(clips, "*.tmp").Length == 0) return true;
+            await Task.Delay(50);
+        }
+        return false;
+    }
+
+    /// <summary>The stored motor seconds and comment text; null while the file is being replaced.</summary>
+    private static (string Digit, string Comment)? TryStored(string dataFolder)
+    {
+        try
+        {
+            using var record = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, ProjectId + ".proj")));
+            using var canvas = JsonDocument.Parse(record.RootElement.GetProperty("CanvasJson").GetString()!);
+            var motor = canvas.RootElement.GetProperty("Strips")[0].GetProperty("Strip").GetProperty("Strip Instructions")[1].GetProperty("Instruction");
+            var value = motor.GetProperty("Parameter").GetProperty("RawValue").GetString()!;
+            var note = canvas.RootElement.GetProperty("Comments")[0].GetProperty("Comment").GetProperty("CommentValue").GetString()!;
+            return (value, note);
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
+    }
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using System.Text;
+using Model;
+using Views;
+using Xunit;
+
+namespace App.Tests.CanvasInteraction;
+
+/// <summary>
+/// Drops as a person makes them: a finger presses the block, carries it in steps to the place the person aims at
+/// and lets go. The ghost shown during the hover must cover the rectangle the block then lands on, and the strip
+/// must be the one aimed at; a block that does not join must not look joined.
+/// </summary>
+public sealed class NaturalDropTests : InteractionFixture
+{
+    /// <summary>Screen pixels a landed rectangle may differ from its ghost by (the repeat's sprite is half a pixel wider than the block).</summary>
+    private const float RectTolerance = 1f;
+
+    /// <summary>Where dragged blocks wait, below and right of the strips, clear of the bottom panel.</summary>
+    private static readonly Vector2 Waiting = new(300f, -150f);
+
+    public static TheoryData<string> Rows => new(Cases.Keys);
+
+    private static readonly Dictionary<string, Func<NaturalDropTests, Drop>> Cases = new()
+    {
+        ["after the last block of a strip"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.MotorOff);
+            var dragged = t.Block(InstructionType.MotorPower, Waiting.X, Waiting.Y, withDefaultInput: true);
+            return new Drop(dragged, [RightEnd(strip[1])], "Start MotorOff MotorPower(8)");
+        },
+        ["between two blocks"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.StartOnMessage, InstructionType.MotorThisWay, InstructionType.MotorThatWay);
+            return new Drop(t.Block(InstructionType.Light, Waiting.X, Waiting.Y), [RightEnd(strip[1])], "StartOnMessage MotorThisWay Light MotorThatWay");
+        },
+        ["at a repeat's right end, carried along its top"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, "2", InstructionType.MotorOnFor);
+            return new Drop(t.Block(InstructionType.PlaySound, Waiting.X, Waiting.Y), [InnerSlot(loop), RightEnd(loop)], "Start Repeat(2)[MotorOnFor] PlaySound");
+        },
+        ["into an empty repeat"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.StartOnKeyPress, "2");
+            return new Drop(t.Block(InstructionType.SendMessage, Waiting.X, Waiting.Y), [InnerSlot(loop)], "StartOnKeyPress Repeat(2)[SendMessage]");
+        },
+        ["after the last block inside a repeat"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, "2", InstructionType.Display);
+            var inner = (InstructionBlockView)((LoopInstruction)loop.Instruction!).LeftMostInstructionInsideLoop!.View!;
+            return new Drop(t.Block(InstructionType.DisplayBackground, Waiting.X, Waiting.Y), [RightEnd(inner)], "Start Repeat(2)[Display DisplayBackground]");
+        },
+        ["after a repeat with a count"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, "2", InstructionType.MotorOff);
+            return new Drop(t.Block(InstructionType.DisplayResize, Waiting.X, Waiting.Y), [RightEnd(loop)], "Start Repeat(2)[MotorOff] DisplayResize");
+        },
+        ["after a repeat without a count, refused"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, null, InstructionType.MotorOff);
+            return new Drop(t.Block(InstructionType.DisplayAdd, Waiting.X, Waiting.Y), [RightEnd(loop)], "Start Repeat[MotorOff] | DisplayAdd", Joins: false);
+        },
+        ["a count let go where it hangs under a repeat"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, null, InstructionType.Light);
+            return new Drop(t.Input(ParameterType.NumberInput, "3", Waiting.X, Waiting.Y), [HangingPoint(loop)], "Start Repeat(3)[Light]");
+        },
+        ["a count let go under a repeat whose last inner block has an input"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, null, InstructionType.WaitFor);
+            return new Drop(t.Input(ParameterType.RandomInput, null, Waiting.X, Waiting.Y), [HangingPoint(loop)], "Start Repeat(Random)[WaitFor(1)]");
+        },
+        ["an input let go over a block's input replaces it"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.WaitFor);
+            t.Canvas.InstructionBlockViewFactory.AttachDefaultParameterView(strip[1].Instruction!, (Parameter)t.Input(ParameterType.NumberInput, "1").Parameter);
+            return new Drop(t.Input(ParameterType.MotionSensor, null, Waiting.X, Waiting.Y), [HangingPoint(strip[1])], "Start WaitFor(Motion)");
+        },
+        ["a tilt let go where a wait's input hangs"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.WaitFor);
+            return new Drop(t.Input(ParameterType.TiltSensorNeutral, null, Waiting.X, Waiting.Y), [HangingPoint(strip[1])], "Start WaitFor(Tilt)");
+        },
+        ["a sound level let go under the middle block of three"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.WaitFor, InstructionType.MotorOff);
+            return new Drop(t.Input(ParameterType.SoundSensorInput, null, Waiting.X, Waiting.Y), [HangingPoint(strip[1])], "Start WaitFor(Sound) MotorOff");
+        },
+        ["a picture let go under a display block"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.DisplayBackground);
+            return new Drop(t.Input(ParameterType.DisplayInput, null, Waiting.X, Waiting.Y), [HangingPoint(strip[1])], "Start DisplayBackground(Picture)");
+        },
+        ["a text let go under a send-message block"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.StartOnMessage, InstructionType.SendMessage);
+            return new Drop(t.Input(ParameterType.TextInput, "hi", Waiting.X, Waiting.Y), [HangingPoint(strip[1])], "StartOnMessage SendMessage(hi)");
+        },
+        ["a start block refused beside a strip"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.MotorOff);
+            return new Drop(t.Block(InstructionType.Start, Waiting.X, Waiting.Y), [RightEnd(strip[1])], "Start MotorOff | Start", Joins: false);
+        },
+        ["a repeat wrapping a run, Around"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.Light, InstructionType.MotorOff);
+            var loop = t.CountedRepeat(Waiting.X, Waiting.Y, "4");
+            return new Drop(loop, [WrapAt(strip[1], loop)], "Start Repeat(4)[Light MotorOff]");
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void ADropLandsWhereItsGhostShowedAndJoinsWhatWasAimedAt(string row)
+    {
+        var drop = Cases[row](this);
+        RunFrames(20);
+
+        var ghosts = CarryAndHold(drop.Dragged, drop.Aims);
+        var aimed = drop.Aims[^1](drop.Dragged);
+        var parts = drop.Dragged.Transform().GetComponentsInChildren<BlockView>(includeInactive: false);
+        Engine.Input.Release();
+        RunFrames(30);
+
+        Assert.Equal(drop.Expected, Strips());
+        if (drop.Joins)
+        {
+            Assert.True(ghosts.Count > 0, "no ghost showed where the block joined");
+            // Every block of the carried strip, its inputs too, lands on the rectangle its ghost covered.
+            foreach (var part in parts) AssertSameRect(ghosts[BlockObjectNames.Ghost(part.GameObject.Name)], ScreenRect(part.GameObject));
+        }
+        else
+        {
+            Assert.True(ghosts.Count == 0, "a ghost showed for a drop that does not join");
+            // Clear of the strip by a world unit, so it never looks joined.
+            Assert.Equal(aimed.X + MainCamera.PixelsPerUnit, ScreenPivot(drop.Dragged).X, 1);
+        }
+    }
+
+    /// <summary>What a person aims at: the screen point where the carried block's own pivot should come to rest.</summary>
+    private delegate Vector2 Aim(BlockView dragged);
+
+    private sealed record Drop(BlockView Dragged, Aim[] Aims, string Expected, bool Joins = true);
+
+    /// <summary>The gap after a block: its right edge, level with its top.</summary>
+    private static Aim RightEnd(InstructionBlockView block) => _ => Screen(block.RightAttachPoint!.RectTransform.Position);
+
+    /// <summary>A repeat's first inner slot.</summary>
+    private static Aim InnerSlot(LoopBlockView loop) => _ => Screen(loop.InnerAttachPoint!.RectTransform.Position);
+
+    /// <summary>The point a block's input hangs from.</summary>
+    private static Aim HangingPoint(InstructionBlockView block) => _ => Screen(block.BottomAttachPoint!.RectTransform.Position);
+
+    /// <summary>A dragged repeat put so that its first slot lies where the run's first block stands.</summary>
+    private static Aim WrapAt(InstructionBlockView first, LoopBlockView dragged) =>
+        _ => Screen(first.Position()) - new Vector2(dragged.LeftArmWidth, 0f);
+
+    /// <summary>A start block, then a repeat (with the count's raw value, or endless) holding the inner blocks.</summary>
+    private LoopBlockView RepeatAfterStart(InstructionType start, string? count, params InstructionType[] inner)
+    {
+        var head = Block(start, -500f, 250f);
+        var loop = count is null ? (LoopBlockView)Block(InstructionType.Repeat, -400f, 250f) : CountedRepeat(-400f, 250f, count);
+        head.Instruction!.ChangeNextInstruction(loop.Instruction);
+        Instruction? previous = null;
+        foreach (var type in inner)
+        {
+            var block = Block(type, 0f, 0f, withDefaultInput: type == InstructionType.WaitFor);
+            if (previous is null) ((LoopInstruction)loop.Instruction!).SnapInsideAsLeftmostInstruction(block.Instruction!);
+            else previous.ChangeNextInstruction(block.Instruction);
+            previous = block.Instruction;
+        }
+
+        RunFrames(20);
+        return loop;
+    }
+
+    /// <summary>Presses the block, carries it through each aim in steps, holds it there; the screen rectangles of the ghosts shown at the last, by name.</summary>
+    private Dictionary<string, (Vector2 Min, Vector2 Max)> CarryAndHold(BlockView view, Aim[] aims)
+    {
+        var grip = ScreenPivot(view) + GripFromPivot(view);
+        var finger = StartDrag(grip);
+        // The block keeps the offset from the finger it had when the drag began.
+        var offset = ScreenPivot(view) - finger;
+        foreach (var aim in aims)
+        {
+            var to = aim(view) - offset;
+            Engine.Input.MoveTo(finger, to, 12);
+            finger = to;
+            RunFrames(3);
+        }
+
+        if (view.Snap!.Ghost is not { IsAlive: true } ghost) return [];
+        return ghost.GameObject.GetComponentsInChildren<Views.Ghosts.GhostView>(includeInactive: false).ToDictionary(part => part.GameObject.Name, part => ScreenRect(part.GameObject));
+    }
+
+    private static Vector2 GripFromPivot(BlockView view) => view is ParameterBlockView ? new Vector2(0f, -30f) : new Vector2(30f, -30f);
+
+    private static Vector2 ScreenPivot(BlockView view) => Screen(view.RectTransform.Position);
+
+    private static Vector2 Screen(Vector3 world)
+    {
+        var point = MainCamera.WorldToScreenPoint(world);
+        return new Vector2(point.X, point.Y);
+    }
+
+    private static (Vector2 Min, Vector2 Max) ScreenRect(Engine.GameObject gameObject)
+    {
+        var corners = gameObject.RectTransform.GetWorldCorners();
+        var a = Screen(corners[0]);
+        var b = Screen(corners[2]);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    private static void AssertSameRect((Vector2 Min, Vector2 Max) ghost, (Vector2 Min, Vector2 Max) landed)
+    {
+        var near = Vector2.Distance(ghost.Min, landed.Min) <= RectTolerance && Vector2.Distance(ghost.Max, landed.Max) <= RectTolerance;
+        Assert.True(near, $"the ghost covered {ghost.Min}..{ghost.Max}, the block landed on {landed.Min}..{landed.Max}");
+    }
+
+    /// <summary>Every strip on the canvas, left to right: types, inputs in brackets by value, repeats' inner strips in square brackets.</summary>
+    private string Strips()
+    {
+        var heads = Scene.Content.GetComponentsInChildren<InstructionBlockView>(includeInactive: false)
+            .Where(view => view.Instruction is { PreviousInstruction: null, ContainingLoopInstruction: null })
+            .OrderBy(view => view.Position().X);
+        return string.Join(" | ", heads.Select(view => Describe(view.Instruction)));
+    }
+
+    private static string Describe(Instruction? first)
+    {
+        var text = new StringBuilder();
+        for (var current = first; current is not null; current = current.NextInstruction as Instruction)
+        {
+            if (text.Length > 0) text.Append(' ');
+            text.Append(current.InstructionTypeDefinition.InstructionType);
+            if (current.Parameter is Parameter parameter) text.Append('(').Append(ValueOf(parameter)).Append(')');
+            if (current is LoopInstruction loop && loop.LeftMostInstructionInsideLoop is Instruction inner) text.Append('[').Append(Describe(inner)).Append(']');
+        }
+
+        return text.ToString();
+    }
+
+    private static string ValueOf(Parameter parameter) => parameter.Type switch
+    {
+        ParameterType.RandomInput => "Random",
+        ParameterType.MotionSensor => "Motion",
+        ParameterType.TiltSensorNeutral => "Tilt",
+        ParameterType.SoundSensorInput => "Sound",
+        ParameterType.DisplayInput => "Picture",
+        _ => parameter.RawValue ?? "",
+    };
+}
