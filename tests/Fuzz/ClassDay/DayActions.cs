@@ -145,7 +145,6 @@ internal static class DayActions
         var away = day.Random.Next(200, 3000);
         try
         {
-            await session.SendAsync("Emulation.setFocusEmulationEnabled", new Dictionary<string, object> { ["enabled"] = false });
             await session.SendAsync("Page.setWebLifecycleState", new Dictionary<string, object> { ["state"] = "frozen" });
             await Task.Delay(away);
             await session.SendAsync("Page.setWebLifecycleState", new Dictionary<string, object> { ["state"] = "active" });

@@ -57,7 +57,8 @@ internal sealed class DayTablet : IAsyncDisposable
 
     public static async Task<DayTablet> StartAsync(IBrowser browser, string home)
     {
-        var tablet = await HostTablet.StartAsync(browser, home, "class-day", "--hubs", "3", "--port", "0",
+        // Verbose, for the frame loop's heartbeat and the whole story of a failing run.
+        var tablet = await HostTablet.StartAsync(browser, home, "class-day", "--hubs", "3", "--port", "0", "--verbose",
             "--lan-port", TestLan.Settings.Port.ToString(CultureInfo.InvariantCulture), "--lan-broadcast", TestLan.Settings.BroadcastAddress.ToString());
         var day = new DayTablet(tablet);
         day.Address = tablet.Page.Url;
@@ -122,6 +123,17 @@ internal sealed class DayTablet : IAsyncDisposable
             """);
         return drawn.EnumerateArray().Select(t => (t[0].GetString()!, (float)t[1].GetDouble(), (float)t[2].GetDouble())).ToList();
     }
+
+    /// <summary>How bright the page drew a point of the app's screen, 0 to 255.</summary>
+    public Task<int> BrightnessAtAsync(float x, float y) => Page.EvaluateAsync<int>("""
+        ({ x, y }) => {
+          const canvas = document.getElementById('screen');
+          const stage = document.getElementById('stage');
+          const scale = canvas.width / (parseFloat(stage.style.width) || canvas.width);
+          const [r, g, b] = canvas.getContext('2d').getImageData(Math.round(x * scale), Math.round(y * scale), 1, 1).data;
+          return Math.round((r + g + b) / 3);
+        }
+        """, new { x = (double)x, y = (double)y });
 
     /// <summary>The page point of a point of the app's screen, in its pixels from the top left.</summary>
     public async Task<(float X, float Y)> PagePointAsync(float x, float y)

@@ -11,6 +11,9 @@ internal static class WayBack
     private const int Steps = 8;
     private static readonly (float X, float Y) HomeTab = (38, 32);
     private static readonly (float X, float Y) FitButton = (1232, 472);
+    private static readonly (float X, float Y) LobbyFloor = (640, 780);
+    private static readonly (float X, float Y) InfoButton = (1226, 79);
+    private const int LitLobby = 200;
     private static readonly string[] WayOutTexts = ["OK", "Cancel", "Close", "Done", "Back", "No", "Yes", "Accept", "Continue", "Got it"];
 
     /// <summary>True once one of the lobby's project names is drawn; taps a way out in between, so many times at most.</summary>
@@ -18,7 +21,15 @@ internal static class WayBack
     {
         for (var step = 0; step < Steps; step++)
         {
-            if (await LobbyShowsAsync(day, projects)) return;
+            if (await LobbyShowsAsync(day, projects))
+            {
+                // The settings panel dims the lobby behind it, and closes with the button that opened it.
+                if (await day.Tablet.BrightnessAtAsync(LobbyFloor.X, LobbyFloor.Y) >= LitLobby) return;
+                var (ix, iy) = await day.Tablet.PagePointAsync(InfoButton.X, InfoButton.Y);
+                journal.Add("way back: the settings button at " + await day.TapAsync(ix, iy));
+                await day.Page.WaitForTimeoutAsync(1000);
+                continue;
+            }
             var texts = await day.Tablet.DrawnTextsAsync();
             var way = texts.FirstOrDefault(t => WayOutTexts.Contains(t.Text.Trim(), StringComparer.OrdinalIgnoreCase));
             if (way.Text is not null)
