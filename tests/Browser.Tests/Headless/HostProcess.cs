@@ -91,21 +91,6 @@ internal sealed class HostProcess : IDisposable
         await process.WaitForExitAsync(patience.Token);
     }
 
-    /// <summary>Waits for the host to end of itself; false when it still runs after the bound.</summary>
-    public async Task<bool> WaitForExitAsync(TimeSpan bound)
-    {
-        using var patience = new CancellationTokenSource(bound);
-        try
-        {
-            await process.WaitForExitAsync(patience.Token);
-            return true;
-        }
-        catch (OperationCanceledException)
-        {
-            return false;
-        }
-    }
-
     public void Dispose()
     {
         if (!process.HasExited) process.Kill(entireProcessTree: true);

@@ -142,8 +142,8 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output)
         Remember();
         if (how == "stop")
         {
-            ProcessSignals.SendTerminate(host.Id);
-            if (!await host.WaitForExitAsync(StopBound))
+            var stopping = host.StopWithAsync("TERM");
+            if (await Task.WhenAny(stopping, Task.Delay(StopBound)) != stopping)
                 throw new DayFault("the host stops on SIGTERM", "it still ran " + StopBound.TotalSeconds + " s after the signal");
         }
         else
