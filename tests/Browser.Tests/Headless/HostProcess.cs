@@ -31,6 +31,12 @@ internal sealed class HostProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
+    public int Id => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    public int ExitCode => process.ExitCode;
+
     public string Output
     {
         get

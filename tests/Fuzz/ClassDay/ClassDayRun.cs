@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Globalization;
+using Browser.Tests;
+using Microsoft.Playwright;
+
+namespace Fuzz.ClassDay;
+
+/// <summary>
+/// A randomized class day: the real host with three simulated hubs and Chromium on its page, driven for the given
+/// minutes by weighted random actions from one seed, with the app's promises checked as it goes. The same seed
+/// replays the same choices.
+/// </summary>
+public sealed class ClassDayRun(int seed, double minutes, TextWriter output)
+{
+    public const string Command = "class-day";
+    private const int JournalLength = 50;
+    private const int WayBackEvery = 40;
+    private const int SampleEvery = 12;
+    private static readonly TimeSpan StopBound = TimeSpan.FromSeconds(10);
+
+    private readonly List<string> journal = [];
+    private readonly DayFigures figures = new();
+    private readonly string home = Path.Combine(Path.GetTempPath(), "ruvo-class-day-" + Guid.NewGuid().ToString("N"));
+    private DayContext day = null!;
+    private Stopwatch hostAge = new();
+    private bool warm;
+    private long warmRss;
+    private (TimeSpan Age, long Warm, long End) longest;
+
+    private string DataFolder => Path.Combine(home, "data");
+
+    /// <summary>Runs the day; 0 when every promise held, 1 with the seed and the last actions printed when one broke.</summary>
+    public async Task<int> RunAsync()
+    {
+        output.WriteLine($"class day: seed {seed}, {minutes.ToString(CultureInfo.InvariantCulture)} minutes");
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
+        {
+            ExecutablePath = ChromiumLocator.Find(),
+            Headless = true,
+            Args = ["--disable-gpu", "--no-first-run", "--disable-background-networking", "--use-fake-device-for-media-stream", "--use-fake-ui-for-media-stream",
+                "--autoplay-policy=no-user-gesture-required"],
+        });
+        try
+        {
+            await ClassRoom.PrepareAsync(browser, home);
+            day = new DayContext(browser, home, new Random(seed));
+            await StartHostAsync();
+            figures.MemoryAtStart = ResidentMemory.Of(day.Tablet.Host.Id);
+            await DayAsync(TimeSpan.FromMinutes(minutes));
+            figures.MemoryAtEnd = longest.End;
+            figures.MemoryAfterWarmUp = longest.Warm;
+            output.WriteLine(figures.Format());
+            output.WriteLine("class day passed");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            output.WriteLine(figures.Format());
+            output.WriteLine($"class day FAILED with seed {seed}: {(e is DayFault ? e.Message : e.ToString())}");
+            output.WriteLine($"replay: dotnet run -c Release --project tests/Fuzz -- {Command} --seed {seed} --minutes {minutes.ToString(CultureInfo.InvariantCulture)}");
+            output.WriteLine("the last actions:");
+            foreach (var line in journal.TakeLast(JournalLength)) output.WriteLine("  " + line);
+            if (day?.Tablet is { } tablet)
+            {
+                try
+                {
+                    var picture = "class-day-" + seed.ToString(CultureInfo.InvariantCulture) + ".png";
+                    await tablet.Tablet.ShootAsync(picture);
+                    output.WriteLine("the screen: " + Path.Combine(AppContext.BaseDirectory, "pictures", picture));
+                }
+                catch (PlaywrightException)
+                {
+                }
+                output.WriteLine("the host's last lines:");
+                foreach (var line in tablet.Host.Output.Split('\n').TakeLast(15)) output.WriteLine("  " + line.TrimEnd());
+            }
+            return 1;
+        }
+        finally
+        {
+            if (day?.Tablet is { } tablet) await tablet.DisposeAsync();
+            try
+            {
+                Directory.Delete(home, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private async Task DayAsync(TimeSpan length)
+    {
+        var clock = Stopwatch.StartNew();
+        var warmUp = TimeSpan.FromSeconds(Math.Clamp(length.TotalSeconds / 10, 20, 180));
+        var number = 0;
+        while (clock.Elapsed < length)
+        {
+            number++;
+            var action = DayActions.Pick(day.Random);
+            journal.Add($"{number} {clock.Elapsed.TotalSeconds:0.0}s {action.Kind}: ...");
+            journal[^1] = $"{number} {clock.Elapsed.TotalSeconds:0.0}s {action.Kind}: {await action.Perform(day)}";
+            figures.Count(action.Kind);
+            // A pupil looks at what happened before the next tap.
+            await day.Page.WaitForTimeoutAsync(day.Random.Next(30, 400));
+            if (day.Ended is { } ended)
+            {
+                await EndAndStartAgainAsync(ended);
+                continue;
+            }
+            DayInvariants.CheckLogs(day.Tablet);
+            await DayInvariants.CheckDisplayAsync(day.Tablet);
+            if (number % SampleEvery == 0) await SampleAsync(warmUp);
+            if (number % WayBackEvery == 0) await BackToWorkAsync();
+        }
+        await SampleAsync(warmUp);
+        DayInvariants.CheckLogs(day.Tablet);
+    }
+
+    /// <summary>Back to the lobby, one project opened and its canvas probed, and back again.</summary>
+    private async Task BackToWorkAsync()
+    {
+        var projects = StoredProject.ReadAll(DataFolder);
+        await WayBack.ToLobbyAsync(day, projects, journal);
+        var shown = (await day.Tablet.DrawnTextsAsync()).Select(t => t.Text).ToHashSet(StringComparer.Ordinal);
+        var candidates = StoredProject.ReadAll(DataFolder).Where(p => p.HasBlocks && shown.Contains(p.Name)).ToList();
+        if (candidates.Count == 0) return;
+        var project = day.Pick(candidates);
+        if (!await WayBack.OpenAsync(day, project, journal)) return;
+        await WayBack.ProbeCanvasAsync(day, journal);
+        await WayBack.HomeAsync(day, journal);
+        figures.WaysBack++;
+        DayInvariants.CheckLogs(day.Tablet);
+    }
+
+    /// <summary>Stops the host with SIGTERM or kills it, starts it again on the same data, and checks every project against what was stored.</summary>
+    private async Task EndAndStartAgainAsync(string how)
+    {
+        day.Ended = null;
+        var host = day.Tablet.Host;
+        Remember();
+        if (how == "stop")
+        {
+            var stopping = host.StopWithAsync("TERM");
+            if (await Task.WhenAny(stopping, Task.Delay(StopBound)) != stopping)
+                throw new DayFault("the host stops on SIGTERM", "it still ran " + StopBound.TotalSeconds + " s after the signal");
+        }
+        else
+        {
+            await host.KillAsync();
+        }
+        DayInvariants.CheckLogs(day.Tablet, running: false);
+        var stored = StoredProject.ReadAll(DataFolder);
+        await day.Tablet.DisposeAsync();
+        day.Tablet = null!;
+        await StartHostAsync();
+        if (how == "stop") figures.Stops++;
+        else figures.Kills++;
+        await WayBack.ToLobbyAsync(day, stored, journal);
+        DayInvariants.CheckNoTemporaryFiles(DataFolder);
+        foreach (var project in stored)
+        {
+            var before = StoredProject.Read(project.File);
+            if (!await WayBack.OpenAsync(day, before, journal)) continue;
+            await WayBack.HomeAsync(day, journal);
+            await WayBack.ToLobbyAsync(day, stored, journal);
+            var after = StoredProject.Read(project.File);
+            if (after.Canvas != project.Canvas)
+                throw new DayFault("a project opens as it was last stored", "\"" + project.Name + "\" was stored before the " + how + " as " + project.Canvas + " and after opening as " + after.Canvas);
+            figures.ProjectsChecked++;
+        }
+        DayInvariants.CheckLogs(day.Tablet);
+    }
+
+    private async Task StartHostAsync()
+    {
+        day.Tablet = await DayTablet.StartAsync(day.Browser, home);
+        journal.Add("host started, process " + day.Tablet.Host.Id);
+        hostAge = Stopwatch.StartNew();
+        warm = false;
+    }
+
+    private async Task SampleAsync(TimeSpan warmUp)
+    {
+        foreach (var (display, host) in await day.Tablet.TakeSamplesAsync())
+        {
+            figures.DisplayFrames.Add(display);
+            if (host > 0) figures.HostFrames.Add(host);
+        }
+        if (!warm && hostAge.Elapsed >= warmUp)
+        {
+            warm = true;
+            warmRss = ResidentMemory.Of(day.Tablet.Host.Id);
+        }
+        Remember();
+    }
+
+    /// <summary>Keeps the memory figures of the host that has run longest since its warm-up.</summary>
+    private void Remember()
+    {
+        if (!warm || hostAge.Elapsed <= longest.Age) return;
+        longest = (hostAge.Elapsed, warmRss, ResidentMemory.Of(day.Tablet.Host.Id));
+    }
+}

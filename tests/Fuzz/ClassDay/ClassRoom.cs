@@ -1,0 +1,42 @@
+using Acceptance.Browser.Tests;
+using Engine.Storage;
+using Microsoft.Playwright;
+using Model.Project;
+using Startup.Browser.Tests;
+
+namespace Fuzz.ClassDay;
+
+/// <summary>
+/// The class's tablet set up before the day: a first start through the page with three projects stored by the
+/// app's own writer and the introduction switched off, as a teacher leaves a tablet for the morning.
+/// </summary>
+internal static class ClassRoom
+{
+    // Key A sends a message that plays a sound; key B turns a motor and lights the hub.
+    private static readonly (string Name, string Document)[] Projects =
+    [
+        ("Robot A", Document("{\"InstructionType\":13,\"InstructionOnKey\":\"A\",\"Mode\":\"\"}", "{\"InstructionType\":11,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":4,\"Mode\":\"\",\"RawValue\":\"hi\"}}")
+            .Replace("]}}]", "]}},{\"Strip\":{\"Strip Position X\":-300.0,\"Strip Position Y\":-80.0,\"Strip Instructions\":[{\"Instruction\":{\"InstructionType\":12,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":4,\"Mode\":\"\",\"RawValue\":\"hi\"}}},{\"Instruction\":{\"InstructionType\":8,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":3,\"Mode\":\"\",\"RawValue\":\"1\"}}}]}}]", StringComparison.Ordinal)),
+        ("Robot B", Document("{\"InstructionType\":13,\"InstructionOnKey\":\"B\",\"Mode\":\"\"}", "{\"InstructionType\":8,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":3,\"Mode\":\"\",\"RawValue\":\"2\"}}")),
+        ("Robot C", Document("{\"InstructionType\":13,\"InstructionOnKey\":\"A\",\"Mode\":\"\"}", "{\"InstructionType\":8,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":3,\"Mode\":\"\",\"RawValue\":\"3\"}}")),
+    ];
+
+    public static async Task PrepareAsync(IBrowser browser, string home)
+    {
+        // The set-up's app runs in this process; its lines are not the day's.
+        using var quiet = Engine.Diagnostics.Log.Capture();
+        var paths = new ApplicationPaths(Path.Combine(home, "data"), Path.Combine(home, "cache"), ApplicationPaths.FindPackagedAssets()).EnsureCreated();
+        await using var app = await RunningApp.StartAsync(browser, paths, () =>
+        {
+            foreach (var (name, document) in Projects)
+                PersisterUtilities.SaveProjectFile(new Project(name, Guid.NewGuid(), DateTime.Now, DateTime.Now, null, false) { CanvasJson = document });
+        });
+        if (await app.PassFirstStartAsync() is { } failed) throw new InvalidOperationException("the class's tablet could not be set up: " + failed);
+        if (!await RoadSteps.LobbyShowsAsync(app)) throw new InvalidOperationException("the class's tablet did not list its projects");
+        await RoadSteps.SwitchOffIntroductionAsync(app);
+    }
+
+    private static string Document(string head, string next) =>
+        "{\"Strips\":[{\"Strip\":{\"Strip Position X\":-300.0,\"Strip Position Y\":120.0,\"Strip Instructions\":["
+        + "{\"Instruction\":" + head + "},{\"Instruction\":" + next + "}]}}],\"DetachedParameters\":[],\"Comments\":[]}";
+}

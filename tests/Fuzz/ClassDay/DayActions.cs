@@ -1,0 +1,187 @@
+using Microsoft.Playwright;
+
+namespace Fuzz.ClassDay;
+
+/// <summary>The weighted kinds of what a class does with the app in a morning; points come from what the page drew, the app's known places, or chance.</summary>
+internal static class DayActions
+{
+    // The app's fixed places, in its own pixels from the top left: the top bar's tabs and the canvas's right-hand buttons.
+    private static readonly (float X, float Y)[] TopBarTabs = [(38, 32), (103, 32), (171, 32), (239, 32), (307, 32), (375, 32), (446, 32)];
+    private static readonly (float X, float Y)[] CanvasButtons = [(1232, 392), (1232, 472), (1232, 552), (1232, 632)];
+    private static readonly (float X, float Y) ConnectionCenter = (1244, 110);
+    private const float PaletteY = 740;
+
+    private static readonly string[] Keys = ["A", "B", "Space", "Enter", "Escape", "Backspace", "Tab", "ArrowLeft", "ArrowRight", "Delete", "1", "z"];
+    private static readonly string[] Texts = ["Robo", "hello", "12", "我的小车", "سيارة", "<b>&\"'", "", "9999999999", "🙂🙂"];
+
+    // What a lesson page may ask of the app through its bridge, at any moment: a type and its arguments.
+    private static readonly (string Type, string Arguments)[] BridgeMessages =
+    [
+        ("NavigateToLobby", "{}"), ("PlayVideo", "{\"Path\":\"file:///android_asset/WebContent/videos/first-program.webm\"}"),
+        ("ShowConnectionCenter", "{}"), ("UpdateWebViewSize", "{\"Size\":\"Half\"}"), ("UpdateWebViewSize", "{\"Size\":\"Full\"}"),
+    ];
+
+    public static readonly IReadOnlyList<DayAction> All =
+    [
+        new("tap", 18, async day => { var (x, y) = await day.ScreenPointAsync(); return await day.TapAsync(x, y); }),
+        new("tap text", 16, TapDrawnTextAsync),
+        new("long press", 4, async day => { var (x, y) = await day.ScreenPointAsync(); return await day.PressAsync(x, y, day.Random.Next(600, 1600)); }),
+        new("drag", 8, async day => await day.DragAsync(await day.ScreenPointAsync(0, 0.1, 1, 0.85), await day.ScreenPointAsync(), day.Random.Next(2, 25))),
+        new("palette drag", 10, async day => await day.DragAsync(await day.ScreenPointAsync(0, PaletteY / 800, 1, PaletteY / 800), await day.ScreenPointAsync(0.05, 0.12, 0.9, 0.8), day.Random.Next(6, 25))),
+        new("two fingers", 3, PinchAsync),
+        new("key", 6, async day => { var key = day.Pick(Keys); await day.Page.Keyboard.PressAsync(key); return key; }),
+        new("text", 3, async day => { var text = day.Pick(Texts); await day.Page.Keyboard.InsertTextAsync(text); return "\"" + text + "\""; }),
+        new("wheel", 3, WheelAsync),
+        new("top bar tab", 8, async day => await TapPlaceAsync(day, day.Pick(TopBarTabs))),
+        new("canvas button", 4, async day => await TapPlaceAsync(day, day.Pick(CanvasButtons))),
+        new("connection center", 3, async day => await TapPlaceAsync(day, ConnectionCenter)),
+        new("hub control", 8, HubControlAsync),
+        new("lesson message", 2, LessonMessageAsync),
+        new("hide and show", 2, HideAndShowAsync),
+        new("second page", 1, SecondPageAsync),
+        new("resize", 2, ResizeAsync),
+        new("stop", 1, async day => { day.Ended = "stop"; return "SIGTERM"; }),
+        new("kill", 1, async day => { day.Ended = "kill"; return "SIGKILL"; }),
+    ];
+
+    public static DayAction Pick(Random random)
+    {
+        var roll = random.Next(All.Sum(a => a.Weight));
+        foreach (var action in All)
+        {
+            if (roll < action.Weight) return action;
+            roll -= action.Weight;
+        }
+        throw new InvalidOperationException("the weights do not add up");
+    }
+
+    private static async Task<string> TapPlaceAsync(DayContext day, (float X, float Y) place)
+    {
+        var (x, y) = await day.Tablet.PagePointAsync(place.X, place.Y);
+        return await day.TapAsync(x, y);
+    }
+
+    private static async Task<string> TapDrawnTextAsync(DayContext day)
+    {
+        var texts = await day.Tablet.DrawnTextsAsync();
+        if (texts.Count == 0)
+        {
+            // A lesson page's texts are its own, not the app's: a tap somewhere on it.
+            var (rx, ry) = await day.ScreenPointAsync();
+            return "no text drawn, a tap at " + await day.TapAsync(rx, ry);
+        }
+        var (text, x, y) = day.Pick(texts);
+        return "\"" + text + "\" at " + await day.TapAsync(x, y);
+    }
+
+    private static async Task<string> PinchAsync(DayContext day)
+    {
+        var (x, y) = await day.ScreenPointAsync(0.2, 0.2, 0.8, 0.75);
+        var (dx, dy) = (day.Random.Next(-150, 150), day.Random.Next(-100, 100));
+        var spread = day.Random.Next(-30, 200);
+        await using var fingers = new TwoFingers(day.Page);
+        await fingers.DownAsync(x, y);
+        await fingers.MoveAsync(x, y, dx, dy, day.Random.Next(2, 12), spread);
+        await fingers.UpAsync();
+        return "at " + DayContext.At(x, y) + " by " + DayContext.At(dx, dy) + " spread " + spread;
+    }
+
+    private static async Task<string> WheelAsync(DayContext day)
+    {
+        var (x, y) = await day.ScreenPointAsync(0, 0.1, 0.9, 0.85);
+        var delta = day.Random.Next(-400, 400);
+        await day.Page.Mouse.MoveAsync(x, y);
+        await day.Page.Mouse.WheelAsync(0, delta);
+        return DayContext.At(x, y) + " by " + delta;
+    }
+
+    /// <summary>One of the simulated hubs' hands in the page: tilt, distance, button, dropped connection, off and on, battery, sound.</summary>
+    private static async Task<string> HubControlAsync(DayContext day)
+    {
+        var controls = await day.Page.QuerySelectorAllAsync("#hubs button:not([disabled]), #hubs select, #hubs input[type=range]");
+        if (controls.Count == 0) return "no hub panel";
+        var control = day.Pick(controls);
+        var what = await control.EvaluateAsync<string>("e => e.className || e.tagName");
+        switch (await control.EvaluateAsync<string>("e => e.tagName"))
+        {
+            case "SELECT":
+                var options = await control.EvaluateAsync<string[]>("e => [...e.options].map(o => o.value)");
+                var option = day.Pick(options);
+                await control.SelectOptionAsync(option);
+                return what + " " + option;
+            case "INPUT":
+                var value = day.Random.Next(0, 101);
+                await control.EvaluateAsync("(e, v) => { e.value = String(v); e.dispatchEvent(new Event('change')); }", value);
+                return what + " " + value;
+            default:
+                var box = await control.BoundingBoxAsync();
+                if (box is null) return what + " not shown";
+                return what + " " + await day.PressAsync(box.X + box.Width / 2, box.Y + box.Height / 2, day.Random.Next(50, 900));
+        }
+    }
+
+    /// <summary>A lesson page shown in the app asks something of it through its bridge, as its links do.</summary>
+    private static async Task<string> LessonMessageAsync(DayContext day)
+    {
+        var frames = day.Page.Frames.Where(f => f != day.Page.MainFrame).ToList();
+        if (frames.Count == 0) return "no lesson page";
+        var message = day.Pick(BridgeMessages);
+        try
+        {
+            // The lesson page's own bridge, which sends one message after another as the app asks for them.
+            await day.Pick(frames).EvaluateAsync("([type, args]) => window.ruvoHost && window.ruvoHost.send(type, JSON.parse(args))", new[] { message.Type, message.Arguments });
+        }
+        catch (PlaywrightException e) when (e.Message.Contains("detached", StringComparison.OrdinalIgnoreCase))
+        {
+            return "the lesson page went away";
+        }
+        return message.Type + " " + message.Arguments;
+    }
+
+    /// <summary>The page goes to the background and comes back, as a tablet's app does when its pupil looks at another.</summary>
+    private static async Task<string> HideAndShowAsync(DayContext day)
+    {
+        var session = await day.Page.Context.NewCDPSessionAsync(day.Page);
+        var away = day.Random.Next(200, 3000);
+        try
+        {
+            await session.SendAsync("Page.setWebLifecycleState", new Dictionary<string, object> { ["state"] = "frozen" });
+            await Task.Delay(away);
+            await session.SendAsync("Page.setWebLifecycleState", new Dictionary<string, object> { ["state"] = "active" });
+        }
+        finally
+        {
+            await session.DetachAsync();
+        }
+        return away + " ms away";
+    }
+
+    /// <summary>Another page opens the app and takes it over; the pupil closes it and reloads the first.</summary>
+    private static async Task<string> SecondPageAsync(DayContext day)
+    {
+        var other = await day.Browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280 + DayTablet.HubPanelWidth, Height = 800 } });
+        try
+        {
+            var page = await other.NewPageAsync();
+            await page.GotoAsync(day.Tablet.Address);
+            await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0", null, new PageWaitForFunctionOptions { Timeout = 10_000 });
+            await page.Mouse.ClickAsync(640, 400);
+        }
+        finally
+        {
+            await other.CloseAsync();
+        }
+        await day.Page.WaitForFunctionAsync("() => window.ruvo.takenOver", null, new PageWaitForFunctionOptions { Timeout = 5_000 });
+        await day.Page.ReloadAsync();
+        await day.Page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0", null, new PageWaitForFunctionOptions { Timeout = 10_000 });
+        return "taken over and back";
+    }
+
+    private static async Task<string> ResizeAsync(DayContext day)
+    {
+        var width = day.Random.Next(900, 1900);
+        var height = day.Random.Next(560, 1100);
+        await day.Page.SetViewportSizeAsync(width, height);
+        return width + " × " + height;
+    }
+}

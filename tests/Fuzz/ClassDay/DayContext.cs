@@ -1,0 +1,60 @@
+using System.Globalization;
+using Microsoft.Playwright;
+
+namespace Fuzz.ClassDay;
+
+/// <summary>What an action reaches: the tablet in use, the day's random numbers, and a finger's moves on the page.</summary>
+internal sealed class DayContext(IBrowser browser, string home, Random random)
+{
+    public IBrowser Browser { get; } = browser;
+
+    public string Home { get; } = home;
+
+    public Random Random { get; } = random;
+
+    public DayTablet Tablet { get; set; } = null!;
+
+    public IPage Page => Tablet.Page;
+
+    /// <summary>Set by an action that stopped or killed the host: the day restarts it and checks the stored work.</summary>
+    public string? Ended { get; set; }
+
+    public static string At(float x, float y) => string.Create(CultureInfo.InvariantCulture, $"({x:0},{y:0})");
+
+    /// <summary>A point of the app's screen, in its own pixels, taken at random in the given share of its width and height.</summary>
+    public async Task<(float X, float Y)> ScreenPointAsync(double left = 0, double top = 0, double right = 1, double bottom = 1)
+    {
+        var box = await Tablet.ScreenBoxAsync();
+        var x = (float)((left + Random.NextDouble() * (right - left)) * box.Width);
+        var y = (float)((top + Random.NextDouble() * (bottom - top)) * box.Height);
+        return await Tablet.PagePointAsync(x, y);
+    }
+
+    public async Task<string> TapAsync(float x, float y)
+    {
+        await Page.Mouse.ClickAsync(x, y);
+        return At(x, y);
+    }
+
+    public async Task<string> PressAsync(float x, float y, int milliseconds)
+    {
+        await Page.Mouse.MoveAsync(x, y);
+        await Page.Mouse.DownAsync();
+        await Page.WaitForTimeoutAsync(milliseconds);
+        await Page.Mouse.UpAsync();
+        return At(x, y) + " for " + milliseconds + " ms";
+    }
+
+    public async Task<string> DragAsync((float X, float Y) from, (float X, float Y) to, int steps)
+    {
+        await Page.Mouse.MoveAsync(from.X, from.Y);
+        await Page.Mouse.DownAsync();
+        await Page.Mouse.MoveAsync(from.X + (to.X - from.X) / 3, from.Y + (to.Y - from.Y) / 3, new MouseMoveOptions { Steps = Math.Max(1, steps / 3) });
+        await Page.WaitForTimeoutAsync(Random.Next(0, 200));
+        await Page.Mouse.MoveAsync(to.X, to.Y, new MouseMoveOptions { Steps = steps });
+        await Page.Mouse.UpAsync();
+        return At(from.X, from.Y) + " to " + At(to.X, to.Y) + " in " + steps + " steps";
+    }
+
+    public T Pick<T>(IReadOnlyList<T> items) => items[Random.Next(items.Count)];
+}

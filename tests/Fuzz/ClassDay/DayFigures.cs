@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Text;
+
+namespace Fuzz.ClassDay;
+
+/// <summary>What a class day did and measured, printed at its end.</summary>
+internal sealed class DayFigures
+{
+    public SortedDictionary<string, int> Actions { get; } = new(StringComparer.Ordinal);
+
+    public int Stops { get; set; }
+
+    public int Kills { get; set; }
+
+    public int ProjectsChecked { get; set; }
+
+    public int WaysBack { get; set; }
+
+    /// <summary>The page's own display frames a second, one sample a second.</summary>
+    public List<int> DisplayFrames { get; } = [];
+
+    /// <summary>Frames from the host the page drew a second, in the seconds it drew any.</summary>
+    public List<int> HostFrames { get; } = [];
+
+    public long MemoryAtStart { get; set; }
+
+    public long MemoryAfterWarmUp { get; set; }
+
+    public long MemoryAtEnd { get; set; }
+
+    public void Count(string kind) => Actions[kind] = Actions.GetValueOrDefault(kind) + 1;
+
+    public double MemoryGrowth => MemoryAfterWarmUp == 0 ? 0 : (MemoryAtEnd - MemoryAfterWarmUp) / (double)MemoryAfterWarmUp;
+
+    public static int Percentile(List<int> samples, double share)
+    {
+        if (samples.Count == 0) return 0;
+        var sorted = samples.Order().ToList();
+        return sorted[(int)Math.Clamp(Math.Floor(share * (sorted.Count - 1)), 0, sorted.Count - 1)];
+    }
+
+    public string Format()
+    {
+        var text = new StringBuilder();
+        text.AppendLine(CultureInfo.InvariantCulture, $"actions: {Actions.Values.Sum()}");
+        foreach (var (kind, count) in Actions) text.AppendLine(CultureInfo.InvariantCulture, $"  {kind,-22} {count,6}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"stops survived: {Stops}, kills survived: {Kills}, projects checked: {ProjectsChecked}, ways back taken: {WaysBack}");
+        text.AppendLine(CultureInfo.InvariantCulture,
+            $"page frames a second: median {Percentile(DisplayFrames, 0.5)}, 5th percentile {Percentile(DisplayFrames, 0.05)} ({DisplayFrames.Count} s)");
+        text.AppendLine(CultureInfo.InvariantCulture,
+            $"host frames drawn a second, in seconds with any: median {Percentile(HostFrames, 0.5)}, 5th percentile {Percentile(HostFrames, 0.05)} ({HostFrames.Count} s)");
+        text.Append(CultureInfo.InvariantCulture,
+            $"host resident memory: start {MemoryAtStart / 1024} MB, after warm-up {MemoryAfterWarmUp / 1024} MB, end {MemoryAtEnd / 1024} MB ({MemoryGrowth * 100:+0.0;-0.0} % after warm-up)");
+        return text.ToString();
+    }
+}

@@ -1,0 +1,56 @@
+using Microsoft.Playwright;
+
+namespace Fuzz.ClassDay;
+
+/// <summary>What must hold after every step of the day, whatever the pupils did.</summary>
+internal static class DayInvariants
+{
+    // The page asks for an icon the host does not serve; nothing a pupil sees.
+    private static readonly string[] ExpectedConsoleErrors = ["favicon.ico"];
+
+    // The class room has no way to the configuration service; the app goes on without it, as it should.
+    private static readonly string[] ExpectedErrors = ["[Error] ConfigurationManager Endpoint Error: "];
+
+    private static readonly TimeSpan HeartbeatBound = TimeSpan.FromSeconds(15);
+
+    public static readonly TimeSpan LivenessBound = TimeSpan.FromSeconds(2);
+
+    /// <summary>The host runs, has logged no unhandled exception and no error, and the page's console holds no error.</summary>
+    public static void CheckLogs(DayTablet tablet, bool running = true)
+    {
+        foreach (var line in tablet.TakeLogLines())
+        {
+            if (line.Contains("Unhandled exception", StringComparison.OrdinalIgnoreCase) || (line.StartsWith("[Error]", StringComparison.Ordinal) && !ExpectedErrors.Any(expected => line.StartsWith(expected, StringComparison.Ordinal))))
+                throw new DayFault("the host logs no unhandled exception and no error", line);
+        }
+        if (running && tablet.Host.HasExited) throw new DayFault("the host runs until it is stopped", "it ended by itself with code " + tablet.Host.ExitCode);
+        if (running && tablet.SinceHeartbeat > HeartbeatBound)
+            throw new DayFault("the host's frame loop runs", "no heartbeat for " + tablet.SinceHeartbeat.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s");
+        foreach (var error in tablet.TakeConsoleErrors())
+        {
+            if (!ExpectedConsoleErrors.Any(expected => error.Contains(expected, StringComparison.Ordinal)))
+                throw new DayFault("the page's console holds no error", error);
+        }
+    }
+
+    /// <summary>The page draws its own display frames: a page stuck in a script or a drawing draws none.</summary>
+    public static async Task CheckDisplayAsync(DayTablet tablet)
+    {
+        var ticks = await tablet.DisplayTicksAsync();
+        try
+        {
+            await tablet.Page.WaitForFunctionAsync("(t) => window.ruvoDay.ticks > t", ticks, new PageWaitForFunctionOptions { Timeout = (float)LivenessBound.TotalMilliseconds });
+        }
+        catch (TimeoutException)
+        {
+            throw new DayFault("the page draws a frame within 2 s", "no display frame was drawn");
+        }
+    }
+
+    /// <summary>No file a save writes on its way to its place is left once the host has started again.</summary>
+    public static void CheckNoTemporaryFiles(string dataFolder)
+    {
+        var left = Directory.EnumerateFiles(dataFolder, "*.tmp", SearchOption.AllDirectories).ToList();
+        if (left.Count > 0) throw new DayFault("no temporary file is left after the next start", string.Join(", ", left.Select(Path.GetFileName)));
+    }
+}
