@@ -22,6 +22,28 @@ public sealed class LobbySettingsTests : LobbyFixture
         Assert.True(Reopen().GetComponentInChildren<SettingsTooltipManager>() is { IsAlive: true });
     }
 
+    [Fact]
+    public void The_about_page_shows_the_version_after_its_label_in_every_language_chosen()
+    {
+        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
+        var languages = ShellSceneInstaller.InstallLanguageManager();
+        languages.Initialize();
+        OpenLobby();
+        var menu = Lobby.GameObject.GetComponentInChildren<SelectedInfoManager>(includeInactive: true)!;
+        Lobby.OnShowInfo();
+        Engine.RunFrame();
+        menu.OnMenuItemClicked(menu.InfoPageButtons.Single(b => b.GameObject.Name == "About Entry"), EventArgs.Empty);
+        var version = Lobby.GameObject.FindDescendant("About Page")!.FindDescendant("Version")!.GetComponent<global::Engine.UI.Text>()!;
+        Assert.Equal("Version 2.4.6", version.Content);
+
+        foreach (var code in new[] { "russian", "arabic", "ENUS" })
+        {
+            var language = languages.Languages.Single(l => l.LanguageCode == code);
+            languages.SetSelectedLanguage(language.LanguageName, language.LanguageCode);
+            Assert.Equal(languages.GetSelectedLocalizedText("LobbyAboutVersion").Value + " 2.4.6", version.Content);
+        }
+    }
+
     [Theory]
     [InlineData(true, true, true)]
     [InlineData(false, true, false)]

@@ -12,6 +12,12 @@ public static class StartupWidgets
     public const string MessagePath = "Message";
     public const string MessageTextPath = "Message/Text";
 
+    /// <summary>The button's designed width: no label makes it narrower.</summary>
+    public const float ButtonWidth = 160;
+
+    /// <summary>Room left beside a label that widens the button, both sides together.</summary>
+    public const float ButtonLabelMargin = 62;
+
     private static readonly Color Ink = new(0.18f, 0.2f, 0.24f, 1f);
 
     public static Template ContentArea { get; } = new("Startup Content Area", BuildContentArea);
@@ -41,12 +47,18 @@ public static class StartupWidgets
         var button = new GameObject("Button");
         var rect = button.RectTransform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0);
-        rect.SizeDelta = new Vector2(160, 44);
+        rect.SizeDelta = new Vector2(ButtonWidth, 44);
         rect.AnchoredPosition = new Vector2(0, 176);
         button.AddComponent<Image>().Color = new Color(0.13f, 0.55f, 0.86f, 1f);
         button.AddComponent<Button>();
         var label = AddText(Child(button, "Text"), 20, TextAnchor.MiddleCenter);
         label.Color = Color.White;
+        // A longer translation widens the button around its label rather than spilling out of it.
+        var resizer = button.AddComponent<TextResizerRectTransform>();
+        resizer.TextLocalizer = label.GameObject.GetComponent<TextLocalizer>();
+        resizer.RectTransformToResize = rect;
+        resizer.MinimumRectTransformWidth = ButtonWidth;
+        resizer.RectTransformAdditionalSizeFactor = ButtonLabelMargin;
         return button;
     }
 

@@ -11,10 +11,11 @@ public sealed class TextVersionAppender : TextLocalizerFollower
     /// <summary>The version shown; the application manager's by default.</summary>
     public Func<string> Version { get; set; } = () => AppManager.Instance?.Version ?? string.Empty;
 
-    protected override void Awake()
+    // A localizer built beside it may have shown its text before this followed it: the version shows from the start.
+    protected override void OnFollowing()
     {
         designedText = TextLocalizer?.Text?.Content ?? string.Empty;
-        base.Awake();
+        AppendVersion();
     }
 
     protected override void OnLocalizerUpdated() => AppendVersion();

@@ -191,7 +191,16 @@ public static class LobbySettingsSceneBuilder
         IntroductionToggle(page, 4);
         var deleteAll = Entry(page, "Delete All", 5, "LobbySettingsDeleteAllTitle", out var deleteIcon);
         deleteIcon.Sprite = LobbySprites.Load("lobbySettingsDeleteAlllButton");
+        VersionLine(page, 6);
         return (page, deleteAll, filing);
+    }
+
+    /// <summary>The app's version under the entries, for a teacher to read out when asking for help.</summary>
+    private static void VersionLine(GameObject page, int row)
+    {
+        var line = Place(Child(page, "Version"), new Vector2(32, -8 - row * EntryHeight), new Vector2(356, 44));
+        var text = Localize(Label(line, 14, TextAnchor.MiddleLeft, Faint), "LobbyAboutVersion");
+        line.AddComponent<TextVersionAppender>().TextLocalizer = text.GameObject.GetComponent<TextLocalizer>();
     }
 
     private static Button Entry(GameObject page, string name, int row, string textKey, out Image icon)

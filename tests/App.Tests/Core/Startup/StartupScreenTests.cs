@@ -228,6 +228,51 @@ public sealed class StartupScreenTests : StartupFixture
         Assert.Equal(languages.GetSelectedLocalizedText("EULAFull").Value, copies[0].Content);
     }
 
+    [Theory]
+    [InlineData("ENUS", "GER")]
+    [InlineData("russian", "arabic")]
+    public void The_primary_button_widens_around_a_long_label_and_follows_the_language(string first, string second)
+    {
+        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
+        var languages = ShellSceneInstaller.InstallLanguageManager();
+        languages.Initialize();
+        Select(languages, first);
+        var startup = StartQueue(new ScreenEULA());
+        startup.RectTransform.SizeDelta = new System.Numerics.Vector2(1280, 800);
+        Engine.RunFrames(6);
+        var button = startup.PrimaryButtonRectTransform!;
+        var label = startup.PrimaryButtonLocalizer!;
+        Assert.Equal(StartupWidgets.ButtonWidth, button.SizeDelta.X);
+
+        // As a screen gives the button a longer text at run time.
+        label.LocalizerKey = "Windows10ContinueWithoutBLE";
+        label.UpdateText();
+        Engine.RunFrame();
+        var firstWidth = button.SizeDelta.X;
+        Assert.Equal(label.Text!.PreferredWidth + StartupWidgets.ButtonLabelMargin, firstWidth, 3);
+        Assert.True(firstWidth > StartupWidgets.ButtonWidth);
+
+        Select(languages, second);
+        Engine.RunFrame();
+        Assert.Equal(languages.GetSelectedLocalizedText("Windows10ContinueWithoutBLE").Value, label.Text.Content);
+        Assert.Equal(label.Text.PreferredWidth + StartupWidgets.ButtonLabelMargin, button.SizeDelta.X, 3);
+        Assert.NotEqual(firstWidth, button.SizeDelta.X, 1);
+        Assert.Equal(44, button.SizeDelta.Y);
+        // The label's lines stay within the button.
+        Assert.All(label.Text.Layout.Lines, line => Assert.True(line.X >= 0 && line.X + line.Width <= button.SizeDelta.X));
+
+        label.LocalizerKey = "ButtonOK";
+        label.UpdateText();
+        Engine.RunFrame();
+        Assert.Equal(StartupWidgets.ButtonWidth, button.SizeDelta.X);
+    }
+
+    private static void Select(LanguageManager languages, string code)
+    {
+        var language = languages.Languages.Single(l => l.LanguageCode == code);
+        languages.SetSelectedLanguage(language.LanguageName, language.LanguageCode);
+    }
+
     private static StartupScreen[] StartupManagerDefaults() =>
         [new ScreenPrivacyPolicy(), new ScreenEULA(), new ScreenOnboarding(), new ScreenWindows10Outdated(), new ScreenWindowsDesktopUnsupported(), new ScreenConfigurationEndpoint()];
 

@@ -32,6 +32,8 @@ public class ScreenWindows10Outdated : StartupScreen
             button.Pivot = Vector2.Zero;
             button.AnchoredPosition = new Vector2(200, 205);
             button.SizeDelta = new Vector2(80, 35);
+            // The narrow button stays narrow when the language changes, unless its label needs more.
+            if (button.GameObject.GetComponent<TextResizerRectTransform>() is { } resizer) resizer.MinimumRectTransformWidth = 80;
         }
     }
 
