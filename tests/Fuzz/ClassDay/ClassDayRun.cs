@@ -128,6 +128,8 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output)
         if (candidates.Count == 0) return;
         var project = day.Pick(candidates);
         if (!await WayBack.OpenAsync(day, project, journal)) return;
+        // An open that failed has logged why; that, not the probe of a canvas that never came, is the fault.
+        DayInvariants.CheckLogs(day.Tablet);
         await WayBack.ProbeCanvasAsync(day, journal);
         await WayBack.HomeAsync(day, journal);
         figures.WaysBack++;

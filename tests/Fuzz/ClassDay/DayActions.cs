@@ -98,7 +98,12 @@ internal static class DayActions
     /// <summary>One of the simulated hubs' hands in the page: tilt, distance, button, dropped connection, off and on, battery, sound.</summary>
     private static async Task<string> HubControlAsync(DayContext day)
     {
-        var controls = await day.Page.QuerySelectorAllAsync("#hubs button:not([disabled]), #hubs select, #hubs input[type=range]");
+        // A hand only reaches the controls the panel shows; a hidden one would hold the day up for the action's whole timeout.
+        var controls = new List<IElementHandle>();
+        foreach (var candidate in await day.Page.QuerySelectorAllAsync("#hubs button:not([disabled]), #hubs select, #hubs input[type=range]"))
+        {
+            if (await candidate.IsVisibleAsync()) controls.Add(candidate);
+        }
         if (controls.Count == 0) return "no hub panel";
         var control = day.Pick(controls);
         var what = await control.EvaluateAsync<string>("e => e.className || e.tagName");

@@ -135,6 +135,51 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Theory]
+    [InlineData("lobby: home then open")]
+    [InlineData("lobby: open then home")]
+    [InlineData("canvas: home then open")]
+    [InlineData("canvas: home twice then open")]
+    public void A_way_home_that_meets_an_open_never_clears_the_opened_canvas(string order)
+    {
+        var first = NewProject();
+        Open(first);
+        Edit(40);
+        BackToLobby();
+        var second = NewProject();
+        Open(second);
+        Edit(120);
+        BackToLobby();
+        var fromLobby = order.StartsWith("lobby", StringComparison.Ordinal);
+        if (!fromLobby) Open(first);
+        var opened = fromLobby ? first : second;
+        var expected = StoredDocument(opened);
+        Calls.Clear();
+
+        switch (order)
+        {
+            case "lobby: home then open":
+                App.SaveProjectFileAndDataAndGotoLobby();
+                App.LoadProjectAndGotoProgramming(first);
+                break;
+            case "lobby: open then home":
+                App.LoadProjectAndGotoProgramming(first);
+                App.SaveProjectFileAndDataAndGotoLobby();
+                break;
+            default:
+                App.SaveProjectFileAndDataAndGotoLobby();
+                if (order.Contains("twice", StringComparison.Ordinal)) App.SaveProjectFileAndDataAndGotoLobby();
+                App.LoadProjectAndGotoProgramming(second);
+                break;
+        }
+        Engine.RunFrames(12);
+        App.FlushProjectWrites();
+
+        Assert.Equal((ApplicationMode.Programming, opened, expected), (App.ApplicationMode, App.CurrentProjectID, CanvasDocument()));
+        Assert.Equal(fromLobby ? 0 : 1, Calls.Count(c => c == "ClearContent"));
+        Assert.Equal(LoadScreen.LoadScreenMode.Off, Overlay.Mode);
+    }
+
+    [Theory]
     [InlineData("truncated canvas")]
     [InlineData("unreadable project file")]
     [InlineData("missing project file")]
