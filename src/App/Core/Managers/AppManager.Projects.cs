@@ -39,8 +39,8 @@ public partial class AppManager
 
     private readonly ProjectFileWriter autosaveWriter = new();
 
-    // From the home tab's press until the saver has left the canvas; an open waits for it, a second press is dropped.
-    private bool goingToLobby;
+    // The way home, from the home tab's press until the saver has left the canvas; an open waits for it, a second press is dropped.
+    private Coroutine? wayHome;
 
     /// <summary>Set when a pause hid the web view; it shows again on resume or when the focus comes back.</summary>
     public bool ShowWebViewOnFocusChange { get; private set; }
@@ -70,7 +70,7 @@ public partial class AppManager
         ShowOverlay(LoadScreen.LoadScreenMode.Fullscreen, true);
         yield return null;
         // The way home clears the canvas as it ends: the project opens after it, or it would be cleared too.
-        while (goingToLobby) yield return null;
+        while (wayHome is { IsDone: false }) yield return null;
         LoadProjectDataAndGotoProgramming(projectID);
         yield return null;
         ShowOverlay(LoadScreen.LoadScreenMode.Off, false);
@@ -251,17 +251,20 @@ public partial class AppManager
     }
 
     /// <summary>The top bar's home tab: saves everything and returns to the lobby behind the overlay.</summary>
-    public void SaveProjectFileAndDataAndGotoLobby() => StartCoroutine(SaveProjectFileAndDataAndGotoLobbyTask());
-
     /// <summary>Only from the canvas, and once at a time: a way home from the lobby would clear the next project's canvas as it opens.</summary>
+    public void SaveProjectFileAndDataAndGotoLobby()
+    {
+        var going = wayHome is { IsDone: false };
+        if (ApplicationMode != ApplicationMode.Programming || going)
+        {
+            Log.Warning("[AppManager] Not going to the lobby from " + ApplicationMode + (going ? " while on the way there" : string.Empty));
+            return;
+        }
+        wayHome = StartCoroutine(SaveProjectFileAndDataAndGotoLobbyTask());
+    }
+
     public IEnumerator SaveProjectFileAndDataAndGotoLobbyTask()
     {
-        if (ApplicationMode != ApplicationMode.Programming || goingToLobby)
-        {
-            Log.Warning("[AppManager] Not going to the lobby from " + ApplicationMode + (goingToLobby ? " while on the way there" : string.Empty));
-            yield break;
-        }
-        goingToLobby = true;
         Guard("clearing the deletion area", AppSeams.Canvas.ClearDeletionArea);
         ShowOverlay(LoadScreen.LoadScreenMode.Fullscreen, true);
         yield return null;
@@ -269,7 +272,6 @@ public partial class AppManager
         Guard("hiding the web view", AppSeams.TopBar.PreventShowingWebView);
         projectSaverTask = StartCoroutine(ProjectSaver(true));
         yield return projectSaverTask;
-        goingToLobby = false;
         if (ApplicationMode is not (ApplicationMode.Lobby or ApplicationMode.Programming))
         {
             Log.Error("[AppManager] The saver did not reach the lobby; going there");
@@ -344,7 +346,7 @@ public partial class AppManager
         if (PlatformDefines.IsStandalone() && ApplicationMode == ApplicationMode.Programming && !autoQuitEnabled)
         {
             autoQuitEnabled = true;
-            StartCoroutine(SaveProjectFileAndDataAndGotoLobbyTask());
+            SaveProjectFileAndDataAndGotoLobby();
             StartCoroutine(CloseWhenInLobby());
         }
         foreach (var hub in KIVODeviceManager?.Devices ?? [])
