@@ -250,8 +250,10 @@ public partial class AppManager
         ReleaseUnusedAssets();
     }
 
-    /// <summary>The top bar's home tab: saves everything and returns to the lobby behind the overlay.</summary>
-    /// <summary>Only from the canvas, and once at a time: a way home from the lobby would clear the next project's canvas as it opens.</summary>
+    /// <summary>
+    /// The top bar's home tab: saves everything and returns to the lobby behind the overlay. Only from the canvas, and once
+    /// at a time: a way home from the lobby would clear the next project's canvas as it opens.
+    /// </summary>
     public void SaveProjectFileAndDataAndGotoLobby()
     {
         var going = wayHome is { IsDone: false };
@@ -263,7 +265,7 @@ public partial class AppManager
         wayHome = StartCoroutine(SaveProjectFileAndDataAndGotoLobbyTask());
     }
 
-    public IEnumerator SaveProjectFileAndDataAndGotoLobbyTask()
+    private IEnumerator SaveProjectFileAndDataAndGotoLobbyTask()
     {
         Guard("clearing the deletion area", AppSeams.Canvas.ClearDeletionArea);
         ShowOverlay(LoadScreen.LoadScreenMode.Fullscreen, true);
