@@ -62,9 +62,14 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
         await page.Mouse.MoveAsync(grip.X, ScreenHeight - grip.Y);
         await page.Mouse.DownAsync();
         await NextFrames();
+        // The drag begins where the finger is in the frame that sees it pass the threshold, and the block keeps that
+        // grip: one move past it in a frame of its own makes the grip the same in every run.
+        var started = grip + new Vector2(12f, 0f);
+        await page.Mouse.MoveAsync(started.X, ScreenHeight - started.Y);
+        await NextFrames();
         // The lifted block over the canvas, then over the palette; the finger holds it by the same point.
         var lifted = grip + new Vector2(40f, 0f);
-        await page.Mouse.MoveAsync(lifted.X, ScreenHeight - lifted.Y, new MouseMoveOptions { Steps = 4 });
+        await page.Mouse.MoveAsync(lifted.X, ScreenHeight - lifted.Y, new MouseMoveOptions { Steps = 3 });
         await NextFrames();
         var onCanvas = await page.Locator("#screen").ScreenshotAsync();
         var over = new Vector2(grip.X + 300f, 50f);
