@@ -121,7 +121,9 @@
     switch (view.getUint8(0)) {
       case Op.frame:
         pendingFrame = buffer;
-        if (!drawing) requestAnimationFrame(drawPending);
+        // Drawn as it comes rather than at the next display frame: the host sends the next frame only once this
+        // one is acknowledged, so waiting for the display's beat made the page miss every frame or so in four.
+        if (!drawing) drawPending();
         break;
       case Op.audio:
         playAudio(view);
