@@ -332,10 +332,11 @@
         continue;
       }
       readTransform((op >> 4) & 3);
-      const inside = touches(commands[i].box, damage);
       switch (code) {
-        case Cmd.quad: o = inside ? drawQuad(view, o) : skipQuad(view, o); break;
-        case Cmd.text: o = inside ? drawText(view, o) : skipText(view, o); break;
+        case Cmd.quad: o = touches(commands[i].box, damage) ? drawQuad(view, o) : skipQuad(view, o); break;
+        // Texts run in every frame, also outside the damage (the clip keeps them off the screen there): what reads
+        // the page's drawn texts sees the whole frame's.
+        case Cmd.text: o = drawText(view, o); break;
         case Cmd.pushClip: {
           const w = view.getFloat32(o, true); const h = view.getFloat32(o + 4, true); o += 8;
           ctx.save();
@@ -636,15 +637,6 @@
       ctx.closePath();
     }
     ctx.clip();
-  }
-
-  function skipText(view, o) {
-    const lines = view.getUint16(o + 8, true); o += 10;
-    for (let l = 0; l < lines; l++) {
-      const runs = view.getUint16(o + 4, true); o += 6;
-      for (let r = 0; r < runs; r++) o += 8 + view.getUint16(o + 6, true);
-    }
-    return o;
   }
 
   function drawText(view, o) {
