@@ -64,6 +64,11 @@ public sealed class ScreenTests(BrowserFixture fixture)
         var whereItWas = new SkiaSharp.SKRectI((int)startCorners[0].X, 800 - (int)startCorners[2].Y, (int)startCorners[2].X, 800 - (int)startCorners[0].Y);
         var share = PictureDifference.ShareDifferent(shot, reference, channelTolerance: 48, whereItWas);
         Assert.True(share < 0.05, $"{share:P2} of the pixels where the object was differ after the drag");
+        // Where it is now, each thing under and over it is drawn again too, not left out of the redrawn part.
+        var endCorners = await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.GetWorldCorners());
+        var whereItIs = new SkiaSharp.SKRectI((int)endCorners[0].X, 800 - (int)endCorners[2].Y, (int)endCorners[2].X, 800 - (int)endCorners[0].Y);
+        var shareNow = PictureDifference.ShareDifferent(shot, reference, channelTolerance: 48, whereItIs);
+        Assert.True(shareNow < 0.05, $"{shareNow:P2} of the pixels where the object is now differ after the drag");
         Assert.True(await page.EvaluateAsync<int>("() => window.ruvo.partialFrames || 0") > 0, "no frame of the drag was drawn only where it changed");
         await page.Context.CloseAsync();
     }

@@ -121,7 +121,9 @@
     switch (view.getUint8(0)) {
       case Op.frame:
         pendingFrame = buffer;
-        if (!drawing) requestAnimationFrame(drawPending);
+        // Drawn as it comes rather than at the next display frame: the host sends the next frame only once this
+        // one is acknowledged, so waiting for the display's beat made the page miss every frame or so in four.
+        if (!drawing) drawPending();
         break;
       case Op.audio:
         playAudio(view);
@@ -278,8 +280,16 @@
     return loaded;
   }
 
+  // Colour strings are built once: a frame sets hundreds of fills from a handful of colours.
+  const colours = new Map();
   function rgba(c) {
-    return 'rgba(' + (c >>> 24) + ',' + ((c >>> 16) & 255) + ',' + ((c >>> 8) & 255) + ',' + ((c & 255) / 255) + ')';
+    let text = colours.get(c);
+    if (text === undefined) {
+      text = 'rgba(' + (c >>> 24) + ',' + ((c >>> 16) & 255) + ',' + ((c >>> 8) & 255) + ',' + ((c & 255) / 255) + ')';
+      if (colours.size > 4096) colours.clear();
+      colours.set(c, text);
+    }
+    return text;
   }
 
   // A frame is drawn again only where it differs from the one before (see damageOf); whole when asked.
@@ -289,6 +299,7 @@
     let o = header.body;
     const surfaces = [];
     const damage = damageOf(view, header, whole);
+    const commands = drawnCommands;
     ctx.setTransform(1, 0, 0, 1, 0, 0);
     ctx.globalAlpha = 1;
     ctx.save();
@@ -322,7 +333,9 @@
       }
       readTransform((op >> 4) & 3);
       switch (code) {
-        case Cmd.quad: o = drawQuad(view, o); break;
+        case Cmd.quad: o = touches(commands[i].box, damage) ? drawQuad(view, o) : skipQuad(view, o); break;
+        // Texts run in every frame, also outside the damage (the clip keeps them off the screen there): what reads
+        // the page's drawn texts sees the whole frame's.
         case Cmd.text: o = drawText(view, o); break;
         case Cmd.pushClip: {
           const w = view.getFloat32(o, true); const h = view.getFloat32(o + 4, true); o += 8;
@@ -373,17 +386,58 @@
     }
     for (const list of left.values()) for (const box of list) if (box) boxes.push(box);
     const rects = [];
-    let area = 0;
     for (const b of boxes) {
-      const r = [Math.max(0, Math.floor(b[0] * scale) - 2), Math.max(0, Math.floor(b[1] * scale) - 2),
-        Math.min(canvas.width, Math.ceil(b[2] * scale) + 2), Math.min(canvas.height, Math.ceil(b[3] * scale) + 2)];
-      if (r[2] <= r[0] || r[3] <= r[1]) continue;
-      rects.push(r);
-      area += (r[2] - r[0]) * (r[3] - r[1]);
+      const r = deviceBox(b);
+      if (r[2] > r[0] && r[3] > r[1]) rects.push(r);
     }
+    const merged = coalesce(rects);
+    let area = 0;
+    for (const r of merged) area += (r[2] - r[0]) * (r[3] - r[1]);
     if (area > canvas.width * canvas.height / 2) return null;
     stats.partialFrames = (stats.partialFrames || 0) + 1;
+    return merged;
+  }
+
+  // A box in the app's pixels as the device pixels it may touch, with a margin for smoothing.
+  function deviceBox(b) {
+    return [Math.max(0, Math.floor(b[0] * scale) - 2), Math.max(0, Math.floor(b[1] * scale) - 2),
+      Math.min(canvas.width, Math.ceil(b[2] * scale) + 2), Math.min(canvas.height, Math.ceil(b[3] * scale) + 2)];
+  }
+
+  // Overlapping or nearly touching rectangles become their bounding box where that adds little area: a moved block
+  // is tens of boxes over one another, and each rectangle costs the clip and every command tested against it.
+  function coalesce(rects) {
+    const slack = 256 * scale * scale;
+    let merging = true;
+    while (merging) {
+      merging = false;
+      for (let i = 0; i < rects.length; i++) {
+        const a = rects[i];
+        for (let j = i + 1; j < rects.length; j++) {
+          const b = rects[j];
+          const x0 = Math.min(a[0], b[0]), y0 = Math.min(a[1], b[1]), x1 = Math.max(a[2], b[2]), y1 = Math.max(a[3], b[3]);
+          const ix = Math.max(0, Math.min(a[2], b[2]) - Math.max(a[0], b[0]));
+          const iy = Math.max(0, Math.min(a[3], b[3]) - Math.max(a[1], b[1]));
+          const covered = (a[2] - a[0]) * (a[3] - a[1]) + (b[2] - b[0]) * (b[3] - b[1]) - ix * iy;
+          if ((x1 - x0) * (y1 - y0) - covered > slack) continue;
+          a[0] = x0; a[1] = y0; a[2] = x1; a[3] = y1;
+          rects[j] = rects[rects.length - 1];
+          rects.pop();
+          j = i;
+          merging = true;
+        }
+      }
+    }
     return rects;
+  }
+
+  // Whether a command's box (app pixels) touches the damage; null damage is the whole screen.
+  function touches(box, damage) {
+    if (!damage) return true;
+    if (!box) return false;
+    const x0 = box[0] * scale - 2, y0 = box[1] * scale - 2, x1 = box[2] * scale + 2, y1 = box[3] * scale + 2;
+    for (const r of damage) if (x0 < r[2] && x1 > r[0] && y0 < r[3] && y1 > r[1]) return true;
+    return false;
   }
 
   // Each command's bytes (its key) and the box it may paint, in the app's pixels (null for what paints nothing).
@@ -402,10 +456,11 @@
         if (form === 1) { a = view.getFloat32(o, true); d = view.getFloat32(o + 4, true); o += 8; }
         else if (form === 2) { a = view.getFloat32(o, true); b = view.getFloat32(o + 4, true); c = view.getFloat32(o + 8, true); d = view.getFloat32(o + 12, true); o += 16; }
         const e = view.getFloat32(o, true); const f = view.getFloat32(o + 4, true); o += 8;
+        // The bounds of an affine image of a box: each output takes the smaller and larger of each term.
         const span = (x0, y0, x1, y1) => {
-          const xs = [a * x0 + c * y0 + e, a * x1 + c * y0 + e, a * x0 + c * y1 + e, a * x1 + c * y1 + e];
-          const ys = [b * x0 + d * y0 + f, b * x1 + d * y0 + f, b * x0 + d * y1 + f, b * x1 + d * y1 + f];
-          return [Math.min(...xs), Math.min(...ys), Math.max(...xs), Math.max(...ys)];
+          const ax0 = a * x0, ax1 = a * x1, cy0 = c * y0, cy1 = c * y1, bx0 = b * x0, bx1 = b * x1, dy0 = d * y0, dy1 = d * y1;
+          return [Math.min(ax0, ax1) + Math.min(cy0, cy1) + e, Math.min(bx0, bx1) + Math.min(dy0, dy1) + f,
+            Math.max(ax0, ax1) + Math.max(cy0, cy1) + e, Math.max(bx0, bx1) + Math.max(dy0, dy1) + f];
         };
         switch (code) {
           case Cmd.quad: {
@@ -434,9 +489,21 @@
           case Cmd.surface: o += 12; break;
         }
       }
-      list.push({ key: String.fromCharCode.apply(null, bytes.subarray(start, o)), box });
+      list.push({ key: keyOf(bytes, start, o), box });
     }
     return list;
+  }
+
+  // A command's bytes as one number: two independent 32-bit hashes in the 53 bits a number holds exactly, so two
+  // different commands share a key about once in 2^53 rather than building a string of every command each frame.
+  function keyOf(bytes, start, end) {
+    let h1 = 0x811c9dc5 ^ (end - start), h2 = 0x9747b28c;
+    for (let i = start; i < end; i++) {
+      const v = bytes[i];
+      h1 = Math.imul(h1 ^ v, 0x01000193);
+      h2 = Math.imul(h2 + v, 0x5bd1e995); h2 ^= h2 >>> 15;
+    }
+    return (h1 >>> 0) * 2097152 + (h2 >>> 11);
   }
 
   // The length of a quad's own fields, read as drawQuad reads them.
