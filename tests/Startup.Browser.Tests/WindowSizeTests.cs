@@ -22,6 +22,8 @@ public sealed class WindowSizeTests : TabletTest
         File.WriteAllBytes(Path.Combine(OutputFolder, $"window-{width}x{height}.png"), shot);
         var black = BlackBandShare(shot);
         Assert.True(black <= 0.02, $"{black:P1} of the {width}×{height} window is a black band");
+        var showing = ShownRoundTheSheet(shot);
+        Assert.True(showing == 0, $"{showing} pixels round the policy's sheet differ from the dimmed screen: what lies under it shows past its edges");
 
         await AssertThePolicysPageLiesInItsAreaAsync(app, width, height);
 
@@ -74,6 +76,27 @@ public sealed class WindowSizeTests : TabletTest
         Assert.True(Math.Abs(box.X - insets.left) <= 2 && Math.Abs(box.Y - insets.top) <= 2 && Math.Abs(box.X + box.Width - (width - insets.right)) <= 2
             && Math.Abs(box.Y + box.Height - (height - insets.bottom)) <= 2,
             $"the policy's page is at {box.X},{box.Y} {box.Width}×{box.Height}, its area {insets.left},{insets.top} to {width - insets.right},{height - insets.bottom}");
+    }
+
+    /// <summary>The pixels outside the white sheet that are not the dimmed screen's colour (that of the window's corner).</summary>
+    private static int ShownRoundTheSheet(byte[] png)
+    {
+        using var bitmap = SKBitmap.Decode(png);
+        var white = new SKColor(255, 255, 255);
+        var (left, top, right, bottom) = (bitmap.Width, bitmap.Height, -1, -1);
+        for (var y = 0; y < bitmap.Height; y++)
+            for (var x = 0; x < bitmap.Width; x++)
+                if (bitmap.GetPixel(x, y) == white) (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
+        var dim = bitmap.GetPixel(0, 0);
+        var differing = 0;
+        for (var y = 0; y < bitmap.Height; y++)
+            for (var x = 0; x < bitmap.Width; x++)
+            {
+                if (x >= left && x <= right && y >= top && y <= bottom) continue;
+                var pixel = bitmap.GetPixel(x, y);
+                if (Math.Abs(pixel.Red - dim.Red) > 3 || Math.Abs(pixel.Green - dim.Green) > 3 || Math.Abs(pixel.Blue - dim.Blue) > 3) differing++;
+            }
+        return differing;
     }
 
     /// <summary>The share of the window in whole rows and columns of the page's black at its edges.</summary>
