@@ -95,10 +95,12 @@ public sealed class KeepWorkRoadTests(ITestOutputHelper log) : TabletTest
 
         await new KilledHostRounds(Browser, Path.GetDirectoryName(Paths.PersistentDataPath)!, projectFile, tile, palette, log).RunAsync(Rounds);
 
+        // A temporary file of a write this run makes as it starts is not a leftover: only those from before it count.
+        var started = DateTime.UtcNow;
         await using (var again = await RunningApp.StartAsync(Browser, Paths))
         {
             Assert.True(await RoadSteps.LobbyShowsAsync(again), "the lobby did not open after the killed hosts");
-            Assert.Empty(Directory.EnumerateFiles(Paths.PersistentDataPath, "*.tmp", SearchOption.AllDirectories));
+            Assert.Empty(Directory.EnumerateFiles(Paths.PersistentDataPath, "*.tmp", SearchOption.AllDirectories).Where(f => File.GetLastWriteTimeUtc(f) < started));
             var stored = await again.OnFrame(_ => PersisterUtilities.LoadProjectFile(id)!.CanvasJson!);
             await RoadSteps.OpenTileAsync(again, id);
             Assert.True(await RoadSteps.CanvasShowsAsync(again), "the project did not open after the killed hosts");
