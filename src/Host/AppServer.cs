@@ -210,7 +210,7 @@ public sealed class AppServer : IAsyncDisposable
         var origin = context.Request.Headers.Origin.ToString();
         if (origin.Length > 0 && !string.Equals(origin, context.Request.Scheme + "://" + context.Request.Host, StringComparison.OrdinalIgnoreCase))
         {
-            Log.Warning("[Server] Refused a socket from another site: " + LogText.Quote(origin));
+            Log.Warning("[Server] Refused a socket from another site: " + PageMessage.Quote(origin, PageMessage.AddressLength));
             context.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }

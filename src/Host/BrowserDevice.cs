@@ -47,10 +47,7 @@ public sealed class BrowserDevice : IDisposable
     /// </summary>
     public void Install(EngineRuntime runtime)
     {
-        var input = new PageInput(runtime.Input, () => (runtime.Screen.Width, runtime.Screen.Height), runtime.RequestFrame);
-        foreach (var type in new[] { "down", "move", "up", "cancel", "wheel", "key", "text" })
-            Link.OnText(type, message => input.Apply(message, type));
-        Link.PageDisconnected += input.CancelAll;
+        new PageInput(runtime.Input, () => (runtime.Screen.Width, runtime.Screen.Height), runtime.RequestFrame).Install(Link);
         var pageScreen = new PageScreen();
         Link.OnText("screen", pageScreen.Report);
         runtime.FrameSystems.Insert(0, pageScreen);
