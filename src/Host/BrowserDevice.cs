@@ -33,6 +33,9 @@ public sealed class BrowserDevice : IDisposable
 
     public SharedFiles Shared { get; } = new();
 
+    /// <summary>Where the page's own files come from: this build's, or the folder that <see cref="PageFolder.Variable"/> names.</summary>
+    public IPageFileSource PageFiles { get; set; } = PageFolder.FromEnvironment() ?? Browser.PageFiles.Embedded;
+
     public PageSessions Sessions { get; }
 
     /// <summary>The only folder whose media the page may fetch: the open project's data folder, none while no project is open.</summary>
