@@ -208,6 +208,7 @@ public sealed class PageInput
         if (!PageMessage.TryFloat(message, "x", out var x) || !PageMessage.TryFloat(message, "y", out var y)) return false;
         var (width, height) = screenSize();
         if (x < 0 || y < 0 || x > width || y > height) return false;
+        // The page counts from the upper-left corner, the engine from the lower-left one.
         point = new Vector2(x, height - y);
         return true;
     }
