@@ -119,7 +119,7 @@ public sealed class PageCamera : ICameraDevice
 
     private void ReceiveText(JsonElement message)
     {
-        var op = PageWebViews.Text(message, "op");
+        var op = PageMessage.Text(message, "op");
         if (op == "previewStarted")
         {
             Interlocked.Exchange(ref previewStarted, null)?.Invoke(new CaptureResult(CaptureOutcome.Done));
@@ -135,8 +135,8 @@ public sealed class PageCamera : ICameraDevice
         };
         if (outcome is null) return;
         if (outcome == CaptureOutcome.Refused) PermissionRefused?.Invoke();
-        var result = new CaptureResult(outcome.Value, Error: PageWebViews.Text(message, "message"));
-        if (message.TryGetProperty("call", out var callElement) && callElement.TryGetUInt32(out var call)) Answer(call, result);
+        var result = new CaptureResult(outcome.Value, Error: PageMessage.Text(message, "message"));
+        if (PageMessage.TryUInt(message, "call", out var call)) Answer(call, result);
         else Interlocked.Exchange(ref previewStarted, null)?.Invoke(result);
     }
 

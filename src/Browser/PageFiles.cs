@@ -2,7 +2,11 @@ using System.Reflection;
 
 namespace Browser;
 
-/// <summary>The page, its script, the frame bridge script, the simulated hubs' panel and the page's icon, as shipped inside this assembly.</summary>
+/// <summary>
+/// The page's files by name, the only names the host serves as the page: the page, its script and the modules that
+/// script imports, the frame bridge script, the simulated hubs' panel and the page's icon. They ship inside this
+/// assembly; <see cref="PageFolder"/> serves them from disk instead while the page is being worked on.
+/// </summary>
 public static class PageFiles
 {
     public const string Page = "index.html";
@@ -11,23 +15,23 @@ public static class PageFiles
     public const string HubPanelScript = "hubs.js";
     public const string Icon = "favicon.svg";
 
-    private static readonly Dictionary<string, byte[]> Files = Load();
+    /// <summary>Every page file, the page's script's modules among them.</summary>
+    public static IReadOnlyList<string> Names { get; } =
+    [
+        Page, Script, "link.js", "screen.js", "frames.js", "damage.js", "wire.js", "surfaces.js", "input.js", "sound.js", "media.js",
+        "device.js", "stats.js", BridgeScript, HubPanelScript, Icon,
+    ];
 
-    /// <summary>A file by name, or null for a name that is not one of them.</summary>
-    public static byte[]? Get(string name) => Files.GetValueOrDefault(name);
+    /// <summary>The files as this build shipped them.</summary>
+    public static IPageFileSource Embedded { get; } = new EmbeddedPageFiles(Assembly.GetExecutingAssembly());
 
-    private static Dictionary<string, byte[]> Load()
+    public static bool IsPageFile(string name) => Names.Contains(name, StringComparer.Ordinal);
+
+    /// <summary>The type a page file is served as; a module script must come as JavaScript or the browser refuses it.</summary>
+    public static string ContentTypeOf(string name) => Path.GetExtension(name) switch
     {
-        var assembly = Assembly.GetExecutingAssembly();
-        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        foreach (var name in new[] { Page, Script, BridgeScript, HubPanelScript, Icon })
-        {
-            using var stream = assembly.GetManifestResourceStream("Page/" + name)
-                ?? throw new InvalidOperationException("The page file " + name + " is missing from the build");
-            using var copy = new MemoryStream();
-            stream.CopyTo(copy);
-            files[name] = copy.ToArray();
-        }
-        return files;
-    }
+        ".js" => "text/javascript; charset=utf-8",
+        ".svg" => "image/svg+xml",
+        _ => "text/html; charset=utf-8",
+    };
 }

@@ -48,25 +48,20 @@ public sealed class PageInput
         this.pressed = pressed;
     }
 
-    /// <summary>Applies one input message; false (logged) when it is not one this reader takes.</summary>
-    public bool Apply(JsonElement message, string type)
+    /// <summary>
+    /// Takes the page's input messages from the line, one handler per message type, and lifts every finger when
+    /// the page goes away.
+    /// </summary>
+    public void Install(PageLink link)
     {
-        switch (type)
-        {
-            case "down":
-            case "move":
-            case "up":
-            case "cancel":
-                return Pointer(message, type);
-            case "wheel":
-                return Wheel(message);
-            case "key":
-                return Key(message);
-            case "text":
-                return Text(message);
-            default:
-                return false;
-        }
+        link.OnText("down", Down);
+        link.OnText("move", Move);
+        link.OnText("up", message => Lift(message, canceled: false));
+        link.OnText("cancel", message => Lift(message, canceled: true));
+        link.OnText("wheel", Wheel);
+        link.OnText("key", Key);
+        link.OnText("text", Text);
+        link.PageDisconnected += CancelAll;
     }
 
     /// <summary>Lifts every finger, as when the page goes away mid-gesture.</summary>
@@ -79,39 +74,68 @@ public sealed class PageInput
         }
     }
 
-    private bool Pointer(JsonElement message, string type)
+    private void Down(JsonElement message)
     {
-        if (!TryLong(message, "id", out var pointer)) return Drop("a pointer event without a pointer id");
+        if (!TryPointer(message, out var pointer)) return;
+        if (!TryPoint(message, out var point))
+        {
+            Drop("a pointer down outside the screen");
+            return;
+        }
+        lock (gate)
+        {
+            if (!fingers.TryGetValue(pointer, out var finger) && !TryTakeFinger(pointer, out finger)) return;
+            input.SetTouch(finger, point);
+            pressed?.Invoke();
+        }
+    }
+
+    private void Move(JsonElement message)
+    {
+        if (!TryPointer(message, out var pointer)) return;
         var hasPoint = TryPoint(message, out var point);
         lock (gate)
         {
-            var known = fingers.TryGetValue(pointer, out var finger);
-            switch (type)
-            {
-                case "down":
-                    if (!hasPoint) return Drop("a pointer down outside the screen");
-                    if (!known)
-                    {
-                        finger = FreeFinger();
-                        if (finger < 0) return Drop("a pointer down with every finger in use");
-                        fingers[pointer] = finger;
-                    }
-                    input.SetTouch(finger, point);
-                    pressed?.Invoke();
-                    return true;
-                case "move":
-                    if (!known) return Drop("a move of a pointer that is not down");
-                    if (!hasPoint) return Drop("a move outside the screen");
-                    input.SetTouch(finger, point);
-                    return true;
-                default:
-                    if (!known) return Drop("a lift of a pointer that is not down");
-                    if (hasPoint) input.SetTouch(finger, point);
-                    input.ReleaseTouch(finger, canceled: type == "cancel");
-                    fingers.Remove(pointer);
-                    return true;
-            }
+            if (!fingers.TryGetValue(pointer, out var finger)) Drop("a move of a pointer that is not down");
+            else if (!hasPoint) Drop("a move outside the screen");
+            else input.SetTouch(finger, point);
         }
+    }
+
+    private void Lift(JsonElement message, bool canceled)
+    {
+        if (!TryPointer(message, out var pointer)) return;
+        // A lift outside the screen comes without a point: the finger lifts where it last was.
+        var hasPoint = TryPoint(message, out var point);
+        lock (gate)
+        {
+            if (!fingers.Remove(pointer, out var finger))
+            {
+                Drop("a lift of a pointer that is not down");
+                return;
+            }
+            if (hasPoint) input.SetTouch(finger, point);
+            input.ReleaseTouch(finger, canceled);
+        }
+    }
+
+    private static bool TryPointer(JsonElement message, out long pointer)
+    {
+        if (PageMessage.TryLong(message, "id", out pointer)) return true;
+        Drop("a pointer event without a pointer id");
+        return false;
+    }
+
+    private bool TryTakeFinger(long pointer, out int finger)
+    {
+        finger = FreeFinger();
+        if (finger < 0)
+        {
+            Drop("a pointer down with every finger in use");
+            return false;
+        }
+        fingers[pointer] = finger;
+        return true;
     }
 
     private int FreeFinger()
@@ -121,22 +145,36 @@ public sealed class PageInput
         return -1;
     }
 
-    private bool Wheel(JsonElement message)
+    private void Wheel(JsonElement message)
     {
-        if (!TryFloat(message, "dx", out var dx) || !TryFloat(message, "dy", out var dy)) return Drop("a wheel turn without its amounts");
-        if (!TryPoint(message, out var point)) return Drop("a wheel turn outside the screen");
+        if (!PageMessage.TryFloat(message, "dx", out var dx) || !PageMessage.TryFloat(message, "dy", out var dy))
+        {
+            Drop("a wheel turn without its amounts");
+            return;
+        }
+        if (!TryPoint(message, out var point))
+        {
+            Drop("a wheel turn outside the screen");
+            return;
+        }
         input.SetMousePosition(point);
         // The page counts pixels, down for positive amounts; the engine counts wheel steps, positive away from the person.
         input.AddScroll(new Vector2(Math.Clamp(dx, -1e4f, 1e4f), -Math.Clamp(dy, -1e4f, 1e4f)) / PixelsPerWheelStep);
-        return true;
     }
 
-    private bool Key(JsonElement message)
+    private void Key(JsonElement message)
     {
-        if (!message.TryGetProperty("key", out var keyElement) || keyElement.ValueKind != JsonValueKind.String) return Drop("a key event without a key");
-        var name = keyElement.GetString()!;
-        if (!Keys.TryGetValue(name, out var key)) return Drop("a key this device has not: " + LogText.Quote(name, 32));
-        var down = message.TryGetProperty("down", out var downElement) && downElement.ValueKind == JsonValueKind.True;
+        if (PageMessage.Text(message, "key") is not { } name)
+        {
+            Drop("a key event without a key");
+            return;
+        }
+        if (!Keys.TryGetValue(name, out var key))
+        {
+            Drop("a key this device has not: " + PageMessage.Quote(name));
+            return;
+        }
+        var down = PageMessage.IsTrue(message, "down");
         input.SetKey(key, down);
         if (down && key is not KeyCode.Space)
             input.QueueKeyEvent(key switch
@@ -145,48 +183,35 @@ public sealed class PageInput
                 KeyCode.Tab => new KeyEvent('\t', KeyCode.Tab),
                 _ => new KeyEvent('\0', key),
             });
-        return true;
     }
 
-    private bool Text(JsonElement message)
+    private void Text(JsonElement message)
     {
-        if (!message.TryGetProperty("text", out var textElement) || textElement.ValueKind != JsonValueKind.String) return Drop("typed text without its text");
-        var text = textElement.GetString()!;
-        if (text.Length > MaxTextLength) return Drop("typed text longer than " + MaxTextLength.ToString(CultureInfo.InvariantCulture) + " characters");
+        if (PageMessage.Text(message, "text") is not { } text)
+        {
+            Drop("typed text without its text");
+            return;
+        }
+        if (text.Length > MaxTextLength)
+        {
+            Drop("typed text longer than " + MaxTextLength.ToString(CultureInfo.InvariantCulture) + " characters");
+            return;
+        }
         // Line breaks and control keys come as key events; typed text is characters only.
         var clean = new string(text.Where(c => !char.IsControl(c)).ToArray());
         if (clean.Length > 0) input.Type(clean);
-        return true;
     }
 
     private bool TryPoint(JsonElement message, out Vector2 point)
     {
         point = default;
-        if (!TryFloat(message, "x", out var x) || !TryFloat(message, "y", out var y)) return false;
+        if (!PageMessage.TryFloat(message, "x", out var x) || !PageMessage.TryFloat(message, "y", out var y)) return false;
         var (width, height) = screenSize();
         if (x < 0 || y < 0 || x > width || y > height) return false;
+        // The page counts from the upper-left corner, the engine from the lower-left one.
         point = new Vector2(x, height - y);
         return true;
     }
 
-    private static bool TryFloat(JsonElement message, string name, out float value)
-    {
-        value = 0;
-        if (!message.TryGetProperty(name, out var element) || element.ValueKind != JsonValueKind.Number) return false;
-        if (!element.TryGetDouble(out var number) || !double.IsFinite(number)) return false;
-        value = (float)number;
-        return float.IsFinite(value);
-    }
-
-    private static bool TryLong(JsonElement message, string name, out long value)
-    {
-        value = 0;
-        return message.TryGetProperty(name, out var element) && element.ValueKind == JsonValueKind.Number && element.TryGetInt64(out value);
-    }
-
-    private static bool Drop(string what)
-    {
-        Log.Warning("[Page] Dropped " + what);
-        return true;
-    }
+    private static void Drop(string what) => Log.Warning("[Page] Dropped " + what);
 }

@@ -22,7 +22,7 @@ public static class PageLanguages
     /// <summary>The tags of a "languages" message in the page's order, repeats and malformed ones left out.</summary>
     public static IReadOnlyList<string> Read(JsonElement message)
     {
-        if (!message.TryGetProperty("list", out var list) || list.ValueKind != JsonValueKind.Array)
+        if (PageMessage.List(message, "list") is not { } list)
         {
             Log.Warning("[Page] Dropped a languages message without a list");
             return [];

@@ -126,12 +126,11 @@ public sealed class PageLink
         {
             using var document = JsonDocument.Parse(text);
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("t", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
+            if (PageMessage.Text(root, "t") is not { } type)
             {
                 Log.Warning("[Page] Dropped a message without a type");
                 return;
             }
-            var type = typeElement.GetString()!;
             if (type == "ack")
             {
                 Acknowledge(root);
@@ -139,7 +138,7 @@ public sealed class PageLink
             }
             if (!textHandlers.TryGetValue(type, out var handler))
             {
-                Log.Warning("[Page] Dropped a message of an unknown type: " + LogText.Quote(type, 32));
+                Log.Warning("[Page] Dropped a message of an unknown type: " + PageMessage.Quote(type));
                 return;
             }
             handler(root);
@@ -151,7 +150,7 @@ public sealed class PageLink
         catch (Exception e) when (IsBadInput(e))
         {
             // Strings with lone surrogates, fields of the wrong kind, values out of range.
-            Log.Warning("[Page] Dropped a message that could not be read: " + LogText.Quote(e.Message, 200));
+            Log.Warning("[Page] Dropped a message that could not be read: " + PageMessage.Quote(e.Message, PageMessage.ProblemLength));
         }
     }
 
@@ -180,7 +179,7 @@ public sealed class PageLink
         }
         catch (Exception e) when (IsBadInput(e))
         {
-            Log.Warning("[Page] Dropped a message that could not be read: " + LogText.Quote(e.Message, 200));
+            Log.Warning("[Page] Dropped a message that could not be read: " + PageMessage.Quote(e.Message, PageMessage.ProblemLength));
         }
     }
 
@@ -188,7 +187,7 @@ public sealed class PageLink
 
     private void Acknowledge(JsonElement root)
     {
-        if (!root.TryGetProperty("seq", out var seq) || !seq.TryGetUInt32(out var sequence))
+        if (!PageMessage.TryUInt(root, "seq", out var sequence))
         {
             Log.Warning("[Page] Dropped an acknowledgement without a frame number");
             return;

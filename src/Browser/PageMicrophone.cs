@@ -22,7 +22,7 @@ public sealed class PageMicrophone : IMicrophoneDevice
         link.OnBinary(WireOp.MicrophoneSamples, Receive);
         link.OnText("mic", message =>
         {
-            if (PageWebViews.Text(message, "op") != "refused") return;
+            if (PageMessage.Text(message, "op") != "refused") return;
             receiver?.Refused();
             PermissionRefused?.Invoke();
         });

@@ -68,9 +68,9 @@ public sealed class PagePresence : IFrameSystem
 
     private void Visibility(JsonElement message)
     {
-        if (!message.TryGetProperty("visible", out var visible) || visible.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-            throw new FormatException("A visibility message without a true or false \"visible\"");
-        Seen(visible.GetBoolean());
+        var visible = PageMessage.IsTrue(message, "visible");
+        if (!visible && !PageMessage.IsFalse(message, "visible")) throw new FormatException("A visibility message without a true or false \"visible\"");
+        Seen(visible);
     }
 
     private void Seen(bool shows)

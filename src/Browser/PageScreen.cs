@@ -53,10 +53,6 @@ public sealed class PageScreen : IFrameSystem
         runtime.Device.NativeResolution = size;
     }
 
-    private static bool TryNumber(JsonElement message, string name, out double value)
-    {
-        value = 0;
-        return message.TryGetProperty(name, out var element) && element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out value) &&
-            double.IsFinite(value) && value > 0;
-    }
+    private static bool TryNumber(JsonElement message, string name, out double value) =>
+        PageMessage.TryDouble(message, name, out value) && value > 0;
 }

@@ -55,10 +55,10 @@ public sealed class PageVideos : IVideoDevice
 
     private void Receive(JsonElement message)
     {
-        if (!message.TryGetProperty("id", out var idElement) || !idElement.TryGetInt32(out var id)) throw new FormatException("a video message without its video");
+        if (!PageMessage.TryInt(message, "id", out var id)) throw new FormatException("a video message without its video");
         lock (gate)
             if (!open.ContainsKey(id)) throw new FormatException("a message of a video that is not open");
-        switch (PageWebViews.Text(message, "op"))
+        switch (PageMessage.Text(message, "op"))
         {
             case "prepared":
                 events?.Prepared(id, Whole(message, "w"), Whole(message, "h"), Seconds(message, "duration"));
@@ -70,7 +70,7 @@ public sealed class PageVideos : IVideoDevice
                 events?.Ended(id);
                 break;
             case "error":
-                events?.Failed(id, PageWebViews.Text(message, "message") ?? "unknown");
+                events?.Failed(id, PageMessage.Text(message, "message") ?? "unknown");
                 break;
             default:
                 throw new FormatException("an unknown video message");
@@ -78,8 +78,8 @@ public sealed class PageVideos : IVideoDevice
     }
 
     private static int Whole(JsonElement message, string name) =>
-        message.TryGetProperty(name, out var e) && e.TryGetInt32(out var v) && v is >= 0 and <= 16384 ? v : throw new FormatException("a video size out of range");
+        PageMessage.TryInt(message, name, out var v) && v is >= 0 and <= 16384 ? v : throw new FormatException("a video size out of range");
 
     private static double Seconds(JsonElement message, string name) =>
-        message.TryGetProperty(name, out var e) && e.TryGetDouble(out var v) && double.IsFinite(v) && v >= 0 ? v : 0;
+        PageMessage.TryDouble(message, name, out var v) && v >= 0 ? v : 0;
 }

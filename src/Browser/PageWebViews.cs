@@ -32,7 +32,7 @@ public sealed class PageWebViews : IWebViewDevice
         var page = PageAddresses.ToPage(address, projectFolder());
         if (page is null)
         {
-            Log.Warning("[WebView] The page cannot show this address: " + LogText.Quote(address, 120));
+            Log.Warning("[WebView] The page cannot show this address: " + PageMessage.Quote(address, PageMessage.AddressLength));
             events?.Loaded(id, false, "address not reachable");
             return;
         }
@@ -76,25 +76,25 @@ public sealed class PageWebViews : IWebViewDevice
 
     private void Receive(JsonElement message)
     {
-        if (!message.TryGetProperty("id", out var idElement) || !idElement.TryGetInt32(out var id)) throw new FormatException("a web view message without its web view");
+        if (!PageMessage.TryInt(message, "id", out var id)) throw new FormatException("a web view message without its web view");
         lock (gate)
             if (!views.ContainsKey(id)) throw new FormatException("a message of a web view that is not open");
-        switch (Text(message, "op"))
+        switch (PageMessage.Text(message, "op"))
         {
             case "loaded":
-                events?.Loaded(id, message.TryGetProperty("ok", out var ok) && ok.ValueKind == JsonValueKind.True, null);
+                events?.Loaded(id, PageMessage.IsTrue(message, "ok"), null);
                 break;
             case "message":
-                events?.Navigated(id, Text(message, "url") ?? throw new FormatException("a bridge message without its address"), SenderAddress(Text(message, "from")));
+                events?.Navigated(id, PageMessage.Text(message, "url") ?? throw new FormatException("a bridge message without its address"), SenderAddress(PageMessage.Text(message, "from")));
                 break;
             case "result":
-                if (!message.TryGetProperty("call", out var callElement) || !callElement.TryGetInt32(out var call)) throw new FormatException("a script result without its call");
-                if (message.TryGetProperty("tooLarge", out var size) && size.TryGetInt64(out var length))
+                if (!PageMessage.TryInt(message, "call", out var call)) throw new FormatException("a script result without its call");
+                if (PageMessage.TryLong(message, "tooLarge", out var length))
                 {
                     Refuse(id, call, length);
                     break;
                 }
-                events?.ScriptResult(id, call, !(message.TryGetProperty("ok", out var success) && success.ValueKind == JsonValueKind.False), Text(message, "value") ?? string.Empty);
+                events?.ScriptResult(id, call, !PageMessage.IsFalse(message, "ok"), PageMessage.Text(message, "value") ?? string.Empty);
                 break;
             default:
                 throw new FormatException("an unknown web view message");
@@ -115,7 +115,4 @@ public sealed class PageWebViews : IWebViewDevice
         pageDocument is null ? string.Empty
         : pageDocument.StartsWith("/assets/", StringComparison.Ordinal) ? "file:///android_asset/" + pageDocument["/assets/".Length..]
         : pageDocument;
-
-    internal static string? Text(JsonElement message, string name) =>
-        message.TryGetProperty(name, out var element) && element.ValueKind == JsonValueKind.String ? element.GetString() : null;
 }

@@ -106,12 +106,11 @@ public sealed class AppServer : IAsyncDisposable
         app.Use(CheckAccess);
         app.UseWebSockets();
         app.MapGet("/", ServePage);
-        app.MapGet("/" + PageFiles.Script, () => Results.Bytes(PageFiles.Get(PageFiles.Script)!, "text/javascript; charset=utf-8"));
-        app.MapGet("/" + PageFiles.BridgeScript, () => Results.Bytes(PageFiles.Get(PageFiles.BridgeScript)!, "text/javascript; charset=utf-8"));
-        app.MapGet("/" + PageFiles.HubPanelScript, () => Results.Bytes(PageFiles.Get(PageFiles.HubPanelScript)!, "text/javascript; charset=utf-8"));
+        // Each by its own fixed name: no path a request gives reaches the page's files.
+        foreach (var name in PageFiles.Names.Where(n => n != PageFiles.Page))
+            app.MapGet("/" + name, () => ServePageFile(name));
         // Browsers that ask for the icon by its old name get the page's own as well.
-        foreach (var icon in new[] { "/" + PageFiles.Icon, "/favicon.ico" })
-            app.MapGet(icon, () => Results.Bytes(PageFiles.Get(PageFiles.Icon)!, "image/svg+xml"));
+        app.MapGet("/favicon.ico", () => ServePageFile(PageFiles.Icon));
         app.MapGet("/t/{run}/{id:int}/{version:int}", (HttpContext context, string run, int id, int version) =>
             Immutable(context, run, device.Textures.PngOf(id, version), "image/png"));
         app.MapGet("/font/{run}/{id:int}", (HttpContext context, string run, int id) =>
@@ -161,9 +160,13 @@ public sealed class AppServer : IAsyncDisposable
 
     private IResult ServePage()
     {
-        var html = Encoding.UTF8.GetString(PageFiles.Get(PageFiles.Page)!).Replace("{{RUN}}", device.RunId, StringComparison.Ordinal);
-        return Results.Text(html, "text/html; charset=utf-8");
+        if (device.PageFiles.Get(PageFiles.Page) is not { } page) return Results.NotFound();
+        var html = Encoding.UTF8.GetString(page).Replace("{{RUN}}", device.RunId, StringComparison.Ordinal);
+        return Results.Text(html, PageFiles.ContentTypeOf(PageFiles.Page));
     }
+
+    private IResult ServePageFile(string name) =>
+        device.PageFiles.Get(name) is { } bytes ? Results.Bytes(bytes, PageFiles.ContentTypeOf(name)) : Results.NotFound();
 
     private IResult Immutable(HttpContext context, string run, byte[]? bytes, string contentType)
     {
@@ -210,7 +213,7 @@ public sealed class AppServer : IAsyncDisposable
         var origin = context.Request.Headers.Origin.ToString();
         if (origin.Length > 0 && !string.Equals(origin, context.Request.Scheme + "://" + context.Request.Host, StringComparison.OrdinalIgnoreCase))
         {
-            Log.Warning("[Server] Refused a socket from another site: " + LogText.Quote(origin));
+            Log.Warning("[Server] Refused a socket from another site: " + PageMessage.Quote(origin, PageMessage.AddressLength));
             context.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }

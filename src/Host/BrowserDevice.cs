@@ -33,6 +33,9 @@ public sealed class BrowserDevice : IDisposable
 
     public SharedFiles Shared { get; } = new();
 
+    /// <summary>Where the page's own files come from: this build's, or the folder that <see cref="PageFolder.Variable"/> names.</summary>
+    public IPageFileSource PageFiles { get; set; } = PageFolder.FromEnvironment() ?? Browser.PageFiles.Embedded;
+
     public PageSessions Sessions { get; }
 
     /// <summary>The only folder whose media the page may fetch: the open project's data folder, none while no project is open.</summary>
@@ -47,10 +50,7 @@ public sealed class BrowserDevice : IDisposable
     /// </summary>
     public void Install(EngineRuntime runtime)
     {
-        var input = new PageInput(runtime.Input, () => (runtime.Screen.Width, runtime.Screen.Height), runtime.RequestFrame);
-        foreach (var type in new[] { "down", "move", "up", "cancel", "wheel", "key", "text" })
-            Link.OnText(type, message => input.Apply(message, type));
-        Link.PageDisconnected += input.CancelAll;
+        new PageInput(runtime.Input, () => (runtime.Screen.Width, runtime.Screen.Height), runtime.RequestFrame).Install(Link);
         var pageScreen = new PageScreen();
         Link.OnText("screen", pageScreen.Report);
         runtime.FrameSystems.Insert(0, pageScreen);

@@ -4,13 +4,17 @@ using Engine;
 
 namespace Browser.Tests.Headless;
 
-/// <summary>The page's input messages as the device's fingers and keys; bad ones change nothing.</summary>
+/// <summary>The page's input messages, as the line hands them on, as the device's fingers and keys; bad ones change nothing.</summary>
 public sealed class PageInputTests
 {
     private readonly InputState input = new();
-    private readonly PageInput page;
+    private readonly PageLink link = new();
 
-    public PageInputTests() => page = new PageInput(input, () => (1280, 800));
+    public PageInputTests()
+    {
+        new PageInput(input, () => (1280, 800)).Install(link);
+        link.Connect();
+    }
 
     [Fact]
     public void Pointers_become_fingers_at_logical_positions_from_the_lower_left_corner()
@@ -46,6 +50,51 @@ public sealed class PageInputTests
         Assert.Empty(input.Touches);
         Assert.Empty(input.KeyEvents);
         Assert.Equal(Vector2.Zero, input.MouseScrollDelta);
+    }
+
+    [Theory]
+    [InlineData("up", TouchPhase.Ended)]
+    [InlineData("cancel", TouchPhase.Canceled)]
+    public void A_lift_outside_the_screen_ends_the_finger_where_it_last_was(string lift, TouchPhase phase)
+    {
+        Apply("""{"t":"down","id":3,"x":200,"y":100}""");
+        input.BeginFrame();
+        Apply($$"""{"t":"{{lift}}","id":3}""");
+        input.BeginFrame();
+
+        var touch = Assert.Single(input.Touches);
+        Assert.Equal((phase, new Vector2(200, 700)), (touch.Phase, touch.Position));
+    }
+
+    [Fact]
+    public void A_page_that_goes_away_mid_gesture_lifts_its_fingers_and_the_next_page_starts_afresh()
+    {
+        Apply("""{"t":"down","id":1,"x":10,"y":10}""");
+        Apply("""{"t":"down","id":2,"x":20,"y":20}""");
+        input.BeginFrame();
+
+        link.Disconnect();
+        input.BeginFrame();
+        Assert.All(input.Touches, t => Assert.Equal(TouchPhase.Canceled, t.Phase));
+
+        link.Connect();
+        Apply("""{"t":"move","id":1,"x":30,"y":30}""");
+        input.BeginFrame();
+        Assert.Empty(input.Touches);
+    }
+
+    [Theory]
+    [InlineData("""{"t":"pinch","id":1}""", "[Page] Dropped a message of an unknown type: pinch")]
+    [InlineData("""{"t":"move","id":8,"x":1,"y":1}""", "[Page] Dropped a move of a pointer that is not down")]
+    [InlineData("""{"t":"down","id":"8","x":1,"y":1}""", "[Page] Dropped a pointer event without a pointer id")]
+    [InlineData("""{"t":"wheel","dx":1e39,"dy":0,"x":1,"y":1}""", "[Page] Dropped a wheel turn without its amounts")]
+    public void A_message_that_is_dropped_is_logged_once(string message, string line)
+    {
+        using var log = Engine.Diagnostics.Log.Capture();
+
+        Apply(message);
+
+        Assert.Equal([line], log.Lines.Messages);
     }
 
     [Fact]
@@ -88,9 +137,5 @@ public sealed class PageInputTests
         Assert.Equal(new Vector2(0, 2), input.MouseScrollDelta);
     }
 
-    private void Apply(string json)
-    {
-        using var document = JsonDocument.Parse(json);
-        page.Apply(document.RootElement, document.RootElement.GetProperty("t").GetString()!);
-    }
+    private void Apply(string json) => link.Receive(json);
 }

@@ -49,8 +49,7 @@ public sealed class PageLinkTests
     [InlineData("""{"t":"key","key":"\r\n[Error] forged\u001b[2J\u2028","down":true}""")]
     public void Text_from_the_page_is_quoted_in_the_log_so_it_cannot_forge_a_line(string message)
     {
-        var input = new PageInput(new Engine.InputState(), () => (1280, 800));
-        link.OnText("key", element => input.Apply(element, "key"));
+        new PageInput(new Engine.InputState(), () => (1280, 800)).Install(link);
         using var log = Engine.Diagnostics.Log.Capture();
 
         link.Receive(message);

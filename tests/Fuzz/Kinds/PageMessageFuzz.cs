@@ -54,9 +54,7 @@ public sealed class PageMessageFuzz : FuzzTarget
 
     public override void Prepare(FuzzWorkspace workspace)
     {
-        var page = new PageInput(input, () => (1280, 800));
-        foreach (var type in new[] { "down", "move", "up", "cancel", "wheel", "key", "text" })
-            link.OnText(type, message => page.Apply(message, type));
+        new PageInput(input, () => (1280, 800)).Install(link);
         PageLanguages.Listen(link, languages =>
         {
             if (languages.Count is 0 or > PageLanguages.MaxLanguages) throw new InvalidOperationException("languages out of bounds");

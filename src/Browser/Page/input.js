@@ -1,0 +1,90 @@
+// ---- text entry, fingers, wheel and keys: what a person does on the page, sent to the host as the device's input ----
+
+import { onMessage, send } from './link.js';
+import { canvas, height, stage, width } from './screen.js';
+import { notePress } from './frames.js';
+import { unlockAudio } from './sound.js';
+
+const keys = new Set(['Backspace', 'Tab', 'Enter', 'Escape', ' ', 'Delete', 'ArrowUp', 'ArrowDown', 'ArrowLeft', 'ArrowRight', 'Home', 'End']);
+const typeBox = document.getElementById('type');
+
+// Where the event is on the app's screen, in the app's pixels from the upper-left corner.
+function logical(event) {
+  const box = stage.getBoundingClientRect();
+  return { x: (event.clientX - box.left) * width / box.width, y: (event.clientY - box.top) * height / box.height };
+}
+
+// A hidden input over the focused field, so the system keyboard and input methods work.
+let composing = false;
+function textEntry(message) {
+  if (!message.on) {
+    typeBox.blur();
+    typeBox.style.display = 'none';
+    return;
+  }
+  typeBox.style.display = 'block';
+  typeBox.style.left = message.x + 'px';
+  typeBox.style.top = message.y + 'px';
+  typeBox.style.width = message.w + 'px';
+  typeBox.style.height = message.h + 'px';
+  typeBox.value = '';
+  typeBox.focus({ preventScroll: true });
+}
+typeBox.addEventListener('compositionstart', () => { composing = true; });
+typeBox.addEventListener('compositionend', () => {
+  composing = false;
+  if (typeBox.value) send({ t: 'text', text: typeBox.value });
+  typeBox.value = '';
+});
+typeBox.addEventListener('input', (event) => {
+  if (composing || event.isComposing) return;
+  if (typeBox.value) send({ t: 'text', text: typeBox.value });
+  typeBox.value = '';
+});
+onMessage('textEntry', textEntry);
+
+const pressed = new Set();
+stage.addEventListener('pointerdown', (event) => {
+  if (event.target !== canvas) return;
+  unlockAudio();
+  event.preventDefault();
+  canvas.setPointerCapture(event.pointerId);
+  pressed.add(event.pointerId);
+  notePress();
+  const p = logical(event);
+  send({ t: 'down', id: event.pointerId, x: p.x, y: p.y });
+});
+stage.addEventListener('pointermove', (event) => {
+  if (!pressed.has(event.pointerId)) return;
+  const p = logical(event);
+  if (p.x < 0 || p.y < 0 || p.x > width || p.y > height) return;
+  send({ t: 'move', id: event.pointerId, x: p.x, y: p.y });
+});
+const lift = (kind) => (event) => {
+  if (!pressed.delete(event.pointerId)) return;
+  const p = logical(event);
+  const inside = p.x >= 0 && p.y >= 0 && p.x <= width && p.y <= height;
+  send(inside ? { t: kind, id: event.pointerId, x: p.x, y: p.y } : { t: kind, id: event.pointerId });
+};
+stage.addEventListener('pointerup', lift('up'));
+stage.addEventListener('pointercancel', lift('cancel'));
+stage.addEventListener('wheel', (event) => {
+  event.preventDefault();
+  const p = logical(event);
+  const unit = event.deltaMode === 1 ? 16 : event.deltaMode === 2 ? height : 1;
+  send({ t: 'wheel', dx: event.deltaX * unit, dy: event.deltaY * unit, x: p.x, y: p.y });
+}, { passive: false });
+stage.addEventListener('contextmenu', (event) => event.preventDefault());
+
+const keyEvent = (down) => (event) => {
+  unlockAudio();
+  if (keys.has(event.key)) {
+    if (event.key === 'Tab' || (event.key === 'Backspace' && event.target !== typeBox)) event.preventDefault();
+    send({ t: 'key', key: event.key, down });
+  }
+  if (down && event.target !== typeBox && event.key.length === 1 && !event.ctrlKey && !event.metaKey && !event.altKey) {
+    send({ t: 'text', text: event.key });
+  }
+};
+document.addEventListener('keydown', keyEvent(true));
+document.addEventListener('keyup', keyEvent(false));

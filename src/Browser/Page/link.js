@@ -1,0 +1,83 @@
+// ---- the line to the host: one socket, text messages handed to whoever took their type, binary ones by their kind ----
+
+import { stats } from './stats.js';
+
+// The longest text message the host takes; a web view's answer beyond it is reported by its size instead.
+export const maxText = 256 * 1024;
+
+const notice = document.getElementById('notice');
+const texts = new Map();
+const binaries = new Map();
+let socket = null;
+let takenOver = false;
+let opened = () => {};
+
+// Takes the host's text messages of one type.
+export function onMessage(type, handler) {
+  texts.set(type, handler);
+}
+
+// Takes the host's binary messages of one kind (their first byte); the handler gets the whole buffer.
+export function onBinary(kind, handler) {
+  binaries.set(kind, handler);
+}
+
+// Opens the line, and again a second after it drops; whenOpen tells the host about this page each time it opens.
+export function connect(whenOpen) {
+  if (whenOpen) opened = whenOpen;
+  const address = (location.protocol === 'https:' ? 'wss://' : 'ws://') + location.host + '/ws' + location.search;
+  socket = new WebSocket(address);
+  socket.binaryType = 'arraybuffer';
+  socket.onopen = () => opened();
+  socket.onmessage = (event) => {
+    if (typeof event.data === 'string') control(JSON.parse(event.data));
+    else binary(event.data);
+  };
+  socket.onclose = () => {
+    socket = null;
+    if (!takenOver) setTimeout(connect, 1000);
+  };
+}
+
+export function send(message) {
+  sendText(JSON.stringify(message));
+}
+
+// A message already written out, as it stands.
+export function sendText(text) {
+  if (socket && socket.readyState === WebSocket.OPEN) socket.send(text);
+}
+
+export function sendBinary(kind, header, payload) {
+  if (!socket || socket.readyState !== WebSocket.OPEN) return;
+  const head = new Uint8Array(1 + header.byteLength);
+  head[0] = kind;
+  head.set(new Uint8Array(header), 1);
+  socket.send(new Blob([head, payload]));
+}
+
+function binary(buffer) {
+  const handler = binaries.get(new DataView(buffer).getUint8(0));
+  if (handler) handler(buffer);
+}
+
+function control(message) {
+  const handler = texts.get(message.t);
+  if (handler) {
+    handler(message);
+    return;
+  }
+  const panel = window.ruvoPanels && window.ruvoPanels[message.t];
+  if (panel) panel(message, send);
+}
+
+onMessage('takenOver', () => {
+  takenOver = true;
+  stats.takenOver = true;
+  show('The app was opened in another page, which drives it now.');
+});
+
+function show(text) {
+  notice.textContent = text;
+  notice.style.display = 'flex';
+}

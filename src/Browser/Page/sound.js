@@ -1,0 +1,77 @@
+// ---- speaker and microphone ----
+
+import { stats } from './stats.js';
+import { onBinary, onMessage, send, sendBinary } from './link.js';
+import { Op } from './wire.js';
+
+let audio = null;
+let audioAt = 0;
+export function unlockAudio() {
+  if (!audio) audio = new AudioContext({ latencyHint: 'interactive' });
+  if (audio.state === 'suspended') audio.resume();
+}
+
+function playAudio(view) {
+  if (!audio) {
+    try { unlockAudio(); } catch (e) { return; }
+  }
+  const rate = view.getUint32(1, true);
+  const count = (view.byteLength - 5) >> 1;
+  if (count <= 0) return;
+  const buffer = audio.createBuffer(1, count, rate);
+  const channel = buffer.getChannelData(0);
+  let peak = 0;
+  for (let i = 0; i < count; i++) {
+    const v = view.getInt16(5 + i * 2, true) / 32768;
+    channel[i] = v;
+    if (Math.abs(v) > peak) peak = Math.abs(v);
+  }
+  const source = audio.createBufferSource();
+  source.buffer = buffer;
+  source.connect(audio.destination);
+  // A short lead keeps the sound close to the play call; a late chunk starts afresh rather than queueing up.
+  const now = audio.currentTime;
+  if (audioAt < now + 0.02 || audioAt > now + 0.25) audioAt = now + 0.04;
+  source.start(audioAt);
+  audioAt += count / rate;
+  stats.audioBuffers++;
+  stats.audioPeak = Math.max(stats.audioPeak, peak);
+}
+
+onBinary(Op.audio, (buffer) => playAudio(new DataView(buffer)));
+
+let mic = null;
+async function microphone(message) {
+  if (message.op === 'stop') {
+    if (mic) { mic.stream.getTracks().forEach((t) => t.stop()); mic.context.close(); mic = null; }
+    return;
+  }
+  if (message.op !== 'start' || mic) return;
+  const rate = message.rate;
+  try {
+    const stream = await navigator.mediaDevices.getUserMedia({ audio: true });
+    const context = new AudioContext();
+    const input = context.createMediaStreamSource(stream);
+    const tap = context.createScriptProcessor(2048, 1, 1);
+    const step = context.sampleRate / rate;
+    let phase = 0;
+    tap.onaudioprocess = (event) => {
+      const data = event.inputBuffer.getChannelData(0);
+      const out = [];
+      for (; phase < data.length; phase += step) out.push(data[Math.floor(phase)]);
+      phase -= data.length;
+      const samples = new Float32Array(out);
+      stats.micChunks++;
+      sendBinary(Op.micSamples, new ArrayBuffer(0), samples.buffer);
+      event.outputBuffer.getChannelData(0).fill(0);
+    };
+    input.connect(tap);
+    tap.connect(context.destination);
+    mic = { stream, context, tap };
+    send({ t: 'mic', op: 'started' });
+  } catch (error) {
+    send({ t: 'mic', op: 'refused', message: String(error && error.name || error) });
+  }
+}
+
+onMessage('mic', microphone);

@@ -1,0 +1,137 @@
+// ---- surfaces: web views and videos laid over the canvas where the frame places them ----
+
+import { maxText, onMessage, send, sendText } from './link.js';
+import { stage } from './screen.js';
+
+// The surface of the camera's preview.
+export const cameraSurface = -1;
+
+const surfaces = new Map();
+
+export function placeSurfaces(list) {
+  const seen = new Set();
+  list.forEach((s, index) => {
+    const element = surfaces.get(s.id);
+    if (!element) return;
+    seen.add(s.id);
+    element.style.left = s.x + 'px';
+    element.style.top = s.y + 'px';
+    element.style.width = Math.max(0, s.w) + 'px';
+    element.style.height = Math.max(0, s.h) + 'px';
+    element.style.zIndex = String(index + 1);
+    element.style.display = element.dataset.hidden === '1' ? 'none' : 'block';
+  });
+  // The camera's preview is placed by the camera's own messages, not by the frames.
+  for (const [id, element] of surfaces) if (!seen.has(id) && id !== cameraSurface) element.style.display = 'none';
+}
+
+export function surface(id, tag) {
+  let element = surfaces.get(id);
+  if (element && element.tagName.toLowerCase() !== tag) { element.remove(); element = null; }
+  if (!element) {
+    element = document.createElement(tag);
+    element.className = 'surface';
+    stage.appendChild(element);
+    surfaces.set(id, element);
+  }
+  return element;
+}
+
+export function dropSurface(id) {
+  const element = surfaces.get(id);
+  if (!element) return;
+  element.remove();
+  surfaces.delete(id);
+}
+
+function webView(message) {
+  const id = message.id;
+  switch (message.op) {
+    case 'load': {
+      const frame = surface(id, 'iframe');
+      frame.onload = () => send({ t: 'webview', op: 'loaded', id, ok: true, url: message.url });
+      frame.src = message.url;
+      break;
+    }
+    case 'visible': {
+      const frame = surfaces.get(id);
+      if (frame) { frame.dataset.hidden = message.visible ? '0' : '1'; if (!message.visible) frame.style.display = 'none'; }
+      break;
+    }
+    case 'eval': {
+      const frame = surfaces.get(id);
+      if (!frame || !frame.contentWindow) { send({ t: 'webview', op: 'result', id, call: message.call, ok: false, value: '' }); break; }
+      frame.contentWindow.postMessage({ ruvoEval: message.script, call: message.call }, '*');
+      break;
+    }
+    case 'refused': {
+      const frame = surfaces.get(id);
+      if (frame && frame.contentWindow) frame.contentWindow.postMessage({ ruvoRefused: true }, '*');
+      break;
+    }
+    case 'destroy': dropSurface(id); break;
+  }
+}
+
+window.addEventListener('message', (event) => {
+  const data = event.data;
+  if (!data || typeof data !== 'object') return;
+  let id = null;
+  let frame = null;
+  for (const [key, element] of surfaces) if (element.contentWindow === event.source) { id = key; frame = element; }
+  if (id === null) return;
+  if (typeof data.ruvoBridge === 'string') send({ t: 'webview', op: 'message', id, url: data.ruvoBridge, from: documentOf(frame, event) });
+  else if ('ruvoResult' in data) {
+    const text = JSON.stringify({ t: 'webview', op: 'result', id, call: data.call, ok: data.ok !== false, value: String(data.ruvoResult) });
+    if (text.length > maxText) send({ t: 'webview', op: 'result', id, call: data.call, ok: false, value: '', tooLarge: text.length });
+    else sendText(text);
+  }
+});
+
+// The document a message came from, as this page sees it, never as the message says: the path of a document
+// of this site, else the other site's origin.
+function documentOf(frame, event) {
+  try {
+    const where = frame.contentWindow.location;
+    return where.origin === location.origin ? where.pathname + where.search : String(event.origin || '');
+  } catch (error) {
+    return String(event.origin || '');
+  }
+}
+
+function video(message) {
+  const id = message.id;
+  switch (message.op) {
+    case 'open': {
+      const element = surface(id, 'video');
+      element.playsInline = true;
+      element.preload = 'auto';
+      const prepared = () => {
+        element.onended = () => send({ t: 'video', op: 'ended', id });
+        element.ontimeupdate = () => send({ t: 'video', op: 'time', id, time: element.currentTime });
+        send({ t: 'video', op: 'prepared', id, w: element.videoWidth, h: element.videoHeight, duration: element.duration || 0 });
+      };
+      element.onloadedmetadata = () => {
+        if (Number.isFinite(element.duration)) { prepared(); return; }
+        // A browser's own recordings carry no length: a seek past the end makes the browser find it, then back to the start.
+        element.ondurationchange = () => {
+          if (!Number.isFinite(element.duration)) return;
+          element.ondurationchange = null;
+          element.onseeked = () => { element.onseeked = null; prepared(); };
+          element.currentTime = 0;
+        };
+        element.currentTime = 1e9;
+      };
+      element.onerror = () => send({ t: 'video', op: 'error', id, message: element.error ? element.error.message || ('code ' + element.error.code) : 'unknown' });
+      element.src = message.url;
+      break;
+    }
+    case 'play': { const e = surfaces.get(id); if (e) e.play().catch((err) => send({ t: 'video', op: 'error', id, message: String(err) })); break; }
+    case 'pause': { const e = surfaces.get(id); if (e) e.pause(); break; }
+    case 'seek': { const e = surfaces.get(id); if (e) e.currentTime = message.time; break; }
+    case 'close': dropSurface(id); break;
+  }
+}
+
+onMessage('webview', webView);
+onMessage('video', video);
