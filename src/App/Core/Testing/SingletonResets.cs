@@ -35,7 +35,7 @@ internal static class SingletonResets
         UI.PalettePanel.ResetForTests,
         SelectionHighlighter.ResetForTests,
         GhostHandAssistantManager.ResetForTests,
-        () => UI.FormatAdorner.Web = new UI.AbsentFormatAdornerWeb(),
+        () => UI.FormatAdorner.Web = new UI.StandaloneFormatAdornerWeb(),
         () => DisplayBackgroundPictureView.PlayingSource = null,
         () => Views.BlockView.frameToWaitFor = 0,
         ButtonColorHighligther.ResetForTests,

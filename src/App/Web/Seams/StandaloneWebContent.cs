@@ -4,10 +4,11 @@ using Engine.Diagnostics;
 namespace Content;
 
 /// <summary>
-/// The web content's neighbours until they are built: no toolbar, hint or video player. Pictures are picked with
-/// the device's own picker and handed to the page as data addresses; exported files go to the device's viewer.
+/// The web content's neighbours in tests and before the main scene is built: no toolbar, hint or video player.
+/// Pictures are picked with the device's own picker and handed to the page as data addresses; exported files go
+/// to the device's viewer. The main scene's services wrap it and pass on what they do not take.
 /// </summary>
-public sealed class AbsentWebContentServices : IWebContentServices
+public sealed class StandaloneWebContent : IWebContentServices
 {
     public event Action? CaptureModeChanged;
 

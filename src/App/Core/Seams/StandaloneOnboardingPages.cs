@@ -1,7 +1,10 @@
 namespace Managers;
 
-/// <summary>The onboarding until its pages are built: the stored toggle and count hold, and the pages close as soon as they open.</summary>
-public sealed class NoOnboardingPages : IOnboardingPages
+/// <summary>
+/// The onboarding in tests and before the main scene is built: the stored toggle and count hold, and the pages
+/// close as soon as they open.
+/// </summary>
+public sealed class StandaloneOnboardingPages : IOnboardingPages
 {
     public const string ShowToggleKey = "b8daa09f-427f-4885-a7bb-1844c28f23da";
     public const string ShowCountKey = "a7daa09f-427f-4885-a7bb-1844c28f23da";

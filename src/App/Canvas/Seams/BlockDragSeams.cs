@@ -1,6 +1,9 @@
 namespace Managers;
 
-/// <summary>Where the palette and the drag hint find the canvas's drag machine.</summary>
+/// <summary>
+/// A seam: the static slots where the palette and the drag hint find the canvas's drag machine, so that neither
+/// names the canvas's view manager.
+/// </summary>
 public static class BlockDragSeams
 {
     /// <summary>Set where a test or a scene wants its own; otherwise the canvas's view manager, else the placing stand-in.</summary>

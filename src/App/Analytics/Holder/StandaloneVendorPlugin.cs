@@ -1,5 +1,8 @@
-/// <summary>Stands in for the vendor's plug-in, which this build does not ship: it takes every call and does nothing.</summary>
-public sealed class NullVendorPlugin : IVendorPlugin
+/// <summary>
+/// The vendor's plug-in in every run, as this build ships none; a test may hand the tracker its own. It takes
+/// every call and does nothing.
+/// </summary>
+public sealed class StandaloneVendorPlugin : IVendorPlugin
 {
     public void CollectLifecycleData(Dictionary<string, object> cdata)
     {

@@ -4,8 +4,11 @@ using Model.Project;
 
 namespace Managers;
 
-/// <summary>The media tools until they are built: the open project's recordings are kept as they were loaded and played as stored.</summary>
-public sealed class KeptUserClips : IMediaServices, IUserRecordedClips
+/// <summary>
+/// The media tools in tests and before the main scene is built: the open project's recordings are kept as they
+/// were loaded and played as stored.
+/// </summary>
+public sealed class StandaloneMedia : IMediaServices, IUserRecordedClips
 {
     private List<SerializedUserClip> clips = [];
 

@@ -3,10 +3,10 @@ using System.Collections;
 namespace Managers;
 
 /// <summary>
-/// The top bar until the web content is built: no web view, no documentation tool. Opening the content library
-/// reports its view loaded at once, as there is nothing to load.
+/// The top bar in tests and before the main scene is built: no web view, no documentation tool. Opening the
+/// content library reports its view loaded at once, as there is nothing to load.
 /// </summary>
-public sealed class AbsentTopBar : ITopBarServices
+public sealed class StandaloneTopBar : ITopBarServices
 {
     public event Action<string>? ViewLoaded;
 

@@ -4,8 +4,10 @@ using Views;
 
 namespace Managers;
 
-/// <summary>The canvas until its views are built: the strips live as model blocks without a scene.</summary>
-public sealed class ModelCanvasServices : ICanvasServices
+/// <summary>
+/// The canvas in tests and before the main scene is built: the strips live as model blocks without a scene.
+/// </summary>
+public sealed class StandaloneCanvas : ICanvasServices
 {
     private ModelCanvas canvas = new();
 

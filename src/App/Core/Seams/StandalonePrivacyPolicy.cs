@@ -6,10 +6,10 @@ using Engine.UI;
 namespace Managers;
 
 /// <summary>
-/// The privacy panel until the lobby brings its own: the policy's summary on the start-up screen's widgets, an
-/// accept button that stores the acceptance and a reject button that quits.
+/// The privacy panel of the start-up screen, in tests and before the main scene is built: the policy's summary
+/// on the start-up screen's widgets, an accept button that stores the acceptance and a reject button that quits.
 /// </summary>
-public sealed class StartupPrivacyPolicy : IPrivacyPolicyPanel
+public sealed class StandalonePrivacyPolicy : IPrivacyPolicyPanel
 {
     public const string AcceptedKey = "PrivacyPolicy";
     public const string Title = "Privacy policy";

@@ -3,14 +3,17 @@ using Model.Project;
 
 namespace Managers;
 
-/// <summary>The lobby until its screen is built: it makes new projects from the template, and stands in for the privacy panel and the onboarding.</summary>
-public sealed class TemplateLobby : ILobbyServices
+/// <summary>
+/// The lobby in tests and before the main scene is built: it makes new projects from the template, and holds the
+/// start-up privacy panel and the onboarding, which the lobby's own services take from it.
+/// </summary>
+public sealed class StandaloneLobby : ILobbyServices
 {
     public bool Exists => true;
 
-    public IPrivacyPolicyPanel PrivacyPolicy { get; } = new StartupPrivacyPolicy();
+    public IPrivacyPolicyPanel PrivacyPolicy { get; } = new StandalonePrivacyPolicy();
 
-    public IOnboardingPages CreateOnboarding(Engine.GameObject? parent) => new NoOnboardingPages();
+    public IOnboardingPages CreateOnboarding(Engine.GameObject? parent) => new StandaloneOnboardingPages();
 
     public void InitializeLanguageButtons()
     {
@@ -22,7 +25,7 @@ public sealed class TemplateLobby : ILobbyServices
         var template = templatePath is null ? null : PersisterUtilities.LoadProjectFile(templatePath);
         if (template is null)
         {
-            Log.Error("[TemplateLobby] The template project could not be read; no project was made");
+            Log.Error("[StandaloneLobby] The template project could not be read; no project was made");
             return false;
         }
         var now = DateTime.Now;
@@ -34,7 +37,7 @@ public sealed class TemplateLobby : ILobbyServices
         }
         catch (Exception e)
         {
-            Log.Error($"[TemplateLobby] The new project {projectID:D} could not be written: {e.Message}");
+            Log.Error($"[StandaloneLobby] The new project {projectID:D} could not be written: {e.Message}");
             return false;
         }
     }

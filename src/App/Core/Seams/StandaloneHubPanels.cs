@@ -4,8 +4,11 @@ using UI.Panels;
 
 namespace Managers;
 
-/// <summary>The connected-hub panels until they are built: hub numbers are the ready hubs in the registry's order, three at most.</summary>
-public sealed class ReadyHubPanels : IHubPanelServices, IConnectionCenter
+/// <summary>
+/// The connected-hub panels in tests and before the main scene is built: hub numbers are the ready hubs in the
+/// registry's order, three at most. The panels' own services ask it while no panel is up.
+/// </summary>
+public sealed class StandaloneHubPanels : IHubPanelServices, IConnectionCenter
 {
     public const int MaxHubs = 3;
 

@@ -1,7 +1,7 @@
 namespace Managers;
 
-/// <summary>The top bar until the web content is built: no tab is open and scripts go nowhere.</summary>
-public sealed class AbsentDialogTopBar : IDialogTopBar
+/// <summary>The dialogs' top bar in tests and before the main scene is built: no tab is open and scripts go nowhere.</summary>
+public sealed class StandaloneDialogTopBar : IDialogTopBar
 {
     public TopBarGroups CurrentActiveSelection => TopBarGroups.None;
 

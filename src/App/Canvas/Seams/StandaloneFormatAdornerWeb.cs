@@ -2,8 +2,11 @@ using Managers;
 
 namespace UI;
 
-/// <summary>No web content: the documentation tool is never the active tab, and scripts go nowhere.</summary>
-public sealed class AbsentFormatAdornerWeb : IFormatAdornerWeb
+/// <summary>
+/// The format toolbar's web side in tests and before the main scene is built: the documentation tool is never
+/// the active tab, and scripts go nowhere.
+/// </summary>
+public sealed class StandaloneFormatAdornerWeb : IFormatAdornerWeb
 {
     public event Action<bool, string>? OnUpdateApplicationButton
     {
