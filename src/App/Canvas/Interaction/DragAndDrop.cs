@@ -133,7 +133,7 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
         var overDeletion = OverDeletionArea(eventData.Position);
         // The page may deliver the last move and the lift in one frame: the triggers then look once more, so the
         // contacts at the place of the lift count for the drop.
-        if (snap is not null && eventData.IsPointerMoving) EngineRuntime.Current.Triggers.RunFrame(EngineRuntime.Current);
+        if (snap is not null && eventData.IsPointerMoving) EngineRuntime.Current.Triggers.CheckContactsNow();
         if (snap is not null && !overDeletion && Time.FrameCount <= dragBeginFrameCount + AccidentalDragFrames && snap.CurrentlyValidatedCandidate is null
             && Vector3.Distance(view.Position(), UnsnappedPosition) < AccidentalDragDistance)
         {
