@@ -53,8 +53,6 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
 
     public Vector3 UnsnappedPosition { get; private set; }
 
-    public bool IsPressed => mouseDown;
-
     protected override void Start() => selectedOffset = new Vector3(InitialDragPoint, 0f);
 
     public void OnPointerDown(PointerEventData eventData)
