@@ -2,5 +2,5 @@ namespace KIVODeviceSDK;
 
 public interface IKIVOCurrentSensorDelegate : IKIVOServiceDelegate
 {
-    void DidUpdateMilliAmp(KIVOCurrentSensor sensor, float oldMilliAmp, float newMilliAmp);
+    void DidUpdateMilliAmp(KIVOCurrentSensor sensor, float oldMilliAmp, float newMilliAmp) { }
 }

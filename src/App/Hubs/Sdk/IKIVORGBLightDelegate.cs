@@ -4,7 +4,7 @@ namespace KIVODeviceSDK;
 
 public interface IKIVORGBLightDelegate : IKIVOServiceDelegate
 {
-    void DidUpdateColor(KIVORGBLight light, Color oldColor, Color newColor);
+    void DidUpdateColor(KIVORGBLight light, Color oldColor, Color newColor) { }
 
-    void DidUpdateColorIndex(KIVORGBLight light, int oldIndex, int newIndex);
+    void DidUpdateColorIndex(KIVORGBLight light, int oldIndex, int newIndex) { }
 }

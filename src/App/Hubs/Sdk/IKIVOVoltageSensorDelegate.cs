@@ -2,5 +2,5 @@ namespace KIVODeviceSDK;
 
 public interface IKIVOVoltageSensorDelegate : IKIVOServiceDelegate
 {
-    void DidUpdateMilliVolts(KIVOVoltageSensor sensor, float oldMilliVolts, float newMilliVolts);
+    void DidUpdateMilliVolts(KIVOVoltageSensor sensor, float oldMilliVolts, float newMilliVolts) { }
 }

@@ -212,11 +212,6 @@ public class HubRegistryTests : IDisposable
             heard.Add(name);
             OnAppear?.Invoke();
         }
-
-        public void DeviceDidDisappear(IKIVODevice hub) { }
-        public void DidDisconnectFromDevice(IKIVODevice hub) { }
-        public void DidFailToConnectToDevice(IKIVODevice hub) { }
-        public void DidConnectoToDevice(IKIVODevice hub) { }
     }
 
     private sealed class FixedAnswer(string? answer) : Engine.Native.INativeClass
