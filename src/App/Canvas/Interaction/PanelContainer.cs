@@ -19,4 +19,6 @@ public sealed class PanelContainer : Behaviour
     /// <summary>Whether a screen point lies over the panel, or below the screen's bottom edge.</summary>
     public bool AbovePoint(Vector2 screenPoint) =>
         screenPoint.Y < 0f || RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, RectTransformUtility.CameraFor(GameObject));
+
+    internal static void ResetForTests() => Instance = null;
 }

@@ -4,7 +4,7 @@ using System.Reflection.Emit;
 namespace App.Tests.Core.Testing;
 
 /// <summary>
-/// The methods a method's body calls or takes a delegate of, read from its IL, followed within one assembly.
+/// The methods a method's body calls or takes a delegate of, and the static fields it writes, read from its IL.
 /// </summary>
 internal static class MethodCalls
 {
@@ -26,14 +26,24 @@ internal static class MethodCalls
         return reached;
     }
 
-    private static IEnumerable<MethodBase> Callees(MethodBase method)
+    /// <summary>The static fields the methods store to, or take the address of to store through it.</summary>
+    public static HashSet<FieldInfo> StaticFieldsWrittenBy(IEnumerable<MethodBase> methods) =>
+        methods.SelectMany(method => Operands(method, code => code == OpCodes.Stsfld || code == OpCodes.Ldsflda)
+            .Select(token => ResolveField(method, token))
+            .OfType<FieldInfo>())
+            .ToHashSet();
+
+    private static IEnumerable<MethodBase> Callees(MethodBase method) =>
+        Operands(method, code => code.OperandType == OperandType.InlineMethod).Select(token => Resolve(method, token)).OfType<MethodBase>();
+
+    /// <summary>The metadata tokens that the method's chosen instructions take.</summary>
+    private static IEnumerable<int> Operands(MethodBase method, Func<OpCode, bool> chosen)
     {
         var il = method.GetMethodBody()?.GetILAsByteArray() ?? [];
         for (var at = 0; at < il.Length;)
         {
             var code = ReadOpCode(il, ref at);
-            if (code.OperandType == OperandType.InlineMethod && Resolve(method, BitConverter.ToInt32(il, at)) is { } callee)
-                yield return callee;
+            if (chosen(code)) yield return BitConverter.ToInt32(il, at);
             at += OperandSize(code.OperandType, il, at);
         }
     }
@@ -57,11 +67,17 @@ internal static class MethodCalls
         _ => 4,
     };
 
-    private static MethodBase? Resolve(MethodBase caller, int token)
+    private static MethodBase? Resolve(MethodBase caller, int token) =>
+        Resolving(caller, (types, methods) => caller.Module.ResolveMethod(token, types, methods));
+
+    private static FieldInfo? ResolveField(MethodBase caller, int token) =>
+        Resolving(caller, (types, methods) => caller.Module.ResolveField(token, types, methods));
+
+    private static T? Resolving<T>(MethodBase caller, Func<Type[]?, Type[]?, T?> resolve) where T : class
     {
         var typeArguments = caller.DeclaringType is { IsGenericType: true } type ? type.GetGenericArguments() : null;
         var methodArguments = caller.IsGenericMethod ? caller.GetGenericArguments() : null;
-        try { return caller.Module.ResolveMethod(token, typeArguments, methodArguments); }
+        try { return resolve(typeArguments, methodArguments); }
         catch (ArgumentException) { return null; }
     }
 }

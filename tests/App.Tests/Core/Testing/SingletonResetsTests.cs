@@ -21,6 +21,16 @@ public sealed class SingletonResetsTests
     }
 
     [Fact]
+    public void EverySingletonsInstanceIsClearedByTheResets()
+    {
+        var written = MethodCalls.StaticFieldsWrittenBy(MethodCalls.ReachedFrom(ListedResets(), AppAssembly));
+
+        var missing = SingletonInstanceFields().Where(field => !written.Contains(field)).Select(Describe).Order().ToList();
+
+        Assert.True(missing.Count == 0, "No reset clears the instance of: " + string.Join(", ", missing));
+    }
+
+    [Fact]
     public void TheSearchSeesTheResetsAndFollowsAListedResetIntoTheOnesItCalls()
     {
         var reached = MethodCalls.ReachedFrom(ListedResets(), AppAssembly);
@@ -44,5 +54,12 @@ public sealed class SingletonResetsTests
             .Where(method => method.Name.StartsWith("Reset", StringComparison.Ordinal) && method.GetParameters().Length == 0)
             .Where(method => method.ReturnType == typeof(void) && method.DeclaringType != typeof(SingletonResets));
 
-    private static string Describe(MethodInfo method) => method.DeclaringType!.FullName + "." + method.Name;
+    /// <summary>The static, changeable <c>Instance</c> of the app's singletons, by its field.</summary>
+    private static IEnumerable<FieldInfo> SingletonInstanceFields() =>
+        AppAssembly.GetTypes()
+            .SelectMany(type => type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(field => !field.IsInitOnly && !field.IsLiteral)
+            .Where(field => field.Name is "instance" or "Instance" or "<Instance>k__BackingField");
+
+    private static string Describe(MemberInfo member) => member.DeclaringType!.FullName + "." + member.Name;
 }
