@@ -35,7 +35,7 @@ public class ProjectRoadBenchmark
         engine.Runtime.Screen.SetResolution(1280, 800);
         AppSeams.Canvas = WithViews
             ? new global::Views.SceneCanvasServices(new global::Views.SceneProgrammingCanvas(global::Views.CanvasSceneBuilder.Build().ProgrammingCanvas))
-            : new ModelCanvasServices();
+            : new StandaloneCanvas();
         app = new GameObject(nameof(AppManager)).AddComponent<AppManager>();
         app.SetApplicationMode(ApplicationMode.Lobby);
         project = Guid.NewGuid();

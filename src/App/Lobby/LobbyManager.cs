@@ -447,4 +447,6 @@ public sealed partial class LobbyManager : Behaviour
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(action);
     }
+
+    internal static void ResetForTests() => Instance = null;
 }

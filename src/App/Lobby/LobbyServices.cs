@@ -3,7 +3,7 @@ using Managers;
 /// <summary>The application manager's way into the lobby: new projects, the privacy policy, the introduction and the language list.</summary>
 public sealed class LobbyServices : ILobbyServices
 {
-    private readonly TemplateLobby startup = new();
+    private readonly StandaloneLobby startup = new();
 
     public bool Exists => LobbyManager.Instance is not null;
 

@@ -34,8 +34,6 @@ public sealed class AnimationCurve
     public static AnimationCurve EaseInOut(float start, float from, float end, float to) =>
         new(new Keyframe(start, from), new Keyframe(end, to));
 
-    public static AnimationCurve Constant(float start, float end, float value) => Linear(start, value, end, value);
-
     /// <summary>Adds a key in time order; a key at a time already keyed is refused and -1 returned.</summary>
     public int AddKey(Keyframe key)
     {
@@ -47,8 +45,6 @@ public sealed class AnimationCurve
     }
 
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
-
-    public void RemoveKey(int index) => keys.RemoveAt(index);
 
     /// <summary>The curve's value at a time; 0 for a curve without keys.</summary>
     public float Evaluate(float time)

@@ -26,8 +26,5 @@ public static class Easing
         };
     }
 
-    /// <summary>From a to b at eased progress.</summary>
-    public static float Interpolate(Ease ease, float from, float to, float progress) => from + (to - from) * Evaluate(ease, progress);
-
     private static float Cube(float x) => x * x * x;
 }

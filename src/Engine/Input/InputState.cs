@@ -20,7 +20,6 @@ public sealed class InputState
     private readonly HashSet<KeyCode> keysDown = new();
     private readonly HashSet<KeyCode> keysUp = new();
     private readonly Queue<bool>[] buttonTransitions = { new(), new(), new() };
-    private readonly bool[] buttonsRaw = new bool[3];
     private readonly bool[] buttonsNow = new bool[3];
     private readonly bool[] buttonsDown = new bool[3];
     private readonly bool[] buttonsUp = new bool[3];
@@ -105,17 +104,6 @@ public sealed class InputState
     public void AddScroll(Vector2 delta)
     {
         lock (gate) scrollRaw += delta;
-    }
-
-    public void SetMouseButton(int button, bool down)
-    {
-        if (!InRange(button)) return;
-        lock (gate)
-        {
-            if (buttonsRaw[button] == down) return;
-            buttonsRaw[button] = down;
-            buttonTransitions[button].Enqueue(down);
-        }
     }
 
     public void SetKey(KeyCode key, bool down)

@@ -277,12 +277,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     public IReadOnlyList<T> GetComponents<T>() where T : class
     {
         var found = new List<T>();
@@ -390,12 +384,6 @@ public sealed class GameObject : EngineObject
         components![componentCount] = null!;
         Runtime.Changes.HierarchyChanged();
         MarkLayoutChanged();
-    }
-
-    internal void ClearChildren()
-    {
-        if (children is not null) Array.Clear(children, 0, childCount);
-        childCount = 0;
     }
 
     /// <summary>Arrays of children and components start at two and grow to six, then double: most objects hold one or two, a block half a dozen.</summary>

@@ -44,7 +44,14 @@ public sealed class TriggerSystem : IFrameSystem
         collider.TriggerIndex = -1;
     }
 
-    public void RunFrame(EngineRuntime runtime)
+    public void RunFrame(EngineRuntime runtime) => CheckContactsNow();
+
+    /// <summary>
+    /// Looks at the contacts again now, outside the frame's own check: for an input handler that has just moved
+    /// colliders and must hear of the contacts at their new place before it goes on. A pair it hears of here is
+    /// not heard of again when the frame's own check comes round.
+    /// </summary>
+    public void CheckContactsNow()
     {
         // Plain colliders never meet each other: with no trigger taking part and no pair to end, there is nothing to check.
         if (touching.Count == 0 && !AnyTriggerTakesPart()) return;

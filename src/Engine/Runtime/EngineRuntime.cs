@@ -221,7 +221,8 @@ public sealed class EngineRuntime
     /// one or several); per-frame calls; step sequences; late per-frame calls; layout; cameras that draw into
     /// render textures, lowest depth first; end-of-frame waits, which so find this frame's render textures
     /// drawn; deferred destroys, then a preference save if anything changed; the draw systems (the screen's
-    /// commands); audio.
+    /// commands); audio. An input handler may also have the triggers look again mid-input
+    /// (<see cref="TriggerSystem.CheckContactsNow"/>).
     /// </summary>
     public void RunFrame()
     {

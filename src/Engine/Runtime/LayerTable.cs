@@ -17,14 +17,4 @@ public sealed class LayerTable
 
     /// <summary>The layer's number, or -1 when no layer has that name.</summary>
     public int NameToLayer(string name) => Array.IndexOf(names, name);
-
-    /// <summary>The layer's name, or "" for an unnamed layer.</summary>
-    public string LayerToName(int layer) => layer is >= 0 and < Count ? names[layer] ?? string.Empty : string.Empty;
-
-    /// <summary>Names one of the user layers (8 to 31).</summary>
-    public void Define(int layer, string name)
-    {
-        if (layer is < 8 or >= Count) throw new ArgumentOutOfRangeException(nameof(layer), "User layers are 8 to 31");
-        names[layer] = name;
-    }
 }

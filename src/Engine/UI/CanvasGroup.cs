@@ -21,9 +21,6 @@ public sealed class CanvasGroup : Behaviour
     /// <summary>Whether widgets under the object are interactable, taking every group above into account.</summary>
     public static bool AllowsInteraction(GameObject gameObject) => Walk(gameObject, static g => g.Interactable);
 
-    /// <summary>Whether hits reach the object, taking every group above into account.</summary>
-    public static bool AllowsRaycasts(GameObject gameObject) => Walk(gameObject, static g => g.BlocksRaycasts);
-
     private static bool Walk(GameObject gameObject, Func<CanvasGroup, bool> allows)
     {
         for (var node = gameObject; node is not null; node = node.Parent)

@@ -105,15 +105,6 @@ public sealed class Image : Graphic, ILayoutElement
     {
     }
 
-    /// <summary>Sizes the rectangle to the sprite's pixels.</summary>
-    public void SetNativeSize()
-    {
-        if (Sprite is null) return;
-        var rect = RectTransform;
-        rect.AnchorMax = rect.AnchorMin;
-        rect.SizeDelta = new Vector2(PreferredWidth, PreferredHeight);
-    }
-
     internal override void Emit(List<DrawCommand> commands, in GraphicDrawContext context)
     {
         var rect = RectTransform.Rect;

@@ -4,33 +4,22 @@ namespace Simulation.Hubs;
 public sealed class SimulatedMeter : SimulatedService
 {
     private readonly string valueKey;
-    private readonly string message;
-    private float reading;
+    private readonly float reading;
 
-    private SimulatedMeter(SimulatedHub hub, string connectID, int type, string serviceName, string valueKey, string message, float reading)
+    private SimulatedMeter(SimulatedHub hub, string connectID, int type, string serviceName, string valueKey, float reading)
         : base(hub, connectID, connectID, type, serviceName, true)
     {
         this.valueKey = valueKey;
-        this.message = message;
         this.reading = reading;
     }
 
     public float Reading { get { lock (Sdk.Gate) return reading; } }
 
-    public void SetReading(float value)
-    {
-        lock (Sdk.Gate)
-        {
-            reading = value;
-            Report(message, (valueKey, value));
-        }
-    }
-
     internal static SimulatedMeter Voltage(SimulatedHub hub, string connectID) =>
-        new(hub, connectID, 20, "Voltage", "MilliVolts", "QEVoltageSensorDidUpdateMilliVolts", 7200);
+        new(hub, connectID, 20, "Voltage", "MilliVolts", 7200);
 
     internal static SimulatedMeter Current(SimulatedHub hub, string connectID) =>
-        new(hub, connectID, 21, "Current", "MilliAmp", "QECurrentSensorDidUpdateMilliAmp", 120);
+        new(hub, connectID, 21, "Current", "MilliAmp", 120);
 
     protected override (string, object?)[] ServiceData() => new (string, object?)[] { (valueKey, reading) };
 }

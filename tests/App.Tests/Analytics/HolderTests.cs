@@ -24,7 +24,7 @@ public class HolderTests
     public void ThePluginWrapperForwardsUnchangedAndLogsOnlyWhenAsked()
     {
         using var log = Log.Capture();
-        var wrapper = new VendorWrapper(new NullVendorPlugin());
+        var wrapper = new VendorWrapper(new StandaloneVendorPlugin());
         wrapper.TrackState("lobby", new());
         Assert.Empty(log.Lines.Entries);
 

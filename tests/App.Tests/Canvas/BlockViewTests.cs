@@ -171,7 +171,7 @@ public sealed class BlockViewTests : CanvasFixture
         Engine.Clock.Advance(0.2);
         Assert.True(wait.MoveNext());
         Assert.False(wait.MoveNext());
-        Assert.Null(((NoSelectionHighlighter)CanvasSeams.SelectionHighlighter).Focus);
+        Assert.Null(((StandaloneSelectionHighlighter)CanvasSeams.SelectionHighlighter).Focus);
     }
 
     private static void AssertBox(BoxCollider2D? collider, Vector2 size, Vector2 offset)

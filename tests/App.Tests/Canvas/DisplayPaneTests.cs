@@ -141,7 +141,7 @@ public sealed class DisplayPaneTests : CanvasFixture
         }
         finally
         {
-            Managers.AppSeams.TopBar = new Managers.AbsentTopBar();
+            Managers.AppSeams.TopBar = new Managers.StandaloneTopBar();
         }
     }
 

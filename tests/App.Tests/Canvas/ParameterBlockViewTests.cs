@@ -59,7 +59,7 @@ public sealed class ParameterBlockViewTests : CanvasFixture
 
         view.ShowKeyboard(null);
         Assert.Equal("123456", view.Text.Content);
-        Assert.Same(view, ((NoSelectionHighlighter)CanvasSeams.SelectionHighlighter).Focus);
+        Assert.Same(view, ((StandaloneSelectionHighlighter)CanvasSeams.SelectionHighlighter).Focus);
 
         view.InputField!.Text = "hello world";
         Assert.Equal("hello world", view.Text.Content);
@@ -67,7 +67,7 @@ public sealed class ParameterBlockViewTests : CanvasFixture
         Assert.Equal("hello world", view.Parameter.Value);
         Assert.Equal("hello..", view.Text.Content);
         Assert.False(view.InputField!.Enabled);
-        Assert.Null(((NoSelectionHighlighter)CanvasSeams.SelectionHighlighter).Focus);
+        Assert.Null(((StandaloneSelectionHighlighter)CanvasSeams.SelectionHighlighter).Focus);
     }
 
     [Theory]
@@ -121,7 +121,7 @@ public sealed class ParameterBlockViewTests : CanvasFixture
         Assert.Equal(["TiltSensorLeft", "TiltSensorRight", "TiltSensorBackward", "TiltSensorForward", "TiltSensorNeutral", "TiltSensorChange"], seen);
         var number = Input(ParameterType.NumberInput, "4");
         number.DidSingleTap(null);
-        Assert.Same(number.Parameter, ((NoAdornerManager)CanvasSeams.AdornerManager).LastRequested);
+        Assert.Same(number.Parameter, ((StandaloneAdornerManager)CanvasSeams.AdornerManager).LastRequested);
     }
 
     [Fact]
@@ -255,7 +255,7 @@ public sealed class ParameterBlockViewTests : CanvasFixture
     public void CommentEditFollowsTheBubbleUntilItEnds()
     {
         var comment = Canvas.CommentBlockViewFactory.CreateCommentBlockView();
-        var spotlight = (NoSelectionHighlighter)CanvasSeams.SelectionHighlighter;
+        var spotlight = (StandaloneSelectionHighlighter)CanvasSeams.SelectionHighlighter;
 
         comment.DidSingleTap(null);
         Assert.True(comment.IsEditingActive && comment.InputField!.IsFocused);

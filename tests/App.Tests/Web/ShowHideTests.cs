@@ -68,7 +68,7 @@ public sealed class ShowHideTests : WebWorld
 
     private sealed class Recording(List<string> calls) : IWebContentServices
     {
-        private readonly AbsentWebContentServices absent = new();
+        private readonly StandaloneWebContent absent = new();
 
         public event Action? CaptureModeChanged
         {

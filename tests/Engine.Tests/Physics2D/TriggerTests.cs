@@ -119,6 +119,24 @@ public sealed class TriggerTests : EngineTest
         Assert.Equal(1, Engine.Runtime.Triggers.OverlapCount);
     }
 
+    [Fact]
+    public void AHandlerThatMovesABodyHearsOfItsNewContactsAtOnceAndTheFramesOwnCheckDoesNotRepeatThem()
+    {
+        var block = Body("Block", Vector2.Zero);
+        Body("Ghost", new Vector2(300, 0));
+        Engine.RunFrame();
+        Assert.Empty(Journal.Take());
+
+        block.AddComponent<MoverThatLooksAgain>().To = new Vector3(250, 0, 0);
+        Engine.RunFrame();
+        var lines = Journal.Take();
+        Assert.Equal("looked again", lines.Last());
+        Assert.Equal(new[] { "Block:Enter Ghost", "Ghost:Enter Block" }, lines.SkipLast(1).Order());
+
+        Engine.RunFrames(2);
+        Assert.Empty(Journal.Take());
+    }
+
     private static GameObject Body(string name, Vector2 position)
     {
         var body = new GameObject(name);
@@ -133,5 +151,20 @@ public sealed class TriggerTests : EngineTest
         public void OnTriggerEnter2D(Collider2D other) => Journal.Write($"{Name}:Enter {other.Name}");
 
         public void OnTriggerExit2D(Collider2D other) => Journal.Write($"{Name}:Exit {other.Name}");
+    }
+
+    /// <summary>Moves its object once, mid-frame as an input handler would, and has the triggers look again.</summary>
+    private sealed class MoverThatLooksAgain : Behaviour
+    {
+        public Vector3? To { get; set; }
+
+        protected override void Update()
+        {
+            if (To is not { } to) return;
+            To = null;
+            RectTransform.LocalPosition = to;
+            Runtime.Triggers.CheckContactsNow();
+            Journal.Write("looked again");
+        }
     }
 }

@@ -20,7 +20,7 @@ public sealed record TrackingPlatform(string PersistentDataPath, IHttpTransport 
 
     public Random? Random { get; init; }
 
-    public IVendorPlugin VendorPlugin { get; init; } = new NullVendorPlugin();
+    public IVendorPlugin VendorPlugin { get; init; } = new StandaloneVendorPlugin();
 
     /// <summary>The tablet build outside the editor takes the vendor plug-in path.</summary>
     public bool IsTabletApp { get; init; } = true;

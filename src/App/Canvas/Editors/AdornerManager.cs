@@ -140,7 +140,7 @@ public sealed class AdornerManager : BaseUIElement, IAdornerManager
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        if (ReferenceEquals(CanvasSeams.AdornerManager, this)) CanvasSeams.AdornerManager = new NoAdornerManager();
+        if (ReferenceEquals(CanvasSeams.AdornerManager, this)) CanvasSeams.AdornerManager = new StandaloneAdornerManager();
     }
 
     private static bool TryGetReleasedPointer(out System.Numerics.Vector2 position)

@@ -18,7 +18,7 @@ public sealed class FormatAdorner : InputPanel
     private readonly Dictionary<string, Image> topBarButtons = new(StringComparer.Ordinal);
     private bool subscribed;
 
-    public static IFormatAdornerWeb Web { get; set; } = new AbsentFormatAdornerWeb();
+    public static IFormatAdornerWeb Web { get; set; } = new StandaloneFormatAdornerWeb();
 
     private Image? background;
 

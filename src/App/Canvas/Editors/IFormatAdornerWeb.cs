@@ -2,7 +2,10 @@ using Managers;
 
 namespace UI;
 
-/// <summary>What the format toolbar needs of the web view and the top bar: the web content issue brings the real one.</summary>
+/// <summary>
+/// What the format toolbar needs of the web view and the top bar; the top bar puts its own in when the main scene
+/// is built.
+/// </summary>
 public interface IFormatAdornerWeb
 {
     /// <summary>Raised for the page's "UpdateButtonState" message: enabled or not, and the button's name.</summary>

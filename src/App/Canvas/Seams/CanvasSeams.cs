@@ -4,18 +4,19 @@ using UI;
 namespace Views;
 
 /// <summary>
-/// The canvas services that the block views call and that later parts of the canvas bring: each has a
-/// stand-in until its part plugs its own in here.
+/// A seam: a static slot holding the one implementation of a service the block views call, so that a view
+/// never names the canvas part behind it. Each starts as its <c>Standalone*</c> stand-in, which serves tests and
+/// the time before the main scene is built; the canvas's own managers put themselves in when they wake.
 /// </summary>
 public static class CanvasSeams
 {
     public static IViewManager ViewManager { get; set; } = new ViewRegistry();
 
-    public static ISelectionHighlighter SelectionHighlighter { get; set; } = new NoSelectionHighlighter();
+    public static ISelectionHighlighter SelectionHighlighter { get; set; } = new StandaloneSelectionHighlighter();
 
-    public static IAdornerManager AdornerManager { get; set; } = new NoAdornerManager();
+    public static IAdornerManager AdornerManager { get; set; } = new StandaloneAdornerManager();
 
-    public static ICanvasZoom CanvasZoom { get; set; } = new RestingCanvasZoom();
+    public static ICanvasZoom CanvasZoom { get; set; } = new StandaloneCanvasZoom();
 
     public static IDelayedSave Saves { get; set; } = new AppDelayedSave();
 
@@ -25,9 +26,9 @@ public static class CanvasSeams
     public static void ResetForTests()
     {
         ViewManager = new ViewRegistry();
-        SelectionHighlighter = new NoSelectionHighlighter();
-        AdornerManager = new NoAdornerManager();
-        CanvasZoom = new RestingCanvasZoom();
+        SelectionHighlighter = new StandaloneSelectionHighlighter();
+        AdornerManager = new StandaloneAdornerManager();
+        CanvasZoom = new StandaloneCanvasZoom();
         Saves = new AppDelayedSave();
         KeyboardDetector = null;
         Managers.ViewManager.CurrentlyDraggedViews.Clear();

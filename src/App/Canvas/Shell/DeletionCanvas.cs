@@ -11,4 +11,6 @@ public sealed class DeletionCanvas : Behaviour
     {
         if (Instance == this) Instance = null;
     }
+
+    internal static void ResetForTests() => Instance = null;
 }

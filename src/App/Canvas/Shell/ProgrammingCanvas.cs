@@ -25,4 +25,6 @@ public sealed class ProgrammingCanvas : Behaviour
     {
         if (Instance == this) Instance = null;
     }
+
+    internal static void ResetForTests() => Instance = null;
 }

@@ -168,7 +168,7 @@ public sealed class SelectionHighlighter : Behaviour, ISelectionHighlighter
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        if (ReferenceEquals(CanvasSeams.SelectionHighlighter, this)) CanvasSeams.SelectionHighlighter = new NoSelectionHighlighter();
+        if (ReferenceEquals(CanvasSeams.SelectionHighlighter, this)) CanvasSeams.SelectionHighlighter = new StandaloneSelectionHighlighter();
     }
 
     private void Drop(HighLightRequest request)

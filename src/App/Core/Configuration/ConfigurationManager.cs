@@ -237,4 +237,6 @@ public partial class ConfigurationManager : Behaviour
         if (PlatformDefines.IsChromeApp()) return ("chrome", "1.4.0");
         return (string.Empty, "1.0.0");
     }
+
+    internal static void ResetForTests() => Instance = null;
 }

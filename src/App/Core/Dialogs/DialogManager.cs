@@ -59,7 +59,7 @@ public sealed class DialogManager : Behaviour
 
     public static DialogManager? Instance { get; private set; }
 
-    public IDialogTopBar TopBar { get; set; } = new AbsentDialogTopBar();
+    public IDialogTopBar TopBar { get; set; } = new StandaloneDialogTopBar();
 
     public IConnectionCenterButton? ConnectionCenterButton { get; set; }
 

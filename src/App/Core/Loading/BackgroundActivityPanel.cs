@@ -105,4 +105,6 @@ public class BackgroundActivityPanel : Behaviour
         part.AddComponent<Image>();
         return part;
     }
+
+    internal static void ResetForTests() => Instance = null;
 }

@@ -34,4 +34,6 @@ public class PrefixManager : Behaviour
         }
         Instance = this;
     }
+
+    internal static void ResetForTests() => Instance = null;
 }

@@ -1,30 +1,32 @@
 namespace Managers;
 
 /// <summary>
-/// The managers that the application manager wires but that other parts of the app bring: each has a stand-in
-/// until its part plugs its own in here, before the main scene is built.
+/// A seam: a static slot holding the one implementation of a service the rest of the app calls, so that the
+/// caller never names the part that provides it. These are the managers the application manager wires: each
+/// starts as its <c>Standalone*</c> stand-in, which serves tests and the start-up screen, and the main scene's
+/// builders put the real ones in.
 /// </summary>
 public static class AppSeams
 {
     public static IShellServices Shell { get; set; } = new ShellServices();
 
-    public static ITopBarServices TopBar { get; set; } = new AbsentTopBar();
+    public static ITopBarServices TopBar { get; set; } = new StandaloneTopBar();
 
-    public static ICanvasServices Canvas { get; set; } = new ModelCanvasServices();
+    public static ICanvasServices Canvas { get; set; } = new StandaloneCanvas();
 
-    public static ILobbyServices Lobby { get; set; } = new TemplateLobby();
+    public static ILobbyServices Lobby { get; set; } = new StandaloneLobby();
 
-    public static IMediaServices Media { get; set; } = new KeptUserClips();
+    public static IMediaServices Media { get; set; } = new StandaloneMedia();
 
-    public static IHubPanelServices HubPanels { get; set; } = new ReadyHubPanels();
+    public static IHubPanelServices HubPanels { get; set; } = new StandaloneHubPanels();
 
     internal static void ResetForTests()
     {
         Shell = new ShellServices();
-        TopBar = new AbsentTopBar();
-        Canvas = new ModelCanvasServices();
-        Lobby = new TemplateLobby();
-        Media = new KeptUserClips();
-        HubPanels = new ReadyHubPanels();
+        TopBar = new StandaloneTopBar();
+        Canvas = new StandaloneCanvas();
+        Lobby = new StandaloneLobby();
+        Media = new StandaloneMedia();
+        HubPanels = new StandaloneHubPanels();
     }
 }

@@ -35,10 +35,13 @@ internal static class SingletonResets
         UI.PalettePanel.ResetForTests,
         SelectionHighlighter.ResetForTests,
         GhostHandAssistantManager.ResetForTests,
-        () => UI.FormatAdorner.Web = new UI.AbsentFormatAdornerWeb(),
+        () => UI.FormatAdorner.Web = new UI.StandaloneFormatAdornerWeb(),
         () => DisplayBackgroundPictureView.PlayingSource = null,
         () => Views.BlockView.frameToWaitFor = 0,
         ButtonColorHighligther.ResetForTests,
+        ProgrammingCanvas.ResetForTests,
+        DeletionCanvas.ResetForTests,
+        UI.PanelContainer.ResetForTests,
 
         // Web content.
         TopBar.ResetForTests,
@@ -49,11 +52,14 @@ internal static class SingletonResets
         // Lobby.
         UI.Lobby.LobbyProject.ResetForTests,
         PrivacyPolicy.ResetForTests,
+        LobbyManager.ResetForTests,
+        UI.Lobby.LobbyLanguageButtonManager.ResetForTests,
 
         // Hubs.
         KIVODeviceSDK.HubRegistry.Reset,
         UI.SensorPanelsController.ResetForTests,
         UI.ConnectionCenterButton.ResetForTests,
+        UWPConnectionFlow.ResetForTests,
         () => UI.DetectedDevice.connectingDevice = null,
         () => KIVODeviceSDK.KIVOPlatformUtils.Android.LocalizedText = key => key,
 
@@ -73,6 +79,9 @@ internal static class SingletonResets
         StartupManager.ResetForTests,
         LoadManager.ResetForTests,
         LoadScreen.ResetForTests,
+        BackgroundActivityPanel.ResetForTests,
+        ConfigurationManager.ResetForTests,
+        PrefixManager.ResetForTests,
         () => FactoryBackgroundActivity.Use(null),
         () => ConfigurationManager.Http = new HttpGetClient(),
         () => ConfigurationAddresses.Current = new ConfigurationAddresses(),

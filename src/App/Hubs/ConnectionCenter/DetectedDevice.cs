@@ -274,22 +274,6 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
 
     public void DidUpdateBatteryLevel(IKIVODevice hub, int oldBatteryLevel, int newBatteryLevel) => listener?.DidUpdateBatteryLevel(hub.DeviceID);
 
-    public void DidFailToAddServiceWithError(IKIVODevice hub, IKIVOService service, string error)
-    {
-    }
-
-    public void DidRemoveService(IKIVODevice hub, IKIVOService service)
-    {
-    }
-
-    public void DidUpdateLowVoltageState(IKIVODevice hub, bool lowVoltage)
-    {
-    }
-
-    public void DidUpdateDeviceInfo(IKIVODevice hub)
-    {
-    }
-
     private void EnableDeviceNameEditing(bool enable)
     {
         if (device is null) return;

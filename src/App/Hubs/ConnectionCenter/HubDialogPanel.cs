@@ -109,14 +109,6 @@ public sealed class HubDialogPanel : Behaviour, IKIVODeviceManagerDelegate, IDet
 
     public void DidDisconnectFromDevice(IKIVODevice hub) => QueueUpdate(true);
 
-    public void DidFailToConnectToDevice(IKIVODevice hub)
-    {
-    }
-
-    public void DidConnectoToDevice(IKIVODevice hub)
-    {
-    }
-
     public void UpdateScrollRectUI(bool applicableInEditMode, IKIVODevice[] hubs)
     {
         if (dialogState == DialogState.EditingDeviceName && !applicableInEditMode) return;

@@ -167,4 +167,6 @@ public sealed class UWPConnectionFlow : Behaviour
     {
         if (image is not null) image.Sprite = ApplicationSpriteManager.Instance?.Load(name);
     }
+
+    internal static void ResetForTests() => Instance = null;
 }

@@ -200,54 +200,6 @@ public sealed class ConnectedHubPanel : Behaviour, IKIVODeviceDelegate, IKIVOSer
         image.Sprite = Load(sprite);
     }
 
-    public void DidChangeState(IKIVODevice hub, DeviceState oldState, DeviceState newState)
-    {
-    }
-
-    public void DidChangeConnectingState(IKIVODevice hub, DeviceConnectingState oldState, DeviceConnectingState newState)
-    {
-    }
-
-    public void DidChangeButtonState(IKIVODevice hub, bool pressed)
-    {
-    }
-
-    public void DidChangeName(IKIVODevice hub, string? oldDeviceName, string newDeviceName)
-    {
-    }
-
-    public void DidFailToAddServiceWithError(IKIVODevice hub, IKIVOService service, string error)
-    {
-    }
-
-    public void DidUpdateBatteryLevel(IKIVODevice hub, int oldBatteryLevel, int newBatteryLevel)
-    {
-    }
-
-    public void DidUpdateLowVoltageState(IKIVODevice hub, bool lowVoltage)
-    {
-    }
-
-    public void DidUpdateDeviceInfo(IKIVODevice hub)
-    {
-    }
-
-    public void DidChangeState(IKIVOService service, ServiceState oldState, ServiceState newState)
-    {
-    }
-
-    public void DidUpdateInputFormat(IKIVOService service, KIVOInputFormat? oldFormat, KIVOInputFormat newFormat)
-    {
-    }
-
-    public void DidUpdateAngle(KIVOTiltSensor sensor, KIVOTiltSensorAngle? oldAngle, KIVOTiltSensorAngle newAngle)
-    {
-    }
-
-    public void DidUpdateCrash(KIVOTiltSensor sensor, KIVOTiltSensorCrash? oldCrash, KIVOTiltSensorCrash newCrash)
-    {
-    }
-
     private void UpdatePortViews()
     {
         if (device is null) return;

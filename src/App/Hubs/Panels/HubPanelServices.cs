@@ -7,7 +7,7 @@ namespace Managers;
 /// <summary>The connected-hub panels as the application manager sees them; until the scene has them, the ready hubs stand in.</summary>
 public sealed class HubPanelServices : IHubPanelServices, IConnectionCenter
 {
-    private readonly ReadyHubPanels standIn = new();
+    private readonly StandaloneHubPanels standIn = new();
 
     public IConnectionCenter ConnectionCenter => this;
 

@@ -91,14 +91,6 @@ public sealed class SensorPanelsController : Behaviour, IKIVODeviceManagerDelega
     public bool ConnectedHubsHaveMotorRunning() => connectedHubs.Any(panel => panel.Device?.Services.Any(service =>
         service.ioType == IOType.QEIOTypeMotor && service is KIVOMotor { Power: not 0 }) == true);
 
-    public void DeviceDidAppear(IKIVODevice hub)
-    {
-    }
-
-    public void DeviceDidDisappear(IKIVODevice hub)
-    {
-    }
-
     public void DidConnectoToDevice(IKIVODevice hub)
     {
         // A hub that already has a panel is only renumbered, so a repeated report never drops a hub in use.

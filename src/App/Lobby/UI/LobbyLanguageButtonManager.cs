@@ -66,4 +66,6 @@ public sealed class LobbyLanguageButtonManager : Behaviour
     {
         if (LobbyManager.Instance is { IsShowingInfoPanel: true } && GameObject.ActiveInHierarchy) LobbyAnalytics.Navigation(static n => n.OpenLanguage());
     }
+
+    internal static void ResetForTests() => Instance = null;
 }

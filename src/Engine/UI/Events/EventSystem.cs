@@ -31,8 +31,6 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Switches all pointer routing off (keys still reach listeners).</summary>
     public bool SendNavigationEvents { get; set; } = true;
 
-    public bool AlreadySelecting => selecting;
-
     /// <summary>The pointers being followed (fingers down, and the mouse), by pointer id.</summary>
     public IReadOnlyDictionary<int, PointerEventData> Pointers => pointers;
 
@@ -64,9 +62,6 @@ public sealed class EventSystem : IFrameSystem
         raycaster.RaycastAll(runtime, screenPoint, hits);
         return hits.Count > 0 ? hits[0].GameObject : null;
     }
-
-    public bool IsPointerOverGameObject(int pointerId = MousePointerId) =>
-        pointers.TryGetValue(pointerId, out var data) && EngineObject.IsLive(data.PointerEnter);
 
     public void RunFrame(EngineRuntime frameRuntime)
     {

@@ -63,8 +63,6 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         set => Value = minValue + (maxValue - minValue) * value;
     }
 
-    public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
-
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);

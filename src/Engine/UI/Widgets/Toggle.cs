@@ -13,7 +13,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     private bool isOn;
-    private ToggleGroup? group;
 
     public UiEvent<bool> OnValueChanged { get; } = new();
 
@@ -21,18 +20,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public Graphic? Graphic { get; set; }
 
     public ToggleTransition ToggleEffect { get; set; } = ToggleTransition.Fade;
-
-    public ToggleGroup? Group
-    {
-        get => group;
-        set
-        {
-            group?.Unregister(this);
-            group = value;
-            group?.Register(this);
-            if (isOn) group?.NotifyOn(this);
-        }
-    }
 
     public bool IsOn
     {
@@ -48,12 +35,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         IsOn = !isOn;
     }
 
-    internal void Set(bool value, bool notify)
+    private void Set(bool value, bool notify)
     {
         if (isOn == value) return;
-        if (!value && group is { AllowSwitchOff: false } g && g.IsOnlyOn(this)) return;
         isOn = value;
-        if (isOn) group?.NotifyOn(this);
         ShowGraphic();
         if (notify) OnValueChanged.Invoke(isOn);
     }
@@ -63,8 +48,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         base.OnEnable();
         ShowGraphic();
     }
-
-    protected override void OnDestroy() => group?.Unregister(this);
 
     private void ShowGraphic() => Graphic?.CrossFadeAlpha(isOn ? 1f : 0f, 0f, true);
 }

@@ -1,10 +1,11 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
 
 namespace App.Tests.Analytics.Support;
 
-/// <summary>An HTTP server on 127.0.0.1 that answers each path with a scripted status, or never answers.</summary>
+/// <summary>An HTTP server on 127.0.0.1 that answers each request as its script says, or holds it unanswered.</summary>
 internal sealed class LoopbackServer : IDisposable
 {
     public const int NoAnswer = 0;
@@ -12,15 +13,22 @@ internal sealed class LoopbackServer : IDisposable
     private readonly HttpListener listener = new();
     private readonly ConcurrentQueue<string> requests = new();
     private readonly ConcurrentBag<HttpListenerContext> held = new();
-    private readonly Func<string, int> answer;
+    private readonly Func<HttpListenerRequest, LoopbackReply?> answer;
 
-    public LoopbackServer(Func<string, int> answer)
+    /// <summary>A server whose script gives each request its reply, or none to hold it unanswered.</summary>
+    public LoopbackServer(Func<HttpListenerRequest, LoopbackReply?> answer)
     {
         this.answer = answer;
         Port = FreePort();
         listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
         listener.Start();
         _ = Task.Run(Serve);
+    }
+
+    /// <summary>A server that answers each path with a status and no body; <see cref="NoAnswer"/> holds it.</summary>
+    public LoopbackServer(Func<string, int> answer)
+        : this(request => answer(request.RawUrl ?? string.Empty) is var status and not NoAnswer ? new LoopbackReply(status) : null)
+    {
     }
 
     public int Port { get; }
@@ -58,16 +66,26 @@ internal sealed class LoopbackServer : IDisposable
             {
                 return;
             }
-            var path = context.Request.RawUrl ?? string.Empty;
-            requests.Enqueue(path);
-            var status = answer(path);
-            if (status == NoAnswer)
-            {
-                held.Add(context);
-                continue;
-            }
-            context.Response.StatusCode = status;
-            context.Response.Close();
+            requests.Enqueue(context.Request.RawUrl ?? string.Empty);
+            if (answer(context.Request) is { } reply) await Send(context.Response, reply);
+            else held.Add(context);
+        }
+    }
+
+    private static async Task Send(HttpListenerResponse response, LoopbackReply reply)
+    {
+        try
+        {
+            response.StatusCode = reply.Status;
+            if (reply.Location is not null) response.RedirectLocation = reply.Location;
+            var bytes = Encoding.UTF8.GetBytes(reply.Body);
+            response.ContentLength64 = bytes.Length;
+            await response.OutputStream.WriteAsync(bytes);
+            response.Close();
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
+        {
+            // The client gave up on a large answer.
         }
     }
 }

@@ -80,7 +80,7 @@ public sealed class DragHintTests : InteractionFixture
     [Fact]
     public void ThePagesRequestsReachTheHint()
     {
-        var web = new Content.AppWebContentServices(new Content.AbsentWebContentServices());
+        var web = new Content.AppWebContentServices(new Content.StandaloneWebContent());
 
         web.StartDragHint("MotorPower");
         RunUntil(() => hint.Ghost is not null);

@@ -30,7 +30,7 @@ public abstract class EditorFixture : CanvasFixture
 
     public override void Dispose()
     {
-        FormatAdorner.Web = new AbsentFormatAdornerWeb();
+        FormatAdorner.Web = new StandaloneFormatAdornerWeb();
         SoundStripSeams.ResetForTests();
         base.Dispose();
     }

@@ -172,7 +172,7 @@ public sealed class SpotlightTests : EditorFixture
         var view = Input(ParameterType.TextInput, "hi");
         var request = new SelectionHighlighter.HighLightRequest(new object(), view);
         Highlighter.SetPosition(request, true);
-        CanvasSeams.SelectionHighlighter = new NoSelectionHighlighter();
+        CanvasSeams.SelectionHighlighter = new StandaloneSelectionHighlighter();
         EngineObject.DestroyImmediate(view.GameObject);
 
         RunFrames(10);

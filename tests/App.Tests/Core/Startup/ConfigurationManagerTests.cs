@@ -131,7 +131,7 @@ public sealed class ConfigurationManagerTests : StartupFixture
     [Fact]
     public void Only_http_addresses_of_the_answer_reach_the_web_content_and_the_cache()
     {
-        var topBar = new AbsentTopBar();
+        var topBar = new StandaloneTopBar();
         AppSeams.TopBar = topBar;
         server.Body = """{"app-specifics":{"contentURL":"javascript:alert(1)","privacyPolicy":"file:///etc/passwd","customerService":"https://help.example/ruvo"}}""";
         var configuration = MakeConfigurationManager();
@@ -153,7 +153,7 @@ public sealed class ConfigurationManagerTests : StartupFixture
     [Fact]
     public void A_failed_request_hands_the_cached_content_address_on_unless_the_gate_blocks()
     {
-        var topBar = new AbsentTopBar();
+        var topBar = new StandaloneTopBar();
         AppSeams.TopBar = topBar;
         SettingsStore.SetString(ConfigurationManager.contentURLKey, "https://content.example/cached/");
         server.Status = 503;
@@ -162,7 +162,7 @@ public sealed class ConfigurationManagerTests : StartupFixture
         Finish();
         Assert.Equal("https://content.example/cached/", topBar.OnlineProjectFolder);
 
-        var blocked = new AbsentTopBar();
+        var blocked = new StandaloneTopBar();
         AppSeams.TopBar = blocked;
         SettingsStore.SetString(ConfigurationManager.killswitchActivatedKey, "1");
         configuration.Initialize();

@@ -14,10 +14,10 @@ namespace App.Tests.Core.Startup;
 /// </summary>
 internal sealed class RecordingSeams : IShellServices, ICanvasServices, ILobbyServices, IMediaServices, IHubPanelServices
 {
-    private readonly ModelCanvasServices canvas = new();
-    private readonly KeptUserClips clips = new();
-    private readonly TemplateLobby lobby = new();
-    private readonly ReadyHubPanels panels = new();
+    private readonly StandaloneCanvas canvas = new();
+    private readonly StandaloneMedia clips = new();
+    private readonly StandaloneLobby lobby = new();
+    private readonly StandaloneHubPanels panels = new();
 
     public RecordingSeams(List<string> calls) => Calls = calls;
 

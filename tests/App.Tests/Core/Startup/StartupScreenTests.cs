@@ -85,8 +85,8 @@ public sealed class StartupScreenTests : StartupFixture
     [InlineData(1, "many", 1000, true)]
     public void Onboarding_shows_while_the_toggle_is_on_and_the_mode_allows_and_asks_for_the_lobby_when_it_does_not(int toggle, string mode, int count, bool shows)
     {
-        SettingsStore.SetInt(NoOnboardingPages.ShowToggleKey, toggle);
-        SettingsStore.SetInt(NoOnboardingPages.ShowCountKey, count);
+        SettingsStore.SetInt(StandaloneOnboardingPages.ShowToggleKey, toggle);
+        SettingsStore.SetInt(StandaloneOnboardingPages.ShowCountKey, count);
         SettingsStore.SetString(ConfigurationManager.onboardingShowModeKey, mode);
         MakeConfigurationManager();
 
@@ -152,7 +152,7 @@ public sealed class StartupScreenTests : StartupFixture
 
         Engine.RunFrames(3);
         Assert.IsType<ScreenPrivacyPolicy>(startup.CurrentScreen);
-        Assert.Equal(StartupPrivacyPolicy.Title, startup.TitleTextAreaLocalizer!.Text!.Content);
+        Assert.Equal(StandalonePrivacyPolicy.Title, startup.TitleTextAreaLocalizer!.Text!.Content);
         Assert.Equal(ApplicationMode.Lobby, app.ApplicationMode);
         startup.Button!.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
         Engine.RunFrames(4);
@@ -164,8 +164,8 @@ public sealed class StartupScreenTests : StartupFixture
         Engine.RunFrames(6);
 
         Assert.False(startup.IsAlive);
-        Assert.True(PlayerPreferences.HasKey(StartupPrivacyPolicy.AcceptedKey));
-        Assert.Equal(1, SettingsStore.GetInt(NoOnboardingPages.ShowCountKey, 0));
+        Assert.True(PlayerPreferences.HasKey(StandalonePrivacyPolicy.AcceptedKey));
+        Assert.Equal(1, SettingsStore.GetInt(StandaloneOnboardingPages.ShowCountKey, 0));
 
         Engine.Log.Clear();
         var second = StartQueue(StartupManagerDefaults());

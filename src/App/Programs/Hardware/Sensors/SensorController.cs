@@ -82,14 +82,6 @@ public class SensorController : ISensorController, IKIVODeviceManagerDelegate, I
         if (AppManager.CurrentRuvoPlatform == AppManager.RuvoPlatform.WindowsStoreApp) hub.UnregisterDelegate(this);
     }
 
-    public void DidFailToConnectToDevice(IKIVODevice hub)
-    {
-    }
-
-    public void DidConnectoToDevice(IKIVODevice hub)
-    {
-    }
-
     public void DidChangeState(IKIVODevice hub, DeviceState oldState, DeviceState newState)
     {
         if (newState == DeviceState.InterrogationFinished) hub.RegisterDelegate(this);
@@ -101,42 +93,6 @@ public class SensorController : ISensorController, IKIVODeviceManagerDelegate, I
     }
 
     public void DidRemoveService(IKIVODevice hub, IKIVOService service) => service.UnregisterDelegate(this);
-
-    public void DidChangeConnectingState(IKIVODevice hub, DeviceConnectingState oldState, DeviceConnectingState newState)
-    {
-    }
-
-    public void DidChangeButtonState(IKIVODevice hub, bool pressed)
-    {
-    }
-
-    public void DidChangeName(IKIVODevice hub, string? oldDeviceName, string newDeviceName)
-    {
-    }
-
-    public void DidFailToAddServiceWithError(IKIVODevice hub, IKIVOService service, string error)
-    {
-    }
-
-    public void DidUpdateBatteryLevel(IKIVODevice hub, int oldBatteryLevel, int newBatteryLevel)
-    {
-    }
-
-    public void DidUpdateLowVoltageState(IKIVODevice hub, bool lowVoltage)
-    {
-    }
-
-    public void DidUpdateDeviceInfo(IKIVODevice hub)
-    {
-    }
-
-    public void DidChangeState(IKIVOService service, ServiceState oldState, ServiceState newState)
-    {
-    }
-
-    public void DidUpdateInputFormat(IKIVOService service, KIVOInputFormat? oldFormat, KIVOInputFormat newFormat)
-    {
-    }
 
     /// <summary>Tells the observers, the last registered first; those that answer true leave the list.</summary>
     public void DidUpdateValueData(IKIVOService service, float oldValue, float newValue)

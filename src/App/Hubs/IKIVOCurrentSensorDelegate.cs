@@ -1,6 +1,0 @@
-namespace KIVODeviceSDK;
-
-public interface IKIVOCurrentSensorDelegate : IKIVOServiceDelegate
-{
-    void DidUpdateMilliAmp(KIVOCurrentSensor sensor, float oldMilliAmp, float newMilliAmp);
-}

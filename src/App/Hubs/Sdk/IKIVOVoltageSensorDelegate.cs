@@ -1,0 +1,6 @@
+namespace KIVODeviceSDK;
+
+public interface IKIVOVoltageSensorDelegate : IKIVOServiceDelegate
+{
+    void DidUpdateMilliVolts(KIVOVoltageSensor sensor, float oldMilliVolts, float newMilliVolts) { }
+}
