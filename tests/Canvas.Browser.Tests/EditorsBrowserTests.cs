@@ -43,7 +43,6 @@ public sealed class EditorsBrowserTests(EditorsBrowserFixture fixture) : IClassF
         await fixture.WaitForAsync(() => false, 0.5);
         await ClickObject(page, () => ((PictureAdornerPanel)PanelOf(AdornerType.Picture)).Views[4].GameObject);
         Assert.True(await fixture.WaitForAsync(() => display.Parameter!.Value == "5"), "the display did not take picture 5");
-        await fixture.WaitForAsync(() => false, 0.3);
         await Shoot(page, "editors-picture.png");
 
         await CloseByTappingTheCanvas(page, AdornerType.Picture);
@@ -52,7 +51,6 @@ public sealed class EditorsBrowserTests(EditorsBrowserFixture fixture) : IClassF
         Assert.True(await fixture.WaitForAsync(() => PanelOf(AdornerType.AudioPreview).RectTransform.AnchoredPosition.Y >= 60f), "the sound strip did not slide in");
         await ClickObject(page, () => ((PictureAdornerPanel)PanelOf(AdornerType.AudioPreview)).Views[2].GameObject);
         Assert.True(await fixture.WaitForAsync(() => sound.Parameter!.Value == "3"), "the sound block did not take sound 3");
-        await fixture.WaitForAsync(() => false, 0.3);
         await Shoot(page, "editors-sound.png");
 
         Assert.Equal(blocks + 4, await fixture.OnFrame(_ => fixture.Canvas.StripHeads().Count));
@@ -112,5 +110,10 @@ public sealed class EditorsBrowserTests(EditorsBrowserFixture fixture) : IClassF
         await fixture.OnFrame(_ => 0);
     }
 
-    private static Task Shoot(IPage page, string name) => Pictures.KeepScreenAsync(page, name);
+    /// <summary>The screen once the page has drawn what the app last changed, kept under the name.</summary>
+    private async Task Shoot(IPage page, string name)
+    {
+        await fixture.PageShowsTheLatestFrameAsync(page);
+        await Pictures.KeepScreenAsync(page, name);
+    }
 }

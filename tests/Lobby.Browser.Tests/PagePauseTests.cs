@@ -27,10 +27,7 @@ public sealed class PagePauseTests : TabletTest
     [Fact]
     public async Task A_hidden_page_saves_the_canvas_and_the_recordings_and_a_flicker_is_one_pause_and_one_resume()
     {
-        var document = StoredProjects.Showcase;
-        await using var app = await RunningApp.StartAsync(Browser, Paths, () =>
-            PersisterUtilities.SaveProjectFile(new Project("Paused", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = document }));
-        Assert.Null(await app.PassFirstStartAsync());
+        await using var app = await RunningApp.StartInLobbyWithAsync(Browser, Paths, ProjectId, StoredProjects.Showcase, "Paused");
         Assert.Null(await app.OpenStoredProjectAsync(ProjectId));
 
         var heard = await app.OnFrame(_ => new GameObject("Pause notices").AddComponent<PauseNotices>());
