@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Numerics;
 using System.Text.Json;
-using Browser.Tests;
+using BrowserTesting;
 using Engine;
 using Engine.Rendering;
 using Engine.Storage;
@@ -61,7 +61,7 @@ internal static class BrowserDrag
         {
             var head = canvas!.StripHeads().Select(h => (BlockView)h.View!).Select(v => Camera.Main!.WorldToScreenPoint(v.Position()))
                 .Where(p => p.X > 0 && p.X < 900 && p.Y > 300 && p.Y < 780).OrderBy(p => p.X - p.Y).First();
-            return new Vector2(head.X + 30f, 800f - (head.Y - 30f));
+            return PageHands.PagePoint(new Vector2(head.X + 30f, head.Y - 30f), 800f);
         });
         await page.EvaluateAsync("() => window.addEventListener('pointerdown', e => { window.ruvoDragPointer = e.pointerId; }, true)");
         await page.Mouse.MoveAsync(grip.X, grip.Y);

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Net;
-using Browser.Tests;
+using BrowserTesting;
 using Engine;
 using Engine.Storage;
 using Execution;
@@ -51,7 +51,7 @@ internal static class BrowserFrameRate
         await frames.Started;
         await using var server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
         using var playwright = await Playwright.CreateAsync();
-        await using var browser = await BrowserLatency.LaunchChromium(playwright);
+        await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await browser.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 }, DeviceScaleFactor = 2 });
         await page.GotoAsync(server.Address);
         await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 10");

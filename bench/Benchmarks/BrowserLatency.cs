@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Numerics;
-using Browser.Tests;
+using BrowserTesting;
 using Engine;
 using Engine.EventSystems;
 using Engine.Mathematics;
@@ -38,7 +38,7 @@ internal static class BrowserLatency
             var buttonObject = new GameObject("Button");
             buttonObject.SetParent(canvas.GameObject, worldPositionStays: false);
             buttonObject.RectTransform.AnchorMin = buttonObject.RectTransform.AnchorMax = Vector2.Zero;
-            buttonObject.RectTransform.AnchoredPosition = new Vector2(ButtonX, 800 - ButtonY);
+            buttonObject.RectTransform.AnchoredPosition = PageHands.PagePoint(new Vector2(ButtonX, ButtonY), 800);
             buttonObject.RectTransform.SizeDelta = new Vector2(160, 80);
             var image = buttonObject.AddComponent<Image>();
             var button = buttonObject.AddComponent<Button>();
@@ -69,13 +69,6 @@ internal static class BrowserLatency
         return await BrowserFrameRate.Run() && fast ? 0 : 1;
     }
 
-    /// <summary>Debian's Chromium, headless, as the browser tests run it.</summary>
-    internal static Task<IBrowser> LaunchChromium(IPlaywright playwright) => playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
-    {
-        ExecutablePath = ChromiumLocator.Find(),
-        Headless = true,
-        Args = ["--disable-gpu", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync"],
-    });
 
     private const float ButtonX = 1100;
     private const float ButtonY = 120;

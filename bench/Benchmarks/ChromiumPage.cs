@@ -1,5 +1,5 @@
 using System.Net;
-using Browser.Tests;
+using BrowserTesting;
 using Engine.Storage;
 using Host;
 using Microsoft.Playwright;
@@ -20,7 +20,7 @@ internal sealed class ChromiumPage : IAsyncDisposable
         var opened = new ChromiumPage();
         opened.server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
         opened.playwright = await Playwright.CreateAsync();
-        opened.browser = await BrowserLatency.LaunchChromium(opened.playwright);
+        opened.browser = await Chromium.LaunchAsync(opened.playwright);
         opened.Page = await opened.browser.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 } });
         await opened.Page.GotoAsync(opened.server.Address);
         await opened.Page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");

@@ -7,7 +7,6 @@ using Managers;
 using Model;
 using Model.Persistence.ModelOnly;
 using Model.Project;
-using Startup.Browser.Tests;
 using UI;
 using UI.Lobby;
 using Views;

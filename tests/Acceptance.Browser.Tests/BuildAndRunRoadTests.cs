@@ -4,7 +4,6 @@ using Engine;
 using Managers;
 using Microsoft.Playwright;
 using Model;
-using Startup.Browser.Tests;
 using UI;
 using UI.Lobby;
 using Views;

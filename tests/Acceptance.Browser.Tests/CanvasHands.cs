@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Microsoft.Playwright;
-using Startup.Browser.Tests;
 using UI;
 using Views;
 
@@ -14,8 +13,6 @@ namespace Acceptance.Browser.Tests;
 /// </summary>
 internal sealed class CanvasHands(RunningApp app)
 {
-    private const float ScreenHeight = 800;
-
     // Tiles whose middle lies in this stretch of the row can be pressed; the rest are swiped into it first.
     private const float ReachLeft = 50, ReachRight = 1150;
 
@@ -44,7 +41,7 @@ internal sealed class CanvasHands(RunningApp app)
     /// <summary>A finger's tap: down for a couple of frames, as a person's tap lasts, then up.</summary>
     public async Task TapAtAsync(Vector2 screen)
     {
-        await Mouse.MoveAsync(screen.X, ScreenHeight - screen.Y);
+        await app.Hands.MoveToAsync(screen);
         await Mouse.DownAsync();
         await NextFrame();
         await NextFrame();
@@ -80,7 +77,7 @@ internal sealed class CanvasHands(RunningApp app)
     {
         await BringIntoReachAsync(tile);
         var from = await app.OnFrame(_ => ScreenPointOf(Tile(tile).GameObject));
-        await Mouse.MoveAsync(from.X, ScreenHeight - from.Y);
+        await app.Hands.MoveToAsync(from);
         await Mouse.DownAsync();
         await NextFrame();
         await NextFrame();
@@ -95,7 +92,7 @@ internal sealed class CanvasHands(RunningApp app)
     public async Task<BlockView> DragAsync(BlockView view, Func<Vector2> corner, SnapRule? rule = null, Model.Instruction? onto = null)
     {
         var grip = await app.OnFrame(_ => ScreenPointOf(view.Position()) + new Vector2(30f, -30f));
-        await Mouse.MoveAsync(grip.X, ScreenHeight - grip.Y);
+        await app.Hands.MoveToAsync(grip);
         await Mouse.DownAsync();
         await NextFrame();
         var moved = grip + new Vector2(20f, 20f);
@@ -119,7 +116,7 @@ internal sealed class CanvasHands(RunningApp app)
         {
             bool Shows() => carried.Snap is { } snap && snap.CurrentlyValidatedSnapRule == expected && (onto is null || ReferenceEquals(snap.CurrentlyValidatedCandidate, onto));
             var snapped = await app.WaitForAsync(_ => Shows(), 2);
-            if (!snapped) await app.Page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(AppContext.BaseDirectory, "pictures", "carry-failed.png") });
+            if (!snapped) await Pictures.KeepPageAsync(app.Page, "carry-failed.png");
             Assert.True(snapped, $"the carried block shows no {expected} snap onto {onto?.InstructionTypeDefinition.InstructionType} (it shows {await app.OnFrame(_ => carried.Snap?.CurrentlyValidatedSnapRule + " onto " + carried.Snap?.CurrentlyValidatedCandidate?.InstructionTypeDefinition.InstructionType)})");
             ghost = await app.OnFrame(_ => carried.Snap?.Ghost is { IsAlive: true } shown ? ScreenRectOf(shown.GameObject) : ((Vector2, Vector2)?)null);
         }
@@ -170,7 +167,7 @@ internal sealed class CanvasHands(RunningApp app)
             // From a gap between tiles' middles, so the press picks no tile to pull.
             var from = new Vector2(640f, y);
             var by = Math.Clamp((ReachLeft + ReachRight) / 2f - x, -450f, 450f);
-            await Mouse.MoveAsync(from.X, ScreenHeight - from.Y);
+            await app.Hands.MoveToAsync(from);
             await Mouse.DownAsync();
             await NextFrame();
             await MoveAsync(from, from + new Vector2(by, 0f), 10);
@@ -197,7 +194,7 @@ internal sealed class CanvasHands(RunningApp app)
         for (var step = 1; step <= steps; step++)
         {
             var at = Vector2.Lerp(from, to, step / (float)steps);
-            await Mouse.MoveAsync(at.X, ScreenHeight - at.Y);
+            await app.Hands.MoveToAsync(at);
             await NextFrame();
         }
     }

@@ -4,7 +4,6 @@ using Managers;
 using Microsoft.Playwright;
 using Model;
 using Model.Project;
-using Startup.Browser.Tests;
 using UI;
 using UI.Lobby;
 using Views;

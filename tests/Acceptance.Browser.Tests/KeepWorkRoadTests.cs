@@ -4,7 +4,6 @@ using Managers;
 using Model;
 using Model.Persistence;
 using Model.Project;
-using Startup.Browser.Tests;
 using UI;
 using UI.Lobby;
 using Xunit.Abstractions;

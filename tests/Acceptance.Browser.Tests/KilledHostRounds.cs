@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Browser.Tests.Headless;
 using Microsoft.Playwright;
 using Model;
 using Tests.Shared;

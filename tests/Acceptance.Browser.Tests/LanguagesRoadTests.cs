@@ -2,7 +2,6 @@ using Engine;
 using Engine.Text;
 using Managers;
 using Microsoft.Playwright;
-using Startup.Browser.Tests;
 using UI;
 using UI.Lobby;
 using Views;
@@ -102,15 +101,14 @@ public sealed class LanguagesRoadTests : TabletTest
     /// <summary>Pulls a comment out of the palette onto the canvas, taps it and types the text through the page's keyboard.</summary>
     private static async Task<CommentBlockView> WriteCommentAsync(RunningApp app, string text)
     {
-        var height = await app.OnFrame(r => r.Screen.Height);
         var width = await app.OnFrame(r => r.Screen.Width);
         Func<GameObject?> tile = () => PalettePanel.Instance!.PaletteViews.Single(v => v.IsComment).GameObject;
         // The comment sits at the palette's far end: a swipe to the left brings it in.
         for (var swipe = 0; swipe < 4 && (await app.PagePointOf(tile)).X > width - 100; swipe++)
         {
-            await app.Page.Mouse.MoveAsync(width * 0.8f, height - 60);
+            await app.Hands.MoveToAsync(new System.Numerics.Vector2(width * 0.8f, 60));
             await app.Page.Mouse.DownAsync();
-            await app.Page.Mouse.MoveAsync(width * 0.2f, height - 60, new MouseMoveOptions { Steps = 15 });
+            await app.Hands.MoveToAsync(new System.Numerics.Vector2(width * 0.2f, 60), 15);
             await app.Page.Mouse.UpAsync();
             await app.WaitForAsync(_ => PalettePanel.Instance!.CustomScrollRect.Velocity.Length() < 1);
         }
@@ -118,7 +116,7 @@ public sealed class LanguagesRoadTests : TabletTest
         await app.Page.Mouse.MoveAsync(from.X, from.Y);
         await app.Page.Mouse.DownAsync();
         await app.Page.Mouse.MoveAsync(from.X, from.Y - 200, new MouseMoveOptions { Steps = 8 });
-        await app.Page.Mouse.MoveAsync(width / 2f, height * 0.3f, new MouseMoveOptions { Steps = 12 });
+        await app.Hands.MoveToAsync(new System.Numerics.Vector2(width / 2f, app.Hands.ScreenHeight * 0.7f), 12);
         await app.Page.Mouse.UpAsync();
         Assert.True(await app.WaitForAsync(_ => AppSeams.Canvas.Comments().Count == 1), "the comment did not land on the canvas");
         var comment = await app.OnFrame(_ => (CommentBlockView)AppSeams.Canvas.Comments()[0]);

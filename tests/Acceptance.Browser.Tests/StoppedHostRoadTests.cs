@@ -5,7 +5,6 @@ using Managers;
 using Microsoft.Playwright;
 using Model;
 using Model.Project;
-using Startup.Browser.Tests;
 using Tests.Shared;
 using UI;
 using UI.Lobby;
@@ -193,8 +192,8 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     private static Task<(float X, float Y)> PagePointOfBlockAsync(RunningApp app, Func<BlockView> block) => app.OnFrame(runtime =>
     {
         var corners = block().RectTransform.GetWorldCorners();
-        var screen = CanvasHands.ScreenPointOf((corners[0] + corners[2]) / 2f);
-        return (screen.X, runtime.Screen.Height - screen.Y);
+        var page = PageHands.PagePoint(CanvasHands.ScreenPointOf((corners[0] + corners[2]) / 2f), runtime.Screen.Height);
+        return (page.X, page.Y);
     });
 
     private static InputPanel Keypad() => AdornerManager.Instance!.Adorners[AdornerType.NumericalKeyboard];

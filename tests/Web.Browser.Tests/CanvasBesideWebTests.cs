@@ -1,4 +1,3 @@
-using Browser.Tests;
 using Managers;
 using Microsoft.Playwright;
 using Model.Project;
@@ -9,7 +8,7 @@ using static Web.Browser.Tests.WebWalk;
 namespace Web.Browser.Tests;
 
 /// <summary>What the web content asks of the canvas is drawn where a pupil sees it and answers a tap there.</summary>
-public sealed class CanvasBesideWebTests : WebTabletTest
+public sealed class CanvasBesideWebTests : TabletTest
 {
     private const int Tolerance = 24;
 
@@ -81,11 +80,11 @@ public sealed class CanvasBesideWebTests : WebTabletTest
         var before = await app.Page.ScreenshotAsync();
         var view = await app.Page.Locator("iframe").BoundingBoxAsync();
         // The canvas between the lesson and the palette's tiles, the zoom buttons left out.
-        var tiles = await app.OnFrame(_ => 800 - Engine.Testing.InputDriver.ScreenPointOf(PalettePanel.Instance!.GetView(0).GameObject).Y - 50);
+        var tiles = app.Hands.PagePoint(await app.OnFrame(_ => Engine.Testing.InputDriver.ScreenPointOf(PalettePanel.Instance!.GetView(0).GameObject)) + new System.Numerics.Vector2(0, 50)).Y;
         var canvas = new Clip { X = 0, Y = view!.Y + view.Height, Width = 1150, Height = tiles - (view.Y + view.Height) };
 
         Assert.True(await app.WaitForAsync(_ => GhostHandAssistantManager.Instance!.Ghost?.BlockCanvasGroup?.Alpha >= 1f, 15), "the hint's block did not show");
-        var ghost = await app.OnFrame(_ => GhostRect());
+        var ghost = app.Hands.PageRect(await app.OnFrame(_ => GhostCorners()));
         Assert.True(ghost.Y >= canvas.Y, $"the hint's block at {ghost.Y} lies under the lesson, which ends at {canvas.Y}");
         await app.PageShowsTheLatestFrameAsync();
         Assert.True(Changed(before, await app.Page.ScreenshotAsync(), canvas) > 0.01, "the hint's block is not seen on the canvas");
@@ -216,6 +215,8 @@ public sealed class CanvasBesideWebTests : WebTabletTest
             return 0;
         });
         var web = app.Page.Frames.Single(f => f.Url.Contains("/WebContent/", StringComparison.Ordinal));
+        // The help's page may still be loading its bridge on a busy machine.
+        await web.WaitForFunctionAsync("() => !!window.ruvoHost");
         await web.EvaluateAsync("() => { window.ruvoHost.send('NavigateToLobby'); window.ruvoHost.send('PlayVideo', { Path: 'file:///android_asset/WebContent/videos/first-program.webm' }); window.ruvoHost.send('NoOp'); }");
         await web.WaitForFunctionAsync("() => window.ruvoHost.pending() === 0");
         await app.PageShowsTheLatestFrameAsync();
@@ -225,12 +226,13 @@ public sealed class CanvasBesideWebTests : WebTabletTest
         Assert.Equal(stored, File.ReadAllBytes(picture));
     }
 
-    private static Clip GhostRect()
+    /// <summary>The hint's block on the screen: its lower-left and upper-right corners.</summary>
+    private static (System.Numerics.Vector2 Low, System.Numerics.Vector2 High) GhostCorners()
     {
         var corners = GhostHandAssistantManager.Instance!.Ghost!.BackgroundRectTransform!.GetWorldCorners();
         var low = Engine.Rendering.Camera.Main!.WorldToScreenPoint(corners[0]);
         var high = Engine.Rendering.Camera.Main.WorldToScreenPoint(corners[2]);
-        return new Clip { X = low.X, Y = 800 - high.Y, Width = high.X - low.X, Height = high.Y - low.Y };
+        return (new(low.X, low.Y), new(high.X, high.Y));
     }
 
     private static double Dark(byte[] png)

@@ -11,7 +11,7 @@ namespace Web.Browser.Tests;
 /// The connection center's button as a pupil meets it: over a lesson and the help, and beside the center while a
 /// new hub is named; and the display kept awake once a hub is connected.
 /// </summary>
-public sealed class ConnectionButtonTests : WebTabletTest
+public sealed class ConnectionButtonTests : TabletTest
 {
     [Fact]
     public async Task Over_a_lesson_and_the_help_the_button_shows_in_the_top_bar_and_a_tap_there_opens_the_connection_center()
@@ -66,8 +66,7 @@ public sealed class ConnectionButtonTests : WebTabletTest
 
     private static async Task TapAsync(RunningWebApp app, Func<GameObject> target)
     {
-        var point = await app.OnFrame(_ => Engine.Testing.InputDriver.ScreenPointOf(target()));
-        await app.Page.Mouse.ClickAsync(point.X, EngineRuntime.Current.Screen.Height - point.Y);
+        await app.Hands.ClickAsync(target);
     }
 
     private static HubDialogPanel? List() =>
@@ -93,7 +92,9 @@ public sealed class ConnectionButtonTests : WebTabletTest
         var camera = Engine.UI.RectTransformUtility.CameraFor(rect.GameObject);
         var corners = rect.GetWorldCorners().Select(c => Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, c)).ToArray();
         var height = EngineRuntime.Current.Screen.Height;
-        return (corners.Min(c => c.X), height - corners.Max(c => c.Y), corners.Max(c => c.X), height - corners.Min(c => c.Y));
+        var topLeft = PageHands.PagePoint(new Vector2(corners.Min(c => c.X), corners.Max(c => c.Y)), height);
+        var bottomRight = PageHands.PagePoint(new Vector2(corners.Max(c => c.X), corners.Min(c => c.Y)), height);
+        return (topLeft.X, topLeft.Y, bottomRight.X, bottomRight.Y);
     }
 
     // The button is a white disc; the top bar's band is blue.

@@ -12,7 +12,7 @@ namespace Web.Browser.Tests;
 /// documentation, so the documentation saves and comes back whole however many photos it holds. An answer too
 /// large for the host (a PDF of them all) is refused with a word to the page.
 /// </summary>
-public sealed class DocumentationPhotosTests : WebTabletTest
+public sealed class DocumentationPhotosTests : TabletTest
 {
     private const int Photos = 40;
 

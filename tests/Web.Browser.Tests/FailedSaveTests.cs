@@ -9,7 +9,7 @@ namespace Web.Browser.Tests;
 /// A pupil taps home while the project's file can no longer be read: the work stays on the canvas, a dialog says
 /// it could not be saved, and once the file is mended the next tap on home saves it and brings the lobby.
 /// </summary>
-public sealed class FailedSaveTests : WebTabletTest
+public sealed class FailedSaveTests : TabletTest
 {
     [Fact]
     public async Task A_save_that_fails_on_the_way_home_keeps_the_canvas_and_shows_its_dialog_and_the_next_tap_saves()
@@ -43,7 +43,7 @@ public sealed class FailedSaveTests : WebTabletTest
             var corners = DialogManager.Instance!.CurrentDialog!.GetComponentInChildren<UI.GenericDialog>()!.CancelButton!.RectTransform.GetWorldCorners();
             return (corners[0] + corners[2]) / 2f;
         });
-        await app.Page.Mouse.ClickAsync(ok.X, 800 - ok.Y);
+        await app.Hands.ClickAtAsync(ok);
         Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is not { IsAlive: true } && DialogManager.Instance.BackgroundImage is not { GameObject.ActiveSelf: true }),
             "the dialog did not close");
         File.WriteAllBytes(path, good);

@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Browser.Tests;
 using Engine.Storage;
 using Managers;
 using Microsoft.Playwright;
@@ -12,7 +11,7 @@ namespace Web.Browser.Tests;
 /// value: nothing outside the open project's data folder is read, written or deleted, no stored file changes,
 /// and the app keeps running.
 /// </summary>
-public sealed class HostilePageTests : WebTabletTest
+public sealed class HostilePageTests : TabletTest
 {
     [Fact]
     public async Task Every_message_with_bad_arguments_touches_nothing_outside_the_open_projects_media()

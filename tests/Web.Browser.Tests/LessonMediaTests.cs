@@ -9,7 +9,7 @@ namespace Web.Browser.Tests;
 /// A pupil watches a lesson's packaged video, which the app plays in the page's own video element, and puts a
 /// photo of Chromium's fake camera into the documentation through the media picker: its file lands in the project's data folder.
 /// </summary>
-public sealed class LessonMediaTests : WebTabletTest
+public sealed class LessonMediaTests : TabletTest
 {
     // A frame of the fake camera as a JPEG, the picture a pupil's gallery would offer.
     private const string CameraPicture = """
@@ -64,7 +64,7 @@ public sealed class LessonMediaTests : WebTabletTest
             var corners = VideoPlayerController.Instance!._closeButton!.RectTransform.GetWorldCorners();
             return (corners[0] + corners[2]) / 2f;
         });
-        await app.Page.Mouse.ClickAsync(close.X, 800 - close.Y);
+        await app.Hands.ClickAtAsync(close);
         Assert.True(await app.WaitForAsync(_ => !VideoPlayerController.Instance!.IsPlayingVideo() && TopBar.Instance!.WebViewManager!.IsShowing),
             "closing the video did not bring the lesson back");
         Assert.Equal(0, await video.CountAsync());

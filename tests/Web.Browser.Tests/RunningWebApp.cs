@@ -1,21 +1,19 @@
-using Browser.Tests;
 using Engine;
 using Engine.Storage;
 using Host;
-using Managers;
 using Microsoft.Playwright;
 
 namespace Web.Browser.Tests;
 
 /// <summary>
-/// The whole app as the host runs it, on a frame thread, served on a free loopback port with a page open on it,
-/// past the first start's privacy policy, licence agreement and introduction, in the lobby.
+/// The whole app as the host runs it, in this process, with a page open on it, past the first start's privacy
+/// policy, licence agreement and introduction, in the lobby.
 /// </summary>
 public sealed class RunningWebApp : IAsyncDisposable
 {
-    private readonly Startup.Browser.Tests.RunningApp app;
+    private readonly RunningApp app;
 
-    private RunningWebApp(Startup.Browser.Tests.RunningApp app) => this.app = app;
+    private RunningWebApp(RunningApp app) => this.app = app;
 
     public BrowserDevice Device => app.Device;
 
@@ -25,15 +23,13 @@ public sealed class RunningWebApp : IAsyncDisposable
 
     public IPage Page => app.Page;
 
-    public static readonly string[] BrowserFlags =
-    [
-        "--disable-gpu", "--no-first-run", "--disable-background-networking", "--use-fake-device-for-media-stream", "--use-fake-ui-for-media-stream",
-    ];
+    /// <summary>A finger on the page, aimed at the app's screen.</summary>
+    public PageHands Hands => app.Hands;
 
     /// <summary>With <paramref name="hubs"/> above 0, that many simulated hubs are switched on beside the tablet.</summary>
     public static async Task<RunningWebApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0)
     {
-        var app = new RunningWebApp(await Startup.Browser.Tests.RunningApp.StartAsync(browser, paths, beforeStart, hubs: hubs));
+        var app = new RunningWebApp(await RunningApp.StartAsync(browser, paths, beforeStart, hubs: hubs));
         if (await app.app.PassFirstStartAsync() is { } failure) throw new InvalidOperationException(failure);
         return app;
     }
@@ -47,37 +43,19 @@ public sealed class RunningWebApp : IAsyncDisposable
         TapAsync(() => EngineRuntime.Current.Find(objectName) ?? throw new InvalidOperationException("no object " + objectName));
 
     /// <summary>Taps the middle of a scene object as a finger does: down for a couple of frames, then up.</summary>
-    public async Task TapAsync(Func<GameObject?> target)
-    {
-        var point = await OnFrame(_ => Engine.Testing.InputDriver.ScreenPointOf(target() ?? throw new InvalidOperationException("nothing to tap")));
-        await Page.Mouse.MoveAsync(point.X, 800 - point.Y);
-        await Page.Mouse.DownAsync();
-        await OnFrame(_ => 0);
-        await OnFrame(_ => 0);
-        await Page.Mouse.UpAsync();
-    }
+    public Task TapAsync(Func<GameObject?> target) => Hands.TapAsync(target);
 
     /// <summary>Waits until the page has drawn the newest frame the app has offered, with every picture it names.</summary>
-    public async Task PageShowsTheLatestFrameAsync()
-    {
-        await OnFrame(_ => 0);
-        var offered = await OnFrame(_ => Device.Screen.FramesOffered);
-        await Page.WaitForFunctionAsync("seq => window.ruvo.lastSequence >= seq", (double)offered);
-    }
+    public Task PageShowsTheLatestFrameAsync() => app.PageShowsTheLatestFrameAsync();
 
     /// <summary>A scene object's rectangle in page pixels (origin top left), found by its name.</summary>
-    public Task<Clip> ScreenRectAsync(string objectName) => OnFrame(runtime =>
-    {
-        var target = runtime.Find(objectName) ?? throw new InvalidOperationException("no object " + objectName);
-        var corners = target.RectTransform.GetWorldCorners();
-        return new Clip { X = corners[0].X, Y = 800 - corners[2].Y, Width = corners[2].X - corners[0].X, Height = corners[2].Y - corners[0].Y };
-    });
+    public async Task<Clip> ScreenRectAsync(string objectName) => Hands.PageRect(await OnFrame(runtime =>
+        (runtime.Find(objectName) ?? throw new InvalidOperationException("no object " + objectName)).RectTransform.GetWorldCorners()));
 
     /// <summary>What the page shows inside a rectangle, as PNG.</summary>
     public Task<byte[]> PictureAsync(Clip region) => Page.ScreenshotAsync(new PageScreenshotOptions { Clip = region });
 
-    public async Task ScreenshotAsync(string name) =>
-        await Page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(AppContext.BaseDirectory, "screens", name + ".png") });
+    public Task ScreenshotAsync(string name) => Pictures.KeepPageAsync(Page, name + ".png");
 
     public ValueTask DisposeAsync() => app.DisposeAsync();
 }

@@ -7,7 +7,7 @@ using static Web.Browser.Tests.WebWalk;
 namespace Web.Browser.Tests;
 
 /// <summary>The sound strip stays in reach while the recording dialog is up beside it.</summary>
-public sealed class SoundStripBesideRecordingTests : WebTabletTest
+public sealed class SoundStripBesideRecordingTests : TabletTest
 {
     private const string SoundStrip =
         """{"Strips":[{"Strip":{"Strip Position X":-300.0,"Strip Position Y":-50.0,"Strip Instructions":[{"Instruction":{"InstructionType":1,"Mode":""}},"""
@@ -26,7 +26,7 @@ public sealed class SoundStripBesideRecordingTests : WebTabletTest
             var point = Engine.Rendering.Camera.Main!.WorldToScreenPoint((corners[0] + corners[2]) / 2f);
             return new System.Numerics.Vector2(point.X, point.Y);
         });
-        await app.Page.Mouse.ClickAsync(input.X, 800 - input.Y);
+        await app.Hands.ClickAtAsync(input);
         Assert.True(await app.WaitForAsync(_ => Strip() is { Hidden: false } strip && strip.RectTransform.AnchoredPosition.Y >= strip.fadeInTargetYPosition), "the sound strip did not open");
 
         // Each step taps a tile of the strip; the block and the dialog answer as a pupil expects.
@@ -41,7 +41,7 @@ public sealed class SoundStripBesideRecordingTests : WebTabletTest
         {
             // The row may still glide towards the selected tile: the finger goes where the tile has come to rest.
             var at = await RestingPointAsync(app, () => Engine.Testing.InputDriver.ScreenPointOf(Strip()!.Content.GameObject.Children.Single(c => c.Name == tile)));
-            await app.Page.Mouse.ClickAsync(at.X, 800 - at.Y);
+            await app.Hands.ClickAtAsync(at);
             Assert.True(await app.WaitForAsync(_ => SoundBlock()!.Instruction!.Parameter!.Value == value && RecordingTitle() == dialog && !DialogManager.Instance!.animating),
                 $"after a tap on {tile} the block holds {await app.OnFrame(_ => SoundBlock()!.Instruction!.Parameter!.Value)} and the dialog shows {await app.OnFrame(_ => RecordingTitle()) ?? "nothing"}");
             if (tile == "A") await app.ScreenshotAsync("sound-strip-beside-the-recording-dialog");

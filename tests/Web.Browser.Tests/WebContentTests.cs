@@ -1,4 +1,3 @@
-using Browser.Tests;
 using Engine.Storage;
 using Managers;
 using Microsoft.Playwright;
@@ -9,7 +8,7 @@ using static Web.Browser.Tests.WebWalk;
 namespace Web.Browser.Tests;
 
 /// <summary>A pupil reads a lesson beside the canvas and keeps the project's documentation, which comes back with the project.</summary>
-public sealed class WebContentTests : WebTabletTest
+public sealed class WebContentTests : TabletTest
 {
     [Fact]
     public async Task A_lesson_beside_the_canvas_opens_the_connection_center_and_the_lessons_come_back_after_it()

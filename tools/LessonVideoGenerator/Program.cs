@@ -1,4 +1,4 @@
-using Browser.Tests;
+using BrowserTesting;
 using Microsoft.Playwright;
 
 // Records the lesson video "first-program.webm" (320 × 180, 4 s, VP8) from a canvas animation that animation.js

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Browser.Tests;
+using BrowserTesting;
 using Microsoft.Playwright;
 
 namespace Fuzz.ClassDay;

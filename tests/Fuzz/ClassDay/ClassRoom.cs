@@ -1,8 +1,7 @@
-using Acceptance.Browser.Tests;
+using BrowserTesting;
 using Engine.Storage;
 using Microsoft.Playwright;
 using Model.Project;
-using Startup.Browser.Tests;
 
 namespace Fuzz.ClassDay;
 

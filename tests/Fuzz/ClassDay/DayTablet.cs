@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Acceptance.Browser.Tests;
+using BrowserTesting;
 using Microsoft.Playwright;
 using Tests.Shared;
 
@@ -51,7 +51,7 @@ internal sealed class DayTablet : IAsyncDisposable
 
     public IPage Page => tablet.Page;
 
-    public Browser.Tests.Headless.HostProcess Host => tablet.Host;
+    public HostProcess Host => tablet.Host;
 
     public string Address { get; private set; } = string.Empty;
 

@@ -1,0 +1,33 @@
+using Microsoft.Playwright;
+
+namespace BrowserTesting;
+
+/// <summary>The app's page opened in a browser window of its own, as a tablet's browser shows it.</summary>
+public static class AppPage
+{
+    /// <summary>True once the page has drawn the app's first frame.</summary>
+    public const string HasDrawn = "() => window.ruvo && window.ruvo.framesDrawn > 0";
+
+    /// <summary>
+    /// A new window of the given size (and language, when given) on the address, once the page has drawn a frame;
+    /// the init scripts run in the page before its own.
+    /// </summary>
+    public static async Task<IPage> OpenAsync(IBrowser browser, string address, int width = 1280, int height = 800, string? locale = null, params string[] initScripts)
+    {
+        var context = await browser.NewContextAsync(new BrowserNewContextOptions
+        {
+            ViewportSize = new ViewportSize { Width = width, Height = height },
+            DeviceScaleFactor = 1,
+            Locale = locale,
+        });
+        var page = await context.NewPageAsync();
+        foreach (var script in initScripts) await page.AddInitScriptAsync(script);
+        await page.GotoAsync(address);
+        await page.WaitForFunctionAsync(HasDrawn);
+        return page;
+    }
+
+    /// <summary>Waits until the page has drawn the frame of the given sequence number, or a later one.</summary>
+    public static Task HasDrawnAsync(IPage page, long sequence) =>
+        page.WaitForFunctionAsync("seq => window.ruvo.lastSequence >= seq", (double)sequence);
+}

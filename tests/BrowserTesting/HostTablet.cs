@@ -1,0 +1,144 @@
+using System.Text.Json;
+using Microsoft.Playwright;
+
+namespace BrowserTesting;
+
+/// <summary>
+/// A tablet of its own: the host as a child process with its user data in a home folder, and a page open on it.
+/// The app is out of reach in another process, so the page itself tells where a text is drawn and what sound it played.
+/// </summary>
+public sealed class HostTablet : IAsyncDisposable
+{
+    // Remembers, per text, where the page last drew it (the middle of its run, in page pixels) and in which frame.
+    private const string TextRecorder = """
+        (() => {
+          const drawn = new Map();
+          // Every frame the page draws runs every text of the frame, also where it only draws again what changed.
+          const frame = () => (window.ruvo ? window.ruvo.framesDrawn : 0);
+          window.ruvoDrawnTexts = { drawn, frame };
+          const fill = CanvasRenderingContext2D.prototype.fillText;
+          CanvasRenderingContext2D.prototype.fillText = function (text, x, y, ...rest) {
+            const t = this.getTransform();
+            const size = parseFloat(this.font) || 0;
+            const mx = x + this.measureText(text).width / 2;
+            const my = y - size / 3;
+            drawn.set(text, { x: t.a * mx + t.c * my + t.e, y: t.b * mx + t.d * my + t.f, frame: frame() });
+            return fill.call(this, text, x, y, ...rest);
+          };
+        })();
+        """;
+
+    // Keeps the page's sockets, so a test can drop the line as a lost network would.
+    private const string SocketRecorder = """
+        (() => {
+          const Native = window.WebSocket;
+          const sockets = [];
+          window.ruvoSockets = sockets;
+          window.WebSocket = function (...args) { const socket = new Native(...args); sockets.push(socket); return socket; };
+          window.WebSocket.prototype = Native.prototype;
+          for (const name of ['CONNECTING', 'OPEN', 'CLOSING', 'CLOSED']) window.WebSocket[name] = Native[name];
+        })();
+        """;
+
+    // What the browser does when its tab goes to the background: the page is hidden and says so.
+    private const string Hide = """
+        () => {
+          Object.defineProperty(document, 'visibilityState', { configurable: true, get: () => 'hidden' });
+          Object.defineProperty(document, 'hidden', { configurable: true, get: () => true });
+          document.dispatchEvent(new Event('visibilitychange'));
+        }
+        """;
+
+    private HostTablet(HostProcess host, IPage page, string name)
+    {
+        Host = host;
+        Page = page;
+        Name = name;
+    }
+
+    public HostProcess Host { get; }
+
+    public IPage Page { get; }
+
+    public string Name { get; }
+
+    public static async Task<HostTablet> StartAsync(IBrowser browser, string home, string name, params string[] args)
+    {
+        var host = await HostProcess.StartServingAsync(home, args);
+        try
+        {
+            var address = host.Output.Split('\n').Select(l => l.Trim()).First(l => l.StartsWith("Open ", StringComparison.Ordinal)).Split(' ')[1];
+            var page = await AppPage.OpenAsync(browser, address, initScripts: [TextRecorder, SocketRecorder]);
+            return new HostTablet(host, page, name);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Where the page drew the text in one of its last frames, in page pixels; null while it is not on the screen.</summary>
+    public async Task<(float X, float Y)?> WhereIsAsync(string text)
+    {
+        var point = await Page.EvaluateAsync<JsonElement>("""
+            (text) => {
+              const seen = window.ruvoDrawnTexts.drawn.get(text);
+              if (!seen || window.ruvoDrawnTexts.frame() - seen.frame > 2) return null;
+              const canvas = document.getElementById('screen');
+              const box = canvas.getBoundingClientRect();
+              return { x: box.left + seen.x * box.width / canvas.width, y: box.top + seen.y * box.height / canvas.height };
+            }
+            """, text);
+        return point.ValueKind == JsonValueKind.Object ? ((float)point.GetProperty("x").GetDouble(), (float)point.GetProperty("y").GetDouble()) : null;
+    }
+
+    /// <summary>Waits until one of the texts is drawn; false when none showed in time.</summary>
+    public Task<bool> WaitForTextAsync(double seconds, params string[] texts) => Waited(Page.WaitForFunctionAsync("""
+        (texts) => texts.some((text) => {
+          const seen = window.ruvoDrawnTexts.drawn.get(text);
+          return !!seen && window.ruvoDrawnTexts.frame() - seen.frame <= 2;
+        })
+        """, texts, new PageWaitForFunctionOptions { Timeout = (float)(seconds * 1000) }));
+
+    /// <summary>Waits until the text is no longer drawn; false when it stayed.</summary>
+    public Task<bool> WaitForTextGoneAsync(string text, double seconds) => Waited(Page.WaitForFunctionAsync("""
+        (text) => {
+          const seen = window.ruvoDrawnTexts.drawn.get(text);
+          return !seen || window.ruvoDrawnTexts.frame() - seen.frame > 2;
+        }
+        """, text, new PageWaitForFunctionOptions { Timeout = (float)(seconds * 1000) }));
+
+    /// <summary>How many sounds the page has been given to play.</summary>
+    public Task<int> SoundsPlayedAsync() => Page.EvaluateAsync<int>("() => window.ruvo.audioBuffers");
+
+    public Task<bool> WaitForSoundsAsync(int moreThan, double seconds) => Waited(
+        Page.WaitForFunctionAsync("(count) => window.ruvo.audioBuffers > count", moreThan, new PageWaitForFunctionOptions { Timeout = (float)(seconds * 1000) }));
+
+    /// <summary>The page goes out of sight, as its tab does when another is chosen.</summary>
+    public Task HideAsync() => Page.EvaluateAsync(Hide);
+
+    /// <summary>The page's line to the host breaks; the page itself stays and tries again, as it does on a lost network.</summary>
+    public Task DropSocketAsync() => Page.EvaluateAsync("() => window.ruvoSockets.forEach((socket) => socket.close())");
+
+    public Task ShootAsync(string file) => Pictures.KeepScreenAsync(Page, file);
+
+    public async ValueTask DisposeAsync()
+    {
+        await Page.Context.CloseAsync();
+        Host.Dispose();
+    }
+
+    private static async Task<bool> Waited(Task waiting)
+    {
+        try
+        {
+            await waiting;
+            return true;
+        }
+        catch (TimeoutException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Engine;
+using Host;
+using Microsoft.Playwright;
+
+namespace BrowserTesting;
+
+/// <summary>
+/// A person's finger on the page (Playwright's mouse), aimed at points of the app's screen. The app's screen counts
+/// from its lower-left corner and the page from its upper-left; <see cref="PagePoint"/> is the one place they meet.
+/// </summary>
+public sealed class PageHands(IPage page, FrameThread frames, float screenHeight = 800)
+{
+    public IPage Page => page;
+
+    /// <summary>The app's screen height as last read on the frame thread (the window may have been resized since the start).</summary>
+    public float ScreenHeight { get; private set; } = screenHeight;
+
+    /// <summary>Where a point of the app's screen (y up) is in the page (y down), on a screen of the given height.</summary>
+    public static Vector2 PagePoint(Vector2 screen, float screenHeight) => new(screen.X, screenHeight - screen.Y);
+
+    /// <summary>Where a point of the app's screen (y up) is in the page (y down).</summary>
+    public Vector2 PagePoint(Vector2 screen) => PagePoint(screen, ScreenHeight);
+
+    /// <summary>The page's rectangle of a screen rectangle given by its lower-left and upper-right corners.</summary>
+    public Clip PageRect(Vector2 low, Vector2 high)
+    {
+        var (topLeft, bottomRight) = (PagePoint(new Vector2(low.X, high.Y)), PagePoint(new Vector2(high.X, low.Y)));
+        return new Clip { X = topLeft.X, Y = topLeft.Y, Width = bottomRight.X - topLeft.X, Height = bottomRight.Y - topLeft.Y };
+    }
+
+    public Clip PageRect((Vector2 Low, Vector2 High) corners) => PageRect(corners.Low, corners.High);
+
+    /// <summary>The page's rectangle of a scene object, from its world corners (lower-left first, upper-right third).</summary>
+    public Clip PageRect(IReadOnlyList<Vector3> corners) => PageRect(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+
+    /// <summary>The pixel of a picture of the page that shows a screen point: the row of the screen pixel the point lies in.</summary>
+    public static (int X, int Y) PagePixel(Vector2 screen, float screenHeight)
+    {
+        var below = PagePoint(new Vector2(screen.X, (int)screen.Y + 1), screenHeight);
+        return ((int)screen.X, (int)below.Y);
+    }
+
+    /// <summary>The middle of the object on the app's screen (y up), read on the frame thread.</summary>
+    public Task<Vector2> ScreenPointOf(Func<GameObject?> find) => frames.Invoke(runtime =>
+    {
+        var point = Engine.Testing.InputDriver.ScreenPointOf(find() ?? throw new InvalidOperationException("nothing to aim at"));
+        ScreenHeight = runtime.Screen.Height;
+        return point;
+    });
+
+    /// <summary>Where the middle of the object is in the page.</summary>
+    public async Task<Vector2> PagePointOf(Func<GameObject?> find) => PagePoint(await ScreenPointOf(find));
+
+    public Task MoveToAsync(Vector2 screen, int steps = 1)
+    {
+        var at = PagePoint(screen);
+        return steps > 1 ? page.Mouse.MoveAsync(at.X, at.Y, new MouseMoveOptions { Steps = steps }) : page.Mouse.MoveAsync(at.X, at.Y);
+    }
+
+    /// <summary>To a point as the camera gives it (its depth unused).</summary>
+    public Task MoveToAsync(Vector3 screen, int steps = 1) => MoveToAsync(new Vector2(screen.X, screen.Y), steps);
+
+    public Task DownAsync() => page.Mouse.DownAsync();
+
+    public Task UpAsync() => page.Mouse.UpAsync();
+
+    /// <summary>A quick click at the point: down and up in one go, as the browser gives a mouse click.</summary>
+    public Task ClickAtAsync(Vector2 screen)
+    {
+        var at = PagePoint(screen);
+        return page.Mouse.ClickAsync(at.X, at.Y);
+    }
+
+    public Task ClickAtAsync(Vector3 screen) => ClickAtAsync(new Vector2(screen.X, screen.Y));
+
+    /// <summary>A quick click on the middle of the object.</summary>
+    public async Task ClickAsync(Func<GameObject?> find) => await ClickAtAsync(await ScreenPointOf(find));
+
+    /// <summary>A finger's tap: down for a couple of frames, as a person's tap lasts, then up.</summary>
+    public async Task TapAtAsync(Vector2 screen)
+    {
+        await MoveToAsync(screen);
+        await DownAsync();
+        await NextFrameAsync();
+        await NextFrameAsync();
+        await UpAsync();
+    }
+
+    /// <summary>A finger's tap on the middle of the object.</summary>
+    public async Task TapAsync(Func<GameObject?> find) => await TapAtAsync(await ScreenPointOf(find));
+
+    /// <summary>A finger held down at the point until the app shows the hold took, then lifted; false when it did not in time.</summary>
+    public async Task<bool> LongPressAtAsync(Vector2 screen, Func<EngineRuntime, bool> held, double seconds = 15)
+    {
+        await MoveToAsync(screen);
+        await DownAsync();
+        var took = await FrameWait.UntilAsync(frames, held, seconds);
+        await UpAsync();
+        return took;
+    }
+
+    /// <summary>Down at one point, moved in steps to the other, and up there.</summary>
+    public async Task DragAsync(Vector2 from, Vector2 to, int steps)
+    {
+        await MoveToAsync(from);
+        await DownAsync();
+        await MoveToAsync(to, steps);
+        await UpAsync();
+    }
+
+    public Task NextFrameAsync() => frames.Invoke(_ => 0);
+}

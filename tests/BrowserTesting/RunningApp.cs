@@ -1,0 +1,195 @@
+using Engine;
+using Engine.Storage;
+using Host;
+using Managers;
+using Messaging;
+using Microsoft.Playwright;
+using Model.Project;
+
+namespace BrowserTesting;
+
+/// <summary>The host's start scene in this process, served on a free loopback port, with a page open on it.</summary>
+public sealed class RunningApp : IAsyncDisposable
+{
+    private readonly InProcessHost host;
+    private readonly Engine.Native.WorkerUiThread? uiThread;
+
+    private RunningApp(InProcessHost host, IPage page, Engine.Native.WorkerUiThread? uiThread, Simulation.Hubs.SimulatedHubControls? hubs, float screenHeight)
+    {
+        this.host = host;
+        Page = page;
+        this.uiThread = uiThread;
+        Hubs = hubs;
+        Hands = new PageHands(page, host.Frames, screenHeight);
+    }
+
+    public BrowserDevice Device => host.Device;
+
+    public FrameThread Frames => host.Frames;
+
+    public AppServer Server => host.Server;
+
+    public IPage Page { get; }
+
+    /// <summary>A finger on the page, aimed at the app's screen.</summary>
+    public PageHands Hands { get; }
+
+    /// <summary>The simulated hubs switched on beside the tablet, when the app was started with some.</summary>
+    public Simulation.Hubs.SimulatedHubControls? Hubs { get; }
+
+    /// <summary>
+    /// The app with its user data in the given folders, as a new process on the same tablet would find them;
+    /// <paramref name="beforeStart"/> runs on the frame thread once the paths are in place. With <paramref name="hubs"/>
+    /// above 0, that many simulated hubs are switched on and the page shows its panel of them, as the host's <c>--hubs</c> does.
+    /// </summary>
+    /// <paramref name="locale"/>, when given, is the browser's language, which the page tells the app.
+    public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0, string? locale = null, int width = 1280, int height = 800)
+    {
+        // Each test project links tests/Shared/TestLan.cs, which keeps the tablets' messages on this machine.
+        if (!LanSettings.Current.StaysOnThisMachine) throw new InvalidOperationException("the app would send its LAN messages beyond this machine");
+        // The hubs' scan and connect calls go to the platform's UI thread, a worker as in the host.
+        var uiThread = hubs > 0 ? new Engine.Native.WorkerUiThread() : null;
+        Simulation.Hubs.SimulatedHubControls? hubControls = null;
+        var host = await InProcessHost.StartAsync((runtime, device) =>
+        {
+            runtime.Paths = paths;
+            if (uiThread is not null) runtime.UiThread = uiThread;
+            if (hubs > 0)
+            {
+                beforeStart?.Invoke();
+                hubControls = StartScene.Open(runtime, device, hubs);
+                return;
+            }
+            device.Install(runtime);
+            beforeStart?.Invoke();
+            runtime.Scenes.Register(new StartScene(withHubs: false));
+            runtime.Scenes.LoadScene(StartScene.SceneName);
+        }, paths.PackagedAssetsPath);
+        // The app's screen takes the window's size; the hubs' panel opens over it from a tab at the edge.
+        var page = await AppPage.OpenAsync(browser, host.Server.Address, width, height, locale);
+        // The first frames come before the page's size has reached the host; taps are aimed once the screen has taken it.
+        var (screenWidth, screenHeight) = global::Browser.PageScreen.Fit(width, height);
+        await page.WaitForFunctionAsync($"() => window.ruvo.width === {screenWidth} && window.ruvo.height === {screenHeight}");
+        if (hubs > 0) await page.WaitForFunctionAsync($"() => window.ruvoHubs && window.ruvoHubs.length === {hubs}");
+        return new RunningApp(host, page, uiThread, hubControls, screenHeight);
+    }
+
+    /// <summary>
+    /// The app on a tablet that holds one stored project, past the first start, once the lobby lists the project's tile.
+    /// </summary>
+    public static async Task<RunningApp> StartInLobbyWithAsync(IBrowser browser, ApplicationPaths paths, Guid id, string document, string name = "Showcase")
+    {
+        var app = await StartAsync(browser, paths, () =>
+            PersisterUtilities.SaveProjectFile(new Project(name, id, DateTime.Now, DateTime.Now, null, false) { CanvasJson = document }));
+        try
+        {
+            Assert.Null(await app.PassFirstStartAsync());
+            Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == id)), "the lobby did not list the project");
+            return app;
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>A tap on the start-up screen's primary button, where it is on this window's screen.</summary>
+    public Task ClickPrimaryButtonAsync() => TapAsync(() => StartupManager.Instance?.PrimaryButtonRectTransform?.GameObject);
+
+    /// <summary>Where an object's centre is in the page, in pixels from the page's upper-left corner.</summary>
+    public async Task<(float X, float Y)> PagePointOf(Func<GameObject?> find)
+    {
+        var point = await Hands.PagePointOf(find);
+        return (point.X, point.Y);
+    }
+
+    /// <summary>A tap on the object, as a mouse click gives it.</summary>
+    public Task TapAsync(Func<GameObject?> find) => Hands.ClickAsync(find);
+
+    /// <summary>Waits until the page has drawn the newest frame the app has offered, with every picture it names.</summary>
+    public async Task PageShowsTheLatestFrameAsync()
+    {
+        await Frames.Invoke(_ => 0);
+        await AppPage.HasDrawnAsync(Page, await Frames.Invoke(_ => Device.Screen.FramesOffered));
+    }
+
+    /// <summary>Accepts the privacy policy with its own button, once it shows.</summary>
+    public async Task<bool> AcceptPrivacyPolicyAsync()
+    {
+        if (!await WaitForAsync(_ => PrivacyPolicy.Instance is { acceptButton.ActiveInHierarchy: true })) return false;
+        await TapAsync(() => PrivacyPolicy.Instance?.acceptButton);
+        return true;
+    }
+
+    /// <summary>Takes the licence agreement with its button once it shows; a tap that meets it before its button is laid out is given again, as a pupil would.</summary>
+    public async Task<bool> AcceptAgreementAsync()
+    {
+        if (!await WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true })) return false;
+        for (var tap = 0; tap < 3; tap++)
+        {
+            await ClickPrimaryButtonAsync();
+            if (await WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is not ScreenEULA, 2)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Closes the introduction with its close button, once it shows.</summary>
+    public async Task<bool> CloseIntroductionAsync()
+    {
+        // Once its first page is in, as a pupil would see it.
+        if (!await WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is { SelectedPageIndex: 0, PageTitleText.Color.A: >= 1 })) return false;
+        // A tap the page delivers while a frame is being sent can come late; a pupil then taps again.
+        for (var tap = 0; tap < 3; tap++)
+        {
+            if (await OnFrame(r => r.FindObjectOfType<OnboardingManager>() is not { Destroying: false })) break;
+            await TapAsync(() => EngineRuntime.Current.FindObjectOfType<OnboardingManager>()?.CloseButton);
+            if (await WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is not { Destroying: false }, 2)) break;
+        }
+        return await WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is null);
+    }
+
+    /// <summary>A first start on a fresh tablet: the policy accepted, the agreement taken, the introduction closed; null once the lobby shows, else the step that failed.</summary>
+    public async Task<string?> PassFirstStartAsync()
+    {
+        if (!await WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenPrivacyPolicy)) return "the privacy policy did not show";
+        if (!await AcceptPrivacyPolicyAsync()) return "the privacy policy showed no accept button";
+        if (!await AcceptAgreementAsync()) return "the licence agreement did not show or take the tap";
+        if (!await CloseIntroductionAsync())
+            return "the introduction did not show and close (screen " + await OnFrame(_ => StartupManager.Instance?.CurrentScreen?.GetType().Name) + ")";
+        // The start-up's last screen waits for the configuration service's answer or its failure, which a busy machine gives late.
+        return await WaitForAsync(_ => StartupManager.Instance is null && AppManager.Instance is { ApplicationMode: ApplicationMode.Lobby }, 30)
+            ? null
+            : "the lobby did not open (screen " + await OnFrame(_ => StartupManager.Instance?.CurrentScreen?.GetType().Name) + ")";
+    }
+
+    /// <summary>Taps a stored project's tile once the lobby lists it; null once the canvas shows it, else what failed.</summary>
+    public async Task<string?> OpenStoredProjectAsync(Guid id)
+    {
+        if (!await WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == id))) return "the lobby did not list the project";
+        // The lobby may list its projects once more as the start-up ends, so a tap can meet a tile that was just replaced; a pupil then taps again.
+        var opened = false;
+        for (var tap = 0; tap < 3 && !opened; tap++)
+        {
+            var tile = await OnFrame(_ =>
+            {
+                var corners = LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == id).RectTransform.GetWorldCorners();
+                return new System.Numerics.Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+            });
+            await Hands.ClickAtAsync(tile);
+            opened = await WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming, 1);
+        }
+        return opened && await WaitForAsync(_ => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off) ? null : "the project did not open";
+    }
+
+    public Task<T> OnFrame<T>(Func<EngineRuntime, T> function) => Frames.Invoke(function);
+
+    public Task<bool> WaitForAsync(Func<EngineRuntime, bool> condition, double seconds = 10) => host.WaitForAsync(condition, seconds);
+
+    public async ValueTask DisposeAsync()
+    {
+        await Page.Context.CloseAsync();
+        await host.DisposeAsync();
+        uiThread?.Dispose();
+    }
+}

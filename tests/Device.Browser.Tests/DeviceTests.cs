@@ -1,0 +1,174 @@
+using Engine.Audio;
+using Engine.Devices;
+using SkiaSharp;
+
+namespace Device.Browser.Tests;
+
+/// <summary>What the page lends the app: its speaker, microphone, camera and frames for web content.</summary>
+[Collection(BrowserCollection.Name)]
+public sealed class DeviceTests(BrowserFixture fixture)
+{
+    [Fact]
+    public async Task A_played_clip_is_scheduled_in_the_page()
+    {
+        var page = await fixture.OpenPageAsync();
+        await page.Mouse.ClickAsync(5, 5);
+
+        await fixture.OnFrame(_ =>
+        {
+            var clip = AudioClip.Create("beep", 11025, 1, 22050);
+            clip.SetData(Enumerable.Range(0, 11025).Select(i => MathF.Sin(i * 0.12f) * 0.5f).ToArray(), 0);
+            AudioSource.PlayClipAtPoint(clip, default);
+            return true;
+        });
+
+        await page.WaitForFunctionAsync("() => window.ruvo.audioBuffers > 0 && window.ruvo.audioPeak > 0.3");
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task The_page_holds_a_screen_wake_lock_exactly_while_the_display_must_not_sleep()
+    {
+        var page = await fixture.OpenPageAsync();
+        Assert.False(await page.EvaluateAsync<bool>("() => window.ruvo.wakeLock"));
+
+        await fixture.OnFrame(runtime => runtime.Screen.SleepTimeout = Engine.SleepTimeouts.NeverSleep);
+        await page.WaitForFunctionAsync("() => window.ruvo.wakeLock === true");
+        // A page that comes on the line while the display must stay awake takes the lock at once.
+        var second = await fixture.OpenPageAsync();
+        await second.WaitForFunctionAsync("() => window.ruvo.wakeLock === true");
+
+        await fixture.OnFrame(runtime => runtime.Screen.SleepTimeout = Engine.SleepTimeouts.SystemSetting);
+        await second.WaitForFunctionAsync("() => window.ruvo.wakeLock === false");
+        await page.Context.CloseAsync();
+        await second.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task The_fake_microphone_yields_samples()
+    {
+        var page = await fixture.OpenPageAsync();
+        var clip = await fixture.OnFrame(_ => Microphone.Start(null, false, 2, 16000)!);
+
+        // The fake device is silent apart from a beep now and then: 600 ms hold at least one.
+        Assert.True(await fixture.WaitForAsync(_ => Microphone.GetPosition(null) >= 16000, seconds: 10), "too few samples arrived");
+        var samples = await fixture.OnFrame(_ =>
+        {
+            Microphone.End(null);
+            var data = new float[clip.Samples];
+            clip.GetData(data, 0);
+            return data;
+        });
+
+        Assert.True(samples.Max(Math.Abs) > 0.01f, "the samples are all silent");
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task The_fake_camera_takes_a_photo()
+    {
+        var page = await fixture.OpenPageAsync();
+        var photo = new TaskCompletionSource<CaptureResult>();
+
+        await fixture.OnFrame(runtime =>
+        {
+            PlatformDevices.For(runtime).Camera.TakePhoto(false, photo.SetResult);
+            return true;
+        });
+        var result = await photo.Task.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(CaptureOutcome.Done, result.Outcome);
+        Assert.Equal("jpg", result.Extension);
+        using var picture = SKBitmap.Decode(result.Data);
+        Assert.True(picture.Width > 0 && picture.Height > 0);
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task A_page_reloaded_while_the_camera_preview_runs_shows_the_preview_again()
+    {
+        const string Shown = "() => [...document.querySelectorAll('video.surface')].some(v => v.style.display === 'block' && v.videoWidth > 0 && v.style.left === '100px')";
+        var page = await fixture.OpenPageAsync();
+        var started = new TaskCompletionSource<CaptureResult>();
+        await fixture.OnFrame(runtime =>
+        {
+            PlatformDevices.For(runtime).Camera.StartPreview(false, (100, 80, 320, 240), started.SetResult);
+            return true;
+        });
+        Assert.Equal(CaptureOutcome.Done, (await started.Task.WaitAsync(TimeSpan.FromSeconds(10))).Outcome);
+        await page.WaitForFunctionAsync(Shown);
+
+        await page.ReloadAsync();
+
+        await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
+        await page.WaitForFunctionAsync(Shown);
+        await fixture.OnFrame(runtime =>
+        {
+            PlatformDevices.For(runtime).Camera.StopPreview();
+            return true;
+        });
+        await page.WaitForFunctionAsync("() => document.querySelectorAll('video.surface').length === 0");
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task A_web_view_shows_a_packaged_page_whose_bridge_messages_and_script_results_reach_the_app_and_a_result_too_long_is_refused()
+    {
+        var page = await fixture.OpenPageAsync();
+        var messages = new List<WebViewMessage>();
+        var loaded = false;
+        var view = await fixture.OnFrame(_ =>
+        {
+            var webView = WebView.Create();
+            webView.RegisterScheme("hostbridge");
+            webView.Margins = (640, 100, 40, 300);
+            webView.LoadCompleted += (ok, _) => loaded = ok;
+            webView.MessageReceived += messages.Add;
+            webView.LoadUrl("file:///android_asset/bridge-test.html");
+            webView.Show();
+            return webView;
+        });
+        try
+        {
+            Assert.True(await fixture.WaitForAsync(_ => loaded && messages.Count > 0), "the page did not load or send its message");
+            Assert.Equal("hostbridge://ViewLoadingComplete?ViewId=lesson&timestamp=1", messages[0].Address);
+            Assert.Equal("file:///android_asset/bridge-test.html", messages[0].Sender);
+
+            string? answer = null;
+            await fixture.OnFrame(_ =>
+            {
+                view.EvaluateJavaScript("document.title + 6 * 7", value => answer = value);
+                return true;
+            });
+            Assert.True(await fixture.WaitForAsync(_ => answer is not null));
+            Assert.Equal("Bridge42", answer);
+
+            // An answer longer than the host takes fails its call, and the frame hears that it was refused.
+            await page.FrameLocator("iframe").Locator("body").EvaluateAsync("() => window.addEventListener('message', (e) => { if (e.data && e.data.ruvoRefused) window.refused = true; })");
+            string? tooLong = null;
+            await fixture.OnFrame(_ =>
+            {
+                view.EvaluateJavaScript("'x'.repeat(300000)", value => tooLong = value);
+                return true;
+            });
+            Assert.True(await fixture.WaitForAsync(_ => tooLong is not null), "the refused answer did not settle its call");
+            Assert.Equal("too large", tooLong);
+            await page.Frames.Single(f => f != page.MainFrame).WaitForFunctionAsync("() => window.refused === true", null, new() { Timeout = 5000 });
+
+            var frame = page.Locator("iframe");
+            var box = await frame.BoundingBoxAsync();
+            Assert.NotNull(box);
+            Assert.Equal((640f, 100f, 600f, 400f), ((float)box.X, (float)box.Y, (float)box.Width, (float)box.Height));
+            Pictures.Keep("webview.png", await page.ScreenshotAsync());
+        }
+        finally
+        {
+            await fixture.OnFrame(_ =>
+            {
+                view.Close();
+                return true;
+            });
+            await page.Context.CloseAsync();
+        }
+    }
+}

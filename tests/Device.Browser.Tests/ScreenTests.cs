@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Device.Browser.Tests;
+
+/// <summary>What a person sees and does in the page: the picture, a tap, a drag, typing, a second page.</summary>
+[Collection(BrowserCollection.Name)]
+public sealed class ScreenTests(BrowserFixture fixture)
+{
+    [Fact]
+    public async Task The_page_shows_what_the_bitmap_target_draws()
+    {
+        var page = await fixture.OpenPageAsync();
+        var shot = await page.Locator("#screen").ScreenshotAsync();
+        var reference = await fixture.OnFrame(runtime => SceneRenderer.RenderToPng(runtime.Renderer.LastFrame!));
+        Pictures.Keep("page.png", shot);
+        Pictures.Keep("bitmap.png", reference);
+
+        var share = PictureDifference.ShareDifferent(shot, reference, channelTolerance: 48);
+
+        Assert.True(share < 0.03, $"{share:P2} of the pixels differ");
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task A_tap_reaches_the_widget_under_it()
+    {
+        var page = await fixture.OpenPageAsync();
+        var before = await fixture.OnFrame(_ => fixture.Scene.Taps);
+
+        // The button's middle: 150 from the left, 575 up from the bottom of the screen.
+        await fixture.HandsOn(page).ClickAtAsync(ButtonMiddle);
+
+        Assert.True(await fixture.WaitForAsync(_ => fixture.Scene.Taps == before + 1));
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task A_drag_moves_the_dragged_object()
+    {
+        var page = await fixture.OpenPageAsync();
+        var start = await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.AnchoredPosition);
+        var startCorners = await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.GetWorldCorners());
+
+        var hands = fixture.HandsOn(page);
+        await hands.MoveToAsync(new Vector2(1170, 712));
+        await page.Mouse.DownAsync();
+        await page.Mouse.MoveAsync(1000, 300, new() { Steps = 12 });
+
+        // A move and a lift in one frame drag no further (as on a tablet), so the finger waits for the object.
+        var expected = start + new Vector2(1000 - 1170, -(300 - 88));
+        Assert.True(await fixture.WaitForAsync(_ => Vector2.Distance(fixture.Scene.Dragged.RectTransform.AnchoredPosition, expected) < 2),
+            $"got to {await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.AnchoredPosition)}, expected about {expected}");
+        await page.Mouse.UpAsync();
+        Assert.True(await fixture.WaitForAsync(runtime => runtime.Input.TouchCount == 0));
+        Assert.True(Vector2.Distance(expected, await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.AnchoredPosition)) < 2, "the lift moved it");
+
+        // Drawn again only where frames changed, the page still shows what the bitmap target draws: nothing is left where the object was.
+        await fixture.OnFrame(_ => 0);
+        var drawn = await page.EvaluateAsync<int>("() => window.ruvo.framesDrawn");
+        await page.WaitForFunctionAsync($"() => window.ruvo.framesDrawn >= {drawn} && window.ruvo.lastSequence === {await fixture.OnFrame(_ => fixture.Device.Screen.FramesOffered)}");
+        var shot = await page.Locator("#screen").ScreenshotAsync();
+        var reference = await fixture.OnFrame(runtime => SceneRenderer.RenderToPng(runtime.Renderer.LastFrame!));
+        Pictures.Keep("page-after-drag.png", shot);
+        var whereItWas = PixelRect(hands, startCorners);
+        var share = PictureDifference.ShareDifferent(shot, reference, channelTolerance: 48, whereItWas);
+        Assert.True(share < 0.05, $"{share:P2} of the pixels where the object was differ after the drag");
+        // Where it is now, each thing under and over it is drawn again too, not left out of the redrawn part.
+        var endCorners = await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.GetWorldCorners());
+        var whereItIs = PixelRect(hands, endCorners);
+        var shareNow = PictureDifference.ShareDifferent(shot, reference, channelTolerance: 48, whereItIs);
+        Assert.True(shareNow < 0.05, $"{shareNow:P2} of the pixels where the object is now differ after the drag");
+        Assert.True(await page.EvaluateAsync<int>("() => window.ruvo.partialFrames || 0") > 0, "no frame of the drag was drawn only where it changed");
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task Typing_Latin_and_Chinese_fills_the_focused_input_field()
+    {
+        var page = await fixture.OpenPageAsync();
+        await fixture.OnFrame(_ => fixture.Scene.Field.Text = string.Empty);
+
+        await fixture.HandsOn(page).ClickAtAsync(new Vector2(1080, 575));
+        await page.WaitForFunctionAsync("() => document.activeElement && document.activeElement.id === 'type'");
+        await page.Keyboard.TypeAsync("Hi 你好");
+        await page.Keyboard.PressAsync("Backspace");
+        await page.Keyboard.InsertTextAsync("世界");
+
+        Assert.True(await fixture.WaitForAsync(_ => fixture.Scene.Field.Text == "Hi 你世界"),
+            $"the field reads \"{await fixture.OnFrame(_ => fixture.Scene.Field.Text)}\"");
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task A_second_page_takes_over_and_the_first_says_so()
+    {
+        var first = await fixture.OpenPageAsync();
+        var second = await fixture.OpenPageAsync();
+
+        await first.WaitForFunctionAsync("() => window.ruvo.takenOver === true");
+        Assert.Contains("another page", await first.Locator("#notice").InnerTextAsync());
+        var before = await fixture.OnFrame(_ => fixture.Scene.Taps);
+        await fixture.HandsOn(second).ClickAtAsync(ButtonMiddle);
+        Assert.True(await fixture.WaitForAsync(_ => fixture.Scene.Taps == before + 1));
+        await first.Context.CloseAsync();
+        await second.Context.CloseAsync();
+    }
+
+    private static readonly Vector2 ButtonMiddle = new(150, 575);
+
+    /// <summary>The page's pixels of a scene object's world corners, whole pixels inward from the screen's.</summary>
+    private static SkiaSharp.SKRectI PixelRect(PageHands hands, Vector3[] corners)
+    {
+        var (topLeft, bottomRight) = (hands.PagePoint(new Vector2((int)corners[0].X, (int)corners[2].Y)), hands.PagePoint(new Vector2((int)corners[2].X, (int)corners[0].Y)));
+        return new SkiaSharp.SKRectI((int)topLeft.X, (int)topLeft.Y, (int)bottomRight.X, (int)bottomRight.Y);
+    }
+}

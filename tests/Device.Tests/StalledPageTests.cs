@@ -1,0 +1,56 @@
+using System.Net;
+using System.Net.WebSockets;
+using Engine.Storage;
+using Host;
+
+namespace Browser.Tests.Headless;
+
+/// <summary>Pages that connect and stop reading, on a real server on 127.0.0.1: the next page still drives the app.</summary>
+public sealed class StalledPageTests
+{
+    [Fact]
+    public async Task A_second_page_gets_a_frame_though_the_page_before_it_never_reads()
+    {
+        using var device = new BrowserDevice();
+        await using var server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
+        var connected = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        device.Link.PageConnected += () => connected.TrySetResult();
+        using var stuck = await RawPage.OpenAsync(server.BaseAddress);
+        Assert.True(stuck.Upgraded, stuck.Status);
+        await connected.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        // Far more than the socket buffers hold: the server's send to this page hangs.
+        for (var i = 0; i < 200; i++) device.Link.SendBinary(new byte[128 * 1024]);
+        device.Link.PublishFrame([WireOp.Frame, 1], 1);
+
+        using var next = new ClientWebSocket();
+        await next.ConnectAsync(new UriBuilder(server.BaseAddress) { Scheme = "ws", Path = "/ws" }.Uri, CancellationToken.None);
+        // The server cuts the stuck page after a second of real time (its own clock); the bound is only generous.
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var buffer = new byte[256];
+        var received = await next.ReceiveAsync(buffer, patience.Token);
+
+        Assert.Equal(WebSocketMessageType.Binary, received.MessageType);
+        Assert.Equal(WireOp.Frame, buffer[0]);
+    }
+
+    [Fact]
+    public async Task Sockets_beyond_the_bound_are_refused_while_the_pages_before_them_linger()
+    {
+        // The clock never moves, so no page that was told to go is ever cut off.
+        using var device = new BrowserDevice(new ManualTimeProvider());
+        await using var server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
+        var pages = new List<RawPage>();
+        try
+        {
+            for (var i = 0; i < PageSessions.MaxSockets; i++) pages.Add(await RawPage.OpenAsync(server.BaseAddress));
+            pages.Add(await RawPage.OpenAsync(server.BaseAddress));
+
+            Assert.All(pages[..PageSessions.MaxSockets], page => Assert.True(page.Upgraded, page.Status));
+            Assert.Contains(" 503 ", pages[^1].Status, StringComparison.Ordinal);
+        }
+        finally
+        {
+            pages.ForEach(page => page.Dispose());
+        }
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Engine;
+using Engine.Native;
+using Engine.Storage;
+using Engine.Testing;
+using Hardware;
+using Host;
+using KIVODeviceSDK;
+using Managers;
+using Microsoft.Playwright;
+using Model;
+using Model.Project;
+using Simulation.Hubs;
+using UI;
+using UI.Lobby;
+using static Hardware.HardwarePort;
+
+namespace Hubs.Browser.Tests;
+
+/// <summary>
+/// The app as the host runs it with two simulated hubs: a pupil passes the first start, opens a project from the
+/// lobby and, on the programming screen, connects and names the hubs in the connection center, watches their
+/// panels, handles the hubs from the page's panel beside the screen, and sees a program turn a motor.
+/// </summary>
+public sealed class HubPanelTests : IAsyncLifetime
+{
+    private static readonly Guid ProjectId = Guid.Parse("2b7d9c1e-4f3a-4c5d-9e8f-1a2b3c4d5e6f");
+
+    // A start block and a Motor On For block of one second on hub 1's left port.
+    private const string MotorStrip =
+        """{"Strips":[{"Strip":{"Strip Position X":-300.0,"Strip Position Y":100.0,"Strip Instructions":[{"Instruction":{"InstructionType":1,"Mode":""}},""" +
+        """{"Instruction":{"InstructionType":3,"Mode":"","Port":{"PortNumber":1,"ConnectorSide":0},"Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}}]}}]""" +
+        ""","DetachedParameters":[],"Comments":[]}""";
+
+    private readonly WorkerUiThread uiThread = new();
+    private readonly TemporaryPaths paths = new();
+    private InProcessHost host = null!;
+    private Chromium? chromium;
+    private SimulatedHubControls? controls;
+
+    private FrameThread Frames => host.Frames;
+
+    public async Task InitializeAsync()
+    {
+        host = await InProcessHost.StartAsync((runtime, device) =>
+        {
+            // The SDK's manager calls go to the platform's UI thread, a worker as in the host.
+            runtime.UiThread = uiThread;
+            runtime.Paths = paths.Paths;
+            PersisterUtilities.SaveProjectFile(new Project("Rover", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = MotorStrip });
+            controls = StartScene.Open(runtime, device, hubs: 2);
+        }, ApplicationPaths.FindPackagedAssets());
+        chromium = await Chromium.LaunchAsync();
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (chromium is not null) await chromium.DisposeAsync();
+        await host.DisposeAsync();
+        uiThread.Dispose();
+        paths.Dispose();
+    }
+
+    [Fact]
+    public async Task APupilOpensAProjectConnectsAndNamesTwoHubsHandlesThemFromThePageAndSeesAProgramTurnAMotor()
+    {
+        var page = await AppPage.OpenAsync(chromium!.Browser, host.Server.Address);
+        await page.WaitForFunctionAsync("() => window.ruvoHubs && window.ruvoHubs.length === 2");
+        Assert.Equal(2, await page.Locator("#hubs .hub").CountAsync());
+        await OpenTheProjectAsync(page);
+
+        await TapAsync(page, () => ConnectionCenterButton.Instance!.GameObject);
+        var ready = await WaitForAsync(() => List() is { } list && list.DetectedDevices.Count == 2 && !DialogManager.Instance!.animating);
+        Assert.True(ready, await Frames.Invoke(_ => $"list={List()} rows={List()?.DetectedDevices.Count} devices={Registry().Devices.Length} status={KIVOPlatformUtils.SDKStatus}"));
+
+        // A tap connects the hub; under its factory name the app offers to name it.
+        await TapAsync(page, () => List()!.DetectedDevices["SIM-1"].GameObject);
+        // The hub takes a moment to connect, and its row shows it meanwhile.
+        Assert.True(await WaitForAsync(() => List()!.DetectedDevices["SIM-1"].Background!.Sprite?.Name == "connectionHubDialogFeatherFrame"));
+        await page.WaitForFunctionAsync("() => window.ruvoHubs.some(h => h.id === 'SIM-1' && (h.state === 2 || h.state === 3))");
+        await SavePictureAsync(page, "hubs-connecting.png");
+        Assert.True(await WaitForAsync(() => Prompt() is not null));
+        await TapAsync(page, () => Prompt()!.AcceptButton!.GameObject);
+        Assert.True(await WaitForAsync(() => List()!.DetectedDevices["SIM-1"].IsEditing));
+        Assert.True(await WaitForAsync(() => Prompt() is null));
+        await SavePictureAsync(page, "hubs-renaming.png");
+        await TypeNameAsync(page, "Rover");
+        Assert.True(await WaitForAsync(() => Registry().FindKivoDevice("SIM-1")!.DeviceName == "Rover"));
+
+        // The second is named later, by holding its row.
+        await TapAsync(page, () => List()!.DetectedDevices["SIM-2"].GameObject);
+        Assert.True(await WaitForAsync(() => Prompt() is not null));
+        await TapAsync(page, () => Prompt()!.CancelButton!.GameObject);
+        Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.NumberOfConnectedHubs == 2 && Prompt() is null));
+        var row = await Frames.Invoke(_ => InputDriver.ScreenPointOf(List()!.DetectedDevices["SIM-2"].GameObject));
+        Assert.True(await Hands(page).LongPressAtAsync(row - new Vector2(60, 0), _ => List()!.DetectedDevices["SIM-2"].IsEditing));
+        await TypeNameAsync(page, "Crane");
+        Assert.True(await WaitForAsync(() => Registry().FindKivoDevice("SIM-2")!.DeviceName == "Crane"));
+
+        Assert.Equal(["SIM-1", "SIM-2"], await Frames.Invoke(_ => SensorPanelsController.Instance!.ConnectedHubs.Select(p => p.Device!.DeviceID).ToArray()));
+        Assert.Equal(["Rover", "Crane"], await Frames.Invoke(_ => List()!.Rows.Select(r => r.GetComponent<DetectedDevice>()!.DeviceName!.Content).ToArray()));
+        await page.WaitForFunctionAsync("() => window.ruvoHubs.some(h => h.name === 'Rover' && h.state === 4) && window.ruvoHubs.some(h => h.name === 'Crane')");
+        await SavePictureAsync(page, "hubs-connected.png");
+
+        await TapAsync(page, () => DialogManager.Instance!.CurrentDialog!.GetComponent<UI.Dialogs.HubDialogContainer>()!.CloseButton!.GameObject);
+        Assert.True(await WaitForAsync(() => DialogManager.Instance!.CurrentDialog is not { IsAlive: true } && !DialogManager.Instance.animating));
+
+        // The first hub has its tilt sensor in the right port; the panel opens from its tab over the app and folds again.
+        await page.Locator("#hubs-tab").ClickAsync();
+        await page.Locator("[data-hub=\"SIM-1\"] select.tilt").SelectOptionAsync("7");
+        await SavePictureAsync(page, "hubs-panel-open.png");
+        await page.Locator("#hubs-tab").ClickAsync();
+        Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.ConnectedHubs[0].PortTwoImageView!.Sprite?.Name == "icn_small_tilt_left"));
+
+        // The pupil taps the project's start block on the canvas, once the dialog layer has faded and nothing lies over it.
+        var start = Vector2.Zero;
+        Assert.True(await WaitForAsync(() =>
+        {
+            var head = (Views.InstructionBlockView)AppSeams.Canvas.StripHeads().Single().View!;
+            var corners = head.BackgroundRectTransform!.GetWorldCorners();
+            var point = Engine.Rendering.Camera.Main!.WorldToScreenPoint((corners[0] + corners[2]) / 2f);
+            start = new Vector2(point.X, point.Y);
+            for (var hit = EngineRuntime.Current.EventSystem.ObjectAt(start); hit is not null; hit = hit.Parent)
+            {
+                if (hit == head.GameObject) return true;
+            }
+            return false;
+        }), "the start block stays covered");
+        await TapAtAsync(page, start);
+        Assert.True(await WaitForAsync(() => AppSeams.Canvas.StripHeads().Single().IsStripExecuting()), "the tapped strip did not run");
+        var motorState = page.Locator("[data-hub=\"SIM-1\"] [data-port=\"0\"] .motor-state");
+        await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 3000 });
+        await SavePictureAsync(page, "hubs-motor.png");
+        await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = 5000 });
+
+        // A sound made from the page reaches the app's microphone at its level.
+        var clip = await Frames.Invoke(_ => Engine.Devices.Microphone.Start(null, loop: true, lengthSeconds: 2, frequency: 16000)!);
+        await page.Locator("#hubs-tab").ClickAsync();
+        await page.Locator("#hubs input.sound-level").FillAsync("8");
+        await Assertions.Expect(page.Locator("#hubs .sound-value")).ToHaveTextAsync("Sound beside the tablet: level 8");
+        var sample = new float[16000 / 5];
+        Assert.True(await WaitForAsync(() =>
+        {
+            var position = Engine.Devices.Microphone.GetPosition(null);
+            if (position < sample.Length) return false;
+            clip.GetData(sample, position - sample.Length);
+            return Consts.SoundLevel(20 * Math.Log10(sample.Max())) == 8;
+        }));
+    }
+
+    [Fact]
+    public async Task A_page_taken_over_shows_its_notice_over_the_hubs_panel_too()
+    {
+        var pages = new List<IPage>();
+        for (var i = 0; i < 2; i++)
+        {
+            var page = await AppPage.OpenAsync(chromium!.Browser, host.Server.Address);
+            await page.WaitForFunctionAsync("() => window.ruvoHubs && window.ruvoHubs.length === 2");
+            pages.Add(page);
+        }
+
+        await pages[0].WaitForFunctionAsync("() => window.ruvo.takenOver === true");
+        // What a tap on the dead page's hubs tab meets: the notice, not a panel that no longer drives anything.
+        Assert.Equal("notice", await pages[0].EvaluateAsync<string>(
+            "() => { const tab = document.getElementById('hubs-tab').getBoundingClientRect(); return document.elementFromPoint(tab.left + tab.width / 2, tab.top + tab.height / 2).id; }"));
+        await SavePictureAsync(pages[0], "taken-over-with-hubs.png");
+        foreach (var page in pages) await page.Context.CloseAsync();
+    }
+
+    private async Task OpenTheProjectAsync(IPage page)
+    {
+        const float buttonX = 640, buttonY = 624;
+        var accept = Vector2.Zero;
+        Assert.True(await WaitForAsync(() =>
+        {
+            if (StartupManager.Instance?.CurrentScreen is not ScreenPrivacyPolicy || PrivacyPolicy.Instance is not { acceptButton.ActiveInHierarchy: true } policy) return false;
+            accept = InputDriver.ScreenPointOf(policy.acceptButton);
+            return true;
+        }, 10), "the privacy policy did not show");
+        await Hands(page).ClickAtAsync(accept);
+        Assert.True(await WaitForAsync(() => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true }, 10), "the licence agreement did not show");
+        await page.Mouse.ClickAsync(buttonX, buttonY);
+        var close = Vector2.Zero;
+        Assert.True(await WaitForAsync(() =>
+        {
+            if (Engine.EngineRuntime.Current.FindObjectOfType<OnboardingManager>() is not { PageTitleText.Color.A: >= 1, CloseButton: { } button }) return false;
+            close = InputDriver.ScreenPointOf(button);
+            return true;
+        }, 10), "the introduction did not show");
+        await Hands(page).ClickAtAsync(close);
+        Assert.True(await WaitForAsync(() => StartupManager.Instance is null, 10), "the introduction did not close");
+        Assert.True(await WaitForAsync(() => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId), 10), "the lobby did not list the project");
+        // The tile is tapped once the lobby has settled: no loading overlay, and the tile where it was a frame before.
+        var tile = Vector2.Zero;
+        Assert.True(await WaitForAsync(() =>
+        {
+            var before = tile;
+            tile = InputDriver.ScreenPointOf(LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == ProjectId).GameObject);
+            return LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off && tile == before;
+        }), "the lobby did not settle");
+        // The lobby takes no tap within a fifth of a second of the last button's; a pupil then taps again.
+        var opened = false;
+        for (var tap = 0; tap < 3 && !opened; tap++)
+        {
+            await TapAtAsync(page, tile);
+            opened = await WaitForAsync(() => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming, 1);
+        }
+        Assert.True(opened && await WaitForAsync(() => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off, 10), "the project did not open");
+        Assert.True(await WaitForAsync(() => ConnectionCenterButton.Instance is { GameObject.ActiveInHierarchy: true }), "no connection center button on the programming screen");
+    }
+
+    private static async Task TypeNameAsync(IPage page, string name)
+    {
+        await page.Keyboard.PressAsync("Control+A");
+        await page.Keyboard.TypeAsync(name);
+        await page.Keyboard.PressAsync("Enter");
+    }
+
+    /// <summary>Keeps what the page shows, the hubs' panel beside the app included, for a person to look at.</summary>
+    private static Task SavePictureAsync(IPage page, string name) => Pictures.KeepPageAsync(page, name);
+
+    private static HubDialogPanel? List() =>
+        DialogManager.Instance?.CurrentDialog is { IsAlive: true } dialog ? dialog.GetComponentInChildren<HubDialogPanel>() : null;
+
+    private static NewHubRenameDialog? Prompt() =>
+        DialogManager.Instance?.DialogCanvas?.GetComponentInChildren<NewHubRenameDialog>() is { IsAlive: true } prompt ? prompt : null;
+
+    private static IKIVODeviceManager Registry() => DeviceManagerProvider.Current!;
+
+    private PageHands Hands(IPage page) => new(page, Frames);
+
+    private Task TapAsync(IPage page, Func<GameObject> target) => Hands(page).TapAsync(target);
+
+    /// <summary>A finger's tap at a screen point: down for a couple of frames, as a person's tap lasts, then up.</summary>
+    private Task TapAtAsync(IPage page, Vector2 point) => Hands(page).TapAtAsync(point);
+
+    private Task<bool> WaitForAsync(Func<bool> condition, double seconds = 15) => host.WaitForAsync(_ => condition(), seconds);
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Content;
+using Engine;
+using Engine.Devices;
+using Engine.Rendering;
+using Engine.UI;
+using Execution;
+using Managers;
+using Model;
+using Model.Project;
+using UI;
+using UI.Lobby;
+using Views;
+
+namespace Lobby.Browser.Tests;
+
+/// <summary>
+/// A pupil on the canvas with Chromium's fake microphone and camera: the beeps fill the level meter and end a Wait For sound; a recorded
+/// sound is trimmed in the dialog and played by a Play Sound; the capture tool takes a photo and a canvas screenshot.
+/// </summary>
+public sealed class MediaToolsTests : TabletTest
+{
+    private static readonly Guid ProjectId = Guid.Parse("3a9d5c1e-7b2f-4e8a-9c0d-1e2f3a4b5c6d");
+
+    [Fact]
+    public async Task The_microphone_ends_a_sound_wait_records_a_trimmed_sound_and_the_capture_tool_keeps_a_photo_and_a_canvas_screenshot()
+    {
+        var document = StoredProjects.Showcase;
+        // The camera's calls run on the Android UI thread, a worker of its own as in the host.
+        using var uiThread = new Engine.Native.WorkerUiThread();
+        await using var app = await RunningApp.StartAsync(Browser, Paths, () =>
+        {
+            EngineRuntime.Current.UiThread = uiThread;
+            PersisterUtilities.SaveProjectFile(new Project("Sounds", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = document });
+        });
+        await OpenProjectAsync(app);
+
+        var waited = 0;
+        await app.OnFrame(_ =>
+        {
+            var block = InstructionFactory.Instance.CreateInstruction(InstructionType.WaitFor, attachDefaultParameter: false);
+            block.ChangeParameter(ParameterFactory.Instance.CreateParameter(ParameterType.SoundSensorInput));
+            WaitForController.Instance.InitWithInstruction(block, InstructionInterpreter.Instance.InterpretParameter(block.Parameter), () => waited++);
+            return 0;
+        });
+        Assert.True(await app.WaitForAsync(_ => waited == 1, 20), "the fake microphone's beeps did not end the sound wait");
+        Assert.True(await app.WaitForAsync(_ => LevelMeter.Shown() && MicrophoneController.Instance!.Image is { FillAmount: > 0f, GameObject.ActiveInHierarchy: true }
+            && MicrophoneController.Instance.VolumeText!.Content != "0", 20), "the level meter did not show the beeps");
+        // The meter is the sound sensor's value: it sits in the sound-sensor panel that the project's sound inputs show.
+        Assert.True(await app.OnFrame(_ => SensorPanelsController.Instance!.AudioPanel is { ActiveSelf: true } panel
+            && Ancestors(MicrophoneController.Instance!.Image!.GameObject).Contains(panel)), "the level meter is not in the sound-sensor panel");
+        await Shoot(app, "level-meter.png");
+
+        // The pupil taps a Play Sound block's sound, then the sound strip's add tile.
+        for (var tap = 0; tap < 3 && !await app.WaitForAsync(_ => AddTile() is not null, tap == 0 ? 0.1 : 5); tap++)
+        {
+            var sound = await app.OnFrame(_ => Camera.Main!.WorldToScreenPoint(Middle(EngineObject.FindObjectsOfType<ParameterBlockView>()
+                .First(v => v.GameObject.ActiveInHierarchy && v.Parameter.Instruction?.InstructionTypeDefinition.InstructionType == InstructionType.PlaySound).RectTransform)));
+            await app.Hands.ClickAtAsync(sound);
+        }
+        await Shoot(app, "sound-strip.png");
+        var add = await app.OnFrame(_ => AddTile() is { } tile ? Middle(tile.RectTransform) : Vector3.Zero);
+        Assert.True(add != Vector3.Zero, "tapping a Play Sound's sound did not open the sound strip");
+        // The strip slides in over a few frames; a tap that lands while it moves is tried again.
+        for (var tap = 0; tap < 3; tap++)
+        {
+            add = await app.OnFrame(_ => Middle(AddTile()!.RectTransform));
+            await app.Hands.ClickAtAsync(add);
+            if (await app.WaitForAsync(_ => AudioRecordingPanel.Instance is not null || MicrophoneController.Instance!.GetUserSoundClip("A") is not null, 5)) break;
+        }
+        await Shoot(app, "sound-strip-added.png");
+        Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
+        var record = await app.OnFrame(_ => Middle(AudioRecordingPanel.Instance!.Record!.RectTransform));
+        await Shoot(app, "recording-dialog-open.png");
+        // The first press asks for the microphone; once it is granted, the pupil presses again.
+        await app.Hands.ClickAtAsync(record);
+        Assert.False(await app.WaitForAsync(_ => MicrophoneController.Instance!.IsRecording, 1.6), "recording started without the microphone permission");
+        await app.Hands.ClickAtAsync(record);
+        Assert.True(await app.WaitForAsync(_ => MicrophoneController.Instance!.IsRecording), "pressing record did not record");
+        Assert.True(await app.WaitForAsync(_ => !MicrophoneController.Instance!.IsRecording, 15), "the recording did not end");
+        var peak = await app.OnFrame(_ =>
+        {
+            var clip = MicrophoneController.Instance!.GetUserSoundClip("A")!;
+            var samples = new float[clip.audioClip!.Samples];
+            clip.audioClip.GetData(samples, 0);
+            return samples.Max(Math.Abs);
+        });
+        Assert.True(peak > 0.05f, "the recording heard nothing: peak " + peak);
+        // The pupil drags the begin handle to the first second and the end handle to the fourth; a drag that
+        // starts while the dialog still settles is tried again from where the handle is then.
+        var width = await app.OnFrame(_ =>
+        {
+            var corners = AudioRecordingPanel.Instance!.SliderLeft!.RectTransform.GetWorldCorners();
+            return corners[2].X - corners[0].X;
+        });
+        var second = width / MicrophoneModel.RecordingSeconds;
+        Assert.True(await DragHandleAsync(app, static panel => panel.SliderLeft!.HandleRect!, second, static clip => clip.beginTime > 0.5f), "dragging the begin handle did not trim");
+        Assert.True(await DragHandleAsync(app, static panel => panel.SliderRight!.HandleRect!, -2 * second, static clip => clip.endTime < 5f), "dragging the end handle did not trim");
+        await Shoot(app, "recording-dialog.png");
+
+        var played = await app.OnFrame(_ =>
+        {
+            DialogManager.Instance!.DialogOKPressed();
+            return AppManager.Instance!.AudioManager!.PlaySound("A") is { IsPlaying: true, Clip: { } clip } ? clip.Samples : 0;
+        });
+        // A pixel of the handles' travel is about 0.6% of the clip.
+        Assert.InRange(played, (int)(2.9 * MicrophoneController.SampleRate), (int)(3.1 * MicrophoneController.SampleRate));
+
+        // Opening the documentation tool once asks for the storage the photos go to.
+        await app.OnFrame(_ =>
+        {
+            Utils.AndroidPlatformHelper.CheckOrRequestStoragePermission();
+            return 0;
+        });
+        Assert.True(await app.WaitForAsync(_ => Utils.AndroidPlatformHelper.HasStoragePermission()), "the storage was not granted");
+        await app.Frames.Invoke(_ => 0);
+        await app.OnFrame(_ =>
+        {
+            WebContentSeams.Services.ShowCapturePane(true);
+            return 0;
+        });
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Camera, previewStarted: true }, 15),
+            "the capture pane did not open with the camera's preview: " + await app.OnFrame(_ => CaptureToolPane.Instance!.CurrentCaptureMode + " "
+                + CaptureToolPane.Instance.previewStarted + " " + Utils.AndroidPlatformHelper.HasCameraPermission() + " " + CaptureToolPane.Instance.GameObject.ActiveInHierarchy));
+        await Task.Delay(3200);
+        await app.OnFrame(_ =>
+        {
+            CaptureToolPane.Instance!.Capture();
+            return 0;
+        });
+        // The photo is loaded before it flies into the thumbnail: the flight's end is the thumbnail's new picture.
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.currentPreviewPath is { Length: > 0 } photo && File.Exists(photo)
+            && CaptureToolPane.Instance.LastPreviewRawTexture!.Texture is not null && !CaptureToolPane.Instance.CurrentlyCapturing, 20),
+            "the fake camera's photo did not reach the thumbnail");
+        await Shoot(app, "capture-photo.png");
+
+        await app.OnFrame(_ =>
+        {
+            CaptureToolPane.Instance!.OnCaptureToolCanvas();
+            return 0;
+        });
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.CurrentCaptureMode == CaptureToolPane.CaptureMode.Canvas, 15), "canvas mode did not open");
+        await Task.Delay(3200);
+        var (photoPath, photoThumbnail) = await app.OnFrame(_ =>
+        {
+            var pane = CaptureToolPane.Instance!;
+            var shown = (pane.currentPreviewPath, pane.LastPreviewRawTexture!.Texture);
+            pane.Capture();
+            return shown;
+        });
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.currentPreviewPath is { Length: > 0 } shot && shot != photoPath && File.Exists(shot), 20),
+            "the canvas screenshot was not saved");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.LastPreviewRawTexture!.Texture != photoThumbnail && !CaptureToolPane.Instance.CurrentlyCapturing, 10),
+            "the screenshot did not fly into the thumbnail");
+        await Shoot(app, "capture-canvas.png");
+    }
+
+    private static IEnumerable<GameObject> Ancestors(GameObject child)
+    {
+        for (var parent = child.Parent; parent is not null; parent = parent.Parent) yield return parent;
+    }
+
+    private static AddUserSoundButton? AddTile() =>
+        AdornerManager.Instance?.AudioAdornerKeyboard is { GameObject.ActiveInHierarchy: true } strip ? strip.GameObject.GetComponentInChildren<AddUserSoundButton>() : null;
+
+    private static async Task<bool> DragHandleAsync(RunningApp app, Func<AudioRecordingPanel, RectTransform> handle, float byX, Func<UserSoundClip, bool> trimmed)
+    {
+        for (var drag = 0; drag < 3; drag++)
+        {
+            var from = await app.OnFrame(_ => Middle(handle(AudioRecordingPanel.Instance!)));
+            await DragAsync(app, from, from.X + byX);
+            if (await app.WaitForAsync(_ => trimmed(MicrophoneController.Instance!.GetUserSoundClip("A")!), 5)) return true;
+        }
+        return false;
+    }
+
+    private static async Task DragAsync(RunningApp app, Vector3 from, float toX)
+    {
+        await app.Hands.MoveToAsync(from);
+        await app.Hands.DownAsync();
+        await app.Hands.MoveToAsync(new Vector2(toX, from.Y), 8);
+        await app.Hands.UpAsync();
+    }
+
+    private static async Task OpenProjectAsync(RunningApp app)
+    {
+        Assert.Null(await app.PassFirstStartAsync());
+        Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId), 20), "the lobby did not list the project");
+        // The tiles settle into their places over the next frames; a tap that lands while they move is tried again.
+        await Shoot(app, "media-lobby.png");
+        for (var tap = 0; tap < 3; tap++)
+        {
+            var tile = await app.OnFrame(_ => Middle(LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == ProjectId).RectTransform));
+            await app.Hands.ClickAtAsync(tile);
+            if (await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode != ApplicationMode.Lobby, 5)) break;
+        }
+        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off, 20),
+            "the project did not open: " + await app.OnFrame(_ => AppManager.Instance!.ApplicationMode + " " + LoadScreen.Instance!.Mode));
+    }
+
+}
