@@ -12,12 +12,13 @@ fast_lane=(
   "Simulation.Tests|tests/Simulation.Tests|"
   "SpriteGenerator.Tests|tests/SpriteGenerator.Tests|"
   "App.Tests|tests/App.Tests|"
-  "Browser.Tests.Headless|tests/Browser.Tests|FullyQualifiedName~Browser.Tests.Headless."
+  "Device.Tests|tests/Device.Tests|"
 )
 browser_lane=(
-  "Browser.Tests|tests/Browser.Tests|FullyQualifiedName!~Browser.Tests.Headless."
-  "Startup.Browser.Tests|tests/Startup.Browser.Tests|"
-  "HubBrowser.Tests|tests/HubBrowser.Tests|"
+  "Device.Browser.Tests|tests/Device.Browser.Tests|"
+  "Canvas.Browser.Tests|tests/Canvas.Browser.Tests|"
+  "Lobby.Browser.Tests|tests/Lobby.Browser.Tests|"
+  "Hubs.Browser.Tests|tests/Hubs.Browser.Tests|"
   "Web.Browser.Tests|tests/Web.Browser.Tests|"
   "Acceptance.Browser.Tests|tests/Acceptance.Browser.Tests|"
   "Fuzz|tests/Fuzz|"
