@@ -5,6 +5,7 @@ using Engine.Text;
 using Engine.UI;
 using UI.Lobby;
 using static LobbyWidgets;
+using static SceneKit;
 
 /// <summary>The lobby's scene content: header, scrolled grid with the new-project tile, and the tile template.</summary>
 public static class LobbySceneBuilder

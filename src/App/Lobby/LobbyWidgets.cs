@@ -13,24 +13,6 @@ internal static class LobbyWidgets
     public static readonly Color Green = new(0.24f, 0.62f, 0.36f, 1f);
     public static readonly Color Blue = new(0.17f, 0.62f, 0.85f, 1f);
 
-    public static GameObject Child(GameObject parent, string name)
-    {
-        var child = new GameObject(name);
-        child.SetParent(parent, worldPositionStays: false);
-        return child;
-    }
-
-    /// <summary>A rectangle of the given size whose top-left corner sits at the offset from the parent's top-left.</summary>
-    public static GameObject Place(GameObject target, Vector2 topLeft, Vector2 size)
-    {
-        var rect = target.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0, 1);
-        rect.Pivot = new Vector2(0, 1);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = topLeft;
-        return target;
-    }
-
     /// <summary>A rectangle of the given size centred at the offset from the parent's centre.</summary>
     public static GameObject Centre(GameObject target, Vector2 offset, Vector2 size)
     {
@@ -41,15 +23,6 @@ internal static class LobbyWidgets
         return target;
     }
 
-    public static void Stretch(GameObject target)
-    {
-        var rect = target.RectTransform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = Vector2.Zero;
-        rect.OffsetMax = Vector2.Zero;
-    }
-
     /// <summary>A full-width band hanging from the parent's top edge.</summary>
     public static void TopBand(RectTransform rect, float top, float height)
     {
@@ -58,16 +31,6 @@ internal static class LobbyWidgets
         rect.Pivot = new Vector2(0.5f, 1);
         rect.SizeDelta = new Vector2(0, height);
         rect.AnchoredPosition = new Vector2(0, -top);
-    }
-
-    public static Text Label(GameObject target, int size, TextAnchor alignment, Color color)
-    {
-        var text = target.AddComponent<Text>();
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = color;
-        text.RaycastTarget = false;
-        return text;
     }
 
     public static Text Localize(Text text, string key)
@@ -83,18 +46,18 @@ internal static class LobbyWidgets
     /// <summary>A coloured button with a localized label, centred at the offset.</summary>
     public static Button TextButton(GameObject parent, string name, Vector2 offset, Vector2 size, Color color, string textKey)
     {
-        var button = Centre(Child(parent, name), offset, size);
+        var button = Centre(SceneKit.Child(parent, name), offset, size);
         button.AddComponent<Image>().Color = color;
-        var label = Child(button, "Text");
-        Stretch(label);
-        Localize(Label(label, 20, TextAnchor.MiddleCenter, Color.White), textKey);
+        var label = SceneKit.Child(button, "Text");
+        SceneKit.Stretch(label);
+        Localize(SceneKit.Label(label, 20, TextAnchor.MiddleCenter, Color.White), textKey);
         return button.AddComponent<Button>();
     }
 
     /// <summary>A close button in the parent's upper-right corner.</summary>
     public static (GameObject Button, RectTransform Rect, Image Image) CloseButton(GameObject parent)
     {
-        var close = Child(parent, "Close Button");
+        var close = SceneKit.Child(parent, "Close Button");
         var rect = close.RectTransform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(1, 1);
         rect.Pivot = new Vector2(0.5f, 0.5f);

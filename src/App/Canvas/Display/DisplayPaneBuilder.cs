@@ -19,15 +19,14 @@ public static class DisplayPaneBuilder
         var canvasObject = new GameObject("DisplayCanvas");
         canvasObject.AddComponent<Canvas>().SortingOrder = sortingOrder;
         ReferenceScreen.Fit(canvasObject);
-        var pane = new GameObject(nameof(DisplayPane));
-        pane.SetParent(canvasObject, worldPositionStays: false);
+        var pane = SceneKit.Child(canvasObject, nameof(DisplayPane));
         pane.RectTransform.SizeDelta = Vector2.Zero;
         var frame = pane.AddComponent<Image>();
         frame.Color = DisplayPane.FrameColor;
 
-        var picture = Stretched("Background", pane, 4f);
+        var picture = SceneKit.StretchedChild(pane, "Background", 4f);
         var background = picture.AddComponent<Image>();
-        var label = Stretched("Label", pane, 8f).AddComponent<Text>();
+        var label = SceneKit.StretchedChild(pane, "Label", 8f).AddComponent<Text>();
         label.Alignment = TextAnchor.MiddleCenter;
         label.FontSize = DisplayPane.SmallFontSize;
         label.Color = Color.FromBytes(53, 53, 53);
@@ -50,22 +49,9 @@ public static class DisplayPaneBuilder
         return view;
     }
 
-    private static GameObject Stretched(string name, GameObject parent, float inset)
-    {
-        var child = new GameObject(name);
-        child.SetParent(parent, worldPositionStays: false);
-        var rect = child.RectTransform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = new Vector2(inset, inset);
-        rect.OffsetMax = new Vector2(-inset, -inset);
-        return child;
-    }
-
     private static Button CornerButton(string name, GameObject pane, Vector2 corner, Engine.Sprites.Sprite? sprite, Action onClick)
     {
-        var holder = new GameObject(name);
-        holder.SetParent(pane, worldPositionStays: false);
+        var holder = SceneKit.Child(pane, name);
         var rect = holder.RectTransform;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = corner;
         rect.SizeDelta = new Vector2(40f, 40f);

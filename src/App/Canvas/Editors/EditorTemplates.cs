@@ -58,7 +58,7 @@ public static class EditorTemplates
         keypad.Content = row;
         foreach (var (name, key) in KeypadKeys)
         {
-            var keyObject = Child(name, row, new Vector2(KeySize, KeySize));
+            var keyObject = SceneKit.Child(row, name, new Vector2(KeySize, KeySize));
             var image = keyObject.AddComponent<Image>();
             var button = keyObject.AddComponent<Button>();
             var pressed = key;
@@ -81,10 +81,10 @@ public static class EditorTemplates
 
     private static GameObject BuildColorButton()
     {
-        var button = Child("ColorButton", null, new Vector2(KeySize, KeySize));
+        var button = SceneKit.Child(null, "ColorButton", new Vector2(KeySize, KeySize));
         button.AddComponent<Image>();
         button.AddComponent<Button>().Transition = Transition.None;
-        var label = Label("Label", button, 1, new Vector2(KeySize, KeySize));
+        var label = SceneKit.Label(SceneKit.Child(button, "Label", new Vector2(KeySize, KeySize)), 1, TextAnchor.MiddleCenter, Color.White);
         label.Enabled = false;
         return button;
     }
@@ -96,9 +96,9 @@ public static class EditorTemplates
         toolbar.Content = row;
         foreach (var (name, label) in FormatButtons)
         {
-            var button = Child(name, row, new Vector2(KeySize - 8f, KeySize - 8f));
+            var button = SceneKit.Child(row, name, new Vector2(KeySize - 8f, KeySize - 8f));
             button.AddComponent<Image>().Sprite = CanvasSprites.Load("Rectangle");
-            var text = Label("Label", button, 22, new Vector2(KeySize - 8f, KeySize - 8f));
+            var text = SceneKit.Label(SceneKit.Child(button, "Label", new Vector2(KeySize - 8f, KeySize - 8f)), 22, TextAnchor.MiddleCenter, Color.White);
             text.RaycastTarget = false;
             text.Content = label;
             text.Color = name switch
@@ -117,14 +117,13 @@ public static class EditorTemplates
     {
         var panel = PanelFrame(name, new Vector2(StripWidth, StripHeight));
         var strip = panel.AddComponent<T>();
-        var scroll = Child("ScrollView", panel, Vector2.Zero);
+        var scroll = SceneKit.Child(panel, "ScrollView", Vector2.Zero);
         RectLayout.Anchor(scroll.RectTransform, Vector2.Zero, Vector2.One, new Vector2(Padding, Padding), new Vector2(-Padding, -Padding));
         scroll.AddComponent<RectMask2D>();
         var scrollRect = scroll.AddComponent<ScrollRect>();
         scrollRect.Vertical = false;
         scrollRect.Movement = ScrollRect.MovementType.Clamped;
-        var content = new GameObject("Content");
-        content.SetParent(scroll, worldPositionStays: false);
+        var content = SceneKit.Child(scroll, "Content");
         RectLayout.Anchor(content.RectTransform, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero);
         content.RectTransform.Pivot = new Vector2(0f, 0.5f);
         var row = content.AddComponent<HorizontalLayoutGroup>();
@@ -141,7 +140,7 @@ public static class EditorTemplates
         if (withAddTile) AddTile(content);
         if (strip is AudioPreviewAdornerPanel audio)
         {
-            var overlay = Child("Overlay", panel, Vector2.Zero);
+            var overlay = SceneKit.Child(panel, "Overlay", Vector2.Zero);
             RectLayout.Stretch(overlay.RectTransform);
             overlay.AddComponent<Image>().Color = Color.White.WithAlpha(0.5f);
             overlay.SetActive(false);
@@ -153,7 +152,7 @@ public static class EditorTemplates
 
     private static void AddTile(GameObject row)
     {
-        var add = Child(AddTileName, row, DisplayBackgroundPictureView.unselectedSize);
+        var add = SceneKit.Child(row, AddTileName, DisplayBackgroundPictureView.unselectedSize);
         var layout = add.AddComponent<LayoutElement>();
         layout.MinWidth = DisplayBackgroundPictureView.unselectedSize.X;
         layout.MinHeight = DisplayBackgroundPictureView.unselectedSize.Y;
@@ -162,7 +161,7 @@ public static class EditorTemplates
         image.Type = ImageType.Sliced;
         var sound = add.AddComponent<AddUserSoundButton>();
         add.AddComponent<Button>().OnClick.AddListener(sound.AddNewSound);
-        var icon = Child("Icon", add, new Vector2(40f, 40f));
+        var icon = SceneKit.Child(add, "Icon", new Vector2(40f, 40f));
         var iconImage = icon.AddComponent<Image>();
         iconImage.Sprite = CanvasSprites.Load("microphone");
         iconImage.RaycastTarget = false;
@@ -171,7 +170,7 @@ public static class EditorTemplates
     private static GameObject BuildPictureTile()
     {
         var size = DisplayBackgroundPictureView.unselectedSize;
-        var tile = Child("DisplayPicture", null, size);
+        var tile = SceneKit.Child(null, "DisplayPicture", size);
         var layout = tile.AddComponent<LayoutElement>();
         layout.MinWidth = size.X;
         layout.MinHeight = size.Y;
@@ -192,7 +191,7 @@ public static class EditorTemplates
         outline.Type = ImageType.Sliced;
         outline.Color = Consts.LightGrayColor;
         var picture = Picture("Picture", tile, size);
-        var label = Label("Label", tile, 14, new Vector2(40f, 20f));
+        var label = SceneKit.Label(SceneKit.Child(tile, "Label", new Vector2(40f, 20f)), 14, TextAnchor.MiddleCenter, Color.White);
         label.RectTransform.AnchorMin = label.RectTransform.AnchorMax = new Vector2(0f, 0f);
         label.RectTransform.AnchoredPosition = new Vector2(22f, 12f);
         label.Color = Consts.DarkGrayTextColor;
@@ -200,10 +199,10 @@ public static class EditorTemplates
         corner.RectTransform.AnchorMin = corner.RectTransform.AnchorMax = new Vector2(0f, 0f);
         corner.RectTransform.AnchoredPosition = new Vector2(8f, 8f);
 
-        var play = Child("Play", tile, new Vector2(44f, 44f));
+        var play = SceneKit.Child(tile, "Play", new Vector2(44f, 44f));
         var playImage = play.AddComponent<Image>();
         play.AddComponent<Button>();
-        var edit = Child("Edit", tile, new Vector2(32f, 32f));
+        var edit = SceneKit.Child(tile, "Edit", new Vector2(32f, 32f));
         edit.RectTransform.AnchorMin = edit.RectTransform.AnchorMax = new Vector2(1f, 0f);
         edit.RectTransform.AnchoredPosition = new Vector2(-18f, 18f);
         edit.AddComponent<Image>().Sprite = CanvasSprites.Load("Record");
@@ -231,7 +230,7 @@ public static class EditorTemplates
     {
         var width = count * itemSize + (count - 1) * Spacing + 2 * Padding;
         var panel = PanelFrame(name, new Vector2(width, itemSize + 2 * Padding));
-        var row = Child("Content", panel, Vector2.Zero);
+        var row = SceneKit.Child(panel, "Content", Vector2.Zero);
         RectLayout.Stretch(row.RectTransform);
         var layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = Spacing;
@@ -244,7 +243,7 @@ public static class EditorTemplates
 
     private static GameObject PanelFrame(string name, Vector2 size)
     {
-        var panel = Child(name, null, size);
+        var panel = SceneKit.Child(null, name, size);
         var rect = panel.RectTransform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
         rect.Pivot = new Vector2(0.5f, 0f);
@@ -255,27 +254,10 @@ public static class EditorTemplates
         return panel;
     }
 
-    private static GameObject Child(string name, GameObject? parent, Vector2 size)
-    {
-        var child = new GameObject(name);
-        if (parent is not null) child.SetParent(parent, worldPositionStays: false);
-        child.RectTransform.SizeDelta = size;
-        return child;
-    }
-
     private static Image Picture(string name, GameObject parent, Vector2 size)
     {
-        var image = Child(name, parent, size).AddComponent<Image>();
+        var image = SceneKit.Child(parent, name, size).AddComponent<Image>();
         image.RaycastTarget = false;
         return image;
-    }
-
-    private static Text Label(string name, GameObject parent, int fontSize, Vector2 size)
-    {
-        var text = Child(name, parent, size).AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        return text;
     }
 }

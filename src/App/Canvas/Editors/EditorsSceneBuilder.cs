@@ -16,9 +16,7 @@ public static class EditorsSceneBuilder
         canvas.SortingOrder = SortingOrder;
         layer.AddComponent<EditorLayerOverRecording>();
         ReferenceScreen.Fit(layer);
-        var root = new GameObject(nameof(AdornerManager));
-        root.SetParent(layer, worldPositionStays: false);
-        RectLayout.Stretch(root.RectTransform);
+        var root = SceneKit.StretchedChild(layer, nameof(AdornerManager));
         return root.AddComponent<AdornerManager>();
     }
 }

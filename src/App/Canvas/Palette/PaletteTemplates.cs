@@ -30,13 +30,11 @@ public static class PaletteTemplates
         var layout = tile.AddComponent<LayoutElement>();
         var background = tile.AddComponent<Image>();
         background.RaycastTarget = false;
-        var icon = new GameObject("Icon");
-        icon.SetParent(tile, worldPositionStays: false);
+        var icon = SceneKit.Child(tile, "Icon");
         var iconImage = icon.AddComponent<Image>();
         iconImage.RaycastTarget = false;
         iconImage.PreserveAspect = true;
-        var label = new GameObject("Text");
-        label.SetParent(tile, worldPositionStays: false);
+        var label = SceneKit.Child(tile, "Text");
         label.RectTransform.SizeDelta = new Vector2(80f, 40f);
         var text = label.AddComponent<Text>();
         text.FontSize = 24;
@@ -62,8 +60,7 @@ public static class PaletteTemplates
         var place = palette.AddComponent<LayoutElement>();
         place.FlexibleWidth = place.FlexibleHeight = 1f;
         place.MinWidth = 0f;
-        var content = new GameObject("Content");
-        content.SetParent(palette, worldPositionStays: false);
+        var content = SceneKit.Child(palette, "Content");
         RectLayout.Anchor(content.RectTransform, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero);
         content.RectTransform.Pivot = new Vector2(0f, 0.5f);
         var row = content.AddComponent<HorizontalLayoutGroup>();

@@ -55,12 +55,10 @@ public sealed class CanvasSceneBuilder : ISceneBuilder
         canvas.SortingOrder = (int)Consts.SortingOrder.Canvas;
         ReferenceScreen.Fit(canvasObject).ReferencePixelsPerUnit = Engine.Sprites.SpriteLibrary.PixelsPerUnit;
         var programmingCanvas = canvasObject.AddComponent<ProgrammingCanvas>();
-        var content = new GameObject("Content");
-        content.SetParent(canvasObject, worldPositionStays: false);
+        var content = SceneKit.Child(canvasObject, "Content");
         content.RectTransform.AnchorMin = content.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
         content.RectTransform.SizeDelta = new Vector2(Runtime.Screen.Width, Runtime.Screen.Height) * 2f;
-        var ghosts = new GameObject("GhostContainer");
-        ghosts.SetParent(content, worldPositionStays: false);
+        var ghosts = SceneKit.Child(content, "GhostContainer");
         ghosts.RectTransform.SizeDelta = Vector2.Zero;
         programmingCanvas.Content = content;
         programmingCanvas.GhostContainer = ghosts;
@@ -84,8 +82,7 @@ public sealed class CanvasSceneBuilder : ISceneBuilder
         panelCanvas.PlaneDistance = PlaneDistance;
         panelCanvas.SortingOrder = (int)Consts.SortingOrder.Views + 5;
         ReferenceScreen.Fit(panelCanvasObject);
-        var panelObject = new GameObject(nameof(PanelContainer));
-        panelObject.SetParent(panelCanvasObject, worldPositionStays: false);
+        var panelObject = SceneKit.Child(panelCanvasObject, nameof(PanelContainer));
         var panelRect = panelObject.RectTransform;
         panelRect.AnchorMin = Vector2.Zero;
         panelRect.AnchorMax = new Vector2(1f, 0f);

@@ -29,6 +29,9 @@ public static class CanvasTemplates
 
     public static readonly Color WaitExecutionHighlightColor = Color.FromBytes(255, 236, 140);
 
+    // The texts on the blocks.
+    private static readonly Color BlockInk = Color.FromBytes(53, 53, 53);
+
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
@@ -107,7 +110,7 @@ public static class CanvasTemplates
 
     private static GameObject BuildGhost()
     {
-        var ghost = Rect("Ghost", null, TopLeft);
+        var ghost = SceneKit.PivotedChild(null, "Ghost", TopLeft);
         ghost.AddComponent<GhostView>();
         var image = ghost.AddComponent<Image>();
         image.RaycastTarget = false;
@@ -117,15 +120,13 @@ public static class CanvasTemplates
 
     private static GameObject BuildBadge()
     {
-        var badge = Rect("HardwareAddressingView", null, new Vector2(0.5f, 1f));
+        var badge = SceneKit.PivotedChild(null, "HardwareAddressingView", new Vector2(0.5f, 1f));
         badge.RectTransform.SizeDelta = BadgeSize;
         var view = badge.AddComponent<HardwareAddressingView>();
-        var background = Stretched("Background", badge);
+        var background = SceneKit.CoveringChild(badge, "Background");
         view.HardwareAdressingBackgroundImage = background.AddComponent<Image>();
         view.HardwareAdressingBackgroundImage.Type = ImageType.Sliced;
-        var mark = Rect("IndexImage", badge, new Vector2(0.5f, 0.5f));
-        mark.RectTransform.AnchorMin = mark.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        mark.RectTransform.SizeDelta = Vector2.Zero;
+        var mark = SceneKit.Point(badge, "IndexImage", new Vector2(0.5f, 1f));
         view.IndexImage = mark.AddComponent<Image>();
         view.IndexImage.RaycastTarget = false;
         return badge;
@@ -133,7 +134,7 @@ public static class CanvasTemplates
 
     private static GameObject BuildInstructionBlock(bool loop, BlockParts parts)
     {
-        var block = Rect(loop ? "LoopInstructionBlockView" : "InstructionBlockView", null, TopLeft);
+        var block = SceneKit.PivotedChild(null, loop ? "LoopInstructionBlockView" : "InstructionBlockView", TopLeft);
         // An empty repeat is as wide as its sprite less half a pixel, so it starts at rest.
         block.RectTransform.SizeDelta = loop ? new Vector2(220.5f, 182f) : new Vector2(100f, 100f);
         InstructionBlockView view = loop ? block.AddComponent<LoopBlockView>() : block.AddComponent<InstructionBlockView>();
@@ -142,7 +143,7 @@ public static class CanvasTemplates
         view.ExecutionHighlightColor = WaitExecutionHighlightColor;
         view.ExecutionCurve = SharedExecutionCurve;
 
-        var icon = Rect("Icon", view.BackgroundImage!.GameObject, new Vector2(0.5f, 0.5f));
+        var icon = SceneKit.Child(view.BackgroundImage!.GameObject, "Icon");
         icon.RectTransform.AnchorMin = icon.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
         icon.RectTransform.SizeDelta = new Vector2(56f, 56f);
         icon.RectTransform.AnchoredPosition = new Vector2(0f, -41f);
@@ -157,7 +158,7 @@ public static class CanvasTemplates
 
         if ((parts & BlockParts.KeyField) != 0)
         {
-            var keyText = Text("TextInput", view.BackgroundImage.GameObject, 20, new Vector2(40f, 30f), TextAnchor.MiddleCenter);
+            var keyText = SceneKit.Label(SceneKit.Child(view.BackgroundImage.GameObject, "TextInput", new Vector2(40f, 30f)), 20, TextAnchor.MiddleCenter, BlockInk);
             keyText.RectTransform.AnchorMin = keyText.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
             keyText.RectTransform.AnchoredPosition = new Vector2(0f, 18f + 15f);
             view.TextInput = keyText;
@@ -165,14 +166,14 @@ public static class CanvasTemplates
         }
 
         AddTriggers(block, view, parts);
-        view.RightAttachPoint = Point("RightAttachPoint", block, TopRight);
-        if ((parts & BlockParts.BottomAttachPoint) != 0) view.BottomAttachPoint = Point("BottomAttachPoint", block, TopRight);
-        if ((parts & BlockParts.BadgeTouchPoint) != 0) view.HardwareAddressingTouchPoint = Point("HardwareAddressingTouchPoint", block, new Vector2(0.5f, 1f));
+        view.RightAttachPoint = SceneKit.Point(block, "RightAttachPoint", TopRight);
+        if ((parts & BlockParts.BottomAttachPoint) != 0) view.BottomAttachPoint = SceneKit.Point(block, "BottomAttachPoint", TopRight);
+        if ((parts & BlockParts.BadgeTouchPoint) != 0) view.HardwareAddressingTouchPoint = SceneKit.Point(block, "HardwareAddressingTouchPoint", new Vector2(0.5f, 1f));
         view.HardwareAddressingViewTemplate = Badge;
 
         if (view is LoopBlockView loopView)
         {
-            loopView.InnerAttachPoint = Point("InnerAttachPoint", block, TopLeft);
+            loopView.InnerAttachPoint = SceneKit.Point(block, "InnerAttachPoint", TopLeft);
             // The inside: the left arm and the front half of the first slot, from the top through the inner row. A
             // block aimed further right touches the inner blocks or the right arm instead, as the inside is validated first.
             loopView.TopStaticCollider = StaticCollider(block, "TopStaticCollider", ColliderType.LoopInsideStatic, view);
@@ -199,20 +200,20 @@ public static class CanvasTemplates
     private static GameObject BuildParameterBlock(BlockParts parts)
     {
         // An input block hangs from the middle of its top edge, under its instruction's bottom attach point.
-        var block = Rect("ParameterBlockView", null, new Vector2(0.5f, 1f));
+        var block = SceneKit.PivotedChild(null, "ParameterBlockView", new Vector2(0.5f, 1f));
         block.RectTransform.SizeDelta = new Vector2(80f, 64f);
         var view = block.AddComponent<ParameterBlockView>();
         AddDragParts(block, view);
         view.DestroyAnimationSize = SharedDestroyAnimationSize;
 
-        var icon = Stretched("Icon", view.BackgroundImage!.GameObject);
+        var icon = SceneKit.CoveringChild(view.BackgroundImage!.GameObject, "Icon");
         view.IconImage = icon.AddComponent<Image>();
         view.IconImage.RaycastTarget = false;
         view.IconImage.PreserveAspect = true;
 
         if ((parts & BlockParts.Label) != 0)
         {
-            var label = Text("Text", view.BackgroundImage.GameObject, 18, Vector2.Zero, TextAnchor.MiddleCenter);
+            var label = SceneKit.Label(SceneKit.Child(view.BackgroundImage.GameObject, "Text", Vector2.Zero), 18, TextAnchor.MiddleCenter, BlockInk);
             label.HorizontalOverflow = HorizontalWrapMode.Overflow;
             label.RectTransform.AnchorMin = new Vector2(0f, 0f);
             label.RectTransform.AnchorMax = new Vector2(1f, 1f);
@@ -233,22 +234,22 @@ public static class CanvasTemplates
     /// <summary>The point an input block's badge hangs from, a badge's height above the block's top.</summary>
     public static GameObject AddParameterBadgeTouchPoint(GameObject block)
     {
-        var touch = Point("HardwareAddressingTouchPoint", block, new Vector2(0.5f, 1f));
+        var touch = SceneKit.Point(block, "HardwareAddressingTouchPoint", new Vector2(0.5f, 1f));
         touch.RectTransform.LocalPosition = new Vector3(0f, BadgeSize.Y, 0f);
         return touch;
     }
 
     private static GameObject BuildCommentBlock()
     {
-        var block = Rect("CommentBlockView", null, TopLeft);
+        var block = SceneKit.PivotedChild(null, "CommentBlockView", TopLeft);
         block.RectTransform.SizeDelta = new Vector2(100f, 60f);
         var view = block.AddComponent<CommentBlockView>();
         block.AddComponent<DragAndDrop>();
-        var background = Stretched("Background", block);
+        var background = SceneKit.CoveringChild(block, "Background");
         view.BackgroundImage = background.AddComponent<Image>();
         view.BackgroundImage.Type = ImageType.Sliced;
 
-        var label = Text("Text", background, 18, Vector2.Zero, TextAnchor.MiddleLeft);
+        var label = SceneKit.Label(SceneKit.Child(background, "Text", Vector2.Zero), 18, TextAnchor.MiddleLeft, BlockInk);
         label.RectTransform.AnchorMin = Vector2.Zero;
         label.RectTransform.AnchorMax = Vector2.One;
         label.RectTransform.OffsetMin = new Vector2(18f, 22f);
@@ -265,7 +266,7 @@ public static class CanvasTemplates
     {
         block.AddComponent<DragAndDrop>();
         block.AddComponent<Snap>();
-        var background = Stretched("Background", block);
+        var background = SceneKit.CoveringChild(block, "Background");
         view.BackgroundImage = background.AddComponent<Image>();
         view.BackgroundImage.Type = ImageType.Sliced;
         view.GhostTemplate = Ghost;
@@ -311,50 +312,10 @@ public static class CanvasTemplates
         }
     }
 
-    private static GameObject Rect(string name, GameObject? parent, Vector2 pivot)
-    {
-        var gameObject = new GameObject(name);
-        if (parent is not null) gameObject.SetParent(parent, worldPositionStays: false);
-        gameObject.RectTransform.Pivot = pivot;
-        return gameObject;
-    }
-
-    private static GameObject Stretched(string name, GameObject parent)
-    {
-        var gameObject = Rect(name, parent, parent.RectTransform.Pivot);
-        var rect = gameObject.RectTransform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-        return gameObject;
-    }
-
-    /// <summary>A point of the block, anchored where it should stay when the block is resized.</summary>
-    private static GameObject Point(string name, GameObject parent, Vector2 anchor)
-    {
-        var point = Rect(name, parent, new Vector2(0.5f, 0.5f));
-        point.RectTransform.AnchorMin = point.RectTransform.AnchorMax = anchor;
-        point.RectTransform.SizeDelta = Vector2.Zero;
-        return point;
-    }
-
-    private static Text Text(string name, GameObject parent, int fontSize, Vector2 size, TextAnchor alignment)
-    {
-        var gameObject = Rect(name, parent, new Vector2(0.5f, 0.5f));
-        gameObject.RectTransform.SizeDelta = size;
-        var text = gameObject.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Alignment = alignment;
-        text.RaycastTarget = false;
-        text.Color = Color.FromBytes(53, 53, 53);
-        return text;
-    }
-
     /// <summary>A drag trigger, off until a drag switches it on.</summary>
     private static BoxCollider2D Trigger(string name, GameObject block, Vector2 anchor)
     {
-        var collider = Point(name, block, anchor).AddComponent<BoxCollider2D>();
+        var collider = SceneKit.Point(block, name, anchor).AddComponent<BoxCollider2D>();
         collider.IsTrigger = true;
         collider.Enabled = false;
         return collider;
@@ -362,7 +323,7 @@ public static class CanvasTemplates
 
     private static BoxCollider2D StaticCollider(GameObject block, string name, ColliderType type, InstructionBlockView? owner, Vector2? anchor = null)
     {
-        var holder = name == "StaticCollider" ? block : Point(name, block, anchor ?? TopLeft);
+        var holder = name == "StaticCollider" ? block : SceneKit.Point(block, name, anchor ?? TopLeft);
         var collider = holder.AddComponent<BoxCollider2D>();
         collider.IsTrigger = false;
         var info = holder.AddComponent<ColliderInfo>();

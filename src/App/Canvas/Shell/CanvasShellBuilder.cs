@@ -26,8 +26,7 @@ public static class CanvasShellBuilder
         content.AddComponent<Rigidbody2D>().Simulated = false;
         var sizes = content.AddComponent<CanvasContentSizeManager>();
 
-        var background = new GameObject("CanvasBackground");
-        background.SetParent(scene.ProgrammingCanvas.GameObject, worldPositionStays: false);
+        var background = SceneKit.Child(scene.ProgrammingCanvas.GameObject, "CanvasBackground");
         background.SiblingIndex = 0;
         RectLayout.Stretch(background.RectTransform);
         background.AddComponent<Image>().Color = Engine.Mathematics.Color.White.WithAlpha(0f);
@@ -45,9 +44,7 @@ public static class CanvasShellBuilder
         controls.PlaneDistance = CanvasSceneBuilder.PlaneDistance;
         controls.SortingOrder = (int)Consts.SortingOrder.Views + 6;
         ReferenceScreen.Fit(controlsObject);
-        var preview = new GameObject("ProgrammingRawImage");
-        preview.SetParent(controlsObject, worldPositionStays: false);
-        RectLayout.Stretch(preview.RectTransform);
+        var preview = SceneKit.StretchedChild(controlsObject, "ProgrammingRawImage");
         var rawImage = preview.AddComponent<RawImage>();
         rawImage.RaycastTarget = false;
         rawImage.Enabled = false;
@@ -65,9 +62,7 @@ public static class CanvasShellBuilder
         var stop = stopObject.AddComponent<StopExecutionButton>();
         stop.ImageNormalStopButton = stopObject.GetComponent<Image>();
         stop.ButtonStop = stopObject.GetComponent<Button>();
-        var highlight = new GameObject("Highlight");
-        highlight.SetParent(stopObject, worldPositionStays: false);
-        RectLayout.Stretch(highlight.RectTransform);
+        var highlight = SceneKit.StretchedChild(stopObject, "Highlight");
         stop.ImageHighlightStopButton = highlight.AddComponent<Image>();
         stop.ImageHighlightStopButton.RaycastTarget = false;
         stop.ImageHighlightStopButton.Enabled = false;

@@ -24,11 +24,8 @@ public static class SpotlightSceneBuilder
         canvas.PlaneDistance = planeDistance;
         canvas.SortingOrder = SortingOrder;
         ReferenceScreen.Fit(layer);
-        var area = new GameObject("SelectionHighlighter");
-        area.SetParent(layer, worldPositionStays: false);
-        RectLayout.Stretch(area.RectTransform);
-        var watched = new GameObject("Canvas");
-        watched.SetParent(area, worldPositionStays: false);
+        var area = SceneKit.StretchedChild(layer, "SelectionHighlighter");
+        var watched = SceneKit.Child(area, "Canvas");
         RectLayout.Anchor(watched.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0f, SpotlightLayout.EdgeClearance), new Vector2(0f, -SpotlightLayout.EdgeClearance));
 
         var highlighter = area.AddComponent<SelectionHighlighter>();
@@ -47,8 +44,7 @@ public static class SpotlightSceneBuilder
 
     private static RectTransform Part(string name, GameObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, out Image image)
     {
-        var part = new GameObject(name);
-        part.SetParent(parent, worldPositionStays: false);
+        var part = SceneKit.Child(parent, name);
         var rect = part.RectTransform;
         rect.AnchorMin = anchorMin;
         rect.AnchorMax = anchorMax;

@@ -42,13 +42,13 @@ public static class DialogSceneBuilder
         ReferenceScreen.Fit(canvasObject);
         RectLayout.Stretch(canvasObject.RectTransform);
 
-        var background = Child(canvasObject, "Background");
+        var background = SceneKit.StretchedChild(canvasObject, "Background");
         var backgroundImage = background.AddComponent<Image>();
         backgroundImage.Color = Color.FromBytes(0, 0, 0, 0);
         var closer = background.AddComponent<DialogCanvasCloser>();
         background.AddComponent<EventTrigger>().AddListener(EventTriggerType.PointerUp, closer.OnPointerUp);
 
-        var blocker = Child(canvasObject, "RaycastBlocker");
+        var blocker = SceneKit.StretchedChild(canvasObject, "RaycastBlocker");
         var blockerImage = blocker.AddComponent<Image>();
         blockerImage.Color = Color.FromBytes(0, 0, 0, 0);
         blocker.SetActive(false);
@@ -89,7 +89,7 @@ public static class DialogSceneBuilder
         panel.CloseButton = close.AddComponent<Button>();
 
         var title = RectLayout.Placed(frame, "Title", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(240, 40));
-        panel.SelectionName = Label(title, 22, TextAnchor.MiddleCenter, Ink);
+        panel.SelectionName = SceneKit.Label(title, 22, TextAnchor.MiddleCenter, Ink, catchesTaps: true);
         return frame;
     }
 
@@ -100,7 +100,7 @@ public static class DialogSceneBuilder
         var dialog = content.AddComponent<GenericDialog>();
 
         var description = RectLayout.Placed(content, "Description", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(360, 110));
-        dialog.DescriptionText = Label(description, 20, TextAnchor.MiddleCenter, Ink);
+        dialog.DescriptionText = SceneKit.Label(description, 20, TextAnchor.MiddleCenter, Ink, catchesTaps: true);
 
         var cancel = DialogButton(content, "CancelButton", twoButtons ? new Vector2(-90, 40) : new Vector2(0, 40), Cancel);
         dialog.CancelButton = cancel.Button;
@@ -122,7 +122,7 @@ public static class DialogSceneBuilder
         RectLayout.Stretch(content.RectTransform);
         var notice = content.AddComponent<T>();
         var message = RectLayout.Placed(content, "Message", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(360, 110));
-        var text = Label(message, 20, TextAnchor.MiddleLeft, Ink);
+        var text = SceneKit.Label(message, 20, TextAnchor.MiddleLeft, Ink, catchesTaps: true);
         if (notice is SyncErrorDialog sync) sync.MessageText = text;
         var ok = DialogButton(content, "OkButton", new Vector2(0, 40), Accept);
         ok.Label.Content = "OK";
@@ -136,26 +136,9 @@ public static class DialogSceneBuilder
         var image = button.AddComponent<Image>();
         image.Color = color;
         var component = button.AddComponent<Button>();
-        var labelObject = Child(button, "Text");
-        var label = Label(labelObject, 18, TextAnchor.MiddleCenter, Color.White);
+        var labelObject = SceneKit.StretchedChild(button, "Text");
+        var label = SceneKit.Label(labelObject, 18, TextAnchor.MiddleCenter, Color.White, catchesTaps: true);
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         return (component, image, label);
-    }
-
-    private static Text Label(GameObject target, int size, TextAnchor alignment, Color color)
-    {
-        var text = target.AddComponent<Text>();
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = color;
-        return text;
-    }
-
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var child = new GameObject(name);
-        child.SetParent(parent, worldPositionStays: false);
-        RectLayout.Stretch(child.RectTransform);
-        return child;
     }
 }

@@ -17,6 +17,14 @@ public partial class AppManager : Behaviour
     public const int TargetFrameRate = 45;
     public const string VersionResourceName = "Version";
 
+    /// <summary>The project open on the canvas; set when a project is opened, never cleared.</summary>
+    public Guid CurrentProjectID;
+
+    // The open, save, pause and quit road, with the state it keeps between its steps.
+    private readonly ProjectRoad road;
+
+    public AppManager() => road = new ProjectRoad(this);
+
     public delegate void ApplicationModeChangedDelegate(ApplicationMode newMode);
 
     /// <summary>Followers add their handler directly; they run in the order added, after the new mode is stored.</summary>

@@ -32,13 +32,13 @@ public static class StartupWidgets
         RectLayout.Anchor(area.RectTransform, Vector2.Zero, Vector2.One, new Vector2(160, 140), new Vector2(-160, -120));
         area.AddComponent<Image>().Color = Color.White;
 
-        var title = Child(area, "Title");
+        var title = SceneKit.StretchedChild(area, "Title");
         RectLayout.Anchor(title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(24, -64), new Vector2(-24, -16));
-        AddText(Child(title, "Title Text"), 30, TextAnchor.MiddleCenter);
+        AddText(SceneKit.StretchedChild(title, "Title Text"), 30, TextAnchor.MiddleCenter);
 
-        var message = Child(area, "Message");
+        var message = SceneKit.StretchedChild(area, "Message");
         RectLayout.Anchor(message.RectTransform, Vector2.Zero, Vector2.One, new Vector2(24, 72), new Vector2(-24, -72));
-        AddText(Child(message, "Text"), 18, TextAnchor.UpperLeft);
+        AddText(SceneKit.StretchedChild(message, "Text"), 18, TextAnchor.UpperLeft);
         return area;
     }
 
@@ -51,7 +51,7 @@ public static class StartupWidgets
         rect.AnchoredPosition = new Vector2(0, 176);
         button.AddComponent<Image>().Color = new Color(0.13f, 0.55f, 0.86f, 1f);
         button.AddComponent<Button>();
-        var label = AddText(Child(button, "Text"), 20, TextAnchor.MiddleCenter);
+        var label = AddText(SceneKit.StretchedChild(button, "Text"), 20, TextAnchor.MiddleCenter);
         label.Color = Color.White;
         // A longer translation widens the button around its label rather than spilling out of it.
         var resizer = button.AddComponent<TextResizerRectTransform>();
@@ -73,21 +73,10 @@ public static class StartupWidgets
         return spinner;
     }
 
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var child = new GameObject(name);
-        child.SetParent(parent, worldPositionStays: false);
-        RectLayout.Stretch(child.RectTransform);
-        return child;
-    }
-
     // Each text is bound to a text localizer, which the screens give their keys: it mirrors the text for right-to-left languages.
     private static Text AddText(GameObject target, int size, TextAnchor alignment)
     {
-        var text = target.AddComponent<Text>();
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = Ink;
+        var text = SceneKit.Label(target, size, alignment, Ink, catchesTaps: true);
         target.AddComponent<TextLocalizer>().Text = text;
         return text;
     }

@@ -132,12 +132,9 @@ public static class ConnectionCenterSceneBuilder
         var list = root.AddComponent<HubDialogPanel>();
         var scroll = root.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
-        var viewport = new GameObject("Viewport");
-        viewport.SetParent(root, worldPositionStays: false);
-        RectLayout.Stretch(viewport.RectTransform);
+        var viewport = SceneKit.StretchedChild(root, "Viewport");
         viewport.AddComponent<RectMask2D>();
-        var content = new GameObject("Content");
-        content.SetParent(viewport, worldPositionStays: false);
+        var content = SceneKit.Child(viewport, "Content");
         var contentRect = content.RectTransform;
         contentRect.AnchorMin = new Vector2(0, 1);
         contentRect.AnchorMax = new Vector2(1, 1);
@@ -168,8 +165,7 @@ public static class ConnectionCenterSceneBuilder
 
     private static GameObject Spacer(GameObject content, string name)
     {
-        var spacer = new GameObject(name);
-        spacer.SetParent(content, worldPositionStays: false);
+        var spacer = SceneKit.Child(content, name);
         spacer.RectTransform.SizeDelta = new Vector2(RowSize.X, 2);
         spacer.AddComponent<Image>().Color = Color.FromBytes(255, 255, 255, 60);
         spacer.SetActive(false);
@@ -182,9 +178,7 @@ public static class ConnectionCenterSceneBuilder
         root.RectTransform.SizeDelta = RowSize;
         root.SetActive(false);
         var row = root.AddComponent<DetectedDevice>();
-        var frame = new GameObject("Background");
-        frame.SetParent(root, worldPositionStays: false);
-        RectLayout.Stretch(frame.RectTransform);
+        var frame = SceneKit.StretchedChild(root, "Background");
         row.Background = frame.AddComponent<Image>();
         row.Background.Type = ImageType.Sliced;
         row.BackgroundRectTransform = frame.RectTransform;
@@ -249,8 +243,8 @@ public static class ConnectionCenterSceneBuilder
         RectLayout.Stretch(root.RectTransform);
         root.SetActive(false);
         var prompt = root.AddComponent<NewHubRenameDialog>();
-        prompt.HeaderText = Label(RectLayout.Placed(root, "Header", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(360, 36)), 22);
-        prompt.PromptText = Label(RectLayout.Placed(root, "Prompt", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(360, 60)), 17);
+        prompt.HeaderText = SceneKit.Label(RectLayout.Placed(root, "Header", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(360, 36)), 22, TextAnchor.MiddleCenter, Ink);
+        prompt.PromptText = SceneKit.Label(RectLayout.Placed(root, "Prompt", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(360, 60)), 17, TextAnchor.MiddleCenter, Ink);
         (prompt.AcceptButton, prompt.AcceptButtonImage, prompt.AcceptButtonText) = PromptButton(root, "AcceptButton", new Vector2(90, 40), Accept);
         (prompt.CancelButton, prompt.CancelButtonImage, prompt.CancelButtonText) = PromptButton(root, "CancelButton", new Vector2(-90, 40), Color.FromBytes(179, 179, 179, 255));
         root.SetActive(true);
@@ -264,19 +258,9 @@ public static class ConnectionCenterSceneBuilder
         image.Color = colour;
         var button = buttonObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var label = Label(RectLayout.Placed(buttonObject, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 48)), 18);
+        var label = SceneKit.Label(RectLayout.Placed(buttonObject, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 48)), 18, TextAnchor.MiddleCenter, Ink);
         label.Color = Color.White;
         return (button, image, label);
-    }
-
-    private static Text Label(GameObject target, int size)
-    {
-        var text = target.AddComponent<Text>();
-        text.FontSize = size;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Ink;
-        text.RaycastTarget = false;
-        return text;
     }
 
     private static GameObject BuildTooltip()
@@ -301,7 +285,7 @@ public static class ConnectionCenterSceneBuilder
         var proceed = RectLayout.Placed(root, "ProceedButton", new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(180, 48));
         tip.ImageProceedButton = proceed.AddComponent<Image>();
         proceed.AddComponent<Button>().TargetGraphic = tip.ImageProceedButton;
-        var label = Label(RectLayout.Placed(proceed, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 44)), 20);
+        var label = SceneKit.Label(RectLayout.Placed(proceed, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 44)), 20, TextAnchor.MiddleCenter, Ink);
         label.Color = Color.White;
         tip.ProceedButtonText = LobbyWidgets.Localize(label, ProceedKey);
         tip.ProceedButton = proceed;

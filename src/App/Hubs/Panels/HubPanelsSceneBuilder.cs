@@ -57,8 +57,7 @@ public static class HubPanelsSceneBuilder
         root.RectTransform.SizeDelta = PanelSize;
         InRow(root, PanelSize);
         var panel = root.AddComponent<ConnectedHubPanel>();
-        var grey = new GameObject("GreyArea");
-        grey.SetParent(root, worldPositionStays: false);
+        var grey = SceneKit.Child(root, "GreyArea");
         grey.RectTransform.AnchorMin = Vector2.Zero;
         grey.RectTransform.AnchorMax = Vector2.One;
         grey.RectTransform.OffsetMin = new Vector2(0, 10);

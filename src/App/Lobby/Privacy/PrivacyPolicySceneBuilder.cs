@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Engine.Text;
 using Engine.UI;
 using static LobbyWidgets;
+using static SceneKit;
 
 /// <summary>The policy viewer: a sheet over the dimmed screen, the page's area on it and its buttons below.</summary>
 public static class PrivacyPolicySceneBuilder

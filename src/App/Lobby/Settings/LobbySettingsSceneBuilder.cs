@@ -7,6 +7,7 @@ using Managers;
 using UI;
 using UI.Lobby;
 using static LobbyWidgets;
+using static SceneKit;
 
 /// <summary>
 /// The settings panel, resting beyond the right edge: a menu of three pages (languages, teacher guides, about)
@@ -105,7 +106,7 @@ public static class LobbySettingsSceneBuilder
         var width = (SheetWidth - 32) / 3;
         var entry = Place(Child(menu, name), new Vector2(index * width, 0), new Vector2(width, 48));
         entry.AddComponent<Image>().Color = Clear;
-        Localize(Label(Stretched(Child(entry, "Text")), 18, TextAnchor.MiddleCenter, Consts.BlackColor), textKey);
+        Localize(Label(Stretch(Child(entry, "Text")), 18, TextAnchor.MiddleCenter, Consts.BlackColor), textKey);
         var handler = entry.AddComponent<SettingsButtonViewEventHandler>();
         handler.SettingsContentToShow = page;
         handler.SelectOnstartup = selectOnStartup;
@@ -227,11 +228,5 @@ public static class LobbySettingsSceneBuilder
         manager.Toggle = toggle;
         manager.ToggleBackground = background;
         toggle.OnValueChanged.AddListener(manager.OnToggleIntroduction);
-    }
-
-    private static GameObject Stretched(GameObject target)
-    {
-        Stretch(target);
-        return target;
     }
 }

@@ -5,6 +5,7 @@ using Engine.Text;
 using Engine.UI;
 using Managers;
 using static LobbyWidgets;
+using static SceneKit;
 
 /// <summary>
 /// The introduction's overlay and the teacher tips: pictures drawn from the app's own sprites that slide to

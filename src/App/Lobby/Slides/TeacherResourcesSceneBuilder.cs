@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Engine.Text;
 using Engine.UI;
 using static LobbyWidgets;
+using static SceneKit;
 
 /// <summary>The teacher resources' page: four link cards that slide in, a title and a hint, a close and a get-started button.</summary>
 public static class TeacherResourcesSceneBuilder

@@ -47,10 +47,21 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
     private readonly PendingModeSwitch switchCaptureToolModeAction = new();
     private Button? lastPreviewButton;
     private Coroutine? delayCallOnLastPreviewButton;
-    private double mediaCaptureTimer = double.NegativeInfinity;
+    private readonly CaptureCooldown cooldown = new();
+    private readonly CameraCaptures camera;
+    private readonly CanvasSnapshots snapshots;
+    private readonly WebMediaAnswers webMedia;
     private AppManager? followedApp;
     private ScreenResolutionManager? followedScreen;
     private bool sessionStartRefused;
+
+    public CaptureToolPane()
+    {
+        var flight = new CaptureFlight(this);
+        snapshots = new CanvasSnapshots(this, flight);
+        camera = new CameraCaptures(this, cooldown, flight, snapshots);
+        webMedia = new WebMediaAnswers(this);
+    }
 
     public delegate void OnCaptureModeChangedDelegate();
 
@@ -98,9 +109,12 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
     /// <summary>Seconds the capture animation waits for the restarted camera preview before it lets the top bar go.</summary>
     public float PreviewStartTimeout { get; set; } = 5f;
 
+    /// <summary>The native side refused the last camera session, so no preview report is coming.</summary>
+    internal bool SessionStartRefused => sessionStartRefused;
+
     private static bool InProgramming => AppManager.Instance?.ApplicationMode == ApplicationMode.Programming;
 
-    private static bool UsesCamera(CaptureMode mode) => mode is CaptureMode.Camera or CaptureMode.Video;
+    internal static bool UsesCamera(CaptureMode mode) => mode is CaptureMode.Camera or CaptureMode.Video;
 
     internal static void ResetForTests() => Instance = null;
 
@@ -265,14 +279,14 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
     public void OnFlipCamera()
     {
         if (CurrentlyCapturing || !CooldownPassed()) return;
-        mediaCaptureTimer = Time.RealtimeSinceStartup;
+        cooldown.Take();
         CurrentCaptureManager.ToggleFrontBackCamera();
     }
 
     public void OnShowPreview()
     {
         if (CurrentlyCapturing || IsPlayingVideo() || !CooldownPassed()) return;
-        mediaCaptureTimer = Time.RealtimeSinceStartup;
+        cooldown.Take();
         if (LastPreviewButton is { } button)
         {
             button.Interactable = false;
@@ -355,7 +369,7 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
         ChangeCaptureMode(mode);
     });
 
-    internal bool CooldownPassed() => Time.RealtimeSinceStartup > mediaCaptureTimer + DefaultCaptureMediaTimeout;
+    internal bool CooldownPassed() => cooldown.Passed();
 
     private IEnumerator EnableAfter(Button button, float seconds)
     {
@@ -375,10 +389,10 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
         ChangeCaptureMode(lastCaptureMode);
     }
 
-    private static void RaiseCaptureChangedState(bool capturing) =>
+    internal static void RaiseCaptureChangedState(bool capturing) =>
         NotificationCenter.Instance.OnCaptureChangeState(new NotificationCenter.CaptureEventArgs(capturing));
 
-    private static void LogCameraEvent(string key, string value) =>
+    internal static void LogCameraEvent(string key, string value) =>
         AnalyticsLogger.Instance.AddVendorLoggerAction(() =>
             AnalyticsLogger.Instance.VendorLogger?.tracker.TrackCustom("camera", new Dictionary<string, object> { [key] = value }));
 

@@ -32,9 +32,7 @@ public static class CaptureToolPaneBuilder
         pane.LivePreviewAreaBackgroundImage = area.AddComponent<Image>();
         pane.LivePreviewAreaBackgroundImage.Color = Consts.CaptureToolLivePreviewBackgroundColor;
         pane.PreviewAreaRectTransform = area.RectTransform;
-        var live = new GameObject("LivePreviewRawImage");
-        live.SetParent(area, worldPositionStays: false);
-        RectLayout.Stretch(live.RectTransform);
+        var live = SceneKit.StretchedChild(area, "LivePreviewRawImage");
         pane.LivePreviewRawImage = live.AddComponent<RawImage>();
         pane.LivePreviewRawImage.Color = Consts.CaptureToolLivePreviewBackgroundColor;
         pane.LivePreviewRawImage.RaycastTarget = false;
@@ -58,8 +56,7 @@ public static class CaptureToolPaneBuilder
         var frame = RectLayout.Placed(root, "LastPreviewFrameBackground", new Vector2(0.5f, 0.5f), new Vector2(400, -130), new Vector2(160, 100));
         pane.LastPreviewFrameBackground = frame.AddComponent<Image>();
         pane.LastPreviewFrameBackground.Color = Color.FromBytes(200, 200, 200, 255);
-        var thumbnail = new GameObject("LastPreviewRawTexture");
-        thumbnail.SetParent(frame, worldPositionStays: false);
+        var thumbnail = SceneKit.Child(frame, "LastPreviewRawTexture");
         RectLayout.Anchor(thumbnail.RectTransform, Vector2.Zero, Vector2.One, new Vector2(4, 4), new Vector2(-4, -4));
         pane.LastPreviewRawTexture = thumbnail.AddComponent<RawImage>();
         var preview = thumbnail.AddComponent<Button>();

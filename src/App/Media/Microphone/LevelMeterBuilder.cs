@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Text;
@@ -32,9 +31,7 @@ public static class LevelMeterBuilder
         var trackImage = track.AddComponent<Image>();
         trackImage.Color = TrackColor;
         trackImage.RaycastTarget = false;
-        var fill = new GameObject("LevelFill");
-        fill.SetParent(track, worldPositionStays: false);
-        RectLayout.Stretch(fill.RectTransform);
+        var fill = SceneKit.StretchedChild(track, "LevelFill");
         var image = fill.AddComponent<Image>();
         image.Type = ImageType.Filled;
         image.FillMethod = FillMethod.Horizontal;

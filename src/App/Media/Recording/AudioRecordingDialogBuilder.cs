@@ -68,8 +68,7 @@ public static class AudioRecordingDialogBuilder
         var area = RectLayout.Placed(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, WaveformSize);
         var slider = area.AddComponent<Slider>();
         slider.Direction = direction;
-        var handle = new GameObject(name + "Handle");
-        handle.SetParent(area, worldPositionStays: false);
+        var handle = SceneKit.Child(area, name + "Handle");
         handle.RectTransform.SizeDelta = new Vector2(24, WaveformSize.Y + 20);
         var image = handle.AddComponent<Image>();
         image.PreserveAspect = true;

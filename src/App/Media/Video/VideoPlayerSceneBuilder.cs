@@ -24,19 +24,15 @@ public static class VideoPlayerSceneBuilder
     {
         var canvasObject = MediaCanvas.Create("VideoCanvas", VideoSortingOrder);
 
-        var root = new GameObject(nameof(VideoPlayerController));
-        root.SetParent(canvasObject, worldPositionStays: false);
+        var root = SceneKit.Child(canvasObject, nameof(VideoPlayerController));
         RectLayout.Anchor(root.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0, 0), new Vector2(0, -96));
         var controller = root.AddComponent<VideoPlayerController>();
 
         // The page lays its video element over the picture's place, above anything the canvas draws there, so
         // the controls keep strips of their own: the slider and play/stop below it, the close button above.
-        var area = new GameObject("VideoArea");
-        area.SetParent(root, worldPositionStays: false);
+        var area = SceneKit.Child(root, "VideoArea");
         RectLayout.Anchor(area.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0, ControlsStripHeight), new Vector2(0, -CloseStripHeight));
-        var display = new GameObject("VideoDisplay");
-        display.SetParent(area, worldPositionStays: false);
-        RectLayout.Stretch(display.RectTransform);
+        var display = SceneKit.StretchedChild(area, "VideoDisplay");
         var native = root.AddComponent<VideoPlayerHostNative>();
         native.RawImage = display.AddComponent<RawImage>();
         native.RawImage.Enabled = false;
@@ -68,8 +64,7 @@ public static class VideoPlayerSceneBuilder
         var area = RectLayout.Placed(parent, "PositionSlider", new Vector2(0.5f, 0), position, size);
         area.AddComponent<Image>().Color = Color.FromBytes(255, 255, 255, 120);
         var slider = area.AddComponent<Slider>();
-        var handle = new GameObject("Handle");
-        handle.SetParent(area, worldPositionStays: false);
+        var handle = SceneKit.Child(area, "Handle");
         handle.RectTransform.SizeDelta = new Vector2(20, size.Y + 8);
         slider.TargetGraphic = handle.AddComponent<Image>();
         slider.HandleRect = handle.RectTransform;

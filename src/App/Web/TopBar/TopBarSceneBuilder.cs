@@ -22,13 +22,10 @@ public static class TopBarSceneBuilder
         var canvasHeight = canvas.RectTransform.SizeDelta.Y > 0 ? canvas.RectTransform.SizeDelta.Y : ReferenceHeight;
         var scale = canvasHeight / ReferenceHeight;
 
-        var root = Child(canvas, TopBarObjectName);
-        Stretch(root.RectTransform);
-        var visuals = Child(root, "Top Bar Visuals");
-        Stretch(visuals.RectTransform);
+        var root = SceneKit.StretchedChild(canvas, TopBarObjectName);
+        var visuals = SceneKit.StretchedChild(root, "Top Bar Visuals");
 
-        var greyout = Child(visuals, "Web View Greyout");
-        Stretch(greyout.RectTransform);
+        var greyout = SceneKit.StretchedChild(visuals, "Web View Greyout");
         greyout.RectTransform.OffsetMax = new Vector2(0, -61 * scale);
         var greyoutImage = greyout.AddComponent<Image>();
         greyoutImage.Color = new Color(0, 0, 0, 0);
@@ -36,22 +33,22 @@ public static class TopBarSceneBuilder
         greyoutImage.RaycastTarget = false;
 
         // The web frame is placed in the 1024 × 768 reference frame of the web view's presets.
-        var frameSpace = Child(visuals, "Web Frame Space");
-        TopLeft(frameSpace.RectTransform, Vector2.Zero, Vector2.Zero);
+        var frameSpace = SceneKit.Child(visuals, "Web Frame Space");
+        SceneKit.Place(frameSpace, Vector2.Zero, Vector2.Zero);
         frameSpace.RectTransform.LocalScale = new Vector3(scale, scale, 1);
-        var frame = Child(frameSpace, "Web Frame");
-        TopLeft(frame.RectTransform, new Vector2(0, -61), new Vector2(1024, 0));
+        var frame = SceneKit.Child(frameSpace, "Web Frame");
+        SceneKit.Place(frame, new Vector2(0, -61), new Vector2(1024, 0));
         var frameImage = frame.AddComponent<Image>();
         frameImage.Type = ImageType.Sliced;
         frameImage.Enabled = false;
         frameImage.RaycastTarget = false;
 
-        var background = Child(visuals, "Top Bar Background");
-        TopLeft(background.RectTransform, Vector2.Zero, new Vector2(TopBar.FullBarExtra, 61 * scale));
+        var background = SceneKit.Child(visuals, "Top Bar Background");
+        SceneKit.Place(background, Vector2.Zero, new Vector2(TopBar.FullBarExtra, 61 * scale));
         background.AddComponent<Image>().Color = BarColor;
 
-        var row = Child(visuals, "Tabs");
-        TopLeft(row.RectTransform, new Vector2(8, -2 * scale), new Vector2(1200, ButtonSize));
+        var row = SceneKit.Child(visuals, "Tabs");
+        SceneKit.Place(row, new Vector2(8, -2 * scale), new Vector2(1200, ButtonSize));
         var rowLayout = row.AddComponent<HorizontalLayoutGroup>();
         rowLayout.ChildForceExpandWidth = false;
         rowLayout.ChildForceExpandHeight = false;
@@ -135,7 +132,7 @@ public static class TopBarSceneBuilder
 
     private static Image Divider(GameObject row, int number)
     {
-        var divider = Child(row, "Divider " + number);
+        var divider = SceneKit.Child(row, "Divider " + number);
         var layout = divider.AddComponent<LayoutElement>();
         layout.PreferredWidth = 4;
         layout.PreferredHeight = 44;
@@ -146,7 +143,7 @@ public static class TopBarSceneBuilder
 
     private static T Tab<T>(GameObject row, string name, string[] subButtons) where T : TabGroupBase, new()
     {
-        var holder = Child(row, name);
+        var holder = SceneKit.Child(row, name);
         var layout = holder.AddComponent<LayoutElement>();
         layout.PreferredWidth = ButtonSize;
         layout.PreferredHeight = ButtonSize;
@@ -164,7 +161,7 @@ public static class TopBarSceneBuilder
         group.GroupLayoutElement = layout;
         group.GroupBackgroundImage = background;
         group.GroupHorizontalLayout = horizontal;
-        var subs = Child(holder, name + " Sub Buttons");
+        var subs = SceneKit.Child(holder, name + " Sub Buttons");
         var subLayout = subs.AddComponent<HorizontalLayoutGroup>();
         subLayout.ChildForceExpandWidth = false;
         subLayout.ChildForceExpandHeight = false;
@@ -182,19 +179,19 @@ public static class TopBarSceneBuilder
 
     private static T Fixed<T>(GameObject row, string name, out Button button, out Image image, out LayoutElement layout) where T : ITopBarGroup, new()
     {
-        var holder = Child(row, name);
+        var holder = SceneKit.Child(row, name);
         layout = holder.AddComponent<LayoutElement>();
         layout.PreferredWidth = ButtonSize;
         layout.PreferredHeight = ButtonSize;
         var group = holder.AddComponent<T>();
         (button, image, _) = ButtonObject(holder, name + " Button");
-        Stretch(image.RectTransform);
+        RectLayout.Stretch(image.RectTransform);
         return group;
     }
 
     private static (Button Button, Image Image, LayoutElement Layout) ButtonObject(GameObject parent, string name)
     {
-        var item = Child(parent, name);
+        var item = SceneKit.Child(parent, name);
         var layout = item.AddComponent<LayoutElement>();
         layout.PreferredWidth = ButtonSize;
         layout.PreferredHeight = ButtonSize;
@@ -207,7 +204,7 @@ public static class TopBarSceneBuilder
 
     private static GameObject SubButton(GameObject parent, string name, out Image image, out LayoutElement layout, bool withButton)
     {
-        var item = Child(parent, name);
+        var item = SceneKit.Child(parent, name);
         layout = item.AddComponent<LayoutElement>();
         layout.PreferredWidth = 0;
         layout.PreferredHeight = TabGroupBase.SubButtonWidth;
@@ -215,29 +212,5 @@ public static class TopBarSceneBuilder
         image.PreserveAspect = true;
         if (withButton) item.AddComponent<Button>().TargetGraphic = image;
         return item;
-    }
-
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var child = new GameObject(name);
-        child.SetParent(parent, worldPositionStays: false);
-        return child;
-    }
-
-    private static void Stretch(RectTransform rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = Vector2.Zero;
-        rect.OffsetMax = Vector2.Zero;
-    }
-
-    private static void TopLeft(RectTransform rect, Vector2 position, Vector2 size)
-    {
-        rect.AnchorMin = new Vector2(0, 1);
-        rect.AnchorMax = new Vector2(0, 1);
-        rect.Pivot = new Vector2(0, 1);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
     }
 }

@@ -1,0 +1,282 @@
+using System.Collections;
+using Engine;
+using Engine.Assets;
+using Engine.Diagnostics;
+using Engine.Timing;
+using Messaging;
+using Model;
+using Model.Persistence;
+using Model.Project;
+using Utils;
+
+namespace Managers;
+
+/// <summary>
+/// A project's road between the lobby and the canvas: the open, the saver, the way home, the documentation
+/// data, and what a pause, the focus and a quit do to the open project. Its step sequences run on the
+/// application manager's object, whose operations of the same names forward here.
+/// </summary>
+internal sealed class ProjectRoad
+{
+    private readonly AppManager app;
+    private Coroutine? projectSaverTask;
+    private bool autoQuitEnabled;
+
+    // The way home, from the home tab's press until the saver has left the canvas; an open waits for it, a second press is dropped.
+    private Coroutine? wayHome;
+
+    public ProjectRoad(AppManager app)
+    {
+        this.app = app;
+        Saves = new CanvasSaves(app);
+    }
+
+    public CanvasSaves Saves { get; }
+
+    /// <summary>Set when a pause hid the web view; it shows again on resume or when the focus comes back.</summary>
+    public bool ShowWebViewOnFocusChange { get; private set; }
+
+    public IEnumerator LoadProjectDataAndGotoProgrammingWithLoadScreen(Guid projectID)
+    {
+        ShowOverlay(LoadScreen.LoadScreenMode.Fullscreen, true);
+        yield return null;
+        // The way home clears the canvas as it ends: the project opens after it, or it would be cleared too.
+        while (wayHome is { IsDone: false }) yield return null;
+        LoadProjectDataAndGotoProgramming(projectID);
+        yield return null;
+        ShowOverlay(LoadScreen.LoadScreenMode.Off, false);
+    }
+
+    public bool LoadProjectDataAndGotoProgramming(Guid projectID)
+    {
+        ExtDebug.Log("Going to programming view for project with guid: " + projectID);
+        projectSaverTask = null;
+        Saves.BeginOpen();
+        app.CurrentProjectID = projectID;
+        var stored = StoredProjectCopy.Take(projectID);
+        try
+        {
+            app.SetApplicationMode(ApplicationMode.LobbyToProgramming);
+            ExtDebug.Log("Loading project by guid");
+            var project = PersisterUtilities.LoadProjectFile(projectID) ?? throw new InvalidDataException("the project file could not be read");
+            ExtDebug.Log("Project loaded! Id: " + project.Id + ", Name: " + project.Name);
+            var openedAt = Time.Now;
+            project.LastOpenDate = openedAt;
+            ExtDebug.Log("Updating loaded project with modified date...");
+            Saves.Update(projectID, stored => stored.LastOpenDate = openedAt);
+            ExtDebug.Log("Project modification date updated and saved.");
+            ResetMicrophone();
+            AppSeams.Canvas.AddUserSoundsToKeyPanel(projectID);
+            AppSeams.Canvas.LoadZoomLevel(projectID);
+            Persister.ReadProjectCanvas(project, AppSeams.Canvas.Canvas);
+            CollectGarbage();
+            Saves.CanvasOpened();
+            app.SetApplicationMode(ApplicationMode.Programming);
+            AppSeams.Canvas.CenterView();
+            ExtDebug.Log("Programming canvas loaded with project: " + projectID);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("[AppManager] Failed to load programming canvas properly: " + e);
+            GuardedStep.Run("clearing the canvas of the failed open", AppSeams.Canvas.ClearContent);
+            Saves.Flush();
+            StoredProjectCopy.PutBack(projectID, stored);
+            app.SetApplicationMode(ApplicationMode.Lobby);
+            GuardedStep.Run("telling that the project could not be opened", () => AppSeams.Shell.ShowMessage(TextKeys.ProjectOpenFailedDialog));
+            return false;
+        }
+    }
+
+    public void ResetMicrophone()
+    {
+        try
+        {
+            AppSeams.Media.Reset();
+            AppSeams.Media.SetUserRecordedClips(UserClipFiles.Load(app.CurrentProjectID));
+        }
+        catch (Exception e)
+        {
+            Log.Error("[AppManager] Failed to load Audio properly: " + e.Message + " " + e.StackTrace);
+        }
+    }
+
+    public IEnumerator LoadQuickStartProjectAndGotoProgrammingTask(string? projectId)
+    {
+        ShowOverlay(LoadScreen.LoadScreenMode.Fullscreen, true);
+        yield return null;
+        var guid = Guid.NewGuid();
+        var created = AppSeams.Lobby.CreateNewProject(guid, null);
+        var giveUpAt = Time.RealtimeSinceStartup + AppManager.QuickStartProjectWaitSeconds;
+        while (!IOUtil.File.Exists(PersisterUtilities.GetProjectFilePath(guid)))
+        {
+            if (!created || Time.RealtimeSinceStartup > giveUpAt)
+            {
+                Log.Error("[AppManager] The quick-start project " + guid + " was not made; back to the lobby");
+                ShowOverlay(LoadScreen.LoadScreenMode.Off, false);
+                app.SetApplicationMode(ApplicationMode.Lobby);
+                yield break;
+            }
+            yield return null;
+        }
+        var opened = LoadProjectDataAndGotoProgramming(guid);
+        yield return null;
+        if (!opened)
+        {
+            ShowOverlay(LoadScreen.LoadScreenMode.Off, false);
+            yield break;
+        }
+        AppSeams.TopBar.ShowLibraryProjects(projectId);
+    }
+
+    public IEnumerator ProjectSaver(bool gotoLobby)
+    {
+        if (!AppSeams.Lobby.Exists) yield break;
+        if (gotoLobby) yield return app.StartCoroutine(AppSeams.TopBar.Reset());
+        GuardedStep.Run("stopping the programs", () => NotificationCenter.Instance.OnExecutionWasStopped(EventArgs.Empty));
+        if (gotoLobby) yield return app.StartCoroutine(AppSeams.Media.CaptureCanvasLobbyImage());
+        var saved = Saves.Write() != CanvasWrite.Failed;
+        if (!gotoLobby) GuardedStep.Run("asking for the documentation data", AppSeams.TopBar.SaveSDTData);
+        saved &= UserClipFiles.Save(app.CurrentProjectID);
+        GuardedStep.Run("stopping the microphone", AppSeams.Media.StopListening);
+        if (saved) Saves.Saved();
+        if (!gotoLobby)
+        {
+            if (!saved) Saves.TellSaveFailed(always: false);
+            yield break;
+        }
+        if (!saved)
+        {
+            StayOnCanvasAfterFailedSave();
+            yield break;
+        }
+        GuardedStep.Run("clearing the selection", AppSeams.Canvas.ResetSelection);
+        GuardedStep.Run("clearing the display pane", () => DisplayPaneModel.Instance.ResetProperties());
+        GuardedStep.Run("unloading the display backgrounds", () => ApplicationSpriteManager.Instance?.DisplayPaneSpriteManager?.UnloadAllHighResolutionDisplayBackgrounds());
+        GuardedStep.Run("clearing the canvas", AppSeams.Canvas.ClearContent);
+        Saves.CanvasCleared();
+        app.SetApplicationMode(ApplicationMode.Lobby);
+        ReleaseUnusedAssets();
+    }
+
+    public void SaveProjectFileAndDataAndGotoLobby()
+    {
+        var going = wayHome is { IsDone: false };
+        if (app.ApplicationMode != ApplicationMode.Programming || going)
+        {
+            Log.Warning("[AppManager] Not going to the lobby from " + app.ApplicationMode + (going ? " while on the way there" : string.Empty));
+            return;
+        }
+        wayHome = app.StartCoroutine(SaveProjectFileAndDataAndGotoLobbyTask());
+    }
+
+    public void ReceiveSaveDataforProjectID(Guid id, string data)
+    {
+        Saves.Flush();
+        var project = PersisterUtilities.LoadProjectFile(id);
+        if (project is null)
+        {
+            Log.Error("[AppManager] Ignoring documentation data for project " + id + ": its file could not be read");
+            return;
+        }
+        project.SDTLockedState = AppSeams.TopBar.SDTLockStatus;
+        project.StudentDocumentationToolProject = data;
+        GuardedStep.Run("saving the documentation data", () => PersisterUtilities.SaveProjectFile(project));
+    }
+
+    public IEnumerator HandleApplicationPause(bool pauseStatus)
+    {
+        var lan = AppManager.Lan();
+        if (pauseStatus)
+        {
+            lan?.Pause();
+            if (app.ApplicationMode != ApplicationMode.Programming) yield break;
+            if (!PlatformDefines.IsChromeApp())
+            {
+                if (AppSeams.TopBar.WebViewIsShowing) ShowWebViewOnFocusChange = true;
+                AppSeams.TopBar.HideWebView();
+            }
+            projectSaverTask = app.StartCoroutine(ProjectSaver(false));
+            yield return projectSaverTask;
+            yield break;
+        }
+        if (app.ApplicationMode == ApplicationMode.Programming && !PlatformDefines.IsChromeApp())
+        {
+            if (!AppSeams.TopBar.CaptureToolSelected && AppSeams.Shell.HasMicPermission) AppSeams.Media.ResumeListening();
+            if (ShowWebViewOnFocusChange)
+            {
+                AppSeams.TopBar.ShowWebView();
+                ShowWebViewOnFocusChange = false;
+            }
+        }
+        lan?.Initialize();
+    }
+
+    public void HandleApplicationFocus(bool focusStatus)
+    {
+        if (!focusStatus || !ShowWebViewOnFocusChange) return;
+        AppSeams.TopBar.ShowWebView();
+        ShowWebViewOnFocusChange = false;
+    }
+
+    public void HandleApplicationQuit()
+    {
+        Saves.Flush();
+        if (PlatformDefines.IsStandalone() && app.ApplicationMode == ApplicationMode.Programming && !autoQuitEnabled)
+        {
+            autoQuitEnabled = true;
+            SaveProjectFileAndDataAndGotoLobby();
+            app.StartCoroutine(CloseWhenInLobby());
+        }
+        foreach (var hub in app.KIVODeviceManager?.Devices ?? [])
+        {
+            if (hub is null) continue;
+            app.KIVODeviceManager!.StopScanning();
+            app.KIVODeviceManager.DisconnectDevice(hub);
+        }
+    }
+
+    public IEnumerator CloseWhenInLobby()
+    {
+        while (app.ApplicationMode != ApplicationMode.Lobby) yield return null;
+        yield return new WaitForSeconds(0.5f);
+        Application.Quit();
+    }
+
+    private IEnumerator SaveProjectFileAndDataAndGotoLobbyTask()
+    {
+        GuardedStep.Run("clearing the deletion area", AppSeams.Canvas.ClearDeletionArea);
+        ShowOverlay(LoadScreen.LoadScreenMode.Fullscreen, true);
+        yield return null;
+        app.SetApplicationMode(ApplicationMode.ProgrammingToLobby);
+        GuardedStep.Run("hiding the web view", AppSeams.TopBar.PreventShowingWebView);
+        projectSaverTask = app.StartCoroutine(ProjectSaver(true));
+        yield return projectSaverTask;
+        if (app.ApplicationMode is not (ApplicationMode.Lobby or ApplicationMode.Programming))
+        {
+            Log.Error("[AppManager] The saver did not reach the lobby; going there");
+            app.SetApplicationMode(ApplicationMode.Lobby);
+        }
+        ShowOverlay(LoadScreen.LoadScreenMode.Off, false);
+    }
+
+    // The stored files keep their last good version; the canvas, its recordings and the tabs come back as they were.
+    private void StayOnCanvasAfterFailedSave()
+    {
+        app.SetApplicationMode(ApplicationMode.Programming);
+        GuardedStep.Run("letting the web view show again", AppSeams.TopBar.AllowShowingWebView);
+        if (!AppSeams.TopBar.CaptureToolSelected && AppSeams.Shell.HasMicPermission) GuardedStep.Run("listening again", AppSeams.Media.ResumeListening);
+        Saves.StillUnsaved();
+        Saves.TellSaveFailed(always: true);
+    }
+
+    private static void ShowOverlay(LoadScreen.LoadScreenMode mode, bool onlyOffAllowed) =>
+        LoadScreen.Instance?.ShowLoadingBackground(mode, onlyOffAllowed);
+
+    // What the canvas just let go of is collected in the background, so the frame that opened it goes on. At open
+    // every sprite kept is one the canvas has just used, so there is nothing to release.
+    private static void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
+
+    // In the lobby, the sprites kept for the canvas go too; the next open reads those it needs again.
+    private static void ReleaseUnusedAssets() => Resources.UnloadUnusedAssets();
+}

@@ -1,0 +1,95 @@
+using Engine.Diagnostics;
+using Managers;
+
+namespace UI;
+
+/// <summary>The web content's media pickers and deletions: the picked file goes back to the page as a path in the project's folder or as data.</summary>
+internal sealed class WebMediaAnswers(CaptureToolPane pane)
+{
+    private static readonly Dictionary<string, string> imageMimeTypes = new(StringComparer.Ordinal)
+    {
+        [".jpg"] = "image/jpeg",
+        [".jpeg"] = "image/jpeg",
+        [".png"] = "image/png",
+        [".gif"] = "image/gif",
+        [".tiff"] = "image/tiff",
+        [".tif"] = "image/tiff",
+        [".bmp"] = "image/bmp",
+    };
+
+    /// <summary>The web content's message entry point, once the web bridge is there.</summary>
+    public IPageMessages? PageMessages { get; set; }
+
+    private static string ProjectSavePath => AppManager.Instance?.CurrentProjectSavePath ?? string.Empty;
+
+    private static bool ProjectOpen => AppManager.Instance is { } app && app.CurrentProjectID != Guid.Empty;
+
+    public static string GetImageMimeType(string extension)
+    {
+        var lower = extension.ToLowerInvariant();
+        return imageMimeTypes.TryGetValue(lower, out var type) ? type : "image/" + (lower.Length > 0 ? lower[1..] : string.Empty);
+    }
+
+    public void SelectImage(string elementID)
+    {
+        pane.pickerElementID = elementID;
+        pane.CurrentCaptureManager.ShowImagePicker(ProjectSavePath);
+    }
+
+    public void SelectVideo(string elementID)
+    {
+        pane.pickerElementID = elementID;
+        pane.CurrentCaptureManager.ShowVideoPicker(ProjectSavePath);
+    }
+
+    public void OnVideoSelectedFromPicker(string path)
+    {
+        if (ProjectMediaPath.RelativeToFolder(ProjectSavePath, path) is not { } relative)
+        {
+            Log.Debug("Selected media didnt contain ProjectSavePath");
+            return;
+        }
+        Emit("videoPath", relative, string.Empty, pane.pickerElementID);
+    }
+
+    public void OnImageSelectedFromPicker(string path, bool embed)
+    {
+        var orientation = "0";
+        var marker = path.IndexOf(CaptureToolPane.OrientationMarker, StringComparison.Ordinal);
+        if (marker >= 0)
+        {
+            orientation = path[(marker + CaptureToolPane.OrientationMarker.Length)..];
+            path = path[..marker];
+        }
+        var folder = ProjectSavePath;
+        var relative = ProjectMediaPath.RelativeToFolder(folder, path);
+        if (relative is null && !embed)
+        {
+            Log.Debug("Selected non-embedded media didnt contain ProjectSavePath ( " + folder + " ). Received: " + path);
+            return;
+        }
+        var reference = embed
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "data:{0};base64,{1}", GetImageMimeType(Path.GetExtension(path)),
+                Convert.ToBase64String(IOUtil.File.ReadAllBytes(path)))
+            : relative!;
+        Emit("imagePath", reference, orientation, pane.pickerElementID);
+    }
+
+    public void OnMediaPickerAbortFail() => Emit("mediaPickerAbortFail", pane.pickerElementID);
+
+    public void RemoveMedia(string projectRelativePath)
+    {
+        var prefix = PrefixManager.Instance?.GetUserContentPrefix() ?? string.Empty;
+        if (prefix.Length > 0 && projectRelativePath.StartsWith(prefix, StringComparison.Ordinal)) projectRelativePath = projectRelativePath[prefix.Length..];
+        var folder = ProjectOpen ? ProjectSavePath : string.Empty;
+        var file = Content.MediaPathGuard.Resolve(folder, projectRelativePath);
+        if (file is not null && IOUtil.File.Exists(file)) IOUtil.File.Delete(file);
+        else Log.Debug("Unable to delete media at path " + folder + projectRelativePath);
+    }
+
+    private void Emit(params string[] arguments)
+    {
+        if (PageMessages is { } page) page.HostEmitMessage(arguments);
+        else Log.Warning("[CaptureToolPane] No web content to answer: " + arguments[0]);
+    }
+}
