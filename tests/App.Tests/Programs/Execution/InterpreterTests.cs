@@ -1,3 +1,4 @@
+using System.Globalization;
 using Execution;
 using Hardware;
 using Model;
@@ -62,7 +63,7 @@ public sealed class InterpreterTests : ExecutionFixture
         var input = Input(ParameterType.RandomInput);
         if (under != InstructionType.Unknown) Block(under).ChangeParameter(input);
 
-        var drawn = Enumerable.Range(0, 2000).Select(_ => int.Parse(InstructionInterpreter.Instance.InterpretParameter(input)!)).ToList();
+        var drawn = Enumerable.Range(0, 2000).Select(_ => int.Parse(InstructionInterpreter.Instance.InterpretParameter(input)!, CultureInfo.InvariantCulture)).ToList();
 
         Assert.Equal(lowest, drawn.Min());
         Assert.Equal(highest, drawn.Max());
@@ -119,7 +120,7 @@ public sealed class InterpreterTests : ExecutionFixture
 
         RunToEnd();
 
-        var played = int.Parse(Journal.Single(e => e.StartsWith("play ", StringComparison.Ordinal))[5..]);
+        var played = int.Parse(Journal.Single(e => e.StartsWith("play ", StringComparison.Ordinal))[5..], CultureInfo.InvariantCulture);
         var heldFrames = FrameOf("sound end") - FrameOf("sound begin");
         // Held for more than its sound's length (or 300 ms), handed over within two frames after.
         Assert.InRange(heldFrames * FrameSeconds, Math.Max(played, 0.3), Math.Max(played, 0.3) + 2 * FrameSeconds);
