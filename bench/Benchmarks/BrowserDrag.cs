@@ -1,9 +1,6 @@
 using System.Globalization;
-using System.Net;
 using System.Numerics;
 using System.Text.Json;
-using Browser.Tests;
-using Engine;
 using Engine.Rendering;
 using Engine.Storage;
 using Execution;

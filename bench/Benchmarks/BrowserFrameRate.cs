@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net;
-using Browser.Tests;
 using Engine;
 using Engine.Storage;
 using Execution;

@@ -1,5 +1,4 @@
 using System.Net;
-using Browser.Tests;
 using Engine.Storage;
 using Host;
 using Microsoft.Playwright;

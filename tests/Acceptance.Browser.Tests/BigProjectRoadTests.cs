@@ -8,8 +8,6 @@ using Model;
 using Model.Persistence.ModelOnly;
 using Model.Project;
 using Startup.Browser.Tests;
-using UI;
-using UI.Lobby;
 using Views;
 using Xunit.Abstractions;
 

@@ -6,7 +6,6 @@ using Microsoft.Playwright;
 using Model;
 using Startup.Browser.Tests;
 using UI;
-using UI.Lobby;
 using Views;
 
 namespace Acceptance.Browser.Tests;

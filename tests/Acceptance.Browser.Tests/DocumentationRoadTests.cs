@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Managers;
 using Microsoft.Playwright;
@@ -6,7 +5,6 @@ using Model;
 using Model.Project;
 using Startup.Browser.Tests;
 using UI;
-using UI.Lobby;
 using Views;
 
 namespace Acceptance.Browser.Tests;

@@ -1,7 +1,5 @@
-using Engine;
 using Managers;
 using Startup.Browser.Tests;
-using UI.Lobby;
 
 namespace Acceptance.Browser.Tests;
 

@@ -2,11 +2,9 @@ using Engine;
 using Engine.Textures;
 using Managers;
 using Model;
-using Model.Persistence;
 using Model.Project;
 using Startup.Browser.Tests;
 using UI;
-using UI.Lobby;
 using Xunit.Abstractions;
 
 namespace Acceptance.Browser.Tests;

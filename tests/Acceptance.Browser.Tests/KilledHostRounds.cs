@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Json;
 using Browser.Tests.Headless;
 using Microsoft.Playwright;
-using Model;
 using Tests.Shared;
 using Xunit.Abstractions;
 

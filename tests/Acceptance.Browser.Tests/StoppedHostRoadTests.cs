@@ -3,12 +3,10 @@ using System.Globalization;
 using System.Text.Json;
 using Managers;
 using Microsoft.Playwright;
-using Model;
 using Model.Project;
 using Startup.Browser.Tests;
 using Tests.Shared;
 using UI;
-using UI.Lobby;
 using Views;
 using Xunit.Abstractions;
 

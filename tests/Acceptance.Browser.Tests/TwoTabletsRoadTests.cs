@@ -2,7 +2,6 @@ using Engine;
 using Engine.Storage;
 using Model.Project;
 using Startup.Browser.Tests;
-using UI.Lobby;
 
 namespace Acceptance.Browser.Tests;
 

@@ -9,14 +9,9 @@ using Host;
 using KIVODeviceSDK;
 using Managers;
 using Microsoft.Playwright;
-using Browser;
 using Browser.Tests;
-using Model;
 using Model.Project;
-using Simulation.Hubs;
 using UI;
-using UI.Lobby;
-using static Hardware.HardwarePort;
 
 namespace HubBrowser.Tests;
 
@@ -45,7 +40,6 @@ public sealed class HubPanelTests : IAsyncLifetime
     private AppServer server = null!;
     private IPlaywright? playwright;
     private IBrowser? browser;
-    private SimulatedHubControls? controls;
 
     public async Task InitializeAsync()
     {
@@ -55,7 +49,7 @@ public sealed class HubPanelTests : IAsyncLifetime
             runtime.UiThread = uiThread;
             runtime.Paths = paths.Paths;
             PersisterUtilities.SaveProjectFile(new Project("Rover", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = MotorStrip });
-            controls = StartScene.Open(runtime, device, hubs: 2);
+            StartScene.Open(runtime, device, hubs: 2);
         }, Host.Program.TargetFrameRate);
         await frames.Started;
         server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);

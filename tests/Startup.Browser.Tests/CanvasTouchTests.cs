@@ -7,7 +7,6 @@ using Model;
 using Model.Project;
 using UI;
 using UI.CanvasInput;
-using UI.Lobby;
 using Views;
 
 namespace Startup.Browser.Tests;

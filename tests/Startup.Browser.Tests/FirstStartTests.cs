@@ -1,9 +1,4 @@
-using Browser.Tests;
-using Engine;
-using Engine.Storage;
-using Host;
 using Managers;
-using Microsoft.Playwright;
 
 namespace Startup.Browser.Tests;
 

@@ -1,14 +1,10 @@
-using System.Numerics;
-using Browser.Tests;
 using Engine;
 using Engine.Mathematics;
-using Engine.Storage;
 using Engine.Textures;
 using Engine.UI;
 using Managers;
 using Microsoft.Playwright;
 using Model.Project;
-using UI;
 using UI.Lobby;
 
 namespace Startup.Browser.Tests;

@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Browser.Tests;
 using Engine.Storage;
 using Managers;
 using Microsoft.Playwright;

@@ -1,8 +1,6 @@
-using Browser.Tests;
 using Engine;
 using Engine.Storage;
 using Host;
-using Managers;
 using Microsoft.Playwright;
 
 namespace Web.Browser.Tests;

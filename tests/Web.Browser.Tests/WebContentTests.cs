@@ -1,5 +1,3 @@
-using Browser.Tests;
-using Engine.Storage;
 using Managers;
 using Microsoft.Playwright;
 using Model.Project;

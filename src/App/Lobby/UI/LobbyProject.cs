@@ -7,7 +7,6 @@ using Engine.Timing;
 using Engine.UI;
 using Managers;
 using Model.Project;
-using Utils;
 
 namespace UI.Lobby;
 
@@ -25,7 +24,6 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     private bool pointerWasDown;
     private bool isDragging;
     private Guid projectID;
-    private Texture2D? previewTexture;
 
     // The record read when the tile is made, used until the tile is made: its own rename and age need no second read.
     private Project? beingMade;
@@ -56,8 +54,6 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
         EditButton?.OnClick.AddListener(OnEditButtonClicked);
     }
 
-    protected override void OnDestroy() => previewTexture = null;
-
     public void Initialize(Guid id, string projectName)
     {
         projectID = id;
@@ -85,7 +81,6 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     public void ShowPreview(Texture2D? texture)
     {
         if (CanvasPreview is null || texture is null) return;
-        previewTexture = texture;
         CanvasPreview.Texture = texture;
         CanvasPreview.Color = Engine.Mathematics.Color.White;
         if (CanvasAspectRatioFitter is not null) CanvasAspectRatioFitter.AspectRatio = Math.Max(0.8f, texture.Width / (float)texture.Height);

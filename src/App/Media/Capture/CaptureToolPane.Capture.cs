@@ -8,7 +8,6 @@ using Engine.Textures;
 using Engine.Timing;
 using Engine.UI;
 using Model.Project;
-using Utils;
 
 namespace UI;
 

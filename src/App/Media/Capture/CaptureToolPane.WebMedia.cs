@@ -4,7 +4,6 @@ using Engine.Diagnostics;
 using Engine.Textures;
 using Managers;
 using Model.Project;
-using Utils;
 
 namespace UI;
 

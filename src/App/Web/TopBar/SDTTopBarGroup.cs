@@ -1,7 +1,6 @@
 using UI;
 using Engine.Timing;
 using Content;
-using Engine;
 using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.UI;

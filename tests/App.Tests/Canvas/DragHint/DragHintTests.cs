@@ -5,7 +5,6 @@ using Engine.EventSystems;
 using Model;
 using UI;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 

@@ -3,7 +3,6 @@ using Engine;
 using Model;
 using UI;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 

@@ -3,7 +3,6 @@ using Engine.Testing;
 using Model;
 using UI;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 

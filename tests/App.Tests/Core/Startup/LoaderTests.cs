@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Scenes;
 using Managers;
 
 namespace App.Tests.Core.Startup;

@@ -3,7 +3,6 @@ using Execution;
 using Hardware;
 using Model;
 using UI;
-using Xunit;
 using static Hardware.HardwarePort;
 
 namespace App.Tests.Programs.Running;
