@@ -1,5 +1,6 @@
 using System.Net;
 using System.Numerics;
+using Browser.Tests;
 using Engine;
 using Engine.Native;
 using Engine.Storage;
@@ -9,7 +10,6 @@ using Host;
 using KIVODeviceSDK;
 using Managers;
 using Microsoft.Playwright;
-using Browser.Tests;
 using Model.Project;
 using UI;
 

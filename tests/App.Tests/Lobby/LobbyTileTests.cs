@@ -1,5 +1,5 @@
-using Engine.Text;
 using Engine.EventSystems;
+using Engine.Text;
 using Model.Project;
 using UI.Lobby;
 

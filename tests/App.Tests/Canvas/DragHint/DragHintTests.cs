@@ -1,7 +1,7 @@
 using System.Numerics;
 using App.Tests.CanvasInteraction;
-using Managers;
 using Engine.EventSystems;
+using Managers;
 using Model;
 using UI;
 using Views;

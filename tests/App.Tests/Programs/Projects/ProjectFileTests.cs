@@ -3,8 +3,8 @@ using System.Text;
 using Engine.Diagnostics;
 using Engine.Testing;
 using IOUtil;
-using Model.Persistence.ModelOnly;
 using Model.Persistence;
+using Model.Persistence.ModelOnly;
 using Model.Project;
 
 namespace App.Tests.Programs.Projects;
