@@ -1,6 +1,15 @@
 #!/usr/bin/env bash
-# Installs what the build and the tests need beyond the .NET SDK, from Debian's packages, only when missing.
+# Checks for the .NET SDK that global.json pins, and installs what the build and the tests need beyond it, from Debian's
+# packages, only when missing.
 set -euo pipefail
+
+# Any patch or later feature band of the pinned release will do; Debian packages none, so it is not installed here.
+root="$(cd "$(dirname "$0")/.." && pwd)"
+sdk=$(sed -nE 's/.*"version": *"([^"]+)".*/\1/p' "$root/global.json")
+if ! command -v dotnet >/dev/null || ! (cd "$root" && dotnet --version >/dev/null 2>&1); then
+    echo "The .NET SDK $sdk (or a later ${sdk%.*}.x band) is missing: install it, e.g. with Microsoft's dotnet-install.sh --jsonfile global.json." >&2
+    exit 1
+fi
 
 # Fonts the text renders with: DejaVu for Latin and Arabic, WenQuanYi Micro Hei for Chinese; fontconfig finds them.
 # Chromium runs the browser tests (Playwright drives this one and never downloads its own). npm installs the icon

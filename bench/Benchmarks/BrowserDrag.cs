@@ -1,9 +1,7 @@
 using System.Globalization;
-using System.Net;
 using System.Numerics;
 using System.Text.Json;
 using BrowserTesting;
-using Engine;
 using Engine.Rendering;
 using Engine.Storage;
 using Execution;

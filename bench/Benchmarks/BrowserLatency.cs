@@ -1,11 +1,9 @@
 using System.Globalization;
-using System.Net;
 using System.Numerics;
 using BrowserTesting;
 using Engine;
 using Engine.EventSystems;
 using Engine.Mathematics;
-using Engine.Storage;
 using Engine.UI;
 using Host;
 using Microsoft.Playwright;

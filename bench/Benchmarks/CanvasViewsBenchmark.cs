@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
-using Engine.Diagnostics;
 using Engine.Testing;
 using Model;
 using Model.Persistence;

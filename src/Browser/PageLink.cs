@@ -11,7 +11,7 @@ namespace Browser;
 /// messages in order, and the page's messages handed to whoever registered for their type. Bad messages are
 /// logged and dropped. Thread-safe: the frame thread publishes, the carrier's threads send and receive.
 /// </summary>
-public sealed class PageLink
+public sealed class PageLink : IDisposable
 {
     /// <summary>The largest message taken from the page (a photo or a second of microphone samples fit).</summary>
     public const int MaxIncomingBytes = 8 * 1024 * 1024;
@@ -212,6 +212,9 @@ public sealed class PageLink
         outgoing.Enqueue(message);
         wake.Release();
     }
+
+    /// <summary>Once nothing carries the line any more and the frame thread has stopped.</summary>
+    public void Dispose() => wake.Dispose();
 
     private readonly record struct Outgoing(string? Text, byte[]? Binary);
 }

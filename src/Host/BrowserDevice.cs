@@ -86,7 +86,12 @@ public sealed class BrowserDevice : IDisposable
         runtime.SetFocus(true);
     }
 
-    public void Dispose() => screen?.Dispose();
+    public void Dispose()
+    {
+        screen?.Dispose();
+        Sessions.Dispose();
+        Link.Dispose();
+    }
 
     /// <summary>The tablet's browser is a new tab of the page; a packaged page opens from the host's own copy.</summary>
     private void OpenInPage(string address)

@@ -10,7 +10,7 @@ namespace Host;
 /// that stops reading never holds up the next: a send that makes no progress ends its session, a take-over
 /// never waits on it, and a page told to go is cut off soon after its close frame.
 /// </summary>
-public sealed class PageSessions
+public sealed class PageSessions : IDisposable
 {
     /// <summary>The most sockets served at once; beyond them a page is refused before its upgrade.</summary>
     public const int MaxSockets = 8;
@@ -105,6 +105,13 @@ public sealed class PageSessions
 
     /// <summary>Ends every page's socket, now and from now on: the host is stopping, and a socket left open would hold up its stop.</summary>
     public void Close() => closing.Cancel();
+
+    /// <summary>Once the server has stopped and no page is served any more.</summary>
+    public void Dispose()
+    {
+        closing.Dispose();
+        turn.Dispose();
+    }
 
     private async Task SendAsync(Session session)
     {

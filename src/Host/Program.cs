@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net.Sockets;
 using Engine;
 using Engine.Assets;
 using Engine.Diagnostics;
@@ -6,7 +7,6 @@ using Engine.Native;
 using Engine.Rendering;
 using Engine.Storage;
 using Messaging;
-using System.Net.Sockets;
 using Microsoft.AspNetCore.Connections;
 
 namespace Host;
@@ -112,11 +112,13 @@ public static class Program
     private static WaitHandle FrameLoopEnded(FrameThread frames)
     {
         var ended = new ManualResetEvent(false);
-        new Thread(() =>
+        var waiter = new Thread(() =>
         {
             frames.Join();
             ended.Set();
-        }) { IsBackground = true }.Start();
+        });
+        waiter.IsBackground = true;
+        waiter.Start();
         return ended;
     }
 

@@ -7,8 +7,6 @@ using Managers;
 using Model;
 using Model.Persistence.ModelOnly;
 using Model.Project;
-using UI;
-using UI.Lobby;
 using Views;
 using Xunit.Abstractions;
 

@@ -5,7 +5,6 @@ using Managers;
 using Microsoft.Playwright;
 using Model;
 using UI;
-using UI.Lobby;
 using Views;
 
 namespace Acceptance.Browser.Tests;

@@ -1,11 +1,9 @@
-using System.Numerics;
 using Engine;
 using Managers;
 using Microsoft.Playwright;
 using Model;
 using Model.Project;
 using UI;
-using UI.Lobby;
 using Views;
 
 namespace Acceptance.Browser.Tests;

@@ -1,6 +1,4 @@
-using Engine;
 using Managers;
-using UI.Lobby;
 
 namespace Acceptance.Browser.Tests;
 

@@ -2,10 +2,8 @@ using Engine;
 using Engine.Textures;
 using Managers;
 using Model;
-using Model.Persistence;
 using Model.Project;
 using UI;
-using UI.Lobby;
 using Xunit.Abstractions;
 
 namespace Acceptance.Browser.Tests;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.Playwright;
-using Model;
 using Tests.Shared;
 using Xunit.Abstractions;
 

@@ -3,11 +3,9 @@ using System.Globalization;
 using System.Text.Json;
 using Managers;
 using Microsoft.Playwright;
-using Model;
 using Model.Project;
 using Tests.Shared;
 using UI;
-using UI.Lobby;
 using Views;
 using Xunit.Abstractions;
 

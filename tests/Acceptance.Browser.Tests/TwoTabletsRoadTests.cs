@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Storage;
 using Model.Project;
-using UI.Lobby;
 
 namespace Acceptance.Browser.Tests;
 

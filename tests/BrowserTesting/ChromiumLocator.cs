@@ -19,11 +19,11 @@ public static class ChromiumLocator
                 : throw new FileNotFoundException($"{Setting} names \"{configured}\", which is no file: set it to the Chromium browser's program, or unset it to use the chromium on PATH.");
         }
         foreach (var folder in (environment("PATH") ?? string.Empty).Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        foreach (var name in Names)
-        {
-            var candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate)) return candidate;
-        }
+            foreach (var name in Names)
+            {
+                var candidate = Path.Combine(folder, name);
+                if (File.Exists(candidate)) return candidate;
+            }
         throw new FileNotFoundException(
             $"The browser tests need Chromium, and there is none on PATH. Install it with \"bash scripts/prerequisites.sh\" " +
             $"(Debian's chromium package; scripts/setup.sh runs it too), or set {Setting} to a Chromium browser's program.");

@@ -7,7 +7,7 @@ namespace BrowserTesting;
 
 /// <summary>
 /// A person's finger on the page (Playwright's mouse), aimed at points of the app's screen. The app's screen counts
-/// from its lower-left corner and the page from its upper-left; <see cref="PagePoint"/> is the one place they meet.
+/// from its lower-left corner and the page from its upper-left; <see cref="PagePoint(Vector2, float)"/> is the one place they meet.
 /// </summary>
 public sealed class PageHands(IPage page, FrameThread frames, float screenHeight = 800)
 {

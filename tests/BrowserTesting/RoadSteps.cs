@@ -3,7 +3,6 @@ using System.Text.Json;
 using Engine;
 using Engine.Rendering;
 using Managers;
-using Microsoft.Playwright;
 using Model;
 using Model.Persistence;
 using Model.Project;

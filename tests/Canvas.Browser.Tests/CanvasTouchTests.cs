@@ -2,12 +2,9 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Storage;
 using Managers;
-using Microsoft.Playwright;
 using Model;
-using Model.Project;
 using UI;
 using UI.CanvasInput;
-using UI.Lobby;
 using Views;
 
 namespace Canvas.Browser.Tests;

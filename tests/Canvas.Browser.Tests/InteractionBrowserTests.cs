@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using Microsoft.Playwright;
 using Model;
 using Views;
 
@@ -132,11 +131,11 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
     private static Vector2 BodyOffset(byte[] png, Vector2 finger)
     {
         for (var dy = 0f; dy >= -40f; dy -= 8f)
-        for (var dx = -20f; dx <= 40f; dx += 8f)
-        {
-            var (r, g, b) = PixelAt(png, finger + new Vector2(dx, dy));
-            if (Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 100) return new Vector2(dx, dy);
-        }
+            for (var dx = -20f; dx <= 40f; dx += 8f)
+            {
+                var (r, g, b) = PixelAt(png, finger + new Vector2(dx, dy));
+                if (Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 100) return new Vector2(dx, dy);
+            }
 
         throw new InvalidOperationException("no coloured body of the block near the finger");
     }

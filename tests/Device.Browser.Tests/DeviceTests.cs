@@ -87,7 +87,7 @@ public sealed class DeviceTests(BrowserFixture fixture)
     [Fact]
     public async Task A_page_reloaded_while_the_camera_preview_runs_shows_the_preview_again()
     {
-        const string Shown = "() => [...document.querySelectorAll('video.surface')].some(v => v.style.display === 'block' && v.videoWidth > 0 && v.style.left === '100px')";
+        const string shown = "() => [...document.querySelectorAll('video.surface')].some(v => v.style.display === 'block' && v.videoWidth > 0 && v.style.left === '100px')";
         var page = await fixture.OpenPageAsync();
         var started = new TaskCompletionSource<CaptureResult>();
         await fixture.OnFrame(runtime =>
@@ -96,12 +96,12 @@ public sealed class DeviceTests(BrowserFixture fixture)
             return true;
         });
         Assert.Equal(CaptureOutcome.Done, (await started.Task.WaitAsync(TimeSpan.FromSeconds(10))).Outcome);
-        await page.WaitForFunctionAsync(Shown);
+        await page.WaitForFunctionAsync(shown);
 
         await page.ReloadAsync();
 
         await page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0");
-        await page.WaitForFunctionAsync(Shown);
+        await page.WaitForFunctionAsync(shown);
         await fixture.OnFrame(runtime =>
         {
             PlatformDevices.For(runtime).Camera.StopPreview();

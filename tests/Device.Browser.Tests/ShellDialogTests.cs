@@ -1,8 +1,6 @@
 using Engine;
-using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Text;
-using Engine.UI;
 using Managers;
 using Simulation.Android;
 

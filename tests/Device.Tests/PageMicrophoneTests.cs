@@ -28,7 +28,7 @@ public sealed class PageMicrophoneTests
     public void A_frame_of_the_wrong_size_or_of_no_numbers_is_dropped()
     {
         var cut = Frame(new float[] { 0.5f });
-        link.Receive(cut[..^1]);
+        link.Receive(cut.AsMemory()[..^1]);
         link.Receive(Frame(new float[32001]));
         link.Receive(Frame(new[] { float.NaN }));
 

@@ -24,7 +24,7 @@ internal static class Journal
 }
 
 /// <summary>Writes every callback it gets to the journal as "name:Callback".</summary>
-internal class RecordingBehaviour : Behaviour
+internal sealed class RecordingBehaviour : Behaviour
 {
     protected override void Awake() => Journal.Write($"{Name}:Awake");
     protected override void OnEnable() => Journal.Write($"{Name}:OnEnable");

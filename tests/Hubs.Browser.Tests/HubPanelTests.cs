@@ -8,12 +8,8 @@ using Host;
 using KIVODeviceSDK;
 using Managers;
 using Microsoft.Playwright;
-using Model;
 using Model.Project;
-using Simulation.Hubs;
 using UI;
-using UI.Lobby;
-using static Hardware.HardwarePort;
 
 namespace Hubs.Browser.Tests;
 
@@ -36,7 +32,6 @@ public sealed class HubPanelTests : IAsyncLifetime
     private readonly TemporaryPaths paths = new();
     private InProcessHost host = null!;
     private Chromium? chromium;
-    private SimulatedHubControls? controls;
 
     private FrameThread Frames => host.Frames;
 
@@ -48,7 +43,7 @@ public sealed class HubPanelTests : IAsyncLifetime
             runtime.UiThread = uiThread;
             runtime.Paths = paths.Paths;
             PersisterUtilities.SaveProjectFile(new Project("Rover", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = MotorStrip });
-            controls = StartScene.Open(runtime, device, hubs: 2);
+            StartScene.Open(runtime, device, hubs: 2);
         }, ApplicationPaths.FindPackagedAssets());
         chromium = await Chromium.LaunchAsync();
     }

@@ -1,8 +1,4 @@
-using Engine;
-using Engine.Storage;
-using Host;
 using Managers;
-using Microsoft.Playwright;
 
 namespace Lobby.Browser.Tests;
 

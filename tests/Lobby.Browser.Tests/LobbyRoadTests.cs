@@ -1,13 +1,10 @@
-using System.Numerics;
 using Engine;
 using Engine.Mathematics;
-using Engine.Storage;
 using Engine.Textures;
 using Engine.UI;
 using Managers;
 using Microsoft.Playwright;
 using Model.Project;
-using UI;
 using UI.Lobby;
 
 namespace Lobby.Browser.Tests;

@@ -1,5 +1,3 @@
-using Engine;
-using Managers;
 using Model.Project;
 using UI.Lobby;
 

@@ -1,15 +1,12 @@
 using System.Numerics;
 using Content;
 using Engine;
-using Engine.Devices;
 using Engine.Rendering;
-using Engine.UI;
 using Execution;
 using Managers;
 using Model;
 using Model.Project;
 using UI;
-using UI.Lobby;
 using Views;
 
 namespace Lobby.Browser.Tests;

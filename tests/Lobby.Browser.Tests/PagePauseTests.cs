@@ -3,7 +3,6 @@ using Managers;
 using Model.Persistence;
 using Model.Project;
 using UI;
-using UI.Lobby;
 
 namespace Lobby.Browser.Tests;
 

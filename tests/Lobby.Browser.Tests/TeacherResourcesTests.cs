@@ -1,8 +1,6 @@
 using Engine;
-using Engine.UI;
 using Microsoft.Playwright;
 using UI;
-using UI.Lobby;
 
 namespace Lobby.Browser.Tests;
 

@@ -1,5 +1,4 @@
 using Managers;
-using UI.Lobby;
 using SkiaSharp;
 
 namespace Lobby.Browser.Tests;

@@ -1,6 +1,5 @@
 using Managers;
 using Microsoft.Playwright;
-using UI;
 using static Web.Browser.Tests.WebWalk;
 
 namespace Web.Browser.Tests;

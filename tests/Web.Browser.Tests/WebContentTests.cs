@@ -1,4 +1,3 @@
-using Engine.Storage;
 using Managers;
 using Microsoft.Playwright;
 using Model.Project;

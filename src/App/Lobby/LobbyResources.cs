@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Diagnostics;
 
 /// <summary>The lobby's packaged objects by path, as its screens load them: the policy viewer and the slide overlays.</summary>
 public static class LobbyResources

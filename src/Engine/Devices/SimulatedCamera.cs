@@ -44,8 +44,8 @@ public sealed class SimulatedCamera : ICameraDevice
         }
         var picture = new Texture2D(64, 48);
         for (var y = 0; y < 48; y++)
-        for (var x = 0; x < 64; x++)
-            picture.SetPixel(x, y, new Mathematics.Color(x / 63f, y / 47f, front ? 1f : 0.3f));
+            for (var x = 0; x < 64; x++)
+                picture.SetPixel(x, y, new Mathematics.Color(x / 63f, y / 47f, front ? 1f : 0.3f));
         done(new CaptureResult(CaptureOutcome.Done, picture.EncodeToJPG(90), "jpg"));
     }
 

@@ -8,7 +8,7 @@ namespace Engine.Diagnostics;
 /// more than the block); a warning or an error writes what is waiting first and then itself at once, and the
 /// process writes what is left as it exits.
 /// </summary>
-public sealed class ConsoleLogSink : ILogSink
+public sealed class ConsoleLogSink : ILogSink, IDisposable
 {
     private const int FlushAtLength = 16 * 1024;
     private static readonly TimeSpan FlushDelay = TimeSpan.FromMilliseconds(100);
@@ -18,6 +18,7 @@ public sealed class ConsoleLogSink : ILogSink
     private readonly Func<TextWriter> error;
     private readonly Timer timer;
     private bool timerArmed;
+    private bool disposed;
 
     public ConsoleLogSink() : this(static () => Console.Out, static () => Console.Error)
     {
@@ -46,7 +47,8 @@ public sealed class ConsoleLogSink : ILogSink
                 return;
             }
             pending.Append(message).Append(Environment.NewLine);
-            if (pending.Length >= FlushAtLength) WritePending();
+            // Without its timer (disposed), a sink writes each line at once.
+            if (pending.Length >= FlushAtLength || disposed) WritePending();
             else if (!timerArmed)
             {
                 timerArmed = true;
@@ -59,6 +61,18 @@ public sealed class ConsoleLogSink : ILogSink
     public void Flush()
     {
         lock (gate) WritePending();
+    }
+
+    /// <summary>Writes what is waiting and stops the timer; lines written after that go out at once.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            WritePending();
+            timer.Dispose();
+        }
     }
 
     private void WritePending()

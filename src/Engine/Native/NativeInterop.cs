@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Native;
 
@@ -10,7 +11,8 @@ public sealed class NativeInterop
 {
     private static NativeInterop withoutRuntime = new();
     private readonly ConcurrentDictionary<string, INativeClass> classes = new(StringComparer.Ordinal);
-    private readonly ThreadLocal<int> attachDepth = new(() => 0);
+    // Each thread's own count, let go with the thread; a seam replaced in a test has nothing to dispose.
+    private readonly ConditionalWeakTable<Thread, StrongBox<int>> attachDepths = new();
     private int attachCalls;
     private int detachCalls;
 
@@ -52,21 +54,24 @@ public sealed class NativeInterop
     /// <summary>Attaches the calling thread to the native VM, as calls from worker threads must.</summary>
     public void AttachCurrentThread()
     {
-        attachDepth.Value++;
+        AttachDepth.Value++;
         Interlocked.Increment(ref attachCalls);
     }
 
     public void DetachCurrentThread()
     {
-        if (attachDepth.Value > 0) attachDepth.Value--;
+        var depth = AttachDepth;
+        if (depth.Value > 0) depth.Value--;
         Interlocked.Increment(ref detachCalls);
     }
 
-    public bool IsCurrentThreadAttached => attachDepth.Value > 0;
+    public bool IsCurrentThreadAttached => AttachDepth.Value > 0;
 
     public int AttachCalls => Volatile.Read(ref attachCalls);
 
     public int DetachCalls => Volatile.Read(ref detachCalls);
+
+    private StrongBox<int> AttachDepth => attachDepths.GetOrCreateValue(Thread.CurrentThread);
 
     private object? Invoke(string className, string member, Func<INativeClass, object?> call)
     {

@@ -60,8 +60,8 @@ public sealed class SceneRenderer : IFrameSystem
         if (targetCameras.Count == 0) return;
         // Insertion sort keeps cameras of one depth in the order they were enabled, and allocates nothing.
         for (var i = 1; i < targetCameras.Count; i++)
-        for (var j = i; j > 0 && targetCameras[j - 1].Depth > targetCameras[j].Depth; j--)
-            (targetCameras[j - 1], targetCameras[j]) = (targetCameras[j], targetCameras[j - 1]);
+            for (var j = i; j > 0 && targetCameras[j - 1].Depth > targetCameras[j].Depth; j--)
+                (targetCameras[j - 1], targetCameras[j]) = (targetCameras[j], targetCameras[j - 1]);
         foreach (var camera in targetCameras)
             if (camera.NeedsDrawing(Commands)) RenderCamera(camera);
     }

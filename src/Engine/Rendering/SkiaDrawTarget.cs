@@ -166,13 +166,13 @@ public sealed class SkiaDrawTarget : IDrawTarget, IDisposable
         float[] dx = { 0, b.Left * scale * shrinkX, quad.Width - b.Right * scale * shrinkX, quad.Width };
         float[] dy = { 0, b.Top * scale * shrinkY, quad.Height - b.Bottom * scale * shrinkY, quad.Height };
         for (var row = 0; row < 3; row++)
-        for (var column = 0; column < 3; column++)
-        {
-            var src = new SKRect(sx[column], sy[row], sx[column + 1], sy[row + 1]);
-            var dst = new SKRect(dx[column], dy[row], dx[column + 1], dy[row + 1]);
-            if (src.Width <= 0 || src.Height <= 0 || dst.Width <= 0 || dst.Height <= 0) continue;
-            DrawRegion(quad, image, src, dst, sampling);
-        }
+            for (var column = 0; column < 3; column++)
+            {
+                var src = new SKRect(sx[column], sy[row], sx[column + 1], sy[row + 1]);
+                var dst = new SKRect(dx[column], dy[row], dx[column + 1], dy[row + 1]);
+                if (src.Width <= 0 || src.Height <= 0 || dst.Width <= 0 || dst.Height <= 0) continue;
+                DrawRegion(quad, image, src, dst, sampling);
+            }
     }
 
     /// <summary>

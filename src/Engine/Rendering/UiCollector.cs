@@ -18,8 +18,8 @@ internal sealed class UiCollector
         layers.Clear();
         sequence = 0;
         foreach (var scene in runtime.Scenes.SearchOrder)
-        foreach (var root in scene.Roots)
-            VisitWorld(runtime, root);
+            foreach (var root in scene.Roots)
+                VisitWorld(runtime, root);
         layers.Sort(static (a, b) =>
         {
             var order = a.Overlay.CompareTo(b.Overlay);

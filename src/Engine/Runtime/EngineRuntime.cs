@@ -376,11 +376,11 @@ public sealed class EngineRuntime
     {
         var found = new List<GameObject>();
         foreach (var scene in Scenes.SearchOrder)
-        foreach (var root in scene.Roots.ToArray())
-            GameObject.Walk(root, false, (found, tag), static (o, s) =>
-            {
-                if (o.CompareTag(s.tag)) s.found.Add(o);
-            });
+            foreach (var root in scene.Roots.ToArray())
+                GameObject.Walk(root, false, (found, tag), static (o, s) =>
+                {
+                    if (o.CompareTag(s.tag)) s.found.Add(o);
+                });
         return found;
     }
 
@@ -391,19 +391,19 @@ public sealed class EngineRuntime
     {
         var found = new List<T>();
         foreach (var scene in Scenes.SearchOrder)
-        foreach (var root in scene.Roots.ToArray())
-            GameObject.Walk(root, includeInactive, found, static (o, list) => o.CollectComponents(list));
+            foreach (var root in scene.Roots.ToArray())
+                GameObject.Walk(root, includeInactive, found, static (o, list) => o.CollectComponents(list));
         return found;
     }
 
     private GameObject? FirstObject<TState>(TState state, Func<GameObject, TState, bool> match, bool includeInactive)
     {
         foreach (var scene in Scenes.SearchOrder)
-        foreach (var root in scene.Roots)
-        {
-            var found = First(root, state, match, includeInactive);
-            if (found is not null) return found;
-        }
+            foreach (var root in scene.Roots)
+            {
+                var found = First(root, state, match, includeInactive);
+                if (found is not null) return found;
+            }
         return null;
     }
 

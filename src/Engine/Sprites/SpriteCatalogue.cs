@@ -38,7 +38,7 @@ public static class SpriteCatalogue
         "connectionCenterbuttonNotConnectedIcon", "connectionCenterbuttonConnectedIcon", "connectDialogRenameAccept",
         "connectionHubDialogFrameHubIcon", "icn_remove",
         "ConnectDialogConnectionLevel1", "ConnectDialogConnectionLevel2", "ConnectDialogConnectionLevel3",
-        "ConnectDialogConnectionLevel3Error", 
+        "ConnectDialogConnectionLevel3Error",
         "Record", "Playback", "Stop", "Trash", "SliderHandleLeft", "SliderHandleRight", "Flip_icon",
         "capture_toggle_icn_picture", "capture_toggle_icn_picture_on", "capture_toggle_icn_video",
         "capture_toggle_icn_video_on", "capture_toggle_icn_screenshot", "capture_toggle_icn_screenshot_on",
@@ -135,11 +135,11 @@ public static class SpriteCatalogue
         // stand taller than a block: their bars run above an inner block and below its input block, and the right
         // arm holds the icon above the count input.
         foreach (var prefix in BlockPrefixes)
-        foreach (var state in States)
-        {
-            Add(SpriteKind.Block, 100, 100, SpriteBorder.None, Keywords.Select(k => prefix + state + k));
-            Add(SpriteKind.Block, 80, 80, SpriteBorder.None, prefix + state + "Palette");
-        }
+            foreach (var state in States)
+            {
+                Add(SpriteKind.Block, 100, 100, SpriteBorder.None, Keywords.Select(k => prefix + state + k));
+                Add(SpriteKind.Block, 80, 80, SpriteBorder.None, prefix + state + "Palette");
+            }
         var loopBorder = new SpriteBorder(44, 30, 104, 30);
         foreach (var state in States)
             Add(SpriteKind.Loop, 221, 182, loopBorder, Keywords.Select(k => "Loop" + state + k).Append("Loop" + state + "Ghost"));

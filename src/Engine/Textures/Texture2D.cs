@@ -49,8 +49,8 @@ public sealed class Texture2D : Texture
         CheckBlock(x, y, blockWidth, blockHeight);
         var result = new Color[blockWidth * blockHeight];
         for (var row = 0; row < blockHeight; row++)
-        for (var column = 0; column < blockWidth; column++)
-            result[row * blockWidth + column] = GetPixel(x + column, y + row);
+            for (var column = 0; column < blockWidth; column++)
+                result[row * blockWidth + column] = GetPixel(x + column, y + row);
         return result;
     }
 
@@ -66,8 +66,8 @@ public sealed class Texture2D : Texture
         var level = MipPixels(levelWidth, levelHeight);
         var result = new Color[blockWidth * blockHeight];
         for (var row = 0; row < blockHeight; row++)
-        for (var column = 0; column < blockWidth; column++)
-            result[row * blockWidth + column] = level[(y + row) * levelWidth + x + column];
+            for (var column = 0; column < blockWidth; column++)
+                result[row * blockWidth + column] = level[(y + row) * levelWidth + x + column];
         return result;
     }
 
@@ -91,21 +91,21 @@ public sealed class Texture2D : Texture
         var footprintWidth = Width / levelWidth;
         var footprintHeight = Height / levelHeight;
         for (var ly = 0; ly < levelHeight; ly++)
-        for (var lx = 0; lx < levelWidth; lx++)
-        {
-            float r = 0, g = 0, b = 0, a = 0;
-            for (var fy = 0; fy < footprintHeight; fy++)
-            for (var fx = 0; fx < footprintWidth; fx++)
+            for (var lx = 0; lx < levelWidth; lx++)
             {
-                var c = GetPixel(lx * footprintWidth + fx, ly * footprintHeight + fy);
-                r += c.R;
-                g += c.G;
-                b += c.B;
-                a += c.A;
+                float r = 0, g = 0, b = 0, a = 0;
+                for (var fy = 0; fy < footprintHeight; fy++)
+                    for (var fx = 0; fx < footprintWidth; fx++)
+                    {
+                        var c = GetPixel(lx * footprintWidth + fx, ly * footprintHeight + fy);
+                        r += c.R;
+                        g += c.G;
+                        b += c.B;
+                        a += c.A;
+                    }
+                var n = footprintWidth * footprintHeight;
+                result[ly * levelWidth + lx] = new Color(r / n, g / n, b / n, a / n);
             }
-            var n = footprintWidth * footprintHeight;
-            result[ly * levelWidth + lx] = new Color(r / n, g / n, b / n, a / n);
-        }
         return result;
     }
 
@@ -114,8 +114,8 @@ public sealed class Texture2D : Texture
         CheckBlock(x, y, blockWidth, blockHeight);
         if (colors.Length < blockWidth * blockHeight) throw new ArgumentException("Too few colours for the block", nameof(colors));
         for (var row = 0; row < blockHeight; row++)
-        for (var column = 0; column < blockWidth; column++)
-            Write(((y + row) * Width + x + column) * 4, colors[row * blockWidth + column]);
+            for (var column = 0; column < blockWidth; column++)
+                Write(((y + row) * Width + x + column) * 4, colors[row * blockWidth + column]);
         Touch();
     }
 

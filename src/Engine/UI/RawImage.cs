@@ -22,7 +22,10 @@ public sealed class RawImage : Graphic
         {
             var uv = UvRect;
             source = new TextureSource(texture.Id, texture.Name, uv.XMin * texture.Width, (1f - uv.YMax) * texture.Height,
-                uv.Width * texture.Width, uv.Height * texture.Height) { Texture = texture };
+                uv.Width * texture.Width, uv.Height * texture.Height)
+            {
+                Texture = texture,
+            };
         }
         commands.Add(new QuadCommand(context.Box(rect), rect.Width, rect.Height, color, source, SpriteDrawMode.Simple,
             default, 1f, null));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using App.Tests.Analytics.Support;
 using KIVO.Tracking;
 using KIVO.Tracking.Scripts.KIVOZevoravez.EngineCompatibility;
@@ -11,7 +12,7 @@ public sealed class HttpIntegrationTests : IDisposable
     private static readonly TimeSpan ShortTimeout = TimeSpan.FromSeconds(2);
 
     private readonly LoopbackServer server = new(path =>
-        path.StartsWith("/status/", StringComparison.Ordinal) ? int.Parse(path["/status/".Length..].Split('?')[0]) : 200);
+        path.StartsWith("/status/", StringComparison.Ordinal) ? int.Parse(path["/status/".Length..].Split('?')[0], CultureInfo.InvariantCulture) : 200);
 
     private readonly HttpClientTransport transport = new(ShortTimeout, new LoopbackOnlyHandler());
     private readonly RecordingLogger logger = new();
@@ -120,7 +121,7 @@ public sealed class HttpIntegrationTests : IDisposable
         var plugin = new RecordingPlugin();
         var platform = new TrackingPlatform(folder, transport) { CreateHost = _ => new ManualDriver(), VendorPlugin = plugin };
 
-        new VendorLogger(new AnalyticsSettings(), new AnalyticsEnvironment("Ruvo", "1.2.3", DayOfWeek.Monday), platform);
+        _ = new VendorLogger(new AnalyticsSettings(), new AnalyticsEnvironment("Ruvo", "1.2.3", DayOfWeek.Monday), platform);
 
         Assert.Equal(["SetContext", "CollectLifecycleData", "TrackAction custom.variant"], plugin.Calls);
         Assert.Equal(DayOfWeek.Monday, plugin.LastData!["custom.runtime"]);

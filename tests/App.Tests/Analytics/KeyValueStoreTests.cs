@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using App.Tests.Analytics.Support;
 using KIVO.Tracking.Scripts.KIVOZevoravez.Events;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using App.Tests.Analytics.Support;
 using KIVO.Tracking.Scripts.KIVOZevoravez.Configuration;
 using KIVO.Tracking.Scripts.KIVOZevoravez.EngineCompatibility;
@@ -91,7 +92,7 @@ public class PipelineTests
         var pipeline = new PipelineFixture(store =>
         {
             store.SetString("Keys", ";77" + keys);
-            store.SetString(text.Key.ToString(), text.Value);
+            store.SetString(text.Key.ToString(CultureInfo.InvariantCulture), text.Value);
         });
 
         Assert.Single(pipeline.Transport.Urls);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using App.Tests.Analytics.Support;
 using Assets.KIVOTracking.Scripts;
 using KIVO.Tracking;
@@ -75,8 +76,8 @@ public class TrackManTests
     {
         var first = Tracker(Configuration(), draw: null);
         var written = files.Files[Folder + "/samplingrate.txt"];
-        Assert.InRange(int.Parse(written), 1, 1000);
-        Assert.Equal(first.SamplingDraw.ToString(), written);
+        Assert.InRange(int.Parse(written, CultureInfo.InvariantCulture), 1, 1000);
+        Assert.Equal(first.SamplingDraw.ToString(CultureInfo.InvariantCulture), written);
 
         Assert.Equal(first.SamplingDraw, Tracker(Configuration(), draw: null).SamplingDraw);
     }

@@ -1,6 +1,5 @@
 using Model;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Physics2D;
 using Model;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 

@@ -1,7 +1,5 @@
-using Model;
 using Model.Persistence;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 

@@ -1,11 +1,6 @@
 using Engine.Testing;
-using Execution;
-using Hardware;
-using Messaging;
 using Model;
-using UI;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 

@@ -1,6 +1,5 @@
 using Engine.Rendering;
 using Model;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 

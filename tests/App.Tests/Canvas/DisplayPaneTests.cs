@@ -2,7 +2,6 @@ using System.Numerics;
 using Content;
 using Model;
 using UI;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 

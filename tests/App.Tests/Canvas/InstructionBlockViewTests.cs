@@ -4,7 +4,6 @@ using Hardware;
 using Messaging;
 using Model;
 using Views;
-using Xunit;
 using static Hardware.HardwarePort;
 
 namespace App.Tests.CanvasBlocks;

@@ -4,7 +4,6 @@ using Messaging;
 using Model;
 using UI;
 using Views;
-using Xunit;
 using static Hardware.HardwarePort;
 
 namespace App.Tests.CanvasBlocks;

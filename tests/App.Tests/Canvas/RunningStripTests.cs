@@ -1,8 +1,6 @@
 using App.Tests.Programs.Running;
 using Execution;
 using Model;
-using Views;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 

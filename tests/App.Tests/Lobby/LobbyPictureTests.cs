@@ -1,5 +1,5 @@
-using Engine.Rendering;
 using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Textures;
 using Model.Project;
 

@@ -1,6 +1,5 @@
-using Engine.Text;
 using Engine.EventSystems;
-using Managers;
+using Engine.Text;
 using Model.Project;
 using UI.Lobby;
 

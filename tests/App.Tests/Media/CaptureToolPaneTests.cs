@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Devices;
-using UI;
 using static UI.CaptureToolPane;
 
 namespace App.Tests.Media;

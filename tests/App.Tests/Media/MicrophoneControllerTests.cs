@@ -1,6 +1,4 @@
-using Engine.Audio;
 using Execution;
-using Model;
 using Model.Project;
 using UI;
 

@@ -37,16 +37,8 @@ public sealed class ScreenCanvasCameraTests : IDisposable
     [Fact]
     public void The_live_view_follows_the_canvas_in_the_snapshot_band_and_shows_the_plain_colour_when_stopped()
     {
-        engine.Runtime.Screen.SetResolution(64, 40);
-        var root = new GameObject("Canvas");
-        root.AddComponent<Canvas>();
-        root.RectTransform.SizeDelta = new System.Numerics.Vector2(64, 40);
-        var block = Filled(root, "Programming Canvas", new Color(0, 1, 0, 1)).GetComponent<Image>()!;
-        var live = new GameObject("Live");
-        var image = live.AddComponent<RawImage>();
-        var fitter = live.AddComponent<AspectRatioFitter>();
-        var camera = new UI.ScreenCanvasCamera(() => image, live);
-        engine.RunFrame();
+        var (block, image, camera) = LiveCanvas();
+        var fitter = image.GameObject.GetComponent<AspectRatioFitter>()!;
 
         camera.RenderProgrammingCanvasThroughRenderTexture(true);
         Assert.Equal(new Rect(0f, 0.15625f, 1f, 0.765625f), image.UvRect);
@@ -70,6 +62,38 @@ public sealed class ScreenCanvasCameraTests : IDisposable
         Assert.Equal(new Rect(0f, 0f, 1f, 1f), image.UvRect);
         Assert.Null(image.Texture);
         Assert.Equal(UI.Consts.CaptureToolLivePreviewBackgroundColor, image.Color);
+    }
+
+    [Fact]
+    public void A_disposed_camera_draws_its_next_picture_afresh_on_a_new_target()
+    {
+        var (block, image, camera) = LiveCanvas();
+        camera.RenderProgrammingCanvasThroughRenderTexture(true);
+        var before = image.Texture;
+
+        camera.Dispose();
+        block.Color = new Color(1, 0, 0, 1);
+        engine.RunFrame();
+        camera.RenderProgrammingCanvasThroughRenderTexture(true);
+
+        Assert.NotSame(before, image.Texture);
+        Assert.Equal(new Color(1, 0, 0, 1), Middle(image));
+    }
+
+    /// <summary>A green canvas block filling the screen, and a live view (left out of the picture) that shows it.</summary>
+    private (Image Block, RawImage Image, UI.ScreenCanvasCamera Camera) LiveCanvas()
+    {
+        engine.Runtime.Screen.SetResolution(64, 40);
+        var root = new GameObject("Canvas");
+        root.AddComponent<Canvas>();
+        root.RectTransform.SizeDelta = new System.Numerics.Vector2(64, 40);
+        var block = Filled(root, "Programming Canvas", new Color(0, 1, 0, 1)).GetComponent<Image>()!;
+        var live = new GameObject("Live");
+        var image = live.AddComponent<RawImage>();
+        live.AddComponent<AspectRatioFitter>();
+        var camera = new UI.ScreenCanvasCamera(() => image, live);
+        engine.RunFrame();
+        return (block, image, camera);
     }
 
     private static Color Middle(RawImage image)

@@ -1,4 +1,3 @@
-using Engine.Mathematics;
 using Engine.Textures;
 using UI;
 

@@ -1,7 +1,4 @@
 using Engine.Timing;
-using Execution;
-using Hardware;
-using Messaging;
 using Model;
 
 namespace App.Tests.Programs;

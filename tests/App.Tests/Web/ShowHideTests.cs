@@ -1,5 +1,4 @@
 using Content;
-using Managers;
 
 namespace App.Tests.Web;
 

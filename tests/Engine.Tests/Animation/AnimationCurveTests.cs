@@ -1,6 +1,5 @@
-using System.Collections;
-using Engine.Timing;
 using Engine.Animation;
+using Engine.Timing;
 
 namespace Engine.Tests.Animation;
 
@@ -13,8 +12,7 @@ public sealed class AnimationCurveTests : EngineTest
         "leaves steep" => new AnimationCurve(new Keyframe(0, 0, 0, 2), new Keyframe(1, 1)),
         "step" => new AnimationCurve(new Keyframe(0, 1, float.PositiveInfinity, float.PositiveInfinity), new Keyframe(1, 5)),
         "three keys" => new AnimationCurve(new Keyframe(3, 0), new Keyframe(0, 0), new Keyframe(1, 10)),
-        "looping pulse" => new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0))
-            { PostWrapMode = CurveWrapMode.Loop, PreWrapMode = CurveWrapMode.Loop },
+        "looping pulse" => new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0)) { PostWrapMode = CurveWrapMode.Loop, PreWrapMode = CurveWrapMode.Loop },
         "ping pong" => new AnimationCurve(new Keyframe(0, 0, 1, 1), new Keyframe(1, 1, 1, 1)) { PostWrapMode = CurveWrapMode.PingPong },
         "one key" => new AnimationCurve(new Keyframe(4, 7)),
         "no keys" => new AnimationCurve(),

@@ -111,7 +111,7 @@ public class AudioPlaybackTests : IDisposable
         Assert.Equal(new[] { 1f, 1f, 1f, 1f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 0f, 0f }, sink.Samples.Select(s => MathF.Round(s, 3)));
         Assert.True(first.IsPlaying);
         Assert.False(second.IsPlaying);
-    
+
     }
 
     [Fact]

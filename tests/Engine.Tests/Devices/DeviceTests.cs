@@ -1,7 +1,7 @@
 using Engine.Devices;
 using Engine.Rendering;
-using Engine.Textures;
 using Engine.Tests.UI;
+using Engine.Textures;
 using Engine.UI;
 
 namespace Engine.Tests.Devices;

@@ -22,6 +22,18 @@ public sealed class ConsoleLogSinkTests
         Assert.Equal($"one{Environment.NewLine}two{Environment.NewLine}", output.ToString());
     }
 
+    [Fact]
+    public void DisposingWritesTheWaitingLinesAndLaterLinesGoOutAtOnce()
+    {
+        sink.Write(LogLevel.Info, "before");
+
+        sink.Dispose();
+        Assert.Equal($"before{Environment.NewLine}", output.ToString());
+        sink.Write(LogLevel.Info, "after");
+
+        Assert.Equal($"before{Environment.NewLine}after{Environment.NewLine}", output.ToString());
+    }
+
     [Theory]
     [InlineData(LogLevel.Warning)]
     [InlineData(LogLevel.Error)]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -57,7 +58,7 @@ internal sealed class LoopbackHttpServer : IDisposable
             var text = head.ToString();
             lock (Requests) Requests.Add(text);
             var path = text.Split(' ').ElementAtOrDefault(1) ?? "/";
-            var status = path.StartsWith("/status/", StringComparison.Ordinal) ? int.Parse(path["/status/".Length..]) : 200;
+            var status = path.StartsWith("/status/", StringComparison.Ordinal) ? int.Parse(path["/status/".Length..], CultureInfo.InvariantCulture) : 200;
             var body = Encoding.UTF8.GetBytes("hello");
             var answer = Encoding.ASCII.GetBytes($"HTTP/1.1 {status} X\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
             stream.Write(answer);

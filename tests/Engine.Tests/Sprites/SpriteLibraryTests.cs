@@ -9,13 +9,13 @@ public sealed class SpriteLibraryTests : EngineTest
     {
         Assert.Equal(SpriteCatalogue.Entries.Count, SpriteCatalogue.Entries.Select(e => (e.Set, e.Name)).Distinct().Count());
         foreach (var entry in SpriteCatalogue.Entries)
-        foreach (var density in entry.Set == SpriteSet.Interface ? new[] { SpriteDensity.OneX, SpriteDensity.TwoX } : new[] { SpriteDensity.OneX })
-        {
-            var sprite = SpriteLibrary.Instance.Load(entry.NameAt(density), entry.Set, density);
-            Assert.True(sprite is not null, $"{entry.RelativePath(density)} is missing");
-            Assert.Equal((entry.WidthAt(density), entry.HeightAt(density)), ((int)sprite.Rect.Width, (int)sprite.Rect.Height));
-            Assert.Equal(entry.BorderAt(density), sprite.Border);
-        }
+            foreach (var density in entry.Set == SpriteSet.Interface ? new[] { SpriteDensity.OneX, SpriteDensity.TwoX } : new[] { SpriteDensity.OneX })
+            {
+                var sprite = SpriteLibrary.Instance.Load(entry.NameAt(density), entry.Set, density);
+                Assert.True(sprite is not null, $"{entry.RelativePath(density)} is missing");
+                Assert.Equal((entry.WidthAt(density), entry.HeightAt(density)), ((int)sprite.Rect.Width, (int)sprite.Rect.Height));
+                Assert.Equal(entry.BorderAt(density), sprite.Border);
+            }
     }
 
     [Theory]

@@ -1,8 +1,7 @@
-using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
-using Engine.Textures;
 using Engine.Tests.UI;
+using Engine.Textures;
 using Engine.UI;
 
 namespace Engine.Tests.Textures;
@@ -18,8 +17,8 @@ public sealed class TextureTests : UiTest
         var right = Color.FromBytes(30, 60, 220);
         var texture = new Texture2D(32, 16);
         for (var y = 0; y < 16; y++)
-        for (var x = 0; x < 32; x++)
-            texture.SetPixel(x, y, x < 16 ? left : right);
+            for (var x = 0; x < 32; x++)
+                texture.SetPixel(x, y, x < 16 ? left : right);
 
         var decoded = new Texture2D(1, 1);
 

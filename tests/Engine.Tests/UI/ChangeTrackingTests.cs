@@ -1,7 +1,7 @@
 using Engine.Mathematics;
 using Engine.Rendering;
-using UiText = Engine.UI.Text;
 using Engine.UI;
+using UiText = Engine.UI.Text;
 
 namespace Engine.Tests.UI;
 

@@ -3,7 +3,6 @@ using System.Text.Json;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Sprites;
-using Engine.Textures;
 using Engine.UI;
 
 namespace Engine.Tests.UI;

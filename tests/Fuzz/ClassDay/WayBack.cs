@@ -86,28 +86,28 @@ internal static class WayBack
         try
         {
             for (var row = 0; row < 11; row++)
-            for (var column = 0; column < 7; column++)
-            {
-                var (x, y) = await day.Tablet.PagePointAsync(box.Width * (0.08f + column * 0.12f), box.Height * (0.145f + row * 0.06f));
-                var drawn = await day.Tablet.FramesDrawnAsync();
-                await fingers.DownAsync(x, y);
-                await fingers.MoveAsync(x, y, 24, 12, 2);
-                try
+                for (var column = 0; column < 7; column++)
                 {
-                    await day.Page.WaitForFunctionAsync("(n) => window.ruvo.framesDrawn > n", drawn, new PageWaitForFunctionOptions { Timeout = 2000 });
-                }
-                catch (TimeoutException)
-                {
-                    throw new DayFault("every spot of the canvas takes a finger", "two fingers moving from " + DayContext.At(x, y) + " changed nothing on the screen");
-                }
-                finally
-                {
+                    var (x, y) = await day.Tablet.PagePointAsync(box.Width * (0.08f + column * 0.12f), box.Height * (0.145f + row * 0.06f));
+                    var drawn = await day.Tablet.FramesDrawnAsync();
+                    await fingers.DownAsync(x, y);
+                    await fingers.MoveAsync(x, y, 24, 12, 2);
+                    try
+                    {
+                        await day.Page.WaitForFunctionAsync("(n) => window.ruvo.framesDrawn > n", drawn, new PageWaitForFunctionOptions { Timeout = 2000 });
+                    }
+                    catch (TimeoutException)
+                    {
+                        throw new DayFault("every spot of the canvas takes a finger", "two fingers moving from " + DayContext.At(x, y) + " changed nothing on the screen");
+                    }
+                    finally
+                    {
+                        await fingers.UpAsync();
+                    }
+                    await fingers.DownAsync(x + 24, y + 12);
+                    await fingers.MoveAsync(x + 24, y + 12, -24, -12, 1);
                     await fingers.UpAsync();
                 }
-                await fingers.DownAsync(x + 24, y + 12);
-                await fingers.MoveAsync(x + 24, y + 12, -24, -12, 1);
-                await fingers.UpAsync();
-            }
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Engine;
@@ -23,6 +24,7 @@ public static class PauseSaveLoop
     public const string ProjectName = "Paused";
 
     private static int stop;
+    [SuppressMessage("Style", "IDE0052", Justification = "Held so the registration lives to the process's end.")]
     private static PosixSignalRegistration? stopSignal;
 
     public static int Run(string folder, int firstVersion)

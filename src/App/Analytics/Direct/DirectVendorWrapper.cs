@@ -1,4 +1,3 @@
-using KIVO.Tracking;
 using KIVO.Tracking.Interfaces;
 using KIVO.Tracking.Scripts.KIVOZevoravez.Configuration;
 using KIVO.Tracking.Scripts.KIVOZevoravez.Events;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using KIVO.Tracking.Scripts.KIVOZevoravez.Interfaces;
 
@@ -31,7 +32,7 @@ internal static class HitUrl
         foreach (var b in Encoding.UTF8.GetBytes(value))
         {
             if (b == 0x20) text.Append('+');
-            else if (b < 0x20 || b > 0x7E || Reserved.Contains((char)b)) text.Append('%').Append(b.ToString("x2"));
+            else if (b < 0x20 || b > 0x7E || Reserved.Contains((char)b)) text.Append('%').Append(b.ToString("x2", CultureInfo.InvariantCulture));
             else text.Append((char)b);
         }
     }

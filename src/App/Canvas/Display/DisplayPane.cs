@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Diagnostics;
 using Engine.EventSystems;
 using Engine.Mathematics;
 using Engine.Rendering;

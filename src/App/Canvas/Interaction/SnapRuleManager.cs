@@ -1,4 +1,3 @@
-using Model;
 using UI;
 using Views;
 

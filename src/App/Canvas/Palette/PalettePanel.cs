@@ -54,7 +54,7 @@ public sealed class PalettePanel : BaseUIElement
 
     public PaletteView GetView(int index)
     {
-        if (index < 0 || index >= paletteViews.Count) throw new IndexOutOfRangeException("Out of array bounds");
+        if (index < 0 || index >= paletteViews.Count) throw new ArgumentOutOfRangeException(null, "Out of array bounds");
         return paletteViews[index];
     }
 

@@ -63,15 +63,15 @@ public static class SpotlightSceneBuilder
         var pixels = new Color[SpotTextureSize * SpotTextureSize];
         var half = (SpotTextureSize - 1) / 2f;
         for (var y = 0; y < SpotTextureSize; y++)
-        for (var x = 0; x < SpotTextureSize; x++)
-        {
-            var dx = (x - half) / half;
-            var dy = (y - half) / half;
-            var edge = Math.Max(Math.Abs(dx), Math.Abs(dy));
-            var round = Math.Clamp((MathF.Sqrt(dx * dx + dy * dy) - 0.55f) / 0.45f, 0f, 1f);
-            var alpha = 0.4f * Math.Max(round, edge >= 0.999f ? 1f : 0f);
-            pixels[y * SpotTextureSize + x] = Color.Black.WithAlpha(alpha);
-        }
+            for (var x = 0; x < SpotTextureSize; x++)
+            {
+                var dx = (x - half) / half;
+                var dy = (y - half) / half;
+                var edge = Math.Max(Math.Abs(dx), Math.Abs(dy));
+                var round = Math.Clamp((MathF.Sqrt(dx * dx + dy * dy) - 0.55f) / 0.45f, 0f, 1f);
+                var alpha = 0.4f * Math.Max(round, edge >= 0.999f ? 1f : 0f);
+                pixels[y * SpotTextureSize + x] = Color.Black.WithAlpha(alpha);
+            }
 
         texture.SetPixels(pixels);
         texture.Apply();

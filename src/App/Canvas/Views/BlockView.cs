@@ -2,11 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
+using Engine.EventSystems;
 using Engine.Physics2D;
 using Engine.Sprites;
 using Engine.Timing;
 using Engine.UI;
-using Engine.EventSystems;
 using UI;
 using Views.Ghosts;
 

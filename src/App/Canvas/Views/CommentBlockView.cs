@@ -1,5 +1,5 @@
-using Engine.UI;
 using Engine.EventSystems;
+using Engine.UI;
 using Views.Ghosts;
 
 namespace Views;

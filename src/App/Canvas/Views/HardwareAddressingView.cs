@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using Engine.UI;
 using Engine.EventSystems;
+using Engine.UI;
 using Hardware;
 
 namespace Views;

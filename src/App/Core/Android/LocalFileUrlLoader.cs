@@ -13,7 +13,7 @@ public sealed class LocalFileUrlLoader : IAssetUrlLoader
             return AssetUrlResult.Failed("unsupported URL");
         try
         {
-            return new AssetUrlResult(File.ReadAllBytes(path), null);
+            return new AssetUrlResult(IOUtil.File.ReadAllBytes(path), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,5 +1,4 @@
 using System.Text;
-using Engine.Diagnostics;
 using Utils;
 
 namespace Managers;
@@ -106,15 +105,17 @@ public static class ChromeAppManager
     public static string GetOSName()
     {
         var os = PlatformInfoOS ?? string.Empty;
-        if (os.ToLowerInvariant() == "cros") return "ChromeOS";
+        if (IsChromeOS(os)) return "ChromeOS";
         return (os.Length == 0 ? os : char.ToUpperInvariant(os[0]) + os[1..]) + "/Chrome";
     }
 
     public static string GetOSNameAndDescription() => GetOSName() + " " + PlatformInfoChromeVersion + " (" + PlatformInfoOSDetails + ")";
 
     public static string GetDeviceModelDescription() =>
-        ((PlatformInfoOS ?? string.Empty).ToLowerInvariant() == "cros" ? "Chromebook" : GetOSName())
+        (IsChromeOS(PlatformInfoOS) ? "Chromebook" : GetOSName())
         + " CPU: " + PlatformInfoCpuModel + ", RAM: " + PlatformInfoMemoryTotal + "MB, GPU: " + GraphicsDevice.Name + " (" + GraphicsDevice.Type + ")";
+
+    private static bool IsChromeOS(string? os) => string.Equals(os, "cros", StringComparison.OrdinalIgnoreCase);
 
     public static void Initialize()
     {

@@ -26,15 +26,15 @@ public static class LanguageTable
 
     private static LanguageNameCodePair Row(int displayPriority, int detectionPriority, string name, string code, string iso,
         bool leftToRight = true, bool webGL = false, bool computational = false) => new()
-    {
-        UIDiplayPriority = displayPriority,
-        DetectionSortPriority = detectionPriority,
-        LanguageName = name,
-        LanguageCode = code,
-        ISOLanguageCode = iso,
-        ConfigurationLanguageCode = iso.ToLowerInvariant(),
-        LeftToRightAsDefault = leftToRight,
-        SupportedByWebGL = webGL,
-        SupportsComputationalThinking = computational,
-    };
+        {
+            UIDiplayPriority = displayPriority,
+            DetectionSortPriority = detectionPriority,
+            LanguageName = name,
+            LanguageCode = code,
+            ISOLanguageCode = iso,
+            ConfigurationLanguageCode = iso.ToLowerInvariant(),
+            LeftToRightAsDefault = leftToRight,
+            SupportedByWebGL = webGL,
+            SupportsComputationalThinking = computational,
+        };
 }

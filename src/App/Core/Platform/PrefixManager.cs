@@ -9,7 +9,7 @@ public class PrefixManager : Behaviour
     public const string FilePrefixWin = "file:///";
     public const string FilePrefixIOS = "file://";
 
-    public static PrefixManager? Instance;
+    public static PrefixManager? Instance { get; set; }
 
     public string GetCurrentFilePrefix() => FilePrefixAndroid;
 

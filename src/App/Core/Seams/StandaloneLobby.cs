@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Timing;
 using Model.Project;
 
 namespace Managers;
@@ -28,7 +29,7 @@ public sealed class StandaloneLobby : ILobbyServices
             Log.Error("[StandaloneLobby] The template project could not be read; no project was made");
             return false;
         }
-        var now = DateTime.Now;
+        var now = Time.Now;
         var project = new Project(name ?? template.Name, projectID, now, now, null, false) { CanvasJson = template.CanvasJson };
         try
         {

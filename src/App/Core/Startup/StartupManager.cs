@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Diagnostics;
-using Engine.UI;
 using Engine.EventSystems;
+using Engine.UI;
 using Managers;
 
 /// <summary>

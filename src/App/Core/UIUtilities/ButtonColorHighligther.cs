@@ -6,7 +6,7 @@ using UI;
 /// <summary>Hover feedback of a button (colours and a larger font), and a click fired when the pointer is released in place.</summary>
 public sealed class ButtonColorHighligther : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerUpHandler
 {
-    public static GameObject? clickedButton;
+    public static GameObject? clickedButton { get; set; }
 
     public Text? text;
     public int sizeFactor = 4;

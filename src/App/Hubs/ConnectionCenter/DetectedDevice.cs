@@ -18,7 +18,7 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
     public const float LongPressTimeout = 1.0f;
 
     /// <summary>The row that started a connection; only the Windows pairing flow uses it.</summary>
-    public static DetectedDevice? connectingDevice;
+    public static DetectedDevice? connectingDevice { get; set; }
 
     public Text? DeviceName;
     public InputField? DeviceNameInput;

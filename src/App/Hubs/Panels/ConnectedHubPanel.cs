@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Engine.Sprites;
 using Engine.Diagnostics;
+using Engine.Sprites;
 using Engine.Timing;
 using Engine.UI;
 using Hardware;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Engine.Diagnostics;
-using Engine.Rendering;
 using Engine.Timing;
 using Engine.UI;
 using Hardware;

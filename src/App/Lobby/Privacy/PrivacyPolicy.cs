@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Diagnostics;
 using Engine.Storage;
-using Engine.UI;
 using Managers;
 
 /// <summary>

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Text;
 using Engine.UI;
-using Managers;
 using UI;
 using UI.Lobby;
 using static LobbyWidgets;

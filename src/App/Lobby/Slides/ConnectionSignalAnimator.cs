@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Engine.Mathematics;
 using Engine.Timing;
 using Engine.UI;
 

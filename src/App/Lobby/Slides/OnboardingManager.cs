@@ -2,9 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.EventSystems;
-using Engine.Mathematics;
 using Engine.UI;
-using Managers;
 
 /// <summary>
 /// The introduction's slide show over the lobby: each page moves the overlay's pictures to its targets, arrows,

@@ -7,7 +7,6 @@ using Engine.Timing;
 using Engine.UI;
 using Managers;
 using Model.Project;
-using Utils;
 
 namespace UI.Lobby;
 

@@ -138,6 +138,7 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
         StopCoroutine(delayCallOnLastPreviewButton);
         if (followedApp is { IsAlive: true }) followedApp.OnApplicationModeChanged -= ApplicationModeChangedStopCapturing;
         if (followedScreen is { IsAlive: true }) followedScreen.OnScreenResolutionChanged -= OnScreenResolutionChanged;
+        (CanvasCamera as IDisposable)?.Dispose();
         if (Instance == this) Instance = null;
     }
 

@@ -11,7 +11,7 @@ namespace UI;
 /// The canvas picture taken from the screen as drawn: while asked for, the pane's live preview shows it, and
 /// a snapshot draws it once more.
 /// </summary>
-public sealed class ScreenCanvasCamera : ICanvasCamera
+public sealed class ScreenCanvasCamera : ICanvasCamera, IDisposable
 {
     private readonly Func<RawImage?> livePreview;
     private readonly GameObject[] leftOut;
@@ -85,5 +85,13 @@ public sealed class ScreenCanvasCamera : ICanvasCamera
             foreach (var cover in shown) cover.Enabled = true;
             foreach (var graphic in drawn) graphic.Enabled = true;
         }
+    }
+
+    /// <summary>Lets the kept drawing target go (the pane is gone); a later picture is drawn on a new one.</summary>
+    public void Dispose()
+    {
+        target?.Dispose();
+        target = null;
+        texture = null;
     }
 }

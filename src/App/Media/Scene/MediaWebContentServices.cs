@@ -1,5 +1,4 @@
 using Content;
-using Engine;
 using UI;
 
 namespace Managers;

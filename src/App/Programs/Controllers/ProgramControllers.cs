@@ -3,7 +3,6 @@ using Hardware.Sensors;
 using Managers;
 using Messaging;
 using Model;
-using UI;
 
 namespace Execution;
 

@@ -10,7 +10,8 @@ public partial class InstructionInterpreter
     /// <summary>True when the tilt value is the code of the input block's direction mode ("TiltSensorChange" never matches).</summary>
     public static bool CurrentModeOfTiltParameterMatchesCurrenParamValue(IParameter parameter, string? paramValue)
     {
-        ParameterNumberFormat.TryParseCorrectedInteger(paramValue, out var n);
+        // A value that is no whole number reads as 0, the neutral position.
+        _ = ParameterNumberFormat.TryParseCorrectedInteger(paramValue, out var n);
         return parameter.Mode switch
         {
             Consts.ModeTiltNeutral => n == SensorModes.TiltNeutral,
@@ -52,7 +53,8 @@ public partial class InstructionInterpreter
     private static bool IsOver(IParameter input, Execution execution, string? value)
     {
         execution.Iterations++;
-        ParameterNumberFormat.TryParseCorrectedInteger(value, out var reading);
+        // A reading that is no whole number counts as 0.
+        _ = ParameterNumberFormat.TryParseCorrectedInteger(value, out var reading);
         switch (input.Type)
         {
             case ParameterType.SoundSensorInput:

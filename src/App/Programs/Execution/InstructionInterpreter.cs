@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Diagnostics;
-using Hardware;
 using Hardware.Motors;
 using Model;
 using UI;

@@ -8,7 +8,7 @@ namespace Messaging;
 /// Two UDP sockets: one bound to the receive port, one unbound for sending, both with broadcast on. Datagrams
 /// arrive and sends complete on worker threads.
 /// </summary>
-public class SocketUDPMessenger : IUDPMessenger
+public sealed class SocketUDPMessenger : IUDPMessenger, IDisposable
 {
     private readonly IPAddress destination;
     private readonly IPAddress listenAddress;
@@ -83,11 +83,15 @@ public class SocketUDPMessenger : IUDPMessenger
     public void Close()
     {
         stopping?.Cancel();
+        stopping?.Dispose();
+        stopping = null;
         SenderUdpClient?.Close();
         ReceiverUdpClient?.Close();
         SenderUdpClient = null;
         ReceiverUdpClient = null;
     }
+
+    public void Dispose() => Close();
 
     public void StartWatchingForUDPBroadcasts()
     {

@@ -40,7 +40,8 @@ internal static class ValueCorrection
 
     private static string NaturalInteger(string? raw)
     {
-        ParameterNumberFormat.TryParseRaw(raw, out var value);
+        // What is no number corrects to 0.
+        _ = ParameterNumberFormat.TryParseRaw(raw, out var value);
         if (value < 0) return "0";
         // Adding zero turns a negative zero into zero, so "-0" never shows.
         return ParameterNumberFormat.FormatCorrected(MathF.Round(value, MidpointRounding.ToEven) + 0f, 0);
@@ -58,7 +59,8 @@ internal static class ValueCorrection
             if (raw.EndsWith(separator, StringComparison.Ordinal)) suffix = separator;
         }
 
-        ParameterNumberFormat.TryParseRaw(raw, out var value);
+        // What is no number corrects to 0.
+        _ = ParameterNumberFormat.TryParseRaw(raw, out var value);
         if (!allowNegative && value < 0) value = 0;
         return ParameterNumberFormat.FormatCorrected(allowNegative ? value : value + 0f, decimals) + suffix;
     }

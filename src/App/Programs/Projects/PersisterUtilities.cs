@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Text;
 using Engine.Diagnostics;
 using Engine.Storage;
+using Engine.Timing;
 using Utils;
 
 namespace Model.Project;
@@ -46,7 +47,7 @@ public static class PersisterUtilities
     public static string ApplicationProjectSavePath()
     {
         var root = V1_0_AND_V1_1_ApplicationProjectSavePath();
-        System.IO.Directory.CreateDirectory(root);
+        IOUtil.Directory.CreateDirectory(root);
         LeftoverTemporaryFiles.SweepOnce(root);
         return root;
     }
@@ -197,7 +198,7 @@ public static class PersisterUtilities
                 Log.Error($"[PersisterUtilities] The canvas document of project {IdText(project.Id)} could not be read to its end ({error.Message}); it stays stored unchanged, and its copy is at {kept}");
                 return;
             }
-            var stamp = folder + UnreadCanvasBackupPrefix + DateTime.Now.ToString("yyyyMMdd'T'HHmmssfff", CultureInfo.InvariantCulture);
+            var stamp = folder + UnreadCanvasBackupPrefix + Time.Now.ToString("yyyyMMdd'T'HHmmssfff", CultureInfo.InvariantCulture);
             var path = stamp + ".bak";
             for (var n = 1; IOUtil.File.Exists(path); n++) path = stamp + "_" + n.ToString(CultureInfo.InvariantCulture) + ".bak";
             IOUtil.File.WriteAllText(path, document);
@@ -362,7 +363,7 @@ public static class PersisterUtilities
         {
             var dataFolder = GetProjectDataDirectoryPath(project.Id, false);
             if (!projectPath.EndsWith(ExportedProjectExtension, StringComparison.Ordinal)) projectPath += ExportedProjectExtension;
-            if (System.IO.File.Exists(projectPath)) throw new IOException($"The file '{projectPath}' already exists.");
+            if (IOUtil.File.Exists(projectPath)) throw new IOException($"The file '{projectPath}' already exists.");
 
             // Built beside the target and moved into place once whole.
             temporary = projectPath + "." + Guid.NewGuid().ToString("N") + ".tmp";
@@ -372,7 +373,7 @@ public static class PersisterUtilities
                 archive.CreateEntryFromFile(GetProjectFilePath(project.Id), GetProjectFileName(project.Id));
             }
 
-            System.IO.File.Move(temporary, projectPath, overwrite: false);
+            IOUtil.File.Move(temporary, projectPath);
             return true;
         }
         catch (Exception e)
@@ -525,7 +526,7 @@ public static class PersisterUtilities
     {
         try
         {
-            System.IO.File.Delete(path);
+            IOUtil.File.Delete(path);
         }
         catch (Exception e)
         {

@@ -4,7 +4,6 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.UI;
 using Managers;
-using Utils;
 
 /// <summary>
 /// Owns the one web view of programming mode: places it in a size preset, shows and hides it, loads the web

@@ -43,10 +43,7 @@ public sealed class WebViewMessageHandler
             [MessageTypeSDTLockedStatus] = ([], _ => Queue("window.setLockedStatus(" + (global::TopBar.Instance?.GetSDTLockStatus() == true ? "true" : "false") + ")")),
             [MessageTypeSDTDataPath] = ([], _ => Queue("window.setSDTPath(" + ScriptLiteral.Quoted(OpenProject.DataFolder ?? string.Empty) + ")")),
             [MessageTypeProjectDataPath] = ([], _ => StartProjectPathReply()),
-            [MessageTypeLanguage] = ([KeyLanguageType], m =>
-            {
-                if (m.Args[KeyLanguageType] == ValueLanguage) webViewManager.SetWebContentLanguage();
-            }),
+            [MessageTypeLanguage] = ([KeyLanguageType], m => { if (m.Args[KeyLanguageType] == ValueLanguage) webViewManager.SetWebContentLanguage(); }),
             [MessageTypeUpdateReturnURL] = ([KeyReturnUrl], m => webViewManager.OnReturnURLUpdated?.Invoke(m.Args[KeyReturnUrl])),
             [MessageTypeUpdateButtonState] = ([], UpdateButtonState),
             [MessageTypeUpdateWebviewSize] = ([KeySize], m => UpdateWebViewSize(m.Args[KeySize])),
@@ -55,11 +52,7 @@ public sealed class WebViewMessageHandler
             [MessageTypeConnectionCenter] = ([], _ => DialogManager.Instance?.DisplayConnectionDialog()),
             [MessageTypeNavigateToLobby] = ([], _ => NavigateToLobby()),
             [MessageTypeDeleteMedia] = ([KeyMediaPath], m => DeleteMedia(m.Args[KeyMediaPath])),
-            [MessageTypeContentInteraction] = ([KeyContentInteractionType], m =>
-            {
-                if (m.Args[KeyContentInteractionType] == ValueContentInteractionClicked) webViewManager.OnContentClicked?.Invoke();
-                else Log.Error("Unsupported InteractionType for " + m.Type);
-            }),
+            [MessageTypeContentInteraction] = ([KeyContentInteractionType], ContentInteraction),
             [ViewLoadingComplete] = ([], m => webViewManager.OnViewLoaded?.Invoke(m.Args.GetValueOrDefault(KeyViewId))),
             [MessageTypePlayVideo] = ([KeyMediaPath], m => PlayVideo(m.Args[KeyMediaPath])),
             [MessageTypeExport] = ([KeyExportType], m => Export(m.Args[KeyExportType])),
@@ -196,6 +189,12 @@ public sealed class WebViewMessageHandler
         if (message.Args.TryGetValue(KeyButtonStateEnable, out var enable)) webViewManager.OnUpdateApplicationButton?.Invoke(true, enable);
         else if (message.Args.TryGetValue(KeyButtonStateDisable, out var disable)) webViewManager.OnUpdateApplicationButton?.Invoke(false, disable);
         else LogWebViewMessageInformation(message);
+    }
+
+    private void ContentInteraction(WebViewMessage message)
+    {
+        if (message.Args[KeyContentInteractionType] == ValueContentInteractionClicked) webViewManager.OnContentClicked?.Invoke();
+        else Log.Error("Unsupported InteractionType for " + message.Type);
     }
 
     private void UpdateWebViewSize(string size)

@@ -1,10 +1,10 @@
-using UI;
 using System.Numerics;
 using Content;
 using Engine;
 using Engine.UI;
 using Managers;
 using Messaging;
+using UI;
 
 /// <summary>The capture tool's tab: it opens the capture pane and offers the camera, video and canvas modes.</summary>
 public sealed class CaptureTopBarGroup : TabGroupBase

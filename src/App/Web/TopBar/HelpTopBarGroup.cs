@@ -1,6 +1,6 @@
-using UI;
 using Engine.Mathematics;
 using Managers;
+using UI;
 
 /// <summary>The help tab: a fixed width; only its background fades.</summary>
 public sealed class HelpTopBarGroup : WebTabGroup

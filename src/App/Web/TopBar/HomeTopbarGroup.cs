@@ -1,7 +1,7 @@
-using UI;
 using Engine.Timing;
 using Engine.UI;
 using Managers;
+using UI;
 
 /// <summary>The home button: saves the project and returns to the lobby.</summary>
 public sealed class HomeTopbarGroup : ITopBarGroup

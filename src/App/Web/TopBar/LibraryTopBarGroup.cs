@@ -1,5 +1,5 @@
-using UI;
 using Managers;
+using UI;
 
 /// <summary>The content library tab: lessons; its sub-button returns to the library's start page.</summary>
 public sealed class LibraryTopBarGroup : WebTabGroup

@@ -1,9 +1,9 @@
-using UI;
-using Engine.Timing;
 using Engine;
+using Engine.Timing;
 using Engine.UI;
 using Managers;
 using Messaging;
+using UI;
 
 /// <summary>The microphone tab: it stays lit while the sound-recording dialog is up, and closes with it.</summary>
 public sealed class MicrophoneTopBarGroup : ITopBarGroup

@@ -1,5 +1,5 @@
-using UI;
 using Managers;
+using UI;
 
 /// <summary>The model library tab, with its inspiration and programming pages.</summary>
 public sealed class ModelsTopBarGroup : WebTabGroup

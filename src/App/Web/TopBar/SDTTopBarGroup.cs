@@ -1,12 +1,11 @@
-using UI;
-using Engine.Timing;
 using Content;
-using Engine;
 using Engine.Diagnostics;
 using Engine.Mathematics;
+using Engine.Timing;
 using Engine.UI;
 using Managers;
 using Model.Project;
+using UI;
 
 /// <summary>
 /// The documentation tool's tab: its buttons send their names to the page as commands, and its lock hides the

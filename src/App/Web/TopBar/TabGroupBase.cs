@@ -1,10 +1,10 @@
-using UI;
-using Engine.Timing;
 using System.Numerics;
 using Engine;
 using Engine.Mathematics;
+using Engine.Timing;
 using Engine.UI;
 using Managers;
+using UI;
 
 /// <summary>
 /// What the animated tabs share: the button, the dividers by the neighbours, the background and the row of

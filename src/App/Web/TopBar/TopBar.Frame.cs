@@ -1,9 +1,9 @@
-using Managers;
-using Engine.Timing;
 using System.Numerics;
 using Content;
 using Engine.Mathematics;
+using Engine.Timing;
 using Engine.UI;
+using Managers;
 
 public partial class TopBar
 {

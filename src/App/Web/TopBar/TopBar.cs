@@ -1,11 +1,11 @@
-using UI;
-using Engine.Timing;
 using System.Collections;
 using Content;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Timing;
 using Engine.UI;
 using Managers;
+using UI;
 
 /// <summary>
 /// The strip of tabs over the canvas. Tab requests are queued and applied at most one per frame, after every

@@ -248,8 +248,8 @@ public sealed class EventSystem : IFrameSystem
     {
         if (!EngineObject.IsLive(a) || !EngineObject.IsLive(b)) return null;
         for (var x = a; EngineObject.IsLive(x); x = x.Parent)
-        for (var y = b; EngineObject.IsLive(y); y = y.Parent)
-            if (ReferenceEquals(x, y)) return x;
+            for (var y = b; EngineObject.IsLive(y); y = y.Parent)
+                if (ReferenceEquals(x, y)) return x;
         return null;
     }
 
@@ -258,17 +258,17 @@ public sealed class EventSystem : IFrameSystem
         if (input.KeyEvents.Count == 0) return;
         var listeners = runtime.FindObjectsOfType<IGuiKeyHandler>();
         foreach (var keyEvent in input.KeyEvents)
-        foreach (var listener in listeners)
-        {
-            if (listener is Behaviour behaviour && (!behaviour.IsActiveAndEnabled || !behaviour.IsAlive)) continue;
-            try
+            foreach (var listener in listeners)
             {
-                listener.OnGuiKey(keyEvent);
+                if (listener is Behaviour behaviour && (!behaviour.IsActiveAndEnabled || !behaviour.IsAlive)) continue;
+                try
+                {
+                    listener.OnGuiKey(keyEvent);
+                }
+                catch (Exception e)
+                {
+                    Diagnostics.Log.Exception(e, $"[EventSystem] A key handler failed on \"{(listener as Component)?.Name}\"");
+                }
             }
-            catch (Exception e)
-            {
-                Diagnostics.Log.Exception(e, $"[EventSystem] A key handler failed on \"{(listener as Component)?.Name}\"");
-            }
-        }
     }
 }

@@ -1,11 +1,10 @@
 using System.Numerics;
 using App.Tests.CanvasInteraction;
-using Managers;
 using Engine.EventSystems;
+using Managers;
 using Model;
 using UI;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 

@@ -5,8 +5,6 @@ using Engine.Textures;
 using Managers;
 using Model;
 using UI;
-using Views;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 

@@ -1,7 +1,6 @@
 using Model;
 using UI;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 

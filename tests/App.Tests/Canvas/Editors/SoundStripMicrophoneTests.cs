@@ -1,7 +1,6 @@
 using App.Tests.Media;
 using UI;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 

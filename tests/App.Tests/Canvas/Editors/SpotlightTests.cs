@@ -3,7 +3,6 @@ using Engine;
 using Model;
 using UI;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 
@@ -98,8 +97,8 @@ public sealed class SpotlightTests : EditorFixture
     {
         var data = new TheoryData<string, float>();
         foreach (var kind in new[] { "MotorPower", "Light", "PlaySound", "WaitFor", "a free number", "key press" })
-        foreach (var zoom in new[] { 2f, 1.5f, 1f, 0.75f, 0.5f })
-            data.Add(kind, zoom);
+            foreach (var zoom in new[] { 2f, 1.5f, 1f, 0.75f, 0.5f })
+                data.Add(kind, zoom);
         return data;
     }
 

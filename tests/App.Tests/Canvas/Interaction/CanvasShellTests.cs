@@ -6,8 +6,6 @@ using Messaging;
 using Model;
 using UI;
 using UI.CanvasInput;
-using Views;
-using Xunit;
 
 namespace App.Tests.CanvasInteraction;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Engine;
 using Model;
 using UI;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasInteraction;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Model;
-using UI;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasInteraction;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.UI;
 using Model;
-using Views;
-using Xunit;
 
 namespace App.Tests.CanvasInteraction;
 

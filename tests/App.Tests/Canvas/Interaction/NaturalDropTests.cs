@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using Model;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasInteraction;
 

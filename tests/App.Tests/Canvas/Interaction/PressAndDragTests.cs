@@ -1,9 +1,7 @@
 using System.Numerics;
 using Messaging;
 using Model;
-using UI;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasInteraction;
 

@@ -1,10 +1,7 @@
 using System.Numerics;
-using Engine;
-using Engine.Diagnostics;
 using Engine.EventSystems;
 using Model;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasInteraction;
 

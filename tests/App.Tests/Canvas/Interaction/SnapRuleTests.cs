@@ -1,8 +1,6 @@
-using System.Numerics;
 using Model;
 using UI;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasInteraction;
 
@@ -105,8 +103,8 @@ public sealed class SnapRuleTests : InteractionFixture
         global::Engine.EngineObject.DestroyImmediate(gone.InstructionView!.GameObject);
 
         foreach (var x in entries)
-        foreach (var y in entries)
-            Assert.Equal(Math.Sign(global::Managers.SnapRuleManager.SortCollisionsBasedOnX(x, y)), -Math.Sign(global::Managers.SnapRuleManager.SortCollisionsBasedOnX(y, x)));
+            foreach (var y in entries)
+                Assert.Equal(Math.Sign(global::Managers.SnapRuleManager.SortCollisionsBasedOnX(x, y)), -Math.Sign(global::Managers.SnapRuleManager.SortCollisionsBasedOnX(y, x)));
         Assert.True(global::Managers.SnapRuleManager.SortCollisionsBasedOnX(entries[0], entries[1]) < 0);
         Assert.True(global::Managers.SnapRuleManager.SortCollisionsBasedOnX(entries[2], entries[1]) > 0);
         Assert.Equal(0, global::Managers.SnapRuleManager.SortCollisionsBasedOnX(entries[2], entries[3]));

@@ -1,7 +1,5 @@
 using Execution;
 using Model;
-using Views;
-using Xunit;
 
 namespace App.Tests.CanvasInteraction;
 

@@ -4,7 +4,6 @@ using Engine.Testing;
 using Model;
 using UI;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 

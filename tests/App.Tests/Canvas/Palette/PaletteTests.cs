@@ -3,7 +3,6 @@ using Engine.Testing;
 using Model;
 using UI;
 using Views;
-using Xunit;
 
 namespace App.Tests.CanvasBlocks;
 
@@ -68,7 +67,7 @@ public sealed class PaletteTests : CanvasFixture
 
     [Fact]
     public void ATileBeyondTheRowIsOutOfBounds() =>
-        Assert.Equal("Out of array bounds", Assert.Throws<IndexOutOfRangeException>(() => palette.GetView(25)).Message);
+        Assert.Equal("Out of array bounds", Assert.Throws<ArgumentOutOfRangeException>(() => palette.GetView(25)).Message);
 
     [Fact]
     public void TilesAreAsHighAsTheBarAndTheRowAsWideAsItsTiles()

@@ -2,7 +2,6 @@ using System.Text;
 using Engine.Diagnostics;
 using Engine.Testing;
 using IOUtil;
-using Xunit;
 
 namespace App.Tests.Core.IO;
 

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Testing;
 using Engine.Text;
-using Engine.UI;
 
 namespace App.Tests.Core.Scene;
 

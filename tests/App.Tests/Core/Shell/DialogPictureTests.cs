@@ -3,7 +3,6 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
-using Managers;
 using UI;
 
 namespace App.Tests.Core.Shell;

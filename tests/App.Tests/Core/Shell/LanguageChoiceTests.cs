@@ -1,5 +1,3 @@
-using Utils;
-
 namespace App.Tests.Core.Shell;
 
 public sealed class LanguageChoiceTests : IDisposable

@@ -48,7 +48,7 @@ public sealed class ScreenAndKeyboardTests : IDisposable
     public void WithoutListenersNothingIsLoggedButTheCanvasSizeIsStillFollowed()
     {
         var manager = Install();
-        new GameObject("Palette") { Tag = "PaletteCanvas" };
+        _ = new GameObject("Palette") { Tag = "PaletteCanvas" };
         world.Engine.RunFrames(2);
         var changes = new List<(int, int)>();
         manager.OnScreenResolutionChanged += (w, h) => changes.Add((w, h));

@@ -1,7 +1,6 @@
 using Engine.Testing;
 using Simulation.Android;
 using Simulation.Hubs;
-using Utils;
 
 namespace App.Tests.Core.Shell;
 

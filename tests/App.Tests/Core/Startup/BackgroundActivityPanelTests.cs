@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.EventSystems;
-using Managers;
 
 namespace App.Tests.Core.Startup;
 

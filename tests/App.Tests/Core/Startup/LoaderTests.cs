@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Scenes;
 using Managers;
 
 namespace App.Tests.Core.Startup;
@@ -54,7 +53,7 @@ public sealed class LoaderTests : StartupFixture
     public void Without_an_application_manager_the_loader_says_so_once_and_still_cleans_up()
     {
         Engine.Runtime.Scenes.Register(new LoaderScene());
-        Engine.Runtime.Scenes.Register("Empty", _ => new GameObject("Nothing here"));
+        Engine.Runtime.Scenes.Register("Empty", scene => { _ = new GameObject("Nothing here"); });
         Engine.Runtime.Scenes.LoadScene(LoaderScene.SceneName);
 
         Engine.RunFrames(3);

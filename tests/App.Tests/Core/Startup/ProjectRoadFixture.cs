@@ -3,7 +3,6 @@ using Engine;
 using Managers;
 using Messaging;
 using Model;
-using Model.Persistence;
 using Model.Persistence.ModelOnly;
 using Model.Project;
 

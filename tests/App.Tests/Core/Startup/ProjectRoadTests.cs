@@ -1,4 +1,3 @@
-using Managers;
 using Model.Project;
 
 namespace App.Tests.Core.Startup;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Scenes;
 using Managers;
 
 namespace App.Tests.Core.Startup;

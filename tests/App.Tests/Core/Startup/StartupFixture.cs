@@ -1,10 +1,6 @@
 using Engine;
 using Engine.Testing;
-using Execution;
-using Hardware;
 using Managers;
-using Messaging;
-using Model.Project;
 
 namespace App.Tests.Core.Startup;
 

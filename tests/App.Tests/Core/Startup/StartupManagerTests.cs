@@ -1,6 +1,5 @@
 using Engine;
 using Engine.UI;
-using Managers;
 
 namespace App.Tests.Core.Startup;
 

@@ -1,5 +1,4 @@
 using Engine.Testing;
-using Xunit;
 
 namespace App.Tests.Core.Threading;
 

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Testing;
 using Utils;
-using Xunit;
 
 namespace App.Tests.Core.Threading;
 

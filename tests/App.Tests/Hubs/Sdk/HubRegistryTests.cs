@@ -49,7 +49,7 @@ public class HubRegistryTests : IDisposable
     {
         typeof(HubRegistry).GetMethod(message)!.Invoke(world.Registry, new object[] { Record("B") });
         Assert.Equal(registered, world.Registry.Devices.Length);
-        Assert.Equal(registered == 1 ? new[] { "DeviceDidAppear B" } : new string[0], world.Events.Lines);
+        Assert.Equal(registered == 1 ? new[] { "DeviceDidAppear B" } : Array.Empty<string>(), world.Events.Lines);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class HubRegistryTests : IDisposable
         Assert.Equal(new[] { "A", "B" }, world.Registry.Devices.Select(d => d.DeviceID));
         Assert.Same(a, world.Registry.Devices[0]);
         Assert.Equal("Alpha", a.DeviceName);
-        Assert.DoesNotContain(world.Events.Lines, l => l.EndsWith(" C"));
+        Assert.DoesNotContain(world.Events.Lines, l => l.EndsWith(" C", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -123,7 +123,7 @@ public class HubRegistryTests : IDisposable
         Assert.Equal(new[] { "DeviceDidDisappear A", "DidDisconnectFromDevice A", "DeviceDidDisappear B", "DidDisconnectFromDevice B" }, world.Events.Lines);
         Assert.Empty(world.Registry.Devices);
         Assert.True(log.Lines.Contains("OnSDKDisappeared"));
-        Assert.DoesNotContain(world.Sdk.Calls, c => c.Method != "setContext" && c.ClassName.EndsWith("ManagerWrapperImpl"));
+        Assert.DoesNotContain(world.Sdk.Calls, c => c.Method != "setContext" && c.ClassName.EndsWith("ManagerWrapperImpl", StringComparison.Ordinal));
     }
 
     [Fact]

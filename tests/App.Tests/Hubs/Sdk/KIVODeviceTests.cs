@@ -9,19 +9,19 @@ public class KIVODeviceTests
 
     public static TheoryData<string, string, string[]> Records => new()
     {
-        { "{}", "{\"BatteryLevel\":0}", new string[0] },
+        { "{}", "{\"BatteryLevel\":0}", Array.Empty<string>() },
         { "{}", "{\"BatteryLevel\":40}", new[] { "DidUpdateBatteryLevel A 0 40" } },
-        { "{\"BatteryLevel\":40}", "{\"BatteryLevel\":-1}", new string[0] },
-        { "{\"BatteryLevel\":40}", "{\"BatteryLevel\":null,\"ButtonPressed\":null}", new string[0] },
+        { "{\"BatteryLevel\":40}", "{\"BatteryLevel\":-1}", Array.Empty<string>() },
+        { "{\"BatteryLevel\":40}", "{\"BatteryLevel\":null,\"ButtonPressed\":null}", Array.Empty<string>() },
         { "{}", "{\"DeviceName\":\"Rover\"}", new[] { "DidChangeName A none Rover" } },
-        { "{\"DeviceName\":\"Rover\"}", "{\"DeviceName\":\"\"}", new string[0] },
+        { "{\"DeviceName\":\"Rover\"}", "{\"DeviceName\":\"\"}", Array.Empty<string>() },
         { "{}", "{\"ButtonState\":true,\"ButtonPressed\":false}", new[] { "DidChangeButtonState A True" } },
         { "{\"ButtonPressed\":true}", "{\"BatteryLevel\":0}", new[] { "DidChangeButtonState A False" } },
         { "{}", "{\"LowVoltageState\":true}", new[] { "DidUpdateLowVoltageState A True" } },
-        { "{" + Info + "}", "{" + Info + "}", new string[0] },
+        { "{" + Info + "}", "{" + Info + "}", Array.Empty<string>() },
         { "{" + Info + "}", "{" + Info.Replace("\"M\"", "\"N\"") + "}", new[] { "DidUpdateDeviceInfo A" } },
         { "{\"ConnectedState\":3}", "{\"ConnectedState\":4}", new[] { "DidChangeState A Interrogating InterrogationFinished", "DidUpdateDeviceInfo A" } },
-        { "{}", "{\"ConnectingState\":1,\"Category\":0,\"SupportedFunctions\":2,\"Unknown\":7}", new string[0] },
+        { "{}", "{\"ConnectingState\":1,\"Category\":0,\"SupportedFunctions\":2,\"Unknown\":7}", Array.Empty<string>() },
     };
 
     [Theory]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Hardware;
 using KIVODeviceSDK;
-using Managers;
 using Messaging;
 using Model;
 using Simulation.Hubs;

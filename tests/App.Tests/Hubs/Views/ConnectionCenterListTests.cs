@@ -1,8 +1,5 @@
 using System.Numerics;
 using Engine.EventSystems;
-using KIVODeviceSDK;
-using Managers;
-using Simulation.Hubs;
 using UI;
 
 namespace App.Tests.Hubs.Views;

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.UI;
 using KIVODeviceSDK;
-using UI;
 using UI.Dialogs;
 
 namespace App.Tests.Hubs.Views;

@@ -1,7 +1,6 @@
 using Messaging;
 using Model;
 using UI;
-using Xunit;
 
 namespace App.Tests.Programs.Running;
 

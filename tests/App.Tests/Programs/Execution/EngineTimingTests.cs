@@ -1,6 +1,5 @@
 using Messaging;
 using Model;
-using Xunit;
 
 namespace App.Tests.Programs.Running;
 

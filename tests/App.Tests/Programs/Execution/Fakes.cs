@@ -5,7 +5,6 @@ using KIVODeviceSDK;
 using Managers;
 using Messaging;
 using Model;
-using UI;
 using ITimer = Utils.ITimer;
 
 namespace App.Tests.Programs.Running;

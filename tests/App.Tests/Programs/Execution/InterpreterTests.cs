@@ -1,8 +1,8 @@
+using System.Globalization;
 using Execution;
 using Hardware;
 using Model;
 using UI;
-using Xunit;
 using static Hardware.HardwarePort;
 
 namespace App.Tests.Programs.Running;
@@ -62,7 +62,7 @@ public sealed class InterpreterTests : ExecutionFixture
         var input = Input(ParameterType.RandomInput);
         if (under != InstructionType.Unknown) Block(under).ChangeParameter(input);
 
-        var drawn = Enumerable.Range(0, 2000).Select(_ => int.Parse(InstructionInterpreter.Instance.InterpretParameter(input)!)).ToList();
+        var drawn = Enumerable.Range(0, 2000).Select(_ => int.Parse(InstructionInterpreter.Instance.InterpretParameter(input)!, CultureInfo.InvariantCulture)).ToList();
 
         Assert.Equal(lowest, drawn.Min());
         Assert.Equal(highest, drawn.Max());
@@ -119,7 +119,7 @@ public sealed class InterpreterTests : ExecutionFixture
 
         RunToEnd();
 
-        var played = int.Parse(Journal.Single(e => e.StartsWith("play ", StringComparison.Ordinal))[5..]);
+        var played = int.Parse(Journal.Single(e => e.StartsWith("play ", StringComparison.Ordinal))[5..], CultureInfo.InvariantCulture);
         var heldFrames = FrameOf("sound end") - FrameOf("sound begin");
         // Held for more than its sound's length (or 300 ms), handed over within two frames after.
         Assert.InRange(heldFrames * FrameSeconds, Math.Max(played, 0.3), Math.Max(played, 0.3) + 2 * FrameSeconds);

@@ -1,6 +1,5 @@
 using Model;
 using UI;
-using Xunit;
 
 namespace App.Tests.Programs.Running;
 

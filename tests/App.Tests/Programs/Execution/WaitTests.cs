@@ -4,7 +4,6 @@ using KIVODeviceSDK;
 using Messaging;
 using Model;
 using UI;
-using Xunit;
 using static Hardware.HardwarePort;
 
 namespace App.Tests.Programs.Running;

@@ -1,7 +1,6 @@
 using App.Tests.Hubs;
 using Hardware;
 using Hardware.Motors;
-using Hardware.Sensors;
 using KIVODeviceSDK;
 using Model;
 using Simulation.Hubs;

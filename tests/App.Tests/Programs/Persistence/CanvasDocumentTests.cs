@@ -1,13 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
 using App.Tests.Core.Json;
-using Engine.Diagnostics;
 using Hardware;
 using Model;
 using Model.Persistence;
 using Model.Persistence.ModelOnly;
 using UI;
-using Xunit;
 using static Hardware.HardwarePort;
 
 namespace App.Tests.Programs.Persistence;

@@ -2,7 +2,6 @@ using System.IO.Compression;
 using System.Text;
 using Engine.Diagnostics;
 using Model.Project;
-using Xunit;
 
 namespace App.Tests.Programs.Projects;
 

@@ -1,13 +1,11 @@
 using System.Globalization;
 using System.Text;
-using App.Tests.Core.IO;
 using Engine.Diagnostics;
 using Engine.Testing;
 using IOUtil;
-using Model.Persistence.ModelOnly;
 using Model.Persistence;
+using Model.Persistence.ModelOnly;
 using Model.Project;
-using Xunit;
 
 namespace App.Tests.Programs.Projects;
 

@@ -1,6 +1,5 @@
 using Engine.Diagnostics;
 using Model.Project;
-using Xunit;
 
 namespace App.Tests.Programs.Projects;
 

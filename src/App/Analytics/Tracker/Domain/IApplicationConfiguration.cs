@@ -1,5 +1,3 @@
-using Assets.KIVOTracking.Scripts;
-
 namespace KIVO.Tracking.Domain;
 
 /// <summary>What the tracker is told about the app and how much it may track.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using System.Text;
 using Engine;
@@ -15,6 +16,7 @@ public class ScreenEULA : StartupScreen
     /// <summary>Where the digest of the accepted agreement is stored.</summary>
     public const string AcceptedDigestKey = "acceptedEULADigest";
 
+    [SuppressMessage("Security", "CA5351", Justification = "The stored acceptance is an MD5 digest of the agreement's text: a change check, not a secret, and its stored form.")]
     public static string Md5Sum(string strToEncrypt)
     {
         var digest = MD5.HashData(Encoding.UTF8.GetBytes(strToEncrypt));

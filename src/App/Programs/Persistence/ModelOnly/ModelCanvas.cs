@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Diagnostics;
-using Model;
 using Views;
 
 namespace Model.Persistence.ModelOnly;
