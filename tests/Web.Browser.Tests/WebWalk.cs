@@ -27,7 +27,9 @@ internal static class WebWalk
             AppManager.Instance!.LoadProjectAndGotoProgramming(id);
             return true;
         });
-        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && TopBar.Instance is not null), "the project did not open");
+        // The loading screen takes the taps until it has faded out: a pupil's first tap comes once it is gone.
+        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && TopBar.Instance is not null
+            && LoadScreen.Instance is { Mode: LoadScreen.LoadScreenMode.Off }), "the project did not open");
     }
 
     /// <summary>A new project on the canvas with its documentation tool's tab open.</summary>
