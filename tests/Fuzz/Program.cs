@@ -8,7 +8,8 @@ namespace Fuzz;
 /// Prints the table per kind and exits 1 when any kind had an unexpected error, a hang or a changed file.
 /// "killed-saves [--kills N] [--seed S]" kills the save loop N times (300 unless told), then kills or stops the
 /// app's pause save N times, and prints their figures;
-/// "class-day [--seed S] [--minutes M]" drives the real host and Chromium as a class would for M minutes (2 unless told);
+/// "class-day [--seed S] [--minutes M] [--journal FILE]" drives the real host and Chromium as a class would for M minutes
+/// (2 unless told), and writes every step it took to FILE when told;
 /// "input --kind K --number N [--seed S] --out FILE" writes one generated input to a file, to look at a finding.
 /// </summary>
 public static class Program
@@ -43,12 +44,12 @@ public static class Program
         if (args.Length > 0 && args[0] == ClassDay.ClassDayRun.Command)
         {
             var minutes = double.Parse(OptionText(args, "--minutes") ?? "2", CultureInfo.InvariantCulture);
-            return new ClassDay.ClassDayRun(Option(args, "--seed", FuzzCampaignTests.DefaultSeed), minutes, Console.Out).RunAsync().GetAwaiter().GetResult();
+            return new ClassDay.ClassDayRun(Option(args, "--seed", FuzzCampaignTests.DefaultSeed), minutes, Console.Out, OptionText(args, "--journal")).RunAsync().GetAwaiter().GetResult();
         }
 
         if (args.Length == 0 || args[0] != "campaign")
         {
-            Console.Error.WriteLine("usage: campaign [--count N] [--seed S] [--kind K] | class-day [--seed S] [--minutes M] | killed-saves [--kills N] [--seed S] | input --kind K --number N [--seed S] --out FILE");
+            Console.Error.WriteLine("usage: campaign [--count N] [--seed S] [--kind K] | class-day [--seed S] [--minutes M] [--journal FILE] | killed-saves [--kills N] [--seed S] | input --kind K --number N [--seed S] --out FILE");
             return 2;
         }
 

@@ -8,9 +8,11 @@ namespace Fuzz.ClassDay;
 /// <summary>
 /// A randomized class day: the real host with three simulated hubs and Chromium on its page, driven for the given
 /// minutes by weighted random actions from one seed, with the app's promises checked as it goes. The same seed
-/// replays the same choices.
+/// replays the same choices: each step's kind, points and waits come from the seed and the step's number, and the
+/// driver waits for the page's frames and the app's own lines, never for a time. The minutes only decide when the
+/// day ends.
 /// </summary>
-public sealed class ClassDayRun(int seed, double minutes, TextWriter output)
+public sealed class ClassDayRun(int seed, double minutes, TextWriter output, string? journalFile = null)
 {
     public const string Command = "class-day";
     private const int JournalLength = 50;
@@ -44,7 +46,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output)
         try
         {
             await ClassRoom.PrepareAsync(browser, home);
-            day = new DayContext(browser, home, new Random(seed));
+            day = new DayContext(browser, home, seed);
             await StartHostAsync();
             figures.MemoryAtStart = ResidentMemory.Of(day.Tablet.Host.Id);
             await DayAsync(TimeSpan.FromMinutes(minutes));
@@ -56,6 +58,9 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output)
         }
         catch (Exception e)
         {
+            // A failing day's memory figures too: the host that ran longest since its warm-up, up to its last sample.
+            figures.MemoryAtEnd = longest.End;
+            figures.MemoryAfterWarmUp = longest.Warm;
             output.WriteLine(figures.Format());
             output.WriteLine($"class day FAILED with seed {seed}: {(e is DayFault ? e.Message : e.ToString())}");
             output.WriteLine($"replay: dotnet run -c Release --project tests/Fuzz -- {Command} --seed {seed} --minutes {minutes.ToString(CultureInfo.InvariantCulture)}");
@@ -79,6 +84,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output)
         }
         finally
         {
+            if (journalFile is not null) await File.WriteAllLinesAsync(journalFile, journal);
             if (day?.Tablet is { } tablet) await tablet.DisposeAsync();
             try
             {
@@ -98,12 +104,14 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output)
         while (clock.Elapsed < length)
         {
             number++;
+            day.Begin(number);
             var action = DayActions.Pick(day.Random);
-            journal.Add($"{number} {clock.Elapsed.TotalSeconds:0.0}s {action.Kind}: ...");
-            journal[^1] = $"{number} {clock.Elapsed.TotalSeconds:0.0}s {action.Kind}: {await action.Perform(day)}";
+            var at = clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture);
+            journal.Add($"{number} {action.Kind}: ... [{at} s]");
+            journal[^1] = $"{number} {action.Kind}: {await action.Perform(day)} [{at} s]";
             figures.Count(action.Kind);
-            // A pupil looks at what happened before the next tap.
-            await day.Page.WaitForTimeoutAsync(day.Random.Next(30, 400));
+            // A pupil looks at what happened before the next tap: two to twenty-four of the page's frames.
+            await day.Tablet.WaitDisplayFramesAsync(day.Random.Next(2, 24));
             if (day.Ended is { } ended)
             {
                 await EndAndStartAgainAsync(ended);
@@ -112,21 +120,32 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output)
             DayInvariants.CheckLogs(day.Tablet);
             await DayInvariants.CheckDisplayAsync(day.Tablet);
             if (number % SampleEvery == 0) await SampleAsync(warmUp);
-            if (number % WayBackEvery == 0) await BackToWorkAsync();
+            if (number % WayBackEvery == 0 || day.CanvasCheckDue) await BackToWorkAsync(number);
+            else if (day.LobbyCheckDue) await ToLobbyAsync();
         }
         await SampleAsync(warmUp);
         DayInvariants.CheckLogs(day.Tablet);
     }
 
-    /// <summary>Back to the lobby, one project opened and its canvas probed, and back again.</summary>
-    private async Task BackToWorkAsync()
+    /// <summary>Back to the lobby by the screens' own ways out.</summary>
+    private async Task ToLobbyAsync()
     {
+        day.LobbyCheckDue = false;
+        await WayBack.ToLobbyAsync(day, StoredProject.ReadAll(DataFolder), journal);
+        DayInvariants.CheckLogs(day.Tablet);
+    }
+
+    /// <summary>Back to the lobby, one project opened and its canvas probed, and back again.</summary>
+    private async Task BackToWorkAsync(int number)
+    {
+        day.CanvasCheckDue = false;
+        day.LobbyCheckDue = false;
         var projects = StoredProject.ReadAll(DataFolder);
         await WayBack.ToLobbyAsync(day, projects, journal);
         var shown = (await day.Tablet.DrawnTextsAsync()).Select(t => t.Text).ToHashSet(StringComparer.Ordinal);
         var candidates = StoredProject.ReadAll(DataFolder).Where(p => p.HasBlocks && shown.Contains(p.Name)).ToList();
         if (candidates.Count == 0) return;
-        var project = day.Pick(candidates);
+        var project = candidates[DaySeed.For(seed, number, DaySeed.WaysBack).Next(candidates.Count)];
         if (!await WayBack.OpenAsync(day, project, journal)) return;
         // An open that failed has logged why; that, not the probe of a canvas that never came, is the fault.
         DayInvariants.CheckLogs(day.Tablet);
@@ -159,6 +178,8 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output)
         await StartHostAsync();
         if (how == "stop") figures.Stops++;
         else figures.Kills++;
+        // The app comes up on its lobby by itself; a tap before it has would be the host's timing deciding the day.
+        await WayBack.LobbyComesAsync(day, stored);
         await WayBack.ToLobbyAsync(day, stored, journal);
         DayInvariants.CheckNoTemporaryFiles(DataFolder);
         foreach (var project in stored)
@@ -185,8 +206,14 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output)
 
     private async Task SampleAsync(TimeSpan warmUp)
     {
-        foreach (var (display, host) in await day.Tablet.TakeSamplesAsync())
+        foreach (var (display, host, away) in await day.Tablet.TakeSamplesAsync())
         {
+            // The seconds the driver held the page up itself say nothing of the app's frame rate.
+            if (away)
+            {
+                figures.SecondsLeftOut++;
+                continue;
+            }
             figures.DisplayFrames.Add(display);
             if (host > 0) figures.HostFrames.Add(host);
         }

@@ -5,10 +5,16 @@ namespace Fuzz.ClassDay;
 /// <summary>The weighted kinds of what a class does with the app in a morning; points come from what the page drew, the app's known places, or chance.</summary>
 internal static class DayActions
 {
-    // The app's fixed places, in its own pixels from the top left: the top bar's tabs and the canvas's right-hand buttons.
+    // The app's fixed places, in its own pixels: the top bar's tabs from the top left; the canvas's right-hand
+    // buttons and the connection center's button from the top right.
     private static readonly (float X, float Y)[] TopBarTabs = [(38, 32), (103, 32), (171, 32), (239, 32), (307, 32), (375, 32), (446, 32)];
-    private static readonly (float X, float Y)[] CanvasButtons = [(1232, 392), (1232, 472), (1232, 552), (1232, 632)];
-    private static readonly (float X, float Y) ConnectionCenter = (1244, 110);
+    private static readonly (float FromRight, float Y)[] CanvasButtons = [(48, 392), (48, 472), (48, 552), (48, 632)];
+    private static readonly (float FromRight, float Y) ConnectionCenter = (36, 110);
+    private static readonly (float X, float Y) LessonsTab = (103, 32);
+
+    // The connection center's close button, from the screen's top right, and what its hub rows begin with.
+    private static readonly (float FromRight, float Y) ConnectionCenterClose = (36, 36);
+    private const string HubName = "HPX3";
     private const float PaletteY = 740;
 
     private static readonly string[] Keys = ["A", "B", "Space", "Enter", "Escape", "Backspace", "Tab", "ArrowLeft", "ArrowRight", "Delete", "1", "z"];
@@ -25,7 +31,7 @@ internal static class DayActions
     [
         new("tap", 18, async day => { var (x, y) = await day.ScreenPointAsync(); return await day.TapAsync(x, y); }),
         new("tap text", 16, TapDrawnTextAsync),
-        new("long press", 4, async day => { var (x, y) = await day.ScreenPointAsync(); return await day.PressAsync(x, y, day.Random.Next(600, 1600)); }),
+        new("long press", 4, async day => { var (x, y) = await day.ScreenPointAsync(); return await day.PressAsync(x, y, day.Random.Next(36, 96)); }),
         new("drag", 8, async day => await day.DragAsync(await day.ScreenPointAsync(0, 0.1, 1, 0.85), await day.ScreenPointAsync(), day.Random.Next(2, 25))),
         new("palette drag", 10, async day => await day.DragAsync(await day.ScreenPointAsync(0, PaletteY / 800, 1, PaletteY / 800), await day.ScreenPointAsync(0.05, 0.12, 0.9, 0.8), day.Random.Next(6, 25))),
         new("two fingers", 3, PinchAsync),
@@ -33,10 +39,12 @@ internal static class DayActions
         new("text", 3, async day => { var text = day.Pick(Texts); await day.Page.Keyboard.InsertTextAsync(text); return "\"" + text + "\""; }),
         new("wheel", 3, WheelAsync),
         new("top bar tab", 8, async day => await TapPlaceAsync(day, day.Pick(TopBarTabs))),
-        new("canvas button", 4, async day => await TapPlaceAsync(day, day.Pick(CanvasButtons))),
-        new("connection center", 3, async day => await TapPlaceAsync(day, ConnectionCenter)),
+        new("canvas button", 4, async day => await TapRightPlaceAsync(day, day.Pick(CanvasButtons))),
+        new("connection center", 3, async day => await TapRightPlaceAsync(day, ConnectionCenter)),
         new("hub control", 8, HubControlAsync),
         new("lesson message", 2, LessonMessageAsync),
+        new("hub over a lesson", 2, HubOverLessonAsync),
+        new("lesson left behind", 2, LessonLeftBehindAsync),
         new("hide and show", 2, HideAndShowAsync),
         new("second page", 1, SecondPageAsync),
         new("resize", 2, ResizeAsync),
@@ -61,16 +69,26 @@ internal static class DayActions
         return await day.TapAsync(x, y);
     }
 
+    private static async Task<string> TapRightPlaceAsync(DayContext day, (float FromRight, float Y) place)
+    {
+        var (x, y) = await day.Tablet.RightPointAsync(place.FromRight, place.Y);
+        return await day.TapAsync(x, y);
+    }
+
+    /// <summary>
+    /// The drawn text nearest a point taken at random: a text more or less elsewhere on the screen (a hint that came a
+    /// frame later) leaves the choice as it was, so a replay taps the same texts.
+    /// </summary>
     private static async Task<string> TapDrawnTextAsync(DayContext day)
     {
+        var (px, py) = await day.ScreenPointAsync();
         var texts = await day.Tablet.DrawnTextsAsync();
         if (texts.Count == 0)
         {
             // A lesson page's texts are its own, not the app's: a tap somewhere on it.
-            var (rx, ry) = await day.ScreenPointAsync();
-            return "no text drawn, a tap at " + await day.TapAsync(rx, ry);
+            return "no text drawn, a tap at " + await day.TapAsync(px, py);
         }
-        var (text, x, y) = day.Pick(texts);
+        var (text, x, y) = texts.MinBy(t => (t.X - px) * (t.X - px) + (t.Y - py) * (t.Y - py));
         return "\"" + text + "\" at " + await day.TapAsync(x, y);
     }
 
@@ -121,8 +139,100 @@ internal static class DayActions
             default:
                 var box = await control.BoundingBoxAsync();
                 if (box is null) return what + " not shown";
-                return what + " " + await day.PressAsync(box.X + box.Width / 2, box.Y + box.Height / 2, day.Random.Next(50, 900));
+                return what + " " + await day.PressAsync(box.X + box.Width / 2, box.Y + box.Height / 2, day.Random.Next(3, 54));
         }
+    }
+
+    /// <summary>
+    /// Over a lesson, the lesson page opens the connection center, a hub is connected, its naming declined, and the
+    /// center closed by its button: then the canvas must take every finger again, which the day checks next.
+    /// </summary>
+    private static async Task<string> HubOverLessonAsync(DayContext day)
+    {
+        await TapPlaceAsync(day, LessonsTab);
+        var lesson = await LessonFrameAsync(day);
+        if (lesson is null) return "no lesson page";
+        try
+        {
+            await lesson.EvaluateAsync("() => window.ruvoHost.send('ShowConnectionCenter', {})");
+        }
+        catch (PlaywrightException e) when (e.Message.Contains("detached", StringComparison.OrdinalIgnoreCase))
+        {
+            return "the lesson page went away";
+        }
+        // The center slides in: its rows are tapped once they stand still, as a pupil's finger would wait.
+        await day.Tablet.WaitStillAsync();
+        var hub = await DrawnAsync(day, t => t.StartsWith(HubName, StringComparison.Ordinal), 10);
+        if (hub is null) return "lesson page, no hub listed";
+        var done = "hub at " + await day.TapAsync(hub.Value.X, hub.Value.Y);
+        // Connecting and asking the hub what it has takes the simulated hub two seconds; then the app offers to name it.
+        if (await DrawnAsync(day, t => t == "Cancel", 40) is { } cancel)
+        {
+            await day.Tablet.WaitStillAsync();
+            done += ", naming declined at " + await day.TapAsync(cancel.X, cancel.Y);
+        }
+        await day.Tablet.WaitStillAsync();
+        done += ", closed at " + await TapRightPlaceAsync(day, ConnectionCenterClose);
+        await day.Tablet.WaitStillAsync();
+        day.CanvasCheckDue = true;
+        return done;
+    }
+
+    /// <summary>
+    /// A lesson page asks the app something through its bridge (a video, the connection center, the lobby) just as
+    /// its pupil leaves it for the lobby by the home tab, so the app may hear it once the lesson is gone. Whatever it
+    /// asked, the lobby must then show with nothing over it: the day finds its way back at once.
+    /// </summary>
+    private static async Task<string> LessonLeftBehindAsync(DayContext day)
+    {
+        var message = day.Pick(BridgeMessages);
+        await TapPlaceAsync(day, LessonsTab);
+        var lesson = await LessonFrameAsync(day);
+        if (lesson is null) return "no lesson page";
+        try
+        {
+            await lesson.EvaluateAsync("([type, args]) => window.ruvoHost && window.ruvoHost.send(type, JSON.parse(args))", new[] { message.Type, message.Arguments });
+        }
+        catch (PlaywrightException e) when (e.Message.Contains("detached", StringComparison.OrdinalIgnoreCase))
+        {
+            return "the lesson page went away";
+        }
+        await TapPlaceAsync(day, TopBarTabs[0]);
+        await day.Tablet.WaitStillAsync();
+        day.LobbyCheckDue = true;
+        return message.Type + " " + message.Arguments + ", and home";
+    }
+
+    /// <summary>The lesson page once its bridge is there, within a second or two of the page's frames; null when none came.</summary>
+    private static async Task<IFrame?> LessonFrameAsync(DayContext day)
+    {
+        for (var look = 0; look < 10; look++)
+        {
+            foreach (var frame in day.Page.Frames.Where(f => f != day.Page.MainFrame))
+            {
+                try
+                {
+                    if (await frame.EvaluateAsync<bool>("() => !!window.ruvoHost")) return frame;
+                }
+                catch (PlaywrightException)
+                {
+                }
+            }
+            await day.Tablet.WaitDisplayFramesAsync(12);
+        }
+        return null;
+    }
+
+    /// <summary>A text the page draws that passes the test, waited for so many looks a fifth of a second of the page's frames apart; null when none came.</summary>
+    private static async Task<(string Text, float X, float Y)?> DrawnAsync(DayContext day, Func<string, bool> test, int looks)
+    {
+        for (var look = 0; look < looks; look++)
+        {
+            var drawn = (await day.Tablet.DrawnTextsAsync()).LastOrDefault(t => test(t.Text));
+            if (drawn.Text is not null) return drawn;
+            await day.Tablet.WaitDisplayFramesAsync(12);
+        }
+        return null;
     }
 
     /// <summary>A lesson page shown in the app asks something of it through its bridge, as its links do.</summary>
@@ -143,27 +253,44 @@ internal static class DayActions
         return message.Type + " " + message.Arguments;
     }
 
-    /// <summary>The page goes to the background and comes back, as a tablet's app does when its pupil looks at another.</summary>
+    // The page back in sight: the browser's own visibility again.
+    private const string Show = """
+        () => {
+          delete document.visibilityState;
+          delete document.hidden;
+          document.dispatchEvent(new Event('visibilitychange'));
+        }
+        """;
+
+    /// <summary>
+    /// The page goes to the background and comes back, as a tablet's app does when its pupil looks at another: it
+    /// says it is hidden, is frozen and thawed as a browser does with a hidden tab, and stays hidden for a number of
+    /// its own frames (a fifth of a second to three at sixty a second), so a slow page is away as many frames.
+    /// </summary>
     private static async Task<string> HideAndShowAsync(DayContext day)
     {
+        var frames = day.Random.Next(12, 180);
+        await using var away = await day.Tablet.AwayAsync();
+        await day.Tablet.Tablet.HideAsync();
         var session = await day.Page.Context.NewCDPSessionAsync(day.Page);
-        var away = day.Random.Next(200, 3000);
         try
         {
             await session.SendAsync("Page.setWebLifecycleState", new Dictionary<string, object> { ["state"] = "frozen" });
-            await Task.Delay(away);
             await session.SendAsync("Page.setWebLifecycleState", new Dictionary<string, object> { ["state"] = "active" });
         }
         finally
         {
             await session.DetachAsync();
         }
-        return away + " ms away";
+        await day.Tablet.WaitDisplayFramesAsync(frames);
+        await day.Page.EvaluateAsync(Show);
+        return "hidden for " + frames + " frames";
     }
 
     /// <summary>Another page opens the app and takes it over; the pupil closes it and reloads the first.</summary>
     private static async Task<string> SecondPageAsync(DayContext day)
     {
+        await using var away = await day.Tablet.AwayAsync();
         var other = await day.Browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 1280 + DayTablet.HubPanelWidth, Height = 800 } });
         try
         {
@@ -179,6 +306,7 @@ internal static class DayActions
         await day.Page.WaitForFunctionAsync("() => window.ruvo.takenOver", null, new PageWaitForFunctionOptions { Timeout = 5_000 });
         await day.Page.ReloadAsync();
         await day.Page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.framesDrawn > 0", null, new PageWaitForFunctionOptions { Timeout = 10_000 });
+        await day.Tablet.WaitScreenSizedAsync();
         return "taken over and back";
     }
 
@@ -186,7 +314,9 @@ internal static class DayActions
     {
         var width = day.Random.Next(900, 1900);
         var height = day.Random.Next(560, 1100);
+        await using var away = await day.Tablet.AwayAsync();
         await day.Page.SetViewportSizeAsync(width, height);
+        await day.Tablet.WaitScreenSizedAsync();
         return width + " × " + height;
     }
 }

@@ -3,14 +3,17 @@ using Microsoft.Playwright;
 
 namespace Fuzz.ClassDay;
 
-/// <summary>What an action reaches: the tablet in use, the day's random numbers, and a finger's moves on the page.</summary>
-internal sealed class DayContext(IBrowser browser, string home, Random random)
+/// <summary>What an action reaches: the tablet in use, the step's random numbers, and a finger's moves on the page.</summary>
+internal sealed class DayContext(IBrowser browser, string home, int seed)
 {
     public IBrowser Browser { get; } = browser;
 
     public string Home { get; } = home;
 
-    public Random Random { get; } = random;
+    public int Seed { get; } = seed;
+
+    /// <summary>The random numbers of the step under way (see <see cref="Begin"/>).</summary>
+    public Random Random { get; private set; } = DaySeed.For(seed, 0, DaySeed.Actions);
 
     public DayTablet Tablet { get; set; } = null!;
 
@@ -18,6 +21,15 @@ internal sealed class DayContext(IBrowser browser, string home, Random random)
 
     /// <summary>Set by an action that stopped or killed the host: the day restarts it and checks the stored work.</summary>
     public string? Ended { get; set; }
+
+    /// <summary>Starts the day's step of that number: its random numbers come from the seed and the number alone.</summary>
+    public void Begin(int number) => Random = DaySeed.For(Seed, number, DaySeed.Actions);
+
+    /// <summary>Set by an action after which the canvas must take every finger: the day goes back to work and checks it next.</summary>
+    public bool CanvasCheckDue { get; set; }
+
+    /// <summary>Set by an action after which the lobby must show uncovered: the day finds its way back to it next.</summary>
+    public bool LobbyCheckDue { get; set; }
 
     public static string At(float x, float y) => string.Create(CultureInfo.InvariantCulture, $"({x:0},{y:0})");
 
@@ -36,13 +48,14 @@ internal sealed class DayContext(IBrowser browser, string home, Random random)
         return At(x, y);
     }
 
-    public async Task<string> PressAsync(float x, float y, int milliseconds)
+    /// <summary>A finger held down for so many of the page's display frames (a sixtieth of a second each, while the page keeps up).</summary>
+    public async Task<string> PressAsync(float x, float y, int frames)
     {
         await Page.Mouse.MoveAsync(x, y);
         await Page.Mouse.DownAsync();
-        await Page.WaitForTimeoutAsync(milliseconds);
+        await Tablet.WaitDisplayFramesAsync(frames);
         await Page.Mouse.UpAsync();
-        return At(x, y) + " for " + milliseconds + " ms";
+        return At(x, y) + " for " + frames + " frames";
     }
 
     public async Task<string> DragAsync((float X, float Y) from, (float X, float Y) to, int steps)
@@ -50,7 +63,7 @@ internal sealed class DayContext(IBrowser browser, string home, Random random)
         await Page.Mouse.MoveAsync(from.X, from.Y);
         await Page.Mouse.DownAsync();
         await Page.Mouse.MoveAsync(from.X + (to.X - from.X) / 3, from.Y + (to.Y - from.Y) / 3, new MouseMoveOptions { Steps = Math.Max(1, steps / 3) });
-        await Page.WaitForTimeoutAsync(Random.Next(0, 200));
+        await Tablet.WaitDisplayFramesAsync(Random.Next(0, 12));
         await Page.Mouse.MoveAsync(to.X, to.Y, new MouseMoveOptions { Steps = steps });
         await Page.Mouse.UpAsync();
         return At(from.X, from.Y) + " to " + At(to.X, to.Y) + " in " + steps + " steps";

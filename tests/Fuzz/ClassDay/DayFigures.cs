@@ -16,6 +16,9 @@ internal sealed class DayFigures
 
     public int WaysBack { get; set; }
 
+    /// <summary>Seconds left out of the frame rates: the page hidden, taken over, resized or just loaded after a start.</summary>
+    public int SecondsLeftOut { get; set; }
+
     /// <summary>The page's own display frames a second, one sample a second.</summary>
     public List<int> DisplayFrames { get; } = [];
 
@@ -46,9 +49,9 @@ internal sealed class DayFigures
         foreach (var (kind, count) in Actions) text.AppendLine(CultureInfo.InvariantCulture, $"  {kind,-22} {count,6}");
         text.AppendLine(CultureInfo.InvariantCulture, $"stops survived: {Stops}, kills survived: {Kills}, projects checked: {ProjectsChecked}, ways back taken: {WaysBack}");
         text.AppendLine(CultureInfo.InvariantCulture,
-            $"page frames a second: median {Percentile(DisplayFrames, 0.5)}, 5th percentile {Percentile(DisplayFrames, 0.05)} ({DisplayFrames.Count} s)");
+            $"page frames a second, leaving out the driver's own pauses (hidden, taken over, resized, host restarted; {SecondsLeftOut} s): median {Percentile(DisplayFrames, 0.5)}, 5th percentile {Percentile(DisplayFrames, 0.05)} ({DisplayFrames.Count} s)");
         text.AppendLine(CultureInfo.InvariantCulture,
-            $"host frames drawn a second, in seconds with any: median {Percentile(HostFrames, 0.5)}, 5th percentile {Percentile(HostFrames, 0.05)} ({HostFrames.Count} s)");
+            $"host frames drawn a second, in seconds with any, the same seconds left out: median {Percentile(HostFrames, 0.5)}, 5th percentile {Percentile(HostFrames, 0.05)} ({HostFrames.Count} s)");
         text.Append(CultureInfo.InvariantCulture,
             $"host resident memory: start {MemoryAtStart / 1024} MB, after warm-up {MemoryAfterWarmUp / 1024} MB, end {MemoryAtEnd / 1024} MB ({MemoryGrowth * 100:+0.0;-0.0} % after warm-up)");
         return text.ToString();

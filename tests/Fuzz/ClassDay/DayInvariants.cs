@@ -8,6 +8,8 @@ internal static class DayInvariants
     // The page asks for an icon the host does not serve; nothing a pupil sees.
     private static readonly string[] ExpectedConsoleErrors = ["favicon.ico"];
 
+    private static readonly string[] LostHostErrors = ["net::ERR_CONNECTION_REFUSED", "net::ERR_CONNECTION_RESET", "net::ERR_EMPTY_RESPONSE"];
+
     // The class room has no way to the configuration service; the app goes on without it, as it should.
     private static readonly string[] ExpectedErrors = ["[Error] ConfigurationManager Endpoint Error: "];
 
@@ -15,7 +17,10 @@ internal static class DayInvariants
 
     public static readonly TimeSpan LivenessBound = TimeSpan.FromSeconds(2);
 
-    /// <summary>The host runs, has logged no unhandled exception and no error, and the page's console holds no error.</summary>
+    /// <summary>
+    /// The host runs, has logged no unhandled exception and no error, and the page's console holds no error; after
+    /// the day ended the host (running false), the page's requests it refused are left out.
+    /// </summary>
     public static void CheckLogs(DayTablet tablet, bool running = true)
     {
         foreach (var line in tablet.TakeLogLines())
@@ -28,6 +33,8 @@ internal static class DayInvariants
             throw new DayFault("the host's frame loop runs", "no heartbeat for " + tablet.SinceHeartbeat.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s");
         foreach (var error in tablet.TakeConsoleErrors())
         {
+            // A host the day stopped or killed refuses the page's last requests (a picture on its way): the day's doing.
+            if (!running && LostHostErrors.Any(lost => error.Contains(lost, StringComparison.Ordinal))) continue;
             if (!ExpectedConsoleErrors.Any(expected => error.Contains(expected, StringComparison.Ordinal)))
                 throw new DayFault("the page's console holds no error", error);
         }

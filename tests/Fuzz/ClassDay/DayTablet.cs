@@ -14,10 +14,13 @@ internal sealed class DayTablet : IAsyncDisposable
 {
     public const int HubPanelWidth = 280;
 
+    // Counts display frames and, each second, the display frames and the host's frames drawn in it, marked when
+    // the driver itself held the page up in that second (hidden, taken over, resized, just loaded). It also keeps
+    // the order in which each text was drawn in its frame, so what a frame drew last (what lies on top) is known.
     private const string Sampler = """
         (() => {
           if (window.ruvoDay) return;
-          const day = { ticks: 0, samples: [] };
+          const day = { ticks: 0, samples: [], away: 0, wasAway: true, order: new Map() };
           window.ruvoDay = day;
           const tick = () => { day.ticks++; requestAnimationFrame(tick); };
           requestAnimationFrame(tick);
@@ -25,10 +28,20 @@ internal sealed class DayTablet : IAsyncDisposable
           let drawn = window.ruvo ? window.ruvo.framesDrawn : 0;
           setInterval(() => {
             const now = window.ruvo ? window.ruvo.framesDrawn : 0;
-            day.samples.push([day.ticks - ticks, now - drawn]);
+            day.samples.push([day.ticks - ticks, now - drawn, day.wasAway || day.away > 0 ? 1 : 0]);
+            day.wasAway = day.away > 0;
             ticks = day.ticks;
             drawn = now;
           }, 1000);
+          let frame = -1;
+          let index = 0;
+          const fill = CanvasRenderingContext2D.prototype.fillText;
+          CanvasRenderingContext2D.prototype.fillText = function (text, ...rest) {
+            const now = window.ruvo ? window.ruvo.framesDrawn : 0;
+            if (now !== frame) { frame = now; index = 0; }
+            day.order.set(text, index++);
+            return fill.call(this, text, ...rest);
+          };
         })();
         """;
 
@@ -65,6 +78,7 @@ internal sealed class DayTablet : IAsyncDisposable
         await tablet.Page.SetViewportSizeAsync(1280 + HubPanelWidth, 800);
         await tablet.Page.AddInitScriptAsync(Sampler);
         await tablet.Page.EvaluateAsync(Sampler);
+        await day.WaitScreenSizedAsync();
         return day;
     }
 
@@ -94,18 +108,105 @@ internal sealed class DayTablet : IAsyncDisposable
     /// <summary>How long ago the host last logged that its frame loop runs (it does every five seconds).</summary>
     public TimeSpan SinceHeartbeat => DateTime.UtcNow - lastHeartbeat;
 
-    /// <summary>The page's display frames and the host frames drawn, per second, since the last call.</summary>
-    public async Task<List<(int Display, int Host)>> TakeSamplesAsync()
+    /// <summary>The page's display frames and the host frames drawn, per second, since the last call; Away where the driver held the page up in that second.</summary>
+    public async Task<List<(int Display, int Host, bool Away)>> TakeSamplesAsync()
     {
         var samples = await Page.EvaluateAsync<JsonElement>("() => window.ruvoDay ? window.ruvoDay.samples.splice(0) : []");
-        return samples.EnumerateArray().Select(s => (s[0].GetInt32(), s[1].GetInt32())).ToList();
+        return samples.EnumerateArray().Select(s => (s[0].GetInt32(), s[1].GetInt32(), s[2].GetInt32() == 1)).ToList();
+    }
+
+    /// <summary>
+    /// Marks the seconds in which the driver holds the page up itself (hidden, taken over, resized) until the
+    /// returned mark is disposed: the page's frame rate is the app's, not the driver's pauses.
+    /// </summary>
+    public async Task<IAsyncDisposable> AwayAsync()
+    {
+        await Page.EvaluateAsync("() => { if (window.ruvoDay) window.ruvoDay.away++; }");
+        return new AwayMark(this);
     }
 
     public Task<int> DisplayTicksAsync() => Page.EvaluateAsync<int>("() => window.ruvoDay ? window.ruvoDay.ticks : 0");
 
+    /// <summary>
+    /// Waits until the page has shown so many more display frames: the pupil's pace is the page's, not the clock's.
+    /// A page that shows none for the liveness bound is the display check's to report.
+    /// </summary>
+    public async Task WaitDisplayFramesAsync(int frames)
+    {
+        if (frames <= 0) return;
+        var until = await DisplayTicksAsync() + frames;
+        try
+        {
+            await Page.WaitForFunctionAsync("(t) => window.ruvoDay && window.ruvoDay.ticks >= t", until,
+                new PageWaitForFunctionOptions { Timeout = (float)DayInvariants.LivenessBound.TotalMilliseconds + frames * 50 });
+        }
+        catch (TimeoutException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Waits until the host has taken the window's size for the app's screen (the page reports it, the host's next
+    /// frame brings it back) and the screen stands still: points taken as shares of the screen fall alike in a
+    /// replay. A size beyond the app's limits is never taken; the wait then ends after five seconds.
+    /// </summary>
+    public async Task WaitScreenSizedAsync()
+    {
+        try
+        {
+            await Page.WaitForFunctionAsync("() => window.ruvo && window.ruvo.width === window.innerWidth && window.ruvo.height === window.innerHeight", null,
+                new PageWaitForFunctionOptions { Timeout = 5000 });
+        }
+        catch (TimeoutException)
+        {
+        }
+        await WaitStillAsync();
+    }
+
+    /// <summary>
+    /// Waits until the host has sent no new frame for so many of the page's frames, a third of a second unless told
+    /// (a loading screen or a slide draws one after another); false when the screen still moved after many looks.
+    /// </summary>
+    public async Task<bool> WaitStillAsync(int frames = 20)
+    {
+        for (var look = 0; look < 40; look++)
+        {
+            var drawn = await FramesDrawnAsync();
+            await WaitDisplayFramesAsync(frames);
+            if (await FramesDrawnAsync() == drawn) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a finger at the page point lands on the app's screen, not on one of the page's own controls over it.</summary>
+    public Task<bool> ScreenAtAsync(float x, float y) =>
+        Page.EvaluateAsync<bool>("({ x, y }) => { const e = document.elementFromPoint(x, y); return !!e && (e.id === 'screen' || e.id === 'stage'); }", new { x = (double)x, y = (double)y });
+
+    /// <summary>The page's own surfaces (web views, videos) that show over the app's screen.</summary>
+    public Task<string[]> ShownSurfacesAsync() => Page.EvaluateAsync<string[]>("""
+        () => [...document.querySelectorAll('#stage .surface')]
+          .filter((e) => e.style.display !== 'none' && e.dataset.hidden !== '1' && e.getBoundingClientRect().width > 0 && e.getBoundingClientRect().height > 0)
+          .map((e) => e.tagName.toLowerCase() + (e.src ? ' ' + e.src : ''))
+        """);
+
+    /// <summary>The colour the page drew at a point of the app's screen, in its pixels from the top left.</summary>
+    public async Task<(int R, int G, int B)> ColourAtAsync(float x, float y)
+    {
+        var colour = await Page.EvaluateAsync<int[]>("""
+            ({ x, y }) => {
+              const canvas = document.getElementById('screen');
+              const stage = document.getElementById('stage');
+              const scale = canvas.width / (parseFloat(stage.style.width) || canvas.width);
+              const [r, g, b] = canvas.getContext('2d').getImageData(Math.round(x * scale), Math.round(y * scale), 1, 1).data;
+              return [r, g, b];
+            }
+            """, new { x = (double)x, y = (double)y });
+        return (colour[0], colour[1], colour[2]);
+    }
+
     public Task<int> FramesDrawnAsync() => Page.EvaluateAsync<int>("() => window.ruvo ? window.ruvo.framesDrawn : 0");
 
-    /// <summary>The texts drawn in the last frames, each at the page point of its middle.</summary>
+    /// <summary>The texts drawn in the last frames, each at the page point of its middle, in the order the last frame drew them (the last on top).</summary>
     public async Task<List<(string Text, float X, float Y)>> DrawnTextsAsync()
     {
         var drawn = await Page.EvaluateAsync<JsonElement>("""
@@ -116,30 +217,27 @@ internal sealed class DayTablet : IAsyncDisposable
               const shown = [];
               for (const [text, seen] of window.ruvoDrawnTexts.drawn) {
                 if (now - seen.frame > 2 || !text.trim()) continue;
-                shown.push([text, box.left + seen.x * box.width / canvas.width, box.top + seen.y * box.height / canvas.height]);
+                const order = window.ruvoDay && window.ruvoDay.order.has(text) ? window.ruvoDay.order.get(text) : -1;
+                shown.push([text, box.left + seen.x * box.width / canvas.width, box.top + seen.y * box.height / canvas.height, order]);
               }
-              return shown;
+              return shown.sort((a, b) => a[3] - b[3]);
             }
             """);
         return drawn.EnumerateArray().Select(t => (t[0].GetString()!, (float)t[1].GetDouble(), (float)t[2].GetDouble())).ToList();
     }
-
-    /// <summary>How bright the page drew a point of the app's screen, 0 to 255.</summary>
-    public Task<int> BrightnessAtAsync(float x, float y) => Page.EvaluateAsync<int>("""
-        ({ x, y }) => {
-          const canvas = document.getElementById('screen');
-          const stage = document.getElementById('stage');
-          const scale = canvas.width / (parseFloat(stage.style.width) || canvas.width);
-          const [r, g, b] = canvas.getContext('2d').getImageData(Math.round(x * scale), Math.round(y * scale), 1, 1).data;
-          return Math.round((r + g + b) / 3);
-        }
-        """, new { x = (double)x, y = (double)y });
 
     /// <summary>The page point of a point of the app's screen, in its pixels from the top left.</summary>
     public async Task<(float X, float Y)> PagePointAsync(float x, float y)
     {
         var box = await ScreenBoxAsync();
         return (box.Left + x * box.Scale, box.Top + y * box.Scale);
+    }
+
+    /// <summary>The page point of a point of the app's screen given from its right edge (where the right-hand buttons keep at any width) and its top.</summary>
+    public async Task<(float X, float Y)> RightPointAsync(float fromRight, float y)
+    {
+        var box = await ScreenBoxAsync();
+        return await PagePointAsync(box.Width - fromRight, y);
     }
 
     /// <summary>Where the app's screen stands in the page, its size in the app's pixels and the page pixels to one of them.</summary>
@@ -161,5 +259,20 @@ internal sealed class DayTablet : IAsyncDisposable
     private void Noted(string text)
     {
         lock (consoleErrors) consoleErrors.Add(text);
+    }
+
+    private sealed class AwayMark(DayTablet tablet) : IAsyncDisposable
+    {
+        public async ValueTask DisposeAsync()
+        {
+            try
+            {
+                await tablet.Page.EvaluateAsync("() => { if (window.ruvoDay) { window.ruvoDay.away = Math.max(0, window.ruvoDay.away - 1); window.ruvoDay.wasAway = true; } }");
+            }
+            catch (PlaywrightException)
+            {
+                // A page reloaded meanwhile starts with its first second marked.
+            }
+        }
     }
 }

@@ -7,9 +7,12 @@ internal sealed record StoredProject(string File, string Name, string Canvas, st
 {
     public const string Extension = ".proj";
 
-    /// <summary>Every project file; one that does not read whole is a broken promise of every save.</summary>
+    /// <summary>
+    /// Every project file, by name (the files' names are new ids in every run, so a replay meets them in the same
+    /// order); one that does not read whole is a broken promise of every save.
+    /// </summary>
     public static List<StoredProject> ReadAll(string dataFolder) =>
-        Directory.EnumerateFiles(dataFolder, "*" + Extension).Order(StringComparer.Ordinal).Select(Read).ToList();
+        Directory.EnumerateFiles(dataFolder, "*" + Extension).Select(Read).OrderBy(p => p.Name, StringComparer.Ordinal).ThenBy(p => p.Canvas, StringComparer.Ordinal).ToList();
 
     public static StoredProject Read(string file)
     {

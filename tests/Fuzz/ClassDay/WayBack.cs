@@ -9,43 +9,67 @@ namespace Fuzz.ClassDay;
 internal static class WayBack
 {
     private const int Steps = 8;
-    private static readonly (float X, float Y) HomeTab = (38, 32);
-    private static readonly (float X, float Y) FitButton = (1232, 472);
-    private static readonly (float X, float Y) LobbyFloor = (640, 780);
-    private static readonly (float X, float Y) InfoButton = (1226, 79);
-    private const int LitLobby = 200;
-    private static readonly string[] WayOutTexts = ["OK", "Cancel", "Close", "Done", "Back", "No", "Yes", "Accept", "Continue", "Got it"];
 
-    /// <summary>True once one of the lobby's project names is drawn; taps a way out in between, so many times at most.</summary>
+    // A busy machine may hold the host's frame back for a second or two; a spot taken by something unseen never changes.
+    private const int SpotBoundMilliseconds = 5000;
+
+    // The app's smallest buttons (a dialog's, the connection center's proceed button) are 150 by 48.
+    private static readonly (float X, float Y) SpotsApart = (140, 44);
+    private static readonly (float X, float Y) HomeTab = (38, 32);
+    private static readonly (float FromRight, float Y) FitButton = (48, 472);
+
+    // The lobby's own ground, as it draws it; an overlay over the lobby (settings, teacher resources, slides, a
+    // dialog's shade) draws its own over it while the lobby's names are still drawn beneath.
+    private static readonly (int R, int G, int B) LobbyGround = (242, 247, 245);
+    private const int GroundTolerance = 6;
+
+    // From the screen's top right: the overlays' close button and the lobby's settings button, which closes its panel, share this spot.
+    private static readonly (float FromRight, float Y) CloseCorner = (54, 70);
+    private static readonly string[] WayOutTexts = ["OK", "Cancel", "Close", "Done", "Back", "No", "Yes", "Accept", "Continue", "Got it", "Get started"];
+
+    /// <summary>Returns once the lobby shows with nothing over it; taps a way out in between, so many times at most.</summary>
     public static async Task ToLobbyAsync(DayContext day, List<StoredProject> projects, List<string> journal)
     {
         for (var step = 0; step < Steps; step++)
         {
-            if (await LobbyShowsAsync(day, projects))
-            {
-                // The settings panel dims the lobby behind it, and closes with the button that opened it.
-                if (await day.Tablet.BrightnessAtAsync(LobbyFloor.X, LobbyFloor.Y) >= LitLobby) return;
-                var (ix, iy) = await day.Tablet.PagePointAsync(InfoButton.X, InfoButton.Y);
-                journal.Add("way back: the settings button at " + await day.TapAsync(ix, iy));
-                await day.Page.WaitForTimeoutAsync(1000);
-                continue;
-            }
+            // A screen on its way (a lobby rebuilt in a new language, its settings panel coming back) is judged once it stands.
+            await day.Tablet.WaitStillAsync();
+            // The page's own hub panel, unfolded, lies over the screen's right-hand buttons: folded away first.
+            if (await day.Page.EvaluateAsync<bool>("() => { const tab = document.getElementById('hubs-tab'); if (!tab || !tab.classList.contains('open')) return false; tab.click(); return true; }"))
+                journal.Add("way back: the hub panel folded away");
+            var seen = await LookAsync(day, projects);
+            if (seen.Lobby && seen.Over is null) return;
+            // What the frame drew last lies on top: its way out first.
             var texts = await day.Tablet.DrawnTextsAsync();
-            var way = texts.FirstOrDefault(t => WayOutTexts.Contains(t.Text.Trim(), StringComparer.OrdinalIgnoreCase));
+            var way = texts.LastOrDefault(t => WayOutTexts.Contains(t.Text.Trim(), StringComparer.OrdinalIgnoreCase));
             if (way.Text is not null)
             {
-                journal.Add("way back: \"" + way.Text + "\" at " + await day.TapAsync(way.X, way.Y));
+                journal.Add("way back: \"" + way.Text + "\" at " + await day.TapAsync(way.X, way.Y) + (seen.Over is null ? string.Empty : " over the lobby (" + seen.Over + ")"));
+            }
+            else if (seen.Lobby)
+            {
+                var (x, y) = await day.Tablet.RightPointAsync(CloseCorner.FromRight, CloseCorner.Y);
+                journal.Add("way back: the close corner at " + await day.TapAsync(x, y) + " over the lobby (" + seen.Over + ")");
             }
             else
             {
                 var (x, y) = await day.Tablet.PagePointAsync(HomeTab.X, HomeTab.Y);
                 journal.Add("way back: home at " + await day.TapAsync(x, y));
             }
-            await WaitAsync(day, () => LobbyShowsAsync(day, projects), TimeSpan.FromSeconds(3));
+            await WaitAsync(day, async () => await LookAsync(day, projects) is { Lobby: true, Over: null }, TimeSpan.FromSeconds(3));
         }
-        if (!await LobbyShowsAsync(day, projects))
-            throw new DayFault("every screen leaves a way back", "after " + Steps + " taps on its buttons and the home tab the lobby did not show; drawn: "
+        var last = await LookAsync(day, projects);
+        if (!last.Lobby || last.Over is not null)
+            throw new DayFault("every screen leaves a way back", "after " + Steps + " taps on its buttons, the close corner and the home tab the lobby did not show"
+                + (last.Over is null ? string.Empty : " uncovered (" + last.Over + ")") + "; drawn: "
                 + string.Join(", ", (await day.Tablet.DrawnTextsAsync()).Select(t => "\"" + t.Text + "\"").Take(20)));
+    }
+
+    /// <summary>Waits, by the page's frames, for the lobby a new start shows by itself (ten seconds at sixty a second at most).</summary>
+    public static async Task LobbyComesAsync(DayContext day, List<StoredProject> projects)
+    {
+        for (var look = 0; look < 50 && !(await LookAsync(day, projects)).Lobby; look++) await day.Tablet.WaitDisplayFramesAsync(12);
+        await day.Tablet.WaitStillAsync();
     }
 
     /// <summary>Taps the project's tile; the app stamps the project's last-open date as it opens it.</summary>
@@ -53,13 +77,12 @@ internal static class WayBack
     {
         // A pupil taps a tile once the lobby has come in and stands still.
         (string Text, float X, float Y) tile = default;
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (DateTime.UtcNow < until)
+        for (var look = 0; look < 25; look++)
         {
             var seen = (await day.Tablet.DrawnTextsAsync()).FirstOrDefault(t => t.Text == project.Name);
             if (seen.Text is not null && tile.Text is not null && seen.X == tile.X && seen.Y == tile.Y) break;
             tile = seen;
-            await day.Page.WaitForTimeoutAsync(400);
+            await day.Tablet.WaitDisplayFramesAsync(24);
         }
         if (tile.Text is null) return false;
         // The tile's picture of its canvas stands above its name.
@@ -67,8 +90,8 @@ internal static class WayBack
         journal.Add("open \"" + project.Name + "\" at " + await day.TapAsync(tile.X, tile.Y - 50 * scale));
         if (!await WaitAsync(day, () => Task.FromResult(StoredProject.Read(project.File).Opened != project.Opened), TimeSpan.FromSeconds(15)))
             throw new DayFault("every project in the lobby opens", "the tile of \"" + project.Name + "\" took the tap and its project did not open");
-        // The loading screen goes and the canvas shows its strips.
-        await day.Page.WaitForTimeoutAsync(1500);
+        // The loading screen goes and the canvas shows its strips, and stands still.
+        await day.Tablet.WaitStillAsync();
         return true;
     }
 
@@ -78,35 +101,45 @@ internal static class WayBack
     /// </summary>
     public static async Task ProbeCanvasAsync(DayContext day, List<string> journal)
     {
-        var (fx, fy) = await day.Tablet.PagePointAsync(FitButton.X, FitButton.Y);
+        var (fx, fy) = await day.Tablet.RightPointAsync(FitButton.FromRight, FitButton.Y);
         await day.TapAsync(fx, fy);
-        await day.Page.WaitForTimeoutAsync(800);
+        await day.Tablet.WaitStillAsync();
         var box = await day.Tablet.ScreenBoxAsync();
         var fingers = new TwoFingers(day.Page);
         try
         {
-            for (var row = 0; row < 11; row++)
-                for (var column = 0; column < 7; column++)
+            // Spots closer than the smallest button is wide and high, at any size of the screen: nothing of a
+            // button's size slips between them.
+            var columns = (int)(box.Width * 0.72f / SpotsApart.X) + 1;
+            var rows = (int)(box.Height * 0.6f / SpotsApart.Y) + 1;
+            for (var row = 0; row < rows; row++)
+                for (var column = 0; column < columns; column++)
                 {
-                    var (x, y) = await day.Tablet.PagePointAsync(box.Width * (0.08f + column * 0.12f), box.Height * (0.145f + row * 0.06f));
+                    var (x, y) = await day.Tablet.PagePointAsync(box.Width * 0.08f + column * SpotsApart.X, box.Height * 0.145f + row * SpotsApart.Y);
+                    // The page's own controls (the simulated hubs' panel and its tab) lie over the screen's edge there.
+                    if (!await day.Tablet.ScreenAtAsync(x, y)) continue;
+                    // The last move has settled (a canvas let go glides a little): each spot is a gesture of its own.
+                    await day.Tablet.WaitStillAsync(8);
                     var drawn = await day.Tablet.FramesDrawnAsync();
+                    // One spot moves the canvas one way and the next the other way, so the little a gesture's start
+                    // takes from each move never adds up to push the canvas against its limits.
+                    var (dx, dy) = (row * columns + column) % 2 == 0 ? (24f, 12f) : (-24f, -12f);
                     await fingers.DownAsync(x, y);
-                    await fingers.MoveAsync(x, y, 24, 12, 2);
+                    await fingers.MoveAsync(x, y, dx, dy, 2);
                     try
                     {
-                        await day.Page.WaitForFunctionAsync("(n) => window.ruvo.framesDrawn > n", drawn, new PageWaitForFunctionOptions { Timeout = 2000 });
+                        await day.Page.WaitForFunctionAsync("(n) => window.ruvo.framesDrawn > n", drawn, new PageWaitForFunctionOptions { Timeout = SpotBoundMilliseconds });
+                        // Back where they came down, in the same steps: the probe leaves the canvas as it found it.
+                        await fingers.MoveAsync(x + dx, y + dy, -dx, -dy, 2);
                     }
                     catch (TimeoutException)
                     {
-                        throw new DayFault("every spot of the canvas takes a finger", "two fingers moving from " + DayContext.At(x, y) + " changed nothing on the screen");
+                        throw new DayFault("every spot of the canvas takes a finger", "two fingers moving from " + DayContext.At(x, y) + " changed nothing on the screen in " + SpotBoundMilliseconds / 1000 + " s");
                     }
                     finally
                     {
                         await fingers.UpAsync();
                     }
-                    await fingers.DownAsync(x + 24, y + 12);
-                    await fingers.MoveAsync(x + 24, y + 12, -24, -12, 1);
-                    await fingers.UpAsync();
                 }
         }
         finally
@@ -122,10 +155,22 @@ internal static class WayBack
         journal.Add("home at " + await day.TapAsync(x, y));
     }
 
-    private static async Task<bool> LobbyShowsAsync(DayContext day, List<StoredProject> projects)
+    /// <summary>Whether the lobby's project names are drawn, and what lies over it, if anything: a surface of the page, or another ground than the lobby's.</summary>
+    private static async Task<(bool Lobby, string? Over)> LookAsync(DayContext day, List<StoredProject> projects)
     {
         var names = projects.Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
-        return (await day.Tablet.DrawnTextsAsync()).Any(t => names.Contains(t.Text));
+        if (!(await day.Tablet.DrawnTextsAsync()).Any(t => names.Contains(t.Text))) return (false, null);
+        var surfaces = await day.Tablet.ShownSurfacesAsync();
+        if (surfaces.Length > 0) return (true, "the page shows " + string.Join(", ", surfaces));
+        var box = await day.Tablet.ScreenBoxAsync();
+        // At the screen's foot and in the left margin beside the tiles: an overlay that stops short of one still shows at the other.
+        foreach (var (x, y) in new[] { (box.Width / 2, box.Height - 12), (12f, box.Height * 0.6f) })
+        {
+            var ground = await day.Tablet.ColourAtAsync(x, y);
+            var lobby = Math.Abs(ground.R - LobbyGround.R) <= GroundTolerance && Math.Abs(ground.G - LobbyGround.G) <= GroundTolerance && Math.Abs(ground.B - LobbyGround.B) <= GroundTolerance;
+            if (!lobby) return (true, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ground ({ground.R},{ground.G},{ground.B}) at {DayContext.At(x, y)}"));
+        }
+        return (true, null);
     }
 
     private static async Task<bool> WaitAsync(DayContext day, Func<Task<bool>> condition, TimeSpan bound)
