@@ -79,6 +79,11 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
                 }
                 output.WriteLine("the host's last lines:");
                 foreach (var line in tablet.Host.Output.Split('\n').TakeLast(15)) output.WriteLine("  " + line.TrimEnd());
+                // The whole log of the host, which runs verbose: each tap's trace says what took it.
+                var log = Path.Combine(AppContext.BaseDirectory, "pictures", "class-day-" + seed.ToString(CultureInfo.InvariantCulture) + ".host.log");
+                Directory.CreateDirectory(Path.GetDirectoryName(log)!);
+                await File.WriteAllTextAsync(log, tablet.Host.Output);
+                output.WriteLine("the host's log: " + log);
             }
             return 1;
         }

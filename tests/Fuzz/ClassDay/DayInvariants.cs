@@ -5,13 +5,7 @@ namespace Fuzz.ClassDay;
 /// <summary>What must hold after every step of the day, whatever the pupils did.</summary>
 internal static class DayInvariants
 {
-    // The page asks for an icon the host does not serve; nothing a pupil sees.
-    private static readonly string[] ExpectedConsoleErrors = ["favicon.ico"];
-
     private static readonly string[] LostHostErrors = ["net::ERR_CONNECTION_REFUSED", "net::ERR_CONNECTION_RESET", "net::ERR_EMPTY_RESPONSE"];
-
-    // The class room has no way to the configuration service; the app goes on without it, as it should.
-    private static readonly string[] ExpectedErrors = ["[Error] ConfigurationManager Endpoint Error: "];
 
     private static readonly TimeSpan HeartbeatBound = TimeSpan.FromSeconds(15);
 
@@ -25,7 +19,7 @@ internal static class DayInvariants
     {
         foreach (var line in tablet.TakeLogLines())
         {
-            if (line.Contains("Unhandled exception", StringComparison.OrdinalIgnoreCase) || (line.StartsWith("[Error]", StringComparison.Ordinal) && !ExpectedErrors.Any(expected => line.StartsWith(expected, StringComparison.Ordinal))))
+            if (line.Contains("Unhandled exception", StringComparison.OrdinalIgnoreCase) || line.StartsWith("[Error]", StringComparison.Ordinal))
                 throw new DayFault("the host logs no unhandled exception and no error", line);
         }
         if (running && tablet.Host.HasExited) throw new DayFault("the host runs until it is stopped", "it ended by itself with code " + tablet.Host.ExitCode);
@@ -35,8 +29,7 @@ internal static class DayInvariants
         {
             // A host the day stopped or killed refuses the page's last requests (a picture on its way): the day's doing.
             if (!running && LostHostErrors.Any(lost => error.Contains(lost, StringComparison.Ordinal))) continue;
-            if (!ExpectedConsoleErrors.Any(expected => error.Contains(expected, StringComparison.Ordinal)))
-                throw new DayFault("the page's console holds no error", error);
+            throw new DayFault("the page's console holds no error", error);
         }
     }
 

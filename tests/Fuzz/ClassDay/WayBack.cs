@@ -134,7 +134,8 @@ internal static class WayBack
                     }
                     catch (TimeoutException)
                     {
-                        throw new DayFault("every spot of the canvas takes a finger", "two fingers moving from " + DayContext.At(x, y) + " changed nothing on the screen in " + SpotBoundMilliseconds / 1000 + " s");
+                        throw new DayFault("every spot of the canvas takes a finger", "two fingers moving from " + DayContext.At(x, y) + " changed nothing on the screen in " + SpotBoundMilliseconds / 1000 + " s; drawn: "
+                            + string.Join(", ", (await day.Tablet.DrawnTextsAsync()).Select(t => "\"" + t.Text + "\"").Take(20)));
                     }
                     finally
                     {
