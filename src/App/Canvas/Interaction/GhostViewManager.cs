@@ -64,21 +64,20 @@ public sealed class GhostViewManager : Manager
         var before = firstLeftSnappableInStrip.PreviousInstruction as Instruction;
         var after = firstLeftSnappableInStrip.GetFirstRightAdjacentLoop();
         var wl = loopView.LoopLeftSideBarWidthVector;
-        var wr = loopView.LoopRightSideBarWidthVector;
         loopView.SetSizeFromStrip(firstLeftSnappableInStrip, null);
-        Place(snap, viewToValidate, SettledLayout.PositionOf(firstView.Transform()) - wl);
+        var at = SettledLayout.PositionOf(firstView.Transform()) - wl;
+        Place(snap, viewToValidate, at);
         if (before?.GetLeftMostInstructionInStrip().View is BlockView { IsAlive: true } beforeHead)
         {
             Move(beforeHead, beforeHead.Position() - wl);
             Move(firstView, firstView.Position() + wl);
         }
 
-        if (after?.View is BlockView { IsAlive: true } afterView)
-        {
-            Move(afterView, afterView.Position() + wr);
-            if (loopView.Instruction?.NextInstruction?.View is BlockView { IsAlive: true } tail)
-                Move(afterView, afterView.Position() + Right(tail.TotalVisualSizeX()));
-        }
+        // The run hangs under the repeat's top bar once wrapped, so it shows there.
+        Move(firstView, firstView.Position() - loopView.LoopTopBarHeightVector);
+        // What follows the run comes back after the dragged strip's end, as that end will stand at the landing place.
+        if (after?.View is BlockView { IsAlive: true } afterView && SettledRightEnd(loopView) is { } end)
+            Move(afterView, at + end - SettledLayout.PositionOf(loopView.GameObject));
 
         snap.LeftInstruction = before;
         snap.RightInstruction = after;
@@ -136,11 +135,11 @@ public sealed class GhostViewManager : Manager
         {
             var loopView = viewToValidate as LoopBlockView;
             var wl = loopView?.LoopLeftSideBarWidthVector ?? Vector3.Zero;
-            if (reset && left?.GetLeftMostInstructionInStrip().View is BlockView { IsAlive: true } leftHead)
-            {
-                Move(leftHead, leftHead.Position() + wl);
-                if (inside.View is BlockView { IsAlive: true } insideView) Move(insideView, insideView.Position() - wl);
-            }
+            var bar = loopView?.LoopTopBarHeightVector ?? Vector3.Zero;
+            var leftHead = left?.GetLeftMostInstructionInStrip().View as BlockView;
+            if (reset && leftHead is { IsAlive: true }) Move(leftHead, leftHead.Position() + wl);
+            if (reset && inside.View is BlockView { IsAlive: true } insideView)
+                Move(insideView, insideView.Position() + bar - (leftHead is { IsAlive: true } ? wl : Vector3.Zero));
 
             if (reset && right?.View is BlockView { IsAlive: true } rightView && RightAttachOf(right.PreviousInstruction) is { } attach)
                 Move(rightView, attach);
@@ -204,6 +203,10 @@ public sealed class GhostViewManager : Manager
     private static Vector3 Right(float width) => CanvasSeams.ViewManager.TranslateVectorToCanvasVector(Vector3.UnitX * width);
 
     private static Instruction? Dragged(BlockView view) => (view as InstructionBlockView)?.Instruction;
+
+    /// <summary>Where the strip headed by <paramref name="view"/> ends once its repeats have finished resizing.</summary>
+    private static Vector3? SettledRightEnd(InstructionBlockView view) =>
+        view.Instruction?.GetRightMostInstructionInStrip().View is InstructionBlockView { IsAlive: true, RightAttachPoint: { IsAlive: true } attach } ? SettledLayout.PositionOf(attach) : null;
 
     private static Vector3? RightAttachOf(IInstruction? instruction) =>
         instruction?.View is InstructionBlockView { IsAlive: true, RightAttachPoint: { IsAlive: true } attach } ? attach.RectTransform.Position : null;

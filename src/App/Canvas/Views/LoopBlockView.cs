@@ -52,6 +52,9 @@ public class LoopBlockView : InstructionBlockView, ILoopBlockView
 
     public Vector3 LoopRightSideBarWidthVector => CanvasSeams.ViewManager.TranslateVectorToCanvasVector(new Vector3(RightArmWidth, 0f, 0f));
 
+    /// <summary>How far, in world units, the inner strip hangs below the repeat's top.</summary>
+    public Vector3 LoopTopBarHeightVector => CanvasSeams.ViewManager.TranslateVectorToCanvasVector(new Vector3(0f, TopBarHeight, 0f));
+
     public override void SetBackgroundSize() => SetSizeFromStrip(null, null);
 
     /// <summary>A new repeat stands at its empty size before its points are placed from it.</summary>

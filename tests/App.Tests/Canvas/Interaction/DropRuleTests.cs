@@ -144,5 +144,32 @@ public sealed class DropRuleTests : InteractionFixture
         Assert.Empty(dragged.Snap!.SnappingStrips);
     }
 
+    [Fact]
+    public void ABlockDroppedOntoABlockStillSlidingIntoPlaceJoinsIt()
+    {
+        var strip = Strip(-500f, 0f, InstructionType.Start, InstructionType.MotorOff);
+        var first = Block(InstructionType.MotorPower, 0f, -300f);
+        var second = Block(InstructionType.Light, -300f, -300f);
+        RunFrames(3);
+
+        Hover(first, s => s.LeftSnapCandidates, strip[1].Instruction!);
+        Engine.Input.FingerId = 1;
+        var held = StartDrag(GripOf(second));
+        Engine.Input.MoveTo(held, new Vector2(900f, 500f), 3);
+        Engine.Input.FingerId = 0;
+        Engine.Input.Release();
+        Touch(second, s => s.LeftSnapCandidates, first.Instruction!);
+        RunFrames(1);
+        Assert.True(first.CompletingSnappingAnimation);
+        Assert.Equal(SnapRule.Right, second.Snap!.CurrentlyValidatedSnapRule);
+        Engine.Input.FingerId = 1;
+        Engine.Input.Release();
+        RunFrames(15);
+
+        Assert.Same(first.Instruction, strip[1].Instruction!.NextInstruction);
+        Assert.Same(second.Instruction, first.Instruction!.NextInstruction);
+        AssertNear(first.RightAttachPoint!.RectTransform.Position, second.Position());
+    }
+
     private static IInstruction[] Chain(params InstructionBlockView[] views) => [.. views.Select(v => (IInstruction)v.Instruction!)];
 }

@@ -59,20 +59,28 @@ public sealed class GhostPreviewTests : InteractionFixture
     public void AWrapPreviewOpensTheStripBeforeTheRunAndAResetClosesIt()
     {
         var strip = Strip(-600f, 0f, InstructionType.Start, InstructionType.MotorOff, InstructionType.Light, InstructionType.MotorPower);
+        var next = CountedRepeat(0f, 0f);
+        strip[3].Instruction!.ChangeNextInstruction(next.Instruction);
         var loop = CountedRepeat(0f, -300f);
         RunFrames(10);
         var before = strip.Select(b => b.Position()).ToArray();
+        var nextAt = next.Position();
         var wl = loop.LoopLeftSideBarWidthVector;
+        var bar = loop.LoopTopBarHeightVector;
 
         Hover(loop, s => s.LoopAroundCandidates, strip[3].Instruction!);
 
         AssertNear(before[0] - wl, strip[0].Position());
-        for (var i = 1; i < 4; i++) AssertNear(before[i], strip[i].Position());
+        // The run stays where it stood across, and hangs under the repeat's top bar as it will once wrapped.
+        for (var i = 1; i < 4; i++) AssertNear(before[i] - bar, strip[i].Position());
         Assert.Same(strip[1].Instruction, loop.Snap!.InsideInstruction);
+        Assert.Same(next.Instruction, loop.Snap.RightInstruction);
+        Assert.Equal(nextAt.Y, next.Position().Y, 4);
 
         loop.Snap.RemoveInnerSnapCandidate(strip[3].Instruction!);
         RunFrames(15);
         for (var i = 0; i < 4; i++) AssertNear(before[i], strip[i].Position());
+        AssertNear(nextAt, next.Position());
         Engine.Input.Release();
     }
 

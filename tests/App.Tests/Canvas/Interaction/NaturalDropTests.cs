@@ -104,7 +104,34 @@ public sealed class NaturalDropTests : InteractionFixture
         {
             var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.Light, InstructionType.MotorOff);
             var loop = t.CountedRepeat(Waiting.X, Waiting.Y, "4");
-            return new Drop(loop, [WrapAt(strip[1], loop)], "Start Repeat(4)[Light MotorOff]");
+            return new Drop(loop, [WrapAt(strip[1], loop)], "Start Repeat(4)[Light MotorOff]", Aside: [.. strip]);
+        },
+        ["a repeat wrapping a strip without a start, Around"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.PlaySound, InstructionType.Display);
+            var loop = t.CountedRepeat(Waiting.X, Waiting.Y, "6");
+            return new Drop(loop, [WrapAt(strip[0], loop)], "Repeat(6)[PlaySound Display]", Aside: [.. strip]);
+        },
+        ["a repeat with a block after it wrapping the run up to the next repeat, Around"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.MotorOnFor);
+            var next = t.CountedRepeat(0f, 0f, "2");
+            strip[1].Instruction!.ChangeNextInstruction(next.Instruction);
+            var loop = t.CountedRepeat(Waiting.X, Waiting.Y, "7");
+            loop.Instruction!.ChangeNextInstruction(t.Block(InstructionType.Light, 0f, 0f).Instruction);
+            t.RunFrames(20);
+            return new Drop(loop, [WrapAt(strip[1], loop)], "Start Repeat(7)[MotorOnFor] Light Repeat(2)", Aside: [.. strip, next]);
+        },
+        ["a repeat wrapping the run up to the next repeat, Around"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.StartOnMessage, InstructionType.MotorThisWay, InstructionType.DisplayAdd);
+            var next = t.CountedRepeat(0f, 0f, "3");
+            strip[2].Instruction!.ChangeNextInstruction(next.Instruction);
+            var inner = t.Block(InstructionType.MotorThatWay, 0f, 0f);
+            ((LoopInstruction)next.Instruction!).SnapInsideAsLeftmostInstruction(inner.Instruction!);
+            var loop = t.CountedRepeat(Waiting.X, Waiting.Y, "5");
+            t.RunFrames(20);
+            return new Drop(loop, [WrapAt(strip[1], loop)], "StartOnMessage Repeat(5)[MotorThisWay DisplayAdd] Repeat(3)[MotorThatWay]", Aside: [.. strip, inner]);
         },
     };
 
@@ -116,6 +143,7 @@ public sealed class NaturalDropTests : InteractionFixture
         RunFrames(20);
 
         var ghosts = CarryAndHold(drop.Dragged, drop.Aims);
+        var shown = drop.Aside.Select(view => ScreenRect(view.GameObject)).ToArray();
         var aimed = drop.Aims[^1](drop.Dragged);
         var parts = drop.Dragged.Transform().GetComponentsInChildren<BlockView>(includeInactive: false);
         Engine.Input.Release();
@@ -126,7 +154,9 @@ public sealed class NaturalDropTests : InteractionFixture
         {
             Assert.True(ghosts.Count > 0, "no ghost showed where the block joined");
             // Every block of the carried strip, its inputs too, lands on the rectangle its ghost covered.
-            foreach (var part in parts) AssertSameRect(ghosts[BlockObjectNames.Ghost(part.GameObject.Name)], ScreenRect(part.GameObject));
+            foreach (var part in parts) AssertSameRect("the ghost covered", ghosts[BlockObjectNames.Ghost(part.GameObject.Name)], ScreenRect(part.GameObject));
+            // What the preview moved aside lands where the preview showed it, so nothing jumps after the drop.
+            for (var i = 0; i < shown.Length; i++) AssertSameRect($"{drop.Aside[i].GameObject.Name} stood during the hover on", shown[i], ScreenRect(drop.Aside[i].GameObject));
         }
         else
         {
@@ -139,7 +169,11 @@ public sealed class NaturalDropTests : InteractionFixture
     /// <summary>What a person aims at: the screen point where the carried block's own pivot should come to rest.</summary>
     private delegate Vector2 Aim(BlockView dragged);
 
-    private sealed record Drop(BlockView Dragged, Aim[] Aims, string Expected, bool Joins = true);
+    /// <summary>A row: the carried block, its aims, the strips that result, whether it joins, and the blocks the preview moves aside.</summary>
+    private sealed record Drop(BlockView Dragged, Aim[] Aims, string Expected, bool Joins = true, InstructionBlockView[]? Aside = null)
+    {
+        public InstructionBlockView[] Aside { get; } = Aside ?? [];
+    }
 
     /// <summary>The gap after a block: its right edge, level with its top.</summary>
     private static Aim RightEnd(InstructionBlockView block) => _ => Screen(block.RightAttachPoint!.RectTransform.Position);
@@ -210,10 +244,10 @@ public sealed class NaturalDropTests : InteractionFixture
         return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
-    private static void AssertSameRect((Vector2 Min, Vector2 Max) ghost, (Vector2 Min, Vector2 Max) landed)
+    private static void AssertSameRect(string shownAs, (Vector2 Min, Vector2 Max) shown, (Vector2 Min, Vector2 Max) landed)
     {
-        var near = Vector2.Distance(ghost.Min, landed.Min) <= RectTolerance && Vector2.Distance(ghost.Max, landed.Max) <= RectTolerance;
-        Assert.True(near, $"the ghost covered {ghost.Min}..{ghost.Max}, the block landed on {landed.Min}..{landed.Max}");
+        var near = Vector2.Distance(shown.Min, landed.Min) <= RectTolerance && Vector2.Distance(shown.Max, landed.Max) <= RectTolerance;
+        Assert.True(near, $"{shownAs} {shown.Min}..{shown.Max}, the block landed on {landed.Min}..{landed.Max}");
     }
 
     /// <summary>Every strip on the canvas, left to right: types, inputs in brackets by value, repeats' inner strips in square brackets.</summary>
