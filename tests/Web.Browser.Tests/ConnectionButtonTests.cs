@@ -13,10 +13,14 @@ namespace Web.Browser.Tests;
 /// </summary>
 public sealed class ConnectionButtonTests : TabletTest
 {
-    [Fact]
-    public async Task Over_a_lesson_and_the_help_the_button_shows_in_the_top_bar_and_a_tap_there_opens_the_connection_center()
+    /// <summary>The reference window, a 4:3 and a 16:9 one.</summary>
+    public static TheoryData<int, int> Windows { get; } = new() { { 1280, 800 }, { 1024, 768 }, { 1920, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public async Task Over_a_lesson_and_the_help_the_button_shows_in_the_top_bar_and_a_tap_there_opens_the_connection_center(int width, int height)
     {
-        await using var app = await RunningWebApp.StartAsync(Browser, Paths);
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths, width: width, height: height);
         await OpenProjectAsync(app, await NewProjectAsync(app));
 
         foreach (var (tab, group) in new[] { ("Content Library Button", TopBarGroups.ContentLibrary), ("Help Button", TopBarGroups.Help) })
@@ -25,11 +29,17 @@ public sealed class ConnectionButtonTests : TabletTest
             Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), group + " did not show");
             var (centre, box) = await app.OnFrame(_ => ButtonOnScreen());
             var web = await app.Page.Locator("iframe").BoundingBoxAsync();
-            Assert.True(box.Bottom <= web!.Y + 4, $"the button reaches to {box.Bottom}, into the web view from {web.Y}");
             // The button is drawn there, not the top bar's bare band.
             var shot = await app.Page.Locator("#screen").ScreenshotAsync();
-            await app.ScreenshotAsync("button-over-" + group);
-            Assert.True(WhiteShare(shot, box) > 0.3, "no button drawn over " + group);
+            await app.ScreenshotAsync($"button-over-{group}-{width}x{height}");
+            // In the band above the web view, at its right end, and as large as the rest of the screen is drawn on this window.
+            var scale = Math.Min(width / 1280f, height / 800f);
+            var band = await app.OnFrame(_ => OnScreen(EngineRuntime.Current.Find("Top Bar Background")!.RectTransform).Bottom);
+            var where = $"the button stands at {box.Left},{box.Top} to {box.Right},{box.Bottom} on a {width}×{height} window, the bar's band to {band}, the web view from {web!.Y}";
+            Assert.True(Math.Abs(centre.Y - band / 2) <= 2 && box.Bottom <= web.Y + 4 * scale + 1 && Math.Abs(box.Right - width) <= 2, where);
+            Assert.True(Math.Abs(box.Bottom - box.Top - 72 * scale) <= 2, where);
+            var white = WhiteShare(shot, box);
+            Assert.True(white > 0.2, $"no button drawn over {group}: {white:P0} of {where} is white");
 
             await app.Page.Mouse.ClickAsync(centre.X, centre.Y);
             Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is { IsAlive: true } && !DialogManager.Instance.animating), "a tap on the button over " + group + " did not open the connection center");

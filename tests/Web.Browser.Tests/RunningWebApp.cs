@@ -26,10 +26,10 @@ public sealed class RunningWebApp : IAsyncDisposable
     /// <summary>A finger on the page, aimed at the app's screen.</summary>
     public PageHands Hands => app.Hands;
 
-    /// <summary>With <paramref name="hubs"/> above 0, that many simulated hubs are switched on beside the tablet.</summary>
-    public static async Task<RunningWebApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0)
+    /// <summary>With <paramref name="hubs"/> above 0, that many simulated hubs are switched on beside the tablet; the page opens in a window of the given size.</summary>
+    public static async Task<RunningWebApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0, int width = 1280, int height = 800)
     {
-        var app = new RunningWebApp(await RunningApp.StartAsync(browser, paths, beforeStart, hubs: hubs));
+        var app = new RunningWebApp(await RunningApp.StartAsync(browser, paths, beforeStart, hubs: hubs, width: width, height: height));
         if (await app.app.PassFirstStartAsync() is { } failure) throw new InvalidOperationException(failure);
         return app;
     }

@@ -106,6 +106,45 @@ public sealed class WebContentTests : TabletTest
         await app.ScreenshotAsync("5-reopened");
     }
 
+    [Fact]
+    public async Task A_lessons_link_of_the_views_own_scheme_reaches_the_app_and_a_link_to_another_site_opens_in_the_lessons_frame()
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths);
+        await OpenProjectAsync(app, await NewProjectAsync(app));
+        await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.ContentLibrary);
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the lessons did not show");
+        var lessons = app.Page.Frames.Single(frame => frame != app.Page.MainFrame);
+        await lessons.WaitForLoadStateAsync(LoadState.Load);
+
+        // The view's own scheme, which the start page's load adds, is a message like the bridge's.
+        await AddLinkAsync(lessons, "fake://ShowConnectionCenter");
+        await lessons.Locator("#link").ClickAsync();
+        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is { IsAlive: true } && !DialogManager.Instance.animating), "the link did not open the connection center");
+        await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.ContentLibrary);
+        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is not { IsAlive: true } && TopBar.Instance!.WebViewManager!.IsShowing
+            && !DialogManager.Instance.animateBackground), "the lessons did not come back");
+
+        // Another site (the same server under another name) is loaded where the lesson was, as the view loads any address.
+        var address = app.Server.Address.Replace("127.0.0.1", "localhost", StringComparison.Ordinal).TrimEnd('/') + "/assets/WebContent/index.html";
+        await AddLinkAsync(lessons, address);
+        await lessons.Locator("#link").ClickAsync();
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.WebView is Content.WebViewNativeImpl { WebView.Url: var url } && url == address),
+            "the view did not take the other site's address");
+        await app.Page.WaitForFunctionAsync("(address) => [...document.querySelectorAll('iframe')].some(frame => frame.src === address)", address);
+    }
+
+    private static Task AddLinkAsync(IFrame frame, string address) => frame.EvaluateAsync("""
+        (address) => {
+          document.getElementById('link')?.remove();
+          const link = document.createElement('a');
+          link.href = address;
+          link.id = 'link';
+          link.textContent = 'Go';
+          link.style.cssText = 'position:fixed;left:20px;bottom:20px;font-size:32px;background:#fff;z-index:9';
+          document.body.appendChild(link);
+        }
+        """, address);
+
     private static byte[] Picture()
     {
         using var bitmap = new SKBitmap(320, 240);

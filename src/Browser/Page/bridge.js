@@ -1,12 +1,21 @@
-// Added to every page the host serves into a frame: navigations to the app's address scheme become messages to
-// the app, and the app's scripts run here and send their result back.
+// Added to every page the host serves into a frame: navigations to the app's address schemes, and those that would
+// take this frame to another site, become messages to the app, which loads them or not as its view decides; the
+// app's scripts run here and send their result back.
 (() => {
   'use strict';
-  const scheme = /^hostbridge:/i;
-  const post = (url) => window.parent.postMessage({ ruvoBridge: String(url), from: location.href }, '*');
+  const scheme = /^(hostbridge|fake):/i;
+  // A link to another site: the privacy page's links open in a browser tab of their own, not in the frame.
+  const elsewhere = (url) => {
+    let address;
+    try { address = new URL(String(url), location.href); } catch (error) { return false; }
+    return (address.protocol === 'http:' || address.protocol === 'https:') && address.origin !== location.origin;
+  };
+  const reported = (url) => scheme.test(String(url)) || elsewhere(url);
+  const absolute = (url) => (scheme.test(String(url)) ? String(url) : new URL(String(url), location.href).href);
+  const post = (url) => window.parent.postMessage({ ruvoBridge: absolute(url), from: location.href }, '*');
   if (window.navigation) {
     window.navigation.addEventListener('navigate', (event) => {
-      if (scheme.test(event.destination.url) && event.cancelable) {
+      if (reported(event.destination.url) && event.cancelable) {
         event.preventDefault();
         post(event.destination.url);
       }
@@ -14,7 +23,7 @@
   }
   document.addEventListener('click', (event) => {
     const link = event.target && event.target.closest ? event.target.closest('a[href]') : null;
-    if (link && scheme.test(link.getAttribute('href'))) {
+    if (link && reported(link.getAttribute('href'))) {
       event.preventDefault();
       post(link.getAttribute('href'));
     }

@@ -105,6 +105,40 @@ public sealed class CaptureToolPaneTests : CaptureFixture
     }
 
     [Fact]
+    public void EachNewPhotoLetsGoOfThePictureItReplacesInTheThumbnailAndOfItsFlyingCopy()
+    {
+        Open();
+        var shown = Enumerable.Range(0, 8).Select(_ => TakePhoto()).ToList();
+        Assert.Equal(8, shown.Select(photo => photo.Id).Distinct().Count());
+        Assert.Null(Host.Runtime.Find("CaptureFlight"));
+        // Only the thumbnail's own picture is held: the ones it replaced are gone, and so is the last once the preview is removed.
+        Assert.Equal([false, false, false, false, false, false, false, true], Alive(shown));
+        Pane.RemoveCaptureImagePreview();
+        Run();
+        Assert.All(Alive(shown), Assert.False);
+    }
+
+    /// <summary>A photo taken and flown into the thumbnail, held only weakly from here.</summary>
+    private (int Id, WeakReference Picture) TakePhoto()
+    {
+        Run(3.1);
+        Pane.Capture();
+        Host.Ui.Pump();
+        Host.RunFrame();
+        Run(1.2);
+        var texture = Pane.LastPreviewRawTexture!.Texture!;
+        return (texture.Id, new WeakReference(texture));
+    }
+
+    private static bool[] Alive(List<(int Id, WeakReference Picture)> photos)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return photos.Select(photo => photo.Picture.IsAlive).ToArray();
+    }
+
+    [Fact]
     public void WithoutTheStorageTheShutterAsksForItAndThePressAfterTheGrantTakesThePhoto()
     {
         Plugin.Revoke(Simulation.Android.SimulatedAndroidPlugin.StoragePermission);

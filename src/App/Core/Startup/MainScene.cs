@@ -55,17 +55,24 @@ public sealed class MainScene : ISceneBuilder
         HubSceneInstaller.Install();
 
         UI.HubViewsInstaller.Install(Views.CanvasSceneBuilder.Install(), dialogs);
+        var canvas = BuildCanvas();
+        LobbySceneBuilder.Install(canvas);
+        TopBarSceneBuilder.Install(canvas);
+        BuildStartup(canvas);
+        BackgroundActivityPanel.AddTo(canvas);
+        EngineObject.Instantiate(LoadScreenLayout.Template).SetParent(canvas, worldPositionStays: false);
+    }
+
+    /// <summary>The app's own canvas, which holds the lobby, the top bar and the start-up screens.</summary>
+    public static GameObject BuildCanvas()
+    {
         var canvas = new GameObject(CanvasObjectName);
         canvas.AddComponent<Canvas>().SortingOrder = CanvasSortingOrder;
         canvas.RectTransform.SizeDelta = ReferenceScreen.Size;
         ReferenceScreen.Fit(canvas);
         // The resolution watcher and the lobby's grid find the app's own canvas by this tag.
         canvas.Tag = TagManager.PaletteCanvas;
-        LobbySceneBuilder.Install(canvas);
-        TopBarSceneBuilder.Install(canvas);
-        BuildStartup(canvas);
-        BackgroundActivityPanel.AddTo(canvas);
-        EngineObject.Instantiate(LoadScreenLayout.Template).SetParent(canvas, worldPositionStays: false);
+        return canvas;
     }
 
     private static void BuildStartup(GameObject canvas)

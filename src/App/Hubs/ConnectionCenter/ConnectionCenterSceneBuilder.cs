@@ -79,7 +79,9 @@ public static class ConnectionCenterSceneBuilder
     {
         var layer = new GameObject("ConnectionCenterButtonLayer");
         layer.AddComponent<Canvas>().SortingOrder = MainScene.CanvasSortingOrder + 1;
-        layer.RectTransform.SizeDelta = new Vector2(1280, 800);
+        layer.RectTransform.SizeDelta = ReferenceScreen.Size;
+        // Scaled as the top bar's canvas is, so the button keeps to the bar's band on every window.
+        ReferenceScreen.Fit(layer);
         return layer;
     }
 

@@ -50,6 +50,8 @@ internal sealed class CaptureFlight(CaptureToolPane pane)
         if (pane.LivePreviewRawImage is not null) pane.LivePreviewRawImage.Enabled = true;
         if (pane.LastPreviewRawTexture is not null)
         {
+            // The picture it replaces is shown nowhere else: what it keeps for drawing goes at once.
+            if (pane.LastPreviewRawTexture.Texture is { } replaced && replaced != texture) Engine.Assets.Resources.UnloadAsset(replaced);
             pane.LastPreviewRawTexture.Texture = texture;
             pane.LastPreviewRawTexture.Color = Color.White;
         }

@@ -303,7 +303,11 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
     public void RemoveCaptureImagePreview()
     {
         if (LivePreviewAreaBackgroundImage is not null) LivePreviewAreaBackgroundImage.Color = Consts.CaptureToolLivePreviewBackgroundColor;
-        if (LastPreviewRawTexture is not null) LastPreviewRawTexture.Texture = null;
+        if (LastPreviewRawTexture is not null)
+        {
+            Engine.Assets.Resources.UnloadAsset(LastPreviewRawTexture.Texture);
+            LastPreviewRawTexture.Texture = null;
+        }
         currentPreviewPath = string.Empty;
         currentMoviePath = string.Empty;
     }

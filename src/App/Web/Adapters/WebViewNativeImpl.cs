@@ -12,6 +12,8 @@ public class WebViewNativeImpl : Behaviour, IWebView
 {
     public const string BridgeScheme = "hostbridge";
 
+    private static readonly string[] WebAddressSchemes = ["http", "https"];
+
     private bool loaded;
     private bool autoShow;
 
@@ -34,6 +36,8 @@ public class WebViewNativeImpl : Behaviour, IWebView
         WebView.LoadCompleted += OnLoadCompleteNative;
         WebView.ScriptResultReceived += OnEvalJavaScriptFinishedNative;
         WebView.RegisterScheme(BridgeScheme);
+        // The frame reports a link to another site instead of following it; this view follows it all the same.
+        foreach (var web in WebAddressSchemes) WebView.RegisterScheme(web);
         WebView.Margins = (0, 0, 0, 0);
     }
 
@@ -95,6 +99,12 @@ public class WebViewNativeImpl : Behaviour, IWebView
 
     private void OnReceivedMessageNative(Engine.Devices.WebViewMessage native)
     {
+        if (WebAddressSchemes.Any(web => native.Address.StartsWith(web + "://", StringComparison.OrdinalIgnoreCase)))
+        {
+            loaded = false;
+            WebView?.LoadUrl(native.Address);
+            return;
+        }
         loaded = true;
         var message = BridgeAddress.Parse(native.Address);
         message.Sender = native.Sender;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BTKeyboardDetection;
 using Engine;
 
@@ -18,17 +17,19 @@ public sealed class ScreenAndKeyboardTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstFrameWithAPaletteCanvasReportsOneChangeAndASizeChangeAnother()
+    public void TheFirstFrameWithTheAppsCanvasReportsOneChangeAndANewCanvasSizeAnother()
     {
         var (manager, changes) = Watch();
         world.Engine.RunFrames(2);
         Assert.Empty(changes);
 
-        var canvas = new GameObject("Palette") { Tag = "PaletteCanvas" };
+        // The canvas as the main scene builds it: the watcher knows it only by the tag the scene gives it.
+        MainScene.BuildCanvas();
         world.Engine.RunFrames(3);
         Assert.Equal([(1280, 800)], changes);
 
-        canvas.RectTransform.SizeDelta = new Vector2(300, 500);
+        // A 4:3 drawing size grows the canvas in height, while the display reports the size it had.
+        world.Engine.Runtime.Screen.SetResolution(1024, 768);
         world.Engine.RunFrames(2);
         Assert.Equal(2, changes.Count);
         Assert.Contains("OnScreenResolutionChanged: 1280 - 800", world.Engine.Log.Messages);
@@ -48,7 +49,7 @@ public sealed class ScreenAndKeyboardTests : IDisposable
     public void WithoutListenersNothingIsLoggedButTheCanvasSizeIsStillFollowed()
     {
         var manager = Install();
-        _ = new GameObject("Palette") { Tag = "PaletteCanvas" };
+        MainScene.BuildCanvas();
         world.Engine.RunFrames(2);
         var changes = new List<(int, int)>();
         manager.OnScreenResolutionChanged += (w, h) => changes.Add((w, h));
