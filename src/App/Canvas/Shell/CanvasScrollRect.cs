@@ -34,6 +34,7 @@ public sealed class CanvasScrollRect : ScrollRect
 
     public override void OnBeginDrag(PointerEventData eventData)
     {
+        Engine.Diagnostics.Log.Debug("[Canvas] pan begins with " + Input.TouchCount + " touches and " + ViewManager.CurrentlyDraggedViews.Count + " blocks dragged");
         IsDragging = true;
         OnDragBegin?.Invoke();
     }

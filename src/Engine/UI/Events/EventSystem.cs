@@ -168,6 +168,16 @@ public sealed class EventSystem : IFrameSystem
         data.RawPointerPress = current;
         data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(current);
         if (EngineObject.IsLive(data.PointerDrag)) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.InitializePotentialDragHandler);
+        // A tap that does nothing on the screen is traced to what took it.
+        Diagnostics.Log.Debug("[Input] pointer " + data.PointerId + " down at " + data.Position + " on " + PathOf(current) + ", press " + PathOf(pressed) + ", drag " + PathOf(data.PointerDrag));
+    }
+
+    private static string PathOf(GameObject? hit)
+    {
+        if (!EngineObject.IsLive(hit)) return "nothing";
+        var path = hit!.Name;
+        for (var (parent, depth) = (hit.Parent, 0); parent is not null && depth < 3; parent = parent.Parent, depth++) path = parent.Name + "/" + path;
+        return path;
     }
 
     private static void Release(PointerEventData data, GameObject? current)
