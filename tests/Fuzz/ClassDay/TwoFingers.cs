@@ -2,10 +2,15 @@ using Microsoft.Playwright;
 
 namespace Fuzz.ClassDay;
 
-/// <summary>Two fingers side by side on the page's touch screen, a finger's width apart, moving together or apart.</summary>
+/// <summary>
+/// Two fingers side by side on the page's touch screen, a finger's width apart, moving together or apart at a
+/// finger's pace: each touch comes a couple of the page's frames after the last, so a busy host, which sees only
+/// where a finger is at each of its frames, never takes a touch and all its moves for one press where they ended.
+/// </summary>
 internal sealed class TwoFingers(IPage page) : IAsyncDisposable
 {
     public const float Apart = 40;
+    private const int FramesBetweenTouches = 2;
 
     private ICDPSession? session;
     private (float X, float Y) at;
@@ -46,5 +51,7 @@ internal sealed class TwoFingers(IPage page) : IAsyncDisposable
                 new Dictionary<string, object> { ["x"] = x + apart / 2, ["y"] = y, ["id"] = 2 },
             },
         });
+        if (type != "touchEnd")
+            await page.EvaluateAsync("(n) => new Promise((done) => { const beat = (left) => left <= 0 ? done() : requestAnimationFrame(() => beat(left - 1)); beat(n); })", FramesBetweenTouches);
     }
 }

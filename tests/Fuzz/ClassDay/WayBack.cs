@@ -129,12 +129,12 @@ internal static class WayBack
                     // takes from each move never adds up to push the canvas against its limits.
                     var (dx, dy) = (row * columns + column) % 2 == 0 ? (24f, 12f) : (-24f, -12f);
                     await fingers.DownAsync(x, y);
-                    await fingers.MoveAsync(x, y, dx, dy, 2);
+                    await fingers.MoveAsync(x, y, dx, dy, 4);
                     try
                     {
                         await day.Page.WaitForFunctionAsync("(n) => window.ruvo.framesDrawn > n", drawn, new PageWaitForFunctionOptions { Timeout = SpotBoundMilliseconds });
                         // Back where they came down, in the same steps: the probe leaves the canvas as it found it.
-                        await fingers.MoveAsync(x + dx, y + dy, -dx, -dy, 2);
+                        await fingers.MoveAsync(x + dx, y + dy, -dx, -dy, 4);
                     }
                     catch (TimeoutException)
                     {
