@@ -195,7 +195,7 @@ public sealed class CanvasBesideWebTests : TabletTest
         await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.ContentLibrary);
         var frame = app.Page.FrameLocator("iframe");
         await frame.GetByText("Your first program").ClickAsync();
-        await Button(frame, "▶ Watch the video").ClickAsync();
+        await WatchTheVideoAsync(app, frame);
         Assert.True(await app.WaitForAsync(_ => VideoPlayerController.Instance!.CurrentVideoPlayer is { IsPrepared: true }, 15), "the lesson video did not start");
 
         // Another tab takes the lesson's place, and its video with it.
