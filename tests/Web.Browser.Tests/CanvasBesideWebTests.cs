@@ -83,7 +83,8 @@ public sealed class CanvasBesideWebTests : TabletTest
         var tiles = app.Hands.PagePoint(await app.OnFrame(_ => Engine.Testing.InputDriver.ScreenPointOf(PalettePanel.Instance!.GetView(0).GameObject)) + new System.Numerics.Vector2(0, 50)).Y;
         var canvas = new Clip { X = 0, Y = view!.Y + view.Height, Width = 1150, Height = tiles - (view.Y + view.Height) };
 
-        Assert.True(await app.WaitForAsync(_ => GhostHandAssistantManager.Instance!.Ghost?.BlockCanvasGroup?.Alpha >= 1f, 15), "the hint's block did not show");
+        // The block starts over its tile, under the palette, and rests beside the start block for a second before it fades: the picture is taken while it rests.
+        Assert.True(await app.WaitForAsync(_ => GhostRestsBesideTheStartBlock(), 15), "the hint's block did not reach the start block");
         var ghost = app.Hands.PageRect(await app.OnFrame(_ => GhostCorners()));
         Assert.True(ghost.Y >= canvas.Y, $"the hint's block at {ghost.Y} lies under the lesson, which ends at {canvas.Y}");
         await app.PageShowsTheLatestFrameAsync();
@@ -195,7 +196,7 @@ public sealed class CanvasBesideWebTests : TabletTest
         await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.ContentLibrary);
         var frame = app.Page.FrameLocator("iframe");
         await frame.GetByText("Your first program").ClickAsync();
-        await Button(frame, "▶ Watch the video").ClickAsync();
+        await WatchTheVideoAsync(app, frame);
         Assert.True(await app.WaitForAsync(_ => VideoPlayerController.Instance!.CurrentVideoPlayer is { IsPrepared: true }, 15), "the lesson video did not start");
 
         // Another tab takes the lesson's place, and its video with it.
@@ -225,6 +226,12 @@ public sealed class CanvasBesideWebTests : TabletTest
         Assert.Null(await app.OnFrame(_ => VideoPlayerController.Instance?.CurrentVideoPlayer));
         Assert.Equal(stored, File.ReadAllBytes(picture));
     }
+
+    private static bool GhostRestsBesideTheStartBlock() =>
+        GhostHandAssistantManager.Instance is { Ghost: { BlockCanvasGroup.Alpha: >= 1f } ghost } hint
+        && System.Numerics.Vector2.Distance(XY(ghost.Transform().RectTransform.Position), XY(hint.GetFinalGhostPosition())) < 1e-3f;
+
+    private static System.Numerics.Vector2 XY(System.Numerics.Vector3 point) => new(point.X, point.Y);
 
     /// <summary>The hint's block on the screen: its lower-left and upper-right corners.</summary>
     private static (System.Numerics.Vector2 Low, System.Numerics.Vector2 High) GhostCorners()

@@ -37,7 +37,7 @@ public sealed class LessonMediaTests : TabletTest
         await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.ContentLibrary);
         var frame = app.Page.FrameLocator("iframe");
         await frame.GetByText("Your first program").ClickAsync();
-        await Button(frame, "▶ Watch the video").ClickAsync();
+        await WatchTheVideoAsync(app, frame);
 
         Assert.True(await app.WaitForAsync(_ => VideoPlayerController.Instance!.CurrentVideoPlayer is { IsPrepared: true } && !TopBar.Instance!.WebViewManager!.IsShowing, 15),
             "the lesson video did not start in place of the lesson");

@@ -7,6 +7,14 @@ namespace Web.Browser.Tests;
 /// <summary>The steps walks through the web content share: a new project opened on the canvas, a tab tapped until it applies, a page's button.</summary>
 internal static class WebWalk
 {
+    /// <summary>Taps a lesson's video button once the player takes a request: none within two seconds of the last one, and the start-up counts as one.</summary>
+    public static async Task WatchTheVideoAsync(RunningWebApp app, IFrameLocator frame)
+    {
+        Assert.True(await app.WaitForAsync(_ => VideoPlayerController.Instance is { } videos && !videos.IsPlayingVideo()
+            && Engine.Timing.Time.RealtimeSinceStartup - videos.lastPlayTime >= videos.HostVideoPlayerTimeout), "the video player takes no request");
+        await Button(frame, "▶ Watch the video").ClickAsync();
+    }
+
     public static ILocator Button(IFrameLocator frame, string name) => frame.GetByRole(AriaRole.Button, new() { Name = name, Exact = true });
 
     /// <summary>A canvas with a start block only, as a pupil begins a program.</summary>

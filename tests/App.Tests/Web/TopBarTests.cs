@@ -128,6 +128,43 @@ public sealed class TopBarTests : WebWorld
         Assert.False(Manager.BackgroundGreyoutSolidColor.Enabled);
     }
 
+    public enum RollMoment
+    {
+        HalfWayOut,
+        AtItsLength,
+        Over,
+    }
+
+    // A lesson's hint asks for half the view while the frame may still be rolling out: whichever frame the
+    // page's message meets, the frame ends at the size asked for, and so does the view.
+    [Theory]
+    [InlineData(RollMoment.HalfWayOut)]
+    [InlineData(RollMoment.AtItsLength)]
+    [InlineData(RollMoment.Over)]
+    public void The_size_the_page_asks_for_while_the_frame_rolls_out_is_the_size_it_ends_at(RollMoment moment)
+    {
+        Tap(TopBarGroups.ContentLibrary);
+        var full = Manager.NormalizedResolutionInsets.Height;
+        bool Reached() => moment switch
+        {
+            RollMoment.HalfWayOut => Bar.WebViewFrameRectTransform!.SizeDelta.Y >= full / 2f,
+            RollMoment.AtItsLength => Bar.WebViewFrameRectTransform!.SizeDelta.Y >= full,
+            _ => Bar.Animations.GetValueOrDefault(TopBarGroups.WebFrame) is null,
+        };
+        Engine.RunFrame();
+        for (var frame = 0; frame < 200 && !Reached(); frame++) Engine.RunFrame();
+        Assert.True(Reached(), "the frame did not roll out");
+
+        Page("hostbridge://UpdateWebViewSize?Size=Half&timestamp=1");
+        Engine.RunFor(1, 0.05);
+
+        Assert.Equal(WebViewManager.WebViewSize.Half, Manager.CurrentWebViewSize);
+        Assert.Null(Bar.Animations[TopBarGroups.WebFrame]);
+        Assert.Equal(Manager.NormalizedResolutionInsets.Height, Bar.WebViewFrameRectTransform!.SizeDelta.Y);
+        var view = Bar.GetComponent<Content.WebViewNativeImpl>()!.GetInsets();
+        Assert.Equal((Manager.CurrentResolutionInsets.Top, Manager.CurrentResolutionInsets.Bottom), (view.Top, view.Bottom));
+    }
+
     [Theory]
     [InlineData(1024, 768, 2, 61, 0, 707)]
     [InlineData(1920, 1200, 2, 96, 0, 1104)]

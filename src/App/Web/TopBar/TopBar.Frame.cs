@@ -31,12 +31,13 @@ public partial class TopBar
         webFrameShown = show;
         if (show) ShowWebView();
         var progress = 0f;
+        // The step that draws the roll's end also ends it: while the slot is taken a later draw is due, so a size
+        // change the page asks for meanwhile (which then waits for the roll) is never left undrawn.
         Animations[TopBarGroups.WebFrame] = _ =>
         {
-            if (progress >= 1) return false;
             progress = Math.Clamp(progress + Time.DeltaTime * animationSpeed, 0, 1);
             DrawWebFrame(progress, webFrameShown);
-            return true;
+            return progress < 1;
         };
         AnimationCompletions[TopBarGroups.WebFrame] = _ =>
         {
