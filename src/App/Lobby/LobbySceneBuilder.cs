@@ -69,9 +69,13 @@ public static class LobbySceneBuilder
         var importButton = import.AddComponent<Button>();
         import.SetActive(false);
 
-        // Over the scrolled projects, so the settings button keeps a calm ground once they pass under it.
-        var headerBackground = Child(root, "Header Background");
+        // Over the scrolled projects, so the settings button keeps a calm ground once they pass under it, and under
+        // the header's logo and buttons, which scroll above it and so read at every scroll position. It moves
+        // against the scroll to stay at the top of the view.
+        var headerBackground = Child(inner, "Header Background");
         TopBand(headerBackground.RectTransform, 0, 96);
+        headerBackground.AddComponent<StaysAtViewTop>().ScrollRect = scrollRect;
+        header.SetAsLastSibling();
         var fade = headerBackground.AddComponent<LobbyTopMenuViewController>();
         fade.MainScrollRect = scrollRect;
         fade.BackgroundImage = headerBackground.AddComponent<Image>();

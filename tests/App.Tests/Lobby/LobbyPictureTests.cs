@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Textures;
@@ -49,6 +50,46 @@ public sealed class LobbyPictureTests : LobbyFixture
         if (!string.IsNullOrEmpty(path)) System.IO.File.WriteAllBytes(path + "-settings.png", png);
         Assert.Equal(0, Lobby.InfoPanelRectTransform!.AnchorMin.X);
     }
+
+    [Fact]
+    public void The_headers_buttons_read_as_before_while_the_lobby_is_scrolled_a_little()
+    {
+        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
+        ShellSceneInstaller.InstallLanguageManager().Initialize();
+        ShellSceneInstaller.InstallSprites();
+        for (var i = 0; i < 18; i++) WriteProject("Project " + i, i);
+        OpenLobby();
+        Engine.RunFrames(2);
+        var buttons = new[] { Lobby.QuickStartButton!, Lobby.ButtonClassroomProjects!, Lobby.ButtonTeacherResources! };
+        var atRest = Pixels(out var width);
+        var before = buttons.Select(b => global::Engine.Testing.InputDriver.ScreenPointOf(b.GameObject)).ToArray();
+
+        // A finger holds the lobby 20 units up: the header's background has come two thirds in.
+        Engine.Input.Press(new Vector2(640, 300));
+        Engine.Input.MoveTo(new Vector2(640, 300), new Vector2(640, 320), 4);
+        Engine.RunFrames(2);
+        Assert.InRange(Lobby.ProjectPanels!.InnerViewRectTransform!.AnchoredPosition.Y, 10, 30);
+        var scrolled = Pixels(out _);
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var after = global::Engine.Testing.InputDriver.ScreenPointOf(buttons[i].GameObject);
+            var (was, now) = (At(atRest, width, before[i]), At(scrolled, width, after));
+            Assert.True(Math.Abs(was.R - now.R) + Math.Abs(was.G - now.G) + Math.Abs(was.B - now.B) < 24,
+                $"{buttons[i].GameObject.Name} reads {now} scrolled, {was} at rest: the header's background lies over it");
+        }
+        Engine.Input.Release();
+    }
+
+    private Color32[] Pixels(out int width)
+    {
+        var texture = new Texture2D(2, 2);
+        Assert.True(texture.LoadImage(SceneRenderer.RenderToPng(Engine.Runtime.Renderer.BuildFrame())));
+        width = texture.Width;
+        return texture.GetPixels32();
+    }
+
+    // A screen point's pixel, a little left of the middle so it lands on the button's face, not its label.
+    private static Color32 At(Color32[] pixels, int width, Vector2 point) => pixels[(int)point.Y * width + (int)point.X - 100];
 
     private static string ReferencePath([System.Runtime.CompilerServices.CallerFilePath] string source = "") =>
         System.IO.Path.Combine(System.IO.Path.GetDirectoryName(source)!, "Reference", "lobby-three-projects.png");

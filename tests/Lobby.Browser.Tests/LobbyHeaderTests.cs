@@ -1,0 +1,44 @@
+using Model.Project;
+using SkiaSharp;
+
+namespace Lobby.Browser.Tests;
+
+/// <summary>A pupil pulls the lobby up a little: the header's logo and buttons still read as at rest while its background fades in.</summary>
+public sealed class LobbyHeaderTests : TabletTest
+{
+    [Theory, InlineData(1024, 768), InlineData(1920, 1080)]
+    public async Task The_headers_buttons_read_as_at_rest_while_a_finger_pulls_the_lobby_up(int width, int height)
+    {
+        var ids = Enumerable.Range(0, 14).Select(_ => Guid.NewGuid()).ToArray();
+        await using var app = await RunningApp.StartAsync(Browser, Paths, () =>
+        {
+            for (var i = 0; i < ids.Length; i++) PersisterUtilities.SaveProjectFile(new Project("Robot " + i, ids[i], DateTime.Now, DateTime.Now, null, false));
+        }, width: width, height: height);
+        Assert.Null(await app.PassFirstStartAsync());
+        Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Count == ids.Length
+            && LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off), "the lobby did not list the projects");
+        var teacher = await app.Hands.ScreenPointOf(() => LobbyManager.Instance!.ButtonTeacherResources!.GameObject);
+        var atRest = await Shoot(app, $"lobby-header-rest-{width}x{height}.png");
+
+        // Held 20 units up on a tile: the lobby follows the finger and the header's background is two thirds in.
+        var from = await app.Hands.ScreenPointOf(() => LobbyManager.Instance!.LobbyProjects[^1].GameObject);
+        await app.Hands.MoveToAsync(from);
+        await app.Hands.DownAsync();
+        await app.Hands.MoveToAsync(from + new System.Numerics.Vector2(0, 20), 4);
+        Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance!.ProjectPanels!.InnerViewRectTransform!.AnchoredPosition.Y is > 10 and < 30), "the lobby did not follow the finger");
+        var moved = await app.Hands.ScreenPointOf(() => LobbyManager.Instance!.ButtonTeacherResources!.GameObject);
+        var pulled = await Shoot(app, $"lobby-header-pulled-{width}x{height}.png");
+        await app.Hands.UpAsync();
+
+        // A little left of the button's middle, on its face rather than its label.
+        var (was, now) = (Pixel(atRest, app.Hands.PagePoint(teacher) - new System.Numerics.Vector2(80, 0)), Pixel(pulled, app.Hands.PagePoint(moved) - new System.Numerics.Vector2(80, 0)));
+        Assert.True(Math.Abs(was.Red - now.Red) + Math.Abs(was.Green - now.Green) + Math.Abs(was.Blue - now.Blue) < 30,
+            $"the teacher resources button reads {now} pulled, {was} at rest: the header's background lies over it");
+    }
+
+    private static SKColor Pixel(byte[] png, System.Numerics.Vector2 at)
+    {
+        using var bitmap = SKBitmap.Decode(png);
+        return bitmap.GetPixel((int)at.X, (int)at.Y);
+    }
+}
