@@ -75,6 +75,11 @@ public static class LobbySceneBuilder
         var headerBackground = Child(inner, "Header Background");
         TopBand(headerBackground.RectTransform, 0, 96);
         headerBackground.AddComponent<StaysAtViewTop>().ScrollRect = scrollRect;
+        // The settings tooltip too stays at the view's top under the header, so closing, it slides up behind the buttons.
+        var tooltipPlace = Child(inner, "Settings Tooltip Place");
+        TopBand(tooltipPlace.RectTransform, 0, HeaderHeight + 100);
+        tooltipPlace.AddComponent<StaysAtViewTop>().ScrollRect = scrollRect;
+        LobbySettingsSceneBuilder.Tooltip(tooltipPlace);
         header.SetAsLastSibling();
         var fade = headerBackground.AddComponent<LobbyTopMenuViewController>();
         fade.MainScrollRect = scrollRect;
@@ -88,8 +93,7 @@ public static class LobbySceneBuilder
         infoImage.PreserveAspect = true;
         sprites.Add((infoImage, "LobbyInfoButton"));
         var infoButton = info.AddComponent<Button>();
-        // The tooltip goes under the panel, which covers it while open.
-        LobbySettingsSceneBuilder.Tooltip(root);
+        // The tooltip, in the scrolled view, goes under the panel, which covers it while open.
         var settings = LobbySettingsSceneBuilder.InfoPanel(root);
         info.SetAsLastSibling();
 

@@ -54,12 +54,8 @@ public sealed class LobbyPictureTests : LobbyFixture
     [Fact]
     public void The_headers_buttons_read_as_before_while_the_lobby_is_scrolled_a_little()
     {
-        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
-        ShellSceneInstaller.InstallLanguageManager().Initialize();
-        ShellSceneInstaller.InstallSprites();
         for (var i = 0; i < 18; i++) WriteProject("Project " + i, i);
-        OpenLobby();
-        Engine.RunFrames(2);
+        OpenDrawnLobby();
         var buttons = new[] { Lobby.QuickStartButton!, Lobby.ButtonClassroomProjects!, Lobby.ButtonTeacherResources! };
         var atRest = Pixels(out var width);
         var before = buttons.Select(b => global::Engine.Testing.InputDriver.ScreenPointOf(b.GameObject)).ToArray();
@@ -78,6 +74,34 @@ public sealed class LobbyPictureTests : LobbyFixture
                 $"{buttons[i].GameObject.Name} reads {now} scrolled, {was} at rest: the header's background lies over it");
         }
         Engine.Input.Release();
+    }
+
+    [Fact]
+    public void The_settings_tooltip_slides_away_behind_the_headers_buttons()
+    {
+        OpenDrawnLobby();
+        var teacher = global::Engine.Testing.InputDriver.ScreenPointOf(Lobby.ButtonTeacherResources!.GameObject);
+        var atRest = At(Pixels(out var width), width, teacher);
+        var tooltip = Lobby.GameObject.GetComponentInChildren<SettingsTooltipManager>()!;
+
+        Engine.Input.Tap(tooltip.ConnectionTipButtonImage!.GameObject);
+        for (var frame = 0; frame < 90 && tooltip.IsAlive; frame++)
+        {
+            Engine.RunFrame();
+            var now = At(Pixels(out _), width, teacher);
+            Assert.True(now == atRest, $"frame {frame} of the tooltip's slide: the teacher resources button reads {now}, at rest {atRest}");
+        }
+        Assert.False(tooltip.IsAlive);
+    }
+
+    /// <summary>The lobby with its languages and sprites, after its first frames.</summary>
+    private void OpenDrawnLobby()
+    {
+        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
+        ShellSceneInstaller.InstallLanguageManager().Initialize();
+        ShellSceneInstaller.InstallSprites();
+        OpenLobby();
+        Engine.RunFrames(2);
     }
 
     private Color32[] Pixels(out int width)

@@ -133,12 +133,18 @@ public static class LobbySettingsSceneBuilder
     {
         var page = Page(content, "Guides Page");
         var list = Place(Child(page, "Guides"), new Vector2(24, -8), new Vector2(372, 5 * 84));
-        list.AddComponent<TeacherGuideManager>();
+        // The guides a language does not show are hidden; the shown ones close up from the top, leaving no gaps.
+        var layout = list.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 8;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandHeight = false;
         Guide(list, 0, "teacherGuideIconActive", "LobbyGuideTeacher", computational: false, static l => l.OnShowGuideTeacher());
         Guide(list, 1, "TopBarBooks", "LobbyGuideToolbox", computational: false, static l => l.OnShowGuideToolbox());
         Guide(list, 2, "lobbyMothlingIcon", "LobbyGuideIntroduction", computational: true, static l => l.OnShowGuideIntroducation());
         Guide(list, 3, "TiltSensorNeutral", "LobbyGuideScience", computational: true, static l => l.OnShowGuideTeacherScience());
         Guide(list, 4, "Node", "LobbyGuideComputationalThinking", computational: true, static l => l.OnShowGuideTeacherComputationalThinking());
+        // After the guides, which it collects when it is made.
+        list.AddComponent<TeacherGuideManager>();
         return page;
     }
 
