@@ -3,7 +3,10 @@ using SkiaSharp;
 
 namespace Lobby.Browser.Tests;
 
-/// <summary>A pupil pulls the lobby up a little: the header's logo and buttons still read as at rest while its background fades in.</summary>
+/// <summary>
+/// A pupil pulls the lobby up a little: the header's logo and buttons still read as at rest while its background
+/// fades in. A teacher opens the settings: the guides stand from the top, and delete-all stands apart.
+/// </summary>
 public sealed class LobbyHeaderTests : TabletTest
 {
     [Theory, InlineData(1024, 768), InlineData(1920, 1080)]
@@ -34,6 +37,27 @@ public sealed class LobbyHeaderTests : TabletTest
         var (was, now) = (Pixel(atRest, app.Hands.PagePoint(teacher) - new System.Numerics.Vector2(80, 0)), Pixel(pulled, app.Hands.PagePoint(moved) - new System.Numerics.Vector2(80, 0)));
         Assert.True(Math.Abs(was.Red - now.Red) + Math.Abs(was.Green - now.Green) + Math.Abs(was.Blue - now.Blue) < 30,
             $"the teacher resources button reads {now} pulled, {was} at rest: the header's background lies over it");
+    }
+
+    [Theory, InlineData(1024, 768), InlineData(1920, 1080)]
+    public async Task The_settings_show_the_guides_from_the_top_and_delete_all_apart_from_the_harmless_entries(int width, int height)
+    {
+        await using var app = await RunningApp.StartAsync(Browser, Paths, width: width, height: height);
+        Assert.Null(await app.PassFirstStartAsync());
+        await RoadSteps.OpenSettingsAsync(app);
+        Assert.True(await RoadSteps.TapUntilAsync(app, () => RoadSteps.LobbyObject("Guides Entry"), _ => RoadSteps.LobbyObject("Guides")?.ActiveInHierarchy == true), "the guides page did not show");
+        var (top, first) = await app.OnFrame(_ =>
+        {
+            var list = RoadSteps.LobbyObject("Guides")!;
+            return (list.RectTransform.GetWorldCorners()[1].Y, list.Children.First(c => c.ActiveSelf).RectTransform.GetWorldCorners()[1].Y);
+        });
+        Assert.Equal(top, first);
+        await Shoot(app, $"lobby-guides-{width}x{height}.png");
+        Assert.True(await RoadSteps.TapUntilAsync(app, () => RoadSteps.LobbyObject("About Entry"), _ => RoadSteps.LobbyObject("Delete All")?.ActiveInHierarchy == true), "the about page did not show");
+        // The page is built before the app's sprites are there; its pictures come once it runs.
+        Assert.Equal(["Playback", "lobbySettingsDeleteAlllButton"], await app.OnFrame(_ => new[] { "Replay Introduction", "Delete All" }
+            .Select(e => RoadSteps.LobbyObject(e)!.FindDescendant("Icon")!.GetComponent<Engine.UI.Image>()!.Sprite?.Name ?? "none").ToArray()));
+        await Shoot(app, $"lobby-about-{width}x{height}.png");
     }
 
     private static SKColor Pixel(byte[] png, System.Numerics.Vector2 at)

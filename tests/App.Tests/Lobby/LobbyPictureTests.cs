@@ -94,6 +94,33 @@ public sealed class LobbyPictureTests : LobbyFixture
         Assert.False(tooltip.IsAlive);
     }
 
+    [Fact]
+    public void Delete_all_stands_apart_from_the_harmless_entries_of_the_about_page_in_red()
+    {
+        OpenDrawnLobby();
+        var menu = Lobby.GameObject.GetComponentInChildren<SelectedInfoManager>(includeInactive: true)!;
+        Lobby.OnShowInfo();
+        Engine.RunFor(0.6, 1.0 / 64);
+        Engine.Input.Tap(menu.InfoPageButtons.Single(b => b.GameObject.Name == "About Entry").GameObject);
+        Engine.RunFrames(2);
+
+        var pixels = Pixels(out var width);
+        int Red(string entry)
+        {
+            var text = Lobby.GameObject.FindDescendant("About Page")!.FindDescendant(entry)!.FindDescendant("Text")!;
+            var camera = global::Engine.UI.RectTransformUtility.CameraFor(text);
+            var corners = text.RectTransform.GetWorldCorners();
+            var (low, high) = (global::Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, corners[0]), global::Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, corners[2]));
+            var red = 0;
+            for (var y = (int)low.Y; y < (int)high.Y; y++)
+                for (var x = (int)low.X; x < (int)high.X; x++)
+                    if (pixels[y * width + x] is { R: > 150, G: < 90, B: < 90 }) red++;
+            return red;
+        }
+        Assert.True(Red("Delete All") > 40, "the delete-all entry's words are not red");
+        Assert.Equal(0, Red("Replay Introduction"));
+    }
+
     /// <summary>The lobby with its languages and sprites, after its first frames.</summary>
     private void OpenDrawnLobby()
     {

@@ -17,6 +17,8 @@ public static class LobbySettingsSceneBuilder
     public const float SheetWidth = 420;
     public const float MenuTop = 124;
     private const float EntryHeight = 52;
+    private static readonly Color DangerGround = new(0.99f, 0.92f, 0.92f, 1f);
+    private static readonly Color DangerInk = new(0.75f, 0.1f, 0.1f, 1f);
 
     /// <summary>What the lobby keeps of the panel.</summary>
     public sealed record Parts(RectTransform Panel, Button DeleteAll, IcpFilingButton Filing);
@@ -192,11 +194,17 @@ public static class LobbySettingsSceneBuilder
         filing.dividerAbove = divider;
 
         var replay = Entry(page, "Replay Introduction", 3, "LobbyReplayIntroduction", out var replayIcon);
-        replayIcon.Sprite = LobbySprites.Load("Playback");
+        icons.ReplayIcon = replayIcon;
         replay.OnClick.AddListener(static () => LobbyManager.Instance?.OnReplayIntroductionpressed());
         IntroductionToggle(page, 4);
+        // The one entry that destroys work stands apart from the harmless ones: a line above it, a light red
+        // ground and red words.
+        var dangerDivider = Place(Child(page, "Delete All Divider"), new Vector2(32, -8 - 5 * EntryHeight + 2), new Vector2(356, 1));
+        dangerDivider.AddComponent<Image>().Color = Consts.LightGrayColor;
         var deleteAll = Entry(page, "Delete All", 5, "LobbySettingsDeleteAllTitle", out var deleteIcon);
-        deleteIcon.Sprite = LobbySprites.Load("lobbySettingsDeleteAlllButton");
+        icons.DeleteAllIcon = deleteIcon;
+        deleteAll.GetComponent<Image>()!.Color = DangerGround;
+        deleteAll.GameObject.FindDescendant("Text")!.GetComponent<Text>()!.Color = DangerInk;
         VersionLine(page, 6);
         return (page, deleteAll, filing);
     }
