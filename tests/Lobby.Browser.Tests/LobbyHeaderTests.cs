@@ -37,6 +37,21 @@ public sealed class LobbyHeaderTests : TabletTest
         var (was, now) = (Pixel(atRest, app.Hands.PagePoint(teacher) - new System.Numerics.Vector2(80, 0)), Pixel(pulled, app.Hands.PagePoint(moved) - new System.Numerics.Vector2(80, 0)));
         Assert.True(Math.Abs(was.Red - now.Red) + Math.Abs(was.Green - now.Green) + Math.Abs(was.Blue - now.Blue) < 30,
             $"the teacher resources button reads {now} pulled, {was} at rest: the header's background lies over it");
+
+        // A project's delete dialog dims the whole lobby, the settings tooltip with it.
+        // On the tooltip's ground, just above its lower edge, clear of its words.
+        var tip = app.Hands.PagePoint(await app.OnFrame(_ =>
+        {
+            var corners = Engine.EngineObject.FindObjectOfType<SettingsTooltipManager>()!.RectTransform!.GetWorldCorners();
+            return new System.Numerics.Vector2((corners[0].X + corners[2].X) / 2, corners[0].Y + 6);
+        }));
+        var undimmed = Pixel(await Shoot(app, $"lobby-tooltip-{width}x{height}.png"), tip);
+        var tile = await app.OnFrame(_ => LobbyManager.Instance!.LobbyProjects[0]);
+        Assert.True(await RoadSteps.TapUntilAsync(app, () => tile.EditButton!.GameObject, _ => tile.EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
+        Assert.True(await RoadSteps.TapUntilAsync(app, () => tile.EditPanel!.ButtonDelete!.GameObject, _ => Managers.DialogManager.Instance!.CurrentDialog is { IsAlive: true }), "the delete dialog did not open");
+        Assert.True(await app.WaitForAsync(_ => Managers.DialogManager.Instance!.BackgroundImage is { Color.A: > 0.3f }), "the dialog did not dim the lobby");
+        var dimmed = Pixel(await Shoot(app, $"lobby-delete-dialog-{width}x{height}.png"), tip);
+        Assert.True(dimmed.Red < undimmed.Red - 20, $"the settings tooltip reads {dimmed} under the dialog, {undimmed} without: it lies over the dimming");
     }
 
     [Theory, InlineData(1024, 768), InlineData(1920, 1080)]
