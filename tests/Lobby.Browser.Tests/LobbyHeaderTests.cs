@@ -60,6 +60,13 @@ public sealed class LobbyHeaderTests : TabletTest
         await using var app = await RunningApp.StartAsync(Browser, Paths, width: width, height: height);
         Assert.Null(await app.PassFirstStartAsync());
         await RoadSteps.OpenSettingsAsync(app);
+        // The panel and its dimming reach the bottom of a screen of any height.
+        var bottom = await app.OnFrame(_ =>
+        {
+            var panel = LobbyManager.Instance!.InfoPanelRectTransform!;
+            return Engine.UI.RectTransformUtility.WorldToScreenPoint(Engine.UI.RectTransformUtility.CameraFor(panel.GameObject), panel.GetWorldCorners()[0]).Y;
+        });
+        Assert.True(bottom <= 0.5f, $"the settings panel ends {bottom} pixels above the screen's bottom");
         Assert.True(await RoadSteps.TapUntilAsync(app, () => RoadSteps.LobbyObject("Guides Entry"), _ => RoadSteps.LobbyObject("Guides")?.ActiveInHierarchy == true), "the guides page did not show");
         var (top, first) = await app.OnFrame(_ =>
         {

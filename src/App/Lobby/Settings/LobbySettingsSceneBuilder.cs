@@ -32,6 +32,8 @@ public static class LobbySettingsSceneBuilder
         rect.Pivot = new Vector2(0.5f, 1);
         rect.SizeDelta = new Vector2(0, 800);
         rect.AnchoredPosition = Vector2.Zero;
+        // The slide keeps both vertical anchors at the top: the panel takes the lobby's height itself.
+        panel.AddComponent<TallAsParent>();
         panel.AddComponent<Image>().Color = new Color(0, 0, 0, 0.25f);
 
         var sheet = Child(panel, "Settings");
