@@ -69,9 +69,18 @@ public static class LobbySceneBuilder
         var importButton = import.AddComponent<Button>();
         import.SetActive(false);
 
-        // Over the scrolled projects, so the settings button keeps a calm ground once they pass under it.
-        var headerBackground = Child(root, "Header Background");
+        // Over the scrolled projects, so the settings button keeps a calm ground once they pass under it, and under
+        // the header's logo and buttons, which scroll above it and so read at every scroll position. It moves
+        // against the scroll to stay at the top of the view.
+        var headerBackground = Child(inner, "Header Background");
         TopBand(headerBackground.RectTransform, 0, 96);
+        headerBackground.AddComponent<StaysAtViewTop>().ScrollRect = scrollRect;
+        // The settings tooltip too stays at the view's top under the header, so closing, it slides up behind the buttons.
+        var tooltipPlace = Child(inner, "Settings Tooltip Place");
+        TopBand(tooltipPlace.RectTransform, 0, HeaderHeight + 100);
+        tooltipPlace.AddComponent<StaysAtViewTop>().ScrollRect = scrollRect;
+        LobbySettingsSceneBuilder.Tooltip(tooltipPlace);
+        header.SetAsLastSibling();
         var fade = headerBackground.AddComponent<LobbyTopMenuViewController>();
         fade.MainScrollRect = scrollRect;
         fade.BackgroundImage = headerBackground.AddComponent<Image>();
@@ -84,8 +93,7 @@ public static class LobbySceneBuilder
         infoImage.PreserveAspect = true;
         sprites.Add((infoImage, "LobbyInfoButton"));
         var infoButton = info.AddComponent<Button>();
-        // The tooltip goes under the panel, which covers it while open.
-        LobbySettingsSceneBuilder.Tooltip(root);
+        // The tooltip, in the scrolled view, goes under the panel, which covers it while open.
         var settings = LobbySettingsSceneBuilder.InfoPanel(root);
         info.SetAsLastSibling();
 

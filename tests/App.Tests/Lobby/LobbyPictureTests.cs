@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Textures;
@@ -49,6 +50,97 @@ public sealed class LobbyPictureTests : LobbyFixture
         if (!string.IsNullOrEmpty(path)) System.IO.File.WriteAllBytes(path + "-settings.png", png);
         Assert.Equal(0, Lobby.InfoPanelRectTransform!.AnchorMin.X);
     }
+
+    [Fact]
+    public void The_headers_buttons_read_as_before_while_the_lobby_is_scrolled_a_little()
+    {
+        for (var i = 0; i < 18; i++) WriteProject("Project " + i, i);
+        OpenDrawnLobby();
+        var buttons = new[] { Lobby.QuickStartButton!, Lobby.ButtonClassroomProjects!, Lobby.ButtonTeacherResources! };
+        var atRest = Pixels(out var width);
+        var before = buttons.Select(b => global::Engine.Testing.InputDriver.ScreenPointOf(b.GameObject)).ToArray();
+
+        // A finger holds the lobby 20 units up: the header's background has come two thirds in.
+        Engine.Input.Press(new Vector2(640, 300));
+        Engine.Input.MoveTo(new Vector2(640, 300), new Vector2(640, 320), 4);
+        Engine.RunFrames(2);
+        Assert.InRange(Lobby.ProjectPanels!.InnerViewRectTransform!.AnchoredPosition.Y, 10, 30);
+        var scrolled = Pixels(out _);
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var after = global::Engine.Testing.InputDriver.ScreenPointOf(buttons[i].GameObject);
+            var (was, now) = (At(atRest, width, before[i]), At(scrolled, width, after));
+            Assert.True(Math.Abs(was.R - now.R) + Math.Abs(was.G - now.G) + Math.Abs(was.B - now.B) < 24,
+                $"{buttons[i].GameObject.Name} reads {now} scrolled, {was} at rest: the header's background lies over it");
+        }
+        Engine.Input.Release();
+    }
+
+    [Fact]
+    public void The_settings_tooltip_slides_away_behind_the_headers_buttons()
+    {
+        OpenDrawnLobby();
+        var teacher = global::Engine.Testing.InputDriver.ScreenPointOf(Lobby.ButtonTeacherResources!.GameObject);
+        var atRest = At(Pixels(out var width), width, teacher);
+        var tooltip = Lobby.GameObject.GetComponentInChildren<SettingsTooltipManager>()!;
+
+        Engine.Input.Tap(tooltip.ConnectionTipButtonImage!.GameObject);
+        for (var frame = 0; frame < 90 && tooltip.IsAlive; frame++)
+        {
+            Engine.RunFrame();
+            var now = At(Pixels(out _), width, teacher);
+            Assert.True(now == atRest, $"frame {frame} of the tooltip's slide: the teacher resources button reads {now}, at rest {atRest}");
+        }
+        Assert.False(tooltip.IsAlive);
+    }
+
+    [Fact]
+    public void Delete_all_stands_apart_from_the_harmless_entries_of_the_about_page_in_red()
+    {
+        OpenDrawnLobby();
+        var menu = Lobby.GameObject.GetComponentInChildren<SelectedInfoManager>(includeInactive: true)!;
+        Lobby.OnShowInfo();
+        Engine.RunFor(0.6, 1.0 / 64);
+        Engine.Input.Tap(menu.InfoPageButtons.Single(b => b.GameObject.Name == "About Entry").GameObject);
+        Engine.RunFrames(2);
+
+        var pixels = Pixels(out var width);
+        int Red(string entry)
+        {
+            var text = Lobby.GameObject.FindDescendant("About Page")!.FindDescendant(entry)!.FindDescendant("Text")!;
+            var camera = global::Engine.UI.RectTransformUtility.CameraFor(text);
+            var corners = text.RectTransform.GetWorldCorners();
+            var (low, high) = (global::Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, corners[0]), global::Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, corners[2]));
+            var red = 0;
+            for (var y = (int)low.Y; y < (int)high.Y; y++)
+                for (var x = (int)low.X; x < (int)high.X; x++)
+                    if (pixels[y * width + x] is { R: > 150, G: < 90, B: < 90 }) red++;
+            return red;
+        }
+        Assert.True(Red("Delete All") > 40, "the delete-all entry's words are not red");
+        Assert.Equal(0, Red("Replay Introduction"));
+    }
+
+    /// <summary>The lobby with its languages and sprites, after its first frames.</summary>
+    private void OpenDrawnLobby()
+    {
+        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
+        ShellSceneInstaller.InstallLanguageManager().Initialize();
+        ShellSceneInstaller.InstallSprites();
+        OpenLobby();
+        Engine.RunFrames(2);
+    }
+
+    private Color32[] Pixels(out int width)
+    {
+        var texture = new Texture2D(2, 2);
+        Assert.True(texture.LoadImage(SceneRenderer.RenderToPng(Engine.Runtime.Renderer.BuildFrame())));
+        width = texture.Width;
+        return texture.GetPixels32();
+    }
+
+    // A screen point's pixel, a little left of the middle so it lands on the button's face, not its label.
+    private static Color32 At(Color32[] pixels, int width, Vector2 point) => pixels[(int)point.Y * width + (int)point.X - 100];
 
     private static string ReferencePath([System.Runtime.CompilerServices.CallerFilePath] string source = "") =>
         System.IO.Path.Combine(System.IO.Path.GetDirectoryName(source)!, "Reference", "lobby-three-projects.png");

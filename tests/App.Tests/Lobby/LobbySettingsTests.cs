@@ -45,6 +45,31 @@ public sealed class LobbySettingsTests : LobbyFixture
     }
 
     [Theory]
+    [InlineData("ENUS", new[] { "lobbyMothlingIcon", "TiltSensorNeutral", "Node" })]
+    [InlineData("GER", new[] { "teacherGuideIconActive", "TopBarBooks" })]
+    public void The_guides_a_language_shows_stand_one_under_the_other_from_the_top(string code, string[] shown)
+    {
+        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
+        var languages = ShellSceneInstaller.InstallLanguageManager();
+        languages.Initialize();
+        var language = languages.Languages.Single(l => l.LanguageCode == code);
+        languages.SetSelectedLanguage(language.LanguageName, language.LanguageCode);
+        OpenLobby();
+        var menu = Lobby.GameObject.GetComponentInChildren<SelectedInfoManager>(includeInactive: true)!;
+        Lobby.OnShowInfo();
+        Engine.RunFrame();
+        menu.OnMenuItemClicked(menu.InfoPageButtons.Single(b => b.GameObject.Name == "Guides Entry"), EventArgs.Empty);
+        Engine.RunFrames(2);
+
+        var list = Lobby.GameObject.FindDescendant("Guides")!.RectTransform;
+        var top = list.GetWorldCorners()[1].Y;
+        var guides = list.GameObject.Children.Where(c => c.ActiveSelf).ToArray();
+        Assert.Equal(shown, guides.Select(g => g.Name));
+        // Each guide's top edge: the first at the list's top, each next one a guide's height and a gap lower.
+        Assert.Equal(guides.Select((_, i) => top - i * 84f), guides.Select(g => g.RectTransform.GetWorldCorners()[1].Y));
+    }
+
+    [Theory]
     [InlineData(true, true, true)]
     [InlineData(false, true, false)]
     [InlineData(false, false, true)]

@@ -87,11 +87,27 @@ public sealed class DisplayBackgroundPictureView : Behaviour
         if (PlaybackContentButtonImage is not null) PlaybackContentButtonImage.Sprite = PlaybackButton;
     }
 
-    protected override void Start() => StartCoroutine(LayOutMirror());
+    // The strips are built and hidden at once, which stops a sequence begun at the start; the tile finishes its
+    // first laying out when it is next shown instead.
+    private bool started;
+    private bool laidOut;
+
+    protected override void Start()
+    {
+        started = true;
+        StartCoroutine(LayOutMirror());
+    }
+
+    protected override void OnEnable()
+    {
+        if (started && !laidOut) StartCoroutine(LayOutMirror());
+    }
 
     private IEnumerator LayOutMirror()
     {
         yield return null;
+        if (laidOut) yield break;
+        laidOut = true;
         LoadSprites();
         var size = new Vector2(LayoutElement.MinWidth, LayoutElement.MinHeight);
         var below = new Vector2(0f, -size.Y - mirrorDistanceFromPictureBottom);

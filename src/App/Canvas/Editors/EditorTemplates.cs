@@ -54,6 +54,8 @@ public static class EditorTemplates
     private static GameObject BuildKeypad()
     {
         var (panel, row) = Panel("NumericalKeyboard", KeypadKeys.Count, KeySize);
+        // The digits keep their places when the sign or dot key hides, so a finger finds "1" where it was.
+        row.GetComponent<HorizontalLayoutGroup>()!.ChildAlignment = TextAnchor.MiddleLeft;
         var keypad = panel.AddComponent<NumericalKeyboardPanel>();
         keypad.Content = row;
         foreach (var (name, key) in KeypadKeys)
@@ -128,7 +130,8 @@ public static class EditorTemplates
         content.RectTransform.Pivot = new Vector2(0f, 0.5f);
         var row = content.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 16f;
-        row.Padding = new RectOffset(8, 8, 0, 0);
+        // Showing a tile among the first four scrolls the row by two spacings: the first tile then stands 8 units in.
+        row.Padding = new RectOffset(8 + 2 * 16, 8, 0, 0);
         row.ChildAlignment = TextAnchor.MiddleLeft;
         row.ChildControlWidth = row.ChildControlHeight = true;
         row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
@@ -199,7 +202,10 @@ public static class EditorTemplates
         corner.RectTransform.AnchorMin = corner.RectTransform.AnchorMax = new Vector2(0f, 0f);
         corner.RectTransform.AnchoredPosition = new Vector2(8f, 8f);
 
-        var play = SceneKit.Child(tile, "Play", new Vector2(44f, 44f));
+        // In the selected tile's upper right corner, leaving its picture clear.
+        var play = SceneKit.Child(tile, "Play", new Vector2(40f, 40f));
+        play.RectTransform.AnchorMin = play.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        play.RectTransform.AnchoredPosition = new Vector2(-24f, -24f);
         var playImage = play.AddComponent<Image>();
         play.AddComponent<Button>();
         var edit = SceneKit.Child(tile, "Edit", new Vector2(32f, 32f));

@@ -39,6 +39,10 @@ public static class ConnectionCenterSceneBuilder
 
     public static Template Tooltip { get; } = new("ConnectionCenterTip", BuildTooltip);
 
+    // The rename field's width and centre from the row's left edge: from the hub icon to the accept button at the right end.
+    private const float RenameFieldWidth = 232;
+    private const float RenameFieldCentre = 60 + RenameFieldWidth / 2;
+
     // The height of the top bar's band, above the web view.
     private const float TopBarBand = 64;
 
@@ -189,6 +193,8 @@ public static class ConnectionCenterSceneBuilder
 
         row.HubIconImage = RectLayout.Placed(root, "HubIcon", new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(40, 40)).AddComponent<Image>();
         row.HubIconImage.RaycastTarget = false;
+        row.HubNumberLabel = HubPanelsSceneBuilder.HubNumberTag(root, new Vector2(0, 0.5f), new Vector2(50, -14));
+        row.HubNumberLabel.GameObject.Parent!.SetActive(false);
         // One line that ends before the row's buttons (the edit and accept buttons' left edge is at 232); a long name is cut with "…".
         var name = RectLayout.Placed(root, "DeviceName", new Vector2(0, 0.5f), new Vector2(146, 0), new Vector2(164, 58));
         row.DeviceName = name.AddComponent<Text>();
@@ -197,11 +203,13 @@ public static class ConnectionCenterSceneBuilder
         row.DeviceName.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         row.DeviceName.RaycastTarget = false;
 
-        var inputBackground = RectLayout.Placed(root, "InputFieldBackground", new Vector2(0, 0.5f), new Vector2(146, 0), new Vector2(168, 44));
+        // While renaming, the other buttons are hidden: the field runs from the hub icon to the accept button at the
+        // row's right end, so a factory name shows whole and the pupil sees where the typing goes.
+        var inputBackground = RectLayout.Placed(root, "InputFieldBackground", new Vector2(0, 0.5f), new Vector2(RenameFieldCentre, 0), new Vector2(RenameFieldWidth + 8, 44));
         row.InputFieldBackground = inputBackground.AddComponent<Image>();
         inputBackground.SetActive(false);
-        var input = RectLayout.Placed(root, "DeviceNameInput", new Vector2(0, 0.5f), new Vector2(146, 0), new Vector2(160, 40));
-        var inputText = RectLayout.Placed(input, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 40));
+        var input = RectLayout.Placed(root, "DeviceNameInput", new Vector2(0, 0.5f), new Vector2(RenameFieldCentre, 0), new Vector2(RenameFieldWidth, 40));
+        var inputText = RectLayout.Placed(input, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(RenameFieldWidth - 8, 40));
         var inputLabel = inputText.AddComponent<Text>();
         inputLabel.FontSize = 18;
         inputLabel.Color = Ink;
@@ -212,7 +220,7 @@ public static class ConnectionCenterSceneBuilder
         input.SetActive(false);
 
         (row.EditNameButton, row.EditNameButtonImage) = RowButton(root, "EditNameButton", new Vector2(-110, 0));
-        (row.AcceptRenameButton, row.AcceptRenameButtonImage) = RowButton(root, "AcceptRenameButton", new Vector2(-110, 0));
+        (row.AcceptRenameButton, row.AcceptRenameButtonImage) = RowButton(root, "AcceptRenameButton", new Vector2(-28, 0));
         row.AcceptRenameButton.GameObject.SetActive(false);
         (row.DisconnectDeviceButton, row.DisconnectDeviceButtonImage) = RowButton(root, "DisconnectDeviceButton", new Vector2(-28, 0));
         // A light plate under the battery, so its green reads on the connected row's green frame. It hangs under the

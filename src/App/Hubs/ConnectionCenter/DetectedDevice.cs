@@ -34,6 +34,9 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
     public Image? Background;
     public RectTransform? BackgroundRectTransform;
 
+    /// <summary>The connected hub's number, which its blocks and its panel go by; its tag shows only while it has one.</summary>
+    public Text? HubNumberLabel;
+
     private IKIVODevice? device;
     private IDetectedDeviceListener? listener;
     private ScrollRect? scrollingContent;
@@ -42,6 +45,7 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
     private string originalHubName = string.Empty;
     // Real time the finger went down on the row; below 0 while no press can become a long press.
     private double pressedSince = -1;
+    private int shownHubNumber = -1;
 
     public IKIVODevice? Device
     {
@@ -59,6 +63,9 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
     }
 
     public bool Connecting => connecting;
+
+    /// <summary>The hub number the row shows, 0 while its hub has none.</summary>
+    public int ShownHubNumber => Math.Max(shownHubNumber, 0);
 
     public bool IsEditing { get; private set; }
 
@@ -84,6 +91,24 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
         SetSprite(InputFieldBackground, "detectedDeviceInputBackground");
         SetSprite(AcceptRenameButtonImage, "connectDialogRenameAccept");
         SetSprite(EditNameButtonImage, "connectionHubDialogRenameHubButton");
+    }
+
+    // Numbers are positions in the connected list and close up when a hub leaves, so the row reads its own each frame.
+    protected override void LateUpdate()
+    {
+        var number = 0;
+        if (device is { State: DeviceState.InterrogationFinished } && SensorPanelsController.Instance is { } panels)
+        {
+            var hubs = panels.ConnectedHubs;
+            for (var i = 0; i < hubs.Count; i++)
+            {
+                if (string.Equals(hubs[i].Device?.DeviceID, device.DeviceID, StringComparison.Ordinal)) number = i + 1;
+            }
+        }
+        if (number == shownHubNumber || HubNumberLabel is null) return;
+        shownHubNumber = number;
+        HubNumberLabel.Content = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        HubNumberLabel.GameObject.Parent?.SetActive(number > 0);
     }
 
     protected override void OnDestroy()

@@ -29,6 +29,9 @@ public sealed class ConnectedHubPanel : Behaviour, IKIVODeviceDelegate, IKIVOSer
     public Image? PortTwoHubIndexImage;
     public RectTransform? GreyAreaRectTransform;
 
+    /// <summary>The panel's hub number, always shown: the port badges show only while blocks show theirs.</summary>
+    public Text? HubNumberLabel;
+
     public Sprite? PortOneHubIndexSprite;
     public Sprite? PortOneHubIndexHighlightSprite;
     public Sprite? PortTwoHubIndexSprite;
@@ -53,7 +56,15 @@ public sealed class ConnectedHubPanel : Behaviour, IKIVODeviceDelegate, IKIVOSer
     }
 
     /// <summary>The hub number the controller last gave this panel, 1 to 3.</summary>
-    public int HubNumber { get; internal set; }
+    public int HubNumber
+    {
+        get;
+        internal set
+        {
+            field = value;
+            if (HubNumberLabel is not null) HubNumberLabel.Content = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 
     public IReadOnlyList<IKIVOService> RegisteredServices => registeredServices;
 

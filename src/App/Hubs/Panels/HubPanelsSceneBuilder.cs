@@ -18,6 +18,9 @@ public static class HubPanelsSceneBuilder
     private static readonly Color Grey = Color.FromBytes(236, 236, 236, 255);
     private static readonly Color Ink = Color.FromBytes(53, 53, 53, 255);
 
+    // The grey area's lower offset that the controller gives every panel.
+    private const float GreyAreaBottom = 10;
+
     public static Template ConnectedHubPanelTemplate { get; } = new(nameof(ConnectedHubPanel), BuildPanel);
 
     /// <summary>The feather's width: a thin shade between the palette and the panels to its right.</summary>
@@ -33,7 +36,10 @@ public static class HubPanelsSceneBuilder
         var mic = Placed(audioPanel, "MicIcon", new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(40, 40));
         var micIcon = mic.AddComponent<Image>();
         var feather = Placed(panelContainer, "Feather", new Vector2(0, 1), new Vector2(FeatherWidth / 2, -PanelSize.Y / 2), new Vector2(FeatherWidth, PanelSize.Y));
-        feather.AddComponent<Image>().Color = Color.FromBytes(0, 0, 0, 30);
+        // The shade stands as high as the panels' grey areas, which leave the row's lowest 10 units free.
+        var shade = SceneKit.StretchedChild(feather, "Shade");
+        shade.RectTransform.OffsetMin = new Vector2(0, GreyAreaBottom);
+        shade.AddComponent<Image>().Color = Color.FromBytes(0, 0, 0, 30);
         InRow(feather, new Vector2(FeatherWidth, PanelSize.Y));
 
         var host = new GameObject(nameof(SensorPanelsController));
@@ -60,10 +66,11 @@ public static class HubPanelsSceneBuilder
         var grey = SceneKit.Child(root, "GreyArea");
         grey.RectTransform.AnchorMin = Vector2.Zero;
         grey.RectTransform.AnchorMax = Vector2.One;
-        grey.RectTransform.OffsetMin = new Vector2(0, 10);
+        grey.RectTransform.OffsetMin = new Vector2(0, GreyAreaBottom);
         grey.RectTransform.OffsetMax = Vector2.Zero;
         grey.AddComponent<Image>().Color = Grey;
         panel.GreyAreaRectTransform = grey.RectTransform;
+        panel.HubNumberLabel = HubNumberTag(grey, new Vector2(0, 1), new Vector2(13, -13));
         (panel.PortOneImageView, panel.PortOneValueLabel, panel.PortOneHubIndexImage) = Port(grey, "PortOne", -35);
         (panel.PortTwoImageView, panel.PortTwoValueLabel, panel.PortTwoHubIndexImage) = Port(grey, "PortTwo", 35);
         return root;
@@ -83,6 +90,25 @@ public static class HubPanelsSceneBuilder
         var badge = badgeObject.AddComponent<Image>();
         badgeObject.SetActive(false);
         return (icon, value, badge);
+    }
+
+    /// <summary>
+    /// A small tag with a hub's number, in the colour of the port badges: on a panel, and on a connected hub's row
+    /// in the connection center, so a class can tell which hub is number 1.
+    /// </summary>
+    public static Text HubNumberTag(GameObject parent, Vector2 anchor, Vector2 position)
+    {
+        var tag = Placed(parent, "HubNumber", anchor, position, new Vector2(22, 22));
+        var plate = tag.AddComponent<Image>();
+        plate.Color = Color.FromBytes(41, 171, 226, 255);
+        plate.RaycastTarget = false;
+        var label = Placed(tag, "Number", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22)).AddComponent<Text>();
+        label.FontSize = 16;
+        label.FontStyle = FontStyle.Bold;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = Color.White;
+        label.RaycastTarget = false;
+        return label;
     }
 
     /// <summary>The size a panel keeps in the bottom panel's row.</summary>

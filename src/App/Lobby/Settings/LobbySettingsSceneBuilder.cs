@@ -17,6 +17,8 @@ public static class LobbySettingsSceneBuilder
     public const float SheetWidth = 420;
     public const float MenuTop = 124;
     private const float EntryHeight = 52;
+    private static readonly Color DangerGround = new(0.99f, 0.92f, 0.92f, 1f);
+    private static readonly Color DangerInk = new(0.75f, 0.1f, 0.1f, 1f);
 
     /// <summary>What the lobby keeps of the panel.</summary>
     public sealed record Parts(RectTransform Panel, Button DeleteAll, IcpFilingButton Filing);
@@ -30,6 +32,8 @@ public static class LobbySettingsSceneBuilder
         rect.Pivot = new Vector2(0.5f, 1);
         rect.SizeDelta = new Vector2(0, 800);
         rect.AnchoredPosition = Vector2.Zero;
+        // The slide keeps both vertical anchors at the top: the panel takes the lobby's height itself.
+        panel.AddComponent<TallAsParent>();
         panel.AddComponent<Image>().Color = new Color(0, 0, 0, 0.25f);
 
         var sheet = Child(panel, "Settings");
@@ -133,12 +137,18 @@ public static class LobbySettingsSceneBuilder
     {
         var page = Page(content, "Guides Page");
         var list = Place(Child(page, "Guides"), new Vector2(24, -8), new Vector2(372, 5 * 84));
-        list.AddComponent<TeacherGuideManager>();
+        // The guides a language does not show are hidden; the shown ones close up from the top, leaving no gaps.
+        var layout = list.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 8;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandHeight = false;
         Guide(list, 0, "teacherGuideIconActive", "LobbyGuideTeacher", computational: false, static l => l.OnShowGuideTeacher());
         Guide(list, 1, "TopBarBooks", "LobbyGuideToolbox", computational: false, static l => l.OnShowGuideToolbox());
         Guide(list, 2, "lobbyMothlingIcon", "LobbyGuideIntroduction", computational: true, static l => l.OnShowGuideIntroducation());
         Guide(list, 3, "TiltSensorNeutral", "LobbyGuideScience", computational: true, static l => l.OnShowGuideTeacherScience());
         Guide(list, 4, "Node", "LobbyGuideComputationalThinking", computational: true, static l => l.OnShowGuideTeacherComputationalThinking());
+        // After the guides, which it collects when it is made.
+        list.AddComponent<TeacherGuideManager>();
         return page;
     }
 
@@ -186,11 +196,17 @@ public static class LobbySettingsSceneBuilder
         filing.dividerAbove = divider;
 
         var replay = Entry(page, "Replay Introduction", 3, "LobbyReplayIntroduction", out var replayIcon);
-        replayIcon.Sprite = LobbySprites.Load("Playback");
+        icons.ReplayIcon = replayIcon;
         replay.OnClick.AddListener(static () => LobbyManager.Instance?.OnReplayIntroductionpressed());
         IntroductionToggle(page, 4);
+        // The one entry that destroys work stands apart from the harmless ones: a line above it, a light red
+        // ground and red words.
+        var dangerDivider = Place(Child(page, "Delete All Divider"), new Vector2(32, -8 - 5 * EntryHeight + 2), new Vector2(356, 1));
+        dangerDivider.AddComponent<Image>().Color = Consts.LightGrayColor;
         var deleteAll = Entry(page, "Delete All", 5, "LobbySettingsDeleteAllTitle", out var deleteIcon);
-        deleteIcon.Sprite = LobbySprites.Load("lobbySettingsDeleteAlllButton");
+        icons.DeleteAllIcon = deleteIcon;
+        deleteAll.GetComponent<Image>()!.Color = DangerGround;
+        deleteAll.GameObject.FindDescendant("Text")!.GetComponent<Text>()!.Color = DangerInk;
         VersionLine(page, 6);
         return (page, deleteAll, filing);
     }

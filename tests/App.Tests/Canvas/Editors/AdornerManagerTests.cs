@@ -164,6 +164,29 @@ public sealed class AdornerManagerTests : EditorFixture
         Assert.Equal(offset, PictureAdornerPanel.ScrollOffset(siblingIndex, 24, 124f, 8f, 3000f, 900f));
 
     [Fact]
+    public void TheSoundStripShowsItsFirstTileWholeEveryTileItsCornerMarkAndThePlayButtonBesideThePicture()
+    {
+        SoundStripSeams.Media = new FakeSoundMedia();
+        var strip = Adorners.AudioAdornerKeyboard!;
+        var sound = InputOf(Block(InstructionType.PlaySound, withDefaultInput: true));
+        sound.Parameter.Value = "1";
+
+        TapInput(sound.Parameter);
+        RunFrames(60);
+
+        // The strips are built hidden: each tile finishes laying itself out once shown.
+        Assert.All(strip.Views, v => Assert.Equal("CornerTriangle", v.SelectionOverlayImage!.Sprite?.Name));
+        float Left(Engine.GameObject o) => o.RectTransform.GetWorldCorners()[0].X;
+        var first = strip.Content.GameObject.Children[0];
+        Assert.True(Left(first) >= Left(strip.ScrollRect!.GameObject), $"the first tile starts at {Left(first)}, left of the strip's view at {Left(strip.ScrollRect.GameObject)}");
+        var selected = strip.Views.Single(v => v.IsSelected);
+        var picture = selected.DisplayBackgroundImage!.RectTransform.GetWorldCorners();
+        var middle = (picture[0] + picture[2]) / 2;
+        var play = selected.PlaybackContentButton!.GameObject.RectTransform.GetWorldCorners();
+        Assert.False(middle.X >= play[0].X && middle.X <= play[2].X && middle.Y >= play[0].Y && middle.Y <= play[2].Y, "the play button covers the middle of the tile's picture");
+    }
+
+    [Fact]
     public void NewRecordingsSitBetweenTheAddTileAndTheBuiltInSoundsInLetterOrder()
     {
         var media = new FakeSoundMedia();

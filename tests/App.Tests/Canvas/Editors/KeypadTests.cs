@@ -60,6 +60,22 @@ public sealed class KeypadTests : EditorFixture
     }
 
     [Fact]
+    public void TheDigitKeysStayWhereTheyAreWhicheverOtherKeysShow()
+    {
+        var keypad = Panel<NumericalKeyboardPanel>(AdornerType.NumericalKeyboard);
+        var places = new List<(float One, float Zero)>();
+        foreach (var type in new[] { InstructionType.MotorPower, InstructionType.MotorOnFor, InstructionType.DisplayAdd })
+        {
+            TapInput(InputOf(Block(type, withDefaultInput: true)).Parameter);
+            RunFrames(40);
+            Assert.Same(keypad, Adorners.CurrentlyShownPanel);
+            float X(string key) => global::Engine.Testing.InputDriver.ScreenPointOf(keypad.Content!.FindDescendant(key)!).X;
+            places.Add((X("KeyboardOne"), X("KeyboardZero")));
+        }
+        Assert.All(places, p => Assert.Equal(places[0], p));
+    }
+
+    [Fact]
     public void ALooseNumberShowsBothKeys()
     {
         var loose = Input(ParameterType.NumberInput, "4");

@@ -26,6 +26,11 @@ public sealed class ConnectedHubPanelTests : IDisposable
         world.Sdk.Hub("A").DropConnection();
         world.Step();
         Assert.Equal(["1:B", "2:C"], world.Numbering);
+        // The panels and the connected rows show the closed-up numbers; a hub that is not connected shows none.
+        Assert.Equal(["1", "2"], new[] { "B", "C" }.Select(id => world.PanelOf(id).HubNumberLabel!.Content));
+        world.OpenConnectionCenter();
+        Assert.Equal([("B", 1, true), ("C", 2, true), ("D", 0, false)], new[] { "B", "C", "D" }
+            .Select(id => (id, world.RowOf(id).ShownHubNumber, world.RowOf(id).HubNumberLabel!.GameObject.Parent!.ActiveSelf)));
         var first = world.PanelOf("B");
         Assert.Equal(("hub_index_11", "hub_index_11_highlight", "hub_index_12", "hub_index_12_highlight"),
             (first.PortOneHubIndexSprite?.Name, first.PortOneHubIndexHighlightSprite?.Name, first.PortTwoHubIndexSprite?.Name, first.PortTwoHubIndexHighlightSprite?.Name));

@@ -60,6 +60,8 @@ public sealed class ConnectionCenterListTests : IDisposable
         var accept = row.AcceptRenameButton!.RectTransform;
         Assert.True(Right(row.InputFieldBackground!.RectTransform) <= Left(accept), "the rename field runs under its accept button");
         Assert.True(Right(row.DeviceName.RectTransform) <= Left(accept), "the name runs under the row's buttons");
+        // The factory name shows whole in the field, so the pupil sees what the typing replaces.
+        Assert.Equal(Consts.DefaultNewQuorHubName, Assert.Single(row.DeviceNameInput!.TextComponent!.Layout.Lines).Text);
     }
 
     [Fact]
