@@ -150,6 +150,28 @@ public sealed class WebMediaTests : CaptureFixture
         Assert.Empty(Sharing.Shared);
     }
 
+    [Fact]
+    public void TheLobbyPictureLeavesOutTheCanvasButtonsAndTheyShowAgainAfter()
+    {
+        PaintScreen();
+        var controls = new Engine.GameObject("CanvasControls").AddComponent<Engine.UI.Canvas>();
+        controls.SortingOrder = 10;
+        var zoomIn = new Engine.GameObject("ZoomIn");
+        zoomIn.SetParent(controls.GameObject, worldPositionStays: false);
+        RectLayout.Anchor(zoomIn.RectTransform, System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+        zoomIn.AddComponent<Engine.UI.Image>().Color = new Engine.Mathematics.Color(1, 1, 1);
+        new Engine.GameObject("Sizes").AddComponent<UI.CanvasInput.CanvasContentSizeManager>().ZoomInButton = zoomIn;
+        Host.RunFrame();
+
+        App.StartCoroutine(Tools.CaptureCanvasLobbyImage());
+        Run(0.1);
+
+        var picture = new Texture2D(1, 1);
+        Assert.True(picture.LoadImage(File.ReadAllBytes(Model.Project.PersisterUtilities.GetProjectCanvasLobbyPreviewPath(App.CurrentProjectID))));
+        Assert.True(picture.GetPixel(128, 70) is { B: > 0.9f, R: < 0.1f, G: < 0.1f }, "the canvas's buttons stood in the lobby picture");
+        Assert.True(controls.Enabled, "the canvas's buttons stayed hidden after the picture");
+    }
+
     /// <summary>A 1024 × 768 screen: red below row 120 (from the bottom), green from row 708 up, blue between.</summary>
     private void PaintScreen()
     {

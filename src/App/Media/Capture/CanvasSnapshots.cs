@@ -51,9 +51,12 @@ internal sealed class CanvasSnapshots(CaptureToolPane pane, CaptureFlight flight
     {
         pane.ChangeCaptureMode(CaptureMode.Canvas);
         yield return new WaitForEndOfFrame();
-        // The spotlight of an open editor is no part of the project's picture.
+        // The spotlight of an open editor is no part of the project's picture, nor are the canvas's own buttons.
         SelectionHighlighter.Instance?.HideInstantly();
+        var controls = CanvasInput.CanvasContentSizeManager.Instance?.ZoomInButton?.GetComponentInParent<Engine.UI.Canvas>() is { Enabled: true } shown ? shown : null;
+        if (controls is not null) controls.Enabled = false;
         var picture = pane.CanvasCamera?.RenderNow();
+        if (controls is not null) controls.Enabled = true;
         SelectionHighlighter.Instance?.RestoreCurrentAlpha();
         Texture2D? preview = null;
         if (picture is not null)
