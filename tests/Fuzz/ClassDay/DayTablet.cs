@@ -206,23 +206,23 @@ internal sealed class DayTablet : IAsyncDisposable
 
     public Task<int> FramesDrawnAsync() => Page.EvaluateAsync<int>("() => window.ruvo ? window.ruvo.framesDrawn : 0");
 
-    /// <summary>The texts drawn in the last frames, each at the page point of its middle, in the order the last frame drew them (the last on top).</summary>
-    public async Task<List<(string Text, float X, float Y)>> DrawnTextsAsync()
+    /// <summary>The texts drawn in the page's last frames (two unless told; one is the newest alone), each at the page point of its middle, in the order the last frame drew them (the last on top).</summary>
+    public async Task<List<(string Text, float X, float Y)>> DrawnTextsAsync(int frames = 2)
     {
         var drawn = await Page.EvaluateAsync<JsonElement>("""
-            () => {
+            (frames) => {
               const canvas = document.getElementById('screen');
               const box = canvas.getBoundingClientRect();
               const now = window.ruvoDrawnTexts.frame();
               const shown = [];
               for (const [text, seen] of window.ruvoDrawnTexts.drawn) {
-                if (now - seen.frame > 2 || !text.trim()) continue;
+                if (now - seen.frame > frames || !text.trim()) continue;
                 const order = window.ruvoDay && window.ruvoDay.order.has(text) ? window.ruvoDay.order.get(text) : -1;
                 shown.push([text, box.left + seen.x * box.width / canvas.width, box.top + seen.y * box.height / canvas.height, order]);
               }
               return shown.sort((a, b) => a[3] - b[3]);
             }
-            """);
+            """, frames);
         return drawn.EnumerateArray().Select(t => (t[0].GetString()!, (float)t[1].GetDouble(), (float)t[2].GetDouble())).ToList();
     }
 

@@ -90,8 +90,9 @@ internal static class WayBack
         journal.Add("open \"" + project.Name + "\" at " + await day.TapAsync(tile.X, tile.Y - 50 * scale));
         if (!await WaitAsync(day, () => Task.FromResult(StoredProject.Read(project.File).Opened != project.Opened), TimeSpan.FromSeconds(15)))
             throw new DayFault("every project in the lobby opens", "the tile of \"" + project.Name + "\" took the tap and its project did not open");
-        // The stamp is written as the open starts; the canvas has come once the lobby's tiles are gone.
-        if (!await WaitAsync(day, async () => !(await day.Tablet.DrawnTextsAsync()).Any(t => t.Text == project.Name), TimeSpan.FromSeconds(15)))
+        // The stamp is written as the open starts; the canvas has come once the page's newest frame draws no tile
+        // (a canvas with no text, standing still, may be drawn in a single frame).
+        if (!await WaitAsync(day, async () => !(await day.Tablet.DrawnTextsAsync(frames: 1)).Any(t => t.Text == project.Name), TimeSpan.FromSeconds(15)))
             throw new DayFault("every project in the lobby opens", "\"" + project.Name + "\" was stamped as opened and the lobby still shows its tile; drawn: "
                 + string.Join(", ", (await day.Tablet.DrawnTextsAsync()).Select(t => "\"" + t.Text + "\"").Take(20)));
         // The loading screen goes and the canvas shows its strips, and stands still.
