@@ -1,3 +1,4 @@
+using App.Tests.Core.TextBounds;
 using Engine.UI;
 using Managers;
 
@@ -5,7 +6,8 @@ namespace App.Tests.Core.Shell;
 
 /// <summary>
 /// The main scene as the loader brings it in, with the licence agreement up and the update offer open, walked in every
-/// language: no text anywhere, shown or waiting in a closed page, is a key the language files do not hold.
+/// language: no text anywhere, shown or waiting in a closed page, is a key the language files do not hold, and none
+/// is drawn outside its box, there, on the canvas and in the connection center listing hubs.
 /// </summary>
 public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
 {
@@ -27,6 +29,73 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
     [Fact]
     public void Every_text_of_every_screen_resolves_in_every_language()
     {
+        BringInMainScene();
+        var languages = LanguageManager.Instance!;
+        var walked = 0;
+        foreach (var language in languages.Languages)
+        {
+            languages.SetSelectedLanguage(language.LanguageName, language.LanguageCode);
+            Engine.RunFrames(3);
+            var texts = EveryText();
+            var missing = texts.Where(t => t.Content?.Contains(LanguageManager.NotFoundPrefix, StringComparison.Ordinal) == true)
+                .Select(t => t.GameObject.Name + ": " + t.Content).ToList();
+            Assert.True(missing.Count == 0, language.LanguageCode + " misses " + string.Join("; ", missing));
+            walked += texts.Count(t => !string.IsNullOrEmpty(t.Content));
+        }
+        // A walk that found next to nothing proves nothing.
+        Assert.True(walked > 16 * 60, walked + " texts walked");
+    }
+
+    [Fact]
+    public void No_text_of_any_screen_leaves_its_box_in_any_language()
+    {
+        var sdk = new Simulation.Hubs.SimulatedDeviceSdk(Engine.Clock).Install();
+        sdk.AddHub("A");
+        sdk.AddHub("B", name: new string('W', Simulation.Hubs.SimulatedHub.MaxNameLength));
+        BringInMainScene();
+        var found = new List<string>();
+        WalkLanguages(found, "start");
+
+        var project = Guid.NewGuid();
+        var at = new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Local);
+        Model.Project.PersisterUtilities.SaveProjectFile(new Model.Project.Project("Dancing Robot of Class 3B", project, at, at, null, false));
+        Assert.True(AppManager.Instance!.LoadProjectDataAndGotoProgramming(project), "the project did not open");
+        Engine.RunFrames(8);
+        WalkLanguages(found, "canvas");
+
+        Engine.Runtime.FindObjectOfType<UI.ConnectionCenterButton>()!.DisplayConnectionDialog();
+        Assert.True(KIVODeviceSDK.KIVODeviceManager.Initialize(), "the hub library did not start");
+        Engine.Runtime.FindObjectOfType<KIVODeviceSDK.KIVODeviceManager>()!.Scan();
+        for (var frame = 0; frame < 64; frame++)
+        {
+            Engine.Ui.Pump();
+            Engine.RunFrames(1);
+        }
+        Assert.True(DialogManager.Instance!.ConnectionCenterShown, "the connection center did not open");
+        var panel = DialogManager.Instance!.CurrentDialog!.GetComponent<UI.Dialogs.HubDialogContainer>()!.Panel!;
+        Assert.Equal(2, panel.DetectedDevices.Count);
+        WalkLanguages(found, "connection center");
+        Assert.True(found.Count == 0, found.Count + " texts leave their box:\n" + string.Join("\n", found.Take(80)));
+    }
+
+    private void WalkLanguages(List<string> found, string screen)
+    {
+        var languages = LanguageManager.Instance!;
+        foreach (var language in languages.Languages)
+        {
+            languages.SetSelectedLanguage(language.LanguageName, language.LanguageCode);
+            Engine.RunFrames(3);
+            TextBoundsLook.Look(EveryText(), found, language.LanguageCode + " " + screen);
+        }
+    }
+
+    private List<Text> EveryText() => Engine.Runtime.Scenes.LoadedScenes
+        .SelectMany(s => s.GetRootGameObjects())
+        .SelectMany(o => o.GetComponentsInChildren<Text>(includeInactive: true))
+        .ToList();
+
+    private void BringInMainScene()
+    {
         new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
         LoaderScene.RegisterWith(Engine.Runtime.Scenes);
         Engine.Runtime.Scenes.LoadScene(LoaderScene.SceneName);
@@ -36,23 +105,5 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
         DialogManager.Instance!.DisplayUpdateAppDialog("https://example.org/ruvo");
         Engine.RunFrames(2);
         Assert.NotNull(DialogManager.Instance.CurrentDialog);
-
-        var languages = LanguageManager.Instance!;
-        var walked = 0;
-        foreach (var language in languages.Languages)
-        {
-            languages.SetSelectedLanguage(language.LanguageName, language.LanguageCode);
-            Engine.RunFrames(3);
-            var texts = Engine.Runtime.Scenes.LoadedScenes
-                .SelectMany(s => s.GetRootGameObjects())
-                .SelectMany(o => o.GetComponentsInChildren<Text>(includeInactive: true))
-                .ToList();
-            var missing = texts.Where(t => t.Content?.Contains(LanguageManager.NotFoundPrefix, StringComparison.Ordinal) == true)
-                .Select(t => t.GameObject.Name + ": " + t.Content).ToList();
-            Assert.True(missing.Count == 0, language.LanguageCode + " misses " + string.Join("; ", missing));
-            walked += texts.Count(t => !string.IsNullOrEmpty(t.Content));
-        }
-        // A walk that found next to nothing proves nothing.
-        Assert.True(walked > 16 * 60, walked + " texts walked");
     }
 }
