@@ -75,8 +75,35 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
         var panel = DialogManager.Instance!.CurrentDialog!.GetComponent<UI.Dialogs.HubDialogContainer>()!.Panel!;
         Assert.Equal(2, panel.DetectedDevices.Count);
         WalkLanguages(found, "connection center");
+        DialogManager.Instance.DialogOKPressed();
+        Engine.RunFor(1.0, 1.0 / 64);
+
+        foreach (var (message, accept, cancel) in MessageDialogs)
+        {
+            Assert.False(DialogManager.Instance.CurrentDialog is { IsAlive: true }, "a dialog was still open before " + message);
+            if (accept is null) DialogManager.Instance.DisplayGenericOneButtonDialog(message, null, cancel);
+            else DialogManager.Instance.DisplayGenericTwoButtonDialog(message, null, null, accept, cancel);
+            Engine.RunFor(0.5, 1.0 / 64);
+            Assert.True(DialogManager.Instance.CurrentDialog is { IsAlive: true }, message + " did not open");
+            WalkLanguages(found, message + " dialog");
+            DialogManager.Instance.DialogOKPressed();
+            Engine.RunFor(1.0, 1.0 / 64);
+        }
         Assert.True(found.Count == 0, found.Count + " texts leave their box:\n" + string.Join("\n", found.Take(80)));
     }
+
+    /// <summary>The app's message dialogs: the message, the accept button's text (none for one button) and the other button's.</summary>
+    private static readonly (string Message, string? Accept, string Cancel)[] MessageDialogs =
+    [
+        ("LobbyDeleteSingleProjectsDialog", "ButtonYes", "ButtonNo"),
+        ("LobbyDeleteAllProjectsDialogLocal", "ButtonYes", "ButtonNo"),
+        (TextKeys.UpdateCheckUpdatesAvailable, TextKeys.LobbyInfoTeacherGuideLinkDescription, TextKeys.ButtonCancel),
+        (TextKeys.ProjectOpenFailedDialog, null, TextKeys.ButtonOK),
+        (TextKeys.ProjectSaveFailedDialog, null, TextKeys.ButtonOK),
+        ("LobbyLinkNotSet", null, TextKeys.ButtonOK),
+        ("UpdateWindows10Text", null, TextKeys.ButtonOK),
+        ("Windows10BLENotFoundPopup", null, TextKeys.ButtonOK),
+    ];
 
     private void WalkLanguages(List<string> found, string screen)
     {
