@@ -66,15 +66,25 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
         Engine.Runtime.FindObjectOfType<UI.ConnectionCenterButton>()!.DisplayConnectionDialog();
         Assert.True(KIVODeviceSDK.KIVODeviceManager.Initialize(), "the hub library did not start");
         Engine.Runtime.FindObjectOfType<KIVODeviceSDK.KIVODeviceManager>()!.Scan();
-        for (var frame = 0; frame < 64; frame++)
-        {
-            Engine.Ui.Pump();
-            Engine.RunFrames(1);
-        }
+        Settle();
         Assert.True(DialogManager.Instance!.ConnectionCenterShown, "the connection center did not open");
         var panel = DialogManager.Instance!.CurrentDialog!.GetComponent<UI.Dialogs.HubDialogContainer>()!.Panel!;
         Assert.Equal(2, panel.DetectedDevices.Count);
         WalkLanguages(found, "connection center");
+
+        Engine.Input.Tap(panel.DetectedDevices["B"].GameObject);
+        Settle();
+        WalkLanguages(found, "connected hub");
+
+        // A name typed over the longest a hub takes, in the field beside its accept button.
+        var row = panel.DetectedDevices["B"];
+        Engine.Input.Tap(row.EditNameButton!.GameObject);
+        Engine.Input.Type("WW");
+        Settle();
+        Assert.True(row.DeviceNameInput!.IsFocused, "the hub's name field did not take the typing");
+        WalkLanguages(found, "renaming hub");
+        row.EndRename();
+        Settle();
         DialogManager.Instance.DialogOKPressed();
         Engine.RunFor(1.0, 1.0 / 64);
 
@@ -104,6 +114,15 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
         ("UpdateWindows10Text", null, TextKeys.ButtonOK),
         ("Windows10BLENotFoundPopup", null, TextKeys.ButtonOK),
     ];
+
+    private void Settle()
+    {
+        for (var frame = 0; frame < 64; frame++)
+        {
+            Engine.Ui.Pump();
+            Engine.RunFrames(1);
+        }
+    }
 
     private void WalkLanguages(List<string> found, string screen)
     {
