@@ -99,6 +99,14 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
             DialogManager.Instance.DialogOKPressed();
             Engine.RunFor(1.0, 1.0 / 64);
         }
+
+        foreach (var group in new[] { TopBarGroups.CaptureTool, TopBarGroups.ContentLibrary, TopBarGroups.Help })
+        {
+            TopBar.Instance!.QueueActiveGroupSelection(group);
+            Settle();
+            Assert.Equal(group, TopBar.Instance.CurrentActiveSelection);
+            WalkLanguages(found, group + " tab");
+        }
         Assert.True(found.Count == 0, found.Count + " texts leave their box:\n" + string.Join("\n", found.Take(80)));
     }
 
