@@ -88,16 +88,22 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
         DialogManager.Instance.DialogOKPressed();
         Engine.RunFor(1.0, 1.0 / 64);
 
-        foreach (var (message, accept, cancel) in MessageDialogs)
+        // A dialog takes its texts in the language of the moment it opens.
+        var languages = LanguageManager.Instance!;
+        foreach (var language in languages.Languages)
         {
-            Assert.False(DialogManager.Instance.CurrentDialog is { IsAlive: true }, "a dialog was still open before " + message);
-            if (accept is null) DialogManager.Instance.DisplayGenericOneButtonDialog(message, null, cancel);
-            else DialogManager.Instance.DisplayGenericTwoButtonDialog(message, null, null, accept, cancel);
-            Engine.RunFor(0.5, 1.0 / 64);
-            Assert.True(DialogManager.Instance.CurrentDialog is { IsAlive: true }, message + " did not open");
-            WalkLanguages(found, message + " dialog");
-            DialogManager.Instance.DialogOKPressed();
-            Engine.RunFor(1.0, 1.0 / 64);
+            languages.SetSelectedLanguage(language.LanguageName, language.LanguageCode);
+            foreach (var (message, accept, cancel) in MessageDialogs)
+            {
+                Assert.False(DialogManager.Instance.CurrentDialog is { IsAlive: true }, "a dialog was still open before " + message);
+                if (accept is null) DialogManager.Instance.DisplayGenericOneButtonDialog(message, null, cancel);
+                else DialogManager.Instance.DisplayGenericTwoButtonDialog(message, null, null, accept, cancel);
+                Engine.RunFor(0.5, 1.0 / 64);
+                Assert.True(DialogManager.Instance.CurrentDialog is { IsAlive: true }, message + " did not open");
+                TextBoundsLook.Look(EveryText(), found, language.LanguageCode + " " + message + " dialog");
+                DialogManager.Instance.DialogOKPressed();
+                Engine.RunFor(1.0, 1.0 / 64);
+            }
         }
 
         foreach (var group in new[] { TopBarGroups.CaptureTool, TopBarGroups.ContentLibrary, TopBarGroups.Help })
