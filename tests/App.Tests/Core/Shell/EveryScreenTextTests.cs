@@ -113,7 +113,7 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
             Assert.Equal(group, TopBar.Instance.CurrentActiveSelection);
             WalkLanguages(found, group + " tab");
         }
-        Assert.True(found.Count == 0, found.Count + " texts leave their box:\n" + string.Join("\n", found.Take(80)));
+        Assert.True(found.Count == 0, found.Count + " texts leave their box or are cut away whole:\n" + string.Join("\n", found.Take(80)));
     }
 
     /// <summary>The app's message dialogs: the message, the accept button's text (none for one button) and the other button's.</summary>

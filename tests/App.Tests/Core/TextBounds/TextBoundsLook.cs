@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace App.Tests.Core.TextBounds;
 
-/// <summary>Finds the texts whose drawn lines leave their rectangle, by half a pixel or more, across or down.</summary>
+/// <summary>Finds the texts whose drawn lines leave their rectangle, by half a pixel or more, across or down, or that it cuts away whole.</summary>
 public static class TextBoundsLook
 {
     private const float Slack = 0.5f;
@@ -18,7 +18,8 @@ public static class TextBoundsLook
             var layout = text.Layout;
             var high = layout.LineCount * layout.LineHeight;
             var wide = layout.Lines.Any(l => l.X < -Slack || l.X + l.Width > box.Width + Slack);
-            if (!wide && high <= box.Height + Slack) continue;
+            // A box lower than one line cuts its text away whole.
+            if (!wide && high <= box.Height + Slack && layout.LineCount > 0) continue;
             var from = layout.Lines.Count == 0 ? 0 : layout.Lines.Min(l => l.X);
             var to = layout.Lines.Count == 0 ? 0 : layout.Lines.Max(l => l.X + l.Width);
             found.Add($"{where}: {PathOf(text.GameObject)} \"{Shorten(text.Content)}\" drawn {from:0}..{to:0} × {high:0} in a box {box.Width:0} × {box.Height:0}");
