@@ -1,3 +1,4 @@
+using App.Tests.Core.TextBounds;
 using Engine.UI;
 using UI.Lobby;
 
@@ -58,16 +59,6 @@ public sealed class TextBoundsWalkTests : LobbyFixture
         Assert.True(found.Count == 0, string.Join("\n", found.Distinct().Take(40)));
     }
 
-    /// <summary>Every line of every text shown lies within its rectangle's width (half a pixel either way).</summary>
-    private void Look(List<string> found, string where)
-    {
-        foreach (var text in Engine.Runtime.FindObjectsOfType<Text>())
-        {
-            if (!text.IsActiveAndEnabled || text.Color.A <= 0 || string.IsNullOrWhiteSpace(text.Content)) continue;
-            var width = text.RectTransform.Rect.Width;
-            foreach (var line in text.Layout.Lines)
-                if (line.X < -0.5f || line.X + line.Width > width + 0.5f)
-                    found.Add($"{where}: \"{line.Text}\" of {text.GameObject.Name} runs from {line.X:0} to {line.X + line.Width:0} in a box {width:0} wide");
-        }
-    }
+    private void Look(List<string> found, string where) =>
+        TextBoundsLook.Look(Engine.Runtime.FindObjectsOfType<Text>().Where(t => t.IsActiveAndEnabled), found, where);
 }

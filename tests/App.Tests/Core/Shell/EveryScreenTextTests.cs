@@ -1,3 +1,4 @@
+using App.Tests.Core.TextBounds;
 using Engine.UI;
 using Managers;
 
@@ -5,7 +6,8 @@ namespace App.Tests.Core.Shell;
 
 /// <summary>
 /// The main scene as the loader brings it in, with the licence agreement up and the update offer open, walked in every
-/// language: no text anywhere, shown or waiting in a closed page, is a key the language files do not hold.
+/// language: no text anywhere, shown or waiting in a closed page, is a key the language files do not hold, and none
+/// is drawn outside its box, there, on the canvas and in the connection center listing hubs.
 /// </summary>
 public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
 {
@@ -27,6 +29,133 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
     [Fact]
     public void Every_text_of_every_screen_resolves_in_every_language()
     {
+        BringInMainScene();
+        var languages = LanguageManager.Instance!;
+        var walked = 0;
+        foreach (var language in languages.Languages)
+        {
+            languages.SetSelectedLanguage(language.LanguageName, language.LanguageCode);
+            Engine.RunFrames(3);
+            var texts = EveryText();
+            var missing = texts.Where(t => t.Content?.Contains(LanguageManager.NotFoundPrefix, StringComparison.Ordinal) == true)
+                .Select(t => t.GameObject.Name + ": " + t.Content).ToList();
+            Assert.True(missing.Count == 0, language.LanguageCode + " misses " + string.Join("; ", missing));
+            walked += texts.Count(t => !string.IsNullOrEmpty(t.Content));
+        }
+        // A walk that found next to nothing proves nothing.
+        Assert.True(walked > 16 * 60, walked + " texts walked");
+    }
+
+    [Fact]
+    public void No_text_of_any_screen_leaves_its_box_in_any_language()
+    {
+        var sdk = new Simulation.Hubs.SimulatedDeviceSdk(Engine.Clock).Install();
+        sdk.AddHub("A");
+        sdk.AddHub("B", name: new string('W', Simulation.Hubs.SimulatedHub.MaxNameLength));
+        BringInMainScene();
+        var found = new List<string>();
+        WalkLanguages(found, "start");
+
+        var project = Guid.NewGuid();
+        var at = new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Local);
+        Model.Project.PersisterUtilities.SaveProjectFile(new Model.Project.Project("Dancing Robot of Class 3B", project, at, at, null, false));
+        Assert.True(AppManager.Instance!.LoadProjectDataAndGotoProgramming(project), "the project did not open");
+        Engine.RunFrames(8);
+        WalkLanguages(found, "canvas");
+
+        Engine.Runtime.FindObjectOfType<UI.ConnectionCenterButton>()!.DisplayConnectionDialog();
+        Assert.True(KIVODeviceSDK.KIVODeviceManager.Initialize(), "the hub library did not start");
+        Engine.Runtime.FindObjectOfType<KIVODeviceSDK.KIVODeviceManager>()!.Scan();
+        Settle();
+        Assert.True(DialogManager.Instance!.ConnectionCenterShown, "the connection center did not open");
+        var panel = DialogManager.Instance!.CurrentDialog!.GetComponent<UI.Dialogs.HubDialogContainer>()!.Panel!;
+        Assert.Equal(2, panel.DetectedDevices.Count);
+        WalkLanguages(found, "connection center");
+
+        Engine.Input.Tap(panel.DetectedDevices["B"].GameObject);
+        Settle();
+        WalkLanguages(found, "connected hub");
+
+        // A name typed over the longest a hub takes, in the field beside its accept button.
+        var row = panel.DetectedDevices["B"];
+        Engine.Input.Tap(row.EditNameButton!.GameObject);
+        Engine.Input.Type("WW");
+        Settle();
+        Assert.True(row.DeviceNameInput!.IsFocused, "the hub's name field did not take the typing");
+        WalkLanguages(found, "renaming hub");
+        row.EndRename();
+        Settle();
+        DialogManager.Instance.DialogOKPressed();
+        Engine.RunFor(1.0, 1.0 / 64);
+
+        // A dialog takes its texts in the language of the moment it opens.
+        var languages = LanguageManager.Instance!;
+        foreach (var language in languages.Languages)
+        {
+            languages.SetSelectedLanguage(language.LanguageName, language.LanguageCode);
+            foreach (var (message, accept, cancel) in MessageDialogs)
+            {
+                Assert.False(DialogManager.Instance.CurrentDialog is { IsAlive: true }, "a dialog was still open before " + message);
+                if (accept is null) DialogManager.Instance.DisplayGenericOneButtonDialog(message, null, cancel);
+                else DialogManager.Instance.DisplayGenericTwoButtonDialog(message, null, null, accept, cancel);
+                Engine.RunFor(0.5, 1.0 / 64);
+                Assert.True(DialogManager.Instance.CurrentDialog is { IsAlive: true }, message + " did not open");
+                TextBoundsLook.Look(EveryText(), found, language.LanguageCode + " " + message + " dialog");
+                DialogManager.Instance.DialogOKPressed();
+                Engine.RunFor(1.0, 1.0 / 64);
+            }
+        }
+
+        foreach (var group in new[] { TopBarGroups.CaptureTool, TopBarGroups.ContentLibrary, TopBarGroups.Help })
+        {
+            TopBar.Instance!.QueueActiveGroupSelection(group);
+            Settle();
+            Assert.Equal(group, TopBar.Instance.CurrentActiveSelection);
+            WalkLanguages(found, group + " tab");
+        }
+        Assert.True(found.Count == 0, found.Count + " texts leave their box or are cut away whole:\n" + string.Join("\n", found.Take(80)));
+    }
+
+    /// <summary>The app's message dialogs: the message, the accept button's text (none for one button) and the other button's.</summary>
+    private static readonly (string Message, string? Accept, string Cancel)[] MessageDialogs =
+    [
+        ("LobbyDeleteSingleProjectsDialog", "ButtonYes", "ButtonNo"),
+        ("LobbyDeleteAllProjectsDialogLocal", "ButtonYes", "ButtonNo"),
+        (TextKeys.UpdateCheckUpdatesAvailable, TextKeys.LobbyInfoTeacherGuideLinkDescription, TextKeys.ButtonCancel),
+        (TextKeys.ProjectOpenFailedDialog, null, TextKeys.ButtonOK),
+        (TextKeys.ProjectSaveFailedDialog, null, TextKeys.ButtonOK),
+        ("LobbyLinkNotSet", null, TextKeys.ButtonOK),
+        ("UpdateWindows10Text", null, TextKeys.ButtonOK),
+        ("Windows10BLENotFoundPopup", null, TextKeys.ButtonOK),
+    ];
+
+    private void Settle()
+    {
+        for (var frame = 0; frame < 64; frame++)
+        {
+            Engine.Ui.Pump();
+            Engine.RunFrames(1);
+        }
+    }
+
+    private void WalkLanguages(List<string> found, string screen)
+    {
+        var languages = LanguageManager.Instance!;
+        foreach (var language in languages.Languages)
+        {
+            languages.SetSelectedLanguage(language.LanguageName, language.LanguageCode);
+            Engine.RunFrames(3);
+            TextBoundsLook.Look(EveryText(), found, language.LanguageCode + " " + screen);
+        }
+    }
+
+    private List<Text> EveryText() => Engine.Runtime.Scenes.LoadedScenes
+        .SelectMany(s => s.GetRootGameObjects())
+        .SelectMany(o => o.GetComponentsInChildren<Text>(includeInactive: true))
+        .ToList();
+
+    private void BringInMainScene()
+    {
         new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
         LoaderScene.RegisterWith(Engine.Runtime.Scenes);
         Engine.Runtime.Scenes.LoadScene(LoaderScene.SceneName);
@@ -36,23 +165,5 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
         DialogManager.Instance!.DisplayUpdateAppDialog("https://example.org/ruvo");
         Engine.RunFrames(2);
         Assert.NotNull(DialogManager.Instance.CurrentDialog);
-
-        var languages = LanguageManager.Instance!;
-        var walked = 0;
-        foreach (var language in languages.Languages)
-        {
-            languages.SetSelectedLanguage(language.LanguageName, language.LanguageCode);
-            Engine.RunFrames(3);
-            var texts = Engine.Runtime.Scenes.LoadedScenes
-                .SelectMany(s => s.GetRootGameObjects())
-                .SelectMany(o => o.GetComponentsInChildren<Text>(includeInactive: true))
-                .ToList();
-            var missing = texts.Where(t => t.Content?.Contains(LanguageManager.NotFoundPrefix, StringComparison.Ordinal) == true)
-                .Select(t => t.GameObject.Name + ": " + t.Content).ToList();
-            Assert.True(missing.Count == 0, language.LanguageCode + " misses " + string.Join("; ", missing));
-            walked += texts.Count(t => !string.IsNullOrEmpty(t.Content));
-        }
-        // A walk that found next to nothing proves nothing.
-        Assert.True(walked > 16 * 60, walked + " texts walked");
     }
 }
