@@ -92,7 +92,7 @@ public sealed class ScreenTests(BrowserFixture fixture)
     }
 
     [Fact]
-    public async Task A_second_page_takes_over_and_the_first_says_so()
+    public async Task A_second_page_takes_over_the_first_says_so_and_its_button_takes_the_app_back()
     {
         var first = await fixture.OpenPageAsync();
         var second = await fixture.OpenPageAsync();
@@ -102,6 +102,14 @@ public sealed class ScreenTests(BrowserFixture fixture)
         var before = await fixture.OnFrame(_ => fixture.Scene.Taps);
         await fixture.HandsOn(second).ClickAtAsync(ButtonMiddle);
         Assert.True(await fixture.WaitForAsync(_ => fixture.Scene.Taps == before + 1));
+
+        // The teacher takes the app back on the first page: it drives again, and the second says so.
+        await first.Locator("#take-back").ClickAsync();
+        await second.WaitForFunctionAsync("() => window.ruvo.takenOver === true");
+        await first.WaitForFunctionAsync("() => window.ruvo.framesDrawn > 0 && !window.ruvo.takenOver");
+        before = await fixture.OnFrame(_ => fixture.Scene.Taps);
+        await fixture.HandsOn(first).ClickAtAsync(ButtonMiddle);
+        Assert.True(await fixture.WaitForAsync(_ => fixture.Scene.Taps == before + 1), "the page that took the app back does not drive it");
         await first.Context.CloseAsync();
         await second.Context.CloseAsync();
     }

@@ -74,10 +74,20 @@ function control(message) {
 onMessage('takenOver', () => {
   takenOver = true;
   stats.takenOver = true;
-  show('The app was opened in another page, which drives it now.');
+  // Opening the page again connects it anew, and the newest page drives the app: this one takes it back.
+  show('The app was opened in another page, which drives it now.', 'Use the app here', () => location.reload());
 });
 
-function show(text) {
-  notice.textContent = text;
+function show(text, action, act) {
+  const words = document.createElement('div');
+  words.textContent = text;
+  notice.replaceChildren(words);
+  if (action) {
+    const button = document.createElement('button');
+    button.id = 'take-back';
+    button.textContent = action;
+    button.addEventListener('click', act);
+    notice.appendChild(button);
+  }
   notice.style.display = 'flex';
 }
