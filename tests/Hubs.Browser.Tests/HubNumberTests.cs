@@ -60,7 +60,9 @@ public sealed class HubNumberTests : TabletTest
         Assert.Equal(["SIM-2:1", "SIM-1:2"], await app.OnFrame(_ => SensorPanelsController.Instance!.ConnectedHubs.Select(p => $"{p.Device!.DeviceID}:{p.HubNumberLabel!.Content}").ToArray()));
 
         await app.Hands.TapAsync(() => DialogManager.Instance!.CurrentDialog!.GetComponent<UI.Dialogs.HubDialogContainer>()!.CloseButton!.GameObject);
-        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is not { IsAlive: true } && !DialogManager.Instance.animating, 15), "the connection center did not close");
+        // The dimming fades out after the dialog has gone: the panels are looked at once it has.
+        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is not { IsAlive: true } && !DialogManager.Instance.animating
+            && DialogManager.Instance.BackgroundImage is not { GameObject.ActiveSelf: true }, 15), "the connection center did not close");
         var panels = await Shoot(app, $"hub-panels-{width}x{height}.png");
         foreach (var number in new[] { 1, 2 })
         {
