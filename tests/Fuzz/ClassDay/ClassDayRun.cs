@@ -36,13 +36,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
     {
         output.WriteLine($"class day: seed {seed}, {minutes.ToString(CultureInfo.InvariantCulture)} minutes");
         using var playwright = await Playwright.CreateAsync();
-        await using var browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
-        {
-            ExecutablePath = ChromiumLocator.Find(),
-            Headless = true,
-            Args = ["--disable-gpu", "--no-first-run", "--disable-background-networking", "--use-fake-device-for-media-stream", "--use-fake-ui-for-media-stream",
-                "--autoplay-policy=no-user-gesture-required"],
-        });
+        await using var browser = await Chromium.LaunchAsync(playwright);
         try
         {
             await ClassRoom.PrepareAsync(browser, home);
