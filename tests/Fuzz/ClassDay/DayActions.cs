@@ -250,6 +250,8 @@ internal static class DayActions
         {
             return "the lesson page went away";
         }
+        // A hidden lesson can still speak: what it may put over the screen is looked for at once.
+        if (message.Type is "PlayVideo" or "NavigateToLobby") day.LobbyCheckDue = true;
         return message.Type + " " + message.Arguments;
     }
 
