@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Text;
 using System.Text.Json;
 using Engine.Devices;
 using Engine.Diagnostics;
@@ -6,10 +8,17 @@ namespace Browser;
 
 /// <summary>
 /// Web views as frames in the page, laid over the canvas where the frame places them. The page reports loads,
-/// bridge navigations and script results; a page that connects later gets the web views as they are.
+/// bridge navigations and script results; a page that connects later gets the web views as they are. A script's
+/// answer too long for a text message comes as a binary one: the web view (int32), the call (int32), ok (a byte,
+/// 0 or 1) and the answer's length (uint32), all little-endian, then the answer's UTF-8 bytes.
 /// </summary>
 public sealed class PageWebViews : IWebViewDevice
 {
+    /// <summary>The bytes of a binary answer ahead of its text.</summary>
+    public const int AnswerHeaderBytes = 13;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly PageLink link;
     private readonly Func<string?> projectFolder;
     private readonly Lock gate = new();
@@ -22,6 +31,7 @@ public sealed class PageWebViews : IWebViewDevice
         this.link = link;
         this.projectFolder = projectFolder;
         link.OnText("webview", Receive);
+        link.OnBinary(WireOp.ScriptAnswer, ReceiveAnswer);
         link.PageConnected += Resend;
     }
 
@@ -101,11 +111,27 @@ public sealed class PageWebViews : IWebViewDevice
         }
     }
 
+    private void ReceiveAnswer(ReadOnlyMemory<byte> payload)
+    {
+        var bytes = payload.Span;
+        if (bytes.Length < AnswerHeaderBytes) throw new FormatException("a script answer shorter than its header");
+        var id = BinaryPrimitives.ReadInt32LittleEndian(bytes);
+        var call = BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]);
+        var ok = bytes[8];
+        var length = BinaryPrimitives.ReadUInt32LittleEndian(bytes[9..]);
+        if (ok > 1) throw new FormatException("a script answer whose outcome is neither 0 nor 1");
+        if (length != bytes.Length - AnswerHeaderBytes) throw new FormatException("a script answer whose length is not that of its text");
+        lock (gate)
+            if (!views.ContainsKey(id)) throw new FormatException("a script answer of a web view that is not open");
+        // Bad UTF-8 throws an ArgumentException, which the line logs and drops: a mangled export is never stored.
+        events?.ScriptResult(id, call, ok == 1, StrictUtf8.GetString(bytes[AnswerHeaderBytes..]));
+    }
+
     // The page held back an answer longer than the host takes: the call fails, nothing is stored over what is, and the page hears why.
     private void Refuse(int id, int call, long length)
     {
-        Log.Warning("[Page] A web view's answer of " + length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters is longer than the "
-            + PageLink.MaxIncomingText.ToString(System.Globalization.CultureInfo.InvariantCulture) + " the host takes; it is refused and what is stored stays as it was");
+        Log.Warning("[Page] A web view's answer of " + length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes or more is longer than the "
+            + PageLink.MaxIncomingBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " the host takes; it is refused and what is stored stays as it was");
         link.Send(new { t = "webview", op = "refused", id, call });
         events?.ScriptResult(id, call, false, "too large");
     }

@@ -14,6 +14,7 @@ public static class WireOp
     public const byte MicrophoneSamples = 16;
     public const byte Photo = 17;
     public const byte PickedMedia = 18;
+    public const byte ScriptAnswer = 19;
 
     // Commands in a frame.
     public const byte Quad = 1;

@@ -143,17 +143,20 @@ public sealed class DeviceTests(BrowserFixture fixture)
             Assert.True(await fixture.WaitForAsync(_ => answer is not null));
             Assert.Equal("Bridge42", answer);
 
-            // An answer longer than the host takes fails its call, and the frame hears that it was refused.
+            // Answers longer than a text message reach their call whole, up to the largest message the host takes.
             await page.FrameLocator("iframe").Locator("body").EvaluateAsync("() => window.addEventListener('message', (e) => { if (e.data && e.data.ruvoRefused) window.refused = true; })");
-            string? tooLong = null;
-            await fixture.OnFrame(_ =>
+            var room = global::Browser.PageLink.MaxIncomingBytes - 1 - global::Browser.PageWebViews.AnswerHeaderBytes;
+            foreach (var (script, expected) in new[] { ("'é你'.repeat(3) + 'x'.repeat(300000)", "é你é你é你" + new string('x', 300000)), ($"'x'.repeat({room})", new string('x', room)) })
             {
-                view.EvaluateJavaScript("'x'.repeat(300000)", value => tooLong = value);
-                return true;
-            });
-            Assert.True(await fixture.WaitForAsync(_ => tooLong is not null), "the refused answer did not settle its call");
-            Assert.Equal("too large", tooLong);
-            await page.Frames.Single(f => f != page.MainFrame).WaitForFunctionAsync("() => window.refused === true", null, new() { Timeout = 5000 });
+                var whole = await EvaluateAsync(view, script);
+                Assert.True(whole == expected, "an answer of " + expected.Length + " characters came back as one of " + whole.Length);
+            }
+            var frameDocument = page.Frames.Single(f => f != page.MainFrame);
+            Assert.False(await frameDocument.EvaluateAsync<bool>("() => window.refused === true"), "an answer the host takes was refused");
+
+            // One byte more than the host takes fails its call, and the frame hears that it was refused.
+            Assert.Equal("too large", await EvaluateAsync(view, $"'é' + 'x'.repeat({room - 1})"));
+            await frameDocument.WaitForFunctionAsync("() => window.refused === true", null, new() { Timeout = 5000 });
 
             var frame = page.Locator("iframe");
             var box = await frame.BoundingBoxAsync();
@@ -170,5 +173,17 @@ public sealed class DeviceTests(BrowserFixture fixture)
             });
             await page.Context.CloseAsync();
         }
+    }
+
+    private async Task<string> EvaluateAsync(WebView view, string script)
+    {
+        string? answer = null;
+        await fixture.OnFrame(_ =>
+        {
+            view.EvaluateJavaScript(script, value => answer = value);
+            return true;
+        });
+        Assert.True(await fixture.WaitForAsync(_ => answer is not null, seconds: 30), "the answer to " + script + " did not settle its call");
+        return answer!;
     }
 }

@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Managers;
 using Microsoft.Playwright;
 using Model.Project;
@@ -9,8 +12,9 @@ namespace Web.Browser.Tests;
 
 /// <summary>
 /// A pupil fills the documentation with forty photos: each stays a file of the project, named by its path in the
-/// documentation, so the documentation saves and comes back whole however many photos it holds. An answer too
-/// large for the host (a PDF of them all) is refused with a word to the page.
+/// documentation, so the documentation saves and comes back whole however many photos it holds. A PDF or picture
+/// of ten photos, longer than a text message from the page, is exported whole; an answer too large for the host
+/// (a PDF of forty) is refused with a word to the page.
 /// </summary>
 public sealed class DocumentationPhotosTests : TabletTest
 {
@@ -28,12 +32,7 @@ public sealed class DocumentationPhotosTests : TabletTest
         await TapWhenAllowedAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
         Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the documentation tool did not show");
         var random = new Random(40);
-        for (var photo = 0; photo <= Photos; photo++)
-        {
-            var chooser = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Photo").ClickAsync());
-            await chooser.SetFilesAsync(new FilePayload { Name = "photo" + photo + ".jpg", MimeType = "image/jpeg", Buffer = Photo(random) });
-            await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(photo + 1, new() { Timeout = 15_000 });
-        }
+        for (var photo = 0; photo <= Photos; photo++) await AddPhotoAsync(app, frame, random, photo);
 
         // One photo too many: taken out again, its file goes with it.
         await frame.Locator("li.photo").Nth(3).GetByRole(AriaRole.Button, new() { Name = "Delete" }).ClickAsync();
@@ -57,7 +56,7 @@ public sealed class DocumentationPhotosTests : TabletTest
         Assert.All(widths, width => Assert.Equal(640, width));
         await app.ScreenshotAsync("documentation-forty-photos-reopened");
 
-        // A PDF of forty photos is more than the host takes in one answer: the page is told, and nothing stored changes.
+        // A PDF of forty photos is more than the host takes in one answer, even as a binary message: the page is told, and nothing stored changes.
         var documentation = PersisterUtilities.ReadFromJsonFile<Project>(PersisterUtilities.GetProjectFilePath(id))!.StudentDocumentationToolProject;
         await app.TapAsync("export");
         await Button(frame, "a PDF").ClickAsync();
@@ -66,6 +65,76 @@ public sealed class DocumentationPhotosTests : TabletTest
         Assert.Empty(Directory.GetFiles(dataFolder, "*.pdf"));
         Assert.Equal(documentation, PersisterUtilities.ReadFromJsonFile<Project>(PersisterUtilities.GetProjectFilePath(id))!.StudentDocumentationToolProject);
     }
+
+    [Fact]
+    public async Task A_documentation_of_ten_photos_exports_whole_as_a_PDF_and_as_a_picture_longer_than_a_text_message_and_changes_nothing_stored()
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths);
+        var id = await OpenDocumentationOfNewProjectAsync(app);
+        var frame = app.Page.FrameLocator("iframe");
+        var dataFolder = Path.Combine(Paths.PersistentDataPath, id.ToString("D"));
+        var random = new Random(10);
+        for (var photo = 0; photo < 10; photo++) await AddPhotoAsync(app, frame, random, photo);
+        await app.TapAsync("Home Button");
+        Assert.True(await app.WaitForAsync(_ => StoredPhotos(id).Count == 10, 15), "the documentation was not saved with its photos");
+        await OpenProjectAsync(app, id);
+        await TapWhenAllowedAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
+        await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(10, new() { Timeout = 15_000 });
+        var documentation = PersisterUtilities.ReadFromJsonFile<Project>(PersisterUtilities.GetProjectFilePath(id))!.StudentDocumentationToolProject;
+
+        await app.TapAsync("export");
+        await Button(frame, "a PDF").ClickAsync();
+        await Assertions.Expect(frame.Locator("#toast")).ToContainTextAsync("Exported.", new() { Timeout = 30_000 });
+        var pdf = File.ReadAllBytes(Assert.Single(Directory.GetFiles(dataFolder, "*.pdf")));
+        Assert.True(pdf.Length * 4 / 3 > global::Browser.PageLink.MaxIncomingText, "the PDF of ten photos is only " + pdf.Length + " bytes");
+        AssertWholePdf(pdf, pages: 1);
+
+        await app.TapAsync("export");
+        await Button(frame, "a picture").ClickAsync();
+        string[] Exported() => Directory.GetFiles(dataFolder, "*.jpg").Where(f => Path.GetFileName(f) != "LobbyPreview.jpg" && !StoredPhotos(id).Contains(Path.GetFileName(f))).ToArray();
+        Assert.True(await app.WaitForAsync(_ => Exported().Length == 1, 30), "no picture was exported");
+        var picture = File.ReadAllBytes(Exported()[0]);
+        Assert.True(picture.Length * 4 / 3 > global::Browser.PageLink.MaxIncomingText, "the picture of ten photos is only " + picture.Length + " bytes");
+        using (var decoded = SKBitmap.Decode(picture)) Assert.Equal(1240, decoded.Width);
+        await app.ScreenshotAsync("documentation-ten-photos-exported");
+        Assert.Equal(documentation, PersisterUtilities.ReadFromJsonFile<Project>(PersisterUtilities.GetProjectFilePath(id))!.StudentDocumentationToolProject);
+    }
+
+    private static async Task AddPhotoAsync(RunningWebApp app, IFrameLocator frame, Random random, int photo)
+    {
+        var chooser = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Photo").ClickAsync());
+        await chooser.SetFilesAsync(new FilePayload { Name = "photo" + photo + ".jpg", MimeType = "image/jpeg", Buffer = Photo(random) });
+        await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(photo + 1, new() { Timeout = 15_000 });
+    }
+
+    // Whole: the cross-reference table finds every object where it says, and every page's picture decodes at the size it is given.
+    private static void AssertWholePdf(byte[] pdf, int pages)
+    {
+        var text = Encoding.Latin1.GetString(pdf);
+        Assert.StartsWith("%PDF-", text, StringComparison.Ordinal);
+        var end = Regex.Match(text, "startxref\\n([0-9]+)\\n%%EOF\\n$");
+        Assert.True(end.Success, "the PDF does not end with where its cross-reference table is");
+        var table = Regex.Match(text[Number(end.Groups[1])..], "^xref\\n0 ([0-9]+)\\n0000000000 65535 f \\n((?:[0-9]{10} 00000 n \\n)*)trailer");
+        Assert.True(table.Success, "the PDF's cross-reference table is not where it says");
+        var offsets = table.Groups[2].Value.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(entry => int.Parse(entry[..10], CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(Number(table.Groups[1]) - 1, offsets.Count);
+        for (var number = 1; number <= offsets.Count; number++)
+            Assert.True(text.AsSpan(offsets[number - 1]).StartsWith(number + " 0 obj\n", StringComparison.Ordinal), "object " + number + " is not where the table says");
+
+        var images = Regex.Matches(text, "/Subtype /Image /Width ([0-9]+) /Height ([0-9]+)[^>]*/Length ([0-9]+) >>\\nstream\\n");
+        Assert.Equal(pages, images.Count);
+        foreach (Match image in images)
+        {
+            var start = image.Index + image.Length;
+            var length = Number(image.Groups[3]);
+            Assert.True(text.AsSpan(start + length).StartsWith("\nendstream", StringComparison.Ordinal), "a picture's stream is not as long as it says");
+            using var picture = SKBitmap.Decode(pdf.AsSpan(start, length));
+            Assert.NotNull(picture);
+            Assert.Equal((Number(image.Groups[1]), Number(image.Groups[2])), (picture.Width, picture.Height));
+        }
+    }
+
+    private static int Number(Group digits) => int.Parse(digits.Value, CultureInfo.InvariantCulture);
 
     private static List<string> StoredPhotos(Guid id)
     {

@@ -2,8 +2,11 @@
 
 import { stats } from './stats.js';
 
-// The longest text message the host takes; a web view's answer beyond it is reported by its size instead.
+// The longest text message the host takes; a web view's answer beyond it goes as a binary message.
 export const maxText = 256 * 1024;
+
+// The longest binary message the host takes; a web view's answer beyond it is reported by its size instead.
+export const maxBinary = 8 * 1024 * 1024;
 
 const notice = document.getElementById('notice');
 const texts = new Map();

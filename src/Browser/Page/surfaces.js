@@ -1,7 +1,8 @@
 // ---- surfaces: web views and videos laid over the canvas where the frame places them ----
 
-import { maxText, onMessage, send, sendText } from './link.js';
+import { maxBinary, maxText, onMessage, send, sendBinary, sendText } from './link.js';
 import { stage } from './screen.js';
+import { Op } from './wire.js';
 
 // The surface of the camera's preview.
 export const cameraSurface = -1;
@@ -81,12 +82,31 @@ window.addEventListener('message', (event) => {
   for (const [key, element] of surfaces) if (element.contentWindow === event.source) { id = key; frame = element; }
   if (id === null) return;
   if (typeof data.ruvoBridge === 'string') send({ t: 'webview', op: 'message', id, url: data.ruvoBridge, from: documentOf(frame, event) });
-  else if ('ruvoResult' in data) {
-    const text = JSON.stringify({ t: 'webview', op: 'result', id, call: data.call, ok: data.ok !== false, value: String(data.ruvoResult) });
-    if (text.length > maxText) send({ t: 'webview', op: 'result', id, call: data.call, ok: false, value: '', tooLarge: text.length });
-    else sendText(text);
-  }
+  else if ('ruvoResult' in data) answer(id, data.call, data.ok !== false, String(data.ruvoResult));
 });
+
+// The bytes of a binary answer after its kind: the web view, the call, ok and the answer's length.
+const answerHeader = 13;
+
+// A script's answer: as text while it fits one, else as a binary message (an exported PDF of many photos), and
+// beyond that reported by its size, so that the host refuses the call.
+function answer(id, call, ok, value) {
+  const text = value.length <= maxText ? JSON.stringify({ t: 'webview', op: 'result', id, call, ok, value }) : null;
+  if (text !== null && text.length <= maxText) { sendText(text); return; }
+  const room = maxBinary - 1 - answerHeader;
+  // A UTF-8 answer is never shorter than its UTF-16 length, so one longer than the room is not encoded at all.
+  const bytes = Number.isInteger(call) && call >= -0x80000000 && call <= 0x7fffffff && value.length <= room ? new TextEncoder().encode(value) : null;
+  if (!bytes || bytes.length > room) {
+    send({ t: 'webview', op: 'result', id, call, ok: false, value: '', tooLarge: 1 + answerHeader + (bytes ? bytes.length : value.length) });
+    return;
+  }
+  const header = new DataView(new ArrayBuffer(answerHeader));
+  header.setInt32(0, id, true);
+  header.setInt32(4, call, true);
+  header.setUint8(8, ok ? 1 : 0);
+  header.setUint32(9, bytes.length, true);
+  sendBinary(Op.scriptAnswer, header.buffer, bytes);
+}
 
 // The document a message came from, as this page sees it, never as the message says: the path of a document
 // of this site, else the other site's origin.
