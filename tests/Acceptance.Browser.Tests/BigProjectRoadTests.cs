@@ -29,7 +29,7 @@ public sealed class BigProjectRoadTests(ITestOutputHelper output) : TabletTest
         [InstructionType.MotorPower, InstructionType.MotorOnFor, InstructionType.Light, InstructionType.WaitFor, InstructionType.PlaySound, InstructionType.MotorThisWay];
 
     [Fact]
-    public async Task A_canvas_of_a_thousand_blocks_opens_from_the_lobby_and_the_page_keeps_drawing_while_a_strip_runs()
+    public async Task ACanvasOfAThousandBlocksOpensFromTheLobbyAndThePageKeepsDrawingWhileAStripRuns()
     {
         await using var app = await RunningApp.StartAsync(Browser, Paths, () =>
             PersisterUtilities.SaveProjectFile(new Project("Big", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = BigCanvas() }));

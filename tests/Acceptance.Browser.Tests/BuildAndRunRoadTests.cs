@@ -19,7 +19,7 @@ public sealed partial class BuildAndRunRoadTests : TabletTest
     private const string FirstHub = "[data-hub=\"SIM-1\"]";
 
     [Fact]
-    public async Task A_strip_built_from_the_palette_turns_the_motor_waits_for_a_tilt_plays_a_sound_and_stops()
+    public async Task AStripBuiltFromThePaletteTurnsTheMotorWaitsForATiltPlaysASoundAndStops()
     {
         await using var app = await RunningApp.StartAsync(Browser, Paths, hubs: 2);
         var hands = new CanvasHands(app);

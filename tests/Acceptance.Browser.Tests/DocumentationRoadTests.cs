@@ -24,7 +24,7 @@ public sealed class DocumentationRoadTests : TabletTest
         + "\"Detached Parameters\":[],\"Comments\":[]}";
 
     [Fact]
-    public async Task A_recorded_sound_a_photo_in_the_documentation_and_a_canvas_screenshot_stay_with_the_project()
+    public async Task ARecordedSoundAPhotoInTheDocumentationAndACanvasScreenshotStayWithTheProject()
     {
         // The camera's calls run on the Android UI thread, a worker of its own as in the host.
         using var uiThread = new Engine.Native.WorkerUiThread();

@@ -9,7 +9,7 @@ namespace Acceptance.Browser.Tests;
 public sealed class FirstStartRoadTests : TabletTest
 {
     [Fact]
-    public async Task A_first_start_takes_the_policy_the_licence_and_the_introduction_and_the_next_start_opens_on_the_lobby()
+    public async Task AFirstStartTakesThePolicyTheLicenceAndTheIntroductionAndTheNextStartOpensOnTheLobby()
     {
         await using (var app = await RunningApp.StartAsync(Browser, Paths))
         {

@@ -21,7 +21,7 @@ public sealed class KeepWorkRoadTests(ITestOutputHelper log) : TabletTest
     private const int Rounds = 6;
 
     [Fact]
-    public async Task A_new_project_with_blocks_is_kept_through_the_lobby_a_rename_a_copy_and_a_killed_host()
+    public async Task ANewProjectWithBlocksIsKeptThroughTheLobbyARenameACopyAndAKilledHost()
     {
         Guid id;
         string kept;

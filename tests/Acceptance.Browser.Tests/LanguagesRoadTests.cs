@@ -18,7 +18,7 @@ public sealed class LanguagesRoadTests : TabletTest
     private const string ArabicComment = "سيارتي تتحرك";
 
     [Fact]
-    public async Task Arabic_reads_right_to_left_in_the_lobby_the_canvas_and_a_dialog_and_Chinese_and_English_follow()
+    public async Task ArabicReadsRightToLeftInTheLobbyTheCanvasAndADialogAndChineseAndEnglishFollow()
     {
         await using var app = await RunningApp.StartAsync(Browser, Paths);
         Assert.Null(await app.PassFirstStartAsync());

@@ -53,7 +53,7 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     private readonly Dictionary<string, (float X, float Y)> keys = [];
 
     [Fact]
-    public async Task Edits_no_autosave_kept_come_back_after_the_host_is_stopped_or_its_page_goes()
+    public async Task EditsNoAutosaveKeptComeBackAfterTheHostIsStoppedOrItsPageGoes()
     {
         await LearnAsync();
         foreach (var (way, digit, text) in Ways)

@@ -27,7 +27,7 @@ public sealed class TwoTabletsRoadTests : TabletTest
     private readonly string homes = Path.Combine(Path.GetTempPath(), "ruvo-two-tablets-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public async Task A_send_message_strip_on_one_tablet_starts_the_matching_message_strip_on_the_other()
+    public async Task ASendMessageStripOnOneTabletStartsTheMatchingMessageStripOnTheOther()
     {
         var (homeA, homeB) = (Path.Combine(homes, "a"), Path.Combine(homes, "b"));
         try

@@ -9,7 +9,7 @@ namespace Canvas.Browser.Tests;
 public sealed class CanvasBrowserTests(CanvasBrowserFixture fixture) : IClassFixture<CanvasBrowserFixture>
 {
     [Fact]
-    public async Task The_stored_project_shows_in_the_page_as_the_bitmap_target_draws_it()
+    public async Task TheStoredProjectShowsInThePageAsTheBitmapTargetDrawsIt()
     {
         var page = await fixture.OpenPageAsync();
         var shot = await page.Locator("#screen").ScreenshotAsync();
@@ -25,7 +25,7 @@ public sealed class CanvasBrowserTests(CanvasBrowserFixture fixture) : IClassFix
     }
 
     [Fact]
-    public async Task A_strip_started_by_a_tap_lights_its_blocks_one_after_the_other()
+    public async Task AStripStartedByATapLightsItsBlocksOneAfterTheOther()
     {
         var page = await fixture.OpenPageAsync();
         var hands = fixture.HandsOn(page);

@@ -15,7 +15,7 @@ public sealed class CanvasTouchTests : TabletTest
     private static readonly Guid ProjectId = Guid.Parse("2a9d7c1e-5b3f-4d6e-9a8b-1c2d3e4f5a6b");
 
     [Fact]
-    public async Task A_block_from_the_palette_joins_a_strip_and_a_zoom_is_kept_for_the_project()
+    public async Task ABlockFromThePaletteJoinsAStripAndAZoomIsKeptForTheProject()
     {
         await using var app = await RunningApp.StartInLobbyWithAsync(Browser, Paths, ProjectId, StoredProjects.Showcase);
         Assert.Null(await app.OpenStoredProjectAsync(ProjectId));

@@ -13,7 +13,7 @@ namespace Canvas.Browser.Tests;
 public sealed class EditorsBrowserTests(EditorsBrowserFixture fixture) : IClassFixture<EditorsBrowserFixture>
 {
     [Fact]
-    public async Task Blocks_taken_from_the_palette_are_set_on_the_keypad_the_colour_palette_and_the_picture_strip()
+    public async Task BlocksTakenFromThePaletteAreSetOnTheKeypadTheColourPaletteAndThePictureStrip()
     {
         var page = await fixture.OpenPageAsync();
         Assert.True(await fixture.WaitForAsync(() => PalettePanel.Instance!.PaletteViews.All(v => v.Shown)), "the palette did not fill");

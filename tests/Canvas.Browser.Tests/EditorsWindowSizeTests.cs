@@ -16,7 +16,7 @@ public sealed class EditorsWindowSizeTests : TabletTest
     private static readonly Guid ProjectId = Guid.Parse("5e2b7c9d-3a1f-4e6d-8b7c-9d0e1f2a3b4c");
 
     [Theory, InlineData(1024, 768), InlineData(1920, 1080)]
-    public async Task The_keypads_digits_stay_put_and_the_sound_strip_shows_its_first_tile_whole(int width, int height)
+    public async Task TheKeypadsDigitsStayPutAndTheSoundStripShowsItsFirstTileWhole(int width, int height)
     {
         await using var app = await RunningApp.StartAsync(Browser, Paths, () =>
             PersisterUtilities.SaveProjectFile(new Project("Editors", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = StoredProjects.Showcase }), width: width, height: height);

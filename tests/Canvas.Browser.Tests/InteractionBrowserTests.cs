@@ -12,7 +12,7 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
     private const int ScreenHeight = 800;
 
     [Fact]
-    public async Task A_tail_carried_to_the_end_of_another_strip_snaps_there()
+    public async Task ATailCarriedToTheEndOfAnotherStripSnapsThere()
     {
         var page = await fixture.OpenPageAsync();
         var hands = fixture.HandsOn(page);
@@ -47,7 +47,7 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
     }
 
     [Fact]
-    public async Task A_strip_dropped_on_the_palette_shows_faded_over_it_and_is_gone()
+    public async Task AStripDroppedOnThePaletteShowsFadedOverItAndIsGone()
     {
         var page = await fixture.OpenPageAsync();
         var hands = fixture.HandsOn(page);
@@ -98,7 +98,7 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
     }
 
     [Fact]
-    public async Task The_zoom_buttons_zoom_in_and_out_and_reset()
+    public async Task TheZoomButtonsZoomInAndOutAndReset()
     {
         var page = await fixture.OpenPageAsync();
         var hands = fixture.HandsOn(page);

@@ -25,7 +25,7 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
     [InlineData("files/0/x")]
     [InlineData("media/clip.mp4")]
     [InlineData("ws")]
-    public async Task Every_route_refuses_a_request_without_the_token(string route)
+    public async Task EveryRouteRefusesARequestWithoutTheToken(string route)
     {
         using var client = new HttpClient();
 
@@ -35,7 +35,7 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_printed_address_opens_the_page_and_its_cookie_carries_the_token_to_the_other_routes()
+    public async Task ThePrintedAddressOpensThePageAndItsCookieCarriesTheTokenToTheOtherRoutes()
     {
         Assert.Contains("?token=", server.Address);
         var cookies = new CookieContainer();
@@ -50,7 +50,7 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
     [Theory]
     [InlineData("ruvo-token")]
     [InlineData("ruvo-token-1")]
-    public async Task The_token_in_a_cookie_named_for_another_port_opens_nothing(string name)
+    public async Task TheTokenInACookieNamedForAnotherPortOpensNothing(string name)
     {
         var token = server.Address[(server.Address.IndexOf("?token=", StringComparison.Ordinal) + 7)..];
         using var client = new HttpClient();
@@ -73,7 +73,7 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
     [InlineData("localhost.:{port}", false)]
     [InlineData("localhost.evil.example:{port}", false)]
     [InlineData("[::ffff:127.0.0.1]:{port}", false)]
-    public async Task On_loopback_only_a_host_naming_this_machine_and_port_is_answered(string host, bool answered)
+    public async Task OnLoopbackOnlyAHostNamingThisMachineAndPortIsAnswered(string host, bool answered)
     {
         var port = fixture.Server.BaseAddress.Port;
         host = host.Replace("{port}", port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
@@ -94,7 +94,7 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
     [InlineData("page.js")]
     [InlineData("assets/bridge-test.html")]
     [InlineData("assets/missing.html")]
-    public async Task Every_answer_is_taken_only_as_its_type_leaks_no_address_and_is_framed_only_by_the_app(string route)
+    public async Task EveryAnswerIsTakenOnlyAsItsTypeLeaksNoAddressAndIsFramedOnlyByTheApp(string route)
     {
         using var client = new HttpClient();
 
@@ -110,7 +110,7 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_socket_without_the_token_is_refused()
+    public async Task ASocketWithoutTheTokenIsRefused()
     {
         using var socket = new ClientWebSocket();
         var address = new UriBuilder(server.BaseAddress) { Scheme = "ws", Path = "/ws" }.Uri;
@@ -119,7 +119,7 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_socket_opened_by_another_site_is_refused()
+    public async Task ASocketOpenedByAnotherSiteIsRefused()
     {
         using var socket = new ClientWebSocket();
         socket.Options.SetRequestHeader("Origin", "http://elsewhere.example");
@@ -129,7 +129,7 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_taken_default_port_gives_way_to_a_free_one()
+    public async Task ATakenDefaultPortGivesWayToAFreeOne()
     {
         var taken = fixture.Server.BaseAddress.Port;
 
@@ -143,7 +143,7 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
     [InlineData("assets/..%2F..%2Fetc%2Fpasswd")]
     [InlineData("assets/%2Fetc%2Fpasswd")]
     [InlineData("assets/..%5C..%5Cetc%5Cpasswd")]
-    public async Task A_packaged_file_is_never_one_outside_the_packaged_folder(string route)
+    public async Task APackagedFileIsNeverOneOutsideThePackagedFolder(string route)
     {
         using var client = new HttpClient();
 
@@ -164,7 +164,7 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
     [InlineData("../package-2/x.html", null)]
     [InlineData("web/../x.html", "x.html")]
     [InlineData("web/index.html", "web/index.html")]
-    public void A_packaged_path_resolves_only_inside_the_packaged_folder(string relative, string? inside)
+    public void APackagedPathResolvesOnlyInsideThePackagedFolder(string relative, string? inside)
     {
         var folder = Path.Combine(Path.GetTempPath(), "package") + Path.DirectorySeparatorChar;
 

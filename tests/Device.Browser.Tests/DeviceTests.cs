@@ -9,7 +9,7 @@ namespace Device.Browser.Tests;
 public sealed class DeviceTests(BrowserFixture fixture)
 {
     [Fact]
-    public async Task A_played_clip_is_scheduled_in_the_page()
+    public async Task APlayedClipIsScheduledInThePage()
     {
         var page = await fixture.OpenPageAsync();
         await page.Mouse.ClickAsync(5, 5);
@@ -27,7 +27,7 @@ public sealed class DeviceTests(BrowserFixture fixture)
     }
 
     [Fact]
-    public async Task The_page_holds_a_screen_wake_lock_exactly_while_the_display_must_not_sleep()
+    public async Task ThePageHoldsAScreenWakeLockExactlyWhileTheDisplayMustNotSleep()
     {
         var page = await fixture.OpenPageAsync();
         Assert.False(await page.EvaluateAsync<bool>("() => window.ruvo.wakeLock"));
@@ -45,7 +45,7 @@ public sealed class DeviceTests(BrowserFixture fixture)
     }
 
     [Fact]
-    public async Task The_fake_microphone_yields_samples()
+    public async Task TheFakeMicrophoneYieldsSamples()
     {
         var page = await fixture.OpenPageAsync();
         var clip = await fixture.OnFrame(_ => Microphone.Start(null, false, 2, 16000)!);
@@ -65,7 +65,7 @@ public sealed class DeviceTests(BrowserFixture fixture)
     }
 
     [Fact]
-    public async Task The_fake_camera_takes_a_photo()
+    public async Task TheFakeCameraTakesAPhoto()
     {
         var page = await fixture.OpenPageAsync();
         var photo = new TaskCompletionSource<CaptureResult>();
@@ -85,7 +85,7 @@ public sealed class DeviceTests(BrowserFixture fixture)
     }
 
     [Fact]
-    public async Task A_page_reloaded_while_the_camera_preview_runs_shows_the_preview_again()
+    public async Task APageReloadedWhileTheCameraPreviewRunsShowsThePreviewAgain()
     {
         const string shown = "() => [...document.querySelectorAll('video.surface')].some(v => v.style.display === 'block' && v.videoWidth > 0 && v.style.left === '100px')";
         var page = await fixture.OpenPageAsync();
@@ -112,7 +112,7 @@ public sealed class DeviceTests(BrowserFixture fixture)
     }
 
     [Fact]
-    public async Task A_web_view_shows_a_packaged_page_whose_bridge_messages_and_script_results_reach_the_app_and_a_result_too_long_is_refused()
+    public async Task AWebViewShowsAPackagedPageWhoseBridgeMessagesAndScriptResultsReachTheAppAndAResultTooLongIsRefused()
     {
         var page = await fixture.OpenPageAsync();
         var messages = new List<WebViewMessage>();

@@ -7,7 +7,7 @@ namespace Device.Browser.Tests;
 public sealed class FontTests(BrowserFixture fixture)
 {
     [Fact]
-    public async Task Every_font_the_page_is_sent_decodes_without_a_complaint_in_its_console()
+    public async Task EveryFontThePageIsSentDecodesWithoutAComplaintInItsConsole()
     {
         // Latin and Arabic come in one face, Chinese in another, from a collection among the host's fonts.
         await fixture.OnFrame(_ => fixture.Scene.Field.Text = "Hi 你好 مرحبا");

@@ -50,7 +50,7 @@ public sealed class MediaRouteTests : IAsyncLifetime
     [InlineData("media/..%5Cother%5Cclip.mp4", null)]
     [InlineData("media/C:%5Cclip.mp4", null)]
     [InlineData("media/clip.mp4%00.jpg", null)]
-    public async Task Only_media_files_inside_the_open_project_are_served(string route, string? expected)
+    public async Task OnlyMediaFilesInsideTheOpenProjectAreServed(string route, string? expected)
     {
         using var client = new HttpClient();
 
@@ -66,7 +66,7 @@ public sealed class MediaRouteTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task With_no_project_open_nothing_is_served()
+    public async Task WithNoProjectOpenNothingIsServed()
     {
         openFolder = null;
         using var client = new HttpClient();
@@ -75,7 +75,7 @@ public sealed class MediaRouteTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_video_is_served_in_ranges_and_never_written()
+    public async Task AVideoIsServedInRangesAndNeverWritten()
     {
         using var client = new HttpClient();
         using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(server.BaseAddress, "media/clip.mp4"));
@@ -91,7 +91,7 @@ public sealed class MediaRouteTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_symbolic_link_in_the_project_is_never_followed()
+    public async Task ASymbolicLinkInTheProjectIsNeverFollowed()
     {
         File.CreateSymbolicLink(Path.Combine(Projects, "open", "link.png"), Path.Combine(root, "secret.mp4"));
         Directory.CreateSymbolicLink(Path.Combine(Projects, "open", "linked"), Path.Combine(Projects, "other"));

@@ -37,7 +37,7 @@ public sealed class ProjectVideoTests(BrowserFixture fixture) : IDisposable
     private readonly Func<string?> previousFolder = fixture.Device.MediaFolder;
 
     [Fact]
-    public async Task A_video_of_the_open_project_loads_its_metadata_in_the_page()
+    public async Task AVideoOfTheOpenProjectLoadsItsMetadataInThePage()
     {
         var page = await fixture.OpenPageAsync();
         var clip = Convert.FromBase64String(await page.EvaluateAsync<string>(RecordClip));

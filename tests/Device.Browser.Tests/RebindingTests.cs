@@ -23,7 +23,7 @@ public sealed class RebindingTests(BrowserFixture fixture) : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_rebound_name_gets_no_page_no_media_and_no_socket()
+    public async Task AReboundNameGetsNoPageNoMediaAndNoSocket()
     {
         var port = fixture.Server.BaseAddress.Port;
         var page = await chromium!.Browser.NewPageAsync();
@@ -50,7 +50,7 @@ public sealed class RebindingTests(BrowserFixture fixture) : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_loopback_name_localhost_drives_the_app()
+    public async Task TheLoopbackNameLocalhostDrivesTheApp()
     {
         var page = await chromium!.Browser.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 } });
 

@@ -8,7 +8,7 @@ namespace Device.Browser.Tests;
 public sealed class ScreenTests(BrowserFixture fixture)
 {
     [Fact]
-    public async Task The_page_shows_what_the_bitmap_target_draws()
+    public async Task ThePageShowsWhatTheBitmapTargetDraws()
     {
         var page = await fixture.OpenPageAsync();
         var shot = await page.Locator("#screen").ScreenshotAsync();
@@ -23,7 +23,7 @@ public sealed class ScreenTests(BrowserFixture fixture)
     }
 
     [Fact]
-    public async Task A_tap_reaches_the_widget_under_it()
+    public async Task ATapReachesTheWidgetUnderIt()
     {
         var page = await fixture.OpenPageAsync();
         var before = await fixture.OnFrame(_ => fixture.Scene.Taps);
@@ -36,7 +36,7 @@ public sealed class ScreenTests(BrowserFixture fixture)
     }
 
     [Fact]
-    public async Task A_drag_moves_the_dragged_object()
+    public async Task ADragMovesTheDraggedObject()
     {
         var page = await fixture.OpenPageAsync();
         var start = await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.AnchoredPosition);
@@ -75,7 +75,7 @@ public sealed class ScreenTests(BrowserFixture fixture)
     }
 
     [Fact]
-    public async Task Typing_Latin_and_Chinese_fills_the_focused_input_field()
+    public async Task TypingLatinAndChineseFillsTheFocusedInputField()
     {
         var page = await fixture.OpenPageAsync();
         await fixture.OnFrame(_ => fixture.Scene.Field.Text = string.Empty);
@@ -92,7 +92,7 @@ public sealed class ScreenTests(BrowserFixture fixture)
     }
 
     [Fact]
-    public async Task A_second_page_takes_over_the_first_says_so_and_its_button_takes_the_app_back()
+    public async Task ASecondPageTakesOverTheFirstSaysSoAndItsButtonTakesTheAppBack()
     {
         var first = await fixture.OpenPageAsync();
         var second = await fixture.OpenPageAsync();

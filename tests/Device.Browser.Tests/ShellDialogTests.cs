@@ -14,7 +14,7 @@ namespace Device.Browser.Tests;
 public sealed class ShellDialogTests(BrowserFixture fixture)
 {
     [Fact]
-    public async Task An_Arabic_dialog_reads_right_to_left_beside_Chinese_buttons_in_the_page()
+    public async Task AnArabicDialogReadsRightToLeftBesideChineseButtonsInThePage()
     {
         var built = await fixture.OnFrame(_ => ShowDialog());
         try

@@ -5,7 +5,7 @@ public sealed class ChromiumLocatorTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("ruvo-path-").FullName;
 
     [Fact]
-    public void The_first_chromium_on_the_path_is_taken()
+    public void TheFirstChromiumOnThePathIsTaken()
     {
         var browser = Path.Combine(folder, "chromium-browser");
         File.WriteAllText(browser, string.Empty);
@@ -16,7 +16,7 @@ public sealed class ChromiumLocatorTests : IDisposable
     [Theory]
     [InlineData(null, "bash scripts/prerequisites.sh")]
     [InlineData("/nowhere/chromium", "RUVO_CHROMIUM names \"/nowhere/chromium\", which is no file")]
-    public void Without_a_browser_the_message_says_what_to_do(string? setting, string said)
+    public void WithoutABrowserTheMessageSaysWhatToDo(string? setting, string said)
     {
         var missing = Assert.Throws<FileNotFoundException>(() =>
             ChromiumLocator.Find(name => name == ChromiumLocator.Setting ? setting : name == "PATH" ? folder : null));

@@ -8,7 +8,7 @@ public sealed class DataFolderLockTests : IDisposable
     private readonly string root = Directory.CreateTempSubdirectory("ruvo-lock-").FullName;
 
     [Fact]
-    public void The_folder_is_refused_to_a_second_claim_until_the_first_lets_go()
+    public void TheFolderIsRefusedToASecondClaimUntilTheFirstLetsGo()
     {
         var paths = PathsIn(root);
         var first = DataFolderLock.Claim(paths);
@@ -24,7 +24,7 @@ public sealed class DataFolderLockTests : IDisposable
     [InlineData("", "data")]
     [InlineData("data", "data")]
     [InlineData("cache", "cache")]
-    public void A_folder_that_cannot_be_made_is_named_and_nothing_is_changed(string fileInTheWay, string named)
+    public void AFolderThatCannotBeMadeIsNamedAndNothingIsChanged(string fileInTheWay, string named)
     {
         var home = fileInTheWay.Length == 0 ? Path.Combine(root, "home") : root;
         File.WriteAllText(Path.Combine(root, fileInTheWay.Length == 0 ? "home" : fileInTheWay), "in the way");

@@ -10,7 +10,7 @@ public sealed class FontFaceFileTests
     [Theory]
     [InlineData("WenQuanYi Micro Hei")]
     [InlineData("DejaVu Sans")]
-    public void A_served_font_is_a_single_face_with_its_tables_in_line_and_draws_as_the_face_it_came_from(string family)
+    public void AServedFontIsASingleFaceWithItsTablesInLineAndDrawsAsTheFaceItCameFrom(string family)
     {
         var typeface = FontLibrary.Instance.Family(family, FontStyle.Normal);
         Assert.NotNull(typeface);
@@ -33,7 +33,7 @@ public sealed class FontFaceFileTests
     }
 
     [Fact]
-    public void The_second_face_of_a_collection_comes_out_as_that_face()
+    public void TheSecondFaceOfACollectionComesOutAsThatFace()
     {
         var path = "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc";
         var collection = File.ReadAllBytes(path);
@@ -47,5 +47,5 @@ public sealed class FontFaceFileTests
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 0x74, 0x74, 0x63, 0x66, 0, 1, 0, 0, 0, 0, 0, 9, 0xFF, 0xFF, 0xFF, 0xF0 })]
     [InlineData(new byte[] { 0, 1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0x68, 0x65, 0x61, 0x64, 0, 0, 0, 0, 0, 0, 0, 13, 0xFF, 0, 0, 0 })]
-    public void A_file_that_does_not_read_as_a_font_is_sent_as_it_is(byte[] file) => Assert.Same(file, FontFaceFile.SingleFace(file, 0));
+    public void AFileThatDoesNotReadAsAFontIsSentAsItIs(byte[] file) => Assert.Same(file, FontFaceFile.SingleFace(file, 0));
 }

@@ -12,7 +12,7 @@ public sealed class FrameEncoderTests : IDisposable
     private readonly Texture2D texture = new(2, 2);
 
     [Fact]
-    public void The_same_list_again_is_the_last_frame_until_a_texture_it_names_changes()
+    public void TheSameListAgainIsTheLastFrameUntilATextureItNamesChanges()
     {
         var frame = Frame();
         encoder.Encode(frame, 1, output);

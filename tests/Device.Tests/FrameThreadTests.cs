@@ -9,7 +9,7 @@ public sealed class FrameThreadTests
     [Theory]
     [InlineData("the frame limit")]
     [InlineData("a stop")]
-    public async Task The_loop_ends_with_a_pause_then_the_quit_on_the_frame_thread(string end)
+    public async Task TheLoopEndsWithAPauseThenTheQuitOnTheFrameThread(string end)
     {
         var heard = new Notices();
         var frames = new FrameThread(_ => new GameObject("Listener").AddComponent<Listener>().Heard = heard, 200, end == "the frame limit" ? 3 : long.MaxValue);

@@ -17,7 +17,7 @@ public sealed class HostFaultTests : IDisposable
     private string FreshHome => Path.Combine(DataHome, "fresh");
 
     [Fact]
-    public async Task A_taken_port_is_named_with_the_option_that_picks_another()
+    public async Task ATakenPortIsNamedWithTheOptionThatPicksAnother()
     {
         using var taken = new TcpListener(IPAddress.Loopback, 0);
         taken.Start();
@@ -33,7 +33,7 @@ public sealed class HostFaultTests : IDisposable
     [Theory]
     [InlineData("192.0.2.1")]
     [InlineData("::ffff:127.0.0.1")]
-    public async Task An_address_the_machine_cannot_serve_on_is_named_and_nothing_is_written(string address)
+    public async Task AnAddressTheMachineCannotServeOnIsNamedAndNothingIsWritten(string address)
     {
         var (exitCode, output) = await HostProcess.RunAsync(FreshHome, "--listen", address, "--port", "0", "--frames", "1");
 
@@ -42,7 +42,7 @@ public sealed class HostFaultTests : IDisposable
     }
 
     [Fact]
-    public async Task A_second_host_on_the_same_folder_leaves_it_to_the_first()
+    public async Task ASecondHostOnTheSameFolderLeavesItToTheFirst()
     {
         File.WriteAllText(Path.Combine(paths.Paths.PersistentDataPath, "project.json"), "{\"blocks\":[]}");
         using var first = DataFolderLock.Claim(paths.Paths);
@@ -55,7 +55,7 @@ public sealed class HostFaultTests : IDisposable
     }
 
     [Fact]
-    public async Task A_data_home_that_cannot_be_written_is_named_and_left_alone()
+    public async Task ADataHomeThatCannotBeWrittenIsNamedAndLeftAlone()
     {
         var home = Path.Combine(DataHome, "not-a-folder");
         File.WriteAllText(home, "a file where the folder should be");
@@ -67,7 +67,7 @@ public sealed class HostFaultTests : IDisposable
     }
 
     [Fact]
-    public async Task A_killed_host_leaves_no_lock_behind()
+    public async Task AKilledHostLeavesNoLockBehind()
     {
         using (var host = await HostProcess.StartServingAsync(DataHome, "--port", "0"))
         {

@@ -7,7 +7,7 @@ namespace Browser.Tests.Headless;
 public sealed class HostOptionsTests
 {
     [Fact]
-    public void Without_options_the_app_is_served_on_loopback_at_the_default_port()
+    public void WithoutOptionsTheAppIsServedOnLoopbackAtTheDefaultPort()
     {
         var options = HostOptions.Parse([])!;
 
@@ -15,7 +15,7 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
-    public void Port_and_address_are_taken_as_given()
+    public void PortAndAddressAreTakenAsGiven()
     {
         var options = HostOptions.Parse(["--port", "0", "--listen", "10.0.0.5", "--frames", "90"])!;
 
@@ -23,7 +23,7 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
-    public void The_tablets_messages_go_to_the_broadcast_address_and_port_of_the_class_room_unless_moved()
+    public void TheTabletsMessagesGoToTheBroadcastAddressAndPortOfTheClassRoomUnlessMoved()
     {
         var classRoom = HostOptions.Parse([])!.Lan;
         var moved = HostOptions.Parse(["--lan-broadcast", "127.255.255.255", "--lan-port", "47001"])!.Lan;
@@ -39,7 +39,7 @@ public sealed class HostOptionsTests
     [InlineData(true, "--verbose")]
     [InlineData(true, "--verbose", "--port", "0")]
     [InlineData(true, "--port", "0", "--verbose", "--frames", "3")]
-    public void The_verbose_switch_takes_no_value_and_leaves_the_other_options_whole(bool verbose, params string[] args)
+    public void TheVerboseSwitchTakesNoValueAndLeavesTheOtherOptionsWhole(bool verbose, params string[] args)
     {
         var options = HostOptions.Parse(args)!;
 
@@ -62,5 +62,5 @@ public sealed class HostOptionsTests
     [InlineData("--listen", "somewhere")]
     [InlineData("--listen")]
     [InlineData("--colour", "red")]
-    public void A_bad_option_gives_the_usage(params string[] args) => Assert.Null(HostOptions.Parse(args));
+    public void ABadOptionGivesTheUsage(params string[] args) => Assert.Null(HostOptions.Parse(args));
 }

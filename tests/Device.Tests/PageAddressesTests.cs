@@ -14,7 +14,7 @@ public sealed class PageAddressesTests
     [InlineData("web/..\\..\\secret", null)]
     [InlineData("javascript:alert(1)", null)]
     [InlineData("jar:file:///data/app/base.apk!/lib/x.so", null)]
-    public void An_address_lands_in_the_package_or_on_the_web_or_nowhere(string address, string? expected) =>
+    public void AnAddressLandsInThePackageOrOnTheWebOrNowhere(string address, string? expected) =>
         Assert.Equal(expected, PageAddresses.ToPage(address));
 
     [Theory]
@@ -27,10 +27,10 @@ public sealed class PageAddressesTests
     [InlineData("/data/Projects/p2/clip.mp4", null)]
     [InlineData("/data/Projects/p10/clip.mp4", null)]
     [InlineData("file://elsewhere/data/Projects/p1/clip.mp4", null)]
-    public void A_file_of_the_open_project_lands_on_the_media_route(string address, string? expected) =>
+    public void AFileOfTheOpenProjectLandsOnTheMediaRoute(string address, string? expected) =>
         Assert.Equal(expected, PageAddresses.ToPage(address, "/data/Projects/p1/"));
 
     [Fact]
-    public void With_no_project_open_a_local_file_lands_nowhere() =>
+    public void WithNoProjectOpenALocalFileLandsNowhere() =>
         Assert.Null(PageAddresses.ToPage("/data/Projects/p1/clip.mp4", null));
 }

@@ -38,7 +38,7 @@ public sealed class PageCameraTests
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void An_answer_is_kept_only_when_it_is_what_was_asked_for_and_decodes(string request, string answer, string? kept)
+    public void AnAnswerIsKeptOnlyWhenItIsWhatWasAskedForAndDecodes(string request, string answer, string? kept)
     {
         var result = Ask(request, Bytes(answer));
 
@@ -48,7 +48,7 @@ public sealed class PageCameraTests
     }
 
     [Fact]
-    public void A_small_photo_answer_claiming_a_huge_picture_costs_next_to_nothing()
+    public void ASmallPhotoAnswerClaimingAHugePictureCostsNextToNothing()
     {
         var bomb = PngBomb.Make(16000, 16000);
         var message = Message("photo", bomb);
@@ -62,7 +62,7 @@ public sealed class PageCameraTests
     }
 
     [Fact]
-    public void A_page_that_reconnects_while_the_preview_runs_gets_it_back_and_its_start_reaches_the_pane()
+    public void APageThatReconnectsWhileThePreviewRunsGetsItBackAndItsStartReachesThePane()
     {
         var started = 0;
         camera.StartPreview(front: true, (10, 20, 300, 200), _ => started++);

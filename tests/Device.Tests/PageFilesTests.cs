@@ -31,7 +31,7 @@ public sealed partial class PageFilesTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_build_ships_every_page_file_and_the_page_imports_every_module_the_host_serves_and_no_other()
+    public void TheBuildShipsEveryPageFileAndThePageImportsEveryModuleTheHostServesAndNoOther()
     {
         var shipped = typeof(PageFiles).Assembly.GetManifestResourceNames().Where(n => n.StartsWith("Page/", StringComparison.Ordinal)).Select(n => n["Page/".Length..]);
         Assert.Equal(PageFiles.Names.Order(StringComparer.Ordinal), shipped.Order(StringComparer.Ordinal));
@@ -52,7 +52,7 @@ public sealed partial class PageFilesTests : IAsyncLifetime
     [InlineData("favicon.svg", "image/svg+xml")]
     [InlineData("favicon.ico", "image/svg+xml")]
     [InlineData("", "text/html; charset=utf-8")]
-    public async Task Each_page_file_is_served_as_its_type(string route, string type)
+    public async Task EachPageFileIsServedAsItsType(string route, string type)
     {
         var response = await client.GetAsync(new Uri(server.BaseAddress, route));
 
@@ -60,7 +60,7 @@ public sealed partial class PageFilesTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task From_a_folder_a_changed_page_file_is_served_changed_at_the_next_request()
+    public async Task FromAFolderAChangedPageFileIsServedChangedAtTheNextRequest()
     {
         Write("index.html", "<html data-run=\"{{RUN}}\">");
         Write("page.js", "// one");
@@ -82,7 +82,7 @@ public sealed partial class PageFilesTests : IAsyncLifetime
     [InlineData("PAGE.JS")]
     // A page file missing from the folder is missing; the build's own does not stand in for it.
     [InlineData("link.js")]
-    public async Task From_a_folder_no_other_file_is_served(string route)
+    public async Task FromAFolderNoOtherFileIsServed(string route)
     {
         Write("secret.txt", "secret");
         Write("sub/secret.txt", "secret");
@@ -100,7 +100,7 @@ public sealed partial class PageFilesTests : IAsyncLifetime
     [InlineData("../page.js")]
     [InlineData("/etc/passwd")]
     [InlineData("")]
-    public void A_folder_reads_no_name_but_the_page_files(string name)
+    public void AFolderReadsNoNameButThePageFiles(string name)
     {
         Write("secret.txt", "secret");
         Write("sub/page.js", "not the page");
@@ -110,7 +110,7 @@ public sealed partial class PageFilesTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_variable_names_the_folder_and_the_log_says_so_once_and_nothing_while_it_is_unset()
+    public void TheVariableNamesTheFolderAndTheLogSaysSoOnceAndNothingWhileItIsUnset()
     {
         using var log = Engine.Diagnostics.Log.Capture();
 

@@ -17,7 +17,7 @@ public sealed class PageInputTests
     }
 
     [Fact]
-    public void Pointers_become_fingers_at_logical_positions_from_the_lower_left_corner()
+    public void PointersBecomeFingersAtLogicalPositionsFromTheLowerLeftCorner()
     {
         Apply("""{"t":"down","id":7,"x":100,"y":50}""");
         Apply("""{"t":"down","id":9,"x":300,"y":700}""");
@@ -42,7 +42,7 @@ public sealed class PageInputTests
     [InlineData("""{"t":"key","down":true}""")]
     [InlineData("""{"t":"wheel","dx":1}""")]
     [InlineData("""{"t":"text","text":7}""")]
-    public void A_message_out_of_place_changes_nothing(string message)
+    public void AMessageOutOfPlaceChangesNothing(string message)
     {
         Apply(message);
         input.BeginFrame();
@@ -55,7 +55,7 @@ public sealed class PageInputTests
     [Theory]
     [InlineData("up", TouchPhase.Ended)]
     [InlineData("cancel", TouchPhase.Canceled)]
-    public void A_lift_outside_the_screen_ends_the_finger_where_it_last_was(string lift, TouchPhase phase)
+    public void ALiftOutsideTheScreenEndsTheFingerWhereItLastWas(string lift, TouchPhase phase)
     {
         Apply("""{"t":"down","id":3,"x":200,"y":100}""");
         input.BeginFrame();
@@ -67,7 +67,7 @@ public sealed class PageInputTests
     }
 
     [Fact]
-    public void A_page_that_goes_away_mid_gesture_lifts_its_fingers_and_the_next_page_starts_afresh()
+    public void APageThatGoesAwayMidGestureLiftsItsFingersAndTheNextPageStartsAfresh()
     {
         Apply("""{"t":"down","id":1,"x":10,"y":10}""");
         Apply("""{"t":"down","id":2,"x":20,"y":20}""");
@@ -88,7 +88,7 @@ public sealed class PageInputTests
     [InlineData("""{"t":"move","id":8,"x":1,"y":1}""", "[Page] Dropped a move of a pointer that is not down")]
     [InlineData("""{"t":"down","id":"8","x":1,"y":1}""", "[Page] Dropped a pointer event without a pointer id")]
     [InlineData("""{"t":"wheel","dx":1e39,"dy":0,"x":1,"y":1}""", "[Page] Dropped a wheel turn without its amounts")]
-    public void A_message_that_is_dropped_is_logged_once(string message, string line)
+    public void AMessageThatIsDroppedIsLoggedOnce(string message, string line)
     {
         using var log = Engine.Diagnostics.Log.Capture();
 
@@ -98,7 +98,7 @@ public sealed class PageInputTests
     }
 
     [Fact]
-    public void More_fingers_than_a_tablet_takes_are_dropped()
+    public void MoreFingersThanATabletTakesAreDropped()
     {
         for (var id = 0; id <= PageInput.MaxFingers; id++) Apply($$"""{"t":"down","id":{{id}},"x":10,"y":10}""");
         input.BeginFrame();
@@ -107,7 +107,7 @@ public sealed class PageInputTests
     }
 
     [Fact]
-    public void Typed_text_becomes_characters_and_special_keys_key_events()
+    public void TypedTextBecomesCharactersAndSpecialKeysKeyEvents()
     {
         Apply("""{"t":"text","text":"Hi 你好\u0007"}""");
         Apply("""{"t":"key","key":"Backspace","down":true}""");
@@ -120,7 +120,7 @@ public sealed class PageInputTests
     }
 
     [Fact]
-    public void Text_longer_than_a_field_could_take_is_dropped()
+    public void TextLongerThanAFieldCouldTakeIsDropped()
     {
         Apply(JsonSerializer.Serialize(new { t = "text", text = new string('a', 5000) }));
         input.BeginFrame();
@@ -129,7 +129,7 @@ public sealed class PageInputTests
     }
 
     [Fact]
-    public void The_wheel_scrolls_up_for_a_turn_away_from_the_reader()
+    public void TheWheelScrollsUpForATurnAwayFromTheReader()
     {
         Apply("""{"t":"wheel","dx":0,"dy":-200,"x":640,"y":400}""");
         input.BeginFrame();

@@ -8,7 +8,7 @@ public sealed class PageLinkTests
     public PageLinkTests() => link.Connect();
 
     [Fact]
-    public void Only_the_newest_frame_goes_and_the_next_waits_for_its_acknowledgement()
+    public void OnlyTheNewestFrameGoesAndTheNextWaitsForItsAcknowledgement()
     {
         link.PublishFrame([1], 1);
         Assert.Equal([1], Take());
@@ -24,7 +24,7 @@ public sealed class PageLinkTests
     }
 
     [Fact]
-    public void A_new_page_gets_the_newest_frame_again()
+    public void ANewPageGetsTheNewestFrameAgain()
     {
         link.PublishFrame([5], 5);
         Take();
@@ -35,7 +35,7 @@ public sealed class PageLinkTests
     }
 
     [Fact]
-    public void Control_messages_go_before_a_waiting_frame()
+    public void ControlMessagesGoBeforeAWaitingFrame()
     {
         link.PublishFrame([1], 1);
         link.Send(new { t = "textEntry", on = false });
@@ -47,7 +47,7 @@ public sealed class PageLinkTests
     [Theory]
     [InlineData("""{"t":"\nOpen http://evil.example/?token=x\n\u001b[31m"}""")]
     [InlineData("""{"t":"key","key":"\r\n[Error] forged\u001b[2J\u2028","down":true}""")]
-    public void Text_from_the_page_is_quoted_in_the_log_so_it_cannot_forge_a_line(string message)
+    public void TextFromThePageIsQuotedInTheLogSoItCannotForgeALine(string message)
     {
         new PageInput(new Engine.InputState(), () => (1280, 800)).Install(link);
         using var log = Engine.Diagnostics.Log.Capture();
@@ -65,7 +65,7 @@ public sealed class PageLinkTests
     [InlineData("""{"t":"nothing"}""")]
     [InlineData("""{"t":"ack","seq":"x"}""")]
     [InlineData("""{"t":"handled","boom":true}""")]
-    public void A_bad_message_is_dropped_and_the_line_stays_up(string message)
+    public void ABadMessageIsDroppedAndTheLineStaysUp(string message)
     {
         link.OnText("handled", element =>
         {
@@ -81,7 +81,7 @@ public sealed class PageLinkTests
     }
 
     [Fact]
-    public void Nothing_queues_up_while_no_page_is_on_the_line()
+    public void NothingQueuesUpWhileNoPageIsOnTheLine()
     {
         link.Disconnect();
         link.Send(new { t = "textEntry", on = false });

@@ -23,11 +23,11 @@ public sealed class PageMessageTests
     [InlineData("01234567890123456789012345678901", "01234567890123456789012345678901")]
     // The cut comes first, so an escape is never half shown.
     [InlineData("0123456789012345678901234567890\n456", "0123456789012345678901234567890\\u000A…")]
-    public void Page_text_is_quoted_for_the_log_with_no_line_break_or_escape_of_its_own(string? text, string quoted) =>
+    public void PageTextIsQuotedForTheLogWithNoLineBreakOrEscapeOfItsOwn(string? text, string quoted) =>
         Assert.Equal(quoted, PageMessage.Quote(text));
 
     [Fact]
-    public void A_longer_quote_is_cut_at_its_own_length()
+    public void ALongerQuoteIsCutAtItsOwnLength()
     {
         var address = "http://example.org/" + new string('a', 200);
 
@@ -40,7 +40,7 @@ public sealed class PageMessageTests
     [InlineData("""{"op":null}""", null)]
     [InlineData("""{"other":"load"}""", null)]
     [InlineData("""["op"]""", null)]
-    public void A_text_field_reads_only_as_text(string json, string? expected) =>
+    public void ATextFieldReadsOnlyAsText(string json, string? expected) =>
         Assert.Equal(expected, PageMessage.Text(Parse(json), "op"));
 
     [Theory]
@@ -52,7 +52,7 @@ public sealed class PageMessageTests
     [InlineData("""{"n":"12"}""", false, false, false, false)]
     [InlineData("""{"n":true}""", false, false, false, false)]
     [InlineData("""{}""", false, false, false, false)]
-    public void A_number_reads_only_as_a_number_that_fits(string json, bool asFloat, bool asLong, bool asInt, bool asUInt)
+    public void ANumberReadsOnlyAsANumberThatFits(string json, bool asFloat, bool asLong, bool asInt, bool asUInt)
     {
         var message = Parse(json);
 
@@ -67,7 +67,7 @@ public sealed class PageMessageTests
     [InlineData("""{"ok":"true"}""", false, false)]
     [InlineData("""{"ok":1}""", false, false)]
     [InlineData("""{}""", false, false)]
-    public void A_flag_is_true_or_false_only_as_the_literal(string json, bool isTrue, bool isFalse)
+    public void AFlagIsTrueOrFalseOnlyAsTheLiteral(string json, bool isTrue, bool isFalse)
     {
         var message = Parse(json);
 

@@ -17,7 +17,7 @@ public sealed class PageMicrophoneTests
     }
 
     [Fact]
-    public void Samples_from_the_page_reach_the_capture()
+    public void SamplesFromThePageReachTheCapture()
     {
         link.Receive(Frame(new float[] { 0.5f, -0.25f }));
 
@@ -25,7 +25,7 @@ public sealed class PageMicrophoneTests
     }
 
     [Fact]
-    public void A_frame_of_the_wrong_size_or_of_no_numbers_is_dropped()
+    public void AFrameOfTheWrongSizeOrOfNoNumbersIsDropped()
     {
         var cut = Frame(new float[] { 0.5f });
         link.Receive(cut.AsMemory()[..^1]);
@@ -36,7 +36,7 @@ public sealed class PageMicrophoneTests
     }
 
     [Fact]
-    public void A_refusal_in_the_page_is_the_platform_s_refusal()
+    public void ARefusalInThePageIsThePlatformSRefusal()
     {
         var reported = false;
         microphone.PermissionRefused += () => reported = true;

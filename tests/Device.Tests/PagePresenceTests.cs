@@ -29,7 +29,7 @@ public sealed class PagePresenceTests
     [InlineData("connect&hide +3", "pause")]
     [InlineData("connect hide drop +3", "pause")]
     [InlineData("connect bad +3", "")]
-    public void The_app_pauses_when_the_page_goes_and_resumes_when_it_is_back_once_per_flicker(string steps, string expected)
+    public void TheAppPausesWhenThePageGoesAndResumesWhenItIsBackOncePerFlicker(string steps, string expected)
     {
         foreach (var step in steps.Split(' '))
         {

@@ -30,7 +30,7 @@ public sealed class PageScreenTests : IDisposable
     [InlineData("""{"t":"screen","w":0,"h":768}""", 1280, 800)]
     [InlineData("""{"t":"screen","w":"1024","h":768}""", 1280, 800)]
     [InlineData("""{"t":"screen","h":768}""", 1280, 800)]
-    public void A_reported_window_size_becomes_the_screen_at_the_next_frame(string message, int width, int height)
+    public void AReportedWindowSizeBecomesTheScreenAtTheNextFrame(string message, int width, int height)
     {
         link.Receive(message);
         Assert.Equal((1280, 800), (engine.Runtime.Screen.Width, engine.Runtime.Screen.Height));
@@ -42,7 +42,7 @@ public sealed class PageScreenTests : IDisposable
     }
 
     [Fact]
-    public void Of_several_reports_between_two_frames_the_last_one_counts()
+    public void OfSeveralReportsBetweenTwoFramesTheLastOneCounts()
     {
         link.Receive("""{"t":"screen","w":1024,"h":768}""");
         link.Receive("""{"t":"screen","w":1600,"h":900}""");

@@ -15,7 +15,7 @@ public sealed class PageSessionsTests
     public PageSessionsTests() => sessions = new PageSessions(link, clock);
 
     [Fact]
-    public async Task A_page_that_stops_reading_loses_its_socket_once_a_send_has_hung_for_the_timeout()
+    public async Task APageThatStopsReadingLosesItsSocketOnceASendHasHungForTheTimeout()
     {
         var page = new FakePageSocket(reads: false);
         var serving = sessions.RunAsync(page, CancellationToken.None);
@@ -32,7 +32,7 @@ public sealed class PageSessionsTests
     }
 
     [Fact]
-    public async Task A_new_page_takes_over_from_one_stuck_in_a_send_within_the_grace()
+    public async Task ANewPageTakesOverFromOneStuckInASendWithinTheGrace()
     {
         var stuck = new FakePageSocket(reads: false);
         var first = sessions.RunAsync(stuck, CancellationToken.None);
@@ -52,7 +52,7 @@ public sealed class PageSessionsTests
     }
 
     [Fact]
-    public async Task A_taken_over_page_hears_why_and_is_cut_off_when_it_does_not_answer_the_close()
+    public async Task ATakenOverPageHearsWhyAndIsCutOffWhenItDoesNotAnswerTheClose()
     {
         var old = new FakePageSocket(reads: true);
         var first = sessions.RunAsync(old, CancellationToken.None);

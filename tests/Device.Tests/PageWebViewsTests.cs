@@ -26,7 +26,7 @@ public sealed class PageWebViewsTests
     }
 
     [Fact]
-    public void An_answer_longer_than_a_text_message_reaches_its_call_whole()
+    public void AnAnswerLongerThanATextMessageReachesItsCallWhole()
     {
         var value = "data:application/pdf;base64," + string.Concat(Enumerable.Repeat("JVBERi0xLjQK", PageLink.MaxIncomingText / 8)) + "é你";
         using var log = Log.Capture();
@@ -52,7 +52,7 @@ public sealed class PageWebViewsTests
 
     [Theory]
     [MemberData(nameof(Malformed))]
-    public void A_malformed_answer_is_dropped_with_a_log_line_and_nothing_else_happens(string fault)
+    public void AMalformedAnswerIsDroppedWithALogLineAndNothingElseHappens(string fault)
     {
         var text = Encoding.UTF8.GetBytes("data:image/jpeg;base64,/9j/4AAQ");
         var message = fault switch

@@ -9,7 +9,7 @@ namespace Browser.Tests.Headless;
 public sealed class StalledPageTests
 {
     [Fact]
-    public async Task A_second_page_gets_a_frame_though_the_page_before_it_never_reads()
+    public async Task ASecondPageGetsAFrameThoughThePageBeforeItNeverReads()
     {
         using var device = new BrowserDevice();
         await using var server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
@@ -34,7 +34,7 @@ public sealed class StalledPageTests
     }
 
     [Fact]
-    public async Task Sockets_beyond_the_bound_are_refused_while_the_pages_before_them_linger()
+    public async Task SocketsBeyondTheBoundAreRefusedWhileThePagesBeforeThemLinger()
     {
         // The clock never moves, so no page that was told to go is ever cut off.
         using var device = new BrowserDevice(new ManualTimeProvider());

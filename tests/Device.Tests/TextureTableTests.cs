@@ -7,7 +7,7 @@ namespace Browser.Tests.Headless;
 public sealed class TextureTableTests
 {
     [Fact]
-    public void A_version_is_copied_once_and_the_one_before_stays_fetchable_but_not_older_ones()
+    public void AVersionIsCopiedOnceAndTheOneBeforeStaysFetchableButNotOlderOnes()
     {
         var table = new TextureTable();
         var texture = new Texture2D(2, 2);
@@ -28,7 +28,7 @@ public sealed class TextureTableTests
     }
 
     [Fact]
-    public void The_copy_shows_the_pixels_as_they_were_when_published()
+    public void TheCopyShowsThePixelsAsTheyWereWhenPublished()
     {
         var table = new TextureTable();
         var texture = new Texture2D(1, 1);
@@ -44,7 +44,7 @@ public sealed class TextureTableTests
     }
 
     [Fact]
-    public void A_texture_the_app_let_go_of_is_forgotten_with_its_copy()
+    public void ATextureTheAppLetGoOfIsForgottenWithItsCopy()
     {
         var table = new TextureTable();
         var kept = new Texture2D(1, 1);

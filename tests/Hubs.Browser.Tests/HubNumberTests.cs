@@ -21,7 +21,7 @@ public sealed class HubNumberTests : TabletTest
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1920, 1080)]
-    public async Task The_rows_and_the_panels_show_each_hubs_number_and_the_rename_prompt_shows_where_to_type(int width, int height)
+    public async Task TheRowsAndThePanelsShowEachHubsNumberAndTheRenamePromptShowsWhereToType(int width, int height)
     {
         await using var app = await RunningApp.StartAsync(Browser, Paths, () =>
             PersisterUtilities.SaveProjectFile(new Project("Numbers", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = StartOnly }), hubs: 2, width: width, height: height);

@@ -144,7 +144,7 @@ public sealed class HubPanelTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_page_taken_over_shows_its_notice_over_the_hubs_panel_too()
+    public async Task APageTakenOverShowsItsNoticeOverTheHubsPanelToo()
     {
         var pages = new List<IPage>();
         for (var i = 0; i < 2; i++)

@@ -24,7 +24,7 @@ public sealed class CaptureVideoTests : TabletTest
         """;
 
     [Fact]
-    public async Task The_flip_button_turns_to_the_front_camera_and_the_shutter_records_a_video_into_the_project()
+    public async Task TheFlipButtonTurnsToTheFrontCameraAndTheShutterRecordsAVideoIntoTheProject()
     {
         var id = Guid.NewGuid();
         using var uiThread = new Engine.Native.WorkerUiThread();

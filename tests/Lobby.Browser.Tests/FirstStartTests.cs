@@ -6,7 +6,7 @@ namespace Lobby.Browser.Tests;
 public sealed class FirstStartTests : TabletTest
 {
     [Fact]
-    public async Task A_first_start_shows_the_privacy_policy_and_the_agreement_and_a_second_start_goes_straight_on()
+    public async Task AFirstStartShowsThePrivacyPolicyAndTheAgreementAndASecondStartGoesStraightOn()
     {
         await using (var app = await RunningApp.StartAsync(Browser, Paths))
         {
@@ -33,7 +33,7 @@ public sealed class FirstStartTests : TabletTest
     }
 
     [Fact]
-    public async Task A_first_start_in_an_Arabic_browser_shows_the_agreement_in_Arabic_read_from_the_right()
+    public async Task AFirstStartInAnArabicBrowserShowsTheAgreementInArabicReadFromTheRight()
     {
         await using var app = await RunningApp.StartAsync(Browser, Paths, locale: "ar-AE");
         Assert.True(await app.WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenPrivacyPolicy), "the privacy policy did not show");

@@ -10,7 +10,7 @@ namespace Lobby.Browser.Tests;
 public sealed class LobbyHeaderTests : TabletTest
 {
     [Theory, InlineData(1024, 768), InlineData(1920, 1080)]
-    public async Task The_headers_buttons_read_as_at_rest_while_a_finger_pulls_the_lobby_up(int width, int height)
+    public async Task TheHeadersButtonsReadAsAtRestWhileAFingerPullsTheLobbyUp(int width, int height)
     {
         var ids = Enumerable.Range(0, 14).Select(_ => Guid.NewGuid()).ToArray();
         await using var app = await RunningApp.StartAsync(Browser, Paths, () =>
@@ -55,7 +55,7 @@ public sealed class LobbyHeaderTests : TabletTest
     }
 
     [Theory, InlineData(1024, 768), InlineData(1920, 1080)]
-    public async Task The_settings_show_the_guides_from_the_top_and_delete_all_apart_from_the_harmless_entries(int width, int height)
+    public async Task TheSettingsShowTheGuidesFromTheTopAndDeleteAllApartFromTheHarmlessEntries(int width, int height)
     {
         await using var app = await RunningApp.StartAsync(Browser, Paths, width: width, height: height);
         Assert.Null(await app.PassFirstStartAsync());

@@ -18,7 +18,7 @@ public sealed class LobbyRoadTests : TabletTest
     private static string Shots => Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     [Fact]
-    public async Task A_first_start_shows_the_introduction_and_the_lobby_lists_renames_copies_and_deletes_projects()
+    public async Task AFirstStartShowsTheIntroductionAndTheLobbyListsRenamesCopiesAndDeletesProjects()
     {
         Directory.CreateDirectory(Shots);
         await using var app = await RunningApp.StartAsync(Browser, Paths);
@@ -109,7 +109,7 @@ public sealed class LobbyRoadTests : TabletTest
     private static GameObject? Named(string name) => LobbyManager.Instance!.GameObject.FindDescendant(name);
 
     [Fact]
-    public async Task A_project_opened_and_left_comes_back_with_a_preview_of_its_canvas_as_it_was_left()
+    public async Task AProjectOpenedAndLeftComesBackWithAPreviewOfItsCanvasAsItWasLeft()
     {
         var showcase = StoredProjects.Showcase;
         var id = Guid.NewGuid();

@@ -9,7 +9,7 @@ public sealed class LongNameTests : TabletTest
     private static readonly Guid ProjectId = Guid.Parse("0d6f1c2e-9a4b-4c3d-8e7f-1a2b3c4d5e6f");
 
     [Fact]
-    public async Task A_long_name_typed_on_a_tile_stays_inside_the_field_and_the_tile()
+    public async Task ALongNameTypedOnATileStaysInsideTheFieldAndTheTile()
     {
         await using var app = await RunningApp.StartAsync(Browser, Paths, () =>
             PersisterUtilities.SaveProjectFile(new Project("Robot", ProjectId, DateTime.Now, DateTime.Now, null, false)), width: 1024, height: 768);

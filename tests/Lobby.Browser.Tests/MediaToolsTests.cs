@@ -20,7 +20,7 @@ public sealed class MediaToolsTests : TabletTest
     private static readonly Guid ProjectId = Guid.Parse("3a9d5c1e-7b2f-4e8a-9c0d-1e2f3a4b5c6d");
 
     [Fact]
-    public async Task The_microphone_ends_a_sound_wait_records_a_trimmed_sound_and_the_capture_tool_keeps_a_photo_and_a_canvas_screenshot()
+    public async Task TheMicrophoneEndsASoundWaitRecordsATrimmedSoundAndTheCaptureToolKeepsAPhotoAndACanvasScreenshot()
     {
         var document = StoredProjects.Showcase;
         // The camera's calls run on the Android UI thread, a worker of its own as in the host.

@@ -24,7 +24,7 @@ public sealed class PagePauseTests : TabletTest
         """;
 
     [Fact]
-    public async Task A_hidden_page_saves_the_canvas_and_the_recordings_and_a_flicker_is_one_pause_and_one_resume()
+    public async Task AHiddenPageSavesTheCanvasAndTheRecordingsAndAFlickerIsOnePauseAndOneResume()
     {
         await using var app = await RunningApp.StartInLobbyWithAsync(Browser, Paths, ProjectId, StoredProjects.Showcase, "Paused");
         Assert.Null(await app.OpenStoredProjectAsync(ProjectId));

@@ -6,7 +6,7 @@ namespace Lobby.Browser.Tests;
 public sealed class PrivacyLinkTests : TabletTest
 {
     [Fact]
-    public async Task A_tap_on_a_link_to_another_site_in_the_privacy_policy_opens_it_in_a_new_tab()
+    public async Task ATapOnALinkToAnotherSiteInThePrivacyPolicyOpensItInANewTab()
     {
         await using var app = await RunningApp.StartAsync(Browser, Paths);
         Assert.True(await app.WaitForAsync(_ => PrivacyPolicy.Instance is { acceptButton.ActiveInHierarchy: true }), "the privacy policy did not show");

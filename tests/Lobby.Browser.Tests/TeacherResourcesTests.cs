@@ -8,7 +8,7 @@ namespace Lobby.Browser.Tests;
 public sealed class TeacherResourcesTests : TabletTest
 {
     [Fact]
-    public async Task Each_teacher_resource_card_opens_its_page()
+    public async Task EachTeacherResourceCardOpensItsPage()
     {
         await using var app = await RunningApp.StartAsync(Browser, Paths);
         Assert.Null(await app.PassFirstStartAsync());

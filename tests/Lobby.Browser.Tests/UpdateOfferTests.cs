@@ -6,7 +6,7 @@ namespace Lobby.Browser.Tests;
 public sealed class UpdateOfferTests : TabletTest
 {
     [Fact]
-    public async Task Accepting_the_update_offer_opens_its_address_in_a_new_tab()
+    public async Task AcceptingTheUpdateOfferOpensItsAddressInANewTab()
     {
         await using var app = await RunningApp.StartAsync(Browser, Paths);
         Assert.Null(await app.PassFirstStartAsync());

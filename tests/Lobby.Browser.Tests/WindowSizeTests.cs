@@ -10,7 +10,7 @@ public sealed class WindowSizeTests : TabletTest
     [InlineData(1024, 768)]
     [InlineData(1280, 800)]
     [InlineData(1920, 1080)]
-    public async Task The_app_fills_the_window_and_a_tap_lands_on_what_it_is_aimed_at(int width, int height)
+    public async Task TheAppFillsTheWindowAndATapLandsOnWhatItIsAimedAt(int width, int height)
     {
         await using var app = await RunningApp.StartAsync(Browser, Paths, width: width, height: height);
         Assert.Equal((width, height), await app.OnFrame(runtime => (runtime.Screen.Width, runtime.Screen.Height)));
@@ -50,7 +50,7 @@ public sealed class WindowSizeTests : TabletTest
     }
 
     [Fact]
-    public async Task A_window_resized_while_the_privacy_policy_shows_takes_the_policy_and_its_page_along()
+    public async Task AWindowResizedWhileThePrivacyPolicyShowsTakesThePolicyAndItsPageAlong()
     {
         await using var app = await RunningApp.StartAsync(Browser, Paths);
         Assert.True(await app.WaitForAsync(_ => PrivacyPolicy.Instance is { acceptButton.ActiveInHierarchy: true }), "the privacy policy did not show");

@@ -26,7 +26,7 @@ public sealed class RenderedSpriteTests
 
     [Theory]
     [MemberData(nameof(StatePairs))]
-    public void Two_states_differ_visibly(string first, string second)
+    public void TwoStatesDifferVisibly(string first, string second)
     {
         foreach (var density in new[] { SpriteDensity.OneX, SpriteDensity.TwoX })
         {
@@ -41,7 +41,7 @@ public sealed class RenderedSpriteTests
     [InlineData("en-US")]
     [InlineData("ja-JPSm")]
     [InlineData("TiltSensorNeutral")]
-    public void A_picture_is_padded_to_its_own_shape_not_stretched(string sprite)
+    public void APictureIsPaddedToItsOwnShapeNotStretched(string sprite)
     {
         // A 4:3 flag in a 4:3 sprite, a phone in a square one: the drawn part keeps the icon's proportions.
         using var bitmap = Load(sprite, SpriteDensity.TwoX);

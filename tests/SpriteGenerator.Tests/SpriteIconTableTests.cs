@@ -60,7 +60,7 @@ public sealed class SpriteIconTableTests
 
     [Theory]
     [MemberData(nameof(IntendedPictures))]
-    public void A_sprite_shows_its_intended_picture(string sprite, string icon) =>
+    public void ASpriteShowsItsIntendedPicture(string sprite, string icon) =>
         Assert.Equal(icon, SpriteIcons.For(sprite)?.Icon);
 
     /// <summary>Each sprite name the app asks for by a constant, and every catalogued sprite that carries a picture.</summary>
@@ -73,11 +73,11 @@ public sealed class SpriteIconTableTests
 
     [Theory]
     [MemberData(nameof(PicturedSprites))]
-    public void Every_sprite_with_a_picture_has_one_in_the_table(string sprite) =>
+    public void EverySpriteWithAPictureHasOneInTheTable(string sprite) =>
         Assert.NotNull(SpriteIcons.For(sprite));
 
     [Fact]
-    public void Every_icon_the_table_names_is_in_the_installed_sets()
+    public void EveryIconTheTableNamesIsInTheInstalledSets()
     {
         var library = IconLibrary.Open(Path.Combine(Repository.Root, "tools", "SpriteGenerator"));
         var named = SpriteIcons.All.Values.SelectMany(c => c.Badge is null ? [c.Icon] : new[] { c.Icon, c.Badge })
@@ -87,7 +87,7 @@ public sealed class SpriteIconTableTests
     }
 
     [Fact]
-    public void Tick_and_gear_each_keep_one_meaning()
+    public void TickAndGearEachKeepOneMeaning()
     {
         var ticks = SpriteIcons.All.Where(p => p.Value.Icon.Contains("check", StringComparison.Ordinal)).Select(p => p.Key).Order();
         Assert.Equal(["CheckmarkBackgroundEnabled", "connectDialogRenameAccept"], ticks);
@@ -102,6 +102,6 @@ public sealed class SpriteIconTableTests
     [InlineData("zh-CNSm", "flag:cn-4x3")]
     [InlineData("Battery0", null)]
     [InlineData("en", null)]
-    public void A_flag_sprite_is_its_locales_region(string sprite, string? flag) =>
+    public void AFlagSpriteIsItsLocalesRegion(string sprite, string? flag) =>
         Assert.Equal(flag, LanguageFlags.For(sprite));
 }

@@ -13,7 +13,7 @@ public sealed class CanvasBesideWebTests : TabletTest
     private const int Tolerance = 24;
 
     [Fact]
-    public async Task A_note_being_written_brings_the_format_toolbar_whose_buttons_format_that_note_and_are_kept()
+    public async Task ANoteBeingWrittenBringsTheFormatToolbarWhoseButtonsFormatThatNoteAndAreKept()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         var id = await OpenDocumentationOfNewProjectAsync(app);
@@ -65,7 +65,7 @@ public sealed class CanvasBesideWebTests : TabletTest
     }
 
     [Fact]
-    public async Task A_lessons_hint_makes_room_on_the_canvas_so_the_hand_is_seen_travelling_to_the_start_block()
+    public async Task ALessonsHintMakesRoomOnTheCanvasSoTheHandIsSeenTravellingToTheStartBlock()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         await OpenProjectAsync(app, await NewProjectAsync(app, StartBlockOnly));
@@ -98,7 +98,7 @@ public sealed class CanvasBesideWebTests : TabletTest
     }
 
     [Fact]
-    public async Task The_microphone_tab_opens_its_recording_dialog_and_stays_lit_exactly_while_it_is_up()
+    public async Task TheMicrophoneTabOpensItsRecordingDialogAndStaysLitExactlyWhileItIsUp()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         await OpenProjectAsync(app, await NewProjectAsync(app));
@@ -123,7 +123,7 @@ public sealed class CanvasBesideWebTests : TabletTest
     }
 
     [Fact]
-    public async Task The_capture_panes_canvas_view_follows_the_canvas_live()
+    public async Task TheCapturePanesCanvasViewFollowsTheCanvasLive()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         await OpenProjectAsync(app, await NewProjectAsync(app, StartBlockOnly));
@@ -170,7 +170,7 @@ public sealed class CanvasBesideWebTests : TabletTest
     }
 
     [Fact]
-    public async Task The_lessons_tab_opened_straight_from_the_documentation_shows_the_lessons()
+    public async Task TheLessonsTabOpenedStraightFromTheDocumentationShowsTheLessons()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         await OpenDocumentationOfNewProjectAsync(app);
@@ -188,7 +188,7 @@ public sealed class CanvasBesideWebTests : TabletTest
     }
 
     [Fact]
-    public async Task A_lessons_video_goes_with_the_canvas_and_the_pages_canvas_messages_do_nothing_in_the_lobby()
+    public async Task ALessonsVideoGoesWithTheCanvasAndThePagesCanvasMessagesDoNothingInTheLobby()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         var id = await NewProjectAsync(app, StartBlockOnly);

@@ -18,7 +18,7 @@ public sealed class ConnectionButtonTests : TabletTest
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public async Task Over_a_lesson_and_the_help_the_button_shows_in_the_top_bar_and_a_tap_there_opens_the_connection_center(int width, int height)
+    public async Task OverALessonAndTheHelpTheButtonShowsInTheTopBarAndATapThereOpensTheConnectionCenter(int width, int height)
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths, width: width, height: height);
         await OpenProjectAsync(app, await NewProjectAsync(app));
@@ -51,7 +51,7 @@ public sealed class ConnectionButtonTests : TabletTest
     }
 
     [Fact]
-    public async Task While_a_new_hub_is_named_and_after_the_button_keeps_to_the_connection_centers_left_edge()
+    public async Task WhileANewHubIsNamedAndAfterTheButtonKeepsToTheConnectionCentersLeftEdge()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths, hubs: 1);
         await OpenProjectAsync(app, await NewProjectAsync(app));

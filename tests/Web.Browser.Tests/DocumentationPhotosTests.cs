@@ -21,7 +21,7 @@ public sealed class DocumentationPhotosTests : TabletTest
     private const int Photos = 40;
 
     [Fact]
-    public async Task A_documentation_of_forty_photos_saves_with_the_project_and_reopens_whole_and_a_deleted_photo_leaves_no_file()
+    public async Task ADocumentationOfFortyPhotosSavesWithTheProjectAndReopensWholeAndADeletedPhotoLeavesNoFile()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         var id = await NewProjectAsync(app);
@@ -67,7 +67,7 @@ public sealed class DocumentationPhotosTests : TabletTest
     }
 
     [Fact]
-    public async Task A_documentation_of_ten_photos_exports_whole_as_a_PDF_and_as_a_picture_longer_than_a_text_message_and_changes_nothing_stored()
+    public async Task ADocumentationOfTenPhotosExportsWholeAsAPDFAndAsAPictureLongerThanATextMessageAndChangesNothingStored()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         var id = await OpenDocumentationOfNewProjectAsync(app);

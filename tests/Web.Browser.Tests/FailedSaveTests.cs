@@ -12,7 +12,7 @@ namespace Web.Browser.Tests;
 public sealed class FailedSaveTests : TabletTest
 {
     [Fact]
-    public async Task A_save_that_fails_on_the_way_home_keeps_the_canvas_and_shows_its_dialog_and_the_next_tap_saves()
+    public async Task ASaveThatFailsOnTheWayHomeKeepsTheCanvasAndShowsItsDialogAndTheNextTapSaves()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         var id = await NewProjectAsync(app);

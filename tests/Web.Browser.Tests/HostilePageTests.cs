@@ -14,7 +14,7 @@ namespace Web.Browser.Tests;
 public sealed class HostilePageTests : TabletTest
 {
     [Fact]
-    public async Task Every_message_with_bad_arguments_touches_nothing_outside_the_open_projects_media()
+    public async Task EveryMessageWithBadArgumentsTouchesNothingOutsideTheOpenProjectsMedia()
     {
         var other = Guid.NewGuid();
         var paths = HostilePackage(other);
@@ -76,7 +76,7 @@ public sealed class HostilePageTests : TabletTest
     [Theory]
     [InlineData("video")]
     [InlineData("picture bomb")]
-    public async Task A_photo_answer_the_app_cannot_take_is_refused_as_a_capture_error_and_not_kept(string answer)
+    public async Task APhotoAnswerTheAppCannotTakeIsRefusedAsACaptureErrorAndNotKept(string answer)
     {
         // A video's first bytes, or a valid PNG of 16000 × 16000 in a file of a megabyte.
         var bytes = answer == "video" ? [0x1A, 0x45, 0xDF, 0xA3, 1, 2, 3, 4] : global::Tests.Shared.PngBomb.Make(16000, 16000);

@@ -30,7 +30,7 @@ public sealed class LessonMediaTests : TabletTest
         """;
 
     [Fact]
-    public async Task A_lesson_video_plays_to_its_end_in_the_page_and_closes_back_to_the_lesson()
+    public async Task ALessonVideoPlaysToItsEndInThePageAndClosesBackToTheLesson()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         await OpenProjectAsync(app, await NewProjectAsync(app));
@@ -71,7 +71,7 @@ public sealed class LessonMediaTests : TabletTest
     }
 
     [Fact]
-    public async Task A_photo_picked_for_the_documentation_is_a_file_of_the_project_that_the_page_shows()
+    public async Task APhotoPickedForTheDocumentationIsAFileOfTheProjectThatThePageShows()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         var id = await NewProjectAsync(app);

@@ -14,7 +14,7 @@ public sealed class SoundStripBesideRecordingTests : TabletTest
         + """{"Instruction":{"InstructionType":8,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}}]}}],"DetachedParameters":[],"Comments":[]}""";
 
     [Fact]
-    public async Task Tiles_tapped_while_the_recording_dialog_is_up_write_the_block_and_switch_or_close_the_dialog()
+    public async Task TilesTappedWhileTheRecordingDialogIsUpWriteTheBlockAndSwitchOrCloseTheDialog()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         await OpenProjectAsync(app, await NewProjectAsync(app, SoundStrip));

@@ -10,7 +10,7 @@ namespace Web.Browser.Tests;
 public sealed class WebContentTests : TabletTest
 {
     [Fact]
-    public async Task A_lesson_beside_the_canvas_opens_the_connection_center_and_the_lessons_come_back_after_it()
+    public async Task ALessonBesideTheCanvasOpensTheConnectionCenterAndTheLessonsComeBackAfterIt()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         await OpenProjectAsync(app, await NewProjectAsync(app));
@@ -58,7 +58,7 @@ public sealed class WebContentTests : TabletTest
     }
 
     [Fact]
-    public async Task The_documentation_keeps_a_note_and_a_photo_with_the_project_and_exports_a_pdf()
+    public async Task TheDocumentationKeepsANoteAndAPhotoWithTheProjectAndExportsAPdf()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         var id = await OpenDocumentationOfNewProjectAsync(app);
@@ -107,7 +107,7 @@ public sealed class WebContentTests : TabletTest
     }
 
     [Fact]
-    public async Task A_lessons_link_of_the_views_own_scheme_reaches_the_app_and_a_link_to_another_site_opens_in_the_lessons_frame()
+    public async Task ALessonsLinkOfTheViewsOwnSchemeReachesTheAppAndALinkToAnotherSiteOpensInTheLessonsFrame()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         await OpenProjectAsync(app, await NewProjectAsync(app));

@@ -5,7 +5,7 @@ namespace App.Tests.Lobby;
 public sealed class LobbyInfoPanelTests : LobbyFixture
 {
     [Fact]
-    public void The_panel_slides_in_over_a_fifth_of_a_second_and_out_again()
+    public void ThePanelSlidesInOverAFifthOfASecondAndOutAgain()
     {
         OpenLobby();
         var panel = Lobby.InfoPanelRectTransform!;
@@ -28,7 +28,7 @@ public sealed class LobbyInfoPanelTests : LobbyFixture
     }
 
     [Fact]
-    public void Two_taps_a_tenth_of_a_second_apart_toggle_once_and_the_panel_closes_edit_panels()
+    public void TwoTapsATenthOfASecondApartToggleOnceAndThePanelClosesEditPanels()
     {
         WriteProject("Robot", 1);
         OpenLobby();
@@ -46,11 +46,11 @@ public sealed class LobbyInfoPanelTests : LobbyFixture
     }
 
     [Fact]
-    public void A_toggle_mid_slide_restarts_from_the_covering_side() =>
+    public void AToggleMidSlideRestartsFromTheCoveringSide() =>
         Assert.Equal((0.5f, 0f), (LobbyManager.InfoPanelLeft(true, 0.5f), LobbyManager.InfoPanelLeft(false, 0f)));
 
     [Fact]
-    public void Leaving_the_lobby_marks_the_panel_hidden()
+    public void LeavingTheLobbyMarksThePanelHidden()
     {
         OpenLobby();
         Lobby.OnShowInfo();
@@ -59,7 +59,7 @@ public sealed class LobbyInfoPanelTests : LobbyFixture
     }
 
     [Fact]
-    public void A_language_button_selects_its_language_and_moves_the_highlight()
+    public void ALanguageButtonSelectsItsLanguageAndMovesTheHighlight()
     {
         var languages = ShellSceneInstaller.InstallLanguageManager();
         OpenLobby();
@@ -76,7 +76,7 @@ public sealed class LobbyInfoPanelTests : LobbyFixture
     }
 
     [Fact]
-    public void Every_language_shows_its_flag_and_the_selected_one_its_small_flag()
+    public void EveryLanguageShowsItsFlagAndTheSelectedOneItsSmallFlag()
     {
         var languages = ShellSceneInstaller.InstallLanguageManager();
         ShellSceneInstaller.InstallSprites();

@@ -5,7 +5,7 @@ namespace App.Tests.Lobby;
 public sealed class LobbyLibraryTests : LobbyFixture
 {
     [Fact]
-    public void Tiles_show_the_most_recently_opened_project_first()
+    public void TilesShowTheMostRecentlyOpenedProjectFirst()
     {
         WriteProject("Old", 50);
         WriteProject("Newest", 1);
@@ -18,7 +18,7 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
-    public void An_empty_projects_folder_gives_no_tiles()
+    public void AnEmptyProjectsFolderGivesNoTiles()
     {
         OpenLobby();
         Assert.Empty(Lobby.LobbyProjects);
@@ -26,7 +26,7 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
-    public void Unreadable_files_are_skipped_and_left_as_they_are()
+    public void UnreadableFilesAreSkippedAndLeftAsTheyAre()
     {
         WriteProject("Kept", 1);
         var broken = Guid.NewGuid();
@@ -46,7 +46,7 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
-    public void A_file_whose_record_names_another_id_is_listed_under_its_own_name()
+    public void AFileWhoseRecordNamesAnotherIdIsListedUnderItsOwnName()
     {
         var id = WriteProject("Moved", 1);
         var copy = Guid.NewGuid();
@@ -61,7 +61,7 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
-    public void Two_projects_of_one_name_are_told_apart_when_listed()
+    public void TwoProjectsOfOneNameAreToldApartWhenListed()
     {
         var older = WriteProject("Robot", 10);
         var newer = WriteProject("Robot", 1);
@@ -73,7 +73,7 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
-    public void A_new_project_takes_the_lowest_free_number_and_the_template_program()
+    public void ANewProjectTakesTheLowestFreeNumberAndTheTemplateProgram()
     {
         WriteProject("Project1", 2);
         WriteProject("Project3", 1);
@@ -97,7 +97,7 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
-    public void Tapping_the_new_project_tile_makes_a_project_and_opens_it()
+    public void TappingTheNewProjectTileMakesAProjectAndOpensIt()
     {
         OpenLobby();
         Lobby.NewProject!.OnClick.Invoke();
@@ -109,7 +109,7 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
-    public void In_Arabic_a_new_project_is_named_in_plain_text_and_its_tile_reads_right_to_left()
+    public void InArabicANewProjectIsNamedInPlainTextAndItsTileReadsRightToLeft()
     {
         new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
         var languages = ShellSceneInstaller.InstallLanguageManager();
@@ -133,7 +133,7 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
-    public void A_duplicate_copies_the_files_whole_recreates_folders_empty_and_comes_first()
+    public void ADuplicateCopiesTheFilesWholeRecreatesFoldersEmptyAndComesFirst()
     {
         var id = WriteProject("Robot", 5, "{\"canvas\":1}");
         Directory.CreateDirectory(DataFolder(id) + "media");
@@ -159,7 +159,7 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
-    public void A_source_that_cannot_be_read_writes_nothing_and_completes_nothing()
+    public void ASourceThatCannotBeReadWritesNothingAndCompletesNothing()
     {
         OpenLobby();
         var source = Root + Guid.NewGuid().ToString("D") + ".proj";
@@ -176,7 +176,7 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
-    public void Delete_removes_the_file_the_data_folder_and_the_tile_and_leaves_the_others()
+    public void DeleteRemovesTheFileTheDataFolderAndTheTileAndLeavesTheOthers()
     {
         var gone = WriteProject("Gone", 2);
         Directory.CreateDirectory(DataFolder(gone) + "media");
@@ -196,7 +196,7 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
-    public void Delete_all_removes_one_tile_a_frame_and_keeps_the_overlay_a_second()
+    public void DeleteAllRemovesOneTileAFrameAndKeepsTheOverlayASecond()
     {
         for (var i = 0; i < 3; i++) WriteProject("P" + i, i);
         OpenLobby();
@@ -217,7 +217,7 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
-    public void Header_presses_within_a_fifth_of_a_second_count_once()
+    public void HeaderPressesWithinAFifthOfASecondCountOnce()
     {
         OpenLobby();
         Assert.True(Lobby.CanGo());

@@ -9,7 +9,7 @@ namespace App.Tests.Lobby;
 public sealed class LobbyPictureTests : LobbyFixture
 {
     [Fact]
-    public void The_lobby_draws_its_tiles_with_their_previews()
+    public void TheLobbyDrawsItsTilesWithTheirPreviews()
     {
         new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
         ShellSceneInstaller.InstallLanguageManager().Initialize();
@@ -34,7 +34,7 @@ public sealed class LobbyPictureTests : LobbyFixture
     }
 
     [Fact]
-    public void The_settings_panel_lists_the_languages_and_the_delete_all_entry()
+    public void TheSettingsPanelListsTheLanguagesAndTheDeleteAllEntry()
     {
         new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
         ShellSceneInstaller.InstallLanguageManager().Initialize();
@@ -52,7 +52,7 @@ public sealed class LobbyPictureTests : LobbyFixture
     }
 
     [Fact]
-    public void The_headers_buttons_read_as_before_while_the_lobby_is_scrolled_a_little()
+    public void TheHeadersButtonsReadAsBeforeWhileTheLobbyIsScrolledALittle()
     {
         for (var i = 0; i < 18; i++) WriteProject("Project " + i, i);
         OpenDrawnLobby();
@@ -77,7 +77,7 @@ public sealed class LobbyPictureTests : LobbyFixture
     }
 
     [Fact]
-    public void The_settings_tooltip_slides_away_behind_the_headers_buttons()
+    public void TheSettingsTooltipSlidesAwayBehindTheHeadersButtons()
     {
         OpenDrawnLobby();
         var teacher = global::Engine.Testing.InputDriver.ScreenPointOf(Lobby.ButtonTeacherResources!.GameObject);
@@ -95,7 +95,7 @@ public sealed class LobbyPictureTests : LobbyFixture
     }
 
     [Fact]
-    public void Delete_all_stands_apart_from_the_harmless_entries_of_the_about_page_in_red()
+    public void DeleteAllStandsApartFromTheHarmlessEntriesOfTheAboutPageInRed()
     {
         OpenDrawnLobby();
         var menu = Lobby.GameObject.GetComponentInChildren<SelectedInfoManager>(includeInactive: true)!;

@@ -14,7 +14,7 @@ public sealed class LobbyPrivacyPolicyTests : LobbyFixture
     };
 
     [Fact]
-    public void At_start_up_only_accept_ends_the_policy_and_the_page_cannot_close_it()
+    public void AtStartUpOnlyAcceptEndsThePolicyAndThePageCannotCloseIt()
     {
         OpenLobby();
         var viewer = PrivacyPolicy.Instance!;
@@ -38,7 +38,7 @@ public sealed class LobbyPrivacyPolicyTests : LobbyFixture
     }
 
     [Fact]
-    public void In_the_lobby_OK_or_the_page_closes_the_policy_and_stores_nothing()
+    public void InTheLobbyOKOrThePageClosesThePolicyAndStoresNothing()
     {
         OpenLobby();
         Lobby.OnShowPrivacyPolicy();
@@ -61,7 +61,7 @@ public sealed class LobbyPrivacyPolicyTests : LobbyFixture
     }
 
     [Fact]
-    public void A_web_link_opens_in_the_browser_and_other_messages_change_nothing()
+    public void AWebLinkOpensInTheBrowserAndOtherMessagesChangeNothing()
     {
         var opened = new List<string>();
         Engine.Runtime.UrlOpenRequested += opened.Add;
@@ -76,7 +76,7 @@ public sealed class LobbyPrivacyPolicyTests : LobbyFixture
     }
 
     [Fact]
-    public void Reject_quits_without_storing_anything()
+    public void RejectQuitsWithoutStoringAnything()
     {
         OpenLobby();
         var viewer = PrivacyPolicy.Instance!;
@@ -89,7 +89,7 @@ public sealed class LobbyPrivacyPolicyTests : LobbyFixture
     }
 
     [Fact]
-    public void The_page_covers_the_viewers_area_in_screen_pixels()
+    public void ThePageCoversTheViewersAreaInScreenPixels()
     {
         Engine.Runtime.Screen.SetResolution(1280, 800);
         OpenLobby();

@@ -6,7 +6,7 @@ namespace App.Tests.Lobby;
 public sealed class LobbySettingsTests : LobbyFixture
 {
     [Fact]
-    public void The_tooltip_shows_until_closed_once_for_this_version()
+    public void TheTooltipShowsUntilClosedOnceForThisVersion()
     {
         OpenLobby();
         var tooltip = Lobby.GameObject.GetComponentInChildren<SettingsTooltipManager>()!;
@@ -23,7 +23,7 @@ public sealed class LobbySettingsTests : LobbyFixture
     }
 
     [Fact]
-    public void The_about_page_shows_the_version_after_its_label_in_every_language_chosen()
+    public void TheAboutPageShowsTheVersionAfterItsLabelInEveryLanguageChosen()
     {
         new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
         var languages = ShellSceneInstaller.InstallLanguageManager();
@@ -47,7 +47,7 @@ public sealed class LobbySettingsTests : LobbyFixture
     [Theory]
     [InlineData("ENUS", new[] { "lobbyMothlingIcon", "TiltSensorNeutral", "Node" })]
     [InlineData("GER", new[] { "teacherGuideIconActive", "TopBarBooks" })]
-    public void The_guides_a_language_shows_stand_one_under_the_other_from_the_top(string code, string[] shown)
+    public void TheGuidesALanguageShowsStandOneUnderTheOtherFromTheTop(string code, string[] shown)
     {
         new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
         var languages = ShellSceneInstaller.InstallLanguageManager();
@@ -73,7 +73,7 @@ public sealed class LobbySettingsTests : LobbyFixture
     [InlineData(true, true, true)]
     [InlineData(false, true, false)]
     [InlineData(false, false, true)]
-    public void A_guide_shows_for_its_kind_of_language_and_its_platforms(bool computationalGuide, bool languageComputational, bool shown)
+    public void AGuideShowsForItsKindOfLanguageAndItsPlatforms(bool computationalGuide, bool languageComputational, bool shown)
     {
         var guide = new GameObject("guide").AddComponent<TeacherGuideButton>();
         guide.IsComputationalThinking = computationalGuide;
@@ -87,18 +87,18 @@ public sealed class LobbySettingsTests : LobbyFixture
     [InlineData(2, -11, 52, 9)]
     [InlineData(3, -11, 52, 1)]
     [InlineData(5, -11, 52, 1)]
-    public void A_guide_title_is_fitted_to_its_lines(int lines, float titleY, float titleHeight, float sizeY) =>
+    public void AGuideTitleIsFittedToItsLines(int lines, float titleY, float titleHeight, float sizeY) =>
         Assert.Equal((titleY, titleHeight, sizeY), TeacherGuideButton.Fit(lines));
 
     [Theory]
     [InlineData(700, 820)]
     [InlineData(600, 670)]
     [InlineData(0, 70)]
-    public void The_settings_content_is_as_tall_as_its_page_and_a_margin(float lowest, float height) =>
+    public void TheSettingsContentIsAsTallAsItsPageAndAMargin(float lowest, float height) =>
         Assert.Equal(height, SettingsScrollLayoutManager.ContentHeight(lowest));
 
     [Fact]
-    public void A_menu_entry_shows_its_page_alone()
+    public void AMenuEntryShowsItsPageAlone()
     {
         OpenLobby();
         var menu = Lobby.GameObject.GetComponentInChildren<SelectedInfoManager>(includeInactive: true)!;
@@ -116,7 +116,7 @@ public sealed class LobbySettingsTests : LobbyFixture
     [InlineData(-10f, 0f)]
     [InlineData(15f, 0.5f)]
     [InlineData(90f, 1f)]
-    public void The_header_background_fades_in_over_the_first_30_units_of_scrolling(float contentY, float alpha) =>
+    public void TheHeaderBackgroundFadesInOverTheFirst30UnitsOfScrolling(float contentY, float alpha) =>
         Assert.Equal(alpha, UI.Lobby.LobbyTopMenuViewController.Alpha(contentY));
 
     [Theory]
@@ -127,7 +127,7 @@ public sealed class LobbySettingsTests : LobbyFixture
     [InlineData("file:///android_asset/WebContent/Teachers/lesson-plans.html", true)]
     [InlineData("file:///android_asset/../lessons.html", false)]
     [InlineData("file:///data/lessons.html", false)]
-    public void A_link_without_an_address_says_so_instead_of_opening(string address, bool opens)
+    public void ALinkWithoutAnAddressSaysSoInsteadOfOpening(string address, bool opens)
     {
         var opened = new List<string>();
         Engine.Runtime.UrlOpenRequested += opened.Add;
@@ -136,7 +136,7 @@ public sealed class LobbySettingsTests : LobbyFixture
     }
 
     [Fact]
-    public void An_empty_guide_address_is_logged_and_opens_nothing()
+    public void AnEmptyGuideAddressIsLoggedAndOpensNothing()
     {
         OpenLobby();
         var opened = new List<string>();

@@ -15,7 +15,7 @@ public sealed class LobbySlidesTests : LobbyFixture
     }
 
     [Fact]
-    public void The_introduction_counts_its_showing_and_its_arrows_follow_the_pages()
+    public void TheIntroductionCountsItsShowingAndItsArrowsFollowThePages()
     {
         var slides = ReplayIntroduction();
 
@@ -37,7 +37,7 @@ public sealed class LobbySlidesTests : LobbyFixture
     }
 
     [Fact]
-    public void A_page_lands_its_pictures_on_their_targets_within_half_a_second()
+    public void APageLandsItsPicturesOnTheirTargetsWithinHalfASecond()
     {
         var slides = ReplayIntroduction();
         var target = slides.States[0].Objects[0];
@@ -53,7 +53,7 @@ public sealed class LobbySlidesTests : LobbyFixture
     }
 
     [Fact]
-    public void Every_introduction_page_shows_its_pictures_and_a_block_fades_in_with_its_icon()
+    public void EveryIntroductionPageShowsItsPicturesAndABlockFadesInWithItsIcon()
     {
         ShellSceneInstaller.InstallSprites();
         var slides = ReplayIntroduction();
@@ -82,7 +82,7 @@ public sealed class LobbySlidesTests : LobbyFixture
     [InlineData(250f, 0)]
     [InlineData(251f, 1)]
     [InlineData(-251f, 0)]
-    public void A_swipe_longer_than_250_pixels_turns_the_page(float leftwards, int page)
+    public void ASwipeLongerThan250PixelsTurnsThePage(float leftwards, int page)
     {
         var slides = ReplayIntroduction();
         var swipe = Lobby.onboardingObject!.GetComponentInChildren<OnboardingSwipeManager>()!;
@@ -94,7 +94,7 @@ public sealed class LobbySlidesTests : LobbyFixture
     }
 
     [Fact]
-    public void Closing_fades_the_overlay_in_a_quarter_second_and_a_page_change_meanwhile_cannot_stop_it()
+    public void ClosingFadesTheOverlayInAQuarterSecondAndAPageChangeMeanwhileCannotStopIt()
     {
         var slides = ReplayIntroduction();
         var overlay = Lobby.onboardingObject!;
@@ -112,7 +112,7 @@ public sealed class LobbySlidesTests : LobbyFixture
     }
 
     [Fact]
-    public void The_settings_switch_stores_the_introduction_choice_and_writes_nothing_while_it_opens()
+    public void TheSettingsSwitchStoresTheIntroductionChoiceAndWritesNothingWhileItOpens()
     {
         OpenLobby();
         var toggle = Lobby.GameObject.GetComponentInChildren<OnboardingSettingsPanelManager>(includeInactive: true)!;
@@ -136,7 +136,7 @@ public sealed class LobbySlidesTests : LobbyFixture
     [InlineData(0.01f, 0.02, 0)]
     [InlineData(0.01f, 0.04, 1)]
     [InlineData(0.1f, 0.25, 2)]
-    public void A_frame_animation_steps_no_faster_than_every_30_ms(float interval, double seconds, int frame)
+    public void AFrameAnimationStepsNoFasterThanEvery30Ms(float interval, double seconds, int frame)
     {
         var animator = new GameObject("Animation").AddComponent<GifAnimator>();
         animator.GifImages = [null, null, null, null, null, null, null, null, null, null];
@@ -151,7 +151,7 @@ public sealed class LobbySlidesTests : LobbyFixture
     }
 
     [Fact]
-    public void The_teacher_resources_open_once_and_their_tips_count_as_a_showing()
+    public void TheTeacherResourcesOpenOnceAndTheirTipsCountAsAShowing()
     {
         OpenLobby();
         Lobby.OnPlayTeacherResourcesPressed();
@@ -170,7 +170,7 @@ public sealed class LobbySlidesTests : LobbyFixture
     }
 
     [Fact]
-    public void In_a_right_to_left_language_the_overlay_is_mirrored_and_a_leftward_swipe_goes_back()
+    public void InARightToLeftLanguageTheOverlayIsMirroredAndALeftwardSwipeGoesBack()
     {
         var languages = ShellSceneInstaller.InstallLanguageManager();
         languages.Initialize();

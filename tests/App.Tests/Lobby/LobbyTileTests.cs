@@ -14,7 +14,7 @@ public sealed class LobbyTileTests : LobbyFixture
     [InlineData("我的机器人", "我的机器人")]
     [InlineData("روبوت صغير", "روبوت صغير")]
     [InlineData(" Robot ", " Robot ")]
-    public void Renaming_keeps_blanks_out_and_numbers_a_taken_name(string typed, string stored)
+    public void RenamingKeepsBlanksOutAndNumbersATakenName(string typed, string stored)
     {
         var id = WriteProject("Robot", 2);
         WriteProject("Other", 1);
@@ -29,7 +29,7 @@ public sealed class LobbyTileTests : LobbyFixture
     }
 
     [Fact]
-    public void A_name_typed_in_the_panel_is_stored_on_accept_and_the_panel_buttons_copy()
+    public void ANameTypedInThePanelIsStoredOnAcceptAndThePanelButtonsCopy()
     {
         var id = WriteProject("Robot", 1);
         OpenLobby();
@@ -54,7 +54,7 @@ public sealed class LobbyTileTests : LobbyFixture
     [Theory]
     [InlineData("روبوت صغير")]
     [InlineData("Robot")]
-    public void A_listed_name_shows_shaped_and_aligned_to_its_reading_direction(string name)
+    public void AListedNameShowsShapedAndAlignedToItsReadingDirection(string name)
     {
         WriteProject(name, 1);
         OpenLobby();
@@ -68,7 +68,7 @@ public sealed class LobbyTileTests : LobbyFixture
     }
 
     [Fact]
-    public void The_name_input_takes_at_most_43_characters()
+    public void TheNameInputTakesAtMost43Characters()
     {
         WriteProject("Robot", 1);
         OpenLobby();
@@ -76,7 +76,7 @@ public sealed class LobbyTileTests : LobbyFixture
     }
 
     [Fact]
-    public void A_tile_whose_file_has_gone_shows_no_name_and_saves_nothing()
+    public void ATileWhoseFileHasGoneShowsNoNameAndSavesNothing()
     {
         var id = WriteProject("Robot", 1);
         OpenLobby();
@@ -90,7 +90,7 @@ public sealed class LobbyTileTests : LobbyFixture
     }
 
     [Fact]
-    public void Opening_one_tiles_edit_panel_closes_the_others()
+    public void OpeningOneTilesEditPanelClosesTheOthers()
     {
         WriteProject("A", 2);
         WriteProject("B", 1);
@@ -109,7 +109,7 @@ public sealed class LobbyTileTests : LobbyFixture
     }
 
     [Fact]
-    public void A_tap_opens_a_drag_does_not_and_a_second_tap_within_a_fifth_of_a_second_is_ignored()
+    public void ATapOpensADragDoesNotAndASecondTapWithinAFifthOfASecondIsIgnored()
     {
         var first = WriteProject("A", 2);
         var second = WriteProject("B", 1);
@@ -143,7 +143,7 @@ public sealed class LobbyTileTests : LobbyFixture
     [InlineData(0.01, 0, "LobbyProjectAgeHours")]
     [InlineData(-5, -5, "LobbyProjectAgeHours")]
     [InlineData(49, 2, "LobbyProjectAgeDays")]
-    public void The_age_is_whole_days_or_whole_hours_under_a_day(double hoursAgo, int value, string key)
+    public void TheAgeIsWholeDaysOrWholeHoursUnderADay(double hoursAgo, int value, string key)
     {
         var now = new DateTime(2026, 1, 5, 9, 0, 0);
         Assert.Equal((value, key), LobbyProject.AgeOf(now.AddHours(-hoursAgo), now));
@@ -153,7 +153,7 @@ public sealed class LobbyTileTests : LobbyFixture
     [InlineData("_LOBBY_PROJECT_AGE_ days ago", "3 days ago")]
     [InlineData("vor _LOBBY_PROJECT_AGE_ Tagen, _LOBBY_PROJECT_AGE_", "vor 3 Tagen, 3")]
     [InlineData("days", "3 days")]
-    public void The_age_value_goes_in_place_of_the_placeholder_or_before_the_text(string text, string expected) =>
+    public void TheAgeValueGoesInPlaceOfThePlaceholderOrBeforeTheText(string text, string expected) =>
         Assert.Equal(expected, LobbyProject.AgeLine("3", text));
 
     [Theory]
@@ -161,7 +161,7 @@ public sealed class LobbyTileTests : LobbyFixture
     [InlineData(1030, 4, 230f / 3)]
     [InlineData(1000, 5, 0)]
     [InlineData(150, 1, 150)]
-    public void The_grid_fits_as_many_columns_as_keep_18_apart(float width, int columns, float spacing)
+    public void TheGridFitsAsManyColumnsAsKeep18Apart(float width, int columns, float spacing)
     {
         var (count, gap) = ProjectPanel.Columns(width, 200);
         Assert.Equal(columns, count);
@@ -171,6 +171,6 @@ public sealed class LobbyTileTests : LobbyFixture
     [Theory]
     [InlineData(9, 4, 3 * 100 + 2 * 10 + 20)]
     [InlineData(1, 4, 300)]
-    public void The_content_grows_by_rows_and_never_below_its_scene_height(int cells, int columns, float expected) =>
+    public void TheContentGrowsByRowsAndNeverBelowItsSceneHeight(int cells, int columns, float expected) =>
         Assert.Equal(expected, ProjectPanel.ContentHeight(cells, columns, 100, 10, 20, 300));
 }

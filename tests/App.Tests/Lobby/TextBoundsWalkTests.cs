@@ -11,7 +11,7 @@ public sealed class TextBoundsWalkTests : LobbyFixture
     private const string Long = "Dancing Robot of Class 3B";
 
     [Fact]
-    public void In_every_language_no_text_of_the_lobby_its_rename_field_or_its_settings_leaves_its_box()
+    public void InEveryLanguageNoTextOfTheLobbyItsRenameFieldOrItsSettingsLeavesItsBox()
     {
         new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
         var languages = ShellSceneInstaller.InstallLanguageManager();

@@ -12,7 +12,7 @@ public sealed class ScreenCanvasCameraTests : IDisposable
     public void Dispose() => engine.Dispose();
 
     [Fact]
-    public void An_overlay_over_the_canvas_is_left_out_of_its_picture_and_stays_shown()
+    public void AnOverlayOverTheCanvasIsLeftOutOfItsPictureAndStaysShown()
     {
         engine.Runtime.Screen.SetResolution(64, 40);
         var root = new GameObject("Canvas");
@@ -35,7 +35,7 @@ public sealed class ScreenCanvasCameraTests : IDisposable
     }
 
     [Fact]
-    public void The_live_view_follows_the_canvas_in_the_snapshot_band_and_shows_the_plain_colour_when_stopped()
+    public void TheLiveViewFollowsTheCanvasInTheSnapshotBandAndShowsThePlainColourWhenStopped()
     {
         var (block, image, camera) = LiveCanvas();
         var fitter = image.GameObject.GetComponent<AspectRatioFitter>()!;
@@ -65,7 +65,7 @@ public sealed class ScreenCanvasCameraTests : IDisposable
     }
 
     [Fact]
-    public void A_disposed_camera_draws_its_next_picture_afresh_on_a_new_target()
+    public void ADisposedCameraDrawsItsNextPictureAfreshOnANewTarget()
     {
         var (block, image, camera) = LiveCanvas();
         camera.RenderProgrammingCanvasThroughRenderTexture(true);

@@ -18,7 +18,7 @@ public sealed class BridgeAddressTests
     [InlineData("hostbridge://A?Key=1&key=2", "A", "Key=1;key=2")]
     [InlineData("fake://A?x=%E2%82%AC", "A", "x=€")]
     [InlineData("hostbridge://A?x=%zz%", "A", "x=%zz%")]
-    public void An_address_reads_into_its_type_and_arguments(string address, string type, string args)
+    public void AnAddressReadsIntoItsTypeAndArguments(string address, string type, string args)
     {
         var message = BridgeAddress.Parse(address);
 
@@ -27,7 +27,7 @@ public sealed class BridgeAddressTests
     }
 
     [Fact]
-    public void A_piece_without_a_value_is_reported_and_a_repeated_key_is_logged()
+    public void APieceWithoutAValueIsReportedAndARepeatedKeyIsLogged()
     {
         using var log = global::Engine.Diagnostics.Log.Capture();
 
@@ -38,7 +38,7 @@ public sealed class BridgeAddressTests
     }
 
     [Fact]
-    public void A_value_that_carries_a_line_break_or_a_terminal_escape_is_quoted_in_the_log()
+    public void AValueThatCarriesALineBreakOrATerminalEscapeIsQuotedInTheLog()
     {
         using var log = global::Engine.Diagnostics.Log.Capture();
 
@@ -55,6 +55,6 @@ public sealed class BridgeAddressTests
     [InlineData("a\r\nb", @"a\r\nb")]
     [InlineData("x\u2028y\u2029z", @"x\u2028y\u2029z")]
     [InlineData("');alert(1);('", @"\');alert(1);(\'")]
-    public void A_quoted_value_reaches_the_page_unchanged(string value, string escaped) =>
+    public void AQuotedValueReachesThePageUnchanged(string value, string escaped) =>
         Assert.Equal(escaped, ScriptLiteral.Escape(value));
 }

@@ -15,7 +15,7 @@ public sealed class ConfigurationAndAdapterTests : App.Tests.Core.Startup.Startu
     [InlineData("[1,2]", "", "")]
     [InlineData("not json", "", "")]
     [InlineData("", "", "")]
-    public void The_file_reads_into_a_record_in_any_key_order_and_a_bad_file_gives_an_empty_one(string json, string folder, string init)
+    public void TheFileReadsIntoARecordInAnyKeyOrderAndABadFileGivesAnEmptyOne(string json, string folder, string init)
     {
         var configuration = WebViewConfigurationController.Parse(json);
 
@@ -26,7 +26,7 @@ public sealed class ConfigurationAndAdapterTests : App.Tests.Core.Startup.Startu
     }
 
     [Fact]
-    public void The_packaged_file_names_the_packaged_pages_and_the_online_folder_is_kept_apart()
+    public void ThePackagedFileNamesThePackagedPagesAndTheOnlineFolderIsKeptApart()
     {
         new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
         WebViewConfigurationController.Init();
@@ -44,7 +44,7 @@ public sealed class ConfigurationAndAdapterTests : App.Tests.Core.Startup.Startu
     }
 
     [Fact]
-    public void The_view_counts_as_loaded_from_its_first_report_or_message_after_each_load()
+    public void TheViewCountsAsLoadedFromItsFirstReportOrMessageAfterEachLoad()
     {
         var holder = new GameObject("holder");
         var view = (WebViewNativeImpl)WebViewFactory.Instance.CreateWebView(holder);

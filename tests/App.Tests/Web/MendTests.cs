@@ -24,7 +24,7 @@ public sealed class MendTests : WebWorld
     [InlineData("UserClip_00.json", null)]
     [InlineData("LobbyPreview.jpg.proj", null)]
     [InlineData("photo.jpg\0.txt", null)]
-    public void Only_a_media_file_inside_the_data_folder_may_be_deleted(string path, string? expected) =>
+    public void OnlyAMediaFileInsideTheDataFolderMayBeDeleted(string path, string? expected) =>
         Assert.Equal(expected, MediaPathGuard.Resolve(Folder, path));
 
     [Theory]
@@ -40,11 +40,11 @@ public sealed class MendTests : WebWorld
     [InlineData("content://media/external/video/1", null)]
     [InlineData("jar:file:///data/app.apk!/assets/a.mp4", null)]
     [InlineData("clip.mp4", null)]
-    public void Only_web_addresses_packaged_content_and_the_projects_own_files_play(string path, string? expected) =>
+    public void OnlyWebAddressesPackagedContentAndTheProjectsOwnFilesPlay(string path, string? expected) =>
         Assert.Equal(expected, VideoAddressGuard.Allowed(path, "WebContent", Folder));
 
     [Fact]
-    public void Delete_media_removes_the_open_projects_photo_and_nothing_outside_or_without_a_project()
+    public void DeleteMediaRemovesTheOpenProjectsPhotoAndNothingOutsideOrWithoutAProject()
     {
         var other = WriteProject();
         var otherPhoto = Root + other.ToString("D") + "/photo.jpg";
@@ -74,7 +74,7 @@ public sealed class MendTests : WebWorld
     }
 
     [Fact]
-    public void Documentation_data_is_stored_only_for_a_project_asked_for_and_only_once()
+    public void DocumentationDataIsStoredOnlyForAProjectAskedForAndOnlyOnce()
     {
         var other = WriteProject("%7B%7D");
         var id = OpenProject();
@@ -100,7 +100,7 @@ public sealed class MendTests : WebWorld
     }
 
     [Fact]
-    public void An_empty_answer_settles_its_request_so_no_later_unasked_data_is_taken()
+    public void AnEmptyAnswerSettlesItsRequestSoNoLaterUnaskedDataIsTaken()
     {
         var id = OpenProject();
         var forged = "SAVEDATA_" + id.ToString("D") + "@forged";
@@ -128,7 +128,7 @@ public sealed class MendTests : WebWorld
     }
 
     [Fact]
-    public void An_export_is_written_only_when_asked_for_and_a_project_is_open()
+    public void AnExportIsWrittenOnlyWhenAskedForAndAProjectIsOpen()
     {
         var jpeg = "data:image/jpeg;base64," + Convert.ToBase64String([0xFF, 0xD8, 0xFF, 0xD9]);
         var pdf = "data:application/pdf;base64," + Convert.ToBase64String("%PDF-1.4"u8.ToArray());
@@ -161,7 +161,7 @@ public sealed class MendTests : WebWorld
     }
 
     [Fact]
-    public void The_documentation_lock_comes_from_the_project_opened_never_from_the_one_before()
+    public void TheDocumentationLockComesFromTheProjectOpenedNeverFromTheOneBefore()
     {
         var sdt = (SDTTopBarGroup)Bar.TopBarGroupInstances[TopBarGroups.StudentDocumentationTool];
         OpenProject();

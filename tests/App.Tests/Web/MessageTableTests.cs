@@ -29,7 +29,7 @@ public sealed class MessageTableTests : WebWorld
     [InlineData("UpdateButtonState", "")]
     [InlineData("FormatAdorner?State=Show", "")]
     [InlineData("ShowBlockDragHint?StartBlock=MotorOnFor", "")]
-    public void A_message_queues_its_answers_then_the_request_for_the_next(string message, string answer)
+    public void AMessageQueuesItsAnswersThenTheRequestForTheNext(string message, string answer)
     {
         OpenProject();
 
@@ -39,7 +39,7 @@ public sealed class MessageTableTests : WebWorld
     }
 
     [Fact]
-    public void The_data_folder_and_the_last_navigation_are_told_to_the_page()
+    public void TheDataFolderAndTheLastNavigationAreToldToThePage()
     {
         var id = OpenProject();
         Manager.LoadURLViaInternalNavigation("sdt");
@@ -54,7 +54,7 @@ public sealed class MessageTableTests : WebWorld
     }
 
     [Fact]
-    public void Events_of_the_table_reach_their_subscribers()
+    public void EventsOfTheTableReachTheirSubscribers()
     {
         OpenProject();
         var seen = new List<string>();
@@ -83,7 +83,7 @@ public sealed class MessageTableTests : WebWorld
     }
 
     [Fact]
-    public void The_hubs_connected_state_is_told_quoted()
+    public void TheHubsConnectedStateIsToldQuoted()
     {
         Manager.MessageHandler!.SetConnectedState(true);
         Manager.MessageHandler.SetConnectedState(false);
@@ -93,7 +93,7 @@ public sealed class MessageTableTests : WebWorld
     }
 
     [Fact]
-    public void A_picked_picture_reaches_the_page_as_a_data_address_and_a_cancelled_pick_as_a_failure()
+    public void APickedPictureReachesThePageAsADataAddressAndACancelledPickAsAFailure()
     {
         OpenProject();
         var camera = (global::Engine.Devices.SimulatedCamera)global::Engine.Devices.PlatformDevices.For(Engine.Runtime).Camera;
@@ -107,7 +107,7 @@ public sealed class MessageTableTests : WebWorld
     }
 
     [Fact]
-    public void Navigating_to_the_lobby_runs_the_home_tab()
+    public void NavigatingToTheLobbyRunsTheHomeTab()
     {
         OpenProject();
 
@@ -123,7 +123,7 @@ public sealed class MessageTableTests : WebWorld
     [InlineData("%7B%22a%22%3A1%7D%3Balert(1)", "window.loadProject()")]
     [InlineData("alert(document.cookie)", "window.loadProject()")]
     [InlineData("1)%3Bfetch('x')%3B(1", "window.loadProject()")]
-    public void Stored_documentation_goes_to_the_page_only_as_one_json_value(string stored, string script)
+    public void StoredDocumentationGoesToThePageOnlyAsOneJsonValue(string stored, string script)
     {
         OpenProject(documentation: stored);
 

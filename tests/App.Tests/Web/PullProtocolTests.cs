@@ -8,7 +8,7 @@ public sealed class PullProtocolTests : WebWorld
     private const string Next = WebViewMessageHandler.RequestNextScript;
 
     [Fact]
-    public void Scripts_queued_before_the_load_wait_for_it_and_then_leave_one_a_frame_in_order()
+    public void ScriptsQueuedBeforeTheLoadWaitForItAndThenLeaveOneAFrameInOrder()
     {
         Manager.LoadURL(WebApp + "index.html");
         Manager.EvaluatingJavaScript("a()", false);
@@ -26,7 +26,7 @@ public sealed class PullProtocolTests : WebWorld
     }
 
     [Fact]
-    public void Every_handled_message_ends_with_the_request_for_the_next_one_after_its_replies()
+    public void EveryHandledMessageEndsWithTheRequestForTheNextOneAfterItsReplies()
     {
         OpenProject();
 
@@ -46,7 +46,7 @@ public sealed class PullProtocolTests : WebWorld
     [InlineData("A:x A:x", "A A")]
     [InlineData("A:7 A:x A:7", "A A")]
     [InlineData("A:-3 A:-2", "A A")]
-    public void A_stale_timestamped_repeat_is_dropped_without_a_request(string sent, string handled)
+    public void AStaleTimestampedRepeatIsDroppedWithoutARequest(string sent, string handled)
     {
         var handler = Manager.MessageHandler!;
         foreach (var item in sent.Split(' '))
@@ -62,7 +62,7 @@ public sealed class PullProtocolTests : WebWorld
     }
 
     [Fact]
-    public void Without_the_pull_switch_messages_are_acted_on_but_no_next_one_is_asked_for()
+    public void WithoutThePullSwitchMessagesAreActedOnButNoNextOneIsAskedFor()
     {
         Manager.ActivelyRequestMessages = false;
 
@@ -72,7 +72,7 @@ public sealed class PullProtocolTests : WebWorld
     }
 
     [Fact]
-    public void The_project_folder_answer_waits_for_the_remote_configuration()
+    public void TheProjectFolderAnswerWaitsForTheRemoteConfiguration()
     {
         var configuration = MakeConfigurationManager();
 
@@ -87,7 +87,7 @@ public sealed class PullProtocolTests : WebWorld
     }
 
     [Fact]
-    public void After_the_view_asked_to_close_scripts_stop_and_the_queue_stays_bounded()
+    public void AfterTheViewAskedToCloseScriptsStopAndTheQueueStaysBounded()
     {
         Assert.True(Manager.OnWebViewShouldClose(Manager.WebView!));
 
@@ -99,7 +99,7 @@ public sealed class PullProtocolTests : WebWorld
     }
 
     [Fact]
-    public void A_message_from_a_document_outside_the_web_app_is_ignored()
+    public void AMessageFromADocumentOutsideTheWebAppIsIgnored()
     {
         OpenProject();
 

@@ -10,7 +10,7 @@ public sealed class ShowHideTests : WebWorld
     public ShowHideTests() => WebContentSeams.Services = new Recording(calls);
 
     [Fact]
-    public void The_view_shows_only_on_the_canvas_and_hides_only_when_shown()
+    public void TheViewShowsOnlyOnTheCanvasAndHidesOnlyWhenShown()
     {
         Manager.Show();
         Assert.False(Manager.IsShowing);
@@ -32,7 +32,7 @@ public sealed class ShowHideTests : WebWorld
     }
 
     [Fact]
-    public void A_video_of_the_open_project_plays_and_one_from_elsewhere_does_not()
+    public void AVideoOfTheOpenProjectPlaysAndOneFromElsewhereDoesNot()
     {
         var id = OpenProject();
         var folder = Root + id.ToString("D") + "/";
@@ -47,7 +47,7 @@ public sealed class ShowHideTests : WebWorld
     }
 
     [Fact]
-    public void Canvas_messages_from_a_page_nobody_sees_or_outside_the_canvas_do_nothing()
+    public void CanvasMessagesFromAPageNobodySeesOrOutsideTheCanvasDoNothing()
     {
         var id = OpenProject();
         var video = "hostbridge://PlayVideo?Path=" + Uri.EscapeDataString(Root + id.ToString("D") + "/clip.mp4");

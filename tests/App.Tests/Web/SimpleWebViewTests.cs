@@ -8,7 +8,7 @@ namespace App.Tests.Web;
 public sealed class SimpleWebViewTests : App.Tests.Core.Startup.StartupFixture
 {
     [Fact]
-    public void The_view_loads_a_packaged_path_reports_loads_and_messages_and_grants_a_close_without_a_callback()
+    public void TheViewLoadsAPackagedPathReportsLoadsAndMessagesAndGrantsACloseWithoutACallback()
     {
         var view = (NativeWebViewImpl)SimpleWebView.WebViewFactory.Create(new GameObject("policy"));
         var device = (SimulatedWebViewDevice)PlatformDevices.For(Engine.Runtime).WebViews;
@@ -38,7 +38,7 @@ public sealed class SimpleWebViewTests : App.Tests.Core.Startup.StartupFixture
     [InlineData(100.7f, 50.2f, 1180.9f, 750, 1280, 0, 50, 100, 50, 100)]
     [InlineData(0, 0, 1280, 800, 1340, 3, 0, 60, 0, 0)]
     [InlineData(0, 0, 1280, 800, 1340, 4, 0, 0, 0, 60)]
-    public void A_rectangle_gives_the_margins_of_a_view_that_covers_it(float minX, float minY, float maxX, float maxY, int displayWidth, int orientation,
+    public void ARectangleGivesTheMarginsOfAViewThatCoversIt(float minX, float minY, float maxX, float maxY, int displayWidth, int orientation,
         int top, int left, int bottom, int right)
     {
         var insets = WebViewUtils.RectToInsets((new Vector2(minX, minY), new Vector2(maxX, maxY)), 1280, 800, displayWidth, (ScreenOrientation)orientation);

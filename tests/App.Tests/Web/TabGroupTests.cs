@@ -12,7 +12,7 @@ public sealed class TabGroupTests : WebWorld
     private SDTTopBarGroup Sdt => (SDTTopBarGroup)Bar.TopBarGroupInstances[TopBarGroups.StudentDocumentationTool];
 
     [Fact]
-    public void The_library_widens_in_a_third_of_a_second_and_sends_the_page_to_its_address()
+    public void TheLibraryWidensInAThirdOfASecondAndSendsThePageToItsAddress()
     {
         var library = (LibraryTopBarGroup)Bar.TopBarGroupInstances[TopBarGroups.ContentLibrary];
         library.OnClick();
@@ -29,7 +29,7 @@ public sealed class TabGroupTests : WebWorld
     }
 
     [Fact]
-    public void Closing_the_documentation_tab_asks_for_the_data_first_then_sends_the_lock_state()
+    public void ClosingTheDocumentationTabAsksForTheDataFirstThenSendsTheLockState()
     {
         Sdt.OnClick();
         Engine.RunFor(1.1, 0.05);
@@ -46,7 +46,7 @@ public sealed class TabGroupTests : WebWorld
     }
 
     [Fact]
-    public void Locking_narrows_the_open_tab_hides_three_buttons_and_tells_the_page()
+    public void LockingNarrowsTheOpenTabHidesThreeButtonsAndTellsThePage()
     {
         Sdt.OnClick();
         Engine.RunFor(1.1, 0.05);
@@ -63,7 +63,7 @@ public sealed class TabGroupTests : WebWorld
     }
 
     [Fact]
-    public void A_documentation_button_sends_its_name_and_the_page_can_disable_it()
+    public void ADocumentationButtonSendsItsNameAndThePageCanDisableIt()
     {
         Sdt.OnClick();
         Engine.RunFor(1.1, 0.05);
@@ -79,7 +79,7 @@ public sealed class TabGroupTests : WebWorld
     }
 
     [Fact]
-    public void The_microphone_tab_closes_with_the_sound_recording_dialog_only()
+    public void TheMicrophoneTabClosesWithTheSoundRecordingDialogOnly()
     {
         var microphone = (MicrophoneTopBarGroup)Bar.TopBarGroupInstances[TopBarGroups.Microphone];
         microphone.OpenRecording = static () => true;
@@ -93,7 +93,7 @@ public sealed class TabGroupTests : WebWorld
     }
 
     [Fact]
-    public void A_microphone_tab_whose_recording_dialog_cannot_open_goes_dark_again()
+    public void AMicrophoneTabWhoseRecordingDialogCannotOpenGoesDarkAgain()
     {
         var microphone = (MicrophoneTopBarGroup)Bar.TopBarGroupInstances[TopBarGroups.Microphone];
         microphone.OpenRecording = static () => false;
@@ -104,7 +104,7 @@ public sealed class TabGroupTests : WebWorld
     }
 
     [Fact]
-    public void Capture_taps_closer_than_a_fifth_of_a_second_count_once()
+    public void CaptureTapsCloserThanAFifthOfASecondCountOnce()
     {
         var capture = Bar.TopBarGroupInstances[TopBarGroups.CaptureTool];
         capture.OnClick();

@@ -12,7 +12,7 @@ public sealed class TopBarTests : WebWorld
     private void Tap(TopBarGroups group) => Group(group).OnClick();
 
     [Fact]
-    public void A_second_tap_on_an_open_web_tab_waits_for_its_hold_of_one_second()
+    public void ASecondTapOnAnOpenWebTabWaitsForItsHoldOfOneSecond()
     {
         Tap(TopBarGroups.ContentLibrary);
         Engine.RunFrame();
@@ -34,7 +34,7 @@ public sealed class TopBarTests : WebWorld
     }
 
     [Fact]
-    public void Library_then_models_within_a_second_opens_the_models_once_after_the_hold()
+    public void LibraryThenModelsWithinASecondOpensTheModelsOnceAfterTheHold()
     {
         Tap(TopBarGroups.ContentLibrary);
         Engine.RunFrame();
@@ -52,7 +52,7 @@ public sealed class TopBarTests : WebWorld
     }
 
     [Fact]
-    public void Home_empties_the_queue_resets_every_tab_and_is_final()
+    public void HomeEmptiesTheQueueResetsEveryTabAndIsFinal()
     {
         Tap(TopBarGroups.ContentLibrary);
         Engine.RunFrame();
@@ -71,7 +71,7 @@ public sealed class TopBarTests : WebWorld
     }
 
     [Fact]
-    public void A_selection_is_announced_before_it_applies_and_only_web_tabs_become_the_last_web_selection()
+    public void ASelectionIsAnnouncedBeforeItAppliesAndOnlyWebTabsBecomeTheLastWebSelection()
     {
         var seen = new List<string>();
         Bar.OnTopBarSelectionChange += g => seen.Add(g + " while " + Bar.CurrentActiveSelection);
@@ -88,7 +88,7 @@ public sealed class TopBarTests : WebWorld
     }
 
     [Fact]
-    public void From_a_web_tab_to_the_capture_tool_the_frame_rolls_in_and_the_view_hides_when_the_roll_ends()
+    public void FromAWebTabToTheCaptureToolTheFrameRollsInAndTheViewHidesWhenTheRollEnds()
     {
         Tap(TopBarGroups.Help);
         Engine.RunFrame();
@@ -108,7 +108,7 @@ public sealed class TopBarTests : WebWorld
     }
 
     [Fact]
-    public void The_frame_rolls_down_under_the_bar_and_a_full_view_ends_greyed()
+    public void TheFrameRollsDownUnderTheBarAndAFullViewEndsGreyed()
     {
         Manager.CurrentWebViewSize = WebViewManager.WebViewSize.Full;
         var screen = Manager.CurrentResolutionInsets;
@@ -141,7 +141,7 @@ public sealed class TopBarTests : WebWorld
     [InlineData(RollMoment.HalfWayOut)]
     [InlineData(RollMoment.AtItsLength)]
     [InlineData(RollMoment.Over)]
-    public void The_size_the_page_asks_for_while_the_frame_rolls_out_is_the_size_it_ends_at(RollMoment moment)
+    public void TheSizeThePageAsksForWhileTheFrameRollsOutIsTheSizeItEndsAt(RollMoment moment)
     {
         Tap(TopBarGroups.ContentLibrary);
         var full = Manager.NormalizedResolutionInsets.Height;
@@ -170,7 +170,7 @@ public sealed class TopBarTests : WebWorld
     [InlineData(1920, 1200, 2, 96, 0, 1104)]
     [InlineData(1920, 1200, 0, 96, 698, 406)]
     [InlineData(1280, 800, 1, 64, 292, 444)]
-    public void The_presets_scale_to_the_screen(int width, int height, int size, int top, int bottom, int viewHeight)
+    public void ThePresetsScaleToTheScreen(int width, int height, int size, int top, int bottom, int viewHeight)
     {
         Manager.Initialize();
         Manager.CurrentWebViewSize = (WebViewManager.WebViewSize)size;
@@ -181,7 +181,7 @@ public sealed class TopBarTests : WebWorld
     }
 
     [Fact]
-    public void Return_addresses_set_the_tab_they_name_and_a_reset_restores_the_configured_ones()
+    public void ReturnAddressesSetTheTabTheyNameAndAResetRestoresTheConfiguredOnes()
     {
         Bar.ParseTabActiveURL("SDT:sdt/page2");
         Bar.ParseTabActiveURL("XX:lessons/elsewhere");

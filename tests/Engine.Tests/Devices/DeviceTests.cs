@@ -12,7 +12,7 @@ public sealed class DeviceTests : EngineTest
     private PlatformDevices Devices => PlatformDevices.For(Engine.Runtime);
 
     [Fact]
-    public void The_microphone_fills_its_clip_as_samples_arrive_and_wraps_when_looping()
+    public void TheMicrophoneFillsItsClipAsSamplesArriveAndWrapsWhenLooping()
     {
         var microphone = (SimulatedMicrophone)Devices.Microphone;
         var clip = Microphone.Start(null, loop: true, 1, 4)!;
@@ -31,7 +31,7 @@ public sealed class DeviceTests : EngineTest
     }
 
     [Fact]
-    public void A_capture_that_is_not_looping_stops_when_its_clip_is_full()
+    public void ACaptureThatIsNotLoopingStopsWhenItsClipIsFull()
     {
         var microphone = (SimulatedMicrophone)Devices.Microphone;
         Microphone.Start(null, loop: false, 1, 4);
@@ -45,7 +45,7 @@ public sealed class DeviceTests : EngineTest
     }
 
     [Fact]
-    public void A_refused_microphone_ends_the_capture_and_says_so()
+    public void ARefusedMicrophoneEndsTheCaptureAndSaysSo()
     {
         ((SimulatedMicrophone)Devices.Microphone).RefuseAll = true;
         var refusals = 0;
@@ -67,7 +67,7 @@ public sealed class DeviceTests : EngineTest
     }
 
     [Fact]
-    public void A_web_view_hears_its_loads_results_and_messages_of_its_registered_scheme_only()
+    public void AWebViewHearsItsLoadsResultsAndMessagesOfItsRegisteredSchemeOnly()
     {
         var pages = (SimulatedWebViewDevice)Devices.WebViews;
         pages.Answers["1 + 1"] = "2";
@@ -92,7 +92,7 @@ public sealed class DeviceTests : EngineTest
     }
 
     [Fact]
-    public void A_shown_web_view_lies_over_the_frame_and_a_video_right_after_the_picture_of_its_texture()
+    public void AShownWebViewLiesOverTheFrameAndAVideoRightAfterThePictureOfItsTexture()
     {
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var picture = UiBuild.Rect("Picture", canvas.GameObject, 100, 100, 320, 180).AddComponent<RawImage>();
@@ -121,7 +121,7 @@ public sealed class DeviceTests : EngineTest
     }
 
     [Fact]
-    public void A_video_reports_its_size_and_its_end()
+    public void AVideoReportsItsSizeAndItsEnd()
     {
         var videos = (SimulatedVideoDevice)Devices.Video;
         videos.Length = 2;
@@ -144,7 +144,7 @@ public sealed class DeviceTests : EngineTest
     }
 
     [Fact]
-    public void A_broken_video_reports_its_error()
+    public void ABrokenVideoReportsItsError()
     {
         var videos = (SimulatedVideoDevice)Devices.Video;
         videos.Broken.Add("missing.mp4");

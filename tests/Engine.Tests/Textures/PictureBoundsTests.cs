@@ -13,7 +13,7 @@ public sealed class PictureBoundsTests
     [InlineData(4097, 3, 0, 0)]
     [InlineData(4096, 3, 4096, 3)]
     [InlineData(100, 60, 100, 60)]
-    public void A_png_beyond_the_largest_side_is_refused_unread_and_one_within_costs_memory_only_for_its_pixels(int width, int height, int keptWidth, int keptHeight)
+    public void APngBeyondTheLargestSideIsRefusedUnreadAndOneWithinCostsMemoryOnlyForItsPixels(int width, int height, int keptWidth, int keptHeight)
     {
         var file = PngBomb.Make(width, height);
         var texture = new Texture2D(1, 1);
@@ -29,7 +29,7 @@ public sealed class PictureBoundsTests
     }
 
     [Fact]
-    public void A_large_jpeg_is_decoded_by_the_codec_at_a_smaller_scale()
+    public void ALargeJpegIsDecodedByTheCodecAtASmallerScale()
     {
         var wide = new Texture2D(6000, 40);
         wide.SetPixels(Enumerable.Repeat(Mathematics.Color.Red, 6000 * 40).ToArray());
@@ -43,7 +43,7 @@ public sealed class PictureBoundsTests
     }
 
     [Fact]
-    public void A_picture_cut_short_does_not_decode()
+    public void APictureCutShortDoesNotDecode()
     {
         var whole = new Texture2D(64, 64).EncodeToPNG();
         var jpeg = new Texture2D(64, 64).EncodeToJPG(90);

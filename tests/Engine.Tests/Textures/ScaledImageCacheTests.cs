@@ -8,7 +8,7 @@ namespace Engine.Tests.Textures;
 public sealed class ScaledImageCacheTests
 {
     [Fact]
-    public void What_was_made_from_a_texture_the_app_let_go_of_is_dropped_and_the_rest_kept()
+    public void WhatWasMadeFromATextureTheAppLetGoOfIsDroppedAndTheRestKept()
     {
         using var cache = new ScaledImageCache();
         var kept = new Texture2D(4, 4);

@@ -39,7 +39,7 @@ public sealed class CullingTests : UiTest
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_command_stays_when_it_may_colour_a_pixel_and_the_culled_list_draws_the_same_picture(string name, bool kept)
+    public void ACommandStaysWhenItMayColourAPixelAndTheCulledListDrawsTheSamePicture(string name, bool kept)
     {
         var whole = Build(name);
         var culled = Build(name);
@@ -53,7 +53,7 @@ public sealed class CullingTests : UiTest
     }
 
     [Fact]
-    public void Nested_clips_restore_the_outer_clip_and_keep_the_order()
+    public void NestedClipsRestoreTheOuterClipAndKeepTheOrder()
     {
         var list = new DrawList(Width, Height, Color.Black);
         list.Commands.AddRange([
@@ -69,7 +69,7 @@ public sealed class CullingTests : UiTest
     }
 
     [Fact]
-    public void The_screen_and_a_render_texture_are_culled_against_their_own_size()
+    public void TheScreenAndARenderTextureAreCulledAgainstTheirOwnSize()
     {
         var canvas = MakeCanvas();
         MakeImage("Near", canvas.GameObject, 10, 10, 40, 40, Color.Red);

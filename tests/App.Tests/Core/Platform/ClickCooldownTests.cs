@@ -35,7 +35,7 @@ public sealed class ClickCooldownTests : IDisposable
     }
 
     [Fact]
-    public void A_clock_behind_the_last_click_counts_the_click()
+    public void AClockBehindTheLastClickCountsTheClick()
     {
         clock.Advance(30);
         Assert.True(ClickCooldown.Instance.CanClick());
@@ -50,7 +50,7 @@ public sealed class ClickCooldownTests : IDisposable
     }
 
     [Fact]
-    public void An_app_started_since_counts_its_first_click_even_when_its_clock_has_just_passed_the_last_one()
+    public void AnAppStartedSinceCountsItsFirstClickEvenWhenItsClockHasJustPassedTheLastOne()
     {
         clock.Advance(1);
         Assert.True(ClickCooldown.Instance.CanClick());

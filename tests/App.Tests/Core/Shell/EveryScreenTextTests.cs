@@ -27,7 +27,7 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
     }
 
     [Fact]
-    public void Every_text_of_every_screen_resolves_in_every_language()
+    public void EveryTextOfEveryScreenResolvesInEveryLanguage()
     {
         BringInMainScene();
         var languages = LanguageManager.Instance!;
@@ -47,7 +47,7 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
     }
 
     [Fact]
-    public void No_text_of_any_screen_leaves_its_box_in_any_language()
+    public void NoTextOfAnyScreenLeavesItsBoxInAnyLanguage()
     {
         var sdk = new Simulation.Hubs.SimulatedDeviceSdk(Engine.Clock).Install();
         sdk.AddHub("A");

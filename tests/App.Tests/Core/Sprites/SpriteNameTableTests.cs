@@ -16,7 +16,7 @@ public sealed class SpriteNameTableTests
 
     [Theory]
     [MemberData(nameof(SpriteNames))]
-    public void Every_named_sprite_is_packaged_at_both_densities(string constant, string sprite)
+    public void EveryNamedSpriteIsPackagedAtBothDensities(string constant, string sprite)
     {
         var entry = SpriteCatalogue.Find(sprite);
         Assert.True(entry is not null, $"{constant} names \"{sprite}\", which no picture is catalogued for");

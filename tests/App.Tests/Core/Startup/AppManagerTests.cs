@@ -37,7 +37,7 @@ public sealed class AppManagerTests : StartupFixture
     }
 
     [Fact]
-    public void A_repeated_mode_tells_nobody_and_followers_see_the_new_mode_in_the_order_they_were_added()
+    public void ARepeatedModeTellsNobodyAndFollowersSeeTheNewModeInTheOrderTheyWereAdded()
     {
         var app = MakeAppManager();
         var seen = new List<string>();
@@ -52,7 +52,7 @@ public sealed class AppManagerTests : StartupFixture
     }
 
     [Fact]
-    public void A_second_application_manager_removes_itself_and_the_first_stays()
+    public void ASecondApplicationManagerRemovesItselfAndTheFirstStays()
     {
         var first = MakeAppManager();
         var second = new GameObject("Another").AddComponent<AppManager>();
@@ -62,7 +62,7 @@ public sealed class AppManagerTests : StartupFixture
     }
 
     [Fact]
-    public void Initialize_calls_the_managers_in_their_fixed_order_then_replaces_the_input_module()
+    public void InitializeCallsTheManagersInTheirFixedOrderThenReplacesTheInputModule()
     {
         var module = new GameObject("EventSystem").AddComponent<StandaloneInputModule>();
         MakeConfigurationManager();
@@ -91,7 +91,7 @@ public sealed class AppManagerTests : StartupFixture
     }
 
     [Fact]
-    public void Initialize_hands_the_open_project_to_the_LAN_the_hub_panels_to_the_ports_and_the_recordings_to_the_sound_player()
+    public void InitializeHandsTheOpenProjectToTheLANTheHubPanelsToThePortsAndTheRecordingsToTheSoundPlayer()
     {
         var app = MakeAppManager();
         app.AudioManagerTemplate = MainScene.AudioManagerTemplate;
@@ -108,7 +108,7 @@ public sealed class AppManagerTests : StartupFixture
     }
 
     [Fact]
-    public void A_LAN_message_for_the_open_project_reaches_the_listener_on_the_next_frame()
+    public void ALANMessageForTheOpenProjectReachesTheListenerOnTheNextFrame()
     {
         var app = MakeAppManager();
         app.Initialize();
@@ -126,7 +126,7 @@ public sealed class AppManagerTests : StartupFixture
     }
 
     [Fact]
-    public void The_project_folder_before_any_open_is_a_new_one_on_each_read()
+    public void TheProjectFolderBeforeAnyOpenIsANewOneOnEachRead()
     {
         var app = MakeAppManager();
 
@@ -134,7 +134,7 @@ public sealed class AppManagerTests : StartupFixture
     }
 
     [Fact]
-    public void The_quick_start_opens_a_copy_of_the_template_and_the_overlay_stays_until_the_content_reports_a_loaded_view()
+    public void TheQuickStartOpensACopyOfTheTemplateAndTheOverlayStaysUntilTheContentReportsALoadedView()
     {
         var overlay = MakeOverlay();
         var app = MakeAppManager();
@@ -159,7 +159,7 @@ public sealed class AppManagerTests : StartupFixture
     }
 
     [Fact]
-    public void A_loaded_view_outside_the_canvas_leaves_the_overlay()
+    public void ALoadedViewOutsideTheCanvasLeavesTheOverlay()
     {
         var overlay = MakeOverlay();
         var app = MakeAppManager();
@@ -175,7 +175,7 @@ public sealed class AppManagerTests : StartupFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_quick_start_whose_project_is_never_made_returns_to_the_lobby_with_the_overlay_off(bool reportsFailure)
+    public void AQuickStartWhoseProjectIsNeverMadeReturnsToTheLobbyWithTheOverlayOff(bool reportsFailure)
     {
         var overlay = MakeOverlay();
         var app = MakeAppManager();

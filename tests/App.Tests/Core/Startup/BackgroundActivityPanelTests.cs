@@ -13,7 +13,7 @@ public sealed class BackgroundActivityPanelTests : StartupFixture
     }
 
     [Fact]
-    public void Without_a_source_the_badge_is_gone_at_once_and_follows_no_mode()
+    public void WithoutASourceTheBadgeIsGoneAtOnceAndFollowsNoMode()
     {
         var app = MakeAppManager();
         BackgroundActivityPanel.AddTo(new GameObject("Canvas"));
@@ -24,7 +24,7 @@ public sealed class BackgroundActivityPanelTests : StartupFixture
     }
 
     [Fact]
-    public void With_a_warning_the_spinner_stands_still_without_it_the_spinner_turns_and_it_moves_with_the_mode()
+    public void WithAWarningTheSpinnerStandsStillWithoutItTheSpinnerTurnsAndItMovesWithTheMode()
     {
         var source = new Source { Spinner = true, Warning = true };
         FactoryBackgroundActivity.Use(new SourceFactory(source));

@@ -40,7 +40,7 @@ public sealed class ConfigurationManagerTests : StartupFixture
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void An_answer_sets_the_gate_or_leaves_the_cached_values(int status, string body, bool failed, bool killSwitch, bool minimumVersion)
+    public void AnAnswerSetsTheGateOrLeavesTheCachedValues(int status, string body, bool failed, bool killSwitch, bool minimumVersion)
     {
         server.Status = status;
         server.Body = body;
@@ -58,7 +58,7 @@ public sealed class ConfigurationManagerTests : StartupFixture
     }
 
     [Fact]
-    public void A_cached_kill_switch_holds_through_a_later_answer_without_it_and_through_a_failed_one()
+    public void ACachedKillSwitchHoldsThroughALaterAnswerWithoutItAndThroughAFailedOne()
     {
         server.Body = """{"app-specifics":{"killSwitch":"1","warning":"Closed","killSwitchText":"Ask your teacher"}}""";
         var configuration = MakeConfigurationManager();
@@ -80,7 +80,7 @@ public sealed class ConfigurationManagerTests : StartupFixture
     }
 
     [Fact]
-    public void A_first_start_with_an_error_and_nothing_cached_lets_the_app_run()
+    public void AFirstStartWithAnErrorAndNothingCachedLetsTheAppRun()
     {
         server.Status = 404;
         var configuration = MakeConfigurationManager();
@@ -96,7 +96,7 @@ public sealed class ConfigurationManagerTests : StartupFixture
     }
 
     [Fact]
-    public void A_service_that_has_moved_answers_from_where_it_points()
+    public void AServiceThatHasMovedAnswersFromWhereItPoints()
     {
         server.Moved = true;
         server.Body = """{"app-specifics":{"killSwitch":"1"}}""";
@@ -111,7 +111,7 @@ public sealed class ConfigurationManagerTests : StartupFixture
     }
 
     [Fact]
-    public void A_build_that_names_no_service_fails_its_request_without_an_error_line()
+    public void ABuildThatNamesNoServiceFailsItsRequestWithoutAnErrorLine()
     {
         ConfigurationAddresses.Current = new ConfigurationAddresses();
         var scripted = new ScriptedHttp();
@@ -129,7 +129,7 @@ public sealed class ConfigurationManagerTests : StartupFixture
     }
 
     [Fact]
-    public void Only_http_addresses_of_the_answer_reach_the_web_content_and_the_cache()
+    public void OnlyHttpAddressesOfTheAnswerReachTheWebContentAndTheCache()
     {
         var topBar = new StandaloneTopBar();
         AppSeams.TopBar = topBar;
@@ -151,7 +151,7 @@ public sealed class ConfigurationManagerTests : StartupFixture
     }
 
     [Fact]
-    public void A_failed_request_hands_the_cached_content_address_on_unless_the_gate_blocks()
+    public void AFailedRequestHandsTheCachedContentAddressOnUnlessTheGateBlocks()
     {
         var topBar = new StandaloneTopBar();
         AppSeams.TopBar = topBar;
@@ -173,7 +173,7 @@ public sealed class ConfigurationManagerTests : StartupFixture
     [Theory]
     [InlineData("""{"app-specifics":{"killSwitch":"1","minimumVersion":"9.0","warning":"Closed","onboardingshowmode":{"x":1}}}""")]
     [InlineData("""{"app-specifics":{"killSwitch":"1","minimumVersion":"9.0","warning":"Closed" """)]
-    public void An_answer_that_fails_part_way_caches_none_of_its_values(string body)
+    public void AnAnswerThatFailsPartWayCachesNoneOfItsValues(string body)
     {
         server.Body = body;
         var configuration = MakeConfigurationManager();
@@ -190,7 +190,7 @@ public sealed class ConfigurationManagerTests : StartupFixture
     [InlineData("https://config.ruvo.invalid/v1/ruvo2/china", "No such host: config.ruvo.invalid")]
     [InlineData("http://INVALID/", "No such host: invalid")]
     [InlineData("ftp://example.org/", "Not an http or https address: ftp://example.org/")]
-    public void An_address_that_cannot_be_asked_fails_at_once_without_the_network(string address, string error)
+    public void AnAddressThatCannotBeAskedFailsAtOnceWithoutTheNetwork(string address, string error)
     {
         using var request = new HttpGetClient().Get(address, new Dictionary<string, string>());
 

@@ -14,7 +14,7 @@ public sealed class ConfigurationRequestTests : StartupFixture
     }
 
     [Fact]
-    public void An_unanswered_request_is_sent_again_after_ten_seconds_three_times_then_completes_as_failed()
+    public void AnUnansweredRequestIsSentAgainAfterTenSecondsThreeTimesThenCompletesAsFailed()
     {
         var configuration = MakeConfigurationManager();
         configuration.Initialize();
@@ -36,7 +36,7 @@ public sealed class ConfigurationRequestTests : StartupFixture
     }
 
     [Fact]
-    public void Initialize_while_a_request_is_under_way_sends_nothing_more_and_after_the_answer_sends_again()
+    public void InitializeWhileARequestIsUnderWaySendsNothingMoreAndAfterTheAnswerSendsAgain()
     {
         var configuration = MakeConfigurationManager();
         configuration.Initialize();
@@ -53,7 +53,7 @@ public sealed class ConfigurationRequestTests : StartupFixture
     }
 
     [Fact]
-    public void The_answer_waits_while_the_web_content_configuration_is_loading()
+    public void TheAnswerWaitsWhileTheWebContentConfigurationIsLoading()
     {
         var topBar = new RecordingTopBar { LoadingConfiguration = true };
         AppSeams.TopBar = topBar;
@@ -77,7 +77,7 @@ public sealed class ConfigurationRequestTests : StartupFixture
     [InlineData("off", "", "off")]
     [InlineData(null, "", "light")]
     [InlineData(null, "off", "off")]
-    public void The_analytics_mode_is_lower_cased_and_an_invalid_one_leaves_the_earlier_answer(string? earlier, string answered, string expected)
+    public void TheAnalyticsModeIsLowerCasedAndAnInvalidOneLeavesTheEarlierAnswer(string? earlier, string answered, string expected)
     {
         if (earlier is not null) Answered("{\"app-specifics\":{\"analyticsMode\":\"" + earlier + "\"}}");
         var configuration = Answered("{\"app-specifics\":{\"analyticsMode\":\"" + answered + "\"}}");
@@ -90,7 +90,7 @@ public sealed class ConfigurationRequestTests : StartupFixture
     [InlineData("full", "none", "full")]
     [InlineData("full", "", "full")]
     [InlineData(null, "", "light")]
-    public void An_invalid_analytics_mode_leaves_the_cached_one(string? cached, string answered, string expected)
+    public void AnInvalidAnalyticsModeLeavesTheCachedOne(string? cached, string answered, string expected)
     {
         if (cached is not null) SettingsStore.SetString(ConfigurationManager.analyticsShowModeKey, cached);
         var configuration = Answered("{\"app-specifics\":{\"analyticsMode\":\"" + answered + "\"}}");
@@ -102,7 +102,7 @@ public sealed class ConfigurationRequestTests : StartupFixture
     [InlineData("3", false, 3)]
     [InlineData("-1", true, -1)]
     [InlineData("many", false, int.MaxValue)]
-    public void The_onboarding_mode_reads_as_a_limit_or_as_infinite(string answered, bool infinite, int limit)
+    public void TheOnboardingModeReadsAsALimitOrAsInfinite(string answered, bool infinite, int limit)
     {
         var configuration = Answered("{\"app-specifics\":{\"onboardingshowmode\":\"" + answered + "\"}}");
 
@@ -122,11 +122,11 @@ public sealed class ConfigurationRequestTests : StartupFixture
     [InlineData("-3.0", "1.0", false)]
     [InlineData("1.2.3.4.5", "1.0", false)]
     [InlineData("99999999999.0", "1.0", false)]
-    public void A_minimum_version_is_active_only_when_both_are_versions_and_it_is_higher(string minimum, string app, bool active) =>
+    public void AMinimumVersionIsActiveOnlyWhenBothAreVersionsAndItIsHigher(string minimum, string app, bool active) =>
         Assert.Equal(active, VersionText.IsHigher(minimum, app));
 
     [Fact]
-    public void A_language_change_of_the_scene_language_manager_asks_again_in_the_new_language()
+    public void ALanguageChangeOfTheSceneLanguageManagerAsksAgainInTheNewLanguage()
     {
         var language = ShellSceneInstaller.InstallLanguageManager();
         AppSeams.Shell.InitializeLanguage();

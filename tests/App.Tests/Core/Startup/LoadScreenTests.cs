@@ -33,7 +33,7 @@ public sealed class LoadScreenTests : StartupFixture
 
     [Theory]
     [MemberData(nameof(LockCases))]
-    public void A_locked_overlay_takes_only_Off_and_an_unlocked_request_leaves_the_lock(
+    public void ALockedOverlayTakesOnlyOffAndAnUnlockedRequestLeavesTheLock(
         LoadScreen.LoadScreenMode first, bool firstLock, LoadScreen.LoadScreenMode second, bool secondLock, LoadScreen.LoadScreenMode shown, bool locked)
     {
         overlay.ShowLoadingBackground(first, firstLock);
@@ -45,7 +45,7 @@ public sealed class LoadScreenTests : StartupFixture
     }
 
     [Fact]
-    public void Off_then_Content_shows_again_after_a_locked_Fullscreen()
+    public void OffThenContentShowsAgainAfterALockedFullscreen()
     {
         overlay.ShowLoadingBackground(Fullscreen, true);
         overlay.ShowLoadingBackground(Off, false);
@@ -59,7 +59,7 @@ public sealed class LoadScreenTests : StartupFixture
     }
 
     [Fact]
-    public void Modes_do_not_undo_each_other_and_Startup_leaves_the_icon_as_it_was()
+    public void ModesDoNotUndoEachOtherAndStartupLeavesTheIconAsItWas()
     {
         overlay.ShowLoadingBackground(Fullscreen, false);
         overlay.ShowLoadingBackground(LoadScreen.LoadScreenMode.Model, false);
@@ -75,7 +75,7 @@ public sealed class LoadScreenTests : StartupFixture
     }
 
     [Fact]
-    public void The_eye_turns_only_while_the_overlay_is_on_and_goes_on_from_its_last_angle()
+    public void TheEyeTurnsOnlyWhileTheOverlayIsOnAndGoesOnFromItsLastAngle()
     {
         var eye = overlay.LoadingScreenEyeRectTransform!;
         overlay.ShowLoadingBackground(Fullscreen, false);

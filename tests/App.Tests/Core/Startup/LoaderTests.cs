@@ -23,7 +23,7 @@ public sealed class LoaderTests : StartupFixture
     }
 
     [Fact]
-    public void The_loader_brings_in_the_main_scene_starts_the_queue_wires_the_app_and_removes_itself()
+    public void TheLoaderBringsInTheMainSceneStartsTheQueueWiresTheAppAndRemovesItself()
     {
         LoaderScene.RegisterWith(Engine.Runtime.Scenes);
         Engine.Runtime.Scenes.LoadScene(LoaderScene.SceneName);
@@ -50,7 +50,7 @@ public sealed class LoaderTests : StartupFixture
     }
 
     [Fact]
-    public void Without_an_application_manager_the_loader_says_so_once_and_still_cleans_up()
+    public void WithoutAnApplicationManagerTheLoaderSaysSoOnceAndStillCleansUp()
     {
         Engine.Runtime.Scenes.Register(new LoaderScene());
         Engine.Runtime.Scenes.Register("Empty", scene => { _ = new GameObject("Nothing here"); });

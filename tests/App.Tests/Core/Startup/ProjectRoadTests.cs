@@ -5,7 +5,7 @@ namespace App.Tests.Core.Startup;
 public sealed class ProjectRoadTests : ProjectRoadFixture
 {
     [Fact]
-    public void Open_edit_back_to_the_lobby_and_reopen_gives_the_same_canvas_document()
+    public void OpenEditBackToTheLobbyAndReopenGivesTheSameCanvasDocument()
     {
         var id = NewProject();
         var modes = new List<ApplicationMode>();
@@ -31,7 +31,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void The_way_back_resets_the_top_bar_stops_programs_stores_the_preview_then_saves_and_clears_in_that_order()
+    public void TheWayBackResetsTheTopBarStopsProgramsStoresThePreviewThenSavesAndClearsInThatOrder()
     {
         var id = NewProject();
         Open(id);
@@ -49,7 +49,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void A_drag_end_saves_two_seconds_after_the_last_end_and_a_drag_start_in_between_cancels()
+    public void ADragEndSavesTwoSecondsAfterTheLastEndAndADragStartInBetweenCancels()
     {
         var id = NewProject();
         Open(id);
@@ -70,7 +70,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void Documentation_data_right_after_an_autosave_keeps_the_saved_canvas()
+    public void DocumentationDataRightAfterAnAutosaveKeepsTheSavedCanvas()
     {
         var id = NewProject();
         Open(id);
@@ -85,7 +85,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void A_delayed_save_that_finds_the_app_off_the_canvas_writes_nothing()
+    public void ADelayedSaveThatFindsTheAppOffTheCanvasWritesNothing()
     {
         var id = NewProject();
         Open(id);
@@ -100,7 +100,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void A_pause_on_the_canvas_saves_at_once_hides_the_web_view_and_the_resume_brings_it_back()
+    public void APauseOnTheCanvasSavesAtOnceHidesTheWebViewAndTheResumeBringsItBack()
     {
         var id = NewProject();
         Open(id);
@@ -122,7 +122,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void A_pause_in_the_lobby_saves_nothing()
+    public void APauseInTheLobbySavesNothing()
     {
         var id = NewProject();
         var stored = StoredBytes(id);
@@ -138,7 +138,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     [InlineData("lobby: open then home")]
     [InlineData("canvas: home then open")]
     [InlineData("canvas: home twice then open")]
-    public void A_way_home_that_meets_an_open_never_clears_the_opened_canvas(string order)
+    public void AWayHomeThatMeetsAnOpenNeverClearsTheOpenedCanvas(string order)
     {
         var first = NewProject();
         Open(first);
@@ -182,7 +182,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     [InlineData("truncated canvas")]
     [InlineData("unreadable project file")]
     [InlineData("missing project file")]
-    public void A_failed_open_leaves_the_stored_project_as_it_was_returns_to_the_lobby_and_is_never_saved(string fault)
+    public void AFailedOpenLeavesTheStoredProjectAsItWasReturnsToTheLobbyAndIsNeverSaved(string fault)
     {
         var id = NewProject();
         var path = PersisterUtilities.GetProjectFilePath(id);
@@ -223,7 +223,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     [InlineData("unreadable project file")]
     [InlineData("disk full")]
     [InlineData("folder turned read-only")]
-    public void A_save_that_fails_on_the_way_home_keeps_the_canvas_and_its_recording_says_so_and_the_next_try_saves(string fault)
+    public void ASaveThatFailsOnTheWayHomeKeepsTheCanvasAndItsRecordingSaysSoAndTheNextTrySaves(string fault)
     {
         var id = NewProject();
         Open(id);
@@ -262,7 +262,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void A_failing_autosave_is_told_once_and_the_next_one_writes_once_the_disk_takes_it()
+    public void AFailingAutosaveIsToldOnceAndTheNextOneWritesOnceTheDiskTakesIt()
     {
         var id = NewProject();
         Open(id);
@@ -291,7 +291,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void Drags_that_keep_coming_are_still_written_ten_seconds_after_the_first_unsaved_one()
+    public void DragsThatKeepComingAreStillWrittenTenSecondsAfterTheFirstUnsavedOne()
     {
         var id = NewProject();
         Open(id);
@@ -314,7 +314,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void A_save_killed_at_any_write_of_the_way_home_leaves_each_file_old_or_new_and_the_work_on_the_canvas()
+    public void ASaveKilledAtAnyWriteOfTheWayHomeLeavesEachFileOldOrNewAndTheWorkOnTheCanvas()
     {
         var writes = CountWrites(BackToLobby);
         Assert.True(writes >= 3, "the way home wrote " + writes + " files");
@@ -339,7 +339,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void A_pause_save_killed_at_any_write_leaves_each_file_old_or_new_and_the_next_pause_saves_all()
+    public void APauseSaveKilledAtAnyWriteLeavesEachFileOldOrNewAndTheNextPauseSavesAll()
     {
         var writes = CountWrites(() => Engine.Runtime.SetPaused(true));
         Assert.True(writes >= 3, "the pause wrote " + writes + " files");
@@ -363,7 +363,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void Opening_restores_the_readable_clips_and_skips_the_rest_each_with_its_log()
+    public void OpeningRestoresTheReadableClipsAndSkipsTheRestEachWithItsLog()
     {
         var id = NewProject();
         PersisterUtilities.WriteUserClip(id, 1, new SerializedUserClip([0.25f, 0.5f], 1, 2, 0, 1, "UserClip_01"));
@@ -384,7 +384,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void A_clip_that_cannot_be_written_does_not_keep_the_clips_after_it_from_being_saved()
+    public void AClipThatCannotBeWrittenDoesNotKeepTheClipsAfterItFromBeingSaved()
     {
         var id = NewProject();
         Open(id);
@@ -406,7 +406,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    public void A_project_without_a_canvas_document_opens_on_an_empty_canvas(string? document)
+    public void AProjectWithoutACanvasDocumentOpensOnAnEmptyCanvas(string? document)
     {
         var id = NewProject();
         var project = Stored(id);
@@ -424,7 +424,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void Opening_a_broken_canvas_again_and_again_keeps_one_copy_per_stored_document()
+    public void OpeningABrokenCanvasAgainAndAgainKeepsOneCopyPerStoredDocument()
     {
         var id = NewProject();
         var path = PersisterUtilities.GetProjectFilePath(id);
@@ -448,7 +448,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void Leaving_a_project_lets_go_of_the_sprites_kept_for_later_loads()
+    public void LeavingAProjectLetsGoOfTheSpritesKeptForLaterLoads()
     {
         var id = NewProject();
         Open(id);
@@ -464,7 +464,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     [InlineData("../outside")]
     [InlineData("")]
     [InlineData("{6f1c2a0e-3b7d-4c59-9e2a-8d4b1f0c7a35}")]
-    public void Documentation_data_for_an_id_that_is_no_plain_guid_is_ignored(string projectId)
+    public void DocumentationDataForAnIdThatIsNoPlainGuidIsIgnored(string projectId)
     {
         // A project a lenient reading would reach: the one the braced id names, and a project file where the raw text points.
         NewProject();
@@ -485,7 +485,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void Documentation_data_is_stored_with_the_lock_state_and_leaves_the_canvas_as_it_is()
+    public void DocumentationDataIsStoredWithTheLockStateAndLeavesTheCanvasAsItIs()
     {
         var id = NewProject();
         var canvas = StoredDocument(id);

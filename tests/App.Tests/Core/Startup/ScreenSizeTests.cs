@@ -30,7 +30,7 @@ public sealed class ScreenSizeTests : StartupFixture
     [InlineData(1280, 800, 1280, 800)]
     [InlineData(1920, 1080, 1422.2f, 800)]
     [InlineData(2560, 1600, 1280, 800)]
-    public void A_new_screen_size_scales_the_app_s_canvas_to_hold_the_whole_layout_and_is_reported(int width, int height, float canvasWidth, float canvasHeight)
+    public void ANewScreenSizeScalesTheAppSCanvasToHoldTheWholeLayoutAndIsReported(int width, int height, float canvasWidth, float canvasHeight)
     {
         LoaderScene.RegisterWith(Engine.Runtime.Scenes);
         Engine.Runtime.Scenes.LoadScene(LoaderScene.SceneName);

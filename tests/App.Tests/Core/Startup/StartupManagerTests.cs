@@ -28,7 +28,7 @@ public sealed class StartupManagerTests : StartupFixture
     }
 
     [Fact]
-    public void With_no_screen_allowed_each_is_logged_the_lobby_comes_in_the_first_frame_and_the_queue_goes_in_the_second()
+    public void WithNoScreenAllowedEachIsLoggedTheLobbyComesInTheFirstFrameAndTheQueueGoesInTheSecond()
     {
         Start(Screen("a", allowed: false), Screen("b", allowed: false), Screen("c", allowed: false));
 
@@ -42,7 +42,7 @@ public sealed class StartupManagerTests : StartupFixture
     }
 
     [Fact]
-    public void The_lobby_is_asked_for_once_at_the_first_screen_that_needs_no_background_before_it_is_asked_whether_to_show()
+    public void TheLobbyIsAskedForOnceAtTheFirstScreenThatNeedsNoBackgroundBeforeItIsAskedWhetherToShow()
     {
         Start(Screen("eula", background: true, allowed: false), Screen("onboarding", allowed: false), Screen("gate", allowed: false));
 
@@ -60,7 +60,7 @@ public sealed class StartupManagerTests : StartupFixture
     [InlineData(false, true, true)]
     [InlineData(true, false, true)]
     [InlineData(true, true, true)]
-    public void The_background_at_selection_is_on_when_the_screen_needs_it_at_once_or_is_ready(bool needsBackground, bool ready, bool expected)
+    public void TheBackgroundAtSelectionIsOnWhenTheScreenNeedsItAtOnceOrIsReady(bool needsBackground, bool ready, bool expected)
     {
         background.Enabled = !expected;
         var screen = Screen("a", background: needsBackground, ready: ready);
@@ -74,7 +74,7 @@ public sealed class StartupManagerTests : StartupFixture
     }
 
     [Fact]
-    public void A_screen_that_is_not_ready_shows_nothing_until_it_is_then_shows_once_and_updates_each_frame()
+    public void AScreenThatIsNotReadyShowsNothingUntilItIsThenShowsOnceAndUpdatesEachFrame()
     {
         var screen = Screen("a", ready: false);
         Start(screen);
@@ -98,7 +98,7 @@ public sealed class StartupManagerTests : StartupFixture
     }
 
     [Fact]
-    public void A_hidden_screen_is_followed_by_the_next_in_the_same_frame_whose_widgets_come_a_frame_later()
+    public void AHiddenScreenIsFollowedByTheNextInTheSameFrameWhoseWidgetsComeAFrameLater()
     {
         var first = Screen("a");
         Start(first, Screen("b"));
@@ -120,7 +120,7 @@ public sealed class StartupManagerTests : StartupFixture
     }
 
     [Fact]
-    public void Buttons_reach_the_current_screen_only()
+    public void ButtonsReachTheCurrentScreenOnly()
     {
         Start(Screen("a"));
         manager.OnPrimaryButton();

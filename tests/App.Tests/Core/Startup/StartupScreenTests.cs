@@ -27,7 +27,7 @@ public sealed class StartupScreenTests : StartupFixture
     [Theory]
     [InlineData("", "d41d8cd98f00b204e9800998ecf8427e")]
     [InlineData("The quick brown fox jumps over the lazy dog", "9e107d9d372bb6826bd81d3542a419d6")]
-    public void The_digest_is_lower_case_hexadecimal_MD5_of_the_UTF8_text(string text, string digest)
+    public void TheDigestIsLowerCaseHexadecimalMD5OfTheUTF8Text(string text, string digest)
     {
         Assert.Equal(digest, ScreenEULA.Md5Sum(text));
     }
@@ -37,7 +37,7 @@ public sealed class StartupScreenTests : StartupFixture
     [InlineData("stored-for-another-text", true)]
     [InlineData("upper", true)]
     [InlineData("exact", false)]
-    public void The_agreement_shows_until_the_stored_digest_is_that_of_the_default_language_text(string? stored, bool shows)
+    public void TheAgreementShowsUntilTheStoredDigestIsThatOfTheDefaultLanguageText(string? stored, bool shows)
     {
         var current = ScreenEULA.Md5Sum("default:EULAFull");
         if (stored == "exact") SettingsStore.SetString(ScreenEULA.AcceptedDigestKey, current);
@@ -51,7 +51,7 @@ public sealed class StartupScreenTests : StartupFixture
     }
 
     [Fact]
-    public void Before_the_language_is_loaded_the_agreement_waits_then_hides_unseen_when_it_was_accepted()
+    public void BeforeTheLanguageIsLoadedTheAgreementWaitsThenHidesUnseenWhenItWasAccepted()
     {
         SettingsStore.SetString(ScreenEULA.AcceptedDigestKey, ScreenEULA.Md5Sum("default:EULAFull"));
         seams.LanguageLoaded = false;
@@ -67,7 +67,7 @@ public sealed class StartupScreenTests : StartupFixture
     }
 
     [Fact]
-    public void Accepting_the_agreement_stores_its_digest_and_hides_it()
+    public void AcceptingTheAgreementStoresItsDigestAndHidesIt()
     {
         var screen = new ScreenEULA();
 
@@ -83,7 +83,7 @@ public sealed class StartupScreenTests : StartupFixture
     [InlineData(1, "2", 2, false)]
     [InlineData(0, "-1", 0, false)]
     [InlineData(1, "many", 1000, true)]
-    public void Onboarding_shows_while_the_toggle_is_on_and_the_mode_allows_and_asks_for_the_lobby_when_it_does_not(int toggle, string mode, int count, bool shows)
+    public void OnboardingShowsWhileTheToggleIsOnAndTheModeAllowsAndAsksForTheLobbyWhenItDoesNot(int toggle, string mode, int count, bool shows)
     {
         SettingsStore.SetInt(StandaloneOnboardingPages.ShowToggleKey, toggle);
         SettingsStore.SetInt(StandaloneOnboardingPages.ShowCountKey, count);
@@ -106,7 +106,7 @@ public sealed class StartupScreenTests : StartupFixture
 
     [Theory]
     [MemberData(nameof(GateCases))]
-    public void The_gate_waits_for_the_answer_and_blocks_only_on_a_kill_switch_or_a_minimum_version(bool answered, string body, bool allowed, bool ready, bool hides)
+    public void TheGateWaitsForTheAnswerAndBlocksOnlyOnAKillSwitchOrAMinimumVersion(bool answered, string body, bool allowed, bool ready, bool hides)
     {
         var configuration = MakeConfigurationManager();
         configuration.Initialize();
@@ -123,7 +123,7 @@ public sealed class StartupScreenTests : StartupFixture
     }
 
     [Fact]
-    public void A_kill_switch_shows_the_stored_title_and_its_message_over_the_minimum_version_with_no_button_for_good()
+    public void AKillSwitchShowsTheStoredTitleAndItsMessageOverTheMinimumVersionWithNoButtonForGood()
     {
         var configuration = MakeConfigurationManager();
         configuration.Initialize();
@@ -144,7 +144,7 @@ public sealed class StartupScreenTests : StartupFixture
     }
 
     [Fact]
-    public void A_first_start_shows_the_privacy_policy_then_the_agreement_and_a_second_start_goes_straight_on()
+    public void AFirstStartShowsThePrivacyPolicyThenTheAgreementAndASecondStartGoesStraightOn()
     {
         MakeConfigurationManager().Initialize();
         ((ScriptedHttp.Pending)http.Sent[0]).Answer("{}");
@@ -176,7 +176,7 @@ public sealed class StartupScreenTests : StartupFixture
     }
 
     [Fact]
-    public void The_agreement_reads_inside_its_panel_and_scrolls_there_without_a_spinner()
+    public void TheAgreementReadsInsideItsPanelAndScrollsThereWithoutASpinner()
     {
         var startup = StartQueue(new ScreenEULA());
         startup.RectTransform.SizeDelta = new System.Numerics.Vector2(1280, 800);
@@ -198,7 +198,7 @@ public sealed class StartupScreenTests : StartupFixture
     }
 
     [Fact]
-    public void In_Arabic_the_agreement_reads_from_the_right_and_turns_back_when_English_is_chosen()
+    public void InArabicTheAgreementReadsFromTheRightAndTurnsBackWhenEnglishIsChosen()
     {
         new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
         var languages = ShellSceneInstaller.InstallLanguageManager();
@@ -231,7 +231,7 @@ public sealed class StartupScreenTests : StartupFixture
     [Theory]
     [InlineData("ENUS", "GER")]
     [InlineData("russian", "arabic")]
-    public void The_primary_button_widens_around_a_long_label_and_follows_the_language(string first, string second)
+    public void ThePrimaryButtonWidensAroundALongLabelAndFollowsTheLanguage(string first, string second)
     {
         new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
         var languages = ShellSceneInstaller.InstallLanguageManager();
