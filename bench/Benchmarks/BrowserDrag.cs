@@ -96,10 +96,12 @@ internal static class BrowserDrag
           const canvas = document.querySelector('#screen');
           const perSecond = [];
           let begin = null, start = null, first = window.ruvo.framesDrawn;
+          // The finger stays on the screen: a move off it is no touch, so the strip would rest and nothing new be drawn.
+          const reach = Math.min(500, x0 - 20, window.innerWidth - 20 - x0);
           function tick(time) {
             if (begin === null) { begin = start = time; first = window.ruvo.framesDrawn; }
             const t = (time - begin) / 5000;
-            const x = x0 + 500 * Math.sin(t * Math.PI * 2), y = Math.min(640, Math.max(80, y0 + 150 * Math.sin(t * Math.PI * 4)));
+            const x = x0 + reach * Math.sin(t * Math.PI * 2), y = Math.min(640, Math.max(80, y0 + 150 * Math.sin(t * Math.PI * 4)));
             canvas.dispatchEvent(new PointerEvent('pointermove', { pointerId: window.ruvoDragPointer, clientX: x, clientY: y, bubbles: true, isPrimary: true, pointerType: 'mouse', buttons: 1 }));
             if (time - start >= 1000) {
               perSecond.push((window.ruvo.framesDrawn - first) * 1000 / (time - start));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Rendering;
 
 namespace Device.Browser.Tests;
@@ -72,6 +73,48 @@ public sealed class ScreenTests(BrowserFixture fixture)
         Assert.True(shareNow < 0.05, $"{shareNow:P2} of the pixels where the object is now differ after the drag");
         Assert.True(await page.EvaluateAsync<int>("() => window.ruvo.partialFrames || 0") > 0, "no frame of the drag was drawn only where it changed");
         await page.Context.CloseAsync();
+    }
+
+    [Fact]
+    public async Task TwoLayersSortedTheOtherWayRoundAreShownInTheirNewOrder()
+    {
+        var page = await fixture.OpenPageAsync();
+        var hands = fixture.HandsOn(page);
+        var (red, blue) = await fixture.OnFrame(_ => (Layer("Red", new Engine.Mathematics.Color(1, 0, 0), 50), Layer("Blue", new Engine.Mathematics.Color(0, 0, 1), 51)));
+        await ShowsTheLatestFrameAsync(page);
+
+        // Sorted over the blue one, the red one changes none of the bytes a frame draws it with: only their order.
+        await fixture.OnFrame(_ => red.SortingOrder = 52);
+        await ShowsTheLatestFrameAsync(page);
+        var shot = await page.Locator("#screen").ScreenshotAsync();
+        var reference = await fixture.OnFrame(runtime => SceneRenderer.RenderToPng(runtime.Renderer.LastFrame!));
+        Pictures.Keep("page-layers-resorted.png", shot);
+        var where = PixelRect(hands, await fixture.OnFrame(_ => red.GameObject.Children[0].RectTransform.GetWorldCorners()));
+        var share = PictureDifference.ShareDifferent(shot, reference, channelTolerance: 48, where);
+        await fixture.OnFrame(_ =>
+        {
+            EngineObject.DestroyImmediate(red.GameObject);
+            EngineObject.DestroyImmediate(blue.GameObject);
+            return 0;
+        });
+        Assert.True(share < 0.05, $"{share:P2} of the pixels of the layers differ from what they are now");
+        await page.Context.CloseAsync();
+    }
+
+    /// <summary>A canvas of its own with one coloured square, sorted among the others by its order.</summary>
+    private static Engine.UI.Canvas Layer(string name, Engine.Mathematics.Color colour, int order)
+    {
+        var canvas = new GameObject(name).AddComponent<Engine.UI.Canvas>();
+        canvas.SortingOrder = order;
+        Engine.Tests.UI.UiBuild.Rect(name + " square", canvas.GameObject, 500, 300, 200, 150).AddComponent<Engine.UI.Image>().Color = colour;
+        return canvas;
+    }
+
+    private async Task ShowsTheLatestFrameAsync(Microsoft.Playwright.IPage page)
+    {
+        await fixture.OnFrame(_ => 0);
+        var offered = await fixture.OnFrame(_ => fixture.Device.Screen.FramesOffered);
+        await page.WaitForFunctionAsync($"() => window.ruvo.lastSequence >= {offered}");
     }
 
     [Fact]

@@ -30,10 +30,12 @@ export function damageOf(view, header, whole) {
     if (list) list.push(c.box); else left.set(c.key, [c.box]);
   }
   const boxes = [];
+  const kept = new Map();
   for (const c of commands) {
     const list = left.get(c.key);
-    if (list && list.length > 0) list.pop(); else if (c.box) boxes.push(c.box);
+    if (list && list.length > 0) { list.pop(); kept.set(c.key, (kept.get(c.key) || 0) + 1); } else if (c.box) boxes.push(c.box);
   }
+  if (!inTheSameOrder(before, commands, kept)) return null;
   for (const list of left.values()) for (const box of list) if (box) boxes.push(box);
   const rects = [];
   for (const b of boxes) {
@@ -46,6 +48,30 @@ export function damageOf(view, header, whole) {
   if (area > canvas.width * canvas.height / 2) return null;
   stats.partialFrames = (stats.partialFrames || 0) + 1;
   return merged;
+}
+
+// Whether the commands both frames have are drawn in the same order: a layer sorted over another the other way round
+// (a dialog's canvas and the canvas buttons) changes no command's bytes, so only drawing everything shows it.
+function inTheSameOrder(before, commands, kept) {
+  const oldKeys = keptKeys(before, kept);
+  const newKeys = keptKeys(commands, kept);
+  for (let i = 0; i < oldKeys.length; i++) if (oldKeys[i] !== newKeys[i]) return false;
+  return true;
+}
+
+// The keys of the commands kept from one frame to the next, in their order; of a key kept n times, its first n.
+function keptKeys(list, kept) {
+  const taken = new Map();
+  const keys = [];
+  for (const c of list) {
+    const n = kept.get(c.key);
+    if (!n) continue;
+    const t = taken.get(c.key) || 0;
+    if (t >= n) continue;
+    taken.set(c.key, t + 1);
+    keys.push(c.key);
+  }
+  return keys;
 }
 
 // A box in the app's pixels as the device pixels it may touch, with a margin for smoothing.
