@@ -32,6 +32,7 @@ public sealed class PageInput
         ["ArrowLeft"] = KeyCode.LeftArrow,
         ["Home"] = KeyCode.Home,
         ["End"] = KeyCode.End,
+        ["a"] = KeyCode.A,
     };
 
     private readonly InputState input;
@@ -175,13 +176,15 @@ public sealed class PageInput
             return;
         }
         var down = PageMessage.IsTrue(message, "down");
+        var modifiers = (PageMessage.IsTrue(message, "shift") ? KeyModifiers.Shift : KeyModifiers.None)
+            | (PageMessage.IsTrue(message, "ctrl") ? KeyModifiers.Control : KeyModifiers.None);
         input.SetKey(key, down);
         if (down && key is not KeyCode.Space)
             input.QueueKeyEvent(key switch
             {
-                KeyCode.Return => new KeyEvent('\n', KeyCode.Return),
-                KeyCode.Tab => new KeyEvent('\t', KeyCode.Tab),
-                _ => new KeyEvent('\0', key),
+                KeyCode.Return => new KeyEvent('\n', KeyCode.Return, modifiers),
+                KeyCode.Tab => new KeyEvent('\t', KeyCode.Tab, modifiers),
+                _ => new KeyEvent('\0', key, modifiers),
             });
     }
 

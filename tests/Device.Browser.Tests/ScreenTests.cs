@@ -135,6 +135,30 @@ public sealed class ScreenTests(BrowserFixture fixture)
     }
 
     [Fact]
+    public async Task SelectAllHomeShiftWithAnArrowAndDeleteEditTheFocusedField()
+    {
+        var page = await fixture.OpenPageAsync();
+        await fixture.OnFrame(_ => fixture.Scene.Field.Text = "Project1");
+
+        await fixture.HandsOn(page).ClickAtAsync(new Vector2(1080, 575));
+        await page.WaitForFunctionAsync("() => document.activeElement && document.activeElement.id === 'type'");
+        await page.Keyboard.PressAsync("Control+A");
+        await page.Keyboard.TypeAsync("X");
+        Assert.True(await fixture.WaitForAsync(_ => fixture.Scene.Field.Text == "X"), $"Ctrl+A then X left \"{await fixture.OnFrame(_ => fixture.Scene.Field.Text)}\"");
+
+        await page.Keyboard.TypeAsync("Robot");
+        await page.Keyboard.PressAsync("Home");
+        await page.Keyboard.PressAsync("Delete");
+        await page.Keyboard.PressAsync("End");
+        await page.Keyboard.PressAsync("Shift+ArrowLeft");
+        await page.Keyboard.PressAsync("Shift+ArrowLeft");
+        await page.Keyboard.TypeAsync("ut");
+
+        Assert.True(await fixture.WaitForAsync(_ => fixture.Scene.Field.Text == "Robut"), $"the field reads \"{await fixture.OnFrame(_ => fixture.Scene.Field.Text)}\"");
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
     public async Task ASecondPageTakesOverTheFirstSaysSoAndItsButtonTakesTheAppBack()
     {
         var first = await fixture.OpenPageAsync();

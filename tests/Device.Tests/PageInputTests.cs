@@ -119,6 +119,20 @@ public sealed class PageInputTests
         Assert.True(input.GetKeyDown(KeyCode.Return));
     }
 
+    [Theory]
+    [InlineData("""{"t":"key","key":"a","down":true,"shift":false,"ctrl":true}""", KeyCode.A, KeyModifiers.Control)]
+    [InlineData("""{"t":"key","key":"ArrowLeft","down":true,"shift":true,"ctrl":false}""", KeyCode.LeftArrow, KeyModifiers.Shift)]
+    [InlineData("""{"t":"key","key":"End","down":true,"shift":true,"ctrl":true}""", KeyCode.End, KeyModifiers.Shift | KeyModifiers.Control)]
+    [InlineData("""{"t":"key","key":"Delete","down":true}""", KeyCode.Delete, KeyModifiers.None)]
+    public void AKeyCarriesTheModifiersHeldWithIt(string message, KeyCode key, KeyModifiers modifiers)
+    {
+        Apply(message);
+        input.BeginFrame();
+
+        Assert.Equal([new KeyEvent('\0', key, modifiers)], input.KeyEvents);
+        Assert.Empty(input.InputString);
+    }
+
     [Fact]
     public void TextLongerThanAFieldCouldTakeIsDropped()
     {

@@ -76,11 +76,14 @@ stage.addEventListener('wheel', (event) => {
 }, { passive: false });
 stage.addEventListener('contextmenu', (event) => event.preventDefault());
 
+// Control (or a Mac's command key) with A selects all in the focused field; the box itself is always empty.
+const selectsAll = (event) => (event.ctrlKey || event.metaKey) && !event.altKey && event.key.toLowerCase() === 'a';
 const keyEvent = (down) => (event) => {
   unlockAudio();
-  if (keys.has(event.key)) {
-    if (event.key === 'Tab' || (event.key === 'Backspace' && event.target !== typeBox)) event.preventDefault();
-    send({ t: 'key', key: event.key, down });
+  const selectAll = selectsAll(event);
+  if (keys.has(event.key) || selectAll) {
+    if (event.key === 'Tab' || (event.key === 'Backspace' && event.target !== typeBox) || selectAll) event.preventDefault();
+    send({ t: 'key', key: selectAll ? 'a' : event.key, down, shift: event.shiftKey, ctrl: event.ctrlKey || event.metaKey });
   }
   if (down && event.target !== typeBox && event.key.length === 1 && !event.ctrlKey && !event.metaKey && !event.altKey) {
     send({ t: 'text', text: event.key });

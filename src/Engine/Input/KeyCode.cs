@@ -17,4 +17,7 @@ public enum KeyCode
     Home,
     End,
     KeypadEnter,
+
+    /// <summary>The letter key, asked about with Control held (select all).</summary>
+    A,
 }

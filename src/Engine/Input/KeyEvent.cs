@@ -1,7 +1,10 @@
 namespace Engine;
 
-/// <summary>One GUI key event: a typed character (or '\0'), with the key that made it when it was not plain text.</summary>
-public readonly record struct KeyEvent(char Character, KeyCode KeyCode = KeyCode.None)
+/// <summary>
+/// One GUI key event: a typed character (or '\0'), with the key that made it when it was not plain text, and the
+/// modifier keys held with it.
+/// </summary>
+public readonly record struct KeyEvent(char Character, KeyCode KeyCode = KeyCode.None, KeyModifiers Modifiers = KeyModifiers.None)
 {
     /// <summary>The event a typed character makes: Return for a line break, Backspace for '\b', Tab for '\t'.</summary>
     public static KeyEvent ForCharacter(char character) => character switch

@@ -113,6 +113,16 @@ public sealed class InputDriver
         frames.RunFrame();
     }
 
+    /// <summary>A key struck as a keyboard strikes it: held for a frame, with its GUI key event and the modifiers held beside it.</summary>
+    public void KeyStroke(KeyCode key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        input.SetKey(key, true);
+        input.QueueKeyEvent(new KeyEvent('\0', key, modifiers));
+        frames.RunFrame();
+        input.SetKey(key, false);
+        frames.RunFrame();
+    }
+
     public void PressKey(KeyCode key)
     {
         HoldKey(key);

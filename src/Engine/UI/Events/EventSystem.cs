@@ -17,6 +17,8 @@ public sealed class EventSystem : IFrameSystem
     private readonly Dictionary<int, PointerEventData> pointers = new();
     private readonly List<RaycastResult> hits = new();
     private readonly List<int> gone = new();
+    // A lifted finger's last tap, so that the finger's next tap can count as a double tap.
+    private readonly Dictionary<int, (GameObject? Press, double Time, int Count)> lastTaps = new();
     private bool selecting;
 
     public EventSystem(EngineRuntime runtime) => this.runtime = runtime;
@@ -92,7 +94,8 @@ public sealed class EventSystem : IFrameSystem
         {
             ProcessPointer(MousePointerId, input.MousePosition, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), isMouse: true);
         }
-        foreach (var id in gone) pointers.Remove(id);
+        foreach (var id in gone)
+            if (pointers.Remove(id, out var lifted)) lastTaps[id] = (lifted.LastPress, lifted.ClickTime, lifted.ClickCount);
         gone.Clear();
     }
 
@@ -115,6 +118,7 @@ public sealed class EventSystem : IFrameSystem
         if (!pointers.TryGetValue(pointerId, out var data))
         {
             data = new PointerEventData(this) { PointerId = pointerId, Position = position };
+            if (lastTaps.Remove(pointerId, out var last)) (data.LastPress, data.ClickTime, data.ClickCount) = last;
             pointers[pointerId] = data;
         }
         return data;

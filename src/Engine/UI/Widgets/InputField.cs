@@ -102,8 +102,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         if (IsFocused) return;
         IsFocused = true;
         originalText = text;
-        SelectionAnchorPosition = 0;
-        SelectionFocusPosition = text.Length;
+        SelectAll();
         CaretBlinkStart = Runtime.Clock.UnscaledTime;
         if (!HideMobileInput) TouchScreenKeyboard.Visible = TouchScreenKeyboard.IsSupported;
         EnsureCaret();
@@ -154,15 +153,26 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         if (eventData.Button == PointerButton.Left && !IsFocused) ActivateInputField();
     }
 
+    /// <summary>A tap puts the caret at the end; a double tap selects the word under the finger, as a tablet's field does.</summary>
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.Button == PointerButton.Left && IsFocused && eventData.ClickCount < 2) MoveTextEnd(false);
+        if (eventData.Button != PointerButton.Left || !IsFocused) return;
+        if (eventData.ClickCount < 2) MoveTextEnd(false);
+        else SelectWordAt(IndexAt(eventData.Position));
+    }
+
+    /// <summary>Selects the whole text, so what is typed next replaces it.</summary>
+    public void SelectAll()
+    {
+        SelectionAnchorPosition = 0;
+        SelectionFocusPosition = text.Length;
     }
 
     public void OnGuiKey(KeyEvent keyEvent)
     {
         if (!IsFocused || !IsActiveAndEnabled) return;
         CaretBlinkStart = Runtime.Clock.UnscaledTime;
+        var shift = keyEvent.Modifiers.HasFlag(KeyModifiers.Shift);
         switch (keyEvent.KeyCode)
         {
             case KeyCode.Backspace:
@@ -171,17 +181,26 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
             case KeyCode.Delete:
                 if (!ReadOnly) DeleteForward();
                 return;
+            case KeyCode.A when keyEvent.Modifiers.HasFlag(KeyModifiers.Control):
+                SelectAll();
+                return;
+            case KeyCode.LeftArrow when shift:
+                SelectionFocusPosition = StepBack(SelectionFocusPosition);
+                return;
+            case KeyCode.RightArrow when shift:
+                SelectionFocusPosition = StepForward(SelectionFocusPosition);
+                return;
             case KeyCode.LeftArrow:
-                CaretPosition = HasTextSelection ? Math.Min(SelectionAnchorPosition, SelectionFocusPosition) : CaretPosition - 1;
+                CaretPosition = HasTextSelection ? Math.Min(SelectionAnchorPosition, SelectionFocusPosition) : StepBack(CaretPosition);
                 return;
             case KeyCode.RightArrow:
-                CaretPosition = HasTextSelection ? Math.Max(SelectionAnchorPosition, SelectionFocusPosition) : CaretPosition + 1;
+                CaretPosition = HasTextSelection ? Math.Max(SelectionAnchorPosition, SelectionFocusPosition) : StepForward(CaretPosition);
                 return;
             case KeyCode.Home:
-                MoveTextStart(false);
+                MoveTextStart(shift);
                 return;
             case KeyCode.End:
-                MoveTextEnd(false);
+                MoveTextEnd(shift);
                 return;
             case KeyCode.Escape:
                 SetText(originalText, notify: true);
@@ -191,6 +210,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
                 DeactivateAndDeselect();
                 return;
         }
+        // A shortcut is no text: Control with a letter types nothing.
+        if (keyEvent.Modifiers.HasFlag(KeyModifiers.Control)) return;
         var character = keyEvent.Character;
         if (character == '\0' || ReadOnly) return;
         if (char.IsControl(character) && !(character == '\n' && LineType == InputLineType.MultiLineNewline)) return;
@@ -256,6 +277,82 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         if (room < insert.Length) return;
         SetText(string.Concat(text.AsSpan(0, start), insert, text.AsSpan(end)), notify: true);
         CaretPosition = start + insert.Length;
+    }
+
+    // The caret steps over a character beyond the basic plane whole.
+    private int StepBack(int index)
+    {
+        index = Math.Clamp(index, 0, text.Length);
+        if (index == 0) return 0;
+        return index >= 2 && char.IsLowSurrogate(text[index - 1]) && char.IsHighSurrogate(text[index - 2]) ? index - 2 : index - 1;
+    }
+
+    private int StepForward(int index)
+    {
+        index = Math.Clamp(index, 0, text.Length);
+        if (index >= text.Length) return text.Length;
+        return index + 1 < text.Length && char.IsHighSurrogate(text[index]) && char.IsLowSurrogate(text[index + 1]) ? index + 2 : index + 1;
+    }
+
+    /// <summary>Selects the run of letters and digits around the index, or the run of blanks or of other marks there.</summary>
+    private void SelectWordAt(int index)
+    {
+        if (text.Length == 0) return;
+        index = Math.Clamp(index, 0, text.Length);
+        // A tap just past a word's end still means that word.
+        if (index == text.Length || index > 0 && KindOf(text[index]) != 0 && KindOf(text[index - 1]) == 0) index--;
+        var kind = KindOf(text[index]);
+        var start = index;
+        while (start > 0 && KindOf(text[start - 1]) == kind) start--;
+        var end = index + 1;
+        while (end < text.Length && KindOf(text[end]) == kind) end++;
+        SelectionAnchorPosition = start;
+        SelectionFocusPosition = end;
+    }
+
+    // 0: a word's letters and digits, 1: blanks, 2: any other mark.
+    private static int KindOf(char character) =>
+        char.IsLetterOrDigit(character) || char.IsSurrogate(character) || character is '_' or '\'' ? 0 : char.IsWhiteSpace(character) ? 1 : 2;
+
+    /// <summary>The index between characters nearest to a screen point on the shown text's line under it.</summary>
+    private int IndexAt(Vector2 screenPoint)
+    {
+        if (textComponent is null || ContentType == InputContentType.Password) return CaretPosition;
+        var rect = textComponent.RectTransform;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, screenPoint, RectTransformUtility.CameraFor(rect.GameObject), out var local)) return CaretPosition;
+        var layout = textComponent.Layout;
+        if (layout.Lines.Count == 0) return 0;
+        var box = rect.Rect;
+        var down = box.YMax - local.Y;
+        var x = local.X - box.XMin;
+        var family = textComponent.Font.Family;
+        var size = textComponent.FontSize;
+        var offset = 0;
+        for (var row = 0; row < layout.Lines.Count; row++)
+        {
+            var line = layout.Lines[row];
+            // A line cut at its start begins with the mark, which stands for the characters before it.
+            var mark = line.Text.StartsWith('…') && !text.StartsWith(line.Text, StringComparison.Ordinal) ? 1 : 0;
+            var body = line.Text[mark..].TrimEnd('…');
+            var at = mark == 1 ? text.Length - body.Length : Math.Max(0, text.IndexOf(body, offset, StringComparison.Ordinal));
+            var lineBottom = line.Baseline - size * 0.95f + layout.LineHeight;
+            if (row < layout.Lines.Count - 1 && down > lineBottom)
+            {
+                offset = at + body.Length;
+                continue;
+            }
+            var best = at;
+            var bestDistance = float.MaxValue;
+            for (var i = 0; i <= body.Length; i++)
+            {
+                var distance = Math.Abs(line.X + TextLayoutEngine.MeasureWidth(line.Text[..(mark + i)], family, size, textComponent.FontStyle) - x);
+                if (distance >= bestDistance) continue;
+                bestDistance = distance;
+                best = at + i;
+            }
+            return Math.Clamp(best, 0, text.Length);
+        }
+        return text.Length;
     }
 
     private void DeleteBack()
