@@ -48,33 +48,8 @@ public sealed class MediaToolsTests : TabletTest
             && Ancestors(MicrophoneController.Instance!.Image!.GameObject).Contains(panel)), "the level meter is not in the sound-sensor panel");
         await Shoot(app, "level-meter.png");
 
-        // The pupil taps a Play Sound block's sound, then the sound strip's add tile.
-        for (var tap = 0; tap < 3 && !await app.WaitForAsync(_ => AddTile() is not null, tap == 0 ? 0.1 : 5); tap++)
-        {
-            var sound = await app.OnFrame(_ => Camera.Main!.WorldToScreenPoint(Middle(EngineObject.FindObjectsOfType<ParameterBlockView>()
-                .First(v => v.GameObject.ActiveInHierarchy && v.Parameter.Instruction?.InstructionTypeDefinition.InstructionType == InstructionType.PlaySound).RectTransform)));
-            await app.Hands.ClickAtAsync(sound);
-        }
-        await Shoot(app, "sound-strip.png");
-        var add = await app.OnFrame(_ => AddTile() is { } tile ? Middle(tile.RectTransform) : Vector3.Zero);
-        Assert.True(add != Vector3.Zero, "tapping a Play Sound's sound did not open the sound strip");
-        // The strip slides in over a few frames; a tap that lands while it moves is tried again.
-        for (var tap = 0; tap < 3; tap++)
-        {
-            add = await app.OnFrame(_ => Middle(AddTile()!.RectTransform));
-            await app.Hands.ClickAtAsync(add);
-            if (await app.WaitForAsync(_ => AudioRecordingPanel.Instance is not null || MicrophoneController.Instance!.GetUserSoundClip("A") is not null, 5)) break;
-        }
-        await Shoot(app, "sound-strip-added.png");
-        Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
-        var record = await app.OnFrame(_ => Middle(AudioRecordingPanel.Instance!.Record!.RectTransform));
-        await Shoot(app, "recording-dialog-open.png");
-        // The first press asks for the microphone; once it is granted, the pupil presses again.
-        await app.Hands.ClickAtAsync(record);
-        Assert.False(await app.WaitForAsync(_ => MicrophoneController.Instance!.IsRecording, 1.6), "recording started without the microphone permission");
-        await app.Hands.ClickAtAsync(record);
-        Assert.True(await app.WaitForAsync(_ => MicrophoneController.Instance!.IsRecording), "pressing record did not record");
-        Assert.True(await app.WaitForAsync(_ => !MicrophoneController.Instance!.IsRecording, 15), "the recording did not end");
+        await OpenRecordingDialogAsync(app, shoot: true);
+        await RecordAsync(app);
         var peak = await app.OnFrame(_ =>
         {
             var clip = MicrophoneController.Instance!.GetUserSoundClip("A")!;
@@ -150,6 +125,118 @@ public sealed class MediaToolsTests : TabletTest
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.LastPreviewRawTexture!.Texture != photoThumbnail && !CaptureToolPane.Instance.CurrentlyCapturing, 10),
             "the screenshot did not fly into the thumbnail");
         await Shoot(app, "capture-canvas.png");
+    }
+
+    [Fact]
+    public async Task TheTrashAsksInsideTheDialogWithTwoPicturedAnswersAndEachDoesWhatItSays()
+    {
+        await using var app = await RunningApp.StartAsync(Browser, Paths, () =>
+            PersisterUtilities.SaveProjectFile(new Project("Sounds", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = StoredProjects.Showcase }));
+        await OpenProjectAsync(app);
+        await OpenRecordingDialogAsync(app, shoot: false);
+        await RecordAsync(app);
+        var files = await app.OnFrame(_ =>
+        {
+            AppManager.Instance!.StartCoroutine(AppManager.Instance.ProjectSaver(false));
+            return new[] { PersisterUtilities.GetUserClipPathForProjectID(ProjectId, 0), PersisterUtilities.GetUserClipDataPathForProjectID(ProjectId, 0) };
+        });
+        Assert.True(await app.WaitForAsync(_ => files.All(File.Exists), 10), "the recording was not saved");
+
+        await TapAsync(app, static panel => panel.Delete!.RectTransform);
+        Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance!.DeletePrompt!.ActiveInHierarchy, 5), "the trash did not ask");
+        var shot = await Shoot(app, "recording-delete-prompt.png");
+        var (dialog, question, yes, no, screenHeight) = await app.OnFrame(_ =>
+        {
+            var prompt = AudioRecordingPanel.Instance!.DeletePrompt!.GetComponent<RecordingDeletePrompt>()!;
+            return (ScreenBox(DialogManager.Instance!.CurrentDialog!.RectTransform), ScreenBox(prompt.Question!.RectTransform),
+                ScreenBox(prompt.ConfirmButton!.RectTransform), ScreenBox(prompt.CancelButton!.RectTransform), Screen.Height);
+        });
+        using (var picture = SkiaSharp.SKBitmap.Decode(shot))
+        {
+            Assert.Equal(screenHeight, picture.Height);
+            Assert.True(Ink(picture, question) > 0.03, $"no question is drawn in {question}");
+            foreach (var (answer, name) in new[] { (yes, "yes"), (no, "no") })
+            {
+                Assert.True(dialog.Contains(answer), $"the {name} answer at {answer} is not inside the dialog at {dialog}");
+                Assert.True(White(picture, answer) > 0.03, $"the {name} answer at {answer} shows no white word");
+                Assert.True(Blue(picture, answer) > 0.05, $"the {name} answer at {answer} shows no picture");
+            }
+        }
+
+        // "No" keeps the recording and the dialog; "Yes" deletes it and its files and closes the dialog.
+        await TapAsync(app, static panel => panel.DeletePrompt!.GetComponent<RecordingDeletePrompt>()!.CancelButton!.RectTransform);
+        Assert.True(await app.WaitForAsync(_ => !AudioRecordingPanel.Instance!.DeletePrompt!.ActiveInHierarchy, 5), "No did not put the question away");
+        Assert.True(await app.OnFrame(_ => MicrophoneController.Instance!.GetUserSoundClip("A") is not null && files.All(File.Exists)), "No deleted the recording");
+        await TapAsync(app, static panel => panel.Delete!.RectTransform);
+        Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance!.DeletePrompt!.ActiveInHierarchy, 5), "the trash did not ask again");
+        await TapAsync(app, static panel => panel.DeletePrompt!.GetComponent<RecordingDeletePrompt>()!.ConfirmButton!.RectTransform);
+        Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is null && MicrophoneController.Instance!.GetUserSoundClip("A") is null, 5), "Yes did not delete the recording");
+        Assert.True(await app.OnFrame(_ => !files.Any(File.Exists)), "the recording's files are still there");
+        await Shoot(app, "recording-deleted.png");
+    }
+
+    private static async Task TapAsync(RunningApp app, Func<AudioRecordingPanel, RectTransform> target) =>
+        await app.Hands.ClickAtAsync(await app.OnFrame(_ => Middle(target(AudioRecordingPanel.Instance!))));
+
+    /// <summary>A rectangle on the screen in the picture's pixels, y down.</summary>
+    private static SkiaSharp.SKRectI ScreenBox(RectTransform rect)
+    {
+        var camera = Engine.UI.RectTransformUtility.CameraFor(rect.GameObject);
+        var corners = rect.GetWorldCorners().Select(c => Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, c)).ToList();
+        return new SkiaSharp.SKRectI((int)Math.Round(corners.Min(c => c.X)), (int)Math.Round(Screen.Height - corners.Max(c => c.Y)),
+            (int)Math.Round(corners.Max(c => c.X)), (int)Math.Round(Screen.Height - corners.Min(c => c.Y)));
+    }
+
+    private static double Share(SkiaSharp.SKBitmap picture, SkiaSharp.SKRectI box, Func<SkiaSharp.SKColor, bool> test)
+    {
+        var hits = 0;
+        for (var y = box.Top; y < box.Bottom; y++)
+            for (var x = box.Left; x < box.Right; x++)
+                if (test(picture.GetPixel(x, y))) hits++;
+        return (double)hits / Math.Max(1, box.Width * box.Height);
+    }
+
+    private static double Ink(SkiaSharp.SKBitmap picture, SkiaSharp.SKRectI box) => Share(picture, box, p => p.Red < 120 && p.Green < 120 && p.Blue < 120);
+
+    private static double White(SkiaSharp.SKBitmap picture, SkiaSharp.SKRectI box) => Share(picture, box, p => p.Red > 235 && p.Green > 235 && p.Blue > 235);
+
+    // The answers' pictures stand on a blue disc.
+    private static double Blue(SkiaSharp.SKBitmap picture, SkiaSharp.SKRectI box) => Share(picture, box, p => p.Blue > 180 && p.Red < 120);
+
+    /// <summary>The pupil taps a Play Sound block's sound, then the sound strip's add tile: the new recording's dialog opens.</summary>
+    private static async Task OpenRecordingDialogAsync(RunningApp app, bool shoot)
+    {
+        for (var tap = 0; tap < 3 && !await app.WaitForAsync(_ => AddTile() is not null, tap == 0 ? 0.1 : 5); tap++)
+        {
+            var sound = await app.OnFrame(_ => Camera.Main!.WorldToScreenPoint(Middle(EngineObject.FindObjectsOfType<ParameterBlockView>()
+                .First(v => v.GameObject.ActiveInHierarchy && v.Parameter.Instruction?.InstructionTypeDefinition.InstructionType == InstructionType.PlaySound).RectTransform)));
+            await app.Hands.ClickAtAsync(sound);
+        }
+        if (shoot) await Shoot(app, "sound-strip.png");
+        var add = await app.OnFrame(_ => AddTile() is { } tile ? Middle(tile.RectTransform) : Vector3.Zero);
+        Assert.True(add != Vector3.Zero, "tapping a Play Sound's sound did not open the sound strip");
+        // The strip slides in over a few frames; a tap that lands while it moves is tried again.
+        for (var tap = 0; tap < 3; tap++)
+        {
+            add = await app.OnFrame(_ => Middle(AddTile()!.RectTransform));
+            await app.Hands.ClickAtAsync(add);
+            if (await app.WaitForAsync(_ => AudioRecordingPanel.Instance is not null || MicrophoneController.Instance!.GetUserSoundClip("A") is not null, 5)) break;
+        }
+        if (shoot) await Shoot(app, "sound-strip-added.png");
+        Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
+        if (shoot) await Shoot(app, "recording-dialog-open.png");
+    }
+
+    /// <summary>Six seconds recorded from the fake microphone; the first press asks for it.</summary>
+    private static async Task RecordAsync(RunningApp app)
+    {
+        var record = await app.OnFrame(_ => Middle(AudioRecordingPanel.Instance!.Record!.RectTransform));
+        // The first press asks for the microphone; once it is granted, the pupil presses again.
+        await app.Hands.ClickAtAsync(record);
+        Assert.False(await app.WaitForAsync(_ => MicrophoneController.Instance!.IsRecording, 1.6), "recording started without the microphone permission");
+        await app.Hands.ClickAtAsync(record);
+        Assert.True(await app.WaitForAsync(_ => MicrophoneController.Instance!.IsRecording), "pressing record did not record");
+        Assert.True(await app.WaitForAsync(_ => !MicrophoneController.Instance!.IsRecording, 15), "the recording did not end");
     }
 
     private static IEnumerable<GameObject> Ancestors(GameObject child)

@@ -1,6 +1,7 @@
 /// <summary>Every text key the app looks up; each must be in every language file.</summary>
 public static class TextKeys
 {
+    public const string AudioRecordingDeletePrompt = "AudioRecordingDeletePrompt";
     public const string ButtonCancel = "ButtonCancel";
     public const string ButtonNo = "ButtonNo";
     public const string ButtonOK = "ButtonOK";

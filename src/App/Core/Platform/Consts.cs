@@ -354,6 +354,8 @@ public static class Consts
         public const string AudioRecordingSliderRight = "SliderHandleLeft";
         public const string AudioRecordingButtonDelete = "Trash";
         public const string AudioRecordingButtonOnDelete = "Trash";
+        public const string AudioRecordingDeleteConfirm = "Trash";
+        public const string AudioRecordingDeleteCancel = "icn_remove";
 
         // Number keypad
         public const string KeyboardAddSubtractNormal = "KeyboardAddSubtractNormal";

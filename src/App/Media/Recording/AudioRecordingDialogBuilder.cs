@@ -14,6 +14,8 @@ public static class AudioRecordingDialogBuilder
 {
     public static readonly Vector2 WaveformSize = new(DrawWaveform.textureWidthInPixels, DrawWaveform.textureHeightInPixels);
     private static readonly Vector2 ButtonSize = new(64, 64);
+    private static readonly Vector2 PromptSize = new(480, 126);
+    private static readonly Vector2 AnswerSize = new(170, 48);
     private static readonly Color Ink = Color.FromBytes(53, 53, 53, 255);
     private static readonly Color Band = Color.FromBytes(41, 171, 226, 60);
 
@@ -52,12 +54,16 @@ public static class AudioRecordingDialogBuilder
         panel.Delete = Button(content, "Delete", new Vector2(120, 50));
         panel.Stop.GameObject.SetActive(false);
 
-        var prompt = RectLayout.Placed(content, "DeletePrompt", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(300, 64));
+        // The prompt covers the time label and the button row, inside the dialog, and takes the taps meant for them.
+        var prompt = RectLayout.Placed(content, "DeletePrompt", new Vector2(0.5f, 0), new Vector2(0, 69), PromptSize);
         prompt.AddComponent<Image>().Color = Color.White;
-        var confirm = Button(prompt, "ConfirmDelete", new Vector2(-40, 0));
-        confirm.OnClick.AddListener(panel.OnDelete);
-        var cancel = Button(prompt, "CancelDelete", new Vector2(40, 0));
-        cancel.OnClick.AddListener(() => prompt.SetActive(false));
+        var texts = prompt.AddComponent<RecordingDeletePrompt>();
+        var question = RectLayout.Placed(prompt, "Question", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(PromptSize.X - 20, 48));
+        texts.Question = SceneKit.Label(question, 18, TextAnchor.MiddleCenter, Ink);
+        (texts.ConfirmButton, texts.ConfirmIcon, texts.ConfirmLabel) = Answer(prompt, "ConfirmDelete", new Vector2(-95, 36));
+        texts.ConfirmButton.OnClick.AddListener(panel.OnDelete);
+        (texts.CancelButton, texts.CancelIcon, texts.CancelLabel) = Answer(prompt, "CancelDelete", new Vector2(95, 36));
+        texts.CancelButton.OnClick.AddListener(() => prompt.SetActive(false));
         prompt.SetActive(false);
         panel.DeletePrompt = prompt;
         return content;
@@ -75,6 +81,21 @@ public static class AudioRecordingDialogBuilder
         slider.HandleRect = handle.RectTransform;
         slider.TargetGraphic = image;
         return (slider, image);
+    }
+
+    /// <summary>An answer of the delete prompt: its picture at its start and its word beside it.</summary>
+    private static (Button Button, Image Icon, Text Label) Answer(GameObject parent, string name, Vector2 position)
+    {
+        var target = RectLayout.Placed(parent, name, new Vector2(0.5f, 0), position, AnswerSize);
+        var button = target.AddComponent<Button>();
+        button.TargetGraphic = target.AddComponent<Image>();
+        var icon = RectLayout.Placed(target, "Icon", new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(36, 36));
+        var image = icon.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        var word = RectLayout.Placed(target, "Text", new Vector2(0.5f, 0.5f), new Vector2(20, 0), new Vector2(AnswerSize.X - 60, AnswerSize.Y));
+        var label = SceneKit.Label(word, 18, TextAnchor.MiddleCenter, Color.White);
+        return (button, image, label);
     }
 
     private static Button Button(GameObject parent, string name, Vector2 position)

@@ -1,5 +1,4 @@
 using App.Tests.Core.TextBounds;
-using Engine.UI;
 using Managers;
 
 namespace App.Tests.Core.Shell;
@@ -9,22 +8,8 @@ namespace App.Tests.Core.Shell;
 /// language: no text anywhere, shown or waiting in a closed page, is a key the language files do not hold, and none
 /// is drawn outside its box, there, on the canvas and in the connection center listing hubs.
 /// </summary>
-public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
+public sealed class EveryScreenTextTests : MainSceneFixture
 {
-    public EveryScreenTextTests()
-    {
-        LoadManager.Indicator = new NoActivityIndicator();
-        ConfigurationManager.Http = new App.Tests.Core.Startup.ScriptedHttp();
-        StartupManager.Screens = () => [new ScreenEULA()];
-    }
-
-    public override void Dispose()
-    {
-        LoadManager.ResetForTests();
-        StartupManager.ResetForTests();
-        LoadScreen.ResetForTests();
-        base.Dispose();
-    }
 
     [Fact]
     public void EveryTextOfEveryScreenResolvesInEveryLanguage()
@@ -56,19 +41,10 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
         var found = new List<string>();
         WalkLanguages(found, "start");
 
-        var project = Guid.NewGuid();
-        var at = new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Local);
-        Model.Project.PersisterUtilities.SaveProjectFile(new Model.Project.Project("Dancing Robot of Class 3B", project, at, at, null, false));
-        Assert.True(AppManager.Instance!.LoadProjectDataAndGotoProgramming(project), "the project did not open");
-        Engine.RunFrames(8);
+        OpenProject();
         WalkLanguages(found, "canvas");
 
-        Engine.Runtime.FindObjectOfType<UI.ConnectionCenterButton>()!.DisplayConnectionDialog();
-        Assert.True(KIVODeviceSDK.KIVODeviceManager.Initialize(), "the hub library did not start");
-        Engine.Runtime.FindObjectOfType<KIVODeviceSDK.KIVODeviceManager>()!.Scan();
-        Settle();
-        Assert.True(DialogManager.Instance!.ConnectionCenterShown, "the connection center did not open");
-        var panel = DialogManager.Instance!.CurrentDialog!.GetComponent<UI.Dialogs.HubDialogContainer>()!.Panel!;
+        var panel = OpenConnectionCenter();
         Assert.Equal(2, panel.DetectedDevices.Count);
         WalkLanguages(found, "connection center");
 
@@ -85,7 +61,7 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
         WalkLanguages(found, "renaming hub");
         row.EndRename();
         Settle();
-        DialogManager.Instance.DialogOKPressed();
+        DialogManager.Instance!.DialogOKPressed();
         Engine.RunFor(1.0, 1.0 / 64);
 
         // A dialog takes its texts in the language of the moment it opens.
@@ -116,28 +92,6 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
         Assert.True(found.Count == 0, found.Count + " texts leave their box or are cut away whole:\n" + string.Join("\n", found.Take(80)));
     }
 
-    /// <summary>The app's message dialogs: the message, the accept button's text (none for one button) and the other button's.</summary>
-    private static readonly (string Message, string? Accept, string Cancel)[] MessageDialogs =
-    [
-        ("LobbyDeleteSingleProjectsDialog", "ButtonYes", "ButtonNo"),
-        ("LobbyDeleteAllProjectsDialogLocal", "ButtonYes", "ButtonNo"),
-        (TextKeys.UpdateCheckUpdatesAvailable, TextKeys.LobbyInfoTeacherGuideLinkDescription, TextKeys.ButtonCancel),
-        (TextKeys.ProjectOpenFailedDialog, null, TextKeys.ButtonOK),
-        (TextKeys.ProjectSaveFailedDialog, null, TextKeys.ButtonOK),
-        ("LobbyLinkNotSet", null, TextKeys.ButtonOK),
-        ("UpdateWindows10Text", null, TextKeys.ButtonOK),
-        ("Windows10BLENotFoundPopup", null, TextKeys.ButtonOK),
-    ];
-
-    private void Settle()
-    {
-        for (var frame = 0; frame < 64; frame++)
-        {
-            Engine.Ui.Pump();
-            Engine.RunFrames(1);
-        }
-    }
-
     private void WalkLanguages(List<string> found, string screen)
     {
         var languages = LanguageManager.Instance!;
@@ -147,23 +101,5 @@ public sealed class EveryScreenTextTests : App.Tests.Core.Startup.StartupFixture
             Engine.RunFrames(3);
             TextBoundsLook.Look(EveryText(), found, language.LanguageCode + " " + screen);
         }
-    }
-
-    private List<Text> EveryText() => Engine.Runtime.Scenes.LoadedScenes
-        .SelectMany(s => s.GetRootGameObjects())
-        .SelectMany(o => o.GetComponentsInChildren<Text>(includeInactive: true))
-        .ToList();
-
-    private void BringInMainScene()
-    {
-        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
-        LoaderScene.RegisterWith(Engine.Runtime.Scenes);
-        Engine.Runtime.Scenes.LoadScene(LoaderScene.SceneName);
-        Engine.RunFrames(8);
-        Assert.True(StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true }, "the licence agreement did not show");
-        AppManager.Instance!.SetApplicationMode(ApplicationMode.Lobby);
-        DialogManager.Instance!.DisplayUpdateAppDialog("https://example.org/ruvo");
-        Engine.RunFrames(2);
-        Assert.NotNull(DialogManager.Instance.CurrentDialog);
     }
 }
