@@ -105,6 +105,42 @@ public sealed class CaptureToolPaneTests : CaptureFixture
     }
 
     [Fact]
+    public void TheShutterLooksBusyWhileATapWouldDoNothingAndTakesTheFirstTapOnceItLooksReady()
+    {
+        Open();
+        Run(3.1);
+        var shutter = Pane.ButtonCaptureImage!;
+        var ready = shutter.Color;
+        Host.Input.Tap(Pane.ButtonCapture!.GameObject);
+        Assert.True(Pane.CapturingImage, "the first tap took no photo");
+
+        // A pupil taps again and again while it looks busy: no tap starts a capture, and it looks ready in the end.
+        var seconds = 0.0;
+        var busyTaps = 0;
+        while (shutter.Color != ready)
+        {
+            Assert.True(shutter.Color.A < ready.A * 0.5f, "the shutter is neither ready nor busy: " + shutter.Color);
+            if (busyTaps++ % 10 == 0)
+            {
+                var photo = Pane.currentPreviewPath;
+                Host.Input.Tap(Pane.ButtonCapture.GameObject);
+                Assert.False(Pane.CapturingImage && Pane.currentPreviewPath != photo, "a tap on the busy shutter took a photo");
+            }
+            Run(0.1);
+            seconds += 0.1;
+            Assert.True(seconds < 12, "the shutter never looked ready again");
+        }
+        Assert.True(busyTaps > 10, "the shutter looked ready after " + seconds + " s");
+
+        var taken = Pane.currentPreviewPath;
+        Host.Input.Tap(Pane.ButtonCapture.GameObject);
+        Assert.True(Pane.CapturingImage, "the tap on the ready shutter took no photo");
+        Assert.True(shutter.Color.A < ready.A, "the shutter looks ready while it takes the photo");
+        Run(2);
+        Assert.NotEqual(taken, Pane.currentPreviewPath);
+    }
+
+    [Fact]
     public void EachNewPhotoLetsGoOfThePictureItReplacesInTheThumbnailAndOfItsFlyingCopy()
     {
         Open();

@@ -48,6 +48,7 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
     private Button? lastPreviewButton;
     private Coroutine? delayCallOnLastPreviewButton;
     private readonly CaptureCooldown cooldown = new();
+    private ShutterLook? shutterLook;
     private readonly CameraCaptures camera;
     private readonly CanvasSnapshots snapshots;
     private readonly WebMediaAnswers webMedia;
@@ -124,13 +125,19 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
     {
         followedApp = AppManager.Instance;
         if (followedApp is not null) followedApp.OnApplicationModeChanged += ApplicationModeChangedStopCapturing;
+        if (ButtonCaptureImage is not null) shutterLook = new ShutterLook(ButtonCaptureImage);
     }
 
     protected override void Update()
     {
         switchCaptureToolModeAction.RunDue(Time.Now);
         CanvasCamera?.Refresh();
+        shutterLook?.Show(ShutterTakesATap);
     }
+
+    /// <summary>Whether a press of the shutter now starts or ends a capture: in a mode, past the wait, and (but to end a recording) with no capture running.</summary>
+    public bool ShutterTakesATap => currentCaptureMode != CaptureMode.None && cooldown.Passed()
+        && (currentCaptureMode == CaptureMode.Video || !CurrentlyCapturing);
 
     protected override void OnDestroy()
     {
