@@ -2,8 +2,9 @@ using System.Numerics;
 
 /// <summary>
 /// Where the spot and the four dark panels go: the spot five block widths wide and at least as high, the side
-/// panels from the screen's edges to the spot, the top and bottom ones over the spot's width towards the edges,
-/// each 61 units short of them (the top bar and the palette stay clear).
+/// panels from the screen's edges to the spot, the top and bottom ones over the spot's width out to the edges. The
+/// panels cover the whole screen: the top bar and the palette, drawn over them, stay clear, and the bands beside
+/// them are dimmed with the rest.
 /// </summary>
 public readonly record struct SpotlightLayout(Vector2 SpotSize, float LeftWidth, float RightWidth, Vector2 TopPosition, Vector2 TopSize, Vector2 BottomPosition, Vector2 BottomSize)
 {
@@ -22,8 +23,8 @@ public readonly record struct SpotlightLayout(Vector2 SpotSize, float LeftWidth,
             width / 2f + spot.X - cw / 2f,
             width - (width / 2f + spot.X + cw / 2f),
             new Vector2(spot.X, 0f),
-            new Vector2(cw, height - (height / 2f + spot.Y + ch / 2f) - EdgeClearance),
+            new Vector2(cw, height - (height / 2f + spot.Y + ch / 2f)),
             new Vector2(spot.X, 0f),
-            new Vector2(cw, height / 2f + spot.Y - ch / 2f - EdgeClearance));
+            new Vector2(cw, height / 2f + spot.Y - ch / 2f));
     }
 }

@@ -7,8 +7,8 @@ using Engine.Textures;
 using Engine.UI;
 
 /// <summary>
-/// Lays out the spotlight on the canvas's camera: a full-screen area, inside it the watched rectangle that
-/// leaves the top bar's and the palette's strips clear, and in that the spot and the four dark panels.
+/// Lays out the spotlight on the canvas's camera: a full-screen area holding the spot and the four dark panels, and
+/// inside it the watched rectangle that leaves the top bar's and the palette's strips out.
 /// </summary>
 public static class SpotlightSceneBuilder
 {
@@ -30,13 +30,13 @@ public static class SpotlightSceneBuilder
 
         var highlighter = area.AddComponent<SelectionHighlighter>();
         highlighter.Canvas = watched.RectTransform;
-        highlighter.Center = Part("Center", watched, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), out var center);
+        highlighter.Center = Part("Center", area, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), out var center);
         center.Sprite = SpotSprite();
         highlighter.CenterImage = center;
-        highlighter.Left = Part("Left", watched, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), out var left);
-        highlighter.Right = Part("Right", watched, new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0.5f), out var right);
-        highlighter.Top = Part("Top", watched, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), out var top);
-        highlighter.Bottom = Part("Bottom", watched, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), out var bottom);
+        highlighter.Left = Part("Left", area, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), out var left);
+        highlighter.Right = Part("Right", area, new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0.5f), out var right);
+        highlighter.Top = Part("Top", area, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), out var top);
+        highlighter.Bottom = Part("Bottom", area, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), out var bottom);
         highlighter.EdgeImages.AddRange([left, top, right, bottom]);
         foreach (var image in highlighter.EdgeImages) image.Sprite = null;
         return highlighter;

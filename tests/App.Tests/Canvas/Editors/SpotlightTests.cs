@@ -30,9 +30,9 @@ public sealed class SpotlightTests : EditorFixture
     }
 
     [Theory]
-    [InlineData(1280f, 800f, 0f, 0f, 100f, 64f, 500f, 500f, 390f, 390f, 89f, 89f)]
-    [InlineData(1280f, 800f, 100f, -50f, 100f, 150f, 500f, 750f, 490f, 290f, 14f, -86f)]
-    [InlineData(1000f, 600f, -200f, 100f, 40f, 30f, 200f, 200f, 200f, 600f, 39f, 239f)]
+    [InlineData(1280f, 800f, 0f, 0f, 100f, 64f, 500f, 500f, 390f, 390f, 150f, 150f)]
+    [InlineData(1280f, 800f, 100f, -50f, 100f, 150f, 500f, 750f, 490f, 290f, 75f, -25f)]
+    [InlineData(1000f, 600f, -200f, 100f, 40f, 30f, 200f, 200f, 200f, 600f, 100f, 300f)]
     public void ThePanelsReachFromTheEdgesToTheSpot(float w, float h, float cx, float cy, float bw, float bh,
         float spotW, float spotH, float left, float right, float top, float bottom)
     {
@@ -43,6 +43,40 @@ public sealed class SpotlightTests : EditorFixture
         Assert.Equal((left, right, top, bottom), (layout.LeftWidth, layout.RightWidth, layout.TopSize.Y, layout.BottomSize.Y));
         Assert.Equal(new Vector2(cx, 0f), layout.TopPosition);
         Assert.Equal(spotW, layout.BottomSize.X);
+    }
+
+    [Fact]
+    public void TheSpotlightDimsTheWholeScreenButTheSpotTheBandsAtItsTopAndBottomIncluded()
+    {
+        var edited = InputOf(Block(InstructionType.MotorPower, -120f, 60f, withDefaultInput: true));
+        RunFrames(3);
+        var before = global::Engine.Rendering.SceneRenderer.RenderToTexture(Engine.Runtime.Renderer.LastFrame!);
+
+        TapInput(edited.Parameter);
+        RunFrames(40);
+        var after = global::Engine.Rendering.SceneRenderer.RenderToTexture(Engine.Runtime.Renderer.LastFrame!);
+
+        var spared = new[] { Highlighter.Center, Panel<InputPanel>(AdornerType.NumericalKeyboard).RectTransform }.Select(ScreenBox).ToList();
+        var light = new List<string>();
+        for (var y = 2; y < after.Height; y += 20)
+            for (var x = 2; x < after.Width; x += 40)
+            {
+                if (spared.Any(b => b.Contains(x, y))) continue;
+                float Brightness(global::Engine.Textures.Texture2D picture)
+                {
+                    var p = picture.GetPixel(x, y);
+                    return p.R + p.G + p.B;
+                }
+                if (Brightness(after) > Brightness(before) * 0.8f) light.Add($"({x},{y})");
+            }
+        Assert.True(light.Count == 0, light.Count + " points are not dimmed: " + string.Join(" ", light.Take(40)));
+    }
+
+    private static System.Drawing.RectangleF ScreenBox(global::Engine.RectTransform rect)
+    {
+        var camera = global::Engine.UI.RectTransformUtility.CameraFor(rect.GameObject);
+        var corners = rect.GetWorldCorners().Select(c => global::Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, c)).ToList();
+        return System.Drawing.RectangleF.FromLTRB(corners.Min(c => c.X) - 2, corners.Min(c => c.Y) - 2, corners.Max(c => c.X) + 2, corners.Max(c => c.Y) + 2);
     }
 
     [Fact]
