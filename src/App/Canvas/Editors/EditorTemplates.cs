@@ -122,6 +122,8 @@ public static class EditorTemplates
         var scroll = SceneKit.Child(panel, "ScrollView", Vector2.Zero);
         RectLayout.Anchor(scroll.RectTransform, Vector2.Zero, Vector2.One, new Vector2(Padding, Padding), new Vector2(-Padding, -Padding));
         scroll.AddComponent<RectMask2D>();
+        // A clear face takes the finger between the tiles, so a drag that starts there scrolls the row too.
+        scroll.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
         var scrollRect = scroll.AddComponent<ScrollRect>();
         scrollRect.Vertical = false;
         scrollRect.Movement = ScrollRect.MovementType.Clamped;

@@ -129,6 +129,10 @@ public class PictureAdornerPanel : InputPanel
             yield return null;
         }
 
+        // The last step lands on the target, so a row scrolled back to its start shows its first tile whole.
+        var rest = Content.OffsetMax - Content.OffsetMin;
+        Content.OffsetMin = target;
+        Content.OffsetMax = target + rest;
         scrolling = null;
     }
 }

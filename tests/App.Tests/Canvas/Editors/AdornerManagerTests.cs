@@ -186,6 +186,87 @@ public sealed class AdornerManagerTests : EditorFixture
         Assert.False(middle.X >= play[0].X && middle.X <= play[2].X && middle.Y >= play[0].Y && middle.Y <= play[2].Y, "the play button covers the middle of the tile's picture");
     }
 
+    /// <summary>The strip opened on each sound after it showed the row's far end: no tile is cut at the view's left edge, and the sound's tile is in view.</summary>
+    [Theory]
+    [InlineData("A")]
+    [InlineData("1")]
+    [InlineData("3")]
+    [InlineData("4")]
+    [InlineData("5")]
+    [InlineData("8")]
+    public void TheSoundStripShowsTheTileAtItsLeftEdgeWholeWhateverTheSound(string value)
+    {
+        SoundStripSeams.Media = new FakeSoundMedia();
+        var strip = Adorners.AudioAdornerKeyboard!;
+        var sound = InputOf(Block(InstructionType.PlaySound, withDefaultInput: true));
+        TapInput(sound.Parameter);
+        strip.AddUserSoundToKeyPanel(0, 0, newSound: true);
+        var last = strip.Content.GameObject.Children[^1].Name;
+        Adorners.HideOnBlockDrag();
+        RunFrames(30);
+
+        foreach (var shown in new[] { last, value })
+        {
+            sound.Parameter.Value = shown;
+            TapInput(sound.Parameter);
+            RunFrames(150);
+            Adorners.HideOnBlockDrag();
+            RunFrames(30);
+        }
+        sound.Parameter.Value = value;
+        TapInput(sound.Parameter);
+        RunFrames(150);
+
+        var view = Edges(strip.ScrollRect!.GameObject);
+        foreach (var tile in strip.Content.GameObject.Children.Where(c => c.ActiveSelf))
+        {
+            var (left, right) = Edges(tile);
+            Assert.False(left < view.Left - 0.5f && right > view.Left + 0.5f, $"tile {tile.Name} spans {left:0.#}..{right:0.#} across the view's left edge at {view.Left:0.#}");
+        }
+        var selected = Edges(strip.Views.Single(v => v.IsSelected).GameObject);
+        Assert.InRange(selected.Left, view.Left - 0.5f, view.Right + 0.5f);
+        Assert.InRange(selected.Right, view.Left - 0.5f, view.Right + 0.5f);
+    }
+
+    /// <summary>A drag along the strip scrolls its row, from wherever in the row it starts: on a tile, between two, under them.</summary>
+    [Theory]
+    [InlineData("on a tile")]
+    [InlineData("between tiles")]
+    [InlineData("under the tiles")]
+    public void ADragAlongTheSoundStripScrollsItFromAnywhereInTheRow(string where)
+    {
+        SoundStripSeams.Media = new FakeSoundMedia();
+        var strip = Adorners.AudioAdornerKeyboard!;
+        var sound = InputOf(Block(InstructionType.PlaySound, withDefaultInput: true));
+        sound.Parameter.Value = "1";
+        TapInput(sound.Parameter);
+        RunFrames(150);
+        var tiles = strip.Content.GameObject.Children;
+        var (_, firstRight) = Edges(tiles[2]);
+        var (secondLeft, _) = Edges(tiles[3]);
+        var middle = global::Engine.Testing.InputDriver.ScreenPointOf(tiles[3]);
+        var view = strip.ScrollRect!.RectTransform.GetWorldCorners();
+        var from = where switch
+        {
+            "on a tile" => middle,
+            "between tiles" => new System.Numerics.Vector2((firstRight + secondLeft) / 2f, middle.Y),
+            _ => new System.Numerics.Vector2(middle.X, view[0].Y + 3f),
+        };
+        Assert.True(secondLeft - firstRight > 4f, "the tiles have no gap between them");
+        var before = strip.Content.AnchoredPosition.X;
+
+        Engine.Input.Drag(from, from - new System.Numerics.Vector2(300f, 0f), steps: 10);
+        RunFrames(2);
+
+        Assert.True(strip.Content.AnchoredPosition.X < before - 200f, $"a drag {where} moved the row from {before} to {strip.Content.AnchoredPosition.X}");
+    }
+
+    private static (float Left, float Right) Edges(global::Engine.GameObject o)
+    {
+        var corners = o.RectTransform.GetWorldCorners();
+        return (corners[0].X, corners[2].X);
+    }
+
     [Fact]
     public void NewRecordingsSitBetweenTheAddTileAndTheBuiltInSoundsInLetterOrder()
     {
