@@ -17,7 +17,7 @@ internal static class DayActions
     private const string HubName = "HPX3";
     private const float PaletteY = 740;
 
-    private static readonly string[] Keys = ["A", "B", "Space", "Enter", "Escape", "Backspace", "Tab", "ArrowLeft", "ArrowRight", "Delete", "1", "z"];
+    private static readonly string[] Keys = ["A", "B", "Space", "Enter", "Escape", "Backspace", "Tab", "ArrowLeft", "ArrowRight", "Delete", "1", "z", "Control+A", "Shift+ArrowLeft", "Shift+Home", "End"];
     private static readonly string[] Texts = ["Robo", "hello", "12", "我的小车", "سيارة", "<b>&\"'", "", "9999999999", "🙂🙂"];
 
     // What a lesson page may ask of the app through its bridge, at any moment: a type and its arguments.

@@ -21,6 +21,8 @@ public sealed class PageMessageFuzz : FuzzTarget
         Utf8("""{"t":"cancel","id":2}"""),
         Utf8("""{"t":"wheel","dx":0,"dy":-100,"x":640,"y":400}"""),
         Utf8("""{"t":"key","key":"Backspace","down":true}"""),
+        Utf8("""{"t":"key","key":"a","down":true,"shift":false,"ctrl":true}"""),
+        Utf8("""{"t":"key","key":"ArrowLeft","down":true,"shift":true,"ctrl":false}"""),
         Utf8("""{"t":"text","text":"Hi 你好 مرحبا"}"""),
         Utf8("""{"t":"ack","seq":1}"""),
         Utf8("""{"t":"screen","w":1920,"h":1080,"ratio":2}"""),
