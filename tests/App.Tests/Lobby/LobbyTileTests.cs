@@ -52,6 +52,29 @@ public sealed class LobbyTileTests : LobbyFixture
     }
 
     [Theory]
+    [InlineData("Ctrl+A")]
+    [InlineData("a double tap")]
+    public void ARenameThatStartsBySelectingTheOldNameReplacesIt(string selection)
+    {
+        var id = WriteProject("Project1", 1);
+        OpenLobby();
+        var tile = Tile("Project1");
+        Engine.Input.Tap(tile.EditButton!.GameObject);
+        Engine.Input.Tap(tile.Title!.GameObject);
+        Engine.RunFor(1.0, 0.1);
+
+        if (selection == "Ctrl+A") Engine.Input.KeyStroke(global::Engine.KeyCode.A, global::Engine.KeyModifiers.Control);
+        else
+        {
+            Engine.Input.Tap(tile.Title.GameObject);
+            Engine.Input.Tap(tile.Title.GameObject);
+        }
+        Engine.Input.Type("Rover\n");
+
+        Assert.Equal("Rover", Stored(id).Name);
+    }
+
+    [Theory]
     [InlineData("روبوت صغير")]
     [InlineData("Robot")]
     public void AListedNameShowsShapedAndAlignedToItsReadingDirection(string name)
