@@ -66,15 +66,17 @@ public class MotorController : IMotorController
 
         if (merged.Time != MotorTimeNotSpecified)
         {
+            // The motor started here, not the port: hub numbers close up when a hub leaves, so by the end the
+            // port may name another hub's motor.
             StartTimedWait(
                 instruction,
                 merged.Time,
                 () =>
                 {
-                    StopMotorOnPort(target);
+                    BrakeWhileConnected(motor);
                     completionAction?.Invoke();
                 },
-                () => StopMotorOnPort(target));
+                () => BrakeWhileConnected(motor));
             return;
         }
 
@@ -155,6 +157,21 @@ public class MotorController : IMotorController
         }
         // Corrected values are read back with "." whatever the device's language.
         Waits.InitWithInstruction(instruction, seconds.ToString(CultureInfo.InvariantCulture), completion, cancel);
+    }
+
+    /// <summary>Brakes a motor while its hub is still connected and it still sits on that hub.</summary>
+    private static void BrakeWhileConnected(KIVOMotor? motor)
+    {
+        if (motor is null || !IsConnected(motor.Device) || !motor.Device.Services.Contains(motor)) return;
+        motor.Brake();
+    }
+
+    private static bool IsConnected(IKIVODevice hub)
+    {
+        if (ConnectionCenterProvider.Current is not { } center) return false;
+        for (var index = 0; index < center.NumberOfConnectedHubs; index++)
+            if (ReferenceEquals(center.GetDeviceAtHubIndex(index), hub)) return true;
+        return false;
     }
 
     private sealed class ProgramWaits : IMotorRunWaits
