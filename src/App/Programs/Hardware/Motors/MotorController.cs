@@ -58,11 +58,16 @@ public class MotorController : IMotorController
 
         var merged = OptionsFromMerging(options, stored);
         SetOptions(merged, target);
-        motor?.Run(
-            merged.Direction == MotorOptionsDirection.MotorOptionsDirectionLeft
-                ? KIVOMotor.MotorDirection.QEMotorDirectionLeft
-                : KIVOMotor.MotorDirection.QEMotorDirectionRight,
-            merged.RawSpeed);
+        if (motor is not null)
+        {
+            motor.Run(
+                merged.Direction == MotorOptionsDirection.MotorOptionsDirectionLeft
+                    ? KIVOMotor.MotorDirection.QEMotorDirectionLeft
+                    : KIVOMotor.MotorDirection.QEMotorDirectionRight,
+                merged.RawSpeed);
+            Log.Debug(string.Create(CultureInfo.InvariantCulture, $"[MotorController] {motor.Device.DeviceID} port {motor.ConnectInfo.HubIndex} runs at {merged.RawSpeed}")
+                + (merged.Time != MotorTimeNotSpecified ? string.Create(CultureInfo.InvariantCulture, $" for {merged.Time} s") : " until a block or a stop brakes it"));
+        }
 
         if (merged.Time != MotorTimeNotSpecified)
         {
