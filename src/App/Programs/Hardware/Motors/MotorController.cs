@@ -71,8 +71,8 @@ public class MotorController : IMotorController
 
         if (merged.Time != MotorTimeNotSpecified)
         {
-            // The motor started here, not the port: hub numbers close up when a hub leaves, so by the end the
-            // port may name another hub's motor.
+            // The end brakes the motor started here, not what the port names by then: hub numbers close up when
+            // a hub leaves, so the port may name another hub's motor.
             StartTimedWait(
                 instruction,
                 merged.Time,
