@@ -91,6 +91,8 @@ public static class Program
 
     private static AppServer Serve(BrowserDevice device, string packagedAssets, HostOptions options)
     {
+        // A socket binds there, but the printed address would open nothing.
+        if (ListenAddress.Refusal(options.Listen) is { } refusal) throw Unservable(options, refusal);
         try
         {
             return AppServer.StartAsync(device, packagedAssets, options.Listen, options.Port, options.PortGiven)
@@ -104,10 +106,12 @@ public static class Program
         catch (Exception e) when (e is IOException or SocketException or UnauthorizedAccessException)
         {
             // An address this machine lacks, a mapped or otherwise unusable one, or a port it may not take.
-            throw new HostStartFault(string.Create(CultureInfo.InvariantCulture,
-                $"Could not serve the app on {options.Listen} port {options.Port}: {e.Message.TrimEnd('.')}. With --listen, give an address of this machine, or leave it out for this machine alone; a port below 1024 may need another one."));
+            throw Unservable(options, e.Message.TrimEnd('.'));
         }
     }
+
+    private static HostStartFault Unservable(HostOptions options, string reason) => new(string.Create(CultureInfo.InvariantCulture,
+        $"Could not serve the app on {options.Listen} port {options.Port}: {reason}. With --listen, give an address of this machine, or leave it out for this machine alone; a port below 1024 may need another one."));
 
     private static WaitHandle FrameLoopEnded(FrameThread frames)
     {

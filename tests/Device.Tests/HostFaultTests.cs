@@ -29,10 +29,16 @@ public sealed class HostFaultTests : IDisposable
         Assert.False(Directory.Exists(FreshHome), "the host that could not serve made its data folder");
     }
 
-    /// <summary>An address of another machine (a documentation one, never routed) and IPv4 written as IPv6, which no socket here binds.</summary>
+    /// <summary>
+    /// An address of another machine (a documentation one, never routed) and IPv4 written as IPv6, which no socket here
+    /// binds; and addresses a socket binds but no browser opens: the unspecified, a broadcast and a multicast one.
+    /// </summary>
     [Theory]
     [InlineData("192.0.2.1")]
     [InlineData("::ffff:127.0.0.1")]
+    [InlineData("0.0.0.0")]
+    [InlineData("255.255.255.255")]
+    [InlineData("224.0.0.1")]
     public async Task AnAddressTheMachineCannotServeOnIsNamedAndNothingIsWritten(string address)
     {
         var (exitCode, output) = await HostProcess.RunAsync(FreshHome, "--listen", address, "--port", "0", "--frames", "1");

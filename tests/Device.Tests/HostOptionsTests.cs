@@ -49,6 +49,31 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
+    [InlineData("127.0.0.1", null)]
+    [InlineData("10.0.0.5", null)]
+    [InlineData("192.168.1.20", null)]
+    [InlineData("::1", null)]
+    [InlineData("10.0.0.255", null)]
+    [InlineData("0.0.0.0", "unspecified")]
+    [InlineData("::", "unspecified")]
+    [InlineData("255.255.255.255", "broadcast")]
+    [InlineData("192.168.1.255", "broadcast")]
+    [InlineData("224.0.0.1", "multicast")]
+    [InlineData("239.255.255.250", "multicast")]
+    [InlineData("ff02::1", "multicast")]
+    public void AListenAddressNoBrowserCanOpenIsRefusedWithWhatItIs(string address, string? kind)
+    {
+        // This machine's subnets: a home network and a /31 link, whose last address is a host's.
+        (IPAddress, IPAddress)[] subnets = [(IPAddress.Parse("192.168.1.20"), IPAddress.Parse("255.255.255.0")), (IPAddress.Parse("10.0.0.254"), IPAddress.Parse("255.255.255.254"))];
+        var options = HostOptions.Parse(["--listen", address])!;
+
+        var refusal = ListenAddress.Refusal(options.Listen, subnets);
+
+        if (kind is null) Assert.Null(refusal);
+        else Assert.Contains(kind + " address", refusal, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--verbose", "yes")]
     [InlineData("--lan-port", "0")]
     [InlineData("--lan-port", "65536")]

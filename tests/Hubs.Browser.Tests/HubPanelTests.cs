@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Native;
@@ -21,11 +22,18 @@ namespace Hubs.Browser.Tests;
 public sealed class HubPanelTests : IAsyncLifetime
 {
     private static readonly Guid ProjectId = Guid.Parse("2b7d9c1e-4f3a-4c5d-9e8f-1a2b3c4d5e6f");
+    private static readonly Guid HubTwoProjectId = Guid.Parse("7e3a1c5b-2d4f-4a6e-8b9c-0d1e2f3a4b5c");
 
     // A start block and a Motor On For block of one second on hub 1's left port.
     private const string MotorStrip =
         """{"Strips":[{"Strip":{"Strip Position X":-300.0,"Strip Position Y":100.0,"Strip Instructions":[{"Instruction":{"InstructionType":1,"Mode":""}},""" +
         """{"Instruction":{"InstructionType":3,"Mode":"","Port":{"PortNumber":1,"ConnectorSide":0},"Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}}]}}]""" +
+        ""","DetachedParameters":[],"Comments":[]}""";
+
+    // A start block and a Motor On For block of two seconds on hub 2's right port.
+    private const string HubTwoMotorStrip =
+        """{"Strips":[{"Strip":{"Strip Position X":-300.0,"Strip Position Y":100.0,"Strip Instructions":[{"Instruction":{"InstructionType":1,"Mode":""}},""" +
+        """{"Instruction":{"InstructionType":3,"Mode":"","Port":{"PortNumber":2,"ConnectorSide":1},"Parameter":{"ParameterType":3,"Mode":"","RawValue":"2"}}}]}}]""" +
         ""","DetachedParameters":[],"Comments":[]}""";
 
     private readonly WorkerUiThread uiThread = new();
@@ -43,6 +51,7 @@ public sealed class HubPanelTests : IAsyncLifetime
             runtime.UiThread = uiThread;
             runtime.Paths = paths.Paths;
             PersisterUtilities.SaveProjectFile(new Project("Rover", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = MotorStrip });
+            PersisterUtilities.SaveProjectFile(new Project("Crane", HubTwoProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = HubTwoMotorStrip });
             StartScene.Open(runtime, device, hubs: 2);
         }, ApplicationPaths.FindPackagedAssets());
         chromium = await Chromium.LaunchAsync();
@@ -62,7 +71,7 @@ public sealed class HubPanelTests : IAsyncLifetime
         var page = await AppPage.OpenAsync(chromium!.Browser, host.Server.Address);
         await page.WaitForFunctionAsync("() => window.ruvoHubs && window.ruvoHubs.length === 2");
         Assert.Equal(2, await page.Locator("#hubs .hub").CountAsync());
-        await OpenTheProjectAsync(page);
+        await OpenTheProjectAsync(page, ProjectId);
 
         await TapAsync(page, () => ConnectionCenterButton.Instance!.GameObject);
         var ready = await WaitForAsync(() => List() is { } list && list.DetectedDevices.Count == 2 && !DialogManager.Instance!.animating);
@@ -107,22 +116,7 @@ public sealed class HubPanelTests : IAsyncLifetime
         await page.Locator("#hubs-tab").ClickAsync();
         Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.ConnectedHubs[0].PortTwoImageView!.Sprite?.Name == "icn_small_tilt_left"));
 
-        // The pupil taps the project's start block on the canvas, once the dialog layer has faded and nothing lies over it.
-        var start = Vector2.Zero;
-        Assert.True(await WaitForAsync(() =>
-        {
-            var head = (Views.InstructionBlockView)AppSeams.Canvas.StripHeads().Single().View!;
-            var corners = head.BackgroundRectTransform!.GetWorldCorners();
-            var point = Engine.Rendering.Camera.Main!.WorldToScreenPoint((corners[0] + corners[2]) / 2f);
-            start = new Vector2(point.X, point.Y);
-            for (var hit = EngineRuntime.Current.EventSystem.ObjectAt(start); hit is not null; hit = hit.Parent)
-            {
-                if (hit == head.GameObject) return true;
-            }
-            return false;
-        }), "the start block stays covered");
-        await TapAtAsync(page, start);
-        Assert.True(await WaitForAsync(() => AppSeams.Canvas.StripHeads().Single().IsStripExecuting()), "the tapped strip did not run");
+        await TapTheStartBlockAsync(page);
         var motorState = page.Locator("[data-hub=\"SIM-1\"] [data-port=\"0\"] .motor-state");
         await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 3000 });
         await SavePictureAsync(page, "hubs-motor.png");
@@ -144,6 +138,28 @@ public sealed class HubPanelTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task ATimedMotorOnHubTwoStopsOnTimeWhenHubOneDropsItsLinkMeanwhile()
+    {
+        var page = await AppPage.OpenAsync(chromium!.Browser, host.Server.Address);
+        await page.WaitForFunctionAsync("() => window.ruvoHubs && window.ruvoHubs.length === 2");
+        await OpenTheProjectAsync(page, HubTwoProjectId);
+        await ConnectUnderFactoryNamesAsync(page, "SIM-1", "SIM-2");
+
+        await TapTheStartBlockAsync(page);
+        var motorState = page.Locator("[data-hub=\"SIM-2\"] [data-port=\"1\"] .motor-state");
+        await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 3000 });
+        var started = Stopwatch.StartNew();
+        // Hub 2 becomes hub 1 while its motor runs.
+        await page.Locator("#hubs-tab").ClickAsync();
+        await page.Locator("[data-hub=\"SIM-1\"] button.drop").ClickAsync();
+        Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.NumberOfConnectedHubs == 1), "hub 1 did not leave the list");
+
+        await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = Math.Max(100f, 2500f - started.ElapsedMilliseconds) });
+        await SavePictureAsync(page, "hubs-motor-stopped-after-drop.png");
+        Assert.True(await WaitForAsync(() => StopExecutionButton.Instance!.ImageHighlightStopButton is { Enabled: false }, 3), "the stop button still pulses");
+    }
+
+    [Fact]
     public async Task APageTakenOverShowsItsNoticeOverTheHubsPanelToo()
     {
         var pages = new List<IPage>();
@@ -162,7 +178,44 @@ public sealed class HubPanelTests : IAsyncLifetime
         foreach (var page in pages) await page.Context.CloseAsync();
     }
 
-    private async Task OpenTheProjectAsync(IPage page)
+    /// <summary>Taps the project's start block on the canvas, once the dialog layer has faded and nothing lies over it.</summary>
+    private async Task TapTheStartBlockAsync(IPage page)
+    {
+        var start = Vector2.Zero;
+        Assert.True(await WaitForAsync(() =>
+        {
+            var head = (Views.InstructionBlockView)AppSeams.Canvas.StripHeads().Single().View!;
+            var corners = head.BackgroundRectTransform!.GetWorldCorners();
+            var point = Engine.Rendering.Camera.Main!.WorldToScreenPoint((corners[0] + corners[2]) / 2f);
+            start = new Vector2(point.X, point.Y);
+            for (var hit = EngineRuntime.Current.EventSystem.ObjectAt(start); hit is not null; hit = hit.Parent)
+            {
+                if (hit == head.GameObject) return true;
+            }
+            return false;
+        }), "the start block stays covered");
+        await TapAtAsync(page, start);
+        Assert.True(await WaitForAsync(() => AppSeams.Canvas.StripHeads().Single().IsStripExecuting()), "the tapped strip did not run");
+    }
+
+    /// <summary>Connects the hubs in this order in the connection center, keeping their factory names, and closes it.</summary>
+    private async Task ConnectUnderFactoryNamesAsync(IPage page, params string[] ids)
+    {
+        await TapAsync(page, () => ConnectionCenterButton.Instance!.GameObject);
+        Assert.True(await WaitForAsync(() => List() is { } list && list.DetectedDevices.Count == ids.Length && !DialogManager.Instance!.animating), "the connection center did not list the hubs");
+        for (var i = 0; i < ids.Length; i++)
+        {
+            var (id, connected) = (ids[i], i + 1);
+            await TapAsync(page, () => List()!.DetectedDevices[id].GameObject);
+            Assert.True(await WaitForAsync(() => Prompt() is not null), "no rename prompt for " + id);
+            await TapAsync(page, () => Prompt()!.CancelButton!.GameObject);
+            Assert.True(await WaitForAsync(() => Prompt() is null && SensorPanelsController.Instance!.NumberOfConnectedHubs == connected), id + " did not connect");
+        }
+        await TapAsync(page, () => DialogManager.Instance!.CurrentDialog!.GetComponent<UI.Dialogs.HubDialogContainer>()!.CloseButton!.GameObject);
+        Assert.True(await WaitForAsync(() => DialogManager.Instance!.CurrentDialog is not { IsAlive: true } && !DialogManager.Instance.animating), "the connection center did not close");
+    }
+
+    private async Task OpenTheProjectAsync(IPage page, Guid projectId)
     {
         const float buttonX = 640, buttonY = 624;
         var accept = Vector2.Zero;
@@ -184,13 +237,13 @@ public sealed class HubPanelTests : IAsyncLifetime
         }, 10), "the introduction did not show");
         await Hands(page).ClickAtAsync(close);
         Assert.True(await WaitForAsync(() => StartupManager.Instance is null, 10), "the introduction did not close");
-        Assert.True(await WaitForAsync(() => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId), 10), "the lobby did not list the project");
+        Assert.True(await WaitForAsync(() => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == projectId), 10), "the lobby did not list the project");
         // The tile is tapped once the lobby has settled: no loading overlay, and the tile where it was a frame before.
         var tile = Vector2.Zero;
         Assert.True(await WaitForAsync(() =>
         {
             var before = tile;
-            tile = InputDriver.ScreenPointOf(LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == ProjectId).GameObject);
+            tile = InputDriver.ScreenPointOf(LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == projectId).GameObject);
             return LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off && tile == before;
         }), "the lobby did not settle");
         // The lobby takes no tap within a fifth of a second of the last button's; a pupil then taps again.

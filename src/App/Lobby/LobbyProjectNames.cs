@@ -30,9 +30,12 @@ public static class LobbyProjectNames
         return index;
     }
 
-    /// <summary>"Project" with Project1 and Project3 listed gives Project2.</summary>
+    /// <summary>
+    /// "Project" with Project1 and Project3 listed gives Project2. A name stored shaped (as an earlier writer stored
+    /// the Arabic default name) counts as it reads.
+    /// </summary>
     public static string NewProjectName(string baseName, IEnumerable<string> listedNames) =>
-        baseName + LowestFreeIndex(listedNames.Where(n => n.StartsWith(baseName, StringComparison.Ordinal))).ToString(CultureInfo.InvariantCulture);
+        baseName + LowestFreeIndex(listedNames.Select(ArabicShaper.Unshape).Where(n => n.StartsWith(baseName, StringComparison.Ordinal))).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// The copy's name: the first 35 characters, "-" and the lowest free number. A longer original collects its

@@ -100,7 +100,8 @@ public static class Microphone
             devices.Post(() =>
             {
                 if (generation != refusedGeneration || !IsRecording) return;
-                Log.Warning("[Microphone] The microphone was refused");
+                // The app tells the pupil; before any page it is refused on every start.
+                Log.Debug("[Microphone] The microphone was refused");
                 Stop();
                 PermissionRefused?.Invoke();
             });

@@ -102,7 +102,8 @@ public sealed class WebView
     internal void OnScriptResult(int call, bool success, string value)
     {
         if (IsClosed) return;
-        if (!success) Log.Warning("[WebView] A script failed: " + (value.Length > 200 ? value[..200] : value));
+        // The caller gets the failure; a page taken over fails every script still on its way.
+        if (!success) Log.Debug("[WebView] A script failed: " + (value.Length > 200 ? value[..200] : value));
         ScriptResultReceived?.Invoke(value);
         if (pendingResults.Remove(call, out var result)) result(value);
     }

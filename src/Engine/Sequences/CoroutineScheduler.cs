@@ -28,7 +28,8 @@ internal sealed class CoroutineScheduler
         ArgumentNullException.ThrowIfNull(routine);
         if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
         {
-            Log.Warning($"[Coroutine] Cannot start a step sequence on \"{owner.Name}\": its object is inactive or destroyed");
+            // A debug line: the sequence simply does not run, as on the engine the Parts assume, and a stop meets it often.
+            Log.Debug($"[Coroutine] Cannot start a step sequence on \"{owner.Name}\": its object is inactive or destroyed");
             return new Coroutine(owner, null);
         }
         var coroutine = new Coroutine(owner, routine);

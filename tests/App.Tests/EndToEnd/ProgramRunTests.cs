@@ -27,6 +27,10 @@ public class ProgramRunTests : RunningWorld
         var seconds = commands[1].Time - commands[0].Time;
         Assert.InRange(seconds, 1.0, 1.0 + 2 * FrameSeconds);
         Assert.Equal(1, ProgramEnds);
+        // The verbose log's story of the run, which the class day reads.
+        Assert.Equal(
+            ["[ExecutionEngine] A strip runs", "[MotorController] A port 0 runs at 80 for 1 s", "[ExecutionEngine] No strip runs and no wait is pending"],
+            Host.Log.Messages.Where(m => m.StartsWith("[ExecutionEngine]", StringComparison.Ordinal) || m.StartsWith("[MotorController]", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -111,15 +111,7 @@ public sealed class LobbyLibraryTests : LobbyFixture
     [Fact]
     public void InArabicANewProjectIsNamedInPlainTextAndItsTileReadsRightToLeft()
     {
-        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
-        var languages = ShellSceneInstaller.InstallLanguageManager();
-        languages.Initialize();
-        var arabic = languages.Languages.Single(l => l.LanguageCode == "arabic");
-        languages.SetSelectedLanguage(arabic.LanguageName, arabic.LanguageCode);
-        OpenLobby();
-
-        Engine.Input.Tap(Lobby.NewProject!.GameObject);
-        Engine.RunFrames(6);
+        MakeANewProjectInArabic();
 
         var name = Stored(App.CurrentProjectID).Name!;
         Assert.Equal("مشروع1", name);
@@ -130,6 +122,24 @@ public sealed class LobbyLibraryTests : LobbyFixture
         Assert.Equal(LanguageManager.CompensateLeftToRight(name).Value, title.Title!.Content);
         Assert.Equal(global::Engine.Text.TextAnchor.MiddleRight, title.Title.Alignment);
         Assert.Equal(name, title.TitleInput!.Text);
+    }
+
+    [Fact]
+    public void InArabicANewProjectIsNumberedPastOneStoredShapedAndBothTilesReadAlike()
+    {
+        // As an earlier writer stored the first project: the default name shaped, then its number.
+        var old = WriteProject("\uFEC9\uFEED\uFEAE\uFEB8\uFEE31", 5);
+        MakeANewProjectInArabic();
+
+        var id = App.CurrentProjectID;
+        Assert.Equal("مشروع2", Stored(id).Name);
+        OpenLobby();
+        foreach (var (tile, reads) in new[] { (old, "مشروع1"), (id, "مشروع2") })
+        {
+            var title = Lobby.LobbyProjects.Single(t => t.ProjectID == tile).Title!.Title!;
+            Assert.Equal((LanguageManager.CompensateLeftToRight(reads).Value, global::Engine.Text.TextAnchor.MiddleRight), (title.Content, title.Alignment));
+        }
+        Assert.Equal("\uFEC9\uFEED\uFEAE\uFEB8\uFEE31", Stored(old).Name);
     }
 
     [Fact]
@@ -225,5 +235,19 @@ public sealed class LobbyLibraryTests : LobbyFixture
         Assert.False(Lobby.CanGo());
         Engine.Clock.Advance(0.15);
         Assert.True(Lobby.CanGo());
+    }
+
+    /// <summary>Arabic chosen, the lobby opened and the new-project tile tapped.</summary>
+    private void MakeANewProjectInArabic()
+    {
+        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
+        var languages = ShellSceneInstaller.InstallLanguageManager();
+        languages.Initialize();
+        var arabic = languages.Languages.Single(l => l.LanguageCode == "arabic");
+        languages.SetSelectedLanguage(arabic.LanguageName, arabic.LanguageCode);
+        OpenLobby();
+
+        Engine.Input.Tap(Lobby.NewProject!.GameObject);
+        Engine.RunFrames(6);
     }
 }

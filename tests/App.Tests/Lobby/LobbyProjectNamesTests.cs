@@ -11,6 +11,9 @@ public sealed class LobbyProjectNamesTests
     [InlineData("Project", new[] { "Project99999999999" }, "Project1")]
     [InlineData("项目", new[] { "项目1", "项目2" }, "项目3")]
     [InlineData("مشروع", new[] { "مشروع1" }, "مشروع2")]
+    // An earlier writer stored the default name shaped; it counts as it reads.
+    [InlineData("مشروع", new[] { "\uFEC9\uFEED\uFEAE\uFEB8\uFEE31" }, "مشروع2")]
+    [InlineData("مشروع", new[] { "\uFEC9\uFEED\uFEAE\uFEB8\uFEE31", "مشروع2" }, "مشروع3")]
     public void ANewProjectTakesTheLowestFreeNumber(string baseName, string[] listed, string expected) =>
         Assert.Equal(expected, LobbyProjectNames.NewProjectName(baseName, listed));
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Diagnostics;
 using Engine.Timing;
 
 namespace Engine.Tests.Sequences;
@@ -162,7 +163,8 @@ public class CoroutineTests : EngineTest
         host.GameObject.SetActive(false);
         var handle = host.StartCoroutine(Resume(null, new()));
         Assert.True(handle.IsDone);
-        Assert.True(Engine.Log.Contains("inactive"));
+        // A debug line: without --verbose the host leaves it out.
+        Assert.Contains(Engine.Log.Entries, e => e.Level == LogLevel.Debug && e.Message.Contains("inactive", StringComparison.Ordinal));
     }
 
     private sealed class StartsInUpdate : Behaviour

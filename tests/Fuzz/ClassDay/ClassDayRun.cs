@@ -117,6 +117,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
                 continue;
             }
             DayInvariants.CheckLogs(day.Tablet);
+            await DayInvariants.CheckMotorsAsync(day.Tablet);
             await DayInvariants.CheckDisplayAsync(day.Tablet);
             if (number % SampleEvery == 0) await SampleAsync(warmUp);
             if (number % WayBackEvery == 0 || day.CanvasCheckDue) await BackToWorkAsync(number);

@@ -11,12 +11,12 @@ namespace Fuzz.ClassDay;
 /// </summary>
 internal static class ClassRoom
 {
-    // Key A sends a message that plays a sound; key B turns a motor and lights the hub.
+    // Key A sends a message that plays a sound; key B turns hub 2's right motor for two seconds.
     private static readonly (string Name, string Document)[] Projects =
     [
         ("Robot A", Document("{\"InstructionType\":13,\"InstructionOnKey\":\"A\",\"Mode\":\"\"}", "{\"InstructionType\":11,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":4,\"Mode\":\"\",\"RawValue\":\"hi\"}}")
             .Replace("]}}]", "]}},{\"Strip\":{\"Strip Position X\":-300.0,\"Strip Position Y\":-80.0,\"Strip Instructions\":[{\"Instruction\":{\"InstructionType\":12,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":4,\"Mode\":\"\",\"RawValue\":\"hi\"}}},{\"Instruction\":{\"InstructionType\":8,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":3,\"Mode\":\"\",\"RawValue\":\"1\"}}}]}}]", StringComparison.Ordinal)),
-        ("Robot B", Document("{\"InstructionType\":13,\"InstructionOnKey\":\"B\",\"Mode\":\"\"}", "{\"InstructionType\":8,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":3,\"Mode\":\"\",\"RawValue\":\"2\"}}")),
+        ("Robot B", Document("{\"InstructionType\":13,\"InstructionOnKey\":\"B\",\"Mode\":\"\"}", "{\"InstructionType\":3,\"Mode\":\"\",\"Port\":{\"PortNumber\":2,\"ConnectorSide\":1},\"Parameter\":{\"ParameterType\":3,\"Mode\":\"\",\"RawValue\":\"2\"}}")),
         ("Robot C", Document("{\"InstructionType\":13,\"InstructionOnKey\":\"A\",\"Mode\":\"\"}", "{\"InstructionType\":8,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":3,\"Mode\":\"\",\"RawValue\":\"3\"}}")),
     ];
 

@@ -42,6 +42,7 @@ internal static class DayActions
         new("canvas button", 4, async day => await TapRightPlaceAsync(day, day.Pick(CanvasButtons))),
         new("connection center", 3, async day => await TapRightPlaceAsync(day, ConnectionCenter)),
         new("hub control", 8, HubControlAsync),
+        new("drop while a motor runs", 2, DropWhileAMotorRunsAsync),
         new("lesson message", 2, LessonMessageAsync),
         new("hub over a lesson", 2, HubOverLessonAsync),
         new("lesson left behind", 2, LessonLeftBehindAsync),
@@ -144,6 +145,58 @@ internal static class DayActions
     }
 
     /// <summary>
+    /// Robot B is opened, two hubs or more are connected, and its key B starts its timed motor on hub 2; meanwhile a
+    /// hub drops its link, another one where there is one, so the hubs after it move up a number: the motor must
+    /// still stop when its time is up, which the motors' check finds out.
+    /// </summary>
+    private static async Task<string> DropWhileAMotorRunsAsync(DayContext day)
+    {
+        var ways = new List<string>();
+        var projects = StoredProject.ReadAll(Path.Combine(day.Home, "data"));
+        // A pupil may have renamed it or emptied it.
+        if (projects.FirstOrDefault(p => p.Name == "Robot B" && p.HasBlocks) is not { } robot) return "no Robot B";
+        await WayBack.ToLobbyAsync(day, projects, ways);
+        if (!await WayBack.OpenAsync(day, robot, ways)) return "Robot B did not open";
+        var done = "Robot B open";
+        if (await ConnectedHubsAsync(day) < 2)
+        {
+            await TapRightPlaceAsync(day, ConnectionCenter);
+            await day.Tablet.WaitStillAsync();
+            // The rows' names are cut alike, so the row drawn last is tapped each time; a tap on a connected one does nothing.
+            for (var tries = 0; tries < 3 && await ConnectedHubsAsync(day) < 2; tries++)
+            {
+                if (await DrawnAsync(day, t => t.StartsWith(HubName, StringComparison.Ordinal), 10) is not { } row) break;
+                done += ", " + await ConnectListedHubAsync(day, row.X, row.Y);
+            }
+            done += ", closed at " + await TapRightPlaceAsync(day, ConnectionCenterClose);
+            await day.Tablet.WaitStillAsync();
+        }
+        await day.Page.Keyboard.PressAsync("B");
+        var turning = new List<(string Hub, int Port, int Power)>();
+        for (var look = 0; look < 10 && turning.Count == 0; look++)
+        {
+            await day.Tablet.WaitDisplayFramesAsync(12);
+            turning = await day.Tablet.TurningMotorsAsync();
+        }
+        if (turning.Count == 0) return done + ", B, and no motor turns";
+        var connected = await ConnectedHubIdsAsync(day);
+        var others = connected.Where(id => id != turning[0].Hub).ToList();
+        var dropped = others.Count > 0 ? day.Pick(others) : turning[0].Hub;
+        await day.Page.EvaluateAsync("(id) => { const drop = document.querySelector('#hubs [data-hub=\"' + id + '\"] button.drop'); if (drop && !drop.disabled) drop.click(); }", dropped);
+        // The pupil watches the motor's two seconds out and a little more: the host has said whether its strip ended
+        // before the motors' check, whose second of grace then has passed.
+        await day.Tablet.WaitDisplayFramesAsync(180);
+        DayInvariants.CheckLogs(day.Tablet);
+        await day.Tablet.WaitDisplayFramesAsync(90);
+        return done + ", B, " + turning[0].Hub + " port " + turning[0].Port + " turning, " + dropped + " dropped";
+    }
+
+    private static async Task<int> ConnectedHubsAsync(DayContext day) => (await ConnectedHubIdsAsync(day)).Length;
+
+    private static Task<string[]> ConnectedHubIdsAsync(DayContext day) =>
+        day.Page.EvaluateAsync<string[]>("() => (window.ruvoHubs || []).filter((hub) => hub.state === 4).map((hub) => hub.id)");
+
+    /// <summary>
     /// Over a lesson, the lesson page opens the connection center, a hub is connected, its naming declined, and the
     /// center closed by its button: then the canvas must take every finger again, which the day checks next.
     /// </summary>
@@ -164,7 +217,17 @@ internal static class DayActions
         await day.Tablet.WaitStillAsync();
         var hub = await DrawnAsync(day, t => t.StartsWith(HubName, StringComparison.Ordinal), 10);
         if (hub is null) return "lesson page, no hub listed";
-        var done = "hub at " + await day.TapAsync(hub.Value.X, hub.Value.Y);
+        var done = await ConnectListedHubAsync(day, hub.Value.X, hub.Value.Y);
+        done += ", closed at " + await TapRightPlaceAsync(day, ConnectionCenterClose);
+        await day.Tablet.WaitStillAsync();
+        day.CanvasCheckDue = true;
+        return done;
+    }
+
+    /// <summary>A tap on a hub's row of the connection center and, when the app offers to name the hub, the naming declined.</summary>
+    private static async Task<string> ConnectListedHubAsync(DayContext day, float x, float y)
+    {
+        var done = "hub at " + await day.TapAsync(x, y);
         // Connecting and asking the hub what it has takes the simulated hub two seconds; then the app offers to name it.
         if (await DrawnAsync(day, t => t == "Cancel", 40) is { } cancel)
         {
@@ -172,9 +235,6 @@ internal static class DayActions
             done += ", naming declined at " + await day.TapAsync(cancel.X, cancel.Y);
         }
         await day.Tablet.WaitStillAsync();
-        done += ", closed at " + await TapRightPlaceAsync(day, ConnectionCenterClose);
-        await day.Tablet.WaitStillAsync();
-        day.CanvasCheckDue = true;
         return done;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Playwright;
 
 namespace Fuzz.ClassDay;
@@ -10,6 +11,8 @@ internal static class DayInvariants
     private static readonly TimeSpan HeartbeatBound = TimeSpan.FromSeconds(15);
 
     public static readonly TimeSpan LivenessBound = TimeSpan.FromSeconds(2);
+
+    private static readonly TimeSpan MotorGrace = TimeSpan.FromSeconds(1);
 
     /// <summary>
     /// The host runs, has logged no unhandled exception and no error, and the page's console holds no error; after
@@ -44,6 +47,24 @@ internal static class DayInvariants
         catch (TimeoutException)
         {
             throw new DayFault("the page draws a frame within 2 s", "no display frame was drawn");
+        }
+    }
+
+    /// <summary>
+    /// No motor has power once no strip runs and no wait is pending, after a second's grace, but one a block without
+    /// a time turned on. The hubs are looked at before the host's lines are read: a strip that turned a motor on has
+    /// logged its start by then.
+    /// </summary>
+    public static async Task CheckMotorsAsync(DayTablet tablet)
+    {
+        var turning = await tablet.TurningMotorsAsync();
+        CheckLogs(tablet);
+        if (tablet.Programs.IdleSince is not { } idle || DateTime.UtcNow - idle < MotorGrace) return;
+        foreach (var (hub, port, power) in turning)
+        {
+            if (tablet.Programs.TurnsOnByDesign(hub, port)) continue;
+            throw new DayFault("no motor has power once no strip runs and no wait is pending", string.Create(CultureInfo.InvariantCulture,
+                $"{hub}'s motor in port {port} turns at {power}, {(DateTime.UtcNow - idle).TotalSeconds:0.0} s after the host said nothing runs"));
         }
     }
 

@@ -102,7 +102,22 @@ internal sealed class DayTablet : IAsyncDisposable
         var lines = output[logChecked..end].Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         logChecked = end;
         if (lines.Any(l => l.StartsWith("[Heartbeat]", StringComparison.Ordinal))) lastHeartbeat = DateTime.UtcNow;
+        foreach (var line in lines) Programs.Read(line);
         return lines;
+    }
+
+    /// <summary>What the host's lines read so far tell of its programs.</summary>
+    public DayPrograms Programs { get; } = new();
+
+    /// <summary>The simulated hubs' motors that turn, as the page's hub panel last heard of them.</summary>
+    public async Task<List<(string Hub, int Port, int Power)>> TurningMotorsAsync()
+    {
+        var turning = await Page.EvaluateAsync<JsonElement>("""
+            () => (window.ruvoHubs || []).flatMap((hub) => hub.ports
+              .map((port, index) => [hub.id, index, port.kind === 'motor' && (port.motorDirection === 1 || port.motorDirection === 2) ? port.motorPower : 0])
+              .filter((motor) => motor[2] > 0))
+            """);
+        return turning.EnumerateArray().Select(m => (m[0].GetString()!, m[1].GetInt32(), m[2].GetInt32())).ToList();
     }
 
     /// <summary>How long ago the host last logged that its frame loop runs (it does every five seconds).</summary>

@@ -9,7 +9,7 @@ namespace Fuzz.Kinds;
 /// <summary>
 /// The host's command line, one argument a line. Whatever it holds, parsing gives the usage (null) or options
 /// within their bounds: never an exception, never a port or hub count out of range, never a LAN address the
-/// messages' IPv4 sockets cannot send to.
+/// messages' IPv4 sockets cannot send to, and never a page address no browser opens left unrefused.
 /// </summary>
 public sealed class HostOptionsFuzz : FuzzTarget
 {
@@ -22,6 +22,10 @@ public sealed class HostOptionsFuzz : FuzzTarget
         Utf8("--screenshot\nlast frame.png\n--lan-broadcast\n192.168.1.255"),
         Utf8("--listen\n::1\n--lan-port\n61557"),
         Utf8("--verbose\n--port\n5280\n--verbose"),
+        Utf8("--listen\n255.255.255.255\n--port\n0"),
+        Utf8("--listen\n0.0.0.0"),
+        Utf8("--listen\nff02::1\n--hubs\n1"),
+        Utf8("--listen\n239.1.2.3"),
     ];
 
     public override void Feed(byte[] input, FuzzWorkspace workspace)
@@ -35,5 +39,12 @@ public sealed class HostOptionsFuzz : FuzzTarget
         if (options.Hubs is < 0 or > 3) throw new InvalidOperationException("hub count out of range: " + options.Hubs);
         if (options.FrameLimit < 1) throw new InvalidOperationException("a frame limit below one");
         if (options.Screenshot is "") throw new InvalidOperationException("an empty screenshot path");
+        // Whatever address was given, the host either serves where a browser can open it or says why not.
+        if (ListenAddress.Refusal(options.Listen, []) is null && (options.Listen.Equals(IPAddress.Broadcast) || options.Listen.Equals(IPAddress.Any)
+            || options.Listen.Equals(IPAddress.IPv6Any) || options.Listen.IsIPv6Multicast || IsIPv4Multicast(options.Listen)))
+            throw new InvalidOperationException("an address no browser opens was taken: " + options.Listen);
     }
+
+    private static bool IsIPv4Multicast(IPAddress address) =>
+        address.AddressFamily == AddressFamily.InterNetwork && address.GetAddressBytes()[0] is >= 224 and <= 239;
 }

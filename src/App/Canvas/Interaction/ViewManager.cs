@@ -62,14 +62,14 @@ public sealed class ViewManager : Manager, IViewManager, IBlockDragInitiator, IL
 
     public Vector3 TranslateVectorToCanvasVector(Vector3 vector) => registry.TranslateVectorToCanvasVector(vector);
 
-    /// <summary>Starts every idle message strip whose text equals the message exactly.</summary>
+    /// <summary>Starts every idle message strip whose text equals the message as the tablets carry it.</summary>
     public void DidReceiveLANMessage(string message)
     {
         foreach (var view in registry.ViewOnCanvas.ToArray())
         {
             if (view is not InstructionBlockView { IsAlive: true, Instruction: { } instruction }) continue;
             if (instruction.InstructionTypeDefinition.InstructionType != InstructionType.StartOnMessage) continue;
-            if (!string.Equals(instruction.Parameter?.Value, message, StringComparison.Ordinal) || instruction.IsStripExecuting()) continue;
+            if (!LanMessageText.Matches(instruction.Parameter?.Value, message) || instruction.IsStripExecuting()) continue;
             CanvasAnalytics.LanExecutionStarted();
             ExecutionEngineProvider.Current?.StartStripExecution(instruction);
         }

@@ -24,6 +24,9 @@ public static class ArabicShaper
         ['«'] = '»', ['»'] = '«',
     };
 
+    // Each presentation form back to its letter; a lam-alef ligature to its two letters.
+    private static readonly Dictionary<char, string> Letters = BuildLetters();
+
     private const char Lam = '\u0644';
     private const char Tatweel = '\u0640';
 
@@ -39,6 +42,31 @@ public static class ArabicShaper
             lines[i] = VisualOrder(Join(DropDiacritics(line))) + (carriageReturn ? "\r" : string.Empty);
         }
         return string.Join('\n', lines);
+    }
+
+    /// <summary>
+    /// Reads text that was stored shaped back as it was written: each run of presentation forms (with the blanks
+    /// between them) becomes plain letters in reading order, and the rest stays where it is. An earlier writer
+    /// stored a new project's name as its shaped default text followed by the number, so the number stays last.
+    /// </summary>
+    public static string Unshape(string text)
+    {
+        if (!text.Any(Letters.ContainsKey)) return text;
+        var builder = new StringBuilder(text.Length);
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (!Letters.ContainsKey(text[i]))
+            {
+                builder.Append(text[i]);
+                continue;
+            }
+            var end = i + 1;
+            for (var next = end; next < text.Length && (text[next] == ' ' || Letters.ContainsKey(text[next])); next++)
+                if (text[next] != ' ') end = next + 1;
+            for (var k = end - 1; k >= i; k--) builder.Append(Letters.TryGetValue(text[k], out var letter) ? letter : text[k].ToString());
+            i = end - 1;
+        }
+        return builder.ToString();
     }
 
     /// <summary>Marks that sit on a letter: the harakat, the superscript alef and the Quranic signs.</summary>
@@ -179,6 +207,20 @@ public static class ArabicShaper
             runEnd = runStart;
         }
         return builder.ToString();
+    }
+
+    private static Dictionary<char, string> BuildLetters()
+    {
+        var letters = new Dictionary<char, string>();
+        foreach (var (letter, (isolated, final, initial, medial)) in Forms)
+            foreach (var form in new[] { isolated, final, initial, medial })
+                if (form != 0) letters[form] = letter.ToString();
+        foreach (var (alef, (isolated, final)) in LamAlef)
+        {
+            letters[isolated] = new string([Lam, alef]);
+            letters[final] = new string([Lam, alef]);
+        }
+        return letters;
     }
 
     private static Dictionary<char, (char, char, char, char)> BuildForms()

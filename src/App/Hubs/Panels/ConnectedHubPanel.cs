@@ -204,7 +204,8 @@ public sealed class ConnectedHubPanel : Behaviour, IKIVODeviceDelegate, IKIVOSer
         if (sprite is null)
         {
             image.GameObject.SetActive(false);
-            Log.Warning("Received update for unknown sensor direction");
+            // A sensor that reads no direction (Unknown) hides its picture; nothing a person need act on.
+            Log.Debug("Received update for unknown sensor direction");
             return;
         }
         image.GameObject.SetActive(true);

@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Messaging;
 using Model;
 using ITimer = Utils.ITimer;
@@ -18,6 +19,9 @@ public class ExecutionEngine : IExecutionEngine
     private readonly ITimer waitForAllExecutionsToEnd;
     private int numberOfCurrentlyExecutingInstructions;
     private volatile bool executionInProgress;
+
+    // Main thread only: whether the last word of the log was that the program stopped, so its next start is told once.
+    private bool programStopped = true;
 
     public ExecutionEngine(IDispatcher dispatcher, ITimer timer)
     {
@@ -84,6 +88,8 @@ public class ExecutionEngine : IExecutionEngine
 
     private void OnInstructionExecutionWasStarted(object? sender, EventArgs e)
     {
+        if (programStopped) Log.Debug("[ExecutionEngine] A strip runs");
+        programStopped = false;
         executionInProgress = true;
         waitForAllExecutionsToEnd.Enable(false);
         numberOfCurrentlyExecutingInstructions++;
@@ -101,6 +107,9 @@ public class ExecutionEngine : IExecutionEngine
     // Runs on the timer's worker thread; a block that started since is seen on the main thread.
     private void OnAllExecutionsEnded() => DoOnMainThread.ExecuteOnMainThread.Enqueue(() =>
     {
-        if (!executionInProgress) NotificationCenter.Instance.OnProgramDidStopRunning(NotificationCenter.EmptyArgs);
+        if (executionInProgress) return;
+        programStopped = true;
+        if (WaitForController.Instance.PendingWaitCount == 0) Log.Debug("[ExecutionEngine] No strip runs and no wait is pending");
+        NotificationCenter.Instance.OnProgramDidStopRunning(NotificationCenter.EmptyArgs);
     });
 }

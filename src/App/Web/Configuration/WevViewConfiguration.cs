@@ -20,7 +20,7 @@ public class WevViewConfiguration
     {
         get
         {
-            Log.Warning("Using projectFolderPath: " + prefixedAbsoluteProjectsFolder);
+            Log.Debug("Using projectFolderPath: " + prefixedAbsoluteProjectsFolder);
             return prefixedAbsoluteProjectsFolder;
         }
         set => prefixedAbsoluteProjectsFolder = value;
@@ -30,7 +30,7 @@ public class WevViewConfiguration
     {
         get
         {
-            Log.Warning("Using projectFolderPath: " + onlineAbsoluteProjectsFolder);
+            Log.Debug("Using projectFolderPath: " + onlineAbsoluteProjectsFolder);
             return onlineAbsoluteProjectsFolder;
         }
         set => onlineAbsoluteProjectsFolder = value;

@@ -1,4 +1,6 @@
+using App.Tests.Programs.Lan;
 using Execution;
+using Messaging;
 using Model;
 
 namespace App.Tests.CanvasInteraction;
@@ -21,6 +23,26 @@ public sealed class ViewManagerTests : InteractionFixture
         Assert.DoesNotContain(otherCase, engine.Started);
     }
 
+    [Theory]
+    [InlineData("go")]
+    [InlineData("say \"hi\"")]
+    [InlineData("a\\b")]
+    [InlineData("grün 🙂")]
+    [InlineData("two\r\nlines")]
+    public void AMessageStartsItsStripOnTheTabletThatSentItAndOnTheOnesThatHeardIt(string text)
+    {
+        var engine = new StartedStrips();
+        ExecutionEngineProvider.Source = () => engine;
+        var strip = MessageStrip(text);
+        MessageStrip("other");
+
+        // The sending tablet delivers the text as typed, the others what the datagram brings.
+        ViewManager.DidReceiveLANMessage(text);
+        ViewManager.DidReceiveLANMessage(HeardByAnotherTablet(text));
+
+        Assert.Equal([strip, strip], engine.Started);
+    }
+
     [Fact]
     public void AGoneViewLeavesTheRegistryAndTheDraggedViews()
     {
@@ -34,6 +56,21 @@ public sealed class ViewManagerTests : InteractionFixture
         Assert.DoesNotContain(block, ViewManager.ViewOnCanvas);
         Assert.Empty(global::Managers.ViewManager.CurrentlyDraggedViews);
         Engine.Input.Release();
+    }
+
+    private static string HeardByAnotherTablet(string text)
+    {
+        var messenger = new CapturingMessenger();
+        var lan = new LANController(() => messenger, new FixedNetwork(true)) { CurrentProjectID = () => "0f8fad5b-d9cb-469f-a165-70867728950e" };
+        try
+        {
+            lan.SendBroadcastMessage(text);
+            return lan.UnmarshallUDPDataPackage(Assert.Single(messenger.Sent))!["message"].GetString();
+        }
+        finally
+        {
+            lan.Detach();
+        }
     }
 
     private Instruction MessageStrip(string text)

@@ -33,6 +33,24 @@ public sealed class ArabicShapingTests
     }
 
     [Theory]
+    [InlineData("\uFEC9\uFEED\uFEAE\uFEB8\uFEE31", "مشروع1")]
+    [InlineData("\uFEC9\uFEED\uFEAE\uFEB8\uFEE31-2", "مشروع1-2")]
+    [InlineData("\uFEE1\uFEFC\uFEB3", "سلام")]
+    [InlineData("\uFEAA\uFEF3\uFEAA\uFE9F \uFEC9\uFEED\uFEAE\uFEB8\uFEE37", "مشروع جديد7")]
+    [InlineData("Robot \uFEE1\uFEFC\uFEB3 2", "Robot سلام 2")]
+    [InlineData("مشروع1", "مشروع1")]
+    [InlineData("Project 3", "Project 3")]
+    public void TextStoredShapedReadsBackAsWrittenWithWhatFollowedItInPlace(string stored, string written) =>
+        Assert.Equal(written, ArabicShaper.Unshape(stored));
+
+    [Theory]
+    [InlineData("مشروع")]
+    [InlineData("سلام لا")]
+    [InlineData("ماء")]
+    [InlineData("مشروع جديد")]
+    public void ShapedTextReadsBackAsItsLetters(string text) => Assert.Equal(text, ArabicShaper.Unshape(ArabicShaper.Shape(text)));
+
+    [Theory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("Hello REPLACEWITHTRADEMARK")]

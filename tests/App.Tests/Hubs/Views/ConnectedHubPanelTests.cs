@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
 using Hardware;
 using KIVODeviceSDK;
 using Messaging;
@@ -137,7 +138,7 @@ public sealed class ConnectedHubPanelTests : IDisposable
         sim.TiltSensor(HubPort.Right).SetDirection(10);
         world.Step();
         Assert.False(a.PortTwoImageView.GameObject.ActiveSelf);
-        Assert.Contains(world.Engine.Log.Messages, l => l.Contains("Received update for unknown sensor direction", StringComparison.Ordinal));
+        Assert.Contains(world.Engine.Log.Entries, e => e.Level == LogLevel.Debug && e.Message.Contains("Received update for unknown sensor direction", StringComparison.Ordinal));
 
         var b = world.PanelOf("B");
         world.Sdk.Hub("B").MotionSensor(HubPort.Left).SetDistance(12);

@@ -44,6 +44,9 @@ internal sealed class HardwareWorld : IDisposable
         return simulated;
     }
 
+    /// <summary>Takes a hub out of the list, as a dropped link does: the hubs after it move up a number.</summary>
+    public void Drop(string id) => connected.RemoveAll(hub => hub.DeviceID == id);
+
     /// <summary>Asks the hub's tilt and distance sensors for value reports, as the connection center does.</summary>
     public static void SwitchOnSensorReports(IKIVODevice hub)
     {

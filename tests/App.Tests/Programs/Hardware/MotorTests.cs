@@ -138,6 +138,43 @@ public class MotorControllerTests : ModelFixture
         Assert.Equal(1, completed);
     }
 
+    [Theory]
+    [InlineData("A", false, new[] { "brake(B, 2)" })]
+    [InlineData("A", true, new[] { "brake(B, 2)" })]
+    [InlineData("B", false, new string[0])]
+    [InlineData("B", true, new string[0])]
+    public void ATimedRunBrakesTheMotorItStartedWhicheverNumberItsHubHasByThen(string dropped, bool cancelled, string[] brakes)
+    {
+        foreach (var id in new[] { "A", "B", "C" }) world.Connect(id, AttachedDeviceKind.Motor, AttachedDeviceKind.Motor);
+        var completed = 0;
+        Controller.RunMotorWithOptions(new MotorOptions { Port = Port(HardwarePortHub.Two, HardwarePortHubConnectorSide.Right), Time = 2 }, Make(InstructionType.MotorOnFor), () => completed++);
+        Assert.Equal(new[] { "run(B, 2, 1, 80)" }, Motors());
+        world.Sdk.ClearCalls();
+
+        // Hub 2 is now C, or B has gone with its motor.
+        world.Drop(dropped);
+        var wait = Assert.Single(world.Waits.Started);
+        if (cancelled) wait.Cancel();
+        else wait.Completion();
+
+        Assert.Equal(brakes, Motors());
+        Assert.Equal(cancelled ? 0 : 1, completed);
+    }
+
+    [Fact]
+    public void AnAllPortsTimedRunBrakesTheMotorsItStartedAfterTheHubsCloseUp()
+    {
+        world.Connect("A", AttachedDeviceKind.Motor, AttachedDeviceKind.Motor);
+        world.Connect("B", AttachedDeviceKind.Motor, AttachedDeviceKind.Motor);
+        Controller.RunMotorWithOptions(new MotorOptions { Time = 1 }, Make(InstructionType.MotorOnFor), null);
+        world.Sdk.ClearCalls();
+
+        world.Drop("A");
+        foreach (var wait in world.Waits.Started) wait.Completion();
+
+        Assert.Equal(new[] { "brake(B, 1)", "brake(B, 2)" }, Motors());
+    }
+
     [Fact]
     public void StoppingProgramsBrakesEveryAttachedMotorInPortOrder()
     {

@@ -58,23 +58,30 @@ public class MotorController : IMotorController
 
         var merged = OptionsFromMerging(options, stored);
         SetOptions(merged, target);
-        motor?.Run(
-            merged.Direction == MotorOptionsDirection.MotorOptionsDirectionLeft
-                ? KIVOMotor.MotorDirection.QEMotorDirectionLeft
-                : KIVOMotor.MotorDirection.QEMotorDirectionRight,
-            merged.RawSpeed);
+        if (motor is not null)
+        {
+            motor.Run(
+                merged.Direction == MotorOptionsDirection.MotorOptionsDirectionLeft
+                    ? KIVOMotor.MotorDirection.QEMotorDirectionLeft
+                    : KIVOMotor.MotorDirection.QEMotorDirectionRight,
+                merged.RawSpeed);
+            Log.Debug(string.Create(CultureInfo.InvariantCulture, $"[MotorController] {motor.Device.DeviceID} port {motor.ConnectInfo.HubIndex} runs at {merged.RawSpeed}")
+                + (merged.Time != MotorTimeNotSpecified ? string.Create(CultureInfo.InvariantCulture, $" for {merged.Time} s") : " until a block or a stop brakes it"));
+        }
 
         if (merged.Time != MotorTimeNotSpecified)
         {
+            // The end brakes the motor started here, not what the port names by then: hub numbers close up when
+            // a hub leaves, so the port may name another hub's motor.
             StartTimedWait(
                 instruction,
                 merged.Time,
                 () =>
                 {
-                    StopMotorOnPort(target);
+                    BrakeWhileConnected(motor);
                     completionAction?.Invoke();
                 },
-                () => StopMotorOnPort(target));
+                () => BrakeWhileConnected(motor));
             return;
         }
 
@@ -155,6 +162,21 @@ public class MotorController : IMotorController
         }
         // Corrected values are read back with "." whatever the device's language.
         Waits.InitWithInstruction(instruction, seconds.ToString(CultureInfo.InvariantCulture), completion, cancel);
+    }
+
+    /// <summary>Brakes a motor while its hub is still connected and it still sits on that hub.</summary>
+    private static void BrakeWhileConnected(KIVOMotor? motor)
+    {
+        if (motor is null || !IsConnected(motor.Device) || !motor.Device.Services.Contains(motor)) return;
+        motor.Brake();
+    }
+
+    private static bool IsConnected(IKIVODevice hub)
+    {
+        if (ConnectionCenterProvider.Current is not { } center) return false;
+        for (var index = 0; index < center.NumberOfConnectedHubs; index++)
+            if (ReferenceEquals(center.GetDeviceAtHubIndex(index), hub)) return true;
+        return false;
     }
 
     private sealed class ProgramWaits : IMotorRunWaits
