@@ -150,7 +150,7 @@ public sealed class PageLink : IDisposable
         catch (Exception e) when (IsBadInput(e))
         {
             // Strings with lone surrogates, fields of the wrong kind, values out of range.
-            Log.Warning("[Page] Dropped a message that could not be read: " + PageMessage.Quote(e.Message, PageMessage.ProblemLength));
+            Log.Warning("[Page] Dropped a message that could not be read: " + PageMessage.Quote(e.Message, PageMessage.ProblemLength), e);
         }
     }
 
@@ -179,7 +179,7 @@ public sealed class PageLink : IDisposable
         }
         catch (Exception e) when (IsBadInput(e))
         {
-            Log.Warning("[Page] Dropped a message that could not be read: " + PageMessage.Quote(e.Message, PageMessage.ProblemLength));
+            Log.Warning("[Page] Dropped a message that could not be read: " + PageMessage.Quote(e.Message, PageMessage.ProblemLength), e);
         }
     }
 
