@@ -40,15 +40,6 @@ public sealed class PageLink : IDisposable
 
     public event Action? PageDisconnected;
 
-    /// <summary>Frames sent but not yet acknowledged; sending waits while one is out.</summary>
-    public bool FrameInFlight
-    {
-        get
-        {
-            lock (frameGate) return sentSequence != ackedSequence;
-        }
-    }
-
     public void OnText(string type, Action<JsonElement> handler) => textHandlers[type] = handler;
 
     public void OnBinary(byte kind, Action<ReadOnlyMemory<byte>> handler) => binaryHandlers[kind] = handler;
