@@ -1,20 +1,27 @@
 #!/usr/bin/env bash
 # A two-minute class day with the seed of the day (the UTC date, so a day's runs replay alike): the built host
 # and Chromium driven at random, with its promises checked. Prints a summary line in the form of dotnet test's,
-# which .ci/run counts. Usage: scripts/class-day.sh [minutes] [seed]
+# which .ci/run counts. Usage: scripts/class-day.sh [--no-build] [minutes] [seed]
+# --no-build: tests/Fuzz is built already (scripts/test.sh's ci lane runs the day beside the other projects).
+# The day is bounded: three minutes over its length, a day still running is stopped and counted failed.
 set -uo pipefail
 cd "$(dirname "$0")/.."
+build=1
+if [ "${1:-}" = --no-build ]; then build=0; shift; fi
 minutes=${1:-2}
 seed=${2:-$(date -u +%Y%m%d)}
-if ! dotnet build tests/Fuzz -c Release -v quiet -nologo >/dev/null; then
+if [ "$build" -eq 1 ] && ! dotnet build tests/Fuzz -c Release -v quiet -nologo >/dev/null; then
   dotnet build tests/Fuzz -c Release -v quiet -nologo | tail -20
   echo "Failed!  - Failed:     1, Passed:     0, Skipped:     0, Total:     1 - class-day (the build failed)"
   exit 1
 fi
-dotnet run -c Release --no-build --project tests/Fuzz -- class-day --seed "$seed" --minutes "$minutes"
+bound=$(awk -v m="$minutes" 'BEGIN {printf "%d", m * 60 + 180}')
+timeout --kill-after=20 "$bound" dotnet run -c Release --no-build --project tests/Fuzz -- class-day --seed "$seed" --minutes "$minutes"
 status=$?
 if [ "$status" -eq 0 ]; then
   echo "Passed!  - Failed:     0, Passed:     1, Skipped:     0, Total:     1 - class-day (seed $seed, $minutes minutes)"
+elif [ "$status" -eq 124 ] || [ "$status" -eq 137 ]; then
+  echo "Failed!  - Failed:     1, Passed:     0, Skipped:     0, Total:     1 - class-day (seed $seed, $minutes minutes: still running after $bound s, stopped)"
 else
   echo "Failed!  - Failed:     1, Passed:     0, Skipped:     0, Total:     1 - class-day (seed $seed, $minutes minutes)"
 fi

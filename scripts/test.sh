@@ -1,39 +1,48 @@
 #!/usr/bin/env bash
 # Installs the prerequisites, checks the page's scripts, builds, and runs a lane of test projects side by side:
-#   bash scripts/test.sh [fast|browser|all] [dotnet test arguments...]
-# fast: the projects that need no browser; browser: the rest (Chromium suites, fuzz); all (the default): both.
+#   bash scripts/test.sh [fast|browser|all|ci] [dotnet test arguments...]
+# fast: the projects that need no browser; browser: the rest (Chromium suites, fuzz); all (the default): both;
+# ci: both and the two-minute class day beside them (what .ci/run runs).
 # Each project's output is printed whole when it ends, then one "time  <project>  <seconds> s" line per project.
+# A project that fails with no failed test counted in its summary (it broke, hung or lost its summary) gets a
+# summary line of its own that counts it failed, so a summed count never reads 0 failed for a failed run.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
-# The lanes, one "label|project folder|filter" a line; the filter keeps the part of a project that is in the lane.
+# The lanes, one "label|project folder|filter|hang bound" a line; the filter keeps the part of a project that is in
+# the lane. The hang bound is a few minutes over the project's longest test in a loaded full run: a test that runs
+# longer is taken as hung, its test host is ended and the test named (dotnet test's --blame-hang-timeout).
 fast_lane=(
-  "Engine.Tests|tests/Engine.Tests|"
-  "Simulation.Tests|tests/Simulation.Tests|"
-  "SpriteGenerator.Tests|tests/SpriteGenerator.Tests|"
-  "App.Tests|tests/App.Tests|"
-  "Device.Tests|tests/Device.Tests|"
+  "Engine.Tests|tests/Engine.Tests||3m"
+  "Simulation.Tests|tests/Simulation.Tests||3m"
+  "SpriteGenerator.Tests|tests/SpriteGenerator.Tests||3m"
+  "App.Tests|tests/App.Tests||3m"
+  "Device.Tests|tests/Device.Tests||3m"
 )
 browser_lane=(
-  "Device.Browser.Tests|tests/Device.Browser.Tests|"
-  "Canvas.Browser.Tests|tests/Canvas.Browser.Tests|"
-  "Lobby.Browser.Tests|tests/Lobby.Browser.Tests|"
-  "Hubs.Browser.Tests|tests/Hubs.Browser.Tests|"
-  "Web.Browser.Tests|tests/Web.Browser.Tests|"
-  "Acceptance.Browser.Tests|tests/Acceptance.Browser.Tests|"
-  "Fuzz|tests/Fuzz|"
+  "Device.Browser.Tests|tests/Device.Browser.Tests||4m"
+  "Canvas.Browser.Tests|tests/Canvas.Browser.Tests||4m"
+  "Lobby.Browser.Tests|tests/Lobby.Browser.Tests||4m"
+  "Hubs.Browser.Tests|tests/Hubs.Browser.Tests||4m"
+  "Web.Browser.Tests|tests/Web.Browser.Tests||4m"
+  "Acceptance.Browser.Tests|tests/Acceptance.Browser.Tests||6m"
+  "Acceptance.KeepWork.Browser.Tests|tests/Acceptance.KeepWork.Browser.Tests||6m"
+  "Fuzz|tests/Fuzz||5m"
 )
+# The class day is no test project: scripts/class-day.sh runs it on the build and prints a summary line of its own.
+class_day="class-day|-||"
 # The page's scripts, checked for syntax before anything is built.
 page_scripts=src/Browser/Page
 
 lane=all
 case "${1:-}" in
-  fast|browser|all) lane=$1; shift ;;
+  fast|browser|all|ci) lane=$1; shift ;;
 esac
 case "$lane" in
   fast) projects=("${fast_lane[@]}") ;;
   browser) projects=("${browser_lane[@]}") ;;
   all) projects=("${fast_lane[@]}" "${browser_lane[@]}") ;;
+  ci) projects=("${fast_lane[@]}" "${browser_lane[@]}" "$class_day") ;;
 esac
 
 # A --filter of the caller's narrows each project's own filter instead of replacing it.
@@ -77,7 +86,7 @@ else
 fi
 
 # One build first (the whole solution for all), so the projects then run side by side without building.
-if [ "$lane" = all ]; then
+if [ "$lane" = all ] || [ "$lane" = ci ]; then
   target=Ruvo.slnx
 else
   target="$work/lane.slnf"
@@ -86,6 +95,7 @@ else
     sep=""
     for entry in "${projects[@]}"; do
       IFS='|' read -r _ folder _ <<<"$entry"
+      [ "$folder" != - ] || folder=tests/Fuzz
       printf '%s"%s"' "$sep" "$(ls "$folder"/*.csproj)"
       sep=","
     done
@@ -93,28 +103,43 @@ else
   } >"$target"
 fi
 built=$(date +%s)
-dotnet build "$target" -c Release || exit 1
+if ! dotnet build "$target" -c Release; then
+  echo "Failed!  - Failed:     1, Passed:     0, Skipped:     0, Total:     1 - the build"
+  exit 1
+fi
 built=$(( $(date +%s) - built ))
 
 run_project() {
-  local name=$1 folder=$2 filter=$3 started
+  local name=$1 folder=$2 filter=$3 hang=$4 started
   started=$(date +%s)
-  local filter_args=()
-  if [ -n "$filter" ] && [ -n "$user_filter" ]; then
-    filter_args=(--filter "($filter)&($user_filter)")
-  elif [ -n "$filter$user_filter" ]; then
-    filter_args=(--filter "$filter$user_filter")
+  if [ "$folder" = - ]; then
+    bash scripts/class-day.sh --no-build >"$work/$name.log" 2>&1
+  else
+    local filter_args=()
+    if [ -n "$filter" ] && [ -n "$user_filter" ]; then
+      filter_args=(--filter "($filter)&($user_filter)")
+    elif [ -n "$filter$user_filter" ]; then
+      filter_args=(--filter "$filter$user_filter")
+    fi
+    # No dump of the hung host (some hundreds of megabytes each): the test's name and the host's end are enough.
+    dotnet test "$folder" -c Release --no-build --blame-hang-timeout "$hang" --blame-hang-dump-type none \
+      "${filter_args[@]}" "${args[@]}" >"$work/$name.log" 2>&1
   fi
-  dotnet test "$folder" -c Release --no-build "${filter_args[@]}" "${args[@]}" >"$work/$name.log" 2>&1
   echo $? >"$work/$name.rc"
   echo $(( $(date +%s) - started )) >"$work/$name.time"
+}
+
+# The failed tests a log's summaries count.
+failed_in() {
+  sed -E 's/\x1b\[[0-9;]*m//g' "$1" | grep -oE 'Failed:[[:space:]]*[0-9]+,[[:space:]]*Passed:' | grep -oE '[0-9]+' |
+    awk '{f+=$1} END {print f+0}'
 }
 
 pids=()
 names=()
 for entry in "${projects[@]}"; do
-  IFS='|' read -r name folder filter <<<"$entry"
-  run_project "$name" "$folder" "$filter" &
+  IFS='|' read -r name folder filter hang <<<"$entry"
+  run_project "$name" "$folder" "$filter" "$hang" &
   pids+=($!)
   names+=("$name")
 done
@@ -124,7 +149,13 @@ for i in "${!pids[@]}"; do
   wait "${pids[$i]}"
   name=${names[$i]}
   cat "$work/$name.log"
-  [ "$(cat "$work/$name.rc")" -eq 0 ] || status=1
+  rc=$(cat "$work/$name.rc")
+  if [ "$rc" -ne 0 ]; then
+    status=1
+    if [ "$(failed_in "$work/$name.log")" -eq 0 ]; then
+      echo "Failed!  - Failed:     1, Passed:     0, Skipped:     0, Total:     1 - $name (it ended with $rc and no failed test counted: broken, hung or cut short; see its output above)"
+    fi
+  fi
 done
 
 printf 'time  %-26s %4s s\n' "(build)" "$built"

@@ -50,7 +50,7 @@ internal static class BrowserFrameRate
         }, Host.Program.TargetFrameRate);
         await frames.Started;
         await using var server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
-        using var playwright = await Playwright.CreateAsync();
+        using var playwright = await PlaywrightDriver.Default.StartAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
         var page = await browser.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 }, DeviceScaleFactor = 2 });
         await page.GotoAsync(server.Address);

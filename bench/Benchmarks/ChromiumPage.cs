@@ -19,7 +19,7 @@ internal sealed class ChromiumPage : IAsyncDisposable
     {
         var opened = new ChromiumPage();
         opened.server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
-        opened.playwright = await Playwright.CreateAsync();
+        opened.playwright = await PlaywrightDriver.Default.StartAsync();
         opened.browser = await Chromium.LaunchAsync(opened.playwright);
         opened.Page = await opened.browser.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 800 } });
         await opened.Page.GotoAsync(opened.server.Address);

@@ -34,7 +34,7 @@ public sealed class PageFolder : IPageFileSource
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("[Server] The page file " + name + " cannot be read from " + Folder + ": " + e.Message);
+            Log.Warning("[Server] The page file " + name + " cannot be read from " + Folder + ": " + e.Message, e);
             return null;
         }
     }

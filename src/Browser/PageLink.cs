@@ -40,15 +40,6 @@ public sealed class PageLink : IDisposable
 
     public event Action? PageDisconnected;
 
-    /// <summary>Frames sent but not yet acknowledged; sending waits while one is out.</summary>
-    public bool FrameInFlight
-    {
-        get
-        {
-            lock (frameGate) return sentSequence != ackedSequence;
-        }
-    }
-
     public void OnText(string type, Action<JsonElement> handler) => textHandlers[type] = handler;
 
     public void OnBinary(byte kind, Action<ReadOnlyMemory<byte>> handler) => binaryHandlers[kind] = handler;
@@ -150,7 +141,7 @@ public sealed class PageLink : IDisposable
         catch (Exception e) when (IsBadInput(e))
         {
             // Strings with lone surrogates, fields of the wrong kind, values out of range.
-            Log.Warning("[Page] Dropped a message that could not be read: " + PageMessage.Quote(e.Message, PageMessage.ProblemLength));
+            Log.Warning("[Page] Dropped a message that could not be read: " + PageMessage.Quote(e.Message, PageMessage.ProblemLength), e);
         }
     }
 
@@ -179,7 +170,7 @@ public sealed class PageLink : IDisposable
         }
         catch (Exception e) when (IsBadInput(e))
         {
-            Log.Warning("[Page] Dropped a message that could not be read: " + PageMessage.Quote(e.Message, PageMessage.ProblemLength));
+            Log.Warning("[Page] Dropped a message that could not be read: " + PageMessage.Quote(e.Message, PageMessage.ProblemLength), e);
         }
     }
 

@@ -35,9 +35,6 @@ public sealed class WireWriter
 
     public void Bytes(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Reserve(bytes.Length));
 
-    /// <summary>Writes a 32-bit value at an earlier position (a count known only after its items).</summary>
-    public void PatchU32(int position, uint value) => BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(position, 4), value);
-
     public void PatchU16(int position, int value) => BinaryPrimitives.WriteUInt16LittleEndian(buffer.AsSpan(position, 2), (ushort)value);
 
     private Span<byte> Reserve(int count)

@@ -35,7 +35,7 @@ public static class Program
         }
         catch (HostStartFault fault)
         {
-            Log.Error(fault.Message);
+            Log.Error(fault.Message, fault);
             return 1;
         }
     }
@@ -140,7 +140,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Could not write the screenshot \"{path}\": {e.Message}");
+            Log.Error($"Could not write the screenshot \"{path}\": {e.Message}", e);
             return false;
         }
     }

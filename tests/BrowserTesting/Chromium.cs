@@ -28,10 +28,16 @@ public sealed class Chromium : IAsyncDisposable
 
     public IBrowser Browser { get; }
 
+    /// <summary>The longest a start of the browser may take; Playwright's own default is half of it.</summary>
+    public static readonly TimeSpan LaunchBound = TimeSpan.FromSeconds(60);
+
     /// <summary>Launches the browser with the flags, and any a suite adds for its own case.</summary>
-    public static async Task<Chromium> LaunchAsync(params string[] more)
+    public static Task<Chromium> LaunchAsync(params string[] more) => LaunchAsync(PlaywrightDriver.Default, more);
+
+    /// <summary>Launches the browser on the given driver; either start fails within its bound, naming what did not start.</summary>
+    public static async Task<Chromium> LaunchAsync(PlaywrightDriver driver, params string[] more)
     {
-        var playwright = await Playwright.CreateAsync();
+        var playwright = await driver.StartAsync();
         try
         {
             return new Chromium(playwright, await LaunchAsync(playwright, more));
@@ -44,12 +50,25 @@ public sealed class Chromium : IAsyncDisposable
     }
 
     /// <summary>A browser on a Playwright the caller keeps.</summary>
-    public static Task<IBrowser> LaunchAsync(IPlaywright playwright, params string[] more) => playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
+    /// <exception cref="TimeoutException">Chromium did not start within <see cref="LaunchBound"/>; the message names it.</exception>
+    public static async Task<IBrowser> LaunchAsync(IPlaywright playwright, params string[] more)
     {
-        ExecutablePath = ChromiumLocator.Find(),
-        Headless = true,
-        Args = [.. Flags, .. more],
-    });
+        var executable = ChromiumLocator.Find();
+        try
+        {
+            return await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
+            {
+                ExecutablePath = executable,
+                Headless = true,
+                Args = [.. Flags, .. more],
+                Timeout = (float)LaunchBound.TotalMilliseconds,
+            });
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException($"Chromium did not start within {LaunchBound.TotalSeconds:0} s: {executable}.", e);
+        }
+    }
 
     public async ValueTask DisposeAsync()
     {

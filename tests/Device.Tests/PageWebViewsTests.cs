@@ -70,9 +70,13 @@ public sealed class PageWebViewsTests
 
         link.Receive(message);
 
-        var line = Assert.Single(log.Lines.Entries);
+        // The given line, and the exception with its stack beside it on the debug log.
+        var (line, stack) = (log.Lines.Entries[0], log.Lines.Entries[^1]);
+        Assert.Equal(2, log.Lines.Entries.Count);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.StartsWith("[Page] Dropped", line.Message, StringComparison.Ordinal);
+        Assert.Equal(LogLevel.Debug, stack.Level);
+        Assert.Contains("   at ", stack.Message, StringComparison.Ordinal);
         Assert.Empty(answers.Results);
         Assert.False(link.TryTake(out _, out _), "the page was sent something");
         Assert.True(link.IsConnected);

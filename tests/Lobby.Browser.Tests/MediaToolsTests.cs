@@ -94,12 +94,9 @@ public sealed class MediaToolsTests : TabletTest
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Camera, previewStarted: true }, 15),
             "the capture pane did not open with the camera's preview: " + await app.OnFrame(_ => CaptureToolPane.Instance!.CurrentCaptureMode + " "
                 + CaptureToolPane.Instance.previewStarted + " " + Utils.AndroidPlatformHelper.HasCameraPermission() + " " + CaptureToolPane.Instance.GameObject.ActiveInHierarchy));
-        await Task.Delay(3200);
-        await app.OnFrame(_ =>
-        {
-            CaptureToolPane.Instance!.Capture();
-            return 0;
-        });
+        // The shutter takes a press once its cooldown has passed (3 s of real time from the pane's opening).
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.CooldownPassed()), "the shutter's cooldown did not pass");
+        await app.TapAsync(() => CaptureToolPane.Instance?.ButtonCapture?.GameObject);
         // The photo is loaded before it flies into the thumbnail: the flight's end is the thumbnail's new picture.
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.currentPreviewPath is { Length: > 0 } photo && File.Exists(photo)
             && CaptureToolPane.Instance.LastPreviewRawTexture!.Texture is not null && !CaptureToolPane.Instance.CurrentlyCapturing, 20),
@@ -112,14 +109,9 @@ public sealed class MediaToolsTests : TabletTest
             return 0;
         });
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.CurrentCaptureMode == CaptureToolPane.CaptureMode.Canvas, 15), "canvas mode did not open");
-        await Task.Delay(3200);
-        var (photoPath, photoThumbnail) = await app.OnFrame(_ =>
-        {
-            var pane = CaptureToolPane.Instance!;
-            var shown = (pane.currentPreviewPath, pane.LastPreviewRawTexture!.Texture);
-            pane.Capture();
-            return shown;
-        });
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.CooldownPassed()), "the shutter's cooldown did not pass");
+        var (photoPath, photoThumbnail) = await app.OnFrame(_ => (CaptureToolPane.Instance!.currentPreviewPath, CaptureToolPane.Instance.LastPreviewRawTexture!.Texture));
+        await app.TapAsync(() => CaptureToolPane.Instance?.ButtonCapture?.GameObject);
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.currentPreviewPath is { Length: > 0 } shot && shot != photoPath && File.Exists(shot), 20),
             "the canvas screenshot was not saved");
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.LastPreviewRawTexture!.Texture != photoThumbnail && !CaptureToolPane.Instance.CurrentlyCapturing, 10),

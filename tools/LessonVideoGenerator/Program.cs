@@ -8,7 +8,7 @@ Directory.CreateDirectory(folder);
 using var script = new StreamReader(typeof(Program).Assembly.GetManifestResourceStream("animation.js")!);
 var animation = await script.ReadToEndAsync();
 
-using var playwright = await Playwright.CreateAsync();
+using var playwright = await PlaywrightDriver.Default.StartAsync();
 await using var browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
 {
     ExecutablePath = ChromiumLocator.Find(),

@@ -59,7 +59,7 @@ public sealed partial class LobbyManager
         }
         catch (Exception e)
         {
-            Log.Error("[LobbyManager] The archive " + path + " could not be imported: " + e.Message);
+            Log.Error("[LobbyManager] The archive " + path + " could not be imported: " + e.Message, e);
         }
         finally
         {

@@ -267,7 +267,7 @@ public sealed partial class LobbyManager : Behaviour
         }
         catch (Exception e)
         {
-            Log.Error("[LobbyManager] The copy " + newProjectId + " could not be written: " + e.Message);
+            Log.Error("[LobbyManager] The copy " + newProjectId + " could not be written: " + e.Message, e);
             DeleteProjectWithoutGUI(newProjectId);
             yield break;
         }
@@ -323,7 +323,7 @@ public sealed partial class LobbyManager : Behaviour
         }
         catch (Exception e)
         {
-            Log.Error("[LobbyManager] Project " + projectId + " could not be deleted whole: " + e.Message);
+            Log.Error("[LobbyManager] Project " + projectId + " could not be deleted whole: " + e.Message, e);
         }
     }
 

@@ -100,7 +100,7 @@ public static class Resources
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[Resources] Could not read \"{name}\": {e.Message}");
+            Log.Error($"[Resources] Could not read \"{name}\": {e.Message}", e);
             return null;
         }
     }

@@ -30,8 +30,30 @@ public static class Log
 
     public static void Error(string message) => Sink.Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// The line a caught exception is reported with, its text as given, and beside it on the debug log the exception
+    /// with its stack, so the text stays what a person reads and a developer still finds where it came from.
+    /// </summary>
+    public static void Debug(string message, Exception caught) => Caught(LogLevel.Debug, message, caught);
+
+    /// <inheritdoc cref="Debug(string, System.Exception)"/>
+    public static void Info(string message, Exception caught) => Caught(LogLevel.Info, message, caught);
+
+    /// <inheritdoc cref="Debug(string, System.Exception)"/>
+    public static void Warning(string message, Exception caught) => Caught(LogLevel.Warning, message, caught);
+
+    /// <inheritdoc cref="Debug(string, System.Exception)"/>
+    public static void Error(string message, Exception caught) => Caught(LogLevel.Error, message, caught);
+
     public static void Exception(Exception exception, string? context = null) =>
         Sink.Write(LogLevel.Error, context is null ? exception.ToString() : $"{context}: {exception}");
+
+    private static void Caught(LogLevel level, string message, Exception caught)
+    {
+        var target = Sink;
+        target.Write(level, message);
+        target.Write(LogLevel.Debug, "The exception behind the line above: " + caught);
+    }
 
     /// <summary>Captures what the calling flow logs; dispose the result to end the capture.</summary>
     public static CapturedLog Capture() => new();

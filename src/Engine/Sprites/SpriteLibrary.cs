@@ -83,7 +83,7 @@ public sealed class SpriteLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[SpriteLibrary] Could not read \"{relative}\": {e.Message}");
+            Log.Error($"[SpriteLibrary] Could not read \"{relative}\": {e.Message}", e);
             return null;
         }
         var texture = new Texture2D(1, 1) { Name = nameInSet };

@@ -92,7 +92,7 @@ public sealed class PreferenceStore
             {
                 lock (gate) dirty = true;
                 retryAt = Time.RealtimeSinceStartup + RetryAfterFailure.TotalSeconds;
-                Log.Error($"[PlayerPreferences] Could not save \"{FilePath}\": {e.Message}");
+                Log.Error($"[PlayerPreferences] Could not save \"{FilePath}\": {e.Message}", e);
                 return false;
             }
         }
@@ -193,7 +193,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[PlayerPreferences] Could not read \"{FilePath}\" ({reason}) nor move it aside ({e.Message}); started empty");
+            Log.Error($"[PlayerPreferences] Could not read \"{FilePath}\" ({reason}) nor move it aside ({e.Message}); started empty", e);
         }
     }
 }

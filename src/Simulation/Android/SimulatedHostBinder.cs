@@ -156,7 +156,7 @@ public sealed class SimulatedHostBinder : INativeClass
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("[HostBinder] The captured file could not be written: " + e.Message);
+            Log.Warning("[HostBinder] The captured file could not be written: " + e.Message, e);
             return null;
         }
     }

@@ -5,33 +5,23 @@ namespace App.Tests.CanvasBlocks;
 
 public sealed class BlockViewFactoryTests : CanvasFixture
 {
+    public static TheoryData<InstructionType> EveryInstructionType() =>
+        [.. Enum.GetValues<InstructionType>().Where(t => t != InstructionType.Unknown)];
+
+    public static TheoryData<ParameterType> EveryInputType() =>
+        [.. Enum.GetValues<ParameterType>().Where(t => t != ParameterType.Unknown)];
+
+    // Which sprites each kind loads is checked by BlockKindGuardTests; these are the rules every kind's views follow.
     [Theory]
-    [InlineData(InstructionType.Start, "StartWithoutPar", "StartWithoutParGhost", "Play")]
-    [InlineData(InstructionType.MotorPower, "BlockGreenWithPar", "BlockWithParGhost", "MotorSpeed")]
-    [InlineData(InstructionType.MotorOnFor, "BlockGreenWithPar", "BlockWithParGhost", "MotorTime")]
-    [InlineData(InstructionType.MotorOff, "BlockGreenWithoutPar", "BlockWithoutParGhost", "MotorStop")]
-    [InlineData(InstructionType.MotorThisWay, "BlockGreenWithoutPar", "BlockWithoutParGhost", "MotorCounterClockwise")]
-    [InlineData(InstructionType.MotorThatWay, "BlockGreenWithoutPar", "BlockWithoutParGhost", "MotorClockwise")]
-    [InlineData(InstructionType.Light, "BlockGreenWithPar", "BlockWithParGhost", "RGBLight")]
-    [InlineData(InstructionType.PlaySound, "BlockRedWithPar", "BlockWithParGhost", "Node")]
-    [InlineData(InstructionType.Display, "BlockRedWithPar", "BlockWithParGhost", "Display")]
-    [InlineData(InstructionType.WaitFor, "BlockYellowWithPar", "BlockWithParGhost", "Hourglass")]
-    [InlineData(InstructionType.SendMessage, "BlockYellowWithPar", "BlockWithParGhost", "Envelope")]
-    [InlineData(InstructionType.StartOnMessage, "StartWithPar", "StartWithParGhost", "Mailbox")]
-    [InlineData(InstructionType.StartOnKeyPress, "StartWithoutPar", "StartWithoutParGhost", "KeyboardKey")]
-    [InlineData(InstructionType.DisplayBackground, "BlockRedWithPar", "BlockWithParGhost", "DisplayBackground")]
-    [InlineData(InstructionType.DisplayAdd, "BlockRedWithPar", "BlockWithParGhost", "DisplayAdd")]
-    [InlineData(InstructionType.DisplayResize, "BlockRedWithoutPar", "BlockWithoutParGhost", "DisplaySmaller")]
-    [InlineData(InstructionType.Repeat, "LoopWithoutPar", "LoopWithoutParGhost", "LoopWithoutParameter")]
-    public void EveryInstructionTypeGetsItsSpritesNamesAndNoInput(InstructionType type, string background, string ghost, string icon)
+    [MemberData(nameof(EveryInstructionType))]
+    public void EveryInstructionTypeGetsItsSpritesNamesAndNoInput(InstructionType type)
     {
         var block = Block(type);
+        var background = block.BackgroundImageSprite!.Name;
 
-        Assert.Equal(background, block.BackgroundImageSprite!.Name);
         Assert.Equal(background + "HighLight", block.BackgroundHighlightImageSprite!.Name);
         Assert.Equal(background + "Liftup", block.BackgroundLiftUpImageSprite!.Name);
-        Assert.Equal(ghost, block.GhostSprite!.Name);
-        Assert.Equal(icon, block.CurrentIconImageSprite!.Name);
+        Assert.EndsWith("Ghost", block.GhostSprite!.Name, StringComparison.Ordinal);
         Assert.Equal(type == InstructionType.StartOnKeyPress ? "KeyboardKeyPressed" : null, block.HighlightIconImageSprite?.Name);
         Assert.Equal(type + " IBV", block.GameObject.Name);
         Assert.Equal(type + " IV", block.InstructionView!.GameObject.Name);
@@ -55,25 +45,18 @@ public sealed class BlockViewFactoryTests : CanvasFixture
     }
 
     [Theory]
-    [InlineData(ParameterType.TiltSensorNeutral, "ParameterOrange", "TiltSensorChange")]
-    [InlineData(ParameterType.MotionSensor, "ParameterOrange", "DistanceSensorChange")]
-    [InlineData(ParameterType.NumberInput, "ParameterBlueWhite", null)]
-    [InlineData(ParameterType.TextInput, "ParameterBlueWhite", null)]
-    [InlineData(ParameterType.RandomInput, "ParameterBlue", "Dice")]
-    [InlineData(ParameterType.DisplayInput, "ParameterBlue", "DisplayInput")]
-    [InlineData(ParameterType.SoundSensorInput, "ParameterBlue", "SoundSensor")]
-    public void EveryInputTypeGetsItsSpritesIconAndLabel(ParameterType type, string prefix, string? icon)
+    [MemberData(nameof(EveryInputType))]
+    public void EveryInputTypeGetsItsSpritesIconAndLabel(ParameterType type)
     {
         var view = Input(type);
+        var prefix = view.BackgroundImageSprite!.Name;
 
-        Assert.Equal(prefix, view.BackgroundImageSprite!.Name);
         Assert.Equal(prefix + "HighLight", view.BackgroundHighlightImageSprite!.Name);
         Assert.Equal(prefix + "Liftup", view.BackgroundLiftUpImageSprite!.Name);
         Assert.Equal("ParameterGhost", view.GhostSprite!.Name);
-        Assert.Equal(icon is not null, view.IconImage!.Enabled);
-        if (icon is not null) Assert.Equal(icon, view.IconImage.Sprite!.Name);
         Assert.Null(view.IconImageSprite);
         var labelled = type is ParameterType.NumberInput or ParameterType.TextInput;
+        Assert.Equal(labelled, !view.IconImage!.Enabled);
         Assert.Equal(labelled, view.Text is not null);
         Assert.Equal(labelled, view.GameObject.FindDescendant("Text") is not null);
         Assert.Equal(type + " PBV", view.GameObject.Name);

@@ -35,7 +35,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
     public async Task<int> RunAsync()
     {
         output.WriteLine($"class day: seed {seed}, {minutes.ToString(CultureInfo.InvariantCulture)} minutes");
-        using var playwright = await Playwright.CreateAsync();
+        using var playwright = await PlaywrightDriver.Default.StartAsync();
         await using var browser = await Chromium.LaunchAsync(playwright);
         try
         {

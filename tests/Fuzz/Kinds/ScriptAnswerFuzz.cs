@@ -77,7 +77,8 @@ public sealed class ScriptAnswerFuzz : FuzzTarget
 
         link.Receive(input);
 
-        var lines = log.Lines.Entries;
+        // Beside a warning, the debug log holds the exception that made it, with its stack.
+        var lines = log.Lines.Entries.Where(line => line.Level > LogLevel.Debug).ToList();
         if (lines.FirstOrDefault(line => line.Level == LogLevel.Error) is { Message: { } error }) throw new InvalidOperationException("logged: " + error);
         if (link.TryTake(out _, out _)) throw new InvalidOperationException("the page was sent something");
         if (!link.IsConnected) throw new InvalidOperationException("the line went down");

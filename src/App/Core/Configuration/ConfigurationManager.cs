@@ -192,7 +192,7 @@ public partial class ConfigurationManager : Behaviour
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             ConfigurationRequestFailed = true;
-            Log.Error("Exception happened while trying to parse backend data. Exception: " + e.Message);
+            Log.Error("Exception happened while trying to parse backend data. Exception: " + e.Message, e);
             Log.Error("Backend data - text: " + body + " - error: " + error);
         }
     }

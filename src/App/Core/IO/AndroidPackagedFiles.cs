@@ -18,7 +18,7 @@ public sealed class AndroidPackagedFiles : IPackagedFiles
         }
         catch (Exception e)
         {
-            Log.Error($"Couldnt read packaged file at {path} {e.Message}");
+            Log.Error($"Couldnt read packaged file at {path} {e.Message}", e);
             return [];
         }
     }

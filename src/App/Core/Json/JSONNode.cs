@@ -56,7 +56,7 @@ public sealed class JSONNode
         }
         catch (Exception e) when (e is OverflowException or InvalidCastException or FormatException)
         {
-            Log.Debug(e.Message);
+            Log.Debug(e.Message, e);
             return 0;
         }
     }
@@ -91,7 +91,7 @@ public sealed class JSONNode
         }
         catch (FormatException e)
         {
-            Log.Error("Cannot parse: " + text + " to base64. Exception message: " + e.Message);
+            Log.Error("Cannot parse: " + text + " to base64. Exception message: " + e.Message, e);
             return Array.Empty<byte>();
         }
     }

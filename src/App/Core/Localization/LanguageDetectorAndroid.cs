@@ -38,7 +38,7 @@ public sealed class LanguageDetectorAndroid : ILanguageDectector
         }
         catch (NativeCallException e)
         {
-            Log.Error("Device locale query failed (SDK_INT=" + sdkLevel + "): " + e.Message);
+            Log.Error("Device locale query failed (SDK_INT=" + sdkLevel + "): " + e.Message, e);
             return string.Empty;
         }
     }

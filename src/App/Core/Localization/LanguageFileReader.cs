@@ -26,7 +26,7 @@ public static class LanguageFileReader
         // A malformed XML declaration (such as version="2.0") comes as an argument error, not an XML one.
         catch (Exception e) when (e is XmlException or ArgumentException)
         {
-            Log.Error("Language file " + path + " is not readable XML: " + e.Message);
+            Log.Error("Language file " + path + " is not readable XML: " + e.Message, e);
             return null;
         }
     }

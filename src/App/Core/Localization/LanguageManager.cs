@@ -222,7 +222,7 @@ public sealed class LanguageManager : Behaviour
         }
         catch (Exception e) when (e is Engine.Native.NativeCallException or IOException)
         {
-            Log.Error("Could not read " + filePath + ": " + e.Message);
+            Log.Error("Could not read " + filePath + ": " + e.Message, e);
             return null;
         }
         return string.IsNullOrEmpty(text) ? null : LanguageFileReader.Parse(text, filePath);

@@ -1,4 +1,7 @@
-/// <summary>Every text key the app looks up; each must be in every language file.</summary>
+/// <summary>
+/// The text keys the code looks up by name; each must be in every language file. The keys of the texts a scene builder
+/// makes are written in place, beside the text (its <c>TextLocalizer</c>), and checked against the files all the same.
+/// </summary>
 public static class TextKeys
 {
     public const string AudioRecordingDeletePrompt = "AudioRecordingDeletePrompt";

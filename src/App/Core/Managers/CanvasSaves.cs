@@ -91,7 +91,7 @@ internal sealed class CanvasSaves(AppManager app)
         }
         catch (Exception e)
         {
-            Log.Error("[AppManager] Failed saving the canvas of project " + app.CurrentProjectID + ": " + e.Message);
+            Log.Error("[AppManager] Failed saving the canvas of project " + app.CurrentProjectID + ": " + e.Message, e);
             return CanvasWrite.Failed;
         }
     }

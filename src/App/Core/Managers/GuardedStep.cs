@@ -13,7 +13,7 @@ internal static class GuardedStep
         }
         catch (Exception e)
         {
-            Log.Error("[AppManager] Failed " + step + ": " + e);
+            Log.Error("[AppManager] Failed " + step + ": " + e, e);
         }
     }
 }

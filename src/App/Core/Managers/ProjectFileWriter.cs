@@ -50,7 +50,7 @@ internal sealed class ProjectFileWriter
         }
         catch (Exception e)
         {
-            Log.Error("[AppManager] Failed saving the canvas of project " + projectID + ": " + e.Message);
+            Log.Error("[AppManager] Failed saving the canvas of project " + projectID + ": " + e.Message, e);
             return false;
         }
     }

@@ -78,7 +78,7 @@ internal sealed class ProjectRoad
         }
         catch (Exception e)
         {
-            Log.Error("[AppManager] Failed to load programming canvas properly: " + e);
+            Log.Error("[AppManager] Failed to load programming canvas properly: " + e, e);
             GuardedStep.Run("clearing the canvas of the failed open", AppSeams.Canvas.ClearContent);
             Saves.Flush();
             StoredProjectCopy.PutBack(projectID, stored);
@@ -97,7 +97,7 @@ internal sealed class ProjectRoad
         }
         catch (Exception e)
         {
-            Log.Error("[AppManager] Failed to load Audio properly: " + e.Message + " " + e.StackTrace);
+            Log.Error("[AppManager] Failed to load Audio properly: " + e.Message + " " + e.StackTrace, e);
         }
     }
 

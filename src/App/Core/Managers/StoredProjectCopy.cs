@@ -15,7 +15,7 @@ internal static class StoredProjectCopy
         }
         catch (Exception e)
         {
-            Log.Warning("[AppManager] Could not keep a copy of the project file before opening it: " + e.Message);
+            Log.Warning("[AppManager] Could not keep a copy of the project file before opening it: " + e.Message, e);
             return null;
         }
     }
@@ -32,7 +32,7 @@ internal static class StoredProjectCopy
         }
         catch (Exception e)
         {
-            Log.Error("[AppManager] Could not put the project file back as it was: " + e.Message);
+            Log.Error("[AppManager] Could not put the project file back as it was: " + e.Message, e);
         }
     }
 }

@@ -29,7 +29,7 @@ internal static class UserClipFiles
         }
         catch (Exception e)
         {
-            Log.Error("[AppManager] Failed to get the user clips to save: " + e.Message);
+            Log.Error("[AppManager] Failed to get the user clips to save: " + e.Message, e);
             return false;
         }
         var saved = true;
@@ -47,7 +47,7 @@ internal static class UserClipFiles
             }
             catch (Exception e)
             {
-                Log.Error("[AppManager] Failed to save the user clip " + clip.ClipName + ": " + e.Message);
+                Log.Error("[AppManager] Failed to save the user clip " + clip.ClipName + ": " + e.Message, e);
                 saved = false;
             }
         }

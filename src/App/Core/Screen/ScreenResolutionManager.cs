@@ -39,7 +39,7 @@ public sealed class ScreenResolutionManager : Behaviour
         }
         catch (Engine.Native.NativeCallException e)
         {
-            Log.Error("Device display metrics unavailable: " + e.Message);
+            Log.Error("Device display metrics unavailable: " + e.Message, e);
         }
     }
 

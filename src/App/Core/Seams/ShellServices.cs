@@ -39,7 +39,7 @@ public sealed class ShellServices : IShellServices
             }
             catch (Exception e)
             {
-                Log.Warning("[ShellServices] The microphone permission could not be asked: " + e.Message);
+                Log.Warning("[ShellServices] The microphone permission could not be asked: " + e.Message, e);
                 return false;
             }
         }

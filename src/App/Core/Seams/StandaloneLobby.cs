@@ -38,7 +38,7 @@ public sealed class StandaloneLobby : ILobbyServices
         }
         catch (Exception e)
         {
-            Log.Error($"[StandaloneLobby] The new project {projectID:D} could not be written: {e.Message}");
+            Log.Error($"[StandaloneLobby] The new project {projectID:D} could not be written: {e.Message}", e);
             return false;
         }
     }

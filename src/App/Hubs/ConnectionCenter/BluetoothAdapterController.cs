@@ -22,7 +22,7 @@ public static class BluetoothAdapterController
         }
         catch (NativeCallException e)
         {
-            Log.Warning("[BluetoothAdapterController] Could not ask the Bluetooth adapter: " + e.Message);
+            Log.Warning("[BluetoothAdapterController] Could not ask the Bluetooth adapter: " + e.Message, e);
             return false;
         }
     }

@@ -280,7 +280,7 @@ public sealed class HubDialogPanel : Behaviour, IKIVODeviceManagerDelegate, IDet
         catch (Engine.Native.NativeCallException e)
         {
             // Without the platform's prompts the list still scans.
-            Log.Warning("[HubDialogPanel] Could not check Bluetooth and location: " + e.Message);
+            Log.Warning("[HubDialogPanel] Could not check Bluetooth and location: " + e.Message, e);
         }
     }
 }

@@ -58,7 +58,7 @@ public sealed class NewHubRenameDialog : Behaviour, IHubRenameContent
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
         {
-            Log.Error("[NewHubRenameDialog] Renaming failed: " + e.Message);
+            Log.Error("[NewHubRenameDialog] Renaming failed: " + e.Message, e);
         }
         finally
         {

@@ -35,7 +35,7 @@ internal static class DeviceRecordReader
         }
         catch (Exception e) when (IsReadError(e))
         {
-            Log.Error($"{message}: not a device record ({e.Message}): {Excerpt(json)}");
+            Log.Error($"{message}: not a device record ({e.Message}): {Excerpt(json)}", e);
             return null;
         }
     }
@@ -75,7 +75,7 @@ internal static class DeviceRecordReader
         }
         catch (Exception e) when (IsReadError(e))
         {
-            Log.Error($"{message}: skipped record {index}, not a device record ({e.Message}): {Excerpt(element.GetRawText())}");
+            Log.Error($"{message}: skipped record {index}, not a device record ({e.Message}): {Excerpt(element.GetRawText())}", e);
             return null;
         }
     }

@@ -13,7 +13,7 @@ internal static class SdkMessage
         }
         catch (Exception e)
         {
-            Log.Error($"[{receiver}] {message} dropped: {e.Message}");
+            Log.Error($"[{receiver}] {message} dropped: {e.Message}", e);
         }
     }
 

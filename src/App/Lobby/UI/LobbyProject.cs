@@ -97,7 +97,7 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("[LobbyProject] The preview " + previewPath + " could not be read: " + e.Message);
+            Log.Warning("[LobbyProject] The preview " + previewPath + " could not be read: " + e.Message, e);
             return null;
         }
         return DecodePreview(bytes);
@@ -160,7 +160,7 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
         }
         catch (Exception e)
         {
-            Log.Error("[LobbyProject] The name of " + projectID + " could not be saved: " + e.Message);
+            Log.Error("[LobbyProject] The name of " + projectID + " could not be saved: " + e.Message, e);
         }
     }
 

@@ -95,7 +95,7 @@ public static class CaptureManagerPluginAndroid
         }
         catch (NativeCallException e)
         {
-            Log.Error("[CaptureManager] " + method + " failed: " + e.Message);
+            Log.Error("[CaptureManager] " + method + " failed: " + e.Message, e);
         }
     }
 }

@@ -71,7 +71,7 @@ public class LANController : IUDPMessengerDelegate, ILANMessageSender
         }
         catch (Exception e)
         {
-            Log.Error("UDP messenger initialization failed: " + e);
+            Log.Error("UDP messenger initialization failed: " + e, e);
         }
     }
 

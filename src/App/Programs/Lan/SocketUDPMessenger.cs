@@ -76,7 +76,7 @@ public sealed class SocketUDPMessenger : IUDPMessenger, IDisposable
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
-            Log.Warning("[SocketUDPMessenger] Send failed: " + e.Message);
+            Log.Warning("[SocketUDPMessenger] Send failed: " + e.Message, e);
         }
     }
 
@@ -119,7 +119,7 @@ public sealed class SocketUDPMessenger : IUDPMessenger, IDisposable
             catch (SocketException e)
             {
                 // An earlier send's unreachable report; the socket itself is still good.
-                Log.Warning("[SocketUDPMessenger] Receive failed on port " + receivePort + ": " + e.Message);
+                Log.Warning("[SocketUDPMessenger] Receive failed on port " + receivePort + ": " + e.Message, e);
                 continue;
             }
 

@@ -3,7 +3,15 @@ using UI;
 
 namespace Model;
 
-/// <summary>The record of one block type: it decides the block's behaviour everywhere.</summary>
+/// <summary>
+/// The record of one block type, shared by its blocks: its category (the colour of its block and its tile), its
+/// hardware addressing, the format and default of its input block, its default mode and its English name. What the
+/// block does and how it looks are decided elsewhere, each in a switch of its own on the type: what it does when its
+/// strip runs (<c>InstructionInterpreter</c>) and whether the strip waits for it (<c>WaitForController</c>), its modes
+/// (<c>InstructionFactory</c>), its sprites (<c>BlockSpriteNames</c>), its palette tile (<c>PaletteTile</c>,
+/// <c>PaletteSprites</c>), its input's editor (<c>AdornerManager</c>) and what a tap on it does
+/// (<c>InstructionBlockView</c>); docs/architecture.md lists them, and <c>BlockKindGuardTests</c> holds each kind to them.
+/// </summary>
 public class InstructionTypeDefinition
 {
     public InstructionTypeDefinition(

@@ -40,13 +40,13 @@ internal static class LeftoverTemporaryFiles
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Log.Warning($"[PersisterUtilities] Couldnt remove the leftover temporary file {path}: {e.Message}");
+                    Log.Warning($"[PersisterUtilities] Couldnt remove the leftover temporary file {path}: {e.Message}", e);
                 }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"[PersisterUtilities] Couldnt look for leftover temporary files in {folder}: {e.Message}");
+            Log.Warning($"[PersisterUtilities] Couldnt look for leftover temporary files in {folder}: {e.Message}", e);
         }
 
         if (removed > 0) Log.Info($"[PersisterUtilities] Removed {removed} temporary files left by an interrupted save in {folder}");

@@ -159,7 +159,7 @@ public static class PersisterUtilities
         }
         catch (Exception e)
         {
-            Log.Error($"[PersisterUtilities] Couldnt save the unlocked project {IdText(id)}: {e.Message}");
+            Log.Error($"[PersisterUtilities] Couldnt save the unlocked project {IdText(id)}: {e.Message}", e);
         }
 
         return project;
@@ -206,7 +206,7 @@ public static class PersisterUtilities
         }
         catch (Exception e)
         {
-            Log.Error($"[PersisterUtilities] The canvas document of project {IdText(project.Id)} could not be read to its end ({error.Message}); it stays stored unchanged, but no copy could be written: {e.Message}");
+            Log.Error($"[PersisterUtilities] The canvas document of project {IdText(project.Id)} could not be read to its end ({error.Message}); it stays stored unchanged, but no copy could be written: {e.Message}", e);
         }
     }
 
@@ -243,7 +243,7 @@ public static class PersisterUtilities
         }
         catch (Exception e)
         {
-            Log.Error("Couldnt read file at " + filePath + " " + e.Message);
+            Log.Error("Couldnt read file at " + filePath + " " + e.Message, e);
             return null;
         }
     }
@@ -263,7 +263,7 @@ public static class PersisterUtilities
         }
         catch (Exception e)
         {
-            Log.Error("Couldnt read from stirng " + e.Message);
+            Log.Error("Couldnt read from stirng " + e.Message, e);
             return null;
         }
     }
@@ -296,7 +296,7 @@ public static class PersisterUtilities
         }
         catch (Exception e)
         {
-            Log.Error("Primary Couldnt read file at " + filePath + " " + e.Message);
+            Log.Error("Primary Couldnt read file at " + filePath + " " + e.Message, e);
             return null;
         }
     }
@@ -378,7 +378,7 @@ public static class PersisterUtilities
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
             if (temporary is not null) TryDeleteFile(temporary);
             return false;
         }
@@ -412,7 +412,7 @@ public static class PersisterUtilities
         catch (Exception e)
         {
             Log.Error(e.Source ?? string.Empty);
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
             TryDeleteFolder(importFolder);
             return null;
         }
@@ -459,7 +459,7 @@ public static class PersisterUtilities
         }
         catch (Exception e)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "Folder '{0}' is NOT writable: {1}", folderPath, e.Message));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Folder '{0}' is NOT writable: {1}", folderPath, e.Message), e);
             return false;
         }
     }
@@ -504,7 +504,7 @@ public static class PersisterUtilities
         }
         catch (Exception e)
         {
-            Log.Error($"[PersisterUtilities] Couldnt read packaged file {path} at {address}: {e.Message}");
+            Log.Error($"[PersisterUtilities] Couldnt read packaged file {path} at {address}: {e.Message}", e);
             return null;
         }
 
@@ -515,7 +515,7 @@ public static class PersisterUtilities
         }
         catch (Exception e)
         {
-            Log.Error($"[PersisterUtilities] Couldnt copy packaged file {path} to {copy}: {e.Message}");
+            Log.Error($"[PersisterUtilities] Couldnt copy packaged file {path} to {copy}: {e.Message}", e);
             return null;
         }
 
@@ -530,7 +530,7 @@ public static class PersisterUtilities
         }
         catch (Exception e)
         {
-            Log.Warning($"[PersisterUtilities] Couldnt remove {path}: {e.Message}");
+            Log.Warning($"[PersisterUtilities] Couldnt remove {path}: {e.Message}", e);
         }
     }
 
@@ -542,7 +542,7 @@ public static class PersisterUtilities
         }
         catch (Exception e)
         {
-            Log.Warning($"[PersisterUtilities] Couldnt remove {path}: {e.Message}");
+            Log.Warning($"[PersisterUtilities] Couldnt remove {path}: {e.Message}", e);
         }
     }
 }

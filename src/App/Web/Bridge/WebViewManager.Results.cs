@@ -92,7 +92,7 @@ public partial class WebViewManager
         }
         catch (Exception e)
         {
-            Log.Error("[WebViewManager] The export could not be written: " + e.Message);
+            Log.Error("[WebViewManager] The export could not be written: " + e.Message, e);
             return;
         }
         EvaluatingJavaScript(ExportDoneScript, false);

@@ -91,7 +91,7 @@ public sealed class WebViewMessageHandler
         }
         catch (Exception e)
         {
-            Log.Error("[WebViewMessageHandler] The " + BridgeAddress.Shorten(message.Type) + " message failed: " + e.Message);
+            Log.Error("[WebViewMessageHandler] The " + BridgeAddress.Shorten(message.Type) + " message failed: " + e.Message, e);
         }
         if (ActivelyRequestMessages) Queue(RequestNextScript);
     }

@@ -58,7 +58,7 @@ public static class WebViewConfigurationController
         }
         catch (JsonException e)
         {
-            Log.Error("[WebViewConfiguration] The web content configuration could not be read: " + e.Message);
+            Log.Error("[WebViewConfiguration] The web content configuration could not be read: " + e.Message, e);
         }
         configuration.onlineAbsoluteProjectsFolder = "https://" + ContentDeliveryHost + "/ruvo/2.4.6/";
         configuration.prefixedAbsoluteProjectsFolder = AndroidAssetPrefix + "/" + configuration.FolderName + "/";
@@ -87,7 +87,7 @@ public static class WebViewConfigurationController
         }
         catch (Exception e)
         {
-            Log.Error("[WebViewConfiguration] Could not read " + FileName + ": " + e.Message);
+            Log.Error("[WebViewConfiguration] Could not read " + FileName + ": " + e.Message, e);
             return null;
         }
     }

@@ -256,7 +256,7 @@ public partial class TopBar : Behaviour
         catch (Exception e)
         {
             // The tab opens all the same; the platform asks again when the permission is needed.
-            Log.Error("[TopBar] Could not check the permission for " + selectedGroup + ": " + e.Message);
+            Log.Error("[TopBar] Could not check the permission for " + selectedGroup + ": " + e.Message, e);
         }
     }
 

@@ -18,42 +18,23 @@ public sealed class PaletteTests : CanvasFixture
         RunFrames(50, 0.1);
     }
 
-    [Theory]
-    [InlineData(0, "MotorPower", "BlockGreenWithParPalette", "MotorSpeedPalette", null)]
-    [InlineData(1, "MotorOnFor", "BlockGreenWithParPalette", "MotorTimePalette", null)]
-    [InlineData(2, "MotorOff", "BlockGreenWithoutParPalette", "MotorStopPalette", null)]
-    [InlineData(3, "MotorThisWay", "BlockGreenWithoutParPalette", "MotorCounterClockwisePalette", null)]
-    [InlineData(4, "MotorThatWay", "BlockGreenWithoutParPalette", "MotorClockwisePalette", null)]
-    [InlineData(5, "Light", "BlockGreenWithParPalette", "RGBLightPalette", null)]
-    [InlineData(6, "PlaySound", "BlockRedWithParPalette", "NodePalette", null)]
-    [InlineData(7, "DisplayBackground", "BlockRedWithParPalette", "DisplayBackgroundPalette", null)]
-    [InlineData(8, "Display", "BlockRedWithParPalette", "DisplayPalette", null)]
-    [InlineData(9, "DisplayAdd", "BlockRedWithParPalette", "DisplayAddPalette", null)]
-    [InlineData(10, "DisplayResize", "BlockRedWithoutParPalette", "DisplaySmallerPalette", null)]
-    [InlineData(11, "Start", "StartWithoutParPalette", "PlayPalette", null)]
-    [InlineData(12, "StartOnKeyPress", "StartWithoutParPalette", "KeyboardKeyPalette", null)]
-    [InlineData(13, "StartOnMessage", "StartWithParPalette", "MailboxPalette", null)]
-    [InlineData(14, "SendMessage", "BlockYellowWithParPalette", "EnvelopePalette", null)]
-    [InlineData(15, "WaitFor", "BlockYellowWithParPalette", "HourglassPalette", null)]
-    [InlineData(16, "Repeat", "LoopPalette", "LoopWithoutParameterPalette", null)]
-    [InlineData(17, "TiltSensorNeutral", "ParameterOrangePalette", "TiltSensorChangePalette", null)]
-    [InlineData(18, "MotionSensor", "ParameterOrangePalette", "DistanceSensorChangePalette", null)]
-    [InlineData(19, "SoundSensorInput", "ParameterBluePalette", "SoundSensorPalette", null)]
-    [InlineData(20, "NumberInput", "ParameterBlueWhitePalette", null, "123")]
-    [InlineData(21, "TextInput", "ParameterBlueWhitePalette", null, "abc")]
-    [InlineData(22, "DisplayInput", "ParameterBluePalette", "DisplayInputPalette", null)]
-    [InlineData(23, "RandomInput", "ParameterBluePalette", "DicePalette", null)]
-    [InlineData(24, "CommentBlock", "BubbleCommentPalette", null, "")]
-    public void TheTilesStandInPaletteOrderWithTheirPictures(int index, string name, string background, string? icon, string? text)
+    [Fact]
+    public void TheTilesStandInPaletteOrderAndTheNumberAndTextInputsKeepTheirTexts()
     {
-        var tile = palette.GetView(index);
-
-        Assert.Equal(25, palette.PaletteViews.Count);
-        Assert.Equal(name, tile.GameObject.Name);
-        Assert.Equal(background, tile.BackgroundImage.Sprite!.Name);
-        Assert.Equal(icon, tile.IconImage.Enabled ? tile.IconImage.Sprite?.Name : null);
-        Assert.Equal(text, tile.Text?.Content);
-        Assert.True(tile.Shown);
+        // Each kind's pictures are checked by BlockKindGuardTests, over every kind.
+        Assert.Equal(
+            [
+                "MotorPower", "MotorOnFor", "MotorOff", "MotorThisWay", "MotorThatWay", "Light", "PlaySound", "DisplayBackground",
+                "Display", "DisplayAdd", "DisplayResize", "Start", "StartOnKeyPress", "StartOnMessage", "SendMessage", "WaitFor",
+                "Repeat", "TiltSensorNeutral", "MotionSensor", "SoundSensorInput", "NumberInput", "TextInput", "DisplayInput",
+                "RandomInput", "CommentBlock",
+            ],
+            palette.PaletteViews.Select(v => v.GameObject.Name));
+        Assert.Equal("123", palette.GetView(20).Text?.Content);
+        Assert.Equal("abc", palette.GetView(21).Text?.Content);
+        Assert.Equal("", palette.GetView(24).Text?.Content);
+        Assert.Equal("BubbleCommentPalette", palette.GetView(24).BackgroundImage.Sprite!.Name);
+        Assert.All(palette.PaletteViews, v => Assert.True(v.Shown, v.GameObject.Name));
     }
 
     [Theory]

@@ -101,7 +101,9 @@ public class JSONNodeTests
     {
         using var capture = Log.Capture();
         Assert.Empty(Node(JSONSerializer.JSONNodeType.String, "\\!!").GetBase64());
-        Assert.StartsWith("Cannot parse: !! to base64. Exception message: ", Assert.Single(capture.Lines.Messages));
+        Assert.Collection(capture.Lines.Messages,
+            line => Assert.StartsWith("Cannot parse: !! to base64. Exception message: ", line),
+            stack => Assert.Contains("System.FormatException", stack));
     }
 
     [Fact]

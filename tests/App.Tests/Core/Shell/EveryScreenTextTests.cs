@@ -32,6 +32,23 @@ public sealed class EveryScreenTextTests : MainSceneFixture
     }
 
     [Fact]
+    public void EveryKeyTheScreensWriteInPlaceIsInEveryLanguageFile()
+    {
+        BringInMainScene();
+        // The keys the scene builders give the texts they make, beside those the code looks up through TextKeys.
+        var inPlace = Engine.Runtime.Scenes.LoadedScenes
+            .SelectMany(s => s.GetRootGameObjects())
+            .SelectMany(o => o.GetComponentsInChildren<TextLocalizer>(includeInactive: true))
+            .Select(l => l.LocalizerKey)
+            .Where(k => k.Length > 0)
+            .ToHashSet();
+
+        Assert.True(inPlace.Count > 20, inPlace.Count + " keys found in place");
+        foreach (var code in TrackerLanguages.Codes)
+            Assert.Empty(inPlace.Where(k => !LanguageFileTests.Keys(code).Contains(k)).Select(k => code + " " + k));
+    }
+
+    [Fact]
     public void NoTextOfAnyScreenLeavesItsBoxInAnyLanguage()
     {
         var sdk = new Simulation.Hubs.SimulatedDeviceSdk(Engine.Clock).Install();

@@ -4,7 +4,10 @@ using Engine.Storage;
 
 namespace App.Tests.Core.Shell;
 
-/// <summary>The delivered language files: one per code, each holding every key the app asks for.</summary>
+/// <summary>
+/// The delivered language files: one per code, each holding every key the code asks for by name (<see cref="TextKeys"/>);
+/// the keys the screens write in place are checked against them in <see cref="EveryScreenTextTests"/>.
+/// </summary>
 public sealed class LanguageFileTests
 {
     private static readonly string Assets = ApplicationPaths.FindPackagedAssets();
@@ -40,7 +43,7 @@ public sealed class LanguageFileTests
     private static IEnumerable<string> Catalogue() =>
         typeof(TextKeys).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (string)f.GetRawConstantValue()!);
 
-    private static HashSet<string> Keys(string code)
+    internal static HashSet<string> Keys(string code)
     {
         var document = LanguageFileReader.Parse(File.ReadAllText(FilePath(code)), code)!;
         return document.DocumentElement!.ChildNodes.Cast<XmlNode>().Select(n => n.Name).ToHashSet();

@@ -1,0 +1,182 @@
+using App.Tests.Programs.Running;
+using Engine.EventSystems;
+using Execution;
+using Messaging;
+using Model;
+using UI;
+using Views;
+
+namespace App.Tests.CanvasBlocks;
+
+/// <summary>
+/// Every block kind and input kind through each table and switch that names it: its sprites, its palette tile, its
+/// interpretation when a strip runs, its editor. A kind left out of one of them fails here, by its name.
+/// </summary>
+public sealed class BlockKindGuardTests : CanvasFixture
+{
+    private const string NoInterpretation = "did not find any interpretation";
+    private const string NoInputInterpretation = "Unknown parameter instruction block type";
+
+    private readonly PalettePanel palette;
+    private readonly ManualTimer timer = new();
+    private readonly List<string> journal = [];
+
+    public BlockKindGuardTests()
+    {
+        palette = CanvasEditingInstaller.Install(Scene, Canvas);
+        palette.Initialize();
+        // The tiles pop in over a few seconds of damped growth.
+        RunFrames(50, 0.1);
+        ProgramControllers.Sensors = () => new FakeSensors();
+        ProgramControllers.Microphone = () => new FakeMicrophone();
+        ProgramControllers.Motors = () => new FakeMotors(journal);
+        ProgramControllers.Lights = () => new FakeLights(journal);
+        ProgramControllers.Sounds = () => new FakeSounds(journal);
+        ProgramControllers.Lan = () => new FakeLan(journal);
+        ExecutionInstaller.Install(timer);
+    }
+
+    private static AdornerManager Adorners => AdornerManager.Instance!;
+
+    public static TheoryData<Enum> EveryKind()
+    {
+        var kinds = new TheoryData<Enum>();
+        foreach (var type in Enum.GetValues<InstructionType>().Where(t => t != InstructionType.Unknown)) kinds.Add(type);
+        foreach (var type in Enum.GetValues<ParameterType>().Where(t => t != ParameterType.Unknown)) kinds.Add(type);
+        return kinds;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryKind))]
+    public void EveryKindIsDrawnOfferedRunAndEdited(Enum kind)
+    {
+        if (kind is InstructionType type) CheckBlock(type);
+        else CheckInput((ParameterType)kind);
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        SoundStripSeams.ResetForTests();
+        ProgramControllers.ResetForTests();
+        ExecutionInstaller.ResetForTests();
+        WaitForController.ResetForTests();
+    }
+
+    private void CheckBlock(InstructionType type)
+    {
+        var block = Block(type, withDefaultInput: true);
+        AssertDrawn(type, block);
+        foreach (var mode in block.Instruction!.Modes ?? [])
+            Assert.True(block.ModeImages.ContainsKey(mode), $"{type}: no sprite for its mode {mode}");
+        if (block.Instruction.Parameter?.View is ParameterBlockView input) AssertDrawn(type, input);
+
+        AssertTile(type.ToString());
+
+        if (block.Instruction.Parameter is Parameter parameter) AssertEdited(type, parameter);
+        else Assert.False(block.Instruction.InstructionTypeDefinition.MayHaveParameter() && block.Instruction.InstructionTypeDefinition.AttachDefaultParameter,
+            $"{type}: it takes an input block but was given none");
+
+        var started = Run(type is InstructionType.Start or InstructionType.StartOnMessage or InstructionType.StartOnKeyPress
+            ? block
+            : StartedBy(block));
+        Assert.False(Logged(NoInterpretation), $"{type}: the interpreter has no case for it");
+        Assert.True(started, $"{type}: its strip did not run");
+    }
+
+    private void CheckInput(ParameterType type)
+    {
+        var input = Input(type);
+        AssertDrawn(type, input);
+        Assert.False(Logged("Unknown Type"), $"{type}: the input block view factory has no builder for it");
+
+        AssertTile(type.ToString());
+
+        var holder = Block(HolderOf(type));
+        holder.Instruction!.ChangeParameter(input.Parameter);
+        AssertEdited(type, input.Parameter);
+
+        Run(StartedBy(holder));
+        Assert.False(Logged(NoInputInterpretation), $"{type}: the interpreter does not read its value");
+    }
+
+    /// <summary>A block whose input format takes the input kind, so a tap on it goes the way it goes in a strip.</summary>
+    private static InstructionType HolderOf(ParameterType type) => type switch
+    {
+        ParameterType.TextInput => InstructionType.SendMessage,
+        ParameterType.NumberInput => InstructionType.MotorOnFor,
+        _ => InstructionType.Display,
+    };
+
+    private static void AssertDrawn(Enum kind, BlockView view)
+    {
+        Assert.True(view.BackgroundImageSprite is not null, $"{kind}: its background sprite did not load");
+        Assert.True(view.BackgroundHighlightImageSprite is not null, $"{kind}: its highlighted background did not load");
+        Assert.True(view.BackgroundLiftUpImageSprite is not null, $"{kind}: its lifted background did not load");
+        Assert.True(view.GhostSprite is not null, $"{kind}: its ghost sprite did not load");
+        if (view is InstructionBlockView) Assert.True(view.CurrentIconImageSprite is not null, $"{kind}: its icon did not load");
+        if (view is ParameterBlockView { IconImage.Enabled: true } input)
+            Assert.True(input.IconImage!.Sprite is not null, $"{kind}: its icon did not load");
+    }
+
+    private void AssertTile(string name)
+    {
+        var tile = palette.PaletteViews.FirstOrDefault(v => v.GameObject.Name == name);
+        Assert.True(tile is not null, $"{name}: the palette has no tile for it");
+        Assert.True(tile!.BackgroundImage.Sprite is not null, $"{name}: its tile's background did not load");
+        Assert.True(tile.IconImage.Enabled ? tile.IconImage.Sprite is not null : !string.IsNullOrEmpty(tile.Text?.Content),
+            $"{name}: its tile shows neither an icon nor a text");
+    }
+
+    private InstructionBlockView StartedBy(InstructionBlockView block)
+    {
+        var start = Block(InstructionType.Start);
+        start.Instruction!.ChangeNextInstruction(block.Instruction!);
+        return start;
+    }
+
+    /// <summary>Runs the strip from its head a few seconds on; whether it ran.</summary>
+    private bool Run(InstructionBlockView head)
+    {
+        var ended = false;
+        NotificationCenter.Instance.ProgramDidStopRunning += (_, _) => ended = true;
+        ExecutionEngineProvider.Current!.StartStripExecution(head.Instruction!);
+        for (var frame = 0; frame < 300 && !ended; frame++)
+        {
+            timer.FireIfEnabled();
+            RunFrames(1);
+        }
+
+        return ended || head.Instruction!.IsStripExecuting();
+    }
+
+    /// <summary>A tap on the input opens what its routing says: its editor, the keyboard, or its next mode.</summary>
+    private void AssertEdited(Enum kind, Parameter parameter)
+    {
+        var view = (ParameterBlockView)parameter.View!;
+        var route = ParameterTapRouting.For(parameter);
+        var mode = parameter.Mode;
+
+        view.DidSingleTap(new PointerEventData(EventSystem.Current));
+        RunFrames(2);
+
+        switch (route)
+        {
+            case ParameterTap.Editor:
+                var editor = Adorners.Adorners[AdornerManager.TypeFor(parameter)];
+                Assert.True(ReferenceEquals(editor, Adorners.CurrentlyShownPanel) && editor.GameObject.ActiveSelf, $"{kind}: its editor did not open");
+                break;
+            case ParameterTap.Keyboard:
+                Assert.True(view.InputField is { Enabled: true }, $"{kind}: the keyboard did not open on it");
+                break;
+            case ParameterTap.ToggleMode:
+                Assert.True(parameter.Mode != mode && view.IconImage!.Sprite is not null, $"{kind}: a tap did not show its next mode");
+                break;
+            default:
+                Assert.Null(Adorners.CurrentlyShownPanel);
+                break;
+        }
+    }
+
+    private bool Logged(string fragment) => Engine.Log.Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+}
