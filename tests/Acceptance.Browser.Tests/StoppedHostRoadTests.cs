@@ -25,12 +25,14 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     private const string FirstComment = "Lights";
     private static readonly Guid ProjectId = Guid.Parse("6c1f0e8a-2d4b-4c9e-8f3a-5b7d9e1c3a20");
 
-    // The start strip with a timed motor block, whose seconds the keypad sets, and a sound block, whose picker records a sound; a comment beside it.
+    // The start strip with a timed motor block, whose seconds the keypad sets, a sound block, whose picker records a
+    // sound, and a light block, whose palette picks a colour; a comment beside it.
     private static readonly string Document = """
         {"Strips":[{"Strip":{"Strip Position X":-400.0,"Strip Position Y":200.0,"Strip Instructions":[
         {"Instruction":{"InstructionType":1,"Mode":""}},
         {"Instruction":{"InstructionType":3,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}},
-        {"Instruction":{"InstructionType":8,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}}]}}],
+        {"Instruction":{"InstructionType":8,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}},
+        {"Instruction":{"InstructionType":7,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}}]}}],
         "DetachedParameters":[],
         "Comments":[{"Comment":{"Strip Position X":100.0,"Strip Position Y":-150.0,"CommentValue":"Lights"}}]}
         """.ReplaceLineEndings(string.Empty);
@@ -59,6 +61,9 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     private (float X, float Y) record;
     private (float X, float Y) closeRecording;
     private (float X, float Y) homeTab;
+    private (float X, float Y) lessonsTab;
+    private (float X, float Y) light;
+    private (float X, float Y) yellow;
     private string template = string.Empty;
     private readonly Dictionary<string, (float X, float Y)> keys = [];
 
@@ -91,12 +96,15 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
                         Assert.Equal(0, await tablet.Host.StopWithAsync("INT"));
                         break;
                     case Killed:
-                        Assert.True(await StoredAsync(dataFolder, digit, text), $"{way}: the autosave did not write the edits; the host wrote: {tablet.Host.Output}");
+                        await ChooseColourAsync(tablet, way);
+                        Assert.True(await StoredAsync(dataFolder, digit, text, Yellow), $"{way}: the autosave did not write the edits; the host wrote: {tablet.Host.Output}");
                         await tablet.Host.KillAsync();
                         break;
                     case OnTheWayHome:
-                        // The value typed goes home with no autosave between: only the way home or the stop can write it.
+                        // The value typed goes home with no autosave between, the lessons shown beside the canvas (their
+                        // page holds the way home up): only the way home or the stop can write it.
                         await TypeDigitAsync(tablet, way, digit, settle: false);
+                        await tablet.Page.Mouse.ClickAsync(lessonsTab.X, lessonsTab.Y, new MouseClickOptions { Delay = 60 });
                         await tablet.Page.Mouse.ClickAsync(homeTab.X, homeTab.Y, new MouseClickOptions { Delay = 60 });
                         Assert.True(await WrittenAsync(tablet, "[TopBar] Applying GoToLobby"), $"{way}: the way home did not begin; the host wrote: {tablet.Host.Output}");
                         Assert.Equal(0, await tablet.Host.StopWithAsync("TERM"));
@@ -140,6 +148,7 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
             await using var next = await StartAsync(home);
             await OpenAsync(next, way + ", the next host", digit, text);
             Assert.Empty(Directory.EnumerateFiles(dataFolder, "*.tmp", SearchOption.AllDirectories));
+            if (way == Killed) Assert.Equal(Yellow, StoredColour(dataFolder));
             if (way == Ways[^1].Way) await next.ShootAsync("stopped-host-reopened.png");
         }
     }
@@ -178,6 +187,16 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
         record = await SettledPointAsync(app, () => AudioRecordingPanel.Instance!.Record!.GameObject);
         closeRecording = await app.PagePointOf(() => AudioRecordingPanel.Instance!.GetComponentInParent<DialogPanel>()!.CloseButton!.GameObject);
+        await app.Page.Mouse.ClickAsync(closeRecording.X, closeRecording.Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is null), "the recording dialog stayed open");
+        await app.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
+        Assert.True(await app.WaitForAsync(_ => AdornerManager.Instance!.CurrentlyShownPanel is null), "the sound picker stayed open");
+        light = await SettledAsync(app, () => PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[3].Parameter!.View!));
+        await app.Page.Mouse.ClickAsync(light.X, light.Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await app.WaitForAsync(_ => Palette() is { Hidden: false, RectTransform.AnchoredPosition.Y: >= 60f }), "the colour palette did not slide in");
+        yellow = await app.PagePointOf(() => ((ColorKeyboardPanel)Palette()).Content!.Children.Single(c => c.Name == Yellow));
+        await app.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
+        lessonsTab = await app.PagePointOf(() => Engine.EngineRuntime.Current.FindObjectOfType<LibraryTopBarGroup>()!.ButtonImage!.GameObject);
         homeTab = await app.PagePointOf(() => Engine.EngineRuntime.Current.FindObjectOfType<HomeTopbarGroup>()!.GotoLobbyImage!.GameObject);
     }
 
@@ -234,6 +253,21 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     });
 
     private static InputPanel Keypad() => AdornerManager.Instance!.Adorners[AdornerType.NumericalKeyboard];
+
+    private static InputPanel Palette() => AdornerManager.Instance!.Adorners[AdornerType.Color];
+
+    /// <summary>The light block's colour picked on its palette: its index, as the block stores it.</summary>
+    private const string Yellow = "7";
+
+    private async Task ChooseColourAsync(HostTablet tablet, string way)
+    {
+        await tablet.Page.Mouse.ClickAsync(light.X, light.Y, new MouseClickOptions { Delay = 60 });
+        await StillAsync(tablet);
+        await tablet.Page.Mouse.ClickAsync(yellow.X, yellow.Y, new MouseClickOptions { Delay = 60 });
+        await tablet.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
+        await StillAsync(tablet);
+        Assert.True(tablet.Host.HasExited is false, $"{way}: the host ended while the colour was picked");
+    }
 
     private async Task<HostTablet> StartAsync(string home, string? more = null)
     {
@@ -323,13 +357,14 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     }
 
     /// <summary>Waits for the pause's save to show in the project's file and the recording's pair of files, written last.</summary>
-    private static async Task<bool> StoredAsync(string dataFolder, string digit, string text)
+    private static async Task<bool> StoredAsync(string dataFolder, string digit, string text, string? colour = null)
     {
         var until = DateTime.UtcNow.AddSeconds(15);
         var clips = Path.Combine(dataFolder, ProjectId.ToString());
         while (DateTime.UtcNow < until)
         {
-            if (TryStored(dataFolder) == (digit, text) && Directory.GetFiles(clips, "UserClip_*.json").Length == 1 && Directory.GetFiles(clips, "*.tmp").Length == 0) return true;
+            if (TryStored(dataFolder) == (digit, text) && (colour is null || StoredColour(dataFolder) == colour)
+                && Directory.GetFiles(clips, "UserClip_*.json").Length == 1 && Directory.GetFiles(clips, "*.tmp").Length == 0) return true;
             await Task.Delay(50);
         }
         return false;
@@ -346,6 +381,22 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
             var value = motor.GetProperty("Parameter").GetProperty("RawValue").GetString()!;
             var note = canvas.RootElement.GetProperty("Comments")[0].GetProperty("Comment").GetProperty("CommentValue").GetString()!;
             return (value, note);
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The light block's stored colour; null while the file is being replaced.</summary>
+    private static string? StoredColour(string dataFolder)
+    {
+        try
+        {
+            using var record = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, ProjectId + ".proj")));
+            using var canvas = JsonDocument.Parse(record.RootElement.GetProperty("CanvasJson").GetString()!);
+            return canvas.RootElement.GetProperty("Strips")[0].GetProperty("Strip").GetProperty("Strip Instructions")[3]
+                .GetProperty("Instruction").GetProperty("Parameter").GetProperty("RawValue").GetString();
         }
         catch (Exception e) when (e is IOException or JsonException)
         {
