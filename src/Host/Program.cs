@@ -15,6 +15,9 @@ public static class Program
 {
     public const int TargetFrameRate = 45;
 
+    /// <summary>The exit code of a stop whose save could not write the open project or one of its recordings.</summary>
+    public const int StopSaveFailedExitCode = 3;
+
     /// <summary>
     /// Serves the app to a browser and runs the frame loop until a stop signal (Ctrl-C, SIGTERM, SIGHUP), or for <c>--frames N</c> frames;
     /// <c>--hubs N</c> switches N simulated hubs on; with <c>--screenshot file.png</c> it writes the last frame's
@@ -86,7 +89,10 @@ public static class Program
         var loop = frames.Loop;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Ran {loop?.FramesRun ?? 0} frames, {loop?.AverageFrameTime.TotalMilliseconds ?? 0:0.000} ms of work per frame on average."));
-        return 0;
+        // The frame thread has ended: what its pause wrote can be read here.
+        if (Managers.AppManager.Instance?.StopSaveFailure is not { } unsaved) return 0;
+        Log.Error($"The project \"{LogText.Quote(unsaved.Name)}\" could not be saved in {LogText.Quote(unsaved.Folder, 512)} as Ruvo stopped; the edits since its last save are lost.");
+        return StopSaveFailedExitCode;
     }
 
     private static AppServer Serve(BrowserDevice device, string packagedAssets, HostOptions options)

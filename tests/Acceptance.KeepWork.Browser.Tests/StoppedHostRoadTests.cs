@@ -12,10 +12,12 @@ using Xunit.Abstractions;
 namespace Acceptance.Browser.Tests;
 
 /// <summary>
-/// Edits that no autosave keeps (a keypad value, a comment's text, a recorded sound) outlive every way the host or
+/// Edits made without a drag (a keypad value, a comment's text, a recorded sound) outlive every way the host or
 /// its page goes: the host stopped by SIGTERM or by SIGINT without a terminal, or the page hidden or its socket lost,
-/// after which the host is killed outright, so that only the pause can have saved. The next host opens the project
-/// with them. Each way starts from the same tablet, a copy of one made in this process, which also showed where to tap.
+/// after which the host is killed outright, so that only the pause can have saved; the host killed outright once the
+/// autosave has written them; a stop while the way home is still under way, with a value typed just before Home; a
+/// stop whose save the data folder refuses, which says so and ends with its own exit code. The next host opens the
+/// project with them. Each way starts from the same tablet, a copy of one made in this process, which also showed where to tap.
 /// </summary>
 public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
 {
@@ -23,12 +25,14 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     private const string FirstComment = "Lights";
     private static readonly Guid ProjectId = Guid.Parse("6c1f0e8a-2d4b-4c9e-8f3a-5b7d9e1c3a20");
 
-    // The start strip with a timed motor block, whose seconds the keypad sets, and a sound block, whose picker records a sound; a comment beside it.
+    // The start strip with a timed motor block, whose seconds the keypad sets, a sound block, whose picker records a
+    // sound, and a light block, whose palette picks a colour; a comment beside it.
     private static readonly string Document = """
         {"Strips":[{"Strip":{"Strip Position X":-400.0,"Strip Position Y":200.0,"Strip Instructions":[
         {"Instruction":{"InstructionType":1,"Mode":""}},
         {"Instruction":{"InstructionType":3,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}},
-        {"Instruction":{"InstructionType":8,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}}]}}],
+        {"Instruction":{"InstructionType":8,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}},
+        {"Instruction":{"InstructionType":7,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}}]}}],
         "DetachedParameters":[],
         "Comments":[{"Comment":{"Strip Position X":100.0,"Strip Position Y":-150.0,"CommentValue":"Lights"}}]}
         """.ReplaceLineEndings(string.Empty);
@@ -40,7 +44,14 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         ("SIGINT without a terminal", "7", "KeptInt"),
         ("page hidden", "4", "KeptHidden"),
         ("socket dropped", "9", "KeptOffline"),
+        (Killed, "2", "KeptKilled"),
+        (OnTheWayHome, "5", "KeptHome"),
+        (Refused, "8", "KeptRefused"),
     ];
+
+    private const string Killed = "kill -9 once the autosave wrote";
+    private const string OnTheWayHome = "SIGTERM on the way home";
+    private const string Refused = "SIGTERM, the data folder turned unwritable";
 
     private (float X, float Y) tile;
     private (float X, float Y) number;
@@ -49,6 +60,10 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     private (float X, float Y) addSound;
     private (float X, float Y) record;
     private (float X, float Y) closeRecording;
+    private (float X, float Y) homeTab;
+    private (float X, float Y) lessonsTab;
+    private (float X, float Y) light;
+    private (float X, float Y) yellow;
     private string template = string.Empty;
     private readonly Dictionary<string, (float X, float Y)> keys = [];
 
@@ -61,10 +76,10 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
             var home = Path.Combine(Path.GetDirectoryName(template)!, way.Replace(' ', '-'));
             CopyFolder(template, Path.Combine(home, "data"));
             var dataFolder = Path.Combine(home, "data");
-            await using (var tablet = await StartAsync(home))
+            await using (var tablet = await StartAsync(home, way == OnTheWayHome ? "--verbose" : null))
             {
                 await OpenAsync(tablet, way, "1", FirstComment);
-                await TypeDigitAsync(tablet, way, digit);
+                await TypeDigitAsync(tablet, way, way == OnTheWayHome ? "3" : digit);
                 await WriteCommentAsync(tablet, way, FirstComment, text);
                 await RecordSoundAsync(tablet, way);
                 await tablet.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
@@ -79,6 +94,33 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
                         break;
                     case "SIGINT without a terminal":
                         Assert.Equal(0, await tablet.Host.StopWithAsync("INT"));
+                        break;
+                    case Killed:
+                        await ChooseColourAsync(tablet, way);
+                        Assert.True(await StoredAsync(dataFolder, digit, text, Yellow), $"{way}: the autosave did not write the edits; the host wrote: {tablet.Host.Output}");
+                        await tablet.Host.KillAsync();
+                        break;
+                    case OnTheWayHome:
+                        // The value typed goes home with no autosave between, the lessons shown beside the canvas (their
+                        // page holds the way home up): only the way home or the stop can write it.
+                        await TypeDigitAsync(tablet, way, digit, settle: false);
+                        await tablet.Page.Mouse.ClickAsync(lessonsTab.X, lessonsTab.Y, new MouseClickOptions { Delay = 60 });
+                        await tablet.Page.Mouse.ClickAsync(homeTab.X, homeTab.Y, new MouseClickOptions { Delay = 60 });
+                        Assert.True(await WrittenAsync(tablet, "[TopBar] Applying GoToLobby"), $"{way}: the way home did not begin; the host wrote: {tablet.Host.Output}");
+                        Assert.Equal(0, await tablet.Host.StopWithAsync("TERM"));
+                        break;
+                    case Refused:
+                        Assert.True(await StoredAsync(dataFolder, digit, text), $"{way}: the autosave did not write the edits; the host wrote: {tablet.Host.Output}");
+                        Unwritable(dataFolder, true);
+                        try
+                        {
+                            Assert.Equal(Host.Program.StopSaveFailedExitCode, await tablet.Host.StopWithAsync("TERM"));
+                        }
+                        finally
+                        {
+                            Unwritable(dataFolder, false);
+                        }
+                        Assert.Single(tablet.Host.Output.Split('\n'), line => line.Contains($"The project \"{ProjectName}\" could not be saved in {dataFolder} as Ruvo stopped", StringComparison.Ordinal));
                         break;
                     case "page hidden":
                         await tablet.HideAsync();
@@ -98,10 +140,15 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
             Assert.True(samples.Length == 1 && File.Exists(Path.ChangeExtension(samples[0], ".json")),
                 $"{way}: the recorded sound was not kept whole: " + string.Join(", ", Directory.GetFiles(Path.Combine(dataFolder, ProjectId.ToString())).Select(Path.GetFileName)));
             Assert.True(PersisterUtilities.ReadSamplesFromBinaryFile(samples[0]) is { Length: > 16000 } heard && heard.Any(v => v != 0f), $"{way}: the kept sound is silent or short");
-            Assert.Empty(Directory.EnumerateFiles(dataFolder, "*.tmp", SearchOption.AllDirectories));
+            // A kill may cut a write short; its temporary file is the next start's to sweep.
+            var leftOver = Directory.GetFiles(dataFolder, "*.tmp", SearchOption.AllDirectories);
+            Assert.True(way == Killed || leftOver.Length == 0, $"{way}: left " + string.Join(", ", leftOver.Select(f => Path.GetRelativePath(dataFolder, f))));
+            log.WriteLine($"{way}: left {leftOver.Length} temporary files: " + string.Join(", ", leftOver.Select(f => Path.GetRelativePath(dataFolder, f))));
 
             await using var next = await StartAsync(home);
             await OpenAsync(next, way + ", the next host", digit, text);
+            Assert.Empty(Directory.EnumerateFiles(dataFolder, "*.tmp", SearchOption.AllDirectories));
+            if (way == Killed) Assert.Equal(Yellow, StoredColour(dataFolder));
             if (way == Ways[^1].Way) await next.ShootAsync("stopped-host-reopened.png");
         }
     }
@@ -127,7 +174,7 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         comment = await PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.Comments().Single());
         await app.Page.Mouse.ClickAsync(number.X, number.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await app.WaitForAsync(_ => Keypad() is { Hidden: false, RectTransform.AnchoredPosition.Y: >= 60f }), "the keypad did not slide in");
-        foreach (var (name, digit) in new[] { ("KeyboardFour", "4"), ("KeyboardSix", "6"), ("KeyboardSeven", "7"), ("KeyboardNine", "9") })
+        foreach (var (name, digit) in new[] { ("KeyboardTwo", "2"), ("KeyboardThree", "3"), ("KeyboardFour", "4"), ("KeyboardFive", "5"), ("KeyboardSix", "6"), ("KeyboardSeven", "7"), ("KeyboardEight", "8"), ("KeyboardNine", "9") })
             keys[digit] = await app.PagePointOf(() => ((NumericalKeyboardPanel)Keypad()).Content!.Children.Single(c => c.Name == name));
         await app.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
         Assert.True(await app.WaitForAsync(_ => AdornerManager.Instance!.CurrentlyShownPanel is null), "the keypad stayed open");
@@ -140,6 +187,17 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
         record = await SettledPointAsync(app, () => AudioRecordingPanel.Instance!.Record!.GameObject);
         closeRecording = await app.PagePointOf(() => AudioRecordingPanel.Instance!.GetComponentInParent<DialogPanel>()!.CloseButton!.GameObject);
+        await app.Page.Mouse.ClickAsync(closeRecording.X, closeRecording.Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is null), "the recording dialog stayed open");
+        await app.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
+        Assert.True(await app.WaitForAsync(_ => AdornerManager.Instance!.CurrentlyShownPanel is null), "the sound picker stayed open");
+        light = await SettledAsync(app, () => PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[3].Parameter!.View!));
+        await app.Page.Mouse.ClickAsync(light.X, light.Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await app.WaitForAsync(_ => Palette() is { Hidden: false, RectTransform.AnchoredPosition.Y: >= 60f }), "the colour palette did not slide in");
+        yellow = await app.PagePointOf(() => ((ColorKeyboardPanel)Palette()).Content!.Children.Single(c => c.Name == Yellow));
+        await app.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
+        lessonsTab = await app.PagePointOf(() => Engine.EngineRuntime.Current.FindObjectOfType<LibraryTopBarGroup>()!.ButtonImage!.GameObject);
+        homeTab = await app.PagePointOf(() => Engine.EngineRuntime.Current.FindObjectOfType<HomeTopbarGroup>()!.GotoLobbyImage!.GameObject);
     }
 
     /// <summary>Where an object is once it has stopped moving (the pickers and dialogs slide in), in page pixels.</summary>
@@ -196,11 +254,50 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
 
     private static InputPanel Keypad() => AdornerManager.Instance!.Adorners[AdornerType.NumericalKeyboard];
 
-    private async Task<HostTablet> StartAsync(string home)
+    private static InputPanel Palette() => AdornerManager.Instance!.Adorners[AdornerType.Color];
+
+    /// <summary>The light block's colour picked on its palette: its index, as the block stores it.</summary>
+    private const string Yellow = "7";
+
+    private async Task ChooseColourAsync(HostTablet tablet, string way)
     {
-        var tablet = await HostTablet.StartAsync(Browser, home, "tablet", "--port", "0",
-            "--lan-port", TestLan.Settings.Port.ToString(CultureInfo.InvariantCulture), "--lan-broadcast", TestLan.Settings.BroadcastAddress.ToString());
-        return tablet;
+        await tablet.Page.Mouse.ClickAsync(light.X, light.Y, new MouseClickOptions { Delay = 60 });
+        await StillAsync(tablet);
+        await tablet.Page.Mouse.ClickAsync(yellow.X, yellow.Y, new MouseClickOptions { Delay = 60 });
+        await tablet.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
+        await StillAsync(tablet);
+        Assert.True(tablet.Host.HasExited is false, $"{way}: the host ended while the colour was picked");
+    }
+
+    private async Task<HostTablet> StartAsync(string home, string? more = null)
+    {
+        string[] args = ["--port", "0", "--lan-port", TestLan.Settings.Port.ToString(CultureInfo.InvariantCulture), "--lan-broadcast", TestLan.Settings.BroadcastAddress.ToString()];
+        return await HostTablet.StartAsync(Browser, home, "tablet", more is null ? args : [.. args, more]);
+    }
+
+    /// <summary>Waits, with a bound, for the host to write a line.</summary>
+    private static async Task<bool> WrittenAsync(HostTablet tablet, string line)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!tablet.Host.Output.Contains(line, StringComparison.Ordinal))
+        {
+            if (DateTime.UtcNow > until) return false;
+            await Task.Delay(5);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// No file in the folder can be made, replaced or renamed any more: for root, whom no mode stops, the folder is
+    /// made immutable; for anyone else its mode is enough.
+    /// </summary>
+    private static void Unwritable(string folder, bool unwritable)
+    {
+        using var change = Environment.UserName == "root"
+            ? Process.Start("chattr", [unwritable ? "+i" : "-i", folder])
+            : Process.Start("chmod", [unwritable ? "555" : "755", folder]);
+        change.WaitForExit();
+        Assert.Equal(0, change.ExitCode);
     }
 
     /// <summary>Taps the project's tile once the lobby lists it; the canvas shows the value and the comment kept before.</summary>
@@ -213,7 +310,7 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         await StillAsync(tablet);
     }
 
-    private async Task TypeDigitAsync(HostTablet tablet, string way, string digit)
+    private async Task TypeDigitAsync(HostTablet tablet, string way, string digit, bool settle = true)
     {
         await tablet.Page.Mouse.ClickAsync(number.X, number.Y, new MouseClickOptions { Delay = 60 });
         // The keypad slides in; the page is still while nothing moves any more.
@@ -221,7 +318,7 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         await tablet.Page.Mouse.ClickAsync(keys[digit].X, keys[digit].Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await DrawnNearAsync(tablet, digit, number), $"{way}: the keypad did not type {digit}");
         await tablet.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
-        await StillAsync(tablet);
+        if (settle) await StillAsync(tablet);
     }
 
     /// <summary>Taps the comment, which opens the page's text entry, and types its new text over the old.</summary>
@@ -260,13 +357,14 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     }
 
     /// <summary>Waits for the pause's save to show in the project's file and the recording's pair of files, written last.</summary>
-    private static async Task<bool> StoredAsync(string dataFolder, string digit, string text)
+    private static async Task<bool> StoredAsync(string dataFolder, string digit, string text, string? colour = null)
     {
         var until = DateTime.UtcNow.AddSeconds(15);
         var clips = Path.Combine(dataFolder, ProjectId.ToString());
         while (DateTime.UtcNow < until)
         {
-            if (TryStored(dataFolder) == (digit, text) && Directory.GetFiles(clips, "UserClip_*.json").Length == 1 && Directory.GetFiles(clips, "*.tmp").Length == 0) return true;
+            if (TryStored(dataFolder) == (digit, text) && (colour is null || StoredColour(dataFolder) == colour)
+                && Directory.GetFiles(clips, "UserClip_*.json").Length == 1 && Directory.GetFiles(clips, "*.tmp").Length == 0) return true;
             await Task.Delay(50);
         }
         return false;
@@ -283,6 +381,22 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
             var value = motor.GetProperty("Parameter").GetProperty("RawValue").GetString()!;
             var note = canvas.RootElement.GetProperty("Comments")[0].GetProperty("Comment").GetProperty("CommentValue").GetString()!;
             return (value, note);
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The light block's stored colour; null while the file is being replaced.</summary>
+    private static string? StoredColour(string dataFolder)
+    {
+        try
+        {
+            using var record = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, ProjectId + ".proj")));
+            using var canvas = JsonDocument.Parse(record.RootElement.GetProperty("CanvasJson").GetString()!);
+            return canvas.RootElement.GetProperty("Strips")[0].GetProperty("Strip").GetProperty("Strip Instructions")[3]
+                .GetProperty("Instruction").GetProperty("Parameter").GetProperty("RawValue").GetString();
         }
         catch (Exception e) when (e is IOException or JsonException)
         {

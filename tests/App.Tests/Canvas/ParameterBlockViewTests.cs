@@ -251,6 +251,22 @@ public sealed class ParameterBlockViewTests : CanvasFixture
     }
 
     [Fact]
+    public void EachLetterTypedIntoACommentIsAnEditOfTheCanvas()
+    {
+        var comment = Canvas.CommentBlockViewFactory.CreateCommentBlockView();
+        comment.SetTextFromLoading("no");
+        var edits = 0;
+        NotificationCenter.Instance.CanvasWasEdited += (_, _) => edits++;
+
+        comment.DidSingleTap(null);
+        comment.InputField!.Text = "not";
+        comment.InputField.Text = "note";
+
+        Assert.Equal(2, edits);
+        Assert.Equal("note", comment.Text!.Content);
+    }
+
+    [Fact]
     public void CommentEditFollowsTheBubbleUntilItEnds()
     {
         var comment = Canvas.CommentBlockViewFactory.CreateCommentBlockView();

@@ -163,9 +163,14 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         Remember();
         if (how == "stop")
         {
+            var autosaved = await AutosaveCatchUp.StoredOnceStillAsync(day.Tablet, DataFolder);
             var stopping = host.StopWithAsync("TERM");
             if (await Task.WhenAny(stopping, Task.Delay(StopBound)) != stopping)
                 throw new DayFault("the host stops on SIGTERM", "it still ran " + StopBound.TotalSeconds + " s after the signal");
+            // A kill instead of this stop would have lost what the stop's save wrote that the autosave had not.
+            if (autosaved is not null && AutosaveCatchUp.Missed(autosaved, AutosaveCatchUp.Stored(DataFolder)) is [_, ..] missed)
+                throw new DayFault("every edit is on disk once the autosave's wait has passed", "only the stop wrote " + string.Join(", ", missed));
+            journal.Add(autosaved is null ? "the autosave not compared: the app held work only a pause writes" : "the autosave had written all the stop wrote");
         }
         else
         {

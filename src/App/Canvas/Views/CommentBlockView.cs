@@ -1,5 +1,6 @@
 using Engine.EventSystems;
 using Engine.UI;
+using Messaging;
 using Views.Ghosts;
 
 namespace Views;
@@ -65,7 +66,12 @@ public class CommentBlockView : BlockView, ICommentBlockView
         InputField.Text = string.Empty;
     }
 
-    public void OnChangeValue(string value) => UpdateViewText(value);
+    /// <summary>A typed change: the stored text is the one shown, so each one is an edit of the canvas.</summary>
+    public void OnChangeValue(string value)
+    {
+        UpdateViewText(value);
+        NotificationCenter.Instance.OnCanvasWasEdited();
+    }
 
     public void SetTextFromLoading(string value)
     {

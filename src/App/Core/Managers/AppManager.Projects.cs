@@ -98,6 +98,9 @@ public partial class AppManager
 
     public IEnumerator HandleApplicationPause(bool pauseStatus) => road.HandleApplicationPause(pauseStatus);
 
+    /// <summary>The open project, when the last pause or quit could not write all of it (its canvas or a recording); none otherwise.</summary>
+    public UnsavedProject? StopSaveFailure => road.StopSaveFailure;
+
     public void HandleApplicationFocus(bool focusStatus) => road.HandleApplicationFocus(focusStatus);
 
     public void HandleApplicationQuit() => road.HandleApplicationQuit();

@@ -49,6 +49,7 @@ public partial class AppManager : Behaviour
         }
         Application.TargetFrameRate = TargetFrameRate;
         Instance = this;
+        road.Saves.Follow(Messaging.NotificationCenter.Instance);
         DontDestroyOnLoad(GameObject);
         Version = Resources.LoadText(VersionResourceName)?.Trim() ?? string.Empty;
         AnalyticsLogger.Instance.LogApplicationEvent("Ruvo version: " + Version, LoggerTarget.Local);
@@ -57,6 +58,7 @@ public partial class AppManager : Behaviour
     protected override void OnDestroy()
     {
         Log.Info("AppManager destroyed!");
+        road.Saves.Unfollow();
         FlushProjectWrites();
         if (Instance == this) Instance = null;
     }

@@ -2,13 +2,14 @@ using System.Collections;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Timing;
+using Messaging;
 using Model.Persistence;
 using Model.Project;
 
 namespace Managers;
 
 /// <summary>
-/// The open canvas's writes into its project file: the delayed save after a drag, handed to the worker, and the
+/// The open canvas's writes into its project file: the delayed save after an edit, handed to the worker, and the
 /// saver's own write on the main thread, with the failure told to the pupil once. Its sequences run on the
 /// application manager's object.
 /// </summary>
@@ -26,6 +27,11 @@ internal sealed class CanvasSaves(AppManager app)
     // Only a canvas that was read whole is ever written back, so a half-read canvas never overwrites the stored one.
     private bool canvasLoaded;
 
+    // From a drag's start to its end no edit saves: the dragged blocks are out of their strips, and the end saves.
+    private bool dragUnderWay;
+
+    private NotificationCenter? followed;
+
     /// <summary>An open starts clean: the writes before it are on disk, nothing is unsaved and nothing was told.</summary>
     public void BeginOpen()
     {
@@ -33,10 +39,34 @@ internal sealed class CanvasSaves(AppManager app)
         canvasLoaded = false;
         unsavedSince = null;
         saveFailureShown = false;
+        dragUnderWay = false;
     }
 
     /// <summary>The canvas was read whole: from now on it may be written back.</summary>
     public void CanvasOpened() => canvasLoaded = true;
+
+    /// <summary>Whether the open canvas was read whole and is still on the screen, so that a write keeps it.</summary>
+    public bool CanvasLoaded => canvasLoaded;
+
+    /// <summary>
+    /// Every edit of the open canvas and every closed recording saves as a drag's end does. A tablet pauses an app
+    /// before it kills it; this host can crash or lose its power, so no edit waits for a pause to be written.
+    /// </summary>
+    public void Follow(NotificationCenter bus)
+    {
+        Unfollow();
+        followed = bus;
+        bus.CanvasWasEdited += OnCanvasWasEdited;
+        bus.DialogChangedState += OnDialogChangedState;
+    }
+
+    public void Unfollow()
+    {
+        if (followed is null) return;
+        followed.CanvasWasEdited -= OnCanvasWasEdited;
+        followed.DialogChangedState -= OnDialogChangedState;
+        followed = null;
+    }
 
     /// <summary>The canvas was cleared on the way home: nothing of it is written any more.</summary>
     public void CanvasCleared() => canvasLoaded = false;
@@ -53,6 +83,7 @@ internal sealed class CanvasSaves(AppManager app)
     /// </summary>
     public void Enqueue()
     {
+        dragUnderWay = false;
         app.StopCoroutine(delayedSaveTask);
         var now = Time.TimeSinceStart;
         unsavedSince ??= now;
@@ -60,7 +91,11 @@ internal sealed class CanvasSaves(AppManager app)
         delayedSaveTask = app.StartCoroutine(DelayedSave((float)wait));
     }
 
-    public void Cancel() => app.StopCoroutine(delayedSaveTask);
+    public void Cancel()
+    {
+        dragUnderWay = true;
+        app.StopCoroutine(delayedSaveTask);
+    }
 
     /// <summary>Hands the canvas document to the worker; the task tells whether it reached the file. None for a canvas not read whole.</summary>
     public Task<bool>? WriteInBackground()
@@ -118,6 +153,28 @@ internal sealed class CanvasSaves(AppManager app)
         if (canvasLoaded) return true;
         Log.Warning("[AppManager] Not saving the canvas: the project " + app.CurrentProjectID + " did not open whole");
         return false;
+    }
+
+    private void OnCanvasWasEdited(object? sender, EventArgs args)
+    {
+        // Opening a project builds its blocks: only what happens on the open canvas is an edit.
+        if (app.ApplicationMode != ApplicationMode.Programming || dragUnderWay || !app.IsAlive) return;
+        Enqueue();
+    }
+
+    private void OnDialogChangedState(object? sender, NotificationCenter.DialogEventArgs args)
+    {
+        if (args.Showing || args.DialogType != DialogType.SoundRecording || app.ApplicationMode != ApplicationMode.Programming || !app.IsAlive) return;
+        app.StartCoroutine(SaveClosedRecording());
+    }
+
+    // The dialog's content goes after this notice, and its stop keeps the last recording: the clips are written a frame later.
+    private IEnumerator SaveClosedRecording()
+    {
+        yield return null;
+        if (app.ApplicationMode != ApplicationMode.Programming) yield break;
+        UserClipFiles.Save(app.CurrentProjectID);
+        Enqueue();
     }
 
     private IEnumerator DelayedSave(float seconds)

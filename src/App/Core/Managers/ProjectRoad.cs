@@ -25,6 +25,9 @@ internal sealed class ProjectRoad
     // The way home, from the home tab's press until the saver has left the canvas; an open waits for it, a second press is dropped.
     private Coroutine? wayHome;
 
+    // A pause on the way home has written the canvas and the clips; the quit after it need not again.
+    private bool wayHomeSavedAtOnce;
+
     public ProjectRoad(AppManager app)
     {
         this.app = app;
@@ -35,6 +38,9 @@ internal sealed class ProjectRoad
 
     /// <summary>Set when a pause hid the web view; it shows again on resume or when the focus comes back.</summary>
     public bool ShowWebViewOnFocusChange { get; private set; }
+
+    /// <summary>The open project, when the last pause or quit could not write all of it; none when it wrote everything.</summary>
+    public UnsavedProject? StopSaveFailure { get; private set; }
 
     public IEnumerator LoadProjectDataAndGotoProgrammingWithLoadScreen(Guid projectID)
     {
@@ -142,7 +148,9 @@ internal sealed class ProjectRoad
         if (saved) Saves.Saved();
         if (!gotoLobby)
         {
-            if (!saved) Saves.TellSaveFailed(always: false);
+            if (saved) yield break;
+            StopSaveFailure = UnsavedProject.Of(app.CurrentProjectID);
+            Saves.TellSaveFailed(always: false);
             yield break;
         }
         if (!saved)
@@ -190,6 +198,12 @@ internal sealed class ProjectRoad
         if (pauseStatus)
         {
             lan?.Pause();
+            StopSaveFailure = null;
+            if (WayHomeHoldsCanvas())
+            {
+                SaveWayHomeAtOnce();
+                yield break;
+            }
             if (app.ApplicationMode != ApplicationMode.Programming) yield break;
             if (!PlatformDefines.IsChromeApp())
             {
@@ -221,6 +235,7 @@ internal sealed class ProjectRoad
 
     public void HandleApplicationQuit()
     {
+        if (WayHomeHoldsCanvas() && !wayHomeSavedAtOnce) SaveWayHomeAtOnce();
         Saves.Flush();
         if (PlatformDefines.IsStandalone() && app.ApplicationMode == ApplicationMode.Programming && !autoQuitEnabled)
         {
@@ -249,6 +264,7 @@ internal sealed class ProjectRoad
         ShowOverlay(LoadScreen.LoadScreenMode.Fullscreen, true);
         yield return null;
         app.SetApplicationMode(ApplicationMode.ProgrammingToLobby);
+        wayHomeSavedAtOnce = false;
         GuardedStep.Run("hiding the web view", AppSeams.TopBar.PreventShowingWebView);
         projectSaverTask = app.StartCoroutine(ProjectSaver(true));
         yield return projectSaverTask;
@@ -258,6 +274,21 @@ internal sealed class ProjectRoad
             app.SetApplicationMode(ApplicationMode.Lobby);
         }
         ShowOverlay(LoadScreen.LoadScreenMode.Off, false);
+    }
+
+    // The way home waits on the top bar and the lobby picture before it writes: a stop or a page gone in that
+    // time would end the app with the canvas still unwritten.
+    private bool WayHomeHoldsCanvas() =>
+        app.ApplicationMode == ApplicationMode.ProgrammingToLobby && wayHome is { IsDone: false } && Saves.CanvasLoaded;
+
+    // What the pause saver writes, at once; the way home, if it goes on, writes it again.
+    private void SaveWayHomeAtOnce()
+    {
+        wayHomeSavedAtOnce = true;
+        var saved = Saves.Write() != CanvasWrite.Failed;
+        saved &= UserClipFiles.Save(app.CurrentProjectID);
+        if (saved) Saves.Saved();
+        else StopSaveFailure = UnsavedProject.Of(app.CurrentProjectID);
     }
 
     // The stored files keep their last good version; the canvas, its recordings and the tabs come back as they were.

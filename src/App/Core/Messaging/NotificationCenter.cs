@@ -23,6 +23,7 @@ public sealed partial class NotificationCenter
     private readonly HandlerList<ParameterEventArgs> parameterRemovedFromCanvas = new();
     private readonly HandlerList<DialogEventArgs> dialogChangedState = new();
     private readonly HandlerList<CaptureEventArgs> captureChangedState = new();
+    private readonly HandlerList<EventArgs> canvasWasEdited = new();
 
     private NotificationCenter()
     {
@@ -129,6 +130,13 @@ public sealed partial class NotificationCenter
         remove => captureChangedState.Remove(value);
     }
 
+    /// <summary>Something the canvas document stores changed: a value, mode, port or key of a block, or a comment's text.</summary>
+    public event EventHandler<EventArgs> CanvasWasEdited
+    {
+        add => canvasWasEdited.Add(value);
+        remove => canvasWasEdited.Remove(value);
+    }
+
     public void OnDisplayPaneModelChangeNotification(EventArgs args) => displayPaneModelChangeNotification.Raise(this, args);
 
     public void OnExecutionWasStarted(EventArgs args) => executionWasStarted.Raise(this, args);
@@ -156,6 +164,8 @@ public sealed partial class NotificationCenter
     public void OnDialogChangeState(DialogEventArgs args) => dialogChangedState.Raise(this, args);
 
     public void OnCaptureChangeState(CaptureEventArgs args) => captureChangedState.Raise(this, args);
+
+    public void OnCanvasWasEdited() => canvasWasEdited.Raise(this, EventArgs.Empty);
 
     /// <summary>Starts tests from a bus without handlers.</summary>
     internal static void ResetForTests()

@@ -68,7 +68,20 @@ internal sealed class CanvasSnapshots(CaptureToolPane pane, CaptureFlight flight
             preview.Apply();
         }
         if (preview is null) Log.Warning("CaptureCanvasLobbyImage - myTexture2D is null - not calling SaveTexture2D");
-        else SaveTexture2D(preview, true);
+        else SaveLobbyPreview(preview);
+    }
+
+    // The lobby picture is a nicety: a full or read-only disk is told in one line, and the saver goes on to the canvas.
+    private void SaveLobbyPreview(Texture2D preview)
+    {
+        try
+        {
+            SaveTexture2D(preview, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("[CaptureToolPane] The lobby picture of project " + (AppManager.Instance?.CurrentProjectID ?? Guid.Empty) + " was not saved: " + e.Message);
+        }
     }
 
     /// <summary>Rows of the render texture, full width, read into a texture of their own.</summary>

@@ -38,6 +38,9 @@ public sealed class MicrophoneController : Behaviour
     public DrawWaveform? DrawWaveform;
     public UserSoundClip? selectedUserSoundClip;
     private readonly UserClipSlots<UserSoundClip> userSoundClips = new();
+
+    // A clip the microphone tab made for its dialog: kept only if something is recorded into it before the dialog closes.
+    private UserSoundClip? keptOnlyIfRecorded;
     private double lastVolumeTime;
 
     public static MicrophoneController? Instance { get; private set; }
@@ -133,13 +136,18 @@ public sealed class MicrophoneController : Behaviour
     }
 
     /// <summary>A new empty clip in the first free slot, whose tile the sound strip adds; nothing when all 26 slots hold a clip.</summary>
-    public void AddUserSoundClip()
+    public void AddUserSoundClip() => AddClip();
+
+    /// <summary>As <see cref="AddUserSoundClip"/>, but the clip goes again when its dialog closes with nothing recorded.</summary>
+    public void AddUserSoundClipKeptOnlyIfRecorded() => keptOnlyIfRecorded = AddClip();
+
+    /// <summary>The recording dialog closed: the microphone tab's new clip goes from the picker when nothing was recorded into it.</summary>
+    public void DropUnrecordedClip()
     {
-        if (userSoundClips.NextFreeIndex() is not { } index) return;
-        var name = FileName(index);
-        var clip = MakeClip(name, AudioClip.Create(name, 1, 1, PlaceholderFrequency), []);
-        userSoundClips.Put(index, clip);
-        SoundStrip?.AddUserSoundToKeyPanel(index, index, true);
+        var clip = keptOnlyIfRecorded;
+        keptOnlyIfRecorded = null;
+        if (clip is { IsAlive: true } && ReferenceEquals(userSoundClips[clip.index], clip) && clip.audioClip is null or { Frequency: PlaceholderFrequency })
+            DeleteUserSoundClip(clip);
     }
 
     public void DeleteUserSoundClip(UserSoundClip usc)
@@ -202,6 +210,7 @@ public sealed class MicrophoneController : Behaviour
     {
         foreach (var old in userSoundClips.Clips.ToList()) Destroy(old.GameObject);
         userSoundClips.Clear();
+        keptOnlyIfRecorded = null;
         selectedUserSoundClip = null;
         var records = new SortedDictionary<int, SerializedUserClip>();
         foreach (var record in clips)
@@ -255,6 +264,16 @@ public sealed class MicrophoneController : Behaviour
         var end = float.IsFinite(record.ClipEndTime) ? Math.Clamp(record.ClipEndTime, begin, audio.Length) : audio.Length;
         usc.CropClip(begin, end);
         return usc;
+    }
+
+    private UserSoundClip? AddClip()
+    {
+        if (userSoundClips.NextFreeIndex() is not { } index) return null;
+        var name = FileName(index);
+        var clip = MakeClip(name, AudioClip.Create(name, 1, 1, PlaceholderFrequency), []);
+        userSoundClips.Put(index, clip);
+        SoundStrip?.AddUserSoundToKeyPanel(index, index, true);
+        return clip;
     }
 
     private UserSoundClip MakeClip(string name, AudioClip audio, float[] samples)

@@ -97,6 +97,7 @@ public sealed class AudioRecordingPanel : Behaviour, IAudioRecordingContent
     protected override void OnDestroy()
     {
         OnStop();
+        Microphone?.DropUnrecordedClip();
         if (Instance == this) Instance = null;
     }
 

@@ -32,6 +32,7 @@ public class Instruction : IInstruction
     private string? mode = string.Empty;
     private int currentModeIndex;
     private double lastTimeKeyPressed;
+    private string onKeyCharacter = "A";
 
     public Instruction(InstructionTypeDefinition instructionTypeDefinition)
     {
@@ -48,7 +49,16 @@ public class Instruction : IInstruction
     public virtual InstructionTypeDefinition InstructionTypeDefinition { get; set; }
 
     /// <summary>The key of a key-press start block.</summary>
-    public string OnKeyCharacter { get; set; } = "A";
+    public string OnKeyCharacter
+    {
+        get => onKeyCharacter;
+        set
+        {
+            if (string.Equals(onKeyCharacter, value, StringComparison.Ordinal)) return;
+            onKeyCharacter = value;
+            NotificationCenter.Instance.OnCanvasWasEdited();
+        }
+    }
 
     /// <summary>The modes a tap toggles through; none for types without modes.</summary>
     public string[]? Modes { get; set; }
@@ -187,6 +197,7 @@ public class Instruction : IInstruction
         if (index >= 0) currentModeIndex = index;
         if (!changed) return;
         instructionListeners.Tell(value, static (listener, mode) => listener.DidChangeMode(mode));
+        NotificationCenter.Instance.OnCanvasWasEdited();
     }
 
     public virtual bool IsStripExecuting()

@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Hardware;
+using Messaging;
 using Views;
 
 namespace Model;
@@ -97,6 +98,7 @@ public class Parameter : IParameter
             if (!changed) return;
             parameterListener?.DidChangeMode(value);
             parameterStateListener?.DidChangeMode(value);
+            NotificationCenter.Instance.OnCanvasWasEdited();
         }
     }
 
@@ -135,6 +137,7 @@ public class Parameter : IParameter
         privateValue = CorrectValueAccordingToParameterFormat(newRawValue);
         parameterListener?.DidChangeValue(privateValue);
         parameterStateListener?.DidChangeValue(privateValue);
+        NotificationCenter.Instance.OnCanvasWasEdited();
     }
 
     /// <summary>The raw text corrected to the current format; changes no field.</summary>

@@ -18,8 +18,10 @@ internal static class PortAssignment
             return;
         }
 
+        var edited = port != value;
         if (port is not null) tellListeners(listeners, value);
         NotificationCenter.Instance.OnPortChangeNotification(new NotificationCenter.PortChangeEventArgs(value));
         port = value;
+        if (edited) NotificationCenter.Instance.OnCanvasWasEdited();
     }
 }

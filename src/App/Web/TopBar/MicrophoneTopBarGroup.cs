@@ -44,7 +44,7 @@ public sealed class MicrophoneTopBarGroup : ITopBarGroup
     /// <summary>Opens the recording dialog on a new recording; false when it could not open (every slot taken).</summary>
     public Func<bool> OpenRecording { get; set; } = static () =>
     {
-        MicrophoneController.Instance?.AddUserSoundClip();
+        MicrophoneController.Instance?.AddUserSoundClipKeptOnlyIfRecorded();
         return DialogManager.Instance is { CurrentDialog.IsAlive: true, currentDialogType: DialogType.SoundRecording };
     };
 
