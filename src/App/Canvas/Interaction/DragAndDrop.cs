@@ -53,7 +53,11 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
 
     public Vector3 UnsnappedPosition { get; private set; }
 
-    protected override void Start() => selectedOffset = new Vector3(InitialDragPoint, 0f);
+    // A block made from the palette is dragged before its first frame: the grip its drag began with stays.
+    protected override void Start()
+    {
+        if (!IsDragging) selectedOffset = new Vector3(InitialDragPoint, 0f);
+    }
 
     public void OnPointerDown(PointerEventData eventData)
     {

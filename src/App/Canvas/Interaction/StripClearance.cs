@@ -21,10 +21,10 @@ public static class StripClearance
         foreach (var other in CanvasSeams.ViewManager.ViewOnCanvas)
         {
             if (other is not (InstructionBlockView or ParameterBlockView) || !other.IsActiveAndEnabled || other.Faded || IsWithin(other, own)) continue;
-            var (otherMin, otherMax) = VisualRect(other);
+            var (otherMin, otherMax) = BlockVisualRect.Of(other);
             foreach (var part in parts)
             {
-                var (min, max) = VisualRect(part);
+                var (min, max) = BlockVisualRect.Of(part);
                 if (min.X > otherMax.X + gap.X || max.X < otherMin.X - gap.X || min.Y > otherMax.Y + gap.Y || max.Y < otherMin.Y - gap.Y) continue;
                 var away = (min.X + max.X) >= (otherMin.X + otherMax.X) ? Vector3.UnitX : -Vector3.UnitX;
                 dropped.SetPositionAndAnimate(dropped.Position() + away * Consts.ClearOfStripDistance, Consts.SnapFrameWaitDelay);
@@ -38,14 +38,5 @@ public static class StripClearance
         for (var at = view.GameObject; at is not null; at = at.Parent)
             if (at == root) return true;
         return false;
-    }
-
-    /// <summary>The block's visible rectangle in world space, without the transparent bands of its sprite.</summary>
-    private static (Vector2 Min, Vector2 Max) VisualRect(BlockView view)
-    {
-        var size = CanvasSeams.ViewManager.TranslateVectorToCanvasVector(new Vector3(view.OwnVisualSizeX, view.OwnVisualSizeY, 0f));
-        var pivot = view.RectTransform.Position;
-        var left = pivot.X - view.RectTransform.Pivot.X * size.X;
-        return (new Vector2(left, pivot.Y - size.Y), new Vector2(left + size.X, pivot.Y));
     }
 }
