@@ -133,7 +133,60 @@ public sealed class NaturalDropTests : InteractionFixture
             t.RunFrames(20);
             return new Drop(loop, [WrapAt(strip[1], loop)], "StartOnMessage Repeat(5)[MotorThisWay DisplayAdd] Repeat(3)[MotorThatWay]", Aside: [.. strip, inner]);
         },
+        ["a count let go just under a repeat's right end, refused"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, null, InstructionType.Light, InstructionType.MotorOff);
+            return new Drop(t.Input(ParameterType.NumberInput, "3", Waiting.X, Waiting.Y), [Below(HangingPoint(loop), 45f)], "Start Repeat[Light MotorOff]", Joins: false);
+        },
+        ["a count let go beside a repeat's right end, in its count's place"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, null, InstructionType.Light, InstructionType.MotorOff);
+            return new Drop(t.Input(ParameterType.NumberInput, "3", Waiting.X, Waiting.Y), [Beside(HangingPoint(loop), -50f, 10f)], "Start Repeat(3)[Light MotorOff]");
+        },
+        ["a count let go right of a repeat's right end, refused"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, null, InstructionType.Light, InstructionType.MotorOff);
+            return new Drop(t.Input(ParameterType.NumberInput, "3", Waiting.X, Waiting.Y), [Beside(HangingPoint(loop), 120f, 10f)], "Start Repeat[Light MotorOff]", Joins: false);
+        },
+        ["an input let go over a strip's body, refused"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.MotorThisWay, InstructionType.MotorOff, InstructionType.MotorThatWay);
+            return new Drop(t.Input(ParameterType.NumberInput, "123", Waiting.X, Waiting.Y), [Beside(TopLeft(strip[2]), 50f, -20f)], "Start MotorThisWay MotorOff MotorThatWay", Joins: false);
+        },
+        ["a strip let go over a neighbour's start block, refused"] = t =>
+        {
+            var start = t.Strip(-300f, 250f, InstructionType.StartOnMessage, InstructionType.Display);
+            var dragged = t.Strip(Waiting.X, Waiting.Y, InstructionType.Light, InstructionType.MotorThisWay);
+            return new Drop(dragged[0], [Beside(TopLeft(start[0]), -150f, -10f)], "Light MotorThisWay | StartOnMessage Display", Joins: false);
+        },
     };
+
+    /// <summary>Let go with the block's left edge this many pixels right of a block's drawn right edge, level with its top.</summary>
+    public static TheoryData<bool, float> EdgeRows()
+    {
+        var rows = new TheoryData<bool, float>();
+        foreach (var repeat in new[] { false, true })
+            foreach (var offset in new[] { 20f, 5f, -10f }) rows.Add(repeat, offset);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(EdgeRows))]
+    public void ABlockLetGoNearARepeatsRightEdgeJoinsAsAtAPlainBlocksEnd(bool repeat, float offset)
+    {
+        InstructionBlockView target = repeat
+            ? RepeatAfterStart(InstructionType.Start, "2", InstructionType.MotorOff, InstructionType.Light, InstructionType.MotorThisWay)
+            : Strip(-500f, 250f, InstructionType.Start, InstructionType.Light)[1];
+        var dragged = Strip(Waiting.X, Waiting.Y, InstructionType.MotorThisWay, InstructionType.PlaySound);
+        RunFrames(20);
+
+        CarryAndHold(dragged[0], [_ => DrawnRightEdge(target) + new Vector2(offset, 0f)]);
+        Engine.Input.Release();
+        RunFrames(30);
+
+        Assert.Equal(repeat ? "Start Repeat(2)[MotorOff Light MotorThisWay] MotorThisWay PlaySound" : "Start Light MotorThisWay PlaySound", Strips());
+        AssertStandsApart(dragged[0]);
+    }
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -144,7 +197,6 @@ public sealed class NaturalDropTests : InteractionFixture
 
         var ghosts = CarryAndHold(drop.Dragged, drop.Aims);
         var shown = drop.Aside.Select(view => ScreenRect(view.GameObject)).ToArray();
-        var aimed = drop.Aims[^1](drop.Dragged);
         var parts = drop.Dragged.Transform().GetComponentsInChildren<BlockView>(includeInactive: false);
         Engine.Input.Release();
         RunFrames(30);
@@ -161,10 +213,71 @@ public sealed class NaturalDropTests : InteractionFixture
         else
         {
             Assert.True(ghosts.Count == 0, "a ghost showed for a drop that does not join");
-            // Clear of the strip by a world unit, so it never looks joined.
-            Assert.Equal(aimed.X + MainCamera.PixelsPerUnit, ScreenPivot(drop.Dragged).X, 1);
+        }
+
+        AssertStandsApart(drop.Dragged);
+    }
+
+    /// <summary>The dropped block overlaps nothing it is not joined to, and stands in no place a joined block would.</summary>
+    private void AssertStandsApart(BlockView dropped)
+    {
+        var strip = JoinedTo(dropped);
+        var own = dropped.GameObject.GetComponentsInChildren<BlockView>(includeInactive: false).Where(part => part is InstructionBlockView or ParameterBlockView).ToList();
+        foreach (var other in Scene.Content.GetComponentsInChildren<BlockView>(includeInactive: false))
+        {
+            if (other is not (InstructionBlockView or ParameterBlockView) || strip.Contains(other) || own.Contains(other)) continue;
+            foreach (var part in own)
+                Assert.False(Overlap(Drawn(part), Drawn(other)), $"{part.GameObject.Name} on {Drawn(part)} overlaps {other.GameObject.Name} on {Drawn(other)}, which it is not joined to");
+            if (other is not InstructionBlockView { Instruction: { } instruction } block || strip.Count > 0) continue;
+            if (dropped is ParameterBlockView && instruction.Parameter is null && block.BottomAttachPoint is { IsAlive: true } bottom)
+                Assert.False(Overlap(Drawn(dropped), Drawn(dropped, bottom.RectTransform.Position)), $"the loose input stands where {block.GameObject.Name}'s input would hang");
+            if (dropped is InstructionBlockView && instruction.NextInstruction is null && instruction.ContainingLoopInstruction is null && block.RightAttachPoint is { IsAlive: true } right)
+                Assert.False(Overlap(Drawn(dropped), Drawn(dropped, right.RectTransform.Position)), $"the loose block stands where a block after {block.GameObject.Name} would");
         }
     }
+
+    /// <summary>Every block of the strip the dropped block joined (its inputs and repeats' insides too); empty when it joined none.</summary>
+    private HashSet<BlockView> JoinedTo(BlockView dropped)
+    {
+        var first = dropped switch
+        {
+            InstructionBlockView { Instruction: { } instruction } => instruction,
+            ParameterBlockView { Parameter.Instruction: Instruction owner } => owner,
+            _ => null,
+        };
+        if (first is null) return [];
+        while (Up(first) is { } up) first = up;
+        var blocks = new HashSet<BlockView>();
+        Collect(first, blocks);
+        return blocks.Count > PartsOf(dropped) ? blocks : [];
+
+        static int PartsOf(BlockView view) => view.GameObject.GetComponentsInChildren<BlockView>(includeInactive: false).Count;
+        static Instruction? Up(Instruction instruction) => instruction.PreviousInstruction as Instruction ?? instruction.ContainingLoopInstruction;
+    }
+
+    private static void Collect(Instruction? first, HashSet<BlockView> blocks)
+    {
+        for (var current = first; current is not null; current = current.NextInstruction as Instruction)
+        {
+            if (current.View is BlockView view) blocks.Add(view);
+            if (current.Parameter is Parameter { View: BlockView input }) blocks.Add(input);
+            if (current is LoopInstruction loop) Collect(loop.LeftMostInstructionInsideLoop as Instruction, blocks);
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Drawn(BlockView view) => Drawn(view, view.RectTransform.Position);
+
+    /// <summary>The screen rectangle the block is drawn on, or would be with its pivot at the world point.</summary>
+    private static (Vector2 Min, Vector2 Max) Drawn(BlockView view, Vector3 pivot)
+    {
+        var (min, max) = BlockVisualRect.At(view, pivot);
+        var a = Screen(new Vector3(min, pivot.Z));
+        var b = Screen(new Vector3(max, pivot.Z));
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X - RectTolerance && a.Max.X > b.Min.X + RectTolerance && a.Min.Y < b.Max.Y - RectTolerance && a.Max.Y > b.Min.Y + RectTolerance;
 
     /// <summary>What a person aims at: the screen point where the carried block's own pivot should come to rest.</summary>
     private delegate Vector2 Aim(BlockView dragged);
@@ -177,6 +290,22 @@ public sealed class NaturalDropTests : InteractionFixture
 
     /// <summary>The gap after a block: its right edge, level with its top.</summary>
     private static Aim RightEnd(InstructionBlockView block) => _ => Screen(block.RightAttachPoint!.RectTransform.Position);
+
+    /// <summary>This many pixels below another aim.</summary>
+    private static Aim Below(Aim aim, float pixels) => Beside(aim, 0f, -pixels);
+
+    /// <summary>This many pixels right and up of another aim.</summary>
+    private static Aim Beside(Aim aim, float right, float up) => view => aim(view) + new Vector2(right, up);
+
+    /// <summary>A block's top-left corner.</summary>
+    private static Aim TopLeft(InstructionBlockView block) => _ => Screen(block.RectTransform.Position);
+
+    /// <summary>The screen point of a block's drawn right edge, level with its top.</summary>
+    private static Vector2 DrawnRightEdge(InstructionBlockView block)
+    {
+        var (_, max) = Drawn(block);
+        return new Vector2(max.X, max.Y);
+    }
 
     /// <summary>A repeat's first inner slot.</summary>
     private static Aim InnerSlot(LoopBlockView loop) => _ => Screen(loop.InnerAttachPoint!.RectTransform.Position);
