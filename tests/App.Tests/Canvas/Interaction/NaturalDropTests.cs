@@ -188,6 +188,47 @@ public sealed class NaturalDropTests : InteractionFixture
         AssertStandsApart(dragged[0]);
     }
 
+    /// <summary>Where inside the repeat the hover is (0: its first slot, 1 and 2: after its first and second inner block), how many frames it lasts, in how many steps it leaves.</summary>
+    public static TheoryData<int, int, int> Hovers()
+    {
+        var rows = new TheoryData<int, int, int>();
+        foreach (var at in new[] { 0, 1, 2 })
+            foreach (var frames in new[] { 0, 1, 3 })
+                foreach (var leave in new[] { 1, 6 }) rows.Add(at, frames, leave);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(Hovers))]
+    public void AHoverInsideARepeatLeftAtAnySpeedPutsEveryInputBackUnderItsBlock(int at, int frames, int leaveSteps)
+    {
+        var loop = RepeatAfterStart(InstructionType.Start, "3", InstructionType.Light, InstructionType.WaitFor);
+        var after = Block(InstructionType.PlaySound, 0f, 0f, withDefaultInput: true);
+        loop.Instruction!.ChangeNextInstruction(after.Instruction);
+        var inner = (Instruction)((LoopInstruction)loop.Instruction).LeftMostInstructionInsideLoop!;
+        var dragged = Block(InstructionType.MotorOnFor, Waiting.X, Waiting.Y, withDefaultInput: true);
+        RunFrames(20);
+        var aims = new Aim[] { InnerSlot(loop), RightEnd((InstructionBlockView)inner.View!), RightEnd((InstructionBlockView)inner.NextInstruction!.View!) };
+
+        var grip = ScreenPivot(dragged) + GripFromPivot(dragged);
+        var finger = StartDrag(grip);
+        var offset = ScreenPivot(dragged) - finger;
+        var over = aims[at](dragged) - offset;
+        Engine.Input.MoveTo(finger, over, 8);
+        RunFrames(frames);
+        Engine.Input.MoveTo(over, EmptyCorner, leaveSteps);
+        Engine.Input.Release();
+        RunFrames(40);
+
+        Assert.Equal("Start Repeat(3)[Light WaitFor(1)] PlaySound(1) | MotorOnFor(1)", Strips());
+        foreach (var block in Scene.Content.GetComponentsInChildren<InstructionBlockView>(includeInactive: false))
+        {
+            if (block.Instruction?.Parameter is not Parameter { View: ParameterBlockView input } || block.BottomAttachPoint is not { } bottom) continue;
+            var (hangs, from) = (ScreenPivot(input), Screen(bottom.RectTransform.Position));
+            Assert.True(Vector2.Distance(hangs, from) <= RectTolerance, $"{block.GameObject.Name}'s input hangs at {hangs}, its block's attach point is at {from}");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Rows))]
     public void ADropLandsWhereItsGhostShowedAndJoinsWhatWasAimedAt(string row)
