@@ -97,7 +97,9 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
         view.LiftStrip(true);
         if (view.Snap is { IsAlive: true } snap) snap.DisconnectFromPrevious();
         SetColliderToDragState(true);
-        selectedOffset = RectTransform.Position - PointerWorld(eventData.Position);
+        // Held from where the finger went down, so the block follows it from the first pixel, however far the
+        // finger got before the drag began.
+        selectedOffset = RectTransform.Position - PointerWorld(eventData.PressPosition);
         view.Transform().SetAsLastSibling();
         DrawAboveControls(view, true);
         GhostViewManager.Instance?.RemoveGhost(false, view);

@@ -154,6 +154,8 @@ public sealed class ViewManager : Manager, IViewManager, IBlockDragInitiator, IL
         if (eventData is null) return;
         if (PaletteScrollArea is { IsAlive: true } palette) ExecuteEvents.Execute(palette, eventData, ExecuteEvents.EndDragHandler);
         var target = blockView.GameObject;
+        // The new block takes the gesture over where the finger is now: its grip is measured from here.
+        eventData.PressPosition = eventData.Position;
         eventData.Dragging = true;
         eventData.PointerDrag = target;
         eventData.PointerPress = target;
