@@ -6,8 +6,8 @@ namespace Views;
 /// <summary>
 /// A block let go against a strip it did not join would look joined, and a pupil would expect it to run: it moves
 /// clear of every block it is not joined to, and of every place a joined block would stand (an input's place under
-/// a block, a repeat's count among them, and the slot after a strip's last block), by the shortest way that clears
-/// them all. Where no way within reach clears it, it stays where it was let go.
+/// a block, a repeat's count among them, and the places before a strip and after its last block), by the shortest
+/// way that clears them all. Where no way within reach clears it, it stays where it was let go.
 /// </summary>
 public static class StripClearance
 {
@@ -15,7 +15,7 @@ public static class StripClearance
     public const float TouchingGap = 8f;
 
     /// <summary>The gap, in canvas units, that a block moved clear ends with: wide enough to read as apart.</summary>
-    public const float ClearedGap = 2f * TouchingGap;
+    public const float ClearedGap = 3f * TouchingGap;
 
     /// <summary>How many blocks in a row a clearance may pass on its way.</summary>
     private const int MaxHops = 12;
@@ -38,17 +38,26 @@ public static class StripClearance
     public static IEnumerable<(Vector2 Min, Vector2 Max)> TakenPlaces(BlockView dropped)
     {
         var own = dropped.Transform();
+        var size = BlockVisualRect.SizeOf(dropped);
         foreach (var other in CanvasSeams.ViewManager.ViewOnCanvas)
         {
             if (other is not (InstructionBlockView or ParameterBlockView) || !other.IsActiveAndEnabled || other.Faded || IsWithin(other, own)) continue;
-            yield return BlockVisualRect.Of(other);
+            var drawn = BlockVisualRect.Of(other);
+            yield return drawn;
             if (other is not InstructionBlockView { Instruction: { } instruction } block) continue;
-            // Where the dropped input would hang had it joined: under a block that takes one and has none.
-            if (dropped is ParameterBlockView && instruction.Parameter is null && block.BottomAttachPoint is { IsAlive: true } bottom)
-                yield return BlockVisualRect.At(dropped, bottom.RectTransform.Position);
-            // Where the dropped strip would stand had it joined: after a strip's last block.
-            if (dropped is InstructionBlockView && instruction.NextInstruction is null && instruction.ContainingLoopInstruction is null && block.RightAttachPoint is { IsAlive: true } right)
-                yield return BlockVisualRect.At(dropped, right.RectTransform.Position);
+            if (dropped is ParameterBlockView)
+            {
+                // An input right under any block reads as its input; under one that takes an input and has none, it
+                // would hang from the attach point.
+                yield return (drawn.Min - new Vector2(0f, size.Y), new Vector2(drawn.Max.X, drawn.Min.Y));
+                if (instruction.Parameter is null && block.BottomAttachPoint is { IsAlive: true } bottom) yield return BlockVisualRect.At(dropped, bottom.RectTransform.Position);
+            }
+            else if (instruction.ContainingLoopInstruction is null)
+            {
+                // A strip's first block right before a strip, or right after its last block, reads as joined to it.
+                if (instruction.NextInstruction is null && block.RightAttachPoint is { IsAlive: true } right) yield return BlockVisualRect.At(dropped, right.RectTransform.Position);
+                if (instruction.PreviousInstruction is null) yield return (drawn.Min - new Vector2(size.X, 0f), new Vector2(drawn.Min.X, drawn.Max.Y));
+            }
         }
     }
 

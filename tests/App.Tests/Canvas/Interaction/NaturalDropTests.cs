@@ -270,10 +270,21 @@ public sealed class NaturalDropTests : InteractionFixture
             foreach (var part in own)
                 Assert.False(Overlap(Drawn(part), Drawn(other)), $"{part.GameObject.Name} on {Drawn(part)} overlaps {other.GameObject.Name} on {Drawn(other)}, which it is not joined to");
             if (other is not InstructionBlockView { Instruction: { } instruction } block || strip.Count > 0) continue;
-            if (dropped is ParameterBlockView && instruction.Parameter is null && block.BottomAttachPoint is { IsAlive: true } bottom)
-                Assert.False(Overlap(Drawn(dropped), Drawn(dropped, bottom.RectTransform.Position)), $"the loose input stands where {block.GameObject.Name}'s input would hang");
-            if (dropped is InstructionBlockView && instruction.NextInstruction is null && instruction.ContainingLoopInstruction is null && block.RightAttachPoint is { IsAlive: true } right)
-                Assert.False(Overlap(Drawn(dropped), Drawn(dropped, right.RectTransform.Position)), $"the loose block stands where a block after {block.GameObject.Name} would");
+            var (low, high) = Drawn(block);
+            var size = Drawn(dropped).Max - Drawn(dropped).Min;
+            if (dropped is ParameterBlockView)
+            {
+                Assert.False(Overlap(Drawn(dropped), (low - new Vector2(0f, size.Y), high with { Y = low.Y })), $"the loose input stands right under {block.GameObject.Name}, as its input would");
+                if (instruction.Parameter is null && block.BottomAttachPoint is { IsAlive: true } bottom)
+                    Assert.False(Overlap(Drawn(dropped), Drawn(dropped, bottom.RectTransform.Position)), $"the loose input stands where {block.GameObject.Name}'s input would hang");
+            }
+            else if (instruction.ContainingLoopInstruction is null)
+            {
+                if (instruction.NextInstruction is null && block.RightAttachPoint is { IsAlive: true } right)
+                    Assert.False(Overlap(Drawn(dropped), Drawn(dropped, right.RectTransform.Position)), $"the loose block stands where a block after {block.GameObject.Name} would");
+                if (instruction.PreviousInstruction is null)
+                    Assert.False(own.Any(part => Overlap(Drawn(part), (low - new Vector2(size.X, 0f), high with { X = low.X }))), $"the loose strip stands right before {block.GameObject.Name}, as if it led into it");
+            }
         }
     }
 
