@@ -331,6 +331,23 @@ public sealed class InputRoutingTests : UiTest
         Assert.Equal(moved, events.Contains("Tile:EndDrag"));
     }
 
+    [Fact]
+    public void APressedFingerThatMovesAndLiftsInOneFrameIsADragNotATap()
+    {
+        var canvas = MakeCanvas();
+        var probe = MakeImage("Tile", canvas.GameObject, 100, 100, 300, 300).GameObject.AddComponent<PointerProbe>();
+        var input = Engine.Runtime.Input;
+        input.SetTouch(0, new Vector2(150, 150));
+        Engine.RunFrame();
+
+        input.SetTouch(0, new Vector2(225, 140));
+        input.ReleaseTouch(0);
+        Engine.RunFrame();
+
+        Assert.Equal(new[] { "Tile:Enter", "Tile:Down", "Tile:BeginDrag", "Tile:Drag", "Tile:Up", "Tile:EndDrag", "Tile:Exit" }, Journal.Take());
+        Assert.Equal(new[] { new Vector2(150, 150) }, probe.DragStarts);
+    }
+
     /// <summary>Handles drags itself and hands them on to a scroll view, as a tile in a scrolling list does.</summary>
     private sealed class DragForwarder : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
     {
