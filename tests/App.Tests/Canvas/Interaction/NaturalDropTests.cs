@@ -188,6 +188,42 @@ public sealed class NaturalDropTests : InteractionFixture
         AssertStandsApart(dragged[0]);
     }
 
+    [Theory]
+    [InlineData(UI.CanvasInput.ZoomLevel.X075, 20f)]
+    [InlineData(UI.CanvasInput.ZoomLevel.X075, 5f)]
+    [InlineData(UI.CanvasInput.ZoomLevel.X075, -10f)]
+    [InlineData(UI.CanvasInput.ZoomLevel.X150, 20f)]
+    [InlineData(UI.CanvasInput.ZoomLevel.X150, 5f)]
+    [InlineData(UI.CanvasInput.ZoomLevel.X150, -10f)]
+    public void AtAnyZoomARepeatsRightEdgeTakesABlockAsAPlainBlocksEndDoes(UI.CanvasInput.ZoomLevel zoom, float offset)
+    {
+        Managers.Shell.SizeManager.SetTargetSize(zoom);
+        RunFrames(30);
+        var head = Block(InstructionType.Start, -300f, 220f);
+        var loop = CountedRepeat(-200f, 220f, "2");
+        head.Instruction!.ChangeNextInstruction(loop.Instruction);
+        ((LoopInstruction)loop.Instruction!).SnapInsideAsLeftmostInstruction(Block(InstructionType.MotorOff, 0f, 0f).Instruction!);
+        var plain = Strip(-300f, -40f, InstructionType.StartOnMessage, InstructionType.Light)[1];
+        var toRepeat = Strip(250f, -160f, InstructionType.MotorThisWay, InstructionType.PlaySound);
+        var toPlain = Strip(250f, 20f, InstructionType.MotorThatWay, InstructionType.Display);
+        RunFrames(20);
+
+        CarryAndHold(toPlain[0], [_ => DrawnRightEdge(plain) + new Vector2(offset, 0f)]);
+        Engine.Input.Release();
+        RunFrames(30);
+        CarryAndHold(toRepeat[0], [_ => DrawnRightEdge(loop) + new Vector2(offset, 0f)]);
+        Engine.Input.Release();
+        RunFrames(30);
+
+        var strips = Strips();
+        var joinedPlain = strips.Contains("Light MotorThatWay Display", StringComparison.Ordinal);
+        Assert.Equal(joinedPlain, strips.Contains("Repeat(2)[MotorOff] MotorThisWay PlaySound", StringComparison.Ordinal));
+        // Touching or just short of the end joins at every zoom; 20 px off may be out of reach where blocks are drawn small.
+        Assert.True(joinedPlain || offset > 5f, strips);
+        AssertStandsApart(toPlain[0]);
+        AssertStandsApart(toRepeat[0]);
+    }
+
     /// <summary>Where inside the repeat the hover is (0: its first slot, 1 and 2: after its first and second inner block), how many frames it lasts, in how many steps it leaves.</summary>
     public static TheoryData<int, int, int> Hovers()
     {
