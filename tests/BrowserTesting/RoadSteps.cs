@@ -122,14 +122,12 @@ public static class RoadSteps
             var end = (InstructionBlockView)strip[^1].View!;
             var palette = PalettePanel.Instance!.PaletteViews.First(v => v.InstructionTypeDefinition?.InstructionType == type);
             var attach = Camera.Main!.WorldToScreenPoint(end.RightAttachPoint!.RectTransform.Position);
-            // A block from the palette is held up and to the left of the finger, by its drag point.
-            var held = new Vector2(-1f, 1f) * Camera.Main.PixelsPerUnit;
-            return (strip[^1], Engine.UI.RectTransformUtility.ScreenCenterOf(palette.RectTransform), new Vector2(attach.X + 5f, attach.Y) - held);
+            return (strip[^1], Engine.UI.RectTransformUtility.ScreenCenterOf(palette.RectTransform), new Vector2(attach.X + 5f, attach.Y));
         });
         var hands = app.Hands;
         await hands.MoveToAsync(from);
         await hands.DownAsync();
-        await hands.MoveToAsync(from + new Vector2(0f, 200f), 8);
+        target += await LiftOutOfThePaletteAsync(app, from);
         await hands.MoveToAsync(target, 20);
         for (var nudge = 0; nudge < 5; nudge++)
         {
@@ -137,6 +135,24 @@ public static class RoadSteps
             await hands.MoveToAsync(target + new Vector2(nudge % 2 == 0 ? 1 : 0, 0f));
         }
         await hands.UpAsync();
+    }
+
+    /// <summary>
+    /// Carries the pressed palette tile 200 px up out of the panel; once the app holds the new block there, where the
+    /// finger holds it from its top-left corner (the finger's point less the corner's).
+    /// </summary>
+    public static async Task<Vector2> LiftOutOfThePaletteAsync(RunningApp app, Vector2 from)
+    {
+        var lifted = from + new Vector2(0f, 200f);
+        await app.Hands.MoveToAsync(lifted, 8);
+        if (!await app.WaitForAsync(runtime => runtime.Input.TouchCount > 0 && Vector2.Distance(runtime.Input.GetTouch(0).Position, lifted) < 1.5f
+            && ViewManager.CurrentlyDraggedViews.Count == 1))
+            throw new InvalidOperationException("the palette made no block under the finger");
+        return await app.OnFrame(_ =>
+        {
+            var corner = Camera.Main!.WorldToScreenPoint(ViewManager.CurrentlyDraggedViews[0].Position());
+            return lifted - new Vector2(corner.X, corner.Y);
+        });
     }
 
     /// <summary>

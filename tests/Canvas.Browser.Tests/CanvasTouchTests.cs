@@ -26,14 +26,13 @@ public sealed class CanvasTouchTests : TabletTest
             var end = (InstructionBlockView)strip[^1].View!;
             var palette = PalettePanel.Instance!.PaletteViews.First(v => v.InstructionTypeDefinition?.InstructionType == InstructionType.MotorOff);
             var attach = Camera.Main!.WorldToScreenPoint(end.RightAttachPoint!.RectTransform.Position);
-            // A block from the palette is held up and to the left of the finger, by its drag point.
-            var held = palette.InstructionTypeDefinition is not null ? new Vector2(-1f, 1f) * Camera.Main.PixelsPerUnit : Vector2.Zero;
-            return (strip[^1], Engine.UI.RectTransformUtility.ScreenCenterOf(palette.RectTransform), new Vector2(attach.X + 5f, attach.Y) - held);
+            return (strip[^1], Engine.UI.RectTransformUtility.ScreenCenterOf(palette.RectTransform), new Vector2(attach.X + 5f, attach.Y));
         });
         await app.Hands.MoveToAsync(from);
         await app.Hands.DownAsync();
-        await app.Hands.MoveToAsync(from + new Vector2(0f, 200f), 8);
-        await app.Hands.MoveToAsync(target, 20);
+        // The new block hangs from the finger by its grip: the finger carries its corner to the strip's end.
+        var grip = await RoadSteps.LiftOutOfThePaletteAsync(app, from);
+        await app.Hands.MoveToAsync(target + grip, 20);
         // Let go once the strip shows where the block will snap: a busy machine checks the snap a few frames late.
         Assert.True(await app.WaitForAsync(_ => ViewManager.CurrentlyDraggedViews.Any(v => v.Snap is { Ghost: not null } snap && ReferenceEquals(snap.LeftInstruction, last))),
             "the strip showed no place for the block");

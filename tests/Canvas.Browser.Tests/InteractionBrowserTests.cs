@@ -117,6 +117,123 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
         await page.Context.CloseAsync();
     }
 
+    [Theory, InlineData(false), InlineData(true)]
+    public async Task EveryPaletteTilesBlockHangsUnderTheFingerFromItsFirstFrameOutsideThePanelToItsRelease(bool touch)
+    {
+        var page = await fixture.OpenPageAsync();
+        var hands = fixture.HandsOn(page);
+        var sizes = fixture.Interaction.Shell.SizeManager;
+        await using (var finger = new PageFinger(page, hands, touch))
+        {
+            var tiles = await fixture.OnFrame(_ => UI.PalettePanel.Instance!.PaletteViews.Count);
+            Assert.Equal(25, tiles);
+            for (var index = 0; index < tiles; index++) await CarryTileAsync(finger, index, tiles, null);
+            if (!touch)
+            {
+                // An input block, the smallest, held at the zooms on either side: pictures for a person to look at.
+                var input = await fixture.OnFrame(_ => UI.PalettePanel.Instance!.PaletteViews.Select((view, at) => (view, at)).First(tile => tile.view.Name == "NumberInput").at);
+                foreach (var (zoom, scale) in new[] { (UI.CanvasInput.ZoomLevel.X075, 0.75f), (UI.CanvasInput.ZoomLevel.X150, 1.5f) })
+                {
+                    await fixture.OnFrame(_ => Zoom(sizes, zoom));
+                    await WaitFor(() => sizes.RectTransform.LocalScale.X == scale);
+                    await CarryTileAsync(finger, input, tiles, $"palette-block-held-at-{scale:0.00}.png");
+                }
+                await fixture.OnFrame(_ => Zoom(sizes, UI.CanvasInput.ZoomLevel.X100));
+                await WaitFor(() => sizes.RectTransform.LocalScale.X == 1f);
+            }
+        }
+        await page.Context.CloseAsync();
+    }
+
+    private static int Zoom(UI.CanvasInput.CanvasContentSizeManager sizes, UI.CanvasInput.ZoomLevel zoom)
+    {
+        sizes.SetTargetSize(zoom);
+        return 0;
+    }
+
+    /// <summary>Presses the tile, carries its block up out of the panel a little at a time and on to the canvas, checking the grip at the first frame that holds it and before the lift; then back over the palette, where it goes.</summary>
+    private async Task CarryTileAsync(PageFinger finger, int index, int tiles, string? picture)
+    {
+        var tile = await fixture.OnFrame(_ =>
+        {
+            var palette = UI.PalettePanel.Instance!;
+            palette.GameObject.GetComponentInChildren<UI.CustomScrollRect>()!.HorizontalNormalizedPosition = index / (tiles - 1f);
+            return palette.PaletteViews[index];
+        });
+        await NextFrames();
+        var at = await fixture.OnFrame(_ => Engine.Testing.InputDriver.ScreenPointOf(tile.GameObject));
+        await finger.DownAsync(at);
+        await FingerAt(at);
+        var name = "";
+        for (var step = 0; step < 40 && name.Length == 0; step++)
+        {
+            at += new Vector2(0f, 8f);
+            await finger.MoveAsync(at);
+            await FingerAt(at);
+            name = await HeldUnder(at);
+        }
+        Assert.True(name.Length > 0, $"tile {index} made no block under the finger");
+        var end = new Vector2(640f, 420f);
+        await finger.MoveAsync(end);
+        await FingerAt(end);
+        await HeldUnder(end);
+        if (picture is not null)
+        {
+            await AppPage.HasDrawnAsync(finger.Page, await fixture.OnFrame(_ => fixture.Device.Screen.FramesOffered));
+            await Pictures.KeepScreenAsync(finger.Page, picture);
+        }
+        var back = at with { Y = 40f };
+        await finger.MoveAsync(back);
+        await FingerAt(back);
+        await finger.UpAsync();
+        await WaitFor(() => Managers.ViewManager.CurrentlyDraggedViews.Count == 0 && EngineRuntime.Current.Input.TouchCount == 0);
+    }
+
+    [Fact]
+    public async Task AOneStepSwipeOnAStartBlockMovesItsStripTheWholeWayAndDoesNotRunIt()
+    {
+        var page = await fixture.OpenPageAsync();
+        var hands = fixture.HandsOn(page);
+        var (head, before) = await fixture.OnFrame(_ =>
+        {
+            var first = (Instruction)Strip(InstructionType.StartOnMessage)[0];
+            return (first, Screen(((BlockView)first.View!).Position()));
+        });
+
+        // Down, one move of 60 px and the lift, faster than a frame: the strip is carried from where the finger touched.
+        var grip = before + new Vector2(30f, -30f);
+        await hands.MoveToAsync(grip);
+        await page.Mouse.DownAsync();
+        await hands.MoveToAsync(grip + new Vector2(60f, 0f));
+        await page.Mouse.UpAsync();
+
+        await WaitFor(() => EngineRuntime.Current.Input.TouchCount == 0 && Managers.ViewManager.CurrentlyDraggedViews.Count == 0);
+        for (var frame = 0; frame < 10; frame++) await fixture.OnFrame(_ => 0);
+        var (after, running) = await fixture.OnFrame(_ => (Screen(((BlockView)head.View!).Position()), head.IsStripExecuting()));
+        Assert.True(Vector2.Distance(after, before + new Vector2(60f, 0f)) < 2f, $"the strip went from {before} to {after}, not 60 px right");
+        Assert.False(running, "the swipe ran the strip");
+        await page.Context.CloseAsync();
+    }
+
+    /// <summary>Waits until the app has the finger at the point.</summary>
+    private Task FingerAt(Vector2 screen) =>
+        WaitFor(() => EngineRuntime.Current.Input.TouchCount > 0 && Vector2.Distance(EngineRuntime.Current.Input.GetTouch(0).Position, screen) < 1.5f);
+
+    /// <summary>The held block's name once the app holds one, after checking that the finger lies inside where it is drawn; empty while none is held.</summary>
+    private async Task<string> HeldUnder(Vector2 finger)
+    {
+        var (name, min, max) = await fixture.OnFrame(_ =>
+        {
+            if (Managers.ViewManager.CurrentlyDraggedViews.SingleOrDefault() is not { } held) return ("", Vector2.Zero, Vector2.Zero);
+            var (low, high) = BlockVisualRect.Of(held);
+            var z = held.RectTransform.Position.Z;
+            return (held.GameObject.Name, Screen(new Vector3(low, z)), Screen(new Vector3(high, z)));
+        });
+        if (name.Length > 0)
+            Assert.True(finger.X > min.X && finger.X < max.X && finger.Y > min.Y && finger.Y < max.Y, $"the finger at {finger} lies outside {name}, drawn on {min}..{max}");
+        return name;
+    }
+
     /// <summary>The strip that starts with the type (and has that many blocks, inner ones counted, when given).</summary>
     private List<IInstruction> Strip(InstructionType first, int length = -1) =>
         fixture.Canvas.StripHeads().Single(h => h.InstructionTypeDefinition.InstructionType == first && (length < 0 || h.GetAllInstructionsInStrip().Count == length)).GetAllInstructionsInStrip();

@@ -76,6 +76,29 @@ public sealed class ScreenTests(BrowserFixture fixture)
     }
 
     [Fact]
+    public async Task AOneStepSwipeMovesTheDraggedObjectTheWholeWayAndIsNoTap()
+    {
+        var page = await fixture.OpenPageAsync();
+        var (start, taps) = await fixture.OnFrame(_ => (fixture.Scene.Dragged.RectTransform.AnchoredPosition, fixture.Scene.DraggedTaps));
+        var hands = fixture.HandsOn(page);
+        var from = await hands.ScreenPointOf(() => fixture.Scene.Dragged);
+
+        // Down, one move and the lift, faster than a frame: the press stays where the finger touched.
+        await hands.MoveToAsync(from);
+        await page.Mouse.DownAsync();
+        await hands.MoveToAsync(from + new Vector2(-60, 0));
+        await page.Mouse.UpAsync();
+
+        var expected = start + new Vector2(-60, 0);
+        Assert.True(await fixture.WaitForAsync(runtime => runtime.Input.TouchCount == 0
+            && Vector2.Distance(fixture.Scene.Dragged.RectTransform.AnchoredPosition, expected) < 2),
+            $"got to {await fixture.OnFrame(_ => fixture.Scene.Dragged.RectTransform.AnchoredPosition)}, expected about {expected}");
+        var (tapsAfter, _) = await fixture.OnFrame(_ => (fixture.Scene.DraggedTaps, fixture.Scene.Dragged.RectTransform.AnchoredPosition = start));
+        Assert.Equal(taps, tapsAfter);
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
     public async Task TwoLayersSortedTheOtherWayRoundAreShownInTheirNewOrder()
     {
         var page = await fixture.OpenPageAsync();

@@ -81,8 +81,11 @@ public sealed class InputState
             }
             touch = touch.Latest;
             // A finger put down again before its lift was reported waits for the frame after that lift.
-            if (touch.State == RawTouchState.Down) touch.Position = position;
-            else touch.Next = new RawTouch { Position = position };
+            if (touch.State != RawTouchState.Down) touch.Next = new RawTouch { Position = position };
+            // A down not yet reported keeps where the finger touched; the move waits for the next frame.
+            else if (!touch.Reported) touch.PendingMove = position == touch.Position ? null : position;
+            else if (touch.PendingMove is not null) touch.PendingMove = position;
+            else touch.Position = position;
         }
     }
 
@@ -171,11 +174,18 @@ public sealed class InputState
                 var raw = rawTouches[id];
                 var phase = TouchPhase.Stationary;
                 if (!raw.Reported) phase = TouchPhase.Began;
+                else if (raw.PendingMove is { } move && move != raw.LastPosition)
+                {
+                    // The move that came with the down is a frame of its own; a lift after it waits for the next.
+                    raw.Position = move;
+                    phase = TouchPhase.Moved;
+                }
                 else if (raw.State == RawTouchState.Released) phase = TouchPhase.Ended;
                 else if (raw.State == RawTouchState.Canceled) phase = TouchPhase.Canceled;
                 else if (raw.Position != raw.LastPosition) phase = TouchPhase.Moved;
                 var delta = raw.Reported ? raw.Position - raw.LastPosition : Vector2.Zero;
                 touches.Add(new Touch(id, raw.Position, delta, phase));
+                if (phase != TouchPhase.Began) raw.PendingMove = null;
                 raw.Reported = true;
                 raw.LastPosition = raw.Position;
             }
@@ -206,6 +216,7 @@ public sealed class InputState
     {
         public Vector2 Position;
         public Vector2 LastPosition;
+        public Vector2? PendingMove;
         public RawTouchState State;
         public bool Reported;
         public RawTouch? Next;

@@ -304,6 +304,50 @@ public sealed class InputRoutingTests : UiTest
         Assert.Equal(new[] { "Dragged:Drag", "Dragged:Up", "Dragged:EndDrag" }, Journal.Take());
     }
 
+    [Theory]
+    [InlineData(new float[0], false)]
+    [InlineData(new[] { 190f }, false)]
+    [InlineData(new[] { 160f, 175f, 190f }, false)]
+    [InlineData(new[] { 160f, 175f, 190f }, true)]
+    public void AFingerIsPressedWhereItTouchedWhateverMovesComeBeforeTheFirstFrame(float[] movesBeforeTheFrame, bool liftsBeforeTheFrame)
+    {
+        var canvas = MakeCanvas();
+        var probe = MakeImage("Tile", canvas.GameObject, 100, 100, 300, 300).GameObject.AddComponent<PointerProbe>();
+        var input = Engine.Runtime.Input;
+
+        input.SetTouch(0, new Vector2(150, 150));
+        foreach (var x in movesBeforeTheFrame) input.SetTouch(0, new Vector2(x, 150));
+        if (liftsBeforeTheFrame) input.ReleaseTouch(0);
+        Engine.RunFrames(3);
+        input.ReleaseTouch(0);
+        Engine.RunFrames(2);
+
+        var events = Journal.Take();
+        var moved = movesBeforeTheFrame.Length > 0;
+        Assert.Equal(new[] { new Vector2(150, 150) }, probe.PressPoints);
+        Assert.Equal(moved ? new[] { new Vector2(150, 150) } : [], probe.DragStarts);
+        if (moved) Assert.Equal(new Vector2(movesBeforeTheFrame[^1], 150), probe.DragData[^1].Position);
+        Assert.Equal(!moved, events.Contains("Tile:Click"));
+        Assert.Equal(moved, events.Contains("Tile:EndDrag"));
+    }
+
+    [Fact]
+    public void APressedFingerThatMovesAndLiftsInOneFrameIsADragNotATap()
+    {
+        var canvas = MakeCanvas();
+        var probe = MakeImage("Tile", canvas.GameObject, 100, 100, 300, 300).GameObject.AddComponent<PointerProbe>();
+        var input = Engine.Runtime.Input;
+        input.SetTouch(0, new Vector2(150, 150));
+        Engine.RunFrame();
+
+        input.SetTouch(0, new Vector2(225, 140));
+        input.ReleaseTouch(0);
+        Engine.RunFrame();
+
+        Assert.Equal(new[] { "Tile:Enter", "Tile:Down", "Tile:BeginDrag", "Tile:Drag", "Tile:Up", "Tile:EndDrag", "Tile:Exit" }, Journal.Take());
+        Assert.Equal(new[] { new Vector2(150, 150) }, probe.DragStarts);
+    }
+
     /// <summary>Handles drags itself and hands them on to a scroll view, as a tile in a scrolling list does.</summary>
     private sealed class DragForwarder : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
     {

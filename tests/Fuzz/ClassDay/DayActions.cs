@@ -34,6 +34,7 @@ internal static class DayActions
         new("long press", 4, async day => { var (x, y) = await day.ScreenPointAsync(); return await day.PressAsync(x, y, day.Random.Next(36, 96)); }),
         new("drag", 8, async day => await day.DragAsync(await day.ScreenPointAsync(0, 0.1, 1, 0.85), await day.ScreenPointAsync(), day.Random.Next(2, 25))),
         new("palette drag", 10, async day => await day.DragAsync(await day.ScreenPointAsync(0, PaletteY / 800, 1, PaletteY / 800), await day.ScreenPointAsync(0.05, 0.12, 0.9, 0.8), day.Random.Next(6, 25))),
+        new("flick", 4, FlickAsync),
         new("two fingers", 3, PinchAsync),
         new("key", 6, async day => { var key = day.Pick(Keys); await day.Page.Keyboard.PressAsync(key); return key; }),
         new("text", 3, async day => { var text = day.Pick(Texts); await day.Page.Keyboard.InsertTextAsync(text); return "\"" + text + "\""; }),
@@ -91,6 +92,55 @@ internal static class DayActions
         }
         var (text, x, y) = texts.MinBy(t => (t.X - px) * (t.X - px) + (t.Y - py) * (t.Y - py));
         return "\"" + text + "\" at " + await day.TapAsync(x, y);
+    }
+
+    /// <summary>
+    /// A child's quick flick on a project's tile, on the canvas's blocks or on the palette: down, one move of 40 to 120
+    /// pixels and up, all before the host's next frame. It is a drag from where the finger went down, never a tap where
+    /// it stopped: the host takes the press at the touch point, and no project opens.
+    /// </summary>
+    private static async Task<string> FlickAsync(DayContext day)
+    {
+        var dataFolder = Path.Combine(day.Home, "data");
+        var stored = StoredProject.ReadAll(dataFolder);
+        var names = stored.Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+        var tiles = (await day.Tablet.DrawnTextsAsync()).Where(t => names.Contains(t.Text)).ToList();
+        var kind = day.Random.Next(3);
+        var tile = tiles.Count > 0 ? day.Pick(tiles) : default;
+        var (x, y) = kind == 0 && tiles.Count > 0 ? (tile.X, tile.Y)
+            : kind == 2 ? await day.ScreenPointAsync(0, PaletteY / 800, 1, PaletteY / 800)
+            : await day.ScreenPointAsync(0.05, 0.12, 0.9, 0.8);
+        var angle = day.Random.NextDouble() * 2 * Math.PI;
+        var length = day.Random.Next(40, 121);
+        var box = await day.Tablet.ScreenBoxAsync();
+        var to = (X: x + (float)(Math.Cos(angle) * length * box.Scale), Y: y + (float)(Math.Sin(angle) * length * box.Scale));
+        var logFrom = day.Tablet.Host.Output.Length;
+
+        await day.Page.Mouse.MoveAsync(x, y);
+        await day.Page.Mouse.DownAsync();
+        await day.Page.Mouse.MoveAsync(to.X, to.Y);
+        await day.Page.Mouse.UpAsync();
+        await day.Tablet.WaitDisplayFramesAsync(30);
+
+        var what = DayContext.At(x, y) + " to " + DayContext.At(to.X, to.Y);
+        var touched = (X: (x - box.Left) / box.Scale, Y: box.Height - (y - box.Top) / box.Scale);
+        // A page's own panel over the app (a lesson, the hubs) takes some flicks: the host then logs no press.
+        var pressed = FirstPress(day.Tablet.Host.Output[logFrom..]);
+        if (pressed is { } at && (Math.Abs(at.X - touched.X) > 2 || Math.Abs(at.Y - touched.Y) > 2))
+            throw new DayFault("a flick is pressed where the finger went down", what + ": the host took the press at " + DayContext.At(at.X, at.Y) + ", the finger touched at " + DayContext.At(touched.X, touched.Y));
+        foreach (var after in StoredProject.ReadAll(dataFolder))
+            if (stored.FirstOrDefault(p => p.File == after.File) is { } before && before.Opened != after.Opened)
+                throw new DayFault("a flick opens no project", what + " opened \"" + after.Name + "\"");
+        return what + (pressed is { } press ? ", pressed at " + DayContext.At(press.X, press.Y) + " from the bottom left" : ", no press reached the host");
+    }
+
+    /// <summary>Where the host's first logged press lies, in the app's pixels from the bottom left; null when it logged none.</summary>
+    private static (float X, float Y)? FirstPress(string log)
+    {
+        var press = System.Text.RegularExpressions.Regex.Match(log, @"\[Input\] pointer \S+ down at <(-?[\d.]+), (-?[\d.]+)>");
+        if (!press.Success) return null;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        return (float.Parse(press.Groups[1].Value, culture), float.Parse(press.Groups[2].Value, culture));
     }
 
     private static async Task<string> PinchAsync(DayContext day)

@@ -53,7 +53,11 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
 
     public Vector3 UnsnappedPosition { get; private set; }
 
-    protected override void Start() => selectedOffset = new Vector3(InitialDragPoint, 0f);
+    // A block made from the palette is dragged before its first frame: the grip its drag began with stays.
+    protected override void Start()
+    {
+        if (!IsDragging) selectedOffset = new Vector3(InitialDragPoint, 0f);
+    }
 
     public void OnPointerDown(PointerEventData eventData)
     {
@@ -93,7 +97,9 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
         view.LiftStrip(true);
         if (view.Snap is { IsAlive: true } snap) snap.DisconnectFromPrevious();
         SetColliderToDragState(true);
-        selectedOffset = RectTransform.Position - PointerWorld(eventData.Position);
+        // Held from where the finger went down, so the block follows it from the first pixel, however far the
+        // finger got before the drag began.
+        selectedOffset = RectTransform.Position - PointerWorld(eventData.PressPosition);
         view.Transform().SetAsLastSibling();
         DrawAboveControls(view, true);
         GhostViewManager.Instance?.RemoveGhost(false, view);

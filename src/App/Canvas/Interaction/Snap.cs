@@ -139,8 +139,10 @@ public class Snap : Behaviour
     /// </summary>
     public void ChangeValidatedCandidate(Instruction? candidate)
     {
-        if (drag?.ValidatedCandidate is { } old && LiveInputOf(old) is { } oldInput && BottomOf(old) is { } oldBottom)
-            oldInput.SetPositionAndAnimate(oldBottom, Consts.SnapFrameWaitDelay);
+        // The input hangs from its block's attach point and moves with it: it goes back to where that point is now,
+        // so a repeat that a preview widened, or was about to, carries it back as it shrinks.
+        if (drag?.ValidatedCandidate is { } old && LiveInputOf(old) is { } oldInput && AttachPointOf(old) is { } oldBottom)
+            oldInput.SetPositionAndAnimate(oldBottom.RectTransform.Position, Consts.SnapFrameWaitDelay);
         if (candidate is not null || drag is not null) Drag.ValidatedCandidate = candidate;
         if (candidate is null || CurrentlyValidatedSnapRule != SnapRule.Below) return;
         if (LiveInputOf(candidate) is not { } input || BottomOf(candidate) is not { } bottom || candidate.View is not BlockView candidateView) return;
@@ -301,8 +303,10 @@ public class Snap : Behaviour
     private static ParameterBlockView? LiveInputOf(Instruction instruction) =>
         instruction.Parameter?.View is ParameterBlockView { IsAlive: true, IsShrinking: false } input ? input : null;
 
-    private static Vector3? BottomOf(Instruction instruction) =>
-        instruction.View is InstructionBlockView { IsAlive: true, BottomAttachPoint: { IsAlive: true } bottom } ? SettledLayout.PositionOf(bottom) : null;
+    private static Vector3? BottomOf(Instruction instruction) => AttachPointOf(instruction) is { } bottom ? SettledLayout.PositionOf(bottom) : null;
+
+    private static Engine.GameObject? AttachPointOf(Instruction instruction) =>
+        instruction.View is InstructionBlockView { IsAlive: true, BottomAttachPoint: { IsAlive: true } bottom } ? bottom : null;
 
     /// <summary>A contact: the touched block's instruction and the object of the collider it touched.</summary>
     public sealed record DynamicCollision(Instruction Candidate, GameObject ColliderTransform);

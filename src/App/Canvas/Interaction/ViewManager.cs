@@ -89,7 +89,7 @@ public sealed class ViewManager : Manager, IViewManager, IBlockDragInitiator, IL
     public BlockView? InitiateInstructionDrag(Vector3 position, InstructionType instructionType, PointerEventData? eventData)
     {
         var block = CreateInstructionBlock(instructionType, logLine: true);
-        if (block?.InstructionView is { } container) InitiateItemDrag(position, container.GameObject, block, eventData);
+        if (block?.InstructionView is { } container) InitiateItemDrag(position, container.GameObject, block, eventData, heldByItsGrip: true);
         else Log.Error("Tried to initiate instruction block but failed");
         return block;
     }
@@ -113,7 +113,7 @@ public sealed class ViewManager : Manager, IViewManager, IBlockDragInitiator, IL
         }
 
         Canvas.AddToContent(view);
-        InitiateItemDrag(position, view.GameObject, view, eventData);
+        InitiateItemDrag(position, view.GameObject, view, eventData, heldByItsGrip: true);
         return view;
     }
 
@@ -127,7 +127,7 @@ public sealed class ViewManager : Manager, IViewManager, IBlockDragInitiator, IL
         }
 
         Canvas.AddToContent(comment);
-        InitiateItemDrag(position, comment.GameObject, comment, eventData);
+        InitiateItemDrag(position, comment.GameObject, comment, eventData, heldByItsGrip: true);
         return comment;
     }
 
@@ -135,14 +135,27 @@ public sealed class ViewManager : Manager, IViewManager, IBlockDragInitiator, IL
     /// Puts the block under the pointer and makes it the target of the running gesture. The pointer's place on the
     /// canvas is taken through the canvas's camera, whatever plane the palette that passed the position lies on.
     /// </summary>
-    public void InitiateItemDrag(Vector3 position, GameObject? newObject, BlockView blockView, PointerEventData? eventData)
+    public void InitiateItemDrag(Vector3 position, GameObject? newObject, BlockView blockView, PointerEventData? eventData) =>
+        InitiateItemDrag(position, newObject, blockView, eventData, heldByItsGrip: false);
+
+    private void InitiateItemDrag(Vector3 position, GameObject? newObject, BlockView blockView, PointerEventData? eventData, bool heldByItsGrip)
     {
         if (newObject is null || !newObject.IsAlive) return;
         if (eventData is not null && Engine.Rendering.Camera.Main is { } camera) position = camera.ScreenToWorldPoint(new Vector3(eventData.Position, 0f));
         blockView.SetPositionInstantly(new Vector2(position.X, position.Y));
+        if (heldByItsGrip)
+        {
+            // The view may stand off its container's origin: the grip is the view's, the move its container's.
+            var standOff = blockView.RectTransform.Position - blockView.Transform().RectTransform.Position;
+            var pivot = NewBlockGrip.PivotFor(blockView, position);
+            blockView.SetPositionInstantly(new Vector2(pivot.X - standOff.X, pivot.Y - standOff.Y));
+        }
+
         if (eventData is null) return;
         if (PaletteScrollArea is { IsAlive: true } palette) ExecuteEvents.Execute(palette, eventData, ExecuteEvents.EndDragHandler);
         var target = blockView.GameObject;
+        // The new block takes the gesture over where the finger is now: its grip is measured from here.
+        eventData.PressPosition = eventData.Position;
         eventData.Dragging = true;
         eventData.PointerDrag = target;
         eventData.PointerPress = target;

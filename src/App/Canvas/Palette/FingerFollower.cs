@@ -8,8 +8,8 @@ using Views;
 namespace Managers;
 
 /// <summary>
-/// Until the canvas has its drag machine: a block just made from the palette follows the finger, held up and to
-/// the left of it, and stays where the finger lifts.
+/// Until the canvas has its drag machine: a block just made from the palette follows the finger, held by its
+/// grip near its lower right, and stays where the finger lifts.
 /// </summary>
 public sealed class FingerFollower : Behaviour, IDragHandler, IEndDragHandler
 {
@@ -19,8 +19,7 @@ public sealed class FingerFollower : Behaviour, IDragHandler, IEndDragHandler
     {
         if (ProgrammingCanvas.Instance is not { } canvas) return;
         if (!RectTransformUtility.ScreenPointToWorldPointInRectangle(canvas.Content.RectTransform, screenPoint, Camera.Main, out var world)) return;
-        var grab = CanvasTemplates.InitialDragPoint;
-        View.SetPositionInstantly(new Vector2(world.X + grab.X, world.Y + grab.Y));
+        View.SetPositionInstantly(NewBlockGrip.PivotFor(View, world));
     }
 
     public void OnDrag(PointerEventData eventData) => Follow(eventData.Position);

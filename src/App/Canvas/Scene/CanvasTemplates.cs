@@ -19,9 +19,6 @@ namespace Views;
 /// </summary>
 public static class CanvasTemplates
 {
-    /// <summary>Where a drag holds a block, from the finger: up and to the left.</summary>
-    public static readonly Vector2 InitialDragPoint = new(-1f, 1f);
-
     /// <summary>The badge's size in canvas units: three cells across, two rows, one unit around each.</summary>
     public static readonly Vector2 BadgeSize = new(64f, 35f);
 

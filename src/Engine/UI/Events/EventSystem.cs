@@ -138,9 +138,9 @@ public sealed class EventSystem : IFrameSystem
         if (released)
         {
             // A pointer that moved and lifted within one frame (the browser's events come faster than frames)
-            // drags that last bit before the drag ends, so the dragged object ends under the pointer.
-            if (data.Dragging && data.IsPointerMoving && EngineObject.IsLive(data.PointerDrag))
-                ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.DragHandler);
+            // drags that last bit before the drag ends, so the dragged object ends under the pointer; a bit that
+            // passes the threshold begins the drag, so a quick flick is never a tap.
+            if (data.IsPointerMoving) Drag(data);
             Release(data, current);
             if (!isMouse) HandlePointerExitAndEnter(data, null);
             else HandlePointerExitAndEnter(data, current);

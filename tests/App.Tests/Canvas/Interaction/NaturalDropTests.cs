@@ -133,7 +133,137 @@ public sealed class NaturalDropTests : InteractionFixture
             t.RunFrames(20);
             return new Drop(loop, [WrapAt(strip[1], loop)], "StartOnMessage Repeat(5)[MotorThisWay DisplayAdd] Repeat(3)[MotorThatWay]", Aside: [.. strip, inner]);
         },
+        ["a count let go just under a repeat's right end, refused"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, null, InstructionType.Light, InstructionType.MotorOff);
+            return new Drop(t.Input(ParameterType.NumberInput, "3", Waiting.X, Waiting.Y), [Below(HangingPoint(loop), 45f)], "Start Repeat[Light MotorOff]", Joins: false);
+        },
+        ["a count let go beside a repeat's right end, in its count's place"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, null, InstructionType.Light, InstructionType.MotorOff);
+            return new Drop(t.Input(ParameterType.NumberInput, "3", Waiting.X, Waiting.Y), [Beside(HangingPoint(loop), -50f, 10f)], "Start Repeat(3)[Light MotorOff]");
+        },
+        ["a count let go right of a repeat's right end, refused"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, null, InstructionType.Light, InstructionType.MotorOff);
+            return new Drop(t.Input(ParameterType.NumberInput, "3", Waiting.X, Waiting.Y), [Beside(HangingPoint(loop), 120f, 10f)], "Start Repeat[Light MotorOff]", Joins: false);
+        },
+        ["an input let go over a strip's body, refused"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.MotorThisWay, InstructionType.MotorOff, InstructionType.MotorThatWay);
+            return new Drop(t.Input(ParameterType.NumberInput, "123", Waiting.X, Waiting.Y), [Beside(TopLeft(strip[2]), 50f, -20f)], "Start MotorThisWay MotorOff MotorThatWay", Joins: false);
+        },
+        ["a strip let go over a neighbour's start block, refused"] = t =>
+        {
+            var start = t.Strip(-300f, 250f, InstructionType.StartOnMessage, InstructionType.Display);
+            var dragged = t.Strip(Waiting.X, Waiting.Y, InstructionType.Light, InstructionType.MotorThisWay);
+            return new Drop(dragged[0], [Beside(TopLeft(start[0]), -150f, -10f)], "Light MotorThisWay | StartOnMessage Display", Joins: false);
+        },
     };
+
+    /// <summary>Let go with the block's left edge this many pixels right of a block's drawn right edge, level with its top.</summary>
+    public static TheoryData<bool, float> EdgeRows()
+    {
+        var rows = new TheoryData<bool, float>();
+        foreach (var repeat in new[] { false, true })
+            foreach (var offset in new[] { 20f, 5f, -10f }) rows.Add(repeat, offset);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(EdgeRows))]
+    public void ABlockLetGoNearARepeatsRightEdgeJoinsAsAtAPlainBlocksEnd(bool repeat, float offset)
+    {
+        InstructionBlockView target = repeat
+            ? RepeatAfterStart(InstructionType.Start, "2", InstructionType.MotorOff, InstructionType.Light, InstructionType.MotorThisWay)
+            : Strip(-500f, 250f, InstructionType.Start, InstructionType.Light)[1];
+        var dragged = Strip(Waiting.X, Waiting.Y, InstructionType.MotorThisWay, InstructionType.PlaySound);
+        RunFrames(20);
+
+        CarryAndHold(dragged[0], [_ => DrawnRightEdge(target) + new Vector2(offset, 0f)]);
+        Engine.Input.Release();
+        RunFrames(30);
+
+        Assert.Equal(repeat ? "Start Repeat(2)[MotorOff Light MotorThisWay] MotorThisWay PlaySound" : "Start Light MotorThisWay PlaySound", Strips());
+        AssertStandsApart(dragged[0]);
+    }
+
+    [Theory]
+    [InlineData(UI.CanvasInput.ZoomLevel.X075, 20f)]
+    [InlineData(UI.CanvasInput.ZoomLevel.X075, 5f)]
+    [InlineData(UI.CanvasInput.ZoomLevel.X075, -10f)]
+    [InlineData(UI.CanvasInput.ZoomLevel.X150, 20f)]
+    [InlineData(UI.CanvasInput.ZoomLevel.X150, 5f)]
+    [InlineData(UI.CanvasInput.ZoomLevel.X150, -10f)]
+    public void AtAnyZoomARepeatsRightEdgeTakesABlockAsAPlainBlocksEndDoes(UI.CanvasInput.ZoomLevel zoom, float offset)
+    {
+        Managers.Shell.SizeManager.SetTargetSize(zoom);
+        RunFrames(30);
+        var head = Block(InstructionType.Start, -300f, 220f);
+        var loop = CountedRepeat(-200f, 220f, "2");
+        head.Instruction!.ChangeNextInstruction(loop.Instruction);
+        ((LoopInstruction)loop.Instruction!).SnapInsideAsLeftmostInstruction(Block(InstructionType.MotorOff, 0f, 0f).Instruction!);
+        var plain = Strip(-300f, -40f, InstructionType.StartOnMessage, InstructionType.Light)[1];
+        var toRepeat = Strip(250f, -160f, InstructionType.MotorThisWay, InstructionType.PlaySound);
+        var toPlain = Strip(250f, 20f, InstructionType.MotorThatWay, InstructionType.Display);
+        RunFrames(20);
+
+        CarryAndHold(toPlain[0], [_ => DrawnRightEdge(plain) + new Vector2(offset, 0f)]);
+        Engine.Input.Release();
+        RunFrames(30);
+        CarryAndHold(toRepeat[0], [_ => DrawnRightEdge(loop) + new Vector2(offset, 0f)]);
+        Engine.Input.Release();
+        RunFrames(30);
+
+        var strips = Strips();
+        var joinedPlain = strips.Contains("Light MotorThatWay Display", StringComparison.Ordinal);
+        Assert.Equal(joinedPlain, strips.Contains("Repeat(2)[MotorOff] MotorThisWay PlaySound", StringComparison.Ordinal));
+        // Touching or just short of the end joins at every zoom; 20 px off may be out of reach where blocks are drawn small.
+        Assert.True(joinedPlain || offset > 5f, strips);
+        AssertStandsApart(toPlain[0]);
+        AssertStandsApart(toRepeat[0]);
+    }
+
+    /// <summary>Where inside the repeat the hover is (0: its first slot, 1 and 2: after its first and second inner block), how many frames it lasts, in how many steps it leaves.</summary>
+    public static TheoryData<int, int, int> Hovers()
+    {
+        var rows = new TheoryData<int, int, int>();
+        foreach (var at in new[] { 0, 1, 2 })
+            foreach (var frames in new[] { 0, 1, 3 })
+                foreach (var leave in new[] { 1, 6 }) rows.Add(at, frames, leave);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(Hovers))]
+    public void AHoverInsideARepeatLeftAtAnySpeedPutsEveryInputBackUnderItsBlock(int at, int frames, int leaveSteps)
+    {
+        var loop = RepeatAfterStart(InstructionType.Start, "3", InstructionType.Light, InstructionType.WaitFor);
+        var after = Block(InstructionType.PlaySound, 0f, 0f, withDefaultInput: true);
+        loop.Instruction!.ChangeNextInstruction(after.Instruction);
+        var inner = (Instruction)((LoopInstruction)loop.Instruction).LeftMostInstructionInsideLoop!;
+        var dragged = Block(InstructionType.MotorOnFor, Waiting.X, Waiting.Y, withDefaultInput: true);
+        RunFrames(20);
+        var aims = new Aim[] { InnerSlot(loop), RightEnd((InstructionBlockView)inner.View!), RightEnd((InstructionBlockView)inner.NextInstruction!.View!) };
+
+        var grip = ScreenPivot(dragged) + GripFromPivot(dragged);
+        var finger = StartDrag(grip);
+        var offset = ScreenPivot(dragged) - finger;
+        var over = aims[at](dragged) - offset;
+        Engine.Input.MoveTo(finger, over, 8);
+        RunFrames(frames);
+        Engine.Input.MoveTo(over, EmptyCorner, leaveSteps);
+        Engine.Input.Release();
+        RunFrames(40);
+
+        Assert.Equal("Start Repeat(3)[Light WaitFor(1)] PlaySound(1) | MotorOnFor(1)", Strips());
+        foreach (var block in Scene.Content.GetComponentsInChildren<InstructionBlockView>(includeInactive: false))
+        {
+            if (block.Instruction?.Parameter is not Parameter { View: ParameterBlockView input } || block.BottomAttachPoint is not { } bottom) continue;
+            var (hangs, from) = (ScreenPivot(input), Screen(bottom.RectTransform.Position));
+            Assert.True(Vector2.Distance(hangs, from) <= RectTolerance, $"{block.GameObject.Name}'s input hangs at {hangs}, its block's attach point is at {from}");
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -144,7 +274,6 @@ public sealed class NaturalDropTests : InteractionFixture
 
         var ghosts = CarryAndHold(drop.Dragged, drop.Aims);
         var shown = drop.Aside.Select(view => ScreenRect(view.GameObject)).ToArray();
-        var aimed = drop.Aims[^1](drop.Dragged);
         var parts = drop.Dragged.Transform().GetComponentsInChildren<BlockView>(includeInactive: false);
         Engine.Input.Release();
         RunFrames(30);
@@ -161,10 +290,82 @@ public sealed class NaturalDropTests : InteractionFixture
         else
         {
             Assert.True(ghosts.Count == 0, "a ghost showed for a drop that does not join");
-            // Clear of the strip by a world unit, so it never looks joined.
-            Assert.Equal(aimed.X + MainCamera.PixelsPerUnit, ScreenPivot(drop.Dragged).X, 1);
+        }
+
+        AssertStandsApart(drop.Dragged);
+    }
+
+    /// <summary>The dropped block overlaps nothing it is not joined to, and stands in no place a joined block would.</summary>
+    private void AssertStandsApart(BlockView dropped)
+    {
+        var strip = JoinedTo(dropped);
+        var own = dropped.GameObject.GetComponentsInChildren<BlockView>(includeInactive: false).Where(part => part is InstructionBlockView or ParameterBlockView).ToList();
+        foreach (var other in Scene.Content.GetComponentsInChildren<BlockView>(includeInactive: false))
+        {
+            if (other is not (InstructionBlockView or ParameterBlockView) || strip.Contains(other) || own.Contains(other)) continue;
+            foreach (var part in own)
+                Assert.False(Overlap(Drawn(part), Drawn(other)), $"{part.GameObject.Name} on {Drawn(part)} overlaps {other.GameObject.Name} on {Drawn(other)}, which it is not joined to");
+            if (other is not InstructionBlockView { Instruction: { } instruction } block || strip.Count > 0) continue;
+            var (low, high) = Drawn(block);
+            var size = Drawn(dropped).Max - Drawn(dropped).Min;
+            if (dropped is ParameterBlockView)
+            {
+                Assert.False(Overlap(Drawn(dropped), (low - new Vector2(0f, size.Y), high with { Y = low.Y })), $"the loose input stands right under {block.GameObject.Name}, as its input would");
+                if (instruction.Parameter is null && block.BottomAttachPoint is { IsAlive: true } bottom)
+                    Assert.False(Overlap(Drawn(dropped), Drawn(dropped, bottom.RectTransform.Position)), $"the loose input stands where {block.GameObject.Name}'s input would hang");
+            }
+            else if (instruction.ContainingLoopInstruction is null)
+            {
+                if (instruction.NextInstruction is null && block.RightAttachPoint is { IsAlive: true } right)
+                    Assert.False(Overlap(Drawn(dropped), Drawn(dropped, right.RectTransform.Position)), $"the loose block stands where a block after {block.GameObject.Name} would");
+                if (instruction.PreviousInstruction is null)
+                    Assert.False(own.Any(part => Overlap(Drawn(part), (low - new Vector2(size.X, 0f), high with { X = low.X }))), $"the loose strip stands right before {block.GameObject.Name}, as if it led into it");
+            }
         }
     }
+
+    /// <summary>Every block of the strip the dropped block joined (its inputs and repeats' insides too); empty when it joined none.</summary>
+    private HashSet<BlockView> JoinedTo(BlockView dropped)
+    {
+        var first = dropped switch
+        {
+            InstructionBlockView { Instruction: { } instruction } => instruction,
+            ParameterBlockView { Parameter.Instruction: Instruction owner } => owner,
+            _ => null,
+        };
+        if (first is null) return [];
+        while (Up(first) is { } up) first = up;
+        var blocks = new HashSet<BlockView>();
+        Collect(first, blocks);
+        return blocks.Count > PartsOf(dropped) ? blocks : [];
+
+        static int PartsOf(BlockView view) => view.GameObject.GetComponentsInChildren<BlockView>(includeInactive: false).Count;
+        static Instruction? Up(Instruction instruction) => instruction.PreviousInstruction as Instruction ?? instruction.ContainingLoopInstruction;
+    }
+
+    private static void Collect(Instruction? first, HashSet<BlockView> blocks)
+    {
+        for (var current = first; current is not null; current = current.NextInstruction as Instruction)
+        {
+            if (current.View is BlockView view) blocks.Add(view);
+            if (current.Parameter is Parameter { View: BlockView input }) blocks.Add(input);
+            if (current is LoopInstruction loop) Collect(loop.LeftMostInstructionInsideLoop as Instruction, blocks);
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Drawn(BlockView view) => Drawn(view, view.RectTransform.Position);
+
+    /// <summary>The screen rectangle the block is drawn on, or would be with its pivot at the world point.</summary>
+    private static (Vector2 Min, Vector2 Max) Drawn(BlockView view, Vector3 pivot)
+    {
+        var (min, max) = BlockVisualRect.At(view, pivot);
+        var a = Screen(new Vector3(min, pivot.Z));
+        var b = Screen(new Vector3(max, pivot.Z));
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X - RectTolerance && a.Max.X > b.Min.X + RectTolerance && a.Min.Y < b.Max.Y - RectTolerance && a.Max.Y > b.Min.Y + RectTolerance;
 
     /// <summary>What a person aims at: the screen point where the carried block's own pivot should come to rest.</summary>
     private delegate Vector2 Aim(BlockView dragged);
@@ -177,6 +378,22 @@ public sealed class NaturalDropTests : InteractionFixture
 
     /// <summary>The gap after a block: its right edge, level with its top.</summary>
     private static Aim RightEnd(InstructionBlockView block) => _ => Screen(block.RightAttachPoint!.RectTransform.Position);
+
+    /// <summary>This many pixels below another aim.</summary>
+    private static Aim Below(Aim aim, float pixels) => Beside(aim, 0f, -pixels);
+
+    /// <summary>This many pixels right and up of another aim.</summary>
+    private static Aim Beside(Aim aim, float right, float up) => view => aim(view) + new Vector2(right, up);
+
+    /// <summary>A block's top-left corner.</summary>
+    private static Aim TopLeft(InstructionBlockView block) => _ => Screen(block.RectTransform.Position);
+
+    /// <summary>The screen point of a block's drawn right edge, level with its top.</summary>
+    private static Vector2 DrawnRightEdge(InstructionBlockView block)
+    {
+        var (_, max) = Drawn(block);
+        return new Vector2(max.X, max.Y);
+    }
 
     /// <summary>A repeat's first inner slot.</summary>
     private static Aim InnerSlot(LoopBlockView loop) => _ => Screen(loop.InnerAttachPoint!.RectTransform.Position);

@@ -43,6 +43,27 @@ public sealed class PressAndDragTests : InteractionFixture
         Assert.Equal(tapped, block.Instruction.Mode);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AOneStepSwipeOnAStartBlockCarriesItsStripTheWholeWayAndRunsNothing(bool liftsInTheSameFrame)
+    {
+        var strip = Strip(-400f, 0f, InstructionType.Start, InstructionType.MotorOff);
+        var before = TopLeftOf(strip[0]);
+        var input = Engine.Runtime.Input;
+
+        // The down and the move come before the next frame, as a quick swipe's do.
+        input.SetTouch(0, GripOf(strip[0]));
+        input.SetTouch(0, GripOf(strip[0]) + new Vector2(60f, 0f));
+        if (!liftsInTheSameFrame) RunFrames(3);
+        input.ReleaseTouch(0);
+        RunFrames(30);
+
+        var after = TopLeftOf(strip[0]);
+        Assert.True(Vector2.Distance(before + new Vector2(60f, 0f), after) < 0.5f, $"the strip went from {before} to {after}, not 60 px right");
+        Assert.False(strip[0].Instruction!.IsStripExecuting(), "the swipe ran the strip");
+    }
+
     [Fact]
     public void DraggingTheSecondBlockLiftsTheTailStopsOnlyItAndDrawsItLast()
     {
@@ -78,8 +99,9 @@ public sealed class PressAndDragTests : InteractionFixture
         var grip = GripOf(strip[1]);
         var started = StartDrag(grip);
         RunFrames(Math.Max(0, framesHeld - 2));
-        // To the right, clear of the block it hung on, so only the accidental-touch rule can put it back.
-        Engine.Input.MoveTo(started, grip + new Vector2(pixels, 0f) + (started - grip));
+        // To the right, clear of the block it hung on, so only the accidental-touch rule can put it back; the block
+        // follows the finger from where it pressed.
+        Engine.Input.MoveTo(started, grip + new Vector2(pixels, 0f));
         Engine.Input.Release();
         RunFrames(15);
 
