@@ -234,7 +234,7 @@
   host.on('videoPath', (path) => {
     if (isSafeMedia(path)) addItem({ id: newId(), kind: 'video', src: path });
   });
-  host.on('mediaPickerAbortFail', () => window.ruvoToast('No picture was picked.'));
+  host.on('mediaPickerAbortFail', (element, reason) => window.ruvoToast(reason === 'tooLarge' ? 'This photo is too large.' : 'No picture was picked.'));
   host.on('exportDone', () => window.ruvoToast('Exported.'));
   host.on('answerTooLarge', () => window.ruvoToast('This documentation is too large to save or export. Take out some photos, notes or pages, then try again.'));
 

@@ -70,13 +70,15 @@ public sealed class PageCamera : ICameraDevice
     private void SendPreview(Preview shown) =>
         link.Send(new { t = "camera", op = "preview", on = true, facing = shown.Facing, rect = new { x = shown.Box.X, y = shown.Box.Y, w = shown.Box.Width, h = shown.Box.Height } });
 
-    public void TakePhoto(bool front, Action<CaptureResult> done) => Send(new Request(done, Picture: true), call => new { t = "camera", op = "photo", call, facing = Facing(front) });
+    // The page makes a picture smaller than the longest side the app keeps before it sends it.
+    public void TakePhoto(bool front, Action<CaptureResult> done) =>
+        Send(new Request(done, Picture: true), call => new { t = "camera", op = "photo", call, facing = Facing(front), maxSide = ImageCodec.MaxSide });
 
     public void StartRecording(bool front, Action<CaptureResult> done) => Send(new Request(done, Picture: false), call => new { t = "camera", op = "record", call, facing = Facing(front) });
 
     public void StopRecording() => link.Send(new { t = "camera", op = "stopRecord" });
 
-    public void PickMedia(bool image, Action<CaptureResult> done) => Send(new Request(done, Picture: image), call => new { t = "picker", call, image });
+    public void PickMedia(bool image, Action<CaptureResult> done) => Send(new Request(done, Picture: image), call => new { t = "picker", call, image, maxSide = ImageCodec.MaxSide });
 
     private void Send(Request request, Func<uint, object> message)
     {
@@ -108,6 +110,12 @@ public sealed class PageCamera : ICameraDevice
         }
         // Only what was asked for is kept, and a picture only when it decodes whole at a size the app takes.
         var picture = extension is "jpg" or "png";
+        if (picture && request.Picture && ImageCodec.IsTooLarge(data.Span))
+        {
+            Log.Warning("[Page] Dropped a picture larger than the app takes");
+            Answer(call, new CaptureResult(CaptureOutcome.TooLarge, Error: "too large"));
+            return;
+        }
         if (picture != request.Picture || (picture && !ImageCodec.Decodes(data.Span)))
         {
             Log.Warning("[Page] Dropped a " + extension + " answer that is not the " + (request.Picture ? "picture" : "video") + " asked for or does not decode");
@@ -130,6 +138,7 @@ public sealed class PageCamera : ICameraDevice
             "refused" => CaptureOutcome.Refused,
             "cancelled" => CaptureOutcome.Cancelled,
             "error" => CaptureOutcome.Failed,
+            "tooLarge" => CaptureOutcome.TooLarge,
             "recording" => (CaptureOutcome?)null,
             _ => throw new FormatException("an unknown camera message"),
         };

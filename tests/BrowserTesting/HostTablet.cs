@@ -56,7 +56,7 @@ public sealed class HostTablet : IAsyncDisposable
         Name = name;
     }
 
-    public HostProcess Host { get; }
+    public HostProcess Host { get; private set; }
 
     public IPage Page { get; }
 
@@ -114,6 +114,20 @@ public sealed class HostTablet : IAsyncDisposable
 
     public Task<bool> WaitForSoundsAsync(int moreThan, double seconds) => Waited(
         Page.WaitForFunctionAsync("(count) => window.ruvo.audioBuffers > count", moreThan, new PageWaitForFunctionOptions { Timeout = (float)(seconds * 1000) }));
+
+    /// <summary>A host started again on the same user data, with this page still open on the address it had.</summary>
+    public async Task StartHostAgainAsync(string home, params string[] args)
+    {
+        Host.Dispose();
+        Host = await HostProcess.StartServingAsync(home, args);
+    }
+
+    /// <summary>Waits until the page shows its notice over the app, or until it no longer does; false when it did not in time.</summary>
+    public Task<bool> WaitForNoticeAsync(bool shown, double seconds) => Waited(Page.Locator("#notice").WaitForAsync(new LocatorWaitForOptions
+    {
+        State = shown ? WaitForSelectorState.Visible : WaitForSelectorState.Hidden,
+        Timeout = (float)(seconds * 1000),
+    }));
 
     /// <summary>The page goes out of sight, as its tab does when another is chosen.</summary>
     public Task HideAsync() => Page.EvaluateAsync(Hide);

@@ -26,15 +26,18 @@ public sealed class InProcessHost : IAsyncDisposable
 
     public AppServer Server { get; }
 
-    /// <summary>Starts the engine with <paramref name="boot"/> on its first frame and serves <paramref name="webContent"/> beside the page.</summary>
-    public static async Task<InProcessHost> StartAsync(Action<EngineRuntime, BrowserDevice> boot, string webContent)
+    /// <summary>
+    /// Starts the engine with <paramref name="boot"/> on its first frame and serves <paramref name="webContent"/> beside the page, on
+    /// <paramref name="port"/> or a free one.
+    /// </summary>
+    public static async Task<InProcessHost> StartAsync(Action<EngineRuntime, BrowserDevice> boot, string webContent, int port = 0)
     {
         var device = new BrowserDevice();
         var frames = new FrameThread(runtime => boot(runtime, device), Host.Program.TargetFrameRate);
         try
         {
             await frames.Started;
-            return new InProcessHost(device, frames, await AppServer.StartAsync(device, webContent, IPAddress.Loopback, 0, portGiven: true));
+            return new InProcessHost(device, frames, await AppServer.StartAsync(device, webContent, IPAddress.Loopback, port, portGiven: true));
         }
         catch
         {

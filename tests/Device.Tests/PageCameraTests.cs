@@ -6,7 +6,7 @@ using Tests.Shared;
 
 namespace Browser.Tests.Headless;
 
-/// <summary>The page's answers to the camera and the picker: only what was asked for, and only a picture that decodes, is kept.</summary>
+/// <summary>The page's answers to the camera and the picker: only what was asked for, and only a picture that decodes, is kept; one larger than the app takes is told so.</summary>
 public sealed class PageCameraTests
 {
     private readonly PageLink link = new();
@@ -26,6 +26,7 @@ public sealed class PageCameraTests
         { "photo", "jpeg magic and noise", null },
         { "photo", "png magic and noise", null },
         { "photo", "png claiming 30000 square", null },
+        { "pick picture", "png bomb of 16000 square", TooLarge },
         { "photo", "webm", null },
         { "photo", "mp4", null },
         { "record", "jpeg", null },
@@ -42,9 +43,24 @@ public sealed class PageCameraTests
     {
         var result = Ask(request, Bytes(answer));
 
-        Assert.Equal(kept is null ? CaptureOutcome.Failed : CaptureOutcome.Done, result.Outcome);
-        Assert.Equal(kept ?? string.Empty, result.Extension);
-        if (kept is null) Assert.Null(result.Data);
+        Assert.Equal(kept switch { null => CaptureOutcome.Failed, TooLarge => CaptureOutcome.TooLarge, _ => CaptureOutcome.Done }, result.Outcome);
+        Assert.Equal(kept is null or TooLarge ? string.Empty : kept, result.Extension);
+        if (kept is null or TooLarge) Assert.Null(result.Data);
+    }
+
+    [Fact]
+    public void APickThePageFoundTooLargeToSendIsToldSoAndTheRequestsAskForTheAppsLargestSide()
+    {
+        CaptureResult? result = null;
+        camera.PickMedia(image: true, r => result = r);
+        var asked = Sent().Single();
+
+        link.Receive(JsonSerializer.Serialize(new { t = "picker", op = "tooLarge", call = asked.GetProperty("call").GetUInt32() }));
+
+        Assert.Equal(ImageCodec.MaxSide, asked.GetProperty("maxSide").GetInt32());
+        Assert.Equal(CaptureOutcome.TooLarge, result?.Outcome);
+        camera.TakePhoto(front: false, _ => { });
+        Assert.Equal(ImageCodec.MaxSide, Sent().Single().GetProperty("maxSide").GetInt32());
     }
 
     [Fact]
@@ -57,7 +73,7 @@ public sealed class PageCameraTests
         var result = Answer(message);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(CaptureOutcome.Failed, result.Outcome);
+        Assert.Equal(CaptureOutcome.TooLarge, result.Outcome);
         Assert.InRange(allocated, 0, 2L * bomb.Length + 1024 * 1024);
     }
 
@@ -105,6 +121,8 @@ public sealed class PageCameraTests
         return message;
     }
 
+    private const string TooLarge = "too large";
+
     private CaptureResult? pendingResult;
 
     private CaptureResult Answer(byte[] message)
@@ -134,6 +152,7 @@ public sealed class PageCameraTests
             "jpeg magic and noise" => [0xFF, 0xD8, 0xFF, .. noise],
             "png magic and noise" => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, .. noise],
             "png claiming 30000 square" => PngBomb.Make(30000, 30000)[..33],
+            "png bomb of 16000 square" => PngBomb.Make(16000, 16000),
             "webm" => [0x1A, 0x45, 0xDF, 0xA3, .. noise],
             "mp4" => [0, 0, 0, 0x18, (byte)'f', (byte)'t', (byte)'y', (byte)'p', .. noise],
             _ => throw new ArgumentOutOfRangeException(nameof(answer)),

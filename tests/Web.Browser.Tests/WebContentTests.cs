@@ -107,7 +107,7 @@ public sealed class WebContentTests : TabletTest
     }
 
     [Fact]
-    public async Task ALessonsLinkOfTheViewsOwnSchemeReachesTheAppAndALinkToAnotherSiteOpensInTheLessonsFrame()
+    public async Task ALessonsLinkOfTheViewsOwnSchemeReachesTheAppAndALinkToAnotherSiteOpensInATabOfItsOwn()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         await OpenProjectAsync(app, await NewProjectAsync(app));
@@ -124,13 +124,16 @@ public sealed class WebContentTests : TabletTest
         Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is not { IsAlive: true } && TopBar.Instance!.WebViewManager!.IsShowing
             && !DialogManager.Instance.animateBackground), "the lessons did not come back");
 
-        // Another site (the same server under another name) is loaded where the lesson was, as the view loads any address.
+        // Another site (the same server under another name) opens in a browser tab of its own; the lessons stay in their frame.
         var address = app.Server.Address.Replace("127.0.0.1", "localhost", StringComparison.Ordinal).TrimEnd('/') + "/assets/WebContent/index.html";
         await AddLinkAsync(lessons, address);
-        await lessons.Locator("#link").ClickAsync();
-        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.WebView is Content.WebViewNativeImpl { WebView.Url: var url } && url == address),
-            "the view did not take the other site's address");
-        await app.Page.WaitForFunctionAsync("(address) => [...document.querySelectorAll('iframe')].some(frame => frame.src === address)", address);
+        var tab = await app.Page.Context.RunAndWaitForPageAsync(() => lessons.Locator("#link").ClickAsync());
+        await tab.WaitForLoadStateAsync();
+        Assert.Equal(address, tab.Url);
+        Assert.True(await app.OnFrame(_ => TopBar.Instance!.WebViewManager!.WebView is Content.WebViewNativeImpl { WebView.Url: var url } && url != address),
+            "the view took the other site's address");
+        Assert.Equal(0, await app.Page.EvaluateAsync<int>("(address) => [...document.querySelectorAll('iframe')].filter(frame => frame.src === address).length", address));
+        await tab.CloseAsync();
     }
 
     private static Task AddLinkAsync(IFrame frame, string address) => frame.EvaluateAsync("""

@@ -25,8 +25,8 @@
             font: 13px sans-serif; padding: 8px; box-sizing: border-box; user-select: none; touch-action: auto; z-index: 2000;
             transform: translateX(100%); visibility: hidden; transition: transform 0.2s, visibility 0.2s; box-shadow: -4px 0 12px #0006; }
     #hubs.open { transform: none; visibility: visible; }
-    #hubs-tab { position: fixed; right: 0; top: 22%; z-index: 2001; writing-mode: vertical-rl; padding: 12px 6px; border: 0;
-                border-radius: 8px 0 0 8px; background: #1c2530; color: #eef; font: bold 13px sans-serif; cursor: pointer;
+    #hubs-tab { position: fixed; right: 0; top: 22%; z-index: 2001; writing-mode: vertical-rl; padding: 0.9em 0.45em; border: 0;
+                border-radius: 0.6em 0 0 0.6em; background: #1c2530; color: #eef; font: bold 13px sans-serif; cursor: pointer; white-space: nowrap;
                 box-shadow: -2px 0 6px #0005; touch-action: manipulation; }
     #hubs-tab.open { right: min(${Width}px, 85vw); }
     #hubs h2 { font-size: 15px; margin: 4px 0 8px; }
@@ -66,7 +66,30 @@
     const tab = element('button', { id: 'hubs-tab', text: 'Simulated hubs', 'aria-expanded': 'false', onclick: () => fold(!root.classList.contains('open')) });
     document.body.appendChild(root);
     document.body.appendChild(tab);
+    placeTab();
+    // The app's screen is laid out anew through its stage's style: the tab follows it.
+    new MutationObserver(placeTab).observe(document.getElementById('stage'), { attributes: true, attributeFilter: ['style'] });
+    window.addEventListener('resize', placeTab);
     requestAnimationFrame(turnMotors);
+  }
+
+  // The tab grows and shrinks with the app's screen, and stands at its right edge between the connection
+  // button (the upper fifth) and the zoom buttons (from the lower half down), so it covers none of them.
+  const TabMiddle = 0.315;
+  const TabLength = 0.19;
+  function placeTab() {
+    const tab = document.getElementById('hubs-tab');
+    const stage = document.getElementById('stage');
+    if (!tab || !stage) return;
+    const box = stage.getBoundingClientRect();
+    if (!box.height) return;
+    tab.style.fontSize = Math.max(8, Math.min(18, box.height * 13 / 800)) + 'px';
+    let length = tab.getBoundingClientRect().height;
+    if (length > box.height * TabLength) {
+      tab.style.fontSize = Math.max(6, parseFloat(tab.style.fontSize) * box.height * TabLength / length) + 'px';
+      length = tab.getBoundingClientRect().height;
+    }
+    tab.style.top = (box.top + box.height * TabMiddle - length / 2) + 'px';
   }
 
   // Open, the panel lies over the app's screen, which keeps the whole window.

@@ -1,6 +1,7 @@
 // ---- the line to the host: one socket, text messages handed to whoever took their type, binary ones by their kind ----
 
 import { stats } from './stats.js';
+import { lostHostText } from './texts.js';
 
 // The longest text message the host takes; a web view's answer beyond it goes as a binary message.
 export const maxText = 256 * 1024;
@@ -14,6 +15,9 @@ const binaries = new Map();
 let socket = null;
 let takenOver = false;
 let opened = () => {};
+let tries = 0;
+let lostNotice = null;
+const run = document.documentElement.dataset.run;
 
 // Takes the host's text messages of one type.
 export function onMessage(type, handler) {
@@ -25,21 +29,60 @@ export function onBinary(kind, handler) {
   binaries.set(kind, handler);
 }
 
-// Opens the line, and again a second after it drops; whenOpen tells the host about this page each time it opens.
+// Opens the line; when it drops, the page says so and tries again, less often the longer the host stays away.
+// whenOpen tells the host about this page each time it opens.
 export function connect(whenOpen) {
   if (whenOpen) opened = whenOpen;
   const address = (location.protocol === 'https:' ? 'wss://' : 'ws://') + location.host + '/ws' + location.search;
   socket = new WebSocket(address);
   socket.binaryType = 'arraybuffer';
-  socket.onopen = () => opened();
+  socket.onopen = () => {
+    tries = 0;
+    hostBack();
+    opened();
+  };
   socket.onmessage = (event) => {
     if (typeof event.data === 'string') control(JSON.parse(event.data));
     else binary(event.data);
   };
   socket.onclose = () => {
     socket = null;
-    if (!takenOver) setTimeout(connect, 1000);
+    if (takenOver) return;
+    // A short drop that mends at once says nothing; a longer one within a second.
+    if (!lostNotice) lostNotice = setTimeout(hostLost, 1000);
+    setTimeout(retry, Math.min(4000, 250 * 2 ** tries++));
   };
+}
+
+// A host started anew holds none of this page's pictures and fonts: the page loads again from it, whole.
+async function retry() {
+  try {
+    const answer = await fetch(location.href, { cache: 'no-store' });
+    if (!answer.ok) throw new Error('not the app');
+    const found = /data-run="([^"]*)"/.exec(await answer.text());
+    if (found && found[1] !== run) { location.reload(); return; }
+  } catch (error) {
+    setTimeout(retry, Math.min(4000, 250 * 2 ** tries++));
+    return;
+  }
+  connect();
+}
+
+function hostLost() {
+  if (takenOver || (socket && socket.readyState === WebSocket.OPEN)) return;
+  const words = lostHostText();
+  show(words.text);
+  notice.lang = words.lang;
+  notice.dir = words.dir;
+  notice.dataset.lost = '1';
+}
+
+function hostBack() {
+  clearTimeout(lostNotice);
+  lostNotice = null;
+  if (notice.dataset.lost !== '1') return;
+  delete notice.dataset.lost;
+  if (!takenOver) notice.style.display = 'none';
 }
 
 export function send(message) {
@@ -76,8 +119,11 @@ function control(message) {
 
 onMessage('takenOver', () => {
   takenOver = true;
+  hostBack();
   stats.takenOver = true;
   // Opening the page again connects it anew, and the newest page drives the app: this one takes it back.
+  notice.lang = 'en';
+  notice.dir = 'ltr';
   show('The app was opened in another page, which drives it now.', 'Use the app here', () => location.reload());
 });
 

@@ -1,10 +1,40 @@
 // ---- camera: preview, photo, recording; the media picker; sharing as a download ----
 
-import { onMessage, send, sendBinary } from './link.js';
+import { maxBinary, onMessage, send, sendBinary } from './link.js';
 import { cameraSurface, dropSurface, surface } from './surfaces.js';
 import { Op } from './wire.js';
 
 const picker = document.getElementById('picker');
+
+// The room for a picture in one binary message, after its kind and its request number.
+const pictureRoom = maxBinary - 5;
+
+// The size a picture keeps: its own, or made smaller to the longest side the app keeps.
+function fitted(width, height, maxSide) {
+  const scale = Math.min(1, (maxSide || 4096) / Math.max(width, height, 1));
+  return { width: Math.max(1, Math.round(width * scale)), height: Math.max(1, Math.round(height * scale)) };
+}
+
+// A picked picture as the app takes it: as it is when it fits, else drawn smaller (a phone's 8000×6000 photo),
+// as a JPEG where a PNG would still be too long; null when even that is more than one message holds.
+async function fitPicture(file, maxSide) {
+  let image;
+  try {
+    image = await createImageBitmap(file);
+  } catch (error) {
+    // Not a picture this browser reads: the app says what it makes of it, if it fits a message at all.
+    return file.size <= pictureRoom ? file : null;
+  }
+  const size = fitted(image.width, image.height, maxSide);
+  const kept = file.type === 'image/jpeg' || file.type === 'image/png';
+  if (kept && size.width === image.width && size.height === image.height && file.size <= pictureRoom) { image.close(); return file; }
+  const canvas = new OffscreenCanvas(size.width, size.height);
+  canvas.getContext('2d').drawImage(image, 0, 0, size.width, size.height);
+  image.close();
+  let blob = file.type === 'image/png' ? await canvas.convertToBlob({ type: 'image/png' }) : null;
+  if (!blob || blob.size > pictureRoom) blob = await canvas.convertToBlob({ type: 'image/jpeg', quality: 0.92 });
+  return blob.size <= pictureRoom ? blob : null;
+}
 
 let cam = null;
 async function openCamera(facing) {
@@ -53,7 +83,8 @@ async function cameraRequest(message) {
       case 'photo': {
         const c = await openCamera(message.facing || (cam ? cam.facing : 'environment'));
         if (!c.element.videoWidth) await new Promise((resolve) => { c.element.onloadeddata = resolve; setTimeout(resolve, 2000); });
-        const shot = new OffscreenCanvas(c.element.videoWidth || 640, c.element.videoHeight || 480);
+        const size = fitted(c.element.videoWidth || 640, c.element.videoHeight || 480, message.maxSide);
+        const shot = new OffscreenCanvas(size.width, size.height);
         shot.getContext('2d').drawImage(c.element, 0, 0, shot.width, shot.height);
         const blob = await shot.convertToBlob({ type: 'image/jpeg', quality: 0.92 });
         const header = new DataView(new ArrayBuffer(4));
@@ -89,9 +120,11 @@ function pickMedia(message) {
   picker.onchange = async () => {
     const file = picker.files && picker.files[0];
     if (!file) { send({ t: 'picker', op: 'cancelled', call: message.call }); return; }
+    const sent = message.image ? await fitPicture(file, message.maxSide) : (file.size <= pictureRoom ? file : null);
+    if (!sent) { send({ t: 'picker', op: 'tooLarge', call: message.call }); return; }
     const header = new DataView(new ArrayBuffer(4));
     header.setUint32(0, message.call, true);
-    sendBinary(Op.media, header.buffer, file);
+    sendBinary(Op.media, header.buffer, sent);
   };
   picker.click();
 }

@@ -6,4 +6,7 @@ public enum CaptureOutcome
     Cancelled,
     Refused,
     Failed,
+
+    /// <summary>A picture larger than the app takes, even made smaller.</summary>
+    TooLarge,
 }

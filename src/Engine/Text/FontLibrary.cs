@@ -8,7 +8,7 @@ namespace Engine.Text;
 /// <summary>
 /// Finds typefaces by family through the system's font manager, and for each character the first font in the
 /// chain that has it: the asked family, then the fallback families (Latin and Arabic, then Chinese), then
-/// whatever the font manager offers for that character.
+/// whatever the font manager offers for that character (the colour emoji font the setup installs, for an emoji).
 /// </summary>
 public sealed class FontLibrary
 {

@@ -39,6 +39,16 @@ public static class ImageCodec
         }
     }
 
+    /// <summary>Whether the bytes are a picture this codec reads, but larger than it takes.</summary>
+    public static bool IsTooLarge(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.IsEmpty) return false;
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        if (codec is null) return false;
+        return (long)codec.Info.Width * codec.Info.Height > MaxSourcePixels || KeptSize(codec) is null;
+    }
+
     /// <summary>The size a picture is decoded at: its own, or one the codec scales it to as it decodes (JPEG, in eighths); null when neither fits.</summary>
     private static (int Width, int Height)? KeptSize(SKCodec codec)
     {

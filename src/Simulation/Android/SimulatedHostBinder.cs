@@ -16,6 +16,9 @@ public sealed class SimulatedHostBinder : INativeClass
 {
     public const string ClassName = "ruvo.plugin.host.pellix.pluginlib.HostBinder";
     public const string Receiver = "CaptureToolPluginCallbackReceiver";
+
+    /// <summary>The text of a cancelled pick whose picture was larger than the app takes.</summary>
+    public const string MediaPickerTooLarge = "tooLarge";
     private readonly List<string> calls = new();
     private readonly Lock gate = new();
     private readonly PlatformDevices devices;
@@ -141,7 +144,7 @@ public sealed class SimulatedHostBinder : INativeClass
             if (image) Post("OnImageSelectedFromPicker", path + OrientationSuffix());
             else Post("OnVideoSelectedFromPicker", path);
         }
-        else Post("OnMediaPickerCancel", string.Empty);
+        else Post("OnMediaPickerCancel", result.Outcome == CaptureOutcome.TooLarge ? MediaPickerTooLarge : string.Empty);
     });
 
     private string? Save(string folder, CaptureResult result)

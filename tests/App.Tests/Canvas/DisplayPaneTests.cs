@@ -70,6 +70,30 @@ public sealed class DisplayPaneTests : CanvasFixture
         Assert.Equal(text, Model.Label);
     }
 
+    [Theory]
+    [InlineData("The robot is driving to the red door and back again", false)]
+    [InlineData("The robot is driving to the red door and back again", true)]
+    [InlineData("WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW", false)]
+    [InlineData("WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW", true)]
+    [InlineData("Hello 🙂 مرحبا 你好", true)]
+    [InlineData("123456789012345678901234567890123456789012345678901234567890", false)]
+    [InlineData("abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefgh", false)]
+    [InlineData("This is a message of sixty characters for the display pane!", false)]
+    public void ATextLongerThanThePaneStaysInsideItSmallAndLarge(string text, bool large)
+    {
+        Model.SetLabel(text);
+        RunFrames(4, 0.1);
+        if (large) Model.SetMode(Consts.ModeDisplayFullSize);
+        RunFrames(8, 0.04);
+
+        var found = new List<string>();
+        App.Tests.Core.TextBounds.TextBoundsLook.Look([pane.Label!], found, large ? "large" : "small");
+
+        Assert.Empty(found);
+        // Nothing cut away unseen: every line the text wraps into is drawn.
+        Assert.True(pane.Label!.Layout.PreferredHeight <= pane.Label.RectTransform.Rect.Height + 0.5f, string.Join(" | ", pane.Label.Layout.Lines.Select(l => l.Text)));
+    }
+
     [Fact]
     public void CloseHidesThePaneAndKeepsItsLargeFlag()
     {

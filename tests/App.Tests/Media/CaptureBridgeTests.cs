@@ -118,17 +118,19 @@ public sealed class CaptureBridgeTests : IDisposable
     }
 
     [Fact]
-    public void PickedMediaLandsInTheFolderAndACancelIsReported()
+    public void PickedMediaLandsInTheFolderAndACancelAndAPictureTooLargeAreReportedApart()
     {
         Camera.NextPick = new CaptureResult(CaptureOutcome.Done, [0x89, (byte)'P', (byte)'N', (byte)'G'], "png");
         manager.ShowImagePicker(folder);
         Camera.NextPick = null;
         manager.ShowVideoPicker(folder);
+        Camera.NextPick = new CaptureResult(CaptureOutcome.TooLarge, Error: "too large");
+        manager.ShowImagePicker(folder);
         Settle();
 
         Assert.StartsWith("picked image " + folder, pane.Reports[0]);
         Assert.EndsWith(".pngOrientation:0 False", pane.Reports[0]);
-        Assert.Equal("picker cancelled", pane.Reports[1]);
+        Assert.Equal(["picker cancelled", "picked too large"], pane.Reports[1..]);
     }
 
     [Theory]
@@ -170,6 +172,8 @@ public sealed class CaptureBridgeTests : IDisposable
         public void OnVideoCancelled() => Reports.Add("video cancelled");
 
         public void OnCaptureSessionError() => Reports.Add("session error");
+
+        public void OnMediaPickerTooLarge() => Reports.Add("picked too large");
 
         public void OnImageSelectedFromPicker(string path, bool embed) => Reports.Add($"picked image {path} {embed}");
 

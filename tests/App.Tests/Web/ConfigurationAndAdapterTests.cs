@@ -72,4 +72,27 @@ public sealed class ConfigurationAndAdapterTests : App.Tests.Core.Startup.Startu
         Assert.Equal(new WebViewInsets(61, 0, 0, 0, -1, -1), view.GetInsets());
         Assert.Equal("WebViewInsets: Top: 61 Left: 0 Bottom: 0 Right: 0 Width: -1 Height: -1", view.GetInsets().ToString());
     }
+
+    [Fact]
+    public void ALinkToAnotherSiteOpensInABrowserTabAndTheViewKeepsItsPageLoaded()
+    {
+        var holder = new GameObject("holder");
+        var view = (WebViewNativeImpl)WebViewFactory.Instance.CreateWebView(holder);
+        var device = (SimulatedWebViewDevice)PlatformDevices.For(Engine.Runtime).WebViews;
+        var opened = new List<string>();
+        Engine.Runtime.UrlOpenRequested += opened.Add;
+        var messages = new List<Content.WebViewMessage>();
+        view.OnReceivedMessage += (_, m) => messages.Add(m);
+        view.SetLocalUrl("file:///android_asset/WebContent/index.html");
+        view.Load();
+        Engine.RunFrame();
+
+        device.Navigate(view.WebView!.Id, "https://127.0.0.1:9/lesson", "file:///android_asset/WebContent/index.html");
+        Engine.RunFrame();
+
+        Assert.Equal(["https://127.0.0.1:9/lesson"], opened);
+        Assert.True(view.Loaded());
+        Assert.Empty(messages);
+        Assert.Equal([(view.WebView.Id, "file:///android_asset/WebContent/index.html")], device.Loads);
+    }
 }

@@ -97,6 +97,8 @@ public sealed class ShowHideTests : WebWorld
 
         public void PresentPDFToExternalApp(string path) => calls.Add("present " + path);
 
+        public void RemoveMedia(string projectRelativePath) => calls.Add("remove " + projectRelativePath);
+
         public void CheckCaptureModePermissions()
         {
         }

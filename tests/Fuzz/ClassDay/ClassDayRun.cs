@@ -155,13 +155,17 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         DayInvariants.CheckLogs(day.Tablet);
     }
 
-    /// <summary>Stops the host with SIGTERM or kills it, starts it again on the same data, and checks every project against what was stored.</summary>
+    /// <summary>
+    /// Stops the host with SIGTERM or kills it, starts it again on the same data, and checks every project against what
+    /// was stored. A lost host is stopped with the page left open: the page says so, and comes back with the host
+    /// started again on its port.
+    /// </summary>
     private async Task EndAndStartAgainAsync(string how)
     {
         day.Ended = null;
         var host = day.Tablet.Host;
         Remember();
-        if (how == "stop")
+        if (how is "stop" or "lost")
         {
             var autosaved = await AutosaveCatchUp.StoredOnceStillAsync(day.Tablet, DataFolder);
             var stopping = host.StopWithAsync("TERM");
@@ -178,10 +182,14 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         }
         DayInvariants.CheckLogs(day.Tablet, running: false);
         var stored = StoredProject.ReadAll(DataFolder);
-        await day.Tablet.DisposeAsync();
-        day.Tablet = null!;
-        await StartHostAsync();
-        if (how == "stop") figures.Stops++;
+        if (how == "lost") await StartAgainUnderTheOpenPageAsync();
+        else
+        {
+            await day.Tablet.DisposeAsync();
+            day.Tablet = null!;
+            await StartHostAsync();
+        }
+        if (how is "stop" or "lost") figures.Stops++;
         else figures.Kills++;
         // The app comes up on its lobby by itself; a tap before it has would be the host's timing deciding the day.
         await WayBack.LobbyComesAsync(day, stored);
@@ -199,6 +207,20 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
             figures.ProjectsChecked++;
         }
         DayInvariants.CheckLogs(day.Tablet);
+    }
+
+    private async Task StartAgainUnderTheOpenPageAsync()
+    {
+        if (!await day.Tablet.Tablet.WaitForNoticeAsync(shown: true, seconds: 2))
+            throw new DayFault("the page says within 2 s that its host is lost", "no notice over the app 2 s after the host stopped");
+        await day.Tablet.StartHostAgainAsync(home);
+        journal.Add("host started again on its port under the open page, process " + day.Tablet.Host.Id);
+        hostAge = Stopwatch.StartNew();
+        warm = false;
+        if (!await day.Tablet.Tablet.WaitForNoticeAsync(shown: false, seconds: 15))
+            throw new DayFault("the page comes back by itself with its host", "the lost host's notice still shows 15 s after the host started again");
+        await day.Tablet.WaitScreenSizedAsync();
+        day.Tablet.ForgiveTheLostLine();
     }
 
     private async Task StartHostAsync()

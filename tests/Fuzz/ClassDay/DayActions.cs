@@ -47,10 +47,12 @@ internal static class DayActions
         new("lesson message", 2, LessonMessageAsync),
         new("hub over a lesson", 2, HubOverLessonAsync),
         new("lesson left behind", 2, LessonLeftBehindAsync),
+        new("outside link", 1, OutsideLinkAsync),
         new("hide and show", 2, HideAndShowAsync),
         new("second page", 1, SecondPageAsync),
         new("resize", 2, ResizeAsync),
         new("stop", 1, async day => { day.Ended = "stop"; return "SIGTERM"; }),
+        new("lost host", 1, async day => { day.Ended = "lost"; return "SIGTERM, the page left open"; }),
         new("kill", 1, async day => { day.Ended = "kill"; return "SIGKILL"; }),
     ];
 
@@ -311,6 +313,49 @@ internal static class DayActions
         await day.Tablet.WaitStillAsync();
         day.LobbyCheckDue = true;
         return message.Type + " " + message.Arguments + ", and home";
+    }
+
+    /// <summary>
+    /// A lesson's link to another site on a class room network without internet (a loopback port nothing listens on):
+    /// it opens in a browser tab of its own, and the lesson stays, its content shown and its bridge's messages taken
+    /// within 5 s.
+    /// </summary>
+    private static async Task<string> OutsideLinkAsync(DayContext day)
+    {
+        await TapPlaceAsync(day, LessonsTab);
+        var lesson = await LessonFrameAsync(day);
+        if (lesson is null) return "no lesson page";
+        var elsewhere = "https://127.0.0.1:" + ClosedPort() + "/lesson";
+        try
+        {
+            var shown = await lesson.EvaluateAsync<bool>("() => !!window.frameElement && window.frameElement.style.display === 'block'");
+            await lesson.EvaluateAsync("(address) => { location.href = address; }", elsewhere);
+            await day.Tablet.WaitDisplayFramesAsync(30);
+            foreach (var tab in day.Page.Context.Pages.Where(p => p != day.Page).ToList()) await tab.CloseAsync();
+            await lesson.EvaluateAsync("() => window.ruvoHost.send('NoOp')");
+            await lesson.WaitForFunctionAsync(
+                "(shown) => window.ruvoHost.pending() === 0 && (!shown || document.body.innerText.trim().length > 0)", shown,
+                new FrameWaitForFunctionOptions { Timeout = 5000 });
+        }
+        catch (TimeoutException)
+        {
+            throw new DayFault("every web tab shows its content within 5 s", "the lesson's bridge took no message, or its page went blank, 5 s after a link to " + elsewhere);
+        }
+        catch (PlaywrightException e) when (e.Message.Contains("detached", StringComparison.OrdinalIgnoreCase))
+        {
+            return "the lesson page went away";
+        }
+        return elsewhere;
+    }
+
+    // A loopback port nothing listens on: a load there fails at once, and nothing off this machine is asked.
+    private static int ClosedPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 
     /// <summary>The lesson page once its bridge is there, within a second or two of the page's frames; null when none came.</summary>

@@ -70,9 +70,7 @@ internal sealed class DayTablet : IAsyncDisposable
 
     public static async Task<DayTablet> StartAsync(IBrowser browser, string home)
     {
-        // Verbose, for the frame loop's heartbeat and the whole story of a failing run.
-        var tablet = await HostTablet.StartAsync(browser, home, "class-day", "--hubs", "3", "--port", "0", "--verbose",
-            "--lan-port", TestLan.Settings.Port.ToString(CultureInfo.InvariantCulture), "--lan-broadcast", TestLan.Settings.BroadcastAddress.ToString());
+        var tablet = await HostTablet.StartAsync(browser, home, "class-day", Arguments(0));
         var day = new DayTablet(tablet);
         day.Address = tablet.Page.Url;
         await tablet.Page.SetViewportSizeAsync(1280 + HubPanelWidth, 800);
@@ -81,6 +79,27 @@ internal sealed class DayTablet : IAsyncDisposable
         await day.WaitScreenSizedAsync();
         return day;
     }
+
+    /// <summary>The host started again on the port it had, the page left open on it: the page's lost line is no fault.</summary>
+    public async Task StartHostAgainAsync(string home)
+    {
+        await tablet.StartHostAgainAsync(home, Arguments(new Uri(Address).Port));
+        logChecked = 0;
+        lastHeartbeat = DateTime.UtcNow;
+    }
+
+    /// <summary>The console's errors of a line to the host that was lost: the socket's and the page's tries to reach it.</summary>
+    public void ForgiveTheLostLine()
+    {
+        lock (consoleErrors) consoleErrors.RemoveAll(e => e.Contains("ERR_CONNECTION_REFUSED", StringComparison.Ordinal) || e.Contains("WebSocket", StringComparison.Ordinal));
+    }
+
+    // Verbose, for the frame loop's heartbeat and the whole story of a failing run.
+    private static string[] Arguments(int port) =>
+    [
+        "--hubs", "3", "--port", port.ToString(CultureInfo.InvariantCulture), "--verbose",
+        "--lan-port", TestLan.Settings.Port.ToString(CultureInfo.InvariantCulture), "--lan-broadcast", TestLan.Settings.BroadcastAddress.ToString(),
+    ];
 
     /// <summary>The console's errors since the last call.</summary>
     public List<string> TakeConsoleErrors()

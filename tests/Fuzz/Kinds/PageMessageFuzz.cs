@@ -37,6 +37,7 @@ public sealed class PageMessageFuzz : FuzzTarget
         Utf8("""{"t":"mic","op":"refused","message":"NotAllowedError"}"""),
         Utf8("""{"t":"camera","op":"refused","call":1,"message":"NotAllowedError"}"""),
         Utf8("""{"t":"picker","op":"cancelled","call":2}"""),
+        Utf8("""{"t":"picker","op":"tooLarge","call":2}"""),
         Utf8("""{"t":"languages","list":["ar-AE","zh-Hans-CN","es-419","en"]}"""),
         Utf8("""{"t":"visibility","visible":false}"""),
         [WireOp.MicrophoneSamples, .. MemoryMarshal.AsBytes<float>([0.1f, -0.2f, 0.3f, 0f])],

@@ -195,7 +195,7 @@ public static class ConnectionCenterSceneBuilder
         row.HubIconImage.RaycastTarget = false;
         row.HubNumberLabel = HubPanelsSceneBuilder.HubNumberTag(root, new Vector2(0, 0.5f), new Vector2(50, -14));
         row.HubNumberLabel.GameObject.Parent!.SetActive(false);
-        // One line that ends before the row's buttons (the edit and accept buttons' left edge is at 232); a long name is cut with "…".
+        // Ends before the row's buttons (the edit and accept buttons' left edge is at 232): two lines where one does not hold the name.
         var name = RectLayout.Placed(root, "DeviceName", new Vector2(0, 0.5f), new Vector2(146, 0), new Vector2(164, 58));
         row.DeviceName = name.AddComponent<Text>();
         row.DeviceName.FontSize = 18;

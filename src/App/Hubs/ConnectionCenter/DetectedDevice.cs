@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Diagnostics;
 using Engine.EventSystems;
+using Engine.Text;
 using Engine.Timing;
 using Engine.UI;
 using KIVODeviceSDK;
@@ -219,6 +220,9 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
         {
             DeviceName.Content = shown.Value ?? string.Empty;
             LanguageManager.ConfigureTextAlignment(DeviceName, shown);
+            // A name too long for one line takes two, so a factory name reads whole; one longer still is cut with "…".
+            DeviceName.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            if (DeviceName.Layout.PreferredHeight > DeviceName.RectTransform.Rect.Height + 0.5f) DeviceName.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         }
         DeviceNameInput?.SetTextWithoutNotify(value);
         if (!updateHardwareHub || device is null) return;

@@ -22,6 +22,8 @@ public sealed partial class CaptureToolPane
 
     public void OnMediaPickerAbortFail() => webMedia.OnMediaPickerAbortFail();
 
+    public void OnMediaPickerTooLarge() => webMedia.OnMediaPickerTooLarge();
+
     /// <summary>Deletes a file the web content names by its path in the open project's data folder; anything else only logs.</summary>
     public void RemoveMedia(string projectRelativePath) => webMedia.RemoveMedia(projectRelativePath);
 }

@@ -55,5 +55,12 @@ public sealed class CaptureToolPluginCallbackReceiver : Behaviour
 
     public void OnVideoSelectedFromPicker(string text) => Pane?.OnVideoSelectedFromPicker(text);
 
-    public void OnMediaPickerCancel(string text) => Pane?.OnMediaPickerAbortFail();
+    /// <summary>The text the plug-in gives a cancelled pick whose picture was larger than the app takes.</summary>
+    public const string PickedTooLarge = "tooLarge";
+
+    public void OnMediaPickerCancel(string text)
+    {
+        if (text == PickedTooLarge) Pane?.OnMediaPickerTooLarge();
+        else Pane?.OnMediaPickerAbortFail();
+    }
 }

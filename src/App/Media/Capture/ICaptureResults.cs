@@ -22,4 +22,7 @@ public interface ICaptureResults
     void OnVideoSelectedFromPicker(string path);
 
     void OnMediaPickerAbortFail();
+
+    /// <summary>The picked picture is larger than the app takes.</summary>
+    void OnMediaPickerTooLarge();
 }

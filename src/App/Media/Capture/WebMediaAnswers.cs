@@ -22,8 +22,6 @@ internal sealed class WebMediaAnswers(CaptureToolPane pane)
 
     private static string ProjectSavePath => AppManager.Instance?.CurrentProjectSavePath ?? string.Empty;
 
-    private static bool ProjectOpen => AppManager.Instance is { } app && app.CurrentProjectID != Guid.Empty;
-
     public static string GetImageMimeType(string extension)
     {
         var lower = extension.ToLowerInvariant();
@@ -77,15 +75,10 @@ internal sealed class WebMediaAnswers(CaptureToolPane pane)
 
     public void OnMediaPickerAbortFail() => Emit("mediaPickerAbortFail", pane.pickerElementID);
 
-    public void RemoveMedia(string projectRelativePath)
-    {
-        var prefix = PrefixManager.Instance?.GetUserContentPrefix() ?? string.Empty;
-        if (prefix.Length > 0 && projectRelativePath.StartsWith(prefix, StringComparison.Ordinal)) projectRelativePath = projectRelativePath[prefix.Length..];
-        var folder = ProjectOpen ? ProjectSavePath : string.Empty;
-        var file = Content.MediaPathGuard.Resolve(folder, projectRelativePath);
-        if (file is not null && IOUtil.File.Exists(file)) IOUtil.File.Delete(file);
-        else Log.Debug("Unable to delete media at path " + folder + projectRelativePath);
-    }
+    /// <summary>The pick failed, and the page hears why: the picture was larger than the app takes.</summary>
+    public void OnMediaPickerTooLarge() => Emit("mediaPickerAbortFail", pane.pickerElementID, CaptureToolPluginCallbackReceiver.PickedTooLarge);
+
+    public void RemoveMedia(string projectRelativePath) => Content.ProjectMediaRemoval.Remove(projectRelativePath);
 
     private void Emit(params string[] arguments)
     {

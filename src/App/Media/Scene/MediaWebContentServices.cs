@@ -47,6 +47,8 @@ public sealed class MediaWebContentServices(IWebContentServices others, CaptureT
 
     public void PresentPDFToExternalApp(string path) => pane.CurrentCaptureManager.PresentPDFToExternalApp(path);
 
+    public void RemoveMedia(string projectRelativePath) => pane.RemoveMedia(projectRelativePath);
+
     public void CheckCaptureModePermissions() => pane.CheckCurrentModePermissions();
 
     public void ShowCapturePane(bool show) => pane.Show(show);

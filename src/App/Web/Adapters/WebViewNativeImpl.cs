@@ -36,7 +36,7 @@ public class WebViewNativeImpl : Behaviour, IWebView
         WebView.LoadCompleted += OnLoadCompleteNative;
         WebView.ScriptResultReceived += OnEvalJavaScriptFinishedNative;
         WebView.RegisterScheme(BridgeScheme);
-        // The frame reports a link to another site instead of following it; this view follows it all the same.
+        // The frame reports a link to another site instead of following it: it opens in a browser tab of its own.
         foreach (var web in WebAddressSchemes) WebView.RegisterScheme(web);
         WebView.Margins = (0, 0, 0, 0);
     }
@@ -99,10 +99,10 @@ public class WebViewNativeImpl : Behaviour, IWebView
 
     private void OnReceivedMessageNative(Engine.Devices.WebViewMessage native)
     {
+        // The lessons stay the view's page, so a site that never answers (a class room without internet) never holds up its scripts.
         if (WebAddressSchemes.Any(web => native.Address.StartsWith(web + "://", StringComparison.OrdinalIgnoreCase)))
         {
-            loaded = false;
-            WebView?.LoadUrl(native.Address);
+            Application.OpenURL(native.Address);
             return;
         }
         loaded = true;

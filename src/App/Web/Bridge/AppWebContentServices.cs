@@ -51,6 +51,8 @@ public sealed class AppWebContentServices(IWebContentServices inner) : IWebConte
 
     public void PresentPDFToExternalApp(string path) => Inner.PresentPDFToExternalApp(path);
 
+    public void RemoveMedia(string projectRelativePath) => Inner.RemoveMedia(projectRelativePath);
+
     public void CheckCaptureModePermissions() => Inner.CheckCaptureModePermissions();
 
     public void ShowCapturePane(bool show) => Inner.ShowCapturePane(show);

@@ -27,6 +27,9 @@ public interface IWebContentServices
 
     void PresentPDFToExternalApp(string path);
 
+    /// <summary>Deletes a media file the web content names by its path in the open project's data folder.</summary>
+    void RemoveMedia(string projectRelativePath);
+
     /// <summary>True while the capture tool records a video, animates or takes a picture.</summary>
     bool CurrentlyCapturing { get; }
 

@@ -54,6 +54,8 @@ public partial class WebViewManager : Behaviour
     public string? errorMessage;
     public string lastGotoJavascriptMessage = "index.html";
 
+    private bool loadAsked;
+
     private readonly Queue<JavascriptMessage> messageQueue = new();
     private readonly PendingResults pending = new();
     private WebViewMessageHandler? messageHandler;
@@ -146,6 +148,7 @@ public partial class WebViewManager : Behaviour
         if (!localUrl.Contains("http", StringComparison.Ordinal)) WebView.AddUrlScheme("fake");
         WebView.SetLocalUrl(url);
         WebView.AutoShowWhenLoadComplete(false);
+        loadAsked = true;
         WebView.Load();
         errorMessage = null;
     }
@@ -209,6 +212,10 @@ public partial class WebViewManager : Behaviour
 
     public void OnLoadComplete(IWebView view, bool success, string? error)
     {
+        var asked = loadAsked;
+        loadAsked = false;
+        // The page loaded the view anew (a reload of the tablet's page): it goes back to where the app had taken it.
+        if (success && !asked && lastGotoJavascriptMessage.StartsWith(GotoPrefix, StringComparison.Ordinal)) SendLastGotoMessage();
         if (success) return;
         Log.Debug("Something wrong in webview loading: " + error);
         errorMessage = error;

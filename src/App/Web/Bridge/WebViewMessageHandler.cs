@@ -51,7 +51,7 @@ public sealed class WebViewMessageHandler
             [MessageTypeBlockDragHint] = (["StartBlock"], m => WebContentSeams.Services.StartDragHint(m.Args["StartBlock"])),
             [MessageTypeConnectionCenter] = ([], _ => DialogManager.Instance?.DisplayConnectionDialog()),
             [MessageTypeNavigateToLobby] = ([], _ => NavigateToLobby()),
-            [MessageTypeDeleteMedia] = ([KeyMediaPath], m => DeleteMedia(m.Args[KeyMediaPath])),
+            [MessageTypeDeleteMedia] = ([KeyMediaPath], m => WebContentSeams.Services.RemoveMedia(m.Args[KeyMediaPath])),
             [MessageTypeContentInteraction] = ([KeyContentInteractionType], ContentInteraction),
             [ViewLoadingComplete] = ([], m => webViewManager.OnViewLoaded?.Invoke(m.Args.GetValueOrDefault(KeyViewId))),
             [MessageTypePlayVideo] = ([KeyMediaPath], m => PlayVideo(m.Args[KeyMediaPath])),
@@ -213,13 +213,6 @@ public sealed class WebViewMessageHandler
     private static void NavigateToLobby()
     {
         if (global::TopBar.Instance?.TopBarGroupInstances.GetValueOrDefault(TopBarGroups.GoToLobby) is { } home) home.OnClick();
-    }
-
-    private static void DeleteMedia(string path)
-    {
-        var full = MediaPathGuard.Resolve(OpenProject.DataFolder, path);
-        if (full is not null && IOUtil.File.Exists(full)) IOUtil.File.Delete(full);
-        else Log.Info("Unable to delete media at path " + OpenProject.DataFolder + BridgeAddress.Shorten(path));
     }
 
     private void PlayVideo(string path)

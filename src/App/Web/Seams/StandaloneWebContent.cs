@@ -55,6 +55,8 @@ public sealed class StandaloneWebContent : IWebContentServices
 
     public void PresentPDFToExternalApp(string path) => PlatformDevices.Current.Sharing.Present(path);
 
+    public void RemoveMedia(string projectRelativePath) => ProjectMediaRemoval.Remove(projectRelativePath);
+
     /// <summary>The picked picture as a data address, so the page shows it wherever it runs.</summary>
     internal static void Picked(CaptureResult result, string elementId)
     {
@@ -70,7 +72,8 @@ public sealed class StandaloneWebContent : IWebContentServices
         };
         if (result.Outcome != CaptureOutcome.Done || result.Data is not { Length: > 0 } data || mime is null || OpenProject.Id is null)
         {
-            manager.EvaluatingJavaScript("window.hostEmitMessage('mediaPickerAbortFail'," + ScriptLiteral.Quoted(elementId) + ")", false);
+            var reason = result.Outcome == CaptureOutcome.TooLarge ? ",'" + UI.CaptureToolPluginCallbackReceiver.PickedTooLarge + "'" : string.Empty;
+            manager.EvaluatingJavaScript("window.hostEmitMessage('mediaPickerAbortFail'," + ScriptLiteral.Quoted(elementId) + reason + ")", false);
             return;
         }
         var image = "data:" + mime + ";base64," + Convert.ToBase64String(data);

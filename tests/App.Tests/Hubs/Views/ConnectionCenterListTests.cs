@@ -40,15 +40,22 @@ public sealed class ConnectionCenterListTests : IDisposable
     }
 
     [Fact]
-    public void AHubsNameStaysOnOneLineInsideItsRowAndItsRenameFieldEndsBeforeTheAcceptButton()
+    public void AHubsFactoryNameReadsWholeInsideItsRowAndItsRenameFieldEndsBeforeTheAcceptButton()
     {
         world.AddHub("A");
         world.OpenConnectionCenter();
         var row = world.RowOf("A");
         world.Step();
 
-        var name = Assert.Single(row.DeviceName!.Layout.Lines);
-        Assert.True(name.X >= 0 && name.X + name.Width <= row.DeviceName.RectTransform.Rect.Width + 0.5f, $"\"{name.Text}\" runs out of its box");
+        var lines = row.DeviceName!.Layout.Lines;
+        Assert.Equal(Consts.DefaultNewQuorHubName, string.Join(" ", lines.Select(l => l.Text.Trim())));
+        Assert.True(lines.Count * row.DeviceName.Layout.LineHeight <= row.DeviceName.RectTransform.Rect.Height + 0.5f, "the name is higher than its box");
+        foreach (var name in lines)
+            Assert.True(name.X >= 0 && name.X + name.Width <= row.DeviceName.RectTransform.Rect.Width + 0.5f, $"\"{name.Text}\" runs out of its box");
+        // A name longer than two lines hold is cut on one line with "…".
+        row.UpdateDeviceName(new string('W', 20), updateHardwareHub: false);
+        Assert.EndsWith("…", Assert.Single(row.DeviceName.Layout.Lines).Text);
+        row.UpdateDeviceName(Consts.DefaultNewQuorHubName, updateHardwareHub: false);
 
         world.Tap("A");
         world.Step();
