@@ -80,6 +80,9 @@ internal sealed class UiCollector
             clips.CopyTo(ownClips, 0);
             ownClips[^1] = mask;
         }
+        // An object with children is a span of its layer: the screen keeps what it made of it while nothing in it changes.
+        var span = node.ChildCount > 0 ? new UiSpan(node, layer.Items.Count, layer.Spans.Count + 1) : null;
+        if (span is not null) layer.Spans.Add(span);
         foreach (var graphic in node.GetComponents<Graphic>())
             if (graphic.IsActiveAndEnabled) layer.Items.Add(new UiItem(UiItemKind.Graphic, graphic, null, alpha, blocks, ownClips));
         if (mask is not null) layer.Items.Add(new UiItem(UiItemKind.MaskBegin, null, mask, alpha, blocks, ownClips));
@@ -93,5 +96,8 @@ internal sealed class UiCollector
                 WalkCanvas(runtime, child, layer, alpha, blocks, ownClips);
         }
         if (mask is not null) layer.Items.Add(new UiItem(UiItemKind.MaskEnd, null, mask, alpha, blocks, ownClips));
+        if (span is null) return;
+        span.End = layer.Items.Count;
+        span.Next = layer.Spans.Count;
     }
 }
