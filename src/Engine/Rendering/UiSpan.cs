@@ -8,12 +8,15 @@ namespace Engine.Rendering;
 /// </summary>
 internal sealed class UiSpan
 {
-    public UiSpan(GameObject node, int start, int firstInner)
+    public UiSpan(RenderLayer layer, GameObject node, int start, int firstInner)
     {
+        Layer = layer;
         Node = node;
         Start = start;
         Next = firstInner;
     }
+
+    public RenderLayer Layer { get; }
 
     public GameObject Node { get; }
 
@@ -39,4 +42,14 @@ internal sealed class UiSpan
 
     /// <summary>The screen box around every graphic's rectangle in the subtree, in screen pixels (y up).</summary>
     public DrawCuller.Bounds Hit { get; set; }
+
+    /// <summary>Takes what an earlier collection's span of the same items kept.</summary>
+    public void TakeKeptFrom(UiSpan earlier)
+    {
+        DrawnStamp = earlier.DrawnStamp;
+        Commands = earlier.Commands;
+        Drawn = earlier.Drawn;
+        HitStamp = earlier.HitStamp;
+        Hit = earlier.Hit;
+    }
 }

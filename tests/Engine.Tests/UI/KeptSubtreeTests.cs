@@ -20,6 +20,7 @@ public sealed class KeptSubtreeTests : UiTest
     private readonly Image farGrandchild;
     private readonly Image nearChild;
     private readonly Engine.UI.Text nearLabel;
+    private readonly CanvasGroup nearGroup;
 
     public KeptSubtreeTests()
     {
@@ -29,6 +30,7 @@ public sealed class KeptSubtreeTests : UiTest
         farChild = MakeImage("FarChild", far, 10, 10, 100, 100, Color.Red);
         farGrandchild = MakeImage("FarGrandchild", farChild.GameObject, 10, 10, 40, 40, Color.Blue);
         near = MakeRect("Near", content, 100, 100, 300, 200);
+        nearGroup = near.AddComponent<CanvasGroup>();
         nearChild = MakeImage("NearChild", near, 10, 10, 100, 100, Color.Green);
         var label = MakeRect("Label", nearChild.GameObject, 0, 0, 100, 30);
         nearLabel = label.AddComponent<Engine.UI.Text>();
@@ -46,6 +48,8 @@ public sealed class KeptSubtreeTests : UiTest
         "the content pans the far subtree in and the near one out",
         "a child of the near subtree is switched off",
         "the near subtree moves to another parent",
+        "the near subtree's group fades to half",
+        "a graphic is added to the near subtree",
     };
 
     [Theory]
@@ -129,6 +133,12 @@ public sealed class KeptSubtreeTests : UiTest
                 break;
             case "the near subtree moves to another parent":
                 near.SetParent(far, worldPositionStays: true);
+                break;
+            case "the near subtree's group fades to half":
+                nearGroup.Alpha = 0.5f;
+                break;
+            case "a graphic is added to the near subtree":
+                MakeImage("Added", nearChild.GameObject, 50, 50, 20, 20, new Color(1, 1, 0, 1));
                 break;
         }
     }
