@@ -25,7 +25,7 @@ browser_lane=(
   "Lobby.Browser.Tests|tests/Lobby.Browser.Tests||4m"
   "Hubs.Browser.Tests|tests/Hubs.Browser.Tests||4m"
   "Web.Browser.Tests|tests/Web.Browser.Tests||4m"
-  "Acceptance.Browser.Tests|tests/Acceptance.Browser.Tests||6m"
+  "Acceptance.Browser.Tests|tests/Acceptance.Browser.Tests||5m"
   "Acceptance.KeepWork.Browser.Tests|tests/Acceptance.KeepWork.Browser.Tests||6m"
   "Fuzz|tests/Fuzz||5m"
 )

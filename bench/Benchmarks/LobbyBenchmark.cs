@@ -31,12 +31,7 @@ public class LobbyBenchmark
         Log.Sink = new CanvasDocumentBenchmark.DiscardingSink();
         engine.Runtime.Screen.SetResolution(1280, 800);
         new GameObject(nameof(AppManager)).AddComponent<AppManager>();
-        var picture = new Texture2D(320, 200);
-        for (var y = 0; y < 200; y++)
-        {
-            for (var x = 0; x < 320; x++) picture.SetPixel(x, y, (x / 16 + y / 16) % 2 == 0 ? Color.White : new Color(0.2f, 0.6f, 0.9f, 1));
-        }
-        var jpeg = picture.EncodeToJPG();
+        var jpeg = PreviewJpeg();
         var start = DateTime.Now;
         for (var i = 0; i < Projects; i++)
         {
@@ -48,6 +43,17 @@ public class LobbyBenchmark
         canvas.AddComponent<Canvas>().GameObject.RectTransform.SizeDelta = new System.Numerics.Vector2(1280, 800);
         lobby = LobbySceneBuilder.Install(canvas);
         engine.RunFrames(4);
+    }
+
+    /// <summary>A lobby picture of a project: a chequered 320×200 JPEG.</summary>
+    internal static byte[] PreviewJpeg()
+    {
+        var picture = new Texture2D(320, 200);
+        for (var y = 0; y < 200; y++)
+        {
+            for (var x = 0; x < 320; x++) picture.SetPixel(x, y, (x / 16 + y / 16) % 2 == 0 ? Color.White : new Color(0.2f, 0.6f, 0.9f, 1));
+        }
+        return picture.EncodeToJPG();
     }
 
     [GlobalCleanup]

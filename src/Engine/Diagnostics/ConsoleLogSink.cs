@@ -35,6 +35,8 @@ public sealed class ConsoleLogSink : ILogSink, IDisposable
     /// <summary>Lines below this level are dropped; debug lines only when asked for.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    public bool Keeps(LogLevel level) => level >= MinimumLevel;
+
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;

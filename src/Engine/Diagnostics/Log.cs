@@ -52,7 +52,7 @@ public static class Log
     {
         var target = Sink;
         target.Write(level, message);
-        target.Write(LogLevel.Debug, "The exception behind the line above: " + caught);
+        if (target.Keeps(LogLevel.Debug)) target.Write(LogLevel.Debug, "The exception behind the line above: " + caught);
     }
 
     /// <summary>Captures what the calling flow logs; dispose the result to end the capture.</summary>

@@ -100,10 +100,30 @@ public sealed class GameObject : EngineObject
     /// <summary>This object or one below it is due for layout; an object marked so has all its parents marked.</summary>
     internal bool LayoutDirty { get => Has(Flags.LayoutDirty); set => Set(Flags.LayoutDirty, value); }
 
-    internal void MarkDrawChanged() => Runtime.Changes.DrawChanged();
+    internal void MarkDrawChanged()
+    {
+        Runtime.Changes.DrawChanged();
+        StampDrawChanged();
+    }
+
+    /// <summary>
+    /// Moves on when something on this object or below it changed what it may draw, or where: the screen keeps a
+    /// subtree's commands while its stamp stands, and walks only the subtrees that changed.
+    /// </summary>
+    internal long DrawStamp { get; private set; }
+
+    /// <summary>Stamps this object and those above it; the walk up ends at one stamped since the screen was last kept, as all above it are too.</summary>
+    internal void StampDrawChanged() => StampUp(Runtime.Changes.NextDrawStamp());
+
+    private void StampUp(long stamp)
+    {
+        var kept = Runtime.Changes.DrawStampKept;
+        for (var node = this; node is not null && node.DrawStamp <= kept; node = node.Parent) node.DrawStamp = stamp;
+    }
 
     internal void MarkLayoutChanged()
     {
+        StampDrawChanged();
         LayoutDirty = true;
         for (var node = Parent; node is not null && !node.LayoutDirty; node = node.Parent) node.LayoutDirty = true;
         Runtime.Changes.LayoutChanged();
@@ -122,11 +142,23 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>How many of this object's colliders take part in the trigger checks, so a move tells them only when there are some.</summary>
+    internal int RegisteredColliders { get; set; }
+
     /// <summary>Every rectangle and world matrix below and on this object hangs on its place, size and parent.</summary>
     internal void ForgetGeometryBelow()
     {
+        var stamp = Runtime.Changes.NextDrawStamp();
+        StampUp(stamp);
+        ForgetGeometryDown(stamp);
+    }
+
+    private void ForgetGeometryDown(long stamp)
+    {
         RectTransform.ForgetGeometry();
-        for (var i = 0; i < childCount; i++) children![i].ForgetGeometryBelow();
+        DrawStamp = stamp;
+        if (RegisteredColliders > 0) Runtime.Triggers.Moved(this);
+        for (var i = 0; i < childCount; i++) children![i].ForgetGeometryDown(stamp);
     }
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);

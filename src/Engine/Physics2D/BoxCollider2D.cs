@@ -5,7 +5,7 @@ namespace Engine.Physics2D;
 /// <summary>A rectangle of <see cref="Size"/> around <see cref="Collider2D.Offset"/>, turning and scaling with its object.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size { get; set => SetShape(ref field, value); } = Vector2.One;
 
     internal override void GetWorldCorners(Span<Vector2> corners)
     {

@@ -10,9 +10,19 @@ namespace Engine.Physics2D;
 /// </summary>
 public sealed class TriggerSystem : IFrameSystem
 {
-    private readonly List<Entry> entries = new();
-    private readonly List<Entry> spareEntries = new();
     private readonly List<Collider2D> colliders = new();
+    private readonly List<Collider2D> triggers = new();
+    // The shapes that take part, by left edge; kept between checks, so a check refreshes only what moved.
+    private List<TriggerShape> sorted = new();
+    private List<TriggerShape> merged = new();
+    private readonly List<Collider2D> stale = new();
+    private readonly List<TriggerShape> refreshed = new();
+    private readonly List<FoundPair> found = new();
+    private float widest;
+    private long seenHierarchy = -1;
+    private long seenStructure = -1;
+    private long seenBodies = -1;
+    private long bodiesVersion;
     private HashSet<(Collider2D, Collider2D)> touching = new();
     private HashSet<(Collider2D, Collider2D)> previous = new();
     private readonly List<(Collider2D, Collider2D)> ended = new();
@@ -31,6 +41,9 @@ public sealed class TriggerSystem : IFrameSystem
         if (collider.TriggerIndex >= 0) return;
         collider.TriggerIndex = colliders.Count;
         colliders.Add(collider);
+        collider.GameObject.RegisteredColliders++;
+        if (collider.IsTrigger) AddTrigger(collider);
+        MarkStale(collider);
     }
 
     internal void Unregister(Collider2D collider)
@@ -42,7 +55,29 @@ public sealed class TriggerSystem : IFrameSystem
         last.TriggerIndex = index;
         colliders.RemoveAt(colliders.Count - 1);
         collider.TriggerIndex = -1;
+        collider.GameObject.RegisteredColliders--;
+        RemoveTrigger(collider);
+        MarkStale(collider);
     }
+
+    /// <summary>The colliders on an object moved, turned or changed size with it (or with one above it).</summary>
+    internal void Moved(GameObject gameObject)
+    {
+        for (var i = 0; i < gameObject.ComponentCount; i++)
+            if (gameObject.ComponentAt(i) is Collider2D { TriggerIndex: >= 0 } collider) MarkStale(collider);
+    }
+
+    /// <summary>A collider's own box, or whether it is a trigger, changed.</summary>
+    internal void ShapeChanged(Collider2D collider)
+    {
+        if (collider.TriggerIndex < 0) return;
+        if (collider.IsTrigger) AddTrigger(collider);
+        else RemoveTrigger(collider);
+        MarkStale(collider);
+    }
+
+    /// <summary>A body switched its colliders in or out of the checks.</summary>
+    internal void BodiesChanged() => bodiesVersion++;
 
     public void RunFrame(EngineRuntime runtime) => CheckContactsNow();
 
@@ -55,23 +90,10 @@ public sealed class TriggerSystem : IFrameSystem
     {
         // Plain colliders never meet each other: with no trigger taking part and no pair to end, there is nothing to check.
         if (touching.Count == 0 && !AnyTriggerTakesPart()) return;
-        Gather();
+        Refresh();
         (previous, touching) = (touching, previous);
         touching.Clear();
-        // Sort by left edge so each collider is only tested against those it could reach.
-        entries.Sort(static (a, b) => a.MinX.CompareTo(b.MinX));
-        for (var i = 0; i < entries.Count; i++)
-        {
-            var a = entries[i];
-            for (var j = i + 1; j < entries.Count && entries[j].MinX <= a.MaxX; j++)
-            {
-                var b = entries[j];
-                if (!a.Collider.IsTrigger && !b.Collider.IsTrigger) continue;
-                if (b.MinY > a.MaxY || b.MaxY < a.MinY) continue;
-                if (ReferenceEquals(a.Collider.GameObject, b.Collider.GameObject)) continue;
-                if (Overlap(a.Corners, b.Corners)) touching.Add(Key(a.Collider, b.Collider));
-            }
-        }
+        FindPairs();
         ended.Clear();
         foreach (var pair in previous)
             if (!touching.Contains(pair)) ended.Add(pair);
@@ -90,33 +112,145 @@ public sealed class TriggerSystem : IFrameSystem
 
     private bool AnyTriggerTakesPart()
     {
-        for (var i = 0; i < colliders.Count; i++)
-            if (colliders[i].IsTrigger && colliders[i].TakesPart) return true;
+        for (var i = 0; i < triggers.Count; i++)
+            if (triggers[i].TakesPart) return true;
         return false;
     }
 
-    private void Gather()
+    private void AddTrigger(Collider2D collider)
     {
-        spareEntries.AddRange(entries);
-        entries.Clear();
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var collider = colliders[i];
-            if (!collider.TakesPart) continue;
-            Entry entry;
-            if (spareEntries.Count > 0)
-            {
-                entry = spareEntries[^1];
-                spareEntries.RemoveAt(spareEntries.Count - 1);
-            }
-            else
-            {
-                entry = new Entry();
-            }
-            entry.Fill(collider);
-            entries.Add(entry);
-        }
+        if (collider.TriggerListIndex >= 0) return;
+        collider.TriggerListIndex = triggers.Count;
+        triggers.Add(collider);
     }
+
+    private void RemoveTrigger(Collider2D collider)
+    {
+        var index = collider.TriggerListIndex;
+        if (index < 0) return;
+        var last = triggers[^1];
+        triggers[index] = last;
+        last.TriggerListIndex = index;
+        triggers.RemoveAt(triggers.Count - 1);
+        collider.TriggerListIndex = -1;
+    }
+
+    private void MarkStale(Collider2D collider)
+    {
+        var shape = collider.Shape;
+        if (shape.Stale) return;
+        shape.Stale = true;
+        stale.Add(collider);
+    }
+
+    /// <summary>Brings the sorted shapes up to date: those that moved, came or went, and those whose taking part may have changed.</summary>
+    private void Refresh()
+    {
+        // A collider that left is already stale; with none left there is nothing else to look at.
+        if (colliders.Count > 0 && colliders[0].Runtime.Changes is var changes && (seenHierarchy != changes.HierarchyVersion || seenStructure != changes.StructureVersion || seenBodies != bodiesVersion))
+        {
+            // Destroying, a body switched off and a body coming or going change what takes part without a call here.
+            seenHierarchy = changes.HierarchyVersion;
+            seenStructure = changes.StructureVersion;
+            seenBodies = bodiesVersion;
+            for (var i = 0; i < colliders.Count; i++)
+                if (colliders[i].TakesPart != colliders[i].Shape.Listed) MarkStale(colliders[i]);
+        }
+        if (stale.Count == 0) return;
+        refreshed.Clear();
+        var leaving = false;
+        foreach (var collider in stale)
+        {
+            var shape = collider.Shape;
+            shape.Stale = false;
+            if (shape.Listed) shape.Leaving = leaving = true;
+            if (collider.TriggerIndex < 0 || !collider.TakesPart) continue;
+            shape.Fill();
+            refreshed.Add(shape);
+        }
+        stale.Clear();
+        refreshed.Sort(TriggerShape.Compare);
+        Merge(leaving);
+    }
+
+    /// <summary>The shapes that left or moved go out of the kept order, then one pass puts the refreshed ones in at their places.</summary>
+    private void Merge(bool leaving)
+    {
+        if (leaving)
+        {
+            var kept = 0;
+            for (var i = 0; i < sorted.Count; i++)
+            {
+                var shape = sorted[i];
+                if (shape.Leaving) shape.Leaving = shape.Listed = false;
+                else sorted[kept++] = shape;
+            }
+            sorted.RemoveRange(kept, sorted.Count - kept);
+        }
+        merged.Clear();
+        widest = 0f;
+        var r = 0;
+        foreach (var shape in sorted)
+        {
+            while (r < refreshed.Count && TriggerShape.Compare(refreshed[r], shape) < 0) Take(refreshed[r++]);
+            Take(shape);
+        }
+        while (r < refreshed.Count) Take(refreshed[r++]);
+        (sorted, merged) = (merged, sorted);
+        merged.Clear();
+    }
+
+    private void Take(TriggerShape shape)
+    {
+        shape.Listed = true;
+        merged.Add(shape);
+        var width = shape.MaxX - shape.MinX;
+        if (width > widest) widest = width;
+    }
+
+    /// <summary>
+    /// Every overlapping pair with a trigger in it, found from the triggers alone: only the shapes whose left edge
+    /// lies within reach of a trigger's box are looked at. The pairs are taken in the order a sweep from the left
+    /// would meet them, so contacts begin in the same order as they always did.
+    /// </summary>
+    private void FindPairs()
+    {
+        found.Clear();
+        for (var t = 0; t < triggers.Count; t++)
+        {
+            var shape = triggers[t].Shape;
+            if (!shape.Listed) continue;
+            var self = sorted.BinarySearch(shape, Comparer);
+            var reach = shape.MinX - widest;
+            reach -= Math.Abs(reach) * 1e-5f + 1e-3f;
+            for (var j = FirstFrom(reach); j < sorted.Count && sorted[j].MinX <= shape.MaxX; j++)
+            {
+                if (j == self) continue;
+                var other = sorted[j];
+                if (other.MaxX < shape.MinX) continue;
+                if (other.MinY > shape.MaxY || other.MaxY < shape.MinY) continue;
+                if (ReferenceEquals(shape.Collider.GameObject, other.Collider.GameObject)) continue;
+                if (Overlap(shape.Corners, other.Corners)) found.Add(new FoundPair(Math.Min(self, j), Math.Max(self, j), Key(shape.Collider, other.Collider)));
+            }
+        }
+        if (found.Count > 1) found.Sort(static (a, b) => a.First != b.First ? a.First.CompareTo(b.First) : a.Second.CompareTo(b.Second));
+        foreach (var pair in found) touching.Add(pair.Pair);
+    }
+
+    /// <summary>The first kept shape whose left edge is not left of <paramref name="x"/>.</summary>
+    private int FirstFrom(float x)
+    {
+        int low = 0, high = sorted.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (sorted[middle].MinX.CompareTo(x) < 0) low = middle + 1;
+            else high = middle;
+        }
+        return low;
+    }
+
+    private static readonly IComparer<TriggerShape> Comparer = Comparer<TriggerShape>.Create(TriggerShape.Compare);
 
     private static void Notify(Collider2D self, Collider2D other, bool enter)
     {
@@ -167,29 +301,5 @@ public sealed class TriggerSystem : IFrameSystem
         }
     }
 
-    /// <summary>One collider's world shape this frame; entries are reused from frame to frame.</summary>
-    private sealed class Entry
-    {
-        public Collider2D Collider { get; private set; } = null!;
-        public Vector2[] Corners { get; } = new Vector2[4];
-        public float MinX { get; private set; }
-        public float MaxX { get; private set; }
-        public float MinY { get; private set; }
-        public float MaxY { get; private set; }
-
-        public void Fill(Collider2D collider)
-        {
-            Collider = collider;
-            collider.GetWorldCorners(Corners);
-            MinX = MaxX = Corners[0].X;
-            MinY = MaxY = Corners[0].Y;
-            for (var i = 1; i < Corners.Length; i++)
-            {
-                MinX = Math.Min(MinX, Corners[i].X);
-                MaxX = Math.Max(MaxX, Corners[i].X);
-                MinY = Math.Min(MinY, Corners[i].Y);
-                MaxY = Math.Max(MaxY, Corners[i].Y);
-            }
-        }
-    }
+    private readonly record struct FoundPair(int First, int Second, (Collider2D, Collider2D) Pair);
 }

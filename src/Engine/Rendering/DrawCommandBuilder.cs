@@ -16,8 +16,10 @@ public sealed class DrawCommandBuilder
     private readonly EngineRuntime runtime;
     private readonly UiCollector collector = new();
     private readonly DrawCuller culler = new();
+    private readonly SubtreeKeeper keeper = new();
     private long collectedVersion = -1;
     private DrawList? lastScreen;
+    private DrawList? scratch;
     private ScreenKey screenKey;
     private double builtTime = double.NegativeInfinity;
     private double builtUnscaled = double.NegativeInfinity;
@@ -48,16 +50,24 @@ public sealed class DrawCommandBuilder
         var clock = runtime.Clock;
         if (lastScreen is { } last && key == screenKey && !runtime.Changes.IsAnimating(clock, builtTime, builtUnscaled)) return last;
         screenKey = key;
+        runtime.Changes.StampFading(clock, builtTime, builtUnscaled);
         builtTime = clock.Time;
         builtUnscaled = clock.RealtimeSinceStartup;
-        var list = new DrawList(screen.Width, screen.Height, main?.BackgroundColor ?? Color.Black);
-        lastScreen = list;
+        // The commands are gathered and culled in a list kept from frame to frame; the frame's own list is made at its culled size.
+        if (scratch is null || scratch.Width != screen.Width || scratch.Height != screen.Height)
+            scratch = new DrawList(screen.Width, screen.Height, Color.Clear);
         foreach (var layer in Layers)
         {
-            if (layer.Canvas is { } canvas) EmitCanvas(list, layer, canvas.WorldToScreen);
-            else if (main is not null) EmitSprite(list, layer.SpriteRenderer!, main.WorldToScreenMatrix);
+            if (layer.Canvas is { } canvas) keeper.EmitCanvas(scratch, layer, canvas.WorldToScreen);
+            else if (main is not null) EmitSprite(scratch, layer.SpriteRenderer!, main.WorldToScreenMatrix);
         }
-        culler.Cull(list);
+        // What changed from here on is new to the kept pieces.
+        runtime.Changes.DrawStampKept = runtime.Changes.DrawStamp;
+        culler.Cull(scratch);
+        var list = new DrawList(screen.Width, screen.Height, main?.BackgroundColor ?? Color.Black, scratch.Commands.Count);
+        list.Commands.AddRange(scratch.Commands);
+        scratch.Commands.Clear();
+        lastScreen = list;
         return list;
     }
 
@@ -106,35 +116,38 @@ public sealed class DrawCommandBuilder
 
     internal static Matrix3x2 To2D(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
 
-    private static void EmitCanvas(DrawList list, RenderLayer layer, Matrix3x2 worldToScreen)
+    internal static void EmitCanvas(DrawList list, RenderLayer layer, Matrix3x2 worldToScreen)
     {
         var commands = list.Commands;
         foreach (var clip in layer.InheritedClips) PushClip(list, clip, worldToScreen);
-        foreach (var item in layer.Items)
-        {
-            switch (item.Kind)
-            {
-                case UiItemKind.Graphic:
-                    var graphic = item.Graphic!;
-                    if (!graphic.IsAlive) continue;
-                    var context = new GraphicDrawContext(LocalToPicture(graphic.RectTransform, worldToScreen, list.Height), item.Alpha);
-                    // Images draw inside their rectangle, so one wholly off the picture need not be made at all.
-                    if (graphic is Image or RawImage && graphic.RectTransform.Rect is var rect &&
-                        !DrawCuller.Touches(list, context.Box(rect), rect.Width, rect.Height)) continue;
-                    graphic.Emit(commands, context);
-                    break;
-                case UiItemKind.MaskBegin:
-                    PushClip(list, item.Mask!, worldToScreen);
-                    break;
-                case UiItemKind.MaskEnd:
-                    commands.Add(PopClipCommand.Instance);
-                    break;
-            }
-        }
+        foreach (var item in layer.Items) EmitItem(list, item, worldToScreen);
         foreach (var _ in layer.InheritedClips) commands.Add(PopClipCommand.Instance);
     }
 
-    private static void PushClip(DrawList list, RectTransform mask, in Matrix3x2 worldToScreen)
+    internal static void EmitItem(DrawList list, in UiItem item, in Matrix3x2 worldToScreen)
+    {
+        switch (item.Kind)
+        {
+            case UiItemKind.Graphic:
+                var graphic = item.Graphic!;
+                if (!graphic.IsAlive) return;
+                var context = new GraphicDrawContext(LocalToPicture(graphic.RectTransform, worldToScreen, list.Height), item.Alpha,
+                    new DrawCuller.Bounds(0, 0, list.Width, list.Height));
+                // Images draw inside their rectangle, so one wholly off the picture need not be made at all.
+                if (graphic is Image or RawImage && graphic.RectTransform.Rect is var rect &&
+                    !DrawCuller.Touches(list, context.Box(rect), rect.Width, rect.Height)) return;
+                graphic.Emit(list.Commands, context);
+                break;
+            case UiItemKind.MaskBegin:
+                PushClip(list, item.Mask!, worldToScreen);
+                break;
+            case UiItemKind.MaskEnd:
+                list.Commands.Add(PopClipCommand.Instance);
+                break;
+        }
+    }
+
+    internal static void PushClip(DrawList list, RectTransform mask, in Matrix3x2 worldToScreen)
     {
         var rect = mask.Rect;
         list.Commands.Add(new PushClipCommand(Box(LocalToPicture(mask, worldToScreen, list.Height), rect), rect.Width, rect.Height));

@@ -57,25 +57,30 @@ internal sealed class DrawCuller
         new Bounds(0, 0, list.Width, list.Height).Touches(Bounds.Of(transform, 0, 0, width, height));
 
     /// <summary>Where a text's glyphs may fall: each line's run widened by a font size for overhangs, from two sizes above its baseline to one below.</summary>
-    internal static Bounds TextBounds(TextCommand text)
+    internal static Bounds TextBounds(TextCommand text) => TextBounds(text.Transform, text.Lines, text.FontSize);
+
+    internal static Bounds TextBounds(in DrawTransform transform, IReadOnlyList<Text.TextLine> lines, float fontSize)
     {
-        var size = Math.Abs(text.FontSize);
+        var size = Math.Abs(fontSize);
         float left = float.PositiveInfinity, top = float.PositiveInfinity, right = float.NegativeInfinity, bottom = float.NegativeInfinity;
-        foreach (var line in text.Lines)
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (line.Text.Length == 0) continue;
             left = Math.Min(left, line.X - size);
             right = Math.Max(right, line.X + Math.Max(line.Width, 0) + size);
             top = Math.Min(top, line.Baseline - 2 * size);
             bottom = Math.Max(bottom, line.Baseline + size);
         }
-        return left > right ? Bounds.Empty : Bounds.Of(text.Transform, left, top, right - left, bottom - top);
+        return left > right ? Bounds.Empty : Bounds.Of(transform, left, top, right - left, bottom - top);
     }
 
     /// <summary>An axis-aligned box in picture pixels.</summary>
     internal readonly record struct Bounds(float Left, float Top, float Right, float Bottom)
     {
         public static Bounds Empty => new(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+
+        public static Bounds Everywhere => new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
 
         /// <summary>The bounds of a box in a command's own units (upper-left origin, y down) once the transform placed it.</summary>
         public static Bounds Of(in DrawTransform t, float x, float y, float width, float height)
@@ -87,6 +92,14 @@ internal sealed class DrawCuller
             var d = Vector2.Transform(new Vector2(x + width, y + height), m);
             return new Bounds(Min(a.X, b.X, c.X, d.X), Min(a.Y, b.Y, c.Y, d.Y), Max(a.X, b.X, c.X, d.X), Max(a.Y, b.Y, c.Y, d.Y));
         }
+
+        /// <summary>The box around both; a number that is not one stays in it, so the union is kept wherever it is tested.</summary>
+        public Bounds Union(Bounds other) =>
+            new(Math.Min(Left, other.Left), Math.Min(Top, other.Top), Math.Max(Right, other.Right), Math.Max(Bottom, other.Bottom));
+
+        /// <summary>Whether a point lies within the margin of this box; a box with a number that is not one holds every point.</summary>
+        public bool Holds(Vector2 point) =>
+            !(point.X < Left - Margin || point.X > Right + Margin || point.Y < Top - Margin || point.Y > Bottom + Margin);
 
         public Bounds Intersect(Bounds other) =>
             new(Math.Max(Left, other.Left), Math.Max(Top, other.Top), Math.Min(Right, other.Right), Math.Min(Bottom, other.Bottom));

@@ -6,10 +6,16 @@ namespace Engine.Rendering;
 public sealed class DrawList
 {
     public DrawList(int width, int height, Color clearColor)
+        : this(width, height, clearColor, 0)
+    {
+    }
+
+    internal DrawList(int width, int height, Color clearColor, int capacity)
     {
         Width = width;
         Height = height;
         ClearColor = clearColor;
+        Commands = new List<DrawCommand>(capacity);
     }
 
     public int Width { get; }
@@ -18,5 +24,5 @@ public sealed class DrawList
 
     public Color ClearColor { get; }
 
-    public List<DrawCommand> Commands { get; } = new();
+    public List<DrawCommand> Commands { get; }
 }

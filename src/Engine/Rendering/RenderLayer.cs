@@ -21,4 +21,13 @@ internal sealed class RenderLayer
     public RectTransform[] InheritedClips { get; init; } = Array.Empty<RectTransform>();
 
     public List<UiItem> Items { get; } = new();
+
+    /// <summary>The subtrees of the items that have children, in tree order, each before the spans inside it.</summary>
+    public List<UiSpan> Spans { get; } = new();
+
+    /// <summary>How the layer's kept commands were placed (picture size and world-to-screen map); another placement keeps none.</summary>
+    public (int Width, int Height, System.Numerics.Matrix3x2 WorldToScreen)? DrawnPlacement { get; set; }
+
+    /// <summary>The world-to-screen map the spans' hit bounds were found with.</summary>
+    public System.Numerics.Matrix3x2? HitPlacement { get; set; }
 }

@@ -9,12 +9,21 @@ namespace Engine.Rendering;
 internal sealed class UiCollector
 {
     private readonly List<RenderLayer> layers = new();
+    // The spans of the last collection by their objects, so a subtree whose items come out the same keeps what the screen made of it.
+    private Dictionary<GameObject, UiSpan> previous = new();
+    private Dictionary<GameObject, UiSpan> current = new();
+    private readonly Dictionary<Canvas, RenderLayer> previousLayers = new();
     private int sequence;
 
     public IReadOnlyList<RenderLayer> Layers => layers;
 
     public void Collect(EngineRuntime runtime)
     {
+        previousLayers.Clear();
+        foreach (var layer in layers)
+            if (layer.Canvas is { } canvas) previousLayers[canvas] = layer;
+        (previous, current) = (current, previous);
+        current.Clear();
         layers.Clear();
         sequence = 0;
         foreach (var scene in runtime.Scenes.SearchOrder)
@@ -27,6 +36,9 @@ internal sealed class UiCollector
             if (order == 0) order = a.SortingOrder.CompareTo(b.SortingOrder);
             return order != 0 ? order : a.Sequence.CompareTo(b.Sequence);
         });
+        // What the last collection kept goes now, so it holds no picture that nothing shows any more.
+        previous.Clear();
+        previousLayers.Clear();
     }
 
     private void VisitWorld(EngineRuntime runtime, GameObject node)
@@ -49,10 +61,28 @@ internal sealed class UiCollector
         for (var i = 0; i < node.ChildCount; i++) VisitWorld(runtime, node.GetChild(i));
     }
 
+    /// <summary>Carries what the screen and the hit test kept of a subtree over from the last collection when its items came out the same.</summary>
+    private void Carry(RenderLayer layer, UiSpan span)
+    {
+        current[span.Node] = span;
+        if (!previous.TryGetValue(span.Node, out var old) || !ReferenceEquals(old.Layer.Canvas, layer.Canvas) || old.End - old.Start != span.End - span.Start) return;
+        for (var i = 0; i < span.End - span.Start; i++)
+            if (!SameItem(old.Layer.Items[old.Start + i], layer.Items[span.Start + i])) return;
+        span.TakeKeptFrom(old);
+    }
+
+    private static bool SameItem(in UiItem a, in UiItem b) =>
+        a.Kind == b.Kind && ReferenceEquals(a.Graphic, b.Graphic) && ReferenceEquals(a.Mask, b.Mask) && a.Alpha == b.Alpha &&
+        a.BlocksRaycasts == b.BlocksRaycasts && (ReferenceEquals(a.Clips, b.Clips) || a.Clips.AsSpan().SequenceEqual(b.Clips));
+
     private RenderLayer NewCanvasLayer(EngineRuntime runtime, Canvas canvas, RectTransform[] clips)
     {
+        var before = previousLayers.GetValueOrDefault(canvas);
         var layer = new RenderLayer
         {
+            // The spans carried over were kept at the last layer's placements.
+            DrawnPlacement = before?.DrawnPlacement,
+            HitPlacement = before?.HitPlacement,
             Canvas = canvas,
             Overlay = canvas.IsOverlay,
             SortingLayer = runtime.SortingLayers.IndexOf(canvas.SortingLayerName),
@@ -80,6 +110,9 @@ internal sealed class UiCollector
             clips.CopyTo(ownClips, 0);
             ownClips[^1] = mask;
         }
+        // An object with children is a span of its layer: the screen keeps what it made of it while nothing in it changes.
+        var span = node.ChildCount > 0 ? new UiSpan(layer, node, layer.Items.Count, layer.Spans.Count + 1) : null;
+        if (span is not null) layer.Spans.Add(span);
         foreach (var graphic in node.GetComponents<Graphic>())
             if (graphic.IsActiveAndEnabled) layer.Items.Add(new UiItem(UiItemKind.Graphic, graphic, null, alpha, blocks, ownClips));
         if (mask is not null) layer.Items.Add(new UiItem(UiItemKind.MaskBegin, null, mask, alpha, blocks, ownClips));
@@ -93,5 +126,9 @@ internal sealed class UiCollector
                 WalkCanvas(runtime, child, layer, alpha, blocks, ownClips);
         }
         if (mask is not null) layer.Items.Add(new UiItem(UiItemKind.MaskEnd, null, mask, alpha, blocks, ownClips));
+        if (span is null) return;
+        span.End = layer.Items.Count;
+        span.Next = layer.Spans.Count;
+        Carry(layer, span);
     }
 }

@@ -21,6 +21,37 @@ public sealed class SceneChanges
 
     internal void DrawChanged() => DrawVersion++;
 
+    /// <summary>The last stamp given to an object whose drawing changed (<see cref="GameObject.DrawStamp"/>).</summary>
+    internal long DrawStamp { get; private set; }
+
+    /// <summary>The stamp as the screen's pieces were last kept: an object stamped later has changed since.</summary>
+    internal long DrawStampKept { get; set; }
+
+    internal long NextDrawStamp() => ++DrawStamp;
+
+    // Graphics that fade change with time alone; their objects are stamped anew at every screen built until the fade ends.
+    private readonly List<(GameObject Owner, double End, bool Unscaled)> fading = new();
+
+    internal void Fading(GameObject owner, double end, bool unscaled)
+    {
+        var known = fading.FindIndex(f => ReferenceEquals(f.Owner, owner) && f.Unscaled == unscaled);
+        if (known < 0) fading.Add((owner, end, unscaled));
+        else fading[known] = (owner, Math.Max(end, fading[known].End), unscaled);
+        DrawUntil(end, unscaled);
+    }
+
+    /// <summary>Stamps the objects of running fades (and of those that ended since the last build, for their last frame).</summary>
+    internal void StampFading(FrameClock clock, double lastBuilt, double lastBuiltUnscaled)
+    {
+        for (var i = fading.Count - 1; i >= 0; i--)
+        {
+            var (owner, end, unscaled) = fading[i];
+            if (owner.IsAlive) owner.StampDrawChanged();
+            if (!owner.IsAlive || (unscaled ? lastBuiltUnscaled > end && clock.RealtimeSinceStartup > end : lastBuilt > end && clock.Time > end))
+                fading.RemoveAt(i);
+        }
+    }
+
     /// <summary>Moves on with every change of parent and every component added or removed, so what was found up the hierarchy is looked up again.</summary>
     internal long HierarchyVersion { get; private set; }
 

@@ -31,6 +31,9 @@ public sealed class Sprite
 
     public SpriteBorder Border { get; }
 
+    /// <summary>What a quad that shows this sprite names as its source, as last made.</summary>
+    internal Engine.Rendering.TextureSource? Source { get; set; }
+
     /// <summary>A sprite over a region of a texture (the whole texture with <c>new Rect(0, 0, w, h)</c>).</summary>
     public static Sprite Create(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f,
         SpriteBorder border = default, string name = "")

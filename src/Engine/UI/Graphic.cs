@@ -65,7 +65,7 @@ public abstract class Graphic : Behaviour
         fade.Unscaled = ignoreTimeScale;
         fade.Start = ignoreTimeScale ? Time.RealtimeSinceStartup : Time.TimeSinceStart;
         fade.Duration = Math.Max(duration, 0f);
-        Runtime.Changes.DrawUntil(fade.Start + fade.Duration, ignoreTimeScale);
+        Runtime.Changes.Fading(GameObject, fade.Start + fade.Duration, ignoreTimeScale);
     }
 
     /// <summary>Whether a point in the object's local space counts as a hit; the rectangle test has passed already.</summary>

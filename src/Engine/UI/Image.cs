@@ -137,7 +137,11 @@ public sealed class Image : Graphic, ILayoutElement
     {
         var texture = sprite.Texture;
         var region = sprite.Rect;
-        return new TextureSource(texture.Id, sprite.Name, region.XMin, texture.Height - region.YMax, region.Width, region.Height)
+        // Kept on the sprite, so a frame makes no new one for every quad; a renamed sprite or a resized texture makes it anew.
+        var top = texture.Height - region.YMax;
+        if (sprite.Source is { } kept && ReferenceEquals(kept.Texture, texture) && kept.TextureId == texture.Id && kept.Name == sprite.Name && kept.Y == top)
+            return kept;
+        return sprite.Source = new TextureSource(texture.Id, sprite.Name, region.XMin, top, region.Width, region.Height)
         {
             Texture = texture,
         };

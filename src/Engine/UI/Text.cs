@@ -90,6 +90,9 @@ public sealed class Text : Graphic, ILayoutElement
         var layout = Layout;
         if (layout.LineCount == 0) return;
         var rect = RectTransform.Rect;
-        commands.Add(new TextCommand(context.Box(rect), rect.Width, rect.Height, layout.Lines, Font.Family, FontSize, FontStyle, color));
+        var box = context.Box(rect);
+        // A text wholly off the picture would only be culled: it is not made at all.
+        if (context.Picture is { } picture && !picture.Touches(DrawCuller.TextBounds(box, layout.Lines, FontSize))) return;
+        commands.Add(new TextCommand(box, rect.Width, rect.Height, layout.Lines, Font.Family, FontSize, FontStyle, color));
     }
 }

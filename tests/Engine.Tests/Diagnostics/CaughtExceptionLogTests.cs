@@ -31,6 +31,31 @@ public sealed class CaughtExceptionLogTests
         Assert.Contains(nameof(Thrown), entries[1].Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(LogLevel.Info, "[Warning] Couldnt remove x.tmp")]
+    [InlineData(LogLevel.Debug, "[Warning] Couldnt remove x.tmp|The exception behind the line above: System.IO.IOException: the disk is gone")]
+    public void WithoutTheDebugLogOnlyTheGivenLineIsWritten(LogLevel minimum, string written)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        using var console = new ConsoleLogSink(() => output, () => error) { MinimumLevel = minimum };
+        var before = Log.CapturedSink;
+        Log.CapturedSink = console;
+        try
+        {
+            Log.Warning("Couldnt remove x.tmp", Thrown());
+        }
+        finally
+        {
+            Log.CapturedSink = before;
+        }
+        console.Flush();
+
+        var lines = (error + output.ToString()).Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)
+            .Where(l => !l.StartsWith("   at ", StringComparison.Ordinal));
+        Assert.Equal(written, string.Join('|', lines));
+    }
+
     private static IOException Thrown()
     {
         try

@@ -8,10 +8,15 @@ internal sealed class InputFieldCaret : Graphic
 {
     public InputField? Field { get; set; }
 
-    // The caret blinks with time alone, so it is drawn anew every frame while the field has the focus.
+    private bool shown;
+
+    // The caret blinks with time alone, so it is drawn anew every frame while the field has the focus, and once
+    // more as it loses it: the field that holds the focus lies above the caret, whose drawing is kept apart.
     protected override void LateUpdate()
     {
-        if (Field is { IsAlive: true, IsFocused: true }) MarkDrawChanged();
+        var focused = Field is { IsAlive: true, IsFocused: true };
+        if (focused || shown) MarkDrawChanged();
+        shown = focused;
     }
 
     internal override void Emit(List<DrawCommand> commands, in GraphicDrawContext context)
