@@ -51,6 +51,9 @@ public sealed class PlaywrightDriver
     /// <exception cref="InvalidOperationException">The driver failed to start.</exception>
     public async Task<IPlaywright> StartAsync()
     {
+        // Playwright's own start never returns from a driver that died at once, and its reader then keeps a thread
+        // busy for the rest of the process; a node that cannot tell its version is refused before that.
+        await CheckNodeAsync();
         Task<IPlaywright> starting;
         lock (Setting)
         {
@@ -79,6 +82,34 @@ public sealed class PlaywrightDriver
         {
             throw new InvalidOperationException($"Playwright's driver failed to start: {NodePath}. {Remedy}", e);
         }
+    }
+
+    private async Task CheckNodeAsync()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(NodePath, "--version") { RedirectStandardOutput = true, RedirectStandardError = true };
+        System.Diagnostics.Process? node;
+        try
+        {
+            node = System.Diagnostics.Process.Start(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException)
+        {
+            throw new InvalidOperationException($"Playwright's driver failed to start: {NodePath}. {Remedy}", e);
+        }
+        using var running = node ?? throw new InvalidOperationException($"Playwright's driver failed to start: {NodePath}. {Remedy}");
+        var version = running.StandardOutput.ReadToEndAsync();
+        using var bound = new CancellationTokenSource(Bound);
+        try
+        {
+            await running.WaitForExitAsync(bound.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            running.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Playwright's driver did not answer within {Bound.TotalSeconds:0} s: {NodePath}. {Remedy}");
+        }
+        if (running.ExitCode != 0 || !(await version).TrimStart().StartsWith('v'))
+            throw new InvalidOperationException($"Playwright's driver failed to start (its node tells no version): {NodePath}. {Remedy}");
     }
 
     private string Remedy =>
