@@ -15,8 +15,8 @@ namespace Acceptance.Browser.Tests;
 /// Edits made without a drag (a keypad value, a comment's text, a recorded sound) outlive every way the host or
 /// its page goes: the host stopped by SIGTERM or by SIGINT without a terminal, or the page hidden or its socket lost,
 /// after which the host is killed outright, so that only the pause can have saved; the host killed outright once the
-/// autosave has written them; a stop while the way home is still under way, with a value typed just before Home; a
-/// stop whose save the data folder refuses, which says so and ends with its own exit code. The next host opens the
+/// autosave has written them; a stop while the way home is still under way, with the comment dragged and a value typed
+/// just before Home; a stop whose save the data folder refuses, which says so and ends with its own exit code. The next host opens the
 /// project with them. Each way starts from the same tablet, a copy of one made in this process, which also showed where to tap.
 /// </summary>
 public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
@@ -53,9 +53,13 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     private const string OnTheWayHome = "SIGTERM on the way home";
     private const string Refused = "SIGTERM, the data folder turned unwritable";
 
+    // How far the comment is dragged on the way home's visit, in page pixels: to the right, clear of the strip.
+    private const float CommentDrag = 160f;
+
     private (float X, float Y) tile;
     private (float X, float Y) number;
     private (float X, float Y) comment;
+    private (float X, float Y) commentGrip;
     private (float X, float Y) sound;
     private (float X, float Y) addSound;
     private (float X, float Y) record;
@@ -101,13 +105,23 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
                         await tablet.Host.KillAsync();
                         break;
                     case OnTheWayHome:
-                        // The value typed goes home with no autosave between, the lessons shown beside the canvas (their
-                        // page holds the way home up): only the way home or the stop can write it.
+                        // The comment dragged and the value typed go home with no autosave between, the lessons shown
+                        // beside the canvas (their page holds the way home up): only the way home or the stop can write them.
+                        await DragCommentAsync(tablet, way, text);
                         await TypeDigitAsync(tablet, way, digit, settle: false);
+                        // The lobby draws the project's name on its tile; the canvas draws it nowhere.
+                        Assert.Null(await tablet.WhereIsAsync(ProjectName));
+                        var tapped = await tablet.Page.EvaluateAsync<int>("() => window.ruvo.framesDrawn");
+                        // Home right after the lessons tab, while their page still loads.
                         await tablet.Page.Mouse.ClickAsync(lessonsTab.X, lessonsTab.Y, new MouseClickOptions { Delay = 60 });
                         await tablet.Page.Mouse.ClickAsync(homeTab.X, homeTab.Y, new MouseClickOptions { Delay = 60 });
                         Assert.True(await WrittenAsync(tablet, "[TopBar] Applying GoToLobby"), $"{way}: the way home did not begin; the host wrote: {tablet.Host.Output}");
+                        Assert.False(await LobbyDrawnSinceAsync(tablet, tapped), $"{way}: the lobby showed before the stop; the host wrote: {tablet.Host.Output}");
+                        Assert.Equal(("3", text), TryStored(dataFolder));
+                        Assert.Equal<(float X, float Y)?>(StoredComment, StoredCommentPosition(dataFolder));
                         Assert.Equal(0, await tablet.Host.StopWithAsync("TERM"));
+                        var dragged = StoredCommentPosition(dataFolder);
+                        Assert.True(dragged is { } moved && moved.X > StoredComment.X + 50f && Math.Abs(moved.Y - StoredComment.Y) < 30f, $"{way}: the dragged comment was stored at {dragged}");
                         break;
                     case Refused:
                         Assert.True(await StoredAsync(dataFolder, digit, text), $"{way}: the autosave did not write the edits; the host wrote: {tablet.Host.Output}");
@@ -140,15 +154,18 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
             Assert.True(samples.Length == 1 && File.Exists(Path.ChangeExtension(samples[0], ".json")),
                 $"{way}: the recorded sound was not kept whole: " + string.Join(", ", Directory.GetFiles(Path.Combine(dataFolder, ProjectId.ToString())).Select(Path.GetFileName)));
             Assert.True(PersisterUtilities.ReadSamplesFromBinaryFile(samples[0]) is { Length: > 16000 } heard && heard.Any(v => v != 0f), $"{way}: the kept sound is silent or short");
-            // A kill may cut a write short; its temporary file is the next start's to sweep.
+            // A kill may cut a write short (after a pause, the autosave still due writes again); its temporary file is
+            // the next start's to sweep. A stop ends every write it began.
             var leftOver = Directory.GetFiles(dataFolder, "*.tmp", SearchOption.AllDirectories);
-            Assert.True(way == Killed || leftOver.Length == 0, $"{way}: left " + string.Join(", ", leftOver.Select(f => Path.GetRelativePath(dataFolder, f))));
+            Assert.True(way is Killed or "page hidden" or "socket dropped" || leftOver.Length == 0, $"{way}: left " + string.Join(", ", leftOver.Select(f => Path.GetRelativePath(dataFolder, f))));
             log.WriteLine($"{way}: left {leftOver.Length} temporary files: " + string.Join(", ", leftOver.Select(f => Path.GetRelativePath(dataFolder, f))));
 
             await using var next = await StartAsync(home);
             await OpenAsync(next, way + ", the next host", digit, text);
             Assert.Empty(Directory.EnumerateFiles(dataFolder, "*.tmp", SearchOption.AllDirectories));
             if (way == Killed) Assert.Equal(Yellow, StoredColour(dataFolder));
+            if (way == OnTheWayHome)
+                Assert.True(await DrawnNearAsync(next, text, (comment.X + CommentDrag, comment.Y)), $"{way}, the next host: the comment is not where it was dragged");
             if (way == Ways[^1].Way) await next.ShootAsync("stopped-host-reopened.png");
         }
     }
@@ -170,8 +187,15 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         tile = await app.PagePointOf(() => LobbyManager.Instance!.LobbyProjects.Single(t => t.ProjectID == ProjectId).CanvasPreview!.GameObject);
         await RoadSteps.OpenTileAsync(app, ProjectId);
         Assert.True(await RoadSteps.CanvasShowsAsync(app), "the project did not open");
-        number = await SettledAsync(app, () => PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[1].Parameter!.View!));
+        number = await app.SettledAsync(() => PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[1].Parameter!.View!));
         comment = await PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.Comments().Single());
+        commentGrip = await app.OnFrame(runtime =>
+        {
+            // By its upper-left part, clear of its text, as a pupil picks a comment up.
+            var grip = CanvasHands.ScreenPointOf(((BlockView)AppSeams.Canvas.Comments().Single()).Position()) + new System.Numerics.Vector2(30f, -30f);
+            var page = PageHands.PagePoint(grip, runtime.Screen.Height);
+            return (page.X, page.Y);
+        });
         await app.Page.Mouse.ClickAsync(number.X, number.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await app.WaitForAsync(_ => Keypad() is { Hidden: false, RectTransform.AnchoredPosition.Y: >= 60f }), "the keypad did not slide in");
         foreach (var (name, digit) in new[] { ("KeyboardTwo", "2"), ("KeyboardThree", "3"), ("KeyboardFour", "4"), ("KeyboardFive", "5"), ("KeyboardSix", "6"), ("KeyboardSeven", "7"), ("KeyboardEight", "8"), ("KeyboardNine", "9") })
@@ -191,7 +215,7 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is null), "the recording dialog stayed open");
         await app.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
         Assert.True(await app.WaitForAsync(_ => AdornerManager.Instance!.CurrentlyShownPanel is null), "the sound picker stayed open");
-        light = await SettledAsync(app, () => PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[3].Parameter!.View!));
+        light = await app.SettledAsync(() => PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[3].Parameter!.View!));
         await app.Page.Mouse.ClickAsync(light.X, light.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await app.WaitForAsync(_ => Palette() is { Hidden: false, RectTransform.AnchoredPosition.Y: >= 60f }), "the colour palette did not slide in");
         yellow = await app.PagePointOf(() => ((ColorKeyboardPanel)Palette()).Content!.Children.Single(c => c.Name == Yellow));
@@ -201,22 +225,7 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     }
 
     /// <summary>Where an object is once it has stopped moving (the pickers and dialogs slide in), in page pixels.</summary>
-    private static Task<(float X, float Y)> SettledPointAsync(RunningApp app, Func<Engine.GameObject> find) => SettledAsync(app, () => app.PagePointOf(find));
-
-    /// <summary>A point, once it has stayed where it is for a few frames: the canvas centres itself as it opens, and pickers slide in.</summary>
-    private static async Task<(float X, float Y)> SettledAsync(RunningApp app, Func<Task<(float X, float Y)>> point)
-    {
-        var last = await point();
-        var still = 0;
-        for (var frame = 0; frame < 300 && still < 5; frame++)
-        {
-            await app.Frames.Invoke(_ => 0);
-            var now = await point();
-            still = now == last ? still + 1 : 0;
-            last = now;
-        }
-        return last;
-    }
+    private static Task<(float X, float Y)> SettledPointAsync(RunningApp app, Func<Engine.GameObject> find) => app.SettledAsync(() => app.PagePointOf(find));
 
     private static AddUserSoundButton? AddTile() =>
         AdornerManager.Instance?.AudioAdornerKeyboard is { GameObject.ActiveInHierarchy: true } strip ? strip.GameObject.GetComponentInChildren<AddUserSoundButton>() : null;
@@ -273,6 +282,44 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     {
         string[] args = ["--port", "0", "--lan-port", TestLan.Settings.Port.ToString(CultureInfo.InvariantCulture), "--lan-broadcast", TestLan.Settings.BroadcastAddress.ToString()];
         return await HostTablet.StartAsync(Browser, home, "tablet", more is null ? args : [.. args, more]);
+    }
+
+    /// <summary>
+    /// Presses the comment by its upper-left part and carries it to the right, in small steps as a finger moves, and
+    /// lets go; the page then draws its text there.
+    /// </summary>
+    private async Task DragCommentAsync(HostTablet tablet, string way, string text)
+    {
+        await tablet.Page.Mouse.MoveAsync(commentGrip.X, commentGrip.Y);
+        await tablet.Page.Mouse.DownAsync();
+        await tablet.Page.Mouse.MoveAsync(commentGrip.X + 20, commentGrip.Y, new MouseMoveOptions { Steps = 3 });
+        await tablet.Page.Mouse.MoveAsync(commentGrip.X + CommentDrag, commentGrip.Y, new MouseMoveOptions { Steps = 12 });
+        await tablet.Page.Mouse.UpAsync();
+        Assert.True(await DrawnNearAsync(tablet, text, (comment.X + CommentDrag, comment.Y)), $"{way}: the comment did not move with the finger");
+        await StillAsync(tablet);
+    }
+
+    /// <summary>Whether the page drew the lobby's tile of the project in a frame after the given one.</summary>
+    private static Task<bool> LobbyDrawnSinceAsync(HostTablet tablet, int frame) => tablet.Page.EvaluateAsync<bool>(
+        "([name, frame]) => { const seen = window.ruvoDrawnTexts.drawn.get(name); return !!seen && seen.frame > frame; }", new object[] { ProjectName, frame });
+
+    /// <summary>The comment's place as the stored document gives it.</summary>
+    private static readonly (float X, float Y) StoredComment = (100f, -150f);
+
+    /// <summary>The stored comment's place on the canvas; null while the file is being replaced.</summary>
+    private static (float X, float Y)? StoredCommentPosition(string dataFolder)
+    {
+        try
+        {
+            using var record = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, ProjectId + ".proj")));
+            using var canvas = JsonDocument.Parse(record.RootElement.GetProperty("CanvasJson").GetString()!);
+            var stored = canvas.RootElement.GetProperty("Comments")[0].GetProperty("Comment");
+            return ((float)stored.GetProperty("Strip Position X").GetDouble(), (float)stored.GetProperty("Strip Position Y").GetDouble());
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Waits, with a bound, for the host to write a line.</summary>

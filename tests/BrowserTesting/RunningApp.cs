@@ -107,6 +107,21 @@ public sealed class RunningApp : IAsyncDisposable
     /// <summary>A tap on the object, as a mouse click gives it.</summary>
     public Task TapAsync(Func<GameObject?> find) => Hands.ClickAsync(find);
 
+    /// <summary>A point, once it has stayed where it is for a few frames: the canvas centres itself as it opens, and pickers and dialogs slide in.</summary>
+    public async Task<(float X, float Y)> SettledAsync(Func<Task<(float X, float Y)>> point)
+    {
+        var last = await point();
+        var still = 0;
+        for (var frame = 0; frame < 300 && still < 5; frame++)
+        {
+            await Frames.Invoke(_ => 0);
+            var now = await point();
+            still = now == last ? still + 1 : 0;
+            last = now;
+        }
+        return last;
+    }
+
     /// <summary>Waits until the page has drawn the newest frame the app has offered, with every picture it names.</summary>
     public async Task PageShowsTheLatestFrameAsync()
     {

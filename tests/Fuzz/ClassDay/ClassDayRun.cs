@@ -24,6 +24,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
     private readonly DayFigures figures = new();
     private readonly string home = Path.Combine(Path.GetTempPath(), "ruvo-class-day-" + Guid.NewGuid().ToString("N"));
     private DayContext day = null!;
+    private KilledEdits killedEdits = null!;
     private Stopwatch hostAge = new();
     private bool warm;
     private long warmRss;
@@ -39,7 +40,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         await using var browser = await Chromium.LaunchAsync(playwright);
         try
         {
-            await ClassRoom.PrepareAsync(browser, home);
+            killedEdits = await ClassRoom.PrepareAsync(browser, home);
             day = new DayContext(browser, home, seed);
             await StartHostAsync();
             figures.MemoryAtStart = ResidentMemory.Of(day.Tablet.Host.Id);
@@ -123,6 +124,12 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
             if (number % WayBackEvery == 0 || day.CanvasCheckDue) await BackToWorkAsync(number);
             else if (day.LobbyCheckDue) await ToLobbyAsync();
         }
+        // A day that chance gave no kill ends with one, so every day checks what a kill keeps.
+        if (figures.Kills == 0)
+        {
+            journal.Add("the day's end: a kill");
+            await EndAndStartAgainAsync("kill");
+        }
         await SampleAsync(warmUp);
         DayInvariants.CheckLogs(day.Tablet);
     }
@@ -176,8 +183,11 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
                 throw new DayFault("every edit is on disk once the autosave's wait has passed", "only the stop wrote " + string.Join(", ", missed));
             journal.Add(autosaved is null ? "the autosave not compared: the app held work only a pause writes" : "the autosave had written all the stop wrote");
         }
-        else
+        KilledEdits.Kept? kept = null;
+        if (how != "stop")
         {
+            kept = await killedEdits.MakeAsync(day, journal);
+            DayInvariants.CheckLogs(day.Tablet);
             await host.KillAsync();
         }
         DayInvariants.CheckLogs(day.Tablet, running: false);
@@ -195,6 +205,11 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         await WayBack.LobbyComesAsync(day, stored);
         await WayBack.ToLobbyAsync(day, stored, journal);
         DayInvariants.CheckNoTemporaryFiles(DataFolder);
+        if (kept is not null)
+        {
+            KilledEdits.Check(kept);
+            figures.KilledEditsKept++;
+        }
         foreach (var project in stored)
         {
             var before = StoredProject.Read(project.File);

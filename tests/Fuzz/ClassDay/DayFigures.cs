@@ -14,6 +14,9 @@ internal sealed class DayFigures
 
     public int ProjectsChecked { get; set; }
 
+    /// <summary>Kills before which a value was typed and a sound recorded, both kept.</summary>
+    public int KilledEditsKept { get; set; }
+
     public int WaysBack { get; set; }
 
     /// <summary>Seconds left out of the frame rates: the page hidden, taken over, resized or just loaded after a start.</summary>
@@ -47,7 +50,7 @@ internal sealed class DayFigures
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"actions: {Actions.Values.Sum()}");
         foreach (var (kind, count) in Actions) text.AppendLine(CultureInfo.InvariantCulture, $"  {kind,-22} {count,6}");
-        text.AppendLine(CultureInfo.InvariantCulture, $"stops survived: {Stops}, kills survived: {Kills}, projects checked: {ProjectsChecked}, ways back taken: {WaysBack}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"stops survived: {Stops}, kills survived: {Kills} ({KilledEditsKept} with a value typed and a sound recorded just before, both kept), projects checked: {ProjectsChecked}, ways back taken: {WaysBack}");
         text.AppendLine(CultureInfo.InvariantCulture,
             $"page frames a second, leaving out the driver's own pauses (hidden, taken over, resized, host restarted; {SecondsLeftOut} s): median {Percentile(DisplayFrames, 0.5)}, 5th percentile {Percentile(DisplayFrames, 0.05)} ({DisplayFrames.Count} s)");
         text.AppendLine(CultureInfo.InvariantCulture,
