@@ -64,14 +64,16 @@ async function microphone(message) {
     const context = new AudioContext();
     const input = context.createMediaStreamSource(stream);
     const tap = context.createScriptProcessor(2048, 1, 1);
-    mic = { stream, context, tap, sampler: null, level: false };
+    const running = mic = { stream, context, tap, sampler: null, level: false };
     reshape();
     tap.onaudioprocess = (event) => {
+      // A block already on its way when the microphone stopped is not sent.
+      if (mic !== running) return;
       const data = event.inputBuffer.getChannelData(0);
-      const samples = mic.sampler.push(data);
+      const samples = running.sampler.push(data);
       stats.micChunks++;
       stats.micBytes += samples.byteLength;
-      sendBinary(mic.level ? Op.micLevels : Op.micSamples, new ArrayBuffer(0), samples.buffer);
+      sendBinary(running.level ? Op.micLevels : Op.micSamples, new ArrayBuffer(0), samples.buffer);
       event.outputBuffer.getChannelData(0).fill(0);
     };
     input.connect(tap);
