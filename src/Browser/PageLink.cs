@@ -6,8 +6,9 @@ using Engine.Diagnostics;
 namespace Browser;
 
 /// <summary>
-/// The line between the app and the page that drives it, whatever carries it: the newest frame (sent when the
-/// page has acknowledged the one before, so a slow page gets the latest frame rather than a backlog), control
+/// The line between the app and the page that drives it, whatever carries it: the newest frame (at most
+/// <see cref="MaxFramesInFlight"/> unacknowledged, so a round trip longer than a frame costs no frames while a
+/// slow page still gets the latest frame rather than a backlog), control
 /// messages in order, and the page's messages handed to whoever registered for their type. Bad messages are
 /// logged and dropped. Thread-safe: the frame thread publishes, the carrier's threads send and receive.
 /// </summary>
@@ -19,6 +20,9 @@ public sealed class PageLink : IDisposable
     /// <summary>The largest text message taken from the page.</summary>
     public const int MaxIncomingText = 256 * 1024;
 
+    /// <summary>Frames sent before the page acknowledges the first of them.</summary>
+    public const int MaxFramesInFlight = 2;
+
     private const int MaxQueued = 256;
 
     private readonly ConcurrentQueue<Outgoing> outgoing = new();
@@ -29,7 +33,9 @@ public sealed class PageLink : IDisposable
     private byte[]? frame;
     private uint frameSequence;
     private uint sentSequence;
-    private uint ackedSequence;
+
+    // The frames out, oldest first; the page acknowledges the frames it draws, which covers those it skipped.
+    private readonly Queue<uint> inFlight = new(MaxFramesInFlight);
     private int connected;
 
     /// <summary>Whether a page is on the line now.</summary>
@@ -40,6 +46,15 @@ public sealed class PageLink : IDisposable
 
     public event Action? PageDisconnected;
 
+    /// <summary>Frames sent but not yet acknowledged; sending waits while as many as allowed are out.</summary>
+    public int FramesInFlight
+    {
+        get
+        {
+            lock (frameGate) return inFlight.Count;
+        }
+    }
+
     public void OnText(string type, Action<JsonElement> handler) => textHandlers[type] = handler;
 
     public void OnBinary(byte kind, Action<ReadOnlyMemory<byte>> handler) => binaryHandlers[kind] = handler;
@@ -47,7 +62,11 @@ public sealed class PageLink : IDisposable
     /// <summary>A new page is on the line: it has seen no frame, so the newest is sent again.</summary>
     public void Connect()
     {
-        lock (frameGate) sentSequence = ackedSequence = 0;
+        lock (frameGate)
+        {
+            sentSequence = 0;
+            inFlight.Clear();
+        }
         while (outgoing.TryDequeue(out _))
         {
         }
@@ -94,10 +113,11 @@ public sealed class PageLink : IDisposable
         text = null;
         lock (frameGate)
         {
-            if (frame is not null && frameSequence != sentSequence && sentSequence == ackedSequence)
+            if (frame is not null && frameSequence != sentSequence && inFlight.Count < MaxFramesInFlight)
             {
                 binary = frame;
                 sentSequence = frameSequence;
+                inFlight.Enqueue(frameSequence);
                 return true;
             }
         }
@@ -185,9 +205,11 @@ public sealed class PageLink : IDisposable
         }
         lock (frameGate)
         {
-            // Only the frame out counts; a stale or made-up number changes nothing.
-            if (sequence != sentSequence) return;
-            ackedSequence = sequence;
+            // Only a frame out counts, with every frame sent before it; a stale or made-up number changes nothing.
+            if (!inFlight.Contains(sequence)) return;
+            while (inFlight.Dequeue() != sequence)
+            {
+            }
         }
         wake.Release();
     }

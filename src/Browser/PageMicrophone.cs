@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Engine.Devices;
 using Engine.Diagnostics;
@@ -5,21 +6,30 @@ using Engine.Diagnostics;
 namespace Browser;
 
 /// <summary>
-/// The page's microphone: the page asks the browser for it and sends mono 32-bit float samples at the asked
-/// rate; a refusal reaches the capture as the platform's refusal. A frame of samples of the wrong size is
-/// dropped.
+/// The page's microphone: the page asks the browser for it and sends what the capture's use needs. For a
+/// recording, mono 32-bit float samples at the asked rate; while only the level is read, 16-bit level samples
+/// at <see cref="LevelRate"/>, each the largest sample of its span, which reach the capture held over that span
+/// at the asked rate, so the level read from them is the level heard. A refusal reaches the capture as the
+/// platform's refusal. A frame of samples of the wrong size is dropped.
 /// </summary>
 public sealed class PageMicrophone : IMicrophoneDevice
 {
+    /// <summary>Level samples a second while only the level is read.</summary>
+    public const int LevelRate = 1000;
+
     private const int MaxSecondsPerFrame = 2;
     private readonly PageLink link;
     private volatile IMicrophoneReceiver? receiver;
     private int rate;
 
+    // How far the held level samples are behind the asked rate, carried from one frame of them to the next.
+    private double owedSamples;
+
     public PageMicrophone(PageLink link)
     {
         this.link = link;
         link.OnBinary(WireOp.MicrophoneSamples, Receive);
+        link.OnBinary(WireOp.MicrophoneLevels, ReceiveLevels);
         link.OnText("mic", message =>
         {
             if (PageMessage.Text(message, "op") != "refused") return;
@@ -32,7 +42,7 @@ public sealed class PageMicrophone : IMicrophoneDevice
     /// <summary>The person refused the microphone in the page; the host reports it as the platform would.</summary>
     public event Action? PermissionRefused;
 
-    public void Start(int sampleRate, IMicrophoneReceiver target)
+    public void Start(int sampleRate, MicrophoneUse use, IMicrophoneReceiver target)
     {
         rate = sampleRate;
         if (!link.IsConnected)
@@ -41,7 +51,9 @@ public sealed class PageMicrophone : IMicrophoneDevice
             return;
         }
         receiver = target;
-        link.Send(new { t = "mic", op = "start", rate = sampleRate });
+        owedSamples = 0;
+        if (use == MicrophoneUse.Level) link.Send(new { t = "mic", op = "start", rate = LevelRate, level = true });
+        else link.Send(new { t = "mic", op = "start", rate = sampleRate });
     }
 
     public void Stop()
@@ -55,7 +67,7 @@ public sealed class PageMicrophone : IMicrophoneDevice
         if (receiver is not { } target) return;
         if (payload.Length % sizeof(float) != 0 || payload.Length / sizeof(float) > rate * MaxSecondsPerFrame)
         {
-            Log.Warning("[Page] Dropped a frame of microphone samples of the wrong size: " + payload.Length + " bytes");
+            DropWrongSize(payload);
             return;
         }
         var samples = MemoryMarshal.Cast<byte, float>(payload.Span);
@@ -67,4 +79,34 @@ public sealed class PageMicrophone : IMicrophoneDevice
         }
         target.Samples(samples);
     }
+
+    private void ReceiveLevels(ReadOnlyMemory<byte> payload)
+    {
+        if (receiver is not { } target) return;
+        if (payload.Length % sizeof(short) != 0 || payload.Length / sizeof(short) > LevelRate * MaxSecondsPerFrame)
+        {
+            DropWrongSize(payload);
+            return;
+        }
+        var levels = payload.Span;
+        var perLevel = (double)rate / LevelRate;
+        var held = new float[(int)Math.Ceiling(levels.Length / sizeof(short) * perLevel + owedSamples) + 1];
+        var count = 0;
+        var peak = float.MinValue;
+        for (var i = 0; i < levels.Length; i += sizeof(short))
+        {
+            peak = Math.Max(peak, BinaryPrimitives.ReadInt16LittleEndian(levels[i..]) / (float)short.MaxValue);
+            owedSamples += perLevel;
+            var due = (int)owedSamples;
+            if (due == 0) continue;
+            owedSamples -= due;
+            held.AsSpan(count, due).Fill(peak);
+            count += due;
+            peak = float.MinValue;
+        }
+        if (count > 0) target.Samples(held.AsSpan(0, count));
+    }
+
+    private static void DropWrongSize(ReadOnlyMemory<byte> payload) =>
+        Log.Warning("[Page] Dropped a frame of microphone samples of the wrong size: " + payload.Length + " bytes");
 }

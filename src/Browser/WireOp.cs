@@ -15,6 +15,7 @@ public static class WireOp
     public const byte Photo = 17;
     public const byte PickedMedia = 18;
     public const byte ScriptAnswer = 19;
+    public const byte MicrophoneLevels = 20;
 
     // Commands in a frame.
     public const byte Quad = 1;

@@ -6,7 +6,10 @@ using Engine.Timing;
 
 namespace Host;
 
-/// <summary>Logs the frame count every few seconds of real time, as a debug line.</summary>
+/// <summary>
+/// Logs the frame count every few seconds of real time, as a debug line, with the managed heap's size and the
+/// memory the collector holds, so a long run's log shows whether what grows is the app's objects.
+/// </summary>
 internal sealed class Heartbeat : Behaviour
 {
     private const double IntervalSeconds = 5;
@@ -19,8 +22,9 @@ internal sealed class Heartbeat : Behaviour
         while (true)
         {
             yield return wait;
+            var collector = GC.GetGCMemoryInfo();
             Log.Debug(string.Create(CultureInfo.InvariantCulture,
-                $"[Heartbeat] frame {Time.FrameCount} at {Time.RealtimeSinceStartup:0.0} s"));
+                $"[Heartbeat] frame {Time.FrameCount} at {Time.RealtimeSinceStartup:0.0} s; managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, {collector.TotalCommittedBytes / 1048576.0:0.0} MB committed"));
         }
     }
 }

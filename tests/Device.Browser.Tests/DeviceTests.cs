@@ -65,6 +65,64 @@ public sealed class DeviceTests(BrowserFixture fixture)
     }
 
     [Fact]
+    public async Task AListenedMicrophoneSendsOnlyItsLevelAndTheCaptureHearsItAtItsRate()
+    {
+        var page = await fixture.OpenPageAsync();
+        var clip = await fixture.OnFrame(_ => Microphone.Start(null, true, 2, 16000)!);
+
+        // Past the clip's length: it holds the last two seconds, a beep of the fake device among them.
+        await page.WaitForFunctionAsync("() => window.ruvo.micChunks > 60", null, new() { Timeout = 20000 });
+        var sent = await page.EvaluateAsync<double[]>("() => [window.ruvo.micChunks, window.ruvo.micBytes]");
+        var samples = await fixture.OnFrame(_ =>
+        {
+            Microphone.End(null);
+            var data = new float[clip.Samples];
+            clip.GetData(data, 0);
+            return data;
+        });
+
+        // A block of 2,048 samples is 43 level samples of two bytes at 48 kHz, 47 at 44.1 kHz (float samples at 16 kHz: 2,972 bytes).
+        Assert.InRange(sent[1] / sent[0], 84, 96);
+        Assert.True(samples.Max() > 0.01f, "the levels are all silent");
+        await page.Context.CloseAsync();
+    }
+
+    [Theory]
+    [InlineData(1000, 0.5, 0.49, 0.51)]
+    [InlineData(6000, 0.8, 0.78, 0.82)]
+    // Above the new rate's half: left out, not folded down to 8 kHz.
+    [InlineData(20000, 0.5, 0, 0.02)]
+    public async Task ARecordingBroughtDownTo28KilohertzKeepsAToneItCanHoldAtItsLevel(int hertz, double amplitude, double least, double most)
+    {
+        var page = await fixture.OpenPageAsync();
+
+        var found = await page.EvaluateAsync<double[]>("""
+            async ([hertz, amplitude]) => {
+              const { Decimator, LevelSampler } = await import('/decimate.js');
+              const decimator = new Decimator(48000, 28000);
+              const sampler = new LevelSampler(48000, 1000);
+              let peak = 0, count = 0, levelPeak = 0;
+              for (let block = 0; block < 24; block++) {
+                const data = new Float32Array(2048);
+                for (let i = 0; i < data.length; i++) data[i] = amplitude * Math.sin(2 * Math.PI * hertz * (block * 2048 + i) / 48000);
+                const out = decimator.push(data);
+                for (let i = 0; i < out.length; i++) if (count + i > 100) peak = Math.max(peak, Math.abs(out[i]));
+                count += out.length;
+                for (const v of sampler.push(data)) levelPeak = Math.max(levelPeak, v);
+              }
+              return [peak, count, levelPeak];
+            }
+            """, new object[] { hertz, amplitude });
+
+        var (peak, count, levelPeak) = (found[0], found[1], found[2]);
+        Assert.InRange(peak, least, most);
+        Assert.InRange(count, 28000, 28700);
+        // The level form holds the tone's peak whatever its pitch.
+        Assert.InRange(levelPeak / 32767.0, amplitude * 0.97, amplitude + 0.001);
+        await page.Context.CloseAsync();
+    }
+
+    [Fact]
     public async Task TheFakeCameraTakesAPhoto()
     {
         var page = await fixture.OpenPageAsync();

@@ -204,6 +204,35 @@ public sealed class ScreenTests(BrowserFixture fixture)
         await second.Context.CloseAsync();
     }
 
+    [Fact]
+    public async Task APictureNoLongerShownIsLetGoByThePageAndTheOneShownStays()
+    {
+        const int pictures = 400;
+        var page = await fixture.OpenPageAsync();
+        var before = await page.EvaluateAsync<int>("() => window.ruvo.textures");
+        var flipper = await fixture.OnFrame(_ =>
+        {
+            var picture = Engine.Tests.UI.UiBuild.Rect("Flipped", fixture.Scene.Dragged.Parent!, 10, 10, 40, 40);
+            var flipping = picture.AddComponent<PictureFlipper>();
+            flipping.Image = picture.AddComponent<Engine.UI.RawImage>();
+            flipping.Left = pictures;
+            return flipping;
+        });
+
+        Assert.True(await fixture.WaitForAsync(_ => flipper.Left == 0, seconds: 60), "the pictures did not all show");
+        await fixture.PageShowsTheLatestFrameAsync(page);
+        var held = await page.EvaluateAsync<int>("() => window.ruvo.textures");
+        await fixture.OnFrame(_ =>
+        {
+            EngineObject.Destroy(flipper.GameObject);
+            return 0;
+        });
+
+        // Each picture was named by one frame; the page keeps about two seconds' frames' worth.
+        Assert.InRange(held, 1, before + 140);
+        await page.Context.CloseAsync();
+    }
+
     private static readonly Vector2 ButtonMiddle = new(150, 575);
 
     /// <summary>The page's pixels of a scene object's world corners, whole pixels inward from the screen's.</summary>
@@ -211,5 +240,23 @@ public sealed class ScreenTests(BrowserFixture fixture)
     {
         var (topLeft, bottomRight) = (hands.PagePoint(new Vector2((int)corners[0].X, (int)corners[2].Y)), hands.PagePoint(new Vector2((int)corners[2].X, (int)corners[0].Y)));
         return new SkiaSharp.SKRectI((int)topLeft.X, (int)topLeft.Y, (int)bottomRight.X, (int)bottomRight.Y);
+    }
+
+    /// <summary>Shows a new picture every frame while some are left.</summary>
+    private sealed class PictureFlipper : Behaviour
+    {
+        public Engine.UI.RawImage? Image { get; set; }
+
+        public int Left { get; set; }
+
+        protected override void Update()
+        {
+            if (Left == 0 || Image is null) return;
+            var picture = new Engine.Textures.Texture2D(4, 4);
+            picture.SetPixel(0, 0, new Engine.Mathematics.Color(Left % 7 / 7f, 0.5f, 1, 1));
+            picture.Apply();
+            Image.Texture = picture;
+            Left--;
+        }
     }
 }

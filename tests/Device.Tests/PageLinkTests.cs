@@ -1,6 +1,6 @@
 namespace Browser.Tests.Headless;
 
-/// <summary>The line to the page: frames follow acknowledgements, control messages go first, bad messages are dropped.</summary>
+/// <summary>The line to the page: at most two frames ahead of the acknowledgements, control messages go first, bad messages are dropped.</summary>
 public sealed class PageLinkTests
 {
     private readonly PageLink link = new();
@@ -8,19 +8,44 @@ public sealed class PageLinkTests
     public PageLinkTests() => link.Connect();
 
     [Fact]
-    public void OnlyTheNewestFrameGoesAndTheNextWaitsForItsAcknowledgement()
+    public void TwoFramesGoBeforeAnAcknowledgementAndThenOnlyTheNewest()
     {
         link.PublishFrame([1], 1);
         Assert.Equal([1], Take());
-
         link.PublishFrame([2], 2);
-        link.PublishFrame([3], 3);
-        Assert.Null(Take());
+        Assert.Equal([2], Take());
 
-        link.Receive("""{"t":"ack","seq":2}""");
+        link.PublishFrame([3], 3);
+        link.PublishFrame([4], 4);
+        Assert.Null(Take());
+        Assert.Equal(PageLink.MaxFramesInFlight, link.FramesInFlight);
+
+        // A number never sent, or already acknowledged, frees nothing.
+        link.Receive("""{"t":"ack","seq":3}""");
         Assert.Null(Take());
         link.Receive("""{"t":"ack","seq":1}""");
-        Assert.Equal([3], Take());
+        link.Receive("""{"t":"ack","seq":1}""");
+        Assert.Equal([4], Take());
+        Assert.Null(Take());
+    }
+
+    [Fact]
+    public void AnAcknowledgementCoversTheFramesThePageSkippedBeforeIt()
+    {
+        link.PublishFrame([1], 1);
+        Take();
+        link.PublishFrame([2], 2);
+        Take();
+
+        link.Receive("""{"t":"ack","seq":2}""");
+
+        Assert.Equal(0, link.FramesInFlight);
+        link.PublishFrame([3], 3);
+        link.PublishFrame([4], 4);
+        Assert.Equal([4], Take());
+        link.PublishFrame([5], 5);
+        Assert.Equal([5], Take());
+        Assert.Null(Take());
     }
 
     [Fact]

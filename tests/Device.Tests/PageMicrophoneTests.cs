@@ -13,7 +13,7 @@ public sealed class PageMicrophoneTests
     {
         link.Connect();
         microphone = new PageMicrophone(link);
-        microphone.Start(16000, receiver);
+        microphone.Start(16000, MicrophoneUse.Recording, receiver);
     }
 
     [Fact]
@@ -35,6 +35,46 @@ public sealed class PageMicrophoneTests
         Assert.Empty(receiver.Heard);
     }
 
+    [Theory]
+    [InlineData(MicrophoneUse.Recording, """{"t":"mic","op":"start","rate":28000}""")]
+    [InlineData(MicrophoneUse.Level, """{"t":"mic","op":"start","rate":1000,"level":true}""")]
+    public void ThePageIsAskedForEverySampleOnlyForARecording(MicrophoneUse use, string asked)
+    {
+        while (link.TryTake(out _, out _))
+        {
+        }
+
+        microphone.Start(28000, use, receiver);
+
+        Assert.True(link.TryTake(out var text, out _));
+        Assert.Equal(asked, text);
+    }
+
+    [Fact]
+    public void LevelSamplesReachTheCaptureHeldOverTheirSpansAtItsRateSoItHearsTheSameLevel()
+    {
+        microphone.Start(28000, MicrophoneUse.Level, receiver);
+        // A second of a tone whose peaks reach half the full swing, in frames of 47 level samples as the page sends them.
+        var levels = Enumerable.Range(0, PageMicrophone.LevelRate).Select(i => (short)(i % 3 == 0 ? 16384 : -9000)).ToArray();
+        foreach (var frame in levels.Chunk(47)) link.Receive(Levels(frame));
+
+        Assert.Equal(28000, receiver.Heard.Count);
+        Assert.Equal(0.5f, receiver.Heard.Max(), 3);
+        // Every fifth of a second, the span the meter reads, holds the peak.
+        Assert.All(receiver.Heard.Chunk(5600), window => Assert.Equal(0.5f, window.Max(), 3));
+    }
+
+    [Fact]
+    public void LevelFramesOfTheWrongSizeAreDropped()
+    {
+        microphone.Start(28000, MicrophoneUse.Level, receiver);
+
+        link.Receive(Levels([100]).AsMemory()[..^1]);
+        link.Receive(Levels(new short[PageMicrophone.LevelRate * 2 + 1]));
+
+        Assert.Empty(receiver.Heard);
+    }
+
     [Fact]
     public void ARefusalInThePageIsThePlatformSRefusal()
     {
@@ -46,6 +86,8 @@ public sealed class PageMicrophoneTests
         Assert.True(receiver.WasRefused);
         Assert.True(reported);
     }
+
+    private static byte[] Levels(short[] levels) => [WireOp.MicrophoneLevels, .. MemoryMarshal.AsBytes(levels.AsSpan())];
 
     private static byte[] Frame(float[] samples) => [WireOp.MicrophoneSamples, .. MemoryMarshal.AsBytes(samples.AsSpan())];
 

@@ -34,6 +34,40 @@ public sealed class StalledPageTests
     }
 
     [Fact]
+    public async Task APageThatStopsAcknowledgingGetsTwoFramesAndThenOnlyMessagesTillItAnswers()
+    {
+        using var device = new BrowserDevice();
+        await using var server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
+        var connected = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        device.Link.PageConnected += () => connected.TrySetResult();
+        using var page = new ClientWebSocket();
+        await page.ConnectAsync(new UriBuilder(server.BaseAddress) { Scheme = "ws", Path = "/ws" }.Uri, CancellationToken.None);
+        await connected.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var buffer = new byte[256];
+
+        var heard = new List<string>();
+        for (uint sequence = 1; sequence <= 2; sequence++)
+        {
+            device.Link.PublishFrame([WireOp.Frame, (byte)sequence], sequence);
+            heard.Add(await ReceiveAsync(page, buffer, patience.Token));
+        }
+        device.Link.PublishFrame([WireOp.Frame, 3], 3);
+        device.Link.Send("""{"t":"probe"}""");
+        heard.Add(await ReceiveAsync(page, buffer, patience.Token));
+        await page.SendAsync("""{"t":"ack","seq":1}"""u8.ToArray(), WebSocketMessageType.Text, true, patience.Token);
+        heard.Add(await ReceiveAsync(page, buffer, patience.Token));
+
+        Assert.Equal(["frame 1", "frame 2", "text", "frame 3"], heard);
+    }
+
+    private static async Task<string> ReceiveAsync(ClientWebSocket page, byte[] buffer, CancellationToken cancellation)
+    {
+        var received = await page.ReceiveAsync(buffer, cancellation);
+        return received.MessageType == WebSocketMessageType.Text ? "text" : "frame " + buffer[1];
+    }
+
+    [Fact]
     public async Task SocketsBeyondTheBoundAreRefusedWhileThePagesBeforeThemLinger()
     {
         // The clock never moves, so no page that was told to go is ever cut off.

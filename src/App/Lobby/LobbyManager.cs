@@ -31,8 +31,9 @@ public sealed partial class LobbyManager : Behaviour
     // would otherwise read every project file again for each tile.
     private readonly Dictionary<Guid, string> listedNames = new();
 
-    // The previews of the projects being listed, decoded side by side in the frame that reads the files.
+    // The previews of the projects being listed, read side by side in the frame that reads the files.
     private readonly Dictionary<Guid, Texture2D?> listedPreviews = new();
+    private readonly LobbyPreviews previews = new();
     private AppManager? followedApp;
     private LanguageManager? followedLanguage;
     private Coroutine? listing;
@@ -223,9 +224,7 @@ public sealed partial class LobbyManager : Behaviour
     private void ReadPreviews(List<Project> projects)
     {
         listedPreviews.Clear();
-        var paths = projects.Select(p => PersisterUtilities.GetProjectCanvasLobbyPreviewPath(p.Id)).ToArray();
-        var decoded = new Texture2D?[paths.Length];
-        Parallel.For(0, paths.Length, i => decoded[i] = LobbyProject.ReadPreview(paths[i]));
+        var decoded = previews.Read(projects.Select(p => p.Id).ToArray());
         for (var i = 0; i < projects.Count; i++) listedPreviews[projects[i].Id] = decoded[i];
     }
 

@@ -1,4 +1,4 @@
-// ---- frames: each frame the host sends drawn on the screen (where it changed), then acknowledged so the next may come ----
+// ---- frames: each frame the host sends drawn on the screen (where it changed), then acknowledged so more may come ----
 
 import { stats } from './stats.js';
 import { send, onBinary } from './link.js';
@@ -9,6 +9,9 @@ import { placeSurfaces } from './surfaces.js';
 
 const run = document.documentElement.dataset.run;
 const textures = new Map();
+// A picture no frame named in this many drawn frames is let go: the host sends it again should it come back.
+const keptFrames = 90;
+const sweepEvery = 45;
 const loading = new Map();
 const fonts = new Map();
 const tints = new Map();
@@ -24,8 +27,9 @@ export function notePress() {
 
 onBinary(Op.frame, (buffer) => {
   pendingFrame = buffer;
-  // Drawn as it comes rather than at the next display frame: the host sends the next frame only once this
-  // one is acknowledged, so waiting for the display's beat made the page miss every frame or so in four.
+  // Drawn as it comes rather than at the next display frame: the host sends at most two frames ahead of the
+  // acknowledgements, so waiting for the display's beat made the page miss frames. A frame that comes while one
+  // is still loading its pictures takes its place; its acknowledgement covers the one skipped.
   if (!drawing) drawPending();
 });
 
@@ -49,6 +53,9 @@ async function drawPending() {
       }
       lastFrame = frame;
       stats.framesDrawn++;
+      for (const t of header.textures) { const held = textures.get(t.id); if (held) held.named = stats.framesDrawn; }
+      if (stats.framesDrawn % sweepEvery === 0) forgetUnnamed();
+      stats.textures = textures.size;
       stats.width = width;
       stats.height = height;
       stats.lastSequence = header.sequence;
@@ -62,6 +69,15 @@ async function drawPending() {
   }
 }
 
+function forgetUnnamed() {
+  for (const [id, held] of textures) {
+    if (stats.framesDrawn - held.named <= keptFrames) continue;
+    textures.delete(id);
+    held.image.close();
+  }
+  for (const key of tints.keys()) if (!textures.has(Number(key.slice(0, key.indexOf(':'))))) tints.delete(key);
+}
+
 function loadTexture(t) {
   const held = textures.get(t.id);
   if (held && held.version === t.version) return Promise.resolve();
@@ -73,8 +89,11 @@ function loadTexture(t) {
       .then((image) => {
         const old = textures.get(t.id);
         if (!old || old.version < t.version) {
-          textures.set(t.id, { id: t.id, version: t.version, image, point: t.point });
+          if (old) old.image.close();
+          textures.set(t.id, { id: t.id, version: t.version, image, point: t.point, named: stats.framesDrawn });
           assetArrived();
+        } else {
+          image.close();
         }
       })
       .catch(() => {})

@@ -3,6 +3,7 @@
 import { stats } from './stats.js';
 import { onBinary, onMessage, send, sendBinary } from './link.js';
 import { Op } from './wire.js';
+import { Decimator, LevelSampler } from './decimate.js';
 
 let audio = null;
 let audioAt = 0;
@@ -40,38 +41,57 @@ function playAudio(view) {
 
 onBinary(Op.audio, (buffer) => playAudio(new DataView(buffer)));
 
+// The running microphone, the form the host asked for last, and whether the browser is still being asked.
 let mic = null;
+let form = null;
+let opening = false;
+
 async function microphone(message) {
   if (message.op === 'stop') {
+    form = null;
     if (mic) { mic.stream.getTracks().forEach((t) => t.stop()); mic.context.close(); mic = null; }
     return;
   }
-  if (message.op !== 'start' || mic) return;
-  const rate = message.rate;
+  if (message.op !== 'start') return;
+  form = { rate: message.rate, level: message.level === true };
+  // Asked again while it runs (a recording begun while the level is listened to): the same sound, a new form.
+  if (mic) { reshape(); return; }
+  if (opening) return;
+  opening = true;
   try {
     const stream = await navigator.mediaDevices.getUserMedia({ audio: true });
+    if (!form) { stream.getTracks().forEach((t) => t.stop()); return; }
     const context = new AudioContext();
     const input = context.createMediaStreamSource(stream);
     const tap = context.createScriptProcessor(2048, 1, 1);
-    const step = context.sampleRate / rate;
-    let phase = 0;
+    const running = mic = { stream, context, tap, sampler: null, level: false };
+    reshape();
     tap.onaudioprocess = (event) => {
+      // A block already on its way when the microphone stopped is not sent.
+      if (mic !== running) return;
       const data = event.inputBuffer.getChannelData(0);
-      const out = [];
-      for (; phase < data.length; phase += step) out.push(data[Math.floor(phase)]);
-      phase -= data.length;
-      const samples = new Float32Array(out);
+      const samples = running.sampler.push(data);
       stats.micChunks++;
-      sendBinary(Op.micSamples, new ArrayBuffer(0), samples.buffer);
+      stats.micBytes += samples.byteLength;
+      sendBinary(running.level ? Op.micLevels : Op.micSamples, new ArrayBuffer(0), samples.buffer);
       event.outputBuffer.getChannelData(0).fill(0);
     };
     input.connect(tap);
     tap.connect(context.destination);
-    mic = { stream, context, tap };
     send({ t: 'mic', op: 'started' });
   } catch (error) {
     send({ t: 'mic', op: 'refused', message: String(error && error.name || error) });
+  } finally {
+    opening = false;
   }
+}
+
+// While only the level is read, the largest sample of each short span as 16-bit numbers; for a recording,
+// every sample at the asked rate.
+function reshape() {
+  const rate = mic.context.sampleRate;
+  mic.level = form.level;
+  mic.sampler = form.level ? new LevelSampler(rate, form.rate) : new Decimator(rate, form.rate);
 }
 
 onMessage('mic', microphone);

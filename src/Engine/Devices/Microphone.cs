@@ -30,7 +30,8 @@ public static class Microphone
         capture.Stop();
         var clip = AudioClip.Create("Microphone", lengthSeconds * frequency, 1, frequency);
         capture.Begin(clip, loop);
-        devices.Microphone.Start(frequency, capture);
+        // A looping capture keeps only its last stretch, which is read for its level; one that ends is kept whole.
+        devices.Microphone.Start(frequency, loop ? MicrophoneUse.Level : MicrophoneUse.Recording, capture);
         return clip;
     }
 

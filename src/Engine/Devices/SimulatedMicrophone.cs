@@ -1,6 +1,6 @@
 namespace Engine.Devices;
 
-/// <summary>A stand-in microphone: a test feeds it samples (or refuses it); it remembers whether it runs and at what rate.</summary>
+/// <summary>A stand-in microphone: a test feeds it samples (or refuses it); it remembers whether it runs, at what rate and for what use.</summary>
 public sealed class SimulatedMicrophone : IMicrophoneDevice
 {
     private IMicrophoneReceiver? receiver;
@@ -9,12 +9,15 @@ public sealed class SimulatedMicrophone : IMicrophoneDevice
 
     public int SampleRate { get; private set; }
 
+    public MicrophoneUse Use { get; private set; }
+
     /// <summary>When set, every start is refused, as a person saying no would.</summary>
     public bool RefuseAll { get; set; }
 
-    public void Start(int sampleRate, IMicrophoneReceiver target)
+    public void Start(int sampleRate, MicrophoneUse use, IMicrophoneReceiver target)
     {
         SampleRate = sampleRate;
+        Use = use;
         if (RefuseAll)
         {
             target.Refused();

@@ -36,13 +36,13 @@ public sealed class SoundMicrophone : IMicrophoneDevice, IFrameSystem
         return microphone;
     }
 
-    public void Start(int sampleRate, IMicrophoneReceiver receiver)
+    public void Start(int sampleRate, MicrophoneUse use, IMicrophoneReceiver receiver)
     {
         var started = new Listener(this, receiver, sampleRate);
         Volatile.Write(ref listener, started);
         lastSeconds = -1;
         owedSamples = 0;
-        device.Start(sampleRate, started);
+        device.Start(sampleRate, use, started);
     }
 
     public void Stop()

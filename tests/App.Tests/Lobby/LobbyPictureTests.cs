@@ -34,6 +34,27 @@ public sealed class LobbyPictureTests : LobbyFixture
     }
 
     [Fact]
+    public void ARelistedLobbyKeepsThePicturesOfUnchangedPreviewsAndReadsChangedAndGoneOnesAnew()
+    {
+        var (kept, changed, gone) = (WriteProject("Kept", 3), WriteProject("Changed", 2), WriteProject("Gone", 1));
+        WritePreview(kept, new Color(0.15f, 0.6f, 0.85f, 1));
+        WritePreview(changed, new Color(0.95f, 0.7f, 0.15f, 1));
+        WritePreview(gone, new Color(0.2f, 0.8f, 0.2f, 1));
+        OpenLobby();
+        var before = new[] { "Kept", "Changed", "Gone" }.Select(name => Tile(name).CanvasPreview!.Texture!).ToArray();
+
+        WritePreview(changed, new Color(0.9f, 0.1f, 0.1f, 1));
+        System.IO.File.Delete(PersisterUtilities.GetProjectCanvasLobbyPreviewPath(gone));
+        Relist();
+
+        Assert.Same(before[0], Tile("Kept").CanvasPreview!.Texture);
+        var reread = (Texture2D)Tile("Changed").CanvasPreview!.Texture!;
+        Assert.NotEqual(before[1].Id, reread.Id);
+        Assert.True(reread.GetPixel(5, 5).R > 0.8f && reread.GetPixel(5, 5).G < 0.3f, "the changed preview shows the old picture");
+        Assert.Null(Tile("Gone").CanvasPreview!.Texture);
+    }
+
+    [Fact]
     public void TheSettingsPanelListsTheLanguagesAndTheDeleteAllEntry()
     {
         new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();

@@ -1,3 +1,4 @@
+using Engine.Devices;
 using Execution;
 using Model.Project;
 using UI;
@@ -116,6 +117,21 @@ public sealed class MicrophoneControllerTests : MicrophoneFixture
         Assert.Same(a.audioClip, Microphone.recordingAudioSource!.Clip);
         Assert.Equal(42000, Tools.UserClips.GetUserRecordedClipCroppedForPlayback("UserClip_00")!.Samples);
         Assert.Null(Microphone.GetUserRecordedClipCroppedForPlayback("UserClip_09"));
+    }
+
+    [Fact]
+    public void ListeningAsksTheMicrophoneForTheLevelOnlyAndARecordingForEverySampleAtTheFullRate()
+    {
+        var asked = new List<(MicrophoneUse, int)> { (Device.Use, Device.SampleRate) };
+        AddClips(1);
+        Microphone.SelectUserSound("A");
+
+        Microphone.RecordForSeconds(null, false);
+        asked.Add((Device.Use, Device.SampleRate));
+        Microphone.ResumeListening();
+        asked.Add((Device.Use, Device.SampleRate));
+
+        Assert.Equal([(MicrophoneUse.Level, 28000), (MicrophoneUse.Recording, 28000), (MicrophoneUse.Level, 28000)], asked);
     }
 
     [Fact]

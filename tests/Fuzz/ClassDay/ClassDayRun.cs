@@ -15,6 +15,11 @@ namespace Fuzz.ClassDay;
 public sealed class ClassDayRun(int seed, double minutes, TextWriter output, string? journalFile = null)
 {
     public const string Command = "class-day";
+
+    /// <summary>A day this long or longer fails when the host's memory grows by more than <see cref="MemoryGrowthBound"/> after its warm-up; a shorter one prints the growth only.</summary>
+    public const double LongDayMinutes = 10;
+
+    public const double MemoryGrowthBound = 0.05;
     private const int JournalLength = 50;
     private const int WayBackEvery = 40;
     private const int SampleEvery = 12;
@@ -45,8 +50,11 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
             await StartHostAsync();
             figures.MemoryAtStart = ResidentMemory.Of(day.Tablet.Host.Id);
             await DayAsync(TimeSpan.FromMinutes(minutes));
+            HeapDumps.Take(day.Tablet.Host.Id, "end", output);
             figures.MemoryAtEnd = longest.End;
             figures.MemoryAfterWarmUp = longest.Warm;
+            if (minutes >= LongDayMinutes && figures.MemoryGrowth > MemoryGrowthBound)
+                throw new DayFault("the host's memory levels off", string.Create(CultureInfo.InvariantCulture, $"it grew {figures.MemoryGrowth * 100:0.0} % after its warm-up (at most {MemoryGrowthBound * 100:0} %)"));
             output.WriteLine(figures.Format());
             output.WriteLine("class day passed");
             return 0;
@@ -263,6 +271,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         {
             warm = true;
             warmRss = ResidentMemory.Of(day.Tablet.Host.Id);
+            HeapDumps.Take(day.Tablet.Host.Id, "warm", output);
         }
         Remember();
     }

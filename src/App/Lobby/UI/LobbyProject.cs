@@ -87,20 +87,21 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     }
 
     /// <summary>The picture in the file, or none when there is no file or it holds no picture. Safe off the main thread.</summary>
-    public static Texture2D? ReadPreview(string previewPath)
+    public static Texture2D? ReadPreview(string previewPath) => ReadPreviewBytes(previewPath) is { } bytes ? DecodePreview(bytes) : null;
+
+    /// <summary>The preview file's bytes, or none when there is no file or it cannot be read. Safe off the main thread.</summary>
+    public static byte[]? ReadPreviewBytes(string previewPath)
     {
         if (!IOUtil.File.Exists(previewPath)) return null;
-        byte[] bytes;
         try
         {
-            bytes = IOUtil.File.ReadAllBytes(previewPath);
+            return IOUtil.File.ReadAllBytes(previewPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("[LobbyProject] The preview " + previewPath + " could not be read: " + e.Message, e);
             return null;
         }
-        return DecodePreview(bytes);
     }
 
     /// <summary>The picture in the bytes, or none when they hold no picture.</summary>
