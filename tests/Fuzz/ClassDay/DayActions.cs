@@ -97,25 +97,38 @@ internal static class DayActions
     }
 
     /// <summary>
-    /// A child's quick flick on a project's tile, on the canvas's blocks or on the palette: down, one move of 40 to 120
+    /// A child's quick flick on a project's tile, from or onto the canvas's blocks or on the palette: down, one move of 40 to 120
     /// pixels and up, all before the host's next frame. It is a drag from where the finger went down, never a tap where
-    /// it stopped: the host takes the press at the touch point, and no project opens.
+    /// it stopped: the host takes the press at the touch point, no project opens and no strip starts.
     /// </summary>
     private static async Task<string> FlickAsync(DayContext day)
     {
         var dataFolder = Path.Combine(day.Home, "data");
         var stored = StoredProject.ReadAll(dataFolder);
         var names = stored.Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
-        var tiles = (await day.Tablet.DrawnTextsAsync()).Where(t => names.Contains(t.Text)).ToList();
-        var kind = day.Random.Next(3);
-        var tile = tiles.Count > 0 ? day.Pick(tiles) : default;
-        var (x, y) = kind == 0 && tiles.Count > 0 ? (tile.X, tile.Y)
-            : kind == 2 ? await day.ScreenPointAsync(0, PaletteY / 800, 1, PaletteY / 800)
-            : await day.ScreenPointAsync(0.05, 0.12, 0.9, 0.8);
+        var drawn = await day.Tablet.DrawnTextsAsync();
+        var tiles = drawn.Where(t => names.Contains(t.Text)).ToList();
+        var box = await day.Tablet.ScreenBoxAsync();
+        // The texts of the canvas's blocks (a start block's key, an input's value): a flick from one, or onto one,
+        // where a flick read as a tap where it stopped would start the strip.
+        var onBlocks = drawn.Where(t => t.X > box.Left + 0.05f * box.Width * box.Scale && t.X < box.Left + 0.9f * box.Width * box.Scale
+            && t.Y > box.Top + 0.12f * box.Height * box.Scale && t.Y < box.Top + 0.8f * box.Height * box.Scale).ToList();
+        var kind = day.Random.Next(4);
+        var (x, y) = kind switch
+        {
+            0 when tiles.Count > 0 => MiddleOf(day.Pick(tiles)),
+            2 => await day.ScreenPointAsync(0, PaletteY / 800, 1, PaletteY / 800),
+            1 or 3 when onBlocks.Count > 0 => MiddleOf(day.Pick(onBlocks)),
+            _ => await day.ScreenPointAsync(0.05, 0.12, 0.9, 0.8),
+        };
         var angle = day.Random.NextDouble() * 2 * Math.PI;
         var length = day.Random.Next(40, 121);
-        var box = await day.Tablet.ScreenBoxAsync();
-        var to = (X: x + (float)(Math.Cos(angle) * length * box.Scale), Y: y + (float)(Math.Sin(angle) * length * box.Scale));
+        var (dx, dy) = ((float)(Math.Cos(angle) * length * box.Scale), (float)(Math.Sin(angle) * length * box.Scale));
+        if (kind == 3 && onBlocks.Count > 0) (x, y) = (x - dx, y - dy);
+        var to = (X: x + dx, Y: y + dy);
+        // The host's lines so far are read first: it has said whether a strip still runs, whose start a flick's would not log.
+        DayInvariants.CheckLogs(day.Tablet);
+        var nothingRuns = day.Tablet.Programs.NothingRuns;
         var logFrom = day.Tablet.Host.Output.Length;
 
         await day.Page.Mouse.MoveAsync(x, y);
@@ -127,14 +140,19 @@ internal static class DayActions
         var what = DayContext.At(x, y) + " to " + DayContext.At(to.X, to.Y);
         var touched = (X: (x - box.Left) / box.Scale, Y: box.Height - (y - box.Top) / box.Scale);
         // A page's own panel over the app (a lesson, the hubs) takes some flicks: the host then logs no press.
-        var pressed = FirstPress(day.Tablet.Host.Output[logFrom..]);
+        var log = day.Tablet.Host.Output[logFrom..];
+        var pressed = FirstPress(log);
         if (pressed is { } at && (Math.Abs(at.X - touched.X) > 2 || Math.Abs(at.Y - touched.Y) > 2))
             throw new DayFault("a flick is pressed where the finger went down", what + ": the host took the press at " + DayContext.At(at.X, at.Y) + ", the finger touched at " + DayContext.At(touched.X, touched.Y));
         foreach (var after in StoredProject.ReadAll(dataFolder))
             if (stored.FirstOrDefault(p => p.File == after.File) is { } before && before.Opened != after.Opened)
                 throw new DayFault("a flick opens no project", what + " opened \"" + after.Name + "\"");
+        if (nothingRuns && log.Contains(DayPrograms.Runs, StringComparison.Ordinal))
+            throw new DayFault("a flick runs no strip", what + ": the host started a strip");
         return what + (pressed is { } press ? ", pressed at " + DayContext.At(press.X, press.Y) + " from the bottom left" : ", no press reached the host");
     }
+
+    private static (float X, float Y) MiddleOf((string Text, float X, float Y) drawn) => (drawn.X, drawn.Y);
 
     /// <summary>Where the host's first logged press lies, in the app's pixels from the bottom left; null when it logged none.</summary>
     private static (float X, float Y)? FirstPress(string log)

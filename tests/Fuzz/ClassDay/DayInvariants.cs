@@ -24,6 +24,7 @@ internal static class DayInvariants
         {
             if (line.Contains("Unhandled exception", StringComparison.OrdinalIgnoreCase) || line.StartsWith("[Error]", StringComparison.Ordinal))
                 throw new DayFault("the host logs no unhandled exception and no error", line);
+            if (line.StartsWith(SettledDrop.Prefix, StringComparison.Ordinal)) SettledDrop.Check(line);
         }
         if (running && tablet.Host.HasExited) throw new DayFault("the host runs until it is stopped", "it ended by itself with code " + tablet.Host.ExitCode);
         if (running && tablet.SinceHeartbeat > HeartbeatBound)

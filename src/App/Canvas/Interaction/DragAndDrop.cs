@@ -157,6 +157,7 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
             else
             {
                 snap.SnapBasedOnCurrentlyValidatedViews();
+                StartCoroutine(SettledDropLog.AfterSettling(view));
             }
         }
 

@@ -295,6 +295,26 @@ public sealed class NaturalDropTests : InteractionFixture
         AssertStandsApart(drop.Dragged);
     }
 
+    [Fact]
+    public void ASettledDropIsLoggedWithTheCarriedBlocksTheirNeighboursAndTheirLinks()
+    {
+        var strip = Strip(-500f, 250f, InstructionType.Start, InstructionType.MotorOff);
+        var dragged = Block(InstructionType.Light, Waiting.X, Waiting.Y);
+        RunFrames(20);
+        using var log = global::Engine.Diagnostics.Log.Capture();
+
+        CarryAndHold(dragged, [Beside(RightEnd(strip[1]), 0f, -150f)]);
+        Engine.Input.Release();
+        RunFrames(30);
+
+        // The line the class day judges a drop by: the carried block first, then the strip it lies near, joined in a row.
+        var line = Assert.Single(log.Lines.Messages, m => m.StartsWith(SettledDropLog.Prefix, StringComparison.Ordinal));
+        var (min, max) = Drawn(dragged);
+        var at = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{min.X:0},{min.Y:0} {max.X - min.X:0}x{max.Y - min.Y:0}");
+        Assert.StartsWith("[Drop] 1 carried blocks settled, in screen pixels from the bottom left: 0 block " + at + "; ", line);
+        Assert.Matches(@"; (\d) block -?\d+,-?\d+ \d+x\d+ >(\d); \2 block -?\d+,-?\d+ \d+x\d+ <\1$", line);
+    }
+
     /// <summary>The dropped block overlaps nothing it is not joined to, and stands in no place a joined block would.</summary>
     private void AssertStandsApart(BlockView dropped)
     {
