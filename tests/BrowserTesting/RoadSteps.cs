@@ -145,8 +145,7 @@ public static class RoadSteps
     {
         var lifted = from + new Vector2(0f, 200f);
         await app.Hands.MoveToAsync(lifted, 8);
-        if (!await app.WaitForAsync(runtime => runtime.Input.TouchCount > 0 && Vector2.Distance(runtime.Input.GetTouch(0).Position, lifted) < 1.5f
-            && ViewManager.CurrentlyDraggedViews.Count == 1))
+        if (!await app.WaitForAsync(runtime => RoutedFinger.IsAt(runtime, lifted) && ViewManager.CurrentlyDraggedViews.Count == 1))
             throw new InvalidOperationException("the palette made no block under the finger");
         return await app.OnFrame(_ =>
         {

@@ -215,9 +215,8 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
         await page.Context.CloseAsync();
     }
 
-    /// <summary>Waits until the app has the finger at the point.</summary>
-    private Task FingerAt(Vector2 screen) =>
-        WaitFor(() => EngineRuntime.Current.Input.TouchCount > 0 && Vector2.Distance(EngineRuntime.Current.Input.GetTouch(0).Position, screen) < 1.5f);
+    /// <summary>Waits until the app has routed the finger at the point, so what it moved has moved.</summary>
+    private Task FingerAt(Vector2 screen) => WaitFor(() => BrowserTesting.RoutedFinger.IsAt(EngineRuntime.Current, screen));
 
     /// <summary>The held block's name once the app holds one, after checking that the finger lies inside where it is drawn; empty while none is held.</summary>
     private async Task<string> HeldUnder(Vector2 finger)

@@ -331,6 +331,53 @@ public sealed class InputRoutingTests : UiTest
         Assert.Equal(moved, events.Contains("Tile:EndDrag"));
     }
 
+    /// <summary>
+    /// Taps of one finger as the page sends a mouse click (down, maybe a move of a pixel or two, up) landing in any
+    /// order around the frames: "d150" down at x 150, "m152" a move, "u" the lift, "|" a frame. Each tap is one click
+    /// pressed where its finger went down.
+    /// </summary>
+    [Theory]
+    [InlineData("d150 u |", new[] { 150f })]
+    [InlineData("d150 | u |", new[] { 150f })]
+    [InlineData("d150 m150 u |", new[] { 150f })]
+    [InlineData("d150 m152 u |", new[] { 150f })]
+    [InlineData("d150 | m152 u |", new[] { 150f })]
+    [InlineData("d150 m152 | u |", new[] { 150f })]
+    [InlineData("d150 m152 | m154 | u |", new[] { 150f })]
+    [InlineData("d150 u d200 u |", new[] { 150f, 200f })]
+    [InlineData("d150 | u d200 u |", new[] { 150f, 200f })]
+    [InlineData("d150 | u d200 | u |", new[] { 150f, 200f })]
+    [InlineData("d150 m152 u d200 m202 u |", new[] { 150f, 200f })]
+    [InlineData("d150 m152 | u d200 m202 u |", new[] { 150f, 200f })]
+    [InlineData("d150 m152 | u d200 | m202 u |", new[] { 150f, 200f })]
+    [InlineData("d150 u d200 u d250 u |", new[] { 150f, 200f, 250f })]
+    [InlineData("d150 m152 u d200 m202 u d250 m252 u |", new[] { 150f, 200f, 250f })]
+    public void EveryTapOfAFingerIsOneClickWhereItWentDownHoweverItsEventsFallAroundTheFrames(string events, float[] pressedAt)
+    {
+        var canvas = MakeCanvas();
+        var probe = MakeImage("Target", canvas.GameObject, 100, 100, 300, 300).GameObject.AddComponent<ClickProbe>();
+        var input = Engine.Runtime.Input;
+
+        foreach (var step in events.Split(' '))
+        {
+            if (step == "|") Engine.RunFrame();
+            else if (step == "u") input.ReleaseTouch(0);
+            else input.SetTouch(0, new Vector2(float.Parse(step[1..], System.Globalization.CultureInfo.InvariantCulture), 150));
+        }
+        Engine.RunFrames(3 * pressedAt.Length + 2);
+
+        Assert.Equal(pressedAt.Select(x => new Vector2(x, 150)), probe.Clicks);
+        Assert.Equal(0, Engine.Runtime.Input.TouchCount);
+    }
+
+    /// <summary>Where each click was pressed.</summary>
+    private sealed class ClickProbe : Behaviour, IPointerClickHandler
+    {
+        public List<Vector2> Clicks { get; } = new();
+
+        public void OnPointerClick(PointerEventData eventData) => Clicks.Add(eventData.PressPosition);
+    }
+
     [Fact]
     public void APressedFingerThatMovesAndLiftsInOneFrameIsADragNotATap()
     {

@@ -73,6 +73,12 @@ public sealed class PaletteDragTests : InteractionFixture
             Assert.True(finger.X - min.X > (max.X - min.X) / 2 && finger.Y - min.Y < (max.Y - min.Y) / 2, $"the finger at {finger} holds {min}..{max} away from its lower right");
         }
 
+        // One far move in the next frame: the block goes with it.
+        var far = new Vector2(640f, 420f);
+        Engine.Input.MoveTo(finger, far, 1);
+        var (low, high) = DrawnOnScreen(global::Managers.ViewManager.CurrentlyDraggedViews.Single());
+        Assert.True(far.X > low.X && far.X < high.X && far.Y > low.Y && far.Y < high.Y, $"the finger at {far} lies outside the block drawn on {low}..{high}");
+
         Engine.Input.Release();
         RunFrames(10);
         Assert.True(held > 10, $"the block was held for {held} frames");
