@@ -264,6 +264,8 @@ public sealed class DialogManager : Behaviour
         {
             currentDialogType = DialogType.None;
             allowCloseOnBackground = true;
+            // The closed dialog's backdrop only fades now: a tap while it does goes to what is beneath.
+            if (BackgroundImage is not null) BackgroundImage.RaycastTarget = false;
             if (CanvasObject is not null)
                 foreach (var frame in CanvasObject.GetComponentsInChildren<DialogPanel>(true)) DestroyImmediate(frame.GameObject);
             if (reopenWebViewOnClose)

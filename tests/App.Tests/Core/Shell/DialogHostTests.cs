@@ -142,6 +142,20 @@ public sealed class DialogHostTests : IDisposable
     }
 
     [Fact]
+    public void TheBackgroundOfAClosedDialogTakesNoTapWhileItFadesOut()
+    {
+        world.Host.DisplaySyncErrorDialog("UpdateWindows10Text");
+        var background = world.Host.BackgroundImage!;
+        world.Shell.Engine.Frames.RunFor(0.2, 0.1);
+        Assert.True(background.RaycastTarget);
+
+        world.Host.DialogOKPressed();
+        world.Shell.Engine.Frames.RunFor(0.1, 0.1);
+        Assert.True(background.GameObject.ActiveInHierarchy);
+        Assert.False(background.RaycastTarget);
+    }
+
+    [Fact]
     public void AReleaseAnywhereOnThePreviewClosesIt()
     {
         world.Host.CaptureToolPreviewTemplate = PreviewContent;
