@@ -5,20 +5,30 @@ using System.Text.RegularExpressions;
 namespace Fuzz.ClassDay;
 
 /// <summary>
-/// Whether a kill could lose work: once the stored files have stood still past the autosave's wait, the canvases
-/// and the recordings on disk must be those the stop's save then writes from the open project, so every value typed
-/// and every recording closed before that wait is already there.
+/// Whether a kill could lose work: once the autosave's wait after the pupils' last action has passed, the canvases
+/// and the recordings on disk must be those the stop's save then writes from the open project, so every drop, every
+/// value typed and every recording closed is already there.
 /// </summary>
+/// <remarks>
+/// The app writes two seconds after the last edit (sooner once ten seconds have passed since the first one not yet
+/// written), and a drag holds the write until the drag's end; a pan neither holds nor restarts it. Every edit comes
+/// from the pupils' hands, and every action lifts its fingers before it ends, so the wait is counted from the end
+/// of the last action, not from the last write: an edit that was never written leaves no write to count from.
+/// </remarks>
 internal static partial class AutosaveCatchUp
 {
-    // Longer than the autosave's two seconds after the last edit.
+    // The autosave's two seconds after the last edit, and a second for the host to take the lift and write.
     private static readonly TimeSpan Quiet = TimeSpan.FromSeconds(3);
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(20);
 
-    /// <summary>The stored canvases and recordings once nothing has been written for a while; none when the app holds work only a pause writes (an open recorder, the page's text entry) or the files never stood still.</summary>
-    public static async Task<Dictionary<string, string>?> StoredOnceStillAsync(DayTablet tablet, string dataFolder)
+    /// <summary>
+    /// The stored canvases and recordings once the autosave's wait after <paramref name="handsOff"/> (when the last
+    /// action ended) has passed and nothing has been written for as long; none when the app holds work only a pause
+    /// writes (an open recorder, the page's text entry) or the files never stood still.
+    /// </summary>
+    public static async Task<Dictionary<string, string>?> StoredOnceStillAsync(DayTablet tablet, string dataFolder, DateTime handsOff)
     {
-        if (!await StillAsync(dataFolder)) return null;
+        if (!await StillAsync(dataFolder, handsOff)) return null;
         var texts = await tablet.DrawnTextsAsync();
         // An open recorder keeps its clip until it closes, and the page's text entry its text until it ends.
         if (texts.Any(t => RecorderTimer().IsMatch(t.Text))) return null;
@@ -40,14 +50,14 @@ internal static partial class AutosaveCatchUp
         autosaved.Keys.Union(stopped.Keys).Where(key => !autosaved.TryGetValue(key, out var before) || !stopped.TryGetValue(key, out var after) || before != after)
             .Order(StringComparer.Ordinal).ToList();
 
-    private static async Task<bool> StillAsync(string dataFolder)
+    private static async Task<bool> StillAsync(string dataFolder, DateTime handsOff)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < Bound)
         {
             var newest = Directory.EnumerateFiles(dataFolder, "*", SearchOption.AllDirectories)
                 .Where(f => f.EndsWith(StoredProject.Extension, StringComparison.Ordinal) || Path.GetFileName(f).StartsWith("UserClip_", StringComparison.Ordinal))
-                .Select(File.GetLastWriteTimeUtc).DefaultIfEmpty(DateTime.MinValue).Max();
+                .Select(File.GetLastWriteTimeUtc).Append(handsOff).Max();
             if (DateTime.UtcNow - newest > Quiet) return true;
             await Task.Delay(100);
         }

@@ -29,6 +29,9 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
     private readonly DayFigures figures = new();
     private readonly string home = Path.Combine(Path.GetTempPath(), "ruvo-class-day-" + Guid.NewGuid().ToString("N"));
     private DayContext day = null!;
+
+    // When the last action ended: the last edit the autosave owes the disk came no later.
+    private DateTime handsOff;
     private KilledEdits killedEdits = null!;
     private Stopwatch hostAge = new();
     private bool warm;
@@ -117,6 +120,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
             var at = clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture);
             journal.Add($"{number} {action.Kind}: ... [{at} s]");
             journal[^1] = $"{number} {action.Kind}: {await action.Perform(day)} [{at} s]";
+            handsOff = DateTime.UtcNow;
             figures.Count(action.Kind);
             // A pupil looks at what happened before the next tap: two to twenty-four of the page's frames.
             await day.Tablet.WaitDisplayFramesAsync(day.Random.Next(2, 24));
@@ -182,7 +186,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         Remember();
         if (how is "stop" or "lost")
         {
-            var autosaved = await AutosaveCatchUp.StoredOnceStillAsync(day.Tablet, DataFolder);
+            var autosaved = await AutosaveCatchUp.StoredOnceStillAsync(day.Tablet, DataFolder, handsOff);
             var stopping = host.StopWithAsync("TERM");
             if (await Task.WhenAny(stopping, Task.Delay(StopBound)) != stopping)
                 throw new DayFault("the host stops on SIGTERM", "it still ran " + StopBound.TotalSeconds + " s after the signal");
