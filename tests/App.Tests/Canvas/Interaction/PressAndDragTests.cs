@@ -198,6 +198,22 @@ public sealed class PressAndDragTests : InteractionFixture
     }
 
     [Fact]
+    public void FingersOnTheBackgroundRightAfterADropLeaveItsSaveScheduled()
+    {
+        var block = Block(InstructionType.MotorOff, -400f, 200f);
+        RunFrames(2);
+        DragTopLeftTo(block, TopLeftOf(block) + new Vector2(-100f, -100f));
+        var before = Scene.Content.RectTransform.AnchoredPosition;
+
+        // One finger drags the background (nothing pans), then two pan it: neither is a block's drag.
+        Engine.Input.Drag(new Vector2(400f, 500f), new Vector2(500f, 450f));
+        Engine.Input.TwoFingerPan(new Vector2(300f, 500f), new Vector2(500f, 500f), new Vector2(100f, -60f));
+
+        Assert.NotEqual(before, Scene.Content.RectTransform.AnchoredPosition);
+        Assert.Equal((1, 1), (Saves.Cancelled, Saves.Enqueued));
+    }
+
+    [Fact]
     public void ACommentDragLeavesNoDraggedViewBehind()
     {
         var comment = Canvas.CommentBlockViewFactory.CreateCommentBlockView();
