@@ -9,12 +9,14 @@ public static class Program
     /// <summary>
     /// BenchmarkDotNet's switcher; "browser-latency [taps]" measures tap-to-frame times in Chromium instead, and
     /// "browser-drag" the frames the page draws while a strip is dragged, "browser-road [cycles]" the open and
-    /// home roads of the 1,000-block project with the idle canvas's processor time, and "browser-page-road [cycles]"
-    /// what the page sends on an idle canvas and its memory over opens and returns to the lobby.
+    /// home roads of the 1,000-block project with the idle canvas's processor time, "browser-idle" that idle canvas's
+    /// processor time alone, thread by thread, and "browser-page-road [cycles]" what the page sends on an idle canvas
+    /// and its memory over opens and returns to the lobby.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "browser-drag") return BrowserDrag.Run().GetAwaiter().GetResult();
+        if (args.Length > 0 && args[0] == "browser-idle") return BrowserIdle.Run().GetAwaiter().GetResult();
         if (args.Length > 0 && args[0] == "browser-road")
             return BrowserRoad.Run(args.Length > 1 && int.TryParse(args[1], out var roadCycles) ? roadCycles : 25).GetAwaiter().GetResult();
         if (args.Length > 0 && args[0] == "browser-page-road")

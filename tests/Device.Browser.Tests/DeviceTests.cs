@@ -72,7 +72,7 @@ public sealed class DeviceTests(BrowserFixture fixture)
 
         // Past the clip's length: it holds the last two seconds, a beep of the fake device among them.
         await page.WaitForFunctionAsync("() => window.ruvo.micChunks > 60", null, new() { Timeout = 20000 });
-        var sent = await page.EvaluateAsync<double[]>("() => [window.ruvo.micChunks, window.ruvo.micBytes]");
+        var sent = await page.EvaluateAsync<double[]>("() => [window.ruvo.micChunks, window.ruvo.micBytes, window.ruvo.micMessages]");
         var samples = await fixture.OnFrame(_ =>
         {
             Microphone.End(null);
@@ -83,6 +83,8 @@ public sealed class DeviceTests(BrowserFixture fixture)
 
         // A block of 2,048 samples is 43 level samples of two bytes at 48 kHz, 47 at 44.1 kHz (float samples at 16 kHz: 2,972 bytes).
         Assert.InRange(sent[1] / sent[0], 84, 96);
+        // Two blocks a message, so the host wakes a dozen times a second for the level it reads five times.
+        Assert.InRange(sent[2], Math.Floor(sent[0] / 2), Math.Ceiling(sent[0] / 2));
         Assert.True(samples.Max() > 0.01f, "the levels are all silent");
         await page.Context.CloseAsync();
     }

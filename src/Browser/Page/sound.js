@@ -64,7 +64,7 @@ async function microphone(message) {
     const context = new AudioContext();
     const input = context.createMediaStreamSource(stream);
     const tap = context.createScriptProcessor(2048, 1, 1);
-    const running = mic = { stream, context, tap, sampler: null, level: false };
+    const running = mic = { stream, context, tap, sampler: null, level: false, levels: [], levelCount: 0, levelBatch: 0 };
     reshape();
     tap.onaudioprocess = (event) => {
       // A block already on its way when the microphone stopped is not sent.
@@ -73,7 +73,8 @@ async function microphone(message) {
       const samples = running.sampler.push(data);
       stats.micChunks++;
       stats.micBytes += samples.byteLength;
-      sendBinary(running.level ? Op.micLevels : Op.micSamples, new ArrayBuffer(0), samples.buffer);
+      if (running.level) sendLevels(running, samples);
+      else sendMic(Op.micSamples, samples);
       event.outputBuffer.getChannelData(0).fill(0);
     };
     input.connect(tap);
@@ -87,11 +88,35 @@ async function microphone(message) {
 }
 
 // While only the level is read, the largest sample of each short span as 16-bit numbers; for a recording,
-// every sample at the asked rate.
+// every sample at the asked rate. Levels not sent yet belong to the old form and are dropped.
+// The host reads the level five times a second: levels go out once they span a twelfth of a second (two of the
+// browser's blocks), so each reading finds fresh ones while the host wakes for half as many messages.
+const levelSpan = 1 / 12;
+
 function reshape() {
   const rate = mic.context.sampleRate;
   mic.level = form.level;
   mic.sampler = form.level ? new LevelSampler(rate, form.rate) : new Decimator(rate, form.rate);
+  mic.levels = [];
+  mic.levelCount = 0;
+  mic.levelBatch = Math.ceil(levelSpan * form.rate);
+}
+
+function sendLevels(running, samples) {
+  running.levels.push(samples);
+  running.levelCount += samples.length;
+  if (running.levelCount < running.levelBatch) return;
+  const all = new Int16Array(running.levelCount);
+  let at = 0;
+  for (const piece of running.levels) { all.set(piece, at); at += piece.length; }
+  running.levels = [];
+  running.levelCount = 0;
+  sendMic(Op.micLevels, all);
+}
+
+function sendMic(op, samples) {
+  stats.micMessages++;
+  sendBinary(op, new ArrayBuffer(0), samples.buffer);
 }
 
 onMessage('mic', microphone);

@@ -7,7 +7,7 @@ namespace Engine;
 /// an active object (or when it first becomes active), <see cref="OnEnable"/>, <see cref="Start"/> once before
 /// the first <see cref="Update"/>, then <see cref="Update"/> and <see cref="LateUpdate"/> every frame while
 /// enabled and active, <see cref="OnDisable"/>, <see cref="OnDestroy"/>. Only overridden per-frame callbacks are
-/// ever called.
+/// ever called, and only while the behaviour asks for them (<see cref="CallsUpdate"/>, <see cref="CallsLateUpdate"/>).
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -43,6 +43,32 @@ public abstract class Behaviour : Component
     internal bool IsEnabledState { get => Has(State.EnabledState); set => Set(State.EnabledState, value); }
 
     internal bool CanUpdate => IsStarted && IsEnabledState && !IsDestroying;
+
+    /// <summary>Its place in the frame's per-frame calls: the order in which the behaviours woke up.</summary>
+    internal long PerFrameOrder { get; set; }
+
+    internal bool UpdateAsleep { get; set; }
+
+    internal bool LateUpdateAsleep { get; set; }
+
+    /// <summary>
+    /// Whether the frame calls <see cref="Update"/> (from the start, it does). A behaviour whose per-frame work waits
+    /// for a change turns it off while there is none and on again with the change, so an unchanged scene costs no
+    /// calls; back on, it is called at its old place among the others, in the running pass too when that place is
+    /// still to come.
+    /// </summary>
+    protected bool CallsUpdate
+    {
+        get => !UpdateAsleep;
+        set => Runtime.Lifecycle.SetCallsUpdate(this, value);
+    }
+
+    /// <summary>As <see cref="CallsUpdate"/>, for <see cref="LateUpdate"/>.</summary>
+    protected bool CallsLateUpdate
+    {
+        get => !LateUpdateAsleep;
+        set => Runtime.Lifecycle.SetCallsLateUpdate(this, value);
+    }
 
     internal BehaviourCallbacks Callbacks =>
         new(Has(State.HasStart), Has(State.HasUpdate), Has(State.HasLateUpdate), Has(State.HasFixedUpdate));

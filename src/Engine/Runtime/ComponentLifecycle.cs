@@ -9,18 +9,21 @@ namespace Engine;
 /// </summary>
 internal sealed class ComponentLifecycle
 {
-    private static readonly Predicate<Behaviour> IsGone = static b => b.IsDestroying;
     private readonly CoroutineScheduler coroutines;
     private List<Behaviour> pendingCreation = new();
     private readonly Stack<List<Behaviour>> spareBatches = new();
     private readonly List<Behaviour> startQueue = new();
-    private readonly List<Behaviour> updaters = new();
-    private readonly List<Behaviour> lateUpdaters = new();
-    private readonly List<Behaviour> fixedUpdaters = new();
+    private readonly PerFrameList updaters = new();
+    private readonly PerFrameList lateUpdaters = new();
+    private readonly PerFrameList fixedUpdaters = new();
+    private long nextPerFrameOrder;
     private int batchDepth;
     private bool compactNeeded;
 
     public ComponentLifecycle(CoroutineScheduler coroutines) => this.coroutines = coroutines;
+
+    /// <summary>The per-frame, late per-frame and fixed-step calls made since the runtime began.</summary>
+    public long PerFrameCallsMade { get; private set; }
 
     public void BeginBatch() => batchDepth++;
 
@@ -111,19 +114,36 @@ internal sealed class ComponentLifecycle
         startQueue.Clear();
     }
 
-    public void RunUpdates() => RunPerFrame(updaters, PerFrameCall.Update);
+    // Behaviours that wake up during a pass wait for the next frame.
+    public void RunUpdates() => PerFrameCallsMade += updaters.Run(PerFrameCall.Update, nextPerFrameOrder);
 
-    public void RunLateUpdates() => RunPerFrame(lateUpdaters, PerFrameCall.LateUpdate);
+    public void RunLateUpdates() => PerFrameCallsMade += lateUpdaters.Run(PerFrameCall.LateUpdate, nextPerFrameOrder);
 
-    public void RunFixedUpdates() => RunPerFrame(fixedUpdaters, PerFrameCall.FixedUpdate);
+    public void RunFixedUpdates() => PerFrameCallsMade += fixedUpdaters.Run(PerFrameCall.FixedUpdate, nextPerFrameOrder);
+
+    /// <summary>Takes a behaviour off the per-frame calls, or puts it back at its place.</summary>
+    public void SetCallsUpdate(Behaviour behaviour, bool calls)
+    {
+        if (behaviour.UpdateAsleep != calls) return;
+        behaviour.UpdateAsleep = !calls;
+        if (behaviour.IsAwake && behaviour.Callbacks.Update && !behaviour.IsDestroying) Switch(updaters, behaviour, calls);
+    }
+
+    /// <summary>Takes a behaviour off the late per-frame calls, or puts it back at its place.</summary>
+    public void SetCallsLateUpdate(Behaviour behaviour, bool calls)
+    {
+        if (behaviour.LateUpdateAsleep != calls) return;
+        behaviour.LateUpdateAsleep = !calls;
+        if (behaviour.IsAwake && behaviour.Callbacks.LateUpdate && !behaviour.IsDestroying) Switch(lateUpdaters, behaviour, calls);
+    }
 
     public void Compact()
     {
         if (!compactNeeded) return;
         compactNeeded = false;
-        updaters.RemoveAll(IsGone);
-        lateUpdaters.RemoveAll(IsGone);
-        fixedUpdaters.RemoveAll(IsGone);
+        updaters.Compact();
+        lateUpdaters.Compact();
+        fixedUpdaters.Compact();
     }
 
     /// <summary>Runs a callback, logging what it throws, so one faulty behaviour does not stop the others.</summary>
@@ -139,34 +159,10 @@ internal sealed class ComponentLifecycle
         }
     }
 
-    private static void RunPerFrame(List<Behaviour> behaviours, PerFrameCall call)
+    private static void Switch(PerFrameList list, Behaviour behaviour, bool calls)
     {
-        // Behaviours added during the pass wait for the next frame.
-        var count = behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var behaviour = behaviours[i];
-            if (!behaviour.CanUpdate) continue;
-            try
-            {
-                switch (call)
-                {
-                    case PerFrameCall.Update:
-                        behaviour.CallUpdate();
-                        break;
-                    case PerFrameCall.LateUpdate:
-                        behaviour.CallLateUpdate();
-                        break;
-                    default:
-                        behaviour.CallFixedUpdate();
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"[{behaviour.GetType().Name}] {call} failed on \"{behaviour.Name}\"");
-            }
-        }
+        if (calls) list.Return(behaviour);
+        else list.Remove(behaviour);
     }
 
     private void Create(Behaviour behaviour)
@@ -179,9 +175,11 @@ internal sealed class ComponentLifecycle
     private void Awake(Behaviour behaviour)
     {
         behaviour.IsAwake = true;
-        if (behaviour.Callbacks.Update) updaters.Add(behaviour);
-        if (behaviour.Callbacks.LateUpdate) lateUpdaters.Add(behaviour);
-        if (behaviour.Callbacks.FixedUpdate) fixedUpdaters.Add(behaviour);
+        var callbacks = behaviour.Callbacks;
+        if (callbacks.Update || callbacks.LateUpdate || callbacks.FixedUpdate) behaviour.PerFrameOrder = nextPerFrameOrder++;
+        if (callbacks.Update && !behaviour.UpdateAsleep) updaters.Append(behaviour);
+        if (callbacks.LateUpdate && !behaviour.LateUpdateAsleep) lateUpdaters.Append(behaviour);
+        if (callbacks.FixedUpdate) fixedUpdaters.Append(behaviour);
         Call(behaviour, static b => b.CallAwake(), "Awake");
     }
 
@@ -204,12 +202,5 @@ internal sealed class ComponentLifecycle
         behaviour.IsEnabledState = false;
         behaviour.Runtime.Changes.StructureChanged();
         Call(behaviour, static b => b.CallOnDisable(), "OnDisable");
-    }
-
-    private enum PerFrameCall
-    {
-        Update,
-        LateUpdate,
-        FixedUpdate,
     }
 }

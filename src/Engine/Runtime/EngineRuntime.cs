@@ -205,6 +205,9 @@ public sealed class EngineRuntime
 
     internal ComponentLifecycle Lifecycle { get; }
 
+    /// <summary>The per-frame, late per-frame and fixed-step calls made to behaviours since the runtime began.</summary>
+    public long PerFrameCallsMade => Lifecycle.PerFrameCallsMade;
+
     internal CoroutineScheduler Coroutines { get; }
 
     /// <summary>Puts back the runtime of the calling flow as it was before this one was made.</summary>

@@ -34,7 +34,15 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
     private long dragBeginFrameCount;
     private BlockView? blockView;
 
-    public bool IsDragging { get; set; }
+    public bool IsDragging
+    {
+        get;
+        set
+        {
+            field = value;
+            if (!value && mouseDown) CallsUpdate = true;
+        }
+    }
 
     public BlockView? BlockView
     {
@@ -64,11 +72,18 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
         if (IgnoreMouse) return;
         lastPointerDownTime = Time.RealtimeSinceStartup;
         mouseDown = true;
+        CallsUpdate = true;
     }
 
+    // Only a press that may yet become a long press is watched; the next press, or a drag that ends under a held finger, wakes it.
     protected override void Update()
     {
-        if (!mouseDown || IsDragging || longPressed) return;
+        if (!mouseDown || IsDragging || longPressed)
+        {
+            CallsUpdate = false;
+            return;
+        }
+
         if (Time.RealtimeSinceStartup - lastPointerDownTime <= LongPressTimeout) return;
         longPressed = true;
         BlockView?.OnLongPress();

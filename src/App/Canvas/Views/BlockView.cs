@@ -74,7 +74,16 @@ public abstract class BlockView : Behaviour, IBlockView
 
     public Template? GhostTemplate { get; set; }
 
-    public bool CompletingSnappingAnimation { get; set; }
+    /// <summary>The block is sliding into place, or about to: its late step runs each frame until the slide ends.</summary>
+    public bool CompletingSnappingAnimation
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value) WakeLateStep();
+        }
+    }
 
     public SnapCompletionDelegate? AnimationCompletion { get; set; }
 
@@ -415,7 +424,20 @@ public abstract class BlockView : Behaviour, IBlockView
         foreach (var view in childBlockViews) view.RestoreBackgroundPosition();
     }
 
-    protected override void LateUpdate() => StepSlide();
+    // A block at rest has nothing to step: it leaves the frame's late calls until a slide or its own step's work wakes it.
+    protected sealed override void LateUpdate()
+    {
+        StepLate();
+        if (!HasLateWork) CallsLateUpdate = false;
+    }
+
+    /// <summary>The late per-frame step: the slide, and what a kind of block adds to it.</summary>
+    protected virtual void StepLate() => StepSlide();
+
+    /// <summary>The late step has something to do on a coming frame; each change that sets it wakes the step (<see cref="WakeLateStep"/>).</summary>
+    protected virtual bool HasLateWork => CompletingSnappingAnimation;
+
+    protected void WakeLateStep() => CallsLateUpdate = true;
 
     /// <summary>One frame of the slide; the completion runs once when it ends.</summary>
     protected void StepSlide()

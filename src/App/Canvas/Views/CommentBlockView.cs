@@ -28,6 +28,7 @@ public class CommentBlockView : BlockView, ICommentBlockView
     public override void DidSingleTap(PointerEventData? eventData)
     {
         isEditingActive = true;
+        WakeLateStep();
         CanvasSeams.SelectionHighlighter.SetPosition(this);
         if (InputField is not null)
         {
@@ -88,7 +89,9 @@ public class CommentBlockView : BlockView, ICommentBlockView
         CanvasSeams.KeyboardDetector?.BecomeFirstResponder(true);
     }
 
-    protected override void LateUpdate()
+    protected override bool HasLateWork => base.HasLateWork || isEditingActive;
+
+    protected override void StepLate()
     {
         StepSlide();
         if (isEditingActive) CanvasSeams.SelectionHighlighter.SetPosition(this);

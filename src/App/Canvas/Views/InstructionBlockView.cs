@@ -306,9 +306,21 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
     /// <summary>Cut off from the repeat it followed: a world unit clear of it, so the cut is seen.</summary>
     public virtual void DisconnectedFromLeftSideLoop() => SetPositionAndAnimate(Position() + Vector3.UnitX * UI.Consts.ClearOfStripDistance, UI.Consts.SnapFrameWaitDelay);
 
+    /// <summary>The instruction has begun to run: a wait block's pulse looks at it each frame again until it stops.</summary>
+    public void WakePulse()
+    {
+        if (Type == InstructionType.WaitFor) CallsUpdate = true;
+    }
+
+    // Only a running wait block pulses; any other block, and a wait block at rest, sleeps until its instruction runs.
     protected override void Update()
     {
-        if (Type != InstructionType.WaitFor || BackgroundImage is null || Instruction is null) return;
+        if (Type != InstructionType.WaitFor || BackgroundImage is null || Instruction is null)
+        {
+            if (Instruction is not null) CallsUpdate = false;
+            return;
+        }
+
         if (Instruction.IsExecuting())
         {
             if (!running) timer = 0f;
@@ -320,6 +332,10 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
         {
             BackgroundImage.Color = NormalBackgroundColor;
             running = false;
+        }
+        else
+        {
+            CallsUpdate = false;
         }
     }
 

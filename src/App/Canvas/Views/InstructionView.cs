@@ -32,7 +32,11 @@ public class InstructionView : Engine.Behaviour, IInstructionView, IInstructionL
 
     public Vector2 LocalPosition => new(RectTransform.LocalPosition.X, RectTransform.LocalPosition.Y);
 
-    public virtual void InstructionDidBeginExecution(IInstruction instruction) => SetExecutionHighlight(true);
+    public virtual void InstructionDidBeginExecution(IInstruction instruction)
+    {
+        SetExecutionHighlight(true);
+        instructionBlockView?.WakePulse();
+    }
 
     public virtual void InstructionDidEndExecution(IInstruction instruction) => SetExecutionHighlight(false);
 

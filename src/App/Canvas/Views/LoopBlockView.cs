@@ -109,6 +109,7 @@ public class LoopBlockView : InstructionBlockView, ILoopBlockView
         targetBackgroundSize = sizeToSet;
         newSizeProgress = 0f;
         animateBackgroundSize = true;
+        WakeLateStep();
     }
 
     /// <summary>Ends a resize at once (a canvas read from a document has nothing to animate).</summary>
@@ -136,7 +137,9 @@ public class LoopBlockView : InstructionBlockView, ILoopBlockView
 
     protected override void OnInstructionDidLooseParameter(IInstruction instruction) => SetAllowRightSideSnap(false);
 
-    protected override void LateUpdate()
+    protected override bool HasLateWork => base.HasLateWork || animateBackgroundSize;
+
+    protected override void StepLate()
     {
         StepSlide();
         if (!animateBackgroundSize || Time.FrameCount < frameToWaitFor) return;
