@@ -44,9 +44,9 @@ public sealed class EditorsWindowSizeTests : TabletTest
     }
 
     /// <summary>
-    /// With three recordings, a pupil taps the first recording, then a sound half out at the view's right edge,
-    /// swipes to the row's end and taps the last sound, then opens the strip again on it: each time the selected
-    /// tile shows whole, its frame included.
+    /// With three recordings, a pupil taps the first recording and deletes it, taps a sound half out at the view's
+    /// right edge, swipes to the row's end and taps the last sound, then opens the strip again on it: each time
+    /// the selected tile shows whole, its frame included, and the deleted recording's block takes the first sound.
     /// </summary>
     [Theory, InlineData(1024, 768), InlineData(1920, 1080)]
     public async Task TheSoundStripShowsItsSelectedTileWholeAtItsStartItsEndAndBetween(int width, int height)
@@ -66,6 +66,20 @@ public sealed class EditorsWindowSizeTests : TabletTest
 
         await TapTileAsync(app, strip, "A");
         await ExpectWholeAsync(app, strip, "A", $"sound-strip-first-{width}x{height}.png");
+
+        // Recording A deleted from its dialog: the block takes the first sound. The "Yes", a tap outside the strip,
+        // closes the strip with the dialog; opened again, it shows the first sound selected.
+        await app.Hands.ClickAsync(() => strip.UserPreviews.Single(t => t.GameObject.Name == "A").EditContentButton!.GameObject);
+        Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { } dialog && dialog.Delete!.GameObject.ActiveInHierarchy && !DialogManager.Instance!.animating), "the recording dialog did not open");
+        await app.Hands.ClickAsync(() => AudioRecordingPanel.Instance!.Delete!.GameObject);
+        Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance!.DeletePrompt!.ActiveInHierarchy), "the trash did not ask");
+        await app.Hands.ClickAsync(() => AudioRecordingPanel.Instance!.DeletePrompt!.GetComponent<RecordingDeletePrompt>()!.ConfirmButton!.GameObject);
+        Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is null && strip.UserPreviews.Count == 2 && strip.Hidden), "recording A was not deleted");
+        Assert.Equal(("1", "1"), await app.OnFrame(_ => (SoundValue(), InputOf(InstructionType.PlaySound).GetComponent<ParameterBlockView>()!.Text!.Content)));
+        await Shoot(app, $"sound-block-deleted-recording-{width}x{height}.png");
+        await TapOnceSettledAsync(app, InstructionType.PlaySound);
+        Assert.True(await app.WaitForAsync(_ => !strip.Hidden && strip.RectTransform.AnchoredPosition.Y >= 60f), "the sound strip did not open again");
+        await ExpectWholeAsync(app, strip, "1", $"sound-strip-deleted-recording-{width}x{height}.png");
 
         var cut = await app.OnFrame(_ =>
         {
