@@ -217,9 +217,11 @@ public sealed partial class AudioPreviewAdornerPanel : PictureAdornerPanel, ISou
         Media.SetPlayAndRecordButtonsActive(false);
     }
 
+    /// <summary>The deleted recording's tile goes, and the blocks that named it take the first sound.</summary>
     public void RemoveUserSound(string letterIndex)
     {
         ExtDebug.Log("trying to remove " + letterIndex + " from adorner");
+        DeletedRecordingBlocks.FallBack(letterIndex);
         foreach (var tile in userPreviews)
         {
             ExtDebug.Log(tile.GameObject.Name + " compared to " + letterIndex);

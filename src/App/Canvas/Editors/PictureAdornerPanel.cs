@@ -17,10 +17,14 @@ public class PictureAdornerPanel : InputPanel
 {
     private const float ScrollLerpPerSecond = 5f;
     private const float ScrollStopDistance = 10f;
+
+    // The selected tile's frame reaches 6 units past its edges; the row's end pads its last tile by 8.
+    private const float WholeTileMargin = 8f;
     public const int minAutoScrollElementCount = 4;
 
     protected readonly List<DisplayBackgroundPictureView> views = [];
     private Coroutine? scrolling;
+    private float scrollTarget;
     protected float elementSize = -1f;
     protected float elementSpacing = -1f;
     protected int maxAutoScrollElementCount;
@@ -66,11 +70,33 @@ public class PictureAdornerPanel : InputPanel
 
     public virtual void SelectView(DisplayBackgroundPictureView view, bool autoScroll)
     {
-        if (!autoScroll) return;
-        var x = ScrollOffset(view.GameObject.SiblingIndex, maxAutoScrollElementCount, elementSize, elementSpacing, Content.Rect.Width, ScrollRect.RectTransform.Rect.Width);
+        // Where the row comes to rest: a glide under way goes on to its target unless this tile needs another.
+        var from = scrolling is { IsDone: false } ? scrollTarget : -Content.OffsetMin.X;
+        var viewWidth = ScrollRect.RectTransform.Rect.Width;
+        var laidOut = Content.GameObject.ActiveInHierarchy;
+        // The offset counts every tile at its unselected width: the row is laid out with the selected tile's own
+        // width, so that a wide last tile is not left cut at the view's right edge.
+        if (laidOut) LayoutRebuilder.ForceRebuildLayoutImmediate(Content);
+        var x = autoScroll ? ScrollOffset(view.GameObject.SiblingIndex, maxAutoScrollElementCount, elementSize, elementSpacing, Content.Rect.Width, viewWidth) : from;
+        if (laidOut)
+        {
+            var (left, right) = SpanInRow(view);
+            x = OffsetShowingWhole(x, left, right, viewWidth);
+        }
+
+        // A tapped tile that already shows whole leaves the row where the pupil put it.
+        if (!autoScroll && Math.Abs(x - from) < 0.5f) return;
         if (scrolling is not null) StopCoroutine(scrolling);
+        scrollTarget = x;
         scrolling = StartCoroutine(ScrollTowards(new Vector2(-x, Content.OffsetMin.Y)));
     }
+
+    /// <summary>
+    /// The offset nearest to <paramref name="offset"/> at which the tile spanning <paramref name="left"/> to
+    /// <paramref name="right"/> of the row shows whole with its frame; its left edge wins in a view too narrow for it.
+    /// </summary>
+    private static float OffsetShowingWhole(float offset, float left, float right, float viewWidth) =>
+        Math.Min(Math.Max(offset, right + WholeTileMargin - viewWidth), left - WholeTileMargin);
 
     /// <summary>How far the row moves so that the tile at the sibling index is in view; the first four keep the row at its start, and it never moves past its end.</summary>
     public static float ScrollOffset(int siblingIndex, int maxAutoScrollCount, float size, float spacing, float contentWidth, float viewWidth)
@@ -101,6 +127,14 @@ public class PictureAdornerPanel : InputPanel
         }
 
         return tile;
+    }
+
+    /// <summary>The tile's left and right edges in the row, counted from the row's start.</summary>
+    private (float Left, float Right) SpanInRow(DisplayBackgroundPictureView view)
+    {
+        var corners = view.RectTransform.GetWorldCorners();
+        var start = Content.Rect.XMin;
+        return (Content.InverseTransformPoint(corners[0]).X - start, Content.InverseTransformPoint(corners[2]).X - start);
     }
 
     private IEnumerator SelectValueTile()

@@ -261,6 +261,53 @@ public sealed class AdornerManagerTests : EditorFixture
         Assert.True(strip.Content.AnchoredPosition.X < before - 200f, $"a drag {where} moved the row from {before} to {strip.Content.AnchoredPosition.X}");
     }
 
+    /// <summary>
+    /// The strip opened on the first recording, a middle sound and the last sound, and the last sound and a sound
+    /// half out at the view's right edge tapped: the selected tile shows whole, its frame included.
+    /// </summary>
+    [Theory]
+    [InlineData("A", "opened on")]
+    [InlineData("14", "opened on")]
+    [InlineData("28", "opened on")]
+    [InlineData("28", "tapped at the row's end")]
+    [InlineData("", "tapped half out at the right")]
+    public void TheSoundStripShowsItsSelectedTileWholeWhereverItStands(string sound, string how)
+    {
+        SoundStripSeams.Media = new FakeSoundMedia { Names = ["UserClip_00", "UserClip_01", "UserClip_02"] };
+        var strip = Adorners.AudioAdornerKeyboard!;
+        strip.AddUserSoundsToKeyPanel(Guid.NewGuid());
+        var input = InputOf(Block(InstructionType.PlaySound, withDefaultInput: true));
+        input.Parameter.Value = how == "opened on" ? sound : "1";
+        TapInput(input.Parameter);
+        RunFrames(150);
+        var view = Edges(strip.ScrollRect!.GameObject);
+        var row = strip.Content.GameObject.Children;
+        if (how == "tapped at the row's end")
+        {
+            for (var swipe = 0; swipe < 3; swipe++) Engine.Input.Drag(new Vector2(view.Right - 50f, Screen(row[^1]).Y), new Vector2(view.Left + 50f, Screen(row[^1]).Y), steps: 10);
+            RunFrames(150);
+            var (left, right) = Edges(row[^1]);
+            Assert.True(right <= view.Right, $"the row's end at {right:0.#} is not in view ({view.Right:0.#})");
+            Engine.Input.Tap(new Vector2((left + right) / 2f, Screen(row[^1]).Y));
+        }
+        else if (how == "tapped half out at the right")
+        {
+            var cut = row.First(c => Edges(c).Left < view.Right - 20f && Edges(c).Right > view.Right);
+            sound = cut.Name;
+            Engine.Input.Tap(new Vector2((Edges(cut).Left + view.Right) / 2f, Screen(cut).Y));
+        }
+        RunFrames(150);
+
+        Assert.Equal(sound, input.Parameter.Value);
+        var selected = strip.Views.Single(v => v.IsSelected);
+        Assert.Equal(sound, selected.GameObject.Name);
+        var frame = Edges(selected.SelectionImage!.GameObject);
+        Assert.True(frame.Left >= view.Left - 0.5f && frame.Right <= view.Right + 0.5f,
+            $"tile {sound}'s frame spans {frame.Left:0.#}..{frame.Right:0.#}, the strip's view {view.Left:0.#}..{view.Right:0.#}");
+    }
+
+    private static Vector2 Screen(global::Engine.GameObject o) => global::Engine.Testing.InputDriver.ScreenPointOf(o);
+
     private static (float Left, float Right) Edges(global::Engine.GameObject o)
     {
         var corners = o.RectTransform.GetWorldCorners();
