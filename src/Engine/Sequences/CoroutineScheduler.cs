@@ -118,6 +118,7 @@ internal sealed class CoroutineScheduler
                     // A finished nested sequence hands straight back to the one that yielded it.
                     if (coroutine.Pop()) continue;
                     Finish(coroutine);
+                    HandBack(coroutine);
                     return;
                 }
                 yielded = step.Current;
@@ -135,6 +136,22 @@ internal sealed class CoroutineScheduler
             }
             SetWait(coroutine, yielded);
             return;
+        }
+    }
+
+    // A sequence that waits for this one goes on in the frame it ended, wherever it stands in the list: a way that
+    // runs sequence after sequence (the way home) loses no frame at each hand-over.
+    private void HandBack(Coroutine ended)
+    {
+        var frame = runtime.Clock.FrameCount;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var waiter = running[i];
+            if (waiter.IsDone || waiter.Wait != CoroutineWait.Sequence || !ReferenceEquals(waiter.WaitTarget, ended) || frame <= waiter.AfterFrame) continue;
+            waiter.Wait = CoroutineWait.None;
+            waiter.WaitTarget = null;
+            Advance(waiter);
         }
     }
 

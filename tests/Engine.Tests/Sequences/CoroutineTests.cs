@@ -80,6 +80,30 @@ public class CoroutineTests : EngineTest
         Assert.Equal(start + frames, Assert.Single(resumed).Frame);
     }
 
+    [Theory]
+    [InlineData("null", 1, FramePhase.Sequences)]
+    [InlineData("null twice", 2, FramePhase.Sequences)]
+    [InlineData("end of frame", 1, FramePhase.EndOfFrame)]
+    public void ASequenceStartedByTheOneWaitingForItHandsBackInTheFrameItEnds(string kind, long frame, FramePhase phase)
+    {
+        IEnumerator Inner()
+        {
+            yield return kind == "end of frame" ? WaitForEndOfFrame.Instance : null;
+            if (kind == "null twice") yield return null;
+        }
+
+        IEnumerator Outer(List<(long, FramePhase)> resumed)
+        {
+            yield return host.StartCoroutine(Inner());
+            resumed.Add((Time.FrameCount, EngineRuntime.Current.Phase));
+        }
+
+        var resumed = new List<(long, FramePhase)>();
+        host.StartCoroutine(Outer(resumed));
+        Engine.RunFrames(4);
+        Assert.Equal(new[] { (frame, phase) }, resumed);
+    }
+
     [Fact]
     public void ASequenceRunsAtOnceUpToItsFirstWait()
     {
