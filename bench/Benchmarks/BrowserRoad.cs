@@ -61,7 +61,7 @@ internal static class BrowserRoad
         }
 
         var (frameThread, process) = await IdleCpuAsync(app);
-        Console.WriteLine(Line($"open (lift of the tap on the tile to the canvas drawn, {opens.Count}×): {Spread(opens)} ms, {Spread(openFrames)} host frames; goal median {OpenMedianGoal} ms, longest {OpenLongestGoal} ms"));
+        Console.WriteLine(Line($"open (lift of the tap on the tile to the canvas drawn, {opens.Count}×): {Spread(opens)} ms, {Spread(openFrames)} host frames, the first open {opens[0]:0} ms; goal median {OpenMedianGoal} ms, longest {OpenLongestGoal} ms"));
         Console.WriteLine(Line($"open, to the canvas at rest (the blocks' slides over, the screen still for {RoadEnd.StillFrames} frames): {Spread(openStill)} ms"));
         Console.WriteLine(Line($"home (lift of the tap on Home to the lobby drawn, {homes.Count}×): {Spread(homes)} ms, {Spread(homeFrames)} host frames; goal median {HomeMedianGoal:0} ms (1.2 × {HomeWaitFrames} frames)"));
         Console.WriteLine(Line($"home, to the lobby at rest: {Spread(homeStill)} ms"));
