@@ -20,9 +20,10 @@ internal static class BrowserRoad
     private const int Projects = 100;
     private const double OpenMedianGoal = 250;
     private const double OpenLongestGoal = 400;
-    // The waits the way home is made of, from the frame the tap lands in: one frame for the loading overlay, the top
-    // bar's reset (it waits until the bar's width animation, a third of a second begun by the tap, has ended:
-    // 17 frames at 45 a second), the lobby's picture at that frame's end, and the lobby's listing of two more.
+    // The waits the way home is made of, counted from the frame the tap lands in: the top bar's reset ends 17
+    // frames later (one frame for the loading overlay, one the reset waits at least, and the rest until the bar's
+    // width animation, a third of a second begun by the tap, has run out; 15 steps at 45 a second, its slot emptied
+    // at the 16th); the lobby's picture is taken at that frame's end; the lobby lists its projects over two more.
     private const int HomeWaitFrames = 19;
     private const double HomeMedianGoal = 1.2 * HomeWaitFrames * 1000.0 / 45;
     private const double IdleGoalPercent = 2;
