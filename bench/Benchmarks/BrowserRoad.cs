@@ -10,8 +10,9 @@ namespace Benchmarks;
 /// <summary>
 /// The roads a pupil waits on with the 1,000-block project among 100 in the lobby, in Chromium (headless) against
 /// the whole app in this process: from the tap on its tile to the canvas shown and drawn in the page (goal: median
-/// 250 ms, longest 400 ms), and from the tap on Home to the lobby shown and drawn (goal: median 600 ms, 1.2 times
-/// the half second the top bar's reset and the lobby's picture wait on that road). Then the canvas left alone:
+/// 250 ms, longest 400 ms), and from the tap on Home to the lobby shown and drawn (goal: median 1.2 times the
+/// frames the way home waits for, 19 at 45 a second). Each road is timed on the page's clock, from the lift of the
+/// tap to the drawing of the first frame at its end. Then the canvas left alone:
 /// the share of a core the frame thread and the whole process take while nothing changes (goal 2 %).
 /// </summary>
 internal static class BrowserRoad
@@ -19,7 +20,12 @@ internal static class BrowserRoad
     private const int Projects = 100;
     private const double OpenMedianGoal = 250;
     private const double OpenLongestGoal = 400;
-    private const double HomeMedianGoal = 600;
+    // The waits the way home is made of, counted from the frame the tap lands in: the top bar's reset ends 17
+    // frames later (one frame for the loading overlay, one the reset waits at least, and the rest until the bar's
+    // width animation, a third of a second begun by the tap, has run out; 15 steps at 45 a second, its slot emptied
+    // at the 16th); the lobby's picture is taken at that frame's end; the lobby lists its projects over two more.
+    private const int HomeWaitFrames = 19;
+    private const double HomeMedianGoal = 1.2 * HomeWaitFrames * 1000.0 / 45;
     private const double IdleGoalPercent = 2;
     private const double IdleSeconds = 10;
     private static readonly Guid BigProject = Guid.Parse("0d6f3c2a-8b41-4e59-9a7d-3c1e5f7b9a20");
@@ -33,26 +39,33 @@ internal static class BrowserRoad
         if (!await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == BigProject), 30))
             throw new InvalidOperationException("the lobby did not list the big project");
 
+        await app.Page.EvaluateAsync(TimingScript);
         var opens = new List<double>();
         var homes = new List<double>();
         var openFrames = new List<long>();
+        var openStill = new List<double>();
+        var homeStill = new List<double>();
         var homeFrames = new List<long>();
         for (var cycle = 0; cycle < cycles; cycle++)
         {
             await SettleAsync(app);
-            var (open, framesOpening) = await OpenAsync(app);
-            opens.Add(open);
-            openFrames.Add(framesOpening);
+            var open = await OpenAsync(app);
+            opens.Add(open.Milliseconds);
+            openStill.Add(open.StillMilliseconds);
+            openFrames.Add(open.Frames);
             await SettleAsync(app);
             if (cycle == cycles - 1) break;
-            var (home, framesHome) = await HomeAsync(app);
-            homes.Add(home);
-            homeFrames.Add(framesHome);
+            var home = await HomeAsync(app);
+            homes.Add(home.Milliseconds);
+            homeStill.Add(home.StillMilliseconds);
+            homeFrames.Add(home.Frames);
         }
 
         var (frameThread, process) = await IdleCpuAsync(app);
-        Console.WriteLine(Line($"open (tap on the tile to the canvas drawn, {opens.Count}×): {Spread(opens)} ms, {Spread(openFrames)} host frames; goal median {OpenMedianGoal} ms, longest {OpenLongestGoal} ms"));
-        Console.WriteLine(Line($"home (tap on Home to the lobby drawn, {homes.Count}×): {Spread(homes)} ms, {Spread(homeFrames)} host frames; goal median {HomeMedianGoal} ms"));
+        Console.WriteLine(Line($"open (lift of the tap on the tile to the canvas drawn, {opens.Count}×): {Spread(opens)} ms, {Spread(openFrames)} host frames, the first open {opens[0]:0} ms; goal median {OpenMedianGoal} ms, longest {OpenLongestGoal} ms"));
+        Console.WriteLine(Line($"open, to the canvas at rest (the blocks' slides over, the screen still for {RoadEnd.StillFrames} frames): {Spread(openStill)} ms"));
+        Console.WriteLine(Line($"home (lift of the tap on Home to the lobby drawn, {homes.Count}×): {Spread(homes)} ms, {Spread(homeFrames)} host frames; goal median {HomeMedianGoal:0} ms (1.2 × {HomeWaitFrames} frames)"));
+        Console.WriteLine(Line($"home, to the lobby at rest: {Spread(homeStill)} ms"));
         Console.WriteLine(Line($"idle 1,000-block canvas over {IdleSeconds} s: frame thread {frameThread:0.00} % of a core, whole process {process:0.00} %; goal {IdleGoalPercent} %"));
         var met = Median(opens) <= OpenMedianGoal && opens.Max() <= OpenLongestGoal && (homes.Count == 0 || Median(homes) <= HomeMedianGoal) && frameThread <= IdleGoalPercent;
         return met ? 0 : 1;
@@ -81,35 +94,105 @@ internal static class BrowserRoad
         await app.PageShowsTheLatestFrameAsync();
     }
 
-    private static async Task<(double Milliseconds, long Frames)> OpenAsync(RunningApp app)
+    private static Task<Road> OpenAsync(RunningApp app) => WalkAsync(app,
+        () => LobbyManager.Instance!.LobbyProjects.Single(t => t.ProjectID == BigProject).CanvasPreview!.GameObject,
+        () => AppManager.Instance!.ApplicationMode != ApplicationMode.Lobby,
+        () => AppManager.Instance is { ApplicationMode: ApplicationMode.Programming } && LoadScreen.Instance is { Mode: LoadScreen.LoadScreenMode.Off },
+        "the big project did not open");
+
+    private static Task<Road> HomeAsync(RunningApp app) => WalkAsync(app,
+        () => EngineRuntime.Current.FindObjectOfType<HomeTopbarGroup>()?.GotoLobbyImage?.GameObject,
+        () => AppManager.Instance!.ApplicationMode != ApplicationMode.Programming,
+        () => AppManager.Instance is { ApplicationMode: ApplicationMode.Lobby } && LobbyManager.Instance is { ProjectsLoaded: true } &&
+            LoadScreen.Instance is { Mode: LoadScreen.LoadScreenMode.Off },
+        "the lobby did not come back");
+
+    /// <summary>
+    /// A tap on the target, timed on the page's clock from the lift the page sent to its drawing of the first frame
+    /// at the road's end (as the app stood after that frame); the host's frames between the tap and that frame.
+    /// </summary>
+    private static async Task<Road> WalkAsync(RunningApp app, Func<GameObject?> target, Func<bool> tapTook, Func<bool> arrived, string failure)
     {
-        var framesBefore = app.Frames.Loop?.FramesRun ?? 0;
-        var clock = Stopwatch.StartNew();
-        for (var tap = 0; tap < 5; tap++)
+        var end = new RoadEnd(arrived, () => app.Device.Screen.FramesOffered);
+        var firstFrame = await app.OnFrame(runtime =>
         {
-            await app.TapAsync(() => LobbyManager.Instance!.LobbyProjects.Single(t => t.ProjectID == BigProject).CanvasPreview!.GameObject);
-            if (await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode != ApplicationMode.Lobby, 1)) break;
+            runtime.DrawSystems.Add(end);
+            return runtime.Clock.FrameCount;
+        });
+        await app.Page.EvaluateAsync("() => { window.ruvoRoad.lifts.length = 0; window.ruvoRoad.drawn.length = 0; }");
+        try
+        {
+            for (var tap = 0; tap < 5; tap++)
+            {
+                // Aimed before the tap: a pupil's finger needs no look-up on the frame thread.
+                var point = await app.Hands.ScreenPointOf(target);
+                await app.Hands.ClickAtAsync(point);
+                if (await app.WaitForAsync(_ => tapTook(), 1)) break;
+            }
+            if (await Task.WhenAny(end.Reached, Task.Delay(TimeSpan.FromSeconds(60))) != end.Reached) throw new InvalidOperationException(failure);
+            var (frame, sequence) = await end.Reached;
+            if (await Task.WhenAny(end.Still, Task.Delay(TimeSpan.FromSeconds(60))) != end.Still) throw new InvalidOperationException(failure + " (the screen never stood still)");
+            var still = await end.Still;
+            await AppPage.HasDrawnAsync(app.Page, still);
+            var times = await app.Page.EvaluateAsync<double[]>(
+                "([seq, still]) => [window.ruvoRoad.lifts.at(-1), window.ruvoRoad.drawn.find(d => d[0] >= seq)[1], window.ruvoRoad.drawn.find(d => d[0] >= still)[1]]",
+                new[] { (double)sequence, still });
+            return new Road(times[1] - times[0], frame - firstFrame, times[2] - times[0]);
         }
-        if (!await app.WaitForAsync(_ => AppManager.Instance is { ApplicationMode: ApplicationMode.Programming } && LoadScreen.Instance is { Mode: LoadScreen.LoadScreenMode.Off }, 60))
-            throw new InvalidOperationException("the big project did not open");
-        await app.PageShowsTheLatestFrameAsync();
-        return (clock.Elapsed.TotalMilliseconds, (app.Frames.Loop?.FramesRun ?? 0) - framesBefore);
+        finally
+        {
+            await app.OnFrame(runtime => runtime.DrawSystems.Remove(end));
+        }
     }
 
-    private static async Task<(double Milliseconds, long Frames)> HomeAsync(RunningApp app)
-    {
-        var framesBefore = app.Frames.Loop?.FramesRun ?? 0;
-        var clock = Stopwatch.StartNew();
-        for (var tap = 0; tap < 5; tap++)
-        {
-            await app.TapAsync(() => EngineRuntime.Current.FindObjectOfType<HomeTopbarGroup>()?.GotoLobbyImage?.GameObject);
-            if (await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode != ApplicationMode.Programming, 1)) break;
+    // When the page sent each lift and acknowledged each frame (it does once the frame is drawn), on its own clock.
+    private const string TimingScript = """
+        () => {
+          const road = window.ruvoRoad = { lifts: [], drawn: [] };
+          const send = WebSocket.prototype.send;
+          WebSocket.prototype.send = function (data) {
+            if (typeof data === 'string') {
+              const message = JSON.parse(data);
+              if (message.t === 'up') road.lifts.push(performance.now());
+              else if (message.t === 'ack') road.drawn.push([message.seq, performance.now()]);
+            }
+            return send.call(this, data);
+          };
         }
-        if (!await app.WaitForAsync(_ => AppManager.Instance is { ApplicationMode: ApplicationMode.Lobby } && LobbyManager.Instance is { ProjectsLoaded: true } &&
-                LoadScreen.Instance is { Mode: LoadScreen.LoadScreenMode.Off }, 60))
-            throw new InvalidOperationException("the lobby did not come back");
-        await app.PageShowsTheLatestFrameAsync();
-        return (clock.Elapsed.TotalMilliseconds, (app.Frames.Loop?.FramesRun ?? 0) - framesBefore);
+        """;
+
+    private readonly record struct Road(double Milliseconds, long Frames, double StillMilliseconds);
+
+    /// <summary>
+    /// Notes, after a frame's drawing, the first frame the road's end holds in and the page's frame it was drawn as;
+    /// then the last frame that changed the picture before it stood still for a while (the blocks' slides and the
+    /// zoom over).
+    /// </summary>
+    private sealed class RoadEnd(Func<bool> arrived, Func<uint> offered) : IFrameSystem
+    {
+        public const int StillFrames = 10;
+        private readonly TaskCompletionSource<(long Frame, uint Sequence)> reached = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly TaskCompletionSource<uint> still = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private (long Frame, uint Sequence) lastChange;
+
+        public Task<(long Frame, uint Sequence)> Reached => reached.Task;
+
+        public Task<uint> Still => still.Task;
+
+        public void RunFrame(EngineRuntime runtime)
+        {
+            var frame = runtime.Clock.FrameCount;
+            if (!reached.Task.IsCompleted)
+            {
+                if (!arrived()) return;
+                lastChange = (frame, offered());
+                reached.SetResult(lastChange);
+                return;
+            }
+            if (still.Task.IsCompleted) return;
+            if (offered() != lastChange.Sequence) lastChange = (frame, offered());
+            else if (frame - lastChange.Frame >= StillFrames) still.SetResult(lastChange.Sequence);
+        }
     }
 
     /// <summary>The frame thread's and the whole process's processor time over a stretch with the canvas left alone, as shares of one core.</summary>

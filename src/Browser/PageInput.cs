@@ -37,16 +37,16 @@ public sealed class PageInput
 
     private readonly InputState input;
     private readonly Func<(int Width, int Height)> screenSize;
-    private readonly Action? pressed;
+    private readonly Action? touched;
     private readonly Lock gate = new();
     private readonly Dictionary<long, int> fingers = new();
 
-    /// <param name="pressed">Told when a finger goes down, so the frame that shows what it pressed can come at once.</param>
-    public PageInput(InputState input, Func<(int Width, int Height)> screenSize, Action? pressed = null)
+    /// <param name="touched">Told when a finger goes down or lifts, so the frame that shows what it pressed or tapped can come at once.</param>
+    public PageInput(InputState input, Func<(int Width, int Height)> screenSize, Action? touched = null)
     {
         this.input = input;
         this.screenSize = screenSize;
-        this.pressed = pressed;
+        this.touched = touched;
     }
 
     /// <summary>
@@ -87,7 +87,7 @@ public sealed class PageInput
         {
             if (!fingers.TryGetValue(pointer, out var finger) && !TryTakeFinger(pointer, out finger)) return;
             input.SetTouch(finger, point);
-            pressed?.Invoke();
+            touched?.Invoke();
         }
     }
 
@@ -117,6 +117,7 @@ public sealed class PageInput
             }
             if (hasPoint) input.SetTouch(finger, point);
             input.ReleaseTouch(finger, canceled);
+            touched?.Invoke();
         }
     }
 

@@ -43,6 +43,9 @@ public sealed class InputState
     /// <summary>How far the wheel turned since the last frame (y positive away from the person, in wheel steps).</summary>
     public Vector2 MouseScrollDelta { get; private set; }
 
+    /// <summary>What a finger did (a lift, a move, its next touch) came before this frame could report it: the next frame may come at once.</summary>
+    public bool TouchWaiting { get; private set; }
+
     public int TouchCount => touches.Count;
 
     public IReadOnlyList<Touch> Touches => touches;
@@ -195,6 +198,8 @@ public sealed class InputState
                 if (rawTouches[touch.FingerId].Next is { } next) rawTouches[touch.FingerId] = next;
                 else rawTouches.Remove(touch.FingerId);
             }
+            TouchWaiting = false;
+            foreach (var raw in rawTouches.Values) TouchWaiting |= !raw.Reported || raw.PendingMove is not null || raw.State != RawTouchState.Down || raw.Next is not null;
 
             keyEvents.Clear();
             keyEvents.AddRange(pendingKeyEvents);

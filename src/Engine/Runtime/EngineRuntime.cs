@@ -240,6 +240,7 @@ public sealed class EngineRuntime
             Messages.Drain(deliverMessage);
             Phase = FramePhase.FrameSystems;
             Input.BeginFrame();
+            if (Input.TouchWaiting) RequestFrame();
             RunSystems(FrameSystems);
             Phase = FramePhase.Start;
             Lifecycle.RunStarts();

@@ -118,6 +118,7 @@ internal sealed class CoroutineScheduler
                     // A finished nested sequence hands straight back to the one that yielded it.
                     if (coroutine.Pop()) continue;
                     Finish(coroutine);
+                    HandBack(coroutine);
                     return;
                 }
                 yielded = step.Current;
@@ -135,6 +136,22 @@ internal sealed class CoroutineScheduler
             }
             SetWait(coroutine, yielded);
             return;
+        }
+    }
+
+    // A sequence that waits for this one goes on at the point of the frame it ended (also its end-of-frame point),
+    // wherever it stands in the list: a way that runs sequence after sequence (the way home) loses no frame at each
+    // hand-over. One that ended before its starter began to wait is found done at the starter's next frame.
+    private void HandBack(Coroutine ended)
+    {
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var waiter = running[i];
+            if (waiter.IsDone || waiter.Wait != CoroutineWait.Sequence || !ReferenceEquals(waiter.WaitTarget, ended)) continue;
+            waiter.Wait = CoroutineWait.None;
+            waiter.WaitTarget = null;
+            Advance(waiter);
         }
     }
 

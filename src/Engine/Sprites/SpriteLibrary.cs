@@ -28,7 +28,7 @@ public sealed class SpriteLibrary
     }
 
     /// <summary>Forgets the sprites loaded so far; those in use stay with their users, later loads read afresh.</summary>
-    internal void Forget()
+    public void Forget()
     {
         lock (gate) cache.Clear();
     }

@@ -80,6 +80,34 @@ public class CoroutineTests : EngineTest
         Assert.Equal(start + frames, Assert.Single(resumed).Frame);
     }
 
+    [Theory]
+    [InlineData("null", false, 1, FramePhase.Sequences)]
+    [InlineData("null twice", false, 2, FramePhase.Sequences)]
+    [InlineData("end of frame", false, 1, FramePhase.EndOfFrame)]
+    [InlineData("end of frame", true, 1, FramePhase.EndOfFrame)]
+    [InlineData("nothing", true, 2, FramePhase.Sequences)]
+    public void ASequenceStartedByTheOneWaitingForItHandsBackAtThePointOfTheFrameItEnds(string kind, bool startedInAFrame, long frame, FramePhase phase)
+    {
+        IEnumerator Inner()
+        {
+            if (kind == "nothing") yield break;
+            yield return kind == "end of frame" ? WaitForEndOfFrame.Instance : null;
+            if (kind == "null twice") yield return null;
+        }
+
+        IEnumerator Outer(List<(long, FramePhase)> resumed)
+        {
+            if (startedInAFrame) yield return null;
+            yield return host.StartCoroutine(Inner());
+            resumed.Add((Time.FrameCount, EngineRuntime.Current.Phase));
+        }
+
+        var resumed = new List<(long, FramePhase)>();
+        host.StartCoroutine(Outer(resumed));
+        Engine.RunFrames(4);
+        Assert.Equal(new[] { (frame, phase) }, resumed);
+    }
+
     [Fact]
     public void ASequenceRunsAtOnceUpToItsFirstWait()
     {

@@ -370,6 +370,31 @@ public sealed class InputRoutingTests : UiTest
         Assert.Equal(0, Engine.Runtime.Input.TouchCount);
     }
 
+    [Theory]
+    [InlineData("d150 u | |", new[] { true, false })]
+    [InlineData("d150 | u |", new[] { false, false })]
+    [InlineData("d150 m160 u | | |", new[] { true, true, false })]
+    [InlineData("d150 | u d200 | | |", new[] { false, true, false, false })]
+    [InlineData("d150 | m160 |", new[] { false, false })]
+    public void WhatAFingerDidBeforeItsFrameCouldReportItAsksForTheNextFrameAtOnce(string events, bool[] wantedAfterEachFrame)
+    {
+        var input = Engine.Runtime.Input;
+        var wanted = new List<bool>();
+        Engine.Runtime.FrameWanted.Reset();
+        foreach (var step in events.Split(' '))
+        {
+            if (step == "|")
+            {
+                Engine.RunFrame();
+                wanted.Add(Engine.Runtime.FrameWanted.WaitOne(0));
+            }
+            else if (step == "u") input.ReleaseTouch(0);
+            else input.SetTouch(0, new Vector2(float.Parse(step[1..], System.Globalization.CultureInfo.InvariantCulture), 150));
+        }
+
+        Assert.Equal(wantedAfterEachFrame, wanted);
+    }
+
     /// <summary>Where each click was pressed.</summary>
     private sealed class ClickProbe : Behaviour, IPointerClickHandler
     {

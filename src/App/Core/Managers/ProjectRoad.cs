@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Timing;
 using Messaging;
@@ -18,6 +17,9 @@ namespace Managers;
 /// </summary>
 internal sealed class ProjectRoad
 {
+    // The lobby lists its projects over this many frames after it shows.
+    private const int LobbyListingFrames = 3;
+
     private readonly AppManager app;
     private Coroutine? projectSaverTask;
     private bool autoQuitEnabled;
@@ -308,6 +310,18 @@ internal sealed class ProjectRoad
     // every sprite kept is one the canvas has just used, so there is nothing to release.
     private static void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
 
-    // In the lobby, the sprites kept for the canvas go too; the next open reads those it needs again.
-    private static void ReleaseUnusedAssets() => Resources.UnloadUnusedAssets();
+    // In the lobby, the sprites kept for the canvas go too (the next open reads those it needs again), at once; what
+    // the canvas left is collected once the lobby has listed its projects, so neither the frame that leaves the
+    // canvas nor the listing's waits on a full collection.
+    private void ReleaseUnusedAssets()
+    {
+        EngineRuntime.Current.Sprites.Forget();
+        app.StartCoroutine(CollectOnceListed());
+    }
+
+    private static IEnumerator CollectOnceListed()
+    {
+        for (var frame = 0; frame < LobbyListingFrames; frame++) yield return null;
+        GC.Collect();
+    }
 }
