@@ -170,6 +170,9 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         DayInvariants.CheckLogs(day.Tablet);
         await WayBack.ProbeCanvasAsync(day, journal);
         await WayBack.HomeAsync(day, journal);
+        // The next action is a pupil's in the lobby, not one lost under the way home's overlay, whose lines would
+        // come in after it began.
+        await WayBack.LobbyComesAsync(day, projects);
         figures.WaysBack++;
         DayInvariants.CheckLogs(day.Tablet);
     }
