@@ -14,27 +14,43 @@ public static class FontFaceFile
     private const int HeaderLength = 12;
     private const int RecordLength = 16;
 
-    public static byte[] SingleFace(byte[] file, int faceIndex)
+    /// <summary>How much of a file's start <see cref="SentAsItIs"/> looks at: the table directory of a face of up to 64 tables.</summary>
+    public const int DirectoryLength = HeaderLength + 64 * RecordLength;
+
+    public static byte[] SingleFace(byte[] file, int faceIndex) => Repacked(file, faceIndex) ?? file;
+
+    /// <summary>
+    /// Whether a file goes out as it is, judged by its start (up to <see cref="DirectoryLength"/> bytes): a single face
+    /// with its tables in line. A start that cannot tell leaves it to <see cref="SingleFace"/>, which reads the whole.
+    /// </summary>
+    public static bool SentAsItIs(ReadOnlySpan<byte> start)
+    {
+        if (start.Length < HeaderLength) return true;
+        if (BinaryPrimitives.ReadUInt32BigEndian(start) == CollectionTag) return false;
+        return HeaderLength + BinaryPrimitives.ReadUInt16BigEndian(start[4..]) * RecordLength <= start.Length && !Misaligned(start);
+    }
+
+    /// <summary>The face written out as a file of its own, or null when the file is to be sent as it is.</summary>
+    private static byte[]? Repacked(ReadOnlySpan<byte> file, int faceIndex)
     {
         try
         {
-            var span = file.AsSpan();
             var faceStart = 0;
-            if (span.Length >= HeaderLength && BinaryPrimitives.ReadUInt32BigEndian(span) == CollectionTag)
+            if (file.Length >= HeaderLength && BinaryPrimitives.ReadUInt32BigEndian(file) == CollectionTag)
             {
-                var faces = BinaryPrimitives.ReadUInt32BigEndian(span[8..]);
-                if (faceIndex < 0 || faceIndex >= faces) return file;
-                faceStart = checked((int)BinaryPrimitives.ReadUInt32BigEndian(span[(HeaderLength + 4 * faceIndex)..]));
+                var faces = BinaryPrimitives.ReadUInt32BigEndian(file[8..]);
+                if (faceIndex < 0 || faceIndex >= faces) return null;
+                faceStart = checked((int)BinaryPrimitives.ReadUInt32BigEndian(file[(HeaderLength + 4 * faceIndex)..]));
             }
-            else if (!Misaligned(span))
+            else if (!Misaligned(file))
             {
-                return file;
+                return null;
             }
-            return Repack(span, faceStart) ?? file;
+            return Repack(file, faceStart);
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
         {
-            return file;
+            return null;
         }
     }
 

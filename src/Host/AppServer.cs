@@ -114,7 +114,7 @@ public sealed class AppServer : IAsyncDisposable
         app.MapGet("/t/{run}/{id:int}/{version:int}", (HttpContext context, string run, int id, int version) =>
             Immutable(context, run, device.Textures.PngOf(id, version), "image/png"));
         app.MapGet("/font/{run}/{id:int}", (HttpContext context, string run, int id) =>
-            Immutable(context, run, device.Fonts.FileOf(id), "font/ttf"));
+            run == device.RunId && device.Fonts.Open(id) is { } font ? Immutable(context, font, "font/ttf") : Results.NotFound());
         app.MapGet("/assets/{**path}", (string? path) => ServePackaged(path ?? string.Empty));
         app.MapGet("/" + PageAddresses.MediaRoute + "{**path}", (string? path) => ServeProjectMedia(path));
         app.MapGet("/files/{id}/{name}", (string id) =>
@@ -171,8 +171,17 @@ public sealed class AppServer : IAsyncDisposable
     private IResult Immutable(HttpContext context, string run, byte[]? bytes, string contentType)
     {
         if (run != device.RunId || bytes is null || bytes.Length == 0) return Results.NotFound();
+        return Immutable(context, new MemoryStream(bytes, writable: false), contentType);
+    }
+
+    /// <summary>
+    /// Sent in pieces: written whole, a large picture or font (the emoji face is 11 MB) takes as many of the
+    /// server's pinned buffer blocks at once, and the server keeps them for the next answers.
+    /// </summary>
+    private static IResult Immutable(HttpContext context, Stream file, string contentType)
+    {
         context.Response.Headers.CacheControl = "public, max-age=31536000, immutable";
-        return Results.Bytes(bytes, contentType);
+        return Results.Stream(file, contentType);
     }
 
     /// <summary>A packaged file, never one outside the packaged folder; HTML pages get the bridge script.</summary>

@@ -27,6 +27,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StopSignals.HeedInterrupts();
+        NativeHeap.GiveBackLargeBlocks();
         if (HostOptions.Parse(args) is not { } options)
         {
             Log.Error(HostOptions.Usage);

@@ -16,7 +16,9 @@ public sealed class FontFaceFileTests
         Assert.NotNull(typeface);
         var table = new FontTable();
 
-        var file = table.FileOf(table.IdOf(typeface))!;
+        using var stream = table.Open(table.IdOf(typeface))!;
+        var file = new byte[stream.Length];
+        stream.ReadExactly(file);
 
         var version = BinaryPrimitives.ReadUInt32BigEndian(file);
         Assert.True(version is 0x00010000 or 0x4F54544F, $"the file starts with {version:X8}, not a single face");
@@ -30,6 +32,27 @@ public sealed class FontFaceFileTests
         using var served = SKTypeface.FromData(SKData.CreateCopy(file));
         Assert.Equal(typeface.FamilyName, served.FamilyName);
         Assert.Equal(typeface.GlyphCount, served.GlyphCount);
+    }
+
+    [Fact]
+    public void AServedSingleFaceIsNotCopiedIntoTheManagedHeap()
+    {
+        // The colour emoji face alone is 11 MB: a managed copy of each font served stayed with the host for the rest of its run.
+        var typeface = FontLibrary.Instance.Family("DejaVu Sans", FontStyle.Normal)!;
+        var warm = new FontTable();
+        warm.Open(warm.IdOf(typeface))!.Dispose();
+        var table = new FontTable();
+        var id = table.IdOf(typeface);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        using (var first = table.Open(id)!)
+        using (var second = table.Open(id)!)
+        {
+            Assert.True(first.Length > 500_000 && second.Length == first.Length, $"DejaVu Sans came as {first.Length} and {second.Length} bytes");
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 16 * 1024, $"two opens allocated {allocated} bytes");
     }
 
     [Fact]

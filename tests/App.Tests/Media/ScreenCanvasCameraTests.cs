@@ -80,6 +80,21 @@ public sealed class ScreenCanvasCameraTests : IDisposable
         Assert.Equal(new Color(1, 0, 0, 1), Middle(image));
     }
 
+    [Fact]
+    public void AStoppedLiveViewLetsItsScreenSizedPictureGoAndDrawsOnANewOneWhenStartedAgain()
+    {
+        // The lobby picture on the way home starts and stops the view: what it kept then stayed with the host for good.
+        var (_, image, camera) = LiveCanvas();
+        camera.RenderProgrammingCanvasThroughRenderTexture(true);
+        var first = image.Texture;
+
+        camera.RenderProgrammingCanvasThroughRenderTexture(false);
+        camera.RenderProgrammingCanvasThroughRenderTexture(true);
+
+        Assert.NotNull(image.Texture);
+        Assert.NotSame(first, image.Texture);
+    }
+
     /// <summary>A green canvas block filling the screen, and a live view (left out of the picture) that shows it.</summary>
     private (Image Block, RawImage Image, UI.ScreenCanvasCamera Camera) LiveCanvas()
     {

@@ -199,7 +199,8 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
             journal.Add(autosaved is null ? "the autosave not compared: the app held work only a pause writes" : "the autosave had written all the stop wrote");
         }
         KilledEdits.Kept? kept = null;
-        if (how != "stop")
+        // Only a kill's edits are made for it: a stopped or lost host has gone already, and its stop saved all.
+        if (how == "kill")
         {
             kept = await killedEdits.MakeAsync(day, journal);
             DayInvariants.CheckLogs(day.Tablet);

@@ -40,6 +40,9 @@ public sealed class ScreenCanvasCamera : ICanvasCamera, IDisposable
     {
         Rendering = render;
         nextRefresh = Time.UnscaledTime + LiveRefreshSeconds;
+        // The drawing target and its picture are a whole screen's pixels twice over (10 MB on a large screen), kept
+        // for the live view alone: once it stops, as after the lobby picture on the way home, they go.
+        if (!render) Dispose();
         if (livePreview() is not { } image) return;
         var picture = render ? RenderNow() : null;
         image.Texture = picture;
@@ -69,7 +72,7 @@ public sealed class ScreenCanvasCamera : ICanvasCamera, IDisposable
         try
         {
             var frame = EngineRuntime.Current.Renderer.BuildFrame();
-            // One drawing target is kept, so the pictures it has drawn once are not made again for every snapshot.
+            // One drawing target is kept while the live view runs, so the pictures it has drawn once are not made again for every refresh.
             if (target is null || target.Width != frame.Width || target.Height != frame.Height)
             {
                 target?.Dispose();
@@ -87,7 +90,7 @@ public sealed class ScreenCanvasCamera : ICanvasCamera, IDisposable
         }
     }
 
-    /// <summary>Lets the kept drawing target go (the pane is gone); a later picture is drawn on a new one.</summary>
+    /// <summary>Lets the kept drawing target go (the live view stopped, or the pane is gone); a later picture is drawn on a new one.</summary>
     public void Dispose()
     {
         target?.Dispose();
