@@ -10,7 +10,8 @@ public sealed class PrivacyLinkTests : TabletTest
     {
         await using var app = await RunningApp.StartAsync(Browser, Paths);
         Assert.True(await app.WaitForAsync(_ => PrivacyPolicy.Instance is { acceptButton.ActiveInHierarchy: true }), "the privacy policy did not show");
-        var policy = app.Page.Frames.Single(frame => frame.Url.Contains("PrivacyPolicy", StringComparison.Ordinal));
+        // The button shows in the frame that asks the page's web view for the policy, which loads it after.
+        var policy = await PolicyFrameAsync(app.Page);
         // Another site on this machine: the same server under another name is another origin.
         var address = app.Server.Address.Replace("127.0.0.1", "localhost", StringComparison.Ordinal).TrimEnd('/') + "/elsewhere";
         // The policy's page as it would be with a link of its own, large enough to tap.
@@ -29,5 +30,18 @@ public sealed class PrivacyLinkTests : TabletTest
         Assert.Same(tab, (await asked.Task.WaitAsync(TimeSpan.FromSeconds(10))).Frame.Page);
         Assert.Contains("PrivacyPolicy", policy.Url, StringComparison.Ordinal);
         Assert.True(await app.OnFrame(_ => PrivacyPolicy.Instance is { acceptButton.ActiveInHierarchy: true }), "the privacy policy went away");
+    }
+
+    private static async Task<IFrame> PolicyFrameAsync(IPage page)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        IFrame? policy;
+        while ((policy = page.Frames.SingleOrDefault(frame => frame.Url.Contains("PrivacyPolicy", StringComparison.Ordinal))) is null)
+        {
+            Assert.True(DateTime.UtcNow < until, "the web view never loaded the privacy policy");
+            await page.WaitForTimeoutAsync(50);
+        }
+        await policy.WaitForLoadStateAsync(LoadState.DOMContentLoaded);
+        return policy;
     }
 }
