@@ -39,6 +39,10 @@ public sealed class TextureTable
         return snapshot.Previous is { } previous && previous.Version == version ? previous.Png() : null;
     }
 
+    /// <summary>The version held after <paramref name="version"/>, when a newer one has replaced it; else null.</summary>
+    public int? NewerVersionThan(int id, int version) =>
+        snapshots.TryGetValue(id, out var snapshot) && snapshot.Version > version ? snapshot.Version : null;
+
     /// <summary>Drops the copies of textures nothing holds any more (destroyed, or replaced by a new texture).</summary>
     private void ForgetGone()
     {

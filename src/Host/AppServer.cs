@@ -111,8 +111,7 @@ public sealed class AppServer : IAsyncDisposable
             app.MapGet("/" + name, () => ServePageFile(name));
         // Browsers that ask for the icon by its old name get the page's own as well.
         app.MapGet("/favicon.ico", () => ServePageFile(PageFiles.Icon));
-        app.MapGet("/t/{run}/{id:int}/{version:int}", (HttpContext context, string run, int id, int version) =>
-            Immutable(context, run, device.Textures.PngOf(id, version), "image/png"));
+        app.MapGet("/t/{run}/{id:int}/{version:int}", ServeTexture);
         app.MapGet("/font/{run}/{id:int}", (HttpContext context, string run, int id) =>
             run == device.RunId && device.Fonts.Open(id) is { } font ? Immutable(context, font, "font/ttf") : Results.NotFound());
         app.MapGet("/assets/{**path}", (string? path) => ServePackaged(path ?? string.Empty));
@@ -167,6 +166,17 @@ public sealed class AppServer : IAsyncDisposable
 
     private IResult ServePageFile(string name) =>
         device.PageFiles.Get(name) is { } bytes ? Results.Bytes(bytes, PageFiles.ContentTypeOf(name)) : Results.NotFound();
+
+    /// <summary>
+    /// A texture's picture at a version. A version that frames have already passed by the time the page asks (a
+    /// picture redrawn frame after frame) is answered with the newest, which the page wants next anyway.
+    /// </summary>
+    private IResult ServeTexture(HttpContext context, string run, int id, int version)
+    {
+        if (run == device.RunId && device.Textures.PngOf(id, version) is null && device.Textures.NewerVersionThan(id, version) is { } newer)
+            return Results.Redirect(string.Create(CultureInfo.InvariantCulture, $"/t/{run}/{id}/{newer}"));
+        return Immutable(context, run, device.Textures.PngOf(id, version), "image/png");
+    }
 
     private IResult Immutable(HttpContext context, string run, byte[]? bytes, string contentType)
     {
