@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -63,7 +64,10 @@ public sealed class Texture2D : Texture
         if (mipLevel == 0) return GetPixels(x, y, blockWidth, blockHeight);
         if (mipLevel < 0 || mipLevel >= MipmapCount)
             throw new ArgumentOutOfRangeException(nameof(mipLevel), $"The texture has {MipmapCount} mip levels");
-        return LevelBlock(this, mipLevel, x, y, blockWidth, blockHeight);
+        CheckLevelBlock(this, mipLevel, x, y, blockWidth, blockHeight);
+        var result = new Color[blockWidth * blockHeight];
+        for (var row = 0; row < blockHeight; row++) LevelRow(this, mipLevel, x, y + row, result.AsSpan(row * blockWidth, blockWidth));
+        return result;
     }
 
     public Color[] GetPixels(int mipLevel)
@@ -82,40 +86,55 @@ public sealed class Texture2D : Texture
         var from = RenderTexture.Active ?? throw new InvalidOperationException("No render texture is active to read from");
         if (mipLevel < 0 || mipLevel > (int)Math.Log2(Math.Max(from.Width, from.Height)))
             throw new ArgumentOutOfRangeException(nameof(mipLevel), $"The render texture has no mip level {mipLevel}");
-        SetPixels(LevelBlock(from, mipLevel, x, y, Width, Height));
+        CheckLevelBlock(from, mipLevel, x, y, Width, Height);
+        // A row at a time: the level's colours of a screen-sized picture would be a large object on every read.
+        var colors = ArrayPool<Color>.Shared.Rent(Width);
+        try
+        {
+            for (var row = 0; row < Height; row++)
+            {
+                LevelRow(from, mipLevel, x, y + row, colors.AsSpan(0, Width));
+                SetPixels(0, row, Width, 1, colors);
+            }
+        }
+        finally
+        {
+            ArrayPool<Color>.Shared.Return(colors);
+        }
     }
 
-    /// <summary>
-    /// A block of a level made by averaging each pixel's footprint in the full picture; only the block is made, as
-    /// levels are not kept (they are rarely read), and the lobby picture reads a quarter of one.
-    /// </summary>
-    private static Color[] LevelBlock(Texture source, int mipLevel, int x, int y, int blockWidth, int blockHeight)
+    private static void CheckLevelBlock(Texture source, int mipLevel, int x, int y, int blockWidth, int blockHeight)
     {
         int levelWidth = Math.Max(1, source.Width >> mipLevel), levelHeight = Math.Max(1, source.Height >> mipLevel);
         if (x < 0 || y < 0 || blockWidth < 0 || blockHeight < 0 || x + blockWidth > levelWidth || y + blockHeight > levelHeight)
             throw new ArgumentOutOfRangeException(nameof(x), $"Block ({x}, {y}, {blockWidth}, {blockHeight}) is outside level {mipLevel} ({levelWidth}x{levelHeight})");
-        int footprintWidth = source.Width / levelWidth, footprintHeight = source.Height / levelHeight;
+    }
+
+    /// <summary>
+    /// Part of a row of a level, made by averaging each pixel's footprint in the full picture; only what is read is
+    /// made, as levels are not kept (they are rarely read), and the lobby picture reads a quarter of one.
+    /// </summary>
+    private static void LevelRow(Texture source, int mipLevel, int x, int y, Span<Color> into)
+    {
+        int footprintWidth = source.Width / Math.Max(1, source.Width >> mipLevel), footprintHeight = source.Height / Math.Max(1, source.Height >> mipLevel);
         var count = Vector128.Create((float)(footprintWidth * footprintHeight));
         var channels = ByteChannels;
         var pixels = source.Pixels;
-        var result = new Color[blockWidth * blockHeight];
-        for (var row = 0; row < blockHeight; row++)
-            for (var column = 0; column < blockWidth; column++)
+        var bottom = y * footprintHeight;
+        for (var column = 0; column < into.Length; column++)
+        {
+            // Each lane sums one channel in the order and with the values of colour by colour, so the level keeps its pixels.
+            var sum = Vector128<float>.Zero;
+            var left = (x + column) * footprintWidth;
+            for (var fy = 0; fy < footprintHeight; fy++)
             {
-                // Each lane sums one channel in the order and with the values of colour by colour, so the level keeps its pixels.
-                var sum = Vector128<float>.Zero;
-                var left = (x + column) * footprintWidth;
-                var bottom = (y + row) * footprintHeight;
-                for (var fy = 0; fy < footprintHeight; fy++)
-                {
-                    var i = ((bottom + fy) * source.Width + left) * 4;
-                    for (var fx = 0; fx < footprintWidth; fx++, i += 4)
-                        sum += Vector128.Create(channels[pixels[i]], channels[pixels[i + 1]], channels[pixels[i + 2]], channels[pixels[i + 3]]);
-                }
-                var mean = sum / count;
-                result[row * blockWidth + column] = new Color(mean.GetElement(0), mean.GetElement(1), mean.GetElement(2), mean.GetElement(3));
+                var i = ((bottom + fy) * source.Width + left) * 4;
+                for (var fx = 0; fx < footprintWidth; fx++, i += 4)
+                    sum += Vector128.Create(channels[pixels[i]], channels[pixels[i + 1]], channels[pixels[i + 2]], channels[pixels[i + 3]]);
             }
-        return result;
+            var mean = sum / count;
+            into[column] = new Color(mean.GetElement(0), mean.GetElement(1), mean.GetElement(2), mean.GetElement(3));
+        }
     }
 
     /// <summary>Each byte's channel value, as <see cref="Color.FromBytes"/> gives it.</summary>
