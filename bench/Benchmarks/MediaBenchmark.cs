@@ -11,7 +11,8 @@ namespace Benchmarks;
 /// <summary>
 /// The media tools' hot paths: the sound level of one 1,024-sample microphone frame (goal 20 µs), the waveform of
 /// a 6 s recording drawn into the dialog's texture (goal 2 ms), and a canvas screenshot of a full 1280×800
-/// screen: render, cut the band and encode it as JPEG at quality 100 (goal 60 ms).
+/// screen: render, cut the band and encode it as JPEG at quality 100 (goal 60 ms); and the lobby picture taken on
+/// the way home, whose quarter-size level of the band is part of that road's heaviest frame (render, level, JPEG).
 /// </summary>
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 10)]
 [MemoryDiagnoser]
@@ -64,5 +65,17 @@ public class MediaBenchmark
         band.ReadPixels(new Engine.Mathematics.Rect(0, row, picture.Width, height), 0, 0);
         RenderTexture.Active = null;
         return band.EncodeToJPG(100).Length;
+    }
+
+    [Benchmark]
+    public int LobbyPicture()
+    {
+        var picture = canvas.RenderNow()!;
+        var (row, width, height) = SnapshotBand.LobbyPreview(picture.Width, picture.Height);
+        RenderTexture.Active = picture;
+        var preview = new Texture2D(width, height, TextureFormat.RGB24);
+        preview.ReadLevel(2, 0, row);
+        RenderTexture.Active = null;
+        return preview.EncodeToJPG(100).Length;
     }
 }

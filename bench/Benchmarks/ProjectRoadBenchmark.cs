@@ -74,4 +74,8 @@ public class ProjectRoadBenchmark
 
     [Benchmark]
     public bool Autosave() => app.SaveCanvas(inBackground: true);
+
+    /// <summary>The way home's write of the canvas, on the main thread: the canvas document into the project's file.</summary>
+    [Benchmark]
+    public bool SaveOnTheWayHome() => app.SaveCanvas();
 }

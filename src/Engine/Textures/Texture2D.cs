@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Engine.Diagnostics;
 using Engine.Mathematics;
 using SkiaSharp;
@@ -60,54 +62,83 @@ public sealed class Texture2D : Texture
     public Color[] GetPixels(int x, int y, int blockWidth, int blockHeight, int mipLevel)
     {
         if (mipLevel == 0) return GetPixels(x, y, blockWidth, blockHeight);
-        var (levelWidth, levelHeight) = MipSize(mipLevel);
-        if (x < 0 || y < 0 || blockWidth < 0 || blockHeight < 0 || x + blockWidth > levelWidth || y + blockHeight > levelHeight)
-            throw new ArgumentOutOfRangeException(nameof(x), $"Block ({x}, {y}, {blockWidth}, {blockHeight}) is outside level {mipLevel} ({levelWidth}x{levelHeight})");
-        var level = MipPixels(levelWidth, levelHeight);
+        if (mipLevel < 0 || mipLevel >= MipmapCount)
+            throw new ArgumentOutOfRangeException(nameof(mipLevel), $"The texture has {MipmapCount} mip levels");
+        CheckLevelBlock(this, mipLevel, x, y, blockWidth, blockHeight);
         var result = new Color[blockWidth * blockHeight];
-        for (var row = 0; row < blockHeight; row++)
-            for (var column = 0; column < blockWidth; column++)
-                result[row * blockWidth + column] = level[(y + row) * levelWidth + x + column];
+        for (var row = 0; row < blockHeight; row++) LevelRow(this, mipLevel, x, y + row, result.AsSpan(row * blockWidth, blockWidth));
         return result;
     }
 
     public Color[] GetPixels(int mipLevel)
     {
-        var (levelWidth, levelHeight) = MipSize(mipLevel);
-        return GetPixels(0, 0, levelWidth, levelHeight, mipLevel);
-    }
-
-    private (int Width, int Height) MipSize(int mipLevel)
-    {
         if (mipLevel < 0 || mipLevel >= MipmapCount)
             throw new ArgumentOutOfRangeException(nameof(mipLevel), $"The texture has {MipmapCount} mip levels");
-        return (Math.Max(1, Width >> mipLevel), Math.Max(1, Height >> mipLevel));
+        return GetPixels(0, 0, Math.Max(1, Width >> mipLevel), Math.Max(1, Height >> mipLevel), mipLevel);
     }
 
-    /// <summary>A level made by averaging each pixel's footprint in the full picture (levels are not kept, as they are rarely read).</summary>
-    private Color[] MipPixels(int levelWidth, int levelHeight)
+    /// <summary>
+    /// Fills the texture with a block of a level of detail of the active render texture, from (x, y) of that level:
+    /// the pixels a mip-chained copy of the whole render texture would give, without the copy or the rest of the level.
+    /// </summary>
+    public void ReadLevel(int mipLevel, int x, int y)
     {
-        var result = new Color[levelWidth * levelHeight];
-        var footprintWidth = Width / levelWidth;
-        var footprintHeight = Height / levelHeight;
-        for (var ly = 0; ly < levelHeight; ly++)
-            for (var lx = 0; lx < levelWidth; lx++)
+        var from = RenderTexture.Active ?? throw new InvalidOperationException("No render texture is active to read from");
+        if (mipLevel < 0 || mipLevel > (int)Math.Log2(Math.Max(from.Width, from.Height)))
+            throw new ArgumentOutOfRangeException(nameof(mipLevel), $"The render texture has no mip level {mipLevel}");
+        CheckLevelBlock(from, mipLevel, x, y, Width, Height);
+        // A row at a time: the level's colours of a screen-sized picture would be a large object on every read.
+        var colors = ArrayPool<Color>.Shared.Rent(Width);
+        try
+        {
+            for (var row = 0; row < Height; row++)
             {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (var fy = 0; fy < footprintHeight; fy++)
-                    for (var fx = 0; fx < footprintWidth; fx++)
-                    {
-                        var c = GetPixel(lx * footprintWidth + fx, ly * footprintHeight + fy);
-                        r += c.R;
-                        g += c.G;
-                        b += c.B;
-                        a += c.A;
-                    }
-                var n = footprintWidth * footprintHeight;
-                result[ly * levelWidth + lx] = new Color(r / n, g / n, b / n, a / n);
+                LevelRow(from, mipLevel, x, y + row, colors.AsSpan(0, Width));
+                SetPixels(0, row, Width, 1, colors);
             }
-        return result;
+        }
+        finally
+        {
+            ArrayPool<Color>.Shared.Return(colors);
+        }
     }
+
+    private static void CheckLevelBlock(Texture source, int mipLevel, int x, int y, int blockWidth, int blockHeight)
+    {
+        int levelWidth = Math.Max(1, source.Width >> mipLevel), levelHeight = Math.Max(1, source.Height >> mipLevel);
+        if (x < 0 || y < 0 || blockWidth < 0 || blockHeight < 0 || x + blockWidth > levelWidth || y + blockHeight > levelHeight)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Block ({x}, {y}, {blockWidth}, {blockHeight}) is outside level {mipLevel} ({levelWidth}x{levelHeight})");
+    }
+
+    /// <summary>
+    /// Part of a row of a level, made by averaging each pixel's footprint in the full picture; only what is read is
+    /// made, as levels are not kept (they are rarely read), and the lobby picture reads a quarter of one.
+    /// </summary>
+    private static void LevelRow(Texture source, int mipLevel, int x, int y, Span<Color> into)
+    {
+        int footprintWidth = source.Width / Math.Max(1, source.Width >> mipLevel), footprintHeight = source.Height / Math.Max(1, source.Height >> mipLevel);
+        var count = Vector128.Create((float)(footprintWidth * footprintHeight));
+        var channels = ByteChannels;
+        var pixels = source.Pixels;
+        var bottom = y * footprintHeight;
+        for (var column = 0; column < into.Length; column++)
+        {
+            // Each lane sums one channel in the order and with the values of colour by colour, so the level keeps its pixels.
+            var sum = Vector128<float>.Zero;
+            var left = (x + column) * footprintWidth;
+            for (var fy = 0; fy < footprintHeight; fy++)
+            {
+                var i = ((bottom + fy) * source.Width + left) * 4;
+                for (var fx = 0; fx < footprintWidth; fx++, i += 4)
+                    sum += Vector128.Create(channels[pixels[i]], channels[pixels[i + 1]], channels[pixels[i + 2]], channels[pixels[i + 3]]);
+            }
+            var mean = sum / count;
+            into[column] = new Color(mean.GetElement(0), mean.GetElement(1), mean.GetElement(2), mean.GetElement(3));
+        }
+    }
+
+    /// <summary>Each byte's channel value, as <see cref="Color.FromBytes"/> gives it.</summary>
+    private static readonly float[] ByteChannels = Enumerable.Range(0, 256).Select(v => Color.FromBytes((byte)v, 0, 0).R).ToArray();
 
     public void SetPixels(int x, int y, int blockWidth, int blockHeight, ReadOnlySpan<Color> colors)
     {

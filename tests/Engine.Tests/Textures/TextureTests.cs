@@ -171,4 +171,49 @@ public sealed class TextureTests : UiTest
         Assert.Throws<ArgumentOutOfRangeException>(() => new Texture2D(4, 4).GetPixels(1));
         Assert.Throws<ArgumentOutOfRangeException>(() => texture.GetPixels(1, 0, 2, 1, 1));
     }
+
+    // Pinned from the level as it was first computed: a faster level must give the lobby picture the same pixels.
+    [Theory]
+    [InlineData(640, 400, 0, 15, 160, 76, "2E105EC963CCC986")]
+    [InlineData(1283, 803, 3, 31, 317, 150, "8A2F141166F529A3")]
+    [InlineData(7, 5, 0, 0, 1, 1, "FE210350A5D8CF39")]
+    public void ALevelsBlockKeepsItsPixels(int width, int height, int x, int y, int blockWidth, int blockHeight, string expected)
+    {
+        var texture = new Texture2D(width, height, mipChain: true);
+        var random = new Random(width * 31 + height);
+        var colors = new Color32[width * height];
+        for (var i = 0; i < colors.Length; i++)
+            colors[i] = new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256));
+        texture.SetPixels32(colors);
+
+        var block = texture.GetPixels(x, y, blockWidth, blockHeight, 2);
+
+        var bits = System.Runtime.InteropServices.MemoryMarshal.AsBytes(block.AsSpan());
+        Assert.Equal(expected, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bits))[..16]);
+    }
+
+    // The lobby picture's road: a quarter-size block read straight from the render texture is the block a mip-chained copy gives.
+    [Theory]
+    [InlineData(1283, 803, 31, TextureFormat.RGB24)]
+    [InlineData(1280, 800, 31, TextureFormat.RGBA32)]
+    [InlineData(17, 9, 1, TextureFormat.RGBA32)]
+    public void ALevelReadFromTheRenderTextureIsTheMipChainedCopysLevel(int width, int height, int row, TextureFormat format)
+    {
+        var random = new Random(width + height);
+        var rendered = new RenderTexture(width, height);
+        random.NextBytes(rendered.Pixels);
+        RenderTexture.Active = rendered;
+        int blockWidth = width / 4, blockHeight = height / 4 - row;
+
+        var copy = new Texture2D(width, height, format, mipChain: true);
+        copy.ReadPixels(new Rect(0, 0, width, height), 0, 0);
+        var viaCopy = new Texture2D(blockWidth, blockHeight, format);
+        viaCopy.SetPixels(copy.GetPixels(0, row, blockWidth, blockHeight, 2));
+        var direct = new Texture2D(blockWidth, blockHeight, format);
+        direct.ReadLevel(2, 0, row);
+        RenderTexture.Active = null;
+
+        Assert.Equal(viaCopy.GetPixels32(), direct.GetPixels32());
+        Assert.Equal(viaCopy.EncodeToJPG(100), direct.EncodeToJPG(100));
+    }
 }

@@ -19,7 +19,7 @@ internal sealed class CanvasSnapshots(CaptureToolPane pane, CaptureFlight flight
         if (picture is not null)
         {
             var (row, height) = SnapshotBand.Screenshot(picture.Height);
-            band = ReadBand(picture, row, height, mipChain: false);
+            band = ReadBand(picture, row, height);
         }
         pane.CapturingImage = false;
         if (band is null)
@@ -62,10 +62,13 @@ internal sealed class CanvasSnapshots(CaptureToolPane pane, CaptureFlight flight
         if (picture is not null)
         {
             var (row, width, height) = SnapshotBand.LobbyPreview(picture.Width, picture.Height);
-            var full = ReadBand(picture, 0, picture.Height, mipChain: true);
+            // A quarter-size level, made for the band alone from the rendered picture.
+            var previous = RenderTexture.Active;
+            RenderTexture.Active = picture;
             preview = new Texture2D(width, height, TextureFormatHelper.GetTextureFormat());
-            preview.SetPixels(full.GetPixels(0, row, width, height, 2));
+            preview.ReadLevel(2, 0, row);
             preview.Apply();
+            RenderTexture.Active = previous;
         }
         if (preview is null) Log.Warning("CaptureCanvasLobbyImage - myTexture2D is null - not calling SaveTexture2D");
         else SaveLobbyPreview(preview);
@@ -85,11 +88,11 @@ internal sealed class CanvasSnapshots(CaptureToolPane pane, CaptureFlight flight
     }
 
     /// <summary>Rows of the render texture, full width, read into a texture of their own.</summary>
-    private static Texture2D ReadBand(RenderTexture source, int row, int height, bool mipChain)
+    private static Texture2D ReadBand(RenderTexture source, int row, int height)
     {
         var previous = RenderTexture.Active;
         RenderTexture.Active = source;
-        var band = new Texture2D(source.Width, height, TextureFormatHelper.GetTextureFormat(), mipChain);
+        var band = new Texture2D(source.Width, height, TextureFormatHelper.GetTextureFormat());
         band.ReadPixels(new Engine.Mathematics.Rect(0, row, source.Width, height), 0, 0);
         band.Apply();
         RenderTexture.Active = previous;

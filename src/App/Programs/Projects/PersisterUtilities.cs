@@ -272,7 +272,7 @@ public static class PersisterUtilities
     public static void WriteToJsonFile<T>(string filePath, T objectToWrite)
     {
         IOUtil.Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-        IOUtil.File.WriteAllText(filePath, RecordJson.Serialize(objectToWrite));
+        IOUtil.File.WriteAllBytes(filePath, RecordJson.SerializeToUtf8(objectToWrite));
     }
 
     // ---- User clips ----

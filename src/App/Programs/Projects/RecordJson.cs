@@ -21,6 +21,9 @@ internal static class RecordJson
 
     public static string Serialize<T>(T record) => JsonSerializer.Serialize(record, Options);
 
+    /// <summary>The record as the UTF-8 bytes of <see cref="Serialize"/>, without making the text between.</summary>
+    public static byte[] SerializeToUtf8<T>(T record) => JsonSerializer.SerializeToUtf8Bytes(record, Options);
+
     public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 
     private sealed class FloatConverter : JsonConverter<float>
