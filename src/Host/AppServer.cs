@@ -173,9 +173,10 @@ public sealed class AppServer : IAsyncDisposable
     /// </summary>
     private IResult ServeTexture(HttpContext context, string run, int id, int version)
     {
-        if (run == device.RunId && device.Textures.PngOf(id, version) is null && device.Textures.NewerVersionThan(id, version) is { } newer)
+        var png = device.Textures.PngOf(id, version);
+        if (run == device.RunId && png is null && device.Textures.NewerVersionThan(id, version) is { } newer)
             return Results.Redirect(string.Create(CultureInfo.InvariantCulture, $"/t/{run}/{id}/{newer}"));
-        return Immutable(context, run, device.Textures.PngOf(id, version), "image/png");
+        return Immutable(context, run, png, "image/png");
     }
 
     private IResult Immutable(HttpContext context, string run, byte[]? bytes, string contentType)

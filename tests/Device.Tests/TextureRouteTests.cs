@@ -1,35 +1,20 @@
 using System.Net;
 using Engine.Mathematics;
+using Engine.Storage;
 using Engine.Textures;
 using Host;
 
 namespace Browser.Tests.Headless;
 
 /// <summary>The pictures of textures as the page fetches them by the version a frame named.</summary>
-public sealed class TextureRouteTests : IAsyncLifetime
+public sealed class TextureRouteTests
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "ruvo-textures-" + Guid.NewGuid().ToString("N"));
-    private readonly BrowserDevice device = new();
-    private readonly HttpClient client = new();
-    private AppServer server = null!;
-
-    public async Task InitializeAsync()
-    {
-        Directory.CreateDirectory(folder);
-        server = await AppServer.StartAsync(device, folder, IPAddress.Loopback, 0, portGiven: true);
-    }
-
-    public async Task DisposeAsync()
-    {
-        client.Dispose();
-        await server.DisposeAsync();
-        device.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
-
     [Fact]
     public async Task AVersionRedrawnTwiceBeforeThePageAskedForItIsAnsweredWithTheNewestAndAnUnknownOneIsNotFound()
     {
+        using var device = new BrowserDevice();
+        await using var server = await AppServer.StartAsync(device, ApplicationPaths.FindPackagedAssets(), IPAddress.Loopback, 0, portGiven: true);
+        using var client = new HttpClient();
         var texture = new Texture2D(1, 1);
         texture.SetPixel(0, 0, Color.Red);
         device.Textures.Publish(texture);
@@ -38,6 +23,7 @@ public sealed class TextureRouteTests : IAsyncLifetime
         device.Textures.Publish(texture);
         texture.SetPixel(0, 0, Color.Blue);
         device.Textures.Publish(texture);
+        Uri Address(int id, int version) => new(server.BaseAddress, "t/" + device.RunId + "/" + id + "/" + version);
 
         var passed = await client.GetAsync(Address(texture.Id, named));
         var unknown = await client.GetAsync(Address(texture.Id + 1, named));
@@ -49,6 +35,4 @@ public sealed class TextureRouteTests : IAsyncLifetime
         Assert.Equal(Color.Blue, decoded.GetPixel(0, 0));
         Assert.Equal((HttpStatusCode.NotFound, HttpStatusCode.NotFound), (unknown.StatusCode, later.StatusCode));
     }
-
-    private Uri Address(int id, int version) => new(server.BaseAddress, "t/" + device.RunId + "/" + id + "/" + version);
 }
