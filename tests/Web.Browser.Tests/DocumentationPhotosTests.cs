@@ -58,7 +58,7 @@ public sealed class DocumentationPhotosTests : TabletTest
 
         // A PDF of forty photos is more than the host takes in one answer, even as a binary message: the page is told, and nothing stored changes.
         var documentation = PersisterUtilities.ReadFromJsonFile<Project>(PersisterUtilities.GetProjectFilePath(id))!.StudentDocumentationToolProject;
-        await app.TapAsync("export");
+        await app.TapOnceStillAsync("export");
         await Button(frame, "a PDF").ClickAsync();
         await Assertions.Expect(frame.Locator("#toast")).ToContainTextAsync("too large", new() { Timeout = 30_000 });
         await app.ScreenshotAsync("documentation-too-large");
@@ -82,14 +82,14 @@ public sealed class DocumentationPhotosTests : TabletTest
         await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(10, new() { Timeout = 15_000 });
         var documentation = PersisterUtilities.ReadFromJsonFile<Project>(PersisterUtilities.GetProjectFilePath(id))!.StudentDocumentationToolProject;
 
-        await app.TapAsync("export");
+        await app.TapOnceStillAsync("export");
         await Button(frame, "a PDF").ClickAsync();
         await Assertions.Expect(frame.Locator("#toast")).ToContainTextAsync("Exported.", new() { Timeout = 30_000 });
         var pdf = File.ReadAllBytes(Assert.Single(Directory.GetFiles(dataFolder, "*.pdf")));
         Assert.True(pdf.Length * 4 / 3 > global::Browser.PageLink.MaxIncomingText, "the PDF of ten photos is only " + pdf.Length + " bytes");
         AssertWholePdf(pdf, pages: 1);
 
-        await app.TapAsync("export");
+        await app.TapOnceStillAsync("export");
         await Button(frame, "a picture").ClickAsync();
         string[] Exported() => Directory.GetFiles(dataFolder, "*.jpg").Where(f => Path.GetFileName(f) != "LobbyPreview.jpg" && !StoredPhotos(id).Contains(Path.GetFileName(f))).ToArray();
         Assert.True(await app.WaitForAsync(_ => Exported().Length == 1, 30), "no picture was exported");

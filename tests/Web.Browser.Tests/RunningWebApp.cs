@@ -45,6 +45,17 @@ public sealed class RunningWebApp : IAsyncDisposable
     /// <summary>Taps the middle of a scene object as a finger does: down for a couple of frames, then up.</summary>
     public Task TapAsync(Func<GameObject?> target) => Hands.TapAsync(target);
 
+    /// <summary>Taps a scene object, found by its name, once it has stopped moving: a person waits for a button that slides into place.</summary>
+    public async Task TapOnceStillAsync(string objectName)
+    {
+        var (x, y) = await app.SettledAsync(async () =>
+        {
+            var point = await Hands.ScreenPointOf(() => EngineRuntime.Current.Find(objectName) ?? throw new InvalidOperationException("no object " + objectName));
+            return (point.X, point.Y);
+        });
+        await Hands.TapAtAsync(new System.Numerics.Vector2(x, y));
+    }
+
     /// <summary>Waits until the page has drawn the newest frame the app has offered, with every picture it names.</summary>
     public Task PageShowsTheLatestFrameAsync() => app.PageShowsTheLatestFrameAsync();
 

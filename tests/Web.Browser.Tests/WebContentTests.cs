@@ -70,10 +70,11 @@ public sealed class WebContentTests : TabletTest
         await frame.Locator("img.photo").WaitForAsync();
         await app.ScreenshotAsync("4-documentation");
 
-        // The tab's buttons: a second page comes and goes; the lock makes the page read-only and back.
-        await app.TapAsync("add");
+        // The tab's buttons: a second page comes and goes; the lock makes the page read-only and back. The buttons
+        // slide as the tab opens and as the lock lets go of them, so each is tapped where it comes to rest.
+        await app.TapOnceStillAsync("add");
         await frame.GetByText("Page 2 of 2").WaitForAsync();
-        await app.TapAsync("remove");
+        await app.TapOnceStillAsync("remove");
         await frame.GetByText("Page 1 of 1").WaitForAsync();
         await app.TapAsync("lock");
         Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.GetSDTLockStatus()), "the documentation did not lock");
@@ -86,7 +87,7 @@ public sealed class WebContentTests : TabletTest
         await frame.Locator("textarea:not([readonly])").WaitForAsync();
 
         // Export: the page's PDF lands in the project's data folder.
-        await app.TapAsync("export");
+        await app.TapOnceStillAsync("export");
         await Button(frame, "a PDF").ClickAsync();
         var dataFolder = Path.Combine(Paths.PersistentDataPath, id.ToString("D"));
         Assert.True(await app.WaitForAsync(_ => Directory.GetFiles(dataFolder, "*.pdf").Length == 1, 15), "no PDF was written");

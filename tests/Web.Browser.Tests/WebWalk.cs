@@ -50,10 +50,10 @@ internal static class WebWalk
         return id;
     }
 
-    /// <summary>Taps a tab until its selection applies: a tap within an open tab's hold time waits in the queue.</summary>
+    /// <summary>Taps a tab, where it comes to rest as the tabs beside it open or close, and waits until its selection applies: a tap within an open tab's hold time waits in the queue.</summary>
     public static async Task TapWhenAllowedAsync(RunningWebApp app, string button, TopBarGroups expected)
     {
-        await app.TapAsync(button);
+        await app.TapOnceStillAsync(button);
         Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == expected, 5),
             "the tab " + button + " did not apply: " + await app.OnFrame(_ => TopBar.Instance!.CurrentActiveSelection + " [" + string.Join(",", TopBar.Instance.QueuedSelections) + "]"));
     }
