@@ -145,24 +145,8 @@ public sealed class EditorsWindowSizeTests : TabletTest
         return (corners[0].X, corners[2].X);
     }
 
-    /// <summary>A tap on the block's input once it stands where it stood a frame before and nothing lies over it.</summary>
-    private static async Task TapOnceSettledAsync(RunningApp app, InstructionType type)
-    {
-        var at = new Vector2(float.NaN);
-        Assert.True(await app.WaitForAsync(runtime =>
-        {
-            var input = InputOf(type);
-            var now = Engine.Testing.InputDriver.ScreenPointOf(input);
-            var settled = now == at;
-            at = now;
-            for (var hit = runtime.EventSystem.ObjectAt(now); settled && hit is not null; hit = hit.Parent)
-            {
-                if (hit == input) return true;
-            }
-            return false;
-        }), $"the {type} block's input did not settle uncovered");
-        await app.Hands.TapAtAsync(at);
-    }
+    /// <summary>A tap on the block's input once it has come to rest with nothing over it.</summary>
+    private static Task TapOnceSettledAsync(RunningApp app, InstructionType type) => app.TapOnceRestingAsync(() => InputOf(type), $"the {type} block's input");
 
     private static float Left(Engine.GameObject item) => item.RectTransform.GetWorldCorners()[0].X;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Content;
 using Engine;
-using Engine.Rendering;
 using Execution;
 using Managers;
 using Model;
@@ -167,8 +166,8 @@ public sealed class MediaToolsTests : TabletTest
         await Shoot(app, "recording-deleted.png");
     }
 
-    private static async Task TapAsync(RunningApp app, Func<AudioRecordingPanel, RectTransform> target) =>
-        await app.Hands.ClickAtAsync(await app.OnFrame(_ => Middle(target(AudioRecordingPanel.Instance!))));
+    private static Task TapAsync(RunningApp app, Func<AudioRecordingPanel, RectTransform> target) =>
+        app.TapOnceRestingAsync(() => AudioRecordingPanel.Instance is { } panel ? target(panel).GameObject : null, "the recording dialog's button");
 
     /// <summary>A rectangle on the screen in the picture's pixels, y down.</summary>
     private static SkiaSharp.SKRectI ScreenBox(RectTransform rect)
@@ -198,22 +197,14 @@ public sealed class MediaToolsTests : TabletTest
     /// <summary>The pupil taps a Play Sound block's sound, then the sound strip's add tile: the new recording's dialog opens.</summary>
     private static async Task OpenRecordingDialogAsync(RunningApp app, bool shoot)
     {
-        for (var tap = 0; tap < 3 && !await app.WaitForAsync(_ => AddTile() is not null, tap == 0 ? 0.1 : 5); tap++)
-        {
-            var sound = await app.OnFrame(_ => Camera.Main!.WorldToScreenPoint(Middle(EngineObject.FindObjectsOfType<ParameterBlockView>()
-                .First(v => v.GameObject.ActiveInHierarchy && v.Parameter.Instruction?.InstructionTypeDefinition.InstructionType == InstructionType.PlaySound).RectTransform)));
-            await app.Hands.ClickAtAsync(sound);
-        }
+        // The blocks slide into place as the project opens, and the strip slides in: each is tapped once it has come to rest.
+        await app.TapOnceRestingAsync(static () => EngineObject.FindObjectsOfType<ParameterBlockView>()
+            .First(v => v.GameObject.ActiveInHierarchy && v.Parameter.Instruction?.InstructionTypeDefinition.InstructionType == InstructionType.PlaySound).GameObject, "the Play Sound's sound");
+        Assert.True(await app.WaitForAsync(_ => AddTile() is not null, 5), "tapping a Play Sound's sound did not open the sound strip");
         if (shoot) await Shoot(app, "sound-strip.png");
-        var add = await app.OnFrame(_ => AddTile() is { } tile ? Middle(tile.RectTransform) : Vector3.Zero);
-        Assert.True(add != Vector3.Zero, "tapping a Play Sound's sound did not open the sound strip");
-        // The strip slides in over a few frames; a tap that lands while it moves is tried again.
-        for (var tap = 0; tap < 3; tap++)
-        {
-            add = await app.OnFrame(_ => Middle(AddTile()!.RectTransform));
-            await app.Hands.ClickAtAsync(add);
-            if (await app.WaitForAsync(_ => AudioRecordingPanel.Instance is not null || MicrophoneController.Instance!.GetUserSoundClip("A") is not null, 5)) break;
-        }
+        await app.TapOnceRestingAsync(static () => AddTile()?.GameObject, "the sound strip's add tile");
+        Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is not null || MicrophoneController.Instance!.GetUserSoundClip("A") is not null, 5),
+            "tapping the add tile did not add a sound");
         if (shoot) await Shoot(app, "sound-strip-added.png");
         Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
         if (shoot) await Shoot(app, "recording-dialog-open.png");
@@ -241,16 +232,12 @@ public sealed class MediaToolsTests : TabletTest
 
     private static async Task<bool> DragHandleAsync(RunningApp app, Func<AudioRecordingPanel, RectTransform> handle, float byX, Func<UserSoundClip, bool> trimmed)
     {
-        for (var drag = 0; drag < 3; drag++)
-        {
-            var from = await app.OnFrame(_ => Middle(handle(AudioRecordingPanel.Instance!)));
-            await DragAsync(app, from, from.X + byX);
-            if (await app.WaitForAsync(_ => trimmed(MicrophoneController.Instance!.GetUserSoundClip("A")!), 5)) return true;
-        }
-        return false;
+        var from = await app.RestingPointAsync(() => handle(AudioRecordingPanel.Instance!).GameObject, "the handle");
+        await DragAsync(app, from, from.X + byX);
+        return await app.WaitForAsync(_ => trimmed(MicrophoneController.Instance!.GetUserSoundClip("A")!), 5);
     }
 
-    private static async Task DragAsync(RunningApp app, Vector3 from, float toX)
+    private static async Task DragAsync(RunningApp app, Vector2 from, float toX)
     {
         await app.Hands.MoveToAsync(from);
         await app.Hands.DownAsync();
@@ -262,16 +249,7 @@ public sealed class MediaToolsTests : TabletTest
     {
         Assert.Null(await app.PassFirstStartAsync());
         Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId), 20), "the lobby did not list the project");
-        // The tiles settle into their places over the next frames; a tap that lands while they move is tried again.
         await Shoot(app, "media-lobby.png");
-        for (var tap = 0; tap < 3; tap++)
-        {
-            var tile = await app.OnFrame(_ => Middle(LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == ProjectId).RectTransform));
-            await app.Hands.ClickAtAsync(tile);
-            if (await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode != ApplicationMode.Lobby, 5)) break;
-        }
-        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off, 20),
-            "the project did not open: " + await app.OnFrame(_ => AppManager.Instance!.ApplicationMode + " " + LoadScreen.Instance!.Mode));
+        Assert.Null(await app.OpenStoredProjectAsync(ProjectId));
     }
-
 }
