@@ -20,9 +20,16 @@ public sealed class ConsoleLogSink : ILogSink, IDisposable
     private bool timerArmed;
     private bool disposed;
 
-    public ConsoleLogSink() : this(static () => Console.Out, static () => Console.Error)
+    // Writers of its own on the standard streams, not Console.Out and Console.Error: on Unix, a write through those
+    // can wait on the console's own lock while a setter of the console's encoding holds that lock and waits on the
+    // writer, and from then on every log line waits for good.
+    public ConsoleLogSink() : this(StandardWriter(Console.OpenStandardOutput()), StandardWriter(Console.OpenStandardError()))
     {
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+    }
+
+    private ConsoleLogSink(TextWriter output, TextWriter error) : this(() => output, () => error)
+    {
     }
 
     internal ConsoleLogSink(Func<TextWriter> output, Func<TextWriter> error)
@@ -76,6 +83,8 @@ public sealed class ConsoleLogSink : ILogSink, IDisposable
             timer.Dispose();
         }
     }
+
+    private static TextWriter StandardWriter(Stream stream) => new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
 
     private void WritePending()
     {

@@ -71,4 +71,26 @@ public sealed class ConsoleLogSinkTests
 
         Assert.True(output.ToString().Length >= 16 * 1000);
     }
+
+    [Fact]
+    public void ItGoesOnWritingWhileAnotherPartOfTheProcessSetsTheConsolesEncoding()
+    {
+        // A browser driver sets the console's encoding as it starts; the console takes its own locks in an order
+        // that can meet a writer holding the other, and every later log line then waits for good.
+        using var console = new ConsoleLogSink();
+        var writers = Enumerable.Range(0, 4).Select(w => new Thread(() =>
+        {
+            for (var i = 0; i < 2000; i++) console.Write(i % 2 == 0 ? LogLevel.Warning : LogLevel.Info, "line " + w + "." + i);
+        })
+        { IsBackground = true }).ToList();
+        var encoding = new Thread(() =>
+        {
+            for (var i = 0; i < 2000; i++) Console.OutputEncoding = System.Text.Encoding.UTF8;
+        })
+        { IsBackground = true };
+        writers.ForEach(t => t.Start());
+        encoding.Start();
+
+        Assert.True(writers.Append(encoding).All(t => t.Join(TimeSpan.FromSeconds(60))), "the log and the console's encoding waited on each other");
+    }
 }
