@@ -90,6 +90,42 @@ public sealed class PageHands(IPage page, FrameThread frames, float screenHeight
     /// <summary>A finger's tap on the middle of the object.</summary>
     public async Task TapAsync(Func<GameObject?> find) => await TapAtAsync(await ScreenPointOf(find));
 
+    /// <summary>
+    /// The middle of the object once it has stood still for a few frames with nothing over it there: a person taps
+    /// what has slid into place, and waits out a pause before a slide as well. The test fails when it does not come to rest in time.
+    /// </summary>
+    public async Task<Vector2> RestingPointAsync(Func<GameObject?> target, string what)
+    {
+        const int framesStill = 5;
+        var at = new Vector2(float.NaN);
+        var still = 0;
+        var rested = await FrameWait.UntilAsync(frames, runtime =>
+        {
+            if (target() is not { } wanted || !EngineObject.IsLive(wanted) || !wanted.ActiveInHierarchy)
+            {
+                still = 0;
+                return false;
+            }
+            var now = Engine.Testing.InputDriver.ScreenPointOf(wanted);
+            still = now == at && Uncovered(runtime, now, wanted) ? still + 1 : 0;
+            at = now;
+            ScreenHeight = runtime.Screen.Height;
+            return still >= framesStill;
+        }, 20);
+        Xunit.Assert.True(rested, what + " did not come to rest with nothing over it");
+        return at;
+    }
+
+    /// <summary>A finger's tap on the object once it has come to rest (<see cref="RestingPointAsync"/>).</summary>
+    public async Task TapOnceRestingAsync(Func<GameObject?> target, string what) => await TapAtAsync(await RestingPointAsync(target, what));
+
+    private static bool Uncovered(EngineRuntime runtime, Vector2 point, GameObject wanted)
+    {
+        for (var hit = runtime.EventSystem.ObjectAt(point); hit is not null; hit = hit.Parent)
+            if (hit == wanted) return true;
+        return false;
+    }
+
     /// <summary>A finger held down at the point until the app shows the hold took, then lifted; false when it did not in time.</summary>
     public async Task<bool> LongPressAtAsync(Vector2 screen, Func<EngineRuntime, bool> held, double seconds = 15)
     {

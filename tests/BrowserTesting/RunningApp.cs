@@ -122,40 +122,11 @@ public sealed class RunningApp : IAsyncDisposable
         return last;
     }
 
-    /// <summary>
-    /// The middle of the object once it has stood still for a few frames with nothing over it there: a person taps
-    /// what has slid into place, and waits out a pause before a slide as well. The test fails when it does not come to rest in time.
-    /// </summary>
-    public async Task<System.Numerics.Vector2> RestingPointAsync(Func<GameObject?> target, string what)
-    {
-        const int framesStill = 5;
-        var at = new System.Numerics.Vector2(float.NaN);
-        var still = 0;
-        var rested = await WaitForAsync(runtime =>
-        {
-            if (target() is not { } wanted || !EngineObject.IsLive(wanted) || !wanted.ActiveInHierarchy)
-            {
-                still = 0;
-                return false;
-            }
-            var now = Engine.Testing.InputDriver.ScreenPointOf(wanted);
-            still = now == at && Uncovered(runtime, now, wanted) ? still + 1 : 0;
-            at = now;
-            return still >= framesStill;
-        }, 20);
-        Assert.True(rested, what + " did not come to rest with nothing over it");
-        return at;
-    }
+    /// <summary>The middle of the object once it has come to rest with nothing over it (<see cref="PageHands.RestingPointAsync"/>).</summary>
+    public Task<System.Numerics.Vector2> RestingPointAsync(Func<GameObject?> target, string what) => Hands.RestingPointAsync(target, what);
 
-    /// <summary>A finger's tap on the object once it has come to rest (<see cref="RestingPointAsync"/>).</summary>
-    public async Task TapOnceRestingAsync(Func<GameObject?> target, string what) => await Hands.TapAtAsync(await RestingPointAsync(target, what));
-
-    private static bool Uncovered(EngineRuntime runtime, System.Numerics.Vector2 point, GameObject wanted)
-    {
-        for (var hit = runtime.EventSystem.ObjectAt(point); hit is not null; hit = hit.Parent)
-            if (hit == wanted) return true;
-        return false;
-    }
+    /// <summary>A finger's tap on the object once it has come to rest.</summary>
+    public Task TapOnceRestingAsync(Func<GameObject?> target, string what) => Hands.TapOnceRestingAsync(target, what);
 
     /// <summary>Waits until the page has drawn the newest frame the app has offered, with every picture it names.</summary>
     public async Task PageShowsTheLatestFrameAsync()

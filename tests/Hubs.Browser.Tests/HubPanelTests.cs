@@ -217,7 +217,6 @@ public sealed class HubPanelTests : IAsyncLifetime
 
     private async Task OpenTheProjectAsync(IPage page, Guid projectId)
     {
-        const float buttonX = 640, buttonY = 624;
         var accept = Vector2.Zero;
         Assert.True(await WaitForAsync(() =>
         {
@@ -227,7 +226,8 @@ public sealed class HubPanelTests : IAsyncLifetime
         }, 10), "the privacy policy did not show");
         await Hands(page).ClickAtAsync(accept);
         Assert.True(await WaitForAsync(() => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true }, 10), "the licence agreement did not show");
-        await page.Mouse.ClickAsync(buttonX, buttonY);
+        // The agreement's button is laid out over its first frames: it is tapped once it has come to rest.
+        await Hands(page).TapOnceRestingAsync(() => StartupManager.Instance?.PrimaryButtonRectTransform?.GameObject, "the agreement's button");
         var close = Vector2.Zero;
         Assert.True(await WaitForAsync(() =>
         {
