@@ -121,7 +121,7 @@ public sealed class LanguagesRoadTests : TabletTest
         Assert.True(await app.WaitForAsync(_ => AppSeams.Canvas.Comments().Count == 1), "the comment did not land on the canvas");
         var comment = await app.OnFrame(_ => (CommentBlockView)AppSeams.Canvas.Comments()[0]);
         Assert.True(await RoadSteps.TapUntilAsync(app, () => comment.GameObject, _ => comment.IsEditingActive), "the comment did not take the typing");
-        await app.Page.Keyboard.InsertTextAsync(text);
+        await app.Hands.InsertTextAsync(text);
         Assert.True(await app.WaitForAsync(_ => comment.InputField?.Text == text), "the comment did not get the text");
         return comment;
     }

@@ -126,6 +126,16 @@ public sealed class PageHands(IPage page, FrameThread frames, float screenHeight
         return false;
     }
 
+    /// <summary>Waits until the page's type box has the focus, as a person waits for the field's caret before typing.</summary>
+    public Task TypeBoxFocusedAsync() => page.WaitForFunctionAsync("() => document.activeElement && document.activeElement.id === 'type'");
+
+    /// <summary>Text typed into the field being edited, once the page's type box has the focus.</summary>
+    public async Task InsertTextAsync(string text)
+    {
+        await TypeBoxFocusedAsync();
+        await page.Keyboard.InsertTextAsync(text);
+    }
+
     /// <summary>A finger held down at the point until the app shows the hold took, then lifted; false when it did not in time.</summary>
     public async Task<bool> LongPressAtAsync(Vector2 screen, Func<EngineRuntime, bool> held, double seconds = 15)
     {

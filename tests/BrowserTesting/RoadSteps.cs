@@ -74,7 +74,7 @@ public static class RoadSteps
         Assert.True(await TapUntilAsync(app, () => Tile().Title!.GameObject, _ => Tile().Title!.TitleInput!.IsFocused), "the name did not take the typing");
         var old = await app.OnFrame(_ => Tile().Name);
         for (var i = 0; i < old.Length; i++) await app.Page.Keyboard.PressAsync("Backspace");
-        await app.Page.Keyboard.InsertTextAsync(name);
+        await app.Hands.InsertTextAsync(name);
         Assert.True(await app.WaitForAsync(_ => Tile().Title!.TitleInput!.Text == name), "the typed name did not arrive");
         Assert.True(await TapUntilAsync(app, () => Tile().EditPanel!.AcceptRenameButton!.GameObject, _ => PersisterUtilities.LoadProjectFile(id)?.Name == name && Tile().Name == name),
             "the new name was not stored");

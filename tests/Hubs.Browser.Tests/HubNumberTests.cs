@@ -44,6 +44,7 @@ public sealed class HubNumberTests : TabletTest
         var field = await app.OnFrame(_ => List()!.DetectedDevices["SIM-2"].DeviceNameInput!.GameObject);
         Assert.True(await app.OnFrame(_ => field.ActiveInHierarchy && EventSystemSelected() == field), "the name field the prompt sent the pupil to is not the one typing goes to");
         await Shoot(app, $"hub-rename-field-{width}x{height}.png");
+        await app.Hands.TypeBoxFocusedAsync();
         await app.Page.Keyboard.PressAsync("Control+A");
         await app.Page.Keyboard.TypeAsync("Crane");
         await app.Page.Keyboard.PressAsync("Enter");

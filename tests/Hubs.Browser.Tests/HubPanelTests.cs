@@ -257,8 +257,9 @@ public sealed class HubPanelTests : IAsyncLifetime
         Assert.True(await WaitForAsync(() => ConnectionCenterButton.Instance is { GameObject.ActiveInHierarchy: true }), "no connection center button on the programming screen");
     }
 
-    private static async Task TypeNameAsync(IPage page, string name)
+    private async Task TypeNameAsync(IPage page, string name)
     {
+        await Hands(page).TypeBoxFocusedAsync();
         await page.Keyboard.PressAsync("Control+A");
         await page.Keyboard.TypeAsync(name);
         await page.Keyboard.PressAsync("Enter");

@@ -56,7 +56,7 @@ public sealed class LobbyRoadTests : TabletTest
         await app.TapAsync(() => Tile("Car").Title!.GameObject);
         Assert.True(await app.WaitForAsync(_ => Tile("Car").Title!.TitleInput!.IsFocused), "the name did not take the typing");
         for (var i = 0; i < 3; i++) await app.Page.Keyboard.PressAsync("Backspace");
-        await app.Page.Keyboard.InsertTextAsync(ChineseName);
+        await app.Hands.InsertTextAsync(ChineseName);
         Assert.True(await app.WaitForAsync(_ => Tile("Car").Title!.TitleInput!.Text == ChineseName), "the Chinese name did not arrive");
         await app.TapAsync(() => Tile("Car").EditPanel!.AcceptRenameButton!.GameObject);
         Assert.True(await app.WaitForAsync(_ => PersisterUtilities.LoadProjectFile(ids[1])?.Name == ChineseName), "the Chinese name was not stored");
