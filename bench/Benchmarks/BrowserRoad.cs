@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using BrowserTesting;
 using Engine;
 using Managers;
@@ -46,10 +47,13 @@ internal static class BrowserRoad
         var openStill = new List<double>();
         var homeStill = new List<double>();
         var homeFrames = new List<long>();
+        var firstOpenJit = (Time: TimeSpan.Zero, Methods: 0L);
         for (var cycle = 0; cycle < cycles; cycle++)
         {
             await SettleAsync(app);
+            var (jitTimeBefore, jitMethodsBefore) = (JitInfo.GetCompilationTime(), JitInfo.GetCompiledMethodCount());
             var open = await OpenAsync(app);
+            if (cycle == 0) firstOpenJit = (JitInfo.GetCompilationTime() - jitTimeBefore, JitInfo.GetCompiledMethodCount() - jitMethodsBefore);
             opens.Add(open.Milliseconds);
             openStill.Add(open.StillMilliseconds);
             openFrames.Add(open.Frames);
@@ -62,7 +66,7 @@ internal static class BrowserRoad
         }
 
         var (frameThread, process) = await IdleCpuAsync(app);
-        Console.WriteLine(Line($"open (lift of the tap on the tile to the canvas drawn, {opens.Count}×): {Spread(opens)} ms, {Spread(openFrames)} host frames, the first open {opens[0]:0} ms; goal median {OpenMedianGoal} ms, longest {OpenLongestGoal} ms"));
+        Console.WriteLine(Line($"open (lift of the tap on the tile to the canvas drawn, {opens.Count}×): {Spread(opens)} ms, {Spread(openFrames)} host frames, the first open {opens[0]:0} ms (the JIT compiled {firstOpenJit.Methods} methods meanwhile, for {firstOpenJit.Time.TotalMilliseconds:0} ms on all threads); goal median {OpenMedianGoal} ms, longest {OpenLongestGoal} ms"));
         Console.WriteLine(Line($"open, to the canvas at rest (the blocks' slides over, the screen still for {RoadEnd.StillFrames} frames): {Spread(openStill)} ms"));
         Console.WriteLine(Line($"home (lift of the tap on Home to the lobby drawn, {homes.Count}×): {Spread(homes)} ms, {Spread(homeFrames)} host frames; goal median {HomeMedianGoal:0} ms (1.2 × {HomeWaitFrames} frames)"));
         Console.WriteLine(Line($"home, to the lobby at rest: {Spread(homeStill)} ms"));
