@@ -94,9 +94,6 @@ public sealed class RunningApp : IAsyncDisposable
         }
     }
 
-    /// <summary>A tap on the start-up screen's primary button, where it is on this window's screen.</summary>
-    public Task ClickPrimaryButtonAsync() => TapAsync(() => StartupManager.Instance?.PrimaryButtonRectTransform?.GameObject);
-
     /// <summary>Where an object's centre is in the page, in pixels from the page's upper-left corner.</summary>
     public async Task<(float X, float Y)> PagePointOf(Func<GameObject?> find)
     {
@@ -143,16 +140,13 @@ public sealed class RunningApp : IAsyncDisposable
         return true;
     }
 
-    /// <summary>Takes the licence agreement with its button once it shows; a tap that meets it before its button is laid out is given again, as a pupil would.</summary>
+    /// <summary>Takes the licence agreement with its button, once it shows.</summary>
     public async Task<bool> AcceptAgreementAsync()
     {
         if (!await WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true })) return false;
-        for (var tap = 0; tap < 3; tap++)
-        {
-            await ClickPrimaryButtonAsync();
-            if (await WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is not ScreenEULA, 2)) return true;
-        }
-        return false;
+        // The button is laid out over the agreement's first frames: it is tapped once, where it comes to rest.
+        await TapOnceRestingAsync(() => StartupManager.Instance?.PrimaryButtonRectTransform?.GameObject, "the agreement's button");
+        return await WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is not ScreenEULA);
     }
 
     /// <summary>Closes the introduction with its close button, once it shows.</summary>
@@ -160,13 +154,7 @@ public sealed class RunningApp : IAsyncDisposable
     {
         // Once its first page is in, as a pupil would see it.
         if (!await WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is { SelectedPageIndex: 0, PageTitleText.Color.A: >= 1 })) return false;
-        // A tap the page delivers while a frame is being sent can come late; a pupil then taps again.
-        for (var tap = 0; tap < 3; tap++)
-        {
-            if (await OnFrame(r => r.FindObjectOfType<OnboardingManager>() is not { Destroying: false })) break;
-            await TapAsync(() => EngineRuntime.Current.FindObjectOfType<OnboardingManager>()?.CloseButton);
-            if (await WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is not { Destroying: false }, 2)) break;
-        }
+        await TapOnceRestingAsync(() => EngineRuntime.Current.FindObjectOfType<OnboardingManager>()?.CloseButton, "the introduction's close button");
         return await WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is null);
     }
 
@@ -188,19 +176,12 @@ public sealed class RunningApp : IAsyncDisposable
     public async Task<string?> OpenStoredProjectAsync(Guid id)
     {
         if (!await WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == id))) return "the lobby did not list the project";
-        // The lobby may list its projects once more as the start-up ends, so a tap can meet a tile that was just replaced; a pupil then taps again.
-        var opened = false;
-        for (var tap = 0; tap < 3 && !opened; tap++)
-        {
-            var tile = await OnFrame(_ =>
-            {
-                var corners = LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == id).RectTransform.GetWorldCorners();
-                return new System.Numerics.Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
-            });
-            await Hands.ClickAtAsync(tile);
-            opened = await WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming, 1);
-        }
-        return opened && await WaitForAsync(_ => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off) ? null : "the project did not open";
+        // The lobby may list its projects once more as the start-up ends: the tile is tapped once, where it comes to rest.
+        await TapOnceRestingAsync(() => LobbyManager.Instance?.LobbyProjects.SingleOrDefault(p => p.ProjectID == id)?.GameObject, "the project's tile");
+        return await WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming) &&
+            await WaitForAsync(_ => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off)
+            ? null
+            : "the project did not open";
     }
 
     public Task<T> OnFrame<T>(Func<EngineRuntime, T> function) => Frames.Invoke(function);

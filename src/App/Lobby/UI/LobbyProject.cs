@@ -17,9 +17,10 @@ namespace UI.Lobby;
 public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public const string LobbyAgeReplacementKey = "_LOBBY_PROJECT_AGE_";
-    public const double clickInterval = 0.2;
 
-    private static double lastTimeClick = double.NegativeInfinity;
+    // A tile opens at most once in 0.2 s of real time, whichever tile took the tap before, on the clock of the app
+    // that runs now: an app started since in this process counts its first tap.
+    private static ClickCooldown opens = new();
 
     private bool pointerWasDown;
     private bool isDragging;
@@ -45,7 +46,7 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>The stored name; empty when the project file has gone or cannot be read.</summary>
     public new string Name => Stored()?.Name ?? string.Empty;
 
-    internal static void ResetForTests() => lastTimeClick = double.NegativeInfinity;
+    internal static void ResetForTests() => opens = new ClickCooldown();
 
     protected override void Start()
     {
@@ -203,16 +204,7 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (pointerWasDown && !isDragging)
-        {
-            var now = Time.RealtimeSinceStartup;
-            // A clock behind the last open belongs to a runtime started since, as tests start one after another.
-            if (now - lastTimeClick > clickInterval || now < lastTimeClick)
-            {
-                lastTimeClick = now;
-                LoadProject();
-            }
-        }
+        if (pointerWasDown && !isDragging && opens.CanClick()) LoadProject();
         pointerWasDown = false;
     }
 
