@@ -102,15 +102,8 @@ public sealed partial class BuildAndRunRoadTests : TabletTest
 
     private static async Task OpenANewProjectAsync(RunningApp app)
     {
-        // The lobby takes no tap within a fifth of a second of the last button's; a pupil then taps again.
-        var opened = false;
-        for (var tap = 0; tap < 3 && !opened; tap++)
-        {
-            await app.TapAsync(() => LobbyManager.Instance!.NewProject!.GameObject);
-            opened = await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode is ApplicationMode.LobbyToProgramming or ApplicationMode.Programming, 2);
-        }
-
-        Assert.True(opened && await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off, 20),
+        await app.TapOnceRestingAsync(() => LobbyManager.Instance?.NewProject?.GameObject, "the new project button");
+        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off, 20),
             "the new project did not open");
         Assert.True(await app.WaitForAsync(_ => PalettePanel.Instance!.PaletteViews.All(v => v.Shown)), "the palette did not fill");
     }

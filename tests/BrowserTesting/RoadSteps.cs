@@ -56,14 +56,11 @@ public static class RoadSteps
         Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { IsShowingInfoPanel: false }), "the settings panel did not slide out");
     }
 
-    /// <summary>Taps a project's tile until it opens: the lobby takes no tap within a fifth of a second of the last one, and a pupil then taps again.</summary>
+    /// <summary>Taps a project's tile once, where it rests; the caller looks at what opened.</summary>
     public static async Task OpenTileAsync(RunningApp app, Guid id)
     {
-        for (var tap = 0; tap < 5; tap++)
-        {
-            await app.TapAsync(() => LobbyManager.Instance!.LobbyProjects.Single(t => t.ProjectID == id).CanvasPreview!.GameObject);
-            if (await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode != ApplicationMode.Lobby, 1)) return;
-        }
+        await app.TapOnceRestingAsync(() => LobbyManager.Instance?.LobbyProjects.SingleOrDefault(t => t.ProjectID == id)?.GameObject, "the project's tile");
+        await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode != ApplicationMode.Lobby);
     }
 
     /// <summary>Types a new name into the tile's title through the page's keyboard and accepts it.</summary>

@@ -238,22 +238,9 @@ public sealed class HubPanelTests : IAsyncLifetime
         await Hands(page).ClickAtAsync(close);
         Assert.True(await WaitForAsync(() => StartupManager.Instance is null, 10), "the introduction did not close");
         Assert.True(await WaitForAsync(() => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == projectId), 10), "the lobby did not list the project");
-        // The tile is tapped once the lobby has settled: no loading overlay, and the tile where it was a frame before.
-        var tile = Vector2.Zero;
-        Assert.True(await WaitForAsync(() =>
-        {
-            var before = tile;
-            tile = InputDriver.ScreenPointOf(LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == projectId).GameObject);
-            return LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off && tile == before;
-        }), "the lobby did not settle");
-        // The lobby takes no tap within a fifth of a second of the last button's; a pupil then taps again.
-        var opened = false;
-        for (var tap = 0; tap < 3 && !opened; tap++)
-        {
-            await TapAtAsync(page, tile);
-            opened = await WaitForAsync(() => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming, 1);
-        }
-        Assert.True(opened && await WaitForAsync(() => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off, 10), "the project did not open");
+        await Hands(page).TapOnceRestingAsync(() => LobbyManager.Instance?.LobbyProjects.SingleOrDefault(p => p.ProjectID == projectId)?.GameObject, "the project's tile");
+        Assert.True(await WaitForAsync(() => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming, 10) &&
+            await WaitForAsync(() => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off, 10), "the project did not open");
         Assert.True(await WaitForAsync(() => ConnectionCenterButton.Instance is { GameObject.ActiveInHierarchy: true }), "no connection center button on the programming screen");
     }
 

@@ -48,31 +48,28 @@ public sealed class CaptureVideoTests : TabletTest
         Assert.True(await app.WaitForAsync(_ => Utils.AndroidPlatformHelper.HasStoragePermission()), "the storage was not granted");
         await app.Page.EvaluateAsync(WatchCameras);
 
-        Assert.True(await TapUntilAsync(app, () => EngineRuntime.Current.Find("Capture Tool Button"),
-            () => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Camera, previewStarted: true }, 15), "the capture tab did not open on the camera");
+        await app.TapOnceRestingAsync(() => EngineRuntime.Current.Find("Capture Tool Button"), "the capture tab");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Camera, previewStarted: true }, 15), "the capture tab did not open on the camera");
         await Shoot(app, "capture-camera.png");
         Assert.Equal("environment", await app.Page.EvaluateAsync<string>("() => window.cameraSides.at(-1)"));
 
-        var flipped = false;
-        for (var tap = 0; tap < 3 && !flipped; tap++)
-        {
-            await app.TapAsync(() => CaptureToolPane.Instance!.ButtonCameraFlip!.GameObject);
-            flipped = await app.Page.EvaluateAsync<bool>(
-                "() => new Promise((resolve) => { const until = Date.now() + 5000; (function look() { if (window.cameraSides.at(-1) === 'user') resolve(true); else if (Date.now() > until) resolve(false); else setTimeout(look, 50); })(); })");
-        }
-        Assert.True(flipped, "the flip button did not turn to the front camera");
+        await PressOnceReadyAsync(app, () => CaptureToolPane.Instance?.ButtonCameraFlip, "the flip button");
+        Assert.True(await app.Page.EvaluateAsync<bool>(
+            "() => new Promise((resolve) => { const until = Date.now() + 10000; (function look() { if (window.cameraSides.at(-1) === 'user') resolve(true); else if (Date.now() > until) resolve(false); else setTimeout(look, 50); })(); })"),
+            "the flip button did not turn to the front camera");
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.previewStarted), "the front camera's preview did not start");
         await Shoot(app, "capture-front-camera.png");
 
-        Assert.True(await TapUntilAsync(app, () => ((CaptureTopBarGroup)TopBar.Instance!.TopBarGroupInstances[TopBarGroups.CaptureTool]).CaptureToolModeButtons[1].GameObject,
-            () => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Video }, 5), "the video mode did not open");
-        Assert.True(await TapUntilAsync(app, () => CaptureToolPane.Instance!.ButtonCapture!.GameObject,
-            () => CaptureToolPane.Instance!.recordingVideo && CaptureToolPane.Instance.VideoRecordingText!.GameObject.ActiveInHierarchy, 5), "the shutter did not start a recording");
+        // A mode switch waits its turn, so one tap is enough.
+        await app.TapOnceRestingAsync(() => ((CaptureTopBarGroup)TopBar.Instance!.TopBarGroupInstances[TopBarGroups.CaptureTool]).CaptureToolModeButtons[1].GameObject, "the video mode's button");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Video }), "the video mode did not open");
+        await PressOnceReadyAsync(app, () => CaptureToolPane.Instance?.ButtonCapture, "the shutter");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.recordingVideo && CaptureToolPane.Instance.VideoRecordingText!.GameObject.ActiveInHierarchy), "the shutter did not start a recording");
         Assert.Equal("user", await app.Page.EvaluateAsync<string>("() => window.cameraSides.at(-1)"));
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.VideoRecordingText!.Content != "00 : 00 : 00", 5), "the recording timer did not run");
         await Shoot(app, "capture-recording.png");
-        Assert.True(await TapUntilAsync(app, () => CaptureToolPane.Instance!.ButtonCapture!.GameObject,
-            () => CaptureToolPane.Instance!.currentMoviePath is { Length: > 0 } movie && File.Exists(movie), 5), "the second press did not end the recording");
+        await PressOnceReadyAsync(app, () => CaptureToolPane.Instance?.ButtonCapture, "the shutter");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.currentMoviePath is { Length: > 0 } movie && File.Exists(movie)), "the second press did not end the recording");
 
         var movie = await app.OnFrame(_ => CaptureToolPane.Instance!.currentMoviePath);
         Assert.StartsWith(Path.Combine(Paths.PersistentDataPath, id.ToString("D")), movie);
@@ -81,8 +78,8 @@ public sealed class CaptureVideoTests : TabletTest
         await Shoot(app, "capture-recorded.png");
 
         // The thumbnail opens the last capture in the preview: the media-preview page plays the recording.
-        Assert.True(await TapUntilAsync(app, () => CaptureToolPane.Instance!.LastPreviewRawTexture!.GameObject,
-            () => TopBar.Instance!.WebViewManager!.IsShowing && DialogManager.Instance!.CurrentDialog is { IsAlive: true }, 5), "the thumbnail did not open the preview");
+        await PressOnceReadyAsync(app, () => CaptureToolPane.Instance?.LastPreviewButton, "the thumbnail");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing && DialogManager.Instance!.CurrentDialog is { IsAlive: true }), "the thumbnail did not open the preview");
         await Shoot(app, "capture-preview-opened.png");
         var preview = app.Page.FrameLocator("iframe").Locator("#preview video");
         await preview.WaitForAsync(new() { Timeout = 15000 });
@@ -92,14 +89,13 @@ public sealed class CaptureVideoTests : TabletTest
         await Shoot(app, "capture-preview.png");
     }
 
-    /// <summary>Taps until the state follows: a press within the pane's cooldown or a moving layout is ignored, and the pupil presses again.</summary>
-    private static async Task<bool> TapUntilAsync(RunningApp app, Func<GameObject?> target, Func<bool> done, double seconds)
+    /// <summary>
+    /// A press on the shutter, the flip button or the thumbnail once the pane takes one, as the shutter's look and the
+    /// button's own show a pupil (the three share one wait), tapped once where it rests.
+    /// </summary>
+    private static async Task PressOnceReadyAsync(RunningApp app, Func<Engine.UI.Button?> button, string what)
     {
-        for (var tap = 0; tap < 5; tap++)
-        {
-            await app.TapAsync(target);
-            if (await app.WaitForAsync(_ => done(), tap == 0 ? seconds : 2)) return true;
-        }
-        return false;
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { ShutterTakesATap: true } && button() is { Interactable: true }), what + " never looked ready");
+        await app.TapOnceRestingAsync(() => button()?.GameObject, what);
     }
 }

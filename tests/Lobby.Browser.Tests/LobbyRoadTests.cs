@@ -119,14 +119,9 @@ public sealed class LobbyRoadTests : TabletTest
         Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true, LobbyProjects.Count: 1 }), "the lobby did not list the project");
         var laid = await app.OnFrame(_ => File.ReadAllBytes(PersisterUtilities.GetProjectCanvasLobbyPreviewPath(id)));
 
-        // The lobby takes no tap within a fifth of a second of the last one; a pupil then taps again.
-        var opened = false;
-        for (var tap = 0; tap < 3 && !opened; tap++)
-        {
-            await app.TapAsync(() => Tile("Robot").CanvasPreview!.GameObject);
-            opened = await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming, 1);
-        }
-        Assert.True(opened && await app.WaitForAsync(_ => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off), "the project did not open");
+        await app.TapOnceRestingAsync(() => Tile("Robot").GameObject, "the tile");
+        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming) &&
+            await app.WaitForAsync(_ => LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off), "the project did not open");
         await Shot(app, "canvas");
 
         await app.TapAsync(() => EngineRuntime.Current.FindObjectOfType<HomeTopbarGroup>()?.GotoLobbyImage?.GameObject);
