@@ -27,7 +27,7 @@ public sealed class LanguagesRoadTests : TabletTest
 
         await ChooseLanguageAsync(app, "arabic");
         await Shoot(app, "languages-arabic-settings.png");
-        Assert.True(await RoadSteps.TapUntilAsync(app, () => RoadSteps.LobbyObject("About Entry"), _ => RoadSteps.LobbyObject("Show Introduction")?.ActiveInHierarchy == true), "the about page did not show");
+        Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => RoadSteps.LobbyObject("About Entry"), _ => RoadSteps.LobbyObject("Show Introduction")?.ActiveInHierarchy == true), "the about page did not show");
         Assert.Equal(TextAnchor.MiddleRight, await app.OnFrame(_ => Label("Show Introduction").Alignment));
         await Shoot(app, "languages-arabic-about.png");
         await RoadSteps.CloseSettingsAsync(app);
@@ -37,7 +37,7 @@ public sealed class LanguagesRoadTests : TabletTest
         Assert.True(await app.OnFrame(_ => LineEndsAtTheRight(Label("Settings Tooltip"))), "the settings hint does not end at its right edge");
         await Shoot(app, "languages-arabic-lobby.png");
 
-        Assert.True(await RoadSteps.TapUntilAsync(app, () => LobbyManager.Instance!.NewProject!.GameObject, _ => AppManager.Instance!.ApplicationMode != ApplicationMode.Lobby),
+        Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => LobbyManager.Instance!.NewProject!.GameObject, _ => AppManager.Instance!.ApplicationMode != ApplicationMode.Lobby),
             "the new-project tile did not take the tap");
         Assert.True(await RoadSteps.CanvasShowsAsync(app), "the new project did not open");
         var comment = await WriteCommentAsync(app, ArabicComment);
@@ -54,13 +54,13 @@ public sealed class LanguagesRoadTests : TabletTest
         Assert.True(await app.OnFrame(_ => LineEndsAtTheRight(Tile().Title!.Title!)), "the Arabic name does not end at its box's right edge");
         await Shoot(app, "languages-arabic-renamed.png");
 
-        Assert.True(await RoadSteps.TapUntilAsync(app, () => Tile().EditButton!.GameObject, _ => Tile().EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
-        Assert.True(await RoadSteps.TapUntilAsync(app, () => Tile().EditPanel!.ButtonDelete!.GameObject, r => r.FindObjectOfType<GenericDialog>() is { AcceptButton.GameObject.ActiveInHierarchy: true }),
+        Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => Tile().EditButton!.GameObject, _ => Tile().EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
+        Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => Tile().EditPanel!.ButtonDelete!.GameObject, r => r.FindObjectOfType<GenericDialog>() is { AcceptButton.GameObject.ActiveInHierarchy: true }),
             "the delete dialog did not show");
         await AssertReadsAsync(app, "LobbyDeleteSingleProjectsDialog", Dialog().DescriptionText!, rightToLeft: true);
         await AssertReadsAsync(app, "ButtonYes", Dialog().AcceptButtonText!, rightToLeft: true);
         await Shoot(app, "languages-arabic-dialog.png");
-        Assert.True(await RoadSteps.TapUntilAsync(app, () => Dialog().CancelButton?.GameObject, r => r.FindObjectOfType<GenericDialog>() is null), "the delete dialog did not close");
+        Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => Dialog().CancelButton?.GameObject, r => r.FindObjectOfType<GenericDialog>() is null), "the delete dialog did not close");
 
         await ChooseLanguageAsync(app, "chinese");
         await RoadSteps.CloseSettingsAsync(app);
@@ -120,7 +120,7 @@ public sealed class LanguagesRoadTests : TabletTest
         await app.Page.Mouse.UpAsync();
         Assert.True(await app.WaitForAsync(_ => AppSeams.Canvas.Comments().Count == 1), "the comment did not land on the canvas");
         var comment = await app.OnFrame(_ => (CommentBlockView)AppSeams.Canvas.Comments()[0]);
-        Assert.True(await RoadSteps.TapUntilAsync(app, () => comment.GameObject, _ => comment.IsEditingActive), "the comment did not take the typing");
+        Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => comment.GameObject, _ => comment.IsEditingActive), "the comment did not take the typing");
         await app.Hands.InsertTextAsync(text);
         Assert.True(await app.WaitForAsync(_ => comment.InputField?.Text == text), "the comment did not get the text");
         return comment;
@@ -131,7 +131,7 @@ public sealed class LanguagesRoadTests : TabletTest
     {
         if (!await app.OnFrame(_ => LobbyManager.Instance!.IsInfoPanelShown)) await RoadSteps.OpenSettingsAsync(app);
         var name = await app.OnFrame(_ => LanguageManager.Instance!.Languages.Single(l => l.LanguageCode == code).LanguageName);
-        Assert.True(await RoadSteps.TapUntilAsync(app, () => RoadSteps.LobbyObject("Language Entry"), _ => RoadSteps.LobbyObject(name)?.ActiveInHierarchy == true), "the language page did not show " + code);
-        Assert.True(await RoadSteps.TapUntilAsync(app, () => RoadSteps.LobbyObject(name), _ => LanguageManager.Instance!.SelectedLanguage.LanguageCode == code), "the app did not change to " + code);
+        Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => RoadSteps.LobbyObject("Language Entry"), _ => RoadSteps.LobbyObject(name)?.ActiveInHierarchy == true), "the language page did not show " + code);
+        Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => RoadSteps.LobbyObject(name), _ => LanguageManager.Instance!.SelectedLanguage.LanguageCode == code), "the app did not change to " + code);
     }
 }

@@ -33,7 +33,7 @@ public sealed class KeepWorkRoadTests(ITestOutputHelper log) : TabletTest
             Assert.Null(await app.PassFirstStartAsync());
             Assert.True(await RoadSteps.LobbyShowsAsync(app), "the lobby did not open");
 
-            Assert.True(await RoadSteps.TapUntilAsync(app, () => LobbyManager.Instance!.NewProject!.GameObject, _ => AppManager.Instance!.ApplicationMode != ApplicationMode.Lobby), "the new-project tile did not take the tap");
+            Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => LobbyManager.Instance!.NewProject!.GameObject, _ => AppManager.Instance!.ApplicationMode != ApplicationMode.Lobby), "the new-project tile did not take the tap");
             Assert.True(await RoadSteps.CanvasShowsAsync(app), "the new project did not open");
             id = await app.OnFrame(_ => AppManager.Instance!.CurrentProjectID);
             await Shoot(app, "keep-work-new-project.png");
@@ -70,15 +70,15 @@ public sealed class KeepWorkRoadTests(ITestOutputHelper log) : TabletTest
 
             await RoadSteps.RenameAsync(app, id, ChineseName);
             await Shoot(app, "keep-work-renamed.png");
-            Assert.True(await RoadSteps.TapUntilAsync(app, () => RoadSteps.Tile(ChineseName).EditButton!.GameObject, _ => RoadSteps.Tile(ChineseName).EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
-            Assert.True(await RoadSteps.TapUntilAsync(app, () => RoadSteps.Tile(ChineseName).EditPanel!.ButtonDuplicate!.GameObject, _ => LobbyManager.Instance!.LobbyProjects.Count == 2), "no copy was listed");
+            Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => RoadSteps.Tile(ChineseName).EditButton!.GameObject, _ => RoadSteps.Tile(ChineseName).EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
+            Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => RoadSteps.Tile(ChineseName).EditPanel!.ButtonDuplicate!.GameObject, _ => LobbyManager.Instance!.LobbyProjects.Count == 2), "no copy was listed");
             var copy = await app.OnFrame(_ => RoadSteps.Tile(ChineseName + "-1").ProjectID);
             Assert.Equal(kept, await app.OnFrame(_ => PersisterUtilities.LoadProjectFile(copy)!.CanvasJson));
             await Shoot(app, "keep-work-duplicated.png");
-            Assert.True(await RoadSteps.TapUntilAsync(app, () => RoadSteps.Tile(ChineseName + "-1").EditButton!.GameObject, _ => RoadSteps.Tile(ChineseName + "-1").EditPanel!.GameObject.ActiveSelf), "the copy's edit panel did not open");
-            Assert.True(await RoadSteps.TapUntilAsync(app, () => RoadSteps.Tile(ChineseName + "-1").EditPanel!.ButtonDelete!.GameObject,
+            Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => RoadSteps.Tile(ChineseName + "-1").EditButton!.GameObject, _ => RoadSteps.Tile(ChineseName + "-1").EditPanel!.GameObject.ActiveSelf), "the copy's edit panel did not open");
+            Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => RoadSteps.Tile(ChineseName + "-1").EditPanel!.ButtonDelete!.GameObject,
                 r => r.FindObjectOfType<GenericDialog>() is { AcceptButton.GameObject.ActiveInHierarchy: true }), "the delete dialog did not show");
-            Assert.True(await RoadSteps.TapUntilAsync(app, () => EngineRuntime.Current.FindObjectOfType<GenericDialog>()?.AcceptButton?.GameObject,
+            Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => EngineRuntime.Current.FindObjectOfType<GenericDialog>()?.AcceptButton?.GameObject,
                 _ => LobbyManager.Instance!.LobbyProjects.Count == 1), "the copy was not deleted");
             Assert.False(await app.OnFrame(_ => File.Exists(PersisterUtilities.GetProjectFilePath(copy))), "the copy's file is left");
             Assert.Equal(["New Project", "tile " + ChineseName], await app.OnFrame(_ => RoadSteps.GridCells()));

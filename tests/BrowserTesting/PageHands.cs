@@ -11,6 +11,12 @@ namespace BrowserTesting;
 /// </summary>
 public sealed class PageHands(IPage page, FrameThread frames, float screenHeight = 800)
 {
+    // The app takes one press of its buttons in a fifth of a second; a person's next tap comes later than that.
+    private const double NextTapAfter = 0.25;
+
+    // When the last tap lifted, on the app's clock.
+    private double liftedAt = double.NegativeInfinity;
+
     public IPage Page => page;
 
     /// <summary>The app's screen height as last read on the frame thread (the window may have been resized since the start).</summary>
@@ -85,14 +91,16 @@ public sealed class PageHands(IPage page, FrameThread frames, float screenHeight
         await NextFrameAsync();
         await NextFrameAsync();
         await UpAsync();
+        liftedAt = await frames.Invoke(runtime => runtime.Clock.RealtimeSinceStartup);
     }
 
     /// <summary>A finger's tap on the middle of the object.</summary>
     public async Task TapAsync(Func<GameObject?> find) => await TapAtAsync(await ScreenPointOf(find));
 
     /// <summary>
-    /// The middle of the object once it has stood still for a few frames with nothing over it there: a person taps
-    /// what has slid into place, and waits out a pause before a slide as well. The test fails when it does not come to rest in time.
+    /// The middle of the object once it has stood still for a few frames with nothing over it there, and not sooner
+    /// than a person's next tap after the last: a person taps what has slid into place, and waits out a pause before
+    /// a slide as well. The test fails when it does not come to rest in time.
     /// </summary>
     public async Task<Vector2> RestingPointAsync(Func<GameObject?> target, string what)
     {
@@ -110,7 +118,7 @@ public sealed class PageHands(IPage page, FrameThread frames, float screenHeight
             still = now == at && Uncovered(runtime, now, wanted) ? still + 1 : 0;
             at = now;
             ScreenHeight = runtime.Screen.Height;
-            return still >= framesStill;
+            return still >= framesStill && runtime.Clock.RealtimeSinceStartup - liftedAt >= NextTapAfter;
         }, 20);
         Xunit.Assert.True(rested, what + " did not come to rest with nothing over it");
         return at;

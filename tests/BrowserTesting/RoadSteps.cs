@@ -38,21 +38,21 @@ public static class RoadSteps
     public static async Task SwitchOffIntroductionAsync(RunningApp app, Func<Task>? whenOff = null)
     {
         await OpenSettingsAsync(app);
-        Assert.True(await TapUntilAsync(app, () => LobbyObject("About Entry"), _ => LobbyObject("Show Introduction")?.ActiveInHierarchy == true), "the about page did not show");
-        Assert.True(await TapUntilAsync(app, () => LobbyObject("Show Introduction"), _ => !OnboardingManager.OnboardingShowToggle), "the introduction was not switched off");
+        Assert.True(await TapOnceAndWaitAsync(app, () => LobbyObject("About Entry"), _ => LobbyObject("Show Introduction")?.ActiveInHierarchy == true), "the about page did not show");
+        Assert.True(await TapOnceAndWaitAsync(app, () => LobbyObject("Show Introduction"), _ => !OnboardingManager.OnboardingShowToggle), "the introduction was not switched off");
         if (whenOff is not null) await whenOff();
         await CloseSettingsAsync(app);
     }
 
     public static async Task OpenSettingsAsync(RunningApp app)
     {
-        Assert.True(await TapUntilAsync(app, () => LobbyManager.Instance!.InfoButton!.GameObject, _ => LobbyManager.Instance is { IsInfoPanelShown: true }), "the settings panel did not open");
+        Assert.True(await TapOnceAndWaitAsync(app, () => LobbyManager.Instance!.InfoButton!.GameObject, _ => LobbyManager.Instance is { IsInfoPanelShown: true }), "the settings panel did not open");
         Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { infoAnimationProgress: >= 1 }), "the settings panel did not slide in");
     }
 
     public static async Task CloseSettingsAsync(RunningApp app)
     {
-        Assert.True(await TapUntilAsync(app, () => LobbyManager.Instance!.InfoButton!.GameObject, _ => LobbyManager.Instance is { IsInfoPanelShown: false }), "the settings panel did not close");
+        Assert.True(await TapOnceAndWaitAsync(app, () => LobbyManager.Instance!.InfoButton!.GameObject, _ => LobbyManager.Instance is { IsInfoPanelShown: false }), "the settings panel did not close");
         Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { IsShowingInfoPanel: false }), "the settings panel did not slide out");
     }
 
@@ -67,20 +67,20 @@ public static class RoadSteps
     public static async Task RenameAsync(RunningApp app, Guid id, string name)
     {
         LobbyProject Tile() => LobbyManager.Instance!.LobbyProjects.Single(t => t.ProjectID == id);
-        Assert.True(await TapUntilAsync(app, () => Tile().EditButton!.GameObject, _ => Tile().EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
-        Assert.True(await TapUntilAsync(app, () => Tile().Title!.GameObject, _ => Tile().Title!.TitleInput!.IsFocused), "the name did not take the typing");
+        Assert.True(await TapOnceAndWaitAsync(app, () => Tile().EditButton!.GameObject, _ => Tile().EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
+        Assert.True(await TapOnceAndWaitAsync(app, () => Tile().Title!.GameObject, _ => Tile().Title!.TitleInput!.IsFocused), "the name did not take the typing");
         var old = await app.OnFrame(_ => Tile().Name);
         for (var i = 0; i < old.Length; i++) await app.Page.Keyboard.PressAsync("Backspace");
         await app.Hands.InsertTextAsync(name);
         Assert.True(await app.WaitForAsync(_ => Tile().Title!.TitleInput!.Text == name), "the typed name did not arrive");
-        Assert.True(await TapUntilAsync(app, () => Tile().EditPanel!.AcceptRenameButton!.GameObject, _ => PersisterUtilities.LoadProjectFile(id)?.Name == name && Tile().Name == name),
+        Assert.True(await TapOnceAndWaitAsync(app, () => Tile().EditPanel!.AcceptRenameButton!.GameObject, _ => PersisterUtilities.LoadProjectFile(id)?.Name == name && Tile().Name == name),
             "the new name was not stored");
     }
 
     /// <summary>The top bar's home button, then the lobby listing its projects again.</summary>
     public static async Task GoToLobbyAsync(RunningApp app)
     {
-        Assert.True(await TapUntilAsync(app, () => EngineRuntime.Current.FindObjectOfType<HomeTopbarGroup>()?.GotoLobbyImage?.GameObject,
+        Assert.True(await TapOnceAndWaitAsync(app, () => EngineRuntime.Current.FindObjectOfType<HomeTopbarGroup>()?.GotoLobbyImage?.GameObject,
             _ => AppManager.Instance!.ApplicationMode != ApplicationMode.Programming), "the home button did not leave the canvas");
         Assert.True(await LobbyShowsAsync(app) && await app.WaitForAsync(_ => LoadScreen.Instance is { Mode: LoadScreen.LoadScreenMode.Off }), "the lobby did not come back");
     }
@@ -151,18 +151,10 @@ public static class RoadSteps
         });
     }
 
-    /// <summary>
-    /// Taps the object until the condition holds: a tap within the app's fifth of a second of the last one is not
-    /// taken, and a pupil then taps again. Only for taps whose repeat does no harm once the first has been taken.
-    /// </summary>
-    public static async Task<bool> TapUntilAsync(RunningApp app, Func<GameObject?> find, Func<EngineRuntime, bool> condition)
+    /// <summary>Taps the object once, where it rests, and waits for the condition.</summary>
+    public static async Task<bool> TapOnceAndWaitAsync(RunningApp app, Func<GameObject?> find, Func<EngineRuntime, bool> condition)
     {
-        for (var tap = 0; tap < 3; tap++)
-        {
-            await app.TapAsync(find);
-            if (await app.WaitForAsync(condition, 3)) return true;
-        }
-        // The last tap may have been taken by a busy machine that shows it late.
-        return await app.WaitForAsync(condition, 10);
+        await app.TapOnceRestingAsync(find, "the tapped object");
+        return await app.WaitForAsync(condition);
     }
 }

@@ -47,8 +47,8 @@ public sealed class LobbyHeaderTests : TabletTest
         }));
         var undimmed = Pixel(await Shoot(app, $"lobby-tooltip-{width}x{height}.png"), tip);
         var tile = await app.OnFrame(_ => LobbyManager.Instance!.LobbyProjects[0]);
-        Assert.True(await RoadSteps.TapUntilAsync(app, () => tile.EditButton!.GameObject, _ => tile.EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
-        Assert.True(await RoadSteps.TapUntilAsync(app, () => tile.EditPanel!.ButtonDelete!.GameObject, _ => Managers.DialogManager.Instance!.CurrentDialog is { IsAlive: true }), "the delete dialog did not open");
+        Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => tile.EditButton!.GameObject, _ => tile.EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
+        Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => tile.EditPanel!.ButtonDelete!.GameObject, _ => Managers.DialogManager.Instance!.CurrentDialog is { IsAlive: true }), "the delete dialog did not open");
         Assert.True(await app.WaitForAsync(_ => Managers.DialogManager.Instance!.BackgroundImage is { Color.A: > 0.3f }), "the dialog did not dim the lobby");
         var dimmed = Pixel(await Shoot(app, $"lobby-delete-dialog-{width}x{height}.png"), tip);
         Assert.True(dimmed.Red < undimmed.Red - 20, $"the settings tooltip reads {dimmed} under the dialog, {undimmed} without: it lies over the dimming");
@@ -67,7 +67,7 @@ public sealed class LobbyHeaderTests : TabletTest
             return Engine.UI.RectTransformUtility.WorldToScreenPoint(Engine.UI.RectTransformUtility.CameraFor(panel.GameObject), panel.GetWorldCorners()[0]).Y;
         });
         Assert.True(bottom <= 0.5f, $"the settings panel ends {bottom} pixels above the screen's bottom");
-        Assert.True(await RoadSteps.TapUntilAsync(app, () => RoadSteps.LobbyObject("Guides Entry"), _ => RoadSteps.LobbyObject("Guides")?.ActiveInHierarchy == true), "the guides page did not show");
+        Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => RoadSteps.LobbyObject("Guides Entry"), _ => RoadSteps.LobbyObject("Guides")?.ActiveInHierarchy == true), "the guides page did not show");
         var (top, first) = await app.OnFrame(_ =>
         {
             var list = RoadSteps.LobbyObject("Guides")!;
@@ -75,7 +75,7 @@ public sealed class LobbyHeaderTests : TabletTest
         });
         Assert.Equal(top, first);
         await Shoot(app, $"lobby-guides-{width}x{height}.png");
-        Assert.True(await RoadSteps.TapUntilAsync(app, () => RoadSteps.LobbyObject("About Entry"), _ => RoadSteps.LobbyObject("Delete All")?.ActiveInHierarchy == true), "the about page did not show");
+        Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => RoadSteps.LobbyObject("About Entry"), _ => RoadSteps.LobbyObject("Delete All")?.ActiveInHierarchy == true), "the about page did not show");
         // The page is built before the app's sprites are there; its pictures come once it runs.
         Assert.Equal(["Playback", "lobbySettingsDeleteAlllButton"], await app.OnFrame(_ => new[] { "Replay Introduction", "Delete All" }
             .Select(e => RoadSteps.LobbyObject(e)!.FindDescendant("Icon")!.GetComponent<Engine.UI.Image>()!.Sprite?.Name ?? "none").ToArray()));
