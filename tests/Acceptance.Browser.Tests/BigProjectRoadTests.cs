@@ -37,17 +37,11 @@ public sealed class BigProjectRoadTests(ITestOutputHelper output) : TabletTest
         Assert.Null(await app.PassFirstStartAsync());
         Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId)), "the lobby did not list the project");
 
-        // From the tap on its tile that the lobby takes until the canvas shows with the loading overlay gone.
-        var opening = new Stopwatch();
-        var opened = false;
-        for (var tap = 0; tap < 3 && !opened; tap++)
-        {
-            opening.Restart();
-            await hands.TapAsync(() => LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == ProjectId).CanvasPreview!.GameObject);
-            opened = await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode is ApplicationMode.LobbyToProgramming or ApplicationMode.Programming, 2);
-        }
-
-        Assert.True(opened && await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off, 60),
+        // From the tap on its tile, once it rests, until the canvas shows with the loading overlay gone.
+        var tile = await app.RestingPointAsync(() => LobbyManager.Instance?.LobbyProjects.SingleOrDefault(p => p.ProjectID == ProjectId)?.GameObject, "the project's tile");
+        var opening = Stopwatch.StartNew();
+        await app.Hands.TapAtAsync(tile);
+        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off, 60),
             "the big project did not open");
         opening.Stop();
         Assert.Equal(Strips * BlocksPerStrip, await app.OnFrame(_ => AppSeams.Canvas.StripHeads().Sum(h => h.GetAllInstructionsInStrip().Count)));

@@ -41,7 +41,7 @@ public sealed class DocumentationRoadTests : TabletTest
         var screenshot = await TakeCanvasScreenshotAsync(app, photo);
         await PutPhotoIntoDocumentationAsync(app, photo);
 
-        await TapAsync(app, "Home Button");
+        await app.TapOnceRestingAsync(() => EngineRuntime.Current.Find("Home Button"), "the Home button");
         Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Lobby, 20), "the app did not go back to the lobby");
         await OpenProjectAsync(app);
 
@@ -50,13 +50,8 @@ public sealed class DocumentationRoadTests : TabletTest
         Assert.True(await app.OnFrame(_ => MicrophoneController.Instance!.GetUserSoundClip("A")?.audioClip?.Samples > MicrophoneController.SampleRate),
             "the recorded sound did not come back with the project");
         var sounds = await SoundsPlayedAsync(app);
-        var played = false;
-        for (var tap = 0; tap < 3 && !played; tap++)
-        {
-            if (await StillPointAsync(app, () => BlockOf(InstructionType.Start)?.GameObject) is { } start) await app.Page.Mouse.ClickAsync(start.X, start.Y);
-            played = await WaitForSoundsAsync(app, sounds, tap == 2 ? 20 : 5);
-        }
-        Assert.True(played, "the Play Sound block did not play the recording after reopening");
+        await app.TapOnceRestingAsync(() => BlockOf(InstructionType.Start)?.GameObject, "the start block");
+        Assert.True(await WaitForSoundsAsync(app, sounds, 20), "the Play Sound block did not play the recording after reopening");
 
         // The photo, in the documentation; the screenshot and the photo, in the project's media.
         await OpenTabAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
@@ -70,32 +65,22 @@ public sealed class DocumentationRoadTests : TabletTest
     /// <summary>The Play Sound's sound, then the sound strip's add tile: the new recording dialog records six seconds of the fake microphone's beeps.</summary>
     private static async Task RecordSoundIntoPlaySoundAsync(RunningApp app)
     {
-        // The strip slides in over a few frames: its add tile is tapped once it holds still, and the strip opened again if a tap missed.
-        for (var tap = 0; tap < 4 && !await app.WaitForAsync(_ => AudioRecordingPanel.Instance is not null, tap == 0 ? 0.1 : 5); tap++)
-        {
-            if (!await app.WaitForAsync(_ => AddTile() is not null, 0.1))
-            {
-                await app.TapAsync(() => PlaySoundBlock()?.GameObject);
-                if (!await app.WaitForAsync(_ => AddTile() is not null, 5)) continue;
-            }
-            if (await StillPointAsync(app, () => AddTile()?.GameObject) is { } add) await app.Page.Mouse.ClickAsync(add.X, add.Y);
-        }
+        // The blocks slide into place as the project opens, and the strip slides in: each is tapped once it has come to rest.
+        await app.TapOnceRestingAsync(() => PlaySoundBlock()?.GameObject, "the Play Sound's sound");
+        Assert.True(await app.WaitForAsync(_ => AddTile() is not null, 5), "tapping the Play Sound's sound did not open the sound strip");
+        await app.TapOnceRestingAsync(() => AddTile()?.GameObject, "the sound strip's add tile");
         await Shoot(app, "documentation-sound-strip.png");
         Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
         // The first press asks for the microphone; once it is granted, the pupil presses again.
-        for (var press = 0; press < 3 && !await app.WaitForAsync(_ => MicrophoneController.Instance!.IsRecording, press == 0 ? 0.1 : 5); press++)
-        {
-            await app.TapAsync(() => AudioRecordingPanel.Instance?.Record?.GameObject);
-        }
+        await app.TapOnceRestingAsync(() => AudioRecordingPanel.Instance?.Record?.GameObject, "the record button");
+        Assert.True(await app.WaitForAsync(_ => Utils.AndroidPlatformHelper.HasMicPermission()), "the microphone was not granted");
+        await app.TapOnceRestingAsync(() => AudioRecordingPanel.Instance?.Record?.GameObject, "the record button");
         Assert.True(await app.WaitForAsync(_ => MicrophoneController.Instance!.IsRecording), "pressing record did not record");
         Assert.True(await app.WaitForAsync(_ => !MicrophoneController.Instance!.IsRecording, 20), "the recording did not end");
         await Shoot(app, "documentation-recorded.png");
 
         // A tap beside the dialog closes it; the block keeps the new sound.
-        for (var tap = 0; tap < 3 && !await app.WaitForAsync(_ => AudioRecordingPanel.Instance is null, tap == 0 ? 0.1 : 5); tap++)
-        {
-            await app.Page.Mouse.ClickAsync(40, 400);
-        }
+        await app.Page.Mouse.ClickAsync(40, 400);
         Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is null && !DialogManager.Instance!.animating), "a tap beside the recording dialog did not close it");
         Assert.Equal("A", await app.OnFrame(_ => PlaySoundParameter()?.RawValue));
     }
@@ -114,10 +99,10 @@ public sealed class DocumentationRoadTests : TabletTest
     /// <summary>The capture tool's canvas mode, then the shutter: a picture of the canvas. Gives the screenshot's file.</summary>
     private static async Task<string> TakeCanvasScreenshotAsync(RunningApp app, string photo)
     {
-        for (var tap = 0; tap < 3 && !await app.WaitForAsync(_ => CaptureToolPane.Instance!.CurrentCaptureMode == CaptureToolPane.CaptureMode.Canvas, tap == 0 ? 0.1 : 5); tap++)
-        {
-            await app.TapAsync(() => ((CaptureTopBarGroup)TopBar.Instance!.TopBarGroupInstances[TopBarGroups.CaptureTool]).CaptureToolModeButtons[2].GameObject);
-        }
+        // The mode buttons take no tap while the photo is being taken; a mode switch waits its turn, so one tap is enough.
+        static Engine.UI.Button CanvasModeButton() => ((CaptureTopBarGroup)TopBar.Instance!.TopBarGroupInstances[TopBarGroups.CaptureTool]).CaptureToolModeButtons[2];
+        Assert.True(await app.WaitForAsync(_ => CanvasModeButton().Interactable), "the canvas mode's button never took a tap");
+        await app.TapOnceRestingAsync(() => CanvasModeButton().GameObject, "the canvas mode's button");
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.CurrentCaptureMode == CaptureToolPane.CaptureMode.Canvas), "the canvas mode did not open");
         var screenshot = await ShutterAsync(app, photo);
         await Shoot(app, "documentation-screenshot.png");
@@ -127,15 +112,12 @@ public sealed class DocumentationRoadTests : TabletTest
         return screenshot;
     }
 
-    /// <summary>Taps the shutter until a new picture is saved: it takes none for a few seconds after the mode opens, as a pupil finds.</summary>
+    /// <summary>Presses the shutter once it looks ready (it takes nothing for a few seconds after the mode opens), and waits for the new picture.</summary>
     private static async Task<string> ShutterAsync(RunningApp app, string previous)
     {
         bool Saved() => CaptureToolPane.Instance!.currentPreviewPath is { Length: > 0 } path && path != previous && File.Exists(path) && !CaptureToolPane.Instance.CurrentlyCapturing;
-        for (var tap = 0; tap < 6 && !await app.WaitForAsync(_ => Saved(), tap == 0 ? 0.1 : 4); tap++)
-        {
-            if (await app.OnFrame(_ => CaptureToolPane.Instance!.CurrentlyCapturing)) continue;
-            await app.TapAsync(() => CaptureToolPane.Instance?.ButtonCapture?.GameObject);
-        }
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { ShutterTakesATap: true, ButtonCapture.Interactable: true }), "the shutter never looked ready");
+        await app.TapOnceRestingAsync(() => CaptureToolPane.Instance?.ButtonCapture?.GameObject, "the shutter");
         Assert.True(await app.WaitForAsync(_ => Saved(), 20), "the shutter saved no picture");
         return await app.OnFrame(_ => CaptureToolPane.Instance!.currentPreviewPath);
     }
@@ -160,14 +142,12 @@ public sealed class DocumentationRoadTests : TabletTest
             && TopBar.Instance is not null, 20), "the project did not open");
     }
 
-    /// <summary>Taps a tab until its selection applies: a tap within an open tab's hold time waits in the queue.</summary>
+    /// <summary>Taps a tab once, where it rests: a tap within an open tab's hold time waits in the queue.</summary>
     private static async Task OpenTabAsync(RunningApp app, string button, TopBarGroups tab)
     {
-        for (var tap = 0; tap < 3 && !await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == tab, tap == 0 ? 0.1 : 5); tap++) await TapAsync(app, button);
-        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == tab), "the tab " + button + " did not open");
+        await app.TapOnceRestingAsync(() => EngineRuntime.Current.Find(button), "the tab " + button);
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.CurrentActiveSelection == tab, 20), "the tab " + button + " did not open");
     }
-
-    private static Task TapAsync(RunningApp app, string name) => app.TapAsync(() => EngineRuntime.Current.Find(name));
 
     private static Task<int> SoundsPlayedAsync(RunningApp app) => app.Page.EvaluateAsync<int>("() => window.ruvo.audioBuffers");
 
@@ -182,21 +162,6 @@ public sealed class DocumentationRoadTests : TabletTest
         {
             return false;
         }
-    }
-
-    /// <summary>Where the object is once it stays in place from one frame to the next; null when it is gone or keeps moving.</summary>
-    private static async Task<(float X, float Y)?> StillPointAsync(RunningApp app, Func<GameObject?> find)
-    {
-        var until = DateTime.UtcNow.AddSeconds(5);
-        (float X, float Y)? last = null;
-        while (DateTime.UtcNow < until)
-        {
-            if (!await app.OnFrame(_ => find() is not null)) return null;
-            var now = await app.PagePointOf(find);
-            if (now == last) return now;
-            last = now;
-        }
-        return null;
     }
 
     private static ParameterBlockView? PlaySoundBlock() => EngineObject.FindObjectsOfType<ParameterBlockView>()
