@@ -20,7 +20,8 @@ public sealed class BlockKindGuardTests : CanvasFixture
     private const string NoInputInterpretation = "Unknown parameter instruction block type";
     private const string NoInstructionTile = "Cannot cofigure palette block for unknown type: ";
     private const string NoInputTile = "Cannot configure palette block for unknown type: ";
-    private const string Pictures = "a picture BlockSpriteNames.cs names is not in assets/Sprites: SpriteIcons.cs and the sprite tool";
+    private const string Art = "SpriteCatalogue.cs (BlockIcons), SpriteIcons.cs and the sprite tool";
+    private const string Pictures = "a picture BlockSpriteNames.cs names is not in assets/Sprites: " + Art;
 
     private readonly PalettePanel palette;
     private readonly ManualTimer timer = new();
@@ -79,7 +80,7 @@ public sealed class BlockKindGuardTests : CanvasFixture
         var block = Block(type, withDefaultInput: true);
         AssertDrawn(type, block);
         foreach (var mode in block.Instruction!.Modes ?? [])
-            Assert.True(block.ModeImages.ContainsKey(mode), $"{type}: no picture for its mode {mode} (SpriteIcons.cs and the sprite tool)");
+            Assert.True(block.ModeImages.ContainsKey(mode), $"{type}: no picture for its mode {mode} ({Art})");
         if (block.Instruction.Parameter?.View is ParameterBlockView input) AssertDrawn(type, input);
 
         AssertTile(type.ToString(), NoInstructionTile, "InstructionIcon", "InstructionBackground");
@@ -144,7 +145,7 @@ public sealed class BlockKindGuardTests : CanvasFixture
         Assert.False(Engine.Log.Entries.Any(e => e.Message == unknownTile + name), $"{name}: its tile has no icon (PaletteSprites.cs, {icons})");
         Assert.True(tile!.BackgroundImage.Sprite is not null, $"{name}: its tile's background did not load (PaletteSprites.cs, {backgrounds})");
         Assert.True(tile.IconImage.Enabled ? tile.IconImage.Sprite is not null : !string.IsNullOrEmpty(tile.Text?.Content),
-            $"{name}: its tile shows neither an icon nor a text (PaletteSprites.cs, {icons}; SpriteIcons.cs and the sprite tool)");
+            $"{name}: its tile shows neither an icon nor a text (PaletteSprites.cs, {icons}; {Art})");
     }
 
     /// <summary>A block with modes shows its next one when tapped.</summary>
@@ -198,7 +199,7 @@ public sealed class BlockKindGuardTests : CanvasFixture
                 Assert.True(view.InputField is { Enabled: true }, $"{kind}: the keyboard did not open on it (ParameterTapRouting.cs)");
                 break;
             case ParameterTap.ToggleMode:
-                Assert.True(parameter.Mode != mode && view.IconImage!.Sprite is not null, $"{kind}: a tap did not show its next mode (ParameterFactory.cs, its modes; SpriteIcons.cs and the sprite tool)");
+                Assert.True(parameter.Mode != mode && view.IconImage!.Sprite is not null, $"{kind}: a tap did not show its next mode (ParameterFactory.cs, its modes; {Art})");
                 break;
             default:
                 Assert.Null(Adorners.CurrentlyShownPanel);

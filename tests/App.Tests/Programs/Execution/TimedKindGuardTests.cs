@@ -33,8 +33,11 @@ public sealed class TimedKindGuardTests : ExecutionFixture
         var limit = (int)(10 / FrameSeconds);
         for (var i = 0; i < limit && DisplayPaneModel.Instance.Label != "x"; i++) Frame();
 
-        Assert.True(DisplayPaneModel.Instance.Label == "x", $"{type}: the block after it never ran (InstructionInterpreter.cs, WaitForController.cs)");
+        var missing = Host.Log.Entries.Any(e => e.Message.Contains("did not find any interpretation", StringComparison.Ordinal))
+            ? "InstructionInterpreter.cs, InterpretInstruction: no case for it"
+            : "WaitForController.cs, InitWithInstruction: no wait for it";
+        Assert.True(DisplayPaneModel.Instance.Label == "x", $"{type}: the block after it never ran ({missing})");
         var held = (FrameCount - FrameOf("timed begin")) * FrameSeconds;
-        Assert.True(held >= 2, $"{type}: \"x\" showed {held:0.###} s after it began, before its {Seconds} s were over (WaitForController.cs, InitWithInstruction: no wait for it)");
+        Assert.True(held >= 2, $"{type}: \"x\" showed {held:0.###} s after it began, before its {Seconds} s were over ({missing})");
     }
 }
