@@ -1,11 +1,14 @@
 #!/usr/bin/env bash
 # Installs the prerequisites, checks the page's scripts, builds, and runs a lane of test projects side by side:
-#   bash scripts/test.sh [fast|browser|all|ci] [dotnet test arguments...]
+#   bash scripts/test.sh [fast|browser|all|ci|<project>[,<project>...]] [dotnet test arguments...]
 # fast: the projects that need no browser; browser: the rest (Chromium suites, fuzz); all (the default): both;
-# ci: both and the two-minute class day beside them (what .ci/run runs).
+# ci: both and the two-minute class day beside them (what .ci/run runs); a project's label (or several, with commas)
+# runs those projects of the lanes alone.
 # Each project's output is printed whole when it ends, then one "time  <project>  <seconds> s" line per project.
 # A project that fails with no failed test counted in its summary (it broke, hung or lost its summary) gets a
-# summary line of its own that counts it failed, so a summed count never reads 0 failed for a failed run.
+# summary line of its own that counts it failed, and so does one that ran no test or printed no summary in a run
+# without --filter, so a summed count never reads 0 failed for tests that failed or never ran. Every test project
+# of Ruvo.slnx must be in a lane: the run stops first, naming any that is not.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -34,16 +37,66 @@ class_day="class-day|-||"
 # The page's scripts, checked for syntax before anything is built.
 page_scripts=src/Browser/Page
 
+# The lanes' entry of a project's label, or nothing.
+lane_entry() {
+  local entry
+  for entry in "${fast_lane[@]}" "${browser_lane[@]}"; do
+    [ "${entry%%|*}" = "$1" ] && { echo "$entry"; return 0; }
+  done
+  return 1
+}
+
 lane=all
 case "${1:-}" in
   fast|browser|all|ci) lane=$1; shift ;;
+  ''|-*) ;;
+  *) lane=chosen; chosen=$1; shift ;;
 esac
 case "$lane" in
   fast) projects=("${fast_lane[@]}") ;;
   browser) projects=("${browser_lane[@]}") ;;
   all) projects=("${fast_lane[@]}" "${browser_lane[@]}") ;;
   ci) projects=("${fast_lane[@]}" "${browser_lane[@]}" "$class_day") ;;
+  chosen)
+    projects=()
+    IFS=',' read -ra labels <<<"$chosen"
+    for label in "${labels[@]}"; do
+      entry=$(lane_entry "$label") || { echo "no project $label in the lanes (fast, browser, all, ci, or a project's label)" >&2; exit 2; }
+      projects+=("$entry")
+    done
+    ;;
 esac
+
+# The test projects of the solution: those under tests/ (whose props make each a test project) that do not say they
+# are none, and any elsewhere that says it is one.
+solution_tests() {
+  local path
+  grep -oE 'Path="[^"]+\.csproj"' Ruvo.slnx | sed -E 's/^Path="(.*)"$/\1/' | while read -r path; do
+    case "$path" in
+      tests/*) grep -q '<IsTestProject>false</IsTestProject>' "$path" || dirname "$path" ;;
+      *) grep -q '<IsTestProject>true</IsTestProject>' "$path" && dirname "$path" ;;
+    esac
+  done | sort -u
+}
+
+# Every test project of the solution is in a lane and every lane's project is one of them: a project left out would
+# be built and never run, and no summed count would say so.
+check_lanes() {
+  local in_solution in_lanes entry folder missing
+  in_solution=$(solution_tests)
+  in_lanes=$(for entry in "${fast_lane[@]}" "${browser_lane[@]}"; do IFS='|' read -r _ folder _ <<<"$entry"; echo "$folder"; done | sort -u)
+  missing=$(
+    comm -23 <(echo "$in_solution") <(echo "$in_lanes") | sed 's|$| is a test project of Ruvo.slnx and in no lane of scripts/test.sh|'
+    comm -13 <(echo "$in_solution") <(echo "$in_lanes") | sed 's|$| is in a lane of scripts/test.sh and no test project of Ruvo.slnx|'
+  )
+  [ -z "$missing" ] && return 0
+  echo "$missing" | sed 's/^/lanes: /' >&2
+  return 1
+}
+if ! check_lanes; then
+  echo "Failed!  - Failed:     1, Passed:     0, Skipped:     0, Total:     1 - the lanes (see above)"
+  exit 1
+fi
 
 # A --filter of the caller's narrows each project's own filter instead of replacing it.
 user_filter=""
@@ -129,10 +182,11 @@ run_project() {
   echo $(( $(date +%s) - started )) >"$work/$name.time"
 }
 
-# The failed tests a log's summaries count.
-failed_in() {
-  sed -E 's/\x1b\[[0-9;]*m//g' "$1" | grep -oE 'Failed:[[:space:]]*[0-9]+,[[:space:]]*Passed:' | grep -oE '[0-9]+' |
-    awk '{f+=$1} END {print f+0}'
+# The tests a log's summaries count: failed_in the failed ones, total_in all of them.
+failed_in() { summed_in "$1" 'Failed:[[:space:]]*[0-9]+,[[:space:]]*Passed:'; }
+total_in() { summed_in "$1" 'Total:[[:space:]]*[0-9]+'; }
+summed_in() {
+  sed -E 's/\x1b\[[0-9;]*m//g' "$1" | grep -oE "$2" | grep -oE '[0-9]+' | awk '{n+=$1} END {print n+0}'
 }
 
 pids=()
@@ -155,11 +209,18 @@ for i in "${!pids[@]}"; do
     if [ "$(failed_in "$work/$name.log")" -eq 0 ]; then
       echo "Failed!  - Failed:     1, Passed:     0, Skipped:     0, Total:     1 - $name (it ended with $rc and no failed test counted: broken, hung or cut short; see its output above)"
     fi
+  elif [ -z "$user_filter" ] && [ "$(total_in "$work/$name.log")" -eq 0 ]; then
+    # Unfiltered, every project runs tests; one that ran none, or printed no summary, ended with 0 all the same.
+    status=1
+    echo "Failed!  - Failed:     1, Passed:     0, Skipped:     0, Total:     1 - $name (it ran no test or printed no summary: its tests were not found; see its output above)"
   fi
 done
 
-printf 'time  %-26s %4s s\n' "(build)" "$built"
+# The time column is as wide as the longest name.
+width=7
+for name in "${names[@]}"; do [ ${#name} -le $width ] || width=${#name}; done
+printf "time  %-${width}s %4s s\n" "(build)" "$built"
 for name in "${names[@]}"; do
-  printf 'time  %-26s %4s s\n' "$name" "$(cat "$work/$name.time")"
+  printf "time  %-${width}s %4s s\n" "$name" "$(cat "$work/$name.time")"
 done
 exit $status

@@ -4,7 +4,7 @@ using Model.Project;
 
 namespace Web.Browser.Tests;
 
-/// <summary>The steps walks through the web content share: a new project opened on the canvas, a tab tapped until it applies, a page's button.</summary>
+/// <summary>The steps the web content suite's walks share: a new project opened on the canvas, a tab tapped once where it rests and waited for until it applies, a page's button.</summary>
 internal static class WebWalk
 {
     /// <summary>Taps a lesson's video button once the player takes a request: none within two seconds of the last one, and the start-up counts as one.</summary>

@@ -9,13 +9,19 @@ using Views;
 namespace App.Tests.CanvasBlocks;
 
 /// <summary>
-/// Every block kind and input kind through each table and switch that names it: its sprites, its palette tile, its
-/// interpretation when a strip runs, its editor. A kind left out of one of them fails here, by its name.
+/// Every block kind and input kind through each table and switch that names it: its type table row and name, its
+/// sprites, its palette tile, its interpretation when a strip runs, its editor. A kind left out of one of them fails
+/// here, by its name and the file of the missing row. Whether a strip waits for a timed kind is
+/// <c>TimedKindGuardTests</c>' to check.
 /// </summary>
 public sealed class BlockKindGuardTests : CanvasFixture
 {
     private const string NoInterpretation = "did not find any interpretation";
     private const string NoInputInterpretation = "Unknown parameter instruction block type";
+    private const string NoInstructionTile = "Cannot cofigure palette block for unknown type: ";
+    private const string NoInputTile = "Cannot configure palette block for unknown type: ";
+    private const string Art = "SpriteCatalogue.cs (BlockIcons), SpriteIcons.cs and the sprite tool";
+    private const string Pictures = "a picture BlockSpriteNames.cs names is not in assets/Sprites: " + Art;
 
     private readonly PalettePanel palette;
     private readonly ManualTimer timer = new();
@@ -65,39 +71,50 @@ public sealed class BlockKindGuardTests : CanvasFixture
 
     private void CheckBlock(InstructionType type)
     {
+        var definition = InstructionFactory.Instance.CreateInstructionTypeDefinition(type);
+        Assert.True(definition is not null, $"{type}: it has no row in the type table (InstructionFactory.cs)");
+        Assert.True(definition!.DisplayNameEnglish is not null, $"{type}: it has no English name (InstructionTypeDefinition.cs, NamesOf)");
+        Assert.True(type == InstructionType.Repeat || BlockSpriteNames.Instructions.ContainsKey(type),
+            $"{type}: it has no row of sprites (BlockSpriteNames.cs, Instructions)");
+
         var block = Block(type, withDefaultInput: true);
         AssertDrawn(type, block);
         foreach (var mode in block.Instruction!.Modes ?? [])
-            Assert.True(block.ModeImages.ContainsKey(mode), $"{type}: no sprite for its mode {mode}");
+            Assert.True(block.ModeImages.ContainsKey(mode), $"{type}: no picture for its mode {mode} ({Art})");
         if (block.Instruction.Parameter?.View is ParameterBlockView input) AssertDrawn(type, input);
 
-        AssertTile(type.ToString());
+        AssertTile(type.ToString(), NoInstructionTile, "InstructionIcon", "InstructionBackground");
 
         if (block.Instruction.Parameter is Parameter parameter) AssertEdited(type, parameter);
-        else Assert.False(block.Instruction.InstructionTypeDefinition.MayHaveParameter() && block.Instruction.InstructionTypeDefinition.AttachDefaultParameter,
-            $"{type}: it takes an input block but was given none");
+        else Assert.False(definition.MayHaveParameter() && definition.AttachDefaultParameter,
+            $"{type}: it takes an input block but was given none (InstructionFactory.cs)");
+        if (block.Instruction.Modes is { Length: > 1 }) AssertModeToggled(type, block);
 
         var started = Run(type is InstructionType.Start or InstructionType.StartOnMessage or InstructionType.StartOnKeyPress
             ? block
             : StartedBy(block));
-        Assert.False(Logged(NoInterpretation), $"{type}: the interpreter has no case for it");
-        Assert.True(started, $"{type}: its strip did not run");
+        Assert.False(Logged(NoInterpretation), $"{type}: the interpreter has no case for it (InstructionInterpreter.cs, InterpretInstruction)");
+        Assert.True(started, $"{type}: its strip did not run (InstructionInterpreter.cs, InterpretInstruction)");
     }
 
     private void CheckInput(ParameterType type)
     {
+        var definition = ParameterFactory.Instance.CreateParameterTypeDefinition(type);
+        Assert.True(definition is not null, $"{type}: it has no row in the input type table (ParameterFactory.cs)");
+        Assert.True(definition!.DisplayNameEnglish is not null, $"{type}: it has no English name (ParameterTypeDefinition.cs)");
+        Assert.True(BlockSpriteNames.Parameters.ContainsKey(type), $"{type}: it has no row of sprites (BlockSpriteNames.cs, Parameters)");
+
         var input = Input(type);
         AssertDrawn(type, input);
-        Assert.False(Logged("Unknown Type"), $"{type}: the input block view factory has no builder for it");
 
-        AssertTile(type.ToString());
+        AssertTile(type.ToString(), NoInputTile, "ParameterIcon", "ParameterBackground");
 
         var holder = Block(HolderOf(type));
         holder.Instruction!.ChangeParameter(input.Parameter);
         AssertEdited(type, input.Parameter);
 
         Run(StartedBy(holder));
-        Assert.False(Logged(NoInputInterpretation), $"{type}: the interpreter does not read its value");
+        Assert.False(Logged(NoInputInterpretation), $"{type}: the interpreter does not read its value (InstructionInterpreter.cs, InterpretParameter)");
     }
 
     /// <summary>A block whose input format takes the input kind, so a tap on it goes the way it goes in a strip.</summary>
@@ -108,24 +125,36 @@ public sealed class BlockKindGuardTests : CanvasFixture
         _ => InstructionType.Display,
     };
 
+    /// <summary>The pictures its row in BlockSpriteNames.cs names are in assets/Sprites.</summary>
     private static void AssertDrawn(Enum kind, BlockView view)
     {
-        Assert.True(view.BackgroundImageSprite is not null, $"{kind}: its background sprite did not load");
-        Assert.True(view.BackgroundHighlightImageSprite is not null, $"{kind}: its highlighted background did not load");
-        Assert.True(view.BackgroundLiftUpImageSprite is not null, $"{kind}: its lifted background did not load");
-        Assert.True(view.GhostSprite is not null, $"{kind}: its ghost sprite did not load");
-        if (view is InstructionBlockView) Assert.True(view.CurrentIconImageSprite is not null, $"{kind}: its icon did not load");
+        Assert.True(view.BackgroundImageSprite is not null, $"{kind}: its background sprite did not load ({Pictures})");
+        Assert.True(view.BackgroundHighlightImageSprite is not null, $"{kind}: its highlighted background did not load ({Pictures})");
+        Assert.True(view.BackgroundLiftUpImageSprite is not null, $"{kind}: its lifted background did not load ({Pictures})");
+        Assert.True(view.GhostSprite is not null, $"{kind}: its ghost sprite did not load ({Pictures})");
+        if (view is InstructionBlockView) Assert.True(view.CurrentIconImageSprite is not null, $"{kind}: its icon did not load ({Pictures})");
         if (view is ParameterBlockView { IconImage.Enabled: true } input)
-            Assert.True(input.IconImage!.Sprite is not null, $"{kind}: its icon did not load");
+            Assert.True(input.IconImage!.Sprite is not null, $"{kind}: its icon did not load ({Pictures})");
     }
 
-    private void AssertTile(string name)
+    /// <summary>Its tile is in the palette with its pictures; the palette factory's warning names a kind it has no icon for.</summary>
+    private void AssertTile(string name, string unknownTile, string icons, string backgrounds)
     {
         var tile = palette.PaletteViews.FirstOrDefault(v => v.GameObject.Name == name);
-        Assert.True(tile is not null, $"{name}: the palette has no tile for it");
-        Assert.True(tile!.BackgroundImage.Sprite is not null, $"{name}: its tile's background did not load");
+        Assert.True(tile is not null, $"{name}: the palette has no tile for it (PaletteTile.cs, Order)");
+        Assert.False(Engine.Log.Entries.Any(e => e.Message == unknownTile + name), $"{name}: its tile has no icon (PaletteSprites.cs, {icons})");
+        Assert.True(tile!.BackgroundImage.Sprite is not null, $"{name}: its tile's background did not load (PaletteSprites.cs, {backgrounds})");
         Assert.True(tile.IconImage.Enabled ? tile.IconImage.Sprite is not null : !string.IsNullOrEmpty(tile.Text?.Content),
-            $"{name}: its tile shows neither an icon nor a text");
+            $"{name}: its tile shows neither an icon nor a text (PaletteSprites.cs, {icons}; {Art})");
+    }
+
+    /// <summary>A block with modes shows its next one when tapped.</summary>
+    private void AssertModeToggled(InstructionType type, InstructionBlockView block)
+    {
+        var mode = block.Instruction!.Mode;
+        block.DidSingleTap(new PointerEventData(EventSystem.Current));
+        RunFrames(1);
+        Assert.True(block.Instruction.Mode != mode, $"{type}: a tap did not show its next mode (InstructionBlockView.cs, DidSingleTap)");
     }
 
     private InstructionBlockView StartedBy(InstructionBlockView block)
@@ -164,13 +193,13 @@ public sealed class BlockKindGuardTests : CanvasFixture
         {
             case ParameterTap.Editor:
                 var editor = Adorners.Adorners[AdornerManager.TypeFor(parameter)];
-                Assert.True(ReferenceEquals(editor, Adorners.CurrentlyShownPanel) && editor.GameObject.ActiveSelf, $"{kind}: its editor did not open");
+                Assert.True(ReferenceEquals(editor, Adorners.CurrentlyShownPanel) && editor.GameObject.ActiveSelf, $"{kind}: its editor did not open (AdornerManager.cs, TypeFor)");
                 break;
             case ParameterTap.Keyboard:
-                Assert.True(view.InputField is { Enabled: true }, $"{kind}: the keyboard did not open on it");
+                Assert.True(view.InputField is { Enabled: true }, $"{kind}: the keyboard did not open on it (ParameterTapRouting.cs)");
                 break;
             case ParameterTap.ToggleMode:
-                Assert.True(parameter.Mode != mode && view.IconImage!.Sprite is not null, $"{kind}: a tap did not show its next mode");
+                Assert.True(parameter.Mode != mode && view.IconImage!.Sprite is not null, $"{kind}: a tap did not show its next mode (ParameterFactory.cs, its modes; {Art})");
                 break;
             default:
                 Assert.Null(Adorners.CurrentlyShownPanel);

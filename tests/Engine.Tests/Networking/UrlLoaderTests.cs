@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Engine.Mathematics;
@@ -82,7 +83,10 @@ public sealed class UrlLoaderTests : IDisposable
         var ok = Urls.LoadBlocking(server.Root + "/page", headers);
         var missing = Urls.LoadBlocking(server.Root + "/status/404");
         var operation = Urls.Load(server.Root + "/later", headers);
-        while (!operation.IsDone) await Task.Delay(5);
+        // A loader that never finishes fails here by name, not as a hang of the whole project.
+        var answered = Stopwatch.StartNew();
+        while (!operation.IsDone && answered.Elapsed < TimeSpan.FromSeconds(10)) await Task.Delay(5);
+        Assert.True(operation.IsDone, "/later did not answer within 10 s");
 
         Assert.Equal((true, 200L, "hello"), (ok.IsSuccess, ok.StatusCode, ok.Text));
         Assert.Equal((false, 404L, "hello"), (missing.IsSuccess, missing.StatusCode, missing.Text));

@@ -72,8 +72,7 @@ public sealed class PaletteViewFactory : Manager
 
     public void ConfigureIcons(PaletteView view, ParameterTypeDefinition definition)
     {
-        if (definition.ParameterType is not (ParameterType.TiltSensorNeutral or ParameterType.MotionSensor or ParameterType.SoundSensorInput
-            or ParameterType.NumberInput or ParameterType.TextInput or ParameterType.DisplayInput or ParameterType.RandomInput))
+        if (!BlockKinds.IsKnown(definition.ParameterType))
         {
             Log.Warning("Cannot configure palette block for unknown type: " + definition.ParameterType);
             return;

@@ -72,7 +72,7 @@ public partial class WaitForController
             case InstructionType.MotorOnFor:
                 StartConditionWait(wait);
                 break;
-            case InstructionType.PlaySound when IsKnownType(wait.Type):
+            case InstructionType.PlaySound when BlockKinds.IsKnown(wait.Type):
                 wait.UseSoundLength(ProgramControllers.Sounds()?.GetSoundLength(parameterValue ?? string.Empty) ?? 0);
                 TimedWaitActions.Add(wait);
                 break;
@@ -103,8 +103,6 @@ public partial class WaitForController
         pendingWaits.Remove(wait);
         TimedWaitActions.Remove(wait);
     }
-
-    private static bool IsKnownType(ParameterType type) => type is >= ParameterType.TiltSensorNeutral and <= ParameterType.DisplayInput;
 
     private void StartConditionWait(WaitAction wait)
     {

@@ -10,7 +10,7 @@ namespace Model;
 /// strip runs (<c>InstructionInterpreter</c>) and whether the strip waits for it (<c>WaitForController</c>), its modes
 /// (<c>InstructionFactory</c>), its sprites (<c>BlockSpriteNames</c>), its palette tile (<c>PaletteTile</c>,
 /// <c>PaletteSprites</c>), its input's editor (<c>AdornerManager</c>) and what a tap on it does
-/// (<c>InstructionBlockView</c>); docs/architecture.md lists them, and <c>BlockKindGuardTests</c> holds each kind to them.
+/// (<c>InstructionBlockView</c>); docs/architecture.md lists them, <c>BlockKindGuardTests</c> holds each kind to them, and <c>TimedKindGuardTests</c> holds a kind with seconds to its wait.
 /// </summary>
 public class InstructionTypeDefinition
 {

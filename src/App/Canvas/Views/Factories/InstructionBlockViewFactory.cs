@@ -20,10 +20,10 @@ public sealed class InstructionBlockViewFactory : Manager
     {
     }
 
-    /// <summary>Makes the instruction and its block inside the container; a type outside Start to Repeat fails with an <see cref="ArgumentOutOfRangeException"/> and makes nothing.</summary>
+    /// <summary>Makes the instruction and its block inside the container; a type that names no block fails with an <see cref="ArgumentOutOfRangeException"/> and makes nothing.</summary>
     public InstructionBlockView CreateInstructionBlockView(InstructionView instructionView, InstructionType instructionType, bool attachDefaultParameter)
     {
-        if (instructionType is < InstructionType.Start or > InstructionType.Repeat)
+        if (!BlockKinds.IsKnown(instructionType))
         {
             Log.Error($"No block view for the instruction type {instructionType}");
             throw new ArgumentOutOfRangeException(nameof(instructionType), instructionType, "no block view for this instruction type");

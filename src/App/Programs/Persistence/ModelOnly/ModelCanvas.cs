@@ -38,7 +38,7 @@ internal sealed class ModelCanvas : IProgrammingCanvas
 
     public ICanvasParameterBlockView? CreateParameterBlockView(Parameter parameter)
     {
-        if (parameter.Type is < ParameterType.TiltSensorNeutral or > ParameterType.DisplayInput)
+        if (!BlockKinds.IsKnown(parameter.Type))
         {
             Log.Error("Unknown Type");
             return null;
