@@ -34,12 +34,20 @@ internal sealed class SceneCanvas : IDisposable
             colours.Select(Colour).ToArray(), null, SKShaderTileMode.Clamp);
         paint.Style = SKPaintStyle.Fill;
         paint.Shader = shader;
+        // Square edges need no smoothing, and smoothed ones let the white underneath seam through where two bands meet.
+        paint.IsAntialias = false;
         canvas.DrawRect(0, Y(top), Width, Y(bottom) - Y(top), paint);
+        paint.IsAntialias = true;
         paint.Shader = null;
     }
 
-    public void Rect(float left, float top, float right, float bottom, string colour) =>
-        canvas.DrawRect(SKRect.Create(X(left), Y(top), X(right) - X(left), Y(bottom) - Y(top)), Fill(colour));
+    public void Rect(float left, float top, float right, float bottom, string colour)
+    {
+        var fill = Fill(colour);
+        fill.IsAntialias = false;
+        canvas.DrawRect(SKRect.Create(X(left), Y(top), X(right) - X(left), Y(bottom) - Y(top)), fill);
+        fill.IsAntialias = true;
+    }
 
     public void RoundRect(float left, float top, float right, float bottom, float radius, string colour) =>
         canvas.DrawRoundRect(new SKRect(X(left), Y(top), X(right), Y(bottom)), radius * Height, radius * Height, Fill(colour));

@@ -53,29 +53,36 @@ internal static class SceneCatalogue
 
     private static void Night(SceneCanvas c)
     {
-        c.Gradient(0, 0.28f, "#101A45", "#3C3F86");
-        c.Gradient(0.28f, 0.72f, "#A7A3E6", "#D9D2F5", "#B6AEEA");
-        c.Stars(2, 40, 0.01f, 0.24f, "#FFF6C2");
-        c.Icon("crescent-moon", 0.14f, 0.13f, 0.2f);
-        c.Icon("shooting-star", 0.72f, 0.11f, 0.14f);
-        c.Hills(0.84f, 0.06f, 3, "#23305E", 0.5f);
-        c.Icon("house", 0.3f, 0.86f, 0.16f);
-        c.Icon("owl", 0.74f, 0.84f, 0.16f);
+        c.Gradient(0, 0.2f, "#101A45", "#2E3578", "#A7A3E6");
+        c.Gradient(0.2f, 1, "#A7A3E6", "#D9D2F5", "#B6AEEA");
+        c.Stars(2, 18, 0.01f, 0.15f, "#FFF6C2");
+        c.Icon("crescent-moon", 0.12f, 0.1f, 0.18f);
+        c.Icon("glowing-star", 0.62f, 0.08f, 0.1f);
+        c.Hills(0.84f, 0.05f, 3, "#23305E", 0.5f);
+        for (var i = 0; i < 7; i++)
+        {
+            var x = 0.06f + i * 0.15f;
+            c.Shape("#18224A", x - 0.035f, 0.9f, x, 0.78f + (i % 2) * 0.03f, x + 0.035f, 0.9f);
+        }
+        c.Icon("house", 0.36f, 0.9f, 0.12f);
+        c.Icon("owl", 0.8f, 0.9f, 0.12f);
     }
 
     private static void Space(SceneCanvas c)
     {
-        c.Gradient(0, 0.27f, "#0B0B24", "#2B1E5C");
-        c.Gradient(0.27f, 0.73f, "#C7B8F2", "#F3D9F4", "#C9D6F7");
-        c.Stars(3, 30, 0.01f, 0.24f, "#FFFFFF");
-        c.Icon("ringed-planet", 0.8f, 0.12f, 0.22f);
-        c.Icon("full-moon", 0.2f, 0.11f, 0.14f);
-        c.Rect(0, 0.77f, 1, 1, "#2B1E5C");
-        c.Hills(0.82f, 0.03f, 5, "#8C8FA8");
-        c.Circle(0.5f, 0.93f, 0.03f, "#6F7290");
-        c.Circle(0.12f, 0.9f, 0.02f, "#6F7290");
-        c.Icon("rocket", 0.26f, 0.84f, 0.18f);
-        c.Icon("flying-saucer", 0.76f, 0.85f, 0.18f);
+        c.Gradient(0, 0.22f, "#0B0B24", "#2B1E5C", "#C7B8F2");
+        c.Gradient(0.22f, 0.78f, "#C7B8F2", "#F3D9F4", "#C9D6F7");
+        c.Gradient(0.78f, 1, "#C9D6F7", "#2B1E5C", "#0B0B24");
+        c.Stars(3, 30, 0.01f, 0.17f, "#FFFFFF");
+        c.Stars(4, 24, 0.86f, 0.99f, "#FFFFFF");
+        c.Circle(0.06f, 0.02f, 0.19f, "#F2A65A");
+        c.Ellipse(0.06f, 0.05f, 0.11f, 0.02f, "#D9803A");
+        c.Icon("ringed-planet", 0.8f, 0.11f, 0.18f);
+        c.Icon("comet", 0.5f, 0.09f, 0.12f);
+        c.Icon("rocket", 0.16f, 0.88f, 0.16f);
+        c.Icon("astronaut", 0.44f, 0.88f, 0.16f);
+        c.Icon("satellite", 0.66f, 0.9f, 0.12f);
+        c.Icon("flying-saucer", 0.88f, 0.88f, 0.14f);
     }
 
     private static void SeaSurface(SceneCanvas c)
@@ -122,10 +129,10 @@ internal static class SceneCatalogue
     private static void Forest(SceneCanvas c)
     {
         c.Gradient(0, 1, "#D5EFD0", "#E9F6E2", "#BFE3B2");
-        c.Scallops(0.14f, 0.05f, 7, "#2F7D3A");
+        c.Scallops(0.12f, 0.045f, 7, "#2F7D3A");
         c.Scallops(0.06f, 0.05f, 5, "#1F5F2A");
         c.Rect(0, 0.86f, 1, 1, "#4E9A42");
-        for (var i = 0; i < 6; i++) c.Icon(i % 2 == 0 ? "evergreen-tree" : "deciduous-tree", 0.07f + i * 0.17f, 0.8f, 0.2f);
+        for (var i = 0; i < 6; i++) c.Icon(i % 2 == 0 ? "evergreen-tree" : "deciduous-tree", 0.07f + i * 0.17f, 0.85f, 0.18f);
         c.Icon("fox", 0.3f, 0.92f, 0.1f);
         c.Icon("mushroom", 0.66f, 0.93f, 0.08f);
     }
@@ -146,16 +153,16 @@ internal static class SceneCatalogue
 
     private static void Mountains(SceneCanvas c)
     {
-        c.Gradient(0, 0.7f, "#7CC0EE", "#D8EEFB");
-        c.Shape("#C9D6E6", 0, 0.72f, 0.22f, 0.3f, 0.42f, 0.72f);
-        c.Shape("#D5DFEC", 0.3f, 0.72f, 0.58f, 0.22f, 0.86f, 0.72f);
-        c.Shape("#C9D6E6", 0.66f, 0.72f, 0.88f, 0.34f, 1.1f, 0.72f);
+        c.Gradient(0, 0.76f, "#7CC0EE", "#D8EEFB");
+        c.Shape("#C9D6E6", -0.02f, 0.76f, 0.22f, 0.3f, 0.44f, 0.76f);
+        c.Shape("#D5DFEC", 0.3f, 0.76f, 0.58f, 0.22f, 0.86f, 0.76f);
+        c.Shape("#C9D6E6", 0.66f, 0.76f, 0.88f, 0.34f, 1.1f, 0.76f);
         c.Shape("#FFFFFF", 0.18f, 0.37f, 0.22f, 0.3f, 0.26f, 0.37f);
         c.Shape("#FFFFFF", 0.52f, 0.33f, 0.58f, 0.22f, 0.64f, 0.33f);
         c.Shape("#FFFFFF", 0.85f, 0.4f, 0.88f, 0.34f, 0.92f, 0.4f);
         c.Icon("cloud", 0.14f, 0.1f, 0.14f);
         c.Icon("snow-capped-mountain", 0.84f, 0.11f, 0.16f);
-        c.Rect(0, 0.72f, 1, 1, "#5FAE4E");
+        c.Rect(0, 0.76f, 1, 1, "#5FAE4E");
         for (var i = 0; i < 8; i++) c.Icon("evergreen-tree", 0.06f + i * 0.125f, 0.84f + (i % 2) * 0.04f, 0.16f);
     }
 
@@ -213,11 +220,11 @@ internal static class SceneCatalogue
 
     private static void CityAtNight(SceneCanvas c)
     {
-        c.Gradient(0, 0.27f, "#0E1640", "#33307A");
-        c.Gradient(0.27f, 0.73f, "#C9B6E8", "#F6D7C4", "#F9E3B0");
-        c.Stars(13, 24, 0.01f, 0.22f, "#FFF3B0");
+        c.Gradient(0, 0.22f, "#0E1640", "#33307A", "#C9B6E8");
+        c.Gradient(0.22f, 0.8f, "#C9B6E8", "#F6D7C4", "#F9E3B0");
+        c.Stars(13, 24, 0.01f, 0.16f, "#FFF3B0");
         c.Icon("full-moon", 0.84f, 0.12f, 0.16f);
-        float[] tops = [0.8f, 0.77f, 0.83f, 0.76f, 0.81f, 0.78f, 0.82f, 0.77f];
+        float[] tops = [0.81f, 0.78f, 0.84f, 0.78f, 0.82f, 0.79f, 0.83f, 0.78f];
         for (var i = 0; i < 8; i++)
         {
             var left = i / 8f;
@@ -240,10 +247,10 @@ internal static class SceneCatalogue
         c.RoundRect(0.64f, 0.81f, 0.84f, 0.84f, 0.005f, "#9A6535");
         c.Rect(0.66f, 0.89f, 0.675f, 0.95f, "#6E4726");
         c.Rect(0.805f, 0.89f, 0.82f, 0.95f, "#6E4726");
-        c.Icon("deciduous-tree", 0.1f, 0.82f, 0.22f);
-        c.Icon("fountain", 0.28f, 0.85f, 0.18f);
+        c.Icon("deciduous-tree", 0.1f, 0.85f, 0.2f);
+        c.Icon("fountain", 0.28f, 0.86f, 0.16f);
         c.Icon("dog", 0.56f, 0.92f, 0.1f);
-        c.Icon("deciduous-tree", 0.93f, 0.82f, 0.22f);
+        c.Icon("deciduous-tree", 0.93f, 0.85f, 0.2f);
     }
 
     private static void Playground(SceneCanvas c)
@@ -298,8 +305,8 @@ internal static class SceneCatalogue
     private static void Stage(SceneCanvas c)
     {
         c.Gradient(0, 1, "#F3D7A8", "#FCEFD6", "#F6E0B8");
-        c.Shape("#B5232D", 0, 0, 0.3f, 0, 0.02f, 0.25f, 0, 0.25f);
-        c.Shape("#B5232D", 1, 0, 0.7f, 0, 0.98f, 0.25f, 1, 0.25f);
+        c.Shape("#B5232D", 0, 0, 0.3f, 0, 0.02f, 0.21f, 0, 0.21f);
+        c.Shape("#B5232D", 1, 0, 0.7f, 0, 0.98f, 0.21f, 1, 0.21f);
         c.Scallops(0.08f, 0.04f, 9, "#8E1622");
         c.Rect(0, 0, 1, 0.05f, "#7A111C");
         c.Rect(0, 0.8f, 1, 1, "#9C6B3E");
@@ -317,20 +324,20 @@ internal static class SceneCatalogue
         c.Icon("alarm-clock", 0.5f, 0.12f, 0.14f);
         c.Icon("world-map", 0.16f, 0.12f, 0.16f);
         c.Icon("potted-plant", 0.88f, 0.12f, 0.14f);
-        c.Rect(0, 0.82f, 1, 1, "#D0A36A");
-        for (var i = 0; i < 3; i++) c.RoundRect(0.06f + i * 0.33f, 0.8f, 0.28f + i * 0.33f, 0.84f, 0.01f, "#8A5A2B");
-        c.Icon("books", 0.12f, 0.74f, 0.12f);
-        c.Icon("abacus", 0.5f, 0.74f, 0.12f);
-        c.Icon("globe-showing-europe-africa", 0.84f, 0.74f, 0.12f);
-        c.Icon("pencil", 0.2f, 0.92f, 0.1f);
-        c.Icon("straight-ruler", 0.54f, 0.92f, 0.1f);
-        c.Icon("crayon", 0.86f, 0.92f, 0.1f);
+        c.Rect(0, 0.9f, 1, 1, "#D0A36A");
+        for (var i = 0; i < 3; i++) c.RoundRect(0.06f + i * 0.33f, 0.86f, 0.28f + i * 0.33f, 0.9f, 0.01f, "#8A5A2B");
+        c.Icon("books", 0.12f, 0.81f, 0.1f);
+        c.Icon("abacus", 0.5f, 0.81f, 0.1f);
+        c.Icon("globe-showing-europe-africa", 0.84f, 0.81f, 0.1f);
+        c.Icon("pencil", 0.24f, 0.95f, 0.08f);
+        c.Icon("straight-ruler", 0.56f, 0.95f, 0.08f);
+        c.Icon("crayon", 0.88f, 0.95f, 0.08f);
     }
 
     private static void Kitchen(SceneCanvas c)
     {
         c.Rect(0, 0, 1, 1, "#EAF4F6");
-        for (var row = 0; row < 6; row++)
+        for (var row = 0; row < 7; row++)
             for (var col = 0; col < 12; col++)
                 if ((row + col) % 2 == 0) c.Rect(col / 12f, 0.22f + row * 0.09f, (col + 1) / 12f, 0.31f + row * 0.09f, "#D3E9EE");
         for (var i = 0; i < 4; i++)
@@ -338,13 +345,14 @@ internal static class SceneCatalogue
             c.RoundRect(0.02f + i * 0.25f, 0, 0.23f + i * 0.25f, 0.2f, 0.01f, "#F0B86E");
             c.Circle(0.2f + i * 0.25f, 0.15f, 0.012f, "#7A4A1A");
         }
-        c.Rect(0, 0.78f, 1, 0.81f, "#8A8F99");
-        c.Rect(0, 0.81f, 1, 1, "#F0B86E");
-        c.Icon("pot-of-food", 0.16f, 0.72f, 0.14f);
-        c.Icon("teapot", 0.4f, 0.72f, 0.14f);
-        c.Icon("bread", 0.62f, 0.73f, 0.12f);
-        c.Icon("red-apple", 0.82f, 0.73f, 0.1f);
-        c.Icon("cooking", 0.5f, 0.92f, 0.12f);
+        c.Rect(0, 0.86f, 1, 0.885f, "#8A8F99");
+        c.Rect(0, 0.885f, 1, 1, "#F0B86E");
+        for (var i = 0; i < 4; i++) c.Circle(0.125f + i * 0.25f, 0.94f, 0.012f, "#7A4A1A");
+        c.Icon("pot-of-food", 0.14f, 0.81f, 0.11f);
+        c.Icon("teapot", 0.36f, 0.81f, 0.11f);
+        c.Icon("bread", 0.58f, 0.82f, 0.09f);
+        c.Icon("cheese-wedge", 0.74f, 0.82f, 0.08f);
+        c.Icon("red-apple", 0.88f, 0.82f, 0.08f);
     }
 
     private static void Bedroom(SceneCanvas c)
@@ -359,7 +367,7 @@ internal static class SceneCatalogue
         c.Stars(21, 6, 0.05f, 0.2f, "#FFF3B0");
         c.Icon("framed-picture", 0.24f, 0.12f, 0.16f);
         c.Rect(0, 0.84f, 1, 1, "#B78C6A");
-        c.Icon("bed", 0.32f, 0.84f, 0.26f);
+        c.Icon("bed", 0.32f, 0.86f, 0.22f);
         c.Icon("teddy-bear", 0.66f, 0.86f, 0.16f);
         c.Icon("alarm-clock", 0.88f, 0.88f, 0.1f);
     }
@@ -374,7 +382,7 @@ internal static class SceneCatalogue
         c.Shape("#3F6FC0", 0.04f, 0.22f, 0.15f, 0.02f, 0.26f, 0.22f);
         c.Shape("#3F6FC0", 0.74f, 0.22f, 0.85f, 0.02f, 0.96f, 0.22f);
         c.Rect(0, 0.82f, 1, 1, "#6BB85A");
-        c.Shape("#6E5A46", 0.42f, 0.98f, 0.42f, 0.8f, 0.5f, 0.74f, 0.58f, 0.8f, 0.58f, 0.98f);
+        c.Shape("#6E5A46", 0.42f, 0.98f, 0.42f, 0.83f, 0.5f, 0.78f, 0.58f, 0.83f, 0.58f, 0.98f);
         c.Icon("crown", 0.5f, 0.14f, 0.12f);
         c.Icon("dragon", 0.84f, 0.9f, 0.14f);
         c.Icon("shield", 0.16f, 0.9f, 0.1f);
@@ -382,32 +390,36 @@ internal static class SceneCatalogue
 
     private static void Volcano(SceneCanvas c)
     {
-        c.Gradient(0, 0.25f, "#5A3A3A", "#A8665A");
-        c.Gradient(0.25f, 0.75f, "#F1C3A6", "#FBE3CE", "#F6CFAE");
-        c.Icon("fire", 0.5f, 0.12f, 0.2f);
-        c.Icon("cloud", 0.28f, 0.1f, 0.16f);
-        c.Icon("cloud", 0.74f, 0.1f, 0.18f);
-        float[] puffs = [0.5f, 0.7f, 0.46f, 0.6f, 0.55f, 0.5f, 0.47f, 0.4f, 0.54f, 0.32f];
-        for (var i = 0; i < puffs.Length; i += 2) c.Circle(puffs[i], puffs[i + 1], 0.07f + i * 0.006f, "#EDE4DC");
-        c.Gradient(0.75f, 1, "#C98F6A", "#8E5A3C");
-        c.Shape("#7A3E2A", 0.04f, 1, 0.42f, 0.76f, 0.58f, 0.76f, 0.96f, 1);
-        c.Shape("#F25C1F", 0.46f, 0.76f, 0.54f, 0.76f, 0.62f, 1, 0.55f, 1, 0.5f, 0.86f, 0.44f, 1, 0.38f, 1);
-        c.Icon("fire", 0.3f, 0.94f, 0.08f);
-        c.Icon("fire", 0.72f, 0.94f, 0.08f);
+        c.Gradient(0, 0.22f, "#4A3436", "#8A5A52", "#F1C3A6");
+        c.Gradient(0.22f, 0.78f, "#F1C3A6", "#FBE3CE", "#F6CFAE");
+        c.Shape("#D9AE95", -0.1f, 0.8f, 0.44f, 0.3f, 0.56f, 0.3f, 1.1f, 0.8f);
+        c.Shape("#F7B989", 0.45f, 0.3f, 0.5f, 0.34f, 0.55f, 0.3f, 0.6f, 0.58f, 0.54f, 0.5f, 0.5f, 0.68f, 0.46f, 0.48f, 0.4f, 0.6f);
+        c.Circle(0.5f, 0.25f, 0.05f, "#EDE4DC");
+        c.Circle(0.46f, 0.16f, 0.07f, "#6E5C5A");
+        c.Circle(0.56f, 0.1f, 0.08f, "#6E5C5A");
+        c.Circle(0.42f, 0.06f, 0.07f, "#5E4E4E");
+        c.Icon("fire", 0.5f, 0.14f, 0.12f);
+        c.Icon("fire", 0.2f, 0.1f, 0.1f);
+        c.Icon("fire", 0.82f, 0.12f, 0.1f);
+        c.Gradient(0.8f, 1, "#7A4A36", "#4E2E24");
+        c.Shape("#F25C1F", 0.3f, 1, 0.46f, 0.8f, 0.54f, 0.8f, 0.66f, 1);
+        c.Shape("#FFB02E", 0.42f, 1, 0.49f, 0.84f, 0.51f, 0.84f, 0.56f, 1);
+        c.Icon("rock", 0.14f, 0.9f, 0.12f);
+        c.Icon("rock", 0.86f, 0.91f, 0.1f);
     }
 
     private static void IceFloe(SceneCanvas c)
     {
         c.Gradient(0, 0.55f, "#BFE0F4", "#EEF8FD");
         c.Gradient(0.55f, 1, "#9FD3EC", "#2A78B8");
-        c.Shape("#F7FBFF", 0.04f, 0.86f, 0.1f, 0.78f, 0.5f, 0.77f, 0.56f, 0.86f, 0.5f, 0.92f, 0.1f, 0.92f);
+        c.Shape("#F7FBFF", 0.04f, 0.9f, 0.1f, 0.85f, 0.5f, 0.84f, 0.56f, 0.9f, 0.5f, 0.95f, 0.1f, 0.95f);
         c.Shape("#E6F3FB", 0.64f, 0.9f, 0.68f, 0.84f, 0.94f, 0.83f, 0.97f, 0.9f, 0.92f, 0.94f, 0.68f, 0.94f);
         c.Stars(24, 10, 0.02f, 0.22f, "#FFFFFF");
         c.Icon("snowflake", 0.12f, 0.12f, 0.14f);
         c.Icon("snowflake", 0.86f, 0.1f, 0.1f);
-        c.Icon("penguin", 0.2f, 0.74f, 0.14f);
-        c.Icon("polar-bear", 0.4f, 0.73f, 0.16f);
-        c.Icon("seal", 0.8f, 0.8f, 0.12f);
+        c.Icon("penguin", 0.18f, 0.82f, 0.11f);
+        c.Icon("polar-bear", 0.38f, 0.81f, 0.13f);
+        c.Icon("seal", 0.8f, 0.82f, 0.11f);
     }
 
     private static void RainbowMeadow(SceneCanvas c)
@@ -434,7 +446,7 @@ internal static class SceneCatalogue
         for (var i = 0; i < 9; i++)
         {
             var x = 0.05f + i * 0.11f;
-            c.Shape("#3B3340", x - 0.035f, 0.12f, x + 0.035f, 0.12f, x, 0.2f + (i % 3) * 0.02f);
+            c.Shape("#3B3340", x - 0.035f, 0.12f, x + 0.035f, 0.12f, x, 0.18f + (i % 3) * 0.015f);
         }
         c.Hills(0.86f, 0.03f, 5, "#3B3340");
         for (var i = 0; i < 8; i++)
@@ -455,10 +467,9 @@ internal static class SceneCatalogue
         c.Hills(0.62f, 0.05f, 3, "#CBE8B5", 0.3f);
         c.Rect(0, 0.72f, 1, 1, "#79C25E");
         c.Shape("#5EB6E0", 0.4f, 0.72f, 0.6f, 0.72f, 0.72f, 1, 0.28f, 1);
-        c.Rect(0.14f, 0.74f, 0.86f, 0.8f, "#A88D73");
-        c.Ellipse(0.5f, 0.8f, 0.14f, 0.06f, "#5EB6E0");
-        c.Rect(0.36f, 0.8f, 0.64f, 0.86f, "#A88D73");
-        c.Ellipse(0.5f, 0.87f, 0.12f, 0.06f, "#5EB6E0");
+        c.Rect(0.14f, 0.78f, 0.86f, 0.83f, "#A88D73");
+        c.Rect(0.34f, 0.83f, 0.66f, 0.9f, "#A88D73");
+        c.Ellipse(0.5f, 0.92f, 0.12f, 0.07f, "#5EB6E0");
         c.Icon("sun", 0.86f, 0.12f, 0.18f);
         c.Icon("bird", 0.2f, 0.1f, 0.1f);
         c.Icon("duck", 0.56f, 0.95f, 0.08f);
@@ -472,7 +483,7 @@ internal static class SceneCatalogue
         c.Rect(0, 0.42f, 1, 1, "#D9EBA0");
         for (var i = 0; i < 5; i++) c.Shape(i % 2 == 0 ? "#F1DD8A" : "#C6E59A", 0.5f, 0.42f, -0.4f + i * 0.36f, 1, -0.22f + i * 0.36f, 1);
         c.Shape("#C4C4C4", 0.48f, 0.42f, 0.52f, 0.42f, 0.8f, 1, 0.2f, 1);
-        c.Shape("#7B7F87", 0.4f, 0.76f, 0.6f, 0.76f, 0.8f, 1, 0.2f, 1);
+        c.Shape("#7B7F87", 0.39f, 0.78f, 0.61f, 0.78f, 0.8f, 1, 0.2f, 1);
         for (var i = 0; i < 3; i++) c.Rect(0.495f - i * 0.005f, 0.78f + i * 0.07f, 0.505f + i * 0.005f, 0.82f + i * 0.07f, "#FFFFFF");
         c.Icon("cloud", 0.78f, 0.1f, 0.16f);
         c.Icon("sun", 0.16f, 0.12f, 0.18f);
