@@ -36,14 +36,14 @@ internal static class ContactSheet
 
     /// <summary>
     /// The display backgrounds, each as the pane shows it (stretched to its shape, a sample text in its ink where it
-    /// writes) beside the picker's tile at its own size, with its number and name.
+    /// writes) beside the picker's tile as the picker shows it, with its number and name.
     /// </summary>
     public static void WriteScenes(string assets, string path)
     {
         const int shownHeight = 180;
         const int shownWidth = (int)(shownHeight * DisplayPictureText.ShownAspect);
         const int gap = 12;
-        const int cellWidth = shownWidth + 96 + 3 * gap;
+        const int cellWidth = shownWidth + 124 + 3 * gap;
         const int cellHeight = shownHeight + 36;
         const int columns = 4;
         var count = SpriteCatalogue.NumberedPictureCount;
@@ -67,7 +67,7 @@ internal static class ContactSheet
             canvas.DrawBitmap(full, shown);
             canvas.DrawRect(shown, frame);
             canvas.DrawText("The robot says hi 42", shown.MidX, shown.MidY + sample.Size * 0.35f, SKTextAlign.Center, sample, ink);
-            canvas.DrawBitmap(tile, x + shownWidth + gap, y);
+            canvas.DrawBitmap(tile, SKRect.Create(x + shownWidth + gap, y, 124, 77.5f));
             canvas.DrawText($"{n}  {SceneCatalogue.All[n - 1].Name}", x, y + shownHeight + 18, SKTextAlign.Left, label, ink);
         }
         using var data = SKImage.FromBitmap(sheet).Encode(SKEncodedImageFormat.Png, 100);

@@ -15,7 +15,7 @@ public static class DisplayPictureText
     /// <summary>The least contrast between the ink and any point of a picture inside the band.</summary>
     public const double LeastContrast = 4.5;
 
-    /// <summary>The shape, width over height, the pane stretches its full-size picture to (its frame, less the frame's edge).</summary>
+    /// <summary>The shape, width over height, that the pane and the picture picker stretch the pictures to.</summary>
     public const float ShownAspect = 1.6f;
 
     /// <summary>The ink the pane writes in, as red, green and blue bytes.</summary>
