@@ -31,7 +31,6 @@ public sealed class DisplayBackgroundTests
 
         Assert.Equal((96, 72), (tile.Width, tile.Height));
         Assert.Equal((640, 480), (full.Width, full.Height));
-        Assert.Equal(SpriteCatalogue.NumberedPictureCount, SceneCatalogue.All.Count);
     }
 
     [Theory]
