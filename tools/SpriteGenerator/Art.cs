@@ -64,9 +64,11 @@ internal sealed class Art : IDisposable
             case SpriteKind.Dot:
                 Dot(canvas, name, w, h, s);
                 break;
-            case SpriteKind.Picture:
-                NumberedPicture(canvas, entry, w, h, s);
+            case SpriteKind.Picture when entry.Set == SpriteSet.AudioPane:
+                SoundTile(canvas, entry, w, h);
                 break;
+            case SpriteKind.Picture:
+                throw new InvalidOperationException("Display backgrounds are drawn as scenes, not by the sprite art");
             case SpriteKind.Flag:
                 Flag(canvas, name, w, h, s);
                 break;
@@ -474,31 +476,12 @@ internal sealed class Art : IDisposable
         canvas.DrawCircle(w / 2, h / 2, r, paint);
     }
 
-    private void NumberedPicture(SKCanvas canvas, SpriteCatalogueEntry entry, float w, float h, float s)
+    /// <summary>A sound tile: what the sound is like, on a soft colour of its own; its number is the panel's label.</summary>
+    private void SoundTile(SKCanvas canvas, SpriteCatalogueEntry entry, float w, float h)
     {
         var n = int.Parse(entry.Name, System.Globalization.CultureInfo.InvariantCulture);
-        var hue = n * 360f / SpriteCatalogue.NumberedPictureCount;
-        var sky = SKColor.FromHsl(hue, 60, 80);
-        var ground = SKColor.FromHsl((hue + 120) % 360, 50, 45);
-        canvas.Clear(sky);
-        if (entry.Set == SpriteSet.AudioPane)
-        {
-            // The tile shows what the sound is like; its number is the panel's own label.
-            painter.Draw(canvas, SoundPictures.For(n), Inset(new SKRect(0, 0, w, h), h * 0.16f), Palette.Ink);
-            return;
-        }
-        Fill(canvas, SKColor.FromHsl(45, 95, 60));
-        canvas.DrawCircle(w * 0.78f, h * 0.28f, h * 0.14f, paint);
-        Fill(canvas, ground);
-        using var hills = new SKPath();
-        hills.MoveTo(0, h);
-        hills.LineTo(0, h * 0.7f);
-        hills.QuadTo(w * 0.25f, h * 0.5f, w * 0.5f, h * 0.68f);
-        hills.QuadTo(w * 0.75f, h * 0.85f, w, h * 0.62f);
-        hills.LineTo(w, h);
-        hills.Close();
-        canvas.DrawPath(hills, paint);
-        Label(canvas, entry.Name, w * 0.16f, h * 0.18f, h * 0.22f, Palette.Ink);
+        canvas.Clear(SKColor.FromHsl(n * 360f / SpriteCatalogue.NumberedPictureCount, 60, 80));
+        painter.Draw(canvas, SoundPictures.For(n), Inset(new SKRect(0, 0, w, h), h * 0.16f), Palette.Ink);
     }
 
     /// <summary>A language's flag, padded to the sprite and framed by a thin edge so white flags still show.</summary>
@@ -601,7 +584,7 @@ internal sealed class Art : IDisposable
         || name.EndsWith("Enabled", StringComparison.Ordinal) || name.EndsWith("Pressed", StringComparison.Ordinal)
         || name.EndsWith("ConnectedIcon", StringComparison.Ordinal) && !name.Contains("Not", StringComparison.Ordinal);
 
-    /// <summary>Words on a picture (hub numbers, the logo's name, picture numbers), centred on a point.</summary>
+    /// <summary>Words on a picture (hub numbers, the logo's name), centred on a point.</summary>
     private void Label(SKCanvas canvas, string text, float cx, float cy, float size, SKColor fill)
     {
         using var font = new SKFont(symbols, size) { Edging = SKFontEdging.Antialias };

@@ -1,9 +1,10 @@
 using Engine.Sprites;
 using SkiaSharp;
+using SpriteGenerator.Scenes;
 
 namespace SpriteGenerator;
 
-/// <summary>Lays the written 2x sprites out on one labelled page, to look the whole set over at a glance.</summary>
+/// <summary>Lays written sprites out on one labelled page, to look a whole set over at a glance.</summary>
 internal static class ContactSheet
 {
     private const int Cell = 150;
@@ -28,6 +29,46 @@ internal static class ContactSheet
             var h = picture.Height * scale;
             canvas.DrawBitmap(picture, new SKRect(x + (Cell - w) / 2, y + 4, x + (Cell + w) / 2, y + 4 + h));
             canvas.DrawText(entries[i].Name, x + 3, y + Cell - 6, SKTextAlign.Left, font, ink);
+        }
+        using var data = SKImage.FromBitmap(sheet).Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(path, data.ToArray());
+    }
+
+    /// <summary>
+    /// The display backgrounds, each as the pane shows it (stretched to its shape, a sample text in its ink where it
+    /// writes) beside the picker's tile as the picker shows it, with its number and name.
+    /// </summary>
+    public static void WriteScenes(string assets, string path)
+    {
+        const int shownHeight = 180;
+        const int shownWidth = (int)(shownHeight * DisplayPictureText.ShownAspect);
+        const int gap = 12;
+        const int cellWidth = shownWidth + 124 + 3 * gap;
+        const int cellHeight = shownHeight + 36;
+        const int columns = 4;
+        var count = SpriteCatalogue.NumberedPictureCount;
+        using var sheet = new SKBitmap(columns * cellWidth, (count + columns - 1) / columns * cellHeight);
+        using var canvas = new SKCanvas(sheet);
+        canvas.Clear(new SKColor(0xF4, 0xF4, 0xF4));
+        using var label = new SKFont(SKTypeface.Default, 14);
+        // The large pane writes 65 px high on a picture 543 px high.
+        using var sample = new SKFont(SKTypeface.Default, shownHeight * 65f / 543f);
+        var (red, green, blue) = DisplayPictureText.Ink;
+        using var ink = new SKPaint { Color = new SKColor(red, green, blue), IsAntialias = true };
+        using var frame = new SKPaint { Color = new SKColor(184, 184, 184), Style = SKPaintStyle.Stroke, StrokeWidth = 2 };
+        for (var n = 1; n <= count; n++)
+        {
+            var x = (n - 1) % columns * cellWidth + gap;
+            var y = (n - 1) / columns * cellHeight + gap;
+            var name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            using var full = SKBitmap.Decode(Path.Combine(assets, SpriteCatalogue.RelativePath(SpriteSet.DisplayPaneFullSize, name, SpriteDensity.OneX)));
+            using var tile = SKBitmap.Decode(Path.Combine(assets, SpriteCatalogue.RelativePath(SpriteSet.DisplayPane, name, SpriteDensity.OneX)));
+            var shown = SKRect.Create(x, y, shownWidth, shownHeight);
+            canvas.DrawBitmap(full, shown);
+            canvas.DrawRect(shown, frame);
+            canvas.DrawText("The robot says hi 42", shown.MidX, shown.MidY + sample.Size * 0.35f, SKTextAlign.Center, sample, ink);
+            canvas.DrawBitmap(tile, SKRect.Create(x + shownWidth + gap, y, 124, 77.5f));
+            canvas.DrawText($"{n}  {SceneCatalogue.All[n - 1].Name}", x, y + shownHeight + 18, SKTextAlign.Left, label, ink);
         }
         using var data = SKImage.FromBitmap(sheet).Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(path, data.ToArray());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content;
+using Engine.Sprites;
 using Model;
 using UI;
 
@@ -81,10 +82,7 @@ public sealed class DisplayPaneTests : CanvasFixture
     [InlineData("This is a message of sixty characters for the display pane!", false)]
     public void ATextLongerThanThePaneStaysInsideItSmallAndLarge(string text, bool large)
     {
-        Model.SetLabel(text);
-        RunFrames(4, 0.1);
-        if (large) Model.SetMode(Consts.ModeDisplayFullSize);
-        RunFrames(8, 0.04);
+        ShowAtRest(text, large);
 
         var found = new List<string>();
         App.Tests.Core.TextBounds.TextBoundsLook.Look([pane.Label!], found, large ? "large" : "small");
@@ -92,6 +90,32 @@ public sealed class DisplayPaneTests : CanvasFixture
         Assert.Empty(found);
         // Nothing cut away unseen: every line the text wraps into is drawn.
         Assert.True(pane.Label!.Layout.PreferredHeight <= pane.Label.RectTransform.Rect.Height + 0.5f, string.Join(" | ", pane.Label.Layout.Lines.Select(l => l.Text)));
+    }
+
+    [Theory]
+    [InlineData("The robot is driving to the red door and back again", true)]
+    [InlineData("The robot is driving to the red door and back again", false)]
+    [InlineData("123456789012345678901234567890123456789012345678901234567890", true)]
+    [InlineData("42", true)]
+    [InlineData("42", false)]
+    public void TheTextLiesInTheBandThatEveryBackgroundKeepsCalm(string text, bool large)
+    {
+        ShowAtRest(text, large);
+
+        var label = pane.Label!;
+        var picture = pane.BackgroundImage!.RectTransform.GetWorldCorners();
+        var box = label.RectTransform.GetWorldCorners();
+        var (pictureTop, pictureHeight) = (picture[1].Y, picture[1].Y - picture[0].Y);
+        var written = label.Layout.LineCount * label.Layout.LineHeight;
+        // The label centres its lines in its box.
+        var boxTop = box[1].Y;
+        var boxHeight = box[1].Y - box[0].Y;
+        var top = (pictureTop - (boxTop - (boxHeight - written) / 2)) / pictureHeight;
+        var bottom = (pictureTop - (boxTop - (boxHeight + written) / 2)) / pictureHeight;
+
+        Assert.InRange(top, DisplayPictureText.BandTop, 1f);
+        Assert.InRange(bottom, 0f, DisplayPictureText.BandBottom);
+        Assert.Equal(DisplayPictureText.Ink, (label.Color.RByte, label.Color.GByte, label.Color.BByte));
     }
 
     [Fact]
@@ -166,6 +190,14 @@ public sealed class DisplayPaneTests : CanvasFixture
         {
             Managers.AppSeams.TopBar = new Managers.StandaloneTopBar();
         }
+    }
+
+    private void ShowAtRest(string text, bool large)
+    {
+        Model.SetLabel(text);
+        RunFrames(4, 0.1);
+        if (large) Model.SetMode(Consts.ModeDisplayFullSize);
+        RunFrames(8, 0.04);
     }
 
     public override void Dispose()

@@ -29,7 +29,8 @@ public static class DisplayPaneBuilder
         var label = SceneKit.StretchedChild(pane, "Label", 8f).AddComponent<Text>();
         label.Alignment = TextAnchor.MiddleCenter;
         label.FontSize = DisplayPane.SmallFontSize;
-        label.Color = Color.FromBytes(53, 53, 53);
+        var (red, green, blue) = Engine.Sprites.DisplayPictureText.Ink;
+        label.Color = Color.FromBytes(red, green, blue);
         label.RaycastTarget = false;
 
         var view = pane.AddComponent<DisplayPane>();
