@@ -35,7 +35,8 @@ internal static class UserClipFiles
         var saved = true;
         foreach (var clip in clips)
         {
-            if (clip is null) continue;
+            // A letter never recorded into holds no sound to keep.
+            if (clip is null || clip.Samples.Length <= 1) continue;
             if (!TryClipIndex(clip.ClipName, out var index))
             {
                 Log.Error("[AppManager] Failed to save the user clip " + clip.ClipName + ": its name holds no slot");
