@@ -36,7 +36,7 @@ internal static class UserClipFiles
         foreach (var clip in clips)
         {
             // A letter never recorded into holds no sound to keep.
-            if (clip is null || clip.Samples.Length <= 1) continue;
+            if (clip is null || UI.MicrophoneController.HoldsNoSound(clip)) continue;
             if (!TryClipIndex(clip.ClipName, out var index))
             {
                 Log.Error("[AppManager] Failed to save the user clip " + clip.ClipName + ": its name holds no slot");

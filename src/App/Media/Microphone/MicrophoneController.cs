@@ -226,6 +226,10 @@ public sealed class MicrophoneController : Behaviour
         }
     }
 
+    /// <summary>Whether a stored clip is a letter never recorded into: no samples, or the one-sample placeholder.</summary>
+    public static bool HoldsNoSound(SerializedUserClip clip) =>
+        clip.Samples.Length == 0 || (clip.Samples.Length == 1 && clip.Frequency == PlaceholderFrequency);
+
     public static int Name2DigitIndex(string s)
     {
         var parts = s.Split('_');
