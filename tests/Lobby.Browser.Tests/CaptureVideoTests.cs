@@ -1,4 +1,6 @@
+using Browser;
 using Engine;
+using Engine.Devices;
 using Managers;
 using Model.Project;
 using UI;
@@ -92,13 +94,18 @@ public sealed class CaptureVideoTests : TabletTest
         await Shoot(app, "capture-preview.png");
     }
 
-    [Fact]
-    public async Task AVideoLongerThanOneMessageIsKeptWholeAndTheModeButtonsAndTheConnectionCenterTakeATapAfterIt()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task AVideoLongerThanOneMessageIsKeptWholeOrUpToTheLongestAndTheModeButtonsAndTheConnectionCenterTakeATapAfterIt(bool pastTheLongest)
     {
         var id = Guid.NewGuid();
         using var uiThread = new Engine.Native.WorkerUiThread();
         await using var app = await OpenFilmAsync(id, uiThread);
         await app.Page.EvaluateAsync(BusyRecorder);
+        // The longest video kept made small enough to reach in a test: the camera the app's plug-in asks keeps 3 MB.
+        const long longest = 3 * 1024 * 1024;
+        if (pastTheLongest) await app.OnFrame(runtime => PlatformDevices.For(runtime).Camera = new PageCamera(app.Device.Link, longest));
         await app.TapOnceRestingAsync(() => EngineRuntime.Current.Find("Capture Tool Button"), "the capture tab");
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Camera, previewStarted: true }, 15), "the capture tab did not open on the camera");
         await app.TapOnceRestingAsync(() => ModeButton(1), "the video mode's button");
@@ -106,17 +113,27 @@ public sealed class CaptureVideoTests : TabletTest
 
         await PressOnceReadyAsync(app, () => CaptureToolPane.Instance?.ButtonCapture, "the shutter");
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.recordingVideo), "the shutter did not start a recording");
-        await app.Page.WaitForFunctionAsync("() => window.recordedBytes > 10 * 1024 * 1024", null, new() { Timeout = 30000 });
-        await PressOnceReadyAsync(app, () => CaptureToolPane.Instance?.ButtonCapture, "the shutter");
+        if (!pastTheLongest)
+        {
+            await app.Page.WaitForFunctionAsync("() => window.recordedBytes > 10 * 1024 * 1024", null, new() { Timeout = 30000 });
+            await PressOnceReadyAsync(app, () => CaptureToolPane.Instance?.ButtonCapture, "the shutter");
+        }
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.currentMoviePath is { Length: > 0 } movie && File.Exists(movie), 20), "the long video was not kept");
 
         var movie = await app.OnFrame(_ => CaptureToolPane.Instance!.currentMoviePath);
         var recorded = await app.Page.EvaluateAsync<long>("() => window.recordedBytes");
         Assert.StartsWith(Path.Combine(Paths.PersistentDataPath, id.ToString("D")), movie);
-        Assert.Equal(recorded, new FileInfo(movie).Length);
+        if (pastTheLongest)
+        {
+            // Stopped by the app where the longest ends, what came up to there kept, and the pupil told.
+            Assert.InRange(new FileInfo(movie).Length, longest - (1024 * 1024), longest);
+            await Microsoft.Playwright.Assertions.Expect(app.Page.Locator("#videoFull")).ToContainTextAsync("as long as a video can be");
+            await Shoot(app, "capture-video-past-the-longest.png");
+        }
+        else Assert.Equal(recorded, new FileInfo(movie).Length);
         Assert.Equal(new byte[] { 0x1A, 0x45, 0xDF, 0xA3 }, File.ReadAllBytes(movie)[..4]);
         Assert.True(await app.WaitForAsync(_ => !CaptureToolPane.Instance!.CurrentlyCapturing), "the recording did not end");
-        await Shoot(app, "capture-long-video-kept.png");
+        if (!pastTheLongest) await Shoot(app, "capture-long-video-kept.png");
 
         await app.TapOnceRestingAsync(() => ModeButton(2), "the canvas mode's button");
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Canvas }), "the canvas mode's button took no tap after the long video");
