@@ -5,6 +5,8 @@
   const host = window.ruvoHost;
   const maxPhotoSide = 800;
   const state = { projectId: '', folder: '', locked: false, doc: null, current: 0, tabs: false, view: null, address: 'sdt', exportBar: false, picks: 0, formatting: null, active: false };
+  // The pickers asked for a video, by their element, so that their answers speak of a video.
+  const pickedVideos = new Set();
 
   const escapeHtml = (text) => String(text).replace(/[&<>"']/g, (c) => ({ '&': '&amp;', '<': '&lt;', '>': '&gt;', '"': '&quot;', "'": '&#39;' }[c]));
   const newId = () => Date.now().toString(36) + Math.random().toString(36).slice(2, 8);
@@ -164,7 +166,7 @@
       case 'page': state.current = Number(target.dataset.index); render(); break;
       case 'note': addItem({ id: newId(), kind: 'note', text: '' }); break;
       case 'pick-image': state.picks++; host.send('ShowMediaPicker', { Type: 'Image', ElementID: 'pick' + state.picks }); break;
-      case 'pick-video': state.picks++; host.send('ShowMediaPicker', { Type: 'Video', ElementID: 'pick' + state.picks }); break;
+      case 'pick-video': state.picks++; pickedVideos.add('pick' + state.picks); host.send('ShowMediaPicker', { Type: 'Video', ElementID: 'pick' + state.picks }); break;
       case 'up': if (index > 0) { current.items.splice(index - 1, 0, current.items.splice(index, 1)[0]); render(); } break;
       case 'down': if (index < current.items.length - 1) { current.items.splice(index + 1, 0, current.items.splice(index, 1)[0]); render(); } break;
       case 'delete': removeMedia(current.items[index]); current.items.splice(index, 1); render(); break;
@@ -234,7 +236,13 @@
   host.on('videoPath', (path) => {
     if (isSafeMedia(path)) addItem({ id: newId(), kind: 'video', src: path });
   });
-  host.on('mediaPickerAbortFail', (element, reason) => window.ruvoToast(reason === 'tooLarge' ? 'This photo is too large.' : 'No picture was picked.'));
+  // Why a pick brought nothing, in the app's words where it gives them.
+  host.on('mediaPickerAbortFail', (element, reason, text) => {
+    const video = pickedVideos.delete(element);
+    if (reason === 'unreadable') window.ruvoToast(text || 'This picture cannot be opened.');
+    else if (reason === 'tooLarge') window.ruvoToast(video ? 'This video is too large.' : 'This photo is too large.');
+    else window.ruvoToast(video ? 'No video was picked.' : 'No picture was picked.');
+  });
   host.on('exportDone', () => window.ruvoToast('Exported.'));
   host.on('answerTooLarge', () => window.ruvoToast('This documentation is too large to save or export. Take out some photos, notes or pages, then try again.'));
 

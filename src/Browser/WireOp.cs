@@ -16,6 +16,7 @@ public static class WireOp
     public const byte PickedMedia = 18;
     public const byte ScriptAnswer = 19;
     public const byte MicrophoneLevels = 20;
+    public const byte VideoPiece = 21;
 
     // Commands in a frame.
     public const byte Quad = 1;

@@ -1,10 +1,8 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text.Json;
 using Managers;
 using Microsoft.Playwright;
 using Model.Project;
-using Tests.Shared;
 using UI;
 using Views;
 using Xunit.Abstractions;
@@ -173,20 +171,8 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     /// <summary>Passes the first start in this process, and learns where the tile, the motor's seconds, the comment and the keypad's keys are.</summary>
     private async Task LearnAsync()
     {
-        await using var app = await RunningApp.StartAsync(Browser, Paths,
-            () => PersisterUtilities.SaveProjectFile(new Project(ProjectName, ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = Document }));
-        Assert.Null(await app.PassFirstStartAsync());
-        Assert.True(await RoadSteps.LobbyShowsAsync(app), "the lobby did not open");
-        // The host processes below start on the lobby, where the tile waits where it is now.
-        await RoadSteps.SwitchOffIntroductionAsync(app);
-        // The tablet each way starts from: through the first start, the introduction off, the project as stored.
-        await app.Frames.Invoke(_ => 0);
-        // Inside this test's own folder, which goes with the test.
-        template = Path.Combine(Path.GetDirectoryName(Paths.PersistentDataPath)!, "tablets", "template");
-        CopyFolder(Paths.PersistentDataPath, template);
-        tile = await app.PagePointOf(() => LobbyManager.Instance!.LobbyProjects.Single(t => t.ProjectID == ProjectId).CanvasPreview!.GameObject);
-        await RoadSteps.OpenTileAsync(app, ProjectId);
-        Assert.True(await RoadSteps.CanvasShowsAsync(app), "the project did not open");
+        await using var app = await RunningApp.StartAsync(Browser, Paths, () => KeptTablets.StoreProject(ProjectName, ProjectId, Document));
+        (template, tile) = await KeptTablets.MakeTemplateAsync(app, Paths, ProjectId);
         number = await app.SettledAsync(() => PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[1].Parameter!.View!));
         comment = await PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.Comments().Single());
         commentGrip = await app.OnFrame(runtime =>
@@ -278,11 +264,7 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         Assert.True(tablet.Host.HasExited is false, $"{way}: the host ended while the colour was picked");
     }
 
-    private async Task<HostTablet> StartAsync(string home, string? more = null)
-    {
-        string[] args = ["--port", "0", "--lan-port", TestLan.Settings.Port.ToString(CultureInfo.InvariantCulture), "--lan-broadcast", TestLan.Settings.BroadcastAddress.ToString()];
-        return await HostTablet.StartAsync(Browser, home, "tablet", more is null ? args : [.. args, more]);
-    }
+    private Task<HostTablet> StartAsync(string home, string? more = null) => KeptTablets.StartAsync(Browser, home, more);
 
     /// <summary>
     /// Presses the comment by its upper-left part and carries it to the right, in small steps as a finger moves, and
@@ -378,19 +360,7 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         Assert.True(await tablet.WaitForTextAsync(10, text), $"{way}: the comment did not show \"{text}\"");
     }
 
-    /// <summary>Waits until the page has drawn no new frame for a few tenths of a second: the app's animations are over.</summary>
-    private static async Task StillAsync(HostTablet tablet, double seconds = 0.4)
-    {
-        await tablet.Page.EvaluateAsync("() => { window.ruvoStill = null; }");
-        await tablet.Page.WaitForFunctionAsync("""
-            (quiet) => {
-              const now = performance.now();
-              const seen = window.ruvoStill || (window.ruvoStill = { frames: -1, since: now });
-              if (window.ruvo.framesDrawn !== seen.frames) { seen.frames = window.ruvo.framesDrawn; seen.since = now; }
-              return now - seen.since > quiet;
-            }
-            """, seconds * 1000, new PageWaitForFunctionOptions { Timeout = 15000, PollingInterval = 50 });
-    }
+    private static Task StillAsync(HostTablet tablet, double seconds = 0.4) => KeptTablets.StillAsync(tablet, seconds);
 
     private static async Task<bool> DrawnNearAsync(HostTablet tablet, string text, (float X, float Y) point)
     {
@@ -451,12 +421,5 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         }
     }
 
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
-    }
+    private static void CopyFolder(string from, string to) => KeptTablets.CopyFolder(from, to);
 }

@@ -32,9 +32,13 @@ public sealed class PageCameraTests
         { "record", "jpeg", null },
         { "record", "webm", "webm" },
         { "pick picture", "png", "png" },
-        { "pick picture", "mp4", null },
+        { "pick picture", "mp4", Unreadable },
+        { "pick picture", "jpeg cut short", Unreadable },
+        { "pick picture", "jpeg magic and noise", Unreadable },
+        { "pick picture", "empty", Unreadable },
+        { "pick picture", "text", Unreadable },
         { "pick video", "mp4", "mp4" },
-        { "pick video", "jpeg", null },
+        { "pick video", "jpeg", Unreadable },
     };
 
     [Theory]
@@ -43,9 +47,75 @@ public sealed class PageCameraTests
     {
         var result = Ask(request, Bytes(answer));
 
-        Assert.Equal(kept switch { null => CaptureOutcome.Failed, TooLarge => CaptureOutcome.TooLarge, _ => CaptureOutcome.Done }, result.Outcome);
-        Assert.Equal(kept is null or TooLarge ? string.Empty : kept, result.Extension);
-        if (kept is null or TooLarge) Assert.Null(result.Data);
+        Assert.Equal(kept switch { null => CaptureOutcome.Failed, TooLarge => CaptureOutcome.TooLarge, Unreadable => CaptureOutcome.Unreadable, _ => CaptureOutcome.Done }, result.Outcome);
+        Assert.Equal(kept is null or TooLarge or Unreadable ? string.Empty : kept, result.Extension);
+        if (kept is null or TooLarge or Unreadable) Assert.Null(result.Data);
+    }
+
+    [Theory]
+    [InlineData("picker", "cancelled", CaptureOutcome.Cancelled)]
+    [InlineData("picker", "unreadable", CaptureOutcome.Unreadable)]
+    [InlineData("picker", "tooLarge", CaptureOutcome.TooLarge)]
+    [InlineData("camera", "error", CaptureOutcome.Failed)]
+    public void WhatThePageDecidedOfAPickIsToldAsItSaid(string kind, string op, CaptureOutcome outcome)
+    {
+        CaptureResult? result = null;
+        if (kind == "picker") camera.PickMedia(image: true, r => result = r);
+        else camera.StartRecording(front: false, r => result = r);
+        var call = Sent().Single().GetProperty("call").GetUInt32();
+
+        link.Receive(JsonSerializer.Serialize(new { t = kind, op, call }));
+
+        Assert.Equal(outcome, result?.Outcome);
+    }
+
+    /// <summary>Ways a recording in pieces goes, each as the page's messages: the pieces' sizes (the first starting a webm), then how it ends.</summary>
+    public static TheoryData<string, int[], string, CaptureOutcome, int> Takes => new()
+    {
+        { "three pieces longer than a message, then the end", [4_000_000, 4_000_000, 1_000_000], "end", CaptureOutcome.Done, 9_000_000 },
+        { "past the longest kept", [400, 400, 400, 400], "end", CaptureOutcome.Done, 800 },
+        { "the page goes mid-recording", [300, 300], "page gone", CaptureOutcome.Done, 600 },
+        { "an end with nothing recorded", [], "end", CaptureOutcome.Failed, 0 },
+        { "the page goes before any piece", [], "page gone", CaptureOutcome.Failed, 0 },
+        { "a first piece that is no video", [-300], "end", CaptureOutcome.Failed, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Takes))]
+    public void ARecordingInPiecesIsKeptInItsFileUpToTheLongestAndEveryEndIsAnswered(string way, int[] pieces, string end, CaptureOutcome outcome, int kept)
+    {
+        var bounded = new PageCamera(link, maxVideoBytes: way == "past the longest kept" ? 1000 : PageCamera.MaxVideoBytes);
+        var results = new List<CaptureResult>();
+        bounded.StartRecording(front: false, results.Add);
+        var asked = Sent().Single();
+        var call = asked.GetProperty("call").GetUInt32();
+        Assert.Equal(PageCamera.VideoSliceMilliseconds, asked.GetProperty("slice").GetInt32());
+        link.Receive(JsonSerializer.Serialize(new { t = "camera", op = "recording", call }));
+        var sentBytes = new List<byte>();
+        foreach (var size in pieces)
+        {
+            var piece = new byte[Math.Abs(size)];
+            new Random(size).NextBytes(piece);
+            if (sentBytes.Count == 0 && size > 0) new byte[] { 0x1A, 0x45, 0xDF, 0xA3 }.CopyTo(piece, 0);
+            sentBytes.AddRange(piece);
+            link.Receive((byte[])[WireOp.VideoPiece, .. BitConverter.GetBytes(call), .. piece]);
+        }
+        var stops = Sent().Where(m => m.GetProperty("op").GetString() == "stopRecord").ToList();
+        if (end == "end") link.Receive(JsonSerializer.Serialize(new { t = "camera", op = "recorded", call }));
+        else link.Disconnect();
+
+        var result = Assert.Single(results);
+        Assert.Equal(outcome, result.Outcome);
+        Assert.Equal(way is "past the longest kept" or "a first piece that is no video", stops.Count == 1);
+        Assert.Equal(way == "past the longest kept", stops.Count == 1 && stops[0].TryGetProperty("full", out var full) && full.GetBoolean());
+        if (outcome != CaptureOutcome.Done)
+        {
+            Assert.Null(result.File);
+            return;
+        }
+        Assert.Equal("webm", result.Extension);
+        Assert.Equal(sentBytes.Take(kept), File.ReadAllBytes(result.File!));
+        File.Delete(result.File!);
     }
 
     [Fact]
@@ -122,6 +192,7 @@ public sealed class PageCameraTests
     }
 
     private const string TooLarge = "too large";
+    private const string Unreadable = "cannot be opened";
 
     private CaptureResult? pendingResult;
 
@@ -155,6 +226,8 @@ public sealed class PageCameraTests
             "png bomb of 16000 square" => PngBomb.Make(16000, 16000),
             "webm" => [0x1A, 0x45, 0xDF, 0xA3, .. noise],
             "mp4" => [0, 0, 0, 0x18, (byte)'f', (byte)'t', (byte)'y', (byte)'p', .. noise],
+            "empty" => [],
+            "text" => "Not a picture at all, only a note named .png"u8.ToArray(),
             _ => throw new ArgumentOutOfRangeException(nameof(answer)),
         };
     }

@@ -1,4 +1,6 @@
+using Browser;
 using Engine;
+using Engine.Devices;
 using Managers;
 using Model.Project;
 using UI;
@@ -23,29 +25,32 @@ public sealed class CaptureVideoTests : TabletTest
         }
         """;
 
+    // A camera as busy as a classroom's, faster: the page's recorder hands out a megabyte of picture every tenth of a
+    // second, the first piece beginning as a webm does; the page counts what it handed out.
+    private const string BusyRecorder = """
+        () => {
+          window.recordedBytes = 0;
+          window.MediaRecorder = class {
+            constructor(stream) { this.stream = stream; this.state = 'inactive'; }
+            piece() {
+              const bytes = new Uint8Array(1024 * 1024);
+              for (let i = 0; i < bytes.length; i += 65536) crypto.getRandomValues(bytes.subarray(i, i + 65536));
+              if (window.recordedBytes === 0) bytes.set([0x1A, 0x45, 0xDF, 0xA3]);
+              window.recordedBytes += bytes.length;
+              this.ondataavailable({ data: new Blob([bytes]) });
+            }
+            start() { this.state = 'recording'; this.timer = setInterval(() => this.piece(), 100); }
+            stop() { clearInterval(this.timer); this.state = 'inactive'; this.piece(); setTimeout(() => this.onstop(), 0); }
+          };
+        }
+        """;
+
     [Fact]
     public async Task TheFlipButtonTurnsToTheFrontCameraAndTheShutterRecordsAVideoIntoTheProject()
     {
         var id = Guid.NewGuid();
         using var uiThread = new Engine.Native.WorkerUiThread();
-        await using var app = await RunningApp.StartAsync(Browser, Paths, () =>
-        {
-            EngineRuntime.Current.UiThread = uiThread;
-            PersisterUtilities.SaveProjectFile(new Project("Film", id, DateTime.Now, DateTime.Now, null, false));
-        });
-        Assert.Null(await app.PassFirstStartAsync());
-        await app.OnFrame(_ =>
-        {
-            AppManager.Instance!.LoadProjectAndGotoProgramming(id);
-            return 0;
-        });
-        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && TopBar.Instance is not null, 20), "the project did not open");
-        await app.OnFrame(_ =>
-        {
-            Utils.AndroidPlatformHelper.CheckOrRequestStoragePermission();
-            return 0;
-        });
-        Assert.True(await app.WaitForAsync(_ => Utils.AndroidPlatformHelper.HasStoragePermission()), "the storage was not granted");
+        await using var app = await OpenFilmAsync(id, uiThread);
         await app.Page.EvaluateAsync(WatchCameras);
 
         await app.TapOnceRestingAsync(() => EngineRuntime.Current.Find("Capture Tool Button"), "the capture tab");
@@ -61,7 +66,7 @@ public sealed class CaptureVideoTests : TabletTest
         await Shoot(app, "capture-front-camera.png");
 
         // A mode switch waits its turn, so one tap is enough.
-        await app.TapOnceRestingAsync(() => ((CaptureTopBarGroup)TopBar.Instance!.TopBarGroupInstances[TopBarGroups.CaptureTool]).CaptureToolModeButtons[1].GameObject, "the video mode's button");
+        await app.TapOnceRestingAsync(() => ModeButton(1), "the video mode's button");
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Video }), "the video mode did not open");
         await PressOnceReadyAsync(app, () => CaptureToolPane.Instance?.ButtonCapture, "the shutter");
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.recordingVideo && CaptureToolPane.Instance.VideoRecordingText!.GameObject.ActiveInHierarchy), "the shutter did not start a recording");
@@ -87,6 +92,79 @@ public sealed class CaptureVideoTests : TabletTest
             "v => new Promise((resolve) => { if (v.readyState >= 1) resolve(true); v.onloadedmetadata = () => resolve(true); v.onerror = () => resolve(false); setTimeout(() => resolve(v.readyState >= 1), 10000); })"),
             "the preview page could not load the recording from " + await preview.GetAttributeAsync("src"));
         await Shoot(app, "capture-preview.png");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task AVideoLongerThanOneMessageIsKeptWholeOrUpToTheLongestAndTheModeButtonsAndTheConnectionCenterTakeATapAfterIt(bool pastTheLongest)
+    {
+        var id = Guid.NewGuid();
+        using var uiThread = new Engine.Native.WorkerUiThread();
+        await using var app = await OpenFilmAsync(id, uiThread);
+        await app.Page.EvaluateAsync(BusyRecorder);
+        // The longest video kept made small enough to reach in a test: the camera the app's plug-in asks keeps 3 MB.
+        const long longest = 3 * 1024 * 1024;
+        if (pastTheLongest) await app.OnFrame(runtime => PlatformDevices.For(runtime).Camera = new PageCamera(app.Device.Link, longest));
+        await app.TapOnceRestingAsync(() => EngineRuntime.Current.Find("Capture Tool Button"), "the capture tab");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Camera, previewStarted: true }, 15), "the capture tab did not open on the camera");
+        await app.TapOnceRestingAsync(() => ModeButton(1), "the video mode's button");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Video }), "the video mode did not open");
+
+        await PressOnceReadyAsync(app, () => CaptureToolPane.Instance?.ButtonCapture, "the shutter");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.recordingVideo), "the shutter did not start a recording");
+        if (!pastTheLongest)
+        {
+            await app.Page.WaitForFunctionAsync("() => window.recordedBytes > 10 * 1024 * 1024", null, new() { Timeout = 30000 });
+            await PressOnceReadyAsync(app, () => CaptureToolPane.Instance?.ButtonCapture, "the shutter");
+        }
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.currentMoviePath is { Length: > 0 } movie && File.Exists(movie), 20), "the long video was not kept");
+
+        var movie = await app.OnFrame(_ => CaptureToolPane.Instance!.currentMoviePath);
+        var recorded = await app.Page.EvaluateAsync<long>("() => window.recordedBytes");
+        Assert.StartsWith(Path.Combine(Paths.PersistentDataPath, id.ToString("D")), movie);
+        if (pastTheLongest)
+        {
+            // Stopped by the app where the longest ends, what came up to there kept, and the pupil told.
+            Assert.InRange(new FileInfo(movie).Length, longest - (1024 * 1024), longest);
+            await Microsoft.Playwright.Assertions.Expect(app.Page.Locator("#videoFull")).ToContainTextAsync("as long as a video can be");
+            await Shoot(app, "capture-video-past-the-longest.png");
+        }
+        else Assert.Equal(recorded, new FileInfo(movie).Length);
+        Assert.Equal(new byte[] { 0x1A, 0x45, 0xDF, 0xA3 }, File.ReadAllBytes(movie)[..4]);
+        Assert.True(await app.WaitForAsync(_ => !CaptureToolPane.Instance!.CurrentlyCapturing), "the recording did not end");
+        if (!pastTheLongest) await Shoot(app, "capture-long-video-kept.png");
+
+        await app.TapOnceRestingAsync(() => ModeButton(2), "the canvas mode's button");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Canvas }), "the canvas mode's button took no tap after the long video");
+        await app.TapOnceRestingAsync(() => EngineRuntime.Current.FindObjectOfType<ConnectionCenterButton>()?.GameObject, "the connection center's button");
+        Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is { IsAlive: true }), "the connection center's button took no tap after the long video");
+    }
+
+    private static GameObject ModeButton(int index) => ((CaptureTopBarGroup)TopBar.Instance!.TopBarGroupInstances[TopBarGroups.CaptureTool]).CaptureToolModeButtons[index].GameObject;
+
+    /// <summary>The app past its first start on the project "Film", the storage lent, the canvas shown.</summary>
+    private async Task<RunningApp> OpenFilmAsync(Guid id, Engine.Native.WorkerUiThread uiThread)
+    {
+        var app = await RunningApp.StartAsync(Browser, Paths, () =>
+        {
+            EngineRuntime.Current.UiThread = uiThread;
+            PersisterUtilities.SaveProjectFile(new Project("Film", id, DateTime.Now, DateTime.Now, null, false));
+        });
+        Assert.Null(await app.PassFirstStartAsync());
+        await app.OnFrame(_ =>
+        {
+            AppManager.Instance!.LoadProjectAndGotoProgramming(id);
+            return 0;
+        });
+        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && TopBar.Instance is not null, 20), "the project did not open");
+        await app.OnFrame(_ =>
+        {
+            Utils.AndroidPlatformHelper.CheckOrRequestStoragePermission();
+            return 0;
+        });
+        Assert.True(await app.WaitForAsync(_ => Utils.AndroidPlatformHelper.HasStoragePermission()), "the storage was not granted");
+        return app;
     }
 
     /// <summary>

@@ -5,11 +5,11 @@ using static Web.Browser.Tests.WebWalk;
 
 namespace Web.Browser.Tests;
 
-/// <summary>A phone's photo is larger than the app keeps: the page makes it smaller before it sends it, and a file it cannot send gets a word.</summary>
+/// <summary>A phone's photo is larger than the app keeps: the page makes it smaller before it sends it.</summary>
 public sealed class LargePhotoTests : TabletTest
 {
     [Fact]
-    public async Task APhonesPhotoOfEightThousandPixelsShowsInTheDocumentationAtTheAppsSizeAndAFileTooLargeToSendIsSaid()
+    public async Task APhonesPhotoOfEightThousandPixelsShowsInTheDocumentationAtTheAppsSize()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         var id = await OpenDocumentationOfNewProjectAsync(app);
@@ -27,18 +27,6 @@ public sealed class LargePhotoTests : TabletTest
         var stored = Assert.Single(Directory.GetFiles(dataFolder, "*.jpg"), f => Path.GetFileName(f) != "LobbyPreview.jpg");
         using (var codec = SKCodec.Create(stored))
             Assert.Equal((ImageCodec.MaxSide, ImageCodec.MaxSide * 3 / 4), (codec.Info.Width, codec.Info.Height));
-
-        // A file no browser reads as a picture, longer than one message holds: the page says so, and nothing is added.
-        var unread = new byte[9 * 1024 * 1024];
-        new Random(9).NextBytes(unread);
-        unread[0] = 0xFF;
-        unread[1] = 0xD8;
-        unread[2] = 0xFF;
-        chooser = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Photo").ClickAsync());
-        await chooser.SetFilesAsync(new FilePayload { Name = "broken.jpg", MimeType = "image/jpeg", Buffer = unread });
-
-        await Assertions.Expect(frame.Locator("#toast")).ToContainTextAsync("This photo is too large", new() { Timeout = 5000 });
-        await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(1);
     }
 
     // 8000×6000 as a phone takes it: a sky's gradient under the grain of a sensor, some 9 MB as a JPEG.

@@ -2,6 +2,7 @@
 
 import { maxBinary, onMessage, send, sendBinary } from './link.js';
 import { cameraSurface, dropSurface, surface } from './surfaces.js';
+import { videoFullText } from './texts.js';
 import { Op } from './wire.js';
 
 const picker = document.getElementById('picker');
@@ -16,14 +17,14 @@ function fitted(width, height, maxSide) {
 }
 
 // A picked picture as the app takes it: as it is when it fits, else drawn smaller (a phone's 8000×6000 photo),
-// as a JPEG where a PNG would still be too long; null when even that is more than one message holds.
+// as a JPEG where a PNG would still be too long; null when even that is more than one message holds, and
+// 'unreadable' when it is no picture this browser can open (damaged, empty, another kind of file).
 async function fitPicture(file, maxSide) {
   let image;
   try {
     image = await createImageBitmap(file);
   } catch (error) {
-    // Not a picture this browser reads: the app says what it makes of it, if it fits a message at all.
-    return file.size <= pictureRoom ? file : null;
+    return 'unreadable';
   }
   const size = fitted(image.width, image.height, maxSide);
   const kept = file.type === 'image/jpeg' || file.type === 'image/png';
@@ -94,19 +95,22 @@ async function cameraRequest(message) {
       }
       case 'record': {
         const c = await openCamera(message.facing || (cam ? cam.facing : 'environment'));
-        const chunks = [];
-        c.recorder = new MediaRecorder(c.stream);
-        c.recorder.ondataavailable = (e) => chunks.push(e.data);
-        c.recorder.onstop = () => {
-          const header = new DataView(new ArrayBuffer(4));
-          header.setUint32(0, message.call, true);
-          sendBinary(Op.photo, header.buffer, new Blob(chunks, { type: 'video/webm' }));
-        };
-        c.recorder.start();
+        // The video goes to the app in pieces as it is recorded, so a long one never has to fit one message.
+        const header = new DataView(new ArrayBuffer(4));
+        header.setUint32(0, message.call, true);
+        const recorder = new MediaRecorder(c.stream);
+        recorder.ondataavailable = (e) => { if (e.data && e.data.size) sendBinary(Op.videoPiece, header.buffer, e.data); };
+        recorder.onstop = () => send({ t: 'camera', op: 'recorded', call: message.call });
+        recorder.onerror = (e) => send({ t: 'camera', op: 'error', call: message.call, message: String(e.error && e.error.name || 'recorder') });
+        c.recorder = recorder;
+        recorder.start(message.slice || 1000);
         send({ t: 'camera', op: 'recording', call: message.call });
         break;
       }
-      case 'stopRecord': if (cam && cam.recorder) { cam.recorder.stop(); cam.recorder = null; } break;
+      case 'stopRecord':
+        if (cam && cam.recorder) { cam.recorder.stop(); cam.recorder = null; }
+        if (message.full) showVideoFull();
+        break;
     }
   } catch (error) {
     const refused = error && (error.name === 'NotAllowedError' || error.name === 'SecurityError');
@@ -117,16 +121,35 @@ async function cameraRequest(message) {
 function pickMedia(message) {
   picker.accept = message.image ? 'image/*' : 'video/*';
   picker.value = '';
+  // A chooser closed without a choice is answered at once.
+  picker.oncancel = () => send({ t: 'picker', op: 'cancelled', call: message.call });
   picker.onchange = async () => {
     const file = picker.files && picker.files[0];
     if (!file) { send({ t: 'picker', op: 'cancelled', call: message.call }); return; }
     const sent = message.image ? await fitPicture(file, message.maxSide) : (file.size <= pictureRoom ? file : null);
+    if (sent === 'unreadable') { send({ t: 'picker', op: 'unreadable', call: message.call }); return; }
     if (!sent) { send({ t: 'picker', op: 'tooLarge', call: message.call }); return; }
     const header = new DataView(new ArrayBuffer(4));
     header.setUint32(0, message.call, true);
     sendBinary(Op.media, header.buffer, sent);
   };
   picker.click();
+}
+
+// The device's own word when a video reached the longest the app keeps: it stopped there, and is kept.
+function showVideoFull() {
+  const words = videoFullText();
+  const note = document.createElement('div');
+  note.id = 'videoFull';
+  note.lang = words.lang;
+  note.dir = words.dir;
+  note.textContent = words.text;
+  Object.assign(note.style, {
+    position: 'fixed', left: '50%', bottom: '12%', transform: 'translateX(-50%)', zIndex: '1001', maxWidth: '70%',
+    padding: '12px 18px', borderRadius: '10px', background: 'rgba(20, 20, 20, 0.85)', color: '#fff', font: '18px sans-serif',
+  });
+  document.body.appendChild(note);
+  setTimeout(() => note.remove(), 5000);
 }
 
 function download(message) {

@@ -40,3 +40,27 @@ export function lostHostText() {
   const code = languageOf(tabletLanguages(), lostHost);
   return { text: lostHost[code], lang: code, dir: code === 'ar' ? 'rtl' : 'ltr' };
 }
+
+// A video that reached the longest the app keeps: the recording stopped there, and what was recorded is kept.
+const videoFull = {
+  en: 'This video is as long as a video can be, so the recording stopped here. What was recorded is kept.',
+  ar: 'وصل هذا الفيديو إلى أطول مدة ممكنة، لذلك توقف التسجيل هنا. ما تم تسجيله محفوظ.',
+  da: 'Videoen er så lang, som en video kan være, så optagelsen stoppede her. Det optagne er gemt.',
+  de: 'Dieses Video ist so lang, wie ein Video sein kann, deshalb hat die Aufnahme hier aufgehört. Was aufgenommen wurde, bleibt erhalten.',
+  es: 'Este vídeo ya es tan largo como puede ser, así que la grabación se detuvo aquí. Lo grabado se conserva.',
+  fr: 'Cette vidéo a atteint la longueur maximale, l’enregistrement s’est donc arrêté ici. Ce qui a été enregistré est gardé.',
+  ja: 'この動画は最大の長さに達したため、録画はここで止まりました。録画した分は保存されています。',
+  ko: '이 동영상은 가능한 최대 길이에 도달해서 녹화가 여기서 멈췄습니다. 녹화한 부분은 저장되어 있습니다.',
+  nb: 'Videoen er så lang som en video kan være, så opptaket stoppet her. Det som ble tatt opp, er lagret.',
+  nl: 'Deze video is zo lang als een video kan zijn, dus de opname is hier gestopt. Wat is opgenomen, blijft bewaard.',
+  pt: 'Este vídeo atingiu a duração máxima, por isso a gravação parou aqui. O que foi gravado fica guardado.',
+  ru: 'Это видео достигло наибольшей длины, поэтому запись остановилась здесь. Записанное сохранено.',
+  sv: 'Videon är så lång som en video kan vara, så inspelningen stoppade här. Det som spelades in är sparat.',
+  zh: '这段视频已达到最长时长，录制在此停止。已录制的内容已保存。',
+};
+
+// The words of a video that reached the longest kept, and the way they read.
+export function videoFullText() {
+  const code = languageOf(tabletLanguages(), videoFull);
+  return { text: videoFull[code], lang: code, dir: code === 'ar' ? 'rtl' : 'ltr' };
+}

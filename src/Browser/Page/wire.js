@@ -1,7 +1,7 @@
 // The wire form of what the host sends and takes: the kinds of binary message, a frame's commands and a quad's
 // fields, read as the host's frame encoder writes them.
 
-export const Op = { frame: 1, audio: 2, micSamples: 16, photo: 17, media: 18, scriptAnswer: 19, micLevels: 20 };
+export const Op = { frame: 1, audio: 2, micSamples: 16, photo: 17, media: 18, scriptAnswer: 19, micLevels: 20, videoPiece: 21 };
 export const Cmd = { quad: 1, text: 2, pushClip: 3, popClip: 4, surface: 5 };
 export const Flag = { textured: 1, tinted: 2, wholeSource: 4, sliced: 8, filled: 16, wholeBorder: 32 };
 

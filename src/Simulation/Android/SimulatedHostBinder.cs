@@ -19,6 +19,9 @@ public sealed class SimulatedHostBinder : INativeClass
 
     /// <summary>The text of a cancelled pick whose picture was larger than the app takes.</summary>
     public const string MediaPickerTooLarge = "tooLarge";
+
+    /// <summary>The text of a cancelled pick whose file is no picture (or video) that can be opened.</summary>
+    public const string MediaPickerUnreadable = "unreadable";
     private readonly List<string> calls = new();
     private readonly Lock gate = new();
     private readonly PlatformDevices devices;
@@ -144,23 +147,51 @@ public sealed class SimulatedHostBinder : INativeClass
             if (image) Post("OnImageSelectedFromPicker", path + OrientationSuffix());
             else Post("OnVideoSelectedFromPicker", path);
         }
-        else Post("OnMediaPickerCancel", result.Outcome == CaptureOutcome.TooLarge ? MediaPickerTooLarge : string.Empty);
+        else
+        {
+            Post("OnMediaPickerCancel", result.Outcome switch
+            {
+                CaptureOutcome.TooLarge => MediaPickerTooLarge,
+                CaptureOutcome.Unreadable => MediaPickerUnreadable,
+                _ => string.Empty,
+            });
+        }
     });
 
+    // A file already written (a long recording) is moved into the folder; bytes are written there.
     private string? Save(string folder, CaptureResult result)
     {
-        if (result.Data is null || string.IsNullOrEmpty(folder)) return null;
+        if ((result.Data is null && result.File is null) || string.IsNullOrEmpty(folder))
+        {
+            Discard(result);
+            return null;
+        }
         try
         {
             Directory.CreateDirectory(folder);
             var path = folder + (folder.EndsWith('/') ? string.Empty : "/") + Guid.NewGuid().ToString("D") + "." + result.Extension;
-            File.WriteAllBytes(path, result.Data);
+            if (result.File is { } written) File.Move(written, path);
+            else File.WriteAllBytes(path, result.Data!);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("[HostBinder] The captured file could not be written: " + e.Message, e);
+            Discard(result);
             return null;
+        }
+    }
+
+    private static void Discard(CaptureResult result)
+    {
+        if (result.File is not { } written) return;
+        try
+        {
+            File.Delete(written);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug("[HostBinder] A captured file that was not kept could not be removed: " + e.Message);
         }
     }
 

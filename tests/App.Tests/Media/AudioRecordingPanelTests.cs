@@ -85,6 +85,53 @@ public sealed class AudioRecordingPanelTests : MicrophoneFixture
         Assert.True(Clip.beginTime <= Clip.endTime);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePlaybackButtonEndsARecordingAtOnceAndTheClipKeepsWhatWasCaught(bool recordedBefore)
+    {
+        if (recordedBefore)
+        {
+            panel.OnRecord();
+            Hear(0.3f, 6.2);
+        }
+        panel.OnRecord();
+        Assert.True(panel.Playback!.Interactable);
+        Assert.Equal(panel.activeColor, panel.Playback.Image!.Color);
+        Hear(0.6f, 1);
+
+        panel.onPlayBackButton();
+
+        Assert.False(Microphone.IsRecording);
+        Assert.Equal(0f, Clip.beginTime);
+        Assert.InRange(Clip.endTime, 0.9f, 1.1f);
+        Assert.Equal(-Clip.endTime, panel.SliderRight!.Value);
+        Assert.InRange(Microphone.GetUserRecordedClipCroppedForPlayback("A")!.Samples, 25000, 31000);
+        Assert.Equal((true, true, false), (panel.Record!.Interactable, panel.Playback.Interactable, panel.playing));
+    }
+
+    [Theory]
+    [InlineData("a pause", 2.0)]
+    [InlineData("a pause before anything was heard", 0.0)]
+    [InlineData("listening again", 2.0)]
+    public void AStopTheDialogDidNotAskForLeavesItsButtonsAnswering(string stop, double heard)
+    {
+        panel.OnRecord();
+        if (heard > 0) Hear(0.6f, heard);
+
+        if (stop == "listening again") Microphone.ResumeListening();
+        else Microphone.StopListening();
+
+        Assert.False(Microphone.IsRecording);
+        Assert.Equal((true, false), (panel.Record!.Interactable, panel.playing));
+        Assert.Equal(panel.activeColor, panel.Record.Image!.Color);
+        Assert.Equal(heard > 0, panel.Playback!.Interactable);
+        if (heard > 0) Assert.InRange(Clip.endTime, heard - 0.1, heard + 0.1);
+        else Assert.Equal(1, Clip.audioClip!.Samples);
+        panel.OnRecord();
+        Assert.True(Microphone.IsRecording);
+    }
+
     [Fact]
     public void WithoutThePermissionRecordAsksAndRecordsNothing()
     {

@@ -118,7 +118,7 @@ public sealed class CaptureBridgeTests : IDisposable
     }
 
     [Fact]
-    public void PickedMediaLandsInTheFolderAndACancelAndAPictureTooLargeAreReportedApart()
+    public void PickedMediaLandsInTheFolderAndACancelAPictureTooLargeAndOneThatCannotBeOpenedAreReportedApart()
     {
         Camera.NextPick = new CaptureResult(CaptureOutcome.Done, [0x89, (byte)'P', (byte)'N', (byte)'G'], "png");
         manager.ShowImagePicker(folder);
@@ -126,11 +126,13 @@ public sealed class CaptureBridgeTests : IDisposable
         manager.ShowVideoPicker(folder);
         Camera.NextPick = new CaptureResult(CaptureOutcome.TooLarge, Error: "too large");
         manager.ShowImagePicker(folder);
+        Camera.NextPick = new CaptureResult(CaptureOutcome.Unreadable, Error: "not the picture asked for");
+        manager.ShowImagePicker(folder);
         Settle();
 
         Assert.StartsWith("picked image " + folder, pane.Reports[0]);
         Assert.EndsWith(".pngOrientation:0 False", pane.Reports[0]);
-        Assert.Equal(["picker cancelled", "picked too large"], pane.Reports[1..]);
+        Assert.Equal(["picker cancelled", "picked too large", "picked unreadable"], pane.Reports[1..]);
     }
 
     [Theory]
@@ -174,6 +176,8 @@ public sealed class CaptureBridgeTests : IDisposable
         public void OnCaptureSessionError() => Reports.Add("session error");
 
         public void OnMediaPickerTooLarge() => Reports.Add("picked too large");
+
+        public void OnMediaPickerUnreadable() => Reports.Add("picked unreadable");
 
         public void OnImageSelectedFromPicker(string path, bool embed) => Reports.Add($"picked image {path} {embed}");
 

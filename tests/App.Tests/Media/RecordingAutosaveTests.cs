@@ -40,10 +40,10 @@ public sealed class RecordingAutosaveTests : MicrophoneFixture
     }
 
     [Theory]
-    [InlineData("the microphone tab, nothing recorded", false)]
-    [InlineData("the microphone tab, a recording made", true)]
-    [InlineData("the sound strip's add tile, nothing recorded", true)]
-    public void ADialogClosedKeepsItsNewSoundOnlyWhenSomethingWasRecordedFromTheMicrophoneTab(string road, bool kept)
+    [InlineData("the microphone tab, nothing recorded", false, false)]
+    [InlineData("the microphone tab, a recording made", true, true)]
+    [InlineData("the sound strip's add tile, nothing recorded", true, false)]
+    public void ADialogClosedKeepsItsNewSoundOnlyWhenSomethingWasRecordedFromTheMicrophoneTab(string road, bool kept, bool written)
     {
         if (road.StartsWith("the microphone tab", StringComparison.Ordinal)) Microphone.AddUserSoundClipKeptOnlyIfRecorded();
         else Microphone.AddUserSoundClip();
@@ -59,7 +59,8 @@ public sealed class RecordingAutosaveTests : MicrophoneFixture
         Host.RunFrames(2);
 
         Assert.Equal(kept, Microphone.GetUserSoundClip("A") is not null);
-        Assert.Equal(kept, File.Exists(ClipData(0)));
+        // A letter with no sound in it is never written.
+        Assert.Equal(written, File.Exists(ClipData(0)));
     }
 
     private AudioRecordingPanel OpenDialog()

@@ -39,6 +39,19 @@ public sealed class WebMediaTests : CaptureFixture
         Assert.Equal(["imagePath|data:image/png;base64,AQID|0|e"], Pages.Messages);
     }
 
+    [Theory]
+    [InlineData(Engine.Devices.CaptureOutcome.Cancelled, "mediaPickerAbortFail|slot")]
+    [InlineData(Engine.Devices.CaptureOutcome.TooLarge, "mediaPickerAbortFail|slot|tooLarge")]
+    [InlineData(Engine.Devices.CaptureOutcome.Unreadable, "mediaPickerAbortFail|slot|unreadable|")]
+    public void APickThatBringsNothingTellsThePageWhy(Engine.Devices.CaptureOutcome outcome, string message)
+    {
+        Camera.NextPick = new Engine.Devices.CaptureResult(outcome);
+        Pane.SelectImage("slot");
+        Host.RunFrame();
+
+        Assert.Equal([message], Pages.Messages);
+    }
+
     [Fact]
     public void ThePickersOpenOnTheProjectFolderAndAnswerThroughThePlugIn()
     {

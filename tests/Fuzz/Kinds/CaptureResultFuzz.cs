@@ -38,6 +38,7 @@ public sealed class CaptureResultFuzz : FuzzTarget
         Utf8("OnImageSelectedFromPicker\n{folder}media/b.pngOrientation:"),
         Utf8("OnVideoSelectedFromPicker\n/elsewhere{folder}c.webm"),
         Utf8("OnVideoRecordingStart\n"),
+        Utf8("OnMediaPickerCancel\nunreadable"),
         Utf8("RemoveMedia\n../outside.jpg"),
         Utf8("RemoveMedia\nsub/../inside.jpg"),
         Utf8("SelectImage\nel'ement\\\n"),

@@ -9,7 +9,7 @@ namespace Fuzz.Kinds;
 /// <summary>
 /// Messages from the page that drives the app, as its socket hands them to the line: input, the window's size, acknowledgements,
 /// web view, video, microphone and camera reports, the browser's languages and the page's visibility, as text, and
-/// microphone samples and levels, pictures and long script answers, as binary. A bad message is logged as a warning and dropped; the line stays up and nothing throws.
+/// microphone samples and levels, pictures, a video's pieces and long script answers, as binary. A bad message is logged as a warning and dropped; the line stays up and nothing throws.
 /// </summary>
 public sealed class PageMessageFuzz : FuzzTarget
 {
@@ -38,12 +38,15 @@ public sealed class PageMessageFuzz : FuzzTarget
         Utf8("""{"t":"camera","op":"refused","call":1,"message":"NotAllowedError"}"""),
         Utf8("""{"t":"picker","op":"cancelled","call":2}"""),
         Utf8("""{"t":"picker","op":"tooLarge","call":2}"""),
+        Utf8("""{"t":"picker","op":"unreadable","call":2}"""),
+        Utf8("""{"t":"camera","op":"recorded","call":3}"""),
         Utf8("""{"t":"languages","list":["ar-AE","zh-Hans-CN","es-419","en"]}"""),
         Utf8("""{"t":"visibility","visible":false}"""),
         [WireOp.MicrophoneSamples, .. MemoryMarshal.AsBytes<float>([0.1f, -0.2f, 0.3f, 0f])],
         [WireOp.MicrophoneLevels, .. MemoryMarshal.AsBytes<short>([1200, -32768, 32767, 0])],
         [WireOp.Photo, 1, 0, 0, 0, 0xFF, 0xD8, 0xFF, 0xE0, 0, 0x10],
         [WireOp.PickedMedia, 2, 0, 0, 0, 0x1A, 0x45, 0xDF, 0xA3, 1, 2],
+        [WireOp.VideoPiece, 3, 0, 0, 0, 0x1A, 0x45, 0xDF, 0xA3, 1, 2],
         [WireOp.ScriptAnswer, 1, 0, 0, 0, 5, 0, 0, 0, 1, 2, 0, 0, 0, (byte)'4', (byte)'2'],
     ];
 
@@ -77,7 +80,14 @@ public sealed class PageMessageFuzz : FuzzTarget
         var camera = new PageCamera(link);
         camera.TakePhoto(false, _ => { });
         camera.PickMedia(true, _ => { });
+        // A recording's pieces go to a file of its own, which the answer hands over: this one is let go.
+        camera.StartRecording(false, result =>
+        {
+            if (result.File is { } file) File.Delete(file);
+        });
     }
+
+    public override void Finish(FuzzWorkspace workspace) => link.Disconnect();
 
     public override void Feed(byte[] input, FuzzWorkspace workspace)
     {

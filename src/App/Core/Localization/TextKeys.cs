@@ -29,6 +29,7 @@ public static class TextKeys
     public const string LocationSettingNeedsToBeEnabledButtonPositive = "LocationSettingNeedsToBeEnabledButtonPositive";
     public const string PleaseEnableBluetooth = "PleaseEnableBluetooth";
     public const string PleaseEnableBluetoothButtonPositive = "PleaseEnableBluetoothButtonPositive";
+    public const string MediaPickerPictureCannotBeOpened = "MediaPickerPictureCannotBeOpened";
     public const string ProjectOpenFailedDialog = "ProjectOpenFailedDialog";
     public const string ProjectSaveFailedDialog = "ProjectSaveFailedDialog";
     public const string OnboardingBuildCode = "OnboardingBuildCode";

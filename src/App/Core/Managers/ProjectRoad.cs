@@ -143,10 +143,11 @@ internal sealed class ProjectRoad
         if (gotoLobby) yield return app.StartCoroutine(AppSeams.TopBar.Reset());
         GuardedStep.Run("stopping the programs", () => NotificationCenter.Instance.OnExecutionWasStopped(EventArgs.Empty));
         if (gotoLobby) yield return app.StartCoroutine(AppSeams.Media.CaptureCanvasLobbyImage());
+        // A recording under way ends first, so that what it caught is in its clip when the clips are written.
+        GuardedStep.Run("stopping the microphone", AppSeams.Media.StopListening);
         var saved = Saves.Write() != CanvasWrite.Failed;
         if (!gotoLobby) GuardedStep.Run("asking for the documentation data", AppSeams.TopBar.SaveSDTData);
         saved &= UserClipFiles.Save(app.CurrentProjectID);
-        GuardedStep.Run("stopping the microphone", AppSeams.Media.StopListening);
         if (saved) Saves.Saved();
         if (!gotoLobby)
         {

@@ -35,7 +35,8 @@ internal static class UserClipFiles
         var saved = true;
         foreach (var clip in clips)
         {
-            if (clip is null) continue;
+            // A letter never recorded into holds no sound to keep.
+            if (clip is null || UI.MicrophoneController.HoldsNoSound(clip)) continue;
             if (!TryClipIndex(clip.ClipName, out var index))
             {
                 Log.Error("[AppManager] Failed to save the user clip " + clip.ClipName + ": its name holds no slot");

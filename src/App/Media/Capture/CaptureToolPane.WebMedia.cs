@@ -24,6 +24,8 @@ public sealed partial class CaptureToolPane
 
     public void OnMediaPickerTooLarge() => webMedia.OnMediaPickerTooLarge();
 
+    public void OnMediaPickerUnreadable() => webMedia.OnMediaPickerUnreadable();
+
     /// <summary>Deletes a file the web content names by its path in the open project's data folder; anything else only logs.</summary>
     public void RemoveMedia(string projectRelativePath) => webMedia.RemoveMedia(projectRelativePath);
 }

@@ -58,9 +58,22 @@ public sealed class CaptureToolPluginCallbackReceiver : Behaviour
     /// <summary>The text the plug-in gives a cancelled pick whose picture was larger than the app takes.</summary>
     public const string PickedTooLarge = "tooLarge";
 
+    /// <summary>The text the plug-in gives a cancelled pick whose file is no picture that can be opened.</summary>
+    public const string PickedUnreadable = "unreadable";
+
     public void OnMediaPickerCancel(string text)
     {
-        if (text == PickedTooLarge) Pane?.OnMediaPickerTooLarge();
-        else Pane?.OnMediaPickerAbortFail();
+        switch (text)
+        {
+            case PickedTooLarge:
+                Pane?.OnMediaPickerTooLarge();
+                break;
+            case PickedUnreadable:
+                Pane?.OnMediaPickerUnreadable();
+                break;
+            default:
+                Pane?.OnMediaPickerAbortFail();
+                break;
+        }
     }
 }

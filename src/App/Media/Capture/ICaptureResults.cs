@@ -25,4 +25,7 @@ public interface ICaptureResults
 
     /// <summary>The picked picture is larger than the app takes.</summary>
     void OnMediaPickerTooLarge();
+
+    /// <summary>The picked file is no picture that can be opened.</summary>
+    void OnMediaPickerUnreadable();
 }

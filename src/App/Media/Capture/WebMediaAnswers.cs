@@ -78,6 +78,11 @@ internal sealed class WebMediaAnswers(CaptureToolPane pane)
     /// <summary>The pick failed, and the page hears why: the picture was larger than the app takes.</summary>
     public void OnMediaPickerTooLarge() => Emit("mediaPickerAbortFail", pane.pickerElementID, CaptureToolPluginCallbackReceiver.PickedTooLarge);
 
+    /// <summary>The pick failed, and the page hears why, in the app's language: the file is no picture that can be opened.</summary>
+    public void OnMediaPickerUnreadable() =>
+        Emit("mediaPickerAbortFail", pane.pickerElementID, CaptureToolPluginCallbackReceiver.PickedUnreadable,
+            LanguageManager.Instance?.GetSelectedLocalizedText(TextKeys.MediaPickerPictureCannotBeOpened).Value ?? string.Empty);
+
     public void RemoveMedia(string projectRelativePath) => Content.ProjectMediaRemoval.Remove(projectRelativePath);
 
     private void Emit(params string[] arguments)

@@ -226,6 +226,10 @@ public sealed class MicrophoneController : Behaviour
         }
     }
 
+    /// <summary>Whether a stored clip is a letter never recorded into: no samples, or the one-sample placeholder.</summary>
+    public static bool HoldsNoSound(SerializedUserClip clip) =>
+        clip.Samples.Length == 0 || (clip.Samples.Length == 1 && clip.Frequency == PlaceholderFrequency);
+
     public static int Name2DigitIndex(string s)
     {
         var parts = s.Split('_');
@@ -287,11 +291,22 @@ public sealed class MicrophoneController : Behaviour
 
     private void Stop(bool resumeListening)
     {
+        // A recording stopped before its end keeps what was captured up to here; one that caught nothing leaves the clip as it was.
+        var captured = IsRecording ? Microphone.GetPosition(BuiltInMicrophoneName) : (int?)null;
         StopAndReset(resumeListening);
-        if (selectedUserSoundClip is not { } selected || recordingAudioSource?.Clip is not { } recorded) return;
-        recorded.Name = selected.fileName;
-        selected.audioClip = recorded;
-        userSoundClips.Put(selected.index, selected);
+        if (selectedUserSoundClip is { } selected && recordingAudioSource?.Clip is { } recorded)
+        {
+            if (captured is 0) recordingAudioSource.Clip = selected.audioClip;
+            else
+            {
+                recorded.Name = selected.fileName;
+                selected.audioClip = recorded;
+                if (captured is { } samples && samples < recorded.Samples) selected.CropClip(0f, (float)samples / recorded.Frequency);
+                userSoundClips.Put(selected.index, selected);
+            }
+        }
+        // The dialog hears of every stop, also those it did not ask for (a pause, the page going away).
+        AudioRecordingPanel.Instance?.ShowStopped();
     }
 
     private void StopAndReset(bool resumeListening)
@@ -315,6 +330,8 @@ public sealed class MicrophoneController : Behaviour
     {
         yield return new WaitForSeconds(seconds);
         onTimePassed?.Invoke();
+        // A recording that ran its whole length is kept whole, however far its last samples have come.
+        IsRecording = false;
         Stop(true);
     }
 

@@ -126,6 +126,8 @@ public sealed class AudioRecordingPanel : Behaviour, IAudioRecordingContent
         Microphone?.SoundStrip?.SetOverlayActive(true);
         Track(tracker => tracker.Programming.MicrophoneStartRecording());
         Tint(Record, pressedColor);
+        // The playback button is the recording's stop, also on a clip never recorded before.
+        if (Playback is not null) Playback.Interactable = true;
         Tint(Playback, activeColor);
         UseSprite(Playback, Consts.ImageName.AudioRecordingButtonOnStop);
         playing = true;
@@ -190,6 +192,13 @@ public sealed class AudioRecordingPanel : Behaviour, IAudioRecordingContent
         if (Stop is not null) Stop.Interactable = false;
         Tint(Stop, disabledColor);
         playing = false;
+    }
+
+    /// <summary>The microphone stopped: the buttons are idle again and the handles show the kept part.</summary>
+    public void ShowStopped()
+    {
+        if (Selected is { } selected && SliderRight is not null) SliderRight.Value = -selected.endTime;
+        ResetButtonStates();
     }
 
     public void OnSliderLeftChanged()

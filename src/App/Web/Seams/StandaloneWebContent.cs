@@ -72,7 +72,12 @@ public sealed class StandaloneWebContent : IWebContentServices
         };
         if (result.Outcome != CaptureOutcome.Done || result.Data is not { Length: > 0 } data || mime is null || OpenProject.Id is null)
         {
-            var reason = result.Outcome == CaptureOutcome.TooLarge ? ",'" + UI.CaptureToolPluginCallbackReceiver.PickedTooLarge + "'" : string.Empty;
+            var reason = result.Outcome switch
+            {
+                CaptureOutcome.TooLarge => ",'" + UI.CaptureToolPluginCallbackReceiver.PickedTooLarge + "'",
+                CaptureOutcome.Unreadable => ",'" + UI.CaptureToolPluginCallbackReceiver.PickedUnreadable + "'",
+                _ => string.Empty,
+            };
             manager.EvaluatingJavaScript("window.hostEmitMessage('mediaPickerAbortFail'," + ScriptLiteral.Quoted(elementId) + reason + ")", false);
             return;
         }

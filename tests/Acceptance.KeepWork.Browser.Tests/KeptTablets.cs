@@ -1,0 +1,70 @@
+using System.Globalization;
+using Microsoft.Playwright;
+using Model.Project;
+using Engine.Storage;
+using Tests.Shared;
+
+namespace Acceptance.Browser.Tests;
+
+/// <summary>
+/// The steps the stopped-host suites share: a tablet made once in this process (past its first start, the
+/// introduction off, one project stored) that every host process starts from, a host started on it, a wait for the
+/// page to be still, and a folder copied whole.
+/// </summary>
+internal static class KeptTablets
+{
+    /// <summary>
+    /// Passes the first start with the project stored, keeps the tablet in the test's own folder as the template, and
+    /// opens the project's tile; the template's path and where the tile was are returned.
+    /// </summary>
+    public static async Task<(string Template, (float X, float Y) Tile)> MakeTemplateAsync(RunningApp app, ApplicationPaths paths, Guid projectId)
+    {
+        Assert.Null(await app.PassFirstStartAsync());
+        Assert.True(await RoadSteps.LobbyShowsAsync(app), "the lobby did not open");
+        // The host processes start on the lobby, where the tile waits where it is now.
+        await RoadSteps.SwitchOffIntroductionAsync(app);
+        // The tablet each host starts from: through the first start, the introduction off, the project as stored.
+        await app.Frames.Invoke(_ => 0);
+        // Inside this test's own folder, which goes with the test.
+        var template = Path.Combine(Path.GetDirectoryName(paths.PersistentDataPath)!, "tablets", "template");
+        CopyFolder(paths.PersistentDataPath, template);
+        var tile = await app.PagePointOf(() => LobbyManager.Instance!.LobbyProjects.Single(t => t.ProjectID == projectId).CanvasPreview!.GameObject);
+        await RoadSteps.OpenTileAsync(app, projectId);
+        Assert.True(await RoadSteps.CanvasShowsAsync(app), "the project did not open");
+        return (template, tile);
+    }
+
+    /// <summary>A host process on the data home, on the suites' own LAN port, and the page of a tablet on it.</summary>
+    public static async Task<HostTablet> StartAsync(IBrowser browser, string home, string? more = null)
+    {
+        string[] args = ["--port", "0", "--lan-port", TestLan.Settings.Port.ToString(CultureInfo.InvariantCulture), "--lan-broadcast", TestLan.Settings.BroadcastAddress.ToString()];
+        return await HostTablet.StartAsync(browser, home, "tablet", more is null ? args : [.. args, more]);
+    }
+
+    /// <summary>Waits until the page has drawn no new frame for a few tenths of a second: the app's animations are over.</summary>
+    public static async Task StillAsync(HostTablet tablet, double seconds = 0.4)
+    {
+        await tablet.Page.EvaluateAsync("() => { window.ruvoStill = null; }");
+        await tablet.Page.WaitForFunctionAsync("""
+            (quiet) => {
+              const now = performance.now();
+              const seen = window.ruvoStill || (window.ruvoStill = { frames: -1, since: now });
+              if (window.ruvo.framesDrawn !== seen.frames) { seen.frames = window.ruvo.framesDrawn; seen.since = now; }
+              return now - seen.since > quiet;
+            }
+            """, seconds * 1000, new PageWaitForFunctionOptions { Timeout = 15000, PollingInterval = 50 });
+    }
+
+    public static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
+    }
+
+    /// <summary>A stored project of the given name and canvas document, for the first start.</summary>
+    public static void StoreProject(string name, Guid id, string document) =>
+        PersisterUtilities.SaveProjectFile(new Project(name, id, DateTime.Now, DateTime.Now, null, false) { CanvasJson = document });
+}

@@ -1,0 +1,99 @@
+using System.Text.Json;
+using Microsoft.Playwright;
+using Model.Project;
+using UI;
+
+namespace Acceptance.Browser.Tests;
+
+/// <summary>
+/// A sound being recorded from the microphone tab when the host is stopped by SIGTERM three seconds in: the stop ends
+/// the recording before it writes, so the letter holds the three seconds recorded, and no letter without a sound is
+/// written beside it. The tablet is one made in this process, which also showed where to tap.
+/// </summary>
+public sealed class StoppedRecordingTests : TabletTest
+{
+    private const string ProjectName = "Sounds";
+    private const string CommentText = "Listen";
+    private static readonly Guid ProjectId = Guid.Parse("3b8e2f61-7c4a-4d0e-9a15-6f2c8d4b1e73");
+
+    private static readonly string Document =
+        """{"Strips":[],"DetachedParameters":[],"Comments":[{"Comment":{"Strip Position X":0.0,"Strip Position Y":0.0,"CommentValue":"Listen"}}]}""";
+
+    private (float X, float Y) tile;
+    private (float X, float Y) microphoneTab;
+    private (float X, float Y) record;
+    private string template = string.Empty;
+
+    [Fact]
+    public async Task ASoundStoppedBySigtermThreeSecondsInKeepsThoseSecondsAndNoEmptyLetterIsWritten()
+    {
+        await LearnAsync();
+        var home = Path.Combine(Path.GetDirectoryName(template)!, "stopped");
+        var dataFolder = Path.Combine(home, "data");
+        KeptTablets.CopyFolder(template, dataFolder);
+        await using (var tablet = await KeptTablets.StartAsync(Browser, home))
+        {
+            Assert.True(await tablet.WaitForTextAsync(60, ProjectName), "the lobby did not list the project; the host wrote: " + tablet.Host.Output);
+            await tablet.Page.Mouse.ClickAsync(tile.X, tile.Y, new MouseClickOptions { Delay = 60 });
+            Assert.True(await tablet.WaitForTextAsync(30, CommentText), "the project did not open; the host wrote: " + tablet.Host.Output);
+            await KeptTablets.StillAsync(tablet);
+            await tablet.Page.Mouse.ClickAsync(microphoneTab.X, microphoneTab.Y, new MouseClickOptions { Delay = 60 });
+            Assert.True(await tablet.WaitForTextAsync(15, "00 : 00 : 00"), "the microphone tab did not open the recorder");
+            await KeptTablets.StillAsync(tablet);
+            // The first tap asks for the microphone; the record button records once the page has lent it.
+            var lent = await tablet.Page.EvaluateAsync<int>("() => window.ruvo.micChunks");
+            await tablet.Page.Mouse.ClickAsync(record.X, record.Y, new MouseClickOptions { Delay = 60 });
+            await tablet.Page.WaitForFunctionAsync($"() => window.ruvo.micChunks > {lent}", null, new PageWaitForFunctionOptions { Timeout = 15000 });
+            await KeptTablets.StillAsync(tablet, AudioRecordingPanel.PermissionRetryDelay + 0.5);
+            await tablet.Page.Mouse.ClickAsync(record.X, record.Y, new MouseClickOptions { Delay = 60 });
+            Assert.True(await TimerShowsAsync(tablet, "00 : 03 :"), "the recording did not reach three seconds; the host wrote: " + tablet.Host.Output);
+            await tablet.ShootAsync("stopped-recording-three-seconds-in.png");
+
+            Assert.Equal(0, await tablet.Host.StopWithAsync("TERM"));
+        }
+
+        var clips = Path.Combine(dataFolder, ProjectId.ToString());
+        var records = Directory.GetFiles(clips, "UserClip_*.json");
+        var letter = Assert.Single(records);
+        var samples = PersisterUtilities.ReadSamplesFromBinaryFile(Path.ChangeExtension(letter, ".clipdata"));
+        Assert.NotNull(samples);
+        using var stored = JsonDocument.Parse(File.ReadAllText(letter));
+        var kept = stored.RootElement.GetProperty("ClipEndTime").GetSingle() - stored.RootElement.GetProperty("ClipBeginTime").GetSingle();
+        // Three seconds heard, and what came while the stop was on its way.
+        Assert.InRange(kept, 2.9f, 4.5f);
+        var rate = stored.RootElement.GetProperty("Frequency").GetInt32();
+        Assert.Equal(MicrophoneController.SampleRate, rate);
+        Assert.Contains(samples.Take((int)(kept * rate)), v => v != 0f);
+    }
+
+    /// <summary>Passes the first start in this process and learns where the tile, the microphone tab and the record button are.</summary>
+    private async Task LearnAsync()
+    {
+        await using var app = await RunningApp.StartAsync(Browser, Paths, () => KeptTablets.StoreProject(ProjectName, ProjectId, Document));
+        (template, tile) = await KeptTablets.MakeTemplateAsync(app, Paths, ProjectId);
+        microphoneTab = await app.SettledAsync(() => app.PagePointOf(() => Engine.EngineRuntime.Current.Find("Microphone Button")!));
+        await app.Page.Mouse.ClickAsync(microphoneTab.X, microphoneTab.Y, new MouseClickOptions { Delay = 60 });
+        Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
+        record = await app.SettledAsync(() => app.PagePointOf(() => AudioRecordingPanel.Instance!.Record!.GameObject));
+    }
+
+    /// <summary>Waits until the recorder's timer shows a time that begins so.</summary>
+    private static async Task<bool> TimerShowsAsync(HostTablet tablet, string prefix)
+    {
+        try
+        {
+            await tablet.Page.WaitForFunctionAsync("""
+                (prefix) => {
+                  for (const [text, seen] of window.ruvoDrawnTexts.drawn)
+                    if (text.startsWith(prefix) && window.ruvoDrawnTexts.frame() - seen.frame <= 2) return true;
+                  return false;
+                }
+                """, prefix, new PageWaitForFunctionOptions { Timeout = 20000 });
+            return true;
+        }
+        catch (TimeoutException)
+        {
+            return false;
+        }
+    }
+}
