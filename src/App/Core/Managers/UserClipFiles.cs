@@ -32,6 +32,12 @@ internal static class UserClipFiles
             Log.Error("[AppManager] Failed to get the user clips to save: " + e.Message, e);
             return false;
         }
+        // A project whose file is gone (its folder moved or deleted) gets no folder made anew for its recordings alone.
+        if (clips.Any(c => c is not null) && !IOUtil.File.Exists(PersisterUtilities.GetProjectFilePath(projectID)))
+        {
+            Log.Error("[AppManager] Not saving the recordings of project " + projectID + ": its project file is gone");
+            return false;
+        }
         var saved = true;
         foreach (var clip in clips)
         {

@@ -70,7 +70,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void DocumentationDataRightAfterAnAutosaveKeepsTheSavedCanvas()
+    public void DocumentationDataOnTheCanvasIsHeldAndWrittenWithTheNextAutosaveBesideTheSavedCanvasAndAtAPause()
     {
         var id = NewProject();
         Open(id);
@@ -79,9 +79,17 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         Engine.RunFor(2.25, 0.25);
 
         App.ReceiveSaveDataforProjectID(id, "{}");
+        Assert.Equal("{}", App.HeldDocumentation(id));
+        Engine.RunFor(2.25, 0.25);
+        App.FlushProjectWrites();
 
         Assert.Equal(CanvasDocument(), StoredDocument(id));
         Assert.Equal("{}", Stored(id).StudentDocumentationToolProject);
+
+        // Handed over just before the page went away: the pause writes it without asking again.
+        App.ReceiveSaveDataforProjectID(id, "{\"late\":1}");
+        Engine.Runtime.SetPaused(true);
+        Assert.Equal("{\"late\":1}", Stored(id).StudentDocumentationToolProject);
     }
 
     [Fact]
