@@ -84,7 +84,11 @@ public sealed class DocumentationPhotosTests : TabletTest
         await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(10, new() { Timeout = 15_000 });
         var documentation = PersisterUtilities.ReadFromJsonFile<Project>(PersisterUtilities.GetProjectFilePath(id))!.StudentDocumentationToolProject;
 
+        // Asked for with the page scrolled to its last photo, the export bar shows where the pupil is.
+        await frame.Locator("img.photo").Last.ScrollIntoViewIfNeededAsync();
         await app.TapOnceStillAsync("export");
+        await Assertions.Expect(Button(frame, "a PDF")).ToBeInViewportAsync(new() { Ratio = 1 });
+        await app.ScreenshotAsync("documentation-export-bar-scrolled");
         await Button(frame, "a PDF").ClickAsync();
         await Assertions.Expect(frame.Locator("#toast")).ToContainTextAsync("Exported.", new() { Timeout = 30_000 });
         var pdf = File.ReadAllBytes(Assert.Single(Directory.GetFiles(dataFolder, "*.pdf")));
