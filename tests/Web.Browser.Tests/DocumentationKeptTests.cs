@@ -19,11 +19,10 @@ public sealed class DocumentationKeptTests : TabletTest
         SocketDropped,
     }
 
+    public static TheoryData<PageGone> Ways => new(Enum.GetValues<PageGone>());
+
     [Theory]
-    [InlineData(PageGone.Reload)]
-    [InlineData(PageGone.ClosedAndReopened)]
-    [InlineData(PageGone.TakenOverByASecondPage)]
-    [InlineData(PageGone.SocketDropped)]
+    [MemberData(nameof(Ways))]
     public async Task ANoteAndAPhotoWrittenWithTheTabOpenAreThereAfterThePageComesBack(PageGone way)
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
