@@ -190,7 +190,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     [InlineData("truncated canvas")]
     [InlineData("unreadable project file")]
     [InlineData("missing project file")]
-    public void AFailedOpenLeavesTheStoredProjectAsItWasReturnsToTheLobbyAndIsNeverSaved(string fault)
+    public void AFailedOpenLeavesTheStoredProjectAsItWasReturnsToTheLobbyLogsOneLineWithoutItsStackAndIsNeverSaved(string fault)
     {
         var id = NewProject();
         var path = PersisterUtilities.GetProjectFilePath(id);
@@ -216,6 +216,8 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         Assert.Empty(Canvas.InstructionViews);
         Assert.Equal(LoadScreen.LoadScreenMode.Off, Overlay.Mode);
         Assert.True(Engine.Log.Contains("[AppManager] Failed to load programming canvas properly: "));
+        // The teacher's log has the one line; the stack goes to the debug log beside it.
+        Assert.DoesNotContain(Engine.Log.Entries, e => e.Level > global::Engine.Diagnostics.LogLevel.Debug && e.Message.Contains("   at ", StringComparison.Ordinal));
         Assert.Contains("ShowMessage " + TextKeys.ProjectOpenFailedDialog, Calls);
 
         Edit(5);
