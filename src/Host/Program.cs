@@ -87,8 +87,8 @@ public static class Program
         var version = Resources.LoadText("Version")?.Trim() ?? "unknown";
         Log.Info($"Ruvo {version} running at {TargetFrameRate} frames per second; Ctrl-C stops it, and the work is saved.");
         Log.Info($"Open {server.Address} in a browser to use the app.");
-        WaitHandle.WaitAny(new[] { server.Stopping.WaitHandle, FrameLoopEnded(frames) });
-        AwaitDocumentation(frames);
+        // A stop signal finds the frames still running; a frame limit has ended them.
+        if (WaitHandle.WaitAny(new[] { server.Stopping.WaitHandle, FrameLoopEnded(frames) }) == 0) AwaitDocumentation(frames);
         frames.Dispose();
         if (options.Screenshot is { } screenshot && !WriteScreenshot(runtime, screenshot)) return 1;
         var loop = frames.Loop;
