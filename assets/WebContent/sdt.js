@@ -147,7 +147,8 @@
   }
 
   function addItem(item) {
-    if (!state.doc) return;
+    // A photo picked for a documentation no longer shown (the page went on meanwhile) leaves no file behind.
+    if (!state.doc) { removeMedia(item); return; }
     page().items.push(item);
     render();
     changed(item.kind !== 'note');
