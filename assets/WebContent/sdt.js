@@ -1,9 +1,12 @@
 // The documentation tool: a project's pages of notes, photos and videos. The app asks for the data with
-// window.getProject and stores it with the project; it hands it back with window.loadProject.
+// window.getProject and stores it with the project; it hands it back with window.loadProject. Each change is
+// told to the app ('DocumentationChanged'), which then asks, so it always holds what was written last.
 (() => {
   'use strict';
   const host = window.ruvoHost;
   const maxPhotoSide = 800;
+  // A change is told half a second after the last one, and no later than two seconds after the first one untold.
+  const changeWaitMs = 500, changeMaxWaitMs = 2000;
   const state = { projectId: '', folder: '', locked: false, doc: null, current: 0, tabs: false, view: null, address: 'sdt', exportBar: false, picks: 0, formatting: null, active: false };
   // The pickers asked for a video, by their element, so that their answers speak of a video.
   const pickedVideos = new Set();
@@ -37,6 +40,19 @@
       }).filter(Boolean),
     }));
     return pages.length ? { version: 1, pages } : emptyDoc();
+  }
+
+  const untold = { timer: 0, since: 0 };
+  function changed(atOnce) {
+    if (!state.doc) return;
+    const now = Date.now();
+    if (!untold.since) untold.since = now;
+    clearTimeout(untold.timer);
+    const wait = atOnce ? 0 : Math.max(0, Math.min(changeWaitMs, untold.since + changeMaxWaitMs - now));
+    untold.timer = setTimeout(() => {
+      untold.since = 0;
+      host.send('DocumentationChanged');
+    }, wait);
   }
 
   const page = () => state.doc.pages[Math.min(state.current, state.doc.pages.length - 1)];
@@ -73,6 +89,7 @@
     const item = state.formatting;
     if (!item || state.locked || !state.view) return;
     item[group] = value;
+    changed(false);
     const note = [...state.view.querySelectorAll('[data-note]')].find((n) => page().items[Number(n.dataset.note)] === item);
     if (!note) return;
     note.className = formatClass(item);
@@ -132,9 +149,11 @@
   }
 
   function addItem(item) {
-    if (!state.doc) return;
+    // A photo picked for a documentation no longer shown (the page went on meanwhile) leaves no file behind.
+    if (!state.doc) { removeMedia(item); return; }
     page().items.push(item);
     render();
+    changed(item.kind !== 'note');
   }
 
   function removeMedia(item) {
@@ -167,9 +186,9 @@
       case 'note': addItem({ id: newId(), kind: 'note', text: '' }); break;
       case 'pick-image': state.picks++; host.send('ShowMediaPicker', { Type: 'Image', ElementID: 'pick' + state.picks }); break;
       case 'pick-video': state.picks++; pickedVideos.add('pick' + state.picks); host.send('ShowMediaPicker', { Type: 'Video', ElementID: 'pick' + state.picks }); break;
-      case 'up': if (index > 0) { current.items.splice(index - 1, 0, current.items.splice(index, 1)[0]); render(); } break;
-      case 'down': if (index < current.items.length - 1) { current.items.splice(index + 1, 0, current.items.splice(index, 1)[0]); render(); } break;
-      case 'delete': removeMedia(current.items[index]); current.items.splice(index, 1); render(); break;
+      case 'up': if (index > 0) { current.items.splice(index - 1, 0, current.items.splice(index, 1)[0]); render(); changed(false); } break;
+      case 'down': if (index < current.items.length - 1) { current.items.splice(index + 1, 0, current.items.splice(index, 1)[0]); render(); changed(false); } break;
+      case 'delete': removeMedia(current.items[index]); current.items.splice(index, 1); render(); changed(true); break;
       case 'play': host.send('PlayVideo', { Path: fileAddress(current.items[index].src).replace(/^file:\/\//, '') }); break;
       case 'export-image': state.exportBar = false; render(); host.send('Export', { Type: 'Image' }); break;
       case 'export-pdf': state.exportBar = false; render(); host.send('Export', { Type: 'PDF' }); break;
@@ -191,6 +210,8 @@
     if (!state.doc || state.locked) return;
     if (event.target.matches('[data-note]')) page().items[Number(event.target.dataset.note)].text = event.target.value.slice(0, 5000);
     else if (event.target.matches('[data-title]')) page().title = event.target.value.slice(0, 200);
+    else return;
+    changed(false);
   });
 
   host.on('sdtPath', (folder) => {
@@ -199,8 +220,8 @@
     state.projectId = match ? match[1].toLowerCase() : '';
   });
   host.on('locked', (locked) => { state.locked = locked; render(); });
-  host.on('lock', () => { state.locked = true; render(); });
-  host.on('unlock', () => { state.locked = false; render(); });
+  host.on('lock', () => { state.locked = true; render(); changed(false); });
+  host.on('unlock', () => { state.locked = false; render(); changed(false); });
   host.on('loadProject', (data) => {
     if (!state.active) return;
     state.doc = normalise(data);
@@ -219,6 +240,7 @@
     state.current = state.doc.pages.length - 1;
     render();
     updateButtons();
+    changed(false);
   });
   host.on('tabs', () => { state.tabs = !state.tabs; render(); });
   host.on('remove', () => {
@@ -228,8 +250,15 @@
     state.current = Math.max(0, state.current - 1);
     render();
     updateButtons();
+    changed(true);
   });
-  host.on('export', () => { state.exportBar = !state.exportBar; render(); });
+  host.on('export', () => {
+    state.exportBar = !state.exportBar;
+    render();
+    // Asked for with the page scrolled down, the bar comes into sight where the pupil is.
+    const bar = state.exportBar && state.view && state.view.querySelector('.export');
+    if (bar) bar.scrollIntoView({ block: 'nearest' });
+  });
   host.on('imagePath', (image, orientation) => {
     if (isSafeMedia(image)) addPhoto(image, /^(0|90|180|270)$/.test(orientation) ? orientation : '0');
   });
@@ -253,10 +282,12 @@
     return 'SAVEDATA_' + id + '@' + encodeURIComponent(JSON.stringify(state.doc));
   };
 
-  async function pictureOf(docPage, width) {
-    const lines = [];
+  const exportWidth = 1240, exportPad = 48, exportInner = exportWidth - 2 * exportPad;
+
+  // A documentation page as parts from the top down, each as high as it takes: the title, each line of a note,
+  // each photo (its scale given by fit), each video's mark. A part draws itself with its top at y.
+  async function partsOf(docPage, fit) {
     const measure = document.createElement('canvas').getContext('2d');
-    const pad = 48, inner = width - 2 * pad;
     const wrap = (text, size) => {
       measure.font = size + 'px sans-serif';
       const out = [];
@@ -264,61 +295,101 @@
         let line = '';
         for (const word of paragraph.split(' ')) {
           const next = line ? line + ' ' + word : word;
-          if (measure.measureText(next).width > inner && line) { out.push(line); line = word; } else line = next;
+          if (measure.measureText(next).width > exportInner && line) { out.push(line); line = word; } else line = next;
         }
         out.push(line);
       }
       return out;
     };
-    let height = pad + 60;
+    const textPart = (text, size, colour, align, height) => ({
+      height,
+      draw(ctx, y) {
+        ctx.font = size + 'px sans-serif';
+        ctx.fillStyle = colour;
+        ctx.textAlign = align;
+        ctx.fillText(text, align === 'center' ? exportWidth / 2 : align === 'right' ? exportWidth - exportPad : exportPad, y + size);
+        ctx.textAlign = 'left';
+      },
+    });
+    const parts = [{ height: 84, draw(ctx, y) { ctx.fillStyle = '#1d3557'; ctx.font = 'bold 40px sans-serif'; ctx.fillText(docPage.title || 'Documentation', exportPad, y + 40); } }];
     for (const item of docPage.items) {
       if (item.kind === 'note') {
-        const format = formatOf(item), size = noteSizes[format.size];
-        const text = wrap(item.text, size);
-        lines.push({ kind: 'text', text, size, color: noteColours[format.color], align: format.align });
-        height += text.length * Math.round(size * 1.35) + 24;
-      }
-      else if (item.kind === 'photo') {
+        const format = formatOf(item), size = noteSizes[format.size], line = Math.round(size * 1.35);
+        const lines = wrap(item.text, size);
+        lines.forEach((text, i) => parts.push(textPart(text, size, noteColours[format.color], format.align, line + (i === lines.length - 1 ? 24 : 0))));
+      } else if (item.kind === 'photo') {
         const image = new Image();
         image.src = mediaAddress(item.src);
         try { await image.decode(); } catch { continue; }
-        const scale = Math.min(1, inner / image.naturalWidth);
-        lines.push({ kind: 'image', image, w: image.naturalWidth * scale, h: image.naturalHeight * scale });
-        height += image.naturalHeight * scale + 24;
-      } else { lines.push({ kind: 'text', text: ['▶ Video'], size: 28, color: noteColours.black, align: 'left' }); height += 62; }
+        const scale = fit(image.naturalWidth, image.naturalHeight);
+        const w = image.naturalWidth * scale, h = image.naturalHeight * scale;
+        parts.push({ height: h + 24, photo: { image, w, h }, draw(ctx, y) { ctx.drawImage(image, exportPad, y, this.photo.w, this.photo.h); } });
+      } else parts.push(textPart('▶ Video', 28, noteColours.black, 'left', 62));
     }
-    height += pad;
+    return parts;
+  }
+
+  function sheetCanvas(height) {
     const canvas = document.createElement('canvas');
-    canvas.width = width;
+    canvas.width = exportWidth;
     canvas.height = Math.ceil(height);
     const ctx = canvas.getContext('2d');
     ctx.fillStyle = '#fff';
     ctx.fillRect(0, 0, canvas.width, canvas.height);
-    ctx.fillStyle = '#1d3557';
-    ctx.font = 'bold 40px sans-serif';
-    ctx.fillText(docPage.title || 'Documentation', pad, pad + 36);
-    let y = pad + 84;
-    for (const line of lines) {
-      if (line.kind === 'text') {
-        ctx.font = line.size + 'px sans-serif';
-        ctx.fillStyle = line.color;
-        ctx.textAlign = line.align;
-        const x = line.align === 'center' ? width / 2 : line.align === 'right' ? width - pad : pad;
-        for (const text of line.text) { ctx.fillText(text, x, y); y += Math.round(line.size * 1.35); }
-        ctx.textAlign = 'left';
-        y += 24;
-      }
-      else { ctx.drawImage(line.image, pad, y - 24, line.w, line.h); y += line.h + 24; }
-    }
+    return { canvas, ctx };
+  }
+
+  // The whole page as one picture, photos no wider than they are.
+  async function pictureOf(docPage) {
+    const parts = await partsOf(docPage, (w) => Math.min(1, exportInner / w));
+    const { canvas, ctx } = sheetCanvas(2 * exportPad + parts.reduce((sum, part) => sum + part.height, 0));
+    let y = exportPad;
+    for (const part of parts) { part.draw(ctx, y); y += part.height; }
     return { dataUrl: canvas.toDataURL('image/jpeg', 0.85), width: canvas.width, height: canvas.height };
   }
 
-  window.getExportImage = async () => (state.doc ? (await pictureOf(page(), 1240)).dataUrl : '');
+  // The page cut into sheets of an A4 page's printable shape, between its parts: every photo as wide as the text
+  // (or as high as a sheet, if taller), or a little narrower where that keeps it on the sheet begun, so a printed
+  // page reads as the screen does.
+  async function sheetsOf(docPage) {
+    const pdf = window.ruvoPdf;
+    const height = Math.round(exportWidth * (pdf.pageHeight - 2 * pdf.margin) / (pdf.pageWidth - 2 * pdf.margin));
+    const room = height - 2 * exportPad - 24;
+    const parts = await partsOf(docPage, (w, h) => Math.min(exportInner / w, room / h));
+    const sheets = [];
+    let y = height;
+    const narrowest = 0.82 * exportWidth;
+    for (let part of parts) {
+      const left = height - exportPad - y - 24;
+      if (part.photo && part.height > left + 24 && sheets.length && part.photo.w * left / part.photo.h >= narrowest)
+        part = { ...part, height: left + 24, photo: { ...part.photo, w: part.photo.w * left / part.photo.h, h: left } };
+      if (y + part.height > height - exportPad && (sheets.length === 0 || sheets[sheets.length - 1].length)) { sheets.push([]); y = exportPad; }
+      sheets[sheets.length - 1].push({ part, y });
+      y += part.height;
+    }
+    return sheets.map((placed) => {
+      const { canvas, ctx } = sheetCanvas(height);
+      const photos = [];
+      for (const { part, y: top } of placed) {
+        if (!part.photo) { part.draw(ctx, top); continue; }
+        // A photo goes in at its own resolution, at most that of the sheet where it is drawn.
+        const { image, w, h } = part.photo;
+        const own = document.createElement('canvas');
+        own.width = Math.max(1, Math.min(image.naturalWidth, Math.round(w)));
+        own.height = Math.max(1, Math.round(own.width * image.naturalHeight / image.naturalWidth));
+        own.getContext('2d').drawImage(image, 0, 0, own.width, own.height);
+        photos.push({ dataUrl: own.toDataURL('image/jpeg', 0.85), width: own.width, height: own.height, x: exportPad, y: top, w, h });
+      }
+      return { dataUrl: canvas.toDataURL('image/jpeg', 0.85), width: canvas.width, height: canvas.height, photos };
+    });
+  }
+
+  window.getExportImage = async () => (state.doc ? (await pictureOf(page())).dataUrl : '');
   window.getExportPDF = async () => {
     if (!state.doc) return '';
-    const pictures = [];
-    for (const docPage of state.doc.pages) pictures.push(await pictureOf(docPage, 1240));
-    return window.ruvoPdf.pdfOf(pictures);
+    const sheets = [];
+    for (const docPage of state.doc.pages) sheets.push(...await sheetsOf(docPage));
+    return window.ruvoPdf.pdfOf(sheets);
   };
 
   window.ruvoSdt = { show };

@@ -18,6 +18,9 @@ public static class Program
     /// <summary>The exit code of a stop whose save could not write the open project or one of its recordings.</summary>
     public const int StopSaveFailedExitCode = 3;
 
+    /// <summary>How long a stop waits at most for the page's newest documentation.</summary>
+    public static readonly TimeSpan DocumentationAnswerWait = TimeSpan.FromSeconds(1.5);
+
     /// <summary>
     /// Serves the app to a browser and runs the frame loop until a stop signal (Ctrl-C, SIGTERM, SIGHUP), or for <c>--frames N</c> frames;
     /// <c>--hubs N</c> switches N simulated hubs on; with <c>--screenshot file.png</c> it writes the last frame's
@@ -84,7 +87,8 @@ public static class Program
         var version = Resources.LoadText("Version")?.Trim() ?? "unknown";
         Log.Info($"Ruvo {version} running at {TargetFrameRate} frames per second; Ctrl-C stops it, and the work is saved.");
         Log.Info($"Open {server.Address} in a browser to use the app.");
-        WaitHandle.WaitAny(new[] { server.Stopping.WaitHandle, FrameLoopEnded(frames) });
+        // A stop signal finds the frames still running; a frame limit has ended them.
+        if (WaitHandle.WaitAny(new[] { server.Stopping.WaitHandle, FrameLoopEnded(frames) }) == 0) AwaitDocumentation(frames);
         frames.Dispose();
         if (options.Screenshot is { } screenshot && !WriteScreenshot(runtime, screenshot)) return 1;
         var loop = frames.Loop;
@@ -119,6 +123,22 @@ public static class Program
 
     private static HostStartFault Unservable(HostOptions options, string reason) => new(string.Create(CultureInfo.InvariantCulture,
         $"Could not serve the app on {options.Listen} port {options.Port}: {reason}. With --listen, give an address of this machine, or leave it out for this machine alone; a port below 1024 may need another one."));
+
+    // A page still there hands over what was written in the documentation since its last hand-over; one that is
+    // gone fails the ask at once, and one that does not answer in time leaves the stop with what the app holds.
+    private static void AwaitDocumentation(FrameThread frames)
+    {
+        if (!frames.IsRunning) return;
+        var asked = frames.Invoke(_ => Managers.AppManager.Instance?.AskDocumentationBeforeStop() ?? Task.CompletedTask);
+        try
+        {
+            asked.Unwrap().Wait(DocumentationAnswerWait);
+        }
+        catch (AggregateException e)
+        {
+            Log.Debug("[Host] The documentation was not asked for before the stop: " + e.InnerException?.Message);
+        }
+    }
 
     private static WaitHandle FrameLoopEnded(FrameThread frames)
     {

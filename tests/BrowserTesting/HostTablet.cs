@@ -9,6 +9,18 @@ namespace BrowserTesting;
 /// </summary>
 public sealed class HostTablet : IAsyncDisposable
 {
+    /// <summary>Keeps the page's sockets (window.ruvoSockets), so a test can drop the line as a lost network would.</summary>
+    public const string SocketRecorder = """
+        (() => {
+          const Native = window.WebSocket;
+          const sockets = [];
+          window.ruvoSockets = sockets;
+          window.WebSocket = function (...args) { const socket = new Native(...args); sockets.push(socket); return socket; };
+          window.WebSocket.prototype = Native.prototype;
+          for (const name of ['CONNECTING', 'OPEN', 'CLOSING', 'CLOSED']) window.WebSocket[name] = Native[name];
+        })();
+        """;
+
     // Remembers, per text, where the page last drew it (the middle of its run, in page pixels) and in which frame.
     private const string TextRecorder = """
         (() => {
@@ -25,18 +37,6 @@ public sealed class HostTablet : IAsyncDisposable
             drawn.set(text, { x: t.a * mx + t.c * my + t.e, y: t.b * mx + t.d * my + t.f, frame: frame() });
             return fill.call(this, text, x, y, ...rest);
           };
-        })();
-        """;
-
-    // Keeps the page's sockets, so a test can drop the line as a lost network would.
-    private const string SocketRecorder = """
-        (() => {
-          const Native = window.WebSocket;
-          const sockets = [];
-          window.ruvoSockets = sockets;
-          window.WebSocket = function (...args) { const socket = new Native(...args); sockets.push(socket); return socket; };
-          window.WebSocket.prototype = Native.prototype;
-          for (const name of ['CONNECTING', 'OPEN', 'CLOSING', 'CLOSED']) window.WebSocket[name] = Native[name];
         })();
         """;
 

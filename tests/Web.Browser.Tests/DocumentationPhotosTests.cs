@@ -13,8 +13,8 @@ namespace Web.Browser.Tests;
 /// <summary>
 /// A pupil fills the documentation with forty photos: each stays a file of the project, named by its path in the
 /// documentation, so the documentation saves and comes back whole however many photos it holds. A PDF or picture
-/// of ten photos, longer than a text message from the page, is exported whole; an answer too large for the host
-/// (a PDF of forty) is refused with a word to the page.
+/// of ten photos, longer than a text message from the page, is exported whole, the PDF on A4 pages a teacher can
+/// read; an answer too large for the host (a PDF of forty) is refused with a word to the page.
 /// </summary>
 public sealed class DocumentationPhotosTests : TabletTest
 {
@@ -67,12 +67,14 @@ public sealed class DocumentationPhotosTests : TabletTest
     }
 
     [Fact]
-    public async Task ADocumentationOfTenPhotosExportsWholeAsAPDFAndAsAPictureLongerThanATextMessageAndChangesNothingStored()
+    public async Task ADocumentationOfANoteAndTenPhotosExportsWholeAsAReadablePDFOfSeveralPagesAndAsAPictureAndChangesNothingStored()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         var id = await OpenDocumentationOfNewProjectAsync(app);
         var frame = app.Page.FrameLocator("iframe");
         var dataFolder = Path.Combine(Paths.PersistentDataPath, id.ToString("D"));
+        await Button(frame, "+ Note").ClickAsync();
+        await frame.Locator("textarea").FillAsync("Our robot turns left when the sensor sees red, then drives on.");
         var random = new Random(10);
         for (var photo = 0; photo < 10; photo++) await AddPhotoAsync(app, frame, random, photo);
         await app.TapAsync("Home Button");
@@ -82,12 +84,24 @@ public sealed class DocumentationPhotosTests : TabletTest
         await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(10, new() { Timeout = 15_000 });
         var documentation = PersisterUtilities.ReadFromJsonFile<Project>(PersisterUtilities.GetProjectFilePath(id))!.StudentDocumentationToolProject;
 
+        // Asked for with the page scrolled to its last photo, the export bar shows where the pupil is.
+        await frame.Locator("img.photo").Last.ScrollIntoViewIfNeededAsync();
         await app.TapOnceStillAsync("export");
+        await Assertions.Expect(Button(frame, "a PDF")).ToBeInViewportAsync(new() { Ratio = 1 });
+        await app.ScreenshotAsync("documentation-export-bar-scrolled");
         await Button(frame, "a PDF").ClickAsync();
         await Assertions.Expect(frame.Locator("#toast")).ToContainTextAsync("Exported.", new() { Timeout = 30_000 });
         var pdf = File.ReadAllBytes(Assert.Single(Directory.GetFiles(dataFolder, "*.pdf")));
         Assert.True(pdf.Length * 4 / 3 > global::Browser.PageLink.MaxIncomingText, "the PDF of ten photos is only " + pdf.Length + " bytes");
-        AssertWholePdf(pdf, pages: 1);
+        var pages = AssertWholePdf(pdf);
+        Assert.True(pages.Count > 1, "ten photos and a note came out on one page");
+        // Every picture drawn (each page's sheet and each photo) spans most of the printable width, and the
+        // sheet's smallest note text (28 px) is drawn at a size a teacher reads.
+        const double printable = 595 - 2 * 36;
+        Assert.Equal(10, pages.Sum(page => page.Count) - pages.Count);
+        Assert.All(pages.SelectMany(page => page), drawn => Assert.True(drawn.Width >= 0.8 * printable, "a picture drawn " + drawn.Width + " pt wide"));
+        Assert.All(pages, page => Assert.True(page[0].Width / page[0].Pixels * 28 >= 10, "the note's text is drawn smaller than 10 pt"));
+        await app.ScreenshotAsync("documentation-ten-photos-pdf-page");
 
         await app.TapOnceStillAsync("export");
         await Button(frame, "a picture").ClickAsync();
@@ -107,8 +121,9 @@ public sealed class DocumentationPhotosTests : TabletTest
         await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(photo + 1, new() { Timeout = 15_000 });
     }
 
-    // Whole: the cross-reference table finds every object where it says, and every page's picture decodes at the size it is given.
-    private static void AssertWholePdf(byte[] pdf, int pages)
+    // Whole: the cross-reference table finds every object where it says, and every picture decodes at the size it is
+    // given. Gives each page's pictures as drawn, in points, the page's sheet first, with the width in pixels each has.
+    private static List<List<(double Width, double Pixels)>> AssertWholePdf(byte[] pdf)
     {
         var text = Encoding.Latin1.GetString(pdf);
         Assert.StartsWith("%PDF-", text, StringComparison.Ordinal);
@@ -121,17 +136,31 @@ public sealed class DocumentationPhotosTests : TabletTest
         for (var number = 1; number <= offsets.Count; number++)
             Assert.True(text.AsSpan(offsets[number - 1]).StartsWith(number + " 0 obj\n", StringComparison.Ordinal), "object " + number + " is not where the table says");
 
-        var images = Regex.Matches(text, "/Subtype /Image /Width ([0-9]+) /Height ([0-9]+)[^>]*/Length ([0-9]+) >>\\nstream\\n");
-        Assert.Equal(pages, images.Count);
-        foreach (Match image in images)
+        var widths = new Dictionary<int, int>();
+        foreach (Match image in Regex.Matches(text, "([0-9]+) 0 obj\\n<< /Type /XObject /Subtype /Image /Width ([0-9]+) /Height ([0-9]+)[^>]*/Length ([0-9]+) >>\\nstream\\n"))
         {
             var start = image.Index + image.Length;
-            var length = Number(image.Groups[3]);
+            var length = Number(image.Groups[4]);
             Assert.True(text.AsSpan(start + length).StartsWith("\nendstream", StringComparison.Ordinal), "a picture's stream is not as long as it says");
             using var picture = SKBitmap.Decode(pdf.AsSpan(start, length));
             Assert.NotNull(picture);
-            Assert.Equal((Number(image.Groups[1]), Number(image.Groups[2])), (picture.Width, picture.Height));
+            Assert.Equal((Number(image.Groups[2]), Number(image.Groups[3])), (picture.Width, picture.Height));
+            widths[Number(image.Groups[1])] = picture.Width;
         }
+
+        var pages = new List<List<(double, double)>>();
+        foreach (Match page in Regex.Matches(text, "/Type /Page /Parent 2 0 R /MediaBox \\[0 0 595 842\\] /Resources << /XObject << ([^>]*) >> >> /Contents ([0-9]+) 0 R"))
+        {
+            var names = Regex.Matches(page.Groups[1].Value, "/([A-Za-z0-9]+) ([0-9]+) 0 R").ToDictionary(m => m.Groups[1].Value, m => Number(m.Groups[2]));
+            var content = Regex.Match(text[offsets[Number(page.Groups[2]) - 1]..], "^[0-9]+ 0 obj\\n<< /Length [0-9]+ >>\\nstream\\n((?s:.*?))\\nendstream");
+            Assert.True(content.Success, "a page has no content");
+            var drawn = Regex.Matches(content.Groups[1].Value, "q ([0-9.]+) 0 0 [0-9.]+ [0-9.]+ [0-9.]+ cm /([A-Za-z0-9]+) Do Q")
+                .Select(m => (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), (double)widths[names[m.Groups[2].Value]])).ToList();
+            Assert.NotEmpty(drawn);
+            pages.Add(drawn);
+        }
+        Assert.Equal(widths.Count, pages.Sum(page => page.Count));
+        return pages;
     }
 
     private static int Number(Group digits) => int.Parse(digits.Value, CultureInfo.InvariantCulture);

@@ -38,11 +38,16 @@ public sealed class OutsideLinkTests : TabletTest
         Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Lobby, 15), "the app did not go back to the lobby");
         await OpenProjectAsync(app, id);
         await ShowsTheDocumentationAsync(app, frame);
+        const string note = "Our robot waits for the light";
+        await Button(frame, "+ Note").ClickAsync();
+        await frame.Locator("textarea").FillAsync(note);
+        Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.HeldDocumentation(id) is { } held && Uri.UnescapeDataString(held).Contains(note, StringComparison.Ordinal)),
+            "the page never handed the note over");
 
         await app.Page.ReloadAsync();
         await app.Page.WaitForFunctionAsync(BrowserTesting.AppPage.HasDrawn);
-        // The documentation was open: the page shows it again, and never the other site.
-        await Button(frame, "+ Note").WaitForAsync(new() { Timeout = 5000 });
+        // The documentation was open: the page shows it again with what was written, and never the other site.
+        await Assertions.Expect(frame.Locator("textarea")).ToHaveValueAsync(note, new() { Timeout = 5000 });
         Assert.DoesNotContain(app.Page.Frames, f => f.Url.StartsWith("https://", StringComparison.Ordinal));
         await TapWhenAllowedAsync(app, "Help Button", TopBarGroups.Help);
         await frame.GetByText("The top bar").WaitForAsync(new() { Timeout = 5000 });

@@ -260,9 +260,7 @@ public sealed class DisplayPaneTests : CanvasFixture
         {
         }
 
-        public void SaveSDTData()
-        {
-        }
+        public Task SaveSDTData() => Task.CompletedTask;
 
         public void ShowLibraryProjects(string? projectId)
         {

@@ -15,6 +15,8 @@ public sealed class RecordingAutosaveTests : MicrophoneFixture
         new SimulatedAndroidPlugin(Host.Messages).Install(Host.Native).Grant(SimulatedAndroidPlugin.RecordAudioPermission);
         App.CurrentProjectID = Guid.NewGuid();
         PersisterUtilities.CurrentProjectSavePath = () => App.CurrentProjectSavePath;
+        // An open project has its file: recordings are never written for one gone from the disk.
+        PersisterUtilities.SaveProjectFile(new Project("Sounds", App.CurrentProjectID, DateTime.Now, DateTime.Now, null, false));
     }
 
     private string ClipData(int index) => PersisterUtilities.GetUserClipDataPathForProjectID(App.CurrentProjectID, index);

@@ -187,8 +187,10 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         day.Ended = null;
         var host = day.Tablet.Host;
         Remember();
+        DocumentationNotes.Note? note = null;
         if (how is "stop" or "lost")
         {
+            note = await DocumentationNotes.WriteAsync(day, journal);
             var autosaved = await AutosaveCatchUp.StoredOnceStillAsync(day.Tablet, DataFolder, handsOff);
             var stopping = host.StopWithAsync("TERM");
             if (await Task.WhenAny(stopping, Task.Delay(StopBound)) != stopping)
@@ -203,6 +205,8 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         if (how == "kill")
         {
             kept = await killedEdits.MakeAsync(day, journal);
+            note = await DocumentationNotes.WriteAsync(day, journal, kept is null ? null : StoredProject.Read(kept.File));
+            if (note is not null) await DocumentationNotes.StoredAsync(day, note);
             DayInvariants.CheckLogs(day.Tablet);
             await host.KillAsync();
         }
@@ -221,6 +225,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         await WayBack.LobbyComesAsync(day, stored);
         await WayBack.ToLobbyAsync(day, stored, journal);
         DayInvariants.CheckNoTemporaryFiles(DataFolder);
+        if (note is not null) DocumentationNotes.Check(note, how);
         if (kept is not null)
         {
             KilledEdits.Check(kept);

@@ -50,6 +50,7 @@ internal static class DayActions
         new("outside link", 1, OutsideLinkAsync),
         new("hide and show", 2, HideAndShowAsync),
         new("second page", 1, SecondPageAsync),
+        new("documentation reload", 2, DocumentationNotes.ReloadAsync),
         new("resize", 2, ResizeAsync),
         new("stop", 1, async day => { day.Ended = "stop"; return "SIGTERM"; }),
         new("lost host", 1, async day => { day.Ended = "lost"; return "SIGTERM, the page left open"; }),

@@ -8,9 +8,10 @@ using Model.Project;
 namespace Fuzz.Kinds;
 
 /// <summary>
-/// What the web content sends the app: bridge addresses from a document of the web app, and the values its
-/// scripts return. Each is handled or logged; no stored file changes, and the only files written are exports
-/// the page was asked for, into the open project's data folder.
+/// What the web content sends the app: bridge addresses from a document of the web app (a change of the
+/// documentation among them, which only makes the app ask for its data), and the values its scripts return. Each
+/// is handled or logged; no stored file changes, and the only files written are exports the page was asked for,
+/// into the open project's data folder.
 /// </summary>
 public sealed class WebBridgeFuzz : FuzzTarget
 {
@@ -28,6 +29,7 @@ public sealed class WebBridgeFuzz : FuzzTarget
         Utf8("hostbridge://UpdateReturnURL?URL=SDT%3A%27)%3Balert(1)%3B(%27&URL=x"),
         Utf8("hostbridge://ShowMediaPicker?Type=Video&ElementID=a%0Ab%E2%80%A8"),
         Utf8("hostbridge://LoadProject"),
+        Utf8("hostbridge://DocumentationChanged?timestamp=5&Data=%7B%7D"),
         Utf8("hostbridge://UpdateWebViewSize?Size=Quarter"),
         Utf8("SAVEDATA_" + SampleProject.NeighbourId.ToString("D") + "@%7B%7D"),
         Utf8("data:application/pdf;base64,JVBERi0xLjQ="),

@@ -96,7 +96,17 @@ public partial class AppManager
 
     public void ReceiveSaveDataforProjectID(Guid id, string data) => road.ReceiveSaveDataforProjectID(id, data);
 
+    /// <summary>The documentation tool's newest data for the open project, before the next save has written it; none when nothing came since it opened.</summary>
+    public string? HeldDocumentation(Guid id) => road.Saves.HeldDocumentation(id);
+
     public IEnumerator HandleApplicationPause(bool pauseStatus) => road.HandleApplicationPause(pauseStatus);
+
+    /// <summary>
+    /// Before a stop: asks the documentation tool on the canvas for its newest data, which the stop's save then
+    /// writes. The task ends once the page answered or failed the call, at once when no project is open.
+    /// </summary>
+    public Task AskDocumentationBeforeStop() =>
+        ApplicationMode == ApplicationMode.Programming ? AppSeams.TopBar.SaveSDTData() : Task.CompletedTask;
 
     /// <summary>The open project, when the last pause or quit could not write all of it (its canvas or a recording); none otherwise.</summary>
     public UnsavedProject? StopSaveFailure => road.StopSaveFailure;

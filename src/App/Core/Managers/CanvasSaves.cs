@@ -16,6 +16,7 @@ namespace Managers;
 internal sealed class CanvasSaves(AppManager app)
 {
     private readonly ProjectFileWriter writer = new();
+    private readonly DocumentationHold documentation = new();
     private Coroutine? delayedSaveTask;
 
     // On the frame clock: when the first drag end not yet on disk came; none while the canvas is saved.
@@ -40,6 +41,7 @@ internal sealed class CanvasSaves(AppManager app)
         unsavedSince = null;
         saveFailureShown = false;
         dragUnderWay = false;
+        documentation.Forget();
     }
 
     /// <summary>The canvas was read whole: from now on it may be written back.</summary>
@@ -91,6 +93,38 @@ internal sealed class CanvasSaves(AppManager app)
         delayedSaveTask = app.StartCoroutine(DelayedSave((float)wait));
     }
 
+    /// <summary>
+    /// The documentation tool handed over its data: it is written with the open canvas, as an edit is; the data of a
+    /// project not open on the canvas (an answer on the way home or after it) is written at once.
+    /// </summary>
+    public void DocumentationChanged(Guid projectID, string data, bool locked)
+    {
+        if (projectID != app.CurrentProjectID || app.ApplicationMode != ApplicationMode.Programming || !canvasLoaded)
+        {
+            WriteDocumentationNow(projectID, data, locked);
+            return;
+        }
+        documentation.Hold(projectID, data, locked);
+        if (!dragUnderWay) Enqueue();
+    }
+
+    private void WriteDocumentationNow(Guid projectID, string data, bool locked)
+    {
+        writer.Flush();
+        var project = PersisterUtilities.LoadProjectFile(projectID);
+        if (project is null)
+        {
+            Log.Error("[AppManager] Ignoring documentation data for project " + projectID + ": its file could not be read");
+            return;
+        }
+        project.SDTLockedState = locked;
+        project.StudentDocumentationToolProject = data;
+        GuardedStep.Run("saving the documentation data", () => PersisterUtilities.SaveProjectFile(project));
+    }
+
+    /// <summary>What the documentation tool last handed over for the open project, not always on disk yet.</summary>
+    public string? HeldDocumentation(Guid projectID) => documentation.DataOf(projectID);
+
     public void Cancel()
     {
         dragUnderWay = true;
@@ -103,7 +137,12 @@ internal sealed class CanvasSaves(AppManager app)
         if (!CanvasIsWhole()) return null;
         var canvas = AppSeams.Canvas;
         var document = Persister.WriteViewsToJson(canvas.StripHeads(), canvas.DetachedParameters(), canvas.Comments());
-        return writer.Update(app.CurrentProjectID, project => project.CanvasJson = document);
+        var withDocumentation = documentation.WriterFor(app.CurrentProjectID);
+        return writer.Update(app.CurrentProjectID, project =>
+        {
+            project.CanvasJson = document;
+            withDocumentation?.Invoke(project);
+        });
     }
 
     public CanvasWrite Write()
@@ -121,6 +160,7 @@ internal sealed class CanvasSaves(AppManager app)
                 return CanvasWrite.Failed;
             }
             project.CanvasJson = document;
+            documentation.WriterFor(app.CurrentProjectID)?.Invoke(project);
             PersisterUtilities.SaveProjectFile(project);
             return CanvasWrite.Saved;
         }

@@ -27,6 +27,9 @@ internal sealed class ProjectRoad
     // The way home, from the home tab's press until the saver has left the canvas; an open waits for it, a second press is dropped.
     private Coroutine? wayHome;
 
+    // The open project's name as it was read at the open: the stop's failure names it when its file is gone.
+    private string? openName;
+
     // A pause on the way home has written the canvas and the clips; the quit after it need not again.
     private bool wayHomeSavedAtOnce;
 
@@ -60,6 +63,7 @@ internal sealed class ProjectRoad
         ExtDebug.Log("Going to programming view for project with guid: " + projectID);
         projectSaverTask = null;
         Saves.BeginOpen();
+        openName = null;
         app.CurrentProjectID = projectID;
         var stored = StoredProjectCopy.Take(projectID);
         try
@@ -68,6 +72,7 @@ internal sealed class ProjectRoad
             ExtDebug.Log("Loading project by guid");
             var project = PersisterUtilities.LoadProjectFile(projectID) ?? throw new InvalidDataException("the project file could not be read");
             ExtDebug.Log("Project loaded! Id: " + project.Id + ", Name: " + project.Name);
+            openName = project.Name;
             var openedAt = Time.Now;
             project.LastOpenDate = openedAt;
             ExtDebug.Log("Updating loaded project with modified date...");
@@ -86,7 +91,7 @@ internal sealed class ProjectRoad
         }
         catch (Exception e)
         {
-            Log.Error("[AppManager] Failed to load programming canvas properly: " + e, e);
+            Log.Error("[AppManager] Failed to load programming canvas properly: " + e.Message, e);
             GuardedStep.Run("clearing the canvas of the failed open", AppSeams.Canvas.ClearContent);
             Saves.Flush();
             StoredProjectCopy.PutBack(projectID, stored);
@@ -105,7 +110,7 @@ internal sealed class ProjectRoad
         }
         catch (Exception e)
         {
-            Log.Error("[AppManager] Failed to load Audio properly: " + e.Message + " " + e.StackTrace, e);
+            Log.Error("[AppManager] Failed to load Audio properly: " + e.Message, e);
         }
     }
 
@@ -146,13 +151,13 @@ internal sealed class ProjectRoad
         // A recording under way ends first, so that what it caught is in its clip when the clips are written.
         GuardedStep.Run("stopping the microphone", AppSeams.Media.StopListening);
         var saved = Saves.Write() != CanvasWrite.Failed;
-        if (!gotoLobby) GuardedStep.Run("asking for the documentation data", AppSeams.TopBar.SaveSDTData);
+        if (!gotoLobby) GuardedStep.Run("asking for the documentation data", () => AppSeams.TopBar.SaveSDTData());
         saved &= UserClipFiles.Save(app.CurrentProjectID);
         if (saved) Saves.Saved();
         if (!gotoLobby)
         {
             if (saved) yield break;
-            StopSaveFailure = UnsavedProject.Of(app.CurrentProjectID);
+            StopSaveFailure = UnsavedProject.Of(app.CurrentProjectID, openName);
             Saves.TellSaveFailed(always: false);
             yield break;
         }
@@ -181,19 +186,7 @@ internal sealed class ProjectRoad
         wayHome = app.StartCoroutine(SaveProjectFileAndDataAndGotoLobbyTask());
     }
 
-    public void ReceiveSaveDataforProjectID(Guid id, string data)
-    {
-        Saves.Flush();
-        var project = PersisterUtilities.LoadProjectFile(id);
-        if (project is null)
-        {
-            Log.Error("[AppManager] Ignoring documentation data for project " + id + ": its file could not be read");
-            return;
-        }
-        project.SDTLockedState = AppSeams.TopBar.SDTLockStatus;
-        project.StudentDocumentationToolProject = data;
-        GuardedStep.Run("saving the documentation data", () => PersisterUtilities.SaveProjectFile(project));
-    }
+    public void ReceiveSaveDataforProjectID(Guid id, string data) => Saves.DocumentationChanged(id, data, AppSeams.TopBar.SDTLockStatus);
 
     public IEnumerator HandleApplicationPause(bool pauseStatus)
     {
@@ -291,7 +284,7 @@ internal sealed class ProjectRoad
         var saved = Saves.Write() != CanvasWrite.Failed;
         saved &= UserClipFiles.Save(app.CurrentProjectID);
         if (saved) Saves.Saved();
-        else StopSaveFailure = UnsavedProject.Of(app.CurrentProjectID);
+        else StopSaveFailure = UnsavedProject.Of(app.CurrentProjectID, openName);
     }
 
     // The stored files keep their last good version; the canvas, its recordings and the tabs come back as they were.

@@ -32,6 +32,12 @@ internal static class UserClipFiles
             Log.Error("[AppManager] Failed to get the user clips to save: " + e.Message, e);
             return false;
         }
+        // A project gone from the disk (its file and its folder moved or deleted) gets no folder made anew for its recordings alone.
+        if (clips.Any(c => c is not null) && IsGone(projectID))
+        {
+            Log.Error("[AppManager] Not saving the recordings of project " + projectID + ": its project file is gone");
+            return false;
+        }
         var saved = true;
         foreach (var clip in clips)
         {
@@ -53,6 +59,13 @@ internal static class UserClipFiles
             }
         }
         return saved;
+    }
+
+    private static bool IsGone(Guid projectID)
+    {
+        // Read without the path helpers, which make the folders they name.
+        var root = PersisterUtilities.V1_0_AND_V1_1_ApplicationProjectSavePath();
+        return !IOUtil.File.Exists(root + PersisterUtilities.GetProjectFileName(projectID)) && !IOUtil.Directory.Exists(root + projectID.ToString("D"));
     }
 
     private static SerializedUserClip? LoadClip(Guid projectID, string name)

@@ -40,8 +40,8 @@ public interface ITopBarServices
 
     void ShowWebView();
 
-    /// <summary>Asks the documentation tool for the open project's data; it answers later.</summary>
-    void SaveSDTData();
+    /// <summary>Asks the documentation tool for the open project's data; the task ends once the page answered or failed the call.</summary>
+    Task SaveSDTData();
 
     /// <summary>Opens the content library, at the content's page when an id is given.</summary>
     void ShowLibraryProjects(string? projectId);

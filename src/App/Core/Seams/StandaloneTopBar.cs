@@ -53,9 +53,7 @@ public sealed class StandaloneTopBar : ITopBarServices
     {
     }
 
-    public void SaveSDTData()
-    {
-    }
+    public Task SaveSDTData() => Task.CompletedTask;
 
     public void ShowLibraryProjects(string? projectId) => ViewLoaded?.Invoke(projectId ?? string.Empty);
 }

@@ -125,12 +125,21 @@ public partial class WebViewManager : Behaviour
         messageQueue.Enqueue(message);
     }
 
-    /// <summary>Asks the documentation tool for a project's data; only an answer for a project asked for is stored.</summary>
-    public void RequestProjectData(Guid projectId)
+    /// <summary>
+    /// Asks the documentation tool for a project's data; only an answer for a project asked for is stored. The task
+    /// ends once the page answered, whatever the answer, or the page failed the call.
+    /// </summary>
+    public Task RequestProjectData(Guid projectId)
     {
         var id = projectId.ToString("D");
         var ask = pending.AskProject(id);
-        Enqueue(new JavascriptMessage("window.getProject(" + ScriptLiteral.Quoted(id) + ")", true, _ => pending.Settle(ask)));
+        var answered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Enqueue(new JavascriptMessage("window.getProject(" + ScriptLiteral.Quoted(id) + ")", true, _ =>
+        {
+            pending.Settle(ask);
+            answered.TrySetResult();
+        }));
+        return answered.Task;
     }
 
     /// <summary>Asks the page for an export; only an answer of a kind asked for is written.</summary>

@@ -32,6 +32,7 @@ public static class WebViewMessageDefinitions
     public const string MessageTypeProjectDataPath = "ProjectDataPath";
     public const string MessageTypeCurrentLocationRequest = "CurrentLocationRequest";
     public const string MessageTypeSDTLoadProject = "LoadProject";
+    public const string MessageTypeSDTChanged = "DocumentationChanged";
     public const string MessageTypeSDTLockedStatus = "LockedStatus";
     public const string MessageTypeLanguage = "Language";
     public const string KeyLanguageType = "Request";

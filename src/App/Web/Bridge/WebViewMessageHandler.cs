@@ -24,7 +24,7 @@ public sealed class WebViewMessageHandler
     private static readonly HashSet<string> CanvasOnly = new(StringComparer.Ordinal)
     {
         MessageTypeNavigateToLobby, MessageTypePlayVideo, MessageTypeConnectionCenter, MessageTypeFormatAdorner,
-        MessageTypeBlockDragHint, MessageTypeShowMediaPicker, MessageTypeExport,
+        MessageTypeBlockDragHint, MessageTypeShowMediaPicker, MessageTypeExport, MessageTypeSDTChanged,
     };
 
     private readonly WebViewManager webViewManager;
@@ -40,6 +40,7 @@ public sealed class WebViewMessageHandler
             [MessageTypeNoOp] = ([], _ => { }),
             [MessageTypeCurrentLocationRequest] = ([], _ => Queue(webViewManager.lastGotoJavascriptMessage)),
             [MessageTypeSDTLoadProject] = ([], _ => LoadProject()),
+            [MessageTypeSDTChanged] = ([], _ => global::TopBar.Instance?.SaveSDTData()),
             [MessageTypeSDTLockedStatus] = ([], _ => Queue("window.setLockedStatus(" + (global::TopBar.Instance?.GetSDTLockStatus() == true ? "true" : "false") + ")")),
             [MessageTypeSDTDataPath] = ([], _ => Queue("window.setSDTPath(" + ScriptLiteral.Quoted(OpenProject.DataFolder ?? string.Empty) + ")")),
             [MessageTypeProjectDataPath] = ([], _ => StartProjectPathReply()),
@@ -148,7 +149,9 @@ public sealed class WebViewMessageHandler
     {
         var id = OpenProject.Id;
         var project = id is { } open ? PersisterUtilities.LoadProjectFile(PersisterUtilities.GetProjectFilePath(open)) : null;
-        var stored = project?.StudentDocumentationToolProject;
+        // The page hands its data over as it changes: a page back after a reload gets the newest, written or not.
+        var held = id is { } opened && project is not null ? AppManager.Instance?.HeldDocumentation(opened) : null;
+        var stored = held ?? project?.StudentDocumentationToolProject;
         if (string.IsNullOrEmpty(stored))
         {
             if (id is not null && project is null) Log.Error("[WebViewMessageHandler] The open project's file could not be read for the documentation tool");

@@ -142,11 +142,14 @@ public partial class TopBar : Behaviour
         TabActiveURLs[TopBarGroups.Help] = configuration?.HelpURL ?? string.Empty;
     }
 
-    /// <summary>Asks the documentation tool for the open project's data; the answer is stored in the project.</summary>
-    public void SaveSDTData()
-    {
-        if (AppManager.Instance is { CurrentProjectID: var id } && id != Guid.Empty) WebViewManager?.RequestProjectData(id);
-    }
+    /// <summary>
+    /// Asks the documentation tool for the open project's data; the answer is written with the project. The task ends
+    /// once the page answered or failed the call, at once when there is nothing to ask.
+    /// </summary>
+    public Task SaveSDTData() =>
+        AppManager.Instance is { CurrentProjectID: var id } && id != Guid.Empty && WebViewManager is { } manager
+            ? manager.RequestProjectData(id)
+            : Task.CompletedTask;
 
     public bool GetSDTLockStatus() => TopBarGroupInstances.GetValueOrDefault(TopBarGroups.StudentDocumentationTool) is SDTTopBarGroup { sdtLocked: true };
 

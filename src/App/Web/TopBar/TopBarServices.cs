@@ -54,7 +54,7 @@ public sealed class TopBarServices : ITopBarServices, IDialogTopBar
 
     public void ShowWebView() => Manager?.Show();
 
-    public void SaveSDTData() => Bar?.SaveSDTData();
+    public Task SaveSDTData() => Bar?.SaveSDTData() ?? Task.CompletedTask;
 
     public void ShowLibraryProjects(string? projectId) => Bar?.ShowLibraryProjects(projectId);
 

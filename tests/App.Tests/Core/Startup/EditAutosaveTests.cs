@@ -184,6 +184,22 @@ public sealed class EditAutosaveTests : ProjectRoadFixture
         Assert.Null(App.StopSaveFailure);
     }
 
+    [Fact]
+    public void AStopAfterTheDataFolderWasRemovedNamesTheProjectByItsNameAndMakesNoFolderForItsRecordings()
+    {
+        OpenWithBlocks();
+        Seams.SetUserRecordedClips([new SerializedUserClip([0.5f, -0.25f], 1, 2, 0, 1, "UserClip_02")]);
+        var root = PersisterUtilities.ApplicationProjectSavePath();
+        Directory.Delete(root, recursive: true);
+        Valued().UpdateRawValue("7");
+
+        Engine.Runtime.SetPaused(true);
+
+        Assert.Equal("Project", App.StopSaveFailure?.Name);
+        Assert.False(Directory.Exists(root) && Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories).Any(),
+            "the stop made the removed folder anew: " + string.Join(", ", Directory.Exists(root) ? Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories) : []));
+    }
+
     private void OpenWithBlocks()
     {
         id = NewProject();

@@ -70,7 +70,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     }
 
     [Fact]
-    public void DocumentationDataRightAfterAnAutosaveKeepsTheSavedCanvas()
+    public void DocumentationDataOnTheCanvasIsHeldAndWrittenWithTheNextAutosaveBesideTheSavedCanvasAndAtAPause()
     {
         var id = NewProject();
         Open(id);
@@ -79,9 +79,17 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         Engine.RunFor(2.25, 0.25);
 
         App.ReceiveSaveDataforProjectID(id, "{}");
+        Assert.Equal("{}", App.HeldDocumentation(id));
+        Engine.RunFor(2.25, 0.25);
+        App.FlushProjectWrites();
 
         Assert.Equal(CanvasDocument(), StoredDocument(id));
         Assert.Equal("{}", Stored(id).StudentDocumentationToolProject);
+
+        // Handed over just before the page went away: the pause writes it without asking again.
+        App.ReceiveSaveDataforProjectID(id, "{\"late\":1}");
+        Engine.Runtime.SetPaused(true);
+        Assert.Equal("{\"late\":1}", Stored(id).StudentDocumentationToolProject);
     }
 
     [Fact]
@@ -182,7 +190,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
     [InlineData("truncated canvas")]
     [InlineData("unreadable project file")]
     [InlineData("missing project file")]
-    public void AFailedOpenLeavesTheStoredProjectAsItWasReturnsToTheLobbyAndIsNeverSaved(string fault)
+    public void AFailedOpenLeavesTheStoredProjectAsItWasReturnsToTheLobbyLogsOneLineWithoutItsStackAndIsNeverSaved(string fault)
     {
         var id = NewProject();
         var path = PersisterUtilities.GetProjectFilePath(id);
@@ -208,6 +216,8 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         Assert.Empty(Canvas.InstructionViews);
         Assert.Equal(LoadScreen.LoadScreenMode.Off, Overlay.Mode);
         Assert.True(Engine.Log.Contains("[AppManager] Failed to load programming canvas properly: "));
+        // The teacher's log has the one line; the stack goes to the debug log beside it.
+        Assert.DoesNotContain(Engine.Log.Entries, e => e.Level > global::Engine.Diagnostics.LogLevel.Debug && e.Message.Contains("   at ", StringComparison.Ordinal));
         Assert.Contains("ShowMessage " + TextKeys.ProjectOpenFailedDialog, Calls);
 
         Edit(5);

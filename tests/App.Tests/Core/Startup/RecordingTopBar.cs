@@ -58,7 +58,11 @@ internal sealed class RecordingTopBar : ITopBarServices
         WebViewIsShowing = true;
     }
 
-    public void SaveSDTData() => calls.Add("SaveSDTData");
+    public Task SaveSDTData()
+    {
+        calls.Add("SaveSDTData");
+        return Task.CompletedTask;
+    }
 
     public void ShowLibraryProjects(string? projectId) => calls.Add("ShowLibraryProjects " + projectId);
 }
