@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Views;
+
+/// <summary>
+/// The shortest move of a set of rectangles that takes them all clear of a set of places, found by looking along
+/// the lines where the side of a place the move must avoid meets an axis or another side: the nearest clear move
+/// always lies on one of them.
+/// </summary>
+public static class ClearShift
+{
+    // Points on a blocked box's side count as clear: they end the gap exactly, so they are put a hair outside.
+    private const float Beyond = 1e-4f;
+
+    /// <summary>
+    /// The move, at most <paramref name="reach"/> along each axis, after which no part lies within the gap of a
+    /// place, and no part to be kept in view lies under a cover or outside the area; null when there is none.
+    /// </summary>
+    public static Vector2? Nearest(IReadOnlyList<(Vector2 Min, Vector2 Max)> parts, IReadOnlyList<bool> keptInView, IReadOnlyList<(Vector2 Min, Vector2 Max)> places, Vector2 gap,
+        IReadOnlyList<(Vector2 Min, Vector2 Max)> covers, (Vector2 Min, Vector2 Max) area, Vector2 reach)
+    {
+        var (low, high) = (-reach, reach);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (!keptInView[i]) continue;
+            low = Vector2.Max(low, area.Min - parts[i].Min);
+            high = Vector2.Min(high, area.Max - parts[i].Max);
+        }
+
+        if (low.X > high.X || low.Y > high.Y) return null;
+        var blocked = new List<(Vector2 Min, Vector2 Max)>();
+        for (var i = 0; i < parts.Count; i++)
+        {
+            foreach (var place in places) Block(blocked, parts[i], place, gap, low, high);
+            if (keptInView[i])
+                foreach (var cover in covers) Block(blocked, parts[i], cover, Vector2.Zero, low, high);
+        }
+
+        var lines = new List<float> { Math.Clamp(0f, low.X, high.X), low.X, high.X };
+        foreach (var box in blocked)
+        {
+            if (box.Min.X >= low.X) lines.Add(box.Min.X);
+            if (box.Max.X <= high.X) lines.Add(box.Max.X);
+        }
+
+        Vector2? best = null;
+        var bestSquared = float.PositiveInfinity;
+        foreach (var x in lines.Distinct().OrderBy(MathF.Abs))
+        {
+            if (x * x >= bestSquared) break;
+            if (NearestClearY(x, blocked, low.Y, high.Y) is not { } y || x * x + y * y >= bestSquared) continue;
+            best = new Vector2(x, y);
+            bestSquared = x * x + y * y;
+        }
+
+        return best;
+    }
+
+    /// <summary>The moves that would put the part within the gap of the place, as an open box; left out when it lies outside the window of moves.</summary>
+    private static void Block(List<(Vector2 Min, Vector2 Max)> blocked, (Vector2 Min, Vector2 Max) part, (Vector2 Min, Vector2 Max) place, Vector2 gap, Vector2 low, Vector2 high)
+    {
+        var min = place.Min - gap - part.Max - new Vector2(Beyond);
+        var max = place.Max + gap - part.Min + new Vector2(Beyond);
+        if (max.X <= low.X || min.X >= high.X || max.Y <= low.Y || min.Y >= high.Y) return;
+        blocked.Add((min, max));
+    }
+
+    /// <summary>On the line of moves with this x, the clear y nearest to zero within the window; null when the line is blocked all along.</summary>
+    private static float? NearestClearY(float x, List<(Vector2 Min, Vector2 Max)> blocked, float low, float high)
+    {
+        var spans = blocked.Where(box => box.Min.X < x && x < box.Max.X).Select(box => (box.Min.Y, box.Max.Y)).OrderBy(span => span.Item1).ToList();
+        var target = Math.Clamp(0f, low, high);
+        for (var i = 0; i < spans.Count; i++)
+        {
+            var (start, end) = spans[i];
+            // Spans that overlap make one; spans that only touch leave their shared end clear.
+            while (i + 1 < spans.Count && spans[i + 1].Item1 < end) end = Math.Max(end, spans[++i].Item2);
+            if (target <= start || target >= end) continue;
+            float? below = start >= low ? start : null;
+            float? above = end <= high ? end : null;
+            if (below is null) return above;
+            if (above is null) return below;
+            return MathF.Abs(below.Value) <= MathF.Abs(above.Value) ? below : above;
+        }
+
+        return target;
+    }
+}
