@@ -25,9 +25,12 @@ public static class StripClearance
     /// </summary>
     public static readonly Vector2 Reach = new(100f + ClearedGap, 100f + ClearedGap);
 
-    /// <summary>A block let go where it joined nothing moves clear of what it would look joined to; whether it stands clear now.</summary>
+    /// <summary>
+    /// A block let go where it joined nothing moves clear of what it would look joined to, to where it shows whole
+    /// (a strip longer than the screen keeps in view what was in view); whether it stands clear now.
+    /// </summary>
     public static bool MoveClear(BlockView dropped) =>
-        dropped.IsAlive && dropped is not CommentBlockView && (!LooksJoined(dropped, null) || TryMove(dropped, keepsEveryPartInView: true));
+        dropped.IsAlive && dropped is not CommentBlockView && (!LooksJoined(dropped, null) || TryMove(dropped, showsWholeWhereItFits: true));
 
     /// <summary>
     /// Once a drop that joined has settled: every strip the grown strip now runs into, or stands in a joined place
@@ -42,7 +45,7 @@ public static class StripClearance
         foreach (var neighbour in NeighboursOf(strip))
         {
             if (!LooksJoined(neighbour, strip.Contains)) continue;
-            if (TryMove(neighbour, keepsEveryPartInView: false)) moved = true;
+            if (TryMove(neighbour, showsWholeWhereItFits: false)) moved = true;
             else left.AddRange(StandingOver(neighbour, strip.Contains));
         }
 
@@ -124,17 +127,19 @@ public static class StripClearance
 
     /// <summary>
     /// Moves the carrier by the shortest move that clears it (with the wide gap where there is room, else the
-    /// narrow one): every part into view, or only those in view now; whether one was found.
+    /// narrow one), keeping in view the parts in view now, or, for a strip the screen can show whole, every part;
+    /// whether one was found.
     /// </summary>
-    private static bool TryMove(BlockView carrier, bool keepsEveryPartInView)
+    private static bool TryMove(BlockView carrier, bool showsWholeWhereItFits)
     {
         var parts = PartsOf(carrier).Select(BlockVisualRect.Of).ToList();
+        var (first, last) = (parts.Select(p => p.Min).Aggregate(Vector2.Min), parts.Select(p => p.Max).Aggregate(Vector2.Max));
         var reach = Gap(1f) * Reach;
-        var (low, high) = (parts.Select(p => p.Min).Aggregate(Vector2.Min) - reach, parts.Select(p => p.Max).Aggregate(Vector2.Max) + reach);
-        var near = TakenPlaces(carrier, null).Select(taken => taken.Place).Where(place => Overlap(place, (low, high), Gap(ClearedGap))).ToList();
+        var near = TakenPlaces(carrier, null).Select(taken => taken.Place).Where(place => Overlap(place, (first - reach, last + reach), Gap(ClearedGap))).ToList();
         var area = VisibleCanvas.Area();
         var covers = VisibleCanvas.Covers();
-        var kept = parts.Select(part => keepsEveryPartInView || InView(part, area, covers)).ToList();
+        var whole = showsWholeWhereItFits && last.X - first.X <= area.Max.X - area.Min.X && last.Y - first.Y <= area.Max.Y - area.Min.Y;
+        var kept = parts.Select(part => whole || InView(part, area, covers)).ToList();
         var shift = ClearShift.Nearest(parts, kept, near, Gap(ClearedGap), covers, area, reach) ?? ClearShift.Nearest(parts, kept, near, Gap(TouchingGap), covers, area, reach);
         if (shift is not { } move) return false;
         carrier.SetPositionAndAnimate(carrier.Position() + new Vector3(move, 0f), UI.Consts.SnapFrameWaitDelay);
