@@ -352,6 +352,24 @@ public sealed class NaturalDropTests : InteractionFixture
     }
 
     [Fact]
+    public void AnInputThatReplacesAnotherIsLoggedWithoutTheOneOnItsWayOut()
+    {
+        var strip = Strip(-500f, 250f, InstructionType.Start, InstructionType.WaitFor);
+        Canvas.InstructionBlockViewFactory.AttachDefaultParameterView(strip[1].Instruction!, (Parameter)Input(ParameterType.NumberInput, "1").Parameter);
+        var dragged = Input(ParameterType.MotionSensor, null, Waiting.X, Waiting.Y);
+        RunFrames(20);
+        using var log = global::Engine.Diagnostics.Log.Capture();
+
+        CarryAndHold(dragged, [HangingPoint(strip[1])]);
+        Engine.Input.Release();
+        RunFrames(40);
+
+        // The carried input and no other: the count it replaced is shrinking away.
+        var line = Assert.Single(log.Lines.Messages, m => m.StartsWith(SettledDropLog.Prefix, StringComparison.Ordinal));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(line, @"\d+ input "));
+    }
+
+    [Fact]
     public void ABlockLetGoWhereNoPlaceNearIsClearStaysWhereItWasLetGoAndTheLogNamesWhatItStandsOver()
     {
         // Three rows of strips close together: a block between them has no clear place within a block's size.
