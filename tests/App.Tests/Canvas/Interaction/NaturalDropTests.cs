@@ -507,43 +507,14 @@ public sealed class NaturalDropTests : InteractionFixture
         }
     }
 
-    /// <summary>
-    /// The screen rectangle a block's picture covers: its sprite's opaque pixels, where its background is drawn
-    /// now. Measured from the picture, not from the rectangle the app moves blocks by.
-    /// </summary>
-    private static (Vector2 Min, Vector2 Max) Drawn(BlockView view)
-    {
-        var image = view.BackgroundImage!;
-        var (left, bottom, right, top) = OpaqueBands(image.Sprite!);
-        var corners = image.RectTransform.GetWorldCorners();
-        var perPixel = (corners[2].X - corners[0].X) / image.RectTransform.Rect.Width / view.PPUScale;
-        var a = Screen(new Vector3(corners[0].X + left * perPixel, corners[0].Y + bottom * perPixel, corners[0].Z));
-        var b = Screen(new Vector3(corners[2].X - right * perPixel, corners[2].Y - top * perPixel, corners[0].Z));
-        return (Vector2.Min(a, b), Vector2.Max(a, b));
-    }
+    /// <summary>The screen rectangle a block's picture covers, measured from the picture, not from the rectangle the app moves blocks by.</summary>
+    private static (Vector2 Min, Vector2 Max) Drawn(BlockView view) => DrawnPicture.OnScreen(view);
 
     /// <summary>The box moved as the view would move with its pivot at the world point.</summary>
     private static (Vector2 Min, Vector2 Max) Moved((Vector2 Min, Vector2 Max) box, BlockView view, Vector3 pivot)
     {
         var by = Screen(pivot) - ScreenPivot(view);
         return (box.Min + by, box.Max + by);
-    }
-
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<global::Engine.Sprites.Sprite, Tuple<int, int, int, int>> Bands = [];
-
-    /// <summary>How many pixel rows and columns at each edge of the sprite are (almost) transparent.</summary>
-    private static (int Left, int Bottom, int Right, int Top) OpaqueBands(global::Engine.Sprites.Sprite sprite) =>
-        Bands.GetValue(sprite, MeasureBands).ToValueTuple();
-
-    private static Tuple<int, int, int, int> MeasureBands(global::Engine.Sprites.Sprite sprite)
-    {
-        var texture = (global::Engine.Textures.Texture2D)sprite.Texture;
-        var (x0, y0, width, height) = ((int)sprite.Rect.X, (int)sprite.Rect.Y, (int)sprite.Rect.Width, (int)sprite.Rect.Height);
-        var pixels = texture.GetPixels(x0, y0, width, height);
-        bool Opaque(int x, int y) => pixels[y * width + x].A > 0.1f;
-        var columns = Enumerable.Range(0, width).Where(x => Enumerable.Range(0, height).Any(y => Opaque(x, y))).ToList();
-        var rows = Enumerable.Range(0, height).Where(y => Enumerable.Range(0, width).Any(x => Opaque(x, y))).ToList();
-        return Tuple.Create(columns[0], rows[0], width - 1 - columns[^1], height - 1 - rows[^1]);
     }
 
     private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
