@@ -43,12 +43,16 @@ public static class ClearShift
             if (box.Max.X <= high.X) lines.Add(box.Max.X);
         }
 
+        lines.Sort((a, b) => MathF.Abs(a).CompareTo(MathF.Abs(b)));
         Vector2? best = null;
         var bestSquared = float.PositiveInfinity;
-        foreach (var x in lines.Distinct().OrderBy(MathF.Abs))
+        var spans = new List<(float Start, float End)>();
+        for (var i = 0; i < lines.Count; i++)
         {
+            var x = lines[i];
             if (x * x >= bestSquared) break;
-            if (NearestClearY(x, blocked, low.Y, high.Y) is not { } y || x * x + y * y >= bestSquared) continue;
+            if (i > 0 && x == lines[i - 1]) continue;
+            if (NearestClearY(x, blocked, low.Y, high.Y, spans) is not { } y || x * x + y * y >= bestSquared) continue;
             best = new Vector2(x, y);
             bestSquared = x * x + y * y;
         }
@@ -66,15 +70,18 @@ public static class ClearShift
     }
 
     /// <summary>On the line of moves with this x, the clear y nearest to zero within the window; null when the line is blocked all along.</summary>
-    private static float? NearestClearY(float x, List<(Vector2 Min, Vector2 Max)> blocked, float low, float high)
+    private static float? NearestClearY(float x, List<(Vector2 Min, Vector2 Max)> blocked, float low, float high, List<(float Start, float End)> spans)
     {
-        var spans = blocked.Where(box => box.Min.X < x && x < box.Max.X).Select(box => (box.Min.Y, box.Max.Y)).OrderBy(span => span.Item1).ToList();
+        spans.Clear();
+        foreach (var box in blocked)
+            if (box.Min.X < x && x < box.Max.X) spans.Add((box.Min.Y, box.Max.Y));
+        spans.Sort((a, b) => a.Start.CompareTo(b.Start));
         var target = Math.Clamp(0f, low, high);
         for (var i = 0; i < spans.Count; i++)
         {
             var (start, end) = spans[i];
             // Spans that overlap make one; spans that only touch leave their shared end clear.
-            while (i + 1 < spans.Count && spans[i + 1].Item1 < end) end = Math.Max(end, spans[++i].Item2);
+            while (i + 1 < spans.Count && spans[i + 1].Start < end) end = Math.Max(end, spans[++i].End);
             if (target <= start || target >= end) continue;
             float? below = start >= low ? start : null;
             float? above = end <= high ? end : null;

@@ -58,7 +58,7 @@ public static class StripClearance
     public static List<(BlockView Part, BlockView Other)> StandingOver(BlockView carrier, Func<BlockView, bool>? among)
     {
         var touching = Gap(TouchingGap);
-        var places = TakenPlaces(carrier, among).ToList();
+        var places = TakenPlaces(carrier, among, Around(carrier)).ToList();
         var pairs = new List<(BlockView Part, BlockView Other)>();
         foreach (var part in PartsOf(carrier))
         {
@@ -91,15 +91,19 @@ public static class StripClearance
     public static bool IsStanding(BlockView view) =>
         view is InstructionBlockView or ParameterBlockView { IsShrinking: false } && view.IsAlive && view.IsActiveAndEnabled && !view.Faded;
 
-    /// <summary>The drawn rectangles of the blocks the carrier does not carry, and the joined places it must not take, each with the block it belongs to.</summary>
-    private static IEnumerable<((Vector2 Min, Vector2 Max) Place, BlockView Other)> TakenPlaces(BlockView carrier, Func<BlockView, bool>? among)
+    /// <summary>
+    /// The drawn rectangles of the blocks the carrier does not carry, and the joined places it must not take, each
+    /// with the block it belongs to: of the blocks that lie within the window.
+    /// </summary>
+    private static IEnumerable<((Vector2 Min, Vector2 Max) Place, BlockView Other)> TakenPlaces(BlockView carrier, Func<BlockView, bool>? among, (Vector2 Min, Vector2 Max) window)
     {
         var own = carrier.Transform();
         var size = BlockVisualRect.SizeOf(carrier);
         foreach (var other in CanvasSeams.ViewManager.ViewOnCanvas)
         {
-            if (!IsStanding(other) || IsWithin(other, own) || among?.Invoke(other) == false) continue;
+            if (among?.Invoke(other) == false || !IsStanding(other)) continue;
             var drawn = BlockVisualRect.Of(other);
+            if (!Overlap(drawn, window, Vector2.Zero) || IsWithin(other, own)) continue;
             yield return (drawn, other);
             if (other is not InstructionBlockView { Instruction: { } instruction } block) continue;
             if (carrier is ParameterBlockView)
@@ -121,7 +125,7 @@ public static class StripClearance
     private static bool LooksJoined(BlockView carrier, Func<BlockView, bool>? among)
     {
         var touching = Gap(TouchingGap);
-        var places = TakenPlaces(carrier, among).Select(taken => taken.Place).ToList();
+        var places = TakenPlaces(carrier, among, Around(carrier)).Select(taken => taken.Place).ToList();
         return PartsOf(carrier).Select(BlockVisualRect.Of).Any(part => places.Any(place => Overlap(part, place, touching)));
     }
 
@@ -135,7 +139,7 @@ public static class StripClearance
         var parts = PartsOf(carrier).Select(BlockVisualRect.Of).ToList();
         var (first, last) = (parts.Select(p => p.Min).Aggregate(Vector2.Min), parts.Select(p => p.Max).Aggregate(Vector2.Max));
         var reach = Gap(1f) * Reach;
-        var near = TakenPlaces(carrier, null).Select(taken => taken.Place).Where(place => Overlap(place, (first - reach, last + reach), Gap(ClearedGap))).ToList();
+        var near = TakenPlaces(carrier, null, Around(carrier)).Select(taken => taken.Place).Where(place => Overlap(place, (first - reach, last + reach), Gap(ClearedGap))).ToList();
         var area = VisibleCanvas.Area();
         var covers = VisibleCanvas.Covers();
         var whole = showsWholeWhereItFits && last.X - first.X <= area.Max.X - area.Min.X && last.Y - first.Y <= area.Max.Y - area.Min.Y;
@@ -161,6 +165,14 @@ public static class StripClearance
         }
 
         return roots;
+    }
+
+    /// <summary>Where the blocks lie whose places a clearance of the carrier can meet: its parts' reach, and the carrier's size beyond for the joined places around them.</summary>
+    private static (Vector2 Min, Vector2 Max) Around(BlockView carrier)
+    {
+        var parts = PartsOf(carrier).Select(BlockVisualRect.Of).ToList();
+        var margin = 2f * Gap(1f) * Reach + BlockVisualRect.SizeOf(carrier);
+        return parts.Count == 0 ? (Vector2.Zero, Vector2.Zero) : (parts.Select(p => p.Min).Aggregate(Vector2.Min) - margin, parts.Select(p => p.Max).Aggregate(Vector2.Max) + margin);
     }
 
     private static bool InView((Vector2 Min, Vector2 Max) part, (Vector2 Min, Vector2 Max) area, List<(Vector2 Min, Vector2 Max)> covers) =>
