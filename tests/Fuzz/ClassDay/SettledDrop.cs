@@ -5,9 +5,11 @@ namespace Fuzz.ClassDay;
 
 /// <summary>
 /// The host's line after a drop has settled (the carried blocks and the blocks around them, each with its drawn
-/// rectangle and what it is joined to), judged by the day's own reading of what looks joined: the carried blocks
-/// overlap no block outside their strip, and a carried strip or input that joined nothing stands in no place a
-/// joined one would: right under a block (an input), right after a strip's last block or right before its first.
+/// rectangle and what it is joined to), judged by the day's own reading of what looks joined: no block of the
+/// dropped block's strip, carried or grown into, overlaps a block outside it; no strip stands right after the end
+/// of the dropped block's strip; and a carried strip or input that joined nothing stands in no place a joined one
+/// would: right under a block (an input), right after a strip's last block or right before its first. What the
+/// line names with "!" (a block no short move could take clear) is left where it stands, as it was let go.
 /// </summary>
 internal static partial class SettledDrop
 {
@@ -22,30 +24,39 @@ internal static partial class SettledDrop
     {
         var (carried, blocks) = Parse(line);
         var strip = StripOf(blocks);
-        var parts = blocks.Take(carried).ToList();
-        foreach (var other in blocks.Where(b => !strip.Contains(b.Index)))
-            foreach (var part in parts)
-                if (Overlap(part.Rect, other.Rect))
-                    throw new DayFault(Invariant, $"carried {Name(part)} overlaps {Name(other)}, which it is not joined to: {line}");
+        var own = blocks.Where(b => strip.Contains(b.Index)).ToList();
+        var others = blocks.Where(b => !strip.Contains(b.Index)).ToList();
+        foreach (var other in others)
+            foreach (var part in own)
+                if (Overlap(part.Rect, other.Rect) && !Named(part, other))
+                    throw new DayFault(Invariant, $"{(part.Index < carried ? "carried" : "its strip's")} {Name(part)} overlaps {Name(other)}, which it is not joined to: {line}");
+        foreach (var end in own.Where(b => !b.IsInput && !b.HasNext && !b.Held))
+            foreach (var other in others.Where(b => !b.IsInput && !b.HasPrevious && !b.Held))
+                if (Overlap(other.Rect, (end.Rect.X + end.Rect.W, end.Rect.Y + end.Rect.H - other.Rect.H, other.Rect.W, other.Rect.H)) && !Named(other, end))
+                    throw new DayFault(Invariant, $"{Name(other)} stands right after the dropped block's strip, at {Name(end)}, as if it went on from it: {line}");
         if (strip.Count > carried) return;
 
         var dropped = blocks[0];
-        foreach (var other in blocks.Where(b => !strip.Contains(b.Index) && !b.IsInput))
+        var parts = blocks.Take(carried).ToList();
+        foreach (var other in others.Where(b => !b.IsInput))
         {
             var (x, y, w, h) = other.Rect;
             if (dropped.IsInput)
             {
-                if (Overlap(dropped.Rect, (x, y - dropped.Rect.H, w, dropped.Rect.H)))
+                if (Overlap(dropped.Rect, (x, y - dropped.Rect.H, w, dropped.Rect.H)) && !Named(dropped, other))
                     throw new DayFault(Invariant, $"the loose input stands right under {Name(other)}, as its input would: {line}");
                 continue;
             }
             if (other.Held) continue;
-            if (!other.HasNext && Overlap(dropped.Rect, (x + w, y, dropped.Rect.W, h)))
+            if (!other.HasNext && Overlap(dropped.Rect, (x + w, y, dropped.Rect.W, h)) && !Named(dropped, other))
                 throw new DayFault(Invariant, $"the loose strip stands right after {Name(other)}, as if it went on from it: {line}");
-            if (!other.HasPrevious && parts.Any(p => !p.IsInput && Overlap(p.Rect, (x - dropped.Rect.W, y, dropped.Rect.W, h))))
+            if (!other.HasPrevious && parts.Any(p => !p.IsInput && Overlap(p.Rect, (x - dropped.Rect.W, y, dropped.Rect.W, h)) && !Named(p, other)))
                 throw new DayFault(Invariant, $"the loose strip stands right before {Name(other)}, as if it led into it: {line}");
         }
     }
+
+    /// <summary>Whether the line names the pair as left standing one over the other.</summary>
+    private static bool Named(Block a, Block b) => a.Over.Contains(b.Index) || b.Over.Contains(a.Index);
 
     private static string Name(Block block) => string.Create(CultureInfo.InvariantCulture, $"{block.Index} ({(block.IsInput ? "input" : "block")} at {block.Rect.X:0},{block.Rect.Y:0})");
 
@@ -79,10 +90,11 @@ internal static partial class SettledDrop
         {
             var entry = Entry().Match(text);
             if (!entry.Success || Number(entry, "index") != blocks.Count) throw new DayFault("the host's settled-drop line reads as documented", text + " in " + line);
-            var links = entry.Groups["link"].Captures.Select(c => (Mark: c.Value[0], To: c.Value[1..] == "-" ? (int?)null : int.Parse(c.Value[1..], CultureInfo.InvariantCulture))).ToList();
+            var marks = entry.Groups["link"].Captures.Select(c => (Mark: c.Value[0], To: c.Value[1..] == "-" ? (int?)null : int.Parse(c.Value[1..], CultureInfo.InvariantCulture))).ToList();
+            var links = marks.Where(l => l.Mark != '!').ToList();
             blocks.Add(new Block(blocks.Count, entry.Groups["kind"].Value == "input", (Number(entry, "x"), Number(entry, "y"), Number(entry, "w"), Number(entry, "h")),
                 links.Any(l => l.Mark == '<'), links.Any(l => l.Mark == '>'), links.Any(l => l.Mark == '^'),
-                links.Select(l => l.To).ToList()));
+                links.Select(l => l.To).ToList(), [.. marks.Where(l => l.Mark == '!' && l.To is not null).Select(l => l.To!.Value)]));
         }
         var carried = int.Parse(head.Groups["carried"].Value, CultureInfo.InvariantCulture);
         if (carried < 1 || carried > blocks.Count) throw new DayFault("the host's settled-drop line reads as documented", line);
@@ -94,9 +106,9 @@ internal static partial class SettledDrop
     [GeneratedRegex(@"^\[Drop\] (?<carried>\d+) carried blocks settled, in screen pixels from the bottom left: ")]
     private static partial Regex Head();
 
-    [GeneratedRegex(@"^(?<index>\d+) (?<kind>block|input) (?<x>-?\d+),(?<y>-?\d+) (?<w>\d+)x(?<h>\d+)(?: (?<link>[<>^](?:\d+|-)))*$")]
+    [GeneratedRegex(@"^(?<index>\d+) (?<kind>block|input) (?<x>-?\d+),(?<y>-?\d+) (?<w>\d+)x(?<h>\d+)(?: (?<link>[<>^!](?:\d+|-)))*$")]
     private static partial Regex Entry();
 
-    /// <summary>One entry: its drawn rectangle from its lower left, whether a block comes before it, after it, whether something holds it, and the entries it links to (null: one off the line).</summary>
-    private sealed record Block(int Index, bool IsInput, (float X, float Y, float W, float H) Rect, bool HasPrevious, bool HasNext, bool Held, List<int?> Links);
+    /// <summary>One entry: its drawn rectangle from its lower left, whether a block comes before it, after it, whether something holds it, the entries it links to (null: one off the line), and those it is named standing over.</summary>
+    private sealed record Block(int Index, bool IsInput, (float X, float Y, float W, float H) Rect, bool HasPrevious, bool HasNext, bool Held, List<int?> Links, List<int> Over);
 }

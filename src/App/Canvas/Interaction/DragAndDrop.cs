@@ -171,8 +171,7 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
             }
             else
             {
-                snap.SnapBasedOnCurrentlyValidatedViews();
-                StartCoroutine(SettledDropLog.AfterSettling(view));
+                StartCoroutine(DropSettling.AfterSettling(view, snap.SnapBasedOnCurrentlyValidatedViews()));
             }
         }
 

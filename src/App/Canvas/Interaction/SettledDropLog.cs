@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Engine.Diagnostics;
 using Engine.UI;
 using Model;
 
@@ -14,41 +12,33 @@ namespace Views;
 /// </summary>
 /// <remarks>
 /// The line: "[Drop] N carried blocks settled, in screen pixels from the bottom left: " and entries parted by
-/// "; ", the N carried first: "index kind left,bottom widthxheight" with "block" or "input" for the kind, then
-/// "&lt;i" (the block before it), "&gt;i" (the block after it) and "^i" (what holds it: an input's block, a
-/// block's repeat), i being an entry's index or "-" for a block the line leaves out. The dropped block's whole
-/// strip is on the line, and every block within two of the dropped block's sizes of the carried ones.
+/// "; ", the N carried first: "index kind left,bottom widthxheight" with "block" or "input" for the kind and the
+/// rectangle it is drawn on, then "&lt;i" (the block before it), "&gt;i" (the block after it) and "^i" (what holds it:
+/// an input's block, a block's repeat), i being an entry's index or "-" for a block the line leaves out, and "!i"
+/// for a block it overlaps or stands against as if joined, which no short move could take it clear of. The
+/// dropped block's whole strip is on the line, every block within two of the dropped block's sizes of the carried
+/// ones, and every block named by a "!"; an input on its way out is not.
 /// </remarks>
 public static class SettledDropLog
 {
     public const string Prefix = "[Drop] ";
 
-    private const int MaxFrames = 120;
-    private const int SettleFrames = 3;
-
-    /// <summary>Waits until no block on the canvas slides any more, then logs the line, unless a new drag has begun.</summary>
-    public static IEnumerator AfterSettling(BlockView dropped)
+    /// <summary>The line, with the pairs (a block, the block it stands over) that were left so.</summary>
+    public static string Describe(BlockView dropped, IReadOnlyList<(BlockView Part, BlockView Other)> standingOver)
     {
-        for (var frame = 0; frame < MaxFrames && CanvasSeams.ViewManager.ViewOnCanvas.Any(view => view.IsAlive && view.CompletingSnappingAnimation); frame++)
-            yield return null;
-        for (var frame = 0; frame < SettleFrames; frame++) yield return null;
-        if (dropped.IsAlive && Managers.ViewManager.CurrentlyDraggedViews.Count == 0) Log.Debug(Describe(dropped));
-    }
-
-    public static string Describe(BlockView dropped)
-    {
-        var carried = dropped.Transform().GetComponentsInChildren<BlockView>(includeInactive: false).Where(IsBlock).ToList();
+        var carried = StripClearance.PartsOf(dropped).ToList();
         var screen = carried.ToDictionary(part => part, ScreenRect);
         var (low, high) = (screen.Values.Select(r => r.Min).Aggregate(Vector2.Min), screen.Values.Select(r => r.Max).Aggregate(Vector2.Max));
         var reach = 2f * (screen[carried[0]].Max - screen[carried[0]].Min);
-        var strip = RootOf(dropped);
+        var strip = StripClearance.RootOf(dropped);
+        var named = standingOver.SelectMany(pair => new[] { pair.Part, pair.Other }).ToHashSet();
         var entries = new List<BlockView>(carried);
         foreach (var other in CanvasSeams.ViewManager.ViewOnCanvas)
         {
-            if (!IsBlock(other) || !other.IsActiveAndEnabled || other.Faded || screen.ContainsKey(other)) continue;
+            if (!StripClearance.IsStanding(other) || screen.ContainsKey(other)) continue;
             var rect = ScreenRect(other);
             var near = rect.Min.X < high.X + reach.X && rect.Max.X > low.X - reach.X && rect.Min.Y < high.Y + reach.Y && rect.Max.Y > low.Y - reach.Y;
-            if (!near && (strip is null || !ReferenceEquals(RootOf(other), strip))) continue;
+            if (!near && !named.Contains(other) && !ReferenceEquals(StripClearance.RootOf(other), strip)) continue;
             entries.Add(other);
             screen[other] = rect;
         }
@@ -63,12 +53,12 @@ public static class SettledDropLog
             if (i > 0) line.Append("; ");
             line.Append(CultureInfo.InvariantCulture, $"{i} {(view is ParameterBlockView ? "input" : "block")} {min.X:0},{min.Y:0} {max.X - min.X:0}x{max.Y - min.Y:0}");
             foreach (var (mark, linked) in LinksOf(view)) line.Append(' ').Append(mark).Append(linked?.View is { } at && index.TryGetValue(at, out var n) ? n.ToString(CultureInfo.InvariantCulture) : "-");
+            foreach (var (_, other) in standingOver.Where(pair => ReferenceEquals(pair.Part, view)))
+                if (index.TryGetValue(other, out var over)) line.Append(CultureInfo.InvariantCulture, $" !{over}");
         }
 
         return line.ToString();
     }
-
-    private static bool IsBlock(BlockView view) => view is InstructionBlockView or ParameterBlockView;
 
     private static IEnumerable<(char Mark, IInstruction? Linked)> LinksOf(BlockView view)
     {
@@ -82,19 +72,6 @@ public static class SettledDropLog
             if (instruction.NextInstruction is { } next) yield return ('>', next);
             if (instruction.GetLeftMostInstructionInStrip().ContainingLoopInstruction is { } loop) yield return ('^', loop);
         }
-    }
-
-    /// <summary>The first block of the strip the block belongs to, out of every repeat; null for a block in none.</summary>
-    private static Instruction? RootOf(BlockView view)
-    {
-        var at = view switch
-        {
-            InstructionBlockView { Instruction: { } instruction } => instruction,
-            ParameterBlockView { Parameter.Instruction: { } owner } => owner,
-            _ => null,
-        };
-        while (at is not null && (at.PreviousInstruction as Instruction ?? at.GetLeftMostInstructionInStrip().ContainingLoopInstruction) is { } up) at = up;
-        return at;
     }
 
     private static (Vector2 Min, Vector2 Max) ScreenRect(BlockView view)

@@ -180,11 +180,14 @@ public class Snap : Behaviour
         }
     }
 
-    /// <summary>The drop: snaps to the validated place (validating once more when none is set), then forgets the candidates and hides the preview.</summary>
-    public void SnapBasedOnCurrentlyValidatedViews()
+    /// <summary>
+    /// The drop: snaps to the validated place (validating once more when none is set), then forgets the candidates
+    /// and hides the preview; a block that joins nothing moves clear of what it would look joined to. Whether it joins.
+    /// </summary>
+    public bool SnapBasedOnCurrentlyValidatedViews()
     {
         var view = DraggedView;
-        if (view is null) return;
+        if (view is null) return false;
         if (FindCandidateOwner() is null) SnapRuleManager.Instance?.ForceSnapValidation();
         if (FindCandidateOwner() is { } owner && !SnappingStrips.Contains(owner))
         {
@@ -204,10 +207,12 @@ public class Snap : Behaviour
         }
 
         var snapped = SnappingStrips.Contains(view);
-        if (!snapped) StripClearance.MoveClear(view);
         ResetAllCandidateStates();
         Ghosts?.RemoveGhost(!snapped, view);
+        // Once what the preview pushed aside is back in its place.
+        if (!snapped) StripClearance.MoveClear(view);
         ViewManager.CurrentlyDraggedViews.Remove(view);
+        return snapped;
     }
 
     public bool SetToNextOf(Instruction candidate)

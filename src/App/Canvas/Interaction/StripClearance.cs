@@ -1,111 +1,187 @@
 using System.Numerics;
-using UI;
+using Engine;
+using Model;
 
 namespace Views;
 
 /// <summary>
-/// A block let go against a strip it did not join would look joined, and a pupil would expect it to run: it moves
-/// clear of every block it is not joined to, and of every place a joined block would stand (an input's place under
-/// a block, a repeat's count among them, and the places before a strip and after its last block), by the shortest
-/// way that clears them all. Where no way within reach clears it, it stays where it was let go.
+/// A strip standing against a strip it is not joined to would look joined, and a pupil would expect it to run: it
+/// moves clear of every block it is not joined to, and of every place a joined block would stand (an input's
+/// place under a block, a repeat's count among them, and the places before a strip and after its last block), by
+/// the shortest move of at most one block's size each way, to where it shows whole, clear of the screen's edges and
+/// of what is drawn over the canvas. Where no such move clears it, it stays where it is.
 /// </summary>
 public static class StripClearance
 {
     /// <summary>A gap narrower than this many canvas units reads as joined.</summary>
     public const float TouchingGap = 8f;
 
-    /// <summary>The gap, in canvas units, that a block moved clear ends with: wide enough to read as apart.</summary>
+    /// <summary>The gap, in canvas units, that a block moved clear ends with where there is room: wide enough to read as apart.</summary>
     public const float ClearedGap = 3f * TouchingGap;
 
-    /// <summary>How many blocks in a row a clearance may pass on its way.</summary>
-    private const int MaxHops = 12;
+    /// <summary>
+    /// How far a clearance may move a strip along each axis, in a block's units: one plain block's picture and the
+    /// gap, so that a block let go right on a joined place can still leave it.
+    /// </summary>
+    public static readonly Vector2 Reach = new(100f + ClearedGap, 100f + ClearedGap);
 
-    private static readonly Vector2[] Ways = [Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY];
+    /// <summary>
+    /// A block let go where it joined nothing moves clear of what it would look joined to, to where it shows whole
+    /// (a strip longer than the screen keeps in view what was in view); whether it stands clear now.
+    /// </summary>
+    public static bool MoveClear(BlockView dropped) =>
+        dropped.IsAlive && dropped is not CommentBlockView && (!LooksJoined(dropped, null) || TryMove(dropped, showsWholeWhereItFits: true));
 
-    public static void MoveClear(BlockView dropped)
+    /// <summary>
+    /// Once a drop that joined has settled: every strip the grown strip now runs into, or stands in a joined place
+    /// of, moves clear of it. The pairs left, a block of a strip that found no clear place near and the block of
+    /// the grown strip it stands over or against.
+    /// </summary>
+    public static List<(BlockView Part, BlockView Other)> MoveNeighboursClear(BlockView grown)
     {
-        if (!dropped.IsAlive || dropped is CommentBlockView) return;
-        var parts = dropped.Transform().GetComponentsInChildren<BlockView>(includeInactive: false)
-            .Where(part => part is InstructionBlockView or ParameterBlockView).Select(BlockVisualRect.Of).ToList();
-        var taken = TakenPlaces(dropped).ToList();
-        var touching = Gap(TouchingGap);
-        if (!parts.Any(part => taken.Any(place => Overlap(part, place, touching, Vector2.Zero)))) return;
-        if (NearestClearShift(parts, taken, Gap(ClearedGap)) is not { } shift) return;
-        dropped.SetPositionAndAnimate(dropped.Position() + new Vector3(shift, 0f), Consts.SnapFrameWaitDelay);
+        var strip = PartsOf(RootOf(grown)).ToHashSet();
+        var left = new List<(BlockView Part, BlockView Other)>();
+        var moved = false;
+        foreach (var neighbour in NeighboursOf(strip))
+        {
+            if (!LooksJoined(neighbour, strip.Contains)) continue;
+            if (TryMove(neighbour, showsWholeWhereItFits: false)) moved = true;
+            else left.AddRange(StandingOver(neighbour, strip.Contains));
+        }
+
+        // The drop's save may be on its way: the strips moved since are saved where they rest.
+        if (moved) CanvasSeams.Saves.EnqueDelayedSave();
+        return left;
     }
 
-    /// <summary>The drawn rectangles of the blocks the dropped one is not part of, and the joined places it must not take.</summary>
-    public static IEnumerable<(Vector2 Min, Vector2 Max)> TakenPlaces(BlockView dropped)
+    /// <summary>The pairs of a block the view carries and a block (of those <paramref name="among"/> lets through, or any) that it overlaps or stands in a joined place of.</summary>
+    public static List<(BlockView Part, BlockView Other)> StandingOver(BlockView carrier, Func<BlockView, bool>? among)
     {
-        var own = dropped.Transform();
-        var size = BlockVisualRect.SizeOf(dropped);
+        var touching = Gap(TouchingGap);
+        var places = TakenPlaces(carrier, among, Around(carrier)).ToList();
+        var pairs = new List<(BlockView Part, BlockView Other)>();
+        foreach (var part in PartsOf(carrier))
+        {
+            var box = BlockVisualRect.Of(part);
+            foreach (var (place, other) in places)
+                if (Overlap(box, place, touching) && !pairs.Contains((part, other))) pairs.Add((part, other));
+        }
+
+        return pairs;
+    }
+
+    /// <summary>The block and every block and input it carries: what moves with it.</summary>
+    public static IEnumerable<BlockView> PartsOf(BlockView carrier) =>
+        carrier.Transform().GetComponentsInChildren<BlockView>(includeInactive: false).Where(IsStanding);
+
+    /// <summary>The first block of the strip the block belongs to, out of every repeat; an input on its own, itself.</summary>
+    public static BlockView RootOf(BlockView view)
+    {
+        var at = view switch
+        {
+            InstructionBlockView { Instruction: { } instruction } => instruction,
+            ParameterBlockView { Parameter.Instruction: Instruction owner } => owner,
+            _ => null,
+        };
+        while (at is not null && (at.PreviousInstruction as Instruction ?? at.GetLeftMostInstructionInStrip().ContainingLoopInstruction) is { } up) at = up;
+        return at?.View as BlockView ?? view;
+    }
+
+    /// <summary>A block or input on the canvas that a clearance reckons with: shown, not faded, and no input on its way out.</summary>
+    public static bool IsStanding(BlockView view) =>
+        view is InstructionBlockView or ParameterBlockView { IsShrinking: false } && view.IsAlive && view.IsActiveAndEnabled && !view.Faded;
+
+    /// <summary>
+    /// The drawn rectangles of the blocks the carrier does not carry, and the joined places it must not take, each
+    /// with the block it belongs to: of the blocks that lie within the window.
+    /// </summary>
+    private static IEnumerable<((Vector2 Min, Vector2 Max) Place, BlockView Other)> TakenPlaces(BlockView carrier, Func<BlockView, bool>? among, (Vector2 Min, Vector2 Max) window)
+    {
+        var own = carrier.Transform();
+        var size = BlockVisualRect.SizeOf(carrier);
         foreach (var other in CanvasSeams.ViewManager.ViewOnCanvas)
         {
-            if (other is not (InstructionBlockView or ParameterBlockView) || !other.IsActiveAndEnabled || other.Faded || IsWithin(other, own)) continue;
+            if (among?.Invoke(other) == false || !IsStanding(other)) continue;
             var drawn = BlockVisualRect.Of(other);
-            yield return drawn;
+            if (!Overlap(drawn, window, Vector2.Zero) || IsWithin(other, own)) continue;
+            yield return (drawn, other);
             if (other is not InstructionBlockView { Instruction: { } instruction } block) continue;
-            if (dropped is ParameterBlockView)
+            if (carrier is ParameterBlockView)
             {
                 // An input right under any block reads as its input; under one that takes an input and has none, it
                 // would hang from the attach point.
-                yield return (drawn.Min - new Vector2(0f, size.Y), new Vector2(drawn.Max.X, drawn.Min.Y));
-                if (instruction.Parameter is null && block.BottomAttachPoint is { IsAlive: true } bottom) yield return BlockVisualRect.At(dropped, bottom.RectTransform.Position);
+                yield return ((drawn.Min - new Vector2(0f, size.Y), new Vector2(drawn.Max.X, drawn.Min.Y)), other);
+                if (instruction.Parameter is null && block.BottomAttachPoint is { IsAlive: true } bottom) yield return (BlockVisualRect.At(carrier, bottom.RectTransform.Position), other);
             }
             else if (instruction.ContainingLoopInstruction is null)
             {
                 // A strip's first block right before a strip, or right after its last block, reads as joined to it.
-                if (instruction.NextInstruction is null && block.RightAttachPoint is { IsAlive: true } right) yield return BlockVisualRect.At(dropped, right.RectTransform.Position);
-                if (instruction.PreviousInstruction is null) yield return (drawn.Min - new Vector2(size.X, 0f), new Vector2(drawn.Min.X, drawn.Max.Y));
+                if (instruction.NextInstruction is null && block.RightAttachPoint is { IsAlive: true } right) yield return (BlockVisualRect.At(carrier, right.RectTransform.Position), other);
+                if (instruction.PreviousInstruction is null) yield return ((drawn.Min - new Vector2(size.X, 0f), new Vector2(drawn.Min.X, drawn.Max.Y)), other);
             }
         }
     }
 
-    /// <summary>The shortest move along one axis after which no part lies within the gap of a taken place; null when none is within reach.</summary>
-    private static Vector2? NearestClearShift(List<(Vector2 Min, Vector2 Max)> parts, List<(Vector2 Min, Vector2 Max)> taken, Vector2 gap)
+    private static bool LooksJoined(BlockView carrier, Func<BlockView, bool>? among)
     {
-        Vector2? best = null;
-        foreach (var way in Ways)
+        var touching = Gap(TouchingGap);
+        var places = TakenPlaces(carrier, among, Around(carrier)).Select(taken => taken.Place).ToList();
+        return PartsOf(carrier).Select(BlockVisualRect.Of).Any(part => places.Any(place => Overlap(part, place, touching)));
+    }
+
+    /// <summary>
+    /// Moves the carrier by the shortest move that clears it (with the wide gap where there is room, else the
+    /// narrow one), keeping in view the parts in view now, or, for a strip the screen can show whole, every part;
+    /// whether one was found.
+    /// </summary>
+    private static bool TryMove(BlockView carrier, bool showsWholeWhereItFits)
+    {
+        var parts = PartsOf(carrier).Select(BlockVisualRect.Of).ToList();
+        var (first, last) = (parts.Select(p => p.Min).Aggregate(Vector2.Min), parts.Select(p => p.Max).Aggregate(Vector2.Max));
+        var reach = Gap(1f) * Reach;
+        var near = TakenPlaces(carrier, null, Around(carrier)).Select(taken => taken.Place).Where(place => Overlap(place, (first - reach, last + reach), Gap(ClearedGap))).ToList();
+        var area = VisibleCanvas.Area();
+        var covers = VisibleCanvas.Covers();
+        var whole = showsWholeWhereItFits && last.X - first.X <= area.Max.X - area.Min.X && last.Y - first.Y <= area.Max.Y - area.Min.Y;
+        var kept = parts.Select(part => whole || InView(part, area, covers)).ToList();
+        var shift = ClearShift.Nearest(parts, kept, near, Gap(ClearedGap), covers, area, reach) ?? ClearShift.Nearest(parts, kept, near, Gap(TouchingGap), covers, area, reach);
+        if (shift is not { } move) return false;
+        carrier.SetPositionAndAnimate(carrier.Position() + new Vector3(move, 0f), UI.Consts.SnapFrameWaitDelay);
+        return true;
+    }
+
+    /// <summary>The strips and inputs, other than the grown strip, that stand within a clearance's reach of it.</summary>
+    private static List<BlockView> NeighboursOf(HashSet<BlockView> strip)
+    {
+        var reach = Gap(1f) * Reach;
+        var boxes = strip.Select(BlockVisualRect.Of).ToList();
+        var (low, high) = (boxes.Select(b => b.Min).Aggregate(Vector2.Min) - reach, boxes.Select(b => b.Max).Aggregate(Vector2.Max) + reach);
+        var roots = new List<BlockView>();
+        foreach (var other in CanvasSeams.ViewManager.ViewOnCanvas)
         {
-            var shift = Vector2.Zero;
-            for (var hop = 0; hop <= MaxHops; hop++)
-            {
-                var hit = FirstOverlap(parts, taken, gap, shift);
-                if (hit is null)
-                {
-                    if (best is null || shift.Length() < best.Value.Length()) best = shift;
-                    break;
-                }
-
-                shift += way * PastOf(hit.Value.Part, hit.Value.Place, gap, shift, way);
-            }
+            if (!IsStanding(other) || strip.Contains(other) || !Overlap(BlockVisualRect.Of(other), (low, high), Vector2.Zero)) continue;
+            var root = RootOf(other);
+            if (!roots.Contains(root) && !Managers.ViewManager.CurrentlyDraggedViews.Contains(root) && !root.CompletingSnappingAnimation) roots.Add(root);
         }
 
-        return best;
+        return roots;
     }
 
-    private static ((Vector2 Min, Vector2 Max) Part, (Vector2 Min, Vector2 Max) Place)? FirstOverlap(
-        List<(Vector2 Min, Vector2 Max)> parts, List<(Vector2 Min, Vector2 Max)> taken, Vector2 gap, Vector2 shift)
+    /// <summary>Where the blocks lie whose places a clearance of the carrier can meet: its parts' reach, and the carrier's size beyond for the joined places around them.</summary>
+    private static (Vector2 Min, Vector2 Max) Around(BlockView carrier)
     {
-        foreach (var part in parts)
-            foreach (var place in taken)
-                if (Overlap(part, place, gap, shift)) return (part, place);
-        return null;
+        var parts = PartsOf(carrier).Select(BlockVisualRect.Of).ToList();
+        var margin = 2f * Gap(1f) * Reach + BlockVisualRect.SizeOf(carrier);
+        return parts.Count == 0 ? (Vector2.Zero, Vector2.Zero) : (parts.Select(p => p.Min).Aggregate(Vector2.Min) - margin, parts.Select(p => p.Max).Aggregate(Vector2.Max) + margin);
     }
 
-    /// <summary>How far along the way the part must go, from its shifted place, to lie the gap beyond the place.</summary>
-    private static float PastOf((Vector2 Min, Vector2 Max) part, (Vector2 Min, Vector2 Max) place, Vector2 gap, Vector2 shift, Vector2 way)
-    {
-        const float beyond = 0.001f;
-        if (way.X > 0) return place.Max.X + gap.X - (part.Min.X + shift.X) + beyond;
-        if (way.X < 0) return part.Max.X + shift.X - (place.Min.X - gap.X) + beyond;
-        if (way.Y > 0) return place.Max.Y + gap.Y - (part.Min.Y + shift.Y) + beyond;
-        return part.Max.Y + shift.Y - (place.Min.Y - gap.Y) + beyond;
-    }
+    private static bool InView((Vector2 Min, Vector2 Max) part, (Vector2 Min, Vector2 Max) area, List<(Vector2 Min, Vector2 Max)> covers) =>
+        part.Min.X >= area.Min.X && part.Min.Y >= area.Min.Y && part.Max.X <= area.Max.X && part.Max.Y <= area.Max.Y
+        && !covers.Any(cover => Overlap(part, cover, Vector2.Zero));
 
-    private static bool Overlap((Vector2 Min, Vector2 Max) part, (Vector2 Min, Vector2 Max) place, Vector2 gap, Vector2 shift) =>
-        part.Min.X + shift.X < place.Max.X + gap.X && part.Max.X + shift.X > place.Min.X - gap.X
-        && part.Min.Y + shift.Y < place.Max.Y + gap.Y && part.Max.Y + shift.Y > place.Min.Y - gap.Y;
+    private static bool Overlap((Vector2 Min, Vector2 Max) part, (Vector2 Min, Vector2 Max) place, Vector2 gap) =>
+        part.Min.X < place.Max.X + gap.X && part.Max.X > place.Min.X - gap.X
+        && part.Min.Y < place.Max.Y + gap.Y && part.Max.Y > place.Min.Y - gap.Y;
 
     private static Vector2 Gap(float canvasUnits)
     {
@@ -113,7 +189,7 @@ public static class StripClearance
         return new Vector2(gap.X, gap.Y);
     }
 
-    private static bool IsWithin(BlockView view, Engine.GameObject root)
+    private static bool IsWithin(BlockView view, GameObject root)
     {
         for (var at = view.GameObject; at is not null; at = at.Parent)
             if (at == root) return true;

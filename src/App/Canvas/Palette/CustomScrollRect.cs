@@ -27,8 +27,11 @@ public sealed class CustomScrollRect : ScrollRect
     public override void OnDrag(PointerEventData eventData)
     {
         if (ignoreNextDrag) return;
-        if (!InstantiatedView) base.OnDrag(eventData);
-        if (SelectedPaletteView is not { } tile || LeavesPalette(eventData.Position) is false) return;
+        var leaves = SelectedPaletteView is not null && LeavesPalette(eventData.Position);
+        // The move that takes a tile out makes its block and scrolls nothing: a flick out in one move would
+        // otherwise drag the row along by the whole of its sideways length.
+        if (!InstantiatedView && !leaves) base.OnDrag(eventData);
+        if (!leaves || SelectedPaletteView is not { } tile) return;
         if (!TryWorldPointUnderFinger(eventData.Position, out var world)) return;
         tile.InstantiateView(world, eventData);
         // The row stays where the block left it instead of coasting on under the pupil's drag.

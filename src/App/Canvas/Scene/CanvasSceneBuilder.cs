@@ -95,6 +95,7 @@ public sealed class CanvasSceneBuilder : ISceneBuilder
         row.ChildControlWidth = row.ChildControlHeight = true;
         row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
         var panel = panelObject.AddComponent<PanelContainer>();
+        panelObject.AddComponent<CanvasCover>();
 
         var display = Content.DisplayPaneBuilder.Build((int)Consts.SortingOrder.Views + 3);
         return new CanvasScene(camera, programmingCanvas, deletion, panel, display);

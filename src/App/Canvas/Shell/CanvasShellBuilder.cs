@@ -82,6 +82,7 @@ public static class CanvasShellBuilder
     {
         var button = RectLayout.Placed(parent, name, anchor, position, new Vector2(ButtonSize, ButtonSize));
         button.AddComponent<Image>().PreserveAspect = true;
+        button.AddComponent<CanvasCover>();
         var widget = button.AddComponent<Button>();
         if (onClick is not null) widget.OnClick.AddListener(() => onClick());
         return button;

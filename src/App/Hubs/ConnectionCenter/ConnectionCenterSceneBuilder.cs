@@ -64,6 +64,7 @@ public static class ConnectionCenterSceneBuilder
         var buttonObject = ButtonPlace(programmingCanvas, nameof(ConnectionCenterButton), -110);
         buttonObject.SetActive(false);
         var image = buttonObject.AddComponent<Image>();
+        buttonObject.AddComponent<Views.CanvasCover>();
         var button = buttonObject.AddComponent<Button>();
         button.TargetGraphic = image;
         var icon = RectLayout.Placed(buttonObject, "StatusIcon", new Vector2(1, 0), new Vector2(-12, 12), new Vector2(24, 24));

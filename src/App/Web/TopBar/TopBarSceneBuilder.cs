@@ -46,6 +46,7 @@ public static class TopBarSceneBuilder
         var background = SceneKit.Child(visuals, "Top Bar Background");
         SceneKit.Place(background, Vector2.Zero, new Vector2(TopBar.FullBarExtra, 61 * scale));
         background.AddComponent<Image>().Color = BarColor;
+        background.AddComponent<Views.CanvasCover>();
 
         var row = SceneKit.Child(visuals, "Tabs");
         SceneKit.Place(row, new Vector2(8, -2 * scale), new Vector2(1200, ButtonSize));

@@ -8,7 +8,8 @@ namespace App.Tests.CanvasInteraction;
 /// <summary>
 /// Drops as a person makes them: a finger presses the block, carries it in steps to the place the person aims at
 /// and lets go. The ghost shown during the hover must cover the rectangle the block then lands on, and the strip
-/// must be the one aimed at; a block that does not join must not look joined.
+/// must be the one aimed at; once the drop has settled nothing on the canvas may look joined that is not, measured
+/// by the pixels each block's picture draws; a block that does not join moves by a nudge at most and stays in view.
 /// </summary>
 public sealed class NaturalDropTests : InteractionFixture
 {
@@ -159,7 +160,58 @@ public sealed class NaturalDropTests : InteractionFixture
             var dragged = t.Strip(Waiting.X, Waiting.Y, InstructionType.Light, InstructionType.MotorThisWay);
             return new Drop(dragged[0], [Beside(TopLeft(start[0]), -150f, -10f)], "Light MotorThisWay | StartOnMessage Display", Joins: false);
         },
+        // By each edge of the screen, let go where the shortest way clear would lead off the screen or under what covers it.
+        ["a start block refused just past a start block's end by the screen's right edge, above the zoom buttons"] = t =>
+        {
+            var strip = t.StripAt(new Vector2(1040f, 600f), InstructionType.StartOnKeyPress);
+            return new Drop(t.Block(InstructionType.Start, Waiting.X, Waiting.Y), [Beside(RightEnd(strip[0]), 40f, 0f)], "StartOnKeyPress | Start", Joins: false);
+        },
+        ["a start block refused a little above a strip's end by the screen's top edge"] = t =>
+        {
+            var strip = t.StripAt(new Vector2(600f, 760f), InstructionType.Start, InstructionType.MotorOff);
+            return new Drop(t.Block(InstructionType.StartOnMessage, Waiting.X, Waiting.Y), [Beside(RightEnd(strip[1]), 0f, 30f)], "Start MotorOff | StartOnMessage", Joins: false);
+        },
+        ["an input let go over the left of a start block by the screen's left edge"] = t =>
+        {
+            var strip = t.StripAt(new Vector2(30f, 500f), InstructionType.Start, InstructionType.MotorOff);
+            return new Drop(t.Input(ParameterType.NumberInput, "5", Waiting.X, Waiting.Y), [Beside(TopLeft(strip[0]), 10f, -20f)], "Start MotorOff", Joins: false);
+        },
+        ["a start block refused a little below a strip's end just above the bottom panel"] = t =>
+        {
+            var strip = t.StripAt(new Vector2(200f, 260f), InstructionType.StartOnMessage, InstructionType.MotorOff);
+            return new Drop(t.Block(InstructionType.Start, Waiting.X, 100f), [Beside(RightEnd(strip[1]), 0f, -40f)], "StartOnMessage MotorOff | Start", Joins: false);
+        },
+        ["a chain let go in the gap between two dense rows of a 1,000-block canvas, over the upper row's inputs, refused"] = t =>
+        {
+            var rows = t.DenseRows();
+            var chain = t.Strip(Waiting.X, Waiting.Y, InstructionType.MotorOff, InstructionType.Light, InstructionType.MotorThisWay);
+            return new Drop(chain[0], [Beside(TopLeft(rows[0]), 300f, -124f)], null, Joins: false);
+        },
+        ["a long chain taken from a dense row of a 1,000-block canvas, let go over the next row's tops, refused"] = t =>
+        {
+            var rows = t.DenseRows();
+            var chain = (InstructionBlockView)rows[0].Instruction!.GetAllInstructionsInStrip()[11].View!;
+            return new Drop(chain, [Beside(TopLeft(rows[1]), 150f, 140f)], null, Joins: false);
+        },
+        ["a block put at a repeat's inner end grows the repeat into a free strip beside it"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, "3", InstructionType.Light, InstructionType.MotorOff, InstructionType.MotorThisWay);
+            var (_, right) = Drawn(loop);
+            var free = t.StripAt(new Vector2(right.X + 2f * StripClearance.TouchingGap, right.Y), InstructionType.StartOnMessage, InstructionType.Display);
+            var inner = (InstructionBlockView)((LoopInstruction)loop.Instruction!).LeftMostInstructionInsideLoop!.GetRightMostInstructionInStrip().View!;
+            return new Drop(t.Block(InstructionType.PlaySound, Waiting.X, Waiting.Y), [RightEnd(inner)], "Start Repeat(3)[Light MotorOff MotorThisWay PlaySound] | StartOnMessage Display");
+        },
+        ["a block put between two blocks pushes the strip's end into a free strip after it"] = t =>
+        {
+            var strip = t.Strip(-500f, 250f, InstructionType.Start, InstructionType.MotorOff, InstructionType.Light);
+            var (_, right) = Drawn(strip[2]);
+            var free = t.StripAt(new Vector2(right.X + 2f * StripClearance.TouchingGap, right.Y + 10f), InstructionType.MotorThisWay, InstructionType.MotorThatWay);
+            return new Drop(t.Block(InstructionType.PlaySound, Waiting.X, Waiting.Y), [RightEnd(strip[1])], "Start MotorOff PlaySound Light | MotorThisWay MotorThatWay");
+        },
     };
+
+    /// <summary>Blocks on a dense 1,000-block canvas: forty strips of twenty-five blocks with their inputs, in rows with a gap a short strip fits in.</summary>
+    private const float DenseRowPitch = 330f;
 
     /// <summary>Let go with the block's left edge this many pixels right of a block's drawn right edge, level with its top.</summary>
     public static TheoryData<bool, float> EdgeRows()
@@ -185,7 +237,7 @@ public sealed class NaturalDropTests : InteractionFixture
         RunFrames(30);
 
         Assert.Equal(repeat ? "Start Repeat(2)[MotorOff Light MotorThisWay] MotorThisWay PlaySound" : "Start Light MotorThisWay PlaySound", Strips());
-        AssertStandsApart(dragged[0]);
+        AssertNothingLooksJoined();
     }
 
     [Theory]
@@ -220,8 +272,7 @@ public sealed class NaturalDropTests : InteractionFixture
         Assert.Equal(joinedPlain, strips.Contains("Repeat(2)[MotorOff] MotorThisWay PlaySound", StringComparison.Ordinal));
         // Touching or just short of the end joins at every zoom; 20 px off may be out of reach where blocks are drawn small.
         Assert.True(joinedPlain || offset > 5f, strips);
-        AssertStandsApart(toPlain[0]);
-        AssertStandsApart(toRepeat[0]);
+        AssertNothingLooksJoined();
     }
 
     /// <summary>Where inside the repeat the hover is (0: its first slot, 1 and 2: after its first and second inner block), how many frames it lasts, in how many steps it leaves.</summary>
@@ -275,10 +326,14 @@ public sealed class NaturalDropTests : InteractionFixture
         var ghosts = CarryAndHold(drop.Dragged, drop.Aims);
         var shown = drop.Aside.Select(view => ScreenRect(view.GameObject)).ToArray();
         var parts = drop.Dragged.Transform().GetComponentsInChildren<BlockView>(includeInactive: false);
+        var released = ScreenPivot(drop.Dragged);
+        var inView = parts.Where(part => InView(Drawn(part))).ToList();
+        var heads = HeadCount();
         Engine.Input.Release();
-        RunFrames(30);
+        RunFrames(40);
 
-        Assert.Equal(drop.Expected, Strips());
+        if (drop.Expected is null) Assert.Equal(heads, HeadCount());
+        else Assert.Equal(drop.Expected, Strips());
         if (drop.Joins)
         {
             Assert.True(ghosts.Count > 0, "no ghost showed where the block joined");
@@ -290,9 +345,55 @@ public sealed class NaturalDropTests : InteractionFixture
         else
         {
             Assert.True(ghosts.Count == 0, "a ghost showed for a drop that does not join");
+            AssertNudgedAtMost(drop.Dragged, released, inView);
         }
 
-        AssertStandsApart(drop.Dragged);
+        AssertNothingLooksJoined();
+    }
+
+    [Fact]
+    public void AnInputThatReplacesAnotherIsLoggedWithoutTheOneOnItsWayOut()
+    {
+        var strip = Strip(-500f, 250f, InstructionType.Start, InstructionType.WaitFor);
+        Canvas.InstructionBlockViewFactory.AttachDefaultParameterView(strip[1].Instruction!, (Parameter)Input(ParameterType.NumberInput, "1").Parameter);
+        var dragged = Input(ParameterType.MotionSensor, null, Waiting.X, Waiting.Y);
+        RunFrames(20);
+        using var log = global::Engine.Diagnostics.Log.Capture();
+
+        CarryAndHold(dragged, [HangingPoint(strip[1])]);
+        Engine.Input.Release();
+        RunFrames(40);
+
+        // The carried input and no other: the count it replaced is shrinking away.
+        var line = Assert.Single(log.Lines.Messages, m => m.StartsWith(SettledDropLog.Prefix, StringComparison.Ordinal));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(line, @"\d+ input "));
+    }
+
+    [Fact]
+    public void ABlockLetGoWhereNoPlaceNearIsClearStaysWhereItWasLetGoAndTheLogNamesWhatItStandsOver()
+    {
+        // Three rows of strips close together: a block between them has no clear place within a block's size.
+        Strip(-500f, 250f, InstructionType.Start, InstructionType.MotorOff, InstructionType.Light, InstructionType.MotorThisWay, InstructionType.MotorThatWay);
+        var middle = Strip(-500f, 120f, InstructionType.StartOnMessage, InstructionType.MotorOff, InstructionType.Light, InstructionType.MotorThisWay, InstructionType.MotorThatWay);
+        Strip(-500f, -10f, InstructionType.StartOnKeyPress, InstructionType.MotorOff, InstructionType.Light, InstructionType.MotorThisWay, InstructionType.MotorThatWay);
+        var dragged = Block(InstructionType.Start, Waiting.X, Waiting.Y);
+        RunFrames(20);
+        using var log = global::Engine.Diagnostics.Log.Capture();
+
+        CarryAndHold(dragged, [Beside(TopLeft(middle[2]), 20f, 0f)]);
+        var released = ScreenPivot(dragged);
+        Engine.Input.Release();
+        RunFrames(40);
+
+        Assert.True(Vector2.Distance(released, ScreenPivot(dragged)) < RectTolerance, $"the block went from {released} to {ScreenPivot(dragged)}");
+        var line = Assert.Single(log.Lines.Messages, m => m.StartsWith(SettledDropLog.Prefix, StringComparison.Ordinal));
+        // The carried block, entry 0, names the block it lies on: the one it was let go over.
+        var over = System.Text.RegularExpressions.Regex.Match(line, @": 0 block [^;]*? !(\d+)");
+        Assert.True(over.Success, line);
+        var named = System.Text.RegularExpressions.Regex.Match(line, "; " + over.Groups[1].Value + @" block (-?\d+),(-?\d+) ");
+        var (min, _) = Drawn(middle[2]);
+        var at = new Vector2(float.Parse(named.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), float.Parse(named.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(Vector2.Distance(at, min) <= 2f, $"the block named lies at {at}, the one let go over at {min}: {line}");
     }
 
     [Fact]
@@ -315,53 +416,86 @@ public sealed class NaturalDropTests : InteractionFixture
         Assert.Matches(@"; (\d) block -?\d+,-?\d+ \d+x\d+ >(\d); \2 block -?\d+,-?\d+ \d+x\d+ <\1$", line);
     }
 
-    /// <summary>The dropped block overlaps nothing it is not joined to, and stands in no place a joined block would.</summary>
-    private void AssertStandsApart(BlockView dropped)
+    /// <summary>
+    /// No block on the canvas overlaps a block of another strip, no loose input stands right under a block or where
+    /// its input would hang, and no strip stands right after another's last block or right before its first.
+    /// </summary>
+    private void AssertNothingLooksJoined()
     {
-        var strip = JoinedTo(dropped);
-        var own = dropped.GameObject.GetComponentsInChildren<BlockView>(includeInactive: false).Where(part => part is InstructionBlockView or ParameterBlockView).ToList();
-        foreach (var other in Scene.Content.GetComponentsInChildren<BlockView>(includeInactive: false))
+        var heads = HeadsOfStrips();
+        var blocks = heads.Keys.Where(view => view is not ParameterBlockView { IsShrinking: true }).Select(view => (View: view, Box: Drawn(view), Root: heads[view])).ToList();
+        var near = RectTolerance;
+        for (var i = 0; i < blocks.Count; i++)
+            for (var j = i + 1; j < blocks.Count; j++)
+                if (blocks[i].Root != blocks[j].Root && Overlap(blocks[i].Box, blocks[j].Box))
+                    Assert.Fail($"{blocks[i].View.GameObject.Name} on {blocks[i].Box} overlaps {blocks[j].View.GameObject.Name} on {blocks[j].Box}, which it is not joined to");
+
+        foreach (var loose in blocks.Select(b => b.Root).Distinct())
         {
-            if (other is not (InstructionBlockView or ParameterBlockView) || strip.Contains(other) || own.Contains(other)) continue;
-            foreach (var part in own)
-                Assert.False(Overlap(Drawn(part), Drawn(other)), $"{part.GameObject.Name} on {Drawn(part)} overlaps {other.GameObject.Name} on {Drawn(other)}, which it is not joined to");
-            if (other is not InstructionBlockView { Instruction: { } instruction } block || strip.Count > 0) continue;
-            var (low, high) = Drawn(block);
-            var size = Drawn(dropped).Max - Drawn(dropped).Min;
-            if (dropped is ParameterBlockView)
+            var own = blocks.Where(b => b.Root == loose).Select(b => b.Box).ToList();
+            var head = Drawn(loose);
+            var size = head.Max - head.Min;
+            foreach (var (view, (low, high), root) in blocks)
             {
-                Assert.False(Overlap(Drawn(dropped), (low - new Vector2(0f, size.Y), high with { Y = low.Y })), $"the loose input stands right under {block.GameObject.Name}, as its input would");
-                if (instruction.Parameter is null && block.BottomAttachPoint is { IsAlive: true } bottom)
-                    Assert.False(Overlap(Drawn(dropped), Drawn(dropped, bottom.RectTransform.Position)), $"the loose input stands where {block.GameObject.Name}'s input would hang");
-            }
-            else if (instruction.ContainingLoopInstruction is null)
-            {
-                if (instruction.NextInstruction is null && block.RightAttachPoint is { IsAlive: true } right)
-                    Assert.False(Overlap(Drawn(dropped), Drawn(dropped, right.RectTransform.Position)), $"the loose block stands where a block after {block.GameObject.Name} would");
-                if (instruction.PreviousInstruction is null)
-                    Assert.False(own.Any(part => Overlap(Drawn(part), (low - new Vector2(size.X, 0f), high with { X = low.X }))), $"the loose strip stands right before {block.GameObject.Name}, as if it led into it");
+                if (root == loose || view is not InstructionBlockView { Instruction: { } instruction } block) continue;
+                if (loose is ParameterBlockView)
+                {
+                    Assert.False(Overlap(head, (low - new Vector2(0f, size.Y - near), high with { Y = low.Y })), $"the loose input {loose.GameObject.Name} stands right under {block.GameObject.Name}, as its input would");
+                    if (instruction.Parameter is null && block.BottomAttachPoint is { IsAlive: true } bottom)
+                        Assert.False(Overlap(head, Moved(head, loose, bottom.RectTransform.Position)), $"the loose input {loose.GameObject.Name} stands where {block.GameObject.Name}'s input would hang");
+                }
+                else if (instruction.ContainingLoopInstruction is null)
+                {
+                    if (instruction.NextInstruction is null && block.RightAttachPoint is { IsAlive: true } right)
+                        Assert.False(Overlap(head, Moved(head, loose, right.RectTransform.Position)), $"the strip of {loose.GameObject.Name} stands where a block after {block.GameObject.Name} would");
+                    if (instruction.PreviousInstruction is null)
+                        Assert.False(own.Any(part => Overlap(part, (low - new Vector2(size.X - near, 0f), high with { X = low.X }))), $"the strip of {loose.GameObject.Name} stands right before {block.GameObject.Name}, as if it led into it");
+                }
             }
         }
     }
 
-    /// <summary>Every block of the strip the dropped block joined (its inputs and repeats' insides too); empty when it joined none.</summary>
-    private HashSet<BlockView> JoinedTo(BlockView dropped)
+    /// <summary>A block that joined nothing moved by a nudge at most from where it was let go, and what was in view then is in view now.</summary>
+    private void AssertNudgedAtMost(BlockView dropped, Vector2 released, List<BlockView> inView)
     {
-        var first = dropped switch
-        {
-            InstructionBlockView { Instruction: { } instruction } => instruction,
-            ParameterBlockView { Parameter.Instruction: Instruction owner } => owner,
-            _ => null,
-        };
-        if (first is null) return [];
-        while (Up(first) is { } up) first = up;
-        var blocks = new HashSet<BlockView>();
-        Collect(first, blocks);
-        return blocks.Count > PartsOf(dropped) ? blocks : [];
-
-        static int PartsOf(BlockView view) => view.GameObject.GetComponentsInChildren<BlockView>(includeInactive: false).Count;
-        static Instruction? Up(Instruction instruction) => instruction.PreviousInstruction as Instruction ?? instruction.ContainingLoopInstruction;
+        var moved = ScreenPivot(dropped) - released;
+        var (low, high) = Drawn(Scene.Content.GetComponentsInChildren<InstructionBlockView>(includeInactive: false).First(view => view is not LoopBlockView));
+        // About one block's size each way.
+        var block = 1.3f * (high - low);
+        Assert.True(MathF.Abs(moved.X) <= block.X && MathF.Abs(moved.Y) <= block.Y, $"the block let go at {released} was moved by {moved}, more than a block's size");
+        foreach (var part in inView) Assert.True(InView(Drawn(part)), $"{part.GameObject.Name} was moved to {Drawn(part)}, out of view or under the bottom panel or the zoom buttons");
     }
+
+    /// <summary>Wholly on the screen, and clear of the bottom panel, the zoom buttons and the stop button.</summary>
+    private bool InView((Vector2 Min, Vector2 Max) box)
+    {
+        var covers = new[] { Scene.PanelContainer.GameObject, Managers.Shell.SizeManager.ZoomInButton!, Managers.Shell.SizeManager.ZoomOutButton!, Managers.Shell.SizeManager.ResetButton!, Managers.Shell.StopButton.GameObject };
+        return box.Min.X >= -RectTolerance && box.Min.Y >= -RectTolerance && box.Max.X <= Engine.Runtime.Screen.Width + RectTolerance && box.Max.Y <= Engine.Runtime.Screen.Height + RectTolerance
+            && !covers.Any(cover => Overlap(box, ScreenRect(cover)));
+    }
+
+    /// <summary>Each block on the canvas with the first block of its strip (its blocks, their inputs and the repeats' insides); a loose input with itself.</summary>
+    private Dictionary<BlockView, BlockView> HeadsOfStrips()
+    {
+        var heads = new Dictionary<BlockView, BlockView>();
+        foreach (var view in Scene.Content.GetComponentsInChildren<BlockView>(includeInactive: false))
+        {
+            if (view is InstructionBlockView { Instruction: { PreviousInstruction: null, ContainingLoopInstruction: null } first })
+            {
+                var strip = new HashSet<BlockView>();
+                Collect(first, strip);
+                foreach (var part in strip) heads[part] = view;
+            }
+            else if (view is ParameterBlockView { Parameter.Instruction: null })
+            {
+                heads[view] = view;
+            }
+        }
+
+        return heads;
+    }
+
+    private int HeadCount() => HeadsOfStrips().Values.Distinct().Count();
 
     private static void Collect(Instruction? first, HashSet<BlockView> blocks)
     {
@@ -373,15 +507,14 @@ public sealed class NaturalDropTests : InteractionFixture
         }
     }
 
-    private static (Vector2 Min, Vector2 Max) Drawn(BlockView view) => Drawn(view, view.RectTransform.Position);
+    /// <summary>The screen rectangle a block's picture covers, measured from the picture, not from the rectangle the app moves blocks by.</summary>
+    private static (Vector2 Min, Vector2 Max) Drawn(BlockView view) => DrawnPicture.OnScreen(view);
 
-    /// <summary>The screen rectangle the block is drawn on, or would be with its pivot at the world point.</summary>
-    private static (Vector2 Min, Vector2 Max) Drawn(BlockView view, Vector3 pivot)
+    /// <summary>The box moved as the view would move with its pivot at the world point.</summary>
+    private static (Vector2 Min, Vector2 Max) Moved((Vector2 Min, Vector2 Max) box, BlockView view, Vector3 pivot)
     {
-        var (min, max) = BlockVisualRect.At(view, pivot);
-        var a = Screen(new Vector3(min, pivot.Z));
-        var b = Screen(new Vector3(max, pivot.Z));
-        return (Vector2.Min(a, b), Vector2.Max(a, b));
+        var by = Screen(pivot) - ScreenPivot(view);
+        return (box.Min + by, box.Max + by);
     }
 
     private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
@@ -390,8 +523,8 @@ public sealed class NaturalDropTests : InteractionFixture
     /// <summary>What a person aims at: the screen point where the carried block's own pivot should come to rest.</summary>
     private delegate Vector2 Aim(BlockView dragged);
 
-    /// <summary>A row: the carried block, its aims, the strips that result, whether it joins, and the blocks the preview moves aside.</summary>
-    private sealed record Drop(BlockView Dragged, Aim[] Aims, string Expected, bool Joins = true, InstructionBlockView[]? Aside = null)
+    /// <summary>A row: the carried block, its aims, the strips that result (null: as many as before), whether it joins, and the blocks the preview moves aside.</summary>
+    private sealed record Drop(BlockView Dragged, Aim[] Aims, string? Expected, bool Joins = true, InstructionBlockView[]? Aside = null)
     {
         public InstructionBlockView[] Aside { get; } = Aside ?? [];
     }
@@ -424,6 +557,40 @@ public sealed class NaturalDropTests : InteractionFixture
     /// <summary>A dragged repeat put so that its first slot lies where the run's first block stands.</summary>
     private static Aim WrapAt(InstructionBlockView first, LoopBlockView dragged) =>
         _ => Screen(first.Position()) - new Vector2(dragged.LeftArmWidth, 0f);
+
+    /// <summary>A strip whose first block's drawn top-left corner lies at the screen point.</summary>
+    private List<InstructionBlockView> StripAt(Vector2 topLeft, params InstructionType[] types)
+    {
+        var strip = Strip(0f, 0f, types);
+        var (low, high) = Drawn(strip[0]);
+        var world = MainCamera.ScreenToWorldPoint(new Vector3(topLeft - new Vector2(low.X, high.Y) + ScreenPivot(strip[0]), 0f));
+        var local = Scene.Content.RectTransform.InverseTransformPoint(world with { Z = strip[0].Position().Z });
+        strip[0].SetInitialPosition(new Vector2(local.X, local.Y), hasParent: true);
+        RunFrames(2);
+        return strip;
+    }
+
+    /// <summary>Forty strips of twenty-five blocks with their inputs, read from a canvas document; the first block of each of the two rows in view.</summary>
+    private InstructionBlockView[] DenseRows()
+    {
+        var body = new[] { InstructionType.MotorPower, InstructionType.MotorOff, InstructionType.Light, InstructionType.WaitFor, InstructionType.PlaySound, InstructionType.MotorThisWay };
+        var document = new Model.Persistence.ModelOnly.ModelCanvas();
+        for (var row = 0; row < 40; row++)
+        {
+            var previous = document.AddInstruction(InstructionType.Start, new Vector2(-600f, 300f - row * DenseRowPitch));
+            for (var place = 1; place < 25; place++)
+            {
+                var block = document.AddInstruction(body[(row + place) % body.Length], default);
+                if (block.CanParameterSnapTo()) block.ChangeParameter(document.AddParameter(ParameterType.NumberInput, "2", default));
+                previous.ChangeNextInstruction(block);
+                previous = block;
+            }
+        }
+
+        Model.Persistence.Persister.ReadSceneFromJson(document.Write(), Canvas);
+        RunFrames(20);
+        return [.. Canvas.StripHeads().OrderByDescending(head => ((BlockView)head.View!).Position().Y).Take(2).Select(head => (InstructionBlockView)head.View!)];
+    }
 
     /// <summary>A start block, then a repeat (with the count's raw value, or endless) holding the inner blocks.</summary>
     private LoopBlockView RepeatAfterStart(InstructionType start, string? count, params InstructionType[] inner)

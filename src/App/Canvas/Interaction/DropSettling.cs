@@ -1,0 +1,28 @@
+using System.Collections;
+using Engine.Diagnostics;
+
+namespace Views;
+
+/// <summary>
+/// What follows a drop once no block slides any more: the strips that a drop which joined made its strip run into
+/// move clear of it, and one debug line says where the carried blocks came to rest and what still stands over what.
+/// </summary>
+public static class DropSettling
+{
+    private const int MaxFrames = 120;
+    private const int SettleFrames = 3;
+
+    public static IEnumerator AfterSettling(BlockView dropped, bool joined)
+    {
+        for (var frame = 0; frame < MaxFrames && AnyBlockSlides(); frame++) yield return null;
+        if (!dropped.IsAlive) yield break;
+        var held = Managers.ViewManager.CurrentlyDraggedViews;
+        var left = !joined ? StripClearance.StandingOver(dropped, null)
+            : held.Contains(dropped) || held.Contains(StripClearance.RootOf(dropped)) ? [] : StripClearance.MoveNeighboursClear(dropped);
+        for (var frame = 0; frame < MaxFrames && AnyBlockSlides(); frame++) yield return null;
+        for (var frame = 0; frame < SettleFrames; frame++) yield return null;
+        if (dropped.IsAlive && held.Count == 0) Log.Debug(SettledDropLog.Describe(dropped, left));
+    }
+
+    private static bool AnyBlockSlides() => CanvasSeams.ViewManager.ViewOnCanvas.Any(view => view.IsAlive && view.CompletingSnappingAnimation);
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Views;
+
+/// <summary>The part of the programming canvas a pupil sees, in the canvas's world space: the screen, and what is drawn over it.</summary>
+public static class VisibleCanvas
+{
+    public static (Vector2 Min, Vector2 Max) Area()
+    {
+        var screen = EngineRuntime.Current.Screen;
+        return (World(Vector2.Zero), World(new Vector2(screen.Width, screen.Height)));
+    }
+
+    /// <summary>The rectangles of the covers shown now.</summary>
+    public static List<(Vector2 Min, Vector2 Max)> Covers()
+    {
+        var covers = new List<(Vector2 Min, Vector2 Max)>();
+        foreach (var cover in EngineObject.FindObjectsOfType<CanvasCover>())
+        {
+            if (!cover.IsActiveAndEnabled) continue;
+            var camera = RectTransformUtility.CameraFor(cover.GameObject);
+            var corners = cover.RectTransform.GetWorldCorners();
+            var a = World(RectTransformUtility.WorldToScreenPoint(camera, corners[0]));
+            var b = World(RectTransformUtility.WorldToScreenPoint(camera, corners[2]));
+            covers.Add((Vector2.Min(a, b), Vector2.Max(a, b)));
+        }
+
+        return covers;
+    }
+
+    private static Vector2 World(Vector2 screen)
+    {
+        if (Camera.Main is not { IsAlive: true } camera) return screen;
+        var world = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
+        return new Vector2(world.X, world.Y);
+    }
+}
