@@ -4,7 +4,8 @@ using System.Numerics;
 /// Where the spot and the four dark panels go: the spot five block widths wide and at least as high, the side
 /// panels from the screen's edges to the spot, the top and bottom ones over the spot's width out to the edges. The
 /// panels cover the whole screen: the top bar and the palette, drawn over them, stay clear, and the bands beside
-/// them are dimmed with the rest.
+/// them are dimmed with the rest. A spot that reaches past an edge leaves no panel on that side: a panel's size never
+/// goes below zero, so none is drawn back over the spot.
 /// </summary>
 public readonly record struct SpotlightLayout(Vector2 SpotSize, float LeftWidth, float RightWidth, Vector2 TopPosition, Vector2 TopSize, Vector2 BottomPosition, Vector2 BottomSize)
 {
@@ -20,11 +21,11 @@ public readonly record struct SpotlightLayout(Vector2 SpotSize, float LeftWidth,
         var (cw, ch) = (spotSize.X, spotSize.Y);
         return new SpotlightLayout(
             spotSize,
-            width / 2f + spot.X - cw / 2f,
-            width - (width / 2f + spot.X + cw / 2f),
+            Math.Max(0f, width / 2f + spot.X - cw / 2f),
+            Math.Max(0f, width / 2f - spot.X - cw / 2f),
             new Vector2(spot.X, 0f),
-            new Vector2(cw, height - (height / 2f + spot.Y + ch / 2f)),
+            new Vector2(cw, Math.Max(0f, height / 2f - spot.Y - ch / 2f)),
             new Vector2(spot.X, 0f),
-            new Vector2(cw, height / 2f + spot.Y - ch / 2f));
+            new Vector2(cw, Math.Max(0f, height / 2f + spot.Y - ch / 2f)));
     }
 }
