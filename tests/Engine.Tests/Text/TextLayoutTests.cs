@@ -27,6 +27,22 @@ public sealed class TextLayoutTests
         Assert.Equal(new[] { "Robot ", "机器人 ", "go" }, runs.Select(r => "Robot 机器人 go".Substring(r.Start, r.Length)));
     }
 
+    /// <summary>The emoji font's space is as wide as an emoji: the space after one is measured in the text's font.</summary>
+    [Theory]
+    [InlineData("🚀 Rakete", "🚀", " Rakete")]
+    [InlineData("🎉\tWir", "🎉", "\tWir")]
+    public void ASpaceAfterAnEmojiIsAsWideAsTheTextsOwnSpace(string text, string emoji, string rest)
+    {
+        var runs = new List<TextRun>();
+
+        FontLibrary.Instance.SplitRuns(text, Font.DefaultFamily, FontStyle.Normal, runs);
+
+        Assert.Equal(new[] { emoji, rest }, runs.Select(r => text.Substring(r.Start, r.Length)));
+        var gap = TextLayoutEngine.MeasureWidth(text, Font.DefaultFamily, 18) - TextLayoutEngine.MeasureWidth(emoji, Font.DefaultFamily, 18)
+            - TextLayoutEngine.MeasureWidth(rest.TrimStart(), Font.DefaultFamily, 18);
+        Assert.InRange(gap, 1f, 12f);
+    }
+
     [Theory]
     [InlineData("one two three four five six", 1000, HorizontalWrapMode.Wrap, 1)]
     [InlineData("one two three four five six", 120, HorizontalWrapMode.Wrap, 3)]
