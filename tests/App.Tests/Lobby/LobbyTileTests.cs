@@ -74,6 +74,27 @@ public sealed class LobbyTileTests : LobbyFixture
         Assert.Equal("Rover", Stored(id).Name);
     }
 
+    [Fact]
+    public void ADoubleTapOnTheSecondWordOfTheNameSelectsThatWord()
+    {
+        var id = WriteProject("Roboter tanzt", 1);
+        OpenLobby();
+        var tile = Tile("Roboter tanzt");
+        Engine.Input.Tap(tile.EditButton!.GameObject);
+        Engine.Input.Tap(tile.Title!.GameObject);
+        Engine.RunFor(1.0, 0.1);
+
+        var word = global::App.Tests.Core.TextBounds.WordOnScreen.Middle(tile.Title.Title!, "tanzt");
+        Engine.Input.Tap(word);
+        Engine.Input.Tap(word);
+        var input = tile.Title.TitleInput!;
+        var (from, to) = (Math.Min(input.SelectionAnchorPosition, input.SelectionFocusPosition), Math.Max(input.SelectionAnchorPosition, input.SelectionFocusPosition));
+        Assert.Equal("tanzt", input.Text[from..to]);
+        Engine.Input.Type("singt\n");
+
+        Assert.Equal("Roboter singt", Stored(id).Name);
+    }
+
     [Theory]
     [InlineData("روبوت صغير")]
     [InlineData("Robot")]
