@@ -24,8 +24,7 @@ public sealed class DoubleTapWordTests : EditorFixture
         Engine.Input.Tap(word);
         RunFrames(2);
 
-        var (from, to) = (Math.Min(input.SelectionAnchorPosition, input.SelectionFocusPosition), Math.Max(input.SelectionAnchorPosition, input.SelectionFocusPosition));
-        Assert.Equal("tanzt", input.Text[from..to]);
+        Assert.Equal("tanzt", WordOnScreen.Selected(input));
         Engine.Input.Type("singt");
         input.DeactivateInputField();
         Assert.Equal("Roboter singt", value());

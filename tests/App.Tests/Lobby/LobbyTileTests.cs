@@ -56,17 +56,12 @@ public sealed class LobbyTileTests : LobbyFixture
     [InlineData("a double tap")]
     public void ARenameThatStartsBySelectingTheOldNameReplacesIt(string selection)
     {
-        var id = WriteProject("Project1", 1);
-        OpenLobby();
-        var tile = Tile("Project1");
-        Engine.Input.Tap(tile.EditButton!.GameObject);
-        Engine.Input.Tap(tile.Title!.GameObject);
-        Engine.RunFor(1.0, 0.1);
+        var (id, tile) = StartRenaming("Project1");
 
         if (selection == "Ctrl+A") Engine.Input.KeyStroke(global::Engine.KeyCode.A, global::Engine.KeyModifiers.Control);
         else
         {
-            Engine.Input.Tap(tile.Title.GameObject);
+            Engine.Input.Tap(tile.Title!.GameObject);
             Engine.Input.Tap(tile.Title.GameObject);
         }
         Engine.Input.Type("Rover\n");
@@ -77,22 +72,27 @@ public sealed class LobbyTileTests : LobbyFixture
     [Fact]
     public void ADoubleTapOnTheSecondWordOfTheNameSelectsThatWord()
     {
-        var id = WriteProject("Roboter tanzt", 1);
-        OpenLobby();
-        var tile = Tile("Roboter tanzt");
-        Engine.Input.Tap(tile.EditButton!.GameObject);
-        Engine.Input.Tap(tile.Title!.GameObject);
-        Engine.RunFor(1.0, 0.1);
+        var (id, tile) = StartRenaming("Roboter tanzt");
 
-        var word = global::App.Tests.Core.TextBounds.WordOnScreen.Middle(tile.Title.Title!, "tanzt");
+        var word = global::App.Tests.Core.TextBounds.WordOnScreen.Middle(tile.Title!.Title!, "tanzt");
         Engine.Input.Tap(word);
         Engine.Input.Tap(word);
-        var input = tile.Title.TitleInput!;
-        var (from, to) = (Math.Min(input.SelectionAnchorPosition, input.SelectionFocusPosition), Math.Max(input.SelectionAnchorPosition, input.SelectionFocusPosition));
-        Assert.Equal("tanzt", input.Text[from..to]);
+        Assert.Equal("tanzt", global::App.Tests.Core.TextBounds.WordOnScreen.Selected(tile.Title.TitleInput!));
         Engine.Input.Type("singt\n");
 
         Assert.Equal("Roboter singt", Stored(id).Name);
+    }
+
+    /// <summary>The lobby open, the tile's edit panel open and its name's field tapped into.</summary>
+    private (Guid Id, LobbyProject Tile) StartRenaming(string name)
+    {
+        var id = WriteProject(name, 1);
+        OpenLobby();
+        var tile = Tile(name);
+        Engine.Input.Tap(tile.EditButton!.GameObject);
+        Engine.Input.Tap(tile.Title!.GameObject);
+        Engine.RunFor(1.0, 0.1);
+        return (id, tile);
     }
 
     [Theory]

@@ -7,6 +7,10 @@ namespace App.Tests.Core.TextBounds;
 /// <summary>Where a person sees a word of a shown text: the screen point in the middle of it, as laid out and drawn.</summary>
 public static class WordOnScreen
 {
+    /// <summary>The text the field has selected.</summary>
+    public static string Selected(InputField input) =>
+        input.Text[Math.Min(input.SelectionAnchorPosition, input.SelectionFocusPosition)..Math.Max(input.SelectionAnchorPosition, input.SelectionFocusPosition)];
+
     public static Vector2 Middle(Text label, string word)
     {
         var layout = label.Layout;
