@@ -83,8 +83,10 @@ public sealed class SelectionHighlighter : Behaviour, ISelectionHighlighter
         if (attemptToAddToList && !activeObjectsRegisteredForhighlight.Contains(objectRequestedHighlight))
             activeObjectsRegisteredForhighlight.Add(objectRequestedHighlight);
 
-        var width = focus.OwnInitialVisualSizeX;
-        var height = focus.OwnInitialVisualSizeY;
+        // The block's size as the spot's layer sees it: the canvas's zoom included.
+        var zoom = ZoomOf(focus);
+        var width = focus.OwnInitialVisualSizeX * zoom;
+        var height = focus.OwnInitialVisualSizeY * zoom;
         var canvasSize = Canvas.Rect.Size;
         if (target == lastUsedTarget && width == lastUsedFocusWidth && height == lastUsedFocusHeight && canvasSize == lastUsedCanvasSize)
         {
@@ -121,6 +123,12 @@ public sealed class SelectionHighlighter : Behaviour, ISelectionHighlighter
         var rect = focus.RectTransform.Rect;
         var local = new Vector3(rect.XMin + focus.OwnInitialVisualSizeX / 2f, rect.YMax - focus.TopWhiteSpace - focus.OwnInitialVisualSizeY / 2f, 0f);
         return focus.RectTransform.TransformPoint(local);
+    }
+
+    private float ZoomOf(BlockView focus)
+    {
+        var spot = Center.LossyScale.X;
+        return spot > 0f ? focus.RectTransform.LossyScale.X / spot : 1f;
     }
 
     public void Hide(BlockView owner) => Hide((object)owner);

@@ -1,7 +1,8 @@
 using System.Numerics;
 
 /// <summary>
-/// Where the spot and the four dark panels go: the spot five block widths wide and at least as high, the side
+/// Where the spot and the four dark panels go: the spot five block widths wide (with at most a set margin of light
+/// round the block) and at least as high, the side
 /// panels from the screen's edges to the spot, the top and bottom ones over the spot's width out to the edges. The
 /// panels cover the whole screen: the top bar and the palette, drawn over them, stay clear, and the bands beside
 /// them are dimmed with the rest. A spot that reaches past an edge leaves no panel on that side: a panel's size never
@@ -11,8 +12,14 @@ public readonly record struct SpotlightLayout(Vector2 SpotSize, float LeftWidth,
 {
     public const float EdgeClearance = 61f;
 
-    public static Vector2 SpotSizeFor(float blockWidth, float blockHeight) =>
-        new(5f * blockWidth, Math.Max(5f * blockWidth, 5f * blockHeight));
+    /// <summary>The most light the spot leaves round a block: a wide block, or a grown comment, is not lit to the screen's edges.</summary>
+    public const float WidestMargin = 400f;
+
+    public static Vector2 SpotSizeFor(float blockWidth, float blockHeight)
+    {
+        var width = Math.Min(5f * blockWidth, blockWidth + WidestMargin);
+        return new Vector2(width, Math.Max(width, Math.Min(5f * blockHeight, blockHeight + WidestMargin)));
+    }
 
     /// <summary>The panels around a spot of the size at the anchored position (<paramref name="spot"/>) in an area of the size.</summary>
     public static SpotlightLayout For(Vector2 area, Vector2 spot, Vector2 spotSize)

@@ -31,7 +31,8 @@ public sealed class SpotlightTests : EditorFixture
 
     [Theory]
     [InlineData(1280f, 800f, 0f, 0f, 100f, 64f, 500f, 500f, 390f, 390f, 150f, 150f)]
-    [InlineData(1280f, 800f, 100f, -50f, 100f, 150f, 500f, 750f, 490f, 290f, 75f, 0f)]
+    [InlineData(1280f, 800f, 100f, -50f, 100f, 150f, 500f, 550f, 490f, 290f, 175f, 75f)]
+    [InlineData(1366f, 768f, 0f, 0f, 477f, 105f, 877f, 877f, 244.5f, 244.5f, 0f, 0f)]
     [InlineData(1000f, 600f, -200f, 100f, 40f, 30f, 200f, 200f, 200f, 600f, 100f, 300f)]
     public void ThePanelsReachFromTheEdgesToTheSpot(float w, float h, float cx, float cy, float bw, float bh,
         float spotW, float spotH, float left, float right, float top, float bottom)
