@@ -96,13 +96,14 @@ public sealed class SelectionHighlighter : Behaviour, ISelectionHighlighter
 
         lastUsedTarget = target;
         Center.Position = target;
-        // On whole units, so the spot and the panels meet on pixel edges and no lighter seam shows between them.
-        Center.AnchoredPosition = new Vector2(MathF.Round(Center.AnchoredPosition.X), MathF.Round(Center.AnchoredPosition.Y));
-        Center.SizeDelta = SpotlightLayout.SpotSizeFor(width, height);
+        var area = Canvas.Parent?.Rect.Size ?? canvasSize;
+        // Its edges on whole screen pixels, so the spot and the panels meet there and no lighter seam shows between them.
+        var (at, size) = SpotlightLayout.OnWholePixels(area, Center.AnchoredPosition, SpotlightLayout.SpotSizeFor(width, height), area.X > 0f ? Screen.Width / area.X : 1f);
+        Center.AnchoredPosition = at;
+        Center.SizeDelta = size;
         lastUsedCanvasSize = canvasSize;
         lastUsedFocusWidth = width;
         lastUsedFocusHeight = height;
-        var area = Canvas.Parent?.Rect.Size ?? canvasSize;
         var layout = SpotlightLayout.For(area, Center.AnchoredPosition, Center.SizeDelta);
         Left.SizeDelta = new Vector2(layout.LeftWidth, Left.SizeDelta.Y);
         Right.SizeDelta = new Vector2(layout.RightWidth, Right.SizeDelta.Y);

@@ -21,6 +21,19 @@ public readonly record struct SpotlightLayout(Vector2 SpotSize, float LeftWidth,
         return new Vector2(width, Math.Max(width, Math.Min(5f * blockHeight, blockHeight + WidestMargin)));
     }
 
+    /// <summary>
+    /// The spot at the anchored position (from the area's middle) moved and sized by less than a pixel so that each
+    /// of its edges, counted from the area's corner, falls on a whole pixel.
+    /// </summary>
+    public static (Vector2 Position, Vector2 Size) OnWholePixels(Vector2 area, Vector2 spot, Vector2 spotSize, float pixelsPerUnit)
+    {
+        float Snap(float units) => MathF.Round(units * pixelsPerUnit) / pixelsPerUnit;
+        var low = area / 2f + spot - spotSize / 2f;
+        var high = low + spotSize;
+        var (left, bottom, right, top) = (Snap(low.X), Snap(low.Y), Snap(high.X), Snap(high.Y));
+        return (new Vector2((left + right) / 2f, (bottom + top) / 2f) - area / 2f, new Vector2(right - left, top - bottom));
+    }
+
     /// <summary>The panels around a spot of the size at the anchored position (<paramref name="spot"/>) in an area of the size.</summary>
     public static SpotlightLayout For(Vector2 area, Vector2 spot, Vector2 spotSize)
     {

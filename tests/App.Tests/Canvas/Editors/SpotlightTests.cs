@@ -73,6 +73,23 @@ public sealed class SpotlightTests : EditorFixture
         Assert.All(panels, p => Assert.False(p.Value.Width > 0f && p.Value.Height > 0f && p.Value.IntersectsWith(edited), $"{edge}: the {p.Key} panel {p.Value} covers the block {edited}"));
     }
 
+    /// <summary>At a screen's scale the spot's edges, and so the panels', fall on whole pixels: no seam of half-covered pixels shows.</summary>
+    [Theory]
+    [InlineData(1422.2222f, 800f, 0.96f, 13.3f, -7.7f, 384.5f, 401.25f)]
+    [InlineData(1422.2222f, 800f, 0.9f, -300.25f, 120.6f, 477f, 477f)]
+    [InlineData(1280f, 800f, 1f, 10.5f, 0.5f, 400f, 400f)]
+    public void TheSpotsEdgesFallOnWholePixels(float w, float h, float pixelsPerUnit, float cx, float cy, float spotW, float spotH)
+    {
+        var area = new Vector2(w, h);
+        var (at, size) = SpotlightLayout.OnWholePixels(area, new Vector2(cx, cy), new Vector2(spotW, spotH), pixelsPerUnit);
+        var layout = SpotlightLayout.For(area, at, size);
+
+        var edges = new[] { layout.LeftWidth, w - layout.RightWidth, layout.BottomSize.Y, h - layout.TopSize.Y, w / 2f + at.X - size.X / 2f, h / 2f + at.Y + size.Y / 2f };
+        Assert.All(edges, e => Assert.Equal(MathF.Round(e * pixelsPerUnit), e * pixelsPerUnit, 0.01f));
+        Assert.InRange(Vector2.Distance(at, new Vector2(cx, cy)), 0f, 1f / pixelsPerUnit);
+        Assert.InRange(Math.Abs(size.X - spotW) + Math.Abs(size.Y - spotH), 0f, 2f / pixelsPerUnit);
+    }
+
     [Fact]
     public void TheSpotlightDimsTheWholeScreenButTheSpotTheBandsAtItsTopAndBottomIncluded()
     {
