@@ -83,6 +83,19 @@ public sealed class LobbyTileTests : LobbyFixture
         Assert.Equal("Roboter singt", Stored(id).Name);
     }
 
+    [Fact]
+    public void TheRenameFieldKeepsTheTilesMarginOnBothSides()
+    {
+        var (_, tile) = StartRenaming("Roboter tanzt");
+
+        var field = tile.Title!.InputFieldBackground!.RectTransform.GetWorldCorners();
+        var name = tile.Title.Title!.RectTransform.GetWorldCorners();
+        var border = tile.RectTransform.GetWorldCorners();
+        var (left, right) = (field[0].X - border[0].X, border[2].X - field[2].X);
+        Assert.True(left > 0f && Math.Abs(left - right) < 0.5f, $"the field stands {left} inside the tile's left border and {right} inside its right one");
+        Assert.True(name[0].X > field[0].X && name[2].X < field[2].X, "the name being typed reaches the field's border");
+    }
+
     /// <summary>The lobby open, the tile's edit panel open and its name's field tapped into.</summary>
     private (Guid Id, LobbyProject Tile) StartRenaming(string name)
     {
