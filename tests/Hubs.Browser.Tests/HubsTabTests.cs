@@ -5,7 +5,7 @@ using UI;
 
 namespace Hubs.Browser.Tests;
 
-/// <summary>The simulated hubs' tab grows and shrinks with the app's screen and covers none of the canvas's buttons, in a small window as on a large screen.</summary>
+/// <summary>The simulated hubs' tab grows and shrinks with the app's screen and covers none of the canvas's buttons, nor the lobby's tip, in a small window as on a large screen.</summary>
 public sealed class HubsTabTests : TabletTest
 {
     private static readonly Guid ProjectId = Guid.Parse("0f4c2b6e-9d1a-4e3b-8a7c-5d6e7f809a1b");
@@ -15,8 +15,10 @@ public sealed class HubsTabTests : TabletTest
     [Theory]
     [InlineData(800, 500)]
     [InlineData(1024, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1366, 768)]
     [InlineData(1920, 1080)]
-    public async Task TheTabCoversNoneOfTheZoomStopAndConnectionButtons(int width, int height)
+    public async Task TheTabCoversNoneOfTheZoomStopAndConnectionButtonsNorTheLobbysTip(int width, int height)
     {
         await using var app = await RunningApp.StartAsync(Browser, Paths, () =>
             PersisterUtilities.SaveProjectFile(new Project("Tab", ProjectId, DateTime.Now, DateTime.Now, null, false)), hubs: 2);
@@ -30,17 +32,24 @@ public sealed class HubsTabTests : TabletTest
         Assert.True(await app.WaitForAsync(runtime => runtime.Screen.Width != 1280 || runtime.Screen.Height != 800), "the app's screen kept its size");
         await app.PageShowsTheLatestFrameAsync();
         await Pictures.KeepPageAsync(app.Page, $"hubs-tab-{width}x{height}.png");
+        await AssertApartAsync(app, width, height, () => Controls.Select(name => GameObject.Find(name)!).Append(ConnectionCenterButton.Instance!.GameObject));
 
+        // Back in the lobby, the tip under the info button.
+        await RoadSteps.GoToLobbyAsync(app);
+        Assert.True(await app.WaitForAsync(_ => GameObject.Find("Settings Tooltip") is { ActiveInHierarchy: true }), "the lobby shows no tip");
+        await Pictures.KeepPageAsync(app.Page, $"hubs-tab-lobby-{width}x{height}.png");
+        await AssertApartAsync(app, width, height, () => [GameObject.Find("Settings Tooltip")!]);
+    }
+
+    private static async Task AssertApartAsync(RunningApp app, int width, int height, Func<IEnumerable<GameObject>> objects)
+    {
+        await app.PageShowsTheLatestFrameAsync();
         var tab = await app.Page.Locator("#hubs-tab").BoundingBoxAsync() ?? throw new InvalidOperationException("no tab");
         var stage = await app.Page.Locator("#stage").BoundingBoxAsync() ?? throw new InvalidOperationException("no stage");
-        var buttons = await app.OnFrame(runtime =>
-        {
-            var objects = Controls.Select(name => GameObject.Find(name)).Append(ConnectionCenterButton.Instance!.GameObject);
-            return objects.Select(o => (o!.Name, Corners: o.RectTransform!.GetWorldCorners(), runtime.Screen.Width, runtime.Screen.Height)).ToArray();
-        });
+        var boxes = await app.OnFrame(runtime => objects().Select(o => (o.Name, Corners: o.RectTransform!.GetWorldCorners(), runtime.Screen.Width, runtime.Screen.Height)).ToArray());
 
         Assert.True(tab.Height * tab.Width > 0 && tab.Height < stage.Height / 4, $"the tab is {tab.Width}×{tab.Height} on a screen {stage.Height} high");
-        foreach (var (name, corners, screenWidth, screenHeight) in buttons)
+        foreach (var (name, corners, screenWidth, screenHeight) in boxes)
         {
             var fit = stage.Width / screenWidth;
             var (left, top) = (stage.X + (corners[0].X * fit), stage.Y + ((screenHeight - corners[2].Y) * fit));

@@ -180,7 +180,8 @@ public static class LobbySceneBuilder
         tile.CanvasAspectRatioFitter = preview.AddComponent<AspectRatioFitter>();
         tile.CanvasAspectRatioFitter.Mode = AspectRatioFitter.AspectMode.FitInParent;
 
-        var inputBackground = Place(Child(root, "Input Field Background"), new Vector2(8, -122), new Vector2(174, 34));
+        // As wide as the preview above it, so the field keeps the tile's margin on both sides.
+        var inputBackground = Place(Child(root, "Input Field Background"), new Vector2(8, -122), new Vector2(166, 34));
         var backgroundImage = inputBackground.AddComponent<Image>();
         backgroundImage.Sprite = LobbySprites.Load("lobbyProjectRenameInputField");
         backgroundImage.Type = ImageType.Sliced;

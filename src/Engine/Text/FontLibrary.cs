@@ -20,6 +20,7 @@ public sealed class FontLibrary
     private readonly ConcurrentDictionary<(string, FontStyle), SKTypeface?> families = new();
     private readonly ConcurrentDictionary<(string, FontStyle, int), SKTypeface> byCharacter = new();
     private readonly ConcurrentDictionary<(string, FontStyle), SKTypeface> primaries = new();
+    private readonly ConcurrentDictionary<SKTypeface, bool> colourFonts = new(ReferenceEqualityComparer.Instance);
 
     public static FontLibrary Instance => Volatile.Read(ref instance) ?? Interlocked.CompareExchange(ref instance, new FontLibrary(), null) ?? instance!;
 
@@ -50,7 +51,10 @@ public sealed class FontLibrary
     public SKTypeface ForCharacter(string family, FontStyle style, int codePoint) =>
         byCharacter.GetOrAdd((family, style, codePoint), key => Find(key.Item1, key.Item2, key.Item3));
 
-    /// <summary>Splits text into runs that one typeface draws.</summary>
+    /// <summary>
+    /// Splits text into runs that one typeface draws. Spaces and joiners stay with the run before them, but a colour
+    /// font's space is as wide as its pictures, so a space after an emoji goes with the text's own font.
+    /// </summary>
     public void SplitRuns(string text, string family, FontStyle style, List<TextRun> runs)
     {
         runs.Clear();
@@ -59,7 +63,7 @@ public sealed class FontLibrary
         for (var i = 0; i < text.Length;)
         {
             var codePoint = char.ConvertToUtf32OrReplacement(text, i, out var length);
-            var typeface = IsInvisible(codePoint) && current is not null ? current : ForCharacter(family, style, codePoint);
+            var typeface = current is not null && StaysInRun(codePoint, current) ? current : ForCharacter(family, style, codePoint);
             if (current is not null && !ReferenceEquals(typeface, current))
             {
                 runs.Add(new TextRun(start, i - start, current));
@@ -80,7 +84,25 @@ public sealed class FontLibrary
         return matched ?? Primary(family, style);
     }
 
-    private static bool IsInvisible(int codePoint) => codePoint is ' ' or '\t' or '\u200B' or '\u200C' or '\u200D';
+    private bool StaysInRun(int codePoint, SKTypeface current) => codePoint switch
+    {
+        '\u200B' or '\u200C' or '\u200D' => true,
+        ' ' or '\t' => !IsColourFont(current),
+        _ => false,
+    };
+
+    /// <summary>Whether the typeface draws pictures (bitmap or layered colour glyphs), as an emoji font does.</summary>
+    private bool IsColourFont(SKTypeface typeface) => colourFonts.GetOrAdd(typeface, static t =>
+    {
+        foreach (var tag in t.GetTableTags())
+            if (tag is ColourBitmapTable or LayeredColourTable or AppleBitmapTable or SvgTable) return true;
+        return false;
+    });
+
+    private const uint ColourBitmapTable = 'C' << 24 | 'B' << 16 | 'D' << 8 | 'T';
+    private const uint LayeredColourTable = 'C' << 24 | 'O' << 16 | 'L' << 8 | 'R';
+    private const uint AppleBitmapTable = 's' << 24 | 'b' << 16 | 'i' << 8 | 'x';
+    private const uint SvgTable = 'S' << 24 | 'V' << 16 | 'G' << 8 | ' ';
 
     private static SKFontStyle ToSkia(FontStyle style) => style switch
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using SkiaSharp;
 
@@ -87,33 +88,30 @@ public static partial class TextLayoutEngine
         if (width <= limit) return (line, width);
         var room = limit - measurer.Width(Ellipsis);
         var fromRight = alignedRight || HoldsRightToLeft(line);
-        // The longest piece that fits beside the mark, found by halving.
+        // Cut between text elements only, so an emoji, a flag or a letter with its marks is kept or left out whole.
+        var starts = StringInfo.ParseCombiningCharacters(line);
+        // The most elements that fit beside the mark, found by halving.
         var low = 0;
-        var high = line.Length;
+        var high = starts.Length;
         while (low < high)
         {
             var middle = (low + high + 1) / 2;
-            if (measurer.Width(Piece(line, middle, fromRight)) <= room) low = middle;
+            if (measurer.Width(Piece(line, starts, middle, fromRight)) <= room) low = middle;
             else high = middle - 1;
         }
-        var piece = Piece(line, low, fromRight);
+        var piece = Piece(line, starts, low, fromRight);
         var shown = fromRight ? Ellipsis + piece.TrimStart() : piece.TrimEnd() + Ellipsis;
         return (shown, measurer.Width(shown));
     }
 
     private const string Ellipsis = "…";
 
-    private static string Piece(string line, int length, bool fromRight)
+    /// <summary>The first (or last) <paramref name="count"/> text elements of the line, whose elements start at <paramref name="starts"/>.</summary>
+    private static string Piece(string line, int[] starts, int count, bool fromRight)
     {
-        if (fromRight)
-        {
-            var start = line.Length - length;
-            if (start > 0 && start < line.Length && char.IsLowSurrogate(line[start])) start++;
-            return line[start..];
-        }
-        var end = length;
-        if (end > 0 && end < line.Length && char.IsHighSurrogate(line[end - 1])) end--;
-        return line[..end];
+        if (count >= starts.Length) return line;
+        if (count <= 0) return string.Empty;
+        return fromRight ? line[starts[^count]..] : line[..starts[count]];
     }
 
     private static void Wrap(string paragraph, float maxWidth, Measurer measurer, List<(string, float)> lines)

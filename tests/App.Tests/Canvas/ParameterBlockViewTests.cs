@@ -13,9 +13,11 @@ public sealed class ParameterBlockViewTests : CanvasFixture
     [Theory]
     [InlineData("123456", "12345..")]
     [InlineData("12345", "12345")]
-    [InlineData("ab😀cdef", "ab😀cdef")]
+    [InlineData("ab😀cdef", "ab😀cd..")]
+    [InlineData("👨‍👩‍👧🇩🇪e\u0301xyz", "👨‍👩‍👧🇩🇪e\u0301xy..")]
+    [InlineData("🤖🎉💃🎵🤖", "🤖🎉💃🎵🤖")]
     [InlineData("", "")]
-    public void ValueTextIsCutPastFiveCharactersUnlessItHoldsACharacterPair(string value, string shown) =>
+    public void ValueTextIsCutPastFiveTextElementsNeverInsideOne(string value, string shown) =>
         Assert.Equal(shown, ValueText.Shorten(value));
 
     [Fact]

@@ -56,22 +56,56 @@ public sealed class LobbyTileTests : LobbyFixture
     [InlineData("a double tap")]
     public void ARenameThatStartsBySelectingTheOldNameReplacesIt(string selection)
     {
-        var id = WriteProject("Project1", 1);
-        OpenLobby();
-        var tile = Tile("Project1");
-        Engine.Input.Tap(tile.EditButton!.GameObject);
-        Engine.Input.Tap(tile.Title!.GameObject);
-        Engine.RunFor(1.0, 0.1);
+        var (id, tile) = StartRenaming("Project1");
 
         if (selection == "Ctrl+A") Engine.Input.KeyStroke(global::Engine.KeyCode.A, global::Engine.KeyModifiers.Control);
         else
         {
-            Engine.Input.Tap(tile.Title.GameObject);
+            Engine.Input.Tap(tile.Title!.GameObject);
             Engine.Input.Tap(tile.Title.GameObject);
         }
         Engine.Input.Type("Rover\n");
 
         Assert.Equal("Rover", Stored(id).Name);
+    }
+
+    [Fact]
+    public void ADoubleTapOnTheSecondWordOfTheNameSelectsThatWord()
+    {
+        var (id, tile) = StartRenaming("Roboter tanzt");
+
+        var word = global::App.Tests.Core.TextBounds.WordOnScreen.Middle(tile.Title!.Title!, "tanzt");
+        Engine.Input.Tap(word);
+        Engine.Input.Tap(word);
+        Assert.Equal("tanzt", global::App.Tests.Core.TextBounds.WordOnScreen.Selected(tile.Title.TitleInput!));
+        Engine.Input.Type("singt\n");
+
+        Assert.Equal("Roboter singt", Stored(id).Name);
+    }
+
+    [Fact]
+    public void TheRenameFieldKeepsTheTilesMarginOnBothSides()
+    {
+        var (_, tile) = StartRenaming("Roboter tanzt");
+
+        var field = tile.Title!.InputFieldBackground!.RectTransform.GetWorldCorners();
+        var name = tile.Title.Title!.RectTransform.GetWorldCorners();
+        var border = tile.RectTransform.GetWorldCorners();
+        var (left, right) = (field[0].X - border[0].X, border[2].X - field[2].X);
+        Assert.True(left > 0f && Math.Abs(left - right) < 0.5f, $"the field stands {left} inside the tile's left border and {right} inside its right one");
+        Assert.True(name[0].X > field[0].X && name[2].X < field[2].X, "the name being typed reaches the field's border");
+    }
+
+    /// <summary>The lobby open, the tile's edit panel open and its name's field tapped into.</summary>
+    private (Guid Id, LobbyProject Tile) StartRenaming(string name)
+    {
+        var id = WriteProject(name, 1);
+        OpenLobby();
+        var tile = Tile(name);
+        Engine.Input.Tap(tile.EditButton!.GameObject);
+        Engine.Input.Tap(tile.Title!.GameObject);
+        Engine.RunFor(1.0, 0.1);
+        return (id, tile);
     }
 
     [Theory]

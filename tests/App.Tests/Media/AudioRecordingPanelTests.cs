@@ -144,6 +144,26 @@ public sealed class AudioRecordingPanelTests : MicrophoneFixture
         Assert.True(panel.Record!.Interactable);
     }
 
+    /// <summary>Laid in the dialog's frame: the prompt hides the whole time label and leaves the waveform clear.</summary>
+    [Fact]
+    public void TheDeletePromptCoversTheTimeLabelBelowTheWaveform()
+    {
+        var frame = new GameObject("Frame");
+        frame.RectTransform.SizeDelta = panel.DialogPanelSize;
+        panel.GameObject.SetParent(frame, worldPositionStays: false);
+        panel.OnDeletePrompt();
+        Host.RunFrame();
+
+        static System.Drawing.RectangleF Box(RectTransform rect)
+        {
+            var corners = rect.GetWorldCorners();
+            return System.Drawing.RectangleF.FromLTRB(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+        }
+        var (prompt, time, waveform) = (Box(panel.DeletePrompt!.RectTransform), Box(panel.PlaybackTime!.RectTransform), Box(panel.WaveformBackground!.RectTransform));
+        Assert.True(prompt.Contains(time), $"the time label at {time} shows beside the prompt at {prompt}");
+        Assert.True(prompt.Bottom <= waveform.Top, $"the prompt at {prompt} covers the waveform at {waveform}");
+    }
+
     [Fact]
     public void DeletingClosesTheDialogAndFreesTheSlot()
     {

@@ -27,6 +27,22 @@ public sealed class TextLayoutTests
         Assert.Equal(new[] { "Robot ", "机器人 ", "go" }, runs.Select(r => "Robot 机器人 go".Substring(r.Start, r.Length)));
     }
 
+    /// <summary>The emoji font's space is as wide as an emoji: the space after one is measured in the text's font.</summary>
+    [Theory]
+    [InlineData("🚀 Rakete", "🚀", " Rakete")]
+    [InlineData("🎉\tWir", "🎉", "\tWir")]
+    public void ASpaceAfterAnEmojiIsAsWideAsTheTextsOwnSpace(string text, string emoji, string rest)
+    {
+        var runs = new List<TextRun>();
+
+        FontLibrary.Instance.SplitRuns(text, Font.DefaultFamily, FontStyle.Normal, runs);
+
+        Assert.Equal(new[] { emoji, rest }, runs.Select(r => text.Substring(r.Start, r.Length)));
+        var gap = TextLayoutEngine.MeasureWidth(text, Font.DefaultFamily, 18) - TextLayoutEngine.MeasureWidth(emoji, Font.DefaultFamily, 18)
+            - TextLayoutEngine.MeasureWidth(rest.TrimStart(), Font.DefaultFamily, 18);
+        Assert.InRange(gap, 1f, 12f);
+    }
+
     [Theory]
     [InlineData("one two three four five six", 1000, HorizontalWrapMode.Wrap, 1)]
     [InlineData("one two three four five six", 120, HorizontalWrapMode.Wrap, 3)]
@@ -51,6 +67,8 @@ public sealed class TextLayoutTests
     [InlineData("Dancing Robot of Class 3B", 120, false)]
     [InlineData("机器人跳舞机器人跳舞", 70, false)]
     [InlineData("Robot 🤖🤖🤖🤖🤖🤖", 80, false)]
+    [InlineData("Robot 👨‍👩‍👧👨‍👩‍👧🇩🇪🇩🇪", 90, false)]
+    [InlineData("Robot 🇩🇪🇩🇪👨‍👩‍👧👨‍👩‍👧", 90, true, TextAnchor.MiddleRight)]
     // Read from the right (the app hands the layout visual order), the kept part is the right end.
     [InlineData("ﺕﻮﺑﻭﺭ ﺺﻗﺭ ﺕﻮﺑﻭﺭ", 60, true)]
     // Aligned to the right (as a field being typed into past its width), the end is kept.
@@ -69,11 +87,12 @@ public sealed class TextLayoutTests
         }
         var kept = line.Trim('…');
         Assert.True(fromRight ? line.StartsWith('…') && text.EndsWith(kept, StringComparison.Ordinal) : line.EndsWith('…') && text.StartsWith(kept, StringComparison.Ordinal), $"\"{line}\"");
-        Assert.False(kept.Length > 0 && (char.IsHighSurrogate(kept[^1]) || char.IsLowSurrogate(kept[0])), "a character was cut in half");
-        // One more character would not have fitted.
+        // The cut falls between text elements, and one more would not have fitted.
+        var starts = System.Globalization.StringInfo.ParseCombiningCharacters(text).Append(text.Length).ToList();
+        Assert.Contains(fromRight ? text.Length - kept.Length : kept.Length, starts);
         var next = kept.Length;
         while (text[fromRight ? text.Length - 1 - next : next] == ' ') next++;
-        next += char.IsSurrogate(text[fromRight ? text.Length - 1 - next : next]) ? 2 : 1;
+        next = fromRight ? text.Length - starts.Last(s => s < text.Length - next) : starts.First(s => s > next);
         var more = fromRight ? "…" + text[^next..].TrimStart() : text[..next].TrimEnd() + "…";
         Assert.True(Width(more) > width + 0.5f, $"\"{more}\" would have fitted");
         Assert.Equal(Width(text), layout.PreferredWidth, 0.01f);

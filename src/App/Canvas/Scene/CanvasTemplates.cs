@@ -211,7 +211,8 @@ public static class CanvasTemplates
         if ((parts & BlockParts.Label) != 0)
         {
             var label = SceneKit.Label(SceneKit.Child(view.BackgroundImage.GameObject, "Text", Vector2.Zero), 18, TextAnchor.MiddleCenter, BlockInk);
-            label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            // Five wide letters or emoji may still be wider than the block: the rest gives way to the mark.
+            label.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
             label.RectTransform.AnchorMin = new Vector2(0f, 0f);
             label.RectTransform.AnchorMax = new Vector2(1f, 1f);
             label.RectTransform.OffsetMin = new Vector2(4f, 11f);

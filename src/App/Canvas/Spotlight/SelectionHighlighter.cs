@@ -83,8 +83,10 @@ public sealed class SelectionHighlighter : Behaviour, ISelectionHighlighter
         if (attemptToAddToList && !activeObjectsRegisteredForhighlight.Contains(objectRequestedHighlight))
             activeObjectsRegisteredForhighlight.Add(objectRequestedHighlight);
 
-        var width = focus.OwnInitialVisualSizeX;
-        var height = focus.OwnInitialVisualSizeY;
+        // The block's size as the spot's layer sees it: the canvas's zoom included.
+        var zoom = ZoomOf(focus);
+        var width = focus.OwnInitialVisualSizeX * zoom;
+        var height = focus.OwnInitialVisualSizeY * zoom;
         var canvasSize = Canvas.Rect.Size;
         if (target == lastUsedTarget && width == lastUsedFocusWidth && height == lastUsedFocusHeight && canvasSize == lastUsedCanvasSize)
         {
@@ -94,13 +96,14 @@ public sealed class SelectionHighlighter : Behaviour, ISelectionHighlighter
 
         lastUsedTarget = target;
         Center.Position = target;
-        // On whole units, so the spot and the panels meet on pixel edges and no lighter seam shows between them.
-        Center.AnchoredPosition = new Vector2(MathF.Round(Center.AnchoredPosition.X), MathF.Round(Center.AnchoredPosition.Y));
-        Center.SizeDelta = SpotlightLayout.SpotSizeFor(width, height);
+        var area = Canvas.Parent?.Rect.Size ?? canvasSize;
+        // Its edges on whole screen pixels, so the spot and the panels meet there and no lighter seam shows between them.
+        var (at, size) = SpotlightLayout.OnWholePixels(area, Center.AnchoredPosition, SpotlightLayout.SpotSizeFor(width, height), area.X > 0f ? Screen.Width / area.X : 1f);
+        Center.AnchoredPosition = at;
+        Center.SizeDelta = size;
         lastUsedCanvasSize = canvasSize;
         lastUsedFocusWidth = width;
         lastUsedFocusHeight = height;
-        var area = Canvas.Parent?.Rect.Size ?? canvasSize;
         var layout = SpotlightLayout.For(area, Center.AnchoredPosition, Center.SizeDelta);
         Left.SizeDelta = new Vector2(layout.LeftWidth, Left.SizeDelta.Y);
         Right.SizeDelta = new Vector2(layout.RightWidth, Right.SizeDelta.Y);
@@ -121,6 +124,12 @@ public sealed class SelectionHighlighter : Behaviour, ISelectionHighlighter
         var rect = focus.RectTransform.Rect;
         var local = new Vector3(rect.XMin + focus.OwnInitialVisualSizeX / 2f, rect.YMax - focus.TopWhiteSpace - focus.OwnInitialVisualSizeY / 2f, 0f);
         return focus.RectTransform.TransformPoint(local);
+    }
+
+    private float ZoomOf(BlockView focus)
+    {
+        var spot = Center.LossyScale.X;
+        return spot > 0f ? focus.RectTransform.LossyScale.X / spot : 1f;
     }
 
     public void Hide(BlockView owner) => Hide((object)owner);

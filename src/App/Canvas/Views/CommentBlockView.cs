@@ -5,11 +5,15 @@ using Views.Ghosts;
 
 namespace Views;
 
-/// <summary>A free text bubble, edited in place; it never snaps and has no ghost. It is half as large again as its rectangle.</summary>
+/// <summary>
+/// A free text bubble, edited in place; it never snaps and has no ghost. It is half as large again as its rectangle,
+/// and the rectangle grows with its text.
+/// </summary>
 public class CommentBlockView : BlockView, ICommentBlockView
 {
     private bool isEditingActive;
     private bool resizingForEmptyString;
+    private System.Numerics.Vector2? smallestSize;
 
     public Text? Text { get; set; }
 
@@ -25,6 +29,14 @@ public class CommentBlockView : BlockView, ICommentBlockView
 
     public override GhostView? GetGhostRepresentation() => null;
 
+    /// <summary>The size made here is the smallest the bubble gets; from it on, it fits its text.</summary>
+    public override void SetBackgroundSize()
+    {
+        base.SetBackgroundSize();
+        smallestSize = RectTransform.SizeDelta;
+        FitToText();
+    }
+
     public override void DidSingleTap(PointerEventData? eventData)
     {
         isEditingActive = true;
@@ -33,8 +45,11 @@ public class CommentBlockView : BlockView, ICommentBlockView
         if (InputField is not null)
         {
             InputField.Enabled = true;
-            InputField.MoveTextEnd(false);
+            // While typed into, the text takes its own taps, so a double tap selects the word under the finger.
+            if (Text is not null) Text.RaycastTarget = true;
             InputField.ActivateInputField();
+            // Taking the focus selects the whole text; with the caret at the end, typing adds to the comment.
+            InputField.MoveTextEnd(false);
         }
 
         StartCoroutine(WaitForKeyboardAndAnimateBlockIntoView());
@@ -54,6 +69,8 @@ public class CommentBlockView : BlockView, ICommentBlockView
             LanguageManager.ConfigureTextAlignment(Text, shown);
             Text.Content = shown.Value ?? string.Empty;
         }
+
+        FitToText();
 
         if (InputField is null || InputField.Text.Length != 0) return;
         if (resizingForEmptyString)
@@ -86,7 +103,13 @@ public class CommentBlockView : BlockView, ICommentBlockView
         isEditingActive = false;
         UpdateViewText(value);
         if (InputField is not null) InputField.Enabled = false;
+        if (Text is not null) Text.RaycastTarget = false;
         CanvasSeams.KeyboardDetector?.BecomeFirstResponder(true);
+    }
+
+    private void FitToText()
+    {
+        if (Text is not null && smallestSize is { } smallest) CommentBubbleLayout.Fit(RectTransform, Text, smallest);
     }
 
     protected override bool HasLateWork => base.HasLateWork || isEditingActive;

@@ -149,6 +149,8 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
         if (InputField is not null)
         {
             InputField.Enabled = true;
+            // While typed into, the text takes its own taps, so a double tap selects the word under the finger.
+            if (Text is not null) Text.RaycastTarget = true;
             InputField.MoveTextEnd(false);
             if (eventData is not null) InputField.OnPointerDown(eventData);
             else InputField.ActivateInputField();
@@ -171,7 +173,11 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
     {
         CanvasAnalytics.BlockParameterChange(nameof(ParameterType.TextInput), value);
         Parameter.Value = value;
-        if (base.InputField is not null) base.InputField.Enabled = false;
+        if (base.InputField is not null)
+        {
+            base.InputField.Enabled = false;
+            if (Text is not null) Text.RaycastTarget = false;
+        }
     }
 
     public void OnChangeValue(string value) => UpdateViewText(value, false);

@@ -1,15 +1,18 @@
-using System.Text.RegularExpressions;
+using System.Globalization;
 
 namespace Views;
 
-/// <summary>How an input block shows its value: past five characters it is cut, unless a cut could split a character pair.</summary>
-public static partial class ValueText
+/// <summary>
+/// How an input block shows its value: past five text elements it is cut, and a cut never falls inside one, so an
+/// emoji, a flag or a letter with its marks stays whole.
+/// </summary>
+public static class ValueText
 {
     public const int ShownLength = 5;
 
-    public static string Shorten(string value) =>
-        value.Length > ShownLength && !Surrogate().IsMatch(value) ? value[..ShownLength] + ".." : value;
-
-    [GeneratedRegex(@"\p{Cs}")]
-    private static partial Regex Surrogate();
+    public static string Shorten(string value)
+    {
+        var elements = StringInfo.ParseCombiningCharacters(value);
+        return elements.Length > ShownLength ? value[..elements[ShownLength]] + ".." : value;
+    }
 }

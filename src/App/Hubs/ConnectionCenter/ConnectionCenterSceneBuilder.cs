@@ -90,6 +90,20 @@ public static class ConnectionCenterSceneBuilder
         return layer;
     }
 
+    /// <summary>
+    /// Where the slid-in connection center rests while the hub rename prompt has the dialog layer: just below that
+    /// layer and above the programming screen, whose zoom, stop and hub panels would otherwise be drawn over it.
+    /// </summary>
+    public static GameObject RestingLayer()
+    {
+        var layer = new GameObject("ConnectionCenterRestingLayer");
+        layer.AddComponent<Canvas>().SortingOrder = DialogSceneBuilder.DialogSortingOrder - 1;
+        // Scaled as the dialog layer is, so the center keeps its place and size as it moves between the two.
+        ReferenceScreen.Fit(layer);
+        RectLayout.Stretch(layer.RectTransform);
+        return layer;
+    }
+
     private static GameObject ButtonPlace(GameObject parent, string name, float y)
     {
         var place = RectLayout.Placed(parent, name, new Vector2(1, 1), new Vector2(0, y), new Vector2(72, 72));

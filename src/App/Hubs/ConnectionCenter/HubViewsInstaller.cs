@@ -11,8 +11,8 @@ public static class HubViewsInstaller
     /// <summary>
     /// Adds the views to the app's programming screen: the panels into the bottom panel, whose rectangle, panels
     /// included, is the deletion area and covers no block; the button on the bottom panel's layer, above the blocks
-    /// and fixed while the canvas pans; the connection center rests on the programming canvas while the rename
-    /// prompt is up.
+    /// and fixed while the canvas pans; the connection center rests on a layer of its own over the programming
+    /// screen while the rename prompt is up.
     /// </summary>
     public static SensorPanelsController Install(Views.CanvasScene screen, DialogManager? host)
     {
@@ -22,7 +22,7 @@ public static class HubViewsInstaller
         if (host is not null)
         {
             ConnectionCenterSceneBuilder.Install(host);
-            host.ProgrammingCanvas ??= canvas;
+            host.ProgrammingCanvas ??= ConnectionCenterSceneBuilder.RestingLayer();
         }
 
         ConnectionCenterSceneBuilder.InstallButton(bottomPanel.Parent ?? canvas, host);

@@ -8,7 +8,7 @@ namespace UI.Lobby;
 public sealed class LobbyProjectTitle : Behaviour
 {
     // As far in from the field's right end (8 + 174) as from its left, so the end being typed and its caret show inside it.
-    private static readonly Vector2 EditingSize = new(158, 17);
+    private static readonly Vector2 EditingSize = new(150, 17);
     private static readonly Vector2 EditingPosition = new(16, -130);
     private static readonly Vector2 ShowingPosition = new(8, -121);
 

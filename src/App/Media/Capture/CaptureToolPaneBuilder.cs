@@ -7,7 +7,7 @@ using Engine.UI;
 namespace UI;
 
 /// <summary>
-/// The capture tool pane as laid out under the top bar: the preview area with the live picture, the shutter,
+/// The capture tool pane as laid out under the top bar, inside the screen beside the canvas's zoom column: the preview area with the live picture, the shutter,
 /// the flip button, the thumbnail in its frame and the recording timer, on a canvas of its own above the
 /// programming canvas; hidden until the capture tab opens it.
 /// </summary>
@@ -16,6 +16,7 @@ public static class CaptureToolPaneBuilder
     public const int PaneSortingOrder = 50;
     public static readonly Vector2 PaneSize = new(1280, 640);
     public static readonly Vector2 PreviewSize = new(800, 450);
+    private const float EdgeMargin = 16f;
     private static readonly Color PaneColor = Color.FromBytes(245, 245, 245, 255);
 
     public static CaptureToolPane Build(out GameObject canvasObject)
@@ -23,6 +24,10 @@ public static class CaptureToolPaneBuilder
         canvasObject = MediaCanvas.Create("CaptureToolCanvas", PaneSortingOrder);
 
         var root = RectLayout.Placed(canvasObject, nameof(CaptureToolPane), new Vector2(0.5f, 0), new Vector2(0, PaneSize.Y / 2), PaneSize);
+        // Across the screen but the canvas's zoom and stop column at the right, a margin clear of every edge: its
+        // buttons, laid out from its middle, keep their places on a 4:3 screen and a 16:9 one alike.
+        var column = CanvasShellBuilder.Margin + CanvasShellBuilder.ButtonSize;
+        RectLayout.Anchor(root.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(EdgeMargin, EdgeMargin), new Vector2(-(EdgeMargin + column), EdgeMargin + PaneSize.Y));
         var pane = root.AddComponent<CaptureToolPane>();
         pane.BackgroundCapturePane = root.AddComponent<Image>();
         pane.BackgroundCapturePane.Color = PaneColor;

@@ -14,7 +14,8 @@ public static class AudioRecordingDialogBuilder
 {
     public static readonly Vector2 WaveformSize = new(DrawWaveform.textureWidthInPixels, DrawWaveform.textureHeightInPixels);
     private static readonly Vector2 ButtonSize = new(64, 64);
-    private static readonly Vector2 PromptSize = new(480, 126);
+    // As high as the room from the dialog's bottom up to the waveform, so the time label shows nowhere above it.
+    private static readonly Vector2 PromptSize = new(480, 136);
     private static readonly Vector2 AnswerSize = new(170, 48);
     private static readonly Color Ink = Color.FromBytes(53, 53, 53, 255);
     private static readonly Color Band = Color.FromBytes(41, 171, 226, 60);
@@ -55,7 +56,7 @@ public static class AudioRecordingDialogBuilder
         panel.Stop.GameObject.SetActive(false);
 
         // The prompt covers the time label and the button row, inside the dialog, and takes the taps meant for them.
-        var prompt = RectLayout.Placed(content, "DeletePrompt", new Vector2(0.5f, 0), new Vector2(0, 69), PromptSize);
+        var prompt = RectLayout.Placed(content, "DeletePrompt", new Vector2(0.5f, 0), new Vector2(0, 6 + PromptSize.Y / 2), PromptSize);
         prompt.AddComponent<Image>().Color = Color.White;
         var texts = prompt.AddComponent<RecordingDeletePrompt>();
         var question = RectLayout.Placed(prompt, "Question", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(PromptSize.X - 20, 48));

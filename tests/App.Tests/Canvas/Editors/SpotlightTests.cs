@@ -31,7 +31,8 @@ public sealed class SpotlightTests : EditorFixture
 
     [Theory]
     [InlineData(1280f, 800f, 0f, 0f, 100f, 64f, 500f, 500f, 390f, 390f, 150f, 150f)]
-    [InlineData(1280f, 800f, 100f, -50f, 100f, 150f, 500f, 750f, 490f, 290f, 75f, -25f)]
+    [InlineData(1280f, 800f, 100f, -50f, 100f, 150f, 500f, 550f, 490f, 290f, 175f, 75f)]
+    [InlineData(1366f, 768f, 0f, 0f, 477f, 105f, 877f, 877f, 244.5f, 244.5f, 0f, 0f)]
     [InlineData(1000f, 600f, -200f, 100f, 40f, 30f, 200f, 200f, 200f, 600f, 100f, 300f)]
     public void ThePanelsReachFromTheEdgesToTheSpot(float w, float h, float cx, float cy, float bw, float bh,
         float spotW, float spotH, float left, float right, float top, float bottom)
@@ -43,6 +44,50 @@ public sealed class SpotlightTests : EditorFixture
         Assert.Equal((left, right, top, bottom), (layout.LeftWidth, layout.RightWidth, layout.TopSize.Y, layout.BottomSize.Y));
         Assert.Equal(new Vector2(cx, 0f), layout.TopPosition);
         Assert.Equal(spotW, layout.BottomSize.X);
+    }
+
+    /// <summary>A block near an edge: its spot reaches past that edge, and no panel comes back over the block.</summary>
+    [Theory]
+    [InlineData("left", -650f, 0f)]
+    [InlineData("right", 640f, 100f)]
+    [InlineData("top", -200f, 390f)]
+    [InlineData("bottom", 300f, -380f)]
+    [InlineData("upper right corner", 610f, 370f)]
+    public void NoPanelCoversTheEditedBlockAtAnEdge(string edge, float cx, float cy)
+    {
+        var area = new Vector2(1366f, 768f);
+        var block = new Vector2(100f, 64f);
+        var layout = SpotlightLayout.For(area, new Vector2(cx, cy), SpotlightLayout.SpotSizeFor(block.X, block.Y));
+
+        var (w, h) = (area.X, area.Y);
+        var panels = new Dictionary<string, System.Drawing.RectangleF>
+        {
+            ["left"] = new(0f, 0f, layout.LeftWidth, h),
+            ["right"] = new(w - layout.RightWidth, 0f, layout.RightWidth, h),
+            ["top"] = new(w / 2f + layout.TopPosition.X - layout.TopSize.X / 2f, h - layout.TopSize.Y, layout.TopSize.X, layout.TopSize.Y),
+            ["bottom"] = new(w / 2f + layout.BottomPosition.X - layout.BottomSize.X / 2f, 0f, layout.BottomSize.X, layout.BottomSize.Y),
+        };
+        var edited = new System.Drawing.RectangleF(w / 2f + cx - block.X / 2f, h / 2f + cy - block.Y / 2f, block.X, block.Y);
+
+        Assert.All(panels, p => Assert.True(p.Value.Width >= 0f && p.Value.Height >= 0f, $"{edge}: the {p.Key} panel is {p.Value.Size}"));
+        Assert.All(panels, p => Assert.False(p.Value.Width > 0f && p.Value.Height > 0f && p.Value.IntersectsWith(edited), $"{edge}: the {p.Key} panel {p.Value} covers the block {edited}"));
+    }
+
+    /// <summary>At a screen's scale the spot's edges, and so the panels', fall on whole pixels: no seam of half-covered pixels shows.</summary>
+    [Theory]
+    [InlineData(1422.2222f, 800f, 0.96f, 13.3f, -7.7f, 384.5f, 401.25f)]
+    [InlineData(1422.2222f, 800f, 0.9f, -300.25f, 120.6f, 477f, 477f)]
+    [InlineData(1280f, 800f, 1f, 10.5f, 0.5f, 400f, 400f)]
+    public void TheSpotsEdgesFallOnWholePixels(float w, float h, float pixelsPerUnit, float cx, float cy, float spotW, float spotH)
+    {
+        var area = new Vector2(w, h);
+        var (at, size) = SpotlightLayout.OnWholePixels(area, new Vector2(cx, cy), new Vector2(spotW, spotH), pixelsPerUnit);
+        var layout = SpotlightLayout.For(area, at, size);
+
+        var edges = new[] { layout.LeftWidth, w - layout.RightWidth, layout.BottomSize.Y, h - layout.TopSize.Y, w / 2f + at.X - size.X / 2f, h / 2f + at.Y + size.Y / 2f };
+        Assert.All(edges, e => Assert.Equal(MathF.Round(e * pixelsPerUnit), e * pixelsPerUnit, 0.01f));
+        Assert.InRange(Vector2.Distance(at, new Vector2(cx, cy)), 0f, 1f / pixelsPerUnit);
+        Assert.InRange(Math.Abs(size.X - spotW) + Math.Abs(size.Y - spotH), 0f, 2f / pixelsPerUnit);
     }
 
     [Fact]
@@ -70,6 +115,37 @@ public sealed class SpotlightTests : EditorFixture
                 if (Brightness(after) > Brightness(before) * 0.8f) light.Add($"({x},{y})");
             }
         Assert.True(light.Count == 0, light.Count + " points are not dimmed: " + string.Join(" ", light.Take(40)));
+    }
+
+    /// <summary>A free number by the screen's right edge, its keypad open: the number being typed into stays as light as before.</summary>
+    [Fact]
+    public void AnInputEditedAtTheRightEdgeIsNotDimmed()
+    {
+        var edited = Input(ParameterType.NumberInput, "3", 0f, 60f);
+        RunFrames(2);
+        var from = ScreenCentreOfBody(edited).X;
+        edited.SetInitialPosition(new Vector2(100f, 60f), hasParent: false);
+        RunFrames(1);
+        var pixelsPerUnit = (ScreenCentreOfBody(edited).X - from) / 100f;
+        edited.SetInitialPosition(new Vector2((1280f - 30f - from) / pixelsPerUnit, 60f), hasParent: false);
+        RunFrames(3);
+        var before = global::Engine.Rendering.SceneRenderer.RenderToTexture(Engine.Runtime.Renderer.LastFrame!);
+
+        TapInput(edited.Parameter);
+        RunFrames(40);
+        var after = global::Engine.Rendering.SceneRenderer.RenderToTexture(Engine.Runtime.Renderer.LastFrame!);
+
+        var at = ScreenCentreOfBody(edited);
+        Assert.InRange(at.X, 1230f, 1270f);
+        var dimmed = new List<string>();
+        for (var dy = -10; dy <= 10; dy += 5)
+            for (var dx = -20; dx <= 20; dx += 5)
+            {
+                var (x, y) = ((int)at.X + dx, (int)at.Y + dy);
+                var (was, now) = (before.GetPixel(x, y), after.GetPixel(x, y));
+                if (now.R + now.G + now.B < 0.9f * (was.R + was.G + was.B)) dimmed.Add($"({x},{y})");
+            }
+        Assert.True(dimmed.Count == 0, "the edited number is dimmed at " + string.Join(" ", dimmed));
     }
 
     private static System.Drawing.RectangleF ScreenBox(global::Engine.RectTransform rect)
