@@ -1,0 +1,50 @@
+using System.Numerics;
+using Hardware;
+using Model;
+using Model.Persistence.ModelOnly;
+
+namespace BrowserTesting;
+
+/// <summary>
+/// The large canvas the benchmarks and the memory roads share: 1,000 blocks in 100 strips, with input blocks and
+/// ports, laid out in one overlapping sweep as a class piles strips up over a term.
+/// </summary>
+public static class ThousandBlockCanvas
+{
+    public const int Strips = 100;
+    public const int BlocksPerStrip = 10;
+
+    private static readonly InstructionType[] Body =
+        [InstructionType.MotorPower, InstructionType.MotorOnFor, InstructionType.Light, InstructionType.WaitFor, InstructionType.PlaySound, InstructionType.MotorThisWay];
+
+    internal static ModelCanvas Build()
+    {
+        var target = new ModelCanvas();
+        for (var s = 0; s < Strips; s++)
+        {
+            var previous = target.AddInstruction(InstructionType.Start, new Vector2(s * 37.5f, -s * 12.25f));
+            for (var b = 1; b < BlocksPerStrip; b++)
+            {
+                var type = Body[(s + b) % Body.Length];
+                var block = target.AddInstruction(type, default);
+                if (block.InstructionTypeDefinition.SupportedHardwareAddressingMode != HardwareAddressing.Mode.Unsupported)
+                {
+                    block.Port = new HardwarePort((HardwarePort.HardwarePortHub)(1 + (b % 3)), HardwarePort.HardwarePortHubConnectorSide.Left);
+                }
+
+                if (block.CanParameterSnapTo())
+                {
+                    block.ChangeParameter(target.AddParameter(ParameterType.NumberInput, (b * 1.5).ToString(System.Globalization.CultureInfo.InvariantCulture), default));
+                }
+
+                previous.ChangeNextInstruction(block);
+                previous = block;
+            }
+        }
+
+        return target;
+    }
+
+    /// <summary>Its canvas document, as the app's own writer writes it.</summary>
+    public static string Document() => Build().Write();
+}
