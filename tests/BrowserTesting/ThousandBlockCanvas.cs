@@ -7,7 +7,7 @@ namespace BrowserTesting;
 
 /// <summary>
 /// The large canvas the benchmarks and the memory roads share: 1,000 blocks in 100 strips, with input blocks and
-/// ports, laid out in one overlapping sweep as a class piles strips up over a term.
+/// ports, laid out in one overlapping sweep as a class piles strips up over a term, or in rows that keep apart.
 /// </summary>
 public static class ThousandBlockCanvas
 {
@@ -17,12 +17,20 @@ public static class ThousandBlockCanvas
     private static readonly InstructionType[] Body =
         [InstructionType.MotorPower, InstructionType.MotorOnFor, InstructionType.Light, InstructionType.WaitFor, InstructionType.PlaySound, InstructionType.MotorThisWay];
 
-    internal static ModelCanvas Build()
+    internal static ModelCanvas Build() => Build(static s => new Vector2(s * 37.5f, -s * 12.25f));
+
+    /// <summary>Its canvas document, as the app's own writer writes it.</summary>
+    public static string Document() => Build().Write();
+
+    /// <summary>The same strips in two columns of rows, none over another: a drop among them finds what it drops on.</summary>
+    public static string RowsDocument() => Build(static s => new Vector2(-520f + s % 2 * 1100f, 150f - s / 2 * 200f)).Write();
+
+    private static ModelCanvas Build(Func<int, Vector2> place)
     {
         var target = new ModelCanvas();
         for (var s = 0; s < Strips; s++)
         {
-            var previous = target.AddInstruction(InstructionType.Start, new Vector2(s * 37.5f, -s * 12.25f));
+            var previous = target.AddInstruction(InstructionType.Start, place(s));
             for (var b = 1; b < BlocksPerStrip; b++)
             {
                 var type = Body[(s + b) % Body.Length];
@@ -44,7 +52,4 @@ public static class ThousandBlockCanvas
 
         return target;
     }
-
-    /// <summary>Its canvas document, as the app's own writer writes it.</summary>
-    public static string Document() => Build().Write();
 }

@@ -20,7 +20,7 @@ internal static class ClassRoom
             .Replace("]}}]", "]}},{\"Strip\":{\"Strip Position X\":-300.0,\"Strip Position Y\":-80.0,\"Strip Instructions\":[{\"Instruction\":{\"InstructionType\":12,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":4,\"Mode\":\"\",\"RawValue\":\"hi\"}}},{\"Instruction\":{\"InstructionType\":8,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":3,\"Mode\":\"\",\"RawValue\":\"1\"}}}]}}]", StringComparison.Ordinal)),
         ("Robot B", Document("{\"InstructionType\":13,\"InstructionOnKey\":\"B\",\"Mode\":\"\"}", "{\"InstructionType\":3,\"Mode\":\"\",\"Port\":{\"PortNumber\":2,\"ConnectorSide\":1},\"Parameter\":{\"ParameterType\":3,\"Mode\":\"\",\"RawValue\":\"2\"}}")),
         ("Robot C", Document("{\"InstructionType\":13,\"InstructionOnKey\":\"A\",\"Mode\":\"\"}", "{\"InstructionType\":8,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":3,\"Mode\":\"\",\"RawValue\":\"3\"}}")),
-        (BigProjectVisits.ProjectName, ThousandBlockCanvas.Document()),
+        (BigProjectVisits.ProjectName, ThousandBlockCanvas.RowsDocument()),
     ];
 
     /// <summary>Sets the tablet up, and learns on it where the edits made before a kill are made.</summary>
