@@ -59,16 +59,29 @@ internal static class BrowserHostRoad
             var started = Stopwatch.StartNew();
             await using var road = await BigProjectVisits.StartAsync(chromium.Browser, tablet.Root, HostArguments());
             starts.Add(started.Elapsed.TotalMilliseconds);
+            var cpu = ProcessorMilliseconds(road.Tablet.Host.Id);
             var (open, _) = await road.VisitAsync();
+            var firstCpu = ProcessorMilliseconds(road.Tablet.Host.Id) - cpu;
+            cpu = ProcessorMilliseconds(road.Tablet.Host.Id);
             var (second, _) = await road.VisitAsync();
+            var secondCpu = ProcessorMilliseconds(road.Tablet.Host.Id) - cpu;
             firsts.Add(open);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"host process {process}: lobby at rest {starts[^1]:0} ms after its start, first open {open:0} ms, second {second:0} ms"));
+                $"host process {process}: lobby at rest {starts[^1]:0} ms after its start; first open {open:0} ms, second {second:0} ms; the host's processor time over the first visit {firstCpu:0} ms, the second {secondCpu:0} ms (load {Load()})"));
         }
         Console.WriteLine("first opens of " + processes + " fresh host processes, ms: " + Spread(firsts) + " (goal: the slowest within " + FirstOpenGoal.ToString(CultureInfo.InvariantCulture) + ")");
         Console.WriteLine("start to the lobby at rest, ms: " + Spread(starts));
         return firsts.Max() <= FirstOpenGoal ? 0 : 1;
     }
+
+    // User and system time of every thread of the process, from the system's count in clock ticks (100 a second).
+    private static double ProcessorMilliseconds(int processId)
+    {
+        var fields = File.ReadAllText($"/proc/{processId}/stat").Split(')')[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;
+    }
+
+    private static string Load() => File.ReadAllText("/proc/loadavg").Split(' ')[0];
 
     // The tablets' messages stay on this machine, on a port of the benchmark's own.
     private static string[] HostArguments()
