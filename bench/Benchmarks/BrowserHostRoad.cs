@@ -25,7 +25,8 @@ internal static class BrowserHostRoad
         using var tablet = new TemporaryPaths("ruvo-host-road-");
         await using var chromium = await Chromium.LaunchAsync();
         await BigProjectVisits.PrepareAsync(chromium.Browser, tablet.Root);
-        await using var road = await BigProjectVisits.StartAsync(chromium.Browser, tablet.Root, HostArguments());
+        // Verbose, for the heartbeat's count of the managed heap.
+        await using var road = await BigProjectVisits.StartAsync(chromium.Browser, tablet.Root, [.. HostArguments(), "--verbose"]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the host in the lobby before the first visit: {road.ResidentMegabytes:0} MB"));
         var memory = new List<double>();
         var opens = new List<double>();
@@ -37,7 +38,7 @@ internal static class BrowserHostRoad
             homes.Add(home);
             memory.Add(road.ResidentMegabytes);
             if (visit == 1 || visit % 10 == 0)
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {visit} visits: the host holds {memory[^1]:0} MB (open {open:0} ms, home {home:0} ms)"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {visit} visits: the host holds {memory[^1]:0} MB, its last heartbeat {LastHeartbeat(road.Tablet.Host.Output)} (open {open:0} ms, home {home:0} ms; load {Load()})"));
         }
         var settled = memory[Math.Min(SettledVisits, memory.Count) - 1];
         var growth = (memory[^1] - settled) / settled;
@@ -79,6 +80,13 @@ internal static class BrowserHostRoad
     {
         var fields = File.ReadAllText($"/proc/{processId}/stat").Split(')')[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
         return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;
+    }
+
+    // The heartbeat's "managed heap … MB, … MB committed", every five seconds.
+    private static string LastHeartbeat(string output)
+    {
+        var at = output.LastIndexOf("managed heap", StringComparison.Ordinal);
+        return at < 0 ? "not heard" : output[at..].Split('\n')[0].Trim();
     }
 
     private static string Load() => File.ReadAllText("/proc/loadavg").Split(' ')[0];
