@@ -58,7 +58,8 @@ internal static class BrowserHostRoad
         for (var process = 1; process <= processes; process++)
         {
             var started = Stopwatch.StartNew();
-            await using var road = await BigProjectVisits.StartAsync(chromium.Browser, tablet.Root, HostArguments());
+            // Verbose, for the warm-up's own line.
+            await using var road = await BigProjectVisits.StartAsync(chromium.Browser, tablet.Root, [.. HostArguments(), "--verbose"]);
             starts.Add(started.Elapsed.TotalMilliseconds);
             var cpu = ProcessorMilliseconds(road.Tablet.Host.Id);
             var (open, _) = await road.VisitAsync();
@@ -68,7 +69,7 @@ internal static class BrowserHostRoad
             var secondCpu = ProcessorMilliseconds(road.Tablet.Host.Id) - cpu;
             firsts.Add(open);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"host process {process}: lobby at rest {starts[^1]:0} ms after its start; first open {open:0} ms, second {second:0} ms; the host's processor time over the first visit {firstCpu:0} ms, the second {secondCpu:0} ms (load {Load()})"));
+                $"host process {process}: lobby at rest {starts[^1]:0} ms after its start ({WarmUp(road.Tablet.Host.Output)}); first open {open:0} ms, second {second:0} ms; the host's processor time over the first visit {firstCpu:0} ms, the second {secondCpu:0} ms (load {Load()})"));
         }
         Console.WriteLine("first opens of " + processes + " fresh host processes, ms: " + Spread(firsts) + " (goal: the slowest within " + FirstOpenGoal.ToString(CultureInfo.InvariantCulture) + ")");
         Console.WriteLine("start to the lobby at rest, ms: " + Spread(starts));
@@ -80,6 +81,12 @@ internal static class BrowserHostRoad
     {
         var fields = File.ReadAllText($"/proc/{processId}/stat").Split(')')[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
         return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;
+    }
+
+    private static string WarmUp(string output)
+    {
+        var at = output.IndexOf("[CanvasWarmUp]", StringComparison.Ordinal);
+        return at < 0 ? "no warm-up" : output[at..].Split('\n')[0].Trim();
     }
 
     // The heartbeat's "managed heap … MB, … MB committed", every five seconds.

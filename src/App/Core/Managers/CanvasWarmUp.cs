@@ -16,30 +16,21 @@ internal static class CanvasWarmUp
 {
     // Layout, the trigger checks and the drawing each see the blocks once, and their first-frame calls have run.
     private const int Frames = 3;
-    private const int Rounds = 4;
 
     public static IEnumerator Run()
     {
         var started = Engine.Timing.Time.RealtimeSinceStartup;
-        var document = Document();
-        // The runtime compiles a method again, optimised, once it has been called a few dozen times: a block's code
-        // runs that often over the rounds, as it would over the first open of a large project.
-        for (var round = 0; round < Rounds; round++)
+        try
         {
-            try
-            {
-                Persister.ReadSceneFromJson(document, AppSeams.Canvas.Canvas);
-            }
-            catch (Exception e)
-            {
-                // Only the speed of the first open hangs on it.
-                Log.Warning("[CanvasWarmUp] The warm-up canvas could not be read: " + e.Message);
-                yield break;
-            }
-            for (var frame = 0; frame < Frames; frame++) yield return null;
-            GuardedStep.Run("clearing the warm-up canvas", AppSeams.Canvas.ClearContent);
-            yield return null;
+            Persister.ReadSceneFromJson(Document(), AppSeams.Canvas.Canvas);
         }
+        catch (Exception e)
+        {
+            // Only the speed of the first open hangs on it.
+            Log.Warning("[CanvasWarmUp] The warm-up canvas could not be read: " + e.Message);
+        }
+        for (var frame = 0; frame < Frames; frame++) yield return null;
+        GuardedStep.Run("clearing the warm-up canvas", AppSeams.Canvas.ClearContent);
         Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"[CanvasWarmUp] The canvas was warmed up in {(Engine.Timing.Time.RealtimeSinceStartup - started) * 1000:0} ms"));
     }
