@@ -50,8 +50,9 @@ internal static class CanvasWarmUp
             foreach (var kind in body.Skip(strip * perStrip).Take(perStrip))
             {
                 var block = canvas.AddInstruction(kind.InstructionType, default);
+                // A text input for text, a number input for the rest (a sound's number among them), as the reader takes them.
                 if (kind.AttachDefaultParameter && kind.ParameterFormatDefinition is { } format)
-                    block.ChangeParameter(canvas.AddParameter(InstructionFactory.Instance.DetermineDefaultParameterType(block), format.DefualtValue, default));
+                    block.ChangeParameter(canvas.AddParameter(format.SupportedFormat == ParameterFormat.String ? ParameterType.TextInput : ParameterType.NumberInput, format.DefualtValue, default));
                 previous.ChangeNextInstruction(block);
                 previous = block;
             }
