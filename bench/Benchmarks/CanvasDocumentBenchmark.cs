@@ -1,9 +1,6 @@
-using System.Numerics;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Engine.Diagnostics;
-using Hardware;
-using Model;
 using Model.Persistence;
 using Model.Persistence.ModelOnly;
 
@@ -17,12 +14,6 @@ namespace Benchmarks;
 [MemoryDiagnoser]
 public class CanvasDocumentBenchmark
 {
-    private const int Strips = 100;
-    private const int BlocksPerStrip = 10;
-
-    private static readonly InstructionType[] Body =
-        [InstructionType.MotorPower, InstructionType.MotorOnFor, InstructionType.Light, InstructionType.WaitFor, InstructionType.PlaySound, InstructionType.MotorThisWay];
-
     private ModelCanvas canvas = null!;
     private string document = "";
 
@@ -54,33 +45,7 @@ public class CanvasDocumentBenchmark
         return parsed.RootElement.GetProperty("Strips").GetArrayLength();
     }
 
-    internal static ModelCanvas BuildCanvas()
-    {
-        var target = new ModelCanvas();
-        for (var s = 0; s < Strips; s++)
-        {
-            var previous = target.AddInstruction(InstructionType.Start, new Vector2(s * 37.5f, -s * 12.25f));
-            for (var b = 1; b < BlocksPerStrip; b++)
-            {
-                var type = Body[(s + b) % Body.Length];
-                var block = target.AddInstruction(type, default);
-                if (block.InstructionTypeDefinition.SupportedHardwareAddressingMode != HardwareAddressing.Mode.Unsupported)
-                {
-                    block.Port = new HardwarePort((HardwarePort.HardwarePortHub)(1 + (b % 3)), HardwarePort.HardwarePortHubConnectorSide.Left);
-                }
-
-                if (block.CanParameterSnapTo())
-                {
-                    block.ChangeParameter(target.AddParameter(ParameterType.NumberInput, (b * 1.5).ToString(System.Globalization.CultureInfo.InvariantCulture), default));
-                }
-
-                previous.ChangeNextInstruction(block);
-                previous = block;
-            }
-        }
-
-        return target;
-    }
+    internal static ModelCanvas BuildCanvas() => BrowserTesting.ThousandBlockCanvas.Build();
 
     internal sealed class DiscardingSink : ILogSink
     {

@@ -52,6 +52,8 @@ internal sealed class StartScene : ISceneBuilder
         // Without hubs asked for, the simulated SDK still answers the registry, with no hub advertising.
         if (!withHubs) SimulatedHubs.InstallSdk(0, EngineRuntime.Current.Clock.Source);
         ConfigurationAddresses.Current = ConfigurationAddresses.FromEnvironment();
+        // The host's first open is a pupil's: the canvas's code is made ready while the lobby comes in.
+        Managers.AppManager.WarmUpCanvasAtStart = true;
         new LoaderScene().Build(scene);
         new GameObject("Heartbeat").AddComponent<Heartbeat>();
         if (!withHubs) return;

@@ -399,6 +399,25 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// Once a destroyed tree is finished, its objects no longer hold each other: a reference left to one of them
+    /// (a listener, a cache) keeps that object alone, not the tree it came from.
+    /// </summary>
+    internal void LetGoOfChildren()
+    {
+        if (children is null) return;
+        var scene = Scene;
+        for (var i = 0; i < childCount; i++)
+        {
+            var child = children[i];
+            if (!ReferenceEquals(child.Parent, this)) continue;
+            child.Parent = null;
+            child.rootScene = scene;
+        }
+        children = null;
+        childCount = 0;
+    }
+
     internal void MoveToScene(Scene scene)
     {
         var root = Root;

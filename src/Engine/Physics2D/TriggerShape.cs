@@ -23,6 +23,9 @@ internal sealed class TriggerShape
     /// <summary>The shape waits to be looked at again: it moved, or may have begun or stopped taking part.</summary>
     public bool Stale { get; set; }
 
+    /// <summary>Where the collider waits among the stale ones, so it leaves them without a search.</summary>
+    public int StaleIndex { get; set; }
+
     /// <summary>The shape is to leave the sorted list at the next refresh.</summary>
     public bool Leaving { get; set; }
 

@@ -57,7 +57,28 @@ public sealed class TriggerSystem : IFrameSystem
         collider.TriggerIndex = -1;
         collider.GameObject.RegisteredColliders--;
         RemoveTrigger(collider);
-        MarkStale(collider);
+        Forget(collider.Shape);
+    }
+
+    /// <summary>
+    /// A collider that leaves goes out of the kept shapes at once: a check may not come for a long time (none
+    /// runs while no trigger takes part), and a destroyed collider kept there would keep its whole scene.
+    /// </summary>
+    private void Forget(TriggerShape shape)
+    {
+        if (shape.Stale)
+        {
+            var last = stale[^1];
+            stale[shape.StaleIndex] = last;
+            last.Shape.StaleIndex = shape.StaleIndex;
+            stale.RemoveAt(stale.Count - 1);
+            shape.Stale = false;
+        }
+        if (!shape.Listed) return;
+        var index = sorted.BinarySearch(shape, Comparer);
+        if (index < 0) index = sorted.IndexOf(shape);
+        sorted.RemoveAt(index);
+        shape.Listed = false;
     }
 
     /// <summary>The colliders on an object moved, turned or changed size with it (or with one above it).</summary>
@@ -108,6 +129,10 @@ public sealed class TriggerSystem : IFrameSystem
             Notify(pair.Item1, pair.Item2, enter: true);
             Notify(pair.Item2, pair.Item1, enter: true);
         }
+        // Only the pairs touching now are kept: the ended ones may be of destroyed colliders.
+        previous.Clear();
+        ended.Clear();
+        found.Clear();
     }
 
     private bool AnyTriggerTakesPart()
@@ -140,13 +165,14 @@ public sealed class TriggerSystem : IFrameSystem
         var shape = collider.Shape;
         if (shape.Stale) return;
         shape.Stale = true;
+        shape.StaleIndex = stale.Count;
         stale.Add(collider);
     }
 
     /// <summary>Brings the sorted shapes up to date: those that moved, came or went, and those whose taking part may have changed.</summary>
     private void Refresh()
     {
-        // A collider that left is already stale; with none left there is nothing else to look at.
+        // A collider that left is out already; with none left there is nothing else to look at.
         if (colliders.Count > 0 && colliders[0].Runtime.Changes is var changes && (seenHierarchy != changes.HierarchyVersion || seenStructure != changes.StructureVersion || seenBodies != bodiesVersion))
         {
             // Destroying, a body switched off and a body coming or going change what takes part without a call here.
@@ -157,7 +183,6 @@ public sealed class TriggerSystem : IFrameSystem
                 if (colliders[i].TakesPart != colliders[i].Shape.Listed) MarkStale(colliders[i]);
         }
         if (stale.Count == 0) return;
-        refreshed.Clear();
         var leaving = false;
         foreach (var collider in stale)
         {
@@ -171,6 +196,7 @@ public sealed class TriggerSystem : IFrameSystem
         stale.Clear();
         refreshed.Sort(TriggerShape.Compare);
         Merge(leaving);
+        refreshed.Clear();
     }
 
     /// <summary>The shapes that left or moved go out of the kept order, then one pass puts the refreshed ones in at their places.</summary>

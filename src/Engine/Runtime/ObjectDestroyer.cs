@@ -109,5 +109,6 @@ internal sealed class ObjectDestroyer
         end = snapshot.Count;
         for (var i = start; i < end; i++) FinishTree((GameObject)snapshot[i]);
         snapshot.RemoveRange(start, end - start);
+        gameObject.LetGoOfChildren();
     }
 }

@@ -6,8 +6,10 @@ using Model.Project;
 namespace Fuzz.ClassDay;
 
 /// <summary>
-/// The class's tablet set up before the day: a first start through the page with four projects stored by the
-/// app's own writer and the introduction switched off, as a teacher leaves a tablet for the morning.
+/// The class's tablet set up before the day: a first start through the page with five projects stored by the
+/// app's own writer (one of them the class's big project of 1,000 blocks, which the day opens and leaves like the
+/// others, so a canvas the host keeps after leaving it shows in the day's memory) and the introduction switched
+/// off, as a teacher leaves a tablet for the morning.
 /// </summary>
 internal static class ClassRoom
 {
@@ -18,6 +20,7 @@ internal static class ClassRoom
             .Replace("]}}]", "]}},{\"Strip\":{\"Strip Position X\":-300.0,\"Strip Position Y\":-80.0,\"Strip Instructions\":[{\"Instruction\":{\"InstructionType\":12,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":4,\"Mode\":\"\",\"RawValue\":\"hi\"}}},{\"Instruction\":{\"InstructionType\":8,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":3,\"Mode\":\"\",\"RawValue\":\"1\"}}}]}}]", StringComparison.Ordinal)),
         ("Robot B", Document("{\"InstructionType\":13,\"InstructionOnKey\":\"B\",\"Mode\":\"\"}", "{\"InstructionType\":3,\"Mode\":\"\",\"Port\":{\"PortNumber\":2,\"ConnectorSide\":1},\"Parameter\":{\"ParameterType\":3,\"Mode\":\"\",\"RawValue\":\"2\"}}")),
         ("Robot C", Document("{\"InstructionType\":13,\"InstructionOnKey\":\"A\",\"Mode\":\"\"}", "{\"InstructionType\":8,\"Mode\":\"\",\"Parameter\":{\"ParameterType\":3,\"Mode\":\"\",\"RawValue\":\"3\"}}")),
+        (BigProjectVisits.ProjectName, ThousandBlockCanvas.RowsDocument()),
     ];
 
     /// <summary>Sets the tablet up, and learns on it where the edits made before a kill are made.</summary>

@@ -72,8 +72,18 @@ public partial class AppManager : Behaviour
         OnApplicationModeChanged?.Invoke(value);
     }
 
+    /// <summary>
+    /// Whether the canvas is warmed up under the lobby as the app starts, so the first open is as quick as the later
+    /// ones (the host sets it; a test's app opens its canvas at once).
+    /// </summary>
+    public static bool WarmUpCanvasAtStart { get; set; }
+
     /// <summary>The start-up queue's first screen that needs no background of its own is on its way: the lobby shows under it.</summary>
-    public void ObligatoryStartupComplete() => SetApplicationMode(ApplicationMode.Lobby);
+    public void ObligatoryStartupComplete()
+    {
+        SetApplicationMode(ApplicationMode.Lobby);
+        if (WarmUpCanvasAtStart) road.WarmUpCanvas();
+    }
 
     /// <summary>Makes this object the instance with the given hub registry; no part of the app calls it.</summary>
     public void InitWithKIVODeviceManager(IKIVODeviceManager deviceManager)
@@ -99,5 +109,9 @@ public partial class AppManager : Behaviour
         if (AnalyticsLogger.Instance.VendorLogger is { } vendor) call(vendor.tracker.Programming.Navigation);
     });
 
-    internal static void ResetForTests() => Instance = null;
+    internal static void ResetForTests()
+    {
+        Instance = null;
+        WarmUpCanvasAtStart = false;
+    }
 }

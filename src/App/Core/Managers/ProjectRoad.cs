@@ -30,6 +30,9 @@ internal sealed class ProjectRoad
     // The open project's name as it was read at the open: the stop's failure names it when its file is gone.
     private string? openName;
 
+    // The warm-up's canvas, read before the first open; an open waits for it to be cleared, or clears it itself.
+    private Coroutine? warmUp;
+
     // A pause on the way home has written the canvas and the clips; the quit after it need not again.
     private bool wayHomeSavedAtOnce;
 
@@ -51,15 +54,23 @@ internal sealed class ProjectRoad
     {
         ShowOverlay(LoadScreen.LoadScreenMode.Fullscreen, true);
         yield return null;
-        // The way home clears the canvas as it ends: the project opens after it, or it would be cleared too.
-        while (wayHome is { IsDone: false }) yield return null;
+        // The way home clears the canvas as it ends, and so does the warm-up: the project opens after them, or it would be cleared too.
+        while (wayHome is { IsDone: false } || warmUp is { IsDone: false }) yield return null;
         LoadProjectDataAndGotoProgramming(projectID);
         yield return null;
         ShowOverlay(LoadScreen.LoadScreenMode.Off, false);
     }
 
+    /// <summary>Reads the warm-up canvas under the lobby, once a process, before any open.</summary>
+    public void WarmUpCanvas()
+    {
+        if (warmUp is not null) return;
+        warmUp = app.StartCoroutine(CanvasWarmUp.Run());
+    }
+
     public bool LoadProjectDataAndGotoProgramming(Guid projectID)
     {
+        EndWarmUp();
         ExtDebug.Log("Going to programming view for project with guid: " + projectID);
         projectSaverTask = null;
         Saves.BeginOpen();
@@ -295,6 +306,14 @@ internal sealed class ProjectRoad
         if (!AppSeams.TopBar.CaptureToolSelected && AppSeams.Shell.HasMicPermission) GuardedStep.Run("listening again", AppSeams.Media.ResumeListening);
         Saves.StillUnsaved();
         Saves.TellSaveFailed(always: true);
+    }
+
+    // An open that did not wait for the warm-up clears its canvas first.
+    private void EndWarmUp()
+    {
+        if (warmUp is not { IsDone: false }) return;
+        app.StopCoroutine(warmUp);
+        GuardedStep.Run("clearing the warm-up canvas", AppSeams.Canvas.ClearContent);
     }
 
     private static void ShowOverlay(LoadScreen.LoadScreenMode mode, bool onlyOffAllowed) =>

@@ -73,6 +73,7 @@ public sealed class EventSystem : IFrameSystem
             ProcessPointers(input);
             ProcessScroll(input);
         }
+        if (lastTaps.Count > 0) ForgetTapsOnDestroyedObjects();
         if (CurrentSelectedGameObject is { } selected && !EngineObject.IsLive(selected)) CurrentSelectedGameObject = null;
         if (CurrentSelectedGameObject is not null)
             ExecuteEvents.Execute(CurrentSelectedGameObject, new BaseEventData(this), ExecuteEvents.UpdateSelectedHandler);
@@ -97,6 +98,13 @@ public sealed class EventSystem : IFrameSystem
         foreach (var id in gone)
             if (pointers.Remove(id, out var lifted)) lastTaps[id] = (lifted.LastPress, lifted.ClickTime, lifted.ClickCount);
         gone.Clear();
+    }
+
+    // A lifted finger's last tap, kept for a double tap, is of no use once its object is gone, and would keep it.
+    private void ForgetTapsOnDestroyedObjects()
+    {
+        foreach (var (id, tap) in lastTaps)
+            if (tap.Press is { IsAlive: false }) lastTaps.Remove(id);
     }
 
     /// <summary>The wheel goes to the nearest scroll handler under the mouse, whether or not a finger is down.</summary>

@@ -1,0 +1,68 @@
+using Managers;
+using Model.Project;
+
+namespace App.Tests.Core.Shell;
+
+/// <summary>
+/// The host's warm-up reads a canvas of every block kind under the lobby as the app starts and clears it again: a
+/// project opened while it is under way, or after it, shows its own blocks only, and no block of it stays.
+/// </summary>
+public sealed class CanvasWarmUpTests : MainSceneFixture
+{
+    private const double Frame = 1.0 / 64;
+
+    // A start and a light; apart from it, a light on its own.
+    private const string Strips =
+        """{"Strips":[{"Strip":{"Strip Position X":-300.0,"Strip Position Y":100.0,"Strip Instructions":[{"Instruction":{"InstructionType":1,"Mode":""}},"""
+        + """{"Instruction":{"InstructionType":7,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"3"}}}]}},"""
+        + """{"Strip":{"Strip Position X":-300.0,"Strip Position Y":-150.0,"Strip Instructions":["""
+        + """{"Instruction":{"InstructionType":7,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"2"}}}]}}],"DetachedParameters":[],"Comments":[]}""";
+
+    public CanvasWarmUpTests() => AppManager.WarmUpCanvasAtStart = true;
+
+    public static TheoryData<string> Opens => new()
+    {
+        "at once, as the warm-up reads",
+        "from its tile, as the warm-up reads",
+        "from its tile, after the warm-up",
+    };
+
+    [Theory]
+    [MemberData(nameof(Opens))]
+    public void AProjectOpenedBesideTheWarmUpShowsItsOwnBlocksOnly(string open)
+    {
+        BringInMainScene();
+        DialogManager.Instance!.DialogOKPressed();
+        Engine.RunFor(0.5, Frame);
+        Engine.Input.Tap(StartupManager.Instance!.Button!);
+        Engine.RunFor(0.5, Frame);
+        // As the start-up queue does once the lobby may show under its screens.
+        AppManager.Instance!.ObligatoryStartupComplete();
+        Assert.Equal(3, AppSeams.Canvas.StripHeads().Count);
+        var project = Guid.NewGuid();
+        var at = new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Local);
+        PersisterUtilities.SaveProjectFile(new Project("Warm", project, at, at, null, false) { CanvasJson = Strips });
+
+        switch (open)
+        {
+            case "at once, as the warm-up reads":
+                Assert.True(AppManager.Instance!.LoadProjectDataAndGotoProgramming(project), "the project did not open");
+                break;
+            case "from its tile, as the warm-up reads":
+                AppManager.Instance!.LoadProjectAndGotoProgramming(project);
+                break;
+            default:
+                Engine.RunFor(1, Frame);
+                Assert.Empty(AppSeams.Canvas.StripHeads());
+                AppManager.Instance!.LoadProjectAndGotoProgramming(project);
+                break;
+        }
+        Engine.RunFor(2, Frame);
+
+        Assert.Equal(ApplicationMode.Programming, AppManager.Instance.ApplicationMode);
+        Assert.Equal([2, 1], AppSeams.Canvas.StripHeads().Select(h => h.GetAllInstructionsInStrip().Count).OrderDescending());
+        AppManager.Instance.FlushProjectWrites();
+        Assert.Equal(Strips, PersisterUtilities.LoadProjectFile(project)!.CanvasJson);
+        Assert.DoesNotContain(Engine.Log.Entries, e => e.Level == global::Engine.Diagnostics.LogLevel.Error);
+    }
+}

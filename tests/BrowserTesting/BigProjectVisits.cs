@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Text.Json;
+using Engine.Storage;
+using Microsoft.Playwright;
+using Model.Project;
+
+namespace BrowserTesting;
+
+/// <summary>
+/// The built host serving a tablet whose lobby holds the 1,000-block project, and a pupil's visits to it: a tap on
+/// its tile once the tile rests, the canvas with its blocks, the top bar's home button, the lobby again. Between
+/// visits the host's resident memory is read from the system, as a tablet's memory is what runs out.
+/// </summary>
+public sealed class BigProjectVisits : IAsyncDisposable
+{
+    public const string ProjectName = "Big Robot";
+
+    private const string Loading = "Getting everything ready...";
+    // A value the canvas's inputs show; the lobby shows none.
+    private const string BlockValue = "1.5";
+    private static readonly (float X, float Y) HomeTab = (38, 32);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private BigProjectVisits(HostTablet tablet) => Tablet = tablet;
+
+    public HostTablet Tablet { get; }
+
+    /// <summary>The host's resident memory now, in megabytes.</summary>
+    public double ResidentMegabytes
+    {
+        get
+        {
+            var line = File.ReadLines($"/proc/{Tablet.Host.Id}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+            return long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+        }
+    }
+
+    /// <summary>Sets the tablet up in this process: a first start passed, the introduction off, the project stored.</summary>
+    public static async Task PrepareAsync(IBrowser browser, string home)
+    {
+        var paths = new ApplicationPaths(Path.Combine(home, "data"), Path.Combine(home, "cache"), ApplicationPaths.FindPackagedAssets()).EnsureCreated();
+        using (Engine.Diagnostics.Log.Capture())
+        {
+            await using var app = await RunningApp.StartAsync(browser, paths, () =>
+                PersisterUtilities.SaveProjectFile(new Project(ProjectName, Guid.NewGuid(), DateTime.Now, DateTime.Now, null, false) { CanvasJson = ThousandBlockCanvas.Document() }));
+            if (await app.PassFirstStartAsync() is { } failed) throw new InvalidOperationException("the tablet could not be set up: " + failed);
+            if (!await RoadSteps.LobbyShowsAsync(app)) throw new InvalidOperationException("the tablet did not list its project");
+            await RoadSteps.SwitchOffIntroductionAsync(app);
+        }
+    }
+
+    /// <summary>Starts the built host with the arguments on a prepared tablet, and waits for its lobby to rest.</summary>
+    public static async Task<BigProjectVisits> StartAsync(IBrowser browser, string home, params string[] hostArguments)
+    {
+        var tablet = await HostTablet.StartAsync(browser, home, "big-project", hostArguments);
+        var visits = new BigProjectVisits(tablet);
+        await visits.LobbyRestsAsync();
+        return visits;
+    }
+
+    /// <summary>
+    /// Opens the project from its tile, waits for its canvas, and goes home to the lobby again; the milliseconds, on
+    /// the page's clock, from the lift of each tap to the first frame the page drew of the canvas and of the lobby.
+    /// </summary>
+    public async Task<(double Open, double Home)> VisitAsync()
+    {
+        var (x, y) = await LobbyRestsAsync();
+        var scale = await ScaleAsync();
+        // The tile's picture of its canvas stands above its name.
+        await TapAsync(x, y - 50 * scale);
+        var open = await WaitAsync("the canvas of 1,000 blocks did not show", "([name, loading, value]) => drawn(value) && !drawn(loading) && !drawn(name)");
+        var box = await BoxAsync();
+        await TapAsync(box.Left + HomeTab.X * box.Scale, box.Top + HomeTab.Y * box.Scale);
+        var home = await WaitAsync("the lobby did not come back", "([name, loading]) => drawn(name) && !drawn(loading)");
+        await LobbyRestsAsync();
+        return (open, home);
+    }
+
+    public ValueTask DisposeAsync() => Tablet.DisposeAsync();
+
+    /// <summary>Waits until the lobby shows the project's name with the loading screen gone, and the name stands where the last frames drew it; its page point.</summary>
+    private async Task<(float X, float Y)> LobbyRestsAsync()
+    {
+        await WaitAsync("the lobby did not come", "([name, loading]) => drawn(name) && !drawn(loading)");
+        var until = DateTime.UtcNow + Patience;
+        var seen = await Tablet.WhereIsAsync(ProjectName);
+        while (DateTime.UtcNow < until)
+        {
+            await NextFramesAsync(6);
+            var now = await Tablet.WhereIsAsync(ProjectName);
+            if (now is { } point && now == seen) return point;
+            seen = now;
+        }
+        throw new InvalidOperationException("the project's tile did not come to rest");
+    }
+
+    /// <summary>A finger's tap: down for two of the page's frames, as a person's tap lasts, then up; the page's clock marks the lift.</summary>
+    private async Task TapAsync(float x, float y)
+    {
+        await Tablet.Page.Mouse.MoveAsync(x, y);
+        await Tablet.Page.Mouse.DownAsync();
+        await NextFramesAsync(2);
+        await Tablet.Page.Mouse.UpAsync();
+        await Tablet.Page.EvaluateAsync("() => { window.ruvoLifted = performance.now(); }");
+    }
+
+    private Task NextFramesAsync(int frames) => Tablet.Page.EvaluateAsync("""
+        (frames) => new Promise((resolve) => {
+          const step = () => (--frames <= 0 ? resolve() : requestAnimationFrame(step));
+          requestAnimationFrame(step);
+        })
+        """, frames);
+
+    // The condition reads the texts the page drew in its last frames; the milliseconds since the last lift once it holds.
+    private async Task<double> WaitAsync(string failure, string condition)
+    {
+        try
+        {
+            var held = await Tablet.Page.WaitForFunctionAsync("(texts) => { const drawn = (text) => { const seen = window.ruvoDrawnTexts.drawn.get(text); "
+                + "return !!seen && window.ruvoDrawnTexts.frame() - seen.frame <= 2; }; return (" + condition + ")(texts) && Math.max(performance.now() - (window.ruvoLifted ?? 0), 0.001); }",
+                new[] { ProjectName, Loading, BlockValue }, new PageWaitForFunctionOptions { Timeout = (float)Patience.TotalMilliseconds });
+            return await held.JsonValueAsync<double>();
+        }
+        catch (TimeoutException)
+        {
+            throw new InvalidOperationException(failure);
+        }
+    }
+
+    private async Task<float> ScaleAsync() => (await BoxAsync()).Scale;
+
+    // Where the app's screen stands in the page, and the page pixels to one of the app's.
+    private async Task<(float Left, float Top, float Scale)> BoxAsync()
+    {
+        var box = await Tablet.Page.EvaluateAsync<JsonElement>("""
+            () => {
+              const stage = document.getElementById('stage');
+              const box = stage.getBoundingClientRect();
+              return [box.left, box.top, box.width / (parseFloat(stage.style.width) || box.width)];
+            }
+            """);
+        return ((float)box[0].GetDouble(), (float)box[1].GetDouble(), (float)box[2].GetDouble());
+    }
+}
