@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Timing;
+using Engine.UI;
 using Views;
 
 namespace UI;
@@ -47,6 +48,7 @@ public abstract class InputPanel : BaseUIElement
     {
         StopSlide();
         GameObject.SetActive(true);
+        TakeTaps(true);
         if (parameterView is not null)
         {
             SelectionHighlighter.Instance?.SetPosition(this, parameterView);
@@ -63,6 +65,8 @@ public abstract class InputPanel : BaseUIElement
         StopSlide();
         if (Hidden) return true;
         SelectionHighlighter.Instance?.Hide(this);
+        // Leaving, the panel lets a tap through to what is beneath it.
+        TakeTaps(false);
         if (GameObject.ActiveInHierarchy) slide = StartCoroutine(Slide(fadeOutTargetYPosition, showing: false));
         else FinishHiding();
         if (!string.IsNullOrEmpty(currentEditedText)) CanvasAnalytics.BlockParameterChange("NumberInput", currentEditedText);
@@ -97,6 +101,8 @@ public abstract class InputPanel : BaseUIElement
         GameObject.SetActive(false);
         Hidden = true;
     }
+
+    private void TakeTaps(bool take) => (GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>()).BlocksRaycasts = take;
 
     private void StopSlide()
     {
