@@ -8,6 +8,7 @@ public sealed class LeavingEditorTests : EditorFixture
 {
     [Theory]
     [InlineData(InstructionType.MotorPower, AdornerType.NumericalKeyboard)]
+    [InlineData(InstructionType.PlaySound, AdornerType.AudioPreview)]
     [InlineData(InstructionType.Light, AdornerType.Color)]
     public void AnEditorTakesTapsWhileShownAndLetsThemThroughFromTheMomentItStartsToSlideOut(InstructionType type, AdornerType editor)
     {
