@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Timing;
-using Engine.UI;
 using Views;
 
 namespace UI;
@@ -48,7 +47,7 @@ public abstract class InputPanel : BaseUIElement
     {
         StopSlide();
         GameObject.SetActive(true);
-        TakeTaps(true);
+        SurfaceTaps.Take(GameObject, true);
         if (parameterView is not null)
         {
             SelectionHighlighter.Instance?.SetPosition(this, parameterView);
@@ -66,7 +65,7 @@ public abstract class InputPanel : BaseUIElement
         if (Hidden) return true;
         SelectionHighlighter.Instance?.Hide(this);
         // Leaving, the panel lets a tap through to what is beneath it.
-        TakeTaps(false);
+        SurfaceTaps.Take(GameObject, false);
         if (GameObject.ActiveInHierarchy) slide = StartCoroutine(Slide(fadeOutTargetYPosition, showing: false));
         else FinishHiding();
         if (!string.IsNullOrEmpty(currentEditedText)) CanvasAnalytics.BlockParameterChange("NumberInput", currentEditedText);
@@ -101,8 +100,6 @@ public abstract class InputPanel : BaseUIElement
         GameObject.SetActive(false);
         Hidden = true;
     }
-
-    private void TakeTaps(bool take) => (GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>()).BlocksRaycasts = take;
 
     private void StopSlide()
     {

@@ -380,7 +380,7 @@ public sealed class DialogManager : Behaviour
     {
         if (BackgroundImage is not null) BackgroundImage.RaycastTarget = false;
         foreach (var surface in leaving)
-            if (surface is { IsAlive: true }) (surface.GetComponent<CanvasGroup>() ?? surface.AddComponent<CanvasGroup>()).BlocksRaycasts = false;
+            if (surface is { IsAlive: true }) SurfaceTaps.Take(surface, false);
     }
 
     private void ShowTooltipOverlay()
@@ -388,7 +388,7 @@ public sealed class DialogManager : Behaviour
         if (CurrentTooltipDialog is { IsAlive: true } existing)
         {
             existing.SetActive(true);
-            if (existing.GetComponent<CanvasGroup>() is { } group) group.BlocksRaycasts = true;
+            SurfaceTaps.Take(existing, true);
             existing.GetComponentInChildren<IConnectionCenterTooltip>(true)?.Initialize(reopenWebViewOnClose);
             return;
         }
