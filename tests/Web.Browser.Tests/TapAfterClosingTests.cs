@@ -37,10 +37,21 @@ public sealed class TapAfterClosingTests : TabletTest
     {
         await using var app = await OnANewProjectAsync();
         var home = await RestingPointAsync(app, "Home Button");
+        // Where the page shows the lessons' web view, each time it places it: a view over the bar takes the bar's taps.
+        await app.Page.EvaluateAsync("""
+            () => {
+              window.viewTops = [];
+              new MutationObserver(() => {
+                for (const view of document.querySelectorAll('#stage > .surface')) if (view.style.display === 'block') window.viewTops.push(parseFloat(view.style.top));
+              }).observe(document.getElementById('stage'), { attributes: true, subtree: true, childList: true, attributeFilter: ['style'] });
+            }
+            """);
         await app.Hands.TapAtAsync(await RestingPointAsync(app, "Content Library Button"));
         await app.Hands.TapAtAsync(home);
         Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Lobby, 15),
             "Home tapped right after the lessons tab did nothing (selection " + await app.OnFrame(_ => TopBar.Instance?.CurrentActiveSelection) + ")");
+        var tops = await app.Page.EvaluateAsync<float[]>("() => window.viewTops");
+        Assert.True(tops.Length > 0 && tops.All(top => top > app.Hands.PagePoint(home).Y), "the lessons' web view showed over the bar, from " + string.Join(", ", tops));
     }
 
     [Fact]
