@@ -15,9 +15,11 @@ internal sealed class RoundFinger(PageHands hands) : IAsyncDisposable
     private ICDPSession? session;
 
     /// <summary>Down at the app's screen point for a couple of frames, as a person's tap lasts, then up.</summary>
-    public async Task TapAsync(Vector2 screen)
+    public Task TapAsync(Vector2 screen) => TapPageAsync(hands.PagePoint(screen));
+
+    /// <summary>Down at a point of the page (a web view's, say) for a couple of frames, then up.</summary>
+    public async Task TapPageAsync(Vector2 at)
     {
-        var at = hands.PagePoint(screen);
         await TouchAsync("touchStart", [new Dictionary<string, object> { ["x"] = at.X, ["y"] = at.Y, ["radiusX"] = Radius, ["radiusY"] = Radius, ["force"] = 1, ["id"] = 1 }]);
         await hands.NextFrameAsync();
         await hands.NextFrameAsync();

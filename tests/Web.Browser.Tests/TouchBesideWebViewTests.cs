@@ -7,7 +7,8 @@ namespace Web.Browser.Tests;
 
 /// <summary>
 /// A finger on a top-bar button just above an open web view: the browser may move a wide touch onto the web view
-/// beside it, but the point lies on the button, and the button acts. Whatever pane is open, at each window size.
+/// beside it, but the point lies on the button, and the button acts. A finger just inside the web view's edge is the
+/// web view's. Whatever pane is open, at each window size.
 /// </summary>
 public sealed class TouchBesideWebViewTests : TabletTest
 {
@@ -19,6 +20,7 @@ public sealed class TouchBesideWebViewTests : TabletTest
         ("Content Library Button", TopBarGroups.ContentLibrary),
         ("Help Button", TopBarGroups.Help),
         ("Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool),
+        ("Model Library Button", TopBarGroups.ContentModels),
     ];
 
     private static readonly (string Button, TopBarGroups Group)[] Buttons =
@@ -44,6 +46,8 @@ public sealed class TouchBesideWebViewTests : TabletTest
         var lost = new List<string>();
         foreach (var (paneTab, pane) in Panes)
         {
+            await OpenPaneAsync(app, paneTab, pane);
+            if (!await WebViewTakesATouchAtItsEdgeAsync(app, finger, pane)) lost.Add($"the web view of {pane} just below its edge");
             foreach (var share in Heights)
             {
                 foreach (var (button, group) in Buttons)
@@ -65,6 +69,26 @@ public sealed class TouchBesideWebViewTests : TabletTest
             }
         }
         Assert.True(lost.Count == 0, $"on a {width}×{height} window, touches did nothing on: " + string.Join("; ", lost));
+    }
+
+    /// <summary>A touch just inside the web view's upper edge, under the camera's button: the page in the web view takes it, and the app does nothing.</summary>
+    private static async Task<bool> WebViewTakesATouchAtItsEdgeAsync(RunningWebApp app, RoundFinger finger, TopBarGroups pane)
+    {
+        var frame = await (await app.Page.QuerySelectorAsync("iframe"))!.ContentFrameAsync();
+        await frame!.EvaluateAsync("() => { window.touchedHere = 0; addEventListener('pointerdown', () => { window.touchedHere++; }, true); }");
+        var view = await app.Page.Locator("iframe").BoundingBoxAsync();
+        var camera = app.Hands.PagePoint(await app.Hands.ScreenPointOf(() => Engine.EngineRuntime.Current.Find("Capture Tool Button")));
+        await finger.TapPageAsync(new Vector2(camera.X, (float)view!.Y + 4));
+        try
+        {
+            await frame.WaitForFunctionAsync("() => window.touchedHere > 0", null, new FrameWaitForFunctionOptions { Timeout = 5000 });
+        }
+        catch (TimeoutException)
+        {
+            return false;
+        }
+        await app.PageShowsTheLatestFrameAsync();
+        return await app.OnFrame(_ => TopBar.Instance!.CurrentActiveSelection) == pane;
     }
 
     /// <summary>The pane's tab tapped where it rests, unless the pane is open already, and its web view shown at rest.</summary>
