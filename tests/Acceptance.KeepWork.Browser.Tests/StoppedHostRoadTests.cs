@@ -59,15 +59,16 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     private (float X, float Y) comment;
     private (float X, float Y) commentGrip;
     private (float X, float Y) sound;
-    private (float X, float Y) addSound;
-    private (float X, float Y) record;
+    private RestingLook? addSound;
+    private RestingLook? record;
     private (float X, float Y) closeRecording;
     private (float X, float Y) homeTab;
     private (float X, float Y) lessonsTab;
     private (float X, float Y) light;
-    private (float X, float Y) yellow;
+    private RestingLook? yellow;
+    private RestingLook? startBlock;
     private string template = string.Empty;
-    private readonly Dictionary<string, (float X, float Y)> keys = [];
+    private readonly Dictionary<string, RestingLook> keys = [];
 
     [Fact]
     public async Task EditsNoAutosaveKeptComeBackAfterTheHostIsStoppedOrItsPageGoes()
@@ -106,7 +107,7 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
                         // The comment dragged and the value typed go home with no autosave between, the lessons shown
                         // beside the canvas (their page holds the way home up): only the way home or the stop can write them.
                         await DragCommentAsync(tablet, way, text);
-                        await TypeDigitAsync(tablet, way, digit, settle: false);
+                        await TypeDigitAsync(tablet, way, digit);
                         // The lobby draws the project's name on its tile; the canvas draws it nowhere.
                         Assert.Null(await tablet.WhereIsAsync(ProjectName));
                         var tapped = await tablet.Page.EvaluateAsync<int>("() => window.ruvo.framesDrawn");
@@ -174,6 +175,8 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         await using var app = await RunningApp.StartAsync(Browser, Paths, () => KeptTablets.StoreProject(ProjectName, ProjectId, Document));
         (template, tile) = await KeptTablets.MakeTemplateAsync(app, Paths, ProjectId);
         number = await app.SettledAsync(() => PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[1].Parameter!.View!));
+        // The strip moves as one while the canvas centres itself: its start block at rest is the motor's seconds at rest.
+        startBlock = await LookAsync(app, await PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[0].View!));
         comment = await PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.Comments().Single());
         commentGrip = await app.OnFrame(runtime =>
         {
@@ -185,17 +188,17 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         await app.Page.Mouse.ClickAsync(number.X, number.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await app.WaitForAsync(_ => Keypad() is { Hidden: false, RectTransform.AnchoredPosition.Y: >= 60f }), "the keypad did not slide in");
         foreach (var (name, digit) in new[] { ("KeyboardTwo", "2"), ("KeyboardThree", "3"), ("KeyboardFour", "4"), ("KeyboardFive", "5"), ("KeyboardSix", "6"), ("KeyboardSeven", "7"), ("KeyboardEight", "8"), ("KeyboardNine", "9") })
-            keys[digit] = await app.PagePointOf(() => ((NumericalKeyboardPanel)Keypad()).Content!.Children.Single(c => c.Name == name));
+            keys[digit] = await LookAsync(app, await SettledPointAsync(app, () => ((NumericalKeyboardPanel)Keypad()).Content!.Children.Single(c => c.Name == name)));
         await app.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
         Assert.True(await app.WaitForAsync(_ => AdornerManager.Instance!.CurrentlyShownPanel is null), "the keypad stayed open");
 
         sound = await PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[2].Parameter!.View!);
         await app.Page.Mouse.ClickAsync(sound.X, sound.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await app.WaitForAsync(_ => AddTile() is not null), "the sound picker did not open");
-        addSound = await SettledPointAsync(app, () => AddTile()!.GameObject);
-        await app.Page.Mouse.ClickAsync(addSound.X, addSound.Y, new MouseClickOptions { Delay = 60 });
+        addSound = await LookAsync(app, await SettledPointAsync(app, () => AddTile()!.GameObject));
+        await app.Page.Mouse.ClickAsync(addSound.Point.X, addSound.Point.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
-        record = await SettledPointAsync(app, () => AudioRecordingPanel.Instance!.Record!.GameObject);
+        record = await LookAsync(app, await SettledPointAsync(app, () => AudioRecordingPanel.Instance!.Record!.GameObject));
         closeRecording = await app.PagePointOf(() => AudioRecordingPanel.Instance!.GetComponentInParent<DialogPanel>()!.CloseButton!.GameObject);
         await app.Page.Mouse.ClickAsync(closeRecording.X, closeRecording.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is null), "the recording dialog stayed open");
@@ -204,7 +207,7 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         light = await app.SettledAsync(() => PagePointOfBlockAsync(app, () => (BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[3].Parameter!.View!));
         await app.Page.Mouse.ClickAsync(light.X, light.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await app.WaitForAsync(_ => Palette() is { Hidden: false, RectTransform.AnchoredPosition.Y: >= 60f }), "the colour palette did not slide in");
-        yellow = await app.PagePointOf(() => ((ColorKeyboardPanel)Palette()).Content!.Children.Single(c => c.Name == Yellow));
+        yellow = await LookAsync(app, await SettledPointAsync(app, () => ((ColorKeyboardPanel)Palette()).Content!.Children.Single(c => c.Name == Yellow)));
         await app.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
         lessonsTab = await app.PagePointOf(() => Engine.EngineRuntime.Current.FindObjectOfType<LibraryTopBarGroup>()!.ButtonImage!.GameObject);
         homeTab = await app.PagePointOf(() => Engine.EngineRuntime.Current.FindObjectOfType<HomeTopbarGroup>()!.GotoLobbyImage!.GameObject);
@@ -212,6 +215,13 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
 
     /// <summary>Where an object is once it has stopped moving (the pickers and dialogs slide in), in page pixels.</summary>
     private static Task<(float X, float Y)> SettledPointAsync(RunningApp app, Func<Engine.GameObject> find) => app.SettledAsync(() => app.PagePointOf(find));
+
+    /// <summary>How the page shows what rests at the point, once it has drawn the app's latest frame.</summary>
+    private static async Task<RestingLook> LookAsync(RunningApp app, (float X, float Y) point)
+    {
+        await app.PageShowsTheLatestFrameAsync();
+        return await RestingLook.TakeAsync(app.Page, point);
+    }
 
     private static AddUserSoundButton? AddTile() =>
         AdornerManager.Instance?.AudioAdornerKeyboard is { GameObject.ActiveInHierarchy: true } strip ? strip.GameObject.GetComponentInChildren<AddUserSoundButton>() : null;
@@ -223,17 +233,14 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     private async Task RecordSoundAsync(HostTablet tablet, string way)
     {
         await tablet.Page.Mouse.ClickAsync(sound.X, sound.Y, new MouseClickOptions { Delay = 60 });
-        await StillAsync(tablet);
-        await tablet.Page.Mouse.ClickAsync(addSound.X, addSound.Y, new MouseClickOptions { Delay = 60 });
+        await addSound!.TapAsync(tablet.Page, $"{way}: the sound picker's add tile");
         // The recorder shows its timer at naught once it is open, and then slides into place.
         Assert.True(await tablet.WaitForTextAsync(15, "00 : 00 : 00"), $"{way}: the recorder did not open");
-        await StillAsync(tablet);
         var lent = await tablet.Page.EvaluateAsync<int>("() => window.ruvo.micChunks");
-        await tablet.Page.Mouse.ClickAsync(record.X, record.Y, new MouseClickOptions { Delay = 60 });
+        await record!.TapAsync(tablet.Page, $"{way}: the record button");
         await tablet.Page.WaitForFunctionAsync($"() => window.ruvo.micChunks > {lent}", null, new PageWaitForFunctionOptions { Timeout = 15000 });
-        // The page lends the microphone; the record button comes back from its asking state a moment later.
-        await StillAsync(tablet, AudioRecordingPanel.PermissionRetryDelay + 0.5);
-        await tablet.Page.Mouse.ClickAsync(record.X, record.Y, new MouseClickOptions { Delay = 60 });
+        // The page has lent the microphone: the record button records now.
+        await record.TapAsync(tablet.Page, $"{way}: the record button");
         Assert.True(await tablet.WaitForTextAsync(20, "00 : 06 : 00"), $"{way}: the recording did not run its six seconds; the host wrote: {tablet.Host.Output}");
         await tablet.Page.Mouse.ClickAsync(closeRecording.X, closeRecording.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await tablet.WaitForTextGoneAsync("00 : 06 : 00", 10), $"{way}: the recording dialog did not close");
@@ -257,10 +264,8 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     private async Task ChooseColourAsync(HostTablet tablet, string way)
     {
         await tablet.Page.Mouse.ClickAsync(light.X, light.Y, new MouseClickOptions { Delay = 60 });
-        await StillAsync(tablet);
-        await tablet.Page.Mouse.ClickAsync(yellow.X, yellow.Y, new MouseClickOptions { Delay = 60 });
+        await yellow!.TapAsync(tablet.Page, $"{way}: the palette's yellow");
         await tablet.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
-        await StillAsync(tablet);
         Assert.True(tablet.Host.HasExited is false, $"{way}: the host ended while the colour was picked");
     }
 
@@ -278,7 +283,6 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         await tablet.Page.Mouse.MoveAsync(commentGrip.X + CommentDrag, commentGrip.Y, new MouseMoveOptions { Steps = 12 });
         await tablet.Page.Mouse.UpAsync();
         Assert.True(await DrawnNearAsync(tablet, text, (comment.X + CommentDrag, comment.Y)), $"{way}: the comment did not move with the finger");
-        await StillAsync(tablet);
     }
 
     /// <summary>Whether the page drew the lobby's tile of the project in a frame after the given one.</summary>
@@ -336,18 +340,16 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         await tablet.Page.Mouse.ClickAsync(tile.X, tile.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await tablet.WaitForTextAsync(30, text), $"{way}: the project did not open with its comment \"{text}\"; the host wrote: {tablet.Host.Output}");
         Assert.True(await DrawnNearAsync(tablet, digit, number), $"{way}: the motor's seconds are not the kept {digit}");
-        await StillAsync(tablet);
     }
 
-    private async Task TypeDigitAsync(HostTablet tablet, string way, string digit, bool settle = true)
+    /// <summary>Taps the motor's seconds once their strip rests, and the digit once the keypad has slid in with it; a tap beside closes the keypad.</summary>
+    private async Task TypeDigitAsync(HostTablet tablet, string way, string digit)
     {
+        Assert.True(await startBlock!.ShownAsync(tablet.Page), $"{way}: the strip did not come to rest");
         await tablet.Page.Mouse.ClickAsync(number.X, number.Y, new MouseClickOptions { Delay = 60 });
-        // The keypad slides in; the page is still while nothing moves any more.
-        await StillAsync(tablet);
-        await tablet.Page.Mouse.ClickAsync(keys[digit].X, keys[digit].Y, new MouseClickOptions { Delay = 60 });
+        await keys[digit].TapAsync(tablet.Page, $"{way}: the keypad's {digit}");
         Assert.True(await DrawnNearAsync(tablet, digit, number), $"{way}: the keypad did not type {digit}");
         await tablet.Page.Mouse.ClickAsync(1000, 150, new MouseClickOptions { Delay = 60 });
-        if (settle) await StillAsync(tablet);
     }
 
     /// <summary>Taps the comment, which opens the page's text entry, and types its new text over the old.</summary>
@@ -359,8 +361,6 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         await tablet.Page.Keyboard.InsertTextAsync(text);
         Assert.True(await tablet.WaitForTextAsync(10, text), $"{way}: the comment did not show \"{text}\"");
     }
-
-    private static Task StillAsync(HostTablet tablet, double seconds = 0.4) => KeptTablets.StillAsync(tablet, seconds);
 
     private static async Task<bool> DrawnNearAsync(HostTablet tablet, string text, (float X, float Y) point)
     {

@@ -8,8 +8,9 @@ namespace BrowserTesting;
 /// <summary>
 /// A person's finger on the page (Playwright's mouse), aimed at points of the app's screen. The app's screen counts
 /// from its lower-left corner and the page from its upper-left; <see cref="PagePoint(Vector2, float)"/> is the one place they meet.
+/// A window smaller than the app's least screen shows the screen scaled down and centred in it, as the page lays it out.
 /// </summary>
-public sealed class PageHands(IPage page, FrameThread frames, float screenHeight = 800)
+public sealed class PageHands(IPage page, FrameThread frames, float screenHeight = 800, float screenWidth = 1280)
 {
     // The app takes one press of its buttons in a fifth of a second; a person's next tap comes later than that.
     private const double NextTapAfter = 0.25;
@@ -25,8 +26,17 @@ public sealed class PageHands(IPage page, FrameThread frames, float screenHeight
     /// <summary>Where a point of the app's screen (y up) is in the page (y down), on a screen of the given height.</summary>
     public static Vector2 PagePoint(Vector2 screen, float screenHeight) => new(screen.X, screenHeight - screen.Y);
 
-    /// <summary>Where a point of the app's screen (y up) is in the page (y down).</summary>
-    public Vector2 PagePoint(Vector2 screen) => PagePoint(screen, ScreenHeight);
+    /// <summary>The app's screen width as last read on the frame thread.</summary>
+    public float ScreenWidth { get; private set; } = screenWidth;
+
+    /// <summary>Where a point of the app's screen (y up) is in the page (y down), as the page fits the screen into its window.</summary>
+    public Vector2 PagePoint(Vector2 screen)
+    {
+        var unscaled = PagePoint(screen, ScreenHeight);
+        if (page.ViewportSize is not { } window) return unscaled;
+        var fit = Math.Min(window.Width / ScreenWidth, window.Height / ScreenHeight);
+        return new Vector2((window.Width - ScreenWidth * fit) / 2, (window.Height - ScreenHeight * fit) / 2) + unscaled * fit;
+    }
 
     /// <summary>The page's rectangle of a screen rectangle given by its lower-left and upper-right corners.</summary>
     public Clip PageRect(Vector2 low, Vector2 high)
@@ -51,7 +61,7 @@ public sealed class PageHands(IPage page, FrameThread frames, float screenHeight
     public Task<Vector2> ScreenPointOf(Func<GameObject?> find) => frames.Invoke(runtime =>
     {
         var point = Engine.Testing.InputDriver.ScreenPointOf(find() ?? throw new InvalidOperationException("nothing to aim at"));
-        ScreenHeight = runtime.Screen.Height;
+        (ScreenWidth, ScreenHeight) = (runtime.Screen.Width, runtime.Screen.Height);
         return point;
     });
 
@@ -117,7 +127,7 @@ public sealed class PageHands(IPage page, FrameThread frames, float screenHeight
             var now = Engine.Testing.InputDriver.ScreenPointOf(wanted);
             still = now == at && Uncovered(runtime, now, wanted) ? still + 1 : 0;
             at = now;
-            ScreenHeight = runtime.Screen.Height;
+            (ScreenWidth, ScreenHeight) = (runtime.Screen.Width, runtime.Screen.Height);
             return still >= framesStill && runtime.Clock.RealtimeSinceStartup - liftedAt >= NextTapAfter;
         }, 20);
         Xunit.Assert.True(rested, what + " did not come to rest with nothing over it");

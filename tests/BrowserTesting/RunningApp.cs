@@ -14,13 +14,13 @@ public sealed class RunningApp : IAsyncDisposable
     private readonly InProcessHost host;
     private readonly Engine.Native.WorkerUiThread? uiThread;
 
-    private RunningApp(InProcessHost host, IPage page, Engine.Native.WorkerUiThread? uiThread, Simulation.Hubs.SimulatedHubControls? hubs, float screenHeight)
+    private RunningApp(InProcessHost host, IPage page, Engine.Native.WorkerUiThread? uiThread, Simulation.Hubs.SimulatedHubControls? hubs, (int Width, int Height) screen)
     {
         this.host = host;
         Page = page;
         this.uiThread = uiThread;
         Hubs = hubs;
-        Hands = new PageHands(page, host.Frames, screenHeight);
+        Hands = new PageHands(page, host.Frames, screen.Height, screen.Width);
     }
 
     public BrowserDevice Device => host.Device;
@@ -71,7 +71,7 @@ public sealed class RunningApp : IAsyncDisposable
         var (screenWidth, screenHeight) = global::Browser.PageScreen.Fit(width, height);
         await page.WaitForFunctionAsync($"() => window.ruvo.width === {screenWidth} && window.ruvo.height === {screenHeight}");
         if (hubs > 0) await page.WaitForFunctionAsync($"() => window.ruvoHubs && window.ruvoHubs.length === {hubs}");
-        return new RunningApp(host, page, uiThread, hubControls, screenHeight);
+        return new RunningApp(host, page, uiThread, hubControls, (screenWidth, screenHeight));
     }
 
     /// <summary>

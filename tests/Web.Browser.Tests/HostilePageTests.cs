@@ -103,12 +103,12 @@ public sealed class HostilePageTests : TabletTest
         await WebWalk.TapWhenAllowedAsync(app, "Capture Tool Button", TopBarGroups.CaptureTool);
         Assert.True(await app.WaitForAsync(_ => UI.CaptureToolPane.Instance is { CurrentCaptureMode: UI.CaptureToolPane.CaptureMode.Camera, previewStarted: true, ButtonCapture.Interactable: true }, 20),
             "the capture tool did not open with the camera's preview");
-        await WaitForStillAsync(app, () => UI.CaptureToolPane.Instance?.ButtonCapture?.GameObject);
+        var shutter = await app.Hands.RestingPointAsync(() => UI.CaptureToolPane.Instance?.ButtonCapture?.GameObject, "the shutter");
         var folder = await app.OnFrame(_ => AppManager.Instance!.CurrentProjectSavePath);
         var before = Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToList();
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
 
-        await app.TapAsync(() => UI.CaptureToolPane.Instance?.ButtonCapture?.GameObject);
+        await app.Hands.TapAtAsync(shutter);
 
         Assert.True(await app.WaitForAsync(_ => UI.CaptureToolPane.Instance is { CurrentCaptureMode: UI.CaptureToolPane.CaptureMode.None, CapturingImage: false, ButtonCapture.Interactable: false }, 20),
             "the refused photo did not end as a capture error");
@@ -118,21 +118,6 @@ public sealed class HostilePageTests : TabletTest
         // Decoded whole, the picture alone would take a gigabyte a copy; the frames drawn meanwhile take a little.
         Assert.InRange(allocated, 0, 64L * 1024 * 1024);
         await app.ScreenshotAsync("hostile-photo-refused");
-    }
-
-    /// <summary>Waits until an object stands at the same screen point over two frames (the capture pane rolls in).</summary>
-    private static async Task WaitForStillAsync(RunningWebApp app, Func<Engine.GameObject?> find)
-    {
-        (float X, float Y)? last = null;
-        Assert.True(await app.WaitForAsync(_ =>
-        {
-            if (find() is not { } target) return false;
-            var corners = target.RectTransform.GetWorldCorners();
-            var point = (corners[0].X + corners[2].X, corners[0].Y + corners[2].Y);
-            var still = last == point;
-            last = point;
-            return still;
-        }, 10), "the shutter did not come to rest");
     }
 
     /// <summary>The packaged files with the hostile page as the web app, and a document beside it outside the app's folder.</summary>

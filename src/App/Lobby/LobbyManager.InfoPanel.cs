@@ -39,7 +39,7 @@ public sealed partial class LobbyManager
 
     public void OnShowInfoClick()
     {
-        if (ClickCooldown.Instance.CanClick()) OnShowInfo();
+        if (ClickCooldown.Instance.CanClick(nameof(OnShowInfoClick))) OnShowInfo();
     }
 
     /// <summary>Toggles the panel; a toggle during a slide restarts it in the new direction.</summary>

@@ -37,7 +37,7 @@ public sealed partial class LobbyManager : Behaviour
     private AppManager? followedApp;
     private LanguageManager? followedLanguage;
     private Coroutine? listing;
-    private double lastTimeGo = double.MinValue;
+    private readonly Dictionary<string, double> lastTimeGo = [];
 
     public static LobbyManager? Instance { get; private set; }
 
@@ -84,9 +84,9 @@ public sealed partial class LobbyManager : Behaviour
         icpFilingButton?.UpdateVisibility();
         Listen(NewProject, OnNewProjectPressed);
         Listen(ImportProject, ImportNewProject);
-        Listen(QuickStartButton, () => { if (CanGo()) AppManager.Instance?.LoadEmbermothProjectAndGotoProgramming(); });
-        Listen(ButtonClassroomProjects, () => { if (CanGo()) AppManager.Instance?.LoadClassroomProjectsAndGotoProgramming(); });
-        Listen(ButtonTeacherResources, () => { if (CanGo()) OnPlayTeacherResourcesPressed(); });
+        Listen(QuickStartButton, () => { if (CanGo(nameof(QuickStartButton))) AppManager.Instance?.LoadEmbermothProjectAndGotoProgramming(); });
+        Listen(ButtonClassroomProjects, () => { if (CanGo(nameof(ButtonClassroomProjects))) AppManager.Instance?.LoadClassroomProjectsAndGotoProgramming(); });
+        Listen(ButtonTeacherResources, () => { if (CanGo(nameof(ButtonTeacherResources))) OnPlayTeacherResourcesPressed(); });
         Listen(InfoButton, OnShowInfoClick);
         Listen(DeleteAllButton, OnDeleteAllProjects);
     }
@@ -376,18 +376,18 @@ public sealed partial class LobbyManager : Behaviour
         foreach (var tile in lobbyProjects) tile.Title?.EndRename();
     }
 
-    /// <summary>Presses of the header's buttons count only 0.2 s of real time apart.</summary>
-    public bool CanGo()
+    /// <summary>Presses of one of the header's buttons count only 0.2 s of real time apart; each button keeps its own.</summary>
+    public bool CanGo(string button)
     {
         var now = Time.RealtimeSinceStartup;
-        if (now - lastTimeGo <= HeaderPressInterval) return false;
-        lastTimeGo = now;
+        if (now - lastTimeGo.GetValueOrDefault(button, double.MinValue) <= HeaderPressInterval) return false;
+        lastTimeGo[button] = now;
         return true;
     }
 
     private void OnNewProjectPressed()
     {
-        if (!ClickCooldown.Instance.CanClick()) return;
+        if (!ClickCooldown.Instance.CanClick(nameof(OnNewProjectPressed))) return;
         ExtDebug.Log("Clicked on new project button");
         LobbyAnalytics.Programming(static p => p.NewProject());
         var guid = Guid.NewGuid();

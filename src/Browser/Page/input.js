@@ -43,6 +43,11 @@ typeBox.addEventListener('input', (event) => {
 });
 onMessage('textEntry', textEntry);
 
+// A finger touches an area, and the browser moves a touch onto an element within it that takes clicks: beside a
+// web view, one of the web view's. The screen takes clicks too, so a touch whose point lies on the screen stays on
+// it, and one whose point lies on a web view stays the web view's (the web view is drawn over the screen).
+canvas.addEventListener('click', (event) => event.preventDefault());
+
 const pressed = new Set();
 stage.addEventListener('pointerdown', (event) => {
   if (event.target !== canvas) return;

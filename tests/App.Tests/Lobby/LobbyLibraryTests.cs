@@ -227,14 +227,15 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
-    public void HeaderPressesWithinAFifthOfASecondCountOnce()
+    public void HeaderPressesWithinAFifthOfASecondCountOncePerButton()
     {
         OpenLobby();
-        Assert.True(Lobby.CanGo());
+        Assert.True(Lobby.CanGo("quick start"));
         Engine.Clock.Advance(0.1);
-        Assert.False(Lobby.CanGo());
+        Assert.False(Lobby.CanGo("quick start"));
+        Assert.True(Lobby.CanGo("teacher resources"));
         Engine.Clock.Advance(0.15);
-        Assert.True(Lobby.CanGo());
+        Assert.True(Lobby.CanGo("quick start"));
     }
 
     /// <summary>Arabic chosen, the lobby opened and the new-project tile tapped.</summary>

@@ -12,7 +12,12 @@ public sealed class LobbySettingsTests : LobbyFixture
         var tooltip = Lobby.GameObject.GetComponentInChildren<SettingsTooltipManager>()!;
         Assert.True(tooltip.IsAlive);
 
+        var close = global::Engine.Testing.InputDriver.ScreenPointOf(tooltip.ConnectionTipButtonImage!.GameObject);
+        Assert.True(Within(Engine.Runtime.EventSystem.ObjectAt(close), tooltip.GameObject), "the tooltip's close takes no tap");
+
         tooltip.OnClose();
+        Engine.RunFrame();
+        Assert.False(Within(Engine.Runtime.EventSystem.ObjectAt(close), tooltip.GameObject), "the tooltip sliding away takes a tap");
         Engine.RunFor(0.6, 1.0 / 60);
         Assert.False(tooltip.IsAlive);
         Assert.Equal("2.4.6", SettingsTooltipManager.ShowToolTip);
@@ -154,5 +159,12 @@ public sealed class LobbySettingsTests : LobbyFixture
     {
         Engine.Runtime.DestroyImmediate(Lobby.GameObject);
         return OpenLobby().GameObject;
+    }
+
+    private static bool Within(global::Engine.GameObject? hit, global::Engine.GameObject root)
+    {
+        for (; hit is not null; hit = hit.Parent)
+            if (hit == root) return true;
+        return false;
     }
 }

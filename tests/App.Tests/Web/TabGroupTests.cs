@@ -117,4 +117,25 @@ public sealed class TabGroupTests : WebWorld
         Engine.RunFrame();
         Assert.Equal(TopBarGroups.None, Bar.CurrentActiveSelection);
     }
+
+    [Fact]
+    public void AClosingTabsSubButtonsLetATapThroughFromTheMomentItStartsToClose()
+    {
+        var library = (LibraryTopBarGroup)Bar.TopBarGroupInstances[TopBarGroups.ContentLibrary];
+        library.OnClick();
+        Engine.RunFor(1.1, 0.05);
+        var sub = library.SubButtonImages[0].GameObject;
+        var point = global::Engine.Testing.InputDriver.ScreenPointOf(sub);
+        Assert.Same(sub, Engine.Runtime.EventSystem.ObjectAt(point));
+
+        library.OnClick();
+        Engine.RunFrame();
+        Assert.True(library.SubButtonGroup!.ActiveSelf, "the sub-buttons went at once instead of shrinking away");
+        Assert.NotSame(sub, Engine.Runtime.EventSystem.ObjectAt(point));
+
+        Engine.RunFor(1.1, 0.05);
+        library.OnClick();
+        Engine.RunFor(1.1, 0.05);
+        Assert.Same(sub, Engine.Runtime.EventSystem.ObjectAt(global::Engine.Testing.InputDriver.ScreenPointOf(sub)));
+    }
 }

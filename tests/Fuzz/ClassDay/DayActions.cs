@@ -39,9 +39,9 @@ internal static class DayActions
         new("key", 6, async day => { var key = day.Pick(Keys); await day.Page.Keyboard.PressAsync(key); return key; }),
         new("text", 3, async day => { var text = day.Pick(Texts); await day.Page.Keyboard.InsertTextAsync(text); return "\"" + text + "\""; }),
         new("wheel", 3, WheelAsync),
-        new("top bar tab", 8, async day => await TapPlaceAsync(day, day.Pick(TopBarTabs))),
+        new("top bar tab", 8, async day => await TapTabAsync(day, day.Pick(TopBarTabs))),
         new("canvas button", 4, async day => await TapRightPlaceAsync(day, day.Pick(CanvasButtons))),
-        new("connection center", 3, async day => await TapRightPlaceAsync(day, ConnectionCenter)),
+        new("connection center", 3, TapConnectionCenterAsync),
         new("hub control", 8, HubControlAsync),
         new("drop while a motor runs", 2, DropWhileAMotorRunsAsync),
         new("lesson message", 2, LessonMessageAsync),
@@ -78,6 +78,33 @@ internal static class DayActions
     {
         var (x, y) = await day.Tablet.RightPointAsync(place.FromRight, place.Y);
         return await day.TapAsync(x, y);
+    }
+
+    // The tabs the day can name: left of every tab that unfolds, they never move.
+    private static readonly Dictionary<(float X, float Y), string> NamedTabs = new() { [TopBarTabs[0]] = "the home tab", [LessonsTab] = "the lessons tab" };
+
+    /// <summary>A tap on a top-bar tab; the home and lessons tabs must answer when the bar shows uncovered.</summary>
+    private static async Task<string> TapTabAsync(DayContext day, (float X, float Y) place)
+    {
+        if (!NamedTabs.TryGetValue(place, out var control)) return await TapPlaceAsync(day, place);
+        var (x, y) = await day.Tablet.PagePointAsync(place.X, place.Y);
+        return await NamedTap.TapAsync(day, control, x, y, await NamedTap.BarShowsAsync(day));
+    }
+
+    /// <summary>A tap on the connection center's button, which must answer while the bar shows uncovered (no dialog up).</summary>
+    private static async Task<string> TapConnectionCenterAsync(DayContext day)
+    {
+        var (x, y) = await day.Tablet.RightPointAsync(ConnectionCenter.FromRight, ConnectionCenter.Y);
+        return await NamedTap.TapAsync(day, "the connection center's button", x, y, await NamedTap.BarShowsAsync(day));
+    }
+
+    /// <summary>A tap on the open connection center's close button, which must answer while the center lists its hubs and no prompt is over it.</summary>
+    private static async Task<string> CloseConnectionCenterAsync(DayContext day)
+    {
+        var texts = await day.Tablet.DrawnTextsAsync();
+        var open = texts.Any(t => t.Text.StartsWith(HubName, StringComparison.Ordinal)) && !texts.Any(t => t.Text == "Cancel");
+        var (x, y) = await day.Tablet.RightPointAsync(ConnectionCenterClose.FromRight, ConnectionCenterClose.Y);
+        return await NamedTap.TapAsync(day, "the connection center's close button", x, y, open);
     }
 
     /// <summary>
@@ -231,7 +258,7 @@ internal static class DayActions
         var done = "Robot B open";
         if (await ConnectedHubsAsync(day) < 2)
         {
-            await TapRightPlaceAsync(day, ConnectionCenter);
+            await TapConnectionCenterAsync(day);
             await day.Tablet.WaitStillAsync();
             // The rows' names are cut alike, so the row drawn last is tapped each time; a tap on a connected one does nothing.
             for (var tries = 0; tries < 3 && await ConnectedHubsAsync(day) < 2; tries++)
@@ -239,7 +266,7 @@ internal static class DayActions
                 if (await DrawnAsync(day, t => t.StartsWith(HubName, StringComparison.Ordinal), 10) is not { } row) break;
                 done += ", " + await ConnectListedHubAsync(day, row.X, row.Y);
             }
-            done += ", closed at " + await TapRightPlaceAsync(day, ConnectionCenterClose);
+            done += ", closed at " + await CloseConnectionCenterAsync(day);
             await day.Tablet.WaitStillAsync();
         }
         await day.Page.Keyboard.PressAsync("B");
@@ -273,7 +300,7 @@ internal static class DayActions
     /// </summary>
     private static async Task<string> HubOverLessonAsync(DayContext day)
     {
-        await TapPlaceAsync(day, LessonsTab);
+        await TapTabAsync(day, LessonsTab);
         var lesson = await LessonFrameAsync(day);
         if (lesson is null) return "no lesson page";
         try
@@ -289,7 +316,7 @@ internal static class DayActions
         var hub = await DrawnAsync(day, t => t.StartsWith(HubName, StringComparison.Ordinal), 10);
         if (hub is null) return "lesson page, no hub listed";
         var done = await ConnectListedHubAsync(day, hub.Value.X, hub.Value.Y);
-        done += ", closed at " + await TapRightPlaceAsync(day, ConnectionCenterClose);
+        done += ", closed at " + await CloseConnectionCenterAsync(day);
         await day.Tablet.WaitStillAsync();
         day.CanvasCheckDue = true;
         return done;
@@ -303,7 +330,7 @@ internal static class DayActions
         if (await DrawnAsync(day, t => t == "Cancel", 40) is { } cancel)
         {
             await day.Tablet.WaitStillAsync();
-            done += ", naming declined at " + await day.TapAsync(cancel.X, cancel.Y);
+            done += ", naming declined at " + await NamedTap.TapAsync(day, "the rename prompt's Cancel", cancel.X, cancel.Y, shown: true);
         }
         await day.Tablet.WaitStillAsync();
         return done;
@@ -317,7 +344,7 @@ internal static class DayActions
     private static async Task<string> LessonLeftBehindAsync(DayContext day)
     {
         var message = day.Pick(BridgeMessages);
-        await TapPlaceAsync(day, LessonsTab);
+        await TapTabAsync(day, LessonsTab);
         var lesson = await LessonFrameAsync(day);
         if (lesson is null) return "no lesson page";
         try
@@ -328,7 +355,7 @@ internal static class DayActions
         {
             return "the lesson page went away";
         }
-        await TapPlaceAsync(day, TopBarTabs[0]);
+        await TapTabAsync(day, TopBarTabs[0]);
         await day.Tablet.WaitStillAsync();
         day.LobbyCheckDue = true;
         return message.Type + " " + message.Arguments + ", and home";
@@ -341,7 +368,7 @@ internal static class DayActions
     /// </summary>
     private static async Task<string> OutsideLinkAsync(DayContext day)
     {
-        await TapPlaceAsync(day, LessonsTab);
+        await TapTabAsync(day, LessonsTab);
         var lesson = await LessonFrameAsync(day);
         if (lesson is null) return "no lesson page";
         var elsewhere = "https://127.0.0.1:" + ClosedPort() + "/lesson";

@@ -47,6 +47,7 @@ public abstract class InputPanel : BaseUIElement
     {
         StopSlide();
         GameObject.SetActive(true);
+        SurfaceTaps.Take(GameObject, true);
         if (parameterView is not null)
         {
             SelectionHighlighter.Instance?.SetPosition(this, parameterView);
@@ -63,6 +64,8 @@ public abstract class InputPanel : BaseUIElement
         StopSlide();
         if (Hidden) return true;
         SelectionHighlighter.Instance?.Hide(this);
+        // Leaving, the panel lets a tap through to what is beneath it.
+        SurfaceTaps.Take(GameObject, false);
         if (GameObject.ActiveInHierarchy) slide = StartCoroutine(Slide(fadeOutTargetYPosition, showing: false));
         else FinishHiding();
         if (!string.IsNullOrEmpty(currentEditedText)) CanvasAnalytics.BlockParameterChange("NumberInput", currentEditedText);

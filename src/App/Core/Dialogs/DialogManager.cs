@@ -307,6 +307,7 @@ public sealed class DialogManager : Behaviour
         var overlayImages = CurrentTooltipDialog is { IsAlive: true } tip ? tip.GetComponentsInChildren<Image>(true) : [];
         var rect = dialog.IsAlive ? dialog.RectTransform : null;
         if (showing) ConnectionCenterButton?.SetAsLastSibling();
+        else StopTakingTaps(dialog, CurrentTooltipDialog);
         var end = showing ? 1f : 0f;
         while (rect is { IsAlive: true } && progress != end)
         {
@@ -374,11 +375,20 @@ public sealed class DialogManager : Behaviour
         ToggleDialogCanvas(true, true, true);
     }
 
+    /// <summary>A center sliding out is leaving: it, its backdrop and its overlay let a tap through to what is beneath.</summary>
+    private void StopTakingTaps(params GameObject?[] leaving)
+    {
+        if (BackgroundImage is not null) BackgroundImage.RaycastTarget = false;
+        foreach (var surface in leaving)
+            if (surface is { IsAlive: true }) SurfaceTaps.Take(surface, false);
+    }
+
     private void ShowTooltipOverlay()
     {
         if (CurrentTooltipDialog is { IsAlive: true } existing)
         {
             existing.SetActive(true);
+            SurfaceTaps.Take(existing, true);
             existing.GetComponentInChildren<IConnectionCenterTooltip>(true)?.Initialize(reopenWebViewOnClose);
             return;
         }

@@ -7,8 +7,9 @@ public class ClickCooldown
 
     private readonly double cooldown = 0.2;
 
-    // Real time, not game time, so a paused or scaled clock does not block taps.
-    private double lastTimeClick = double.NegativeInfinity;
+    // Real time, not game time, so a paused or scaled clock does not block taps. Each button keeps its own: a
+    // quick tap on one button never swallows a tap on another.
+    private readonly Dictionary<string, double> lastTimeClick = [];
 
     // The clock the last click was read on: an app started since in this process has a clock of its own.
     private FrameClock? clickedOn;
@@ -18,18 +19,22 @@ public class ClickCooldown
     /// <summary>Tests start from a fresh instance.</summary>
     internal static void ResetInstance() => instance = null;
 
-    public bool CanClick()
+    public bool CanClick() => CanClick(string.Empty);
+
+    /// <summary>True, and the time kept, when more than the cooldown passed since this button's last accepted click.</summary>
+    public bool CanClick(string button)
     {
         var clock = Time.Current;
         var now = clock.RealtimeSinceStartup;
         if (!ReferenceEquals(clickedOn, clock))
         {
             clickedOn = clock;
-            lastTimeClick = double.NegativeInfinity;
+            lastTimeClick.Clear();
         }
+        var last = lastTimeClick.GetValueOrDefault(button, double.NegativeInfinity);
         // A clock behind the last click belongs to an app started since in this process, whose first tap counts.
-        if (now >= lastTimeClick && now - lastTimeClick <= cooldown) return false;
-        lastTimeClick = now;
+        if (now >= last && now - last <= cooldown) return false;
+        lastTimeClick[button] = now;
         return true;
     }
 }

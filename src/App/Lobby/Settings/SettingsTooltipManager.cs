@@ -39,6 +39,8 @@ public sealed class SettingsTooltipManager : Behaviour
     public void OnClose()
     {
         ShowToolTip = CurrentVersion;
+        // Sliding away, the hint lets a tap through to the lobby beneath it.
+        SurfaceTaps.Take(GameObject, false);
         StartCoroutine(AnimiateAndDie());
     }
 

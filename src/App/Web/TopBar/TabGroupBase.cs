@@ -62,7 +62,11 @@ public abstract class TabGroupBase : ITopBarGroup
     protected void ShowOpenParts()
     {
         if (GroupBackgroundImage is not null) GroupBackgroundImage.Enabled = true;
-        SubButtonGroup?.SetActive(true);
+        if (SubButtonGroup is not null)
+        {
+            SubButtonGroup.SetActive(true);
+            SurfaceTaps.Take(SubButtonGroup, true);
+        }
         DividerImages.SetVisible(false, false);
     }
 
@@ -77,6 +81,8 @@ public abstract class TabGroupBase : ITopBarGroup
         if (topBar is null) return;
         var progress = 0f;
         var key = GetGroup();
+        // Closing, the tab's sub-buttons shrink away and let a tap through.
+        if (SubButtonGroup is not null) SurfaceTaps.Take(SubButtonGroup, opening);
         topBar.Animations[key] = _ =>
         {
             if (progress >= 1) return false;

@@ -29,7 +29,13 @@ public partial class TopBar
     {
         if (show == webFrameShown) return;
         webFrameShown = show;
-        if (show) ShowWebView();
+        if (show)
+        {
+            // Rolled in before it shows: shown where it last stood (the whole screen, the first time) it would
+            // cover the bar for a frame and take the next tap.
+            DrawWebFrame(0, true);
+            ShowWebView();
+        }
         var progress = 0f;
         // The step that draws the roll's end also ends it: while the slot is taken a later draw is due, so a size
         // change the page asks for meanwhile (which then waits for the roll) is never left undrawn.

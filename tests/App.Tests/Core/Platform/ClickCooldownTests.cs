@@ -35,6 +35,17 @@ public sealed class ClickCooldownTests : IDisposable
     }
 
     [Fact]
+    public void EachButtonKeepsItsOwnCooldown()
+    {
+        clock.Advance(5);
+        Assert.True(ClickCooldown.Instance.CanClick("info"));
+        clock.Advance(0.05);
+        Assert.True(ClickCooldown.Instance.CanClick("new project"));
+        Assert.False(ClickCooldown.Instance.CanClick("info"));
+        Assert.False(ClickCooldown.Instance.CanClick("new project"));
+    }
+
+    [Fact]
     public void AClockBehindTheLastClickCountsTheClick()
     {
         clock.Advance(30);
