@@ -229,6 +229,30 @@ public sealed class InputRoutingTests : UiTest
         Assert.Equal(settled, content.RectTransform.AnchoredPosition.Y - start, 0.5f);
     }
 
+    /// <summary>At some screen scales the content's edge lands a float's rounding away from the view's.</summary>
+    [Theory]
+    [InlineData(0.0001f)]
+    [InlineData(-0.0001f)]
+    public void AnElasticViewAHairPastItsEdgeStaysAtRest(float hair)
+    {
+        var canvas = MakeCanvas();
+        var view = MakeImage("View", canvas.GameObject, 600, 100, 300, 300).GameObject.AddComponent<ScrollRect>();
+        var content = MakeImage("Content", view.GameObject, 0, 0, 300, 300);
+        view.Content = content.RectTransform;
+        view.Horizontal = false;
+        // As tall as the view and anchored at its place: at zero its edges are the view's.
+        content.RectTransform.AnchoredPosition = new Vector2(0, hair);
+        var rest = content.RectTransform.AnchoredPosition.Y;
+        Engine.RunFrame();
+        var changes = 0;
+        view.OnValueChanged.AddListener(_ => changes++);
+
+        Engine.RunFor(1, 1.0 / 64);
+
+        Assert.Equal(rest, content.RectTransform.AnchoredPosition.Y);
+        Assert.Equal(0, changes);
+    }
+
     [Fact]
     public void TheWheelScrollsTheViewUnderTheMouseEvenOverAChildAndClampsAtTheEdge()
     {

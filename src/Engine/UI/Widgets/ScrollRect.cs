@@ -137,7 +137,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     {
         if (Content is null) return;
         var deltaTime = Time.UnscaledDeltaTime;
-        var offset = CalculateOffset(Vector2.Zero);
+        var offset = WithoutHairs(CalculateOffset(Vector2.Zero));
         if (!dragging && deltaTime > 0 && (offset != Vector2.Zero || velocity != Vector2.Zero))
         {
             var position = Content.AnchoredPosition;
@@ -190,6 +190,13 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             previousViewBounds = viewBounds;
         }
     }
+
+    // At some screen scales the content's bounds never meet the view's exactly: an elastic pull of a ten-thousandth
+    // of a unit moved the content every frame for good, redrawing an idle screen. Far below a pixel, it is at rest.
+    private const float RestingOffset = 0.01f;
+
+    private static Vector2 WithoutHairs(Vector2 offset) =>
+        new(Math.Abs(offset.X) < RestingOffset ? 0 : offset.X, Math.Abs(offset.Y) < RestingOffset ? 0 : offset.Y);
 
     protected void SetContentAnchoredPosition(Vector2 position)
     {
