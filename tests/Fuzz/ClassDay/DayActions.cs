@@ -169,7 +169,7 @@ internal static class DayActions
         var touched = (X: (x - box.Left) / box.Scale, Y: box.Height - (y - box.Top) / box.Scale);
         // A page's own panel over the app (a lesson, the hubs) takes some flicks: the host then logs no press.
         var log = day.Tablet.Host.Output[logFrom..];
-        var pressed = FirstPress(log);
+        var pressed = LastPress(log);
         if (pressed is { } at && (Math.Abs(at.X - touched.X) > 2 || Math.Abs(at.Y - touched.Y) > 2))
             throw new DayFault("a flick is pressed where the finger went down", what + ": the host took the press at " + DayContext.At(at.X, at.Y) + ", the finger touched at " + DayContext.At(touched.X, touched.Y));
         foreach (var after in StoredProject.ReadAll(dataFolder))
@@ -182,11 +182,15 @@ internal static class DayActions
 
     private static (float X, float Y) MiddleOf((string Text, float X, float Y) drawn) => (drawn.X, drawn.Y);
 
-    /// <summary>Where the host's first logged press lies, in the app's pixels from the bottom left; null when it logged none.</summary>
-    private static (float X, float Y)? FirstPress(string log)
+    /// <summary>
+    /// Where the host's last logged press lies, in the app's pixels from the bottom left; null when it logged none. A
+    /// busy host can log the action before's press after the flick began: the flick's own is the last.
+    /// </summary>
+    private static (float X, float Y)? LastPress(string log)
     {
-        var press = System.Text.RegularExpressions.Regex.Match(log, @"\[Input\] pointer \S+ down at <(-?[\d.]+), (-?[\d.]+)>");
-        if (!press.Success) return null;
+        var presses = System.Text.RegularExpressions.Regex.Matches(log, @"\[Input\] pointer \S+ down at <(-?[\d.]+), (-?[\d.]+)>");
+        if (presses.Count == 0) return null;
+        var press = presses[^1];
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         return (float.Parse(press.Groups[1].Value, culture), float.Parse(press.Groups[2].Value, culture));
     }
