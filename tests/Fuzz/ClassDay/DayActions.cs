@@ -13,7 +13,7 @@ internal static class DayActions
     private static readonly (float X, float Y) LessonsTab = (103, 32);
 
     // The connection center's close button, from the screen's top right, and what its hub rows begin with.
-    private static readonly (float FromRight, float Y) ConnectionCenterClose = (36, 36);
+    internal static readonly (float FromRight, float Y) ConnectionCenterClose = (36, 36);
     private const string HubName = "HPX3";
     private const float PaletteY = 740;
 

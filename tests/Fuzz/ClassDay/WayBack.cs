@@ -30,6 +30,9 @@ internal static class WayBack
     /// <summary>Returns once the lobby shows with nothing over it; taps a way out in between, so many times at most.</summary>
     public static async Task ToLobbyAsync(DayContext day, List<StoredProject> projects, List<string> journal)
     {
+        // A way out that a tap left standing where it was lies under a panel that draws no way out of its own.
+        var covered = new HashSet<(string Text, float X, float Y)>();
+        (string Text, float X, float Y)? tried = null;
         for (var step = 0; step < Steps; step++)
         {
             // A screen on its way (a lobby rebuilt in a new language, its settings panel coming back) is judged once it stands.
@@ -41,10 +44,20 @@ internal static class WayBack
             if (seen.Lobby && seen.Over is null) return;
             // What the frame drew last lies on top: its way out first.
             var texts = await day.Tablet.DrawnTextsAsync();
-            var way = texts.LastOrDefault(t => WayOutTexts.Contains(t.Text.Trim(), StringComparer.OrdinalIgnoreCase));
+            if (tried is { } tappedBefore && texts.Contains(tappedBefore)) covered.Add(tappedBefore);
+            tried = null;
+            var way = texts.LastOrDefault(t => WayOutTexts.Contains(t.Text.Trim(), StringComparer.OrdinalIgnoreCase) && !covered.Contains(t));
             if (way.Text is not null)
             {
                 journal.Add("way back: \"" + way.Text + "\" at " + await day.TapAsync(way.X, way.Y) + (seen.Over is null ? string.Empty : " over the lobby (" + seen.Over + ")"));
+                tried = way;
+            }
+            else if (covered.Count > 0)
+            {
+                // The connection center is the panel that rises over a dialog (a lesson can ask for it): a pupil taps its close button.
+                var (x, y) = await day.Tablet.RightPointAsync(DayActions.ConnectionCenterClose.FromRight, DayActions.ConnectionCenterClose.Y);
+                journal.Add("way back: \"" + covered.Last().Text + "\" lies under a panel: its close button at " + await day.TapAsync(x, y));
+                covered.Clear();
             }
             else if (seen.Lobby)
             {
