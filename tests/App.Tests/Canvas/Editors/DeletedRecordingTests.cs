@@ -22,10 +22,7 @@ public sealed class DeletedRecordingTests : MainSceneFixture
     [Fact]
     public void BlocksNamingADeletedRecordingTakeTheFirstSoundAndABlockNamingAMissingOnePlaysNothing()
     {
-        BringInMainScene();
-        DialogManager.Instance!.DialogOKPressed();
-        Engine.RunFor(0.5, 1.0 / 64);
-        Engine.Input.Tap(StartupManager.Instance!.Button!);
+        PassFirstStart();
         Engine.RunFor(2, 1.0 / 64);
         var project = Guid.NewGuid();
         var at = new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Local);

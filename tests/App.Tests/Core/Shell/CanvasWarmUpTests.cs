@@ -31,10 +31,7 @@ public sealed class CanvasWarmUpTests : MainSceneFixture
     [MemberData(nameof(Opens))]
     public void AProjectOpenedBesideTheWarmUpShowsItsOwnBlocksOnly(string open)
     {
-        BringInMainScene();
-        DialogManager.Instance!.DialogOKPressed();
-        Engine.RunFor(0.5, Frame);
-        Engine.Input.Tap(StartupManager.Instance!.Button!);
+        PassFirstStart();
         Engine.RunFor(0.5, Frame);
         // As the start-up queue does once the lobby may show under its screens.
         AppManager.Instance!.ObligatoryStartupComplete();

@@ -39,10 +39,7 @@ public sealed class LeftCanvasTests : MainSceneFixture
     [MemberData(nameof(Visits))]
     public void TheFirstVisitsBlockViewsAreCollectedOnceTheCanvasIsLeftThreeTimes(string visit)
     {
-        BringInMainScene();
-        DialogManager.Instance!.DialogOKPressed();
-        Engine.RunFor(0.5, Frame);
-        Engine.Input.Tap(StartupManager.Instance!.Button!);
+        PassFirstStart();
         Engine.RunFor(2, Frame);
         var project = Guid.NewGuid();
 

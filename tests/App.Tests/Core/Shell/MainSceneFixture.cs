@@ -61,6 +61,15 @@ public abstract class MainSceneFixture : App.Tests.Core.Startup.StartupFixture
         Assert.NotNull(DialogManager.Instance.CurrentDialog);
     }
 
+    /// <summary>The main scene brought in, its update offer closed and the licence agreement accepted by a tap, as a first start goes on.</summary>
+    protected void PassFirstStart()
+    {
+        BringInMainScene();
+        DialogManager.Instance!.DialogOKPressed();
+        Engine.RunFor(0.5, 1.0 / 64);
+        Engine.Input.Tap(StartupManager.Instance!.Button!);
+    }
+
     /// <summary>Opens a stored project on the canvas.</summary>
     protected void OpenProject()
     {
