@@ -97,7 +97,9 @@ public sealed class KeepWorkRoadTests(ITestOutputHelper log) : TabletTest
         await using (var again = await RunningApp.StartAsync(Browser, Paths))
         {
             Assert.True(await RoadSteps.LobbyShowsAsync(again), "the lobby did not open after the killed hosts");
-            Assert.DoesNotContain(Directory.EnumerateFiles(Paths.PersistentDataPath, "*.tmp", SearchOption.AllDirectories), f => File.GetLastWriteTimeUtc(f) < started);
+            var leftovers = Directory.EnumerateFiles(Paths.PersistentDataPath, "*.tmp", SearchOption.AllDirectories)
+                .Where(f => File.GetLastWriteTimeUtc(f) < started).Select(f => Path.GetRelativePath(Paths.PersistentDataPath, f)).ToList();
+            Assert.True(leftovers.Count == 0, "temporary files of the killed hosts are left: " + string.Join(", ", leftovers));
             var stored = await again.OnFrame(_ => PersisterUtilities.LoadProjectFile(id)!.CanvasJson!);
             await RoadSteps.OpenTileAsync(again, id);
             Assert.True(await RoadSteps.CanvasShowsAsync(again), "the project did not open after the killed hosts");

@@ -1,8 +1,12 @@
 using System.Text;
+using Engine.Storage;
 
 namespace KIVO.Tracking.Scripts.KIVOZevoravez.FileUtil;
 
-/// <summary>Files on disk. A replacing write goes to a temporary file beside the target and is moved into place, so a crash never leaves half a file.</summary>
+/// <summary>
+/// Files on disk. A replacing write is the engine's atomic one: its temporary file has a name of its own, so two
+/// writes never share it, and the one a killed run left is swept at the next start with the projects' leftovers.
+/// </summary>
 public sealed class IOFileWrapper : Interfaces.IFileWrapper
 {
     private static readonly UTF8Encoding Utf8NoBom = new(false);
@@ -13,11 +17,8 @@ public sealed class IOFileWrapper : Interfaces.IFileWrapper
 
     public void WriteAllText(string path, string content)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, content, Utf8NoBom);
-        File.Move(temporary, path, overwrite: true);
+        var bytes = Utf8NoBom.GetBytes(content);
+        AtomicFile.Write(path, stream => stream.Write(bytes));
     }
 
     public void FileDelete(string path) => File.Delete(path);
