@@ -150,6 +150,9 @@ public sealed class BlockKindGuardTests : CanvasFixture
         Assert.True(view.BackgroundLiftUpImageSprite is not null, $"{kind}: its lifted background did not load ({Pictures})");
         Assert.True(view.GhostSprite is not null, $"{kind}: its ghost sprite did not load ({Pictures})");
         if (view is InstructionBlockView) Assert.True(view.CurrentIconImageSprite is not null, $"{kind}: its icon did not load ({icon})");
+        if (view is ParameterBlockView shown)
+            Assert.True(shown.IconImage is { Enabled: true } || shown.Text is not null,
+                $"{kind}: its block shows neither an icon nor its value (an icon in BlockSpriteNames.cs, Parameters, or modes in {InputModes}; a value in BlockSpriteNames.cs, ShowsLabel)");
         if (view is ParameterBlockView { IconImage.Enabled: true } input)
             Assert.True(input.IconImage!.Sprite is not null, $"{kind}: its icon did not load ({icon})");
     }
