@@ -67,8 +67,11 @@ public sealed class TwoTabletsRoadTests : TabletTest
 
     /// <summary>
     /// A first start on one tablet, through its page, with the project stored by the app's own writer; the second
-    /// tablet gets the same data, as a class's tablets set up alike would have. The introduction shows at every start:
-    /// its title and where its close button is are kept for the tablets' own starts.
+    /// tablet gets the same data, as a class's tablets set up alike would have. One project, copied: a message
+    /// carries the id of the project it was sent from and a tablet hears it only with that project open, and every
+    /// project the app makes gets an id of its own, so copying the project's files is how two tablets come to share
+    /// one (the README's "Two tablets" tells a teacher the same). The introduction shows at every start: its title and
+    /// where its close button is are kept for the tablets' own starts.
     /// </summary>
     private async Task<Introduction> PrepareTabletsAsync(string homeA, string homeB)
     {

@@ -94,46 +94,66 @@ public sealed class CaptureVideoTests : TabletTest
         await Shoot(app, "capture-preview.png");
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task AVideoLongerThanOneMessageIsKeptWholeOrUpToTheLongestAndTheModeButtonsAndTheConnectionCenterTakeATapAfterIt(bool pastTheLongest)
+    [Fact]
+    public async Task AVideoLongerThanOneMessageIsKeptWholeAndTheModeButtonsAndTheConnectionCenterTakeATapAfterIt()
     {
         var id = Guid.NewGuid();
         using var uiThread = new Engine.Native.WorkerUiThread();
         await using var app = await OpenFilmAsync(id, uiThread);
-        await app.Page.EvaluateAsync(BusyRecorder);
+        await StartALongVideoAsync(app);
+
+        await app.Page.WaitForFunctionAsync("() => window.recordedBytes > 10 * 1024 * 1024", null, new() { Timeout = 30000 });
+        await PressOnceReadyAsync(app, () => CaptureToolPane.Instance?.ButtonCapture, "the shutter");
+        var movie = await KeptMovieAsync(app);
+
+        Assert.Equal(await app.Page.EvaluateAsync<long>("() => window.recordedBytes"), new FileInfo(movie).Length);
+        await AssertKeptInTheProjectAndTheButtonsTakeATapAsync(app, id, movie, "capture-long-video-kept.png");
+    }
+
+    [Fact]
+    public async Task AVideoThatReachesTheLongestStopsThereIsKeptUpToThereAndTheModeButtonsAndTheConnectionCenterTakeATapAfterIt()
+    {
+        var id = Guid.NewGuid();
+        using var uiThread = new Engine.Native.WorkerUiThread();
+        await using var app = await OpenFilmAsync(id, uiThread);
         // The longest video kept made small enough to reach in a test: the camera the app's plug-in asks keeps 3 MB.
         const long longest = 3 * 1024 * 1024;
-        if (pastTheLongest) await app.OnFrame(runtime => PlatformDevices.For(runtime).Camera = new PageCamera(app.Device.Link, longest));
+        await app.OnFrame(runtime => PlatformDevices.For(runtime).Camera = new PageCamera(app.Device.Link, longest));
+        await StartALongVideoAsync(app);
+
+        // Stopped by the app where the longest ends, what came up to there kept, and the pupil told.
+        var movie = await KeptMovieAsync(app);
+
+        Assert.InRange(new FileInfo(movie).Length, longest - (1024 * 1024), longest);
+        await Microsoft.Playwright.Assertions.Expect(app.Page.Locator("#videoFull")).ToContainTextAsync("as long as a video can be");
+        await AssertKeptInTheProjectAndTheButtonsTakeATapAsync(app, id, movie, "capture-video-past-the-longest.png");
+    }
+
+    /// <summary>The capture tab on the camera, then the video mode, then the shutter: a recording under way from a recorder as busy as a classroom's.</summary>
+    private static async Task StartALongVideoAsync(RunningApp app)
+    {
+        await app.Page.EvaluateAsync(BusyRecorder);
         await app.TapOnceRestingAsync(() => EngineRuntime.Current.Find("Capture Tool Button"), "the capture tab");
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Camera, previewStarted: true }, 15), "the capture tab did not open on the camera");
         await app.TapOnceRestingAsync(() => ModeButton(1), "the video mode's button");
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Video }), "the video mode did not open");
-
         await PressOnceReadyAsync(app, () => CaptureToolPane.Instance?.ButtonCapture, "the shutter");
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.recordingVideo), "the shutter did not start a recording");
-        if (!pastTheLongest)
-        {
-            await app.Page.WaitForFunctionAsync("() => window.recordedBytes > 10 * 1024 * 1024", null, new() { Timeout = 30000 });
-            await PressOnceReadyAsync(app, () => CaptureToolPane.Instance?.ButtonCapture, "the shutter");
-        }
-        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.currentMoviePath is { Length: > 0 } movie && File.Exists(movie), 20), "the long video was not kept");
+    }
 
-        var movie = await app.OnFrame(_ => CaptureToolPane.Instance!.currentMoviePath);
-        var recorded = await app.Page.EvaluateAsync<long>("() => window.recordedBytes");
+    private static async Task<string> KeptMovieAsync(RunningApp app)
+    {
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.currentMoviePath is { Length: > 0 } movie && File.Exists(movie), 20), "the long video was not kept");
+        return (await app.OnFrame(_ => CaptureToolPane.Instance!.currentMoviePath))!;
+    }
+
+    /// <summary>The video in the project's folder, beginning as a webm does, the recording over, and the canvas mode's button and the connection center's each taking a tap.</summary>
+    private async Task AssertKeptInTheProjectAndTheButtonsTakeATapAsync(RunningApp app, Guid id, string movie, string picture)
+    {
         Assert.StartsWith(Path.Combine(Paths.PersistentDataPath, id.ToString("D")), movie);
-        if (pastTheLongest)
-        {
-            // Stopped by the app where the longest ends, what came up to there kept, and the pupil told.
-            Assert.InRange(new FileInfo(movie).Length, longest - (1024 * 1024), longest);
-            await Microsoft.Playwright.Assertions.Expect(app.Page.Locator("#videoFull")).ToContainTextAsync("as long as a video can be");
-            await Shoot(app, "capture-video-past-the-longest.png");
-        }
-        else Assert.Equal(recorded, new FileInfo(movie).Length);
         Assert.Equal(new byte[] { 0x1A, 0x45, 0xDF, 0xA3 }, File.ReadAllBytes(movie)[..4]);
         Assert.True(await app.WaitForAsync(_ => !CaptureToolPane.Instance!.CurrentlyCapturing), "the recording did not end");
-        if (!pastTheLongest) await Shoot(app, "capture-long-video-kept.png");
+        await Shoot(app, picture);
 
         await app.TapOnceRestingAsync(() => ModeButton(2), "the canvas mode's button");
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Canvas }), "the canvas mode's button took no tap after the long video");

@@ -74,7 +74,8 @@ public sealed class SpriteIconTableTests
     [Theory]
     [MemberData(nameof(PicturedSprites))]
     public void EverySpriteWithAPictureHasOneInTheTable(string sprite) =>
-        Assert.NotNull(SpriteIcons.For(sprite));
+        Assert.True(SpriteIcons.For(sprite) is not null,
+            $"{sprite} has a picture in SpriteCatalogue.cs but no source in tools/SpriteGenerator/Icons/SpriteIcons.cs (Table)");
 
     [Fact]
     public void EveryIconTheTableNamesIsInTheInstalledSets()

@@ -38,6 +38,8 @@ public sealed class PickedFilesTests : TabletTest
         await OpenDocumentationOfNewProjectAsync(app);
         var frame = app.Page.FrameLocator("iframe");
         await Button(frame, "+ Photo").WaitForAsync(new() { Timeout = 5000 });
+        // Each pick is judged on its own and named; one that fails does not hide the ones after it.
+        var failures = new List<string>();
         var photos = 0;
         foreach (var (button, name, mime, file, expected) in Picks)
         {
@@ -47,15 +49,11 @@ public sealed class PickedFilesTests : TabletTest
             if (file is null) await chooser.Element.EvaluateAsync("input => input.dispatchEvent(new Event('cancel'))");
             else await chooser.SetFilesAsync(new FilePayload { Name = name, MimeType = mime, Buffer = file() });
 
-            if (expected == Shown)
-            {
-                await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(++photos, new() { Timeout = 10000 });
-                continue;
-            }
-            await Assertions.Expect(frame.Locator("#toast")).ToHaveTextAsync(expected, new() { Timeout = 5000 });
-            await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(photos);
+            if (await AnswerMissedAsync(frame, expected, photos) is { } missed) failures.Add($"{name} ({button}): {missed}");
             if (name == "broken.jpg") await app.ScreenshotAsync("documentation-picture-cannot-be-opened");
+            photos = await frame.Locator("img.photo").CountAsync();
         }
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
 
         // The words come from the app, in its language.
         await app.OnFrame(_ =>
@@ -67,6 +65,28 @@ public sealed class PickedFilesTests : TabletTest
         var german = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Photo").ClickAsync());
         await german.SetFilesAsync(new FilePayload { Name = "kaputt.jpg", MimeType = "image/jpeg", Buffer = Damaged(2048) });
         await Assertions.Expect(frame.Locator("#toast")).ToHaveTextAsync("Dieses Bild kann nicht geöffnet werden.", new() { Timeout = 5000 });
+    }
+
+    /// <summary>What the page shows instead of the pick's answer: one more photo, or the words with no photo more; null when it shows the answer.</summary>
+    private static async Task<string?> AnswerMissedAsync(IFrameLocator frame, string expected, int photos)
+    {
+        var shown = frame.Locator("img.photo");
+        try
+        {
+            if (expected == Shown)
+            {
+                await Assertions.Expect(shown).ToHaveCountAsync(photos + 1, new() { Timeout = 10000 });
+                return null;
+            }
+            await Assertions.Expect(frame.Locator("#toast")).ToHaveTextAsync(expected, new() { Timeout = 5000 });
+            await Assertions.Expect(shown).ToHaveCountAsync(photos);
+            return null;
+        }
+        catch (PlaywrightException)
+        {
+            var words = await frame.Locator("#toast").TextContentAsync();
+            return $"expected {(expected == Shown ? "it shown" : $"\"{expected}\"")}; the page shows {await shown.CountAsync()} photos (before: {photos}) and the words \"{words}\"";
+        }
     }
 
     // A file that begins as a JPEG (or the given kind) and goes on as noise.

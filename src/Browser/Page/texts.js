@@ -21,6 +21,13 @@ const lostHost = {
 // Norwegian by any of its names, as a tablet may give it.
 const sameAs = { no: 'nb', nn: 'nb' };
 
+// The languages of the tables that read from right to left.
+const rightToLeft = ['ar'];
+
+function direction(code) {
+  return rightToLeft.includes(code) ? 'rtl' : 'ltr';
+}
+
 // The first of the tablet's languages the table has.
 export function languageOf(list, table) {
   for (const tag of list) {
@@ -38,7 +45,7 @@ function tabletLanguages() {
 // The words of the lost host, and the way they read.
 export function lostHostText() {
   const code = languageOf(tabletLanguages(), lostHost);
-  return { text: lostHost[code], lang: code, dir: code === 'ar' ? 'rtl' : 'ltr' };
+  return { text: lostHost[code], lang: code, dir: direction(code) };
 }
 
 // A video that reached the longest the app keeps: the recording stopped there, and what was recorded is kept.
@@ -62,5 +69,5 @@ const videoFull = {
 // The words of a video that reached the longest kept, and the way they read.
 export function videoFullText() {
   const code = languageOf(tabletLanguages(), videoFull);
-  return { text: videoFull[code], lang: code, dir: code === 'ar' ? 'rtl' : 'ltr' };
+  return { text: videoFull[code], lang: code, dir: direction(code) };
 }

@@ -1,9 +1,14 @@
 namespace Engine.Diagnostics;
 
-/// <summary>Keeps every line so that a test can assert on what was logged.</summary>
+/// <summary>
+/// Keeps every line so that a test can assert on what was logged. It says it keeps lines from <see cref="Least"/>
+/// up, yet keeps every line handed to it, so that a test sees a line made that no one would keep.
+/// </summary>
 public sealed class CapturingLogSink : ILogSink
 {
     private readonly List<(LogLevel Level, string Message)> entries = new();
+
+    public LogLevel Least { get; set; } = LogLevel.Debug;
 
     public IReadOnlyList<(LogLevel Level, string Message)> Entries
     {
@@ -16,6 +21,8 @@ public sealed class CapturingLogSink : ILogSink
     {
         lock (entries) entries.Add((level, message));
     }
+
+    public bool Keeps(LogLevel level) => level >= Least;
 
     public bool Contains(string fragment) => Messages.Any(m => m.Contains(fragment, StringComparison.Ordinal));
 

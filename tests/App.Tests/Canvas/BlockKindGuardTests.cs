@@ -22,6 +22,8 @@ public sealed class BlockKindGuardTests : CanvasFixture
     private const string NoInputTile = "Cannot configure palette block for unknown type: ";
     private const string Art = "SpriteCatalogue.cs (BlockIcons), SpriteIcons.cs and the sprite tool";
     private const string Pictures = "a picture BlockSpriteNames.cs names is not in assets/Sprites: " + Art;
+    private const string InstructionModes = "InstructionFactory.cs (ModesOf) and Consts.cs";
+    private const string InputModes = "ParameterFactory.cs (CreateParameter) and Consts.cs";
 
     private readonly PalettePanel palette;
     private readonly ManualTimer timer = new();
@@ -78,10 +80,9 @@ public sealed class BlockKindGuardTests : CanvasFixture
             $"{type}: it has no row of sprites (BlockSpriteNames.cs, Instructions)");
 
         var block = Block(type, withDefaultInput: true);
-        AssertDrawn(type, block);
-        foreach (var mode in block.Instruction!.Modes ?? [])
-            Assert.True(block.ModeImages.ContainsKey(mode), $"{type}: no picture for its mode {mode} ({Art})");
-        if (block.Instruction.Parameter?.View is ParameterBlockView input) AssertDrawn(type, input);
+        AssertModePictures(type, block, InstructionModes);
+        AssertDrawn(type, block, IconSource(BlockSpriteNames.Instructions.GetValueOrDefault(type).Icon, block.Instruction!.Mode, InstructionModes));
+        if (block.Instruction.Parameter?.View is ParameterBlockView input) AssertDrawn(type, input, IconSource(input.Parameter));
 
         AssertTile(type.ToString(), NoInstructionTile, "InstructionIcon", "InstructionBackground");
 
@@ -105,7 +106,8 @@ public sealed class BlockKindGuardTests : CanvasFixture
         Assert.True(BlockSpriteNames.Parameters.ContainsKey(type), $"{type}: it has no row of sprites (BlockSpriteNames.cs, Parameters)");
 
         var input = Input(type);
-        AssertDrawn(type, input);
+        AssertModePictures(type, input, InputModes);
+        AssertDrawn(type, input, IconSource(input.Parameter));
 
         AssertTile(type.ToString(), NoInputTile, "ParameterIcon", "ParameterBackground");
 
@@ -125,16 +127,34 @@ public sealed class BlockKindGuardTests : CanvasFixture
         _ => InstructionType.Display,
     };
 
-    /// <summary>The pictures its row in BlockSpriteNames.cs names are in assets/Sprites.</summary>
-    private static void AssertDrawn(Enum kind, BlockView view)
+    /// <summary>Each of its modes has its picture: a mode's name is the name of its picture.</summary>
+    private static void AssertModePictures(Enum kind, BlockView view, string modes)
+    {
+        foreach (var mode in view is ParameterBlockView input ? input.Parameter.Modes ?? [] : ((InstructionBlockView)view).Instruction!.Modes ?? [])
+            Assert.True(view.ModeImages.ContainsKey(mode), $"{kind}: no picture for its mode {mode} (its modes in {modes}; {Art})");
+    }
+
+    /// <summary>Where its icon's picture is named: its row of sprites, or, where the row names none, its mode.</summary>
+    private static string IconSource(string? rowIcon, string? mode, string modes) =>
+        rowIcon is not null || mode is null ? Pictures : $"its icon is the picture of its mode {mode}, which is not in assets/Sprites: its modes in {modes}; {Art}";
+
+    private static string IconSource(Parameter input) =>
+        IconSource(BlockSpriteNames.Parameters.GetValueOrDefault(input.Type).Icon,
+            input.Modes is { Length: > 0 } ? input.ParameterTypeDefinition.DefaultParameterMode : null, InputModes);
+
+    /// <summary>The pictures its row in BlockSpriteNames.cs names are in assets/Sprites, and its icon, named there or by its mode.</summary>
+    private static void AssertDrawn(Enum kind, BlockView view, string icon)
     {
         Assert.True(view.BackgroundImageSprite is not null, $"{kind}: its background sprite did not load ({Pictures})");
         Assert.True(view.BackgroundHighlightImageSprite is not null, $"{kind}: its highlighted background did not load ({Pictures})");
         Assert.True(view.BackgroundLiftUpImageSprite is not null, $"{kind}: its lifted background did not load ({Pictures})");
         Assert.True(view.GhostSprite is not null, $"{kind}: its ghost sprite did not load ({Pictures})");
-        if (view is InstructionBlockView) Assert.True(view.CurrentIconImageSprite is not null, $"{kind}: its icon did not load ({Pictures})");
+        if (view is InstructionBlockView) Assert.True(view.CurrentIconImageSprite is not null, $"{kind}: its icon did not load ({icon})");
+        if (view is ParameterBlockView shown)
+            Assert.True(shown.IconImage is { Enabled: true } || shown.Text is not null,
+                $"{kind}: its block shows neither an icon nor its value (an icon in BlockSpriteNames.cs, Parameters, or modes in {InputModes}; a value in BlockSpriteNames.cs, ShowsLabel)");
         if (view is ParameterBlockView { IconImage.Enabled: true } input)
-            Assert.True(input.IconImage!.Sprite is not null, $"{kind}: its icon did not load ({Pictures})");
+            Assert.True(input.IconImage!.Sprite is not null, $"{kind}: its icon did not load ({icon})");
     }
 
     /// <summary>Its tile is in the palette with its pictures; the palette factory's warning names a kind it has no icon for.</summary>

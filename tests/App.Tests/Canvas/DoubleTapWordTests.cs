@@ -39,7 +39,8 @@ public sealed class DoubleTapWordTests : EditorFixture
             comment.SetInitialPosition(new Vector2(-200f, 150f), hasParent: false);
             comment.SetTextFromLoading(text);
             RunFrames(2);
-            return (comment.Text!, comment.InputField!, () => comment.InputField!.Text);
+            // What the canvas document keeps of a comment, not the field typed into.
+            return (comment.Text!, comment.InputField!, () => ((ICommentBlockView)comment).Text);
         }
 
         var view = (ParameterBlockView)Block(InstructionType.Display, -200f, 0f, withDefaultInput: true).Instruction!.Parameter!.View!;

@@ -5,7 +5,8 @@ namespace Views;
 
 /// <summary>
 /// What follows a drop once no block slides any more: the strips that a drop which joined made its strip run into
-/// move clear of it, and one debug line says where the carried blocks came to rest and what still stands over what.
+/// move clear of it, and, where debug lines are kept, one line says where the carried blocks came to rest and what
+/// still stands over what.
 /// </summary>
 public static class DropSettling
 {
@@ -17,8 +18,11 @@ public static class DropSettling
         for (var frame = 0; frame < MaxFrames && AnyBlockSlides(); frame++) yield return null;
         if (!dropped.IsAlive) yield break;
         var held = Managers.ViewManager.CurrentlyDraggedViews;
-        var left = !joined ? StripClearance.StandingOver(dropped, null)
-            : held.Contains(dropped) || held.Contains(StripClearance.RootOf(dropped)) ? [] : StripClearance.MoveNeighboursClear(dropped);
+        var grown = joined && !held.Contains(dropped) && !held.Contains(StripClearance.RootOf(dropped));
+        var left = grown ? StripClearance.MoveNeighboursClear(dropped) : [];
+        // The line walks every block on the canvas: it is made only where debug lines are kept.
+        if (!Log.Sink.Keeps(LogLevel.Debug)) yield break;
+        if (!joined) left = StripClearance.StandingOver(dropped, null);
         for (var frame = 0; frame < MaxFrames && AnyBlockSlides(); frame++) yield return null;
         for (var frame = 0; frame < SettleFrames; frame++) yield return null;
         if (dropped.IsAlive && held.Count == 0) Log.Debug(SettledDropLog.Describe(dropped, left));

@@ -1,6 +1,7 @@
 /// <summary>
-/// The languages delivered with the app, as the scene sets them on the language manager: sixteen rows, one per
-/// language file. Among the English rows the device's "en-" locale prefers US, then British, then Australian.
+/// The languages delivered with the app, as the scene sets them on the language manager: a row per language file
+/// (docs/architecture.md, "Adding a language"). Among the English rows the device's "en-" locale prefers US, then
+/// British, then Australian.
 /// </summary>
 public static class LanguageTable
 {

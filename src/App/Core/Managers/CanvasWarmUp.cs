@@ -9,8 +9,10 @@ namespace Managers;
 
 /// <summary>
 /// The first open of a process would compile the canvas's code and read its sprites while a pupil waits. Before it,
-/// while the lobby comes in over the canvas, a small canvas of every block kind is read into the canvas, laid out
-/// and drawn for a few frames under the lobby, and cleared again; an open waits for that to end.
+/// while the lobby comes in over the canvas, a small canvas of every kind of block, each with a number or text
+/// input, is read into the canvas, laid out and drawn for a few frames under the lobby, and cleared again; an open
+/// waits for that to end. The other kinds of input (the sensors, the sound level, random, the display) are not
+/// among them: the first project with one still reads its pictures then.
 /// </summary>
 internal static class CanvasWarmUp
 {
@@ -35,7 +37,7 @@ internal static class CanvasWarmUp
             $"[CanvasWarmUp] The canvas was warmed up in {(Engine.Timing.Time.RealtimeSinceStartup - started) * 1000:0} ms"));
     }
 
-    /// <summary>A strip under each kind of start block, the other kinds of block shared among them, each with its default input as the palette gives it.</summary>
+    /// <summary>A strip under each kind of start block, the other kinds of block shared among them, each that takes one with a number or text input.</summary>
     internal static string Document()
     {
         var canvas = new ModelCanvas();

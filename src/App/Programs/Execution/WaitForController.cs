@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Execution;
 using Messaging;
 using UI;
@@ -132,6 +133,8 @@ public partial class WaitForController
                 TimedWaitActions.Add(wait);
                 break;
             default:
+                // Nothing reads this kind of input, so there is nothing to wait for; say so, as the strip moves on at once.
+                Log.Warning($"A wait on the input kind {wait.Type} ends at once: WaitForController has no condition for it (StartConditionWait)");
                 wait.FinalizeWaiter();
                 break;
         }

@@ -8,7 +8,10 @@ namespace Model.Project;
 /// <summary>
 /// How plain records are stored: public fields by name in declaration order, compact, identifiers as
 /// lower-case text with hyphens, dates in ISO 8601 with the local offset, floats with a decimal place,
-/// and text other than quotes, backslashes and control characters written as it is.
+/// and text as it is but for what the relaxed encoder escapes: quotes and backslashes by a backslash, and as
+/// "\u" codes the control characters, the line and paragraph separators, private-use and unassigned characters,
+/// and every character beyond the basic plane (an emoji as its two halves, "\uD83E\uDD16"). Readers get the
+/// same text.
 /// </summary>
 internal static class RecordJson
 {

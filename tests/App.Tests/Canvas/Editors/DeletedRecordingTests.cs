@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Tests.Core.Shell;
+using App.Tests.Diagnostics;
 using Managers;
 using Model;
 using Model.Project;
@@ -57,7 +58,7 @@ public sealed class DeletedRecordingTests : MainSceneFixture
         Assert.True(start.IsStripExecuting(), "the strip did not start");
         Engine.RunFor(8, 1.0 / 64);
         Assert.False(start.IsStripExecuting(), "the strip did not end");
-        Assert.DoesNotContain(Engine.Log.Entries, e => e.Level == global::Engine.Diagnostics.LogLevel.Error);
+        LoggedLines.NoneFrom(Engine.Log, global::Engine.Diagnostics.LogLevel.Error);
 
         // The autosave keeps the blocks' new sounds in the project's usual form.
         AppManager.Instance.FlushProjectWrites();

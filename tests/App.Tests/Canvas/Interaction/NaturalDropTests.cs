@@ -416,6 +416,27 @@ public sealed class NaturalDropTests : InteractionFixture
         Assert.Matches(@"; (\d) block -?\d+,-?\d+ \d+x\d+ >(\d); \2 block -?\d+,-?\d+ \d+x\d+ <\1$", line);
     }
 
+    [Fact]
+    public void NoDropMakesItsLineWhereDebugLinesAreNotKept()
+    {
+        var strip = Strip(-500f, 250f, InstructionType.Start, InstructionType.MotorOff);
+        var joining = Block(InstructionType.Light, Waiting.X, Waiting.Y);
+        var loose = Block(InstructionType.MotorOff, Waiting.X, Waiting.Y - 150f);
+        RunFrames(20);
+        using var log = global::Engine.Diagnostics.Log.Capture();
+        log.Lines.Least = global::Engine.Diagnostics.LogLevel.Info;
+
+        CarryAndHold(joining, [RightEnd(strip[1])]);
+        Engine.Input.Release();
+        RunFrames(30);
+        CarryAndHold(loose, [Beside(RightEnd(strip[1]), 0f, -300f)]);
+        Engine.Input.Release();
+        RunFrames(30);
+
+        Assert.Same(strip[0], StripClearance.RootOf(joining));
+        Assert.DoesNotContain(log.Lines.Messages, m => m.StartsWith(SettledDropLog.Prefix, StringComparison.Ordinal));
+    }
+
     /// <summary>
     /// No block on the canvas overlaps a block of another strip, no loose input stands right under a block or where
     /// its input would hang, and no strip stands right after another's last block or right before its first.

@@ -1,3 +1,4 @@
+using App.Tests.Diagnostics;
 using Managers;
 using Model.Project;
 
@@ -60,6 +61,6 @@ public sealed class CanvasWarmUpTests : MainSceneFixture
         Assert.Equal([2, 1], AppSeams.Canvas.StripHeads().Select(h => h.GetAllInstructionsInStrip().Count).OrderDescending());
         AppManager.Instance.FlushProjectWrites();
         Assert.Equal(Strips, PersisterUtilities.LoadProjectFile(project)!.CanvasJson);
-        Assert.DoesNotContain(Engine.Log.Entries, e => e.Level == global::Engine.Diagnostics.LogLevel.Error);
+        LoggedLines.NoneFrom(Engine.Log, global::Engine.Diagnostics.LogLevel.Error);
     }
 }

@@ -28,7 +28,7 @@ public sealed class EveryScreenTextTests : MainSceneFixture
             walked += texts.Count(t => !string.IsNullOrEmpty(t.Content));
         }
         // A walk that found next to nothing proves nothing.
-        Assert.True(walked > 16 * 60, walked + " texts walked");
+        Assert.True(walked > languages.Languages.Length * 60, walked + " texts walked");
     }
 
     [Fact]
@@ -44,8 +44,8 @@ public sealed class EveryScreenTextTests : MainSceneFixture
             .ToHashSet();
 
         Assert.True(inPlace.Count > 20, inPlace.Count + " keys found in place");
-        foreach (var code in TrackerLanguages.Codes)
-            Assert.Empty(inPlace.Where(k => !LanguageFileTests.Keys(code).Contains(k)).Select(k => code + " " + k));
+        foreach (var code in LanguageFileTests.Shipped().Select(r => r.LanguageCode))
+            Assert.Empty(inPlace.Where(k => !LanguageFileTests.Keys(code).Contains(k)).Select(k => code + ".xml lacks " + k));
     }
 
     [Fact]

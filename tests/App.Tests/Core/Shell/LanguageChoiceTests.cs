@@ -111,7 +111,7 @@ public sealed class LanguageChoiceTests : IDisposable
         var manager = ShellSceneInstaller.InstallLanguageManager();
         var arabic = manager.Languages.Single(l => l.LanguageCode == "arabic");
         Assert.Equal(LanguageManager.CompensateLeftToRight("العربية").Value, arabic.LanguageName);
-        Assert.Equal(Enumerable.Range(0, 16), manager.Languages.Select(l => l.UIDiplayPriority));
+        Assert.Equal(Enumerable.Range(0, LanguageTable.CreateRows().Length), manager.Languages.Select(l => l.UIDiplayPriority));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using App.Tests.Diagnostics;
 using Engine.Diagnostics;
 using Managers;
 
@@ -125,7 +126,7 @@ public sealed class ConfigurationManagerTests : StartupFixture
 
         Assert.True(configuration.ConfigurationRequestFailed && configuration.ConfigurationRequestComplete);
         Assert.Contains(Engine.Log.Entries, e => e.Level == LogLevel.Debug && e.Message == "ConfigurationManager Endpoint Error: No such host: config.ruvo.invalid");
-        Assert.DoesNotContain(Engine.Log.Entries, e => e.Level >= LogLevel.Warning);
+        LoggedLines.NoneFrom(Engine.Log, LogLevel.Warning);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using App.Tests.Diagnostics;
 using Model.Project;
 
 namespace App.Tests.Core.Startup;
@@ -217,7 +218,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         Assert.Equal(LoadScreen.LoadScreenMode.Off, Overlay.Mode);
         Assert.True(Engine.Log.Contains("[AppManager] Failed to load programming canvas properly: "));
         // The teacher's log has the one line; the stack goes to the debug log beside it.
-        Assert.DoesNotContain(Engine.Log.Entries, e => e.Level > global::Engine.Diagnostics.LogLevel.Debug && e.Message.Contains("   at ", StringComparison.Ordinal));
+        LoggedLines.None(Engine.Log, e => e.Level > global::Engine.Diagnostics.LogLevel.Debug && e.Message.Contains("   at ", StringComparison.Ordinal), "with a stack above the debug level");
         Assert.Contains("ShowMessage " + TextKeys.ProjectOpenFailedDialog, Calls);
 
         Edit(5);

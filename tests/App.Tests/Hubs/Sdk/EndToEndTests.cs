@@ -1,3 +1,4 @@
+using App.Tests.Diagnostics;
 using Engine;
 using Engine.Testing;
 using KIVODeviceSDK;
@@ -110,6 +111,6 @@ public class EndToEndTests
         engine.Messages.Post(KIVODeviceManager.ReceiverObjectName, "QEServiceDidUpdateValueData", "{\"DeviceID\":\"A\",\"ConnectID\":\"1\",\"NewValue\":4}");
         engine.Messages.Post(KIVODeviceManager.ReceiverObjectName, "QEDeviceDidUpdateBatteryLevel", "{\"DeviceID\":\"A\",\"BatteryLevel\":4}");
         engine.RunFrame();
-        Assert.DoesNotContain(engine.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error && e.Message != error);
+        LoggedLines.NoneFrom(engine.Log, Engine.Diagnostics.LogLevel.Error, m => m == error);
     }
 }

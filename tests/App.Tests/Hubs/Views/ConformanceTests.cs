@@ -1,4 +1,5 @@
 using System.Text.Json;
+using App.Tests.Diagnostics;
 using App.Tests.EndToEnd;
 using Engine;
 using Engine.Diagnostics;
@@ -157,7 +158,7 @@ public sealed class ConformanceTests : RunningWorld
         Sdk.LoseSdk();
         Deliver();
 
-        Assert.DoesNotContain(Host.Log.Entries, e => e.Level >= LogLevel.Error && e.Message != "OnSDKDisappeared");
+        LoggedLines.NoneFrom(Host.Log, LogLevel.Error, m => m == "OnSDKDisappeared");
         foreach (var message in delivered.Where(m => m.Text.Length > 0))
         {
             using var expected = JsonDocument.Parse(message.Text);

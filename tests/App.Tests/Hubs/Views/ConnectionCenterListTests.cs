@@ -1,4 +1,5 @@
 using System.Numerics;
+using App.Tests.Diagnostics;
 using Engine.EventSystems;
 using UI;
 
@@ -300,7 +301,7 @@ public sealed class ConnectionCenterListTests : IDisposable
         // The drained update made no row anywhere and nothing escaped the main-thread queue.
         Assert.Empty(list.DetectedDevices);
         Assert.Empty(Engine.EngineRuntime.Current.FindObjectsOfType<DetectedDevice>(includeInactive: true));
-        Assert.DoesNotContain(world.Engine.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
+        LoggedLines.NoneFrom(world.Engine.Log, Engine.Diagnostics.LogLevel.Error);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using App.Tests.Diagnostics;
 using Engine;
 using Engine.Audio;
 using Engine.Testing;
@@ -100,7 +101,7 @@ public class AudioManagerTests : IDisposable
         Assert.True(source == null);
         NotificationCenter.Instance.OnExecutionWasStopped(EventArgs.Empty);
         engine.RunFrame();
-        Assert.DoesNotContain(engine.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
+        LoggedLines.NoneFrom(engine.Log, Engine.Diagnostics.LogLevel.Error);
     }
 
     private sealed class Recordings : IUserRecordedClips

@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Execution;
 using Hardware;
 using KIVODeviceSDK;
@@ -132,6 +133,19 @@ public sealed class WaitTests : ExecutionFixture
         Wait(other);
         other.ChangeParameter(null);
         Assert.Equal(2, completions);
+    }
+
+    [Fact]
+    public void AWaitOnAnInputKindNothingReadsEndsAtOnceAndLogsTheKind()
+    {
+        const ParameterType unread = (ParameterType)99;
+        var block = Block(InstructionType.WaitFor);
+        block.ChangeParameter(new Parameter(new ParameterTypeDefinition(unread, ParameterCategory.HardwareInput)));
+
+        Wait(block, value: "0");
+
+        Assert.Equal(1, completions);
+        Assert.Contains(Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("input kind 99 ends at once", StringComparison.Ordinal));
     }
 
     /// <summary>The kind of stop, whether it names the waiting block, whether the wait ends and whether its cancel block runs.</summary>

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using App.Tests.Diagnostics;
 using Engine.Diagnostics;
 using Messaging;
 
@@ -38,7 +39,7 @@ public class SocketUDPMessengerTests
             b.Close();
         }
         a.SendData([1]);
-        Assert.DoesNotContain(log.Lines.Entries, e => e.Level >= LogLevel.Warning);
+        LoggedLines.NoneFrom(log.Lines, LogLevel.Warning);
     }
 
     [Fact]
