@@ -28,6 +28,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
     private readonly StringBuilder typed = new();
     private string composition = string.Empty;
     private readonly ShownLine shownLine = new();
+    private (string, string, int, int, float) followedView;
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
@@ -107,6 +108,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         if (IsFocused) return;
         IsFocused = true;
         originalText = text;
+        followedView = default;
         SelectAll();
         CaretBlinkStart = Runtime.Clock.UnscaledTime;
         if (!HideMobileInput) TouchScreenKeyboard.Visible = TouchScreenKeyboard.IsSupported;
@@ -118,10 +120,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
     {
         if (!IsFocused) return;
         PutInTyped();
+        var shownOwnWay = Scrolls || composition.Length > 0;
         IsFocused = false;
         composition = string.Empty;
         SelectionAnchorPosition = SelectionFocusPosition;
-        UpdateDisplay();
+        if (shownOwnWay) UpdateDisplay();
         TouchScreenKeyboard.Visible = false;
         OnEndEdit.Invoke(text);
     }
@@ -453,16 +456,25 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         if (Placeholder is not null) Placeholder.Enabled = text.Length == 0 && composition.Length == 0;
     }
 
+    // The label is shown anew only when what it shows changed: the app may write its own form of the text (shaped
+    // right-to-left text) into a label it shares with the field.
     protected override void LateUpdate()
     {
         if (!IsFocused) return;
         var composing = ReadOnly || ContentType == InputContentType.Password ? string.Empty : Runtime.Input.CompositionString;
-        if (composing != composition)
+        var changed = composing != composition;
+        if (changed)
         {
             composition = composing;
             CaretBlinkStart = Runtime.Clock.UnscaledTime;
         }
-        UpdateDisplay();
+        if (Scrolls)
+        {
+            var view = (text, composition, SelectionAnchorPosition, SelectionFocusPosition, textComponent!.RectTransform.Rect.Width);
+            changed |= view != followedView;
+            followedView = view;
+        }
+        if (changed) UpdateDisplay();
     }
 
     /// <summary>A single line cut with "…" shows, while it has the focus, the part of it around the caret.</summary>
