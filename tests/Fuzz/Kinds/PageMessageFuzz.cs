@@ -105,6 +105,9 @@ public sealed class PageMessageFuzz : FuzzTarget
         {
         }
         if (!link.IsConnected) throw new InvalidOperationException("the line went down");
+        if (this.input.CompositionString.Length > 256 || this.input.CompositionString.Any(char.IsControl))
+            throw new InvalidOperationException("a composition out of bounds");
+        if (this.input.KeyEvents.Count > PageInput.MaxTextLength + 1) throw new InvalidOperationException("more typed than a paste takes");
         if (workspace.LoggedErrors.Count > 0) throw new InvalidOperationException("logged: " + workspace.LoggedErrors[0]);
     }
 
