@@ -334,6 +334,21 @@ public sealed class InputFieldTests : UiTest
         Assert.EndsWith("👩🏽\u200D🚀", Assert.Single(label.Layout.Lines).Text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("👨\u200D👩\u200D👧")]
+    [InlineData("👍🏽")]
+    [InlineData("🇫🇷")]
+    public void ANarrowFieldEndingWithAnEmojiShowsTheEmoji(string emoji)
+    {
+        field.TextComponent!.FontSize = 40;
+        field.TextComponent.RectTransform.SizeDelta = new System.Numerics.Vector2(100, 50);
+        var label = FocusLongLine("robots " + emoji);
+
+        var line = Assert.Single(label.Layout.Lines).Text;
+        Assert.EndsWith(emoji, line, StringComparison.Ordinal);
+        AssertCaretInSight(label);
+    }
+
     [Fact]
     public void ADoubleTapOnTheCutStartSelectsTheWordThereAndShowsIt()
     {
