@@ -226,7 +226,7 @@ public sealed class FrameEncoder : IDisposable
                     body.Utf8(piece);
                     pieces++;
                     start += length;
-                    if (start < part.Length || r + 1 < lineRuns.Length) x += measurer.MeasureText(piece);
+                    if (start < part.Length || r + 1 < lineRuns.Length) x += FontLibrary.Instance.Advance(measurer, run.Typeface, piece);
                 }
             }
             body.PatchU16(runCountAt, pieces);

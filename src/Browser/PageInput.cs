@@ -1,21 +1,26 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Text;
 
 namespace Browser;
 
 /// <summary>
 /// The page's pointers, wheel and keys as the device's input: each pointer is a finger (the mouse too, while a
 /// button is down), positions arrive in the app's logical pixels from the upper-left corner and go on from the
-/// lower-left one, and typed text becomes character events. Anything out of place is logged and dropped.
+/// lower-left one, typed text becomes character events and a word an input method is composing the composition.
+/// Text a field copies goes to the page's clipboard. Anything out of place is logged and dropped.
 /// Safe from any thread, as the input state is.
 /// </summary>
 public sealed class PageInput
 {
     public const int MaxFingers = 10;
-    private const int MaxTextLength = 1024;
+    /// <summary>The most of one paste or typed text taken (UTF-16 units); a longer one is cut between characters.</summary>
+    public const int MaxTextLength = 1024;
+    private const int MaxCompositionLength = 256;
     private const float PixelsPerWheelStep = 100f;
 
     private static readonly Dictionary<string, KeyCode> Keys = new(StringComparer.Ordinal)
@@ -33,6 +38,8 @@ public sealed class PageInput
         ["Home"] = KeyCode.Home,
         ["End"] = KeyCode.End,
         ["a"] = KeyCode.A,
+        ["c"] = KeyCode.C,
+        ["x"] = KeyCode.X,
     };
 
     private readonly InputState input;
@@ -62,7 +69,10 @@ public sealed class PageInput
         link.OnText("wheel", Wheel);
         link.OnText("key", Key);
         link.OnText("text", Text);
+        link.OnText("compose", Compose);
         link.PageDisconnected += CancelAll;
+        link.PageDisconnected += () => input.SetComposition(string.Empty);
+        input.TextCopied += text => link.Send(new { t = "clipboard", text });
     }
 
     /// <summary>Lifts every finger, as when the page goes away mid-gesture.</summary>
@@ -197,13 +207,39 @@ public sealed class PageInput
             return;
         }
         if (text.Length > MaxTextLength)
+            Log.Warning("[Page] Took the first " + MaxTextLength.ToString(CultureInfo.InvariantCulture) + " characters of a longer paste");
+        // A line break stays a character (a field of lines keeps it, one line makes it a blank), not the Return key.
+        foreach (var character in Clean(TextElementSteps.Cut(text, MaxTextLength))) input.QueueKeyEvent(new KeyEvent(character));
+        // What is typed ends the composition it commits.
+        input.SetComposition(string.Empty);
+    }
+
+    private void Compose(JsonElement message)
+    {
+        if (PageMessage.Text(message, "text") is not { } text)
         {
-            Drop("typed text longer than " + MaxTextLength.ToString(CultureInfo.InvariantCulture) + " characters");
+            Drop("a composition without its text");
             return;
         }
-        // Line breaks and control keys come as key events; typed text is characters only.
-        var clean = new string(text.Where(c => !char.IsControl(c)).ToArray());
-        if (clean.Length > 0) input.Type(clean);
+        input.SetComposition(Clean(TextElementSteps.Cut(text, MaxCompositionLength)).Replace('\n', ' '));
+    }
+
+    /// <summary>Text as characters only: a tab is a blank, every line break one '\n', other control characters are left out.</summary>
+    private static string Clean(string text)
+    {
+        var clean = new StringBuilder(text.Length);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var character = text[i];
+            if (character == '\t') clean.Append(' ');
+            else if (character == '\r')
+            {
+                clean.Append('\n');
+                if (i + 1 < text.Length && text[i + 1] == '\n') i++;
+            }
+            else if (character == '\n' || !char.IsControl(character)) clean.Append(character);
+        }
+        return clean.ToString();
     }
 
     private bool TryPoint(JsonElement message, out Vector2 point)

@@ -133,13 +133,78 @@ public sealed class PageInputTests
         Assert.Empty(input.InputString);
     }
 
-    [Fact]
-    public void TextLongerThanAFieldCouldTakeIsDropped()
+    [Theory]
+    [InlineData(1024, 1024)]
+    [InlineData(1025, 1024)]
+    [InlineData(10_000, 1024)]
+    public void ALongPasteIsCutToWhatTheLineTakesNeverDropped(int length, int taken)
     {
-        Apply(JsonSerializer.Serialize(new { t = "text", text = new string('a', 5000) }));
+        Apply(JsonSerializer.Serialize(new { t = "text", text = new string('a', length) }));
         input.BeginFrame();
 
+        Assert.Equal(new string('a', taken), input.InputString);
+    }
+
+    [Fact]
+    public void APasteCutAtTheLineLimitKeepsItsLastCharacterWholeOrLeavesItOut()
+    {
+        var family = "👨\u200D👩\u200D👧";
+        Apply(JsonSerializer.Serialize(new { t = "text", text = new string('a', PageInput.MaxTextLength - 4) + family + "b" }));
+        input.BeginFrame();
+
+        Assert.Equal(new string('a', PageInput.MaxTextLength - 4), input.InputString);
+    }
+
+    [Theory]
+    [InlineData("a\tb", "a b")]
+    [InlineData("a\nb", "a\nb")]
+    [InlineData("a\r\nb", "a\nb")]
+    [InlineData("a\rb", "a\nb")]
+    [InlineData("a\u0007b", "ab")]
+    public void APastedTabIsABlankAndALineBreakStaysACharacter(string pasted, string typed)
+    {
+        Apply(JsonSerializer.Serialize(new { t = "text", text = pasted }));
+        input.BeginFrame();
+
+        Assert.Equal(typed, input.InputString);
+        Assert.All(input.KeyEvents, keyEvent => Assert.Equal(KeyCode.None, keyEvent.KeyCode));
+    }
+
+    [Fact]
+    public void AComposedWordIsTheCompositionUntilTheTextItCommitsArrives()
+    {
+        Apply("""{"t":"compose","text":"nihao"}""");
+        input.BeginFrame();
+        Assert.Equal("nihao", input.CompositionString);
+        Assert.Empty(input.KeyEvents);
+
+        Apply("""{"t":"text","text":"你好"}""");
+        input.BeginFrame();
+        Assert.Equal(string.Empty, input.CompositionString);
+        Assert.Equal("你好", input.InputString);
+
+        Apply("""{"t":"compose","text":"に"}""");
+        Apply("""{"t":"compose","text":""}""");
+        input.BeginFrame();
+        Assert.Equal(string.Empty, input.CompositionString);
         Assert.Empty(input.InputString);
+    }
+
+    [Theory]
+    [InlineData("c", KeyCode.C)]
+    [InlineData("x", KeyCode.X)]
+    public void CopyAndCutReachTheFieldAndWhatItCopiesGoesToThePage(string key, KeyCode code)
+    {
+        Apply(JsonSerializer.Serialize(new { t = "key", key, down = true, ctrl = true }));
+        input.BeginFrame();
+        Assert.Equal([new KeyEvent('\0', code, KeyModifiers.Control)], input.KeyEvents);
+
+        input.CopyText("robot");
+
+        Assert.True(link.TryTake(out var sent, out _));
+        var message = JsonDocument.Parse(sent!).RootElement;
+        Assert.Equal("clipboard", message.GetProperty("t").GetString());
+        Assert.Equal("robot", message.GetProperty("text").GetString());
     }
 
     [Fact]

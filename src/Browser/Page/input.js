@@ -14,8 +14,7 @@ function logical(event) {
   return { x: (event.clientX - box.left) * width / box.width, y: (event.clientY - box.top) * height / box.height };
 }
 
-// A hidden input over the focused field, so the system keyboard and input methods work.
-let composing = false;
+// A hidden input over the focused field, so the system keyboard and input methods work (what it takes: typing.js).
 function textEntry(message) {
   if (!message.on) {
     typeBox.blur();
@@ -30,17 +29,6 @@ function textEntry(message) {
   typeBox.value = '';
   typeBox.focus({ preventScroll: true });
 }
-typeBox.addEventListener('compositionstart', () => { composing = true; });
-typeBox.addEventListener('compositionend', () => {
-  composing = false;
-  if (typeBox.value) send({ t: 'text', text: typeBox.value });
-  typeBox.value = '';
-});
-typeBox.addEventListener('input', (event) => {
-  if (composing || event.isComposing) return;
-  if (typeBox.value) send({ t: 'text', text: typeBox.value });
-  typeBox.value = '';
-});
 onMessage('textEntry', textEntry);
 
 // A finger touches an area, and the browser moves a touch onto an element within it that takes clicks: beside a
@@ -85,6 +73,8 @@ stage.addEventListener('contextmenu', (event) => event.preventDefault());
 const selectsAll = (event) => (event.ctrlKey || event.metaKey) && !event.altKey && event.key.toLowerCase() === 'a';
 const keyEvent = (down) => (event) => {
   unlockAudio();
+  // While an input method composes, its keys shape the word it composes, not the field.
+  if (event.isComposing) return;
   const selectAll = selectsAll(event);
   if (keys.has(event.key) || selectAll) {
     if (event.key === 'Tab' || (event.key === 'Backspace' && event.target !== typeBox) || selectAll) event.preventDefault();

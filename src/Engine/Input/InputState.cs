@@ -26,6 +26,7 @@ public sealed class InputState
     private Vector2 mouseRaw;
     private Vector2 scrollRaw;
     private string inputString = string.Empty;
+    private string compositionRaw = string.Empty;
 
     public bool MousePresent { get; set; }
 
@@ -55,6 +56,15 @@ public sealed class InputState
 
     /// <summary>The characters typed this frame.</summary>
     public string InputString => inputString;
+
+    /// <summary>The word an input method is composing, as of this frame; empty when none is.</summary>
+    public string CompositionString { get; private set; } = string.Empty;
+
+    /// <summary>Told (on the main thread) of text a field copied, for the device's clipboard.</summary>
+    public event Action<string>? TextCopied;
+
+    /// <summary>Hands copied text to the device's clipboard.</summary>
+    public void CopyText(string text) => TextCopied?.Invoke(text);
 
     public Touch GetTouch(int index) => touches[index];
 
@@ -129,6 +139,12 @@ public sealed class InputState
             foreach (var character in text) pendingKeyEvents.Add(KeyEvent.ForCharacter(character));
     }
 
+    /// <summary>Sets the word being composed; the text it commits comes as typed text, beside an empty composition.</summary>
+    public void SetComposition(string text)
+    {
+        lock (gate) compositionRaw = text;
+    }
+
     public void QueueKeyEvent(KeyEvent keyEvent)
     {
         lock (gate) pendingKeyEvents.Add(keyEvent);
@@ -201,6 +217,7 @@ public sealed class InputState
             TouchWaiting = false;
             foreach (var raw in rawTouches.Values) TouchWaiting |= !raw.Reported || raw.PendingMove is not null || raw.State != RawTouchState.Down || raw.Next is not null;
 
+            CompositionString = compositionRaw;
             keyEvents.Clear();
             keyEvents.AddRange(pendingKeyEvents);
             pendingKeyEvents.Clear();

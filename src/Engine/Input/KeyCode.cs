@@ -20,4 +20,10 @@ public enum KeyCode
 
     /// <summary>The letter key, asked about with Control held (select all).</summary>
     A,
+
+    /// <summary>With Control held: copy.</summary>
+    C,
+
+    /// <summary>With Control held: cut.</summary>
+    X,
 }

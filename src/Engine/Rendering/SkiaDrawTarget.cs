@@ -273,6 +273,17 @@ public sealed class SkiaDrawTarget : IDrawTarget, IDisposable
             {
                 var font = Font(run.Typeface, text.FontSize);
                 var part = line.Text.Substring(run.Start, run.Length);
+                if (library.IsColourFont(run.Typeface))
+                {
+                    // Without shaping, the first character of each emoji stands for it, as wide as a browser draws it.
+                    foreach (var (start, length) in FontLibrary.Pictures(part))
+                    {
+                        var picture = part.Substring(start, length);
+                        canvas.DrawText(picture, x, line.Baseline, SKTextAlign.Left, font, textPaint);
+                        x += font.MeasureText(picture);
+                    }
+                    continue;
+                }
                 canvas.DrawText(part, x, line.Baseline, SKTextAlign.Left, font, textPaint);
                 x += font.MeasureText(part);
             }

@@ -91,8 +91,35 @@ public sealed class FontLibrary
         _ => false,
     };
 
+    /// <summary>
+    /// How wide a piece of one run is drawn. A colour font draws each text element (an emoji with its skin tone, a
+    /// flag, a family joined by zero-width joiners) as one picture, as wide as its first character's: measured
+    /// character by character it would count two or three pictures, and a field too narrow for those would show none.
+    /// </summary>
+    public float Advance(SKFont font, SKTypeface typeface, ReadOnlySpan<char> piece)
+    {
+        if (piece.Length <= 2 || !IsColourFont(typeface)) return font.MeasureText(piece);
+        var width = 0f;
+        foreach (var (start, length) in Pictures(piece)) width += font.MeasureText(piece.Slice(start, length));
+        return width;
+    }
+
+    /// <summary>Where each picture of a colour font's run starts, and the length of the character that draws it.</summary>
+    public static List<(int Start, int Length)> Pictures(ReadOnlySpan<char> piece)
+    {
+        var pictures = new List<(int, int)>();
+        for (var i = 0; i < piece.Length;)
+        {
+            var element = Math.Max(1, StringInfo.GetNextTextElementLength(piece[i..]));
+            var first = element >= 2 && char.IsHighSurrogate(piece[i]) && char.IsLowSurrogate(piece[i + 1]) ? 2 : 1;
+            pictures.Add((i, first));
+            i += element;
+        }
+        return pictures;
+    }
+
     /// <summary>Whether the typeface draws pictures (bitmap or layered colour glyphs), as an emoji font does.</summary>
-    private bool IsColourFont(SKTypeface typeface) => colourFonts.GetOrAdd(typeface, static t =>
+    public bool IsColourFont(SKTypeface typeface) => colourFonts.GetOrAdd(typeface, static t =>
     {
         foreach (var tag in t.GetTableTags())
             if (tag is ColourBitmapTable or LayeredColourTable or AppleBitmapTable or SvgTable) return true;

@@ -296,7 +296,7 @@ public static partial class TextLayoutEngine
                     font = new SKFont(run.Typeface, size);
                     fonts[run.Typeface] = font;
                 }
-                width += font.MeasureText(text.AsSpan(run.Start, run.Length));
+                width += FontLibrary.Instance.Advance(font, run.Typeface, text.AsSpan(run.Start, run.Length));
             }
             return width;
         }

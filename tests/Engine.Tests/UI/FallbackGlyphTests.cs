@@ -34,4 +34,19 @@ public sealed class FallbackGlyphTests : UiTest
         }
         Assert.True(yellow > 2000, $"only {yellow} yellow pixels where the emoji is drawn");
     }
+
+    // The browser draws each of these as one picture: measured as two or three, a narrow field would show none.
+    [Theory]
+    [InlineData("👍🏽", "👍")]
+    [InlineData("🇫🇷", "🇫")]
+    [InlineData("👨\u200D👩\u200D👧", "👨")]
+    [InlineData("👩🏽\u200D🚀", "👩")]
+    [InlineData("a👍🏽👨\u200D👩\u200D👧b", "a👍👨b")]
+    public void AnEmojiWithItsSkinToneFlagOrJoinedFamilyIsMeasuredAsOnePicture(string text, string pictures)
+    {
+        var whole = TextLayoutEngine.MeasureWidth(text, Font.DefaultFamily, 40);
+        var one = TextLayoutEngine.MeasureWidth(pictures, Font.DefaultFamily, 40);
+
+        Assert.Equal(one, whole, 0.5f);
+    }
 }

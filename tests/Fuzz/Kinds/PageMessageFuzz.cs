@@ -24,6 +24,11 @@ public sealed class PageMessageFuzz : FuzzTarget
         Utf8("""{"t":"key","key":"a","down":true,"shift":false,"ctrl":true}"""),
         Utf8("""{"t":"key","key":"ArrowLeft","down":true,"shift":true,"ctrl":false}"""),
         Utf8("""{"t":"text","text":"Hi 你好 مرحبا"}"""),
+        Utf8("""{"t":"text","text":"a\tb\r\nc 👨\u200d👩\u200d👧"}"""),
+        Utf8("""{"t":"compose","text":"nihao"}"""),
+        Utf8("""{"t":"compose","text":""}"""),
+        Utf8("""{"t":"key","key":"c","down":true,"shift":false,"ctrl":true}"""),
+        Utf8("""{"t":"key","key":"x","down":true,"shift":false,"ctrl":true}"""),
         Utf8("""{"t":"ack","seq":1}"""),
         Utf8("""{"t":"screen","w":1920,"h":1080,"ratio":2}"""),
         Utf8("""{"t":"screen","w":768.5,"h":1024}"""),
@@ -100,6 +105,9 @@ public sealed class PageMessageFuzz : FuzzTarget
         {
         }
         if (!link.IsConnected) throw new InvalidOperationException("the line went down");
+        if (this.input.CompositionString.Length > 256 || this.input.CompositionString.Any(char.IsControl))
+            throw new InvalidOperationException("a composition out of bounds");
+        if (this.input.KeyEvents.Count > PageInput.MaxTextLength + 1) throw new InvalidOperationException("more typed than a paste takes");
         if (workspace.LoggedErrors.Count > 0) throw new InvalidOperationException("logged: " + workspace.LoggedErrors[0]);
     }
 

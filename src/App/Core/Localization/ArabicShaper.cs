@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Text;
 
 /// <summary>
 /// Shapes Arabic text for a renderer that neither joins letters nor lays text out from right to left: each letter
@@ -160,8 +161,20 @@ public static class ArabicShaper
     private static string VisualOrder(string line)
     {
         if (line.Length == 0) return line;
+        // A text element (an emoji with its joiners and skin tone, a flag, a letter with its marks) takes the
+        // direction of its first character and moves whole: a run never ends inside one.
+        var boundaries = TextElementSteps.Boundaries(line);
+        var elementStart = new int[line.Length];
         var directions = new Direction[line.Length];
-        for (var i = 0; i < line.Length; i++) directions[i] = DirectionOf(line[i]);
+        for (var e = 0; e < boundaries.Length - 1; e++)
+        {
+            var direction = DirectionOf(line[boundaries[e]]);
+            for (var i = boundaries[e]; i < boundaries[e + 1]; i++)
+            {
+                elementStart[i] = boundaries[e];
+                directions[i] = direction;
+            }
+        }
         for (var i = 0; i < line.Length; i++)
         {
             if (directions[i] != Direction.Neutral && !IsNumberSuffixOrPrefix(line[i])) continue;
@@ -202,8 +215,12 @@ public static class ArabicShaper
             if (directions[runStart] == Direction.LeftToRight)
                 builder.Append(line, runStart, runEnd - runStart);
             else
-                for (var k = runEnd - 1; k >= runStart; k--)
-                    builder.Append(Mirrored.TryGetValue(line[k], out var mirror) ? mirror : line[k]);
+                for (var k = runEnd - 1; k >= runStart; k = Math.Max(elementStart[k], runStart) - 1)
+                {
+                    var start = Math.Max(elementStart[k], runStart);
+                    if (start < k) builder.Append(line, start, k + 1 - start);
+                    else builder.Append(Mirrored.TryGetValue(line[k], out var mirror) ? mirror : line[k]);
+                }
             runEnd = runStart;
         }
         return builder.ToString();

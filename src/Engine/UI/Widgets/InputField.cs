@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine.Events;
 using Engine.EventSystems;
 using Engine.Mathematics;
@@ -11,18 +12,23 @@ namespace Engine.UI;
 /// the GUI key events one character at a time, keeps to its character limit and content type, and tells
 /// value-changed listeners of each change. Return (on a single line), Escape (which restores the text) or
 /// selecting something else ends the edit and tells the end-edit listeners. Its caret is drawn by a child
-/// object named after the field with " Input Caret".
+/// object named after the field with " Input Caret". The caret and the arrows, Backspace and Delete step by what a
+/// person sees as one character; a word an input method is composing is shown where it will land, underlined; a
+/// single line too wide for the field shows the part around the caret.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandler
 {
     public const string CaretSuffix = " Input Caret";
     private string text = string.Empty;
-    private TextAnchor? designedAlignment;
     private string originalText = string.Empty;
     private int characterLimit;
     private Text? textComponent;
     private InputFieldCaret? caret;
-    private char pendingHighSurrogate;
+    // Characters typed this frame, put in at once, so a paste is cut between characters and makes one change.
+    private readonly StringBuilder typed = new();
+    private string composition = string.Empty;
+    private readonly ShownLine shownLine = new();
+    private (string, string, int, int, float) followedView;
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
@@ -102,6 +108,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         if (IsFocused) return;
         IsFocused = true;
         originalText = text;
+        followedView = default;
         SelectAll();
         CaretBlinkStart = Runtime.Clock.UnscaledTime;
         if (!HideMobileInput) TouchScreenKeyboard.Visible = TouchScreenKeyboard.IsSupported;
@@ -112,9 +119,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
     public void DeactivateInputField()
     {
         if (!IsFocused) return;
+        PutInTyped();
+        var shownOwnWay = Scrolls || composition.Length > 0;
         IsFocused = false;
-        KeepTypingInView();
+        composition = string.Empty;
         SelectionAnchorPosition = SelectionFocusPosition;
+        if (shownOwnWay) UpdateDisplay();
         TouchScreenKeyboard.Visible = false;
         OnEndEdit.Invoke(text);
     }
@@ -172,7 +182,14 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
     {
         if (!IsFocused || !IsActiveAndEnabled) return;
         CaretBlinkStart = Runtime.Clock.UnscaledTime;
+        if (IsTyping(keyEvent))
+        {
+            if (!ReadOnly) typed.Append(keyEvent.Character);
+            return;
+        }
+        PutInTyped();
         var shift = keyEvent.Modifiers.HasFlag(KeyModifiers.Shift);
+        var control = keyEvent.Modifiers.HasFlag(KeyModifiers.Control);
         switch (keyEvent.KeyCode)
         {
             case KeyCode.Backspace:
@@ -181,20 +198,26 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
             case KeyCode.Delete:
                 if (!ReadOnly) DeleteForward();
                 return;
-            case KeyCode.A when keyEvent.Modifiers.HasFlag(KeyModifiers.Control):
+            case KeyCode.A when control:
                 SelectAll();
                 return;
+            case KeyCode.C when control:
+                CopySelection();
+                return;
+            case KeyCode.X when control:
+                if (CopySelection() && !ReadOnly) Insert(string.Empty);
+                return;
             case KeyCode.LeftArrow when shift:
-                SelectionFocusPosition = StepBack(SelectionFocusPosition);
+                SelectionFocusPosition = TextElementSteps.Previous(text, SelectionFocusPosition);
                 return;
             case KeyCode.RightArrow when shift:
-                SelectionFocusPosition = StepForward(SelectionFocusPosition);
+                SelectionFocusPosition = TextElementSteps.Next(text, SelectionFocusPosition);
                 return;
             case KeyCode.LeftArrow:
-                CaretPosition = HasTextSelection ? Math.Min(SelectionAnchorPosition, SelectionFocusPosition) : StepBack(CaretPosition);
+                CaretPosition = HasTextSelection ? Math.Min(SelectionAnchorPosition, SelectionFocusPosition) : TextElementSteps.Previous(text, CaretPosition);
                 return;
             case KeyCode.RightArrow:
-                CaretPosition = HasTextSelection ? Math.Max(SelectionAnchorPosition, SelectionFocusPosition) : StepForward(CaretPosition);
+                CaretPosition = HasTextSelection ? Math.Max(SelectionAnchorPosition, SelectionFocusPosition) : TextElementSteps.Next(text, CaretPosition);
                 return;
             case KeyCode.Home:
                 MoveTextStart(shift);
@@ -210,28 +233,50 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
                 DeactivateAndDeselect();
                 return;
         }
-        // A shortcut is no text: Control with a letter types nothing.
-        if (keyEvent.Modifiers.HasFlag(KeyModifiers.Control)) return;
-        var character = keyEvent.Character;
-        if (character == '\0' || ReadOnly) return;
-        if (char.IsControl(character) && !(character == '\n' && LineType == InputLineType.MultiLineNewline)) return;
-        // A character beyond the basic plane comes as two events; it goes in whole or not at all, so neither the
-        // text nor a value-changed listener ever sees half of it.
-        if (char.IsHighSurrogate(character))
-        {
-            pendingHighSurrogate = character;
-            return;
-        }
-        var high = pendingHighSurrogate;
-        pendingHighSurrogate = '\0';
-        if (char.IsLowSurrogate(character))
-        {
-            if (high != '\0' && Accepts(high)) Insert(string.Concat(high, character));
-            return;
-        }
-        if (!Accepts(character)) return;
-        Insert(character.ToString());
     }
+
+    /// <summary>Whether the event is a typed character rather than a key: a shortcut (Control with a letter) types nothing.</summary>
+    private bool IsTyping(KeyEvent keyEvent) =>
+        keyEvent.Character != '\0' && !keyEvent.Modifiers.HasFlag(KeyModifiers.Control)
+        && (keyEvent.KeyCode == KeyCode.None || keyEvent.KeyCode is KeyCode.Return or KeyCode.KeypadEnter && LineType == InputLineType.MultiLineNewline);
+
+    /// <summary>
+    /// Puts in what was typed since the last key: a line break stays in a field of lines and is a blank in a
+    /// single line, other control characters and halves of a character beyond the basic plane are left out.
+    /// </summary>
+    private void PutInTyped()
+    {
+        if (typed.Length == 0) return;
+        var clean = new StringBuilder(typed.Length);
+        for (var i = 0; i < typed.Length; i++)
+        {
+            var character = typed[i];
+            if (char.IsHighSurrogate(character) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1])) clean.Append(character).Append(typed[++i]);
+            else if (character == '\n') clean.Append(LineType == InputLineType.SingleLine ? ' ' : '\n');
+            else if (!char.IsControl(character) && !char.IsSurrogate(character)) clean.Append(character);
+        }
+        typed.Clear();
+        if (ReadOnly || clean.Length == 0) return;
+        if (ContentType is InputContentType.Standard or InputContentType.Password)
+        {
+            Insert(clean.ToString());
+            return;
+        }
+        foreach (var character in clean.ToString())
+            if (Accepts(character)) Insert(character.ToString());
+    }
+
+    /// <summary>Hands the selected text to the device's clipboard; false when nothing is selected.</summary>
+    private bool CopySelection()
+    {
+        if (!HasTextSelection || ContentType == InputContentType.Password) return false;
+        var start = Math.Min(SelectionAnchorPosition, SelectionFocusPosition);
+        var end = Math.Max(SelectionAnchorPosition, SelectionFocusPosition);
+        Runtime.Input.CopyText(text[start..end]);
+        return true;
+    }
+
+    protected override void Update() => PutInTyped();
 
     protected override void OnEnable()
     {
@@ -263,7 +308,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
             InputContentType.DecimalNumber => char.IsAsciiDigit(character) || character == '-' && caretAt == 0 && !text.Contains('-')
                 || character == '.' && !text.Contains('.'),
             InputContentType.Alphanumeric => char.IsAsciiLetterOrDigit(character),
-            _ => !char.IsSurrogate(character) || char.IsHighSurrogate(character) || char.IsLowSurrogate(character),
+            _ => true,
         };
     }
 
@@ -274,24 +319,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         start = Math.Clamp(start, 0, text.Length);
         end = Math.Clamp(end, start, text.Length);
         var room = characterLimit > 0 ? characterLimit - (text.Length - (end - start)) : int.MaxValue;
-        if (room < insert.Length) return;
+        // What does not fit is left out from its end, between characters.
+        if (room < insert.Length) insert = TextElementSteps.Cut(insert, Math.Max(0, room));
+        if (insert.Length == 0 && start == end) return;
         SetText(string.Concat(text.AsSpan(0, start), insert, text.AsSpan(end)), notify: true);
         CaretPosition = start + insert.Length;
-    }
-
-    // The caret steps over a character beyond the basic plane whole.
-    private int StepBack(int index)
-    {
-        index = Math.Clamp(index, 0, text.Length);
-        if (index == 0) return 0;
-        return index >= 2 && char.IsLowSurrogate(text[index - 1]) && char.IsHighSurrogate(text[index - 2]) ? index - 2 : index - 1;
-    }
-
-    private int StepForward(int index)
-    {
-        index = Math.Clamp(index, 0, text.Length);
-        if (index >= text.Length) return text.Length;
-        return index + 1 < text.Length && char.IsHighSurrogate(text[index]) && char.IsLowSurrogate(text[index + 1]) ? index + 2 : index + 1;
     }
 
     /// <summary>Selects the run of letters and digits around the index, or the run of blanks or of other marks there.</summary>
@@ -327,6 +359,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         var x = local.X - box.XMin;
         var family = textComponent.Font.Family;
         var size = textComponent.FontSize;
+        if (Scrolls) return FromShown(NearestInShownPart(layout.Lines[0], x));
         var offset = 0;
         for (var row = 0; row < layout.Lines.Count; row++)
         {
@@ -355,6 +388,28 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         return text.Length;
     }
 
+    /// <summary>The index of the shown text, between two characters of the part shown, nearest to a point along the line.</summary>
+    private int NearestInShownPart(TextLine line, float x)
+    {
+        var label = textComponent!;
+        var shown = label.Content;
+        var mark = shownLine.Start > 0 ? 1 : 0;
+        var best = shownLine.Start;
+        var bestDistance = float.MaxValue;
+        var full = ShownText();
+        for (var index = shownLine.Start; ; index = TextElementSteps.Next(full, index))
+        {
+            var width = TextLayoutEngine.MeasureWidth(shown[..Math.Min(shown.Length, mark + index - shownLine.Start)], label.Font.Family, label.FontSize, label.FontStyle);
+            var distance = Math.Abs(line.X + width - x);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = index;
+            }
+            if (index >= shownLine.End) return best;
+        }
+    }
+
     private void DeleteBack()
     {
         if (HasTextSelection)
@@ -364,9 +419,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         }
         var caretAt = Math.Clamp(CaretPosition, 0, text.Length);
         if (caretAt == 0) return;
-        var length = caretAt >= 2 && char.IsLowSurrogate(text[caretAt - 1]) && char.IsHighSurrogate(text[caretAt - 2]) ? 2 : 1;
-        SetText(text.Remove(caretAt - length, length), notify: true);
-        CaretPosition = caretAt - length;
+        var start = TextElementSteps.Previous(text, caretAt);
+        SetText(text.Remove(start, caretAt - start), notify: true);
+        CaretPosition = start;
     }
 
     private void DeleteForward()
@@ -378,8 +433,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         }
         var caretAt = Math.Clamp(CaretPosition, 0, text.Length);
         if (caretAt >= text.Length) return;
-        var length = caretAt + 1 < text.Length && char.IsHighSurrogate(text[caretAt]) && char.IsLowSurrogate(text[caretAt + 1]) ? 2 : 1;
-        SetText(text.Remove(caretAt, length), notify: true);
+        SetText(text.Remove(caretAt, TextElementSteps.Next(text, caretAt) - caretAt), notify: true);
         CaretPosition = caretAt;
     }
 
@@ -387,8 +441,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
     {
         value ??= string.Empty;
         if (LineType == InputLineType.SingleLine) value = value.Replace("\r", string.Empty).Replace("\n", string.Empty);
-        if (characterLimit > 0 && value.Length > characterLimit)
-            value = value[..(char.IsHighSurrogate(value[characterLimit - 1]) ? characterLimit - 1 : characterLimit)];
+        if (characterLimit > 0 && value.Length > characterLimit) value = TextElementSteps.Cut(value, characterLimit);
         if (value == text) return;
         text = value;
         SelectionAnchorPosition = Math.Min(SelectionAnchorPosition, text.Length);
@@ -399,35 +452,67 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
 
     private void UpdateDisplay()
     {
-        if (textComponent is not null)
-            textComponent.Content = ContentType == InputContentType.Password ? new string('*', text.Length) : text;
-        if (Placeholder is not null) Placeholder.Enabled = text.Length == 0;
+        if (textComponent is not null) textComponent.Content = Scrolls ? FollowCaret(textComponent) : ShownText();
+        if (Placeholder is not null) Placeholder.Enabled = text.Length == 0 && composition.Length == 0;
     }
 
+    // The label is shown anew only when what it shows changed: the app may write its own form of the text (shaped
+    // right-to-left text) into a label it shares with the field.
     protected override void LateUpdate()
     {
-        if (IsFocused) KeepTypingInView();
+        if (!IsFocused) return;
+        var composing = ReadOnly || ContentType == InputContentType.Password ? string.Empty : Runtime.Input.CompositionString;
+        var changed = composing != composition;
+        if (changed)
+        {
+            composition = composing;
+            CaretBlinkStart = Runtime.Clock.UnscaledTime;
+        }
+        if (Scrolls)
+        {
+            var view = (text, composition, SelectionAnchorPosition, SelectionFocusPosition, textComponent!.RectTransform.Rect.Width);
+            changed |= view != followedView;
+            followedView = view;
+        }
+        if (changed) UpdateDisplay();
     }
 
-    /// <summary>
-    /// A single line cut with "…" that is wider than its field shows its end, where the typing goes, while the field
-    /// has the focus: it is aligned to its end for as long, so the cut falls at its start.
-    /// </summary>
-    private void KeepTypingInView()
+    /// <summary>A single line cut with "…" shows, while it has the focus, the part of it around the caret.</summary>
+    private bool Scrolls => IsFocused && LineType == InputLineType.SingleLine && textComponent is { HorizontalOverflow: HorizontalWrapMode.Ellipsis };
+
+    private (int Start, int End) Selection => (Math.Min(SelectionAnchorPosition, SelectionFocusPosition), Math.Max(SelectionAnchorPosition, SelectionFocusPosition));
+
+    /// <summary>The text as shown: stars for a password, and the word being composed in place of the selection.</summary>
+    private string ShownText()
     {
-        if (textComponent is not { HorizontalOverflow: HorizontalWrapMode.Ellipsis } label || LineType != InputLineType.SingleLine) return;
-        if (IsFocused && label.PreferredWidth > label.RectTransform.Rect.Width)
-        {
-            var row = (int)label.Alignment / 3;
-            if ((int)label.Alignment % 3 == 2) return;
-            designedAlignment = label.Alignment;
-            label.Alignment = (TextAnchor)(row * 3 + 2);
-        }
-        else if (designedAlignment is { } designed)
-        {
-            label.Alignment = designed;
-            designedAlignment = null;
-        }
+        if (ContentType == InputContentType.Password) return new string('*', text.Length);
+        if (composition.Length == 0) return text;
+        var (start, end) = Selection;
+        return string.Concat(text.AsSpan(0, Math.Min(start, text.Length)), composition, text.AsSpan(Math.Min(end, text.Length)));
+    }
+
+    /// <summary>Where an index of the text falls in the shown text.</summary>
+    private int ToShown(int index)
+    {
+        if (composition.Length == 0) return index;
+        var (start, end) = Selection;
+        return index <= start ? index : index >= end ? index - (end - start) + composition.Length : start;
+    }
+
+    private int FromShown(int index)
+    {
+        if (composition.Length == 0) return index;
+        var (start, end) = Selection;
+        return index <= start ? index : index >= start + composition.Length ? index - composition.Length + (end - start) : start;
+    }
+
+    private string FollowCaret(Text label)
+    {
+        var (start, _) = Selection;
+        var caretAt = composition.Length > 0 ? start + composition.Length : ToShown(SelectionFocusPosition);
+        var otherEnd = composition.Length > 0 ? start : ToShown(SelectionAnchorPosition);
+        shownLine.Follow(ShownText(), caretAt, otherEnd, label.RectTransform.Rect.Width, label.Font.Family, label.FontSize, label.FontStyle);
+        return shownLine.Shown;
     }
 
     private void EnsureCaret()
@@ -446,7 +531,22 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         caret.RaycastTarget = false;
     }
 
+    /// <summary>The caret (or the selection) as a span of the text's line, measured from the text's upper-left corner.</summary>
     internal (float Start, float End, float Top, float Bottom)? CaretBox()
+    {
+        if (composition.Length > 0)
+        {
+            var caretAt = Selection.Start + composition.Length;
+            return BoxOf(caretAt, caretAt);
+        }
+        return BoxOf(ToShown(Selection.Start), ToShown(Selection.End));
+    }
+
+    /// <summary>The word being composed, underlined while it is; null when none is.</summary>
+    internal (float Start, float End, float Top, float Bottom)? CompositionBox() =>
+        composition.Length == 0 || !IsFocused ? null : BoxOf(Selection.Start, Selection.Start + composition.Length);
+
+    private (float Start, float End, float Top, float Bottom)? BoxOf(int from, int to)
     {
         if (textComponent is null) return null;
         var layout = textComponent.Layout;
@@ -456,17 +556,28 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         var rect = textComponent.RectTransform.Rect;
         var line = layout.Lines.Count > 0 ? layout.Lines[^1] : new TextLine(string.Empty, AlignedEmptyX(rect.Width), 0, 0);
         var lineTop = layout.Lines.Count > 0 ? line.Baseline - size * 0.95f : 0f;
-        // A line cut at its start begins with the mark, which stands for the characters before it.
-        var mark = line.Text.StartsWith('…') && !shown.EndsWith(line.Text, StringComparison.Ordinal) ? 1 : 0;
-        var offset = shown.Length - (line.Text.Length - mark);
+        int mark, offset, length;
+        if (Scrolls && layout.Lines.Count > 0)
+        {
+            // The shown part of the line: its start, after the mark when it is cut there.
+            mark = shownLine.Start > 0 ? 1 : 0;
+            offset = shownLine.Start;
+            length = shownLine.End - shownLine.Start;
+        }
+        else
+        {
+            // A line cut at its start begins with the mark, which stands for the characters before it.
+            mark = line.Text.StartsWith('…') && !shown.EndsWith(line.Text, StringComparison.Ordinal) ? 1 : 0;
+            offset = shown.Length - (line.Text.Length - mark);
+            length = line.Text.Length - mark;
+            shown = line.Text;
+        }
         float At(int index)
         {
-            var inLine = Math.Clamp(index - offset, 0, line.Text.Length - mark);
-            return line.X + TextLayoutEngine.MeasureWidth(line.Text[..(mark + inLine)], family, size, textComponent.FontStyle);
+            var inLine = Math.Clamp(index - offset, 0, length);
+            return line.X + TextLayoutEngine.MeasureWidth(shown[..Math.Min(shown.Length, mark + inLine)], family, size, textComponent.FontStyle);
         }
-        var a = At(Math.Min(SelectionAnchorPosition, SelectionFocusPosition));
-        var b = At(Math.Max(SelectionAnchorPosition, SelectionFocusPosition));
-        return (a, b, lineTop, lineTop + layout.LineHeight);
+        return (At(from), At(to), lineTop, lineTop + layout.LineHeight);
     }
 
     private float AlignedEmptyX(float width) => ((int)(textComponent?.Alignment ?? TextAnchor.UpperLeft) % 3) switch

@@ -23,6 +23,15 @@ internal sealed class InputFieldCaret : Graphic
     {
         if (Field is null || !Field.IsAlive || !Field.IsFocused || Field.CaretBox() is not { } box) return;
         var rect = RectTransform.Rect;
+        if (Field.CompositionBox() is { } composing)
+        {
+            // The word being composed is underlined until the input method commits it.
+            var ink = Field.TextComponent?.Color ?? Field.CaretColor;
+            ink = ink.WithAlpha(ink.A * context.Alpha);
+            var thickness = Math.Max(2f, Field.CaretWidth);
+            var underline = new Rect(rect.XMin + composing.Start, rect.YMax - composing.Bottom, Math.Max(composing.End - composing.Start, 1f), thickness);
+            commands.Add(new QuadCommand(context.Box(underline), underline.Width, underline.Height, ink, null, SpriteDrawMode.Simple, default, 1f, null));
+        }
         var hasSelection = Field.SelectionAnchorPosition != Field.SelectionFocusPosition;
         Color color;
         float left, width;

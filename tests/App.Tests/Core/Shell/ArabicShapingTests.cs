@@ -32,6 +32,32 @@ public sealed class ArabicShapingTests
         Assert.False(result.LeftToRight);
     }
 
+    // Emoji, flags and joined families beside Arabic move whole: no half of a pair, no joiner or skin tone apart.
+    [Theory]
+    [InlineData("مرحبا 😀", "😀 \uFE8E\uFE92\uFEA3\uFEAE\uFEE3")]
+    [InlineData("😀 مرحبا", "\uFE8E\uFE92\uFEA3\uFEAE\uFEE3 😀")]
+    [InlineData("لا 🇫🇷", "🇫🇷 \uFEFB")]
+    [InlineData("لا 👨\u200D👩\u200D👧 نعم", "\uFEE2\uFECC\uFEE7 👨\u200D👩\u200D👧 \uFEFB")]
+    [InlineData("👩🏽\u200D🚀 مرحبا 123 ok", "123 ok \uFE8E\uFE92\uFEA3\uFEAE\uFEE3 👩🏽\u200D🚀")]
+    [InlineData("لا 👍🏽👍🏿", "👍🏿👍🏽 \uFEFB")]
+    [InlineData("لا café", "café \uFEFB")]
+    [InlineData("لا e\u0301", "e\u0301 \uFEFB")]
+    public void EachCharacterBesideArabicStaysWhole(string input, string shaped)
+    {
+        var result = LanguageManager.CompensateLeftToRight(input).Value!;
+
+        Assert.Equal(shaped, result);
+        for (var i = 0; i < result.Length; i++)
+        {
+            if (char.IsHighSurrogate(result[i]) && i + 1 < result.Length && char.IsLowSurrogate(result[i + 1])) i++;
+            else Assert.False(char.IsSurrogate(result[i]), "a lone surrogate at " + i);
+        }
+        var elements = System.Globalization.StringInfo.GetTextElementEnumerator(input);
+        while (elements.MoveNext())
+            if (elements.GetTextElement() is { Length: > 1 } element && !element.Any(c => c is >= '\u0600' and <= '\u06FF'))
+                Assert.Contains(element, result, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("\uFEC9\uFEED\uFEAE\uFEB8\uFEE31", "مشروع1")]
     [InlineData("\uFEC9\uFEED\uFEAE\uFEB8\uFEE31-2", "مشروع1-2")]
