@@ -77,7 +77,7 @@ public sealed class PageMessageFuzz : FuzzTarget
         videos.Attach(new Ignored());
         videos.Open(2, "video/intro.mp4");
         new PageMicrophone(link).Start(16000, MicrophoneUse.Level, new Ignored());
-        var camera = new PageCamera(link);
+        var camera = new PageCamera(link, takeFolder: new VideoTakeFolder(Path.Combine(workspace.ScratchFolder, VideoTakeFolder.FolderName)));
         camera.TakePhoto(false, _ => { });
         camera.PickMedia(true, _ => { });
         // A recording's pieces go to a file of its own, which the answer hands over: this one is let go.
