@@ -268,7 +268,7 @@
   // Why a pick brought nothing, in the app's words where it gives them.
   host.on('mediaPickerAbortFail', (element, reason, text) => {
     const video = pickedVideos.delete(element);
-    if (reason === 'unreadable') window.ruvoToast(text || 'This picture cannot be opened.');
+    if (reason === 'unreadable') window.ruvoToast(text || (video ? 'This is not a video that can be opened.' : 'This picture cannot be opened.'));
     else if (reason === 'tooLarge') window.ruvoToast(video ? 'This video is too large.' : 'This photo is too large.');
     else window.ruvoToast(video ? 'No video was picked.' : 'No picture was picked.');
   });

@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Text.Json;
 using Engine.Devices;
 using Engine.Diagnostics;
+using Engine.Storage;
 using Engine.Textures;
 
 namespace Browser;
@@ -26,6 +27,7 @@ public sealed class PageCamera : ICameraDevice
 
     private readonly PageLink link;
     private readonly long maxVideoBytes;
+    private readonly VideoTakeFolder takeFolder;
     private readonly ConcurrentDictionary<uint, Request> pending = new();
     private readonly ConcurrentDictionary<uint, VideoTake> takes = new();
     private Action<CaptureResult>? previewStarted;
@@ -33,10 +35,12 @@ public sealed class PageCamera : ICameraDevice
     private uint nextCall;
 
     /// <param name="maxVideoBytes">The longest video kept, in bytes.</param>
-    public PageCamera(PageLink link, long maxVideoBytes = MaxVideoBytes)
+    /// <param name="takeFolder">Where recordings are written as they come; the takes folder of the app's user data by default.</param>
+    public PageCamera(PageLink link, long maxVideoBytes = MaxVideoBytes, VideoTakeFolder? takeFolder = null)
     {
         this.link = link;
         this.maxVideoBytes = maxVideoBytes;
+        this.takeFolder = takeFolder ?? VideoTakeFolder.In(ApplicationPaths.Instance);
         link.OnBinary(WireOp.Photo, Receive);
         link.OnBinary(WireOp.PickedMedia, Receive);
         link.OnBinary(WireOp.VideoPiece, ReceivePiece);
@@ -157,10 +161,12 @@ public sealed class PageCamera : ICameraDevice
             return;
         }
         var piece = payload[4..];
-        var take = takes.GetOrAdd(call, _ => new VideoTake(maxVideoBytes));
+        VideoTake take;
         bool kept;
         try
         {
+            // The take's folder is made with its first piece, which fails like a piece that cannot be written.
+            take = takes.GetOrAdd(call, _ => new VideoTake(takeFolder, maxVideoBytes));
             kept = take.Append(piece.Span, take.Extension ?? VideoKindOf(piece.Span));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -198,7 +204,12 @@ public sealed class PageCamera : ICameraDevice
             Answer(call, new CaptureResult(CaptureOutcome.Failed, Error: "an empty recording"));
             return;
         }
-        take.Finish();
+        if (!take.Finish())
+        {
+            take.Dispose();
+            Answer(call, new CaptureResult(CaptureOutcome.Failed, Error: "the video could not be written"));
+            return;
+        }
         if (!pending.ContainsKey(call))
         {
             take.Dispose();

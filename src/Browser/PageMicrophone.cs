@@ -10,7 +10,8 @@ namespace Browser;
 /// recording, mono 32-bit float samples at the asked rate; while only the level is read, 16-bit level samples
 /// at <see cref="LevelRate"/>, each the largest sample of its span, which reach the capture held over that span
 /// at the asked rate, so the level read from them is the level heard. A refusal reaches the capture as the
-/// platform's refusal. A frame of samples of the wrong size is dropped.
+/// platform's refusal, and what the browser has granted (and remembers) is told as the device's own permission. A
+/// frame of samples of the wrong size is dropped.
 /// </summary>
 public sealed class PageMicrophone : IMicrophoneDevice
 {
@@ -32,12 +33,23 @@ public sealed class PageMicrophone : IMicrophoneDevice
         link.OnBinary(WireOp.MicrophoneLevels, ReceiveLevels);
         link.OnText("mic", message =>
         {
-            if (PageMessage.Text(message, "op") != "refused") return;
-            receiver?.Refused();
-            PermissionRefused?.Invoke();
+            switch (PageMessage.Text(message, "op"))
+            {
+                case "refused":
+                    PermissionKnown?.Invoke(false);
+                    receiver?.Refused();
+                    PermissionRefused?.Invoke();
+                    break;
+                case "permission":
+                    PermissionKnown?.Invoke(PageMessage.Text(message, "state") == "granted");
+                    break;
+            }
         });
         link.PageDisconnected += () => receiver?.Refused();
     }
+
+    /// <summary>Whether the page's browser holds the microphone granted and remembers it: said as the page connects, whenever it changes, and as a refusal.</summary>
+    public event Action<bool>? PermissionKnown;
 
     /// <summary>The person refused the microphone in the page; the host reports it as the platform would.</summary>
     public event Action? PermissionRefused;

@@ -8,14 +8,16 @@ namespace Browser;
 /// </summary>
 internal sealed class VideoTake : IDisposable
 {
+    private readonly VideoTakeFolder folder;
     private readonly long bound;
     private readonly Lock gate = new();
-    private FileStream? file;
+    private Stream? file;
 
-    public VideoTake(long bound)
+    public VideoTake(VideoTakeFolder folder, long bound)
     {
+        this.folder = folder;
         this.bound = bound;
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ruvo-video-" + Guid.NewGuid().ToString("N") + ".part");
+        Path = folder.NewTake();
     }
 
     /// <summary>The file the pieces go to; the taker of a finished take moves it.</summary>
@@ -36,7 +38,7 @@ internal sealed class VideoTake : IDisposable
             {
                 if (firstPieceKind is null) return false;
                 Extension = firstPieceKind;
-                file = new FileStream(Path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                file = folder.Create(Path);
             }
             file.Write(piece);
             Length += piece.Length;
@@ -44,13 +46,23 @@ internal sealed class VideoTake : IDisposable
         }
     }
 
-    /// <summary>Closes the file with everything kept so far written out.</summary>
-    public void Finish()
+    /// <summary>Closes the file with everything kept so far written out; false when that could not be written.</summary>
+    public bool Finish()
     {
         lock (gate)
         {
-            file?.Dispose();
+            var open = file;
             file = null;
+            try
+            {
+                open?.Dispose();
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("[Page] The end of a video could not be written: " + e.Message);
+                return false;
+            }
         }
     }
 

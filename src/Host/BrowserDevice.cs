@@ -58,6 +58,7 @@ public sealed class BrowserDevice : IDisposable
         var microphone = new PageMicrophone(Link);
         var camera = new PageCamera(Link);
         microphone.PermissionRefused += () => ReportDenied(SimulatedAndroidPlugin.RecordAudioPermission);
+        microphone.PermissionKnown += granted => devices.Permissions.Set(SimulatedAndroidPlugin.RecordAudioPermission, granted);
         camera.PermissionRefused += () => ReportDenied(SimulatedAndroidPlugin.CameraPermission);
         devices.Microphone = microphone;
         devices.Camera = camera;

@@ -72,6 +72,8 @@ public static class Program
     {
         using var folderLock = DataFolderLock.Claim(paths);
         ApplicationPaths.Use(paths);
+        // The lock says no other host records into this folder, and this one has not begun: what is there was cut by a kill.
+        Browser.VideoTakeFolder.In(paths).Sweep();
         LanSettings.Current = options.Lan;
         using var uiThread = new WorkerUiThread();
         UiThread.Current = uiThread;

@@ -46,8 +46,9 @@ internal sealed class StartScene : ISceneBuilder
         // The loader asks for the main scene by build index 1, so it is registered right after this one.
         var scenes = EngineRuntime.Current.Scenes;
         if (scenes.IndexOf(MainScene.SceneName) < 0) scenes.Register(new MainScene());
-        // The page is the tablet: its languages are the device's locale list.
-        new SimulatedAndroidPlugin { PackageFolder = ApplicationPaths.Instance.PackagedAssetsPath, DeviceLanguages = Engine.Devices.PlatformDevices.Current.Languages }.Install();
+        // The page is the tablet: its languages are the device's locale list, and what its browser granted, the device's permissions.
+        var devices = Engine.Devices.PlatformDevices.Current;
+        new SimulatedAndroidPlugin { PackageFolder = ApplicationPaths.Instance.PackagedAssetsPath, DeviceLanguages = devices.Languages, DevicePermissions = devices.Permissions }.Install();
         SimulatedHostBinder.Install(Engine.Devices.PlatformDevices.Current, Engine.Native.NativeInterop.Instance, Engine.Native.NativeMessageQueue.Instance);
         // Without hubs asked for, the simulated SDK still answers the registry, with no hub advertising.
         if (!withHubs) SimulatedHubs.InstallSdk(0, EngineRuntime.Current.Clock.Source);

@@ -71,9 +71,8 @@ public sealed class DocumentationRoadTests : TabletTest
         await app.TapOnceRestingAsync(() => AddTile()?.GameObject, "the sound strip's add tile");
         await Shoot(app, "documentation-sound-strip.png");
         Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
-        // The first press asks for the microphone; once it is granted, the pupil presses again.
-        await app.TapOnceRestingAsync(() => AudioRecordingPanel.Instance?.Record?.GameObject, "the record button");
-        Assert.True(await app.WaitForAsync(_ => Utils.AndroidPlatformHelper.HasMicPermission()), "the microphone was not granted");
+        // The browser has granted the microphone: the first press records.
+        await AppPage.GrantMicrophoneAsync(app.Page);
         await app.TapOnceRestingAsync(() => AudioRecordingPanel.Instance?.Record?.GameObject, "the record button");
         Assert.True(await app.WaitForAsync(_ => MicrophoneController.Instance!.IsRecording), "pressing record did not record");
         Assert.True(await app.WaitForAsync(_ => !MicrophoneController.Instance!.IsRecording, 20), "the recording did not end");

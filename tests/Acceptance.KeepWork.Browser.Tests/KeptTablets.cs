@@ -9,7 +9,7 @@ namespace Acceptance.Browser.Tests;
 /// <summary>
 /// The steps the stopped-host suites share: a tablet made once in this process (past its first start, the
 /// introduction off, one project stored) that every host process starts from, a host started on it, a wait for the
-/// page to be still, and a folder copied whole.
+/// page to be still, a wait for the recorder's timer, and a folder copied whole.
 /// </summary>
 internal static class KeptTablets
 {
@@ -53,6 +53,26 @@ internal static class KeptTablets
               return now - seen.since > quiet;
             }
             """, seconds * 1000, new PageWaitForFunctionOptions { Timeout = 15000, PollingInterval = 50 });
+    }
+
+    /// <summary>Waits until the recorder's timer shows a time that begins so.</summary>
+    public static async Task<bool> TimerShowsAsync(HostTablet tablet, string prefix)
+    {
+        try
+        {
+            await tablet.Page.WaitForFunctionAsync("""
+                (prefix) => {
+                  for (const [text, seen] of window.ruvoDrawnTexts.drawn)
+                    if (text.startsWith(prefix) && window.ruvoDrawnTexts.frame() - seen.frame <= 2) return true;
+                  return false;
+                }
+                """, prefix, new PageWaitForFunctionOptions { Timeout = 20000 });
+            return true;
+        }
+        catch (TimeoutException)
+        {
+            return false;
+        }
     }
 
     public static void CopyFolder(string from, string to)

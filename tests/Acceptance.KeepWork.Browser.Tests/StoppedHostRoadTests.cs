@@ -227,20 +227,18 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         AdornerManager.Instance?.AudioAdornerKeyboard is { GameObject.ActiveInHierarchy: true } strip ? strip.GameObject.GetComponentInChildren<AddUserSoundButton>() : null;
 
     /// <summary>
-    /// The sound picker's add tile opens the recorder; its record button asks for the microphone the first time, and
-    /// records once the page has lent it; the recorder's timer shows the whole six seconds at the end; the dialog is closed.
+    /// The sound picker's add tile opens the recorder; its record button records at once, the browser having granted
+    /// the microphone; the recorder's timer shows the whole six seconds at the end; the dialog is closed.
     /// </summary>
     private async Task RecordSoundAsync(HostTablet tablet, string way)
     {
+        // The page tells the host what its browser granted before it sends the taps below.
+        await AppPage.GrantMicrophoneAsync(tablet.Page);
         await tablet.Page.Mouse.ClickAsync(sound.X, sound.Y, new MouseClickOptions { Delay = 60 });
         await addSound!.TapAsync(tablet.Page, $"{way}: the sound picker's add tile");
         // The recorder shows its timer at naught once it is open, and then slides into place.
         Assert.True(await tablet.WaitForTextAsync(15, "00 : 00 : 00"), $"{way}: the recorder did not open");
-        var lent = await tablet.Page.EvaluateAsync<int>("() => window.ruvo.micChunks");
         await record!.TapAsync(tablet.Page, $"{way}: the record button");
-        await tablet.Page.WaitForFunctionAsync($"() => window.ruvo.micChunks > {lent}", null, new PageWaitForFunctionOptions { Timeout = 15000 });
-        // The page has lent the microphone: the record button records now.
-        await record.TapAsync(tablet.Page, $"{way}: the record button");
         Assert.True(await tablet.WaitForTextAsync(20, "00 : 06 : 00"), $"{way}: the recording did not run its six seconds; the host wrote: {tablet.Host.Output}");
         await tablet.Page.Mouse.ClickAsync(closeRecording.X, closeRecording.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await tablet.WaitForTextGoneAsync("00 : 06 : 00", 10), $"{way}: the recording dialog did not close");

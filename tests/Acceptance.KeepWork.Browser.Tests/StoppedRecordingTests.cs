@@ -40,13 +40,10 @@ public sealed class StoppedRecordingTests : TabletTest
             await tablet.Page.Mouse.ClickAsync(microphoneTab.X, microphoneTab.Y, new MouseClickOptions { Delay = 60 });
             Assert.True(await tablet.WaitForTextAsync(15, "00 : 00 : 00"), "the microphone tab did not open the recorder");
             await KeptTablets.StillAsync(tablet);
-            // The first tap asks for the microphone; the record button records once the page has lent it.
-            var lent = await tablet.Page.EvaluateAsync<int>("() => window.ruvo.micChunks");
+            // The browser has granted the microphone, and the page has told the host before this tap: it records.
+            await AppPage.GrantMicrophoneAsync(tablet.Page);
             await tablet.Page.Mouse.ClickAsync(record.X, record.Y, new MouseClickOptions { Delay = 60 });
-            await tablet.Page.WaitForFunctionAsync($"() => window.ruvo.micChunks > {lent}", null, new PageWaitForFunctionOptions { Timeout = 15000 });
-            await KeptTablets.StillAsync(tablet, AudioRecordingPanel.PermissionRetryDelay + 0.5);
-            await tablet.Page.Mouse.ClickAsync(record.X, record.Y, new MouseClickOptions { Delay = 60 });
-            Assert.True(await TimerShowsAsync(tablet, "00 : 03 :"), "the recording did not reach three seconds; the host wrote: " + tablet.Host.Output);
+            Assert.True(await KeptTablets.TimerShowsAsync(tablet, "00 : 03 :"), "the recording did not reach three seconds; the host wrote: " + tablet.Host.Output);
             await tablet.ShootAsync("stopped-recording-three-seconds-in.png");
 
             Assert.Equal(0, await tablet.Host.StopWithAsync("TERM"));
@@ -75,25 +72,5 @@ public sealed class StoppedRecordingTests : TabletTest
         await app.Page.Mouse.ClickAsync(microphoneTab.X, microphoneTab.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await app.WaitForAsync(_ => AudioRecordingPanel.Instance is { readyToResizeOverlay: true }), "the recording dialog did not open");
         record = await app.SettledAsync(() => app.PagePointOf(() => AudioRecordingPanel.Instance!.Record!.GameObject));
-    }
-
-    /// <summary>Waits until the recorder's timer shows a time that begins so.</summary>
-    private static async Task<bool> TimerShowsAsync(HostTablet tablet, string prefix)
-    {
-        try
-        {
-            await tablet.Page.WaitForFunctionAsync("""
-                (prefix) => {
-                  for (const [text, seen] of window.ruvoDrawnTexts.drawn)
-                    if (text.startsWith(prefix) && window.ruvoDrawnTexts.frame() - seen.frame <= 2) return true;
-                  return false;
-                }
-                """, prefix, new PageWaitForFunctionOptions { Timeout = 20000 });
-            return true;
-        }
-        catch (TimeoutException)
-        {
-            return false;
-        }
     }
 }

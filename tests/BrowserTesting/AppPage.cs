@@ -27,6 +27,16 @@ public static class AppPage
         return page;
     }
 
+    /// <summary>
+    /// Grants the page's browser the microphone, as a person who allowed it once and whose browser remembers, and waits
+    /// until the browser says so: the page tells the host as it changes, before any tap sent after this.
+    /// </summary>
+    public static async Task GrantMicrophoneAsync(IPage page)
+    {
+        await page.Context.GrantPermissionsAsync(["microphone"]);
+        await page.WaitForFunctionAsync("async () => (await navigator.permissions.query({ name: 'microphone' })).state === 'granted'");
+    }
+
     /// <summary>Waits until the page has drawn the frame of the given sequence number, or a later one.</summary>
     public static Task HasDrawnAsync(IPage page, long sequence) =>
         page.WaitForFunctionAsync("seq => window.ruvo.lastSequence >= seq", (double)sequence);

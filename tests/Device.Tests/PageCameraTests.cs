@@ -7,16 +7,21 @@ using Tests.Shared;
 namespace Browser.Tests.Headless;
 
 /// <summary>The page's answers to the camera and the picker: only what was asked for, and only a picture that decodes, is kept; one larger than the app takes is told so.</summary>
-public sealed class PageCameraTests
+public sealed class PageCameraTests : IDisposable
 {
     private readonly PageLink link = new();
+    private readonly TemporaryPaths paths = new();
+    private readonly VideoTakeFolder takes;
     private readonly PageCamera camera;
 
     public PageCameraTests()
     {
         link.Connect();
-        camera = new PageCamera(link);
+        takes = VideoTakeFolder.In(paths.Paths);
+        camera = new PageCamera(link, takeFolder: takes);
     }
+
+    public void Dispose() => paths.Dispose();
 
     public static TheoryData<string, string, string?> Answers => new()
     {
@@ -84,7 +89,7 @@ public sealed class PageCameraTests
     [MemberData(nameof(Takes))]
     public void ARecordingInPiecesIsKeptInItsFileUpToTheLongestAndEveryEndIsAnswered(string way, int[] pieces, string end, CaptureOutcome outcome, int kept)
     {
-        var bounded = new PageCamera(link, maxVideoBytes: way == "past the longest kept" ? 1000 : PageCamera.MaxVideoBytes);
+        var bounded = new PageCamera(link, way == "past the longest kept" ? 1000 : PageCamera.MaxVideoBytes, takes);
         var results = new List<CaptureResult>();
         bounded.StartRecording(front: false, results.Add);
         var asked = Sent().Single();
@@ -111,11 +116,12 @@ public sealed class PageCameraTests
         if (outcome != CaptureOutcome.Done)
         {
             Assert.Null(result.File);
+            Assert.Empty(Directory.Exists(takes.Path) ? Directory.GetFiles(takes.Path) : []);
             return;
         }
         Assert.Equal("webm", result.Extension);
+        Assert.Equal(takes.Path, Path.GetDirectoryName(result.File));
         Assert.Equal(sentBytes.Take(kept), File.ReadAllBytes(result.File!));
-        File.Delete(result.File!);
     }
 
     [Fact]

@@ -16,6 +16,33 @@ public sealed class PageMicrophoneTests
         microphone.Start(16000, MicrophoneUse.Recording, receiver);
     }
 
+    /// <summary>What the page says of its browser's microphone permission, one message after another, and what the device then holds.</summary>
+    [Fact]
+    public void TheBrowsersMicrophonePermissionIsTheDevicesAndARefusalTakesItBack()
+    {
+        var permissions = new DevicePermissions();
+        microphone.PermissionKnown += granted => permissions.Set("android.permission.RECORD_AUDIO", granted);
+        var plugin = new Simulation.Android.SimulatedAndroidPlugin(new Engine.Native.NativeMessageQueue()) { DevicePermissions = permissions };
+        var held = new List<bool>();
+        foreach (var message in new[]
+        {
+            """{"t":"mic","op":"permission","state":"prompt"}""",
+            """{"t":"mic","op":"permission","state":"granted"}""",
+            """{"t":"mic","op":"started"}""",
+            """{"t":"mic","op":"refused","message":"NotAllowedError"}""",
+            """{"t":"mic","op":"permission","state":"granted"}""",
+            """{"t":"mic","op":"permission","state":"denied"}""",
+            """{"t":"mic","op":"permission"}""",
+        })
+        {
+            link.Receive(message);
+            held.Add(plugin.IsGranted(Simulation.Android.SimulatedAndroidPlugin.RecordAudioPermission));
+        }
+
+        Assert.Equal([false, true, true, false, true, false, false], held);
+        Assert.True(receiver.WasRefused);
+    }
+
     [Fact]
     public void SamplesFromThePageReachTheCapture()
     {

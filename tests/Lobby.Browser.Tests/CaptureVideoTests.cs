@@ -95,6 +95,31 @@ public sealed class CaptureVideoTests : TabletTest
     }
 
     [Fact]
+    public async Task AVideoThatCannotBeWrittenSaysSoOverThePreviewAndLeavesNothingAndTheVideoModeTakesATapAfterIt()
+    {
+        var id = Guid.NewGuid();
+        using var uiThread = new Engine.Native.WorkerUiThread();
+        await using var app = await OpenFilmAsync(id, uiThread);
+        // A disk with no room for the take: its first piece cannot be written.
+        var takes = Path.Combine(Paths.PersistentDataPath, VideoTakeFolder.FolderName);
+        await app.OnFrame(runtime => PlatformDevices.For(runtime).Camera = new PageCamera(app.Device.Link, takeFolder: new VideoTakeFolder(takes, _ => throw new IOException("No space left on device"))));
+        await app.TapOnceRestingAsync(() => EngineRuntime.Current.Find("Capture Tool Button"), "the capture tab");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Camera, previewStarted: true }, 15), "the capture tab did not open on the camera");
+        await app.TapOnceRestingAsync(() => ModeButton(1), "the video mode's button");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Video }), "the video mode did not open");
+
+        await PressOnceReadyAsync(app, () => CaptureToolPane.Instance?.ButtonCapture, "the shutter");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.VideoNotKeptText!.GameObject.ActiveInHierarchy, 15), "the pane did not say the video was not kept");
+        Assert.Equal("This video could not be saved. Tap the video button to try again.", await app.OnFrame(_ => CaptureToolPane.Instance!.VideoNotKeptText!.Content));
+        await Shoot(app, "capture-video-not-kept.png");
+        Assert.Empty(Directory.GetFiles(Path.Combine(Paths.PersistentDataPath, id.ToString("D")), "*.webm"));
+        Assert.Empty(Directory.Exists(takes) ? Directory.GetFiles(takes) : []);
+
+        await app.TapOnceRestingAsync(() => ModeButton(1), "the video mode's button");
+        Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance is { CurrentCaptureMode: CaptureToolPane.CaptureMode.Video, ButtonCapture.Interactable: true } pane && !pane.VideoNotKeptText!.GameObject.ActiveSelf), "the video mode did not come back without the words");
+    }
+
+    [Fact]
     public async Task AVideoLongerThanOneMessageIsKeptWholeAndTheModeButtonsAndTheConnectionCenterTakeATapAfterIt()
     {
         var id = Guid.NewGuid();

@@ -210,13 +210,11 @@ public sealed class MediaToolsTests : TabletTest
         if (shoot) await Shoot(app, "recording-dialog-open.png");
     }
 
-    /// <summary>Six seconds recorded from the fake microphone; the first press asks for it.</summary>
+    /// <summary>Six seconds recorded from the fake microphone, which the browser has granted: the first press records.</summary>
     private static async Task RecordAsync(RunningApp app)
     {
         var record = await app.OnFrame(_ => Middle(AudioRecordingPanel.Instance!.Record!.RectTransform));
-        // The first press asks for the microphone; once it is granted, the pupil presses again.
-        await app.Hands.ClickAtAsync(record);
-        Assert.False(await app.WaitForAsync(_ => MicrophoneController.Instance!.IsRecording, 1.6), "recording started without the microphone permission");
+        await AppPage.GrantMicrophoneAsync(app.Page);
         await app.Hands.ClickAtAsync(record);
         Assert.True(await app.WaitForAsync(_ => MicrophoneController.Instance!.IsRecording), "pressing record did not record");
         Assert.True(await app.WaitForAsync(_ => !MicrophoneController.Instance!.IsRecording, 15), "the recording did not end");

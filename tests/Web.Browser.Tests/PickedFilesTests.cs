@@ -6,13 +6,14 @@ namespace Web.Browser.Tests;
 
 /// <summary>
 /// What a pupil picks into the documentation, each answered as they would want: a picture in any common form and
-/// size is shown; a file that is no picture is "This picture cannot be opened." in the app's language; a video too
-/// large is called a video; a chooser closed without a choice is answered at once, and the next pick works.
+/// size is shown; a file that is no picture is "This picture cannot be opened." in the app's language, and one
+/// that is no video, where a video was asked for, is called no video; a video too large is called a video; a chooser closed without a choice is answered at once, and the next pick works.
 /// </summary>
 public sealed class PickedFilesTests : TabletTest
 {
     private const string Shown = "shown";
     private const string CannotOpen = "This picture cannot be opened.";
+    private const string NoVideo = "This is not a video that can be opened.";
 
     /// <summary>The picks in order: which button, the file (null: the chooser is closed), and what follows.</summary>
     private static readonly (string Button, string Name, string Mime, Func<byte[]>? File, string Expected)[] Picks =
@@ -27,6 +28,8 @@ public sealed class PickedFilesTests : TabletTest
         ("+ Photo", "picture.bmp", "image/bmp", Bitmap, Shown),
         ("+ Photo", "dot.gif", "image/gif", () => Convert.FromBase64String("R0lGODlhAQABAIAAAP///wAAACH5BAEAAAAALAAAAAABAAEAAAICRAEAOw=="), Shown),
         ("+ Photo", "closed chooser", "", null, "No picture was picked."),
+        ("+ Video", "photo.jpg", "image/jpeg", () => Encoded(640, 480, SKEncodedImageFormat.Jpeg), NoVideo),
+        ("+ Video", "empty.webm", "video/webm", () => [], NoVideo),
         ("+ Video", "long.webm", "video/webm", () => Damaged(10 * 1024 * 1024, [0x1A, 0x45, 0xDF, 0xA3]), "This video is too large."),
         ("+ Photo", "after.png", "image/png", () => Encoded(320, 240, SKEncodedImageFormat.Png), Shown),
     ];
@@ -65,6 +68,10 @@ public sealed class PickedFilesTests : TabletTest
         var german = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Photo").ClickAsync());
         await german.SetFilesAsync(new FilePayload { Name = "kaputt.jpg", MimeType = "image/jpeg", Buffer = Damaged(2048) });
         await Assertions.Expect(frame.Locator("#toast")).ToHaveTextAsync("Dieses Bild kann nicht geöffnet werden.", new() { Timeout = 5000 });
+        await frame.Locator("#toast").EvaluateAsync("t => { t.textContent = ''; t.hidden = true; }");
+        var germanVideo = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Video").ClickAsync());
+        await germanVideo.SetFilesAsync(new FilePayload { Name = "foto.jpg", MimeType = "image/jpeg", Buffer = Encoded(320, 240, SKEncodedImageFormat.Jpeg) });
+        await Assertions.Expect(frame.Locator("#toast")).ToHaveTextAsync("Das ist kein Video, das geöffnet werden kann.", new() { Timeout = 5000 });
     }
 
     /// <summary>What the page shows instead of the pick's answer: one more photo, or the words with no photo more; null when it shows the answer.</summary>

@@ -9,13 +9,15 @@ import './frames.js';
 import './surfaces.js';
 import './input.js';
 import './typing.js';
-import './sound.js';
+import { tellMicrophonePermission } from './sound.js';
 import './media.js';
 
 layout();
-// Each time the line opens, the host hears the window's size, the languages and whether the page shows.
+// Each time the line opens, the host hears the window's size, the languages, whether the page shows and what the
+// browser granted of the microphone.
 connect(() => {
   sendScreen();
   tellLanguages();
   reportVisibility();
+  tellMicrophonePermission();
 });

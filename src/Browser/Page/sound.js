@@ -120,3 +120,18 @@ function sendMic(op, samples) {
 }
 
 onMessage('mic', microphone);
+
+// What this browser has granted of the microphone, and remembers, is the tablet's own permission: the host hears it
+// each time the line opens and whenever it changes. A browser that cannot say leaves the app to ask, as it would.
+let micPermission = null;
+export async function tellMicrophonePermission() {
+  try {
+    if (!micPermission) {
+      micPermission = await navigator.permissions.query({ name: 'microphone' });
+      micPermission.onchange = () => send({ t: 'mic', op: 'permission', state: micPermission.state });
+    }
+    send({ t: 'mic', op: 'permission', state: micPermission.state });
+  } catch (error) {
+    micPermission = null;
+  }
+}

@@ -42,6 +42,9 @@ public sealed class PlatformDevices : IFrameSystem
     /// <summary>The device's languages; set on the main thread.</summary>
     public DeviceLanguages Languages { get; } = new();
 
+    /// <summary>What the device has granted of itself (the page's browser, in the host).</summary>
+    public DevicePermissions Permissions { get; } = new();
+
     public IWebViewDevice WebViews
     {
         get;

@@ -16,6 +16,9 @@ public sealed class SimulatedCamera : ICameraDevice
 
     public bool Refuse { get; set; }
 
+    /// <summary>What the next recording gives at its end; a short webm when null.</summary>
+    public CaptureResult? NextRecording { get; set; }
+
     /// <summary>What the next pick gives; a cancel when null.</summary>
     public CaptureResult? NextPick { get; set; }
 
@@ -63,7 +66,7 @@ public sealed class SimulatedCamera : ICameraDevice
     {
         var done = recording;
         recording = null;
-        done?.Invoke(new CaptureResult(CaptureOutcome.Done, [0x1A, 0x45, 0xDF, 0xA3], "webm"));
+        done?.Invoke(NextRecording ?? new CaptureResult(CaptureOutcome.Done, [0x1A, 0x45, 0xDF, 0xA3], "webm"));
     }
 
     public void PickMedia(bool image, Action<CaptureResult> done) => done(NextPick ?? CaptureResult.Cancelled);

@@ -60,6 +60,9 @@ public sealed class SimulatedAndroidPlugin
     /// <summary>When set, the locale query throws, as a broken platform would.</summary>
     public bool LocaleQueryFails { get; set; }
 
+    /// <summary>What the device the app runs on has granted of itself (the page's browser, in the host): held without a request.</summary>
+    public Engine.Devices.DevicePermissions? DevicePermissions { get; set; }
+
     /// <summary>Whether a permission request is granted (true) or denied (false) when the user is asked.</summary>
     public bool UserGrantsRequests { get; set; } = true;
 
@@ -89,7 +92,11 @@ public sealed class SimulatedAndroidPlugin
 
     public bool IsGranted(string permission)
     {
-        lock (gate) return granted.Contains(permission);
+        lock (gate)
+        {
+            if (granted.Contains(permission)) return true;
+        }
+        return DevicePermissions?.IsGranted(permission) == true;
     }
 
     /// <summary>The Bluetooth prompt's outcome, as the platform reports it to the receiver.</summary>

@@ -38,6 +38,9 @@ public sealed class SimulatedHostBinder : INativeClass
     /// <summary>The calls in the order they ran, as "method(arguments)", the activity left out.</summary>
     public IReadOnlyList<string> Calls { get { lock (gate) return calls.ToArray(); } }
 
+    /// <summary>Moves a written recording into a project's folder; a rename on one file system, a copy across two.</summary>
+    public Action<string, string> MoveFile { get; set; } = (from, to) => File.Move(from, to);
+
     /// <summary>The orientation reported with every photo and picked image; none when null.</summary>
     public int? Orientation { get; set; } = 0;
 
@@ -158,7 +161,8 @@ public sealed class SimulatedHostBinder : INativeClass
         }
     });
 
-    // A file already written (a long recording) is moved into the folder; bytes are written there.
+    // A file already written (a long recording) is moved into the folder; bytes are written there. A failure part
+    // way leaves nothing under the new name: a half-copied file would pass for a video and keep the disk full.
     private string? Save(string folder, CaptureResult result)
     {
         if ((result.Data is null && result.File is null) || string.IsNullOrEmpty(folder))
@@ -166,17 +170,18 @@ public sealed class SimulatedHostBinder : INativeClass
             Discard(result);
             return null;
         }
+        var path = folder + (folder.EndsWith('/') ? string.Empty : "/") + Guid.NewGuid().ToString("D") + "." + result.Extension;
         try
         {
             Directory.CreateDirectory(folder);
-            var path = folder + (folder.EndsWith('/') ? string.Empty : "/") + Guid.NewGuid().ToString("D") + "." + result.Extension;
-            if (result.File is { } written) File.Move(written, path);
+            if (result.File is { } written) MoveFile(written, path);
             else File.WriteAllBytes(path, result.Data!);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("[HostBinder] The captured file could not be written: " + e.Message, e);
+            Remove(path);
             Discard(result);
             return null;
         }
@@ -184,10 +189,14 @@ public sealed class SimulatedHostBinder : INativeClass
 
     private static void Discard(CaptureResult result)
     {
-        if (result.File is not { } written) return;
+        if (result.File is { } written) Remove(written);
+    }
+
+    private static void Remove(string path)
+    {
         try
         {
-            File.Delete(written);
+            File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -245,6 +245,37 @@ public sealed class CaptureToolPaneTests : CaptureFixture
     }
 
     [Fact]
+    public void AVideoThatWasNotKeptSaysSoInThePaneUntilTheNextModeAndAPhotoErrorSaysNothing()
+    {
+        Pane.ChangeCaptureMode(CaptureMode.Video);
+        Pane.Show(true);
+        Run(3.1);
+        Pane.Capture();
+        Run(3.1);
+        Camera.NextRecording = new CaptureResult(CaptureOutcome.Failed, Error: "an empty recording");
+        Pane.Capture();
+        Run();
+
+        Assert.Equal(CaptureMode.None, Pane.CurrentCaptureMode);
+        Assert.True(Pane.VideoNotKeptText!.GameObject.ActiveInHierarchy);
+        Assert.Equal("CaptureVideoNotKept", Pane.VideoNotKeptText.GameObject.GetComponent<TextLocalizer>()!.LocalizerKey);
+        Run(2.1);
+        Pane.OnCaptureToolVideo();
+        Run();
+        Assert.Equal(CaptureMode.Video, Pane.CurrentCaptureMode);
+        Assert.False(Pane.VideoNotKeptText.GameObject.ActiveSelf);
+
+        Run(2.1);
+        Pane.OnCaptureToolCamera();
+        Run(3.1);
+        Camera.Refuse = true;
+        Pane.Capture();
+        Run();
+        Assert.Equal(CaptureMode.None, Pane.CurrentCaptureMode);
+        Assert.False(Pane.VideoNotKeptText.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void TheThumbnailWithoutACaptureOnlyStartsItsCooldowns()
     {
         Open();

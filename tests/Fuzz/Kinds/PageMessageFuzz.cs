@@ -40,6 +40,9 @@ public sealed class PageMessageFuzz : FuzzTarget
         Utf8("""{"t":"video","op":"time","id":2,"time":3.25}"""),
         Utf8("""{"t":"video","op":"error","id":2,"message":"decode"}"""),
         Utf8("""{"t":"mic","op":"refused","message":"NotAllowedError"}"""),
+        Utf8("""{"t":"mic","op":"started"}"""),
+        Utf8("""{"t":"mic","op":"permission","state":"granted"}"""),
+        Utf8("""{"t":"mic","op":"permission","state":"prompt"}"""),
         Utf8("""{"t":"camera","op":"refused","call":1,"message":"NotAllowedError"}"""),
         Utf8("""{"t":"picker","op":"cancelled","call":2}"""),
         Utf8("""{"t":"picker","op":"tooLarge","call":2}"""),
@@ -81,8 +84,11 @@ public sealed class PageMessageFuzz : FuzzTarget
         var videos = new PageVideos(link, () => null);
         videos.Attach(new Ignored());
         videos.Open(2, "video/intro.mp4");
-        new PageMicrophone(link).Start(16000, MicrophoneUse.Level, new Ignored());
-        var camera = new PageCamera(link);
+        var microphone = new PageMicrophone(link);
+        var permissions = new DevicePermissions();
+        microphone.PermissionKnown += granted => permissions.Set("android.permission.RECORD_AUDIO", granted);
+        microphone.Start(16000, MicrophoneUse.Level, new Ignored());
+        var camera = new PageCamera(link, takeFolder: new VideoTakeFolder(Path.Combine(workspace.ScratchFolder, VideoTakeFolder.FolderName)));
         camera.TakePhoto(false, _ => { });
         camera.PickMedia(true, _ => { });
         // A recording's pieces go to a file of its own, which the answer hands over: this one is let go.

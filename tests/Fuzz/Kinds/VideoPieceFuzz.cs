@@ -33,7 +33,8 @@ public sealed class VideoPieceFuzz : FuzzTarget
     {
         var link = new PageLink();
         link.Connect();
-        var camera = new PageCamera(link, Bound);
+        var takes = new VideoTakeFolder(Path.Combine(workspace.ScratchFolder, VideoTakeFolder.FolderName));
+        var camera = new PageCamera(link, Bound, takes);
         var answers = new List<CaptureResult>();
         camera.StartRecording(front: false, answers.Add);
         var call = AskedCall(link);
@@ -70,13 +71,15 @@ public sealed class VideoPieceFuzz : FuzzTarget
 
         if (answers.Count != 1) throw new InvalidOperationException("the recording was answered " + answers.Count + " times");
         var answer = answers[0];
+        var kept = answer.File is { } file ? File.ReadAllBytes(file) : null;
+        if (answer.File is not null) File.Delete(answer.File);
+        if (Directory.Exists(takes.Path) && Directory.EnumerateFileSystemEntries(takes.Path).Any()) throw new InvalidOperationException("a take left its file behind");
         if (answer.Outcome != CaptureOutcome.Done)
         {
             if (answer.File is not null) throw new InvalidOperationException("a failed recording named a file");
             return;
         }
-        var kept = File.ReadAllBytes(answer.File!);
-        File.Delete(answer.File!);
+        kept ??= [];
         if (kept.Length == 0 || kept.Length > Bound) throw new InvalidOperationException("a video of " + kept.Length + " bytes was kept");
         if (!kept.AsSpan().SequenceEqual(sent.ToArray().AsSpan(0, Math.Min(kept.Length, sent.Count))) || kept.Length > sent.Count)
             throw new InvalidOperationException("the kept video is not the pieces in order");

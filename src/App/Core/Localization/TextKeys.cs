@@ -30,6 +30,7 @@ public static class TextKeys
     public const string PleaseEnableBluetooth = "PleaseEnableBluetooth";
     public const string PleaseEnableBluetoothButtonPositive = "PleaseEnableBluetoothButtonPositive";
     public const string MediaPickerPictureCannotBeOpened = "MediaPickerPictureCannotBeOpened";
+    public const string MediaPickerVideoCannotBeOpened = "MediaPickerVideoCannotBeOpened";
     public const string ProjectOpenFailedDialog = "ProjectOpenFailedDialog";
     public const string ProjectSaveFailedDialog = "ProjectSaveFailedDialog";
     public const string OnboardingBuildCode = "OnboardingBuildCode";

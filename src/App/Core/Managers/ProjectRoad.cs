@@ -199,11 +199,20 @@ internal sealed class ProjectRoad
 
     public void ReceiveSaveDataforProjectID(Guid id, string data) => Saves.DocumentationChanged(id, data, AppSeams.TopBar.SDTLockStatus);
 
+    // A field hands its text to what it edits (a block, a comment, a name) only as its edit ends, as it does when a tap
+    // lands elsewhere; a pause ends it the same way, before anything is written, so the text being typed is saved.
+    private static void EndOpenEdit()
+    {
+        var events = EngineRuntime.Current.EventSystem;
+        if (events.CurrentSelectedGameObject?.GetComponent<Engine.UI.InputField>() is { IsFocused: true }) events.SetSelectedGameObject(null);
+    }
+
     public IEnumerator HandleApplicationPause(bool pauseStatus)
     {
         var lan = AppManager.Lan();
         if (pauseStatus)
         {
+            EndOpenEdit();
             lan?.Pause();
             StopSaveFailure = null;
             if (WayHomeHoldsCanvas())

@@ -10,6 +10,9 @@ namespace UI;
 /// <summary>The shutter in each mode and the camera's reports of photos and recordings; its sequences run on the pane.</summary>
 internal sealed class CameraCaptures(CaptureToolPane pane, CaptureCooldown cooldown, CaptureFlight flight, CanvasSnapshots snapshots)
 {
+    // From a started recording until the camera reports its video, a cancel or an error: an error then means the video was not kept.
+    private bool videoAwaited;
+
     /// <summary>"00 : ss : ff", the fraction of the second counted in sixtieths.</summary>
     public static string FormatRecordingTime(double seconds)
     {
@@ -43,6 +46,7 @@ internal sealed class CameraCaptures(CaptureToolPane pane, CaptureCooldown coold
                 ClearPaths();
                 CaptureToolPane.LogCameraEvent("Take", "Video");
                 pane.recordingVideo = pane.CurrentCaptureManager.StartRecording(PersisterUtilities.GetMediaStorageLocation());
+                videoAwaited = pane.recordingVideo;
                 break;
             case CaptureMode.Canvas:
                 if (pane.CurrentlyCapturing) return;
@@ -89,6 +93,7 @@ internal sealed class CameraCaptures(CaptureToolPane pane, CaptureCooldown coold
 
     public void OnVideoRecordingEnd(string path)
     {
+        videoAwaited = false;
         CaptureToolPane.RaiseCaptureChangedState(false);
         pane.recordingVideo = false;
         if (pane.ButtonCameraFlip is not null) pane.ButtonCameraFlip.Interactable = true;
@@ -98,6 +103,7 @@ internal sealed class CameraCaptures(CaptureToolPane pane, CaptureCooldown coold
 
     public void OnVideoCancelled()
     {
+        videoAwaited = false;
         CaptureToolPane.RaiseCaptureChangedState(false);
         pane.recordingVideo = false;
         if (pane.ButtonCameraFlip is not null) pane.ButtonCameraFlip.Interactable = true;
@@ -112,6 +118,9 @@ internal sealed class CameraCaptures(CaptureToolPane pane, CaptureCooldown coold
         CaptureToolPane.RaiseCaptureChangedState(false);
         if (pane.ButtonCameraFlip is not null) pane.ButtonCameraFlip.Interactable = false;
         if (pane.ButtonCapture is not null) pane.ButtonCapture.Interactable = false;
+        // The pane goes dark either way; after a recording the pupil is told that its video is not there.
+        if (videoAwaited) pane.VideoNotKeptText?.GameObject.SetActive(true);
+        videoAwaited = false;
     }
 
     private void ClearPaths()

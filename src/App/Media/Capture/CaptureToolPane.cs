@@ -32,6 +32,9 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
     public string currentMoviePath = string.Empty;
     public CaptureMode lastCaptureMode = CaptureMode.Camera;
     public Text? VideoRecordingText;
+
+    /// <summary>Over the dark preview after a video that was not kept; gone with the next mode.</summary>
+    public Text? VideoNotKeptText;
     public Image? BackgroundCapturePane;
     public Image? ButtonCaptureImage;
     public Image? ButtonCameraFlipImage;
@@ -200,6 +203,7 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
     public void ChangeCaptureMode(CaptureMode newMode)
     {
         if (newMode == currentCaptureMode) return;
+        if (newMode != CaptureMode.None) VideoNotKeptText?.GameObject.SetActive(false);
         if (newMode != CaptureMode.None && InProgramming) lastCaptureMode = newMode;
         CanvasCamera?.RenderProgrammingCanvasThroughRenderTexture(newMode == CaptureMode.Canvas);
         if (ButtonCameraFlip is not null)

@@ -45,6 +45,16 @@ public static class CaptureToolPaneBuilder
         fitter.Mode = AspectRatioFitter.AspectMode.FitInParent;
         fitter.AspectRatio = PreviewSize.X / PreviewSize.Y;
 
+        var notKept = SceneKit.Child(area, "VideoNotKeptText");
+        RectLayout.Anchor(notKept.RectTransform, Vector2.Zero, Vector2.One, new Vector2(60, 60), new Vector2(-60, -60));
+        pane.VideoNotKeptText = notKept.AddComponent<Text>();
+        pane.VideoNotKeptText.FontSize = 28;
+        pane.VideoNotKeptText.Alignment = TextAnchor.MiddleCenter;
+        pane.VideoNotKeptText.Color = Color.White;
+        pane.VideoNotKeptText.RaycastTarget = false;
+        LobbyWidgets.Localize(pane.VideoNotKeptText, "CaptureVideoNotKept");
+        notKept.SetActive(false);
+
         var shutter = RectLayout.Placed(root, "ButtonCapture", new Vector2(0.5f, 0.5f), new Vector2(400, 30), new Vector2(96, 96));
         pane.ButtonCaptureImage = shutter.AddComponent<Image>();
         pane.ButtonCaptureImage.Color = Color.FromBytes(230, 60, 60, 255);

@@ -6,6 +6,9 @@ namespace UI;
 /// <summary>The web content's media pickers and deletions: the picked file goes back to the page as a path in the project's folder or as data.</summary>
 internal sealed class WebMediaAnswers(CaptureToolPane pane)
 {
+    // Whether the open pick asked for a video: a file that cannot be used is then told as no video, not as a broken picture.
+    private bool pickingVideo;
+
     private static readonly Dictionary<string, string> imageMimeTypes = new(StringComparer.Ordinal)
     {
         [".jpg"] = "image/jpeg",
@@ -31,12 +34,14 @@ internal sealed class WebMediaAnswers(CaptureToolPane pane)
     public void SelectImage(string elementID)
     {
         pane.pickerElementID = elementID;
+        pickingVideo = false;
         pane.CurrentCaptureManager.ShowImagePicker(ProjectSavePath);
     }
 
     public void SelectVideo(string elementID)
     {
         pane.pickerElementID = elementID;
+        pickingVideo = true;
         pane.CurrentCaptureManager.ShowVideoPicker(ProjectSavePath);
     }
 
@@ -78,10 +83,10 @@ internal sealed class WebMediaAnswers(CaptureToolPane pane)
     /// <summary>The pick failed, and the page hears why: the picture was larger than the app takes.</summary>
     public void OnMediaPickerTooLarge() => Emit("mediaPickerAbortFail", pane.pickerElementID, CaptureToolPluginCallbackReceiver.PickedTooLarge);
 
-    /// <summary>The pick failed, and the page hears why, in the app's language: the file is no picture that can be opened.</summary>
+    /// <summary>The pick failed, and the page hears why, in the app's language: the file is no picture (or no video) that can be opened.</summary>
     public void OnMediaPickerUnreadable() =>
         Emit("mediaPickerAbortFail", pane.pickerElementID, CaptureToolPluginCallbackReceiver.PickedUnreadable,
-            LanguageManager.Instance?.GetSelectedLocalizedText(TextKeys.MediaPickerPictureCannotBeOpened).Value ?? string.Empty);
+            LanguageManager.Instance?.GetSelectedLocalizedText(pickingVideo ? TextKeys.MediaPickerVideoCannotBeOpened : TextKeys.MediaPickerPictureCannotBeOpened).Value ?? string.Empty);
 
     public void RemoveMedia(string projectRelativePath) => Content.ProjectMediaRemoval.Remove(projectRelativePath);
 
