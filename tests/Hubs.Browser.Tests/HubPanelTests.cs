@@ -36,6 +36,16 @@ public sealed class HubPanelTests : IAsyncLifetime
         """{"Instruction":{"InstructionType":3,"Mode":"","Port":{"PortNumber":2,"ConnectorSide":1},"Parameter":{"ParameterType":3,"Mode":"","RawValue":"2"}}}]}}]""" +
         ""","DetachedParameters":[],"Comments":[]}""";
 
+    private static readonly Guid HubTwoUntimedProjectId = Guid.Parse("4c8e2a6d-1b3f-4e5a-9c7d-2e4f6a8b0c1d");
+
+    // A start block, That Way on hub 2's right port, a wait of two seconds and Off on that port.
+    private const string HubTwoUntimedStrip =
+        """{"Strips":[{"Strip":{"Strip Position X":-300.0,"Strip Position Y":100.0,"Strip Instructions":[{"Instruction":{"InstructionType":1,"Mode":""}},""" +
+        """{"Instruction":{"InstructionType":6,"Mode":"","Port":{"PortNumber":2,"ConnectorSide":1}}},""" +
+        """{"Instruction":{"InstructionType":10,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"2"}}},""" +
+        """{"Instruction":{"InstructionType":4,"Mode":"","Port":{"PortNumber":2,"ConnectorSide":1}}}]}}]""" +
+        ""","DetachedParameters":[],"Comments":[]}""";
+
     private readonly WorkerUiThread uiThread = new();
     private readonly TemporaryPaths paths = new();
     private InProcessHost host = null!;
@@ -52,6 +62,7 @@ public sealed class HubPanelTests : IAsyncLifetime
             runtime.Paths = paths.Paths;
             PersisterUtilities.SaveProjectFile(new Project("Rover", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = MotorStrip });
             PersisterUtilities.SaveProjectFile(new Project("Crane", HubTwoProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = HubTwoMotorStrip });
+            PersisterUtilities.SaveProjectFile(new Project("Winch", HubTwoUntimedProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = HubTwoUntimedStrip });
             StartScene.Open(runtime, device, hubs: 2);
         }, ApplicationPaths.FindPackagedAssets());
         chromium = await Chromium.LaunchAsync();
@@ -137,26 +148,51 @@ public sealed class HubPanelTests : IAsyncLifetime
         }));
     }
 
-    [Fact]
-    public async Task ATimedMotorOnHubTwoStopsOnTimeWhenHubOneDropsItsLinkMeanwhile()
+    [Theory]
+    // Motor On For 2 s: its end brakes the motor it started.
+    [InlineData(false, "⟲ 80", 2500, "hubs-motor-stopped-after-drop.png")]
+    // That Way, Wait 2, Off: the Off brakes the motor its strip started.
+    [InlineData(true, "⟳ 80", 3000, "hubs-untimed-motor-stopped-after-drop.png")]
+    public async Task AMotorOnHubTwoStopsOnTimeWhenHubOneDropsItsLinkMeanwhile(bool untimed, string running, float stopsWithin, string picture)
     {
         var page = await AppPage.OpenAsync(chromium!.Browser, host.Server.Address);
         await page.WaitForFunctionAsync("() => window.ruvoHubs && window.ruvoHubs.length === 2");
-        await OpenTheProjectAsync(page, HubTwoProjectId);
+        await OpenTheProjectAsync(page, untimed ? HubTwoUntimedProjectId : HubTwoProjectId);
         await ConnectUnderFactoryNamesAsync(page, "SIM-1", "SIM-2");
 
         await TapTheStartBlockAsync(page);
         var motorState = page.Locator("[data-hub=\"SIM-2\"] [data-port=\"1\"] .motor-state");
-        await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 3000 });
+        await Assertions.Expect(motorState).ToHaveTextAsync(running, new() { Timeout = 3000 });
         var started = Stopwatch.StartNew();
         // Hub 2 becomes hub 1 while its motor runs.
         await page.Locator("#hubs-tab").ClickAsync();
         await page.Locator("[data-hub=\"SIM-1\"] button.drop").ClickAsync();
         Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.NumberOfConnectedHubs == 1), "hub 1 did not leave the list");
 
-        await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = Math.Max(100f, 2500f - started.ElapsedMilliseconds) });
-        await SavePictureAsync(page, "hubs-motor-stopped-after-drop.png");
+        await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = Math.Max(100f, stopsWithin - started.ElapsedMilliseconds) });
+        await SavePictureAsync(page, picture);
         Assert.True(await WaitForAsync(() => StopExecutionButton.Instance!.ImageHighlightStopButton is { Enabled: false }, 3), "the stop button still pulses");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task TheLessonsOnAPageReloadedOrOpenedAnewShowTheHubsConnected(bool secondPage)
+    {
+        var page = await AppPage.OpenAsync(chromium!.Browser, host.Server.Address);
+        await page.WaitForFunctionAsync("() => window.ruvoHubs && window.ruvoHubs.length === 2");
+        await OpenTheProjectAsync(page, ProjectId);
+        await ConnectUnderFactoryNamesAsync(page, "SIM-1", "SIM-2");
+        await Hands(page).TapOnceRestingAsync(() => EngineRuntime.Current.Find("Content Library Button"), "the lessons' tab");
+        var hubLine = page.FrameLocator("iframe").Locator(".hub");
+        await Assertions.Expect(hubLine).ToHaveTextAsync("A hub is connected.", new() { Timeout = 15_000 });
+
+        if (secondPage) page = await AppPage.OpenAsync(chromium!.Browser, host.Server.Address);
+        else await page.ReloadAsync();
+        await page.WaitForFunctionAsync(AppPage.HasDrawn);
+
+        await Assertions.Expect(page.FrameLocator("iframe").Locator(".hub")).ToHaveTextAsync("A hub is connected.", new() { Timeout = 15_000 });
+        await SavePictureAsync(page, secondPage ? "lessons-hubs-second-page.png" : "lessons-hubs-reloaded.png");
     }
 
     [Fact]
