@@ -17,6 +17,22 @@ public static class TextElements
         return starts.Length > count ? value[..starts[count]] + ".." : value;
     }
 
+    /// <summary>
+    /// Where a cut of the text from <paramref name="start"/> to at most <paramref name="end"/> falls between text
+    /// elements: after the last one that ends there, and after the first one when even it runs past.
+    /// </summary>
+    public static int LastBoundary(string text, int start, int end)
+    {
+        var at = start + StringInfo.GetNextTextElementLength(text, start);
+        while (at < text.Length)
+        {
+            var next = at + StringInfo.GetNextTextElementLength(text, at);
+            if (next > end) break;
+            at = next;
+        }
+        return at;
+    }
+
     /// <summary>The last text element, or "" for an empty text.</summary>
     public static string Last(string value)
     {

@@ -139,10 +139,8 @@ public static partial class TextLayoutEngine
             }
             if (lineEnd == lineStart)
             {
-                // A word wider than the line: break it between characters.
-                var cut = LongestFittingCut(paragraph, lineStart, tokenEnd, limit, measurer);
-                if (char.IsHighSurrogate(paragraph[cut - 1]) && cut < paragraph.Length) cut++;
-                lineEnd = cut;
+                // A word wider than the line: break it between characters, never inside an emoji or a letter with its marks.
+                lineEnd = TextElements.LastBoundary(paragraph, lineStart, LongestFittingCut(paragraph, lineStart, tokenEnd, limit, measurer));
             }
             var line = paragraph[lineStart..lineEnd].TrimEnd();
             lines.Add((line, measurer.Width(line)));
@@ -296,9 +294,24 @@ public static partial class TextLayoutEngine
                     font = new SKFont(run.Typeface, size);
                     fonts[run.Typeface] = font;
                 }
-                width += font.MeasureText(text.AsSpan(run.Start, run.Length));
+                width += font.MeasureText(Whole(text.AsSpan(run.Start, run.Length)));
             }
             return width;
+        }
+
+        /// <summary>
+        /// The text with each half of a character pair standing alone as the replacement character, which is what is
+        /// drawn for it: the font measures a text holding such a half as nothing at all.
+        /// </summary>
+        private static ReadOnlySpan<char> Whole(ReadOnlySpan<char> text)
+        {
+            char[]? copy = null;
+            for (var i = 0; i < text.Length; i++)
+            {
+                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+                else if (char.IsSurrogate(text[i])) (copy ??= text.ToArray())[i] = '\uFFFD';
+            }
+            return copy ?? text;
         }
 
         public void Dispose()
