@@ -26,15 +26,28 @@ public sealed class DisplayPaneBrowserTests(EditorsBrowserFixture fixture) : ICl
             DisplayPaneModel.Instance.SetMode(large ? Consts.ModeDisplayFullSize : Consts.ModeDisplayMediumSize);
             return 0;
         });
-        var pane = await AtRestAsync();
-        await fixture.PageShowsTheLatestFrameAsync(page);
-        var shot = await page.Locator("#screen").ScreenshotAsync();
-        Pictures.Keep($"display-{(large ? "large" : "small")}-{text.Length}-{(text.Contains(' ', StringComparison.Ordinal) ? "words" : "word")}.png", shot);
+        try
+        {
+            var pane = await AtRestAsync();
+            await fixture.PageShowsTheLatestFrameAsync(page);
+            var shot = await page.Locator("#screen").ScreenshotAsync();
+            Pictures.Keep($"display-{(large ? "large" : "small")}-{text.Length}-{(text.Contains(' ', StringComparison.Ordinal) ? "words" : "word")}.png", shot);
 
-        var (inside, outside) = InkInAndAround(shot, pane);
-        Assert.True(inside > 50, $"no text drawn in the pane {pane}");
-        Assert.True(outside == 0, $"{outside} pixels of the text lie beside the pane {pane}");
-        await page.Context.CloseAsync();
+            var (inside, outside) = InkInAndAround(shot, pane);
+            Assert.True(inside > 50, $"no text drawn in the pane {pane}");
+            Assert.True(outside == 0, $"{outside} pixels of the text lie beside the pane {pane}");
+        }
+        finally
+        {
+            // The pane's model is the process's: the next page's canvas starts with it closed.
+            await fixture.OnFrame(_ =>
+            {
+                DisplayPaneModel.Instance.ResetProperties();
+                DisplayPaneModel.Instance.SetMode(Consts.ModeDisplayClosed);
+                return 0;
+            });
+            await page.Context.CloseAsync();
+        }
     }
 
     /// <summary>The pane's box in page pixels once it has stopped growing.</summary>
