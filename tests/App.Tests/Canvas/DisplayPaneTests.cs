@@ -91,6 +91,8 @@ public sealed class DisplayPaneTests : CanvasFixture
     [InlineData("abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefgh", true)]
     [InlineData("xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx🤖zzzzzzzzzz", false)]
     [InlineData("xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx🤖zzzzzzzzzz", true)]
+    [InlineData("مرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبا", false)]
+    [InlineData("مرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبا", true)]
     [InlineData("This is a message of sixty characters for the display pane!", false)]
     public void ATextLongerThanThePaneStaysInsideItSmallAndLarge(string text, bool large)
     {

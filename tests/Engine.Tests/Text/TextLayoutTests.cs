@@ -176,6 +176,23 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void ARightToLeftWordWiderThanTheLineBreaksWithItsStartOnTheFirstLine()
+    {
+        // In visual order the word starts at its right end; a short word stands before it.
+        var word = string.Concat(Enumerable.Repeat("ﺔﺴﻤﺧ", 12));
+        var visual = word + " ﺪﺣﺍﻭ";
+        const float width = 120;
+
+        var layout = TextLayoutEngine.Layout(Settings(visual, width, 1000, HorizontalWrapMode.Wrap));
+
+        Assert.Equal("ﺪﺣﺍﻭ", layout.Lines[0].Text);
+        Assert.True(layout.LineCount > 2);
+        Assert.All(layout.Lines, line => Assert.True(line.Width <= width + 0.5f, $"\"{line.Text}\" is {line.Width} wide"));
+        // Read from the last line up, the lines give the word back in visual order.
+        Assert.Equal(word, string.Concat(layout.Lines.Skip(1).Reverse().Select(l => l.Text)));
+    }
+
+    [Fact]
     public void TruncationDropsLinesThatDoNotFitButPreferredSizesDoNot()
     {
         var full = TextLayoutEngine.Layout(Settings("a b c d e f", 10, 1000, HorizontalWrapMode.Wrap));
