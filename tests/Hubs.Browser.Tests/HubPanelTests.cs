@@ -36,6 +36,37 @@ public sealed class HubPanelTests : IAsyncLifetime
         """{"Instruction":{"InstructionType":3,"Mode":"","Port":{"PortNumber":2,"ConnectorSide":1},"Parameter":{"ParameterType":3,"Mode":"","RawValue":"2"}}}]}}]""" +
         ""","DetachedParameters":[],"Comments":[]}""";
 
+    private static readonly Guid HubTwoUntimedProjectId = Guid.Parse("4c8e2a6d-1b3f-4e5a-9c7d-2e4f6a8b0c1d");
+
+    // A start block, That Way on hub 2's right port, a wait of two seconds and Off on that port.
+    private const string HubTwoUntimedStrip =
+        """{"Strips":[{"Strip":{"Strip Position X":-300.0,"Strip Position Y":100.0,"Strip Instructions":[{"Instruction":{"InstructionType":1,"Mode":""}},""" +
+        """{"Instruction":{"InstructionType":6,"Mode":"","Port":{"PortNumber":2,"ConnectorSide":1}}},""" +
+        """{"Instruction":{"InstructionType":10,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"2"}}},""" +
+        """{"Instruction":{"InstructionType":4,"Mode":"","Port":{"PortNumber":2,"ConnectorSide":1}}}]}}]""" +
+        ""","DetachedParameters":[],"Comments":[]}""";
+
+    private static readonly Guid TypistProjectId = Guid.Parse("9a1b3c5d-7e9f-4a2b-8c4d-6e8f0a2b4c6d");
+
+    // A strip on the key "a" turning hub 1's left motor for a second; a strip on "k" showing a text; a comment.
+    private const string KeyStrips =
+        """{"Strips":[{"Strip":{"Strip Position X":-350.0,"Strip Position Y":150.0,"Strip Instructions":[{"Instruction":{"InstructionType":13,"Mode":"","InstructionOnKey":"a"}},""" +
+        """{"Instruction":{"InstructionType":3,"Mode":"","Port":{"PortNumber":1,"ConnectorSide":0},"Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}}]}},""" +
+        """{"Strip":{"Strip Position X":-350.0,"Strip Position Y":-100.0,"Strip Instructions":[{"Instruction":{"InstructionType":13,"Mode":"","InstructionOnKey":"k"}},""" +
+        """{"Instruction":{"InstructionType":9,"Mode":"","Parameter":{"ParameterType":4,"Mode":"","RawValue":"hi"}}}]}}]""" +
+        ""","DetachedParameters":[],"Comments":[{"Comment":{"Strip Position X":250.0,"Strip Position Y":150.0,"CommentValue":"note"}}]}""";
+
+    /// <summary>Where a pupil types while a strip waits for the key "a".</summary>
+    public enum TypedInto
+    {
+        NoField,
+        ABlocksText,
+        AnotherStripsKeyField,
+        AComment,
+        AHubsName,
+        TheLobbysRename,
+    }
+
     private readonly WorkerUiThread uiThread = new();
     private readonly TemporaryPaths paths = new();
     private InProcessHost host = null!;
@@ -52,6 +83,8 @@ public sealed class HubPanelTests : IAsyncLifetime
             runtime.Paths = paths.Paths;
             PersisterUtilities.SaveProjectFile(new Project("Rover", ProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = MotorStrip });
             PersisterUtilities.SaveProjectFile(new Project("Crane", HubTwoProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = HubTwoMotorStrip });
+            PersisterUtilities.SaveProjectFile(new Project("Typist", TypistProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = KeyStrips });
+            PersisterUtilities.SaveProjectFile(new Project("Winch", HubTwoUntimedProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = HubTwoUntimedStrip });
             StartScene.Open(runtime, device, hubs: 2);
         }, ApplicationPaths.FindPackagedAssets());
         chromium = await Chromium.LaunchAsync();
@@ -137,26 +170,157 @@ public sealed class HubPanelTests : IAsyncLifetime
         }));
     }
 
-    [Fact]
-    public async Task ATimedMotorOnHubTwoStopsOnTimeWhenHubOneDropsItsLinkMeanwhile()
+    [Theory]
+    // Motor On For 2 s: its end brakes the motor it started.
+    [InlineData(false, "⟲ 80", 2500, "hubs-motor-stopped-after-drop.png")]
+    // That Way, Wait 2, Off: the Off brakes the motor its strip started.
+    [InlineData(true, "⟳ 80", 3000, "hubs-untimed-motor-stopped-after-drop.png")]
+    public async Task AMotorOnHubTwoStopsOnTimeWhenHubOneDropsItsLinkMeanwhile(bool untimed, string running, float stopsWithin, string picture)
     {
         var page = await AppPage.OpenAsync(chromium!.Browser, host.Server.Address);
         await page.WaitForFunctionAsync("() => window.ruvoHubs && window.ruvoHubs.length === 2");
-        await OpenTheProjectAsync(page, HubTwoProjectId);
+        await OpenTheProjectAsync(page, untimed ? HubTwoUntimedProjectId : HubTwoProjectId);
         await ConnectUnderFactoryNamesAsync(page, "SIM-1", "SIM-2");
 
         await TapTheStartBlockAsync(page);
         var motorState = page.Locator("[data-hub=\"SIM-2\"] [data-port=\"1\"] .motor-state");
-        await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 3000 });
+        await Assertions.Expect(motorState).ToHaveTextAsync(running, new() { Timeout = 3000 });
         var started = Stopwatch.StartNew();
         // Hub 2 becomes hub 1 while its motor runs.
         await page.Locator("#hubs-tab").ClickAsync();
         await page.Locator("[data-hub=\"SIM-1\"] button.drop").ClickAsync();
         Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.NumberOfConnectedHubs == 1), "hub 1 did not leave the list");
 
-        await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = Math.Max(100f, 2500f - started.ElapsedMilliseconds) });
-        await SavePictureAsync(page, "hubs-motor-stopped-after-drop.png");
+        await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = Math.Max(100f, stopsWithin - started.ElapsedMilliseconds) });
+        await SavePictureAsync(page, picture);
         Assert.True(await WaitForAsync(() => StopExecutionButton.Instance!.ImageHighlightStopButton is { Enabled: false }, 3), "the stop button still pulses");
+    }
+
+    [Theory]
+    [InlineData(TypedInto.NoField)]
+    [InlineData(TypedInto.ABlocksText)]
+    [InlineData(TypedInto.AnotherStripsKeyField)]
+    [InlineData(TypedInto.AComment)]
+    [InlineData(TypedInto.AHubsName)]
+    [InlineData(TypedInto.TheLobbysRename)]
+    public async Task KeysTypedIntoAFieldStartNoStripAndAKeyPressedWithNoFieldStartsIt(TypedInto where)
+    {
+        var page = await AppPage.OpenAsync(chromium!.Browser, host.Server.Address);
+        await page.WaitForFunctionAsync("() => window.ruvoHubs && window.ruvoHubs.length === 2");
+        await OpenTheProjectAsync(page, TypistProjectId);
+        await ConnectUnderFactoryNamesAsync(page, "SIM-1");
+        var motorState = page.Locator("[data-hub=\"SIM-1\"] [data-port=\"0\"] .motor-state");
+        var started = 0;
+        void Count(object? sender, EventArgs e) => started++;
+        await Frames.Invoke(_ => Messaging.NotificationCenter.Instance.InstructionExecutionWasStarted += Count);
+        try
+        {
+            var field = where switch
+            {
+                TypedInto.NoField => null,
+                TypedInto.ABlocksText => await OpenTheTextOfStripKAsync(page),
+                TypedInto.AnotherStripsKeyField => await OpenTheKeyFieldOfStripKAsync(page),
+                TypedInto.AComment => await OpenTheCommentAsync(page),
+                TypedInto.AHubsName => await OpenTheHubsNameAsync(page),
+                _ => await OpenTheLobbysRenameAsync(page),
+            };
+            if (field is null)
+            {
+                await page.Keyboard.PressAsync("a");
+                Assert.True(await WaitForAsync(() => KeyStrip("a").IsStripExecuting()), "the key a did not start its strip");
+                await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 3000 });
+                return;
+            }
+
+            // A key field takes one key, and closes on it.
+            var typed = where == TypedInto.AnotherStripsKeyField ? "a" : "banana";
+            await Hands(page).TypeBoxFocusedAsync();
+            await page.Keyboard.TypeAsync(typed);
+            Assert.True(await WaitForAsync(() => field().EndsWith(typed, StringComparison.Ordinal)), "the field did not take the typing: " + await Frames.Invoke(_ => field()));
+            // A strip a key started would be running by the frames after the key.
+            for (var i = 0; i < 5; i++) await host.NextFrameAsync();
+            await SavePictureAsync(page, "typed-into-" + where + ".png");
+            Assert.Equal(0, await Frames.Invoke(_ => started));
+            Assert.Equal("stopped", await motorState.TextContentAsync());
+        }
+        finally
+        {
+            await Frames.Invoke(_ => Messaging.NotificationCenter.Instance.InstructionExecutionWasStarted -= Count);
+        }
+    }
+
+    private static Model.IInstruction KeyStrip(string key) => AppSeams.Canvas.StripHeads().Single(h => h.OnKeyCharacter == key);
+
+    /// <summary>Taps strip k's text; what the text holds as it is typed into.</summary>
+    private async Task<Func<string>> OpenTheTextOfStripKAsync(IPage page)
+    {
+        Views.ParameterBlockView Input() => (Views.ParameterBlockView)KeyStrip("k").NextInstruction!.Parameter!.View!;
+        await Hands(page).TapOnceRestingAsync(() => Input().GameObject, "strip k's text");
+        Assert.True(await WaitForAsync(() => Input().InputField is { IsFocused: true }), "the text did not open for typing");
+        return () => Input().InputField!.Text;
+    }
+
+    /// <summary>Holds strip k's key block until its key field opens; the key the block takes.</summary>
+    private async Task<Func<string>> OpenTheKeyFieldOfStripKAsync(IPage page)
+    {
+        var head = (Views.InstructionBlockView)KeyStrip("k").View!;
+        var point = await Frames.Invoke(_ => InputDriver.ScreenPointOf(head.BackgroundRectTransform!.GameObject));
+        Assert.True(await Hands(page).LongPressAtAsync(point, _ => head.InputField is { IsFocused: true }), "the key field did not open");
+        return () => head.Instruction!.OnKeyCharacter ?? string.Empty;
+    }
+
+    private async Task<Func<string>> OpenTheCommentAsync(IPage page)
+    {
+        static Views.CommentBlockView Comment() => EngineRuntime.Current.FindObjectOfType<Views.CommentBlockView>()!;
+        await Hands(page).TapOnceRestingAsync(() => Comment().GameObject, "the comment");
+        Assert.True(await WaitForAsync(() => Comment().InputField is { IsFocused: true }), "the comment did not open for typing");
+        return () => Comment().InputField!.Text;
+    }
+
+    /// <summary>Holds the hub's row in the connection center until its name opens for typing.</summary>
+    private async Task<Func<string>> OpenTheHubsNameAsync(IPage page)
+    {
+        await TapAsync(page, () => ConnectionCenterButton.Instance!.GameObject);
+        Assert.True(await WaitForAsync(() => List() is { DetectedDevices.Count: 2 } && !DialogManager.Instance!.animating), "the connection center did not open");
+        var row = await Frames.Invoke(_ => InputDriver.ScreenPointOf(List()!.DetectedDevices["SIM-1"].GameObject));
+        Assert.True(await Hands(page).LongPressAtAsync(row - new Vector2(60, 0), _ => List()!.DetectedDevices["SIM-1"].IsEditing), "the hub's name did not open");
+        await page.Keyboard.PressAsync("Control+A");
+        return () => List()!.DetectedDevices["SIM-1"].DeviceNameInput!.Text;
+    }
+
+    /// <summary>Goes home and opens the project's name on its tile for typing.</summary>
+    private async Task<Func<string>> OpenTheLobbysRenameAsync(IPage page)
+    {
+        static UI.Lobby.LobbyProject Tile() => LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == TypistProjectId);
+        await TapAsync(page, () => EngineRuntime.Current.FindObjectOfType<HomeTopbarGroup>()!.GotoLobbyImage!.GameObject);
+        Assert.True(await WaitForAsync(() => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == TypistProjectId)
+            && LoadScreen.Instance is { Mode: LoadScreen.LoadScreenMode.Off }), "the lobby did not come back");
+        await Hands(page).TapOnceRestingAsync(() => Tile().EditButton!.GameObject, "the tile's edit button");
+        Assert.True(await WaitForAsync(() => Tile().EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
+        await Hands(page).TapOnceRestingAsync(() => Tile().Title!.GameObject, "the tile's name");
+        Assert.True(await WaitForAsync(() => Tile().Title!.TitleInput!.IsFocused), "the name did not open for typing");
+        return () => Tile().Title!.TitleInput!.Text;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task TheLessonsOnAPageReloadedOrOpenedAnewShowTheHubsConnected(bool secondPage)
+    {
+        var page = await AppPage.OpenAsync(chromium!.Browser, host.Server.Address);
+        await page.WaitForFunctionAsync("() => window.ruvoHubs && window.ruvoHubs.length === 2");
+        await OpenTheProjectAsync(page, ProjectId);
+        await ConnectUnderFactoryNamesAsync(page, "SIM-1", "SIM-2");
+        await Hands(page).TapOnceRestingAsync(() => EngineRuntime.Current.Find("Content Library Button"), "the lessons' tab");
+        var hubLine = page.FrameLocator("iframe").Locator(".hub");
+        await Assertions.Expect(hubLine).ToHaveTextAsync("A hub is connected.", new() { Timeout = 15_000 });
+
+        if (secondPage) page = await AppPage.OpenAsync(chromium!.Browser, host.Server.Address);
+        else await page.ReloadAsync();
+        await page.WaitForFunctionAsync(AppPage.HasDrawn);
+
+        await Assertions.Expect(page.FrameLocator("iframe").Locator(".hub")).ToHaveTextAsync("A hub is connected.", new() { Timeout = 15_000 });
+        await SavePictureAsync(page, secondPage ? "lessons-hubs-second-page.png" : "lessons-hubs-reloaded.png");
     }
 
     [Fact]
@@ -202,7 +366,7 @@ public sealed class HubPanelTests : IAsyncLifetime
     private async Task ConnectUnderFactoryNamesAsync(IPage page, params string[] ids)
     {
         await TapAsync(page, () => ConnectionCenterButton.Instance!.GameObject);
-        Assert.True(await WaitForAsync(() => List() is { } list && list.DetectedDevices.Count == ids.Length && !DialogManager.Instance!.animating), "the connection center did not list the hubs");
+        Assert.True(await WaitForAsync(() => List() is { } list && ids.All(list.DetectedDevices.ContainsKey) && !DialogManager.Instance!.animating), "the connection center did not list the hubs");
         for (var i = 0; i < ids.Length; i++)
         {
             var (id, connected) = (ids[i], i + 1);

@@ -139,10 +139,8 @@ public static partial class TextLayoutEngine
             }
             if (lineEnd == lineStart)
             {
-                // A word wider than the line: break it between characters.
-                var cut = LongestFittingCut(paragraph, lineStart, tokenEnd, limit, measurer);
-                if (char.IsHighSurrogate(paragraph[cut - 1]) && cut < paragraph.Length) cut++;
-                lineEnd = cut;
+                // A word wider than the line: break it between characters, never inside an emoji or a letter with its marks.
+                lineEnd = TextElements.LastBoundary(paragraph, lineStart, LongestFittingCut(paragraph, lineStart, tokenEnd, limit, measurer));
             }
             var line = paragraph[lineStart..lineEnd].TrimEnd();
             lines.Add((line, measurer.Width(line)));
@@ -212,22 +210,49 @@ public static partial class TextLayoutEngine
         return end;
     }
 
-    // Visual order read from the right: lines are filled from the paragraph's end, whole words only.
+    // Visual order read from the right: lines are filled from the paragraph's end, whole words where they fit.
     private static void WrapFromEnd(string paragraph, float maxWidth, Measurer measurer, List<(string, float)> lines)
     {
         var breaks = new List<int> { 0 };
         for (var position = 0; position < paragraph.Length;) breaks.Add(position = NextBreak(paragraph, position));
         var end = breaks.Count - 1;
         if (end == 0) lines.Add((string.Empty, 0f));
+        var limit = maxWidth + FitTolerance;
         while (end > 0)
         {
             var start = end - 1;
-            while (start > 0 && measurer.Width(paragraph[breaks[start - 1]..breaks[end]].Trim()) <= maxWidth + FitTolerance) start--;
+            while (start > 0 && measurer.Width(paragraph[breaks[start - 1]..breaks[end]].Trim()) <= limit) start--;
             var line = paragraph[breaks[start]..breaks[end]].Trim();
-            lines.Add((line, measurer.Width(line)));
+            var width = measurer.Width(line);
+            if (width > limit) CutFromEnd(line, limit, measurer, lines);
+            else lines.Add((line, width));
             end = start;
         }
     }
+
+    /// <summary>A word wider than the line, in visual order: its right end first, in the longest runs of whole characters that fit.</summary>
+    private static void CutFromEnd(string word, float limit, Measurer measurer, List<(string, float)> lines)
+    {
+        var starts = StringInfo.ParseCombiningCharacters(word);
+        var end = starts.Length;
+        while (end > 0)
+        {
+            // The fewest elements from the left that leave a right part that fits, found by halving; at least one element is taken.
+            var low = 0;
+            var high = end - 1;
+            while (low < high)
+            {
+                var middle = (low + high) / 2;
+                if (measurer.Width(word[starts[middle]..PieceEnd(word, starts, end)]) <= limit) high = middle;
+                else low = middle + 1;
+            }
+            var piece = word[starts[low]..PieceEnd(word, starts, end)];
+            lines.Add((piece, measurer.Width(piece)));
+            end = low;
+        }
+    }
+
+    private static int PieceEnd(string word, int[] starts, int end) => end >= starts.Length ? word.Length : starts[end];
 
     private static bool HoldsRightToLeft(string text)
     {
@@ -296,9 +321,24 @@ public static partial class TextLayoutEngine
                     font = new SKFont(run.Typeface, size);
                     fonts[run.Typeface] = font;
                 }
-                width += FontLibrary.Instance.Advance(font, run.Typeface, text.AsSpan(run.Start, run.Length));
+                width += FontLibrary.Instance.Advance(font, run.Typeface, Whole(text.AsSpan(run.Start, run.Length)));
             }
             return width;
+        }
+
+        /// <summary>
+        /// The text with each half of a character pair standing alone as the replacement character, which is what is
+        /// drawn for it: the font measures a text holding such a half as nothing at all.
+        /// </summary>
+        private static ReadOnlySpan<char> Whole(ReadOnlySpan<char> text)
+        {
+            char[]? copy = null;
+            for (var i = 0; i < text.Length; i++)
+            {
+                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+                else if (char.IsSurrogate(text[i])) (copy ??= text.ToArray())[i] = '\uFFFD';
+            }
+            return copy ?? text;
         }
 
         public void Dispose()

@@ -60,14 +60,23 @@ public sealed class DisplayPaneTests : CanvasFixture
         Assert.False(Model.IsFullscreen);
     }
 
-    [Fact]
-    public void LongLabelShowsFiftyCharactersAndTwoDotsWhileTheModelKeepsAll()
+    public static TheoryData<string, string> Cuts() => new()
     {
-        var text = new string('x', 60);
+        { new string('x', 60), new string('x', 50) + ".." },
+        { new string('x', 50), new string('x', 50) },
+        // The fiftieth character is an emoji, a flag or a letter with its accent: kept whole, never half of one.
+        { new string('x', 49) + "🤖" + new string('z', 10), new string('x', 49) + "🤖.." },
+        { new string('x', 49) + "🇩🇪" + new string('z', 10), new string('x', 49) + "🇩🇪.." },
+        { new string('x', 49) + "e\u0301" + new string('z', 10), new string('x', 49) + "e\u0301.." },
+    };
 
+    [Theory]
+    [MemberData(nameof(Cuts))]
+    public void LongLabelShowsFiftyCharactersAndTwoDotsWhileTheModelKeepsAll(string text, string shown)
+    {
         Model.SetLabel(text);
 
-        Assert.Equal(new string('x', 50) + "..", pane.Label!.Content);
+        Assert.Equal(shown, pane.Label!.Content);
         Assert.Equal(text, Model.Label);
     }
 
@@ -79,6 +88,11 @@ public sealed class DisplayPaneTests : CanvasFixture
     [InlineData("Hello 🙂 مرحبا 你好", true)]
     [InlineData("123456789012345678901234567890123456789012345678901234567890", false)]
     [InlineData("abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefgh", false)]
+    [InlineData("abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefgh", true)]
+    [InlineData("xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx🤖zzzzzzzzzz", false)]
+    [InlineData("xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx🤖zzzzzzzzzz", true)]
+    [InlineData("مرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبا", false)]
+    [InlineData("مرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبامرحبا", true)]
     [InlineData("This is a message of sixty characters for the display pane!", false)]
     public void ATextLongerThanThePaneStaysInsideItSmallAndLarge(string text, bool large)
     {

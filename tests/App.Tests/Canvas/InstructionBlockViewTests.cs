@@ -63,6 +63,12 @@ public sealed class InstructionBlockViewTests : CanvasFixture
     [InlineData("x", "x")]
     [InlineData("Ax", "x")]
     [InlineData("abc", "A")]
+    // A character is what a reader sees as one: an emoji, a letter with a combining accent.
+    [InlineData("😀", "😀")]
+    [InlineData("A😀", "😀")]
+    [InlineData("e\u0301", "e\u0301")]
+    [InlineData("xe\u0301", "e\u0301")]
+    [InlineData("😀😀😀", "A")]
     public void KeyTextTakesTheLastOfTwoCharactersAndALongerTextGivesA(string typed, string key)
     {
         var block = Block(InstructionType.StartOnKeyPress);

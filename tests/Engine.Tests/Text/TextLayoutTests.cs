@@ -16,6 +16,35 @@ public sealed class TextLayoutTests
         Assert.True(TextLayoutEngine.MeasureWidth(text, Font.DefaultFamily, 20) > 20);
     }
 
+    [Theory]
+    [InlineData("🇩🇪🇫🇷🇮🇹🇪🇸🇩🇪🇫🇷🇮🇹🇪🇸🇩🇪🇫🇷🇮🇹🇪🇸", 70)]
+    [InlineData("e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301", 30)]
+    [InlineData("xxxxxxxx👨‍👩‍👧xxxxxxx👨‍👩‍👧xxxxxxxx👨‍👩‍👧xxxxx", 50)]
+    public void AWordWiderThanTheLineBreaksBetweenWholeCharacters(string word, float width)
+    {
+        var layout = TextLayoutEngine.Layout(Settings(word, width, 1000, HorizontalWrapMode.Wrap));
+
+        Assert.True(layout.LineCount > 1);
+        Assert.All(layout.Lines, line => Assert.True(line.Width <= width + 0.5f || TextElements.Count(line.Text) == 1, $"\"{line.Text}\" is {line.Width} wide"));
+        Assert.Equal(Elements(word), layout.Lines.SelectMany(line => Elements(line.Text)));
+    }
+
+    private static IEnumerable<string> Elements(string text)
+    {
+        var elements = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (elements.MoveNext()) yield return elements.GetTextElement();
+    }
+
+    [Fact]
+    public void AHalfCharacterPairIsMeasuredAsTheReplacementDrawnForIt()
+    {
+        // Built here: a test runner's serialisation of a theory's row would replace the half itself.
+        var letters = new string('x', 10);
+        foreach (var half in new[] { "\ud83e", "\ude00" })
+            foreach (var (text, drawn) in new[] { (letters + half, letters + "\ufffd"), (half + letters, "\ufffd" + letters), (letters + half + letters, letters + "\ufffd" + letters) })
+                Assert.Equal(TextLayoutEngine.MeasureWidth(drawn, Font.DefaultFamily, 20), TextLayoutEngine.MeasureWidth(text, Font.DefaultFamily, 20), 0.01f);
+    }
+
     [Fact]
     public void MixedTextSplitsIntoRunsByFont()
     {
@@ -144,6 +173,23 @@ public sealed class TextLayoutTests
         var layout = TextLayoutEngine.Layout(Settings(visual, width, 1000, HorizontalWrapMode.Wrap));
 
         Assert.Equal([string.Join(' ', words[3..]), string.Join(' ', words[..3])], layout.Lines.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void ARightToLeftWordWiderThanTheLineBreaksWithItsStartOnTheFirstLine()
+    {
+        // In visual order the word starts at its right end; a short word stands before it.
+        var word = string.Concat(Enumerable.Repeat("ﺔﺴﻤﺧ", 12));
+        var visual = word + " ﺪﺣﺍﻭ";
+        const float width = 120;
+
+        var layout = TextLayoutEngine.Layout(Settings(visual, width, 1000, HorizontalWrapMode.Wrap));
+
+        Assert.Equal("ﺪﺣﺍﻭ", layout.Lines[0].Text);
+        Assert.True(layout.LineCount > 2);
+        Assert.All(layout.Lines, line => Assert.True(line.Width <= width + 0.5f, $"\"{line.Text}\" is {line.Width} wide"));
+        // Read from the last line up, the lines give the word back in visual order.
+        Assert.Equal(word, string.Concat(layout.Lines.Skip(1).Reverse().Select(l => l.Text)));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Engine.EventSystems;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Sprites;
+using Engine.Text;
 using Engine.Timing;
 using Engine.UI;
 using Managers;
@@ -91,7 +92,7 @@ public sealed class DisplayPane : Behaviour, IDragHandler, IEndDragHandler, IBeg
         NotificationCenter.Instance.OnDisplayPaneViewChangeNotification(new NotificationCenter.DisplayPaneViewChangeEventArgs(model.IsShown));
         if (model.Label is { } label && Label is not null)
         {
-            var cut = label.Length > LabelLength ? label[..LabelLength] + ".." : label;
+            var cut = TextElements.Shorten(label, LabelLength);
             Label.Content = LanguageManager.CompensateLeftToRight(cut).Value;
         }
 

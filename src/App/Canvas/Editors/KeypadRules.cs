@@ -6,12 +6,19 @@ namespace UI;
 /// <summary>
 /// What one key of the number keypad does to the text typed so far. Decimal formats take digits, one decimal
 /// separator (the one the program model reads), delete and sign; whole-number formats take digits and delete.
+/// Either takes at most <see cref="MaxDigits"/> digits.
 /// </summary>
 public static class KeypadRules
 {
     public const string Dot = "KeyboardDot";
     public const string Delete = "KeyboardDelete";
     public const string AddSubtract = "KeyboardAddSubtract";
+
+    /// <summary>
+    /// The program reads every number as a 32-bit float first: six digits, with or without decimals, come back as
+    /// typed, so a count or a time runs as the keypad shows it.
+    /// </summary>
+    public const int MaxDigits = 6;
 
     public static bool UsesFloatRules(ParameterFormat format) => format is ParameterFormat.PositiveFloat or ParameterFormat.Float;
 
@@ -22,7 +29,7 @@ public static class KeypadRules
     public static string PressFloat(string text, string key, string? currentValue)
     {
         var separator = ParameterNumberFormat.DecimalSeparator;
-        if (IsDigitKey(key)) return text + key;
+        if (IsDigitKey(key)) return WithDigit(text, key);
         switch (key)
         {
             case Dot:
@@ -40,10 +47,12 @@ public static class KeypadRules
 
     public static string PressInteger(string text, string key)
     {
-        if (int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) return text + key;
+        if (int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) return WithDigit(text, key);
         if (key == Delete) return text.Length == 0 ? text : text[..^1];
         return text.Length == 0 ? "0" : text;
     }
+
+    private static string WithDigit(string text, string digit) => text.Count(char.IsAsciiDigit) < MaxDigits ? text + digit : text;
 
     private static bool IsDigitKey(string key) => ParameterNumberFormat.TryParseRaw(key, out _);
 

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Engine.Text;
 
 namespace Views;
 
@@ -10,9 +10,5 @@ public static class ValueText
 {
     public const int ShownLength = 5;
 
-    public static string Shorten(string value)
-    {
-        var elements = StringInfo.ParseCombiningCharacters(value);
-        return elements.Length > ShownLength ? value[..elements[ShownLength]] + ".." : value;
-    }
+    public static string Shorten(string value) => TextElements.Shorten(value, ShownLength);
 }

@@ -151,6 +151,7 @@ public sealed class SensorPanelsController : Behaviour, IKIVODeviceManagerDelega
             SetContentConnectedState();
         }
         RefreshHubIndexes();
+        Hardware.Motors.MotorController.Instance.HubLeftTheList();
     }
 
     private void RefreshHubIndexes()

@@ -212,13 +212,15 @@ public static class Persister
     }
 
     /// <summary>Reads a chain of instruction elements and links them; the head's container, or none for an empty array.</summary>
-    private static IInstructionView? ReadStripInstructionsArray(JsonReader reader, IProgrammingCanvas canvas, string key)
+    private static IInstructionView? ReadStripInstructionsArray(JsonReader reader, IProgrammingCanvas canvas, string key, bool insideLoop = false)
     {
-        var chain = new ChainReading(canvas);
+        var chain = new ChainReading(canvas, insideLoop);
         ReadArray(reader, key, KeyInstructionObject, ref chain, static (JsonReader reader, ref ChainReading chain) =>
         {
             var view = ReadInstructionObject(reader, chain.Canvas);
             var instruction = BlockViewOf(view).Instruction;
+            // Loops do not nest: no canvas could draw or build one inside another.
+            if (chain.InsideLoop && instruction is LoopInstruction) throw Fault("a Repeat holds a Repeat");
             if (chain.Previous is null) chain.Head = view;
             else chain.Previous.ChangeNextInstruction(instruction);
             chain.Previous = instruction;
@@ -274,7 +276,7 @@ public static class Persister
                         break;
                     }
 
-                    if (ReadStripInstructionsArray(reader, canvas, name) is { } inner) loop.SnapInsideAsLeftmostInstruction(BlockViewOf(inner).Instruction);
+                    if (ReadStripInstructionsArray(reader, canvas, name, insideLoop: true) is { } inner) loop.SnapInsideAsLeftmostInstruction(BlockViewOf(inner).Instruction);
                     break;
             }
         }
@@ -422,9 +424,10 @@ public static class Persister
     private static FormatException Fault(string message) => new("[Persister] " + message);
 
     /// <summary>A chain being read: its canvas, its first container and its last instruction so far.</summary>
-    private struct ChainReading(IProgrammingCanvas canvas)
+    private struct ChainReading(IProgrammingCanvas canvas, bool insideLoop)
     {
         public readonly IProgrammingCanvas Canvas = canvas;
+        public readonly bool InsideLoop = insideLoop;
         public IInstructionView? Head;
         public Instruction? Previous;
     }

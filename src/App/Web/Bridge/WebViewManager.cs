@@ -225,6 +225,8 @@ public partial class WebViewManager : Behaviour
         loadAsked = false;
         // The page loaded the view anew (a reload of the tablet's page): it goes back to where the app had taken it.
         if (success && !asked && lastGotoJavascriptMessage.StartsWith(GotoPrefix, StringComparison.Ordinal)) SendLastGotoMessage();
+        // A page loaded anew knows nothing of the hubs, and hears of them otherwise only when their state changes.
+        if (success && UI.SensorPanelsController.Instance is { IsAlive: true } panels) messageHandler?.SetConnectedState(panels.NumberOfConnectedHubs > 0);
         if (success) return;
         Log.Debug("Something wrong in webview loading: " + error);
         errorMessage = error;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Engine.EventSystems;
 
@@ -6,7 +7,8 @@ namespace Engine.EventSystems;
 /// Routes input to objects at the frame's input point, before the per-frame updates: each finger (or the mouse
 /// when no finger is down) is hit-tested against the canvases, and the object hit gets pointer down, up, click,
 /// enter and exit; moving past the drag threshold while pressed starts a drag of the nearest drag handler. Keeps
-/// the selected object, and hands each typed character to every listening component as a GUI key event.
+/// the selected object, and hands each typed character to every listening component as a GUI key event; while a
+/// text field is being edited, to the fields only.
 /// </summary>
 public sealed class EventSystem : IFrameSystem
 {
@@ -280,9 +282,13 @@ public sealed class EventSystem : IFrameSystem
         if (input.KeyEvents.Count == 0) return;
         var listeners = runtime.FindObjectsOfType<IGuiKeyHandler>();
         foreach (var keyEvent in input.KeyEvents)
+        {
+            // A key typed into a field is the field's alone; asked per key, as a key may end the edit.
+            var editing = listeners.Any(IsEditingText);
             foreach (var listener in listeners)
             {
                 if (listener is Behaviour behaviour && (!behaviour.IsActiveAndEnabled || !behaviour.IsAlive)) continue;
+                if (editing && listener is not InputField) continue;
                 try
                 {
                     listener.OnGuiKey(keyEvent);
@@ -292,5 +298,9 @@ public sealed class EventSystem : IFrameSystem
                     Diagnostics.Log.Exception(e, $"[EventSystem] A key handler failed on \"{(listener as Component)?.Name}\"");
                 }
             }
+        }
     }
+
+    /// <summary>Whether the listener is a text field being edited, so that the keys typed are its own.</summary>
+    private static bool IsEditingText(IGuiKeyHandler listener) => listener is InputField { IsAlive: true, IsActiveAndEnabled: true, IsFocused: true };
 }

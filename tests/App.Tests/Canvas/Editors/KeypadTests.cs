@@ -19,7 +19,8 @@ public sealed class KeypadTests : EditorFixture
     [InlineData(InstructionType.DisplayAdd, ".", "3", "KeyboardAddSubtract KeyboardAddSubtract", "3", "3")]
     [InlineData(InstructionType.DisplayAdd, ".", "0", "KeyboardAddSubtract", "0", "0")]
     [InlineData(InstructionType.DisplayAdd, ",", "1,5", "KeyboardAddSubtract", "-1,5", "-1.5")]
-    [InlineData(InstructionType.DisplayAdd, ".", "1", "1 2 3 4 5 6 7 8 9 0 1 2 KeyboardAddSubtract", "-123456789012", null)]
+    // A large stored number (a power of two, exact as a float) negates in plain digits, never in exponent form.
+    [InlineData(InstructionType.DisplayAdd, ".", "1099511627776", "KeyboardAddSubtract", "-1099511627776", null)]
     [InlineData(InstructionType.DisplayAdd, ".", "1", "4 KeyboardDot 2 0 KeyboardAddSubtract", "-4.20", "-4.20")]
     // A sign key that a whole-number block never shows would only turn an empty text into "0".
     [InlineData(InstructionType.MotorPower, ".", "50", "KeyboardDot", "0", "0")]
@@ -40,6 +41,37 @@ public sealed class KeypadTests : EditorFixture
         Assert.Equal(typed, keypad.CurrentEditedText);
         if (value is not null) Assert.Equal(value, input.Parameter.Value);
         Assert.Equal(ValueText.Shorten(input.Parameter.Value!), input.Text!.Content);
+    }
+
+    [Theory]
+    [InlineData(InstructionType.Repeat, 12, "999999")]
+    [InlineData(InstructionType.Repeat, 14, "999999")]
+    [InlineData(InstructionType.MotorOnFor, 12, "999999")]
+    [InlineData(InstructionType.MotorOnFor, 14, "999999")]
+    [InlineData(InstructionType.DisplayAdd, 14, "999999")]
+    public void TheKeypadStopsTakingDigitsWhereTheBlockStillReadsThemAsShown(InstructionType type, int nines, string kept)
+    {
+        var block = Block(type, withDefaultInput: true);
+        if (block.Instruction!.Parameter is null) block.Instruction.ChangeParameter(Input(ParameterType.NumberInput, "3").Parameter);
+        var input = InputOf(block);
+        var keypad = Panel<NumericalKeyboardPanel>(AdornerType.NumericalKeyboard);
+        TapInput(input.Parameter);
+
+        for (var i = 0; i < nines; i++) keypad.ButtonClicked("9");
+        // A separator and more decimals past the limit are still held to it.
+        keypad.ButtonClicked(KeypadRules.Dot);
+        keypad.ButtonClicked("9");
+
+        Assert.StartsWith(kept, keypad.CurrentEditedText);
+        Assert.StartsWith(kept, input.Parameter.Value);
+        var read = Execution.InstructionInterpreter.Instance.InterpretParameter(input.Parameter);
+        if (type == InstructionType.Repeat)
+        {
+            // The count the loop runs is the count shown.
+            Assert.True(ParameterNumberFormat.TryParseCorrectedInteger(read, out var count), read);
+            Assert.Equal(999999, count);
+        }
+        else Assert.Equal(999999f, float.Parse(read!, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Theory]

@@ -161,6 +161,63 @@ public class MotorControllerTests : ModelFixture
         Assert.Equal(cancelled ? 0 : 1, completed);
     }
 
+    [Theory]
+    [InlineData("A", "brake(B, 2)")]
+    [InlineData("C", "brake(B, 2)")]
+    // The started motor has gone with its hub: the Off brakes what the port names, as a fresh block would.
+    [InlineData("B", "brake(C, 2)")]
+    public void AnUntimedRunsOffBrakesTheMotorItStartedWhicheverNumberItsHubHasByThen(string dropped, string brake)
+    {
+        foreach (var id in new[] { "A", "B", "C" }) world.Connect(id, AttachedDeviceKind.Motor, AttachedDeviceKind.Motor);
+        var twoRight = Port(HardwarePortHub.Two, HardwarePortHubConnectorSide.Right);
+        Controller.RunMotorWithOptions(new MotorOptions { Port = twoRight, Direction = MotorOptionsDirectionRight }, Make(InstructionType.MotorThatWay), null);
+        Assert.Equal(new[] { "run(B, 2, 2, 80)" }, Motors());
+        world.Sdk.ClearCalls();
+
+        world.Drop(dropped);
+        Controller.StopMotorOnPort(twoRight);
+
+        Assert.Equal(new[] { brake }, Motors());
+    }
+
+    [Fact]
+    public void AStripsNextPowerBlockTurnsTheMotorItStartedAfterTheHubsCloseUpAndItsOffBrakesIt()
+    {
+        world.Connect("A", AttachedDeviceKind.Motor, AttachedDeviceKind.Motor);
+        world.Connect("B", AttachedDeviceKind.Motor, AttachedDeviceKind.Motor);
+        var twoLeft = Port(HardwarePortHub.Two, HardwarePortHubConnectorSide.Left);
+        Controller.RunMotorWithOptions(new MotorOptions { Port = twoLeft }, Make(InstructionType.MotorThisWay), null);
+        world.Drop("A");
+        world.Sdk.ClearCalls();
+
+        // Port 2A names nothing now; the strip still means B's motor.
+        Controller.RunMotorWithOptions(new MotorOptions { Port = twoLeft, Speed = 3 }, Make(InstructionType.MotorPower), null);
+        Controller.StopMotorOnPort(twoLeft);
+        Controller.StopMotorOnPort(twoLeft);
+
+        Assert.Equal(new[] { "run(B, 1, 1, 30)", "brake(B, 1)" }, Motors());
+    }
+
+    [Theory]
+    [InlineData(false, false, new[] { "brake(B, 2)" })]
+    [InlineData(false, true, new string[0])]
+    [InlineData(true, false, new[] { "brake(B, 2)" })]
+    public void NoMotorAnEndedStripStartedKeepsTurningOnceItsHubHasAnotherNumber(bool programStops, bool stripRuns, string[] brakes)
+    {
+        world.Connect("A", AttachedDeviceKind.Motor, AttachedDeviceKind.Motor);
+        world.Connect("B", AttachedDeviceKind.Motor, AttachedDeviceKind.Motor);
+        var block = Make(InstructionType.MotorThatWay);
+        if (stripRuns) block.AddExecutor(new global::Execution.Execution(block));
+        Controller.RunMotorWithOptions(new MotorOptions { Port = Port(HardwarePortHub.Two, HardwarePortHubConnectorSide.Right) }, block, null);
+        world.Drop("A");
+        world.Sdk.ClearCalls();
+
+        if (programStops) NotificationCenter.Instance.OnProgramDidStopRunning(EventArgs.Empty);
+        else Controller.HubLeftTheList();
+
+        Assert.Equal(brakes, Motors());
+    }
+
     [Fact]
     public void AnAllPortsTimedRunBrakesTheMotorsItStartedAfterTheHubsCloseUp()
     {

@@ -73,6 +73,22 @@ public sealed class CanvasDocumentTests : ModelFixture
         Assert.Equal("say \"hi\" — 你好", Assert.Single(canvas.Comments).Text);
     }
 
+    [Theory]
+    [InlineData("😀")]
+    [InlineData("e\u0301")]
+    public void AKeyOfOneWholeCharacterReadsBackTheSameKey(string key)
+    {
+        var canvas = new ModelCanvas();
+        Block(canvas, InstructionType.StartOnKeyPress, default).OnKeyCharacter = Views.KeyText.From(key);
+        var document = canvas.Write();
+
+        var read = new ModelCanvas();
+        Persister.ReadSceneFromJson(document, read);
+
+        Assert.Equal(key, Assert.Single(read.StripHeads()).OnKeyCharacter);
+        Assert.Equal(document, read.Write());
+    }
+
     [Fact]
     public void ReadingAddsBesideWhatTheCanvasHolds()
     {
@@ -149,6 +165,7 @@ public sealed class CanvasDocumentTests : ModelFixture
         { "input type past the table", UnknownInput("99"), 1 },
         { "input type int.MaxValue", UnknownInput("2147483647"), 1 },
         { "input type int.MinValue", UnknownInput("-2147483648"), 1 },
+        { "a repeat inside a repeat", """{"Strips":[{"Strip":{"Strip Instructions":[{"Instruction":{"InstructionType":1}},{"Instruction":{"InstructionType":17,"Parameter":{"ParameterType":3,"RawValue":"2"},"Loop Inner Instructions":[{"Instruction":{"InstructionType":17,"Loop Inner Instructions":[{"Instruction":{"InstructionType":2}}]}}]}}]}}]}""", 4 },
         { "detached input of an unknown type", """{"DetachedParameters":[{"DetachedParameter":{"Parameter":{"ParameterType":-1}}}]}""", 0 },
     };
 

@@ -18,11 +18,15 @@ public class MotorController : IMotorController
     private readonly List<HardwarePort> motorPorts = HardwareAddressing.ListOfAllHardwarePortsForAddressingMode(HardwareAddressing.Mode.ByPort);
     private readonly Dictionary<HardwarePort, MotorOptions> sharedMotorOptionsDictionary = new();
     private readonly NotificationCenter bus = NotificationCenter.Instance;
+    // The motor each port's last untimed run turned on, and the block that did: hub numbers close up when a hub
+    // leaves, and the strip's later blocks on the port still mean that motor.
+    private readonly Dictionary<HardwarePort, (KIVOMotor Motor, IInstruction? Block)> untimedRuns = new();
 
     private MotorController()
     {
         foreach (var port in motorPorts) SetOptions(DefaultOptions(), port);
         bus.ExecutionWasStopped += StopAllMotors;
+        bus.ProgramDidStopRunning += BrakeRenumberedMotorsOfEndedStrips;
     }
 
     public static MotorController Instance => instance ??= new MotorController();
@@ -47,7 +51,8 @@ public class MotorController : IMotorController
         }
 
         var target = options.Port;
-        var motor = target.AttachedMotor();
+        var untimed = options.Time == MotorTimeNotSpecified;
+        var motor = untimed ? StartedMotor(target) ?? target.AttachedMotor() : target.AttachedMotor();
         var stored = OptionsFromPort(target);
         if (stored is null)
         {
@@ -65,6 +70,7 @@ public class MotorController : IMotorController
                     ? KIVOMotor.MotorDirection.QEMotorDirectionLeft
                     : KIVOMotor.MotorDirection.QEMotorDirectionRight,
                 merged.RawSpeed);
+            if (untimed) untimedRuns[target] = (motor, instruction);
             Log.Debug(string.Create(CultureInfo.InvariantCulture, $"[MotorController] {motor.Device.DeviceID} port {motor.ConnectInfo.HubIndex} runs at {merged.RawSpeed}")
                 + (merged.Time != MotorTimeNotSpecified ? string.Create(CultureInfo.InvariantCulture, $" for {merged.Time} s") : " until a block or a stop brakes it"));
         }
@@ -95,14 +101,23 @@ public class MotorController : IMotorController
             StopAllMotors(this, EventArgs.Empty);
             return;
         }
-        port.AttachedMotor()?.Brake();
+        var started = StartedMotor(port);
+        untimedRuns.Remove(port);
+        (started ?? port.AttachedMotor())?.Brake();
     }
 
     /// <summary>Brakes the attached motor of each motor port, hub 1 left first.</summary>
     public void StopAllMotors(object? sender, EventArgs e)
     {
+        untimedRuns.Clear();
         foreach (var port in motorPorts) port.AttachedMotor()?.Brake();
     }
+
+    /// <summary>
+    /// After a hub left the list: brakes each motor an untimed run started whose hub has another number by now,
+    /// once the strip that started it has ended, as no block can name it any more.
+    /// </summary>
+    public void HubLeftTheList() => BrakeRenumberedMotors(endedStripsOnly: true);
 
     public MotorOptions? OptionsFromPort(HardwarePort port)
     {
@@ -148,7 +163,11 @@ public class MotorController : IMotorController
 
     internal static void ResetForTests()
     {
-        if (instance is not null) instance.bus.ExecutionWasStopped -= instance.StopAllMotors;
+        if (instance is not null)
+        {
+            instance.bus.ExecutionWasStopped -= instance.StopAllMotors;
+            instance.bus.ProgramDidStopRunning -= instance.BrakeRenumberedMotorsOfEndedStrips;
+        }
         instance = null;
     }
 
@@ -164,11 +183,38 @@ public class MotorController : IMotorController
         Waits.InitWithInstruction(instruction, seconds.ToString(CultureInfo.InvariantCulture), completion, cancel);
     }
 
+    /// <summary>The motor the port's last untimed run started, while it is connected and the port names another by now.</summary>
+    private KIVOMotor? StartedMotor(HardwarePort port)
+    {
+        if (!untimedRuns.TryGetValue(port, out var run)) return null;
+        if (!IsAttached(run.Motor))
+        {
+            untimedRuns.Remove(port);
+            return null;
+        }
+        return ReferenceEquals(port.AttachedMotor(), run.Motor) ? null : run.Motor;
+    }
+
+    private void BrakeRenumberedMotorsOfEndedStrips(object? sender, EventArgs e) => BrakeRenumberedMotors(endedStripsOnly: false);
+
+    private void BrakeRenumberedMotors(bool endedStripsOnly)
+    {
+        foreach (var (port, run) in untimedRuns.ToArray())
+        {
+            if (endedStripsOnly && run.Block?.IsStripExecuting() == true) continue;
+            if (StartedMotor(port) is not { } motor) continue;
+            untimedRuns.Remove(port);
+            Log.Debug(string.Create(CultureInfo.InvariantCulture, $"[MotorController] {motor.Device.DeviceID} port {motor.ConnectInfo.HubIndex} brakes: its strip has ended and its hub has another number"));
+            motor.Brake();
+        }
+    }
+
+    private static bool IsAttached(KIVOMotor motor) => IsConnected(motor.Device) && motor.Device.Services.Contains(motor);
+
     /// <summary>Brakes a motor while its hub is still connected and it still sits on that hub.</summary>
     private static void BrakeWhileConnected(KIVOMotor? motor)
     {
-        if (motor is null || !IsConnected(motor.Device) || !motor.Device.Services.Contains(motor)) return;
-        motor.Brake();
+        if (motor is not null && IsAttached(motor)) motor.Brake();
     }
 
     private static bool IsConnected(IKIVODevice hub)

@@ -28,17 +28,7 @@ internal sealed class ModelInstructionBlockView : ICanvasInstructionBlockView, I
         else LocalPosition = position;
     }
 
-    public void OnInputFieldChange(string value)
-    {
-        var key = value.Length switch
-        {
-            0 => string.Empty,
-            1 when value == " " => string.Empty,
-            1 or 2 => value[^1..],
-            _ => "A",
-        };
-        Instruction.OnKeyCharacter = key;
-    }
+    public void OnInputFieldChange(string value) => Instruction.OnKeyCharacter = Views.KeyText.From(value);
 
     public void OnLongPress()
     {

@@ -1,0 +1,95 @@
+using Engine;
+using Model;
+using SkiaSharp;
+using UI;
+
+namespace Canvas.Browser.Tests;
+
+/// <summary>The display pane as the page draws it: a pupil's text, however long its words, stays inside the pane, small and large.</summary>
+public sealed class DisplayPaneBrowserTests(EditorsBrowserFixture fixture) : IClassFixture<EditorsBrowserFixture>
+{
+    private const string SixtyLetters = "abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefgh";
+
+    [Theory]
+    [InlineData("xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx🤖zzzzzzzzzz", false)]
+    [InlineData("xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx🤖zzzzzzzzzz", true)]
+    [InlineData(SixtyLetters, false)]
+    [InlineData(SixtyLetters, true)]
+    // Words wrap between them.
+    [InlineData("Wir bauen heute einen Roboter der tanzen kann!!", false)]
+    public async Task EveryGlyphOfTheDisplayedTextIsDrawnInsideThePane(string text, bool large)
+    {
+        var page = await fixture.OpenPageAsync();
+        await fixture.OnFrame(_ =>
+        {
+            DisplayPaneModel.Instance.SetLabel(text);
+            DisplayPaneModel.Instance.SetMode(large ? Consts.ModeDisplayFullSize : Consts.ModeDisplayMediumSize);
+            return 0;
+        });
+        try
+        {
+            var pane = await AtRestAsync();
+            await fixture.PageShowsTheLatestFrameAsync(page);
+            var shot = await page.Locator("#screen").ScreenshotAsync();
+            Pictures.Keep($"display-{(large ? "large" : "small")}-{text.Length}-{(text.Contains(' ', StringComparison.Ordinal) ? "words" : "word")}.png", shot);
+
+            var (inside, outside) = InkInAndAround(shot, pane);
+            Assert.True(inside > 50, $"no text drawn in the pane {pane}");
+            Assert.True(outside == 0, $"{outside} pixels of the text lie beside the pane {pane}");
+        }
+        finally
+        {
+            // The pane's model is the process's: the next page's canvas starts with it closed.
+            await fixture.OnFrame(_ =>
+            {
+                DisplayPaneModel.Instance.ResetProperties();
+                DisplayPaneModel.Instance.SetMode(Consts.ModeDisplayClosed);
+                return 0;
+            });
+            await page.Context.CloseAsync();
+        }
+    }
+
+    /// <summary>The pane's box in page pixels once it has stopped growing.</summary>
+    private async Task<SKRectI> AtRestAsync()
+    {
+        var last = SKRectI.Empty;
+        var still = 0;
+        Assert.True(await fixture.WaitForAsync(runtime =>
+        {
+            var now = PaneBox(runtime);
+            still = now == last && !now.IsEmpty ? still + 1 : 0;
+            last = now;
+            return still >= 5;
+        }), "the pane did not come to rest");
+        return last;
+    }
+
+    private static SKRectI PaneBox(EngineRuntime runtime)
+    {
+        if (runtime.FindObjectOfType<Content.DisplayPane>() is not { DisplayRectTransform: { } rect }) return SKRectI.Empty;
+        var camera = Engine.UI.RectTransformUtility.CameraFor(rect.GameObject);
+        var corners = rect.GetWorldCorners().Select(c => Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, c)).ToArray();
+        var height = runtime.Screen.Height;
+        return new SKRectI(
+            (int)MathF.Floor(corners.Min(c => c.X)), (int)MathF.Floor(height - corners.Max(c => c.Y)),
+            (int)MathF.Ceiling(corners.Max(c => c.X)), (int)MathF.Ceiling(height - corners.Min(c => c.Y)));
+    }
+
+    /// <summary>Pixels of the text's ink inside the pane, and in the band of rows the pane spans beside it.</summary>
+    private static (int Inside, int Outside) InkInAndAround(byte[] png, SKRectI pane)
+    {
+        using var picture = SKBitmap.Decode(png);
+        var (red, green, blue) = Engine.Sprites.DisplayPictureText.Ink;
+        int inside = 0, outside = 0;
+        for (var y = Math.Max(0, pane.Top); y < Math.Min(picture.Height, pane.Bottom); y++)
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var pixel = picture.GetPixel(x, y);
+                if (Math.Abs(pixel.Red - red) > 24 || Math.Abs(pixel.Green - green) > 24 || Math.Abs(pixel.Blue - blue) > 24) continue;
+                if (pane.Contains(x, y)) inside++;
+                else outside++;
+            }
+        return (inside, outside);
+    }
+}
