@@ -209,7 +209,7 @@ public sealed class PageInput
         if (text.Length > MaxTextLength)
             Log.Warning("[Page] Took the first " + MaxTextLength.ToString(CultureInfo.InvariantCulture) + " characters of a longer paste");
         // A line break stays a character (a field of lines keeps it, one line makes it a blank), not the Return key.
-        foreach (var character in Clean(TextElementSteps.Cut(text, MaxTextLength))) input.QueueKeyEvent(new KeyEvent(character));
+        foreach (var character in Clean(TextElements.Cut(text, MaxTextLength))) input.QueueKeyEvent(new KeyEvent(character));
         // What is typed ends the composition it commits.
         input.SetComposition(string.Empty);
     }
@@ -221,7 +221,7 @@ public sealed class PageInput
             Drop("a composition without its text");
             return;
         }
-        input.SetComposition(Clean(TextElementSteps.Cut(text, MaxCompositionLength)).Replace('\n', ' '));
+        input.SetComposition(Clean(TextElements.Cut(text, MaxCompositionLength)).Replace('\n', ' '));
     }
 
     /// <summary>Text as characters only: a tab is a blank, every line break one '\n', other control characters are left out.</summary>

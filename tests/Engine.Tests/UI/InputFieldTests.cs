@@ -278,8 +278,8 @@ public sealed class InputFieldTests : UiTest
         var line = Assert.Single(label.Layout.Lines);
         var caretAt = field.CaretPosition;
         var text = field.Text;
-        var before = caretAt > 0 ? text[global::Engine.Text.TextElementSteps.Previous(text, caretAt)..caretAt] : string.Empty;
-        var after = caretAt < text.Length ? text[caretAt..global::Engine.Text.TextElementSteps.Next(text, caretAt)] : string.Empty;
+        var before = caretAt > 0 ? text[global::Engine.Text.TextElements.Previous(text, caretAt)..caretAt] : string.Empty;
+        var after = caretAt < text.Length ? text[caretAt..global::Engine.Text.TextElements.Next(text, caretAt)] : string.Empty;
         Assert.Contains(before + after, line.Text, StringComparison.Ordinal);
         var caret = field.CaretBox()!.Value;
         Assert.InRange(caret.Start, 0f, label.RectTransform.Rect.Width + 0.5f);

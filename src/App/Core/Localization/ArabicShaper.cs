@@ -163,7 +163,7 @@ public static class ArabicShaper
         if (line.Length == 0) return line;
         // A text element (an emoji with its joiners and skin tone, a flag, a letter with its marks) takes the
         // direction of its first character and moves whole: a run never ends inside one.
-        var boundaries = TextElementSteps.Boundaries(line);
+        var boundaries = TextElements.Boundaries(line);
         var elementStart = new int[line.Length];
         var directions = new Direction[line.Length];
         for (var e = 0; e < boundaries.Length - 1; e++)

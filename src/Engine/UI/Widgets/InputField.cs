@@ -208,16 +208,16 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
                 if (CopySelection() && !ReadOnly) Insert(string.Empty);
                 return;
             case KeyCode.LeftArrow when shift:
-                SelectionFocusPosition = TextElementSteps.Previous(text, SelectionFocusPosition);
+                SelectionFocusPosition = TextElements.Previous(text, SelectionFocusPosition);
                 return;
             case KeyCode.RightArrow when shift:
-                SelectionFocusPosition = TextElementSteps.Next(text, SelectionFocusPosition);
+                SelectionFocusPosition = TextElements.Next(text, SelectionFocusPosition);
                 return;
             case KeyCode.LeftArrow:
-                CaretPosition = HasTextSelection ? Math.Min(SelectionAnchorPosition, SelectionFocusPosition) : TextElementSteps.Previous(text, CaretPosition);
+                CaretPosition = HasTextSelection ? Math.Min(SelectionAnchorPosition, SelectionFocusPosition) : TextElements.Previous(text, CaretPosition);
                 return;
             case KeyCode.RightArrow:
-                CaretPosition = HasTextSelection ? Math.Max(SelectionAnchorPosition, SelectionFocusPosition) : TextElementSteps.Next(text, CaretPosition);
+                CaretPosition = HasTextSelection ? Math.Max(SelectionAnchorPosition, SelectionFocusPosition) : TextElements.Next(text, CaretPosition);
                 return;
             case KeyCode.Home:
                 MoveTextStart(shift);
@@ -320,7 +320,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         end = Math.Clamp(end, start, text.Length);
         var room = characterLimit > 0 ? characterLimit - (text.Length - (end - start)) : int.MaxValue;
         // What does not fit is left out from its end, between characters.
-        if (room < insert.Length) insert = TextElementSteps.Cut(insert, Math.Max(0, room));
+        if (room < insert.Length) insert = TextElements.Cut(insert, Math.Max(0, room));
         if (insert.Length == 0 && start == end) return;
         SetText(string.Concat(text.AsSpan(0, start), insert, text.AsSpan(end)), notify: true);
         CaretPosition = start + insert.Length;
@@ -397,7 +397,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         var best = shownLine.Start;
         var bestDistance = float.MaxValue;
         var full = ShownText();
-        for (var index = shownLine.Start; ; index = TextElementSteps.Next(full, index))
+        for (var index = shownLine.Start; ; index = TextElements.Next(full, index))
         {
             var width = TextLayoutEngine.MeasureWidth(shown[..Math.Min(shown.Length, mark + index - shownLine.Start)], label.Font.Family, label.FontSize, label.FontStyle);
             var distance = Math.Abs(line.X + width - x);
@@ -419,7 +419,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         }
         var caretAt = Math.Clamp(CaretPosition, 0, text.Length);
         if (caretAt == 0) return;
-        var start = TextElementSteps.Previous(text, caretAt);
+        var start = TextElements.Previous(text, caretAt);
         SetText(text.Remove(start, caretAt - start), notify: true);
         CaretPosition = start;
     }
@@ -433,7 +433,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         }
         var caretAt = Math.Clamp(CaretPosition, 0, text.Length);
         if (caretAt >= text.Length) return;
-        SetText(text.Remove(caretAt, TextElementSteps.Next(text, caretAt) - caretAt), notify: true);
+        SetText(text.Remove(caretAt, TextElements.Next(text, caretAt) - caretAt), notify: true);
         CaretPosition = caretAt;
     }
 
@@ -441,7 +441,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
     {
         value ??= string.Empty;
         if (LineType == InputLineType.SingleLine) value = value.Replace("\r", string.Empty).Replace("\n", string.Empty);
-        if (characterLimit > 0 && value.Length > characterLimit) value = TextElementSteps.Cut(value, characterLimit);
+        if (characterLimit > 0 && value.Length > characterLimit) value = TextElements.Cut(value, characterLimit);
         if (value == text) return;
         text = value;
         SelectionAnchorPosition = Math.Min(SelectionAnchorPosition, text.Length);

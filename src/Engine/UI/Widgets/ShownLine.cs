@@ -41,7 +41,7 @@ internal sealed class ShownLine
             (Start, End, Shown) = (0, line.Length, line);
             return;
         }
-        boundaries = TextElementSteps.Boundaries(line);
+        boundaries = TextElements.Boundaries(line);
         var start = Snap(Math.Min(Start, line.Length));
         var beside = width / 4;
         start = Reveal(start, caret, beside);
