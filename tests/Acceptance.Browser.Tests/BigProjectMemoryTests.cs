@@ -6,8 +6,10 @@ namespace Acceptance.Browser.Tests;
 
 /// <summary>
 /// A class's big project opened and left again and again in one host process, as a tablet's day goes: the host
-/// lets go of every canvas it leaves, so its memory stands still once the first visits have warmed it. The
-/// hundred-visit figure is the road benchmark's (browser-host-road).
+/// lets go of every canvas it leaves, so its memory stands still once the first visits have warmed it. Each reading
+/// is taken once the memory stands still after the return, as the lobby's collection hands pages back over the
+/// next moments (a busy machine stretches those). Twelve visits catch a canvas kept whole (megabytes a visit), not a
+/// creep of a tenth of a megabyte a visit: the hundred-visit goal is the road benchmark's (browser-host-road).
 /// </summary>
 public sealed class BigProjectMemoryTests(ITestOutputHelper output) : TabletTest
 {
@@ -25,7 +27,7 @@ public sealed class BigProjectMemoryTests(ITestOutputHelper output) : TabletTest
         for (var visit = 1; visit <= Visits; visit++)
         {
             await visits.VisitAsync();
-            memory.Add(visits.ResidentMegabytes);
+            memory.Add(await visits.SettledMegabytesAsync());
             if (visit == 1) await visits.Tablet.ShootAsync("big-project-memory-lobby.png");
         }
         output.WriteLine("the host's resident memory after each visit, MB: " + string.Join(", ", memory.Select(m => m.ToString("0", CultureInfo.InvariantCulture))));
