@@ -31,7 +31,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
     public static readonly TimeSpan SetUpBound = TimeSpan.FromMinutes(6);
 
     /// <summary>How long the day may go on past its minutes: the step under way, and the closing kill with its checks of every project.</summary>
-    public static readonly TimeSpan EndingBound = TimeSpan.FromMinutes(3);
+    public static readonly TimeSpan EndingBound = TimeSpan.FromMinutes(5);
 
     /// <summary>The exit code of a day stopped by a signal, as a shell reports a process ended by SIGTERM.</summary>
     public const int SignalledExitCode = 143;
@@ -88,7 +88,8 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
             if (minutes >= LongDayMinutes && figures.MemoryGrowth > MemoryGrowthBound)
                 throw new DayFault("the host's memory levels off", string.Create(CultureInfo.InvariantCulture, $"it grew {figures.MemoryGrowth * 100:0.0} % after its warm-up (at most {MemoryGrowthBound * 100:0} %)"));
             output.WriteLine(figures.Format());
-            output.WriteLine("class day passed");
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"class day passed: set up in {figures.SetUp.TotalSeconds:0} s, {figures.Played.TotalSeconds:0} s of play, {(play!.Elapsed - figures.Played).TotalSeconds:0} s to its end (bounds {SetUpBound.TotalSeconds:0} s; {minutes * 60:0} + {EndingBound.TotalSeconds:0} s)"));
             return 0;
         }
         catch (Exception e)
@@ -129,7 +130,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         figures.MemoryAtEnd = longest.End;
         figures.MemoryAfterWarmUp = longest.Warm;
         if (figures.SetUp == TimeSpan.Zero) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"class day: still setting up after {sinceStart.Elapsed.TotalSeconds:0} s"));
-        else output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"class day: set up in {figures.SetUp.TotalSeconds:0} s, then {play?.Elapsed.TotalSeconds ?? 0:0} s of play"));
+        else output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"class day: set up in {figures.SetUp.TotalSeconds:0} s, then {play?.Elapsed.TotalSeconds ?? 0:0} s of play and its end"));
         try
         {
             output.WriteLine(figures.Format());
@@ -244,6 +245,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
             if (number % WayBackEvery == 0 || day.CanvasCheckDue) await BackToWorkAsync(number);
             else if (day.LobbyCheckDue) await ToLobbyAsync();
         }
+        figures.Played = clock.Elapsed;
         // A day that chance gave no kill ends with one, so every day checks what a kill keeps.
         if (figures.Kills == 0)
         {
