@@ -17,8 +17,13 @@ public sealed class BigProjectMemoryTests(ITestOutputHelper output) : TabletTest
     private const int WarmVisits = 4;
     private const double Bound = 0.05;
 
+    // What lives after the lobby's collection steps up and down by a few megabytes from one return to the next, with
+    // no trend over a hundred visits (the visits benchmark); the least of three readings is what the host keeps, and a
+    // canvas kept at each visit raises every reading.
+    private const int Readings = 3;
+
     [Fact]
-    public async Task TwelveVisitsOfAThousandBlockProjectLeaveTheHostsMemoryWithinFivePercentOfItsFourthVisit()
+    public async Task TwelveVisitsOfAThousandBlockProjectLeaveTheHostsMemoryWithinFivePercentOfItsFourthToSixthVisits()
     {
         await BigProjectVisits.PrepareAsync(Browser, Root);
         await using var visits = await BigProjectVisits.StartAsync(Browser, Root, "--port", "0",
@@ -32,9 +37,10 @@ public sealed class BigProjectMemoryTests(ITestOutputHelper output) : TabletTest
         }
         output.WriteLine("the host's resident memory after each visit, MB: " + string.Join(", ", memory.Select(m => m.ToString("0", CultureInfo.InvariantCulture))));
 
-        var warm = memory[WarmVisits - 1];
-        var growth = (memory[^1] - warm) / warm;
+        var warm = memory.Skip(WarmVisits - 1).Take(Readings).Min();
+        var end = memory.TakeLast(Readings).Min();
+        var growth = (end - warm) / warm;
         Assert.True(growth <= Bound, string.Create(CultureInfo.InvariantCulture,
-            $"the host grew {growth * 100:0.0} % from its {WarmVisits}th visit to its {Visits}th ({warm:0} to {memory[^1]:0} MB; at most {Bound * 100:0} %)"));
+            $"the host grew {growth * 100:0.0} % from its {WarmVisits}th to {WarmVisits + Readings - 1}th visits to its last {Readings} (the least of each, {warm:0} to {end:0} MB; at most {Bound * 100:0} %)"));
     }
 }
