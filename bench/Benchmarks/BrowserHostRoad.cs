@@ -8,8 +8,10 @@ namespace Benchmarks;
 
 /// <summary>
 /// The built host, as a person runs it, and Chromium on its page, with the 1,000-block project in the lobby.
-/// "browser-host-road [visits]": one host process through many visits (a tap on the tile, the canvas, Home, the
-/// lobby), its resident memory after each return (goal: at most 5 % of growth from the 10th visit to the last).
+/// "browser-host-road [visits] [blocks...]": one host process through many visits (a tap on the tile, the canvas,
+/// Home, the lobby) of a project of the given size (1,000 and then 3,000 blocks unless told), its resident memory
+/// after each return (goal: at most 5 % of growth from the 10th visit to the last), the managed heap and the memory
+/// outside it apart.
 /// "browser-first-open [processes]": the first open of fresh host processes, one visit each (goal: the slowest
 /// within 400 ms), with the time from the process's start to its lobby at rest.
 /// Each open is timed on the page's clock, from the lift of the tap to the first frame that shows the canvas.
@@ -20,32 +22,14 @@ internal static class BrowserHostRoad
     private const int SettledVisits = 10;
     private const double FirstOpenGoal = 400;
 
-    public static async Task<int> RunVisits(int visits)
+    private const int BlocksPerStrip = ThousandBlockCanvas.BlocksPerStrip;
+
+    /// <summary>The visits of each project size in turn, each in a host of its own; 0 when every size met the goal.</summary>
+    public static async Task<int> RunVisits(int visits, int[] blocks)
     {
-        using var tablet = new TemporaryPaths("ruvo-host-road-");
-        await using var chromium = await Chromium.LaunchAsync();
-        await BigProjectVisits.PrepareAsync(chromium.Browser, tablet.Root);
-        // Verbose, for the heartbeat's count of the managed heap.
-        await using var road = await BigProjectVisits.StartAsync(chromium.Browser, tablet.Root, [.. HostArguments(), "--verbose"]);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the host in the lobby before the first visit: {road.ResidentMegabytes:0} MB"));
-        var memory = new List<double>();
-        var opens = new List<double>();
-        var homes = new List<double>();
-        for (var visit = 1; visit <= visits; visit++)
-        {
-            var (open, home) = await road.VisitAsync();
-            opens.Add(open);
-            homes.Add(home);
-            memory.Add(road.ResidentMegabytes);
-            if (visit == 1 || visit % 10 == 0)
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {visit} visits: the host holds {memory[^1]:0} MB, its last heartbeat {LastHeartbeat(road.Tablet.Host.Output)} (open {open:0} ms, home {home:0} ms; load {Load()})"));
-        }
-        var settled = memory[Math.Min(SettledVisits, memory.Count) - 1];
-        var growth = (memory[^1] - settled) / settled;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"the host over {visits} visits: {memory[0]:0} MB after the first, {settled:0} after {SettledVisits}, {memory[^1]:0} at the end, highest {memory.Max():0}: {growth * 100:0.0} % of growth after the first {SettledVisits} (goal at most {GrowthGoal * 100:0} %)"));
-        Console.WriteLine("opens, ms: first " + opens[0].ToString("0", CultureInfo.InvariantCulture) + ", the rest " + Spread(opens.Skip(1)) + "; ways home, ms: " + Spread(homes));
-        return growth <= GrowthGoal ? 0 : 1;
+        var failed = 0;
+        foreach (var size in blocks) failed |= await RunVisits(visits, size);
+        return failed;
     }
 
     public static async Task<int> RunFirstOpens(int processes)
@@ -76,6 +60,80 @@ internal static class BrowserHostRoad
         return firsts.Max() <= FirstOpenGoal ? 0 : 1;
     }
 
+    // The memory is read once it stands still after each return, the managed heap's and the native apart; every
+    // tenth visit prints them with the host's last heartbeat (the collector's own count) and the mean of the ten.
+    private static async Task<int> RunVisits(int visits, int blocks)
+    {
+        using var tablet = new TemporaryPaths("ruvo-host-road-");
+        await using var chromium = await Chromium.LaunchAsync();
+        await BigProjectVisits.PrepareAsync(chromium.Browser, tablet.Root, blocks / BlocksPerStrip);
+        // Verbose, for the heartbeat's count of the managed heap.
+        await using var road = await BigProjectVisits.StartAsync(chromium.Browser, tablet.Root, [.. HostArguments(), "--verbose"]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{blocks} blocks: the host in the lobby before the first visit: {road.ResidentMegabytes:0} MB (load {Load()})"));
+        var memory = new List<(double Resident, double Managed, double Native)>();
+        var live = new List<(int Visit, double Megabytes)>();
+        var opens = new List<double>();
+        var homes = new List<double>();
+        for (var visit = 1; visit <= visits; visit++)
+        {
+            var (open, home) = await road.VisitAsync();
+            opens.Add(open);
+            homes.Add(home);
+            var resident = await road.SettledMegabytesAsync();
+            var (managed, native) = road.ManagedAndNativeMegabytes();
+            memory.Add((resident, managed, native));
+            if (visit != 1 && visit % 10 != 0) continue;
+            var ten = memory.TakeLast(visit == 1 ? 1 : 10).ToList();
+            // The heartbeat after the lobby's collection says what was alive then.
+            var heartbeat = await NextHeartbeatAsync(road);
+            live.Add((visit, LiveMegabytes(heartbeat)));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"after {visit} visits: the host holds {resident:0.0} MB: managed heap {managed:0.0}, native {native:0.0}, mapped files {road.FileMegabytes:0.0}, shared {road.SharedMegabytes:0.0}; the last ten's mean {ten.Average(m => m.Resident):0.0} (managed {ten.Average(m => m.Managed):0.0}, native {ten.Average(m => m.Native):0.0}); heartbeat: {heartbeat} (open {open:0} ms, home {home:0} ms; load {Load()})"));
+        }
+        var settled = memory[Math.Min(SettledVisits, memory.Count) - 1];
+        var growth = (memory[^1].Resident - settled.Resident) / settled.Resident;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{blocks} blocks, the host over {visits} visits: {memory[0].Resident:0.0} MB after the first, {settled.Resident:0.0} after {SettledVisits}, {memory[^1].Resident:0.0} at the end, highest {memory.Max(m => m.Resident):0.0}: {growth * 100:+0.0;-0.0} % after the first {SettledVisits} (goal at most {GrowthGoal * 100:0} %)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{blocks} blocks, from visit {SettledVisits} to {visits}: managed heap {settled.Managed:0.0} to {memory[^1].Managed:0.0} MB ({Change(settled.Managed, memory[^1].Managed)}), native {settled.Native:0.0} to {memory[^1].Native:0.0} MB ({Change(settled.Native, memory[^1].Native)}); spread of the resident memory over visits {SettledVisits} to {visits}: {memory.Skip(SettledVisits - 1).Min(m => m.Resident):0.0} to {memory.Skip(SettledVisits - 1).Max(m => m.Resident):0.0} MB"));
+        if (live.Find(l => l.Visit == SettledVisits) is { Visit: > 0 } tenth)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{blocks} blocks, the objects alive after the lobby's full collection: {tenth.Megabytes:0.0} MB after {SettledVisits} visits, {live[^1].Megabytes:0.0} after {live[^1].Visit} ({Change(tenth.Megabytes, live[^1].Megabytes)})"));
+        }
+        Console.WriteLine("opens, ms: first " + opens[0].ToString("0", CultureInfo.InvariantCulture) + ", the rest " + Spread(opens.Skip(1)) + "; ways home, ms: " + Spread(homes));
+        return growth <= GrowthGoal ? 0 : 1;
+    }
+
+    // The host's next heartbeat line after now, from "managed heap" on.
+    private static async Task<string> NextHeartbeatAsync(BigProjectVisits road)
+    {
+        var beats = Heartbeats(road.Tablet.Host.Output);
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (Heartbeats(road.Tablet.Host.Output) == beats)
+        {
+            if (DateTime.UtcNow > until) throw new InvalidOperationException("the host's heartbeat stopped");
+            await road.Tablet.NextFramesAsync(6);
+        }
+        return LastHeartbeat(road.Tablet.Host.Output);
+    }
+
+    private static int Heartbeats(string output)
+    {
+        var count = 0;
+        for (var at = output.IndexOf("[Heartbeat]", StringComparison.Ordinal); at >= 0; at = output.IndexOf("[Heartbeat]", at + 1, StringComparison.Ordinal)) count++;
+        return count;
+    }
+
+    // "…, 41.2 MB live after the last full collection".
+    private static double LiveMegabytes(string heartbeat)
+    {
+        var part = heartbeat.Split(',').Last(p => p.Contains("live after", StringComparison.Ordinal)).Trim();
+        return double.Parse(part.Split(' ')[0], CultureInfo.InvariantCulture);
+    }
+
+    private static string Change(double from, double to) => string.Create(CultureInfo.InvariantCulture, $"{(to - from) / from * 100:+0.0;-0.0} %");
+
     // User and system time of every thread of the process, from the system's count in clock ticks (100 a second).
     private static double ProcessorMilliseconds(int processId)
     {
@@ -89,7 +147,7 @@ internal static class BrowserHostRoad
         return at < 0 ? "no warm-up" : output[at..].Split('\n')[0].Trim();
     }
 
-    // The heartbeat's "managed heap … MB, … MB committed", every five seconds.
+    // The heartbeat's "managed heap … MB, … MB committed, … MB live after the last full collection", every five seconds.
     private static string LastHeartbeat(string output)
     {
         var at = output.LastIndexOf("managed heap", StringComparison.Ordinal);

@@ -11,8 +11,8 @@ public static class Program
     /// "browser-drag" the frames the page draws while a strip is dragged, "browser-road [cycles]" the open and
     /// home roads of the 1,000-block project with the idle canvas's processor time, "browser-idle" that idle canvas's
     /// processor time alone, thread by thread, "browser-page-road [cycles]" what the page sends on an idle canvas
-    /// and its memory over opens and returns to the lobby, "browser-host-road [visits]" the built host's memory over
-    /// visits of that project, and "browser-first-open [processes]" its first open in fresh host processes.
+    /// and its memory over opens and returns to the lobby, "browser-host-road [visits] [blocks...]" the built host's
+    /// memory over visits of that project and a larger one, and "browser-first-open [processes]" its first open in fresh host processes.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -23,7 +23,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "browser-page-road")
             return BrowserPageRoad.Run(args.Length > 1 && int.TryParse(args[1], out var cycles) ? cycles : 100).GetAwaiter().GetResult();
         if (args.Length > 0 && args[0] == "browser-host-road")
-            return BrowserHostRoad.RunVisits(args.Length > 1 && int.TryParse(args[1], out var visits) ? visits : 100).GetAwaiter().GetResult();
+        {
+            var sizes = args.Skip(2).Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            return BrowserHostRoad.RunVisits(args.Length > 1 && int.TryParse(args[1], out var visits) ? visits : 100, sizes.Length > 0 ? sizes : [1000, 3000]).GetAwaiter().GetResult();
+        }
         if (args.Length > 0 && args[0] == "browser-first-open")
             return BrowserHostRoad.RunFirstOpens(args.Length > 1 && int.TryParse(args[1], out var processes) ? processes : 6).GetAwaiter().GetResult();
         if (args.Length > 0 && args[0] == "browser-latency")

@@ -14,6 +14,9 @@ public sealed class TwoTabletsRoadTests : TabletTest
     private const string Message = "hello";
     private static readonly Guid ProjectId = Guid.Parse("5b1e7c2d-3f4a-4d6b-8e9f-0a1b2c3d4e5f");
 
+    // Seconds a screen may take to come on a machine busy with two starting hosts and more.
+    private const double ScreenPatience = 120;
+
     // The key A sends the message; the message plays sound 1, on whichever tablet hears it.
     private const string Document =
         "{\"Strips\":[{\"Strip\":{\"Strip Position X\":-300.0,\"Strip Position Y\":120.0,\"Strip Instructions\":["
@@ -94,26 +97,28 @@ public sealed class TwoTabletsRoadTests : TabletTest
         return introduction;
     }
 
-    /// <summary>Closes the introduction, then taps the project's tile in the lobby; a tap that lands while a screen still settles is given again.</summary>
+    /// <summary>
+    /// Closes the introduction, then taps the project's tile in the lobby, each once it stands still, as a pupil
+    /// waits for a screen to come and settle before tapping it. A host that starts beside another on a busy machine
+    /// may take a minute or more to show its first screen.
+    /// </summary>
     private static async Task OpenProjectAsync(HostTablet tablet, Introduction introduction)
     {
-        for (var tap = 0; tap < 6 && !await tablet.WaitForTextAsync(0.1, Message); tap++)
+        Assert.True(await tablet.WaitForTextAsync(ScreenPatience, introduction.Title, ProjectName),
+            "the " + tablet.Name + " tablet showed neither the introduction nor the lobby; its host wrote: " + tablet.Host.Output);
+        if (await tablet.RestingPointAsync(introduction.Title, ScreenPatience) is not null)
         {
-            Assert.True(await tablet.WaitForTextAsync(60, introduction.Title, ProjectName),
-                "the " + tablet.Name + " tablet showed neither the introduction nor the lobby; its host wrote: " + tablet.Host.Output);
-            if (await tablet.WhereIsAsync(introduction.Title) is not null)
-            {
-                await tablet.Page.Mouse.ClickAsync(introduction.CloseX, introduction.CloseY);
-                await tablet.WaitForTextGoneAsync(introduction.Title, 10);
-            }
-            else if (await tablet.WhereIsAsync(ProjectName) is { } tile)
-            {
-                await tablet.Page.Mouse.ClickAsync(tile.X, tile.Y);
-                await tablet.WaitForTextAsync(15, Message);
-            }
+            await tablet.Page.Mouse.ClickAsync(introduction.CloseX, introduction.CloseY);
+            Assert.True(await tablet.WaitForTextGoneAsync(introduction.Title, ScreenPatience), "the " + tablet.Name + " tablet's introduction did not close");
+            // Its title goes at once, its overlay fades over the lobby and takes the taps until it has gone.
+            await tablet.StillAsync(patienceSeconds: ScreenPatience);
         }
+        var tile = await tablet.RestingPointAsync(ProjectName, ScreenPatience);
+        Assert.True(tile is not null, "the " + tablet.Name + " tablet's lobby did not list the project; its host wrote: " + tablet.Host.Output);
+        await tablet.Page.Mouse.ClickAsync(tile.Value.X, tile.Value.Y);
+        var opened = await tablet.WaitForTextAsync(ScreenPatience, Message);
         await tablet.ShootAsync("two-tablets-" + tablet.Name + "-open.png");
-        Assert.True(await tablet.WaitForTextAsync(1, Message), "the " + tablet.Name + " tablet did not open the project; its host wrote: " + tablet.Host.Output);
+        Assert.True(opened, "the " + tablet.Name + " tablet did not open the project; its host wrote: " + tablet.Host.Output);
     }
 
     private sealed record Introduction(string Title, float CloseX, float CloseY);

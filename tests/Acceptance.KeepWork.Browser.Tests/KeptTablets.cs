@@ -42,18 +42,7 @@ internal static class KeptTablets
     }
 
     /// <summary>Waits until the page has drawn no new frame for a few tenths of a second: the app's animations are over.</summary>
-    public static async Task StillAsync(HostTablet tablet, double seconds = 0.4)
-    {
-        await tablet.Page.EvaluateAsync("() => { window.ruvoStill = null; }");
-        await tablet.Page.WaitForFunctionAsync("""
-            (quiet) => {
-              const now = performance.now();
-              const seen = window.ruvoStill || (window.ruvoStill = { frames: -1, since: now });
-              if (window.ruvo.framesDrawn !== seen.frames) { seen.frames = window.ruvo.framesDrawn; seen.since = now; }
-              return now - seen.since > quiet;
-            }
-            """, seconds * 1000, new PageWaitForFunctionOptions { Timeout = 15000, PollingInterval = 50 });
-    }
+    public static Task StillAsync(HostTablet tablet, double seconds = 0.4) => tablet.StillAsync(seconds);
 
     /// <summary>Waits until the recorder's timer shows a time that begins so.</summary>
     public static async Task<bool> TimerShowsAsync(HostTablet tablet, string prefix)

@@ -9,7 +9,8 @@ namespace BrowserTesting;
 /// <summary>
 /// The built host serving a tablet whose lobby holds the 1,000-block project, and a pupil's visits to it: a tap on
 /// its tile once the tile rests, the canvas with its blocks, the top bar's home button, the lobby again. Between
-/// visits the host's resident memory is read from the system, as a tablet's memory is what runs out.
+/// visits the host's resident memory is read from the system, as a tablet's memory is what runs out, once it stands
+/// still: the collector the lobby starts hands pages back to the system over the next moments.
 /// </summary>
 public sealed class BigProjectVisits : IAsyncDisposable
 {
@@ -21,28 +22,82 @@ public sealed class BigProjectVisits : IAsyncDisposable
     private static readonly (float X, float Y) HomeTab = (38, 32);
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
+    // Readings this many of the page's frames apart, and how close two in a row are when the memory stands still.
+    private const int SettleFrames = 30;
+    private const double SettledMegabytes = 0.5;
+
+    // The lift of a tap, stamped by the page as its pointer comes up, not by a round trip after it.
+    private const string LiftRecorder = "() => window.addEventListener('pointerup', (e) => { window.ruvoLifted = e.timeStamp; }, true)";
+
     private BigProjectVisits(HostTablet tablet) => Tablet = tablet;
 
     public HostTablet Tablet { get; }
 
     /// <summary>The host's resident memory now, in megabytes.</summary>
-    public double ResidentMegabytes
+    public double ResidentMegabytes => StatusMegabytes("VmRSS:");
+
+    /// <summary>
+    /// The host's resident memory that no file backs, split in two, in megabytes: the managed heap's (the pages
+    /// resident in the collector's reserved range, the largest anonymous mapping and those adjoining it, some of them
+    /// committed since) and the rest, native memory (the allocator's heaps, the drawing library's, stacks).
+    /// </summary>
+    public (double Managed, double Native) ManagedAndNativeMegabytes()
     {
-        get
+        var mappings = new List<(long Start, long End, bool Anonymous, long ResidentKilobytes)>();
+        foreach (var line in File.ReadLines($"/proc/{Tablet.Host.Id}/smaps"))
         {
-            var line = File.ReadLines($"/proc/{Tablet.Host.Id}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
-            return long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length >= 5 && fields[0].Contains('-', StringComparison.Ordinal) && !fields[0].EndsWith(':'))
+            {
+                var range = fields[0].Split('-');
+                mappings.Add((long.Parse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture), long.Parse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture), fields[4] == "0" && (fields.Length == 5 || fields[5].StartsWith('[')), 0));
+            }
+            else if (fields.Length >= 2 && fields[0] == "Rss:" && mappings.Count > 0)
+            {
+                mappings[^1] = mappings[^1] with { ResidentKilobytes = long.Parse(fields[1], CultureInfo.InvariantCulture) };
+            }
         }
+        var largest = mappings.FindIndex(m => m.Anonymous && m.End - m.Start == mappings.Where(a => a.Anonymous).Max(a => a.End - a.Start));
+        var (low, high) = (largest, largest);
+        while (low > 0 && mappings[low - 1].Anonymous && mappings[low - 1].End == mappings[low].Start) low--;
+        while (high + 1 < mappings.Count && mappings[high + 1].Anonymous && mappings[high].End == mappings[high + 1].Start) high++;
+        var managed = mappings.Skip(low).Take(high - low + 1).Sum(m => m.ResidentKilobytes);
+        var anonymous = mappings.Where(m => m.Anonymous).Sum(m => m.ResidentKilobytes);
+        return (managed / 1024.0, (anonymous - managed) / 1024.0);
     }
 
-    /// <summary>Sets the tablet up in this process: a first start passed, the introduction off, the project stored.</summary>
-    public static async Task PrepareAsync(IBrowser browser, string home)
+    /// <summary>The host's resident pages of mapped files (the runtime, its libraries, the assemblies), in megabytes.</summary>
+    public double FileMegabytes => StatusMegabytes("RssFile:");
+
+    /// <summary>The host's resident shared memory (the compiled code's second mapping), in megabytes.</summary>
+    public double SharedMegabytes => StatusMegabytes("RssShmem:");
+
+    /// <summary>
+    /// The host's resident memory once it stands still: read every <see cref="SettleFrames"/> of the page's frames
+    /// until two readings in a row are within half a megabyte, or the patience is spent; in megabytes.
+    /// </summary>
+    public async Task<double> SettledMegabytesAsync()
+    {
+        var until = DateTime.UtcNow + Patience;
+        var last = ResidentMegabytes;
+        while (DateTime.UtcNow < until)
+        {
+            await NextFramesAsync(SettleFrames);
+            var now = ResidentMegabytes;
+            if (Math.Abs(now - last) <= SettledMegabytes) return now;
+            last = now;
+        }
+        return last;
+    }
+
+    /// <summary>Sets the tablet up in this process: a first start passed, the introduction off, the project (of <paramref name="strips"/> strips of ten blocks) stored.</summary>
+    public static async Task PrepareAsync(IBrowser browser, string home, int strips = ThousandBlockCanvas.Strips)
     {
         var paths = new ApplicationPaths(Path.Combine(home, "data"), Path.Combine(home, "cache"), ApplicationPaths.FindPackagedAssets()).EnsureCreated();
         using (Engine.Diagnostics.Log.Capture())
         {
             await using var app = await RunningApp.StartAsync(browser, paths, () =>
-                PersisterUtilities.SaveProjectFile(new Project(ProjectName, Guid.NewGuid(), DateTime.Now, DateTime.Now, null, false) { CanvasJson = ThousandBlockCanvas.Document() }));
+                PersisterUtilities.SaveProjectFile(new Project(ProjectName, Guid.NewGuid(), DateTime.Now, DateTime.Now, null, false) { CanvasJson = ThousandBlockCanvas.Document(strips) }));
             if (await app.PassFirstStartAsync() is { } failed) throw new InvalidOperationException("the tablet could not be set up: " + failed);
             if (!await RoadSteps.LobbyShowsAsync(app)) throw new InvalidOperationException("the tablet did not list its project");
             await RoadSteps.SwitchOffIntroductionAsync(app);
@@ -54,6 +109,7 @@ public sealed class BigProjectVisits : IAsyncDisposable
     {
         var tablet = await HostTablet.StartAsync(browser, home, "big-project", hostArguments);
         var visits = new BigProjectVisits(tablet);
+        await tablet.Page.EvaluateAsync(LiftRecorder);
         await visits.LobbyRestsAsync();
         return visits;
     }
@@ -68,7 +124,7 @@ public sealed class BigProjectVisits : IAsyncDisposable
         var scale = await ScaleAsync();
         // The tile's picture of its canvas stands above its name.
         await TapAsync(x, y - 50 * scale);
-        var open = await WaitAsync("the canvas of 1,000 blocks did not show", "([name, loading, value]) => drawn(value) && !drawn(loading) && !drawn(name)");
+        var open = await WaitAsync("the big project's canvas did not show", "([name, loading, value]) => drawn(value) && !drawn(loading) && !drawn(name)");
         var box = await BoxAsync();
         await TapAsync(box.Left + HomeTab.X * box.Scale, box.Top + HomeTab.Y * box.Scale);
         var home = await WaitAsync("the lobby did not come back", "([name, loading]) => drawn(name) && !drawn(loading)");
@@ -82,16 +138,7 @@ public sealed class BigProjectVisits : IAsyncDisposable
     private async Task<(float X, float Y)> LobbyRestsAsync()
     {
         await WaitAsync("the lobby did not come", "([name, loading]) => drawn(name) && !drawn(loading)");
-        var until = DateTime.UtcNow + Patience;
-        var seen = await Tablet.WhereIsAsync(ProjectName);
-        while (DateTime.UtcNow < until)
-        {
-            await NextFramesAsync(6);
-            var now = await Tablet.WhereIsAsync(ProjectName);
-            if (now is { } point && now == seen) return point;
-            seen = now;
-        }
-        throw new InvalidOperationException("the project's tile did not come to rest");
+        return await Tablet.RestingPointAsync(ProjectName, Patience.TotalSeconds) ?? throw new InvalidOperationException("the project's tile did not come to rest");
     }
 
     /// <summary>A finger's tap: down for two of the page's frames, as a person's tap lasts, then up; the page's clock marks the lift.</summary>
@@ -101,15 +148,9 @@ public sealed class BigProjectVisits : IAsyncDisposable
         await Tablet.Page.Mouse.DownAsync();
         await NextFramesAsync(2);
         await Tablet.Page.Mouse.UpAsync();
-        await Tablet.Page.EvaluateAsync("() => { window.ruvoLifted = performance.now(); }");
     }
 
-    private Task NextFramesAsync(int frames) => Tablet.Page.EvaluateAsync("""
-        (frames) => new Promise((resolve) => {
-          const step = () => (--frames <= 0 ? resolve() : requestAnimationFrame(step));
-          requestAnimationFrame(step);
-        })
-        """, frames);
+    private Task NextFramesAsync(int frames) => Tablet.NextFramesAsync(frames);
 
     // The condition reads the texts the page drew in its last frames; the milliseconds since the last lift once it holds.
     private async Task<double> WaitAsync(string failure, string condition)
@@ -125,6 +166,12 @@ public sealed class BigProjectVisits : IAsyncDisposable
         {
             throw new InvalidOperationException(failure);
         }
+    }
+
+    private double StatusMegabytes(string field)
+    {
+        var line = File.ReadLines($"/proc/{Tablet.Host.Id}/status").First(l => l.StartsWith(field, StringComparison.Ordinal));
+        return long.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
     }
 
     private async Task<float> ScaleAsync() => (await BoxAsync()).Scale;

@@ -40,6 +40,14 @@ public sealed class HostTablet : IAsyncDisposable
         })();
         """;
 
+    // Resolves after the page's next frames.
+    private const string NextFrames = """
+        (frames) => new Promise((resolve) => {
+          const step = () => (--frames <= 0 ? resolve() : requestAnimationFrame(step));
+          requestAnimationFrame(step);
+        })
+        """;
+
     // What the browser does when its tab goes to the background: the page is hidden and says so.
     private const string Hide = """
         () => {
@@ -92,6 +100,44 @@ public sealed class HostTablet : IAsyncDisposable
             """, text);
         return point.ValueKind == JsonValueKind.Object ? ((float)point.GetProperty("x").GetDouble(), (float)point.GetProperty("y").GetDouble()) : null;
     }
+
+    /// <summary>
+    /// Where the text stands once the page has drawn it in the same place over six of its frames, as a screen that
+    /// slid or faded in has come to rest; null when it is not drawn, or did not come to rest, within the seconds.
+    /// </summary>
+    public async Task<(float X, float Y)?> RestingPointAsync(string text, double seconds)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
+        var seen = await WhereIsAsync(text);
+        while (DateTime.UtcNow < until)
+        {
+            await NextFramesAsync(6);
+            var now = await WhereIsAsync(text);
+            if (now is not null && now == seen) return now;
+            seen = now;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Waits until the host has sent no frame for the quiet seconds: what was moving or fading on the screen has
+    /// come to rest. Throws a timeout when it did not within the patience.
+    /// </summary>
+    public async Task StillAsync(double quietSeconds = 0.4, double patienceSeconds = 15)
+    {
+        await Page.EvaluateAsync("() => { window.ruvoStill = null; }");
+        await Page.WaitForFunctionAsync("""
+            (quiet) => {
+              const now = performance.now();
+              const seen = window.ruvoStill || (window.ruvoStill = { frames: -1, since: now });
+              if (window.ruvo.framesDrawn !== seen.frames) { seen.frames = window.ruvo.framesDrawn; seen.since = now; }
+              return now - seen.since > quiet;
+            }
+            """, quietSeconds * 1000, new PageWaitForFunctionOptions { Timeout = (float)(patienceSeconds * 1000), PollingInterval = 50 });
+    }
+
+    /// <summary>Returns after the page's next frames.</summary>
+    public Task NextFramesAsync(int frames) => Page.EvaluateAsync(NextFrames, frames);
 
     /// <summary>Waits until one of the texts is drawn; false when none showed in time.</summary>
     public Task<bool> WaitForTextAsync(double seconds, params string[] texts) => Waited(Page.WaitForFunctionAsync("""

@@ -19,16 +19,16 @@ public static class ThousandBlockCanvas
 
     internal static ModelCanvas Build() => Build(static s => new Vector2(s * 37.5f, -s * 12.25f));
 
-    /// <summary>Its canvas document, as the app's own writer writes it.</summary>
-    public static string Document() => Build().Write();
+    /// <summary>Its canvas document, as the app's own writer writes it; with more or fewer strips of ten, a larger or smaller project of the same make.</summary>
+    public static string Document(int strips = Strips) => Build(static s => new Vector2(s * 37.5f, -s * 12.25f), strips).Write();
 
     /// <summary>The same strips in two columns of rows, none over another: a drop among them finds what it drops on.</summary>
     public static string RowsDocument() => Build(static s => new Vector2(-520f + s % 2 * 1100f, 150f - s / 2 * 200f)).Write();
 
-    private static ModelCanvas Build(Func<int, Vector2> place)
+    private static ModelCanvas Build(Func<int, Vector2> place, int strips = Strips)
     {
         var target = new ModelCanvas();
-        for (var s = 0; s < Strips; s++)
+        for (var s = 0; s < strips; s++)
         {
             var previous = target.AddInstruction(InstructionType.Start, place(s));
             for (var b = 1; b < BlocksPerStrip; b++)

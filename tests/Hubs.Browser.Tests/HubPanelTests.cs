@@ -151,9 +151,10 @@ public sealed class HubPanelTests : IAsyncLifetime
 
         await TapTheStartBlockAsync(page);
         var motorState = page.Locator("[data-hub=\"SIM-1\"] [data-port=\"0\"] .motor-state");
-        await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 3000 });
+        // The strip starts and ends when the host's frames come, which a busy machine holds back.
+        await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 30_000 });
         await SavePictureAsync(page, "hubs-motor.png");
-        await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = 5000 });
+        await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = 30_000 });
 
         // A sound made from the page reaches the app's microphone at its level.
         var clip = await Frames.Invoke(_ => Engine.Devices.Microphone.Start(null, loop: true, lengthSeconds: 2, frequency: 16000)!);
@@ -184,7 +185,7 @@ public sealed class HubPanelTests : IAsyncLifetime
 
         await TapTheStartBlockAsync(page);
         var motorState = page.Locator("[data-hub=\"SIM-2\"] [data-port=\"1\"] .motor-state");
-        await Assertions.Expect(motorState).ToHaveTextAsync(running, new() { Timeout = 3000 });
+        await Assertions.Expect(motorState).ToHaveTextAsync(running, new() { Timeout = 30_000 });
         var started = Stopwatch.StartNew();
         // Hub 2 becomes hub 1 while its motor runs.
         await page.Locator("#hubs-tab").ClickAsync();

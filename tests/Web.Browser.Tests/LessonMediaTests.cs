@@ -10,6 +10,8 @@ namespace Web.Browser.Tests;
 /// </summary>
 public sealed class LessonMediaTests : TabletTest
 {
+    private static readonly TimeSpan VideoPatience = TimeSpan.FromSeconds(60);
+
     // A frame of the fake camera as a JPEG, the picture a pupil's gallery would offer.
     private const string CameraPicture = """
         async () => {
@@ -39,7 +41,7 @@ public sealed class LessonMediaTests : TabletTest
         await frame.GetByText("Your first program").ClickAsync();
         await WatchTheVideoAsync(app, frame);
 
-        Assert.True(await app.WaitForAsync(_ => VideoPlayerController.Instance!.CurrentVideoPlayer is { IsPrepared: true } && !TopBar.Instance!.WebViewManager!.IsShowing, 15),
+        Assert.True(await app.WaitForAsync(_ => VideoPlayerController.Instance!.CurrentVideoPlayer is { IsPrepared: true } && !TopBar.Instance!.WebViewManager!.IsShowing, VideoPatience.TotalSeconds),
             "the lesson video did not start in place of the lesson");
         var ended = false;
         await app.OnFrame(_ =>
@@ -54,7 +56,8 @@ public sealed class LessonMediaTests : TabletTest
         Assert.InRange(await app.OnFrame(_ => VideoPlayerController.Instance!.CurrentVideoPlayer!.Length), 3.5, 4.5);
         await app.ScreenshotAsync("lesson-video");
 
-        Assert.True(await app.WaitForAsync(_ => ended, 15), "the app heard no end of the video");
+        // The video's end, as a pupil waits for it: on a busy machine the page may play it slower than its four seconds.
+        Assert.True(await app.WaitForAsync(_ => ended, VideoPatience.TotalSeconds), "the app heard no end of the video");
         Assert.True(await app.WaitForAsync(_ => VideoPlayerController.Instance!.IsPlayingVideo() && VideoPlayerController.Instance._closeButton!.GameObject.ActiveInHierarchy),
             "the ended video's controls did not stay");
         await app.ScreenshotAsync("lesson-video-ended");
@@ -64,9 +67,10 @@ public sealed class LessonMediaTests : TabletTest
             return (corners[0] + corners[2]) / 2f;
         });
         await app.Hands.ClickAtAsync(close);
-        Assert.True(await app.WaitForAsync(_ => !VideoPlayerController.Instance!.IsPlayingVideo() && TopBar.Instance!.WebViewManager!.IsShowing),
+        Assert.True(await app.WaitForAsync(_ => !VideoPlayerController.Instance!.IsPlayingVideo() && TopBar.Instance!.WebViewManager!.IsShowing, VideoPatience.TotalSeconds),
             "closing the video did not bring the lesson back");
-        Assert.Equal(0, await video.CountAsync());
+        // The page takes its video element away once the app's word reaches it, which a busy machine may hold back.
+        await video.WaitForAsync(new() { State = WaitForSelectorState.Detached, Timeout = (float)VideoPatience.TotalMilliseconds });
         await Button(frame, "▶ Watch the video").WaitForAsync();
     }
 

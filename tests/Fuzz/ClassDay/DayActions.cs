@@ -10,6 +10,8 @@ internal static class DayActions
     private static readonly (float X, float Y)[] TopBarTabs = [(38, 32), (103, 32), (171, 32), (239, 32), (307, 32), (375, 32), (446, 32)];
     private static readonly (float FromRight, float Y)[] CanvasButtons = [(48, 392), (48, 472), (48, 552), (48, 632)];
     private static readonly (float FromRight, float Y) ConnectionCenter = (36, 110);
+    // The same button while a lesson's web content shows: in the top bar's band, at its right end.
+    private static readonly (float FromRight, float Y) ConnectionCenterOverWebView = (36, 32);
     private static readonly (float X, float Y) LessonsTab = (103, 32);
 
     // The connection center's close button, from the screen's top right, and what its hub rows begin with.
@@ -86,16 +88,31 @@ internal static class DayActions
     /// <summary>A tap on a top-bar tab; the home and lessons tabs must answer when the bar shows uncovered.</summary>
     private static async Task<string> TapTabAsync(DayContext day, (float X, float Y) place)
     {
-        if (!NamedTabs.TryGetValue(place, out var control)) return await TapPlaceAsync(day, place);
-        var (x, y) = await day.Tablet.PagePointAsync(place.X, place.Y);
-        return await NamedTap.TapAsync(day, control, x, y, await NamedTap.BarShowsAsync(day));
+        try
+        {
+            if (!NamedTabs.TryGetValue(place, out var control)) return await TapPlaceAsync(day, place);
+            var (x, y) = await day.Tablet.PagePointAsync(place.X, place.Y);
+            return await NamedTap.TapAsync(day, control, x, y, await NamedTap.BarShowsAsync(day));
+        }
+        finally
+        {
+            // A tab that opens web content moves the connection center's button into the bar, one that closes it moves it back.
+            day.TabTappedAt = DateTime.UtcNow;
+        }
     }
 
-    /// <summary>A tap on the connection center's button, which must answer while the bar shows uncovered (no dialog up).</summary>
+    /// <summary>
+    /// A tap on the connection center's button where the frame draws it (in the top bar while a lesson's web content
+    /// shows, below it otherwise), which must answer while the bar shows uncovered (no dialog up), unless a tab was
+    /// tapped a moment before: the frame may not show the button's move yet.
+    /// </summary>
     private static async Task<string> TapConnectionCenterAsync(DayContext day)
     {
-        var (x, y) = await day.Tablet.RightPointAsync(ConnectionCenter.FromRight, ConnectionCenter.Y);
-        return await NamedTap.TapAsync(day, "the connection center's button", x, y, await NamedTap.BarShowsAsync(day));
+        var box = await day.Tablet.ScreenBoxAsync();
+        var inBar = !await NamedTap.BarColourAtAsync(day, box.Width - ConnectionCenterOverWebView.FromRight, ConnectionCenterOverWebView.Y);
+        var place = inBar ? ConnectionCenterOverWebView : ConnectionCenter;
+        var (x, y) = await day.Tablet.RightPointAsync(place.FromRight, place.Y);
+        return await NamedTap.TapAsync(day, "the connection center's button", x, y, await NamedTap.BarShowsAsync(day), day.TabTappedAt);
     }
 
     /// <summary>A tap on the open connection center's close button, which must answer while the center lists its hubs and no prompt is over it.</summary>

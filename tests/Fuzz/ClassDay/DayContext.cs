@@ -31,6 +31,9 @@ internal sealed class DayContext(IBrowser browser, string home, int seed)
     /// <summary>Set by an action after which the lobby must show uncovered: the day finds its way back to it next.</summary>
     public bool LobbyCheckDue { get; set; }
 
+    /// <summary>When a top bar tab was last tapped: a tab may move a control the day names.</summary>
+    public DateTime TabTappedAt { get; set; }
+
     public static string At(float x, float y) => string.Create(CultureInfo.InvariantCulture, $"({x:0},{y:0})");
 
     /// <summary>A point of the app's screen, in its own pixels, taken at random in the given share of its width and height.</summary>

@@ -8,6 +8,12 @@ internal sealed class DayFigures
 {
     public SortedDictionary<string, int> Actions { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>From the day's start until its play began: the tablet set up and the host started and warmed up.</summary>
+    public TimeSpan SetUp { get; set; }
+
+    /// <summary>The play's minutes as they ran: until the last step begun within them ended.</summary>
+    public TimeSpan Played { get; set; }
+
     public int Stops { get; set; }
 
     public int Kills { get; set; }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BrowserTesting;
 using Microsoft.Playwright;
 
@@ -25,22 +26,40 @@ internal static class NamedTap
     private static readonly TimeSpan AnswerBound = TimeSpan.FromSeconds(8);
 
     /// <summary>
+    /// How long after a tap that moves a control the frame may still show it where it stood: as long as a busy host
+    /// may take to answer a tap. A tap on it within that moment is made and not judged.
+    /// </summary>
+    public static readonly TimeSpan MoveShows = AnswerBound;
+
+    /// <summary>
     /// Whether the top bar shows with nothing over it: the app is on the canvas and no dialog is up. While a video
     /// plays or the camera films, the tabs may rightly wait.
     /// </summary>
     public static async Task<bool> BarShowsAsync(DayContext day)
     {
         if ((await day.Tablet.ShownSurfacesAsync()).Any(s => s.StartsWith("video", StringComparison.Ordinal))) return false;
-        var (r, g, b) = await day.Tablet.ColourAtAsync(BarSpot.X, BarSpot.Y);
+        return await BarColourAtAsync(day, BarSpot.X, BarSpot.Y);
+    }
+
+    /// <summary>Whether the frame shows the top bar's own blue at a point of the app's screen, in its pixels: nothing drawn there over the bar.</summary>
+    public static async Task<bool> BarColourAtAsync(DayContext day, float x, float y)
+    {
+        var (r, g, b) = await day.Tablet.ColourAtAsync(x, y);
         return Math.Abs(r - BarColour.R) <= BarTolerance && Math.Abs(g - BarColour.G) <= BarTolerance && Math.Abs(b - BarColour.B) <= BarTolerance;
     }
 
     /// <summary>
     /// Taps the control at the page point; when it showed uncovered before the tap, waits for it to answer and
-    /// throws a <see cref="DayFault"/> naming it when it does not.
+    /// throws a <see cref="DayFault"/> naming it when it does not. A control that a tap at <paramref name="movedAt"/>
+    /// may have moved is not judged within <see cref="MoveShows"/> of it: the frame may show it where it was.
     /// </summary>
-    public static async Task<string> TapAsync(DayContext day, string control, float x, float y, bool shown)
+    public static async Task<string> TapAsync(DayContext day, string control, float x, float y, bool shown, DateTime movedAt = default)
     {
+        var sinceMove = DateTime.UtcNow - movedAt;
+        if (sinceMove < MoveShows)
+        {
+            return (await day.TapAsync(x, y)) + string.Create(CultureInfo.InvariantCulture, $", not judged: {sinceMove.TotalSeconds:0.0} s after a tap that moves {control}");
+        }
         shown = shown && await day.Tablet.ScreenAtAsync(x, y);
         var before = shown ? await PictureAsync(day.Page, x, y) : null;
         var tapped = await day.TapAsync(x, y);

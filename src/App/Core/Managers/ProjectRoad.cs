@@ -334,7 +334,8 @@ internal sealed class ProjectRoad
 
     // In the lobby, the sprites kept for the canvas go too (the next open reads those it needs again), at once; what
     // the canvas left is collected once the lobby has listed its projects, so neither the frame that leaves the
-    // canvas nor the listing's waits on a full collection.
+    // canvas nor the listing's waits on a full collection. The collection hands the memory it freed back to the
+    // system: kept in reserve, it grew with each visit of a big project, though what lived stayed the same.
     private void ReleaseUnusedAssets()
     {
         EngineRuntime.Current.Sprites.Forget();
@@ -344,6 +345,6 @@ internal sealed class ProjectRoad
     private static IEnumerator CollectOnceListed()
     {
         for (var frame = 0; frame < LobbyListingFrames; frame++) yield return null;
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }
