@@ -166,7 +166,9 @@ public sealed class TopBarTests : WebWorld
     }
 
     [Theory]
-    [InlineData(1024, 768, 2, 61, 0, 707)]
+    [InlineData(1024, 768, 2, 51, 0, 717)]
+    [InlineData(2048, 1536, 2, 102, 0, 1434)]
+    [InlineData(1600, 1200, 0, 80, 698, 422)]
     [InlineData(1920, 1200, 2, 96, 0, 1104)]
     [InlineData(1920, 1200, 0, 96, 698, 406)]
     [InlineData(1280, 800, 1, 64, 292, 444)]
