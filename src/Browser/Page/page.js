@@ -8,6 +8,7 @@ import { reportVisibility, tellLanguages } from './device.js';
 import './frames.js';
 import './surfaces.js';
 import './input.js';
+import './focus.js';
 import './sound.js';
 import './media.js';
 
