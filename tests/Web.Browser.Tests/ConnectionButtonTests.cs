@@ -86,6 +86,9 @@ public sealed class ConnectionButtonTests : TabletTest
         await app.OnFrame(_ => 0);
         Assert.True(await app.OnFrame(_ => AtTheCentersLeftEdge()), "the button left the connection center's edge when the prompt opened");
         await app.ScreenshotAsync("button-beside-rename-prompt");
+        // The prompt's line sits just above its buttons, with no empty band between.
+        var (text, buttons) = await app.OnFrame(_ => (OnScreen(Prompt()!.PromptText!.RectTransform), OnScreen(Prompt()!.AcceptButton!.GameObject.RectTransform)));
+        Assert.InRange(buttons.Top - text.Bottom, 0, 30);
 
         await TapAsync(app, () => Prompt()!.CancelButton!.GameObject);
         Assert.True(await app.WaitForAsync(_ => Prompt() is null && !DialogManager.Instance!.animateBackground), "the rename prompt did not close");
