@@ -18,7 +18,7 @@ public static class PageFiles
     /// <summary>Every page file, the page's script's modules among them.</summary>
     public static IReadOnlyList<string> Names { get; } =
     [
-        Page, Script, "link.js", "screen.js", "frames.js", "damage.js", "wire.js", "surfaces.js", "input.js", "typing.js", "sound.js", "decimate.js", "media.js",
+        Page, Script, "link.js", "screen.js", "frames.js", "damage.js", "wire.js", "surfaces.js", "input.js", "typing.js", "focus.js", "sound.js", "decimate.js", "media.js",
         "device.js", "stats.js", "texts.js", BridgeScript, HubPanelScript, Icon,
     ];
 

@@ -38,10 +38,11 @@ public sealed class HubsTabTests : TabletTest
         await RoadSteps.GoToLobbyAsync(app);
         Assert.True(await app.WaitForAsync(_ => GameObject.Find("Settings Tooltip") is { ActiveInHierarchy: true }), "the lobby shows no tip");
         await Pictures.KeepPageAsync(app.Page, $"hubs-tab-lobby-{width}x{height}.png");
-        await AssertApartAsync(app, width, height, () => [GameObject.Find("Settings Tooltip")!]);
+        // With a gap a person sees: the tip's box does not run into the tab.
+        await AssertApartAsync(app, width, height, () => [GameObject.Find("Settings Tooltip")!], gap: 12);
     }
 
-    private static async Task AssertApartAsync(RunningApp app, int width, int height, Func<IEnumerable<GameObject>> objects)
+    private static async Task AssertApartAsync(RunningApp app, int width, int height, Func<IEnumerable<GameObject>> objects, float gap = 0)
     {
         await app.PageShowsTheLatestFrameAsync();
         var tab = await app.Page.Locator("#hubs-tab").BoundingBoxAsync() ?? throw new InvalidOperationException("no tab");
@@ -54,7 +55,7 @@ public sealed class HubsTabTests : TabletTest
             var fit = stage.Width / screenWidth;
             var (left, top) = (stage.X + (corners[0].X * fit), stage.Y + ((screenHeight - corners[2].Y) * fit));
             var (right, bottom) = (stage.X + (corners[2].X * fit), stage.Y + ((screenHeight - corners[0].Y) * fit));
-            var apart = tab.X >= right || tab.X + tab.Width <= left || tab.Y >= bottom || tab.Y + tab.Height <= top;
+            var apart = tab.X >= right + gap || tab.X + tab.Width + gap <= left || tab.Y >= bottom + gap || tab.Y + tab.Height + gap <= top;
             Assert.True(apart, $"at {width}×{height} the tab ({tab.X:0},{tab.Y:0} {tab.Width:0}×{tab.Height:0}) covers {name} ({left:0},{top:0} to {right:0},{bottom:0})");
         }
     }

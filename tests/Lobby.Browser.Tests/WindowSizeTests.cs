@@ -28,6 +28,7 @@ public sealed class WindowSizeTests : TabletTest
 
         await app.TapAsync(() => PrivacyPolicy.Instance?.acceptButton);
         Assert.True(await app.WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true }), "the tap on the privacy policy's accept button missed it");
+        await AssertTheLogoShowsAboveTheContentAsync(app, width, height);
         Assert.True(await app.AcceptAgreementAsync(), "the tap on the licence's button missed it");
         Assert.True(await app.CloseIntroductionAsync(), "the tap on the introduction's close button missed it");
         Assert.True(await app.WaitForAsync(_ => StartupManager.Instance is null && LobbyManager.Instance is { ProjectsLoaded: true }, 30), "the lobby did not open");
@@ -61,6 +62,33 @@ public sealed class WindowSizeTests : TabletTest
         await AssertThePolicysPageLiesInItsAreaAsync(app, 1920, 1080);
         await app.TapAsync(() => PrivacyPolicy.Instance?.acceptButton);
         Assert.True(await app.WaitForAsync(_ => StartupManager.Instance?.CurrentScreen is ScreenEULA { Showed: true }), "the tap on the privacy policy's accept button missed it");
+    }
+
+    /// <summary>The start-up logo is drawn whole above the content area, not behind it.</summary>
+    private static async Task AssertTheLogoShowsAboveTheContentAsync(RunningApp app, int width, int height)
+    {
+        await app.PageShowsTheLatestFrameAsync();
+        var (logo, area) = await app.OnFrame(runtime => (Box(runtime.Find("Startup Logo")!), Box(StartupManager.Instance!.ContentArea!)));
+        var where = $"on a {width}×{height} window the logo stands from {logo.Top} to {logo.Bottom}, the content area from {area.Top}";
+        Assert.True(logo.Top >= 0 && logo.Bottom <= area.Top + 1, where);
+        var shot = await app.Page.ScreenshotAsync();
+        await Shoot(app, $"rules-{width}x{height}.png");
+        using var picture = SKBitmap.Decode(shot);
+        var inked = 0;
+        for (var y = (int)logo.Top; y < (int)logo.Bottom; y++)
+            for (var x = (int)logo.Left; x < (int)logo.Right; x++)
+                if (picture.GetPixel(x, y) is { Red: < 150 } or { Green: < 150 }) inked++;
+        Assert.True(inked > 200, $"no logo drawn: {inked} pixels of its box are inked; " + where);
+    }
+
+    /// <summary>An object's box on the screen in page pixels: left, top, right, bottom.</summary>
+    private static (float Left, float Top, float Right, float Bottom) Box(Engine.GameObject target)
+    {
+        var corners = target.RectTransform.GetWorldCorners();
+        var height = Engine.EngineRuntime.Current.Screen.Height;
+        var camera = Engine.UI.RectTransformUtility.CameraFor(target);
+        var points = corners.Select(c => Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, c)).ToArray();
+        return (points.Min(p => p.X), height - points.Max(p => p.Y), points.Max(p => p.X), height - points.Min(p => p.Y));
     }
 
     /// <summary>The policy's page (a surface over the screen) lies in the policy's own area as laid out for the window.</summary>

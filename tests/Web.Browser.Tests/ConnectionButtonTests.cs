@@ -38,6 +38,7 @@ public sealed class ConnectionButtonTests : TabletTest
             var where = $"the button stands at {box.Left},{box.Top} to {box.Right},{box.Bottom} on a {width}×{height} window, the bar's band to {band}, the web view from {web!.Y}";
             Assert.True(Math.Abs(centre.Y - band / 2) <= 2 && box.Bottom <= web.Y + 4 * scale + 1 && Math.Abs(box.Right - width) <= 2, where);
             Assert.True(Math.Abs(box.Bottom - box.Top - 72 * scale) <= 2, where);
+            Assert.True(Math.Abs(web.Y - band) <= 1, "a band between the bar and the web view: " + where);
             var white = WhiteShare(shot, box);
             Assert.True(white > 0.2, $"no button drawn over {group}: {white:P0} of {where} is white");
 
@@ -48,6 +49,26 @@ public sealed class ConnectionButtonTests : TabletTest
                 "the connection center did not give way to " + group + " again");
             Assert.True(await app.WaitForAsync(_ => !DialogManager.Instance!.animateBackground && !DialogManager.Instance.animating), "the connection center's dimming did not end");
         }
+    }
+
+    /// <summary>4:3, 16:10 and 16:9 windows from the smallest tablet to a large screen.</summary>
+    public static TheoryData<int, int> Shapes { get; } = new() { { 1024, 768 }, { 1600, 1200 }, { 2048, 1536 }, { 1280, 800 }, { 1920, 1080 }, { 1024, 600 }, { 2560, 1600 } };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public async Task TheWebViewMeetsTheTopBarOnEveryWindowShape(int width, int height)
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths, width: width, height: height);
+        await OpenProjectAsync(app, await NewProjectAsync(app));
+        await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.ContentLibrary);
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the lessons did not show");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.Animations.GetValueOrDefault(TopBarGroups.WebFrame) is null), "the web view did not roll out");
+        await app.PageShowsTheLatestFrameAsync();
+        var band = await app.OnFrame(_ => OnScreen(EngineRuntime.Current.Find("Top Bar Background")!.RectTransform).Bottom);
+        var web = await app.Page.Locator("iframe").BoundingBoxAsync();
+        await app.ScreenshotAsync($"lessons-under-the-bar-{width}x{height}");
+        Assert.True(Math.Abs(web!.Y - band) <= 1 && Math.Abs(web.Y + web.Height - height) <= 1,
+            $"on a {width}×{height} window the bar ends at {band} and the web view stands from {web.Y} to {web.Y + web.Height}");
     }
 
     [Fact]
@@ -65,6 +86,9 @@ public sealed class ConnectionButtonTests : TabletTest
         await app.OnFrame(_ => 0);
         Assert.True(await app.OnFrame(_ => AtTheCentersLeftEdge()), "the button left the connection center's edge when the prompt opened");
         await app.ScreenshotAsync("button-beside-rename-prompt");
+        // The prompt's line sits just above its buttons, with no empty band between.
+        var (text, buttons) = await app.OnFrame(_ => (OnScreen(Prompt()!.PromptText!.RectTransform), OnScreen(Prompt()!.AcceptButton!.GameObject.RectTransform)));
+        Assert.InRange(buttons.Top - text.Bottom, 0, 30);
 
         await TapAsync(app, () => Prompt()!.CancelButton!.GameObject);
         Assert.True(await app.WaitForAsync(_ => Prompt() is null && !DialogManager.Instance!.animateBackground), "the rename prompt did not close");

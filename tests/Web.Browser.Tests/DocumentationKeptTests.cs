@@ -52,6 +52,40 @@ public sealed class DocumentationKeptTests : TabletTest
         if (!ReferenceEquals(page, app.Page)) await page.Context.CloseAsync();
     }
 
+    [Fact]
+    public async Task AfterAReloadWhileANoteIsWrittenTheWebViewsReachTheWindowsBottomAgain()
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths, width: 1024, height: 768);
+        await OpenDocumentationOfNewProjectAsync(app);
+        var frame = app.Page.FrameLocator("iframe");
+        await Button(frame, "+ Note").ClickAsync();
+        await frame.Locator("textarea").ClickAsync();
+        await frame.Locator("textarea").PressSequentiallyAsync("Our robot");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.CurrentWebViewSize == WebViewManager.WebViewSize.ThreeQuater), "the note did not make room for the format toolbar");
+
+        await ReloadedAsync(app.Page);
+        await WebViewReachesTheBottomAsync(app, "the documentation");
+        await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.ContentLibrary);
+        await WebViewReachesTheBottomAsync(app, "the lessons");
+    }
+
+    private static async Task WebViewReachesTheBottomAsync(RunningWebApp app, string what)
+    {
+        const string reaches = "() => { const f = document.querySelector('iframe.surface'); if (!f || f.style.display === 'none') return false; "
+            + "const r = f.getBoundingClientRect(); return r.height > 0 && Math.abs(r.bottom - innerHeight) <= 1; }";
+        try
+        {
+            await app.Page.WaitForFunctionAsync(reaches, null, new() { Timeout = 15_000 });
+        }
+        catch (TimeoutException)
+        {
+            await app.ScreenshotAsync("web-view-cut-" + what.Replace(' ', '-'));
+            var box = await app.Page.Locator("iframe.surface").BoundingBoxAsync();
+            Assert.Fail($"{what} ends at {box?.Y + box?.Height} of the window's 768");
+        }
+        await app.ScreenshotAsync("web-view-after-reload-" + what.Replace(' ', '-'));
+    }
+
     /// <summary>A note with the text typed and a photo picked, once the app holds both: the page has told it, as it does half a second after the last change.</summary>
     internal static async Task WriteNoteAndPhotoAsync(RunningWebApp app, IFrameLocator frame, Guid id, string text)
     {

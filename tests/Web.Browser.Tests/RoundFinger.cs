@@ -26,6 +26,25 @@ internal sealed class RoundFinger(PageHands hands) : IAsyncDisposable
         await TouchAsync("touchEnd", []);
     }
 
+    /// <summary>
+    /// One finger or more, side by side 60 pixels apart, swept across the page from one point to another in steps:
+    /// slow waits a display frame after each step, fast sends the steps one after the other.
+    /// </summary>
+    public async Task SwipePageAsync(Vector2 from, Vector2 to, int fingers, int steps, bool slow)
+    {
+        object[] At(Vector2 point) => Enumerable.Range(0, fingers).Select(object (i) => new Dictionary<string, object>
+        {
+            ["x"] = point.X, ["y"] = point.Y + i * 60, ["radiusX"] = Radius, ["radiusY"] = Radius, ["force"] = 1, ["id"] = i + 1,
+        }).ToArray();
+        await TouchAsync("touchStart", At(from));
+        for (var step = 1; step <= steps; step++)
+        {
+            await TouchAsync("touchMove", At(Vector2.Lerp(from, to, step / (float)steps)));
+            if (slow) await hands.Page.EvaluateAsync("() => new Promise((done) => requestAnimationFrame(() => done()))");
+        }
+        await TouchAsync("touchEnd", []);
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (session is not null) await session.DetachAsync();

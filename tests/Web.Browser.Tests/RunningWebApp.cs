@@ -26,10 +26,15 @@ public sealed class RunningWebApp : IAsyncDisposable
     /// <summary>A finger on the page, aimed at the app's screen.</summary>
     public PageHands Hands => app.Hands;
 
-    /// <summary>With <paramref name="hubs"/> above 0, that many simulated hubs are switched on beside the tablet; the page opens in a window of the given size.</summary>
-    public static async Task<RunningWebApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0, int width = 1280, int height = 800)
+    /// <summary>
+    /// With <paramref name="hubs"/> above 0, that many simulated hubs are switched on beside the tablet; the page opens
+    /// in a window of the given size. <paramref name="atFirstStart"/>, when given, runs before the first start is passed.
+    /// </summary>
+    public static async Task<RunningWebApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0, int width = 1280, int height = 800,
+        Func<RunningWebApp, Task>? atFirstStart = null)
     {
         var app = new RunningWebApp(await RunningApp.StartAsync(browser, paths, beforeStart, hubs: hubs, width: width, height: height));
+        if (atFirstStart is not null) await atFirstStart(app);
         if (await app.app.PassFirstStartAsync() is { } failure) throw new InvalidOperationException(failure);
         return app;
     }

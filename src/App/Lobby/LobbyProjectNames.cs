@@ -50,6 +50,14 @@ public static class LobbyProjectNames
         return prefix + "-" + LowestFreeIndex(siblings).ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The length of the name's trailing "-n", the mark that tells a copy from its original; 0 when it has none.</summary>
+    public static int CopyMarkLength(string name)
+    {
+        var start = name.Length;
+        while (start > 0 && char.IsAsciiDigit(name[start - 1])) start--;
+        return start < name.Length && start > 1 && name[start - 1] == '-' ? name.Length - start + 1 : 0;
+    }
+
     // A cut between the two halves of a surrogate pair would store half a character.
     private static string Shorten(string name)
     {

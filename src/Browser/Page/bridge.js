@@ -50,3 +50,18 @@
       (e) => window.parent.postMessage({ ruvoResult: String(e), call: data.call, ok: false }, '*'));
   });
 })();
+
+// A frame of the app's screen is part of the tablet: no swipe across it takes the browser back or forward, and a
+// right click or a long press outside a text field opens no browser menu (in a field it keeps its copy and paste).
+// The browser pans a frame up and down only: a sideways swipe, which it would take for a history gesture even with
+// overscrolling switched off, reaches the page's own script instead. A page opened in a tab of its own stays the browser's.
+(() => {
+  'use strict';
+  if (window.parent === window) return;
+  document.documentElement.style.setProperty('overscroll-behavior', 'none');
+  document.documentElement.style.setProperty('touch-action', 'pan-y');
+  const field = (target) => target instanceof Element && target.closest('input, textarea, select, [contenteditable]:not([contenteditable="false"])') !== null;
+  document.addEventListener('contextmenu', (event) => {
+    if (!field(event.target)) event.preventDefault();
+  }, true);
+})();

@@ -75,9 +75,9 @@
 
   // The tab grows and shrinks with the app's screen, and stands at its right edge between the connection
   // button (the upper fifth) and the zoom buttons (from 45% of the height down), so it covers none of them, and
-  // below the lobby's tip under its info button (down to about 27% of the height).
-  const TabMiddle = 0.36;
-  const TabLength = 0.15;
+  // below the lobby's tip under its info button (down to about 27% of the height), with a gap that shows.
+  const TabMiddle = 0.37;
+  const TabLength = 0.13;
   function placeTab() {
     const tab = document.getElementById('hubs-tab');
     const stage = document.getElementById('stage');

@@ -9,6 +9,7 @@ import './frames.js';
 import './surfaces.js';
 import './input.js';
 import './typing.js';
+import './focus.js';
 import { tellMicrophonePermission } from './sound.js';
 import './media.js';
 

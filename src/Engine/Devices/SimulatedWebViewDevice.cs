@@ -35,6 +35,9 @@ public sealed class SimulatedWebViewDevice : IWebViewDevice
 
     public void Close(int id) => Visibility.Remove(id);
 
+    /// <summary>The page loads a web view anew by itself, as a reloaded tablet page does.</summary>
+    public void Reload(int id) => events?.Loaded(id, true, null);
+
     /// <summary>The page in a web view navigates to an address.</summary>
     public void Navigate(int id, string address, string sender = "") => events?.Navigated(id, address, sender);
 }

@@ -38,7 +38,7 @@ public static partial class TextLayoutEngine
             preferredWidth = Math.Max(preferredWidth, measurer.Width(paragraph.TrimEnd()));
             if (wrap && HoldsRightToLeft(paragraph)) WrapFromEnd(paragraph, settings.Width, measurer, raw);
             else if (wrap) Wrap(paragraph, settings.Width, measurer, raw);
-            else if (cut) raw.Add(Ellipsize(paragraph.TrimEnd(), settings.Width, (int)settings.Alignment % 3 == 2, measurer));
+            else if (cut) raw.Add(Ellipsize(paragraph.TrimEnd(), settings.Width, (int)settings.Alignment % 3 == 2, settings.KeptEnd, measurer));
             else raw.Add((paragraph, measurer.Width(paragraph.TrimEnd())));
         }
 
@@ -78,16 +78,23 @@ public static partial class TextLayoutEngine
     }
 
     /// <summary>
-    /// The line as it fits the width: whole, or its beginning and "…"; read from the right, or aligned to the right,
-    /// its right end is kept.
+    /// The line as it fits the width: whole, or its beginning and "…" (followed by its last <paramref name="keptEnd"/>
+    /// characters, when asked); read from the right, or aligned to the right, its right end is kept.
     /// </summary>
-    private static (string, float) Ellipsize(string line, float maxWidth, bool alignedRight, Measurer measurer)
+    private static (string, float) Ellipsize(string line, float maxWidth, bool alignedRight, int keptEnd, Measurer measurer)
     {
         var width = measurer.Width(line);
         var limit = maxWidth + FitTolerance;
         if (width <= limit) return (line, width);
-        var room = limit - measurer.Width(Ellipsis);
         var fromRight = alignedRight || HoldsRightToLeft(line);
+        if (!fromRight && keptEnd > 0 && keptEnd < line.Length && !char.IsLowSurrogate(line[^keptEnd]))
+        {
+            var tail = line[^keptEnd..];
+            var (head, _) = Ellipsize(line[..^keptEnd], maxWidth - measurer.Width(tail), false, 0, measurer);
+            var joined = (head.EndsWith(Ellipsis, StringComparison.Ordinal) ? head : head + Ellipsis) + tail;
+            return (joined, measurer.Width(joined));
+        }
+        var room = limit - measurer.Width(Ellipsis);
         // Cut between text elements only, so an emoji, a flag or a letter with its marks is kept or left out whole.
         var starts = StringInfo.ParseCombiningCharacters(line);
         // The most elements that fit beside the mark, found by halving.

@@ -1,6 +1,7 @@
 namespace Engine.Text;
 
 /// <summary>Everything that decides how a text is laid out in its rectangle.</summary>
+/// <param name="KeptEnd">How many of a line's last characters a cut with "…" keeps in sight after the mark (0: none).</param>
 public readonly record struct TextSettings(
     string Text,
     string Family,
@@ -12,4 +13,5 @@ public readonly record struct TextSettings(
     VerticalWrapMode VerticalOverflow,
     float Width,
     float Height,
-    bool RichText);
+    bool RichText,
+    int KeptEnd = 0);

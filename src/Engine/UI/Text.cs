@@ -39,6 +39,9 @@ public sealed class Text : Graphic, ILayoutElement
 
     public bool AlignByGeometry { get; set => SetLayout(ref field, value); }
 
+    /// <summary>With <see cref="HorizontalWrapMode.Ellipsis"/>, how many of a line's last characters stay in sight after a cut (a number that tells two names apart).</summary>
+    public int EllipsisKeepsEnd { get; set => SetLayout(ref field, Math.Max(0, value)); }
+
     /// <summary>The layout of the current string at the current rectangle.</summary>
     public TextLayout Layout
     {
@@ -46,7 +49,7 @@ public sealed class Text : Graphic, ILayoutElement
         {
             var rect = RectTransform.Rect;
             var settings = new TextSettings(content, Font.Family, FontSize, FontStyle, LineSpacing, Alignment, HorizontalOverflow,
-                VerticalOverflow, rect.Width, rect.Height, SupportRichText);
+                VerticalOverflow, rect.Width, rect.Height, SupportRichText, EllipsisKeepsEnd);
             if (cachedLayout is null || settings != cachedSettings)
             {
                 cachedLayout = TextLayoutEngine.Layout(settings);

@@ -42,4 +42,15 @@ public sealed class LobbyProjectNamesTests
     [InlineData("Robot-٣", null)]
     public void TheLastNumberIsTheRightmostAsciiDigitRunThatFits(string name, int? expected) =>
         Assert.Equal(expected, LobbyProjectNames.LastNumber(name));
+
+    [Theory]
+    [InlineData("Robot-1", 2)]
+    [InlineData("Le Robot d’Élodie 🐙 ミサキ-12", 3)]
+    [InlineData("Robot-1-1", 2)]
+    [InlineData("Robot", 0)]
+    [InlineData("Robot 3", 0)]
+    [InlineData("Robot-", 0)]
+    [InlineData("-1", 0)]
+    public void ACopysMarkIsItsTrailingDashAndNumber(string name, int expected) =>
+        Assert.Equal(expected, LobbyProjectNames.CopyMarkLength(name));
 }

@@ -165,8 +165,45 @@ public sealed class TopBarTests : WebWorld
         Assert.Equal((Manager.CurrentResolutionInsets.Top, Manager.CurrentResolutionInsets.Bottom), (view.Top, view.Bottom));
     }
 
+    // The shorter views make room for the format toolbar and for the drag hint: a hidden view keeps one only for a
+    // hint that goes on while the app pauses.
     [Theory]
-    [InlineData(1024, 768, 2, 61, 0, 707)]
+    [InlineData("Quarter", false, WebViewManager.WebViewSize.Full)]
+    [InlineData("Quarter", true, WebViewManager.WebViewSize.Full)]
+    [InlineData("Half", false, WebViewManager.WebViewSize.Full)]
+    [InlineData("Half", true, WebViewManager.WebViewSize.Half)]
+    public void AHiddenViewKeepsAShorterSizeOnlyForAHintThatGoesOn(string asked, bool paused, WebViewManager.WebViewSize kept)
+    {
+        Tap(TopBarGroups.ContentLibrary);
+        Engine.RunFor(1, 0.05);
+        Page("hostbridge://UpdateWebViewSize?Size=" + asked + "&timestamp=1");
+        Assert.NotEqual(WebViewManager.WebViewSize.Full, Manager.CurrentWebViewSize);
+
+        Manager.Hide(paused);
+
+        Assert.Equal(kept, Manager.CurrentWebViewSize);
+        Assert.Equal(Manager.CurrentResolutionInsets.Bottom, Bar.GetComponent<Content.WebViewNativeImpl>()!.GetInsets().Bottom);
+    }
+
+    [Fact]
+    public void AViewThePageLoadsAnewTakesTheFullSize()
+    {
+        Tap(TopBarGroups.StudentDocumentationTool);
+        Engine.RunFor(1, 0.05);
+        Page("hostbridge://UpdateWebViewSize?Size=Quarter&timestamp=1");
+        Assert.Equal(WebViewManager.WebViewSize.ThreeQuater, Manager.CurrentWebViewSize);
+
+        Device.Reload(ViewId);
+        Engine.RunFor(0.5, 0.05);
+
+        Assert.Equal(WebViewManager.WebViewSize.Full, Manager.CurrentWebViewSize);
+        Assert.Equal(0, Bar.GetComponent<Content.WebViewNativeImpl>()!.GetInsets().Bottom);
+    }
+
+    [Theory]
+    [InlineData(1024, 768, 2, 51, 0, 717)]
+    [InlineData(2048, 1536, 2, 102, 0, 1434)]
+    [InlineData(1600, 1200, 0, 80, 698, 422)]
     [InlineData(1920, 1200, 2, 96, 0, 1104)]
     [InlineData(1920, 1200, 0, 96, 698, 406)]
     [InlineData(1280, 800, 1, 64, 292, 444)]

@@ -128,6 +128,29 @@ public sealed class TextLayoutTests
     }
 
     [Theory]
+    [InlineData("Le Robot d’Élodie 🐙 ミサキ-1", 2, 150, "-1")]
+    [InlineData("Dancing Robot of Class 3B and friends-12", 3, 120, "-12")]
+    // Short enough, the line is whole; the kept end never takes more than the line.
+    [InlineData("Robot-1", 2, 400, "Robot-1")]
+    [InlineData("Dancing Robot of Class 3B", 0, 120, null)]
+    public void ACutLineKeepsItsAskedEndInSightAfterTheMark(string text, int keptEnd, float width, string? end)
+    {
+        var layout = TextLayoutEngine.Layout(Settings(text, width, 1000, HorizontalWrapMode.Ellipsis) with { KeptEnd = keptEnd });
+
+        var line = Assert.Single(layout.Lines).Text;
+        Assert.True(TextLayoutEngine.MeasureWidth(line, Font.DefaultFamily, 20) <= width + 0.5f, $"\"{line}\" runs out of {width}");
+        if (end is null)
+        {
+            Assert.EndsWith("…", line);
+            return;
+        }
+        Assert.EndsWith(end, line);
+        if (line == text) return;
+        var head = line[..^(end.Length + 1)];
+        Assert.True(head.Length > 0 && text.StartsWith(head, StringComparison.Ordinal) && line[^(end.Length + 1)] == '…', $"\"{line}\"");
+    }
+
+    [Theory]
     [InlineData("语言都在这里。", "语言都在这", "里。")]
     [InlineData("一二三四，五六", "一二三", "四，五六")]
     public void ClosingPunctuationNeverStartsALineOfIdeographs(string text, string fitting, string wrapped)

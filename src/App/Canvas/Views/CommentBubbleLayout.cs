@@ -17,6 +17,9 @@ public static class CommentBubbleLayout
     // Room for the caret after the last letter, so the typing point stays inside the bubble.
     private const float CaretRoom = 4f;
 
+    // Of the font size, shared above the first line and below the last, as the label centres its lines.
+    private const float PictureRoom = 0.5f;
+
     public static void Fit(RectTransform bubble, Text label, Vector2 smallest)
     {
         var inset = label.RectTransform;
@@ -24,8 +27,9 @@ public static class CommentBubbleLayout
         var down = inset.OffsetMin.Y - inset.OffsetMax.Y;
         var width = Math.Clamp(label.PreferredWidth + across + CaretRoom, smallest.X, Math.Max(WidestBubble, smallest.X));
         bubble.SizeDelta = new Vector2(MathF.Ceiling(width), bubble.SizeDelta.Y);
-        // Wrapped at the width just set: the label stretches with the bubble.
-        var height = Math.Max(smallest.Y, label.PreferredHeight + down);
+        // Wrapped at the width just set: the label stretches with the bubble. Pictures (an emoji) reach further below
+        // a line than its letters do: the lines get room for them, or the last one sits on the bubble's edge.
+        var height = Math.Max(smallest.Y, label.PreferredHeight + down + label.FontSize * PictureRoom);
         bubble.SizeDelta = new Vector2(bubble.SizeDelta.X, MathF.Ceiling(height));
     }
 }

@@ -88,8 +88,10 @@ public sealed class MainScene : ISceneBuilder
         backgroundImage.Enabled = false;
         var logo = new GameObject("Startup Logo");
         logo.SetParent(background, worldPositionStays: false);
+        // In the band above the content area, whose top keeps its distance from the screen's top on every shape.
+        logo.RectTransform.AnchorMin = logo.RectTransform.AnchorMax = new Vector2(0.5f, 1);
         logo.RectTransform.SizeDelta = new Vector2(400, 80);
-        logo.RectTransform.AnchoredPosition = new Vector2(0, 320);
+        logo.RectTransform.AnchoredPosition = new Vector2(0, -80);
         var logoImage = logo.AddComponent<Image>();
         logoImage.PreserveAspect = true;
         logoImage.Enabled = false;

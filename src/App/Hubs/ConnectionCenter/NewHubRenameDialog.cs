@@ -36,6 +36,24 @@ public sealed class NewHubRenameDialog : Behaviour, IHubRenameContent
         if (CancelButtonImage is not null) CancelButtonImage.Sprite = sprites?.Load(Consts.ImageName.ConnectionCenterRenameHintImage);
         AcceptButton?.OnClick.AddListener(Accept);
         CancelButton?.OnClick.AddListener(CloseDialog);
+        FitToPrompt(panel);
+    }
+
+    // Below the header: the prompt's lines, a gap, the buttons and the bottom margin.
+    private const float PromptTop = 68;
+    private const float PromptToButtons = 22;
+    private const float ButtonsAndMargin = 64;
+
+    /// <summary>The frame as tall as the prompt's lines need, so no empty band lies between them and the buttons.</summary>
+    private void FitToPrompt(DialogPanel panel)
+    {
+        if (PromptText is null) return;
+        var rect = PromptText.RectTransform;
+        var height = Math.Max(PromptText.Layout.LineHeight, PromptText.PreferredHeight);
+        rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, height);
+        rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, -PromptTop - height / 2);
+        var frame = panel.GameObject.RectTransform;
+        frame.SizeDelta = new System.Numerics.Vector2(frame.SizeDelta.X, Math.Min(DialogManager.GenericFrameSize.Y, PromptTop + height + PromptToButtons + ButtonsAndMargin));
     }
 
     public void RenameQuorhub()

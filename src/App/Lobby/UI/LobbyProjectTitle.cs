@@ -56,6 +56,8 @@ public sealed class LobbyProjectTitle : Behaviour
         if (Title is not null)
         {
             Title.Content = shown.Value;
+            // A long name is cut before a copy's "-n", so the copy's tile reads apart from its original's.
+            Title.EllipsisKeepsEnd = LobbyProjectNames.CopyMarkLength(shown.Value);
             LanguageManager.ConfigureTextAlignment(Title, shown);
         }
     }

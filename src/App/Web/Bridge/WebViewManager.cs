@@ -199,8 +199,19 @@ public partial class WebViewManager : Behaviour
         WebContentSeams.Services.CancelAllVideoPlayback();
         EvaluatingJavaScript(PauseVideoScript, false);
         WebContentSeams.Services.ShowFormatAdorner(false);
+        // The shorter views make room for the format toolbar, hidden here, and for the drag hint, which ends here
+        // unless the app only pauses: what the page asked for them it cannot ask back once it is gone.
         IsShowing = false;
         WebView?.Hide();
+        if (CurrentWebViewSize != WebViewSize.Full && (!appWasPaused || CurrentWebViewSize == WebViewSize.ThreeQuater)) ApplySize(WebViewSize.Full);
+    }
+
+    /// <summary>Takes a size preset and places the view in it.</summary>
+    public void ApplySize(WebViewSize size)
+    {
+        CurrentWebViewSize = size;
+        WebView?.SetInsets(CurrentResolutionInsets);
+        OnBackgroundResizeMessage?.Invoke();
     }
 
     public void SetWebContentLanguage()
@@ -223,7 +234,9 @@ public partial class WebViewManager : Behaviour
     {
         var asked = loadAsked;
         loadAsked = false;
-        // The page loaded the view anew (a reload of the tablet's page): it goes back to where the app had taken it.
+        // The page loaded the view anew (a reload of the tablet's page): it goes back to where the app had taken it,
+        // at the full size, since no field of the new page has asked for less.
+        if (success && !asked && CurrentWebViewSize != WebViewSize.Full) ApplySize(WebViewSize.Full);
         if (success && !asked && lastGotoJavascriptMessage.StartsWith(GotoPrefix, StringComparison.Ordinal)) SendLastGotoMessage();
         // A page loaded anew knows nothing of the hubs, and hears of them otherwise only when their state changes.
         if (success && UI.SensorPanelsController.Instance is { IsAlive: true } panels) messageHandler?.SetConnectedState(panels.NumberOfConnectedHubs > 0);
@@ -244,12 +257,17 @@ public partial class WebViewManager : Behaviour
         if (!string.IsNullOrEmpty(result) && WebView is not null) OnEvalJavaScriptFinished(WebView, result);
     }
 
-    /// <summary>A preset in the 1024 × 768 reference frame scaled to a screen, in single precision as the view is placed.</summary>
+    /// <summary>
+    /// A preset in the 1024 × 768 reference frame scaled to a screen, in single precision as the view is placed. The
+    /// top follows the top bar, which the app's canvas scales with its fit: by the height on a screen as wide as the
+    /// reference screen or wider, by the width on a narrower one (4:3); the bottom edge follows the screen's height.
+    /// </summary>
     public static WebViewInsets ScaleToScreen(WebViewInsets preset, int screenWidth, int screenHeight)
     {
         float w = screenWidth, h = screenHeight;
-        var top = (int)MathF.Ceiling(preset.Top / 768f * h);
-        var height = (int)MathF.Floor((1f - preset.Top / 768f - preset.Bottom / 768f) * h);
+        var barFit = BarFit(screenWidth, screenHeight);
+        var top = (int)MathF.Ceiling(preset.Top / 768f * barFit * h);
+        var height = (int)MathF.Floor((1f - preset.Top / 768f * barFit - preset.Bottom / 768f) * h);
         var width = (int)MathF.Floor((1f - preset.Left / 1024f - preset.Right / 1024f) * w);
         var left = preset.Top == 0 ? 0 : (int)MathF.Ceiling(preset.Left / (float)preset.Top * top);
         var right = screenWidth - left - width;
@@ -260,6 +278,13 @@ public partial class WebViewManager : Behaviour
         }
         var bottom = screenHeight - top - height;
         return new WebViewInsets(top, left, bottom, right, width, height);
+    }
+
+    /// <summary>The top bar's height on a screen against its height were the canvas fitted by the screen's height: 1 on wide screens, less on narrower ones.</summary>
+    internal static float BarFit(int screenWidth, int screenHeight)
+    {
+        var reference = ReferenceScreen.Size;
+        return screenHeight <= 0 ? 1f : Math.Min(1f, screenWidth * reference.Y / (reference.X * screenHeight));
     }
 
     protected override void Update()

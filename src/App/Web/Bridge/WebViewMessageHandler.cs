@@ -202,15 +202,13 @@ public sealed class WebViewMessageHandler
 
     private void UpdateWebViewSize(string size)
     {
-        webViewManager.CurrentWebViewSize = size switch
+        webViewManager.ApplySize(size switch
         {
             ValueSizeHalf => WebViewManager.WebViewSize.Half,
             ValueSizeFull => WebViewManager.WebViewSize.Full,
             ValueSizeThreeQuater => WebViewManager.WebViewSize.ThreeQuater,
             _ => webViewManager.CurrentWebViewSize,
-        };
-        webViewManager.WebView?.SetInsets(webViewManager.CurrentResolutionInsets);
-        webViewManager.OnBackgroundResizeMessage?.Invoke();
+        });
     }
 
     private static void NavigateToLobby()

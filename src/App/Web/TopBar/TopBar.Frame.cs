@@ -61,9 +61,12 @@ public partial class TopBar
         float width = WebViewManager.ScreenWidth, height = WebViewManager.ScreenHeight;
         if (WebViewFrameRectTransform is not null)
         {
+            // The frame's space is the reference frame at the bar's scale; the view's bottom edge follows the screen's height.
+            var barFit = WebViewManager.BarFit((int)width, (int)height);
+            var fullHeight = (768f - normalized.Bottom) / barFit - normalized.Top;
             WebViewFrameRectTransform.AnchoredPosition = new Vector2(normalized.Left, -normalized.Top);
-            var frameHeight = show ? Lerp(0, normalized.Height, progress) : Lerp(normalized.Height, 0, progress);
-            WebViewFrameRectTransform.SizeDelta = new Vector2(height > 0 ? width / height * 768f : 0, frameHeight);
+            var frameHeight = show ? Lerp(0, fullHeight, progress) : Lerp(fullHeight, 0, progress);
+            WebViewFrameRectTransform.SizeDelta = new Vector2(height > 0 ? width / height * 768f / barFit : 0, frameHeight);
         }
         var fromBottom = show ? current.Bottom + current.Height : current.Bottom;
         var toBottom = show ? current.Bottom : current.Bottom + current.Height;

@@ -14,8 +14,11 @@ public sealed class TopBarServices : ITopBarServices, IDialogTopBar
 
     public bool CaptureToolSelected => Bar?.CurrentActiveSelection == TopBarGroups.CaptureTool;
 
+    /// <summary>The web view's top on the screen, in the bar's canvas units.</summary>
     public float WebViewTopInset => Manager is { } manager
-        ? manager.NormalizedResolutionInsets.Top / 768f * (Bar?.parentRectTransform?.Rect.Height is > 0 and var height ? height : 768f)
+        ? Bar?.parentRectTransform?.Rect.Height is > 0 and var height && WebViewManager.ScreenHeight > 0
+            ? manager.CurrentResolutionInsets.Top * height / WebViewManager.ScreenHeight
+            : manager.NormalizedResolutionInsets.Top
         : 0;
 
     public bool SDTLockStatus => Bar?.GetSDTLockStatus() == true;
