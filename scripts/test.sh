@@ -27,9 +27,11 @@ browser_lane=(
   "Canvas.Browser.Tests|tests/Canvas.Browser.Tests||4m"
   "Lobby.Browser.Tests|tests/Lobby.Browser.Tests||4m"
   "Hubs.Browser.Tests|tests/Hubs.Browser.Tests||4m"
-  "Web.Browser.Tests|tests/Web.Browser.Tests|FullyQualifiedName!~TouchBesideWebViewTests|4m"
+  "Web.Browser.Tests|tests/Web.Browser.Tests|FullyQualifiedName!~TouchBesideWebViewTests&FullyQualifiedName!~TabletHabitsTests|4m"
   # The touch table alone takes as long as the rest of its project: it runs beside it.
   "Web.Browser.Touch|tests/Web.Browser.Tests|FullyQualifiedName~TouchBesideWebViewTests|4m"
+  # The swipes' table over every web view runs beside them too.
+  "Web.Browser.Habits|tests/Web.Browser.Tests|FullyQualifiedName~TabletHabitsTests|4m"
   "Acceptance.Browser.Tests|tests/Acceptance.Browser.Tests||5m"
   "Acceptance.KeepWork.Browser.Tests|tests/Acceptance.KeepWork.Browser.Tests||6m"
   "Fuzz|tests/Fuzz||5m"
