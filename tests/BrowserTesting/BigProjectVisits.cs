@@ -64,16 +64,53 @@ public sealed class BigProjectVisits : IAsyncDisposable
     /// </summary>
     public async Task<(double Open, double Home)> VisitAsync()
     {
+        var (open, _, home) = await VisitAsync(0);
+        return (open, home);
+    }
+
+    /// <summary>
+    /// A visit as above, with as many drops on the canvas before going home: an input is carried by a finger from
+    /// under its value and let go; the milliseconds from each lift to the next frame the page drew.
+    /// </summary>
+    public async Task<(double Open, double[] Drops, double Home)> VisitAsync(int drops)
+    {
         var (x, y) = await LobbyRestsAsync();
         var scale = await ScaleAsync();
         // The tile's picture of its canvas stands above its name.
         await TapAsync(x, y - 50 * scale);
         var open = await WaitAsync("the canvas of 1,000 blocks did not show", "([name, loading, value]) => drawn(value) && !drawn(loading) && !drawn(name)");
+        var settled = new double[drops];
+        for (var drop = 0; drop < drops; drop++) settled[drop] = await DropAsync(scale);
         var box = await BoxAsync();
         await TapAsync(box.Left + HomeTab.X * box.Scale, box.Top + HomeTab.Y * box.Scale);
         var home = await WaitAsync("the lobby did not come back", "([name, loading]) => drawn(name) && !drawn(loading)");
         await LobbyRestsAsync();
-        return (open, home);
+        return (open, settled, home);
+    }
+
+    /// <summary>Carries the input whose value the canvas shows down and aside in steps, holds it still, lets go; the milliseconds from the lift to the next frame drawn.</summary>
+    private async Task<double> DropAsync(float scale)
+    {
+        await NextFramesAsync(20);
+        var (x, y) = await Tablet.WhereIsAsync(BlockValue) ?? throw new InvalidOperationException("no input showed its value on the canvas");
+        var mouse = Tablet.Page.Mouse;
+        await mouse.MoveAsync(x, y);
+        await mouse.DownAsync();
+        await NextFramesAsync(6);
+        await mouse.MoveAsync(x + 40 * scale, y + 90 * scale, new MouseMoveOptions { Steps = 12 });
+        // Held still until the host draws nothing more, so the next frame is the drop's.
+        await NextFramesAsync(20);
+        await Tablet.Page.EvaluateAsync("() => { window.ruvoBeforeLift = { at: performance.now(), frames: window.ruvo.framesDrawn }; }");
+        await mouse.UpAsync();
+        var settled = await Tablet.Page.EvaluateAsync<double>("""
+            () => new Promise((resolve) => {
+              const { at, frames } = window.ruvoBeforeLift;
+              const step = () => (window.ruvo.framesDrawn > frames ? resolve(performance.now() - at) : setTimeout(step, 1));
+              step();
+            })
+            """);
+        await NextFramesAsync(60);
+        return settled;
     }
 
     public ValueTask DisposeAsync() => Tablet.DisposeAsync();

@@ -313,6 +313,7 @@ internal sealed class ProjectRoad
     {
         if (warmUp is not { IsDone: false }) return;
         app.StopCoroutine(warmUp);
+        CanvasWarmUp.Abandon();
         GuardedStep.Run("clearing the warm-up canvas", AppSeams.Canvas.ClearContent);
     }
 
