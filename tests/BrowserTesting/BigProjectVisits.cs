@@ -19,6 +19,9 @@ public sealed class BigProjectVisits : IAsyncDisposable
     // A value the canvas's inputs show; the lobby shows none.
     private const string BlockValue = "1.5";
     private static readonly (float X, float Y) HomeTab = (38, 32);
+    // The palette's second tile (a timer), and where the first drop on the canvas is let go, in the app's pixels.
+    private static readonly (float X, float Y) PaletteTimer = (166, 740);
+    private static readonly (float X, float Y) DropsFrom = (200, 230);
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private BigProjectVisits(HostTablet tablet) => Tablet = tablet;
@@ -69,8 +72,8 @@ public sealed class BigProjectVisits : IAsyncDisposable
     }
 
     /// <summary>
-    /// A visit as above, with as many drops on the canvas before going home: an input is carried by a finger from
-    /// under its value and let go; the milliseconds from each lift to the next frame the page drew.
+    /// A visit as above, with as many drops on the canvas before going home: a block taken from the palette is
+    /// carried and let go on the canvas; the milliseconds from each lift to the next frame the page drew.
     /// </summary>
     public async Task<(double Open, double[] Drops, double Home)> VisitAsync(int drops)
     {
@@ -80,7 +83,7 @@ public sealed class BigProjectVisits : IAsyncDisposable
         await TapAsync(x, y - 50 * scale);
         var open = await WaitAsync("the canvas of 1,000 blocks did not show", "([name, loading, value]) => drawn(value) && !drawn(loading) && !drawn(name)");
         var settled = new double[drops];
-        for (var drop = 0; drop < drops; drop++) settled[drop] = await DropAsync(scale);
+        for (var drop = 0; drop < drops; drop++) settled[drop] = await DropAsync(drop);
         var box = await BoxAsync();
         await TapAsync(box.Left + HomeTab.X * box.Scale, box.Top + HomeTab.Y * box.Scale);
         var home = await WaitAsync("the lobby did not come back", "([name, loading]) => drawn(name) && !drawn(loading)");
@@ -88,16 +91,20 @@ public sealed class BigProjectVisits : IAsyncDisposable
         return (open, settled, home);
     }
 
-    /// <summary>Carries the input whose value the canvas shows down and aside in steps, holds it still, lets go; the milliseconds from the lift to the next frame drawn.</summary>
-    private async Task<double> DropAsync(float scale)
+    /// <summary>
+    /// Takes a timer block from the palette with a finger drawn up out of its tile, carries it in steps to the empty
+    /// canvas above (each drop two blocks' width further right), holds it still and lets go; the milliseconds from the
+    /// lift to the next frame drawn.
+    /// </summary>
+    private async Task<double> DropAsync(int drop)
     {
         await NextFramesAsync(20);
-        var (x, y) = await Tablet.WhereIsAsync(BlockValue) ?? throw new InvalidOperationException("no input showed its value on the canvas");
+        var box = await BoxAsync();
         var mouse = Tablet.Page.Mouse;
-        await mouse.MoveAsync(x, y);
+        await mouse.MoveAsync(box.Left + PaletteTimer.X * box.Scale, box.Top + PaletteTimer.Y * box.Scale);
         await mouse.DownAsync();
-        await NextFramesAsync(6);
-        await mouse.MoveAsync(x + 40 * scale, y + 90 * scale, new MouseMoveOptions { Steps = 12 });
+        await NextFramesAsync(2);
+        await mouse.MoveAsync(box.Left + (DropsFrom.X + 200 * drop) * box.Scale, box.Top + DropsFrom.Y * box.Scale, new MouseMoveOptions { Steps = 14 });
         // Held still until the host draws nothing more, so the next frame is the drop's.
         await NextFramesAsync(20);
         await Tablet.Page.EvaluateAsync("() => { window.ruvoBeforeLift = { at: performance.now(), frames: window.ruvo.framesDrawn }; }");
