@@ -208,6 +208,14 @@ public sealed class NaturalDropTests : InteractionFixture
             var free = t.StripAt(new Vector2(right.X + 2f * StripClearance.TouchingGap, right.Y + 10f), InstructionType.MotorThisWay, InstructionType.MotorThatWay);
             return new Drop(t.Block(InstructionType.PlaySound, Waiting.X, Waiting.Y), [RightEnd(strip[1])], "Start MotorOff PlaySound Light | MotorThisWay MotorThatWay");
         },
+        // A place the pupil cannot see is no landing: the count of a repeat low on the screen hangs under the bottom panel.
+        ["a count let go on the right arm of a repeat whose count would hang under the bottom panel, refused"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, null, InstructionType.Light, InstructionType.MotorOff);
+            var (low, high) = Drawn(loop);
+            t.PlaceAt(t.HeadOf(loop), TopLeftDrawn(t.HeadOf(loop)) + new Vector2(0f, 70f - low.Y));
+            return new Drop(t.Input(ParameterType.NumberInput, "123", Waiting.X, Waiting.Y), [_ => DrawnRightEdge(loop) + new Vector2(-40f, -30f)], "Start Repeat[Light MotorOff]", Joins: false);
+        },
         // Boxed in: no move of a block's size clears the free strip the growth runs into.
         ["a block put at a repeat's inner end grows the repeat into a free block between it and the zoom column, under a strip"] = t =>
         {
