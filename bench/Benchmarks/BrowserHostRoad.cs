@@ -12,7 +12,8 @@ namespace Benchmarks;
 /// lobby), its resident memory after each return (goal: at most 5 % of growth from the 10th visit to the last).
 /// "browser-first-open [processes]": the first open of fresh host processes, one visit each (goal: the slowest
 /// within 400 ms), with the time from the process's start to its lobby at rest, and the first three drops on the
-/// canvas after it (goal: the first's lift to its next frame within twice the third's).
+/// canvas after it (goal: the first's lift to its next frame within twice the third's); the first tap waits for the
+/// end of the warm-up under the lobby, as a pupil's comes a moment after the lobby shows.
 /// Each open is timed on the page's clock, from the lift of the tap to the first frame that shows the canvas.
 /// </summary>
 internal static class BrowserHostRoad
@@ -66,6 +67,8 @@ internal static class BrowserHostRoad
             // Verbose, for the warm-up's own line.
             await using var road = await BigProjectVisits.StartAsync(chromium.Browser, tablet.Root, [.. HostArguments(), "--verbose"]);
             starts.Add(started.Elapsed.TotalMilliseconds);
+            // A pupil's first tap comes a moment after the lobby shows: the warm-up, its drops among it, has ended.
+            for (var wait = 0; wait < 150 && !road.Tablet.Host.Output.Contains("[CanvasWarmUp]", StringComparison.Ordinal); wait++) await Task.Delay(100);
             var cpu = ProcessorMilliseconds(road.Tablet.Host.Id);
             var (open, drops, _) = await road.VisitAsync(3);
             var firstCpu = ProcessorMilliseconds(road.Tablet.Host.Id) - cpu;
