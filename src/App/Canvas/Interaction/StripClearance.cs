@@ -31,10 +31,21 @@ public static class StripClearance
 
     /// <summary>
     /// A block let go where it joined nothing moves clear of what it would look joined to, to where it shows whole
-    /// (a strip longer than the screen keeps in view what was in view); whether it stands clear now.
+    /// (a strip longer than the screen keeps in view what was in view); a repeat left framing a block goes as far as
+    /// it must. Whether it stands clear now.
     /// </summary>
     public static bool MoveClear(BlockView dropped) =>
-        dropped.IsAlive && dropped is not CommentBlockView && (!LooksJoined(dropped, null) || TryMove(dropped, showsWholeWhereItFits: true, 1f, keepsInView: true));
+        dropped.IsAlive && dropped is not CommentBlockView
+        && (!LooksJoined(dropped, null) || TryMove(dropped, showsWholeWhereItFits: true, 1f, keepsInView: true) || (FramesABlock(dropped) && MoveFar(dropped)));
+
+    /// <summary>Whether a repeat's frame holds the middle of another block, so that it would look as if it held it: such a repeat moves as far as it must.</summary>
+    private static bool FramesABlock(BlockView dropped)
+    {
+        if (dropped is not LoopBlockView loop) return false;
+        var (min, max) = BlockVisualRect.Of(loop);
+        return StandingOver(loop, null).Select(pair => BlockVisualRect.Of(pair.Other)).Select(box => (box.Min + box.Max) / 2f)
+            .Any(middle => middle.X > min.X && middle.X < max.X && middle.Y > min.Y && middle.Y < max.Y);
+    }
 
     /// <summary>
     /// Once a drop that joined has settled: every strip the grown strip now runs into, or stands in a joined place

@@ -402,6 +402,24 @@ public sealed class NaturalDropTests : InteractionFixture
     }
 
     [Fact]
+    public void AnEmptyRepeatLetGoWithItsFrameRoundAStartBlockItCannotHoldMovesClearOfItWhereNoNudgeDoes()
+    {
+        var above = StripAt(new Vector2(300f, 560f), InstructionType.Start, InstructionType.MotorOff, InstructionType.Light, InstructionType.MotorThisWay);
+        var framed = StripAt(new Vector2(380f, Drawn(above[0]).Min.Y - 120f), InstructionType.StartOnMessage);
+        var loop = CountedRepeat(Waiting.X, Waiting.Y, "4");
+        RunFrames(20);
+
+        var ghosts = CarryAndHold(loop, [Beside(TopLeft(framed[0]), -40f, 90f)]);
+        Engine.Input.Release();
+        RunFrames(40);
+
+        Assert.Empty(ghosts);
+        Assert.Equal("Repeat(4) | Start MotorOff Light MotorThisWay | StartOnMessage", string.Join(" | ", Strips().Split(" | ").Order(StringComparer.Ordinal)));
+        AssertNothingLooksJoined();
+        Assert.True(InView(Drawn(loop)), $"the repeat was moved to {Drawn(loop)}, out of view");
+    }
+
+    [Fact]
     public void AnInputThatReplacesAnotherIsLoggedWithoutTheOneOnItsWayOut()
     {
         var strip = Strip(-500f, 250f, InstructionType.Start, InstructionType.WaitFor);
