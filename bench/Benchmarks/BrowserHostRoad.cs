@@ -13,7 +13,9 @@ namespace Benchmarks;
 /// after each return (goal: at most 5 % of growth from the 10th visit to the last), the managed heap and the memory
 /// outside it apart.
 /// "browser-first-open [processes]": the first open of fresh host processes, one visit each (goal: the slowest
-/// within 400 ms), with the time from the process's start to its lobby at rest.
+/// within 400 ms), with the time from the process's start to its lobby at rest, and the first three drops on the
+/// canvas after it (goal: the first's lift to its next frame within twice the third's); the first tap waits for the
+/// end of the warm-up under the lobby, as a pupil's comes a moment after the lobby shows.
 /// Each open is timed on the page's clock, from the lift of the tap to the first frame that shows the canvas.
 /// </summary>
 internal static class BrowserHostRoad
@@ -21,6 +23,9 @@ internal static class BrowserHostRoad
     private const double GrowthGoal = 0.05;
     private const int SettledVisits = 10;
     private const double FirstOpenGoal = 400;
+
+    // The first drop after a start within this many times the third (a ratio holds on a busy machine).
+    private const double FirstDropGoal = 2;
 
     private const int BlocksPerStrip = ThousandBlockCanvas.BlocksPerStrip;
 
@@ -39,25 +44,31 @@ internal static class BrowserHostRoad
         await BigProjectVisits.PrepareAsync(chromium.Browser, tablet.Root);
         var firsts = new List<double>();
         var starts = new List<double>();
+        var ratios = new List<double>();
         for (var process = 1; process <= processes; process++)
         {
             var started = Stopwatch.StartNew();
             // Verbose, for the warm-up's own line.
             await using var road = await BigProjectVisits.StartAsync(chromium.Browser, tablet.Root, [.. HostArguments(), "--verbose"]);
             starts.Add(started.Elapsed.TotalMilliseconds);
+            // A pupil's first tap comes a moment after the lobby shows: the warm-up, its drops among it, has ended.
+            for (var wait = 0; wait < 150 && !road.Tablet.Host.Output.Contains("[CanvasWarmUp]", StringComparison.Ordinal); wait++) await Task.Delay(100);
             var cpu = ProcessorMilliseconds(road.Tablet.Host.Id);
-            var (open, _) = await road.VisitAsync();
+            var (open, drops, _) = await road.VisitAsync(3);
             var firstCpu = ProcessorMilliseconds(road.Tablet.Host.Id) - cpu;
             cpu = ProcessorMilliseconds(road.Tablet.Host.Id);
             var (second, _) = await road.VisitAsync();
             var secondCpu = ProcessorMilliseconds(road.Tablet.Host.Id) - cpu;
             firsts.Add(open);
+            ratios.Add(drops[0] / Math.Max(drops[2], 1));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"host process {process}: lobby at rest {starts[^1]:0} ms after its start ({WarmUp(road.Tablet.Host.Output)}); first open {open:0} ms, second {second:0} ms; the host's processor time over the first visit {firstCpu:0} ms, the second {secondCpu:0} ms (load {Load()})"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"host process {process}: lift to the next frame of the first, second and third drop after the start {drops[0]:0.0} / {drops[1]:0.0} / {drops[2]:0.0} ms, the first {ratios[^1]:0.00} times the third (goal at most {FirstDropGoal:0})"));
         }
         Console.WriteLine("first opens of " + processes + " fresh host processes, ms: " + Spread(firsts) + " (goal: the slowest within " + FirstOpenGoal.ToString(CultureInfo.InvariantCulture) + ")");
         Console.WriteLine("start to the lobby at rest, ms: " + Spread(starts));
-        return firsts.Max() <= FirstOpenGoal ? 0 : 1;
+        return firsts.Max() <= FirstOpenGoal && ratios.Max() <= FirstDropGoal ? 0 : 1;
     }
 
     // The memory is read once it stands still after each return, the managed heap's and the native apart; every

@@ -20,6 +20,9 @@ public sealed class BigProjectVisits : IAsyncDisposable
     // A value the canvas's inputs show; the lobby shows none.
     private const string BlockValue = "1.5";
     private static readonly (float X, float Y) HomeTab = (38, 32);
+    // The palette's second tile (a timer), and where the first drop on the canvas is let go, in the app's pixels.
+    private static readonly (float X, float Y) PaletteTimer = (166, 740);
+    private static readonly (float X, float Y) DropsFrom = (200, 230);
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     // Readings this many of the page's frames apart, and how close two in a row are when the memory stands still.
@@ -120,17 +123,59 @@ public sealed class BigProjectVisits : IAsyncDisposable
     /// </summary>
     public async Task<(double Open, double Home)> VisitAsync()
     {
+        var (open, _, home) = await VisitAsync(0);
+        return (open, home);
+    }
+
+    /// <summary>
+    /// A visit as above, with as many drops on the canvas before going home: a block taken from the palette is
+    /// carried and let go on the canvas; the milliseconds from each lift to the next frame the page drew.
+    /// </summary>
+    public async Task<(double Open, double[] Drops, double Home)> VisitAsync(int drops)
+    {
         var (x, y) = await LobbyRestsAsync();
         var scale = await ScaleAsync();
         // The tile's picture of its canvas stands above its name.
         await TapAsync(x, y - 50 * scale);
         var open = await WaitAsync("the big project's canvas did not show", "([name, loading, value]) => drawn(value) && !drawn(loading) && !drawn(name)");
+        var settled = new double[drops];
+        for (var drop = 0; drop < drops; drop++) settled[drop] = await DropAsync(drop);
         var box = await BoxAsync();
         await TapAsync(box.Left + HomeTab.X * box.Scale, box.Top + HomeTab.Y * box.Scale);
         var home = await WaitAsync("the lobby did not come back", "([name, loading]) => drawn(name) && !drawn(loading)");
         await LobbyRestsAsync();
-        return (open, home);
+        return (open, settled, home);
     }
+
+    /// <summary>
+    /// Takes a timer block from the palette with a finger drawn up out of its tile, carries it in steps to the empty
+    /// canvas above (each drop two blocks' width further right), holds it still and lets go; the milliseconds from the
+    /// lift to the next frame drawn.
+    /// </summary>
+    private async Task<double> DropAsync(int drop)
+    {
+        await NextFramesAsync(20);
+        var box = await BoxAsync();
+        var mouse = Tablet.Page.Mouse;
+        await mouse.MoveAsync(box.Left + PaletteTimer.X * box.Scale, box.Top + PaletteTimer.Y * box.Scale);
+        await mouse.DownAsync();
+        await NextFramesAsync(2);
+        await mouse.MoveAsync(box.Left + (DropsFrom.X + 200 * drop) * box.Scale, box.Top + DropsFrom.Y * box.Scale, new MouseMoveOptions { Steps = 14 });
+        // Held still until the host draws nothing more, so the next frame is the drop's.
+        await NextFramesAsync(20);
+        await Tablet.Page.EvaluateAsync("() => { window.ruvoBeforeLift = { at: performance.now(), frames: window.ruvo.framesDrawn }; }");
+        await mouse.UpAsync();
+        var settled = await Tablet.Page.EvaluateAsync<double>("""
+            () => new Promise((resolve) => {
+              const { at, frames } = window.ruvoBeforeLift;
+              const step = () => (window.ruvo.framesDrawn > frames ? resolve(performance.now() - at) : setTimeout(step, 1));
+              step();
+            })
+            """);
+        await NextFramesAsync(60);
+        return settled;
+    }
+
 
     public ValueTask DisposeAsync() => Tablet.DisposeAsync();
 

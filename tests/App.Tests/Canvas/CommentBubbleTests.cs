@@ -51,6 +51,60 @@ public sealed class CommentBubbleTests : EditorFixture
         Assert.True(spot.Contains(bubble), $"{kind} at {zoom}: the bubble {bubble} is not in the spot {spot}");
     }
 
+    /// <summary>Six lines typed, one by one, at zoom 2 into a bubble whose left edge stands 500 px from the screen's right edge, beside the zoom buttons.</summary>
+    [Fact]
+    public void ACommentTypedNearTheRightEdgeKeepsEveryLineInSightAndClearOfWhatCoversTheCanvas()
+    {
+        const float zoom = 2f;
+        Scene.Content.RectTransform.LocalScale = new Vector3(zoom, zoom, 1f);
+        var comment = Canvas.CommentBlockViewFactory.CreateCommentBlockView();
+        Canvas.AddToContent(comment);
+        comment.SetInitialPosition(Vector2.Zero, hasParent: false);
+        RunFrames(2);
+        var at = ScreenBox(comment);
+        comment.SetInitialPosition(new Vector2(100f, 0f), hasParent: false);
+        RunFrames(2);
+        // Screen pixels a canvas unit takes along x, at this zoom.
+        var perUnit = (ScreenBox(comment).Left - at.Left) / 100f;
+        var frame = Engine.Runtime.Renderer.LastFrame!;
+        comment.SetInitialPosition(new Vector2((frame.Width - 500f - at.Left) / perUnit, 0f), hasParent: false);
+        RunFrames(2);
+
+        var tapped = ScreenBox(comment);
+        Engine.Input.Tap(new Vector2(tapped.X + tapped.Width / 2f, tapped.Y + tapped.Height / 2f));
+        RunFrames(3);
+        Assert.True(comment.IsEditingActive, "the tap did not start the edit");
+        string[] lines = ["one", "two two", "three", "four", "five gets a much longer line here", "six"];
+        for (var line = 0; line < lines.Length; line++)
+        {
+            Engine.Input.Type((line == 0 ? "" : "\n") + lines[line]);
+            RunFrames(3);
+        }
+
+        Assert.Equal(string.Join("\n", lines), comment.InputField!.Text);
+        AssertWhollyDrawn(comment, string.Concat(lines), "six lines at zoom 2 by the right edge");
+        frame = Engine.Runtime.Renderer.LastFrame!;
+        var label = comment.Text!;
+        var drawn = frame.Commands.OfType<TextCommand>().Single(c => ReferenceEquals(c.Lines, label.Layout.Lines));
+        var screen = new System.Drawing.RectangleF(0f, 0f, frame.Width, frame.Height);
+        var covers = global::Engine.EngineObject.FindObjectsOfType<CanvasCover>().Where(cover => cover.IsActiveAndEnabled).Select(cover => ScreenBox(cover.RectTransform))
+            .Select(box => System.Drawing.RectangleF.FromLTRB(box.Left + 1, frame.Height - box.Bottom + 1, box.Right - 1, frame.Height - box.Top - 1)).ToList();
+        Assert.NotEmpty(covers);
+        foreach (var line in drawn.Lines)
+        {
+            var box = LineBox(drawn, line);
+            Assert.True(screen.Contains(box), $"\"{line.Text}\" is drawn at {box}, off the screen {screen}");
+            foreach (var cover in covers) Assert.False(cover.IntersectsWith(box), $"\"{line.Text}\" is drawn at {box}, under a cover at {cover}");
+        }
+    }
+
+    private static System.Drawing.RectangleF LineBox(TextCommand drawn, global::Engine.Text.TextLine line)
+    {
+        var topLeft = drawn.Transform.Apply(new Vector2(line.X, line.Baseline - drawn.FontSize));
+        var bottomRight = drawn.Transform.Apply(new Vector2(line.X + line.Width, line.Baseline + 0.3f * drawn.FontSize));
+        return System.Drawing.RectangleF.FromLTRB(topLeft.X, topLeft.Y, bottomRight.X, bottomRight.Y);
+    }
+
     private void AssertWhollyDrawn(CommentBlockView comment, string text, string when)
     {
         var frame = Engine.Runtime.Renderer.LastFrame!;
@@ -66,9 +120,7 @@ public sealed class CommentBubbleTests : EditorFixture
         var bubble = System.Drawing.RectangleF.FromLTRB(screen.Left, frame.Height - screen.Bottom, screen.Right, frame.Height - screen.Top);
         foreach (var line in drawn.Lines)
         {
-            var topLeft = drawn.Transform.Apply(new Vector2(line.X, line.Baseline - drawn.FontSize));
-            var bottomRight = drawn.Transform.Apply(new Vector2(line.X + line.Width, line.Baseline + 0.3f * drawn.FontSize));
-            var box = System.Drawing.RectangleF.FromLTRB(topLeft.X, topLeft.Y, bottomRight.X, bottomRight.Y);
+            var box = LineBox(drawn, line);
             Assert.True(bubble.Contains(box), $"{when}: \"{line.Text}\" is drawn at {box}, outside its bubble at {bubble}");
         }
     }

@@ -7,7 +7,7 @@ namespace Views;
 /// <summary>
 /// The five validators over a dragged block's candidate lists, in their order: the first contact (leftmost
 /// collider first) on a strip that is not itself dragged, and that the program's rules accept, becomes the landing
-/// place with its rule and preview.
+/// place with its rule and preview; a place wholly off the screen or under what covers the canvas is none.
 /// </summary>
 public static class SnapValidator
 {
@@ -29,7 +29,8 @@ public static class SnapValidator
     public static bool ValidateLoopInner(BlockView view, Snap snap, GhostViewManager? ghosts)
     {
         if (Dragged(view) is not { } dragged) return false;
-        var entry = First(snap.InsideSnapCandidates, candidate => candidate is LoopInstruction loop && loop.CanSnapInsideAsLeftMostInstruction(dragged));
+        var entry = First(snap.InsideSnapCandidates, candidate => candidate is LoopInstruction { View: LoopBlockView { InnerAttachPoint: { } inner } } loop && loop.CanSnapInsideAsLeftMostInstruction(dragged)
+            && LandsInSight(view, inner));
         if (entry is null) return false;
         Accept(snap, SnapRule.Inside, entry.Candidate);
         ghosts?.CreateInsideGhost((LoopInstruction)entry.Candidate, view);
@@ -39,7 +40,8 @@ public static class SnapValidator
     public static bool ValidateLeft(BlockView view, Snap snap, GhostViewManager? ghosts)
     {
         if (Dragged(view) is not { } dragged) return false;
-        var entry = First(snap.LeftSnapCandidates, candidate => candidate.CanInstructionSnapTo(dragged, InstructionSide.RightSide));
+        var entry = First(snap.LeftSnapCandidates, candidate => candidate.CanInstructionSnapTo(dragged, InstructionSide.RightSide)
+            && (candidate.View is not InstructionBlockView { RightAttachPoint: { } right } || LandsInSight(view, right)));
         if (entry is null) return false;
         Accept(snap, SnapRule.Right, entry.Candidate);
         ghosts?.CreateRightGhost(entry.Candidate, view);
@@ -60,7 +62,8 @@ public static class SnapValidator
     public static bool ValidateTop(BlockView view, Snap snap, GhostViewManager? ghosts)
     {
         if (view is not ParameterBlockView) return false;
-        var entry = First(snap.TopSnapCandidates, candidate => candidate.InstructionTypeDefinition.ParameterFormatDefinition is not null);
+        var entry = First(snap.TopSnapCandidates, candidate => candidate.InstructionTypeDefinition.ParameterFormatDefinition is not null
+            && (candidate.View is not InstructionBlockView { BottomAttachPoint: { } bottom } || LandsInSight(view, bottom)));
         if (entry is null) return false;
         Accept(snap, SnapRule.Below, entry.Candidate);
         ghosts?.CreateBottomGhost(view);
@@ -74,6 +77,10 @@ public static class SnapValidator
             if (current.GetLeftMostInstructionInStrip().View is BlockView { IsAlive: true, DragAndDrop.IsDragging: true }) return true;
         return false;
     }
+
+    /// <summary>Whether the block, landing with its pivot on the point, would show: a landing the pupil cannot see anywhere is no landing.</summary>
+    private static bool LandsInSight(BlockView view, Engine.GameObject point) =>
+        !point.IsAlive || !VisibleCanvas.Hides(BlockVisualRect.At(view, point.RectTransform.Position));
 
     private static void Accept(Snap snap, SnapRule rule, Instruction candidate)
     {

@@ -9,7 +9,8 @@ namespace Views;
 /// moves clear of every block it is not joined to, and of every place a joined block would stand (an input's
 /// place under a block, a repeat's count among them, and the places before a strip and after its last block), by
 /// the shortest move of at most one block's size each way, to where it shows whole, clear of the screen's edges and
-/// of what is drawn over the canvas. Where no such move clears it, it stays where it is.
+/// of what is drawn over the canvas. Where no such move clears it, it stays where it is; a strip the pupil did not
+/// touch, that a growing strip ran into, moves as far as it must.
 /// </summary>
 public static class StripClearance
 {
@@ -25,17 +26,32 @@ public static class StripClearance
     /// </summary>
     public static readonly Vector2 Reach = new(100f + ClearedGap, 100f + ClearedGap);
 
+    /// <summary>How many times the reach a neighbour the pupil did not touch may be moved at most, doubling the reach each try.</summary>
+    private const float FarthestReach = 64f;
+
     /// <summary>
     /// A block let go where it joined nothing moves clear of what it would look joined to, to where it shows whole
-    /// (a strip longer than the screen keeps in view what was in view); whether it stands clear now.
+    /// (a strip longer than the screen keeps in view what was in view); a repeat left framing a block goes as far as
+    /// it must. Whether it stands clear now.
     /// </summary>
     public static bool MoveClear(BlockView dropped) =>
-        dropped.IsAlive && dropped is not CommentBlockView && (!LooksJoined(dropped, null) || TryMove(dropped, showsWholeWhereItFits: true));
+        dropped.IsAlive && dropped is not CommentBlockView
+        && (!LooksJoined(dropped, null) || TryMove(dropped, showsWholeWhereItFits: true, 1f, keepsInView: true) || (FramesABlock(dropped) && MoveFar(dropped)));
+
+    /// <summary>Whether a repeat's frame holds the middle of another block, so that it would look as if it held it: such a repeat moves as far as it must.</summary>
+    private static bool FramesABlock(BlockView dropped)
+    {
+        if (dropped is not LoopBlockView loop) return false;
+        var (min, max) = BlockVisualRect.Of(loop);
+        return StandingOver(loop, null).Select(pair => BlockVisualRect.Of(pair.Other)).Select(box => (box.Min + box.Max) / 2f)
+            .Any(middle => middle.X > min.X && middle.X < max.X && middle.Y > min.Y && middle.Y < max.Y);
+    }
 
     /// <summary>
     /// Once a drop that joined has settled: every strip the grown strip now runs into, or stands in a joined place
-    /// of, moves clear of it. The pairs left, a block of a strip that found no clear place near and the block of
-    /// the grown strip it stands over or against.
+    /// of, moves clear of it. The pupil did not touch it, so it goes as far as it must: to the nearest clear place
+    /// that keeps in view what is in view, else to the nearest clear place at all. The pairs left, a block of a strip
+    /// that found no clear place and the block of the grown strip it stands over or against.
     /// </summary>
     public static List<(BlockView Part, BlockView Other)> MoveNeighboursClear(BlockView grown)
     {
@@ -45,7 +61,7 @@ public static class StripClearance
         foreach (var neighbour in NeighboursOf(strip))
         {
             if (!LooksJoined(neighbour, strip.Contains)) continue;
-            if (TryMove(neighbour, showsWholeWhereItFits: false)) moved = true;
+            if (MoveFar(neighbour)) moved = true;
             else left.AddRange(StandingOver(neighbour, strip.Contains));
         }
 
@@ -58,7 +74,8 @@ public static class StripClearance
     public static List<(BlockView Part, BlockView Other)> StandingOver(BlockView carrier, Func<BlockView, bool>? among)
     {
         var touching = Gap(TouchingGap);
-        var places = TakenPlaces(carrier, among, Around(carrier)).ToList();
+        // What it lies on first, then the places beside that it takes.
+        var places = TakenPlaces(carrier, among, Around(carrier, 1f)).OrderBy(taken => taken.Place != BlockVisualRect.Of(taken.Other)).ToList();
         var pairs = new List<(BlockView Part, BlockView Other)>();
         foreach (var part in PartsOf(carrier))
         {
@@ -105,6 +122,8 @@ public static class StripClearance
             var drawn = BlockVisualRect.Of(other);
             if (!Overlap(drawn, window, Vector2.Zero) || IsWithin(other, own)) continue;
             yield return (drawn, other);
+            // A strip's first block right after any block, a repeat's arm or an input too, reads as led into.
+            if (carrier is InstructionBlockView) yield return ((new Vector2(drawn.Max.X, drawn.Min.Y), new Vector2(drawn.Max.X + size.X, drawn.Max.Y)), other);
             if (other is not InstructionBlockView { Instruction: { } instruction } block) continue;
             if (carrier is ParameterBlockView)
             {
@@ -125,25 +144,34 @@ public static class StripClearance
     private static bool LooksJoined(BlockView carrier, Func<BlockView, bool>? among)
     {
         var touching = Gap(TouchingGap);
-        var places = TakenPlaces(carrier, among, Around(carrier)).Select(taken => taken.Place).ToList();
+        var places = TakenPlaces(carrier, among, Around(carrier, 1f)).Select(taken => taken.Place).ToList();
         return PartsOf(carrier).Select(BlockVisualRect.Of).Any(part => places.Any(place => Overlap(part, place, touching)));
     }
 
+    /// <summary>Moves the carrier clear by the shortest move within a reach doubled until one clears it, keeping in view what is in view where any such move does; whether one was found.</summary>
+    private static bool MoveFar(BlockView carrier)
+    {
+        foreach (var keepsInView in new[] { true, false })
+            for (var scale = 1f; scale <= FarthestReach; scale *= 2f)
+                if (TryMove(carrier, showsWholeWhereItFits: false, scale, keepsInView)) return true;
+        return false;
+    }
+
     /// <summary>
-    /// Moves the carrier by the shortest move that clears it (with the wide gap where there is room, else the
-    /// narrow one), keeping in view the parts in view now, or, for a strip the screen can show whole, every part;
-    /// whether one was found.
+    /// Moves the carrier by the shortest move within the reach times the scale that clears it (with the wide gap
+    /// where there is room, else the narrow one), keeping in view, where asked, the parts in view now, or, for a
+    /// strip the screen can show whole, every part; whether one was found.
     /// </summary>
-    private static bool TryMove(BlockView carrier, bool showsWholeWhereItFits)
+    private static bool TryMove(BlockView carrier, bool showsWholeWhereItFits, float scale, bool keepsInView)
     {
         var parts = PartsOf(carrier).Select(BlockVisualRect.Of).ToList();
         var (first, last) = (parts.Select(p => p.Min).Aggregate(Vector2.Min), parts.Select(p => p.Max).Aggregate(Vector2.Max));
-        var reach = Gap(1f) * Reach;
-        var near = TakenPlaces(carrier, null, Around(carrier)).Select(taken => taken.Place).Where(place => Overlap(place, (first - reach, last + reach), Gap(ClearedGap))).ToList();
+        var reach = Gap(scale) * Reach;
+        var near = TakenPlaces(carrier, null, Around(carrier, scale)).Select(taken => taken.Place).Where(place => Overlap(place, (first - reach, last + reach), Gap(ClearedGap))).ToList();
         var area = VisibleCanvas.Area();
         var covers = VisibleCanvas.Covers();
         var whole = showsWholeWhereItFits && last.X - first.X <= area.Max.X - area.Min.X && last.Y - first.Y <= area.Max.Y - area.Min.Y;
-        var kept = parts.Select(part => whole || InView(part, area, covers)).ToList();
+        var kept = parts.Select(part => keepsInView && (whole || InView(part, area, covers))).ToList();
         var shift = ClearShift.Nearest(parts, kept, near, Gap(ClearedGap), covers, area, reach) ?? ClearShift.Nearest(parts, kept, near, Gap(TouchingGap), covers, area, reach);
         if (shift is not { } move) return false;
         carrier.SetPositionAndAnimate(carrier.Position() + new Vector3(move, 0f), UI.Consts.SnapFrameWaitDelay);
@@ -167,11 +195,11 @@ public static class StripClearance
         return roots;
     }
 
-    /// <summary>Where the blocks lie whose places a clearance of the carrier can meet: its parts' reach, and the carrier's size beyond for the joined places around them.</summary>
-    private static (Vector2 Min, Vector2 Max) Around(BlockView carrier)
+    /// <summary>Where the blocks lie whose places a clearance of the carrier can meet: its parts' reach (times the scale), and the carrier's size beyond for the joined places around them.</summary>
+    private static (Vector2 Min, Vector2 Max) Around(BlockView carrier, float scale)
     {
         var parts = PartsOf(carrier).Select(BlockVisualRect.Of).ToList();
-        var margin = 2f * Gap(1f) * Reach + BlockVisualRect.SizeOf(carrier);
+        var margin = 2f * Gap(scale) * Reach + BlockVisualRect.SizeOf(carrier);
         return parts.Count == 0 ? (Vector2.Zero, Vector2.Zero) : (parts.Select(p => p.Min).Aggregate(Vector2.Min) - margin, parts.Select(p => p.Max).Aggregate(Vector2.Max) + margin);
     }
 

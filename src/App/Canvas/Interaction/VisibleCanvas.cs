@@ -31,6 +31,16 @@ public static class VisibleCanvas
         return covers;
     }
 
+    /// <summary>Whether the rectangle lies wholly off the screen, or its part on the screen wholly under one of the covers: a block landing there is seen nowhere.</summary>
+    public static bool Hides((Vector2 Min, Vector2 Max) box)
+    {
+        var area = Area();
+        if (box.Max.X <= area.Min.X || box.Min.X >= area.Max.X || box.Max.Y <= area.Min.Y || box.Min.Y >= area.Max.Y) return true;
+        // The part on the screen, under one cover.
+        var (min, max) = (Vector2.Max(box.Min, area.Min), Vector2.Min(box.Max, area.Max));
+        return Covers().Any(cover => min.X >= cover.Min.X && max.X <= cover.Max.X && min.Y >= cover.Min.Y && max.Y <= cover.Max.Y);
+    }
+
     private static Vector2 World(Vector2 screen)
     {
         if (Camera.Main is not { IsAlive: true } camera) return screen;

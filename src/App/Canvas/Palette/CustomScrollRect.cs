@@ -6,11 +6,15 @@ namespace UI;
 
 /// <summary>
 /// A scroll view in which a drag that leaves the bottom panel with a tile under the finger becomes that tile's
-/// block; sideways moves inside the panel only scroll. Without a selected tile it only scrolls.
+/// block; sideways moves inside the panel only scroll, and a drag that sets off up out of a tile scrolls nothing
+/// on its way out. Without a selected tile it only scrolls.
 /// </summary>
 public sealed class CustomScrollRect : ScrollRect
 {
     private bool ignoreNextDrag;
+
+    // A drag that set off up out of a tile, as steep as sideways or steeper, is taking the tile out: it scrolls nothing.
+    private bool takesTileOut;
 
     /// <summary>The tile the finger went down on, until a block is made from it.</summary>
     public PaletteView? SelectedPaletteView { get; set; }
@@ -21,6 +25,8 @@ public sealed class CustomScrollRect : ScrollRect
     public override void OnBeginDrag(PointerEventData eventData)
     {
         ignoreNextDrag = false;
+        var set = eventData.Position - eventData.PressPosition;
+        takesTileOut = SelectedPaletteView is not null && set.Y > 0f && set.Y >= MathF.Abs(set.X);
         base.OnBeginDrag(eventData);
     }
 
@@ -30,7 +36,7 @@ public sealed class CustomScrollRect : ScrollRect
         var leaves = SelectedPaletteView is not null && LeavesPalette(eventData.Position);
         // The move that takes a tile out makes its block and scrolls nothing: a flick out in one move would
         // otherwise drag the row along by the whole of its sideways length.
-        if (!InstantiatedView && !leaves) base.OnDrag(eventData);
+        if (!InstantiatedView && !leaves && !takesTileOut) base.OnDrag(eventData);
         if (!leaves || SelectedPaletteView is not { } tile) return;
         if (!TryWorldPointUnderFinger(eventData.Position, out var world)) return;
         tile.InstantiateView(world, eventData);

@@ -176,9 +176,11 @@ public static class CanvasTemplates
             loopView.TopStaticCollider = StaticCollider(block, "TopStaticCollider", ColliderType.LoopInsideStatic, view);
             loopView.TopStaticCollider.Size = new Vector2(80f, 100f);
             loopView.TopStaticCollider.Offset = new Vector2(40f, -50f);
+            // The wrap's trigger runs down the inner row's height: a repeat let go with its frame round any part of a
+            // block's body offers to wrap it, as it would look as if it held it.
             loopView.InnerCollider = Trigger("InnerCollider", block, TopLeft);
-            loopView.InnerCollider.Size = new Vector2(40f, 40f);
-            loopView.InnerCollider.Offset = new Vector2(50f, -59f);
+            loopView.InnerCollider.Size = new Vector2(40f, 140f);
+            loopView.InnerCollider.Offset = new Vector2(50f, -95f);
             loopView.InnerCollider.GameObject.AddComponent<LoopInnerCollider>().ParentBlockView = view;
             // The whole right arm, down to where the count hangs: a block after the repeat or its count joins there.
             // The repeat places it at the right edge of its contents, not of a preview that widened it.

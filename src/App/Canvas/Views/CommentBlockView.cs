@@ -7,7 +7,7 @@ namespace Views;
 
 /// <summary>
 /// A free text bubble, edited in place; it never snaps and has no ghost. It is half as large again as its rectangle,
-/// and the rectangle grows with its text.
+/// and the rectangle grows with its text, within the part of the canvas in sight while it is typed into.
 /// </summary>
 public class CommentBlockView : BlockView, ICommentBlockView
 {
@@ -109,7 +109,26 @@ public class CommentBlockView : BlockView, ICommentBlockView
 
     private void FitToText()
     {
-        if (Text is not null && smallestSize is { } smallest) CommentBubbleLayout.Fit(RectTransform, Text, smallest);
+        if (Text is null || smallestSize is not { } smallest) return;
+        var before = RectTransform.SizeDelta;
+        CommentBubbleLayout.Fit(RectTransform, Text, smallest);
+        if (isEditingActive && RectTransform.SizeDelta != before) KeepInSight();
+    }
+
+    /// <summary>
+    /// A bubble that grows as it is typed into moves, by the shortest way, to where it shows whole and clear of what
+    /// is drawn over the canvas, so what is typed stays readable: it grows left or up where there is no room.
+    /// </summary>
+    private void KeepInSight()
+    {
+        if (BackgroundImage is not { IsAlive: true } bubble) return;
+        var corners = bubble.RectTransform.GetWorldCorners();
+        var (a, b) = (new System.Numerics.Vector2(corners[0].X, corners[0].Y), new System.Numerics.Vector2(corners[2].X, corners[2].Y));
+        var area = VisibleCanvas.Area();
+        var shift = ClearShift.Nearest([(System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b))], [true], [], System.Numerics.Vector2.Zero, VisibleCanvas.Covers(), area, area.Max - area.Min);
+        if (shift is not { } move || move == System.Numerics.Vector2.Zero) return;
+        var at = Transform().RectTransform.Position;
+        SetPositionInstantly(new System.Numerics.Vector2(at.X + move.X, at.Y + move.Y));
     }
 
     protected override bool HasLateWork => base.HasLateWork || isEditingActive;

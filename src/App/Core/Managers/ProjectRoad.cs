@@ -54,8 +54,9 @@ internal sealed class ProjectRoad
     {
         ShowOverlay(LoadScreen.LoadScreenMode.Fullscreen, true);
         yield return null;
-        // The way home clears the canvas as it ends, and so does the warm-up: the project opens after them, or it would be cleared too.
-        while (wayHome is { IsDone: false } || warmUp is { IsDone: false }) yield return null;
+        // The way home clears the canvas as it ends, and so does the warm-up: the project opens after them, or it
+        // would be cleared too. The warm-up's drops are ended by the open.
+        while (wayHome is { IsDone: false } || (warmUp is { IsDone: false } && !CanvasWarmUp.Dropping)) yield return null;
         LoadProjectDataAndGotoProgramming(projectID);
         yield return null;
         ShowOverlay(LoadScreen.LoadScreenMode.Off, false);
@@ -322,6 +323,7 @@ internal sealed class ProjectRoad
     {
         if (warmUp is not { IsDone: false }) return;
         app.StopCoroutine(warmUp);
+        CanvasWarmUp.Abandon();
         GuardedStep.Run("clearing the warm-up canvas", AppSeams.Canvas.ClearContent);
     }
 

@@ -208,6 +208,56 @@ public sealed class NaturalDropTests : InteractionFixture
             var free = t.StripAt(new Vector2(right.X + 2f * StripClearance.TouchingGap, right.Y + 10f), InstructionType.MotorThisWay, InstructionType.MotorThatWay);
             return new Drop(t.Block(InstructionType.PlaySound, Waiting.X, Waiting.Y), [RightEnd(strip[1])], "Start MotorOff PlaySound Light | MotorThisWay MotorThatWay");
         },
+        // A place the pupil cannot see is no landing: the count of a repeat low on the screen hangs under the bottom panel.
+        ["a count let go on the right arm of a repeat whose count would hang under the bottom panel, refused"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, null, InstructionType.Light, InstructionType.MotorOff);
+            var (low, high) = Drawn(loop);
+            t.PlaceAt(t.HeadOf(loop), TopLeftDrawn(t.HeadOf(loop)) + new Vector2(0f, 70f - low.Y));
+            return new Drop(t.Input(ParameterType.NumberInput, "123", Waiting.X, Waiting.Y), [_ => DrawnRightEdge(loop) + new Vector2(-40f, -30f)], "Start Repeat[Light MotorOff]", Joins: false);
+        },
+        // Boxed in: no move of a block's size clears the free strip the growth runs into.
+        ["a block put at a repeat's inner end grows the repeat into a free block between it and the zoom column, under a strip"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, "3", InstructionType.Light, InstructionType.MotorOff, InstructionType.MotorThisWay);
+            var (_, right) = Drawn(loop);
+            var (column, _) = t.ZoomColumn();
+            var by = new Vector2(column.X - 140f - right.X, 430f - right.Y);
+            t.PlaceAt(t.HeadOf(loop), TopLeftDrawn(t.HeadOf(loop)) + by);
+            right += by;
+            t.StripAt(new Vector2(right.X + 2f * StripClearance.TouchingGap, right.Y), InstructionType.SendMessage);
+            t.StripAt(new Vector2(right.X - 300f, right.Y + 140f), InstructionType.StartOnKeyPress, InstructionType.MotorOff, InstructionType.Light, InstructionType.MotorThisWay);
+            var inner = (InstructionBlockView)((LoopInstruction)loop.Instruction!).LeftMostInstructionInsideLoop!.GetRightMostInstructionInStrip().View!;
+            return new Drop(t.Block(InstructionType.PlaySound, Waiting.X, Waiting.Y), [RightEnd(inner)], "Start Repeat(3)[Light MotorOff MotorThisWay PlaySound] | StartOnKeyPress MotorOff Light MotorThisWay | SendMessage");
+        },
+        ["a block put between two blocks in the gap between dense rows pushes the strip into a free strip with another right after it"] = t =>
+        {
+            var rows = t.DenseRows();
+            var (_, upper) = Drawn(rows[1]);
+            var strip = t.StripAt(new Vector2(300f, upper.Y + 130f), InstructionType.Start, InstructionType.MotorOff);
+            var (_, right) = Drawn(strip[1]);
+            var free = t.StripAt(new Vector2(right.X + 2f * StripClearance.TouchingGap, right.Y), InstructionType.StartOnMessage, InstructionType.Display);
+            t.StripAt(new Vector2(Drawn(free[1]).Max.X + 2f * StripClearance.TouchingGap, right.Y), InstructionType.StartOnKeyPress);
+            return new Drop(t.Block(InstructionType.Light, Waiting.X, Waiting.Y), [RightEnd(strip[0])], null);
+        },
+        ["a block put at a repeat's inner end grows the repeat into a free strip with a strip right of it and one above it"] = t =>
+        {
+            var loop = t.RepeatAfterStart(InstructionType.Start, "3", InstructionType.Light, InstructionType.MotorOff, InstructionType.MotorThisWay);
+            var (_, right) = Drawn(loop);
+            var free = t.StripAt(new Vector2(right.X + 2f * StripClearance.TouchingGap, right.Y), InstructionType.StartOnMessage, InstructionType.Display);
+            t.StripAt(new Vector2(Drawn(free[1]).Max.X + 2f * StripClearance.TouchingGap, right.Y), InstructionType.StartOnKeyPress, InstructionType.MotorOff);
+            t.StripAt(new Vector2(right.X - 100f, right.Y + 130f), InstructionType.Start, InstructionType.Light, InstructionType.MotorThisWay, InstructionType.MotorThatWay);
+            var inner = (InstructionBlockView)((LoopInstruction)loop.Instruction!).LeftMostInstructionInsideLoop!.GetRightMostInstructionInStrip().View!;
+            return new Drop(t.Block(InstructionType.PlaySound, Waiting.X, Waiting.Y), [RightEnd(inner)], null);
+        },
+        // A repeat whose frame holds a block's body would look as if it held the block.
+        ["an empty repeat let go with its frame's lower half over a free block under a strip wraps it"] = t =>
+        {
+            var above = t.StripAt(new Vector2(300f, 560f), InstructionType.Start, InstructionType.MotorOff, InstructionType.Light, InstructionType.MotorThisWay);
+            var free = t.StripAt(new Vector2(380f, Drawn(above[0]).Min.Y - 120f), InstructionType.WaitFor, InstructionType.SendMessage);
+            var loop = t.CountedRepeat(Waiting.X, Waiting.Y, "4");
+            return new Drop(loop, [Beside(TopLeft(free[0]), -40f, 90f)], "Start MotorOff Light MotorThisWay | Repeat(4)[WaitFor SendMessage]", Aside: [.. free]);
+        },
     };
 
     /// <summary>Blocks on a dense 1,000-block canvas: forty strips of twenty-five blocks with their inputs, in rows with a gap a short strip fits in.</summary>
@@ -332,7 +382,7 @@ public sealed class NaturalDropTests : InteractionFixture
         Engine.Input.Release();
         RunFrames(40);
 
-        if (drop.Expected is null) Assert.Equal(heads, HeadCount());
+        if (drop.Expected is null) Assert.Equal(drop.Joins ? heads - 1 : heads, HeadCount());
         else Assert.Equal(drop.Expected, Strips());
         if (drop.Joins)
         {
@@ -349,6 +399,24 @@ public sealed class NaturalDropTests : InteractionFixture
         }
 
         AssertNothingLooksJoined();
+    }
+
+    [Fact]
+    public void AnEmptyRepeatLetGoWithItsFrameRoundAStartBlockItCannotHoldMovesClearOfItWhereNoNudgeDoes()
+    {
+        var above = StripAt(new Vector2(300f, 560f), InstructionType.Start, InstructionType.MotorOff, InstructionType.Light, InstructionType.MotorThisWay);
+        var framed = StripAt(new Vector2(380f, Drawn(above[0]).Min.Y - 120f), InstructionType.StartOnMessage);
+        var loop = CountedRepeat(Waiting.X, Waiting.Y, "4");
+        RunFrames(20);
+
+        var ghosts = CarryAndHold(loop, [Beside(TopLeft(framed[0]), -40f, 90f)]);
+        Engine.Input.Release();
+        RunFrames(40);
+
+        Assert.Empty(ghosts);
+        Assert.Equal("Repeat(4) | Start MotorOff Light MotorThisWay | StartOnMessage", string.Join(" | ", Strips().Split(" | ").Order(StringComparer.Ordinal)));
+        AssertNothingLooksJoined();
+        Assert.True(InView(Drawn(loop)), $"the repeat was moved to {Drawn(loop)}, out of view");
     }
 
     [Fact]
@@ -544,7 +612,7 @@ public sealed class NaturalDropTests : InteractionFixture
     /// <summary>What a person aims at: the screen point where the carried block's own pivot should come to rest.</summary>
     private delegate Vector2 Aim(BlockView dragged);
 
-    /// <summary>A row: the carried block, its aims, the strips that result (null: as many as before), whether it joins, and the blocks the preview moves aside.</summary>
+    /// <summary>A row: the carried block, its aims, the strips that result (null: as many as before, one fewer where it joins), whether it joins, and the blocks the preview moves aside.</summary>
     private sealed record Drop(BlockView Dragged, Aim[] Aims, string? Expected, bool Joins = true, InstructionBlockView[]? Aside = null)
     {
         public InstructionBlockView[] Aside { get; } = Aside ?? [];
@@ -583,12 +651,33 @@ public sealed class NaturalDropTests : InteractionFixture
     private List<InstructionBlockView> StripAt(Vector2 topLeft, params InstructionType[] types)
     {
         var strip = Strip(0f, 0f, types);
-        var (low, high) = Drawn(strip[0]);
-        var world = MainCamera.ScreenToWorldPoint(new Vector3(topLeft - new Vector2(low.X, high.Y) + ScreenPivot(strip[0]), 0f));
-        var local = Scene.Content.RectTransform.InverseTransformPoint(world with { Z = strip[0].Position().Z });
-        strip[0].SetInitialPosition(new Vector2(local.X, local.Y), hasParent: true);
-        RunFrames(2);
+        PlaceAt(strip[0], topLeft);
         return strip;
+    }
+
+    /// <summary>Moves a strip so that its first block's drawn top-left corner lies at the screen point.</summary>
+    private void PlaceAt(InstructionBlockView head, Vector2 topLeft)
+    {
+        var world = MainCamera.ScreenToWorldPoint(new Vector3(topLeft - TopLeftDrawn(head) + ScreenPivot(head), 0f));
+        var local = Scene.Content.RectTransform.InverseTransformPoint(world with { Z = head.Position().Z });
+        head.SetInitialPosition(new Vector2(local.X, local.Y), hasParent: true);
+        RunFrames(2);
+    }
+
+    private static Vector2 TopLeftDrawn(BlockView view)
+    {
+        var (low, high) = Drawn(view);
+        return new Vector2(low.X, high.Y);
+    }
+
+    private InstructionBlockView HeadOf(InstructionBlockView block) => (InstructionBlockView)block.Instruction!.GetLeftMostInstructionInStrip().View!;
+
+    /// <summary>The screen rectangle the zoom buttons take together.</summary>
+    private (Vector2 Min, Vector2 Max) ZoomColumn()
+    {
+        var size = Managers.Shell.SizeManager;
+        var boxes = new[] { size.ZoomInButton!, size.ZoomOutButton!, size.ResetButton! }.Select(ScreenRect).ToList();
+        return (boxes.Select(b => b.Min).Aggregate(Vector2.Min), boxes.Select(b => b.Max).Aggregate(Vector2.Max));
     }
 
     /// <summary>Forty strips of twenty-five blocks with their inputs, read from a canvas document; the first block of each of the two rows in view.</summary>

@@ -25,8 +25,26 @@ public sealed class CanvasWarmUpTests : MainSceneFixture
     {
         "at once, as the warm-up reads",
         "from its tile, as the warm-up reads",
+        "from its tile, as the warm-up carries a block",
         "from its tile, after the warm-up",
     };
+
+    [Fact]
+    public void TheWarmUpDropsABlockWhereItJoinsAndAStripWhereItJoinsNothingAndLeavesTheCanvasEmpty()
+    {
+        PassFirstStart();
+        Engine.RunFor(0.5, Frame);
+        AppManager.Instance!.ObligatoryStartupComplete();
+        Engine.RunFor(6, Frame);
+
+        // The settled lines of the two drops: the carried block, entry 0, joined to a block in the first, to none in the second.
+        var drops = Engine.Log.Entries.Select(e => e.Message).Where(m => m.StartsWith("[Drop] ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, drops.Count);
+        Assert.Matches(@": 0 block -?\d+,-?\d+ \d+x\d+ <\d", drops[0]);
+        Assert.DoesNotMatch(@": 0 block -?\d+,-?\d+ \d+x\d+ <", drops[1]);
+        Assert.Empty(AppSeams.Canvas.StripHeads());
+        Assert.DoesNotContain(Engine.Log.Entries, e => e.Level == global::Engine.Diagnostics.LogLevel.Error);
+    }
 
     [Theory]
     [MemberData(nameof(Opens))]
@@ -49,6 +67,11 @@ public sealed class CanvasWarmUpTests : MainSceneFixture
             case "from its tile, as the warm-up reads":
                 AppManager.Instance!.LoadProjectAndGotoProgramming(project);
                 break;
+            case "from its tile, as the warm-up carries a block":
+                for (var frame = 0; frame < 600 && Managers.ViewManager.CurrentlyDraggedViews.Count == 0; frame++) Engine.RunFor(Frame, Frame);
+                Assert.True(CanvasWarmUp.Dropping, "the warm-up carried no block");
+                AppManager.Instance!.LoadProjectAndGotoProgramming(project);
+                break;
             default:
                 Engine.RunFor(1, Frame);
                 Assert.Empty(AppSeams.Canvas.StripHeads());
@@ -59,6 +82,7 @@ public sealed class CanvasWarmUpTests : MainSceneFixture
 
         Assert.Equal(ApplicationMode.Programming, AppManager.Instance.ApplicationMode);
         Assert.Equal([2, 1], AppSeams.Canvas.StripHeads().Select(h => h.GetAllInstructionsInStrip().Count).OrderDescending());
+        Assert.Empty(Managers.ViewManager.CurrentlyDraggedViews);
         AppManager.Instance.FlushProjectWrites();
         Assert.Equal(Strips, PersisterUtilities.LoadProjectFile(project)!.CanvasJson);
         LoggedLines.NoneFrom(Engine.Log, global::Engine.Diagnostics.LogLevel.Error);
