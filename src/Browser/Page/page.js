@@ -10,6 +10,7 @@ import './surfaces.js';
 import './input.js';
 import './sound.js';
 import './media.js';
+import './leaving.js';
 
 layout();
 // Each time the line opens, the host hears the window's size, the languages and whether the page shows.

@@ -88,7 +88,7 @@ public sealed class MendTests : WebWorld
         Assert.Equal("%7B%7D", Stored(other).StudentDocumentationToolProject);
         Assert.Null(Stored(id).StudentDocumentationToolProject);
 
-        var data = "%7B%22a%22%3A%22x%40y%20SAVEDATA_%22%7D@more";
+        var data = "%7B%22pages%22%3A%5B%5D%2C%22a%22%3A%22x%40y%20SAVEDATA_%22%7D";
         Device.Answers["window.getProject('" + id.ToString("D") + "')"] = "SAVEDATA_" + id.ToString("D") + "@" + data;
         Bar.SaveSDTData();
         Drain();
