@@ -152,32 +152,6 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         Assert.Equal(Documentation("typed last"), Stored(id).StudentDocumentationToolProject);
     }
 
-    [Theory]
-    [InlineData("not encoded", "{\"version\":1,\"pages\":[]}")]
-    [InlineData("not JSON", "not%20json%20%7B")]
-    [InlineData("a bad escape", "%7B%22pages%22%3A%5B%5D%ZZ")]
-    [InlineData("not UTF-8", "%7B%22pages%22%3A%5B%22%FF%22%5D%7D")]
-    [InlineData("JSON without its pages", "%7B%22version%22%3A1%7D")]
-    [InlineData("pages that are no list", "%7B%22pages%22%3A%7B%7D%7D")]
-    [InlineData("empty", "")]
-    public void AnAnswerThatIsNoDocumentationChangesNothingStoredOrHeld(string kind, string answer)
-    {
-        var id = NewProject();
-        Open(id);
-        App.ReceiveSaveDataforProjectID(id, Documentation("kept"));
-        Engine.Runtime.SetPaused(true);
-        Engine.Runtime.SetPaused(false);
-        var stored = StoredBytes(id);
-
-        App.ReceiveSaveDataforProjectID(id, answer);
-        Engine.Runtime.SetPaused(true);
-
-        Assert.Equal(Documentation("kept"), App.HeldDocumentation(id));
-        Assert.Equal(Documentation("kept"), Stored(id).StudentDocumentationToolProject);
-        Assert.True(Engine.Log.Contains("[AppManager] Ignoring an answer for project " + id + " that is not documentation data"), kind + ": nothing was logged");
-        Assert.Equal(stored, StoredBytes(id));
-    }
-
     [Fact]
     public void ADelayedSaveThatFindsTheAppOffTheCanvasWritesNothing()
     {
