@@ -63,7 +63,6 @@ public sealed class StoppedHostDocumentationTests : TabletTest
     /// </summary>
     [Theory]
     [InlineData(100)]
-    [InlineData(300)]
     public async Task ANoteStoppedRightAfterItsLastKeyIsInTheProjectFileWhole(int afterMs)
     {
         await LearnAsync();

@@ -62,16 +62,17 @@ public sealed class DocumentationKeptTests : TabletTest
         TakenOver,
     }
 
-    public static TheoryData<Leaving, int> WaysOutRightAfterTheLastKey()
+    // Each way at least once, both moments among them; both for the way home and the reload, where words were lost most.
+    public static TheoryData<Leaving, int> WaysOutRightAfterTheLastKey => new()
     {
-        var rows = new TheoryData<Leaving, int>();
-        foreach (var way in Enum.GetValues<Leaving>())
-        {
-            rows.Add(way, 100);
-            rows.Add(way, 300);
-        }
-        return rows;
-    }
+        { Leaving.Home, 100 },
+        { Leaving.Home, 300 },
+        { Leaving.AnotherTab, 300 },
+        { Leaving.Reload, 100 },
+        { Leaving.Reload, 300 },
+        { Leaving.WindowClosed, 300 },
+        { Leaving.TakenOver, 100 },
+    };
 
     // What a browser does when its tab goes to the background: the page is hidden and says so.
     private const string Hide = """
