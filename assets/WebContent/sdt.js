@@ -294,6 +294,10 @@
     const answer = window.getProject(state.projectId);
     return answer && answer !== before ? host.address('DocumentationHandOver', { Answer: answer }) : '';
   };
+  // Unloaded before the page around it, this view asks it for the hand-over while its own data is still here.
+  window.addEventListener('pagehide', () => {
+    try { if (typeof window.parent.ruvoHandOver === 'function') window.parent.ruvoHandOver(); } catch (error) { /* no page of the app around it */ }
+  });
 
   const exportWidth = 1240, exportPad = 48, exportInner = exportWidth - 2 * exportPad;
 

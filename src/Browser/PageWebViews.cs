@@ -23,6 +23,12 @@ public sealed class PageWebViews : IWebViewDevice
     /// </summary>
     public const string HandOverType = "handOver";
 
+    /// <summary>
+    /// The one bridge message a hand-over carries, the documentation tool's data: a page taken over may still send
+    /// it, so it must never carry input of any other kind.
+    /// </summary>
+    public const string HandOverAddress = "hostbridge://DocumentationHandOver?";
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly PageLink link;
@@ -124,7 +130,9 @@ public sealed class PageWebViews : IWebViewDevice
         if (!PageMessage.TryInt(message, "id", out var id)) throw new FormatException("a hand-over without its web view");
         lock (gate)
             if (!views.ContainsKey(id)) throw new FormatException("a hand-over of a web view that is not open");
-        events?.Navigated(id, PageMessage.Text(message, "url") ?? throw new FormatException("a hand-over without its address"), SenderAddress(PageMessage.Text(message, "from")));
+        var address = PageMessage.Text(message, "url") ?? throw new FormatException("a hand-over without its address");
+        if (!address.StartsWith(HandOverAddress, StringComparison.Ordinal)) throw new FormatException("a hand-over of something other than the documentation");
+        events?.Navigated(id, address, SenderAddress(PageMessage.Text(message, "from")));
     }
 
     private void ReceiveAnswer(ReadOnlyMemory<byte> payload)

@@ -40,7 +40,7 @@ public sealed class PageWebViewsTests
     }
 
     [Fact]
-    public void AHandOverIsItsWebViewsNavigationWithItsDocumentAndOneOfAViewNotOpenIsDropped()
+    public void AHandOverIsItsWebViewsNavigationWithItsDocumentAndOneOfAViewNotOpenOrOfAnotherMessageIsDropped()
     {
         using var log = Log.Capture();
         var handOver = """{"t":"handOver","id":3,"url":"hostbridge://DocumentationHandOver?Answer=x","from":"/assets/WebContent/sdt.html"}""";
@@ -48,9 +48,12 @@ public sealed class PageWebViewsTests
         link.Receive(handOver);
         link.ReceiveFromPageGone(handOver);
         link.Receive(handOver.Replace("\"id\":3", "\"id\":4", StringComparison.Ordinal));
+        // A page taken over may still hand over its documentation, and nothing else.
+        link.ReceiveFromPageGone(handOver.Replace("DocumentationHandOver?Answer=x", "DeleteMedia?Path=photo.jpg", StringComparison.Ordinal));
 
         Assert.Equal([(View, "hostbridge://DocumentationHandOver?Answer=x", "file:///android_asset/WebContent/sdt.html"), (View, "hostbridge://DocumentationHandOver?Answer=x", "file:///android_asset/WebContent/sdt.html")], answers.Navigations);
         Assert.Contains(log.Lines.Messages, line => line.Contains("a hand-over of a web view that is not open", StringComparison.Ordinal));
+        Assert.Contains(log.Lines.Messages, line => line.Contains("a hand-over of something other than the documentation", StringComparison.Ordinal));
     }
 
     public static TheoryData<string> Malformed => new()

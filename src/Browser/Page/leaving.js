@@ -20,8 +20,15 @@ export function handOver() {
       // Another site's page, or one that failed: nothing to hand over.
       continue;
     }
-    if (url) send({ t: 'handOver', id, url, from });
+    if (url) post({ t: 'handOver', id, url, from });
   }
+}
+
+// A socket's last message may go with the page that sends it: the browser still sends a beacon once the page is
+// gone. One larger than a beacon takes goes on the socket.
+function post(message) {
+  const text = JSON.stringify(message);
+  if (!navigator.sendBeacon || !navigator.sendBeacon('/handover' + location.search, text)) send(message);
 }
 
 // Keys and taps on a page that no longer drives the app would show and never be kept: its web views let go of
@@ -40,5 +47,7 @@ function takeInput(driving) {
 
 // Captured, so that the hand-over goes ahead of the visibility message, whose pause writes what the app holds.
 window.addEventListener('visibilitychange', () => { if (document.visibilityState === 'hidden') handOver(); }, true);
-window.addEventListener('pagehide', handOver, true);
+window.addEventListener('pagehide', () => handOver(), true);
+// A browser may unload the web views before this page: a web view going away asks for the hand-over itself.
+window.ruvoHandOver = () => handOver();
 onDriving(takeInput);
