@@ -5,8 +5,8 @@ import { onDriving, send } from './link.js';
 import { stage } from './screen.js';
 import { webViewFrames } from './surfaces.js';
 
-// Hidden, unloaded or closed, the page cannot wait for the app to ask its web views: each web view of this site
-// that keeps something untold (the documentation) gives it as a bridge address, sent now, while the line is open.
+// Hidden, unloaded, closed or taken over, the page cannot wait for the app to ask its web views: each web view of
+// this site that keeps something untold (the documentation) gives it as a bridge address, posted now.
 export function handOver() {
   for (const [id, frame] of webViewFrames()) {
     let url = '';
