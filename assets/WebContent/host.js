@@ -10,14 +10,19 @@
     return encodeURIComponent(String(value));
   }
 
+  // A message as the bridge address the app reads.
+  function address(type, args) {
+    // Timestamps only grow, also across reloads of the page, so the app never takes a message for a stale repeat.
+    const stamp = Date.now() * 1000 + (sequence++ % 1000);
+    const query = Object.keys(args).map((k) => encode(k) + '=' + encode(args[k])).concat('timestamp=' + stamp).join('&');
+    return 'hostbridge://' + type + '?' + query;
+  }
+
   function flush() {
     if (waiting || outgoing.length === 0) return;
     waiting = true;
     const { type, args } = outgoing.shift();
-    // Timestamps only grow, also across reloads of the page, so the app never takes a message for a stale repeat.
-    const stamp = Date.now() * 1000 + (sequence++ % 1000);
-    const query = Object.keys(args).map((k) => encode(k) + '=' + encode(args[k])).concat('timestamp=' + stamp).join('&');
-    window.location.href = 'hostbridge://' + type + '?' + query;
+    window.location.href = address(type, args);
   }
 
   const host = {
@@ -35,6 +40,7 @@
       }
     },
     pending: () => outgoing.length + (waiting ? 1 : 0),
+    address,
   };
   window.ruvoHost = host;
 

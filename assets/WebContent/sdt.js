@@ -225,6 +225,8 @@
   host.on('loadProject', (data) => {
     if (!state.active) return;
     state.doc = normalise(data);
+    // What the app gave is what it has: only a change after it is handed over on the way out.
+    window.getProject(state.projectId);
     state.current = 0;
     state.tabs = false;
     state.exportBar = false;
@@ -275,12 +277,27 @@
   host.on('exportDone', () => window.ruvoToast('Exported.'));
   host.on('answerTooLarge', () => window.ruvoToast('This documentation is too large to save or export. Take out some photos, notes or pages, then try again.'));
 
+  // What the app was given last: the page's way out hands over only what it has not had.
+  let given = '';
   window.getProject = (id) => {
     const asked = String(id).toLowerCase();
     // Data of another project, or none loaded, must never overwrite what that project has stored.
     if (!state.doc || asked !== state.projectId) return '';
-    return 'SAVEDATA_' + id + '@' + encodeURIComponent(JSON.stringify(state.doc));
+    given = 'SAVEDATA_' + id + '@' + encodeURIComponent(JSON.stringify(state.doc));
+    return given;
   };
+
+  // The page on its way out (hidden, unloaded, taken over) cannot wait for the app to ask: the page around it
+  // sends this bridge address at once, with what was written since the app's last answer; none when it had it all.
+  window.ruvoLeaving = () => {
+    const before = given;
+    const answer = window.getProject(state.projectId);
+    return answer && answer !== before ? host.address('DocumentationHandOver', { Answer: answer }) : '';
+  };
+  // Unloaded before the page around it, this view asks it for the hand-over while its own data is still here.
+  window.addEventListener('pagehide', () => {
+    try { if (typeof window.parent.ruvoHandOver === 'function') window.parent.ruvoHandOver(); } catch (error) { /* no page of the app around it */ }
+  });
 
   const exportWidth = 1240, exportPad = 48, exportInner = exportWidth - 2 * exportPad;
 

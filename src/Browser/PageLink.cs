@@ -27,6 +27,7 @@ public sealed class PageLink : IDisposable
 
     private readonly ConcurrentQueue<Outgoing> outgoing = new();
     private readonly ConcurrentDictionary<string, Action<JsonElement>> textHandlers = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Action<JsonElement>> farewellHandlers = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<byte, Action<ReadOnlyMemory<byte>>> binaryHandlers = new();
     private readonly SemaphoreSlim wake = new(0);
     private readonly Lock frameGate = new();
@@ -56,6 +57,12 @@ public sealed class PageLink : IDisposable
     }
 
     public void OnText(string type, Action<JsonElement> handler) => textHandlers[type] = handler;
+
+    /// <summary>
+    /// Takes this type also from a page that was taken over, in the moment it has before its socket closes: what
+    /// it hands over on its way out (the pupil's words), never its input.
+    /// </summary>
+    public void OnTextFromPageGone(string type, Action<JsonElement> handler) => farewellHandlers[type] = handler;
 
     public void OnBinary(byte kind, Action<ReadOnlyMemory<byte>> handler) => binaryHandlers[kind] = handler;
 
@@ -126,7 +133,13 @@ public sealed class PageLink : IDisposable
     }
 
     /// <summary>Takes one text message from the page.</summary>
-    public void Receive(string text)
+    public void Receive(string text) => Receive(text, textHandlers, driving: true);
+
+    /// <summary>Takes one text message from a page that was taken over: only the types it may still hand over.</summary>
+    public void ReceiveFromPageGone(string text) => Receive(text, farewellHandlers, driving: false);
+
+    // A page that no longer drives the app acknowledges no frames, and what it may not send any more is dropped unsaid.
+    private void Receive(string text, ConcurrentDictionary<string, Action<JsonElement>> handlers, bool driving)
     {
         if (text.Length > MaxIncomingText)
         {
@@ -142,13 +155,14 @@ public sealed class PageLink : IDisposable
                 Log.Warning("[Page] Dropped a message without a type");
                 return;
             }
-            if (type == "ack")
+            if (type == "ack" && driving)
             {
                 Acknowledge(root);
                 return;
             }
-            if (!textHandlers.TryGetValue(type, out var handler))
+            if (!handlers.TryGetValue(type, out var handler))
             {
+                if (!driving) return;
                 Log.Warning("[Page] Dropped a message of an unknown type: " + PageMessage.Quote(type));
                 return;
             }

@@ -17,6 +17,18 @@ public sealed class PageWebViews : IWebViewDevice
     /// <summary>The bytes of a binary answer ahead of its text.</summary>
     public const int AnswerHeaderBytes = 13;
 
+    /// <summary>
+    /// A web view's bridge address sent by the page itself on its way out (hidden, unloaded, taken over): what the
+    /// web view had not handed over yet, as a navigation of that web view.
+    /// </summary>
+    public const string HandOverType = "handOver";
+
+    /// <summary>
+    /// The one bridge message a hand-over carries, the documentation tool's data: a page taken over may still send
+    /// it, so it must never carry input of any other kind.
+    /// </summary>
+    public const string HandOverAddress = "hostbridge://DocumentationHandOver?";
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly PageLink link;
@@ -31,6 +43,8 @@ public sealed class PageWebViews : IWebViewDevice
         this.link = link;
         this.projectFolder = projectFolder;
         link.OnText("webview", Receive);
+        link.OnText(HandOverType, HandOver);
+        link.OnTextFromPageGone(HandOverType, HandOver);
         link.OnBinary(WireOp.ScriptAnswer, ReceiveAnswer);
         link.PageConnected += Resend;
     }
@@ -109,6 +123,16 @@ public sealed class PageWebViews : IWebViewDevice
             default:
                 throw new FormatException("an unknown web view message");
         }
+    }
+
+    private void HandOver(JsonElement message)
+    {
+        if (!PageMessage.TryInt(message, "id", out var id)) throw new FormatException("a hand-over without its web view");
+        lock (gate)
+            if (!views.ContainsKey(id)) throw new FormatException("a hand-over of a web view that is not open");
+        var address = PageMessage.Text(message, "url") ?? throw new FormatException("a hand-over without its address");
+        if (!address.StartsWith(HandOverAddress, StringComparison.Ordinal)) throw new FormatException("a hand-over of something other than the documentation");
+        events?.Navigated(id, address, SenderAddress(PageMessage.Text(message, "from")));
     }
 
     private void ReceiveAnswer(ReadOnlyMemory<byte> payload)

@@ -27,6 +27,9 @@ public sealed class AppServer : IAsyncDisposable
     private readonly WebApplication app;
     private readonly BrowserDevice device;
     private readonly string packagedRoot;
+    /// <summary>Where a page on its way out posts its web views' hand-over.</summary>
+    public const string HandOverRoute = "handover";
+
     private readonly AccessToken? token;
     private int port;
 
@@ -121,6 +124,7 @@ public sealed class AppServer : IAsyncDisposable
                 ? Results.File(file, ContentTypeOf(file), Path.GetFileName(file))
                 : Results.NotFound());
         app.Map("/ws", ServeSocket);
+        app.MapPost("/" + HandOverRoute, ServeHandOver);
     }
 
     /// <summary>Every answer is taken only as the type it names, leaks no address, and is framed only by this server's own page.</summary>
@@ -222,6 +226,50 @@ public sealed class AppServer : IAsyncDisposable
         return at < 0 ? script + html : html.Insert(at + 1, script);
     }
 
+    /// <summary>
+    /// A page on its way out hands over what its web views have not (the documentation's newest words) as a
+    /// request the browser still sends once the page is gone, where a socket's last message may be dropped with it.
+    /// Only a hand-over is taken here, as from a page that no longer drives the app.
+    /// </summary>
+    private async Task ServeHandOver(HttpContext context)
+    {
+        if (!FromThisSite(context, "a hand-over"))
+        {
+            context.Response.StatusCode = StatusCodes.Status403Forbidden;
+            return;
+        }
+        var body = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await context.Request.Body.ReadAsync(buffer, context.RequestAborted)) > 0)
+        {
+            if (body.Length + read > PageLink.MaxIncomingText)
+            {
+                context.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+                return;
+            }
+            body.Write(buffer, 0, read);
+        }
+        try
+        {
+            device.Link.ReceiveFromPageGone(PageLink.Utf8(body.GetBuffer().AsSpan(0, (int)body.Length)));
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[Server] A hand-over could not be handled");
+        }
+        context.Response.StatusCode = StatusCodes.Status204NoContent;
+    }
+
+    // Only the page this server served may drive the app, not a script on some other site.
+    private static bool FromThisSite(HttpContext context, string what)
+    {
+        var origin = context.Request.Headers.Origin.ToString();
+        if (origin.Length == 0 || string.Equals(origin, context.Request.Scheme + "://" + context.Request.Host, StringComparison.OrdinalIgnoreCase)) return true;
+        Log.Warning("[Server] Refused " + what + " from another site: " + PageMessage.Quote(origin, PageMessage.AddressLength));
+        return false;
+    }
+
     private async Task ServeSocket(HttpContext context)
     {
         if (!context.WebSockets.IsWebSocketRequest)
@@ -229,11 +277,8 @@ public sealed class AppServer : IAsyncDisposable
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
-        // Only the page this server served may drive the app, not a script on some other site.
-        var origin = context.Request.Headers.Origin.ToString();
-        if (origin.Length > 0 && !string.Equals(origin, context.Request.Scheme + "://" + context.Request.Host, StringComparison.OrdinalIgnoreCase))
+        if (!FromThisSite(context, "a socket"))
         {
-            Log.Warning("[Server] Refused a socket from another site: " + PageMessage.Quote(origin, PageMessage.AddressLength));
             context.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }

@@ -21,6 +21,12 @@ public sealed class PageSessions : IDisposable
     /// <summary>How long a taken-over page has to hear why and answer the close before its socket is cut.</summary>
     public static readonly TimeSpan FarewellTime = TimeSpan.FromSeconds(3);
 
+    /// <summary>
+    /// How long a taken-over page has, once it heard why, to hand over what it holds (the documentation's newest
+    /// words) and close its side, before the host closes the socket.
+    /// </summary>
+    public static readonly TimeSpan HandOverTime = TimeSpan.FromSeconds(1);
+
     /// <summary>How long a take-over lets a send already on its way finish before it cuts the old socket.</summary>
     public static readonly TimeSpan TakeOverGrace = TimeSpan.FromSeconds(1);
 
@@ -158,8 +164,6 @@ public sealed class PageSessions : IDisposable
             {
                 var result = await session.Socket.ReceiveAsync(buffer, cancellation);
                 if (result.MessageType == WebSocketMessageType.Close) break;
-                // A page that was taken over is no longer heard: what it still sends is not kept.
-                if (!session.Active) continue;
                 if (!tooLong)
                 {
                     if (message.Length + result.Count > PageLink.MaxIncomingBytes) tooLong = true;
@@ -167,7 +171,7 @@ public sealed class PageSessions : IDisposable
                 }
                 if (!result.EndOfMessage) continue;
                 if (tooLong) Log.Warning("[Page] Dropped a message longer than " + PageLink.MaxIncomingBytes + " bytes");
-                else if (session.Active) Deliver(result.MessageType, message);
+                else Deliver(result.MessageType, message, session.Active);
                 if (message.Capacity > KeptBufferBytes) message = new MemoryStream();
                 else message.SetLength(0);
                 tooLong = false;
@@ -183,11 +187,17 @@ public sealed class PageSessions : IDisposable
         }
     }
 
-    private void Deliver(WebSocketMessageType type, MemoryStream message)
+    // A page that was taken over is no longer heard, but for what it hands over on its way out: its input is not kept.
+    private void Deliver(WebSocketMessageType type, MemoryStream message, bool active)
     {
         try
         {
             var bytes = new ReadOnlyMemory<byte>(message.GetBuffer(), 0, (int)message.Length);
+            if (!active)
+            {
+                if (type == WebSocketMessageType.Text) link.ReceiveFromPageGone(PageLink.Utf8(bytes.Span));
+                return;
+            }
             if (type == WebSocketMessageType.Text) link.Receive(PageLink.Utf8(bytes.Span));
             else link.Receive(bytes.ToArray());
         }
@@ -230,7 +240,10 @@ public sealed class PageSessions : IDisposable
             }
         }
 
-        /// <summary>Tells the page it was taken over and closes its socket, cutting it when the page has not answered the close in time.</summary>
+        /// <summary>
+        /// Tells the page it was taken over, lets it hand over and close, and closes its socket, cutting it when the
+        /// page has not answered the close in time.
+        /// </summary>
         public async Task FarewellAsync(TimeProvider clock)
         {
             try
@@ -239,7 +252,10 @@ public sealed class PageSessions : IDisposable
                 if (Socket.State == WebSocketState.Open)
                 {
                     await Socket.SendAsync(System.Text.Encoding.UTF8.GetBytes(TakenOver), WebSocketMessageType.Text, true, timeout.Token);
-                    await Socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "taken over", timeout.Token);
+                    // A close sent at once would leave the page no way to send: it hands over, then closes itself.
+                    await Task.WhenAny(Received.Task, Task.Delay(HandOverTime, clock, timeout.Token));
+                    if (Socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+                        await Socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "taken over", timeout.Token);
                 }
                 await Received.Task.WaitAsync(timeout.Token);
             }

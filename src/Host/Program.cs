@@ -19,7 +19,7 @@ public static class Program
     public const int StopSaveFailedExitCode = 3;
 
     /// <summary>How long a stop waits at most for the page's newest documentation.</summary>
-    public static readonly TimeSpan DocumentationAnswerWait = TimeSpan.FromSeconds(1.5);
+    public static readonly TimeSpan DocumentationAnswerWait = TimeSpan.FromSeconds(Managers.AppManager.DocumentationAnswerWaitSeconds);
 
     /// <summary>
     /// Serves the app to a browser and runs the frame loop until a stop signal (Ctrl-C, SIGTERM, SIGHUP), or for <c>--frames N</c> frames;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Microsoft.Playwright;
 using Model.Project;
-using Tests.Shared;
 
 namespace Acceptance.Browser.Tests;
 
@@ -32,7 +31,7 @@ public sealed class StoppedHostDocumentationTests : TabletTest
         await LearnAsync();
         var home = Path.Combine(Path.GetDirectoryName(template)!, way.Replace(' ', '-'));
         var dataFolder = Path.Combine(home, "data");
-        CopyFolder(template, dataFolder);
+        KeptTablets.CopyFolder(template, dataFolder);
         var note = "Kept through " + way;
         await using (var tablet = await StartAsync(home))
         {
@@ -58,6 +57,35 @@ public sealed class StoppedHostDocumentationTests : TabletTest
         await next.ShootAsync("stopped-host-documentation-" + way.Split(' ')[0] + ".png");
     }
 
+    /// <summary>
+    /// A note typed key by key (60 ms a key) and the host stopped a moment after the last key, while the page has
+    /// not told the last part yet: the stop asks the page, and the project file holds every character.
+    /// </summary>
+    [Theory]
+    [InlineData(100)]
+    public async Task ANoteStoppedRightAfterItsLastKeyIsInTheProjectFileWhole(int afterMs)
+    {
+        await LearnAsync();
+        var home = Path.Combine(Path.GetDirectoryName(template)!, "sigterm-" + afterMs.ToString(CultureInfo.InvariantCulture));
+        var dataFolder = Path.Combine(home, "data");
+        KeptTablets.CopyFolder(template, dataFolder);
+        var note = ("SIGTERM " + afterMs + " ms after the last key: the robot waits, then sings").PadRight(60, '!')[..60];
+        await using (var tablet = await StartAsync(home))
+        {
+            var frame = await OpenDocumentationAsync(tablet, "SIGTERM " + afterMs);
+            await frame.GetByRole(AriaRole.Button, new() { Name = "+ Note", Exact = true }).ClickAsync();
+            var textarea = frame.Locator("textarea");
+            // Once the page has told the first part, the last 20 keys and the moment after them are untold.
+            await textarea.PressSequentiallyAsync(note[..40], new() { Delay = 60 });
+            Assert.True(await StoredAsync(dataFolder, note[..40]), "the page never told the first part; the host wrote: " + tablet.Host.Output);
+            await textarea.PressSequentiallyAsync(note[40..], new() { Delay = 60 });
+            // The pupil's moment between the last key and the stop; nothing here waits for the app.
+            await tablet.Page.WaitForTimeoutAsync(afterMs);
+            Assert.Equal(0, await tablet.Host.StopWithAsync("TERM"));
+        }
+        Assert.Equal(note, StoredNoteText(dataFolder));
+    }
+
     // Where the lobby's tile and the documentation's tab are, from a run in this process; the tablet each host starts from.
     private async Task LearnAsync()
     {
@@ -66,18 +94,14 @@ public sealed class StoppedHostDocumentationTests : TabletTest
         // Inside this test's own folder, which goes with the test: through the first start, the introduction off.
         template = Path.Combine(Path.GetDirectoryName(Paths.PersistentDataPath)!, "tablets", "template");
         await app.Frames.Invoke(_ => 0);
-        CopyFolder(Paths.PersistentDataPath, template);
+        KeptTablets.CopyFolder(Paths.PersistentDataPath, template);
         tile = await app.PagePointOf(() => LobbyManager.Instance!.LobbyProjects.Single(t => t.ProjectID == ProjectId).CanvasPreview!.GameObject);
         await RoadSteps.OpenTileAsync(app, ProjectId);
         Assert.True(await RoadSteps.CanvasShowsAsync(app), "the project did not open");
         documentationTab = await app.PagePointOf(() => Engine.EngineRuntime.Current.FindObjectOfType<SDTTopBarGroup>()!.ButtonImage!.GameObject);
     }
 
-    private async Task<HostTablet> StartAsync(string home)
-    {
-        string[] args = ["--port", "0", "--lan-port", TestLan.Settings.Port.ToString(CultureInfo.InvariantCulture), "--lan-broadcast", TestLan.Settings.BroadcastAddress.ToString()];
-        return await HostTablet.StartAsync(Browser, home, "tablet", args);
-    }
+    private Task<HostTablet> StartAsync(string home) => KeptTablets.StartAsync(Browser, home);
 
     /// <summary>The project opened from its tile and its documentation's tab tapped once the canvas has come to rest.</summary>
     private async Task<IFrameLocator> OpenDocumentationAsync(HostTablet tablet, string way)
@@ -85,21 +109,13 @@ public sealed class StoppedHostDocumentationTests : TabletTest
         Assert.True(await tablet.WaitForTextAsync(60, ProjectName), $"{way}: the lobby did not list the project; the host wrote: {tablet.Host.Output}");
         await tablet.Page.Mouse.ClickAsync(tile.X, tile.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await tablet.WaitForTextAsync(30, CanvasText), $"{way}: the project did not open; the host wrote: {tablet.Host.Output}");
-        await AtRestAsync(tablet);
+        // The loading screen fades out over the canvas and takes the taps until it is gone: a person taps once the picture is at rest.
+        await KeptTablets.StillAsync(tablet);
         await tablet.Page.Mouse.ClickAsync(documentationTab.X, documentationTab.Y, new MouseClickOptions { Delay = 60 });
         var frame = tablet.Page.FrameLocator("iframe");
         await frame.GetByRole(AriaRole.Button, new() { Name = "+ Note", Exact = true }).WaitForAsync(new() { Timeout = 15_000 });
         return frame;
     }
-
-    // The loading screen fades out over the canvas and takes the taps until it is gone: a person taps once the picture is at rest.
-    private static Task AtRestAsync(HostTablet tablet) => tablet.Page.WaitForFunctionAsync("""
-        () => {
-          const rest = window.ruvoRest || (window.ruvoRest = { frames: window.ruvo.framesDrawn, at: performance.now() });
-          if (rest.frames !== window.ruvo.framesDrawn) Object.assign(rest, { frames: window.ruvo.framesDrawn, at: performance.now() });
-          return performance.now() - rest.at > 400;
-        }
-        """, null, new PageWaitForFunctionOptions { Timeout = 15000, PollingInterval = 50 });
 
     private static string? StoredNote(string dataFolder)
     {
@@ -114,6 +130,15 @@ public sealed class StoppedHostDocumentationTests : TabletTest
         }
     }
 
+    // The one note's text, as the documentation tool wrote it.
+    private static string? StoredNoteText(string dataFolder)
+    {
+        if (StoredNote(dataFolder) is not { } json) return null;
+        using var document = System.Text.Json.JsonDocument.Parse(json);
+        return string.Join(" | ", document.RootElement.GetProperty("pages").EnumerateArray().SelectMany(p => p.GetProperty("items").EnumerateArray())
+            .Where(i => i.GetProperty("kind").GetString() == "note").Select(i => i.GetProperty("text").GetString()));
+    }
+
     private static async Task<bool> StoredAsync(string dataFolder, string note)
     {
         var until = DateTime.UtcNow.AddSeconds(20);
@@ -123,15 +148,5 @@ public sealed class StoppedHostDocumentationTests : TabletTest
             await Task.Delay(50);
         }
         return false;
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
     }
 }

@@ -25,6 +25,7 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
     [InlineData("files/0/x")]
     [InlineData("media/clip.mp4")]
     [InlineData("ws")]
+    [InlineData("handover")]
     public async Task EveryRouteRefusesARequestWithoutTheToken(string route)
     {
         using var client = new HttpClient();
@@ -126,6 +127,22 @@ public sealed class AccessTests(BrowserFixture fixture) : IAsyncLifetime
         var address = new UriBuilder(fixture.Server.BaseAddress) { Scheme = "ws", Path = "/ws" }.Uri;
 
         await Assert.ThrowsAsync<WebSocketException>(() => socket.ConnectAsync(address, CancellationToken.None));
+    }
+
+    [Fact]
+    public async Task AHandOverPostedByAnotherSiteIsRefusedAndOneOfThePagesOwnIsTaken()
+    {
+        using var client = new HttpClient();
+        var address = new Uri(fixture.Server.BaseAddress, AppServer.HandOverRoute);
+        var body = """{"t":"handOver","id":1,"url":"hostbridge://DocumentationHandOver?Answer=x"}""";
+
+        using var elsewhere = new HttpRequestMessage(HttpMethod.Post, address) { Content = new StringContent(body) };
+        elsewhere.Headers.Add("Origin", "http://elsewhere.example");
+        using var own = new HttpRequestMessage(HttpMethod.Post, address) { Content = new StringContent(body) };
+        own.Headers.Add("Origin", fixture.Server.BaseAddress.GetLeftPart(UriPartial.Authority));
+
+        Assert.Equal(HttpStatusCode.Forbidden, (await client.SendAsync(elsewhere)).StatusCode);
+        Assert.Equal(HttpStatusCode.NoContent, (await client.SendAsync(own)).StatusCode);
     }
 
     [Fact]

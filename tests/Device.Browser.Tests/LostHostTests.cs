@@ -2,7 +2,10 @@ using Microsoft.Playwright;
 
 namespace Device.Browser.Tests;
 
-/// <summary>The host stops while the page is open: the page says so in the tablet's language, takes no taps, and comes back with the host.</summary>
+/// <summary>
+/// The host stops while the page is open: the page says so in the tablet's language, takes no taps, and comes back with
+/// the host. A page another one took over says so in the tablet's language too.
+/// </summary>
 [Collection(BrowserCollection.Name)]
 public sealed class LostHostTests(BrowserFixture fixture) : IAsyncLifetime
 {
@@ -33,6 +36,25 @@ public sealed class LostHostTests(BrowserFixture fixture) : IAsyncLifetime
         await Assertions.Expect(notice).ToBeHiddenAsync(new() { Timeout = 10_000 });
         await page.WaitForFunctionAsync(AppPage.HasDrawn);
         await page.Context.CloseAsync();
+    }
+
+    [Theory]
+    [InlineData("de-DE", "Die App wurde auf einer anderen Seite geöffnet, die sie jetzt steuert.", "App hier verwenden", "ltr")]
+    [InlineData("ar-EG", "فُتح التطبيق في صفحة أخرى، وهي التي تشغّله الآن.", "استخدم التطبيق هنا", "rtl")]
+    public async Task APageTakenOverSaysSoInTheTabletsLanguage(string locale, string text, string button, string direction)
+    {
+        host = await StartAsync(0);
+        var first = await AppPage.OpenAsync(fixture.Browser, host.Server.Address, locale: locale);
+        var second = await AppPage.OpenAsync(fixture.Browser, host.Server.Address);
+
+        await first.WaitForFunctionAsync("() => window.ruvo.takenOver === true");
+        var notice = first.Locator("#notice");
+        await Assertions.Expect(notice.Locator("div")).ToHaveTextAsync(text);
+        await Assertions.Expect(first.Locator("#take-back")).ToHaveTextAsync(button);
+        Assert.Equal(direction, await notice.GetAttributeAsync("dir"));
+        Pictures.Keep("taken-over-" + locale + ".png", await first.ScreenshotAsync());
+        await first.Context.CloseAsync();
+        await second.Context.CloseAsync();
     }
 
     public Task InitializeAsync() => Task.CompletedTask;

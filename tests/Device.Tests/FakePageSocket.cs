@@ -5,14 +5,15 @@ namespace Browser.Tests.Headless;
 
 /// <summary>
 /// The server's end of a page's socket: a page that reads takes every send at once, one that does not leaves every
-/// send hanging until it is cancelled (which, as on a real socket, aborts it). The page never sends and never
-/// answers a close; it is gone once aborted.
+/// send hanging until it is cancelled (which, as on a real socket, aborts it). The page sends only what a test
+/// makes it say, closes only when a test closes it, and never answers a close; it is gone once aborted.
 /// </summary>
 internal sealed class FakePageSocket(bool reads) : WebSocket
 {
     private readonly TaskCompletionSource gone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly CancellationTokenSource aborting = new();
     private readonly List<string> texts = [];
+    private readonly System.Threading.Channels.Channel<string?> incoming = System.Threading.Channels.Channel.CreateUnbounded<string?>();
     private volatile WebSocketState state = WebSocketState.Open;
 
     public TaskCompletionSource SendStarted { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -58,15 +59,30 @@ internal sealed class FakePageSocket(bool reads) : WebSocket
             lock (texts) texts.Add(Encoding.UTF8.GetString(buffer));
     }
 
+    /// <summary>The page sends a text message (one that fits the server's buffer).</summary>
+    public void Says(string text) => incoming.Writer.TryWrite(text);
+
+    /// <summary>The page closes its side.</summary>
+    public void Closes() => incoming.Writer.TryWrite(null);
+
     public override async Task<WebSocketReceiveResult> ReceiveAsync(ArraySegment<byte> buffer, CancellationToken cancellationToken)
     {
-        await gone.Task.WaitAsync(cancellationToken);
-        throw new WebSocketException(WebSocketError.ConnectionClosedPrematurely);
+        var next = incoming.Reader.ReadAsync(cancellationToken).AsTask();
+        if (await Task.WhenAny(next, gone.Task.WaitAsync(cancellationToken)) != next || state == WebSocketState.Aborted)
+            throw new WebSocketException(WebSocketError.ConnectionClosedPrematurely);
+        if (await next is not { } text)
+        {
+            if (state == WebSocketState.Open) state = WebSocketState.CloseReceived;
+            else if (state == WebSocketState.CloseSent) state = WebSocketState.Closed;
+            return new WebSocketReceiveResult(0, WebSocketMessageType.Close, true, WebSocketCloseStatus.NormalClosure, null);
+        }
+        var count = Encoding.UTF8.GetBytes(text, buffer);
+        return new WebSocketReceiveResult(count, WebSocketMessageType.Text, true);
     }
 
     public override Task CloseOutputAsync(WebSocketCloseStatus closeStatus, string? statusDescription, CancellationToken cancellationToken)
     {
-        state = WebSocketState.CloseSent;
+        state = state == WebSocketState.CloseReceived ? WebSocketState.Closed : WebSocketState.CloseSent;
         CloseSent.TrySetResult();
         return Task.CompletedTask;
     }

@@ -57,14 +57,43 @@ public sealed class PageSessionsTests
         var old = new FakePageSocket(reads: true);
         var first = sessions.RunAsync(old, CancellationToken.None);
         _ = sessions.RunAsync(new FakePageSocket(reads: true), CancellationToken.None);
-        await old.CloseSent.Task.WaitAsync(Patience);
+        // The farewell's bound and the hand-over's moment.
+        Assert.True(await clock.TimersSetAsync(2), "the taken-over page was not told why");
         Assert.Contains(old.Texts, text => text.Contains("takenOver", StringComparison.Ordinal));
+        clock.Advance(PageSessions.HandOverTime - Tick);
+        Assert.False(old.CloseSent.Task.IsCompleted, "the host closed before the page had its moment to hand over");
+        clock.Advance(Tick);
+        await old.CloseSent.Task.WaitAsync(Patience);
 
-        clock.Advance(PageSessions.FarewellTime - Tick);
+        clock.Advance(PageSessions.FarewellTime - PageSessions.HandOverTime - Tick);
         Assert.False(old.Aborted);
         clock.Advance(Tick);
 
         await first.WaitAsync(Patience);
         Assert.True(old.Aborted);
+    }
+
+    [Fact]
+    public async Task ATakenOverPageIsHeardForItsHandOverAloneAndLetGoOnceItCloses()
+    {
+        var heard = new List<string>();
+        link.OnText("down", _ => heard.Add("down"));
+        link.OnText("handOver", _ => heard.Add("handOver"));
+        link.OnTextFromPageGone("handOver", message => heard.Add("handOver from the page gone: " + message.GetProperty("url").GetString()));
+        var old = new FakePageSocket(reads: true);
+        var first = sessions.RunAsync(old, CancellationToken.None);
+        _ = sessions.RunAsync(new FakePageSocket(reads: true), CancellationToken.None);
+        Assert.True(await clock.TimersSetAsync(2), "the taken-over page was not told why");
+
+        old.Says("""{"t":"down","id":1,"x":10,"y":10}""");
+        old.Says("""{"t":"handOver","id":1,"url":"hostbridge://DocumentationHandOver?Answer=x","from":"/assets/WebContent/sdt.html"}""");
+        old.Says("""{"t":"ack","seq":1}""");
+        old.Closes();
+
+        // Closed by the page, the socket closes at once, without the rest of the hand-over's moment.
+        await old.CloseSent.Task.WaitAsync(Patience);
+        await first.WaitAsync(Patience);
+        Assert.Equal(["handOver from the page gone: hostbridge://DocumentationHandOver?Answer=x"], heard);
+        Assert.True(link.IsConnected);
     }
 }

@@ -39,6 +39,23 @@ public sealed class PageWebViewsTests
         Assert.Empty(log.Lines.Messages);
     }
 
+    [Fact]
+    public void AHandOverIsItsWebViewsNavigationWithItsDocumentAndOneOfAViewNotOpenOrOfAnotherMessageIsDropped()
+    {
+        using var log = Log.Capture();
+        var handOver = """{"t":"handOver","id":3,"url":"hostbridge://DocumentationHandOver?Answer=x","from":"/assets/WebContent/sdt.html"}""";
+
+        link.Receive(handOver);
+        link.ReceiveFromPageGone(handOver);
+        link.Receive(handOver.Replace("\"id\":3", "\"id\":4", StringComparison.Ordinal));
+        // A page taken over may still hand over its documentation, and nothing else.
+        link.ReceiveFromPageGone(handOver.Replace("DocumentationHandOver?Answer=x", "DeleteMedia?Path=photo.jpg", StringComparison.Ordinal));
+
+        Assert.Equal([(View, "hostbridge://DocumentationHandOver?Answer=x", "file:///android_asset/WebContent/sdt.html"), (View, "hostbridge://DocumentationHandOver?Answer=x", "file:///android_asset/WebContent/sdt.html")], answers.Navigations);
+        Assert.Contains(log.Lines.Messages, line => line.Contains("a hand-over of a web view that is not open", StringComparison.Ordinal));
+        Assert.Contains(log.Lines.Messages, line => line.Contains("a hand-over of something other than the documentation", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string> Malformed => new()
     {
         "no header",
@@ -99,13 +116,13 @@ public sealed class PageWebViewsTests
     {
         public List<(int Id, int Call, bool Success, string Value)> Results { get; } = [];
 
+        public List<(int Id, string Address, string Sender)> Navigations { get; } = [];
+
         public void Loaded(int id, bool success, string? error)
         {
         }
 
-        public void Navigated(int id, string address, string sender)
-        {
-        }
+        public void Navigated(int id, string address, string sender) => Navigations.Add((id, address, sender));
 
         public void ScriptResult(int id, int call, bool success, string value) => Results.Add((id, call, success, value));
     }

@@ -1,4 +1,5 @@
 using Managers;
+using Model.Project;
 using Microsoft.Playwright;
 using SkiaSharp;
 using static Web.Browser.Tests.WebWalk;
@@ -84,6 +85,113 @@ public sealed class DocumentationKeptTests : TabletTest
             Assert.Fail($"{what} ends at {box?.Y + box?.Height} of the window's 768");
         }
         await app.ScreenshotAsync("web-view-after-reload-" + what.Replace(' ', '-'));
+    }
+
+    public enum Leaving
+    {
+        Home,
+        AnotherTab,
+        Reload,
+        WindowClosed,
+        TakenOver,
+    }
+
+    // Each way at least once, both moments among them; both for the way home and the reload, where words were lost most.
+    public static TheoryData<Leaving, int> WaysOutRightAfterTheLastKey => new()
+    {
+        { Leaving.Home, 100 },
+        { Leaving.Home, 300 },
+        { Leaving.AnotherTab, 300 },
+        { Leaving.Reload, 100 },
+        { Leaving.Reload, 300 },
+        { Leaving.WindowClosed, 300 },
+        { Leaving.TakenOver, 100 },
+    };
+
+    // What a browser does when its tab goes to the background: the page is hidden and says so.
+    private const string Hide = """
+        () => {
+          Object.defineProperty(document, 'visibilityState', { configurable: true, get: () => 'hidden' });
+          Object.defineProperty(document, 'hidden', { configurable: true, get: () => true });
+          document.dispatchEvent(new Event('visibilitychange'));
+        }
+        """;
+
+    /// <summary>
+    /// A pupil types a note and leaves the documentation a moment after the last key, before the page has told the
+    /// app (it does so half a second after the last change): the project file holds every character.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WaysOutRightAfterTheLastKey))]
+    public async Task ANoteLeftRightAfterItsLastKeyIsInTheProjectFileWhole(Leaving way, int afterMs)
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths);
+        var id = await OpenDocumentationOfNewProjectAsync(app);
+        var frame = app.Page.FrameLocator("iframe");
+        await Button(frame, "+ Note").ClickAsync();
+        var note = (way + " " + afterMs + " ms after: our robot drives to the wall and beeps").PadRight(60, '!')[..60];
+        var textarea = frame.Locator("textarea");
+        // The page tells a change half a second after the last key, or two seconds after the first one untold: once
+        // it has told the first part, the last 20 keys (about 1.2 s) and the moment after them are all untold.
+        await textarea.PressSequentiallyAsync(note[..40], new() { Delay = 60 });
+        Assert.True(await app.WaitForAsync(_ => Held(id) is { } held && held.Contains(note[..40], StringComparison.Ordinal)), "the page never told the first part");
+        await textarea.PressSequentiallyAsync(note[40..], new() { Delay = 60 });
+        // The pupil's moment between the last key and leaving; nothing here waits for the app.
+        await app.Page.WaitForTimeoutAsync(afterMs);
+
+        switch (way)
+        {
+            case Leaving.Home:
+                await app.TapAsync("Home Button");
+                Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Lobby, 15), "the app did not reach the lobby");
+                // The way home wrote before it reached the lobby.
+                Assert.Equal(note, await app.OnFrame(_ => StoredNote(id)));
+                return;
+            case Leaving.AnotherTab:
+                await app.Page.EvaluateAsync(Hide);
+                break;
+            case Leaving.Reload:
+                await app.Page.ReloadAsync();
+                break;
+            case Leaving.WindowClosed:
+                await app.Page.CloseAsync();
+                break;
+            case Leaving.TakenOver:
+                await TakenOverAsync(app, note);
+                break;
+        }
+        Assert.True(await app.WaitForAsync(_ => StoredNote(id) == note, 15), way + ": the project file holds " + await app.OnFrame(_ => StoredNote(id)));
+    }
+
+    // The second page shows what the first handed over; keys typed on the first change nothing there.
+    private async Task TakenOverAsync(RunningWebApp app, string note)
+    {
+        var second = await AppPage.OpenAsync(Browser, app.Server.Address);
+        await Assertions.Expect(app.Page.Locator("#take-back")).ToBeVisibleAsync(new() { Timeout = 15_000 });
+        var note2 = second.FrameLocator("iframe").Locator("textarea");
+        await Assertions.Expect(note2).ToHaveValueAsync(note, new() { Timeout = 15_000 });
+
+        var first = app.Page.FrameLocator("iframe").Locator("textarea");
+        var box = await first.BoundingBoxAsync() ?? throw new InvalidOperationException("the first page's note is not laid out");
+        await app.Page.Keyboard.TypeAsync(" typed after", new() { Delay = 20 });
+        // A tap on the note, where the notice covers it.
+        await app.Page.Mouse.ClickAsync(box.X + 8, box.Y + box.Height / 2);
+        await app.Page.Keyboard.TypeAsync(" and after a tap", new() { Delay = 20 });
+        Assert.Equal(note, await first.InputValueAsync());
+        Assert.Equal("BODY", await app.Page.EvaluateAsync<string>("() => document.activeElement ? document.activeElement.tagName : 'BODY'"));
+        await Pictures.KeepPageAsync(app.Page, "documentation-taken-over-typed-after.png");
+        await Assertions.Expect(note2).ToHaveValueAsync(note);
+        await second.Context.CloseAsync();
+    }
+
+    private static string? StoredNote(Guid id)
+    {
+        var data = PersisterUtilities.LoadProjectFile(id)?.StudentDocumentationToolProject;
+        if (data is null) return null;
+        using var document = System.Text.Json.JsonDocument.Parse(Uri.UnescapeDataString(data));
+        var notes = document.RootElement.GetProperty("pages").EnumerateArray().SelectMany(p => p.GetProperty("items").EnumerateArray())
+            .Where(i => i.GetProperty("kind").GetString() == "note").Select(i => i.GetProperty("text").GetString()).ToList();
+        return notes.Count == 1 ? notes[0] : string.Join(" | ", notes);
     }
 
     /// <summary>A note with the text typed and a photo picked, once the app holds both: the page has told it, as it does half a second after the last change.</summary>

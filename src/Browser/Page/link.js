@@ -1,7 +1,7 @@
 // ---- the line to the host: one socket, text messages handed to whoever took their type, binary ones by their kind ----
 
 import { stats } from './stats.js';
-import { lostHostText } from './texts.js';
+import { lostHostText, takenOverText } from './texts.js';
 
 // The longest text message the host takes; a web view's answer beyond it goes as a binary message.
 export const maxText = 256 * 1024;
@@ -29,6 +29,19 @@ export function onBinary(kind, handler) {
   binaries.set(kind, handler);
 }
 
+const drivingListeners = [];
+
+// Told false when this page stops driving the app (taken over, or the line to the host gone), true when it drives it again.
+export function onDriving(listener) {
+  drivingListeners.push(listener);
+}
+
+function tellDriving(driving) {
+  for (const listener of drivingListeners) {
+    try { listener(driving); } catch (error) { console.error(error); }
+  }
+}
+
 // Opens the line; when it drops, the page says so and tries again, less often the longer the host stays away.
 // whenOpen tells the host about this page each time it opens.
 export function connect(whenOpen) {
@@ -39,6 +52,7 @@ export function connect(whenOpen) {
   socket.onopen = () => {
     tries = 0;
     hostBack();
+    tellDriving(true);
     opened();
   };
   socket.onmessage = (event) => {
@@ -48,6 +62,7 @@ export function connect(whenOpen) {
   socket.onclose = () => {
     socket = null;
     if (takenOver) return;
+    tellDriving(false);
     // A short drop that mends at once says nothing; a longer one within a second.
     if (!lostNotice) lostNotice = setTimeout(hostLost, 1000);
     setTimeout(retry, Math.min(4000, 250 * 2 ** tries++));
@@ -118,13 +133,18 @@ function control(message) {
 }
 
 onMessage('takenOver', () => {
+  // Still on the line: what this page has not handed over goes before it lets go.
+  tellDriving(false);
   takenOver = true;
   hostBack();
   stats.takenOver = true;
   // Opening the page again connects it anew, and the newest page drives the app: this one takes it back.
-  notice.lang = 'en';
-  notice.dir = 'ltr';
-  show('The app was opened in another page, which drives it now.', 'Use the app here', () => location.reload());
+  const words = takenOverText();
+  notice.lang = words.lang;
+  notice.dir = words.dir;
+  show(words.text, words.action, () => location.reload());
+  // What was handed over is on its way: the page closes its side, and the host lets it go.
+  if (socket) socket.close();
 });
 
 function show(text, action, act) {

@@ -38,6 +38,11 @@ export function surface(id, tag) {
   return element;
 }
 
+// The web views by their surface, as frames.
+export function webViewFrames() {
+  return [...surfaces].filter(([, element]) => element.tagName === 'IFRAME');
+}
+
 export function dropSurface(id) {
   const element = surfaces.get(id);
   if (!element) return;

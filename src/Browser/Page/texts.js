@@ -71,3 +71,27 @@ export function videoFullText() {
   const code = languageOf(tabletLanguages(), videoFull);
   return { text: videoFull[code], lang: code, dir: direction(code) };
 }
+
+// Another page took the app over: this one says so, and offers to take it back.
+const takenOver = {
+  en: ['The app was opened in another page, which drives it now.', 'Use the app here'],
+  ar: ['فُتح التطبيق في صفحة أخرى، وهي التي تشغّله الآن.', 'استخدم التطبيق هنا'],
+  da: ['Appen blev åbnet på en anden side, som styrer den nu.', 'Brug appen her'],
+  de: ['Die App wurde auf einer anderen Seite geöffnet, die sie jetzt steuert.', 'App hier verwenden'],
+  es: ['La app se abrió en otra página, que es la que la maneja ahora.', 'Usar la app aquí'],
+  fr: ['L’app a été ouverte dans une autre page, qui la pilote maintenant.', 'Utiliser l’app ici'],
+  ja: ['アプリは別のページで開かれ、今はそのページで操作されています。', 'ここでアプリを使う'],
+  ko: ['앱이 다른 페이지에서 열려 이제 그 페이지에서 앱을 다룹니다.', '여기에서 앱 사용'],
+  nb: ['Appen ble åpnet på en annen side, som styrer den nå.', 'Bruk appen her'],
+  nl: ['De app is in een andere pagina geopend, die hem nu bestuurt.', 'De app hier gebruiken'],
+  pt: ['A app foi aberta noutra página, que a controla agora.', 'Usar a app aqui'],
+  ru: ['Приложение открыто на другой странице, и теперь им управляет она.', 'Работать с приложением здесь'],
+  sv: ['Appen öppnades på en annan sida, som styr den nu.', 'Använd appen här'],
+  zh: ['应用已在另一个页面中打开，现在由那个页面操作。', '在这里使用应用'],
+};
+
+// The words of a page taken over, its button's, and the way they read.
+export function takenOverText() {
+  const code = languageOf(tabletLanguages(), takenOver);
+  return { text: takenOver[code][0], action: takenOver[code][1], lang: code, dir: code === 'ar' ? 'rtl' : 'ltr' };
+}

@@ -88,7 +88,7 @@ public sealed class MendTests : WebWorld
         Assert.Equal("%7B%7D", Stored(other).StudentDocumentationToolProject);
         Assert.Null(Stored(id).StudentDocumentationToolProject);
 
-        var data = "%7B%22a%22%3A%22x%40y%20SAVEDATA_%22%7D@more";
+        var data = "%7B%22pages%22%3A%5B%5D%2C%22a%22%3A%22x%40y%20SAVEDATA_%22%7D";
         Device.Answers["window.getProject('" + id.ToString("D") + "')"] = "SAVEDATA_" + id.ToString("D") + "@" + data;
         Bar.SaveSDTData();
         Drain();
@@ -97,6 +97,30 @@ public sealed class MendTests : WebWorld
 
         Manager.OnEvalJavaScriptFinished(Manager.WebView, "SAVEDATA_" + id.ToString("D") + "@again");
         Assert.Equal(data, Stored(id).StudentDocumentationToolProject);
+    }
+
+    private const string Kept = "%7B%22version%22%3A1%2C%22pages%22%3A%5B%5D%7D";
+
+    [Theory]
+    [InlineData("valid", "%7B%22version%22%3A1%2C%22pages%22%3A%5B%7B%22title%22%3A%22Gr%C3%BCn%20%F0%9F%A4%96%22%2C%22items%22%3A%5B%5D%7D%5D%7D", true)]
+    [InlineData("not encoded", "{\"version\":1,\"pages\":[]}", false)]
+    [InlineData("not JSON", "not%20json%20%7B", false)]
+    [InlineData("a bad escape", "%7B%22pages%22%3A%5B%5D%ZZ", false)]
+    [InlineData("not UTF-8", "%7B%22pages%22%3A%5B%22%FF%22%5D%7D", false)]
+    [InlineData("JSON without its pages", "%7B%22version%22%3A1%7D", false)]
+    [InlineData("pages that are no list", "%7B%22pages%22%3A%7B%7D%7D", false)]
+    [InlineData("empty", "", false)]
+    public void OnlyAnAnswerThatIsDocumentationChangesTheStoredDocumentationAndItIsStoredAsGiven(string kind, string answer, bool documentation)
+    {
+        var id = OpenProject(Kept);
+        Device.Answers["window.getProject('" + id.ToString("D") + "')"] = "SAVEDATA_" + id.ToString("D") + "@" + answer;
+
+        Bar.SaveSDTData();
+        Drain();
+
+        var stored = Stored(id).StudentDocumentationToolProject;
+        Assert.True(stored == (documentation ? answer : Kept), kind + ": the project stores " + stored);
+        Assert.Equal(!documentation, Engine.Log.Contains("[AppManager] Ignoring an answer for project " + id + " that is not documentation data"));
     }
 
     [Fact]

@@ -8,7 +8,8 @@ namespace Fuzz.Kinds;
 
 /// <summary>
 /// Messages from the page that drives the app, as its socket hands them to the line: input, the window's size, acknowledgements,
-/// web view, video, microphone and camera reports, the browser's languages and the page's visibility, as text, and
+/// web view, video, microphone and camera reports, a web view's hand-over on the page's way out (also from a page taken
+/// over), the browser's languages and the page's visibility, as text, and
 /// microphone samples and levels, pictures, a video's pieces and long script answers, as binary. A bad message is logged as a warning and dropped; the line stays up and nothing throws.
 /// </summary>
 public sealed class PageMessageFuzz : FuzzTarget
@@ -35,6 +36,7 @@ public sealed class PageMessageFuzz : FuzzTarget
         Utf8("""{"t":"webview","op":"loaded","id":1,"ok":true,"url":"/assets/web/index.html"}"""),
         Utf8("""{"t":"webview","op":"message","id":1,"url":"hostbridge://NoOp?a=1","from":"http://127.0.0.1/assets/web/index.html"}"""),
         Utf8("""{"t":"webview","op":"result","id":1,"call":3,"ok":true,"value":"42"}"""),
+        Utf8("""{"t":"handOver","id":1,"url":"hostbridge://DocumentationHandOver?Answer=SAVEDATA_x%40%257B%257D&timestamp=9","from":"/assets/WebContent/sdt.html"}"""),
         Utf8("""{"t":"webview","op":"result","id":1,"call":4,"ok":false,"value":"","tooLarge":300000}"""),
         Utf8("""{"t":"video","op":"prepared","id":2,"w":640,"h":360,"duration":12.5}"""),
         Utf8("""{"t":"video","op":"time","id":2,"time":3.25}"""),
@@ -102,8 +104,17 @@ public sealed class PageMessageFuzz : FuzzTarget
 
     public override void Feed(byte[] input, FuzzWorkspace workspace)
     {
-        if (input.Length > 0 && input[0] == (byte)'{') link.Receive(System.Text.Encoding.UTF8.GetString(input));
-        else link.Receive(input);
+        if (input.Length > 0 && input[0] == (byte)'{')
+        {
+            var text = System.Text.Encoding.UTF8.GetString(input);
+            link.Receive(text);
+            // The same from a page that was taken over: only its hand-over is heard.
+            link.ReceiveFromPageGone(text);
+        }
+        else
+        {
+            link.Receive(input);
+        }
         this.input.BeginFrame();
         clock.Advance(0.1);
         presence!.Update();

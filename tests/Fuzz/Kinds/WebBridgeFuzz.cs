@@ -9,9 +9,10 @@ namespace Fuzz.Kinds;
 
 /// <summary>
 /// What the web content sends the app: bridge addresses from a document of the web app (a change of the
-/// documentation among them, which only makes the app ask for its data), and the values its scripts return. Each
-/// is handled or logged; no stored file changes, and the only files written are exports the page was asked for,
-/// into the open project's data folder.
+/// documentation among them, which only makes the app ask for its data, and the documentation handed over on the
+/// page's way out), and the values its scripts return. Each is handled or logged; no stored file changes but the
+/// open project's documentation, to documentation, by a hand-over; the only files written are exports the page was
+/// asked for, into the open project's data folder.
 /// </summary>
 public sealed class WebBridgeFuzz : FuzzTarget
 {
@@ -30,6 +31,9 @@ public sealed class WebBridgeFuzz : FuzzTarget
         Utf8("hostbridge://ShowMediaPicker?Type=Video&ElementID=a%0Ab%E2%80%A8"),
         Utf8("hostbridge://LoadProject"),
         Utf8("hostbridge://DocumentationChanged?timestamp=5&Data=%7B%7D"),
+        Utf8("hostbridge://DocumentationHandOver?Answer=SAVEDATA_" + Id.ToString("D") + "%40%257B%2522pages%2522%253A%255B%255D%257D&timestamp=7"),
+        Utf8("hostbridge://DocumentationHandOver?Answer=SAVEDATA_" + SampleProject.NeighbourId.ToString("D") + "%40%257B%2522pages%2522%253A%255B%255D%257D&timestamp=8"),
+        Utf8("hostbridge://DocumentationHandOver?Answer=SAVEDATA_" + Id.ToString("D") + "%40not%20json&timestamp=9"),
         Utf8("hostbridge://UpdateWebViewSize?Size=Quarter"),
         Utf8("SAVEDATA_" + SampleProject.NeighbourId.ToString("D") + "@%7B%7D"),
         Utf8("data:application/pdf;base64,JVBERi0xLjQ="),
@@ -54,17 +58,29 @@ public sealed class WebBridgeFuzz : FuzzTarget
         manager = bar.WebViewManager;
     }
 
-    /// <summary>Exports asked for land in the open project's data folder by design.</summary>
+    /// <summary>
+    /// Exports asked for land in the open project's data folder by design, and a hand-over of the documentation
+    /// changes the open project's file; what it may change there is checked after each input.
+    /// </summary>
     public override bool IsStoredFile(string relativePath) =>
-        !(relativePath.StartsWith(Id.ToString("D"), StringComparison.Ordinal) && (relativePath.EndsWith(".jpg", StringComparison.Ordinal) || relativePath.EndsWith(".pdf", StringComparison.Ordinal)));
+        relativePath != PersisterUtilities.GetProjectFileName(Id)
+        && !(relativePath.StartsWith(Id.ToString("D"), StringComparison.Ordinal) && (relativePath.EndsWith(".jpg", StringComparison.Ordinal) || relativePath.EndsWith(".pdf", StringComparison.Ordinal)));
 
     public override void Feed(byte[] input, FuzzWorkspace workspace)
     {
         var text = System.Text.Encoding.UTF8.GetString(input);
         var message = Content.BridgeAddress.Parse(text);
         message.Sender = "file:///android_asset/WebContent/sdt.html";
+        var before = PersisterUtilities.LoadProjectFile(Id) ?? throw new InvalidOperationException("the open project's file no longer reads");
         manager!.OnReceivedMessage(manager.WebView!, message);
         manager.OnEvalJavaScriptFinished(manager.WebView, text);
+        // Only the page's hand-over changes the open project's file: its documentation, and only to documentation.
+        var after = PersisterUtilities.LoadProjectFile(Id) ?? throw new InvalidOperationException("the open project's file no longer reads");
+        if (after.CanvasJson != before.CanvasJson || after.Name != before.Name)
+            throw new InvalidOperationException("a message changed the open project's canvas or name");
+        if (after.StudentDocumentationToolProject != before.StudentDocumentationToolProject
+            && (message.Type != Content.WebViewMessageDefinitions.MessageTypeSDTHandOver || !DocumentationData.IsDocumentation(after.StudentDocumentationToolProject ?? string.Empty)))
+            throw new InvalidOperationException("the open project's documentation changed to what is no documentation, or by no hand-over");
         foreach (var script in manager.QueuedScripts)
         {
             if (script.Javascript.StartsWith("window.loadProject(", StringComparison.Ordinal) && script.Javascript != "window.loadProject()"

@@ -12,6 +12,9 @@ public partial class AppManager
     /// <summary>While drags keep coming, the canvas is still written this long after the first one not yet saved.</summary>
     public const float DelayedSaveMaxWaitSeconds = 10f;
     public const double QuickStartProjectWaitSeconds = 10;
+
+    /// <summary>How long a stop or the way home waits for the documentation tool's answer before it writes what the app holds.</summary>
+    public const double DocumentationAnswerWaitSeconds = 1.5;
     public const string EmbermothContentId = "50073bec-7b47-4014-b7f3-1c6fd174c113";
 
     /// <summary>Set when a pause hid the web view; it shows again on resume or when the focus comes back.</summary>
@@ -103,10 +106,11 @@ public partial class AppManager
 
     /// <summary>
     /// Before a stop: asks the documentation tool on the canvas for its newest data, which the stop's save then
-    /// writes. The task ends once the page answered or failed the call, at once when no project is open.
+    /// writes; on the way home, the way home's own ask is waited on. The task ends once the page answered or
+    /// failed the call, at once when no project is open.
     /// </summary>
     public Task AskDocumentationBeforeStop() =>
-        ApplicationMode == ApplicationMode.Programming ? AppSeams.TopBar.SaveSDTData() : Task.CompletedTask;
+        ApplicationMode == ApplicationMode.Programming ? AppSeams.TopBar.SaveSDTData() : road.WayHomeAsk ?? Task.CompletedTask;
 
     /// <summary>The open project, when the last pause or quit could not write all of it (its canvas or a recording); none otherwise.</summary>
     public UnsavedProject? StopSaveFailure => road.StopSaveFailure;

@@ -94,21 +94,23 @@ internal sealed class CanvasSaves(AppManager app)
     }
 
     /// <summary>
-    /// The documentation tool handed over its data: it is written with the open canvas, as an edit is; the data of a
-    /// project not open on the canvas (an answer on the way home or after it) is written at once.
+    /// The documentation tool handed over its data. For the open canvas it is the one version held, whatever the
+    /// mode: every write of the canvas carries it. On the canvas it is written with the canvas, as an edit is; off
+    /// it (on the way home, or for a project no longer open) it is written at once as well.
     /// </summary>
     public void DocumentationChanged(Guid projectID, string data, bool locked)
     {
-        if (projectID != app.CurrentProjectID || app.ApplicationMode != ApplicationMode.Programming || !canvasLoaded)
+        var open = projectID == app.CurrentProjectID && canvasLoaded;
+        if (open) documentation.Hold(projectID, data, locked);
+        if (!open || app.ApplicationMode != ApplicationMode.Programming)
         {
-            WriteDocumentationNow(projectID, data, locked);
+            WriteDocumentationNow(projectID, DocumentationHold.Writer(data, locked));
             return;
         }
-        documentation.Hold(projectID, data, locked);
         if (!dragUnderWay) Enqueue();
     }
 
-    private void WriteDocumentationNow(Guid projectID, string data, bool locked)
+    private void WriteDocumentationNow(Guid projectID, Action<Project> withDocumentation)
     {
         writer.Flush();
         var project = PersisterUtilities.LoadProjectFile(projectID);
@@ -117,8 +119,7 @@ internal sealed class CanvasSaves(AppManager app)
             Log.Error("[AppManager] Ignoring documentation data for project " + projectID + ": its file could not be read");
             return;
         }
-        project.SDTLockedState = locked;
-        project.StudentDocumentationToolProject = data;
+        withDocumentation(project);
         GuardedStep.Run("saving the documentation data", () => PersisterUtilities.SaveProjectFile(project));
     }
 

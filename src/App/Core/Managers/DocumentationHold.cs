@@ -22,12 +22,15 @@ internal sealed class DocumentationHold
     public Action<Project>? WriterFor(Guid project)
     {
         if (held is not { } h || h.Project != project) return null;
-        return stored =>
-        {
-            stored.StudentDocumentationToolProject = h.Data;
-            stored.SDTLockedState = h.Locked;
-        };
+        return Writer(h.Data, h.Locked);
     }
+
+    /// <summary>The one change that puts documentation data into a project's file, held or written at once.</summary>
+    public static Action<Project> Writer(string data, bool locked) => stored =>
+    {
+        stored.StudentDocumentationToolProject = data;
+        stored.SDTLockedState = locked;
+    };
 
     private readonly record struct Held(Guid Project, string Data, bool Locked);
 }

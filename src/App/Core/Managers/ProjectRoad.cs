@@ -36,6 +36,9 @@ internal sealed class ProjectRoad
     // A pause on the way home has written the canvas and the clips; the quit after it need not again.
     private bool wayHomeSavedAtOnce;
 
+    // The way home's ask for the documentation's newest data, until the way home has written.
+    private Task? wayHomeAsk;
+
     public ProjectRoad(AppManager app)
     {
         this.app = app;
@@ -154,14 +157,24 @@ internal sealed class ProjectRoad
         AppSeams.TopBar.ShowLibraryProjects(projectId);
     }
 
+    /// <summary>The way home's ask for the documentation's newest data while it waits on it; none otherwise.</summary>
+    public Task? WayHomeAsk => wayHomeAsk;
+
     public IEnumerator ProjectSaver(bool gotoLobby)
     {
         if (!AppSeams.Lobby.Exists) yield break;
+        // The page may hold words it has not handed over yet: the way home asks before the tabs close, and writes once it answered.
+        if (gotoLobby) wayHomeAsk = AskDocumentation();
         if (gotoLobby) yield return app.StartCoroutine(AppSeams.TopBar.Reset());
         GuardedStep.Run("stopping the programs", () => NotificationCenter.Instance.OnExecutionWasStopped(EventArgs.Empty));
         if (gotoLobby) yield return app.StartCoroutine(AppSeams.Media.CaptureCanvasLobbyImage());
         // A recording under way ends first, so that what it caught is in its clip when the clips are written.
         GuardedStep.Run("stopping the microphone", AppSeams.Media.StopListening);
+        if (wayHomeAsk is { } asked)
+        {
+            yield return AwaitAnswer(asked);
+            wayHomeAsk = null;
+        }
         var saved = Saves.Write() != CanvasWrite.Failed;
         if (!gotoLobby) GuardedStep.Run("asking for the documentation data", () => AppSeams.TopBar.SaveSDTData());
         saved &= UserClipFiles.Save(app.CurrentProjectID);
@@ -198,7 +211,16 @@ internal sealed class ProjectRoad
         wayHome = app.StartCoroutine(SaveProjectFileAndDataAndGotoLobbyTask());
     }
 
-    public void ReceiveSaveDataforProjectID(Guid id, string data) => Saves.DocumentationChanged(id, data, AppSeams.TopBar.SDTLockStatus);
+    /// <summary>The documentation tool's answer: kept only when it is the tool's data, so a faulty answer never replaces the pupil's.</summary>
+    public void ReceiveSaveDataforProjectID(Guid id, string data)
+    {
+        if (!DocumentationData.IsDocumentation(data))
+        {
+            Log.Warning("[AppManager] Ignoring an answer for project " + id + " that is not documentation data (" + data.Length + " characters); what is stored stays");
+            return;
+        }
+        Saves.DocumentationChanged(id, data, AppSeams.TopBar.SDTLockStatus);
+    }
 
     // A field hands its text to what it edits (a block, a comment, a name) only as its edit ends, as it does when a tap
     // lands elsewhere; a pause ends it the same way, before anything is written, so the text being typed is saved.
@@ -306,6 +328,20 @@ internal sealed class ProjectRoad
         saved &= UserClipFiles.Save(app.CurrentProjectID);
         if (saved) Saves.Saved();
         else StopSaveFailure = UnsavedProject.Of(app.CurrentProjectID, openName);
+    }
+
+    private static Task AskDocumentation()
+    {
+        Task asked = Task.CompletedTask;
+        GuardedStep.Run("asking for the documentation data", () => asked = AppSeams.TopBar.SaveSDTData());
+        return asked;
+    }
+
+    // A page that does not answer in time leaves the write with what the app holds, as a stop does.
+    private static IEnumerator AwaitAnswer(Task asked)
+    {
+        var giveUpAt = Time.RealtimeSinceStartup + AppManager.DocumentationAnswerWaitSeconds;
+        while (!asked.IsCompleted && Time.RealtimeSinceStartup < giveUpAt) yield return null;
     }
 
     // The stored files keep their last good version; the canvas, its recordings and the tabs come back as they were.

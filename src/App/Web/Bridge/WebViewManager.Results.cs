@@ -36,7 +36,21 @@ public partial class WebViewManager
         else Log.Debug("Received JS Result but couldnt parse it: " + BridgeAddress.Shorten(result));
     }
 
-    private void ReceiveSaveData(string rest)
+    /// <summary>
+    /// The documentation tool's data as the page hands it over unasked, on its way out (hidden, unloaded, taken
+    /// over): taken for the project open on the canvas, on it or on the way home, and for no other.
+    /// </summary>
+    public void ReceiveHandOver(string answer)
+    {
+        if (!answer.StartsWith(SaveDataPrefix, StringComparison.Ordinal))
+        {
+            Log.Warning("[WebViewManager] Ignoring a documentation hand-over that is no documentation answer");
+            return;
+        }
+        ReceiveSaveData(answer[SaveDataPrefix.Length..], asked: false);
+    }
+
+    private void ReceiveSaveData(string rest, bool asked = true)
     {
         var at = rest.IndexOf('@');
         if (at < 0)
@@ -50,7 +64,15 @@ public partial class WebViewManager
             Log.Error("[WebViewManager] Ignoring documentation data for a project id that is not one: " + BridgeAddress.Shorten(id));
             return;
         }
-        if (!pending.TakeProject(id))
+        if (!asked)
+        {
+            if (AppManager.Instance is not { ApplicationMode: ApplicationMode.Programming or ApplicationMode.ProgrammingToLobby } app || app.CurrentProjectID != projectId)
+            {
+                Log.Warning("[WebViewManager] Ignoring documentation data handed over for project " + projectId + ", which is not open");
+                return;
+            }
+        }
+        else if (!pending.TakeProject(id))
         {
             Log.Warning("[WebViewManager] Ignoring documentation data that was not asked for, of project " + projectId);
             return;

@@ -33,6 +33,8 @@ public static class WebViewMessageDefinitions
     public const string MessageTypeCurrentLocationRequest = "CurrentLocationRequest";
     public const string MessageTypeSDTLoadProject = "LoadProject";
     public const string MessageTypeSDTChanged = "DocumentationChanged";
+    public const string MessageTypeSDTHandOver = "DocumentationHandOver";
+    public const string KeySDTHandOverAnswer = "Answer";
     public const string MessageTypeSDTLockedStatus = "LockedStatus";
     public const string MessageTypeLanguage = "Language";
     public const string KeyLanguageType = "Request";

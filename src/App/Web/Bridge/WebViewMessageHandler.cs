@@ -41,6 +41,7 @@ public sealed class WebViewMessageHandler
             [MessageTypeCurrentLocationRequest] = ([], _ => Queue(webViewManager.lastGotoJavascriptMessage)),
             [MessageTypeSDTLoadProject] = ([], _ => LoadProject()),
             [MessageTypeSDTChanged] = ([], _ => global::TopBar.Instance?.SaveSDTData()),
+            [MessageTypeSDTHandOver] = ([KeySDTHandOverAnswer], m => webViewManager.ReceiveHandOver(m.Args[KeySDTHandOverAnswer])),
             [MessageTypeSDTLockedStatus] = ([], _ => Queue("window.setLockedStatus(" + (global::TopBar.Instance?.GetSDTLockStatus() == true ? "true" : "false") + ")")),
             [MessageTypeSDTDataPath] = ([], _ => Queue("window.setSDTPath(" + ScriptLiteral.Quoted(OpenProject.DataFolder ?? string.Empty) + ")")),
             [MessageTypeProjectDataPath] = ([], _ => StartProjectPathReply()),

@@ -44,7 +44,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
 
         Assert.Equal(1, stopped);
         Assert.Equal(
-            ["ClearDeletionArea", "PreventShowingWebView", "TopBar.Reset", "TopBar.Reset ended", "CaptureCanvasLobbyImage", "StopListening", "ResetSelection", "ClearContent"],
+            ["ClearDeletionArea", "PreventShowingWebView", "SaveSDTData", "TopBar.Reset", "TopBar.Reset ended", "CaptureCanvasLobbyImage", "StopListening", "ResetSelection", "ClearContent"],
             Calls);
         Assert.Equal(ApplicationMode.Lobby, App.ApplicationMode);
     }
@@ -79,18 +79,78 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         App.EnqueDelayedSave();
         Engine.RunFor(2.25, 0.25);
 
-        App.ReceiveSaveDataforProjectID(id, "{}");
-        Assert.Equal("{}", App.HeldDocumentation(id));
+        App.ReceiveSaveDataforProjectID(id, Documentation("first"));
+        Assert.Equal(Documentation("first"), App.HeldDocumentation(id));
         Engine.RunFor(2.25, 0.25);
         App.FlushProjectWrites();
 
         Assert.Equal(CanvasDocument(), StoredDocument(id));
-        Assert.Equal("{}", Stored(id).StudentDocumentationToolProject);
+        Assert.Equal(Documentation("first"), Stored(id).StudentDocumentationToolProject);
 
         // Handed over just before the page went away: the pause writes it without asking again.
-        App.ReceiveSaveDataforProjectID(id, "{\"late\":1}");
+        App.ReceiveSaveDataforProjectID(id, Documentation("late"));
         Engine.Runtime.SetPaused(true);
-        Assert.Equal("{\"late\":1}", Stored(id).StudentDocumentationToolProject);
+        Assert.Equal(Documentation("late"), Stored(id).StudentDocumentationToolProject);
+    }
+
+    public enum Answered
+    {
+        BeforeTheWayHomeWrites,
+        AfterTheWayHomeWrote,
+        Never,
+    }
+
+    [Theory]
+    [InlineData(Answered.BeforeTheWayHomeWrites)]
+    [InlineData(Answered.AfterTheWayHomeWrote)]
+    [InlineData(Answered.Never)]
+    public void TheWayHomeWritesTheNewestDocumentationThePageHandsOverAndNothingOlder(Answered answered)
+    {
+        var id = NewProject();
+        Open(id);
+        Edit(10);
+        var canvas = CanvasDocument();
+        App.ReceiveSaveDataforProjectID(id, Documentation("held"));
+        var answer = new TaskCompletionSource();
+        TopBar.DocumentationAnswer = () => answer.Task;
+        TopBar.ResetFrames = 3;
+
+        App.SaveProjectFileAndDataAndGotoLobby();
+        Engine.RunFrames(6);
+        // The way home waits on the page's answer before it writes.
+        Assert.Equal(ApplicationMode.ProgrammingToLobby, App.ApplicationMode);
+        if (answered == Answered.BeforeTheWayHomeWrites)
+        {
+            App.ReceiveSaveDataforProjectID(id, Documentation("typed last"));
+            answer.SetResult();
+        }
+        Engine.RunFor(Managers.AppManager.DocumentationAnswerWaitSeconds + 0.5, 0.25);
+        Assert.Equal(ApplicationMode.Lobby, App.ApplicationMode);
+        // An answer that comes once the canvas is gone is written at once, over nothing newer.
+        if (answered == Answered.AfterTheWayHomeWrote) App.ReceiveSaveDataforProjectID(id, Documentation("typed last"));
+        App.FlushProjectWrites();
+
+        Assert.Equal(Documentation(answered == Answered.Never ? "held" : "typed last"), Stored(id).StudentDocumentationToolProject);
+        Assert.Equal(canvas, StoredDocument(id));
+    }
+
+    [Fact]
+    public void AnAnswerThatLandsOnTheWayHomeIsTheOneTheWayHomeWrites()
+    {
+        // The page answers the tab's close on the way home, between frames of the top bar's reset.
+        var id = NewProject();
+        Open(id);
+        App.ReceiveSaveDataforProjectID(id, Documentation("held"));
+        TopBar.ResetFrames = 3;
+
+        App.SaveProjectFileAndDataAndGotoLobby();
+        Engine.RunFrames(2);
+        Assert.Equal(ApplicationMode.ProgrammingToLobby, App.ApplicationMode);
+        App.ReceiveSaveDataforProjectID(id, Documentation("typed last"));
+        Engine.RunFrames(12);
+
+        Assert.Equal(ApplicationMode.Lobby, App.ApplicationMode);
+        Assert.Equal(Documentation("typed last"), Stored(id).StudentDocumentationToolProject);
     }
 
     [Fact]
@@ -488,7 +548,7 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
             .Select(f => f + ":" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.IO.File.ReadAllBytes(f)))).ToArray();
         var files = Files();
 
-        App.ReceiveSaveDataforProjectID(projectId, "{\"page\":1}");
+        App.ReceiveSaveDataforProjectID(projectId, Documentation("planted"));
         App.FlushProjectWrites();
 
         Assert.Equal(files, Files());
@@ -502,13 +562,17 @@ public sealed class ProjectRoadTests : ProjectRoadFixture
         var canvas = StoredDocument(id);
         TopBar.SDTLockStatus = true;
 
-        App.ReceiveSaveDataforProjectID(id.ToString("D"), "{\"page\":1}");
+        App.ReceiveSaveDataforProjectID(id.ToString("D"), Documentation("locked"));
 
         var stored = Stored(id);
-        Assert.Equal("{\"page\":1}", stored.StudentDocumentationToolProject);
+        Assert.Equal(Documentation("locked"), stored.StudentDocumentationToolProject);
         Assert.True(stored.SDTLockedState);
         Assert.Equal(canvas, stored.CanvasJson);
     }
+
+    /// <summary>The documentation tool's data with one note, as the page writes it: JSON, percent-encoded.</summary>
+    private static string Documentation(string note) =>
+        Uri.EscapeDataString("{\"version\":1,\"pages\":[{\"id\":\"p\",\"title\":\"My model\",\"items\":[{\"id\":\"n\",\"kind\":\"note\",\"text\":\"" + note + "\"}]}]}");
 
     private static readonly SerializedUserClip OldClip = new([0.125f], 1, 1, 0, 1, "UserClip_01");
 

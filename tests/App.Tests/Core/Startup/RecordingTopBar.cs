@@ -58,10 +58,13 @@ internal sealed class RecordingTopBar : ITopBarServices
         WebViewIsShowing = true;
     }
 
+    /// <summary>What the documentation page answers when asked: at once when unset.</summary>
+    public Func<Task>? DocumentationAnswer { get; set; }
+
     public Task SaveSDTData()
     {
         calls.Add("SaveSDTData");
-        return Task.CompletedTask;
+        return DocumentationAnswer?.Invoke() ?? Task.CompletedTask;
     }
 
     public void ShowLibraryProjects(string? projectId) => calls.Add("ShowLibraryProjects " + projectId);
