@@ -27,11 +27,13 @@ browser_lane=(
   "Canvas.Browser.Tests|tests/Canvas.Browser.Tests||4m"
   "Lobby.Browser.Tests|tests/Lobby.Browser.Tests||4m"
   "Hubs.Browser.Tests|tests/Hubs.Browser.Tests||4m"
-  "Web.Browser.Tests|tests/Web.Browser.Tests|FullyQualifiedName!~TouchBesideWebViewTests&FullyQualifiedName!~TabletHabitsTests|4m"
+  "Web.Browser.Tests|tests/Web.Browser.Tests|FullyQualifiedName!~TouchBesideWebViewTests&FullyQualifiedName!~TabletHabitsTests&FullyQualifiedName!~DocumentationKeptTests|4m"
   # The touch table alone takes as long as the rest of its project: it runs beside it.
   "Web.Browser.Touch|tests/Web.Browser.Tests|FullyQualifiedName~TouchBesideWebViewTests|4m"
   # The swipes' table over every web view runs beside them too.
   "Web.Browser.Habits|tests/Web.Browser.Tests|FullyQualifiedName~TabletHabitsTests|4m"
+  # And the ways out of the documentation, each right after a note's last key.
+  "Web.Browser.Kept|tests/Web.Browser.Tests|FullyQualifiedName~DocumentationKeptTests|4m"
   "Acceptance.Browser.Tests|tests/Acceptance.Browser.Tests||5m"
   "Acceptance.KeepWork.Browser.Tests|tests/Acceptance.KeepWork.Browser.Tests||6m"
   "Fuzz|tests/Fuzz||5m"
