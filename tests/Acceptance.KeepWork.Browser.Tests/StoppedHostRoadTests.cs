@@ -159,9 +159,13 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
             Assert.True(way is Killed or "page hidden" or "socket dropped" || leftOver.Length == 0, $"{way}: left " + string.Join(", ", leftOver.Select(f => Path.GetRelativePath(dataFolder, f))));
             log.WriteLine($"{way}: left {leftOver.Length} temporary files: " + string.Join(", ", leftOver.Select(f => Path.GetRelativePath(dataFolder, f))));
 
+            // The next host sweeps what the last one left; a write of its own under way is not a leftover.
+            var nextStarted = DateTime.UtcNow;
             await using var next = await StartAsync(home);
             await OpenAsync(next, way + ", the next host", digit, text);
-            Assert.Empty(Directory.EnumerateFiles(dataFolder, "*.tmp", SearchOption.AllDirectories));
+            var unswept = Directory.EnumerateFiles(dataFolder, "*.tmp", SearchOption.AllDirectories)
+                .Where(f => File.GetLastWriteTimeUtc(f) < nextStarted).Select(f => Path.GetRelativePath(dataFolder, f)).ToList();
+            Assert.True(unswept.Count == 0, $"{way}, the next host: left unswept " + string.Join(", ", unswept));
             if (way == Killed) Assert.Equal(Yellow, StoredColour(dataFolder));
             if (way == OnTheWayHome)
                 Assert.True(await DrawnNearAsync(next, text, (comment.X + CommentDrag, comment.Y)), $"{way}, the next host: the comment is not where it was dragged");

@@ -322,6 +322,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         }
         DayInvariants.CheckLogs(day.Tablet, running: false);
         var stored = StoredProject.ReadAll(DataFolder);
+        var restarted = DateTime.UtcNow;
         if (how == "lost") await StartAgainUnderTheOpenPageAsync();
         else
         {
@@ -334,7 +335,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         // The app comes up on its lobby by itself; a tap before it has would be the host's timing deciding the day.
         await WayBack.LobbyComesAsync(day, stored);
         await WayBack.ToLobbyAsync(day, stored, journal);
-        DayInvariants.CheckNoTemporaryFiles(DataFolder);
+        DayInvariants.CheckNoTemporaryFiles(DataFolder, restarted);
         if (note is not null) DocumentationNotes.Check(note, how);
         if (kept is not null)
         {

@@ -69,10 +69,13 @@ internal static class DayInvariants
         }
     }
 
-    /// <summary>No file a save writes on its way to its place is left once the host has started again.</summary>
-    public static void CheckNoTemporaryFiles(string dataFolder)
+    /// <summary>
+    /// No file a save writes on its way to its place is left from before the host started again; one of a write the
+    /// new host has under way is no leftover.
+    /// </summary>
+    public static void CheckNoTemporaryFiles(string dataFolder, DateTime restarted)
     {
-        var left = Directory.EnumerateFiles(dataFolder, "*.tmp", SearchOption.AllDirectories).ToList();
+        var left = Directory.EnumerateFiles(dataFolder, "*.tmp", SearchOption.AllDirectories).Where(f => File.GetLastWriteTimeUtc(f) < restarted).ToList();
         if (left.Count > 0) throw new DayFault("no temporary file is left after the next start", string.Join(", ", left.Select(Path.GetFileName)));
     }
 }
