@@ -17,9 +17,8 @@ public sealed class BigProjectMemoryTests(ITestOutputHelper output) : TabletTest
     private const int WarmVisits = 4;
     private const double Bound = 0.05;
 
-    // What lives after the lobby's collection steps up and down by a few megabytes from one return to the next, with
-    // no trend over a hundred visits (the visits benchmark); the least of three readings is what the host keeps, and a
-    // canvas kept at each visit raises every reading.
+    // Once warm the memory stands to a tenth of a megabyte from one return to the next; the least of three readings
+    // keeps one collection that ran late out of the verdict, while a canvas kept at each visit raises every reading.
     private const int Readings = 3;
 
     [Fact]
@@ -29,13 +28,17 @@ public sealed class BigProjectMemoryTests(ITestOutputHelper output) : TabletTest
         await using var visits = await BigProjectVisits.StartAsync(Browser, Root, "--port", "0",
             "--lan-port", TestLan.FreeUdpPort().ToString(CultureInfo.InvariantCulture), "--lan-broadcast", TestLan.Settings.BroadcastAddress.ToString());
         var memory = new List<double>();
+        var split = new List<string>();
         for (var visit = 1; visit <= Visits; visit++)
         {
             await visits.VisitAsync();
             memory.Add(await visits.SettledMegabytesAsync());
+            var (managed, native) = visits.ManagedAndNativeMegabytes();
+            split.Add(FormattableString.Invariant($"{managed:0.0}/{native:0.0}"));
             if (visit == 1) await visits.Tablet.ShootAsync("big-project-memory-lobby.png");
         }
-        output.WriteLine("the host's resident memory after each visit, MB: " + string.Join(", ", memory.Select(m => m.ToString("0", CultureInfo.InvariantCulture))));
+        output.WriteLine("the host's resident memory after each visit, MB: " + string.Join(", ", memory.Select(m => m.ToString("0.0", CultureInfo.InvariantCulture))));
+        output.WriteLine("of it the managed heap and native memory, MB: " + string.Join(", ", split));
 
         var warm = memory.Skip(WarmVisits - 1).Take(Readings).Min();
         var end = memory.TakeLast(Readings).Min();

@@ -1,14 +1,17 @@
 using Engine.Diagnostics;
 using Model.Project;
+using Utils;
 
 namespace Managers;
 
 /// <summary>
-/// Reads, changes and writes project files one after the other on a worker, so the autosave's file work stays
-/// off the main thread. Anything that reads or writes a project file on the main thread waits for the writes before it.
+/// Reads, changes and writes project files one after the other on a worker thread, so the autosave's file work
+/// stays off the main thread. Anything that reads or writes a project file on the main thread waits for the writes
+/// before it.
 /// </summary>
 internal sealed class ProjectFileWriter
 {
+    private readonly WorkerThread worker = new("Project files");
     private readonly object gate = new();
     private Task last = Task.CompletedTask;
 
@@ -20,7 +23,7 @@ internal sealed class ProjectFileWriter
     {
         lock (gate)
         {
-            var write = last.ContinueWith(_ => Write(projectID, change), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            var write = worker.Run(() => Write(projectID, change));
             last = write;
             return write;
         }
