@@ -12,11 +12,15 @@ public sealed class WorkerThread(string name)
     private readonly Queue<Action> work = new();
     private bool running;
 
-    /// <summary>Runs the function after the work handed in before; the task ends with its result or its exception.</summary>
+    /// <summary>
+    /// Runs the function after the work handed in before, in the flow of work that handed it in (its runtime, its
+    /// log capture), as a task would; the task ends with its result or its exception.
+    /// </summary>
     public Task<T> Run<T>(Func<T> function)
     {
         var result = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-        void Step()
+        var flow = ExecutionContext.Capture();
+        void Call()
         {
             try
             {
@@ -26,6 +30,11 @@ public sealed class WorkerThread(string name)
             {
                 result.SetException(e);
             }
+        }
+        void Step()
+        {
+            if (flow is null) Call();
+            else ExecutionContext.Run(flow, _ => Call(), null);
         }
 
         lock (gate)

@@ -57,6 +57,32 @@ public sealed class WorkerThreadTests
     }
 
     [Fact]
+    public async Task EachPieceRunsInTheFlowOfWorkThatHandedItIn()
+    {
+        var worker = new WorkerThread("test work");
+        var flow = new AsyncLocal<string>();
+        var started = new ManualResetEventSlim();
+        flow.Value = "first";
+        var first = worker.Run(() =>
+        {
+            started.Wait(Bound);
+            return flow.Value;
+        });
+        Task<string?>? second = null;
+        var hander = new Thread(() =>
+        {
+            flow.Value = "second";
+            second = worker.Run<string?>(() => flow.Value);
+        });
+        hander.Start();
+        hander.Join();
+        started.Set();
+
+        Assert.Equal("first", await first.WaitAsync(Bound));
+        Assert.Equal("second", await second!.WaitAsync(Bound));
+    }
+
+    [Fact]
     public async Task TheThreadEndsOnceNoWorkIsLeftAndComesAgainWithTheNext()
     {
         var worker = new WorkerThread("test work");
