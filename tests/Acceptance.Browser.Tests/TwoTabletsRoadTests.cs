@@ -36,9 +36,9 @@ public sealed class TwoTabletsRoadTests : TabletTest
         try
         {
             var introduction = await PrepareTabletsAsync(homeA, homeB);
-            string[] lan = ["--port", "0", "--lan-port", global::Tests.Shared.TestLan.FreeUdpPort().ToString(System.Globalization.CultureInfo.InvariantCulture), "--lan-broadcast", "127.255.255.255"];
-            await using var first = await HostTablet.StartAsync(Browser, homeA, "first", lan);
-            await using var second = await HostTablet.StartAsync(Browser, homeB, "second", lan);
+            string[] hostArguments = ["--port", "0", "--lan-port", global::Tests.Shared.TestLan.FreeUdpPort().ToString(System.Globalization.CultureInfo.InvariantCulture), "--lan-broadcast", "127.255.255.255", "--verbose"];
+            await using var first = await HostTablet.StartAsync(Browser, homeA, "first", hostArguments);
+            await using var second = await HostTablet.StartAsync(Browser, homeB, "second", hostArguments);
 
             await OpenProjectAsync(second, introduction);
             await OpenProjectAsync(first, introduction);
@@ -109,7 +109,11 @@ public sealed class TwoTabletsRoadTests : TabletTest
         if (await tablet.RestingPointAsync(introduction.Title, ScreenPatience) is not null)
         {
             await tablet.Page.Mouse.ClickAsync(introduction.CloseX, introduction.CloseY);
-            Assert.True(await tablet.WaitForTextGoneAsync(introduction.Title, ScreenPatience), "the " + tablet.Name + " tablet's introduction did not close");
+            if (!await tablet.WaitForTextGoneAsync(introduction.Title, ScreenPatience))
+            {
+                await tablet.ShootAsync("two-tablets-" + tablet.Name + "-introduction.png");
+                Assert.Fail("the " + tablet.Name + " tablet's introduction did not close at the tap on its button at " + introduction.CloseX + ", " + introduction.CloseY + "; its host wrote: " + tablet.Host.Output);
+            }
             // Its title goes at once, its overlay fades over the lobby and takes the taps until it has gone.
             await tablet.StillAsync(patienceSeconds: ScreenPatience);
         }

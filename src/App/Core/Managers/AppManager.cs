@@ -60,6 +60,7 @@ public partial class AppManager : Behaviour
         Log.Info("AppManager destroyed!");
         road.Saves.Unfollow();
         FlushProjectWrites();
+        ExecutionEngine?.Dispose();
         if (Instance == this) Instance = null;
     }
 
@@ -111,6 +112,8 @@ public partial class AppManager : Behaviour
 
     internal static void ResetForTests()
     {
+        // The engine's timer would otherwise go on elapsing into the next test's queue.
+        Instance?.ExecutionEngine?.Dispose();
         Instance = null;
         WarmUpCanvasAtStart = false;
     }

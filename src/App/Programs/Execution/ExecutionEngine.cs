@@ -11,7 +11,7 @@ namespace Execution;
 /// count reaches zero, raises <c>ProgramDidStopRunning</c>. All of it runs on the main thread except the
 /// timer's elapse, which only hands the check over to the main-thread queue.
 /// </summary>
-public class ExecutionEngine : IExecutionEngine
+public class ExecutionEngine : IExecutionEngine, IDisposable
 {
     /// <summary>The timer's interval in milliseconds.</summary>
     public const int TimeIntervalToWaitBeforeSignallingExecutionStopped = 1;
@@ -19,6 +19,10 @@ public class ExecutionEngine : IExecutionEngine
     private readonly ITimer waitForAllExecutionsToEnd;
     private int numberOfCurrentlyExecutingInstructions;
     private volatile bool executionInProgress;
+    private volatile bool disposed;
+
+    // The bus the engine follows, left at its dispose even when the process has made a new one since.
+    private readonly NotificationCenter bus;
 
     // Main thread only: whether the last word of the log was that the program stopped, so its next start is told once.
     private bool programStopped = true;
@@ -27,13 +31,26 @@ public class ExecutionEngine : IExecutionEngine
     {
         Dispatcher = dispatcher;
         waitForAllExecutionsToEnd = timer;
-        var bus = NotificationCenter.Instance;
+        bus = NotificationCenter.Instance;
         bus.InstructionExecutionWasStarted += OnInstructionExecutionWasStarted;
         bus.InstructionExecutionWasStopped += OnInstructionExecutionWasStopped;
         timer.RegisterElapsedAction(OnAllExecutionsEnded);
     }
 
     public IDispatcher Dispatcher { get; }
+
+    /// <summary>
+    /// Stops the end-of-programs timer and leaves the bus. An elapse already under way says nothing: it would hand
+    /// its check to the main-thread queue and the bus of whatever app runs next in the process.
+    /// </summary>
+    public void Dispose()
+    {
+        disposed = true;
+        bus.InstructionExecutionWasStarted -= OnInstructionExecutionWasStarted;
+        bus.InstructionExecutionWasStopped -= OnInstructionExecutionWasStopped;
+        (waitForAllExecutionsToEnd as IDisposable)?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     /// <summary>Running blocks, counted from the bus events.</summary>
     public int NumberOfCurrentlyExecutingInstructions => numberOfCurrentlyExecutingInstructions;
@@ -105,11 +122,16 @@ public class ExecutionEngine : IExecutionEngine
     }
 
     // Runs on the timer's worker thread; a block that started since is seen on the main thread.
-    private void OnAllExecutionsEnded() => DoOnMainThread.ExecuteOnMainThread.Enqueue(() =>
+    private void OnAllExecutionsEnded()
     {
-        if (executionInProgress) return;
+        if (!disposed) DoOnMainThread.ExecuteOnMainThread.Enqueue(SignalIfStillEnded);
+    }
+
+    private void SignalIfStillEnded()
+    {
+        if (executionInProgress || disposed) return;
         programStopped = true;
         if (WaitForController.Instance.PendingWaitCount == 0) Log.Debug("[ExecutionEngine] No strip runs and no wait is pending");
         NotificationCenter.Instance.OnProgramDidStopRunning(NotificationCenter.EmptyArgs);
-    });
+    }
 }

@@ -28,5 +28,10 @@ public static class ExecutionInstaller
         return engine;
     }
 
-    internal static void ResetForTests() => Engine = null;
+    // The engine's timer would otherwise go on elapsing into the next test's queue.
+    internal static void ResetForTests()
+    {
+        Engine?.Dispose();
+        Engine = null;
+    }
 }

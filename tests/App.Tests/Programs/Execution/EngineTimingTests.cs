@@ -84,6 +84,25 @@ public sealed class EngineTimingTests : ExecutionFixture
         Assert.Equal(1, ProgramEnds);
     }
 
+    // An app that ends leaves its engine's timer behind; an elapse before or after the end must not tell the next app
+    // in the process that its program stopped.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnEngineDisposedSignalsNoEndFromAnElapseBeforeOrAfterIt(bool elapsedBefore)
+    {
+        Engine.StartStripExecution(Block(InstructionType.Start));
+        Frames(20);
+        Assert.True(Timer.IsEnabled());
+
+        if (elapsedBefore) Timer.ElapseRegardless();
+        Engine.Dispose();
+        if (!elapsedBefore) Timer.ElapseRegardless();
+        Frames(2);
+
+        Assert.Equal(0, ProgramEnds);
+    }
+
     [Fact]
     public void StoppingDuringALongWaitEndsItsHighlightAtOnceAndRunsNothingLater()
     {
