@@ -87,7 +87,8 @@ public sealed class TwoTabletsRoadTests : TabletTest
             Assert.True(await app.AcceptAgreementAsync(), "the licence agreement did not show or take the tap");
             Assert.True(await app.WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is { SelectedPageIndex: 0, PageTitleText.Color.A: >= 1 }), "the introduction did not show");
             var title = await app.OnFrame(r => r.FindObjectOfType<OnboardingManager>()!.PageTitleText!.Content);
-            var (x, y) = await app.PagePointOf(() => EngineRuntime.Current.FindObjectOfType<OnboardingManager>()?.CloseButton);
+            // Where the close button comes to rest: the introduction's page slides in, more slowly on a busy machine.
+            var (x, y) = await app.SettledAsync(() => app.PagePointOf(() => EngineRuntime.Current.FindObjectOfType<OnboardingManager>()?.CloseButton));
             introduction = new Introduction(title, x, y);
             Assert.True(await app.CloseIntroductionAsync(), "the introduction did not close");
             Assert.True(await app.WaitForAsync(_ => StartupManager.Instance is null && LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId), 30),

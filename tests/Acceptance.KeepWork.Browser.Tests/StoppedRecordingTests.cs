@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Microsoft.Playwright;
 using Model.Project;
@@ -29,6 +30,7 @@ public sealed class StoppedRecordingTests : TabletTest
     {
         await LearnAsync();
         var home = Path.Combine(Path.GetDirectoryName(template)!, "stopped");
+        double heard;
         var dataFolder = Path.Combine(home, "data");
         KeptTablets.CopyFolder(template, dataFolder);
         await using (var tablet = await KeptTablets.StartAsync(Browser, home))
@@ -42,11 +44,13 @@ public sealed class StoppedRecordingTests : TabletTest
             await KeptTablets.StillAsync(tablet);
             // The browser has granted the microphone, and the page has told the host before this tap: it records.
             await AppPage.GrantMicrophoneAsync(tablet.Page);
+            var recording = Stopwatch.StartNew();
             await tablet.Page.Mouse.ClickAsync(record.X, record.Y, new MouseClickOptions { Delay = 60 });
             Assert.True(await KeptTablets.TimerShowsAsync(tablet, "00 : 03 :"), "the recording did not reach three seconds; the host wrote: " + tablet.Host.Output);
             await tablet.ShootAsync("stopped-recording-three-seconds-in.png");
 
             Assert.Equal(0, await tablet.Host.StopWithAsync("TERM"));
+            heard = recording.Elapsed.TotalSeconds;
         }
 
         var clips = Path.Combine(dataFolder, ProjectId.ToString());
@@ -56,8 +60,9 @@ public sealed class StoppedRecordingTests : TabletTest
         Assert.NotNull(samples);
         using var stored = JsonDocument.Parse(File.ReadAllText(letter));
         var kept = stored.RootElement.GetProperty("ClipEndTime").GetSingle() - stored.RootElement.GetProperty("ClipBeginTime").GetSingle();
-        // Three seconds heard, and what came while the stop was on its way.
-        Assert.InRange(kept, 2.9f, 4.5f);
+        // Three seconds heard, and what came while the stop was on its way (long on a busy machine), never the
+        // recording's whole six seconds where it was stopped before them.
+        Assert.InRange(kept, 2.9f, (float)Math.Min(heard, Model.MicrophoneModel.RecordingSeconds - 0.1));
         var rate = stored.RootElement.GetProperty("Frequency").GetInt32();
         Assert.Equal(MicrophoneController.SampleRate, rate);
         Assert.Contains(samples.Take((int)(kept * rate)), v => v != 0f);

@@ -43,8 +43,8 @@ public abstract class InProcessFixture : IAsyncLifetime
     /// <summary>Runs on the frame thread and hands back the result.</summary>
     public Task<T> OnFrame<T>(Func<EngineRuntime, T> function) => Frames.Invoke(function);
 
-    /// <summary>Asks on every frame until the app reaches the state or the seconds pass.</summary>
-    public Task<bool> WaitForAsync(Func<EngineRuntime, bool> condition, double seconds = 15) => host!.WaitForAsync(condition, seconds);
+    /// <summary>Asks on every frame until the app reaches the state or the seconds pass (a bound a busy machine does not reach).</summary>
+    public Task<bool> WaitForAsync(Func<EngineRuntime, bool> condition, double seconds = RunningApp.WaitBoundSeconds) => host!.WaitForAsync(condition, seconds);
 
     /// <summary>Waits until the page has drawn the newest frame the app has offered.</summary>
     public async Task PageShowsTheLatestFrameAsync(IPage page)

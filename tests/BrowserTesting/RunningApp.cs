@@ -186,7 +186,15 @@ public sealed class RunningApp : IAsyncDisposable
 
     public Task<T> OnFrame<T>(Func<EngineRuntime, T> function) => Frames.Invoke(function);
 
-    public Task<bool> WaitForAsync(Func<EngineRuntime, bool> condition, double seconds = 10) => host.WaitForAsync(condition, seconds);
+    /// <summary>
+    /// Asks on every frame until the app reaches the state or the seconds pass. The default is a bound a busy machine
+    /// does not reach (two `.ci/run`s side by side once kept a first start's agreement from showing for ten seconds);
+    /// a state that comes returns at once.
+    /// </summary>
+    public Task<bool> WaitForAsync(Func<EngineRuntime, bool> condition, double seconds = WaitBoundSeconds) => host.WaitForAsync(condition, seconds);
+
+    /// <summary>How long a wait for a state that should come lasts, unless told.</summary>
+    public const double WaitBoundSeconds = 60;
 
     public async ValueTask DisposeAsync()
     {
