@@ -60,7 +60,8 @@ public sealed class BigProjectVisits : IAsyncDisposable
                 mappings[^1] = mappings[^1] with { ResidentKilobytes = long.Parse(fields[1], CultureInfo.InvariantCulture) };
             }
         }
-        var largest = mappings.FindIndex(m => m.Anonymous && m.End - m.Start == mappings.Where(a => a.Anonymous).Max(a => a.End - a.Start));
+        var largestSize = mappings.Where(a => a.Anonymous).Max(a => a.End - a.Start);
+        var largest = mappings.FindIndex(m => m.Anonymous && m.End - m.Start == largestSize);
         var (low, high) = (largest, largest);
         while (low > 0 && mappings[low - 1].Anonymous && mappings[low - 1].End == mappings[low].Start) low--;
         while (high + 1 < mappings.Count && mappings[high + 1].Anonymous && mappings[high].End == mappings[high + 1].Start) high++;
