@@ -5,7 +5,7 @@ namespace Views;
 
 /// <summary>
 /// What follows a drop once no block slides any more: the strips that a drop which joined made its strip run into
-/// move clear of it, and, where debug lines are kept, one line says where the carried blocks came to rest and what
+/// move clear of it, over a few frames, and, where debug lines are kept, one line says where the carried blocks came to rest and what
 /// still stands over what.
 /// </summary>
 public static class DropSettling
@@ -19,7 +19,10 @@ public static class DropSettling
         if (!dropped.IsAlive) yield break;
         var held = Managers.ViewManager.CurrentlyDraggedViews;
         var grown = joined && !held.Contains(dropped) && !held.Contains(StripClearance.RootOf(dropped));
-        var left = grown ? StripClearance.MoveNeighboursClear(dropped) : [];
+        var left = new List<(BlockView Part, BlockView Other)>();
+        // A frame's share of the clearance each frame, so the frames, the autosave and a stop go on meanwhile.
+        if (grown)
+            foreach (var frame in StripClearance.MoveNeighboursClear(dropped, left)) yield return frame;
         // The line walks every block on the canvas: it is made only where debug lines are kept.
         if (!Log.Sink.Keeps(LogLevel.Debug)) yield break;
         if (!joined) left = StripClearance.StandingOver(dropped, null);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Model;
 
 namespace Views;
@@ -29,58 +28,116 @@ public static class StripClearance
     /// <summary>How many times the reach a neighbour the pupil did not touch may be moved at most, doubling the reach each try.</summary>
     private const float FarthestReach = 64f;
 
+    /// <summary>How many frames the neighbours' clearance after a drop may take: those it has not come to by then stay where they are.</summary>
+    public const int MostFrames = 8;
+
     /// <summary>
     /// A block let go where it joined nothing moves clear of what it would look joined to, to where it shows whole
-    /// (a strip longer than the screen keeps in view what was in view); a repeat left framing a block goes as far as
-    /// it must. Whether it stands clear now.
+    /// (a strip longer than the screen keeps in view what was in view); a repeat left framing a block goes to the
+    /// nearest clear place on the screen, however far. Where the screen has none, or the looking a frame allows
+    /// finds none, it stays where it was let go. Whether it stands clear now.
     /// </summary>
-    public static bool MoveClear(BlockView dropped) =>
-        dropped.IsAlive && dropped is not CommentBlockView
-        && (!LooksJoined(dropped, null) || TryMove(dropped, showsWholeWhereItFits: true, 1f, keepsInView: true) || (FramesABlock(dropped) && MoveFar(dropped)));
+    public static bool MoveClear(BlockView dropped)
+    {
+        if (!dropped.IsAlive || dropped is CommentBlockView) return false;
+        var room = ClearanceRoom.Now(SearchBudget.DropSteps);
+        if (!LooksJoined(dropped, null, room) || TryMove(dropped, showsWholeWhereItFits: true, 1f, keepsInView: true, room)) return true;
+        if (!FramesABlock(dropped, room)) return false;
+        var screen = room.Area.Max - room.Area.Min;
+        for (var scale = 2f; scale <= FarthestReach && !room.Budget.Spent; scale *= 2f)
+        {
+            if (TryMove(dropped, showsWholeWhereItFits: true, scale, keepsInView: true, room)) return true;
+            // A reach past the screen's size finds nothing more on it.
+            var reach = Gap(scale) * Reach;
+            if (reach.X >= screen.X && reach.Y >= screen.Y) break;
+        }
 
-    /// <summary>Whether a repeat's frame holds the middle of another block, so that it would look as if it held it: such a repeat moves as far as it must.</summary>
-    private static bool FramesABlock(BlockView dropped)
+        return false;
+    }
+
+    /// <summary>Whether a repeat's frame holds the middle of another block, so that it would look as if it held it: such a repeat moves as far as the screen allows.</summary>
+    private static bool FramesABlock(BlockView dropped, ClearanceRoom room)
     {
         if (dropped is not LoopBlockView loop) return false;
         var (min, max) = BlockVisualRect.Of(loop);
-        return StandingOver(loop, null).Select(pair => BlockVisualRect.Of(pair.Other)).Select(box => (box.Min + box.Max) / 2f)
+        return StandingOver(loop, null, room).Select(pair => room.Blocks.BoxOf(pair.Other)).Select(box => (box.Min + box.Max) / 2f)
             .Any(middle => middle.X > min.X && middle.X < max.X && middle.Y > min.Y && middle.Y < max.Y);
     }
 
     /// <summary>
     /// Once a drop that joined has settled: every strip the grown strip now runs into, or stands in a joined place
     /// of, moves clear of it. The pupil did not touch it, so it goes as far as it must: to the nearest clear place
-    /// that keeps in view what is in view, else to the nearest clear place at all. The pairs left, a block of a strip
-    /// that found no clear place and the block of the grown strip it stands over or against.
+    /// that keeps in view what is in view, else to the nearest clear place at all. It looks only near the blocks it
+    /// moves, a frame's share of looking each frame, yielding between frames, for at most <see cref="MostFrames"/>;
+    /// a strip whose search outgrows a frame's share stays where it is. The pairs left, a block of a strip that found
+    /// no clear place and the block of the grown strip it stands over or against, go into <paramref name="left"/>.
+    /// It ends at once when a block is taken up, or the grown strip is gone.
     /// </summary>
-    public static List<(BlockView Part, BlockView Other)> MoveNeighboursClear(BlockView grown)
+    public static IEnumerable<object?> MoveNeighboursClear(BlockView grown, List<(BlockView Part, BlockView Other)> left)
     {
+        var room = ClearanceRoom.Now();
         var strip = PartsOf(RootOf(grown)).ToHashSet();
-        var left = new List<(BlockView Part, BlockView Other)>();
         var moved = false;
-        foreach (var neighbour in NeighboursOf(strip))
+        var frames = 1;
+        foreach (var neighbour in NeighboursOf(strip, room))
         {
-            if (!LooksJoined(neighbour, strip.Contains)) continue;
-            if (MoveFar(neighbour)) moved = true;
-            else left.AddRange(StandingOver(neighbour, strip.Contains));
+            if (room.Budget.Spent)
+            {
+                if (frames++ >= MostFrames) break;
+                yield return null;
+                room.NextFrame();
+            }
+
+            if (!grown.IsAlive || Managers.ViewManager.CurrentlyDraggedViews.Count > 0) break;
+            if (!neighbour.IsAlive || neighbour.CompletingSnappingAnimation || !LooksJoined(neighbour, strip.Contains, room)) continue;
+            var found = false;
+            foreach (var keepsInView in new[] { true, false })
+            {
+                for (var scale = 1f; scale <= FarthestReach && !found;)
+                {
+                    var fresh = room.Budget.Untouched;
+                    if (TryMove(neighbour, showsWholeWhereItFits: false, scale, keepsInView, room))
+                    {
+                        found = true;
+                    }
+                    else if (!room.Budget.Spent)
+                    {
+                        scale *= 2f;
+                    }
+                    else
+                    {
+                        // More than a frame's looking: the farther reaches would need more still.
+                        if (fresh || frames++ >= MostFrames) break;
+                        yield return null;
+                        room.NextFrame();
+                        if (!grown.IsAlive || !neighbour.IsAlive || Managers.ViewManager.CurrentlyDraggedViews.Count > 0) break;
+                    }
+                }
+
+                if (found || frames >= MostFrames) break;
+            }
+
+            if (found) moved = true;
+            else if (neighbour.IsAlive) left.AddRange(StandingOver(neighbour, strip.Contains, room));
         }
 
         // The drop's save may be on its way: the strips moved since are saved where they rest.
         if (moved) CanvasSeams.Saves.EnqueDelayedSave();
-        return left;
     }
 
     /// <summary>The pairs of a block the view carries and a block (of those <paramref name="among"/> lets through, or any) that it overlaps or stands in a joined place of.</summary>
-    public static List<(BlockView Part, BlockView Other)> StandingOver(BlockView carrier, Func<BlockView, bool>? among)
+    public static List<(BlockView Part, BlockView Other)> StandingOver(BlockView carrier, Func<BlockView, bool>? among) => StandingOver(carrier, among, ClearanceRoom.Now());
+
+    private static List<(BlockView Part, BlockView Other)> StandingOver(BlockView carrier, Func<BlockView, bool>? among, ClearanceRoom room)
     {
         var touching = Gap(TouchingGap);
         // What it lies on first, then the places beside that it takes.
-        var places = TakenPlaces(carrier, among, Around(carrier, 1f)).OrderBy(taken => taken.Place != BlockVisualRect.Of(taken.Other)).ToList();
+        var places = TakenPlaces(carrier, among, Around(carrier, 1f), room).OrderBy(taken => !taken.Drawn).ToList();
         var pairs = new List<(BlockView Part, BlockView Other)>();
         foreach (var part in PartsOf(carrier))
         {
             var box = BlockVisualRect.Of(part);
-            foreach (var (place, other) in places)
+            foreach (var (place, other, _) in places)
                 if (Overlap(box, place, touching) && !pairs.Contains((part, other))) pairs.Add((part, other));
         }
 
@@ -109,85 +166,91 @@ public static class StripClearance
         view is InstructionBlockView or ParameterBlockView { IsShrinking: false } && view.IsAlive && view.IsActiveAndEnabled && !view.Faded;
 
     /// <summary>
-    /// The drawn rectangles of the blocks the carrier does not carry, and the joined places it must not take, each
-    /// with the block it belongs to: of the blocks that lie within the window.
+    /// The drawn rectangles of the blocks the carrier does not carry (marked drawn), and the joined places it must
+    /// not take, each with the block it belongs to: of the blocks that lie within the window.
     /// </summary>
-    private static IEnumerable<((Vector2 Min, Vector2 Max) Place, BlockView Other)> TakenPlaces(BlockView carrier, Func<BlockView, bool>? among, (Vector2 Min, Vector2 Max) window)
+    private static IEnumerable<((Vector2 Min, Vector2 Max) Place, BlockView Other, bool Drawn)> TakenPlaces(BlockView carrier, Func<BlockView, bool>? among, (Vector2 Min, Vector2 Max) window, ClearanceRoom room)
     {
-        var own = carrier.Transform();
+        var own = PartsOf(carrier).ToHashSet();
         var size = BlockVisualRect.SizeOf(carrier);
-        foreach (var other in CanvasSeams.ViewManager.ViewOnCanvas)
+        // The room holds only blocks that stood when it was taken.
+        foreach (var (other, drawn) in room.Blocks.Near(window))
         {
-            if (among?.Invoke(other) == false || !IsStanding(other)) continue;
-            var drawn = BlockVisualRect.Of(other);
-            if (!Overlap(drawn, window, Vector2.Zero) || IsWithin(other, own)) continue;
-            yield return (drawn, other);
+            if (among?.Invoke(other) == false || own.Contains(other) || other is ParameterBlockView { IsShrinking: true }) continue;
+            yield return (drawn, other, true);
             // A strip's first block right after any block, a repeat's arm or an input too, reads as led into.
-            if (carrier is InstructionBlockView) yield return ((new Vector2(drawn.Max.X, drawn.Min.Y), new Vector2(drawn.Max.X + size.X, drawn.Max.Y)), other);
+            if (carrier is InstructionBlockView) yield return ((new Vector2(drawn.Max.X, drawn.Min.Y), new Vector2(drawn.Max.X + size.X, drawn.Max.Y)), other, false);
             if (other is not InstructionBlockView { Instruction: { } instruction } block) continue;
             if (carrier is ParameterBlockView)
             {
                 // An input right under any block reads as its input; under one that takes an input and has none, it
                 // would hang from the attach point.
-                yield return ((drawn.Min - new Vector2(0f, size.Y), new Vector2(drawn.Max.X, drawn.Min.Y)), other);
-                if (instruction.Parameter is null && block.BottomAttachPoint is { IsAlive: true } bottom) yield return (BlockVisualRect.At(carrier, bottom.RectTransform.Position), other);
+                yield return ((drawn.Min - new Vector2(0f, size.Y), new Vector2(drawn.Max.X, drawn.Min.Y)), other, false);
+                if (instruction.Parameter is null && block.BottomAttachPoint is { IsAlive: true } bottom) yield return (Held(BlockVisualRect.At(carrier, bottom.RectTransform.Position), other, drawn), other, false);
             }
             else if (instruction.ContainingLoopInstruction is null)
             {
                 // A strip's first block right before a strip, or right after its last block, reads as joined to it.
-                if (instruction.NextInstruction is null && block.RightAttachPoint is { IsAlive: true } right) yield return (BlockVisualRect.At(carrier, right.RectTransform.Position), other);
-                if (instruction.PreviousInstruction is null) yield return ((drawn.Min - new Vector2(size.X, 0f), new Vector2(drawn.Min.X, drawn.Max.Y)), other);
+                if (instruction.NextInstruction is null && block.RightAttachPoint is { IsAlive: true } right) yield return (Held(BlockVisualRect.At(carrier, right.RectTransform.Position), other, drawn), other, false);
+                if (instruction.PreviousInstruction is null) yield return ((drawn.Min - new Vector2(size.X, 0f), new Vector2(drawn.Min.X, drawn.Max.Y)), other, false);
             }
         }
     }
 
-    private static bool LooksJoined(BlockView carrier, Func<BlockView, bool>? among)
+    /// <summary>A place beside a block where it stands now, moved along with the block to where the clearance holds it.</summary>
+    private static (Vector2 Min, Vector2 Max) Held((Vector2 Min, Vector2 Max) place, BlockView other, (Vector2 Min, Vector2 Max) held)
     {
-        var touching = Gap(TouchingGap);
-        var places = TakenPlaces(carrier, among, Around(carrier, 1f)).Select(taken => taken.Place).ToList();
-        return PartsOf(carrier).Select(BlockVisualRect.Of).Any(part => places.Any(place => Overlap(part, place, touching)));
+        var by = held.Min - BlockVisualRect.Of(other).Min;
+        return (place.Min + by, place.Max + by);
     }
 
-    /// <summary>Moves the carrier clear by the shortest move within a reach doubled until one clears it, keeping in view what is in view where any such move does; whether one was found.</summary>
-    private static bool MoveFar(BlockView carrier)
+    private static bool LooksJoined(BlockView carrier, Func<BlockView, bool>? among, ClearanceRoom room)
     {
-        foreach (var keepsInView in new[] { true, false })
-            for (var scale = 1f; scale <= FarthestReach; scale *= 2f)
-                if (TryMove(carrier, showsWholeWhereItFits: false, scale, keepsInView)) return true;
-        return false;
+        var touching = Gap(TouchingGap);
+        var places = TakenPlaces(carrier, among, Around(carrier, 1f), room).Select(taken => taken.Place).ToList();
+        return PartsOf(carrier).Select(BlockVisualRect.Of).Any(part => places.Any(place => Overlap(part, place, touching)));
     }
 
     /// <summary>
     /// Moves the carrier by the shortest move within the reach times the scale that clears it (with the wide gap
     /// where there is room, else the narrow one), keeping in view, where asked, the parts in view now, or, for a
-    /// strip the screen can show whole, every part; whether one was found.
+    /// strip the screen can show whole, every part; whether one was found within the room's looking.
     /// </summary>
-    private static bool TryMove(BlockView carrier, bool showsWholeWhereItFits, float scale, bool keepsInView)
+    private static bool TryMove(BlockView carrier, bool showsWholeWhereItFits, float scale, bool keepsInView, ClearanceRoom room)
     {
-        var parts = PartsOf(carrier).Select(BlockVisualRect.Of).ToList();
-        var (first, last) = (parts.Select(p => p.Min).Aggregate(Vector2.Min), parts.Select(p => p.Max).Aggregate(Vector2.Max));
+        var parts = PartsOf(carrier).ToList();
+        var boxes = parts.Select(BlockVisualRect.Of).ToList();
+        var (first, last) = (boxes.Select(p => p.Min).Aggregate(Vector2.Min), boxes.Select(p => p.Max).Aggregate(Vector2.Max));
         var reach = Gap(scale) * Reach;
-        var near = TakenPlaces(carrier, null, Around(carrier, scale)).Select(taken => taken.Place).Where(place => Overlap(place, (first - reach, last + reach), Gap(ClearedGap))).ToList();
-        var area = VisibleCanvas.Area();
-        var covers = VisibleCanvas.Covers();
+        var near = new List<(Vector2 Min, Vector2 Max)>();
+        foreach (var (place, _, _) in TakenPlaces(carrier, null, Around(carrier, scale), room))
+        {
+            if (!room.Budget.Take(1)) return false;
+            if (Overlap(place, (first - reach, last + reach), Gap(ClearedGap))) near.Add(place);
+        }
+
+        var (area, covers) = (room.Area, room.Covers);
         var whole = showsWholeWhereItFits && last.X - first.X <= area.Max.X - area.Min.X && last.Y - first.Y <= area.Max.Y - area.Min.Y;
-        var kept = parts.Select(part => keepsInView && (whole || InView(part, area, covers))).ToList();
-        var shift = ClearShift.Nearest(parts, kept, near, Gap(ClearedGap), covers, area, reach) ?? ClearShift.Nearest(parts, kept, near, Gap(TouchingGap), covers, area, reach);
+        var kept = boxes.Select(part => keepsInView && (whole || InView(part, area, covers))).ToList();
+        var shift = ClearShift.Nearest(boxes, kept, near, Gap(ClearedGap), covers, area, reach, room.Budget);
+        if (shift is null && !room.Budget.Spent) shift = ClearShift.Nearest(boxes, kept, near, Gap(TouchingGap), covers, area, reach, room.Budget);
         if (shift is not { } move) return false;
         carrier.SetPositionAndAnimate(carrier.Position() + new Vector3(move, 0f), UI.Consts.SnapFrameWaitDelay);
+        foreach (var part in parts) room.Blocks.Move(part, move);
         return true;
     }
 
     /// <summary>The strips and inputs, other than the grown strip, that stand within a clearance's reach of it.</summary>
-    private static List<BlockView> NeighboursOf(HashSet<BlockView> strip)
+    private static List<BlockView> NeighboursOf(HashSet<BlockView> strip, ClearanceRoom room)
     {
         var reach = Gap(1f) * Reach;
         var boxes = strip.Select(BlockVisualRect.Of).ToList();
         var (low, high) = (boxes.Select(b => b.Min).Aggregate(Vector2.Min) - reach, boxes.Select(b => b.Max).Aggregate(Vector2.Max) + reach);
         var roots = new List<BlockView>();
-        foreach (var other in CanvasSeams.ViewManager.ViewOnCanvas)
+        var near = boxes.SelectMany(box => room.Blocks.Near((box.Min - reach, box.Max + reach))).Select(entry => entry.View).Distinct();
+        foreach (var other in near)
         {
-            if (!IsStanding(other) || strip.Contains(other) || !Overlap(BlockVisualRect.Of(other), (low, high), Vector2.Zero)) continue;
+            if (strip.Contains(other)) continue;
             var root = RootOf(other);
             if (!roots.Contains(root) && !Managers.ViewManager.CurrentlyDraggedViews.Contains(root) && !root.CompletingSnappingAnimation) roots.Add(root);
         }
@@ -215,12 +278,5 @@ public static class StripClearance
     {
         var gap = CanvasSeams.ViewManager.TranslateVectorToCanvasVector(new Vector3(canvasUnits, canvasUnits, 0f));
         return new Vector2(gap.X, gap.Y);
-    }
-
-    private static bool IsWithin(BlockView view, GameObject root)
-    {
-        for (var at = view.GameObject; at is not null; at = at.Parent)
-            if (at == root) return true;
-        return false;
     }
 }

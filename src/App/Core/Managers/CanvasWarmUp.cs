@@ -25,9 +25,10 @@ internal static class CanvasWarmUp
     // Layout, the trigger checks and the drawing each see the blocks once, and their first-frame calls have run.
     private const int Frames = 3;
 
-    // A drop's slides end within this many frames.
+    // A drop's slides end within this many frames; its settling, the clearance of what it ran into among it, within
+    // the clearance's frames more.
     private const int SettleFrames = 120;
-    private const int AfterSlides = 5;
+    private const int AfterSlides = 5 + StripClearance.MostFrames;
 
     public static IEnumerator Run()
     {
@@ -119,7 +120,8 @@ internal static class CanvasWarmUp
         var perStrip = (body.Count + heads.Count - 1) / heads.Count;
         for (var strip = 0; strip < heads.Count; strip++)
         {
-            var previous = canvas.AddInstruction(heads[strip].InstructionType, new Vector2(0, -strip * 200f));
+            // Left of the screen's middle, so the first strip's end, where a drop joins, shows: a join out of sight is refused.
+            var previous = canvas.AddInstruction(heads[strip].InstructionType, new Vector2(-500f, -strip * 200f));
             foreach (var kind in body.Skip(strip * perStrip).Take(perStrip))
             {
                 var block = canvas.AddInstruction(kind.InstructionType, default);

@@ -1,10 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Diagnostics;
-using Hardware;
 using Model;
 using Model.Persistence;
-using Model.Persistence.ModelOnly;
 using Views;
 
 namespace App.Tests.CanvasInteraction;
@@ -16,12 +13,8 @@ namespace App.Tests.CanvasInteraction;
 public sealed class LargeCanvasDragTests : InteractionFixture
 {
     private const int Strips = 100;
-    private const int BlocksPerStrip = 10;
     private const int MeasuredFrames = 60;
     private const long AllowedBytesPerFrame = 8 * 1024;
-
-    private static readonly InstructionType[] Body =
-        [InstructionType.MotorPower, InstructionType.MotorOnFor, InstructionType.Light, InstructionType.WaitFor, InstructionType.PlaySound, InstructionType.MotorThisWay];
 
     [Fact]
     public void ADragFrameOnAThousandBlockCanvasAllocatesAlmostNothing()
@@ -58,7 +51,7 @@ public sealed class LargeCanvasDragTests : InteractionFixture
         Log.Sink = new SilentSink();
         try
         {
-            Persister.ReadSceneFromJson(LargeCanvas().Write(), Canvas);
+            Persister.ReadSceneFromJson(PiledUpCanvas.Build(Strips).Write(), Canvas);
         }
         finally
         {
@@ -69,27 +62,6 @@ public sealed class LargeCanvasDragTests : InteractionFixture
         var strip = Strip(-600f, 350f, [.. types]);
         RunFrames(30);
         return strip[0];
-    }
-
-    private static ModelCanvas LargeCanvas()
-    {
-        var target = new ModelCanvas();
-        for (var s = 0; s < Strips; s++)
-        {
-            var previous = target.AddInstruction(InstructionType.Start, new Vector2(s * 37.5f, -s * 12.25f));
-            for (var b = 1; b < BlocksPerStrip; b++)
-            {
-                var block = target.AddInstruction(Body[(s + b) % Body.Length], default);
-                if (block.InstructionTypeDefinition.SupportedHardwareAddressingMode != HardwareAddressing.Mode.Unsupported)
-                    block.Port = new HardwarePort((HardwarePort.HardwarePortHub)(1 + (b % 3)), HardwarePort.HardwarePortHubConnectorSide.Left);
-                if (block.CanParameterSnapTo())
-                    block.ChangeParameter(target.AddParameter(ParameterType.NumberInput, (b * 1.5).ToString(CultureInfo.InvariantCulture), default));
-                previous.ChangeNextInstruction(block);
-                previous = block;
-            }
-        }
-
-        return target;
     }
 
     private sealed class SilentSink : ILogSink

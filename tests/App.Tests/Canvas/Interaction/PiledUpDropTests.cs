@@ -1,0 +1,104 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Model.Persistence;
+using Views;
+using Xunit.Abstractions;
+
+namespace App.Tests.CanvasInteraction;
+
+/// <summary>
+/// A tail carried onto the end of the strip below it on a canvas piled up as a class piles strips up over a term,
+/// where every strip near the join looks joined to it: the neighbours' clearance after the join looks only near the
+/// join and a frame's share at a time, so the frames after the drop stay short and do not grow with the canvas.
+/// </summary>
+public sealed class PiledUpDropTests(ITestOutputHelper output) : InteractionFixture
+{
+    /// <summary>The pile's first strip this far left of and above the screen's middle: the strips' ends stand in view.</summary>
+    private static readonly Vector2 Origin = new(-1000f, 150f);
+
+    /// <summary>A frame of the host, which runs at 45 frames a second.</summary>
+    private static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 45);
+
+    /// <summary>Frames from the drop by which the snap's slide, the clearance and the neighbours' slides have ended.</summary>
+    private const int SettleFrames = 60;
+
+    [Fact]
+    public void AJoinOnAPiledUpCanvasSettlesWithinAFewFramesAndNoFrameGrowsWithTheCanvas()
+    {
+        var small = LongestFrameOfAJoin(15);
+        Canvas.ClearContent();
+        RunFrames(5);
+        var large = LongestFrameOfAJoin(100);
+        output.WriteLine($"longest frame of the settling join: 150 blocks {small.TotalMilliseconds:0.0} ms, 1,000 blocks {large.TotalMilliseconds:0.0} ms of the frame thread's processor time");
+
+        Assert.True(small <= 3 * Frame, $"on 150 blocks a frame of the settling took {small.TotalMilliseconds:0.0} ms, more than three frames' time");
+        Assert.True(large <= 10 * small, $"on 1,000 blocks a frame of the settling took {large.TotalMilliseconds:0.0} ms, on 150 blocks {small.TotalMilliseconds:0.0} ms");
+    }
+
+    /// <summary>
+    /// The canvas of this many strips read from its document, a join made once so the code has run, then the same
+    /// join with the next strips timed frame by frame until it has settled: its longest frame.
+    /// </summary>
+    private TimeSpan LongestFrameOfAJoin(int strips)
+    {
+        var sink = Log.Sink;
+        // Building blocks logs every corrected value.
+        Log.Sink = new QuietSink();
+        try
+        {
+            Persister.ReadSceneFromJson(PiledUpCanvas.Build(strips, Origin).Write(), Canvas);
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
+
+        RunFrames(30);
+        JoinTail(3);
+        RunFrames(SettleFrames);
+        var heads = Canvas.StripHeads().Count;
+        var longest = JoinTail(7);
+        for (var frame = 0; frame < SettleFrames; frame++)
+        {
+            var before = Benchmarks.ThreadCpuClock.Now();
+            RunFrames(1);
+            var spent = Benchmarks.ThreadCpuClock.Now() - before;
+            if (spent > longest) longest = spent;
+        }
+
+        Assert.Equal(heads, Canvas.StripHeads().Count);
+        Assert.DoesNotContain(ViewManager.ViewOnCanvas, view => view.CompletingSnappingAnimation);
+        return longest;
+    }
+
+    /// <summary>Carries the last three blocks of the strip at this place from the top onto the end of the strip below it and lets go; the release frame's time.</summary>
+    private TimeSpan JoinTail(int strip)
+    {
+        var heads = Canvas.StripHeads().Select(head => (InstructionBlockView)head.View!).OrderByDescending(head => head.Position().Y).ToList();
+        var tail = (InstructionBlockView)heads[strip].Instruction!.GetAllInstructionsInStrip()[^3].View!;
+        var below = (InstructionBlockView)heads[strip + 1].Instruction!.GetRightMostInstructionInStrip().View!;
+        var aim = Screen(below.RightAttachPoint!.RectTransform.Position);
+        var grip = GripOf(tail);
+        var finger = StartDrag(grip);
+        Engine.Input.MoveTo(finger, aim + (grip - TopLeftOf(tail)) + (finger - grip), 10);
+        RunFrames(3);
+        var before = Benchmarks.ThreadCpuClock.Now();
+        Engine.Input.Release();
+        var spent = Benchmarks.ThreadCpuClock.Now() - before;
+        Assert.NotNull(tail.Instruction!.PreviousInstruction);
+        return spent;
+    }
+
+    private static Vector2 Screen(Vector3 world)
+    {
+        var point = MainCamera.WorldToScreenPoint(world);
+        return new Vector2(point.X, point.Y);
+    }
+
+    private sealed class QuietSink : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+        }
+    }
+}
