@@ -419,6 +419,50 @@ public sealed class NaturalDropTests : InteractionFixture
         Assert.True(InView(Drawn(loop)), $"the repeat was moved to {Drawn(loop)}, out of view");
     }
 
+    /// <summary>Zoom, what the frame goes round, and whether the rows leave room on the screen (only the first in view, low on it) or fill it.</summary>
+    public static TheoryData<UI.CanvasInput.ZoomLevel, string, bool> DenseRepeatRows()
+    {
+        var rows = new TheoryData<UI.CanvasInput.ZoomLevel, string, bool>();
+        foreach (var zoom in new[] { UI.CanvasInput.ZoomLevel.X100, UI.CanvasInput.ZoomLevel.X200 })
+            foreach (var framed in new[] { "a start block", "a block inside a repeat" })
+                foreach (var room in new[] { true, false }) rows.Add(zoom, framed, room);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(DenseRepeatRows))]
+    public void AnEmptyRepeatLetGoFramingABlockItCannotHoldAmongDenseRowsStaysInViewAndLooksJoinedToNothingWhereTheScreenHasRoom(UI.CanvasInput.ZoomLevel zoom, string framed, bool room)
+    {
+        Managers.Shell.SizeManager.SetTargetSize(zoom);
+        RunFrames(30);
+        var scale = zoom == UI.CanvasInput.ZoomLevel.X200 ? 2f : 1f;
+        // The rows' starts near the screen's left edge; with room, the first row's top low on the screen and the others
+        // under the palette and below, else high on it with the second row below it.
+        var left = (120f - 640f) / scale;
+        var top = ((room ? 330f - 20f * scale : 560f) - 400f) / scale;
+        DenseRows(new Vector2(left, top), repeats: true);
+        var inView = Scene.Content.GetComponentsInChildren<InstructionBlockView>(includeInactive: false)
+            .Where(view => VisibleCanvas.ShownShare(BlockVisualRect.Of(view), VisibleCanvas.Area(), VisibleCanvas.Covers()) >= 0.5f).ToList();
+        var target = framed == "a start block"
+            ? inView.Where(view => view.Instruction!.InstructionTypeDefinition.InstructionType == InstructionType.Start).OrderByDescending(view => Drawn(view).Max.Y).FirstOrDefault()
+            : inView.Where(view => view.Instruction!.ContainingLoopInstruction is not null).OrderByDescending(view => Drawn(view).Max.Y).FirstOrDefault();
+        Assert.NotNull(target);
+        var loop = CountedRepeat(Waiting.X, Waiting.Y, "4");
+        RunFrames(20);
+        var heads = HeadCount();
+
+        var ghosts = CarryAndHold(loop, [Beside(TopLeft(target!), -40f * scale, 90f * scale)]);
+        var released = ScreenPivot(loop);
+        Engine.Input.Release();
+        RunFrames(40);
+
+        Assert.Empty(ghosts);
+        Assert.Equal(heads, HeadCount());
+        Assert.True(InView(Drawn(loop)), $"the repeat was moved to {Drawn(loop)}, out of view or under what covers the canvas");
+        if (room) AssertNothingLooksJoined();
+        else if (Vector2.Distance(released, ScreenPivot(loop)) > RectTolerance) AssertNothingLooksJoined();
+    }
+
     [Fact]
     public void AnInputThatReplacesAnotherIsLoggedWithoutTheOneOnItsWayOut()
     {
@@ -681,17 +725,31 @@ public sealed class NaturalDropTests : InteractionFixture
     }
 
     /// <summary>Forty strips of twenty-five blocks with their inputs, read from a canvas document; the first block of each of the two rows in view.</summary>
-    private InstructionBlockView[] DenseRows()
+    private InstructionBlockView[] DenseRows() => DenseRows(new Vector2(-600f, 300f), repeats: false);
+
+    /// <summary>
+    /// The forty strips of twenty-five blocks, the first starting at the canvas point, each next one a row pitch
+    /// below; with repeats, each strip's fourth block a repeat of two holding two blocks. The first block of
+    /// each of the two top rows.
+    /// </summary>
+    private InstructionBlockView[] DenseRows(Vector2 origin, bool repeats)
     {
         var body = new[] { InstructionType.MotorPower, InstructionType.MotorOff, InstructionType.Light, InstructionType.WaitFor, InstructionType.PlaySound, InstructionType.MotorThisWay };
         var document = new Model.Persistence.ModelOnly.ModelCanvas();
         for (var row = 0; row < 40; row++)
         {
-            var previous = document.AddInstruction(InstructionType.Start, new Vector2(-600f, 300f - row * DenseRowPitch));
+            var previous = document.AddInstruction(InstructionType.Start, origin - new Vector2(0f, row * DenseRowPitch));
             for (var place = 1; place < 25; place++)
             {
-                var block = document.AddInstruction(body[(row + place) % body.Length], default);
+                var block = document.AddInstruction(repeats && place == 3 ? InstructionType.Repeat : body[(row + place) % body.Length], default);
                 if (block.CanParameterSnapTo()) block.ChangeParameter(document.AddParameter(ParameterType.NumberInput, "2", default));
+                if (block is LoopInstruction loop)
+                {
+                    var inner = document.AddInstruction(InstructionType.MotorOff, default);
+                    loop.SnapInsideAsLeftmostInstruction(inner);
+                    inner.ChangeNextInstruction(document.AddInstruction(InstructionType.Light, default));
+                }
+
                 previous.ChangeNextInstruction(block);
                 previous = block;
             }
