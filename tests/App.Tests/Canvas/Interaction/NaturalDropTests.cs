@@ -463,6 +463,44 @@ public sealed class NaturalDropTests : InteractionFixture
         else if (Vector2.Distance(released, ScreenPivot(loop)) > RectTolerance) AssertNothingLooksJoined();
     }
 
+    /// <summary>Where a row ends, so that a block joined after it would land mostly out of sight.</summary>
+    public static TheoryData<string> HiddenEnds => new() { "under the zoom-out button, zoomed out", "half under the palette", "at the screen's right edge" };
+
+    [Theory]
+    [MemberData(nameof(HiddenEnds))]
+    public void ABlockLetGoAtARowsEndMostlyOutOfSightIsRefusedOrShowsAtLeastHalf(string end)
+    {
+        if (end.EndsWith("zoomed out", StringComparison.Ordinal))
+        {
+            Managers.Shell.SizeManager.SetTargetSize(UI.CanvasInput.ZoomLevel.X050);
+            RunFrames(30);
+        }
+
+        var strip = StripAt(new Vector2(300f, 500f), InstructionType.Start, InstructionType.MotorOff, InstructionType.Light);
+        var button = ScreenRect(Managers.Shell.SizeManager.ZoomOutButton!);
+        var palette = ScreenRect(Scene.PanelContainer.GameObject);
+        var (low, high) = Drawn(strip[^1]);
+        // The right edge of the row's last block, level with its top.
+        var to = end switch
+        {
+            "under the zoom-out button, zoomed out" => new Vector2(button.Min.X + 6f, (button.Min.Y + button.Max.Y) / 2f + (high.Y - low.Y) / 2f),
+            "half under the palette" => new Vector2(600f, palette.Max.Y + 0.3f * (high.Y - low.Y)),
+            _ => new Vector2(Engine.Runtime.Screen.Width - 20f, 600f),
+        };
+        PlaceAt(strip[0], TopLeftDrawn(strip[0]) + to - DrawnRightEdge(strip[^1]));
+        var dragged = Block(InstructionType.MotorThisWay, Waiting.X, Waiting.Y);
+        RunFrames(20);
+
+        var ghosts = CarryAndHold(dragged, [RightEnd(strip[^1])]);
+        Engine.Input.Release();
+        RunFrames(40);
+
+        var joined = dragged.Instruction!.PreviousInstruction is not null;
+        Assert.Equal(joined, ghosts.Count > 0);
+        var shown = VisibleCanvas.ShownShare(BlockVisualRect.Of(dragged), VisibleCanvas.Area(), VisibleCanvas.Covers());
+        Assert.True(!joined || shown >= 0.5f, $"the block joined {end} shows {shown:P0} of itself");
+    }
+
     [Fact]
     public void AnInputThatReplacesAnotherIsLoggedWithoutTheOneOnItsWayOut()
     {
