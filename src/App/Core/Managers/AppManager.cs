@@ -83,7 +83,10 @@ public partial class AppManager : Behaviour
     public void ObligatoryStartupComplete()
     {
         SetApplicationMode(ApplicationMode.Lobby);
-        if (WarmUpCanvasAtStart) road.WarmUpCanvas();
+        if (!WarmUpCanvasAtStart) return;
+        road.WarmUpCanvas();
+        // A project opened before the warm-up's drops would else compile the drop's code at its first drop.
+        CanvasCodeCompiler.Start();
     }
 
     /// <summary>Makes this object the instance with the given hub registry; no part of the app calls it.</summary>

@@ -1,0 +1,61 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Engine.Diagnostics;
+
+namespace Managers;
+
+/// <summary>
+/// The canvas's code is compiled the first time it runs: a pupil who opens a project before the warm-up under the
+/// lobby has dropped its blocks would wait for the compiling of the drop's code at the first drop. Once a process,
+/// at the start, a worker compiles every method of the canvas's types (its views, its touch and snap parts and their
+/// managers) ahead, beside the lobby; a method it cannot compile ahead is compiled when it first runs, as before.
+/// </summary>
+internal static class CanvasCodeCompiler
+{
+    private static readonly string[] Namespaces = ["Views", "UI", "UI.CanvasInput"];
+
+    private static readonly Type[] Managers =
+        [typeof(SnapRuleManager), typeof(GhostViewManager), typeof(ViewManager), typeof(ViewRegistry), typeof(FingerFollower), typeof(PlacingDragInitiator), typeof(ViewManagerDragInitiator)];
+
+    private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    private static Task? compiling;
+
+    /// <summary>Starts the compiling, once; the task that does it.</summary>
+    public static Task Start() => compiling ??= Task.Run(Compile);
+
+    /// <summary>The canvas's own types and the types the compiler made for their lambdas and iterators.</summary>
+    internal static IEnumerable<Type> Types()
+    {
+        var assembly = typeof(CanvasCodeCompiler).Assembly;
+        var own = assembly.GetTypes().Where(type => type.DeclaringType is null && Namespaces.Contains(type.Namespace)).Concat(Managers);
+        return own.SelectMany(WithNested).Where(type => !type.ContainsGenericParameters);
+    }
+
+    /// <summary>How many methods were compiled ahead.</summary>
+    internal static int Compile()
+    {
+        var compiled = 0;
+        foreach (var type in Types())
+        {
+            foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    compiled++;
+                }
+                catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException)
+                {
+                    // Compiled when it first runs.
+                }
+            }
+        }
+
+        Log.Debug("[CanvasCodeCompiler] " + compiled.ToString(System.Globalization.CultureInfo.InvariantCulture) + " methods of the canvas compiled ahead");
+        return compiled;
+    }
+
+    private static IEnumerable<Type> WithNested(Type type) => new[] { type }.Concat(type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic).SelectMany(WithNested));
+}
