@@ -15,7 +15,8 @@ namespace Benchmarks;
 /// "browser-first-open [processes]": the first open of fresh host processes, one visit each (goal: the slowest
 /// within 400 ms), with the time from the process's start to its lobby at rest, and the first three drops on the
 /// canvas after it (goal: the first's lift to its next frame within twice the third's); the first tap waits for the
-/// end of the warm-up under the lobby, as a pupil's comes a moment after the lobby shows.
+/// end of the warm-up under the lobby, as a pupil's comes a moment after the lobby shows, in every second process
+/// it comes as soon as the lobby shows.
 /// Each open is timed on the page's clock, from the lift of the tap to the first frame that shows the canvas.
 /// </summary>
 internal static class BrowserHostRoad
@@ -51,8 +52,10 @@ internal static class BrowserHostRoad
             // Verbose, for the warm-up's own line.
             await using var road = await BigProjectVisits.StartAsync(chromium.Browser, tablet.Root, [.. HostArguments(), "--verbose"]);
             starts.Add(started.Elapsed.TotalMilliseconds);
-            // A pupil's first tap comes a moment after the lobby shows: the warm-up, its drops among it, has ended.
-            for (var wait = 0; wait < 150 && !road.Tablet.Host.Output.Contains("[CanvasWarmUp]", StringComparison.Ordinal); wait++) await Task.Delay(100);
+            // A pupil's first tap comes a moment after the lobby shows, when the warm-up, its drops among it, has
+            // ended; every second process's comes as soon as the lobby shows, cutting the warm-up short.
+            var quick = process % 2 == 0;
+            for (var wait = 0; !quick && wait < 150 && !road.Tablet.Host.Output.Contains("[CanvasWarmUp]", StringComparison.Ordinal); wait++) await Task.Delay(100);
             var cpu = ProcessorMilliseconds(road.Tablet.Host.Id);
             var (open, drops, _) = await road.VisitAsync(3);
             var firstCpu = ProcessorMilliseconds(road.Tablet.Host.Id) - cpu;
@@ -64,7 +67,7 @@ internal static class BrowserHostRoad
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"host process {process}: lobby at rest {starts[^1]:0} ms after its start ({WarmUp(road.Tablet.Host.Output)}); first open {open:0} ms, second {second:0} ms; the host's processor time over the first visit {firstCpu:0} ms, the second {secondCpu:0} ms (load {Load()})"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"host process {process}: lift to the next frame of the first, second and third drop after the start {drops[0]:0.0} / {drops[1]:0.0} / {drops[2]:0.0} ms, the first {ratios[^1]:0.00} times the third (goal at most {FirstDropGoal:0})"));
+                $"host process {process}{(quick ? ", opened as soon as the lobby showed" : "")}: lift to the next frame of the first, second and third drop after the start {drops[0]:0.0} / {drops[1]:0.0} / {drops[2]:0.0} ms, the first {ratios[^1]:0.00} times the third (goal at most {FirstDropGoal:0})"));
         }
         Console.WriteLine("first opens of " + processes + " fresh host processes, ms: " + Spread(firsts) + " (goal: the slowest within " + FirstOpenGoal.ToString(CultureInfo.InvariantCulture) + ")");
         Console.WriteLine("start to the lobby at rest, ms: " + Spread(starts));

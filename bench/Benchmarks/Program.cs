@@ -12,11 +12,14 @@ public static class Program
     /// home roads of the 1,000-block project with the idle canvas's processor time, "browser-idle" that idle canvas's
     /// processor time alone, thread by thread, "browser-page-road [cycles]" what the page sends on an idle canvas
     /// and its memory over opens and returns to the lobby, "browser-host-road [visits] [blocks...]" the built host's
-    /// memory over visits of that project and a larger one, and "browser-first-open [processes]" its first open in fresh host processes.
+    /// memory over visits of that project and a larger one, "browser-first-open [processes]" its first open in fresh host processes,
+    /// and "canvas-settle [rounds] [blocks...]" a join and a drag on the piled-up project of 150, 1,000 and 6,000 blocks, headless.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "browser-drag") return BrowserDrag.Run().GetAwaiter().GetResult();
+        if (args.Length > 0 && args[0] == "canvas-settle")
+            return CanvasSettleRoad.Run(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 3, [.. args.Skip(2).Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture))]);
         if (args.Length > 0 && args[0] == "browser-idle") return BrowserIdle.Run().GetAwaiter().GetResult();
         if (args.Length > 0 && args[0] == "browser-road")
             return BrowserRoad.Run(args.Length > 1 && int.TryParse(args[1], out var roadCycles) ? roadCycles : 25).GetAwaiter().GetResult();
