@@ -283,7 +283,12 @@ public class Snap : Behaviour
         if (toMimic is not Instruction instruction || ProgrammingCanvas.Instance is not { } canvas) return;
         if (instruction.GetLeftMostInstructionInStrip().View is not BlockView { IsAlive: true } first) return;
         var strip = first.Transform();
-        if (strip.Parent == canvas.GhostContainer.Parent) canvas.GhostContainer.SiblingIndex = strip.SiblingIndex;
+        var ghosts = canvas.GhostContainer;
+        if (strip.Parent is not { } content || content != ghosts.Parent) return;
+        // Already next to the strip it stays: each move is a change of the drawing order, after which the screen
+        // collects every block on the canvas again, and moved to the strip's index it would hop to its other side.
+        var index = strip.SiblingIndex;
+        if (Math.Abs(ghosts.SiblingIndex - index) != 1) ghosts.SiblingIndex = index;
     }
 
     private bool SlideThen(Vector3 target, BlockView.SnapCompletionDelegate completion)

@@ -7,6 +7,31 @@ namespace App.Tests.CanvasInteraction;
 public sealed class GhostPreviewTests : InteractionFixture
 {
     [Fact]
+    public void ThePreviewStaysNextToTheStripItJoinsInTheDrawingOrderAsTheLandingIsCheckedAgainAndAgain()
+    {
+        Strip(-500f, 250f, Model.InstructionType.Start, Model.InstructionType.MotorOff);
+        var second = Strip(-500f, 0f, Model.InstructionType.StartOnMessage, Model.InstructionType.Light);
+        var third = Strip(-500f, -250f, Model.InstructionType.StartOnKeyPress, Model.InstructionType.Display);
+        var dragged = Block(Model.InstructionType.MotorThisWay, 300f, -150f);
+        RunFrames(20);
+        var ghosts = global::ProgrammingCanvas.Instance!.GhostContainer;
+
+        var places = new List<int>();
+        for (var check = 0; check < 4; check++)
+        {
+            // As each validation that shows the preview after the second strip does.
+            dragged.Snap!.SetGhostSiblingIndex(second[1].Instruction);
+            places.Add(ghosts.SiblingIndex);
+        }
+
+        // Each move of it would make the screen collect the whole canvas again; it hopped to and fro before.
+        Assert.Single(places.Distinct());
+        Assert.Equal(1, Math.Abs(places[0] - second[0].Transform().SiblingIndex));
+        dragged.Snap!.SetGhostSiblingIndex(third[1].Instruction);
+        Assert.Equal(1, Math.Abs(ghosts.SiblingIndex - third[0].Transform().SiblingIndex));
+    }
+
+    [Fact]
     public void HoveringAfterTheSecondBlockShowsTheGhostThereAndSlidesTheThirdAsideUntilTheHoverMovesOn()
     {
         var strip = Strip(-500f, 0f, InstructionType.Start, InstructionType.MotorOff, InstructionType.Light);

@@ -41,19 +41,7 @@ public sealed class PiledUpDropTests(ITestOutputHelper output) : InteractionFixt
     /// </summary>
     private TimeSpan LongestFrameOfAJoin(int strips)
     {
-        var sink = Log.Sink;
-        // Building blocks logs every corrected value.
-        Log.Sink = new QuietSink();
-        try
-        {
-            Persister.ReadSceneFromJson(PiledUpCanvas.Build(strips, Origin).Write(), Canvas);
-        }
-        finally
-        {
-            Log.Sink = sink;
-        }
-
-        RunFrames(30);
+        ReadPile(strips);
         JoinTail(3);
         RunFrames(SettleFrames);
         var heads = Canvas.StripHeads().Count;
@@ -87,6 +75,24 @@ public sealed class PiledUpDropTests(ITestOutputHelper output) : InteractionFixt
         var spent = Benchmarks.ThreadCpuClock.Now() - before;
         Assert.NotNull(tail.Instruction!.PreviousInstruction);
         return spent;
+    }
+
+    /// <summary>The pile of this many strips read from its document.</summary>
+    private void ReadPile(int strips)
+    {
+        var sink = Log.Sink;
+        // Building blocks logs every corrected value.
+        Log.Sink = new QuietSink();
+        try
+        {
+            Persister.ReadSceneFromJson(PiledUpCanvas.Build(strips, Origin).Write(), Canvas);
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
+
+        RunFrames(30);
     }
 
     private static Vector2 Screen(Vector3 world)
