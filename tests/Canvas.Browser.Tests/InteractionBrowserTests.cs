@@ -19,7 +19,8 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
         var (tail, last, grip, target) = await fixture.OnFrame(_ =>
         {
             var first = Strip(InstructionType.Start, 7);
-            var other = Strip(InstructionType.Start, 4);
+            // Its end in view: the end of the four-block strip lies by the zoom buttons, where less than half of a landing would show.
+            var other = Strip(InstructionType.StartOnKeyPress);
             var moved = (InstructionBlockView)first[5].View!;
             var end = (InstructionBlockView)other[^1].View!;
             var topLeft = Screen(moved.Position());
