@@ -70,6 +70,28 @@ public static class ArabicShaper
         return builder.ToString();
     }
 
+    /// <summary>
+    /// Reads a text that was shaped whole (a comment) back as it was typed: each line goes back from visual into
+    /// reading order and each presentation form becomes its letter again. Laying a line out for a right-to-left
+    /// paragraph a second time undoes the first time, so that is tried, and kept when shaping it gives the stored
+    /// line again; any other line is read as <see cref="Unshape"/> reads it.
+    /// </summary>
+    public static string ReadAsTyped(string text)
+    {
+        if (!text.Any(c => Letters.ContainsKey(c) || c is >= '\u0600' and <= '\u06FF')) return text;
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            var carriageReturn = line.EndsWith('\r');
+            if (carriageReturn) line = line[..^1];
+            var typed = PlainLetters(VisualOrder(line));
+            if (!string.Equals(Shape(typed), line, StringComparison.Ordinal)) typed = Unshape(line);
+            lines[i] = typed + (carriageReturn ? "\r" : string.Empty);
+        }
+        return string.Join('\n', lines);
+    }
+
     /// <summary>Marks that sit on a letter: the harakat, the superscript alef and the Quranic signs.</summary>
     public static bool IsDiacritic(char c) =>
         c is >= '\u064B' and <= '\u065F' or '\u0670' or >= '\u06D6' and <= '\u06DC' or >= '\u06DF' and <= '\u06E4'
@@ -90,6 +112,15 @@ public static class ArabicShaper
 
     // Signs that join two digits of an Arabic-Indic number: "١٢٫٥" stays one number.
     private static bool IsNumberSeparator(char c) => c is '.' or ',' or ':' or '/' || IsArabicSeparator(c);
+
+    private static string PlainLetters(string line)
+    {
+        var builder = new StringBuilder(line.Length + 4);
+        foreach (var c in line)
+            if (Letters.TryGetValue(c, out var letter)) builder.Append(letter);
+            else builder.Append(c);
+        return builder.ToString();
+    }
 
     private static string DropDiacritics(string line)
     {

@@ -76,6 +76,27 @@ public sealed class ArabicShapingTests
     [InlineData("مشروع جديد")]
     public void ShapedTextReadsBackAsItsLetters(string text) => Assert.Equal(text, ArabicShaper.Unshape(ArabicShaper.Shape(text)));
 
+    // What a comment stores is the shaped form of the whole text, and reading it must give the typed text back.
+    [Theory]
+    [InlineData("المحرك A يدور 10 ثوان\nثم نكرر 3 مرات")]
+    [InlineData("سيارتنا سريعة")]
+    [InlineData("شغل motor 2")]
+    [InlineData("Ruvo مرحبا")]
+    [InlineData("(شغل) [المحرك] 1.5")]
+    [InlineData("عدد 50% و ١٢٫٥")]
+    [InlineData("لا 👨\u200D👩\u200D👧 نعم 👍🏽")]
+    [InlineData("مرحبا\nfamily flag 🇯🇵 👍🏽.")]
+    [InlineData("سلام لا\r\nok")]
+    [InlineData("مرحبا 123 שלום 45 ok")]
+    public void ATextShapedWholeReadsBackAsTyped(string typed) =>
+        Assert.Equal(typed, ArabicShaper.ReadAsTyped(LanguageManager.CompensateLeftToRight(typed).Value));
+
+    [Theory]
+    [InlineData("Project 3")]
+    [InlineData("שלום עולם")]
+    [InlineData("")]
+    public void ATextWithNoArabicReadsBackAsItIs(string stored) => Assert.Equal(stored, ArabicShaper.ReadAsTyped(stored));
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]
