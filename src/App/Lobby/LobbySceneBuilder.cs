@@ -193,6 +193,7 @@ public static class LobbySceneBuilder
         title.Title.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         title.TitleInput = titleObject.AddComponent<InputField>();
         title.TitleInput.TextComponent = title.Title;
+        title.TitleInput.LabelForm = CompensatedLabel.Instance;
         title.InputFieldBackground = backgroundImage;
         title.LobbyProject = tile;
         tile.Title = title;

@@ -125,6 +125,19 @@ public sealed class LobbyTileTests : LobbyFixture
     }
 
     [Fact]
+    public void AnArabicNameBeingTypedShowsShapedFromTheRightBeforeItIsKept()
+    {
+        var (_, tile) = StartRenaming("Robot");
+        Engine.Input.KeyStroke(global::Engine.KeyCode.A, global::Engine.KeyModifiers.Control);
+
+        Engine.Input.Type("سيارة 3 Team");
+        Engine.RunFor(0.5, 0.1);
+
+        Assert.True(tile.Title!.TitleInput!.IsFocused);
+        global::App.Tests.Core.TextBounds.ReadingOrder.AssertShownFromTheRight(tile.Title.Title!, "سيارة 3 Team");
+    }
+
+    [Fact]
     public void TheNameInputTakesAtMost43Characters()
     {
         WriteProject("Robot", 1);

@@ -279,6 +279,7 @@ public static class CanvasTemplates
         // Off before it takes its label, so a field made on a block already shown makes no caret till editing starts.
         field.Enabled = false;
         field.TextComponent = label;
+        field.LabelForm = CompensatedLabel.Instance;
         field.OnValueChanged.AddListener(onValueChanged);
         field.OnEndEdit.AddListener(onEndEdit);
         return field;

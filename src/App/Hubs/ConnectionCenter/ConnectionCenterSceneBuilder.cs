@@ -232,6 +232,7 @@ public static class ConnectionCenterSceneBuilder
         inputLabel.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         row.DeviceNameInput = input.AddComponent<InputField>();
         row.DeviceNameInput.TextComponent = inputLabel;
+        row.DeviceNameInput.LabelForm = CompensatedLabel.Instance;
         input.SetActive(false);
 
         (row.EditNameButton, row.EditNameButtonImage) = RowButton(root, "EditNameButton", new Vector2(-110, 0));

@@ -45,6 +45,14 @@ internal sealed class FieldLines
         return row < 0 ? spans.Count - 1 : row;
     }
 
+    /// <summary>The row under a point this far down from the label's upper edge; the last row below them all.</summary>
+    public int RowAt(float down)
+    {
+        for (var row = 0; row < spans.Count - 1; row++)
+            if (down <= TopOf(row) + LineHeight) return row;
+        return spans.Count - 1;
+    }
+
     /// <summary>Where an index falls along its row, from the label's left edge.</summary>
     public float XOf(int index) => XOn(RowOf(index), index);
 

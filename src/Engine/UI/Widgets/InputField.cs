@@ -66,6 +66,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         }
     }
 
+    /// <summary>The form the label shows the text in while it is edited; without one, the text as it is.</summary>
+    public ILabelForm? LabelForm { get; set; }
+
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? Placeholder { get; set; }
 
@@ -369,35 +372,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         var box = rect.Rect;
         var down = box.YMax - local.Y;
         var x = local.X - box.XMin;
-        var family = textComponent.Font.Family;
-        var size = textComponent.FontSize;
         if (Scrolls) return FromShown(NearestInShownPart(layout.Lines[0], x));
-        var offset = 0;
-        for (var row = 0; row < layout.Lines.Count; row++)
-        {
-            var line = layout.Lines[row];
-            // A line cut at its start begins with the mark, which stands for the characters before it.
-            var mark = line.Text.StartsWith('…') && !text.StartsWith(line.Text, StringComparison.Ordinal) ? 1 : 0;
-            var body = line.Text[mark..].TrimEnd('…');
-            var at = mark == 1 ? text.Length - body.Length : Math.Max(0, text.IndexOf(body, offset, StringComparison.Ordinal));
-            var lineBottom = line.Baseline - size * 0.95f + layout.LineHeight;
-            if (row < layout.Lines.Count - 1 && down > lineBottom)
-            {
-                offset = at + body.Length;
-                continue;
-            }
-            var best = at;
-            var bestDistance = float.MaxValue;
-            for (var i = 0; i <= body.Length; i++)
-            {
-                var distance = Math.Abs(line.X + TextLayoutEngine.MeasureWidth(line.Text[..(mark + i)], family, size, textComponent.FontStyle) - x);
-                if (distance >= bestDistance) continue;
-                bestDistance = distance;
-                best = at + i;
-            }
-            return Math.Clamp(best, 0, text.Length);
-        }
-        return text.Length;
+        var lines = Lines();
+        var nearest = lines.NearestOn(lines.RowAt(down), x);
+        return Math.Clamp(FromShown(LabelIndex.Carry(textComponent.Content, ShownText(), nearest)), 0, text.Length);
     }
 
     /// <summary>The index of the shown text, between two characters of the part shown, nearest to a point along the line.</summary>
@@ -411,7 +389,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         var full = ShownText();
         for (var index = shownLine.Start; ; index = TextElements.Next(full, index))
         {
-            var width = TextLayoutEngine.MeasureWidth(shown[..Math.Min(shown.Length, mark + index - shownLine.Start)], label.Font.Family, label.FontSize, label.FontStyle);
+            var inShown = LabelIndex.Carry(shownLine.Shown, shown, mark + index - shownLine.Start);
+            var width = TextLayoutEngine.MeasureWidth(shown[..Math.Min(shown.Length, inShown)], label.Font.Family, label.FontSize, label.FontStyle);
             var distance = Math.Abs(line.X + width - x);
             if (distance < bestDistance)
             {
@@ -464,7 +443,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
 
     private void UpdateDisplay()
     {
-        if (textComponent is not null) textComponent.Content = Scrolls ? FollowCaret(textComponent) : ShownText();
+        if (textComponent is not null)
+        {
+            var shown = Scrolls ? FollowCaret(textComponent) : ShownText();
+            if (LabelForm is { } form) form.Show(textComponent, shown);
+            else textComponent.Content = shown;
+        }
         if (Placeholder is not null) Placeholder.Enabled = text.Length == 0 && composition.Length == 0;
     }
 
@@ -621,7 +605,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         float At(int index)
         {
             var inLine = Math.Clamp(index - offset, 0, length);
-            return line.X + TextLayoutEngine.MeasureWidth(shown[..Math.Min(shown.Length, mark + inLine)], family, size, textComponent.FontStyle);
+            var inShown = Scrolls ? LabelIndex.Carry(shownLine.Shown, shown, mark + inLine) : mark + inLine;
+            return line.X + TextLayoutEngine.MeasureWidth(shown[..Math.Min(shown.Length, inShown)], family, size, textComponent.FontStyle);
         }
         return (At(from), At(to), lineTop, lineTop + layout.LineHeight);
     }

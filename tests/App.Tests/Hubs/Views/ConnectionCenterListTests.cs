@@ -72,6 +72,35 @@ public sealed class ConnectionCenterListTests : IDisposable
         Assert.Equal(Consts.DefaultNewQuorHubName, Assert.Single(row.DeviceNameInput!.TextComponent!.Layout.Lines).Text);
     }
 
+    [Theory]
+    [InlineData("روبوت صف 5 B")]
+    [InlineData("روبوت الفريق الأزرق")]
+    public void AnArabicHubNameShowsShapedFromTheRightWhileTypedAndWhenItsFieldOpensOnIt(string name)
+    {
+        world.AddHub("A");
+        world.OpenConnectionCenter();
+        world.Tap("A");
+        world.Step();
+        var row = world.RowOf("A");
+        row.OnLongPress();
+        world.Step();
+        var field = row.DeviceNameInput!;
+        field.SelectAll();
+
+        world.Engine.Input.Type(name);
+        world.Step();
+
+        Assert.True(field.IsFocused);
+        global::App.Tests.Core.TextBounds.ReadingOrder.AssertShownFromTheRight(field.TextComponent!, name);
+        row.EndEdit(field.Text);
+        world.Step();
+        row.OnLongPress();
+        world.Step();
+        global::App.Tests.Core.TextBounds.ReadingOrder.AssertShownFromTheRight(field.TextComponent!, name);
+        var line = Assert.Single(field.TextComponent!.Layout.Lines);
+        Assert.True(line.X >= 0f && line.X + line.Width <= field.TextComponent.RectTransform.Rect.Width + 0.5f, $"\"{line.Text}\" runs out of its field");
+    }
+
     [Fact]
     public void ARowFollowsItsHubFromAppearingThroughConnectingAndRenamingToDropping()
     {
