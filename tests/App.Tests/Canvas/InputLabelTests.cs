@@ -57,7 +57,7 @@ public sealed class InputLabelTests : CanvasFixture
 
         Assert.True(view.InputField!.IsFocused);
         Assert.Equal(typed, view.InputField.Text);
-        global::App.Tests.Core.TextBounds.ReadingOrder.AssertShownFromTheRight(view.Text!, typed);
+        global::Tests.Shared.ReadingOrder.AssertShownFromTheRight(view.Text!, typed);
         view.InputField.DeactivateInputField();
         RunFrames(2);
         Assert.Equal(LanguageManager.CompensateLeftToRight(ValueText.Shorten(typed)).Value, view.Text!.Content);

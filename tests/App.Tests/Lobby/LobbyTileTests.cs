@@ -134,7 +134,7 @@ public sealed class LobbyTileTests : LobbyFixture
         Engine.RunFor(0.5, 0.1);
 
         Assert.True(tile.Title!.TitleInput!.IsFocused);
-        global::App.Tests.Core.TextBounds.ReadingOrder.AssertShownFromTheRight(tile.Title.Title!, "سيارة 3 Team");
+        global::Tests.Shared.ReadingOrder.AssertShownFromTheRight(tile.Title.Title!, "سيارة 3 Team");
     }
 
     [Fact]

@@ -23,8 +23,9 @@ internal static class LabelIndex
         if (toEnd < 0) toEnd = to.Length;
         var turned = !string.Equals(from[fromStart..fromEnd], to[toStart..toEnd], StringComparison.Ordinal)
             && (ReadsFromRight(from.AsSpan(fromStart, fromEnd - fromStart)) || ReadsFromRight(to.AsSpan(toStart, toEnd - toStart)));
+        // Read from the right, the line's last character is drawn leftmost: a column from one end is one from the other.
         var column = turned ? fromEnd - index : index - fromStart;
-        return turned ? Math.Max(toStart, toEnd - column) : Math.Min(toEnd, toStart + column);
+        return Math.Min(toEnd, toStart + column);
     }
 
     private static (int Start, int End, int Paragraph) ParagraphAround(string text, int index)

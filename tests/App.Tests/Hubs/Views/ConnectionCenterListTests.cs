@@ -91,12 +91,12 @@ public sealed class ConnectionCenterListTests : IDisposable
         world.Step();
 
         Assert.True(field.IsFocused);
-        global::App.Tests.Core.TextBounds.ReadingOrder.AssertShownFromTheRight(field.TextComponent!, name);
+        global::Tests.Shared.ReadingOrder.AssertShownFromTheRight(field.TextComponent!, name);
         row.EndEdit(field.Text);
         world.Step();
         row.OnLongPress();
         world.Step();
-        global::App.Tests.Core.TextBounds.ReadingOrder.AssertShownFromTheRight(field.TextComponent!, name);
+        global::Tests.Shared.ReadingOrder.AssertShownFromTheRight(field.TextComponent!, name);
         var line = Assert.Single(field.TextComponent!.Layout.Lines);
         Assert.True(line.X >= 0f && line.X + line.Width <= field.TextComponent.RectTransform.Rect.Width + 0.5f, $"\"{line.Text}\" runs out of its field");
     }
