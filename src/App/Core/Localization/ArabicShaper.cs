@@ -72,9 +72,9 @@ public static class ArabicShaper
 
     /// <summary>
     /// Reads a text that was shaped whole (a comment) back as it was typed: each line goes back from visual into
-    /// reading order and each presentation form becomes its letter again. Laying a line out for a right-to-left
-    /// paragraph a second time undoes the first time, so that is tried, and kept when shaping it gives the stored
-    /// line again; any other line is read as <see cref="Unshape"/> reads it.
+    /// reading order and each presentation form becomes its letter again. A line is kept as read when shaping it
+    /// gives the stored line again; a line that shaping leaves as it is stays so, and any other is read as
+    /// <see cref="Unshape"/> reads it.
     /// </summary>
     public static string ReadAsTyped(string text)
     {
@@ -85,11 +85,16 @@ public static class ArabicShaper
             var line = lines[i];
             var carriageReturn = line.EndsWith('\r');
             if (carriageReturn) line = line[..^1];
-            var typed = PlainLetters(VisualOrder(line));
-            if (!string.Equals(Shape(typed), line, StringComparison.Ordinal)) typed = Unshape(line);
-            lines[i] = typed + (carriageReturn ? "\r" : string.Empty);
+            lines[i] = ReadLine(line) + (carriageReturn ? "\r" : string.Empty);
         }
         return string.Join('\n', lines);
+    }
+
+    private static string ReadLine(string line)
+    {
+        if (!line.Any(Letters.ContainsKey) && string.Equals(Shape(line), line, StringComparison.Ordinal)) return line;
+        var read = VisualLineReader.ReadingOrder(line, Shape) is { } reading ? PlainLetters(reading) : null;
+        return read is not null && string.Equals(Shape(read), line, StringComparison.Ordinal) ? read : Unshape(line);
     }
 
     /// <summary>Marks that sit on a letter: the harakat, the superscript alef and the Quranic signs.</summary>

@@ -87,9 +87,23 @@ public sealed class ArabicShapingTests
     [InlineData("لا 👨\u200D👩\u200D👧 نعم 👍🏽")]
     [InlineData("مرحبا\nfamily flag 🇯🇵 👍🏽.")]
     [InlineData("سلام لا\r\nok")]
-    [InlineData("مرحبا 123 שלום 45 ok")]
     public void ATextShapedWholeReadsBackAsTyped(string typed) =>
         Assert.Equal(typed, ArabicShaper.ReadAsTyped(LanguageManager.CompensateLeftToRight(typed).Value));
+
+    // Two texts may be shown alike ("45 ok" and "ok 45" after Hebrew); either reading keeps what is shown when words are added.
+    [Theory]
+    [InlineData("مرحبا 123 שלום 45 ok")]
+    [InlineData("المحرك A يدور 10 ثوان\nثم نكرر 3 مرات")]
+    [InlineData("شغل motor 2 (A) 50%")]
+    [InlineData("نعم 1.5 و 2, 3")]
+    public void ATextShapedWholeReadsBackAsATextShownAlikeAndEditedAlike(string typed)
+    {
+        const string added = " وبعدها نقف";
+        var stored = LanguageManager.CompensateLeftToRight(typed).Value;
+        var read = ArabicShaper.ReadAsTyped(stored);
+        Assert.Equal(stored, LanguageManager.CompensateLeftToRight(read).Value);
+        Assert.Equal(LanguageManager.CompensateLeftToRight(typed + added).Value, LanguageManager.CompensateLeftToRight(read + added).Value);
+    }
 
     [Theory]
     [InlineData("Project 3")]
