@@ -138,6 +138,20 @@ public sealed class LobbyTileTests : LobbyFixture
     }
 
     [Fact]
+    public void ANameStoredShapedIsEditedAsItReads()
+    {
+        // As an earlier writer stored a new project's name: the default name shaped, then its number.
+        var (id, tile) = StartRenaming("\uFEC9\uFEED\uFEAE\uFEB8\uFEE31");
+        Assert.Equal("مشروع1", tile.Title!.TitleInput!.Text);
+
+        Engine.Input.KeyStroke(global::Engine.KeyCode.End);
+        Engine.Input.Type(" جديد\n");
+
+        Assert.Equal("مشروع1 جديد", Stored(id).Name);
+        Assert.Equal(LanguageManager.CompensateLeftToRight("مشروع1 جديد").Value, tile.Title.Title!.Content);
+    }
+
+    [Fact]
     public void TheNameInputTakesAtMost43Characters()
     {
         WriteProject("Robot", 1);

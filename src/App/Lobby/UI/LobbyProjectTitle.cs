@@ -50,9 +50,10 @@ public sealed class LobbyProjectTitle : Behaviour
     public void SetTitle(string title)
     {
         // The field writes its raw text into the label it shares, so the shaped text goes in after it. A name stored
-        // shaped is read back first, so it reads as the same name stored plain does.
-        TitleInput?.SetTextWithoutNotify(title);
-        var shown = LanguageManager.CompensateLeftToRight(ArabicShaper.Unshape(title));
+        // shaped is read back first, so it reads, and is edited, as the same name stored plain is.
+        var typed = ArabicShaper.Unshape(title);
+        TitleInput?.SetTextWithoutNotify(typed);
+        var shown = LanguageManager.CompensateLeftToRight(typed);
         if (Title is not null)
         {
             Title.Content = shown.Value;
