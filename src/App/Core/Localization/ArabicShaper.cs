@@ -72,9 +72,8 @@ public static class ArabicShaper
 
     /// <summary>
     /// Reads a text that was shaped whole (a comment) back as it was typed: each line goes back from visual into
-    /// reading order and each presentation form becomes its letter again. A line is kept as read when shaping it
-    /// gives the stored line again; a line that shaping leaves as it is stays so, and any other is read as
-    /// <see cref="Unshape"/> reads it.
+    /// reading order and each presentation form becomes its letter again. A reading is kept when shaping it gives
+    /// every stored line again, so the text shows as it did; a text with a line no reading gives back stays as it is.
     /// </summary>
     public static string ReadAsTyped(string text)
     {
@@ -85,16 +84,23 @@ public static class ArabicShaper
             var line = lines[i];
             var carriageReturn = line.EndsWith('\r');
             if (carriageReturn) line = line[..^1];
-            lines[i] = ReadLine(line) + (carriageReturn ? "\r" : string.Empty);
+            if (ReadLine(line) is not { } read) return text;
+            lines[i] = read + (carriageReturn ? "\r" : string.Empty);
         }
-        return string.Join('\n', lines);
+        // Only a text holding an Arabic letter is shaped for showing: one read back to forms alone would show unshaped.
+        var typed = string.Join('\n', lines);
+        var shown = typed.AsSpan().ContainsAnyInRange('\u0600', '\u06FF') ? Shape(typed) : typed;
+        return string.Equals(shown, text, StringComparison.Ordinal) ? typed : text;
     }
 
-    private static string ReadLine(string line)
+    private static string? ReadLine(string line)
     {
         if (!line.Any(Letters.ContainsKey) && string.Equals(Shape(line), line, StringComparison.Ordinal)) return line;
-        var read = VisualLineReader.ReadingOrder(line, Shape) is { } reading ? PlainLetters(reading) : null;
-        return read is not null && string.Equals(Shape(read), line, StringComparison.Ordinal) ? read : Unshape(line);
+        // Letters read back join again as they were stored; where they would not (forms no typing gives), the forms stay.
+        var reading = VisualLineReader.ReadingOrder(line, Shape);
+        foreach (var read in new[] { reading is null ? null : PlainLetters(reading), Unshape(line), reading })
+            if (read is not null && string.Equals(Shape(read), line, StringComparison.Ordinal)) return read;
+        return null;
     }
 
     /// <summary>Marks that sit on a letter: the harakat, the superscript alef and the Quranic signs.</summary>

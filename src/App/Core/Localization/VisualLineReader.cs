@@ -10,8 +10,12 @@ using Engine.Text;
 /// </summary>
 internal static class VisualLineReader
 {
-    // More ways than this for one stretch and the line is left to the caller.
+    // More ways than this for one stretch, or a stretch longer than this, and the line is left to the caller.
     private const int MostTries = 4096;
+    private const int LongestStretch = 1000;
+
+    // A run takes at most this many of the blanks and signs beside it, besides joining a gap whole.
+    private const int MostTaken = 3;
 
     // A right-to-left letter set beside a stretch, so that it is shaped as it was within its line.
     private const string Neighbour = "\u0628";
@@ -50,11 +54,12 @@ internal static class VisualLineReader
 
     private static string? ReadStretch(List<string> turned, bool atStart, bool atEnd, Func<string, string> shape, string shapedNeighbour)
     {
+        if (turned.Count > LongestStretch) return null;
         var visual = new StringBuilder();
         for (var e = turned.Count - 1; e >= 0; e--) visual.Append(turned[e]);
         var expected = (atEnd ? string.Empty : shapedNeighbour) + visual + (atStart ? string.Empty : shapedNeighbour);
         var gaps = Gaps(turned);
-        var choices = gaps.Select(Choices).ToList();
+        var choices = gaps.Select(gap => Choices(gap, turned)).ToList();
         var picked = new int[gaps.Count];
         for (var tries = 0; tries < MostTries; tries++)
         {
@@ -119,17 +124,33 @@ internal static class VisualLineReader
         return gaps;
     }
 
-    /// <summary>How much of a gap goes with the run before it and the run after it: joining them whole first, for a gap between two.</summary>
-    private static List<(int Before, int After)> Choices((int Start, int End, bool Inside) gap)
+    /// <summary>
+    /// How much of a gap goes with the run before it and the run after it: for a gap between two, joining them whole
+    /// first; then the ways that give a number its signs ("50%", "$5") before those that give a run blanks or marks.
+    /// </summary>
+    private static List<(int Before, int After)> Choices((int Start, int End, bool Inside) gap, List<string> turned)
     {
         var length = gap.End - gap.Start;
-        var choices = new List<(int, int)>();
-        if (gap.Inside) choices.Add((length, 0));
-        for (var before = 0; before <= length; before++)
-            for (var after = 0; before + after <= length; after++)
-                if (!(gap.Inside && before + after == length && choices.Count > 0 && before + after > 0)) choices.Add((before, after));
-        return choices;
+        var choices = new List<(int Before, int After)>();
+        for (var before = 0; before <= Math.Min(length, MostTaken); before++)
+            for (var after = 0; after <= MostTaken && before + after <= length; after++)
+                if (!gap.Inside || before + after < length) choices.Add((before, after));
+        int Cost((int Before, int After) choice)
+        {
+            var cost = 0;
+            for (var k = 0; k < choice.Before; k++) cost += Goes(gap.Start + k, gap.Start - 1) ? -1 : 1;
+            for (var k = 0; k < choice.After; k++) cost += Goes(gap.End - 1 - k, gap.End) ? -1 : 1;
+            return cost;
+        }
+        // A sign of a number goes with the digits it stands against.
+        bool Goes(int element, int run) =>
+            run >= 0 && run < turned.Count && char.IsDigit(turned[run], 0) && Math.Abs(element - run) == 1 && IsNumberSign(turned[element]);
+        var ordered = choices.OrderBy(Cost).ToList();
+        if (gap.Inside) ordered.Insert(0, (length, 0));
+        return ordered;
     }
+
+    private static bool IsNumberSign(string element) => element is "%" or "$" or "#" or "\u00B0" or "\u2030" or "\u066A" or "." or "," or ":" or "/" or "+" or "-";
 
     private static bool IsLetterOrDigit(string element) => char.IsLetterOrDigit(element, 0) && !IsRightToLeft(element);
 

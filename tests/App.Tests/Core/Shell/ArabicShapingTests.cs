@@ -105,6 +105,17 @@ public sealed class ArabicShapingTests
         Assert.Equal(LanguageManager.CompensateLeftToRight(typed + added).Value, LanguageManager.CompensateLeftToRight(read + added).Value);
     }
 
+    // Stored texts no typing gives (forms out of their joins, a sign repeated past any line) read back to a text shown as stored.
+    [Theory]
+    [InlineData("\uFEE5\uFE8D\uFEEE\uFEED\uFEAA\uFEF3 A \uFED9\uFEAE\uFEA4\uFEE4\uFEDF\uFE8D\n\uFFFD\uFE9B 10 \uFEAD\uFEED\uFEAA\uFEF3", 0)]
+    [InlineData("\uFEE2\uFECC\uFEE7\nok", 1200)]
+    [InlineData("\uFEE2\uFECC\uFEE7 ", 100_000)]
+    public void AStoredTextNoTypingGivesReadsBackAsATextShownAsStored(string stored, int brackets)
+    {
+        stored += new string('[', brackets);
+        Assert.Equal(stored, LanguageManager.CompensateLeftToRight(ArabicShaper.ReadAsTyped(stored)).Value);
+    }
+
     [Theory]
     [InlineData("Project 3")]
     [InlineData("שלום עולם")]
