@@ -77,7 +77,7 @@ public sealed class BlockKindGuardTests : CanvasFixture
         var definition = InstructionFactory.Instance.CreateInstructionTypeDefinition(type);
         var missing = new List<string>();
         if (definition is null) missing.Add($"{type}: it has no row in the type table (InstructionFactory.cs)");
-        else if (definition.DisplayNameEnglish is null) missing.Add($"{type}: it has no English name (InstructionTypeDefinition.cs, NamesOf)");
+        else if (definition.DisplayNameEnglish is null) missing.Add($"{type}: it has no English name (InstructionTypeDefinition.cs, NameOf)");
         if (type != InstructionType.Repeat && !BlockSpriteNames.Instructions.ContainsKey(type)) missing.Add($"{type}: it has no row of sprites (BlockSpriteNames.cs, Instructions)");
         missing.AddRange(MissingFromTile(type.ToString(), NoInstructionTile, "InstructionIcon", "InstructionBackground"));
         AssertNoneMissing(missing);
