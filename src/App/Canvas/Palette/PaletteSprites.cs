@@ -1,27 +1,28 @@
 using Model;
+using static UI.Consts.ImageName;
 
 namespace Views;
 
 /// <summary>The names of the palette tiles' sprites, by the block's type and category.</summary>
 public static class PaletteSprites
 {
-    public const string Suffix = "Palette";
-    public const string CommentBackground = "BubbleCommentPalette";
+    public const string Suffix = PaletteKeyword;
+    public const string CommentBackground = BubbleCommentPalette;
 
     /// <summary>None for a category without a tile colour; the colour is the block's own (<see cref="BlockSpriteNames.PrefixFor"/>).</summary>
     public static string? InstructionBackground(InstructionTypeDefinition definition)
     {
-        if (definition.InstructionType == InstructionType.Repeat) return "LoopPalette";
+        if (definition.InstructionType == InstructionType.Repeat) return LoopPrefix + Suffix;
         var prefix = BlockSpriteNames.PrefixFor(definition.InstructionCategory);
         if (prefix.Length == 0) return null;
-        return prefix + (definition.MayHaveParameter() ? "WithPar" : "WithoutPar") + Suffix;
+        return prefix + (definition.MayHaveParameter() ? BlockStateWithParameter : BlockStateWithoutParameter) + Suffix;
     }
 
     public static string? ParameterBackground(ParameterTypeDefinition definition) => definition.ParameterCategory switch
     {
-        ParameterCategory.HardwareInput => "ParameterOrangePalette",
-        ParameterCategory.SmartDeviceInput when definition.ParameterType is ParameterType.NumberInput or ParameterType.TextInput => "ParameterBlueWhitePalette",
-        ParameterCategory.SmartDeviceInput => "ParameterBluePalette",
+        ParameterCategory.HardwareInput => ParameterPrefixHardwareInput + Suffix,
+        ParameterCategory.SmartDeviceInput when definition.ParameterType is ParameterType.NumberInput or ParameterType.TextInput => ParameterPrefixUserInput + Suffix,
+        ParameterCategory.SmartDeviceInput => ParameterPrefixSmartDeviceInput + Suffix,
         _ => null,
     };
 
@@ -43,8 +44,8 @@ public static class PaletteSprites
     /// <summary>The text a tile keeps: "123" and "abc" on the number and text inputs; the others lose theirs.</summary>
     public static string? ParameterText(ParameterType type) => type switch
     {
-        ParameterType.NumberInput => "123",
-        ParameterType.TextInput => "abc",
+        ParameterType.NumberInput => UI.Consts.ParameterIntegerDefaultText,
+        ParameterType.TextInput => UI.Consts.ParameterTextDefaultText,
         _ => null,
     };
 }
