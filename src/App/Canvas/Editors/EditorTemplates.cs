@@ -74,7 +74,7 @@ public static class EditorTemplates
 
     private static GameObject BuildColorPalette()
     {
-        var (panel, row) = Panel("ColorPalette", LightColors.Names.Count, KeySize);
+        var (panel, row) = Panel("ColorPalette", LightColors.Count, KeySize);
         var palette = panel.AddComponent<ColorKeyboardPanel>();
         palette.Content = row;
         palette.ButtonTemplate = ColorButton;

@@ -143,7 +143,10 @@ public static class Consts
 
     private static readonly double[] SoundLevelThresholds = [-5, -8, -12, -17, -23, -30, -38, -47, -57, -60];
 
-    /// <summary>The names of the app's sprites.</summary>
+    /// <summary>
+    /// The names of the app's sprites: the one place each is spelt, which the tables of blocks, tiles and screens name
+    /// their pictures by. Kept whole, as given; the few that nothing reads here are listed in docs/architecture.md.
+    /// </summary>
     public static class ImageName
     {
         // Start-up and loading
