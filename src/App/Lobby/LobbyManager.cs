@@ -175,13 +175,17 @@ public sealed partial class LobbyManager : Behaviour
         listing = null;
     }
 
+    // The files a listing of this run skipped and reported.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> SkippedFiles = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Reads one listed file. Its name is its id: a file whose record names another id is kept under its own
     /// name, and a file not named by an id cannot be opened by one, so it is left out.
     /// </summary>
     public static void DoLoadProject(string projectPath, List<Project> retrievedProjects, string projectName)
     {
-        var project = Guid.TryParse(Path.GetFileNameWithoutExtension(projectPath), out var id) ? PersisterUtilities.LoadProjectFile(projectPath) : null;
+        Exception? failure = null;
+        var project = Guid.TryParse(Path.GetFileNameWithoutExtension(projectPath), out var id) ? PersisterUtilities.TryReadFromJsonFile<Project>(projectPath, out failure) : null;
         if (project is not null)
         {
             project.Id = id;
@@ -190,8 +194,12 @@ public sealed partial class LobbyManager : Behaviour
             return;
         }
         var folder = projectPath[..^PersisterUtilities.ProjectExtension.Length] + "/";
-        if (IOUtil.File.Exists(projectPath)) ExtDebug.Log("LoadProjects :: Failed loading project '" + projectPath + "' ");
-        else ExtDebug.Log("LoadProjects :: Project '" + projectPath + "' was not found");
+        // Every visit of the lobby lists the file again: it is reported once a run, on the debug log, with no trace.
+        if (SkippedFiles.TryAdd(projectPath, 0))
+        {
+            if (IOUtil.File.Exists(projectPath)) ExtDebug.Log("LoadProjects :: Failed loading project '" + projectPath + "' " + failure?.Message);
+            else ExtDebug.Log("LoadProjects :: Project '" + projectPath + "' was not found");
+        }
         LobbyAnalytics.Event(IOUtil.Directory.Exists(folder)
             ? "LoadProjects :: Failed loading project '" + projectPath + "' ignoring project folder: " + folder
             : "LoadProjects :: Project '" + projectPath + "' folder: " + folder + " not found");

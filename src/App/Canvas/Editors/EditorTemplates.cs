@@ -74,7 +74,7 @@ public static class EditorTemplates
 
     private static GameObject BuildColorPalette()
     {
-        var (panel, row) = Panel("ColorPalette", LightColors.Names.Count, KeySize);
+        var (panel, row) = Panel("ColorPalette", LightColors.Count, KeySize);
         var palette = panel.AddComponent<ColorKeyboardPanel>();
         palette.Content = row;
         palette.ButtonTemplate = ColorButton;
@@ -99,7 +99,7 @@ public static class EditorTemplates
         foreach (var (name, label) in FormatButtons)
         {
             var button = SceneKit.Child(row, name, new Vector2(KeySize - 8f, KeySize - 8f));
-            button.AddComponent<Image>().Sprite = CanvasSprites.Load("Rectangle");
+            button.AddComponent<Image>().Sprite = CanvasSprites.Load(Consts.ImageName.GenericDialogIconBackground);
             var text = SceneKit.Label(SceneKit.Child(button, "Label", new Vector2(KeySize - 8f, KeySize - 8f)), 22, TextAnchor.MiddleCenter, Color.White);
             text.RaycastTarget = false;
             text.Content = label;
@@ -162,7 +162,7 @@ public static class EditorTemplates
         layout.MinWidth = DisplayBackgroundPictureView.unselectedSize.X;
         layout.MinHeight = DisplayBackgroundPictureView.unselectedSize.Y;
         var image = add.AddComponent<Image>();
-        image.Sprite = CanvasSprites.Load("UnselectedPics");
+        image.Sprite = CanvasSprites.Load(Consts.ImageName.DisplayBackgroundUnselectedBackground);
         image.Type = ImageType.Sliced;
         var sound = add.AddComponent<AddUserSoundButton>();
         add.AddComponent<Button>().OnClick.AddListener(sound.AddNewSound);
@@ -192,7 +192,7 @@ public static class EditorTemplates
         // A frame around the tile at either size.
         RectLayout.Anchor(selection.RectTransform, Vector2.Zero, Vector2.One, new Vector2(-6f, -6f), new Vector2(6f, 6f));
         var outline = Picture("Outline", tile, size + new Vector2(4f, 4f));
-        outline.Sprite = CanvasSprites.Load("Rectangle");
+        outline.Sprite = CanvasSprites.Load(Consts.ImageName.GenericDialogIconBackground);
         outline.Type = ImageType.Sliced;
         outline.Color = Consts.LightGrayColor;
         var picture = Picture("Picture", tile, size);
@@ -257,7 +257,7 @@ public static class EditorTemplates
         rect.Pivot = new Vector2(0.5f, 0f);
         rect.AnchoredPosition = new Vector2(0f, -60f);
         var background = panel.AddComponent<Image>();
-        background.Sprite = CanvasSprites.Load("genericDialogBackground");
+        background.Sprite = CanvasSprites.Load(Consts.ImageName.GenericDialogBackground);
         background.Type = ImageType.Sliced;
         return panel;
     }

@@ -87,11 +87,11 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
     protected override void Start()
     {
         scrollingContent = GameObject.GetComponentInParent<ScrollRect>();
-        SetSprite(HubIconImage, "connectionHubDialogFrameHubIcon");
+        SetSprite(HubIconImage, Consts.ImageName.ConnectDialogHubIcon);
         SetSprite(DisconnectDeviceButtonImage, "icn_remove");
-        SetSprite(InputFieldBackground, "detectedDeviceInputBackground");
-        SetSprite(AcceptRenameButtonImage, "connectDialogRenameAccept");
-        SetSprite(EditNameButtonImage, "connectionHubDialogRenameHubButton");
+        SetSprite(InputFieldBackground, Consts.ImageName.DetectedDeviceInputField);
+        SetSprite(AcceptRenameButtonImage, Consts.ImageName.ConnectDialogRenameCheck);
+        SetSprite(EditNameButtonImage, Consts.ImageName.ConnectDialogRenameButton);
     }
 
     // Numbers are positions in the connected list and close up when a hub leaves, so the row reads its own each frame.
@@ -236,8 +236,8 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
         var state = device.State;
         var (nameColour, frame, frameColour, offset, buttons) = state switch
         {
-            DeviceState.Connecting or DeviceState.Interrogating => (Consts.ColorConnectionGreen, "connectionHubDialogFeatherFrame", Consts.WhiteColor, 8f, false),
-            DeviceState.InterrogationFinished => (Consts.WhiteColor, "connectionHubDialogConnectedFrame", Consts.WhiteColor, 0f, true),
+            DeviceState.Connecting or DeviceState.Interrogating => (Consts.ColorConnectionGreen, Consts.ImageName.ConnectDialogFeatherBackground, Consts.WhiteColor, 8f, false),
+            DeviceState.InterrogationFinished => (Consts.WhiteColor, Consts.ImageName.ConnectDialogConnectedBackground, Consts.WhiteColor, 0f, true),
             DeviceState.DisconnectedAdvertising => (Consts.ColorConnectionGrey, Consts.ImageName.GenericButtonFrame, Consts.WhiteColor, 0f, false),
             _ => (Consts.ColorConnectionFadedGrey, Consts.ImageName.GenericButtonFrame, Consts.ColorConnectionFadedWhite, 0f, false),
         };
@@ -268,7 +268,7 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
         if (device is null) return;
         if (device.ButtonPressed)
         {
-            SetSprite(Background, "connectionHubDialogHighligthedFrame");
+            SetSprite(Background, Consts.ImageName.ConnectionHubDialogHighligthedFrame);
             HubAnalytics.ButtonPressed();
         }
         else

@@ -191,7 +191,7 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
         UseSprite(BackgroundCapturePane, Consts.ImageName.BackgroundCaptureToolPane);
         UseSprite(ButtonCaptureImage, "Oval");
         UseSprite(ButtonCameraFlipImage, "Flip_icon");
-        UseSprite(LastPreviewFrameBackground, "capture_preview_background");
+        UseSprite(LastPreviewFrameBackground, Consts.ImageName.BackgroundCaptureToolLastPreview);
     }
 
     /// <summary>The capture tab's open or close animation has ended.</summary>

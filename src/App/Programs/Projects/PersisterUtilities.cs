@@ -230,11 +230,25 @@ public static class PersisterUtilities
     public static T? ReadFromJsonFile<T>(string filePath)
         where T : class
     {
+        var record = TryReadFromJsonFile<T>(filePath, out var failure);
+        if (failure is FileNotFoundException) Log.Error("File not found at " + filePath);
+        else if (failure is not null) Log.Error("Couldnt read file at " + filePath + " " + failure.Message, failure);
+        return record;
+    }
+
+    /// <summary>
+    /// The record in the file, or none and why (a <see cref="FileNotFoundException"/> when there is no file); logs
+    /// nothing, for a reader that reports what it skips itself.
+    /// </summary>
+    public static T? TryReadFromJsonFile<T>(string filePath, out Exception? failure)
+        where T : class
+    {
+        failure = null;
         try
         {
             if (!IOUtil.File.Exists(filePath))
             {
-                Log.Error("File not found at " + filePath);
+                failure = new FileNotFoundException("File not found", filePath);
                 return null;
             }
 
@@ -243,7 +257,7 @@ public static class PersisterUtilities
         }
         catch (Exception e)
         {
-            Log.Error("Couldnt read file at " + filePath + " " + e.Message, e);
+            failure = e;
             return null;
         }
     }
