@@ -35,16 +35,28 @@ for (const type of ['pointerdown', 'pointerup', 'mousedown', 'mouseup', 'auxclic
 }
 
 // The app's page keeps a history entry of its own above the one it was opened on: a way back the page does not
-// hear (a browser's back gesture, its toolbar) lands on the app's first entry, and the page puts its own entry
-// back at once. The entry is made at the person's first press, as browsers skip entries made without one.
+// hear (a browser's back gesture, its toolbar) lands on the app's first entry, and the page goes forward to its own
+// entry again. Browsers skip entries a page makes without a person's press, so the entry is made at the first press,
+// and the way forward makes none.
 if (window.parent === window) {
   const mark = 'ruvoStays';
   const ownEntry = () => history.state !== null && typeof history.state === 'object' && history.state[mark] === true;
-  const keepEntry = () => { if (!ownEntry()) history.pushState({ [mark]: true }, '', location.href); };
+  const makeEntry = () => { if (!ownEntry()) history.pushState({ [mark]: true }, '', location.href); };
+  // The page's own entry just ahead, of this very page (after a reload the one ahead is an older page's).
+  const entryAhead = () => {
+    const navigation = window.navigation;
+    if (!navigation || !navigation.currentEntry) return null;
+    const next = navigation.entries()[navigation.currentEntry.index + 1];
+    return next && next.sameDocument ? next : null;
+  };
   const firstPress = () => {
     for (const type of ['pointerdown', 'keydown', 'touchend']) window.removeEventListener(type, firstPress, true);
-    keepEntry();
+    makeEntry();
   };
   for (const type of ['pointerdown', 'keydown', 'touchend']) window.addEventListener(type, firstPress, true);
-  window.addEventListener('popstate', keepEntry);
+  window.addEventListener('popstate', () => {
+    if (ownEntry()) return;
+    if (entryAhead()) history.go(1);
+    else makeEntry();
+  });
 }
