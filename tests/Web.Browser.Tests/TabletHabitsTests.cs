@@ -332,5 +332,8 @@ public sealed class TabletHabitsTests : TabletTest
         }
         await app.Page.WaitForFunctionAsync(AppPage.HasDrawn);
         Assert.Equal(address, app.Page.Url);
+        // Headless, a swipe never goes back in the tab: what keeps a tablet's browser from it is the frame's own rule.
+        Assert.Equal("pan-y none", await app.Page.Locator("iframe.surface:visible").EvaluateAsync<string>(
+            "(frame) => { const rule = getComputedStyle(frame.contentDocument.documentElement); return rule.touchAction + ' ' + rule.overscrollBehaviorX; }"));
     }
 }
