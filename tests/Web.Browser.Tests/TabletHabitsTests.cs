@@ -60,6 +60,7 @@ public sealed class TabletHabitsTests : TabletTest
             Assert.True(await started.WaitForAsync(_ => PrivacyPolicy.Instance is { acceptButton.ActiveInHierarchy: true }), "the privacy policy did not show");
             await Assertions.Expect(started.Page.FrameLocator("iframe.surface:visible").Locator("h1").First).ToBeVisibleAsync(new() { Timeout = 15_000 });
             await SwipeAcrossAsync(started, "the privacy policy", address);
+            await started.ScreenshotAsync($"privacy-policy-after-the-swipes-{width}x{height}");
         });
         await OpenProjectAsync(app, await NewProjectAsync(app));
 
