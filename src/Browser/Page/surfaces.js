@@ -12,7 +12,7 @@ const surfaces = new Map();
 // The pages of the web views are made for the 1024 × 768 tablet. The app's own screen fits its 1280 × 800 layout
 // whole and grows with the screen (to 0.8 of that layout on the small tablet): a web view's page is drawn at the
 // same scale, so that the screen reads as one from the smallest tablet to the largest.
-export function webPageZoom() {
+function webPageZoom() {
   return Math.min(width / 1280, height / 800) / 0.8;
 }
 
