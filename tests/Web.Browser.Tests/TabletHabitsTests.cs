@@ -133,11 +133,12 @@ public sealed class TabletHabitsTests : TabletTest
     }
 
     [Fact]
-    public async Task TheBrowsersSaveAndPrintAndItsBackKeyAreKeptFromTheAppsScreenAndFromAWebViewsPageAndField()
+    public async Task TheBrowsersSaveAndPrintAndItsBackKeyAreKeptFromTheAppsScreenAndFromAWebViewsPageAndFieldButAReloadIsNot()
     {
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         await OpenProjectAsync(app, await NewProjectAsync(app));
-        string[] shortcuts = ["Control+s", "Control+p", "Alt+ArrowLeft", "Control+Shift+S"];
+        // A reload stays the person's: a teacher's way to start the page afresh.
+        (string Key, bool Kept)[] shortcuts = [("Control+s", true), ("Control+p", true), ("Alt+ArrowLeft", true), ("Control+Shift+S", true), ("F5", false), ("Control+r", false)];
         // Heard after the page's own listeners, as the browser decides on its default.
         const string hear = """
             () => {
@@ -147,10 +148,10 @@ public sealed class TabletHabitsTests : TabletTest
               window.hearsKeys = true;
             }
             """;
-        string[] Kept() => [.. shortcuts.Select(key => key.Split('+')[^1] + ":true")];
+        string[] Kept() => [.. shortcuts.Select(s => s.Key.Split('+')[^1] + ":" + (s.Kept ? "true" : "false"))];
 
         await app.Page.EvaluateAsync(hear);
-        foreach (var key in shortcuts) await app.Page.Keyboard.PressAsync(key);
+        foreach (var (key, _) in shortcuts) await app.Page.Keyboard.PressAsync(key);
         Assert.Equal(Kept(), await app.Page.EvaluateAsync<string[]>("() => window.keptKeys"));
 
         var frame = app.Page.FrameLocator("iframe.surface:visible");
@@ -166,7 +167,7 @@ public sealed class TabletHabitsTests : TabletTest
             await Assertions.Expect(element).ToBeVisibleAsync(new() { Timeout = 15_000 });
             await element.ClickAsync();
             await element.EvaluateAsync(hear);
-            foreach (var key in shortcuts) await app.Page.Keyboard.PressAsync(key);
+            foreach (var (key, _) in shortcuts) await app.Page.Keyboard.PressAsync(key);
             Assert.Equal(Kept(), await element.EvaluateAsync<string[]>("() => window.keptKeys"));
         }
         Assert.Equal("", await frame.Locator("textarea").First.InputValueAsync());
