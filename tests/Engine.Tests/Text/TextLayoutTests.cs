@@ -16,6 +16,25 @@ public sealed class TextLayoutTests
         Assert.True(TextLayoutEngine.MeasureWidth(text, Font.DefaultFamily, 20) > 20);
     }
 
+    // A sample of each script a keyboard types: no character falls back to a face that draws it as a box.
+    [Theory]
+    [InlineData("กำลังสวัสดีครับ")]
+    [InlineData("नमस्ते दोस्तों")]
+    [InlineData("שָׁלוֹם עולם")]
+    [InlineData("안녕하세요 로봇")]
+    [InlineData("বাংলা தமிழ் ગુજરાતી ਪੰਜਾਬੀ")]
+    [InlineData("Γειά σου Привет")]
+    public void EveryCharacterOfAScriptFindsAFaceWithItsGlyph(string sample)
+    {
+        for (var i = 0; i < sample.Length; i += char.IsSurrogatePair(sample, i) ? 2 : 1)
+        {
+            var codePoint = char.ConvertToUtf32(sample, i);
+            if (codePoint == ' ') continue;
+            var typeface = FontLibrary.Instance.ForCharacter(Font.DefaultFamily, FontStyle.Normal, codePoint);
+            Assert.True(typeface.ContainsGlyph(codePoint), $"U+{codePoint:X4} has no glyph in {typeface.FamilyName}");
+        }
+    }
+
     [Theory]
     [InlineData("🇩🇪🇫🇷🇮🇹🇪🇸🇩🇪🇫🇷🇮🇹🇪🇸🇩🇪🇫🇷🇮🇹🇪🇸", 70)]
     [InlineData("e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301", 30)]
