@@ -9,6 +9,7 @@ namespace Canvas.Browser.Tests;
 public sealed class DisplayPaneBrowserTests(EditorsBrowserFixture fixture) : IClassFixture<EditorsBrowserFixture>
 {
     private const string SixtyLetters = "abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefgh";
+    private const string TwoHundredLetters = "WordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwo";
 
     [Theory]
     [InlineData("xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx🤖zzzzzzzzzz", false)]
@@ -17,6 +18,10 @@ public sealed class DisplayPaneBrowserTests(EditorsBrowserFixture fixture) : ICl
     [InlineData(SixtyLetters, true)]
     // Words wrap between them.
     [InlineData("Wir bauen heute einen Roboter der tanzen kann!!", false)]
+    // Thai and Devanagari in faces of their own, shaped by the browser.
+    [InlineData("กำลังสวัสดีครับ नमस्ते दोस्तों", false)]
+    [InlineData("กำลังสวัสดีครับ नमस्ते दोस्तों", true)]
+    [InlineData(TwoHundredLetters, true)]
     public async Task EveryGlyphOfTheDisplayedTextIsDrawnInsideThePane(string text, bool large)
     {
         var page = await fixture.OpenPageAsync();
@@ -35,17 +40,11 @@ public sealed class DisplayPaneBrowserTests(EditorsBrowserFixture fixture) : ICl
 
             var (inside, outside) = InkInAndAround(shot, pane);
             Assert.True(inside > 50, $"no text drawn in the pane {pane}");
-            Assert.True(outside == 0, $"{outside} pixels of the text lie beside the pane {pane}");
+            Assert.True(outside == 0, $"{outside} pixels of the text lie on the pane's frame or beside it {pane}");
         }
         finally
         {
-            // The pane's model is the process's: the next page's canvas starts with it closed.
-            await fixture.OnFrame(_ =>
-            {
-                DisplayPaneModel.Instance.ResetProperties();
-                DisplayPaneModel.Instance.SetMode(Consts.ModeDisplayClosed);
-                return 0;
-            });
+            await fixture.CloseDisplayPaneAsync();
             await page.Context.CloseAsync();
         }
     }
@@ -76,9 +75,13 @@ public sealed class DisplayPaneBrowserTests(EditorsBrowserFixture fixture) : ICl
             (int)MathF.Ceiling(corners.Max(c => c.X)), (int)MathF.Ceiling(height - corners.Min(c => c.Y)));
     }
 
-    /// <summary>Pixels of the text's ink inside the pane, and in the band of rows the pane spans beside it.</summary>
+    /// <summary>
+    /// Pixels of the text's ink inside the pane, clear of its frame (4 wide) by a margin of as much again, and in
+    /// the band of rows the pane spans outside that.
+    /// </summary>
     private static (int Inside, int Outside) InkInAndAround(byte[] png, SKRectI pane)
     {
+        var clear = SKRectI.Inflate(pane, -8, -8);
         using var picture = SKBitmap.Decode(png);
         var (red, green, blue) = Engine.Sprites.DisplayPictureText.Ink;
         int inside = 0, outside = 0;
@@ -87,7 +90,7 @@ public sealed class DisplayPaneBrowserTests(EditorsBrowserFixture fixture) : ICl
             {
                 var pixel = picture.GetPixel(x, y);
                 if (Math.Abs(pixel.Red - red) > 24 || Math.Abs(pixel.Green - green) > 24 || Math.Abs(pixel.Blue - blue) > 24) continue;
-                if (pane.Contains(x, y)) inside++;
+                if (clear.Contains(x, y)) inside++;
                 else outside++;
             }
         return (inside, outside);
