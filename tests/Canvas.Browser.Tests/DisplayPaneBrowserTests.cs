@@ -18,9 +18,9 @@ public sealed class DisplayPaneBrowserTests(EditorsBrowserFixture fixture) : ICl
     [InlineData(SixtyLetters, true)]
     // Words wrap between them.
     [InlineData("Wir bauen heute einen Roboter der tanzen kann!!", false)]
-    // Thai and Devanagari in faces of their own, shaped by the browser.
+    // Thai and Devanagari in faces of their own, shaped by the browser; the rainbow flag as one picture.
     [InlineData("กำลังสวัสดีครับ नमस्ते दोस्तों", false)]
-    [InlineData("กำลังสวัสดีครับ नमस्ते दोस्तों", true)]
+    [InlineData("กำลังสวัสดีครับ नमस्ते दोस्तों 🏳️\u200D🌈", true)]
     [InlineData(TwoHundredLetters, true)]
     public async Task EveryGlyphOfTheDisplayedTextIsDrawnInsideThePane(string text, bool large)
     {

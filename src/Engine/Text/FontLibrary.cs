@@ -25,6 +25,7 @@ public sealed class FontLibrary
     private readonly ConcurrentDictionary<(string, FontStyle, int), SKTypeface> byCharacter = new();
     private readonly ConcurrentDictionary<(string, FontStyle), SKTypeface> primaries = new();
     private readonly ConcurrentDictionary<SKTypeface, bool> colourFonts = new(ReferenceEqualityComparer.Instance);
+    private readonly ShapedWidth shaped = new();
 
     public static FontLibrary Instance => Volatile.Read(ref instance) ?? Interlocked.CompareExchange(ref instance, new FontLibrary(), null) ?? instance!;
 
@@ -105,10 +106,11 @@ public sealed class FontLibrary
     /// </summary>
     public float Advance(SKFont font, SKTypeface typeface, ReadOnlySpan<char> piece)
     {
+        if (ShapedWidth.Needs(piece) && shaped.Of(typeface, font.Size, piece) is { } width) return width;
         if (piece.Length <= 2 || !IsColourFont(typeface)) return font.MeasureText(piece);
-        var width = 0f;
-        foreach (var (start, length) in Pictures(piece)) width += font.MeasureText(piece.Slice(start, length));
-        return width;
+        var pictures = 0f;
+        foreach (var (start, length) in Pictures(piece)) pictures += font.MeasureText(piece.Slice(start, length));
+        return pictures;
     }
 
     /// <summary>Where each picture of a colour font's run starts, and the length of the character that draws it.</summary>

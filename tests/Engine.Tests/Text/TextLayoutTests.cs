@@ -64,15 +64,19 @@ public sealed class TextLayoutTests
                 Assert.Equal(TextLayoutEngine.MeasureWidth(drawn, Font.DefaultFamily, 20), TextLayoutEngine.MeasureWidth(text, Font.DefaultFamily, 20), 0.01f);
     }
 
-    [Fact]
-    public void MixedTextSplitsIntoRunsByFont()
+    // Spaces stay with the run before them; a flag sequence or a skin tone stays with its picture, which the page draws as one.
+    [Theory]
+    [InlineData("Robot 机器人 go", "Robot |机器人 |go")]
+    [InlineData("a🏳️‍🌈b", "a|🏳️‍🌈|b")]
+    [InlineData("ok👍🏽!", "ok|👍🏽|!")]
+    [InlineData("Hi กำลัง नमस्ते", "Hi |กำลัง |नमस्ते")]
+    public void MixedTextSplitsIntoRunsByFont(string text, string expected)
     {
         var runs = new List<TextRun>();
 
-        FontLibrary.Instance.SplitRuns("Robot 机器人 go", Font.DefaultFamily, FontStyle.Normal, runs);
+        FontLibrary.Instance.SplitRuns(text, Font.DefaultFamily, FontStyle.Normal, runs);
 
-        // Spaces stay with the run before them.
-        Assert.Equal(new[] { "Robot ", "机器人 ", "go" }, runs.Select(r => "Robot 机器人 go".Substring(r.Start, r.Length)));
+        Assert.Equal(expected, string.Join('|', runs.Select(r => text.Substring(r.Start, r.Length))));
     }
 
     /// <summary>The emoji font's space is as wide as an emoji: the space after one is measured in the text's font.</summary>

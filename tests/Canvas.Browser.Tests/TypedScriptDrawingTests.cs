@@ -8,8 +8,11 @@ using UI;
 
 namespace Canvas.Browser.Tests;
 
-/// <summary>Hebrew a pupil types reads from right to left where the page draws it: in the display pane and in a comment.</summary>
-public sealed class RightToLeftDrawingTests(EditorsBrowserFixture fixture) : IClassFixture<EditorsBrowserFixture>
+/// <summary>
+/// What a pupil types reads as typed where the page draws it: Hebrew from right to left, in the display pane and in
+/// a comment; Devanagari shaped by the browser, with what follows it one blank further on.
+/// </summary>
+public sealed class TypedScriptDrawingTests(EditorsBrowserFixture fixture) : IClassFixture<EditorsBrowserFixture>
 {
     // Every run the page drew in its last frame, with its left and right ends and its baseline in page pixels.
     private const string RunRecorder = """
@@ -96,6 +99,29 @@ public sealed class RightToLeftDrawingTests(EditorsBrowserFixture fixture) : ICl
         }
     }
 
+    [Fact]
+    public async Task APictureAfterADevanagariWordStandsOneBlankAfterTheWordAsTheBrowserShapedIt()
+    {
+        var page = await AppPage.OpenAsync(fixture.Browser, fixture.Server.Address, initScripts: [RunRecorder]);
+        try
+        {
+            const string flag = "🏳️\u200D🌈";
+            await ShowAsync("नमस्ते दोस्तों " + flag, Consts.ModeDisplayFullSize);
+            await fixture.PageShowsTheLatestFrameAsync(page);
+            var runs = await DrawnRunsAsync(page);
+            var word = Assert.Single(runs, r => r.Text.Contains("दोस्तों", StringComparison.Ordinal));
+            // The flag is one picture, drawn where the shaped word and its blank end.
+            var picture = Assert.Single(runs, r => r.Text.Contains("🌈", StringComparison.Ordinal));
+            Assert.Equal(flag, picture.Text);
+            Assert.True(Math.Abs(picture.Left - word.Right) < 4f, $"the flag starts at {picture.Left}, the word and its blank end at {word.Right}");
+        }
+        finally
+        {
+            await fixture.CloseDisplayPaneAsync();
+            await page.Context.CloseAsync();
+        }
+    }
+
     private async Task ShowAsync(string text, string mode)
     {
         await fixture.OnFrame(_ =>
@@ -115,14 +141,16 @@ public sealed class RightToLeftDrawingTests(EditorsBrowserFixture fixture) : ICl
     {
         var characters = text.ToHashSet();
         await fixture.PageShowsTheLatestFrameAsync(page);
-        var runs = (await page.EvaluateAsync<JsonElement>("() => window.ruvoDrawnRuns()")).EnumerateArray()
-            .Select(r => (Text: r.GetProperty("text").GetString()!, Left: r.GetProperty("left").GetSingle(), Y: MathF.Round(r.GetProperty("y").GetSingle())))
-            .Where(r => r.Text.Length > 0 && r.Text.All(characters.Contains))
-            .ToList();
+        var runs = (await DrawnRunsAsync(page)).Where(r => r.Text.Length > 0 && r.Text.All(characters.Contains)).ToList();
         var lines = runs.GroupBy(r => r.Y).Where(g => g.Any(r => r.Text.Any(Letters.Contains))).OrderBy(g => g.Key)
             .Select(g => string.Concat(g.OrderBy(r => r.Left).Select(r => r.Text)).Trim()).ToList();
         return lines;
     }
+
+    private static async Task<List<(string Text, float Left, float Right, float Y)>> DrawnRunsAsync(IPage page) =>
+        (await page.EvaluateAsync<JsonElement>("() => window.ruvoDrawnRuns()")).EnumerateArray()
+            .Select(r => (r.GetProperty("text").GetString()!, r.GetProperty("left").GetSingle(), r.GetProperty("right").GetSingle(), MathF.Round(r.GetProperty("y").GetSingle())))
+            .ToList();
 
     private static string Reading(string visual) => string.Join(' ', visual.Split(' ').Reverse().Select(w => new string(w.Reverse().ToArray())));
 }
