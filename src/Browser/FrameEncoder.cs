@@ -214,8 +214,8 @@ public sealed class FrameEncoder : IDisposable
                 var measurer = Measurer(run.Typeface, text.FontSize);
                 var part = line.Text.AsSpan(run.Start, run.Length);
                 // Each run starts where the bitmap target starts it, whatever the page's own measuring says. A
-                // right-to-left run goes one character at a time: the text is in visual order already, and a
-                // browser would reorder a whole run again.
+                // right-to-left run goes one character at a time: layout has put the line in visual order already,
+                // and a browser would reorder a whole run again. Any other run goes whole, for the browser to shape.
                 var step = HasRightToLeft(part) ? 1 : part.Length;
                 for (var start = 0; start < part.Length;)
                 {

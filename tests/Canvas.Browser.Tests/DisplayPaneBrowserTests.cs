@@ -1,4 +1,3 @@
-using Engine;
 using Model;
 using SkiaSharp;
 using UI;
@@ -33,7 +32,7 @@ public sealed class DisplayPaneBrowserTests(EditorsBrowserFixture fixture) : ICl
         });
         try
         {
-            var pane = await AtRestAsync();
+            var pane = await fixture.DisplayPaneAtRestAsync();
             await fixture.PageShowsTheLatestFrameAsync(page);
             var shot = await page.Locator("#screen").ScreenshotAsync();
             Pictures.Keep($"display-{(large ? "large" : "small")}-{text.Length}-{(text.Contains(' ', StringComparison.Ordinal) ? "words" : "word")}.png", shot);
@@ -47,32 +46,6 @@ public sealed class DisplayPaneBrowserTests(EditorsBrowserFixture fixture) : ICl
             await fixture.CloseDisplayPaneAsync();
             await page.Context.CloseAsync();
         }
-    }
-
-    /// <summary>The pane's box in page pixels once it has stopped growing.</summary>
-    private async Task<SKRectI> AtRestAsync()
-    {
-        var last = SKRectI.Empty;
-        var still = 0;
-        Assert.True(await fixture.WaitForAsync(runtime =>
-        {
-            var now = PaneBox(runtime);
-            still = now == last && !now.IsEmpty ? still + 1 : 0;
-            last = now;
-            return still >= 5;
-        }), "the pane did not come to rest");
-        return last;
-    }
-
-    private static SKRectI PaneBox(EngineRuntime runtime)
-    {
-        if (runtime.FindObjectOfType<Content.DisplayPane>() is not { DisplayRectTransform: { } rect }) return SKRectI.Empty;
-        var camera = Engine.UI.RectTransformUtility.CameraFor(rect.GameObject);
-        var corners = rect.GetWorldCorners().Select(c => Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, c)).ToArray();
-        var height = runtime.Screen.Height;
-        return new SKRectI(
-            (int)MathF.Floor(corners.Min(c => c.X)), (int)MathF.Floor(height - corners.Max(c => c.Y)),
-            (int)MathF.Ceiling(corners.Max(c => c.X)), (int)MathF.Ceiling(height - corners.Min(c => c.Y)));
     }
 
     /// <summary>

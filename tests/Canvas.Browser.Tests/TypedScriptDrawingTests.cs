@@ -131,6 +131,7 @@ public sealed class TypedScriptDrawingTests(EditorsBrowserFixture fixture) : ICl
             return 0;
         });
         Assert.True(await fixture.WaitForAsync(runtime => runtime.FindObjectOfType<Content.DisplayPane>()?.Label?.Content == text), "the pane did not take the text");
+        await fixture.DisplayPaneAtRestAsync();
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using HarfBuzzSharp;
 using SkiaSharp;
 
@@ -11,7 +12,7 @@ namespace Engine.Text;
 /// </summary>
 internal sealed class ShapedWidth
 {
-    private readonly ConcurrentDictionary<SKTypeface, Lazy<HarfBuzzSharp.Font?>> fonts = new(ReferenceEqualityComparer.Instance);
+    private readonly ConcurrentDictionary<SKTypeface, Lazy<Shaper?>> fonts = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Whether the piece holds a letter of a script that is shaped into clusters.</summary>
     public static bool Needs(ReadOnlySpan<char> piece)
@@ -25,28 +26,62 @@ internal sealed class ShapedWidth
     /// <summary>The shaped width at the size, or null when the face cannot be read for shaping.</summary>
     public float? Of(SKTypeface typeface, float size, ReadOnlySpan<char> piece)
     {
-        var font = fonts.GetOrAdd(typeface, static t => new Lazy<HarfBuzzSharp.Font?>(() => Load(t))).Value;
-        if (font is null) return null;
-        using var buffer = new HarfBuzzSharp.Buffer();
-        buffer.AddUtf16(piece);
-        buffer.GuessSegmentProperties();
-        font.Shape(buffer);
-        var advance = 0L;
-        foreach (var position in buffer.GlyphPositions) advance += position.XAdvance;
-        font.GetScale(out var scale, out _);
-        return scale == 0 ? null : advance * size / scale;
+        var face = fonts.GetOrAdd(typeface, static t => new Lazy<Shaper?>(() => Shaper.Load(t))).Value;
+        return face?.Width(size, piece);
     }
 
-    private static HarfBuzzSharp.Font? Load(SKTypeface typeface)
+    /// <summary>One face read for shaping, from a copy of its file that stays put for as long as the face lives (the process's).</summary>
+    private sealed class Shaper : IDisposable
     {
-        using var asset = typeface.OpenStream(out var faceIndex);
-        if (asset is null || asset.Length <= 0) return null;
-        var data = new byte[asset.Length];
-        if (asset.Read(data, data.Length) != data.Length) return null;
-        using var blob = Blob.FromStream(new MemoryStream(data, writable: false));
-        using var face = new Face(blob, faceIndex);
-        var font = new HarfBuzzSharp.Font(face);
-        font.SetFunctionsOpenType();
-        return font;
+        private readonly Blob blob;
+        private readonly Face face;
+        private readonly HarfBuzzSharp.Font font;
+        private readonly int unitsPerEm;
+
+        private Shaper(Blob blob, Face face)
+        {
+            this.blob = blob;
+            this.face = face;
+            font = new HarfBuzzSharp.Font(face);
+            font.SetFunctionsOpenType();
+            unitsPerEm = Math.Max(face.UnitsPerEm, 1);
+            font.SetScale(unitsPerEm, unitsPerEm);
+        }
+
+        public static Shaper? Load(SKTypeface typeface)
+        {
+            using var asset = typeface.OpenStream(out var faceIndex);
+            if (asset is null || asset.Length <= 0) return null;
+            var length = asset.Length;
+            var data = Marshal.AllocHGlobal(length);
+            if (asset.Read(data, length) != length)
+            {
+                Marshal.FreeHGlobal(data);
+                return null;
+            }
+            var blob = new Blob(data, length, MemoryMode.ReadOnly, () => Marshal.FreeHGlobal(data));
+            return new Shaper(blob, new Face(blob, faceIndex));
+        }
+
+        public float Width(float size, ReadOnlySpan<char> piece)
+        {
+            using var buffer = new HarfBuzzSharp.Buffer();
+            buffer.AddUtf16(piece);
+            buffer.GuessSegmentProperties();
+            var advance = 0L;
+            lock (font)
+            {
+                font.Shape(buffer);
+                foreach (var position in buffer.GlyphPositions) advance += position.XAdvance;
+            }
+            return advance * size / unitsPerEm;
+        }
+
+        public void Dispose()
+        {
+            font.Dispose();
+            face.Dispose();
+            blob.Dispose();
+        }
     }
 }

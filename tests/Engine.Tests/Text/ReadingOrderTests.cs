@@ -68,6 +68,34 @@ public sealed class ReadingOrderTests
         Assert.Equal(sides, string.Join('|', seen));
     }
 
+    // Any mix of scripts, numbers, signs and emoji: the drawn line holds every text element typed, none split.
+    [Fact]
+    public void EveryTextElementOfAMixedLineIsDrawnWholeOnce()
+    {
+        string[] pieces = ["שלום", "مرحبا", "ok", " ", "12", "١٢", "1.5", "%", "(", ")", "-", "👨\u200D👩\u200D👧", "🇯🇵", "👍🏽", "e\u0301", "שָׁ", "นี่", "\t", ",", "₪"];
+        var random = new Random(64);
+        for (var round = 0; round < 500; round++)
+        {
+            var line = string.Concat(Enumerable.Range(0, random.Next(1, 12)).Select(_ => pieces[random.Next(pieces.Length)]));
+            foreach (var rightToLeft in new[] { false, true })
+            {
+                var drawn = BidiOrder.Visual(line, rightToLeft);
+                Assert.Equal(Sorted(Mirror(line)), Sorted(Mirror(drawn)));
+            }
+        }
+    }
+
+    private static string Mirror(string text) => text.Replace(')', '(');
+
+    private static List<string> Sorted(string text)
+    {
+        var elements = new List<string>();
+        var enumerator = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (enumerator.MoveNext()) elements.Add(enumerator.GetTextElement());
+        elements.Sort(StringComparer.Ordinal);
+        return elements;
+    }
+
     private static string Visual(string[] words) => string.Join(' ', words.Reverse().Select(w => new string(w.Reverse().ToArray())));
 
     private static TextSettings Settings(string text, float width, HorizontalWrapMode wrap) =>
