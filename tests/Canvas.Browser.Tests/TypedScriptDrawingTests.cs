@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Microsoft.Playwright;
 using Model;
 using UI;
+using Views;
 
 namespace Canvas.Browser.Tests;
 
@@ -64,6 +65,62 @@ public sealed class TypedScriptDrawingTests(EditorsBrowserFixture fixture) : ICl
     {
         var page = await AppPage.OpenAsync(fixture.Browser, fixture.Server.Address, initScripts: [RunRecorder]);
         var hands = fixture.HandsOn(page);
+        var comment = await CommentBeingTypedAsync(hands);
+        try
+        {
+            const string typed = "שלום 789";
+            await hands.InsertTextAsync(typed);
+            Assert.True(await fixture.WaitForAsync(() => comment.InputField!.Text == typed), "the text was not typed");
+            await fixture.PageShowsTheLatestFrameAsync(page);
+            Assert.Equal(["789 םולש"], await DrawnLinesAsync(page, typed));
+
+            await EndEditAsync(hands, comment);
+            await fixture.PageShowsTheLatestFrameAsync(page);
+            Assert.Equal(["789 םולש"], await DrawnLinesAsync(page, typed));
+        }
+        finally
+        {
+            await RemoveAsync(comment);
+            await page.Context.CloseAsync();
+        }
+    }
+
+    [Fact]
+    public async Task AMixedLineReadsAsABrowserOrdersItAndALatinLineBelowItKeepsLeft()
+    {
+        var page = await AppPage.OpenAsync(fixture.Browser, fixture.Server.Address, initScripts: [RunRecorder]);
+        var hands = fixture.HandsOn(page);
+        var comment = await CommentBeingTypedAsync(hands);
+        try
+        {
+            await hands.InsertTextAsync("مرحبا 123 שלום 45 ok");
+            await page.Keyboard.PressAsync("Enter");
+            await hands.InsertTextAsync("family 👍🏽 flag");
+            Assert.True(await fixture.WaitForAsync(() => comment.InputField!.Text == "مرحبا 123 שלום 45 ok\nfamily 👍🏽 flag"), "the lines were not typed");
+            await EndEditAsync(hands, comment);
+            await fixture.PageShowsTheLatestFrameAsync(page);
+            await Pictures.KeepScreenAsync(page, "comment-mixed-directions.png");
+
+            var runs = await DrawnRunsAsync(page);
+            float LeftOf(string text) => Assert.Single(runs, r => r.Text == text).Left;
+            // "ok 45 שלום 123 مرحبا", read from the left.
+            Assert.True(LeftOf("k") < LeftOf("4") && LeftOf("4") < LeftOf("5") && LeftOf("5") < LeftOf("ם") && LeftOf("ש") < LeftOf("1"),
+                "the mixed line is not drawn as ok 45 שלום 123 مرحبا");
+            var first = runs.Where(r => r.Y == Assert.Single(runs, r => r.Text == "k").Y).Min(r => r.Left);
+            var second = runs.Where(r => r.Text.Contains("family", StringComparison.Ordinal)).Min(r => r.Left);
+            // Kept right, the shorter Latin line would start some 60 pixels further in.
+            Assert.True(Math.Abs(first - second) < 6f, $"the Latin line starts at {second}, the mixed line above it at {first}");
+        }
+        finally
+        {
+            await RemoveAsync(comment);
+            await page.Context.CloseAsync();
+        }
+    }
+
+    /// <summary>A new comment in the middle of the canvas, tapped so that what is typed goes into it.</summary>
+    private async Task<CommentBlockView> CommentBeingTypedAsync(PageHands hands)
+    {
         var comment = await fixture.OnFrame(runtime =>
         {
             var bubble = fixture.Canvas.CommentBlockViewFactory.CreateCommentBlockView();
@@ -72,32 +129,23 @@ public sealed class TypedScriptDrawingTests(EditorsBrowserFixture fixture) : ICl
             bubble.SetPositionInstantly(new Vector2(world.X, world.Y));
             return bubble;
         });
-        try
-        {
-            await fixture.OnFrame(_ => 0);
-            await hands.ClickAtAsync(await hands.ScreenPointOf(() => comment.BackgroundImage!.GameObject));
-            Assert.True(await fixture.WaitForAsync(() => comment.IsEditingActive), "the tap did not start the edit");
-            const string typed = "שלום 789";
-            await hands.InsertTextAsync(typed);
-            Assert.True(await fixture.WaitForAsync(() => comment.InputField!.Text == typed), "the text was not typed");
-            await fixture.PageShowsTheLatestFrameAsync(page);
-            Assert.Equal(["789 םולש"], await DrawnLinesAsync(page, typed));
-
-            await hands.ClickAtAsync(new Vector2(200f, 300f));
-            Assert.True(await fixture.WaitForAsync(() => !comment.IsEditingActive), "the tap beside the bubble did not end the edit");
-            await fixture.PageShowsTheLatestFrameAsync(page);
-            Assert.Equal(["789 םולש"], await DrawnLinesAsync(page, typed));
-        }
-        finally
-        {
-            await fixture.OnFrame(_ =>
-            {
-                EngineObject.Destroy(comment.Transform());
-                return 0;
-            });
-            await page.Context.CloseAsync();
-        }
+        await fixture.OnFrame(_ => 0);
+        await hands.ClickAtAsync(await hands.ScreenPointOf(() => comment.BackgroundImage!.GameObject));
+        Assert.True(await fixture.WaitForAsync(() => comment.IsEditingActive), "the tap did not start the edit");
+        return comment;
     }
+
+    private async Task EndEditAsync(PageHands hands, CommentBlockView comment)
+    {
+        await hands.ClickAtAsync(new Vector2(200f, 300f));
+        Assert.True(await fixture.WaitForAsync(() => !comment.IsEditingActive), "the tap beside the bubble did not end the edit");
+    }
+
+    private Task<int> RemoveAsync(CommentBlockView comment) => fixture.OnFrame(_ =>
+    {
+        EngineObject.Destroy(comment.Transform());
+        return 0;
+    });
 
     [Fact]
     public async Task APictureAfterADevanagariWordStandsOneBlankAfterTheWordAsTheBrowserShapedIt()
