@@ -173,6 +173,7 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
     {
         CanvasAnalytics.BlockParameterChange(nameof(ParameterType.TextInput), value);
         Parameter.Value = value;
+        Parameter.EndTyping();
         if (base.InputField is not null)
         {
             base.InputField.Enabled = false;
@@ -180,7 +181,12 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
         }
     }
 
-    public void OnChangeValue(string value) => UpdateViewText(value, false);
+    /// <summary>A typed change is an edit of the canvas, as a comment's is, so the autosave keeps it before the field is left.</summary>
+    public void OnChangeValue(string value)
+    {
+        UpdateViewText(value, false);
+        if (InputField is { Enabled: true }) Parameter.TypeText(value);
+    }
 
     public override void OnLongPress()
     {
