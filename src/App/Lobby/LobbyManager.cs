@@ -264,18 +264,13 @@ public sealed partial class LobbyManager : Behaviour
         project.Id = newProjectId;
         project.Name = isCreatingNewProject ? NewProjectName() : GetDuplicatedProjectName(project.Name ?? string.Empty);
 
-        ExtDebug.Log("Duplicating project data folder...");
         try
         {
-            DuplicateAllData(originalProjectDataPath, PersisterUtilities.GetProjectDataDirectoryPath(newProjectId, false));
-            ExtDebug.Log("Saving project file...");
-            PersisterUtilities.SaveProjectFile(project);
-            ExtDebug.Log("Project file saved!");
+            WriteCopy(project, originalProjectDataPath);
         }
         catch (Exception e)
         {
             Log.Error("[LobbyManager] The copy " + newProjectId + " could not be written: " + e.Message, e);
-            DeleteProjectWithoutGUI(newProjectId);
             yield break;
         }
         yield return null;
@@ -288,6 +283,38 @@ public sealed partial class LobbyManager : Behaviour
         }
         ExtDebug.Log("Done! Duplicate project has been created.");
         onComplete?.Invoke();
+    }
+
+    /// <summary>
+    /// Writes a copy of a project, whole or not at all: its data goes into a folder of a temporary name that is
+    /// renamed into place once full, and then the project file is written. A marker beside them lets the next start
+    /// take away a copy a kill cut short; a copy that fails is taken away at once.
+    /// </summary>
+    public static void WriteCopy(Project project, string originalProjectDataPath)
+    {
+        var root = PersisterUtilities.ApplicationProjectSavePath();
+        var marker = UnfinishedProjectWork.CopyMarker(root, project.Id);
+        var temporary = UnfinishedProjectWork.TemporaryFolder(root, project.Id);
+        UnfinishedProjectWork.Mark(marker);
+        try
+        {
+            ExtDebug.Log("Duplicating project data folder...");
+            IOUtil.Directory.CreateDirectory(temporary);
+            DuplicateAllData(originalProjectDataPath, temporary);
+            IOUtil.Directory.Move(temporary, root + project.Id.ToString("D"));
+            ExtDebug.Log("Saving project file...");
+            PersisterUtilities.SaveProjectFile(project);
+            ExtDebug.Log("Project file saved!");
+        }
+        catch
+        {
+            DeleteProjectWithoutGUI(project.Id);
+            if (IOUtil.Directory.Exists(temporary)) IOUtil.Directory.DirectoryDelete(temporary);
+            UnfinishedProjectWork.Unmark(marker);
+            throw;
+        }
+
+        UnfinishedProjectWork.Unmark(marker);
     }
 
     /// <summary>
@@ -323,10 +350,14 @@ public sealed partial class LobbyManager : Behaviour
     {
         try
         {
+            // The marker outlives a kill between the two steps, so the next start finishes the delete.
+            var marker = UnfinishedProjectWork.DeleteMarker(PersisterUtilities.ApplicationProjectSavePath(), projectId);
+            UnfinishedProjectWork.Mark(marker);
             var file = PersisterUtilities.GetProjectFilePath(projectId);
             if (IOUtil.File.Exists(file)) IOUtil.File.Delete(file);
             var folder = PersisterUtilities.GetProjectDataDirectoryPath(projectId, false);
             if (IOUtil.Directory.Exists(folder)) IOUtil.Directory.DirectoryDelete(folder);
+            UnfinishedProjectWork.Unmark(marker);
         }
         catch (Exception e)
         {

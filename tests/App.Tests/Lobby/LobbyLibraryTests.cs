@@ -153,6 +153,18 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
+    public void AStoredNameLongerThanTheRenameKeepsIsListedCutBetweenCharacters()
+    {
+        var kept = new string('n', UI.Consts.MaxProjectNameLength - 1);
+        var id = WriteProject(kept + "😀" + new string('z', 1_000_000), 1);
+
+        OpenLobby();
+
+        Assert.Equal([kept], GridNames());
+        Assert.Equal(kept, PersisterUtilities.LoadProjectFile(id)!.Name);
+    }
+
+    [Fact]
     public void ADuplicateCopiesTheFilesWholeRecreatesFoldersEmptyAndComesFirst()
     {
         var id = WriteProject("Robot", 5, "{\"canvas\":1}");

@@ -260,6 +260,7 @@ public static class CanvasTemplates
         view.Text = label;
         view.InputField = Field(label, view.OnChangeValue, view.EndEdit);
         view.InputField.LineType = InputLineType.MultiLineNewline;
+        view.InputField.CharacterLimit = Consts.MaxFieldTextLength;
         return block;
     }
 

@@ -36,6 +36,12 @@ public static class Consts
     public const int LastSoundName = 28;
     public const int LastDisplaybackgroundName = 28;
     public const int MaxProjectNameLength = 43;
+
+    /// <summary>
+    /// The longest text (UTF-16 units) a block's text field or a comment keeps, typed or read from a file: far past any
+    /// note a pupil writes, and short enough that any stored document opens as fast as ordinary ones.
+    /// </summary>
+    public const int MaxFieldTextLength = 4096;
     public const int VolumeTriggerThreshold = 8;
     public const int DistanceSensorTriggerThreshold = 8;
     public const float IconSpriteRendererZOffset = 0.1f;

@@ -293,8 +293,7 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
 
     public void DidAddService(IKIVODevice hub, IKIVOService service)
     {
-        if (service.ConnectInfo.Type == IOType.QEIOTypeRGBLight && service is KIVORGBLight light)
-            light.RGBMode = KIVORGBLight.QERGBLightMode.QERGBLightModeDiscrete;
+        if (service.ConnectInfo.Type == IOType.QEIOTypeRGBLight && service is KIVORGBLight light) RGBLightController.LightWasAdded(light);
     }
 
     public void DidChangeButtonState(IKIVODevice hub, bool pressed) => listener?.DidChangeButtonState(hub.DeviceID);

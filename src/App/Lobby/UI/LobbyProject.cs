@@ -29,6 +29,9 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     // The record read when the tile is made, used until the tile is made: its own rename and age need no second read.
     private Project? beingMade;
 
+    // The name being typed was written before the edit ended.
+    private bool nameTypedKept;
+
     public Image? Background { get; set; }
     public LobbyProjectTitle? Title { get; set; }
     public Text? Date { get; set; }
@@ -152,8 +155,11 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         LobbyAnalytics.Programming(static p => p.RenameProject());
         var project = Stored();
-        // An unchanged name is not written again: every listing passes each name through here.
-        if (project is null || string.Equals(project.Name, value, StringComparison.Ordinal)) return;
+        var typedKept = nameTypedKept;
+        nameTypedKept = false;
+        // An unchanged name is not written again: every listing passes each name through here. One the typing
+        // wrote while the field was open is the listing's news still.
+        if (project is null || (string.Equals(project.Name, value, StringComparison.Ordinal) && !typedKept)) return;
         project.Name = value;
         try
         {
@@ -163,6 +169,26 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
         catch (Exception e)
         {
             Log.Error("[LobbyProject] The name of " + projectID + " could not be saved: " + e.Message, e);
+        }
+    }
+
+    /// <summary>
+    /// Writes a name still being typed, so a kill before the field is left keeps it; the listing learns of the name
+    /// when the edit ends, so names checked against the others until then are checked as without this write.
+    /// </summary>
+    public void KeepTypedName(string value)
+    {
+        var project = Stored();
+        if (project is null || string.Equals(project.Name, value, StringComparison.Ordinal)) return;
+        project.Name = value;
+        try
+        {
+            PersisterUtilities.SaveProjectFile(project);
+            nameTypedKept = true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("[LobbyProject] The name being typed for " + projectID + " could not be saved: " + e.Message, e);
         }
     }
 

@@ -123,7 +123,13 @@ public static class PersisterUtilities
 
     // ---- Project file ----
 
-    public static Project? LoadProjectFile(string projectFilePath) => ReadFromJsonFile<Project>(projectFilePath);
+    /// <summary>The project's record; a name longer than the rename field keeps is cut to it, as a damaged file may hold one.</summary>
+    public static Project? LoadProjectFile(string projectFilePath)
+    {
+        var project = ReadFromJsonFile<Project>(projectFilePath);
+        if (project?.Name is { Length: > UI.Consts.MaxProjectNameLength } name) project.Name = Engine.Text.TextElements.Cut(name, UI.Consts.MaxProjectNameLength);
+        return project;
+    }
 
     /// <summary>
     /// The project's record, always with the id its file is named by. The first load of an id in this run
@@ -132,7 +138,7 @@ public static class PersisterUtilities
     /// </summary>
     public static Project? LoadProjectFile(Guid id)
     {
-        var project = ReadFromJsonFile<Project>(GetProjectFilePath(id));
+        var project = LoadProjectFile(GetProjectFilePath(id));
         if (project is null) return null;
 
         // A copied or hand-edited file may name another project; saving under that id would put the
