@@ -28,6 +28,22 @@ public sealed class LobbySettingsTests : LobbyFixture
     }
 
     [Fact]
+    public void ATooltipClosedJustBeforeTheLobbyIsLeftIsGoneWhenTheLobbyComesBack()
+    {
+        OpenLobby();
+        var tooltip = Lobby.GameObject.GetComponentInChildren<SettingsTooltipManager>()!;
+        tooltip.OnClose();
+        Engine.RunFor(0.1, 1.0 / 60);
+
+        Lobby.SetState(ApplicationMode.Programming);
+        Engine.RunFrames(2);
+        Lobby.SetState(ApplicationMode.Lobby);
+        Engine.RunFrames(2);
+
+        Assert.False(tooltip.IsAlive, "the tooltip stays where its slide stopped");
+    }
+
+    [Fact]
     public void TheAboutPageShowsTheVersionAfterItsLabelInEveryLanguageChosen()
     {
         new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
