@@ -187,12 +187,7 @@ public sealed class ConnectionCenterListTests : IDisposable
     public void TheNameFieldCountsItsLettersAtItsEndAndShowsWhenItTakesNoMore()
     {
         world.AddHub("A");
-        world.OpenConnectionCenter();
-        world.Tap("A");
-        world.Step();
-        world.Dialogs.Host.RestoreConnectionHubDialogParent();
-        var row = world.RowOf("A");
-        row.OnLongPress();
+        var row = RenamingRow("A");
         world.Step();
         var count = row.NameLengthLabel!;
         Assert.Equal(("19/20", Consts.GrayTextColor), (count.Content, count.Color));
@@ -276,12 +271,7 @@ public sealed class ConnectionCenterListTests : IDisposable
     {
         var sim = world.AddHub("A");
         world.AddHub("B");
-        world.OpenConnectionCenter();
-        world.Tap("A");
-        world.Step();
-        world.Dialogs.Host.RestoreConnectionHubDialogParent();
-        var row = world.RowOf("A");
-        row.OnLongPress();
+        var row = RenamingRow("A");
 
         world.AddHub("C");
         world.Step();
@@ -384,4 +374,16 @@ public sealed class ConnectionCenterListTests : IDisposable
         "{\"DeviceInfo\":{\"FirmwareRevision\":\"1\",\"HardwareRevision\":\"1\",\"SoftwareRevision\":\"1\",\"ManufacturerName\":\"Sim\"}," +
         "\"SupportedFunctions\":2,\"LastConnectedNetworkId\":-1,\"DeviceName\":\"Rover\",\"Category\":0,\"ConnectingState\":0,\"ConnectedState\":4," +
         $"\"BatteryLevel\":{battery},\"ButtonPressed\":false,\"ButtonState\":false,\"DeviceID\":\"{id}\",\"LowVoltageState\":false}}";
+
+    /// <summary>Opens the connection center, connects the hub and starts renaming its row.</summary>
+    private DetectedDevice RenamingRow(string hub)
+    {
+        world.OpenConnectionCenter();
+        world.Tap(hub);
+        world.Step();
+        world.Dialogs.Host.RestoreConnectionHubDialogParent();
+        var row = world.RowOf(hub);
+        row.OnLongPress();
+        return row;
+    }
 }
