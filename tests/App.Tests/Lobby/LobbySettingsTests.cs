@@ -46,9 +46,7 @@ public sealed class LobbySettingsTests : LobbyFixture
     [Fact]
     public void TheAboutPageShowsTheVersionAfterItsLabelInEveryLanguageChosen()
     {
-        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
-        var languages = ShellSceneInstaller.InstallLanguageManager();
-        languages.Initialize();
+        var languages = StartLanguages();
         OpenLobby();
         var menu = Lobby.GameObject.GetComponentInChildren<SelectedInfoManager>(includeInactive: true)!;
         Lobby.OnShowInfo();
@@ -70,9 +68,7 @@ public sealed class LobbySettingsTests : LobbyFixture
     [InlineData("GER", new[] { "teacherGuideIconActive", "TopBarBooks" })]
     public void TheGuidesALanguageShowsStandOneUnderTheOtherFromTheTop(string code, string[] shown)
     {
-        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
-        var languages = ShellSceneInstaller.InstallLanguageManager();
-        languages.Initialize();
+        var languages = StartLanguages();
         var language = languages.Languages.Single(l => l.LanguageCode == code);
         languages.SetSelectedLanguage(language.LanguageName, language.LanguageCode);
         OpenLobby();

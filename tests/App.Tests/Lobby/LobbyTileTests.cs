@@ -168,9 +168,7 @@ public sealed class LobbyTileTests : LobbyFixture
     [Fact]
     public void TheAgeLinesFollowEveryChangeOfLanguageAndAnOpenPanelKeepsItsLineHidden()
     {
-        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
-        var languages = ShellSceneInstaller.InstallLanguageManager();
-        languages.Initialize();
+        var languages = StartLanguages();
         WriteProject("A", 0);
         WriteProject("B", 50);
         WriteProject("C", 3);
