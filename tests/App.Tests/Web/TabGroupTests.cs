@@ -62,6 +62,32 @@ public sealed class TabGroupTests : WebWorld
         Assert.Contains("window.hostEmitMessage('lock')", Sent);
     }
 
+    [Theory]
+    [InlineData(TopBarGroups.ContentLibrary, false)]
+    [InlineData(TopBarGroups.ContentModels, false)]
+    [InlineData(TopBarGroups.CaptureTool, false)]
+    [InlineData(TopBarGroups.StudentDocumentationTool, false)]
+    [InlineData(TopBarGroups.StudentDocumentationTool, true)]
+    public void AnOpenTabsBoxEndsJustAfterItsLastButtonWithinItsSlot(TopBarGroups key, bool locked)
+    {
+        var tab = (TabGroupBase)Bar.TopBarGroupInstances[key];
+        tab.OnClick();
+        Engine.RunFor(1.1, 0.05);
+        if (locked)
+        {
+            Sdt.SDTLockToggle!.IsOn = true;
+            Engine.RunFor(0.3, 0.05);
+        }
+
+        var box = tab.GroupBackgroundImage!.RectTransform.GetWorldCorners();
+        var slot = tab.GameObject.RectTransform.GetWorldCorners();
+        var last = tab.SubButtonGroup!.Children.Where(c => c.ActiveSelf).Max(c => c.RectTransform.GetWorldCorners()[2].X);
+        Assert.True(tab.GroupBackgroundImage.Enabled, "the open tab shows no box");
+        Assert.Equal(slot[0].X, box[0].X, 0.5f);
+        Assert.InRange(box[2].X - last, 0f, 8f);
+        Assert.True(box[2].X <= slot[2].X + 0.5f, "the box runs past its slot");
+    }
+
     [Fact]
     public void ADocumentationButtonSendsItsNameAndThePageCanDisableIt()
     {
