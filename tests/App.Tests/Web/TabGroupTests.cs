@@ -68,7 +68,7 @@ public sealed class TabGroupTests : WebWorld
     [InlineData(TopBarGroups.CaptureTool, false)]
     [InlineData(TopBarGroups.StudentDocumentationTool, false)]
     [InlineData(TopBarGroups.StudentDocumentationTool, true)]
-    public void AnOpenTabsBoxEndsJustAfterItsLastButtonWithinItsSlot(TopBarGroups key, bool locked)
+    public void AnOpenTabsButtonsFillItsBoxWithEqualGaps(TopBarGroups key, bool locked)
     {
         var tab = (TabGroupBase)Bar.TopBarGroupInstances[key];
         tab.OnClick();
@@ -80,12 +80,17 @@ public sealed class TabGroupTests : WebWorld
         }
 
         var box = tab.GroupBackgroundImage!.RectTransform.GetWorldCorners();
-        var slot = tab.GameObject.RectTransform.GetWorldCorners();
-        var last = tab.SubButtonGroup!.Children.Where(c => c.ActiveSelf).Max(c => c.RectTransform.GetWorldCorners()[2].X);
+        var edges = new List<float> { tab.ButtonImage!.RectTransform.GetWorldCorners()[2].X };
+        foreach (var button in tab.SubButtonGroup!.Children.Where(c => c.ActiveSelf))
+        {
+            var corners = button.RectTransform.GetWorldCorners();
+            edges.Add(corners[0].X);
+            edges.Add(corners[2].X);
+        }
+        edges.Add(box[2].X);
+        var gaps = Enumerable.Range(0, edges.Count / 2).Select(i => edges[2 * i + 1] - edges[2 * i]).ToList();
         Assert.True(tab.GroupBackgroundImage.Enabled, "the open tab shows no box");
-        Assert.Equal(slot[0].X, box[0].X, 0.5f);
-        Assert.InRange(box[2].X - last, 0f, 8f);
-        Assert.True(box[2].X <= slot[2].X + 0.5f, "the box runs past its slot");
+        Assert.True(gaps.Max() - gaps.Min() <= 1.5f && gaps.Min() >= 0, "the gaps before, between and after the buttons: " + string.Join(", ", gaps.Select(g => g.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
     }
 
     [Fact]

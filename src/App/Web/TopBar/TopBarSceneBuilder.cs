@@ -148,13 +148,7 @@ public static class TopBarSceneBuilder
         var layout = holder.AddComponent<LayoutElement>();
         layout.PreferredWidth = ButtonSize;
         layout.PreferredHeight = ButtonSize;
-        // The dark box of the open tab ends after its buttons, short of the slot's spare width when they need less.
-        var box = SceneKit.Child(holder, name + " Box");
-        box.AddComponent<LayoutElement>().IgnoreLayout = true;
-        RectLayout.Anchor(box.RectTransform, Vector2.Zero, new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
-        box.RectTransform.Pivot = new Vector2(0, 0.5f);
-        box.AddComponent<GroupBoxFitter>().Slot = holder.RectTransform;
-        var background = box.AddComponent<Image>();
+        var background = holder.AddComponent<Image>();
         background.Enabled = false;
         var horizontal = holder.AddComponent<HorizontalLayoutGroup>();
         horizontal.ChildForceExpandWidth = false;
@@ -173,6 +167,11 @@ public static class TopBarSceneBuilder
         subLayout.ChildForceExpandWidth = false;
         subLayout.ChildForceExpandHeight = false;
         subLayout.ChildAlignment = TextAnchor.MiddleLeft;
+        // The open tab's buttons fill its dark box evenly instead of leaving its end empty.
+        var spreader = subs.AddComponent<SubButtonSpreader>();
+        spreader.Slot = holder.RectTransform;
+        spreader.SlotLayout = horizontal;
+        spreader.Row = subLayout;
         group.SubButtonGroup = subs;
         foreach (var subName in subButtons)
         {
