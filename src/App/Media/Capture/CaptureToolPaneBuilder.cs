@@ -32,11 +32,9 @@ public static class CaptureToolPaneBuilder
         var column = CanvasShellBuilder.Margin + CanvasShellBuilder.ButtonSize;
         RectLayout.Anchor(root.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(EdgeMargin, EdgeMargin), new Vector2(-(EdgeMargin + column), EdgeMargin + PaneSize.Y));
         var pane = root.AddComponent<CaptureToolPane>();
-        pane.BackgroundCapturePane = root.AddComponent<Image>();
-        pane.BackgroundCapturePane.Color = PaneColor;
-        pane.BackgroundCapturePane.Type = ImageType.Sliced;
         // Under the zoom and stop column the pane reaches the screen's margin too, over the hubs' panels and the
-        // palette there, up to the bottom panel's top: what the pane covers is covered to its right edge.
+        // palette there, up to the bottom panel's top: what the pane covers is covered to its right edge. Drawn
+        // before the pane's backdrop, its end under the pane hides behind it.
         var foot = SceneKit.Child(root, "ColumnFoot");
         var footRect = foot.RectTransform;
         footRect.AnchorMin = footRect.AnchorMax = new Vector2(1, 0);
@@ -46,6 +44,9 @@ public static class CaptureToolPaneBuilder
         pane.BackgroundCapturePaneFoot = foot.AddComponent<Image>();
         pane.BackgroundCapturePaneFoot.Color = PaneColor;
         pane.BackgroundCapturePaneFoot.Type = ImageType.Sliced;
+        pane.BackgroundCapturePane = SceneKit.StretchedChild(root, "Backdrop").AddComponent<Image>();
+        pane.BackgroundCapturePane.Color = PaneColor;
+        pane.BackgroundCapturePane.Type = ImageType.Sliced;
 
         var area = RectLayout.Placed(root, "LivePreviewArea", new Vector2(0.5f, 0.5f), new Vector2(-120, 30), PreviewSize);
         pane.LivePreviewAreaBackgroundImage = area.AddComponent<Image>();
