@@ -122,6 +122,7 @@ public sealed partial class LobbyManager : Behaviour
         ExtDebug.Log("Lobby language: " + (LanguageManager.Instance?.SelectedLanguage.LanguageCode ?? "none"));
         icpFilingButton?.UpdateVisibility();
         SetImportExportAvailability();
+        foreach (var tile in lobbyProjects) tile.ShowAgeInSelectedLanguage();
     }
 
     /// <summary>Import and export of project archives are offered on no build of this platform.</summary>

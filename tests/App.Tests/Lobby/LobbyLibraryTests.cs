@@ -263,9 +263,7 @@ public sealed class LobbyLibraryTests : LobbyFixture
     /// <summary>Arabic chosen, the lobby opened and the new-project tile tapped.</summary>
     private void MakeANewProjectInArabic()
     {
-        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
-        var languages = ShellSceneInstaller.InstallLanguageManager();
-        languages.Initialize();
+        var languages = StartLanguages();
         var arabic = languages.Languages.Single(l => l.LanguageCode == "arabic");
         languages.SetSelectedLanguage(arabic.LanguageName, arabic.LanguageCode);
         OpenLobby();

@@ -194,6 +194,25 @@ public sealed class LobbyTileTests : LobbyFixture
     }
 
     [Fact]
+    public void TheAgeLinesFollowEveryChangeOfLanguageAndAnOpenPanelKeepsItsLineHidden()
+    {
+        var languages = StartLanguages();
+        WriteProject("A", 0);
+        WriteProject("B", 50);
+        WriteProject("C", 3);
+        OpenLobby();
+        Tile("C").OnEditButtonClicked();
+        string Line(string name) => Tile(name).Date!.Content;
+        Assert.Equal("0 h ago", Line("A"));
+
+        languages.SetSelectedLanguage("Deutsch", "GER");
+        Assert.Equal(("vor 0 Std.", "vor 2 T.", string.Empty), (Line("A"), Line("B"), Line("C")));
+
+        languages.SetSelectedLanguage(languages.Languages.Single(l => l.LanguageCode == "korean").LanguageName, "korean");
+        Assert.Equal(("0시간 전", "2일 전", string.Empty), (Line("A"), Line("B"), Line("C")));
+    }
+
+    [Fact]
     public void ATapOpensADragDoesNotAndASecondTapWithinAFifthOfASecondIsIgnored()
     {
         var first = WriteProject("A", 2);

@@ -18,7 +18,10 @@ public static class EditorTemplates
     public const float Spacing = 8f;
     public const int Padding = 12;
     public const float StripWidth = 1000f;
-    public const float StripHeight = 150f;
+    public const float StripHeight = 156f;
+
+    // Room under the tiles for the selected tile's frame, which stands 6 units out.
+    private const int TileFloor = 6;
     public const string AddTileName = "+Add";
 
     /// <summary>The keypad's keys: object name (its sprites' stem) and the key string it passes.</summary>
@@ -133,8 +136,10 @@ public static class EditorTemplates
         var row = content.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 16f;
         // Showing a tile among the first four scrolls the row by two spacings: the first tile then stands 8 units in.
-        row.Padding = new RectOffset(8 + 2 * 16, 8, 0, 0);
-        row.ChildAlignment = TextAnchor.MiddleLeft;
+        // The tiles stand on one line, the selected one's frame just above the view's lower edge, so the copies
+        // below them fall outside the view: the strip reads as one row.
+        row.Padding = new RectOffset(8 + 2 * 16, 8, 0, TileFloor);
+        row.ChildAlignment = TextAnchor.LowerLeft;
         row.ChildControlWidth = row.ChildControlHeight = true;
         row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
         content.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;

@@ -38,6 +38,9 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
     /// <summary>The connected hub's number, which its blocks and its panel go by; its tag shows only while it has one.</summary>
     public Text? HubNumberLabel;
 
+    /// <summary>In the name field while renaming: how many of the letters it takes are used.</summary>
+    public Text? NameLengthLabel;
+
     private IKIVODevice? device;
     private IDetectedDeviceListener? listener;
     private ScrollRect? scrollingContent;
@@ -199,8 +202,19 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
 
     public void OnChangeValue(string value)
     {
-        if (IsEditing) UpdateDeviceName(value, false);
+        if (!IsEditing) return;
+        UpdateDeviceName(value, false);
+        ShowNameLength(value);
     }
+
+    private void ShowNameLength(string value)
+    {
+        if (NameLengthLabel is null) return;
+        NameLengthLabel.Content = HubNameRules.LengthShown(value);
+        NameLengthLabel.Color = HubNameRules.IsFull(value) ? FullFieldColor : Consts.GrayTextColor;
+    }
+
+    private static readonly Engine.Mathematics.Color FullFieldColor = Engine.Mathematics.Color.FromBytes(214, 64, 44, 255);
 
     public void EndEdit(string value)
     {
@@ -322,6 +336,7 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
                 DeviceNameInput.ActivateInputField();
                 DeviceNameInput.Select();
                 originalHubName = DeviceNameInput.Text;
+                ShowNameLength(DeviceNameInput.Text);
             }
             else
             {

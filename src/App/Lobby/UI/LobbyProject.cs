@@ -32,6 +32,9 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     // The name being typed was written before the edit ended.
     private bool nameTypedKept;
 
+    // The age last shown, so a change of language words it afresh without reading the file again.
+    private (string Value, string Key)? shownAge;
+
     public Image? Background { get; set; }
     public LobbyProjectTitle? Title { get; set; }
     public Text? Date { get; set; }
@@ -119,6 +122,7 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         if (!show)
         {
+            shownAge = null;
             if (Date is not null) Date.Content = string.Empty;
             return;
         }
@@ -136,9 +140,16 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
         return days <= 0 ? ((int)span.TotalHours, "LobbyProjectAgeHours") : (days, "LobbyProjectAgeDays");
     }
 
+    /// <summary>Words the age line shown in the language selected now; a hidden line stays hidden.</summary>
+    public void ShowAgeInSelectedLanguage()
+    {
+        if (shownAge is var (value, key)) SetDateTextWithValue(value, key);
+    }
+
     public void SetDateTextWithValue(string valueAsString, string localizationKey)
     {
         if (Date is null) return;
+        shownAge = (valueAsString, localizationKey);
         var text = LanguageManager.Instance?.GetSelectedLocalizedText(localizationKey).Value ?? string.Empty;
         var line = AgeLine(valueAsString, text);
         var shown = LanguageManager.CompensateLeftToRight(line);

@@ -36,6 +36,9 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
     /// <summary>Over the dark preview after a video that was not kept; gone with the next mode.</summary>
     public Text? VideoNotKeptText;
     public Image? BackgroundCapturePane;
+
+    /// <summary>The pane's part under the canvas's zoom and stop column.</summary>
+    public Image? BackgroundCapturePaneFoot;
     public Image? ButtonCaptureImage;
     public Image? ButtonCameraFlipImage;
     public Button? ButtonCameraFlip;
@@ -189,6 +192,7 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
         ChangeCaptureMode(lastCaptureMode);
         AnalyticsLogger.Instance.AddVendorLoggerAction(static () => AnalyticsLogger.Instance.VendorLogger?.tracker.Navigation.TrackState("Camera"));
         UseSprite(BackgroundCapturePane, Consts.ImageName.BackgroundCaptureToolPane);
+        UseSprite(BackgroundCapturePaneFoot, Consts.ImageName.BackgroundCaptureToolPane);
         UseSprite(ButtonCaptureImage, "Oval");
         UseSprite(ButtonCameraFlipImage, "Flip_icon");
         UseSprite(LastPreviewFrameBackground, Consts.ImageName.BackgroundCaptureToolLastPreview);
