@@ -25,6 +25,12 @@ public sealed class ArabicShapingTests
     [InlineData("عمر ۱۲", "۱۲ \uFEAE\uFEE4\uFECB")]
     [InlineData("عدد 50%", "50% \uFEA9\uFEAA\uFECB")]
     [InlineData("لا\r\nنعم", "\uFEFB\r\n\uFEE2\uFECC\uFEE7")]
+    [InlineData("شغل motor 2", "motor 2 \uFEDE\uFED0\uFEB7")]
+    // A number after a right-to-left word is a run of its own, as a browser shows it.
+    [InlineData("مرحبا 123 שלום 45 ok", "ok 45 םולש 123 \uFE8E\uFE92\uFEA3\uFEAE\uFEE3")]
+    // A line without Arabic is kept as typed; layout orders it by its own letters.
+    [InlineData("لا\nfamily 👨\u200D👩\u200D👧\u200D👦 flag 🇯🇵 👍🏽", "\uFEFB\nfamily 👨\u200D👩\u200D👧\u200D👦 flag 🇯🇵 👍🏽")]
+    [InlineData("لا\nשלום 12", "\uFEFB\nשלום 12")]
     public void ArabicTextIsJoinedAndPutIntoVisualOrder(string input, string shaped)
     {
         var result = LanguageManager.CompensateLeftToRight(input);
@@ -38,7 +44,7 @@ public sealed class ArabicShapingTests
     [InlineData("😀 مرحبا", "\uFE8E\uFE92\uFEA3\uFEAE\uFEE3 😀")]
     [InlineData("لا 🇫🇷", "🇫🇷 \uFEFB")]
     [InlineData("لا 👨\u200D👩\u200D👧 نعم", "\uFEE2\uFECC\uFEE7 👨\u200D👩\u200D👧 \uFEFB")]
-    [InlineData("👩🏽\u200D🚀 مرحبا 123 ok", "123 ok \uFE8E\uFE92\uFEA3\uFEAE\uFEE3 👩🏽\u200D🚀")]
+    [InlineData("👩🏽\u200D🚀 مرحبا 123 ok", "ok 123 \uFE8E\uFE92\uFEA3\uFEAE\uFEE3 👩🏽\u200D🚀")]
     [InlineData("لا 👍🏽👍🏿", "👍🏿👍🏽 \uFEFB")]
     [InlineData("لا café", "café \uFEFB")]
     [InlineData("لا e\u0301", "e\u0301 \uFEFB")]

@@ -191,7 +191,8 @@ public sealed class ConnectionCenterListTests : IDisposable
 
     [Theory]
     [InlineData("   ", "Rover", null)]
-    [InlineData(" Bob ", " Bob ", null)]
+    [InlineData(" Bob ", " Bob", null)]
+    [InlineData("Team blue robot num 12", "Team blue robot num", "cut to 20 characters")]
     [InlineData("Ro\u0007ver\n", "Rover", "control characters removed")]
     [InlineData("A name far longer than twenty", "A name far longer th", "cut to 20 characters")]
     public void ATypedNameIsCleanedBeforeItGoesToTheHub(string typed, string sent, string? logged)
@@ -209,6 +210,27 @@ public sealed class ConnectionCenterListTests : IDisposable
         Assert.Equal(sent, (string)world.Sdk.CallsOf("changeDeviceName")[^1].Arguments[1]!);
         Assert.Equal(sent, row.DeviceName!.Content);
         if (logged is not null) Assert.True(world.Engine.Log.Contains(logged));
+    }
+
+    [Fact]
+    public void TheNameFieldCountsItsLettersAtItsEndAndShowsWhenItTakesNoMore()
+    {
+        world.AddHub("A");
+        var row = RenamingRow("A");
+        world.Step();
+        var count = row.NameLengthLabel!;
+        Assert.Equal(("19/20", Consts.GrayTextColor), (count.Content, count.Color));
+
+        world.Engine.Input.KeyStroke(global::Engine.KeyCode.End);
+        world.Engine.Input.Type("xyz");
+        world.Step();
+
+        Assert.Equal("HPX3 Quor Hub 2 I/Ox", row.DeviceNameInput!.Text);
+        Assert.Equal("20/20", count.Content);
+        Assert.NotEqual(Consts.GrayTextColor, count.Color);
+        // The count stands in the field, right of the letters.
+        var (field, letters, counted) = (row.DeviceNameInput.RectTransform.GetWorldCorners(), row.DeviceNameInput.TextComponent!.RectTransform.GetWorldCorners(), count.RectTransform.GetWorldCorners());
+        Assert.True(letters[2].X <= counted[0].X && field[0].X <= counted[0].X && counted[2].X <= field[2].X, "the count is not at the field's end beside the letters");
     }
 
     [Fact]
@@ -278,12 +300,7 @@ public sealed class ConnectionCenterListTests : IDisposable
     {
         var sim = world.AddHub("A");
         world.AddHub("B");
-        world.OpenConnectionCenter();
-        world.Tap("A");
-        world.Step();
-        world.Dialogs.Host.RestoreConnectionHubDialogParent();
-        var row = world.RowOf("A");
-        row.OnLongPress();
+        var row = RenamingRow("A");
 
         world.AddHub("C");
         world.Step();
@@ -386,4 +403,16 @@ public sealed class ConnectionCenterListTests : IDisposable
         "{\"DeviceInfo\":{\"FirmwareRevision\":\"1\",\"HardwareRevision\":\"1\",\"SoftwareRevision\":\"1\",\"ManufacturerName\":\"Sim\"}," +
         "\"SupportedFunctions\":2,\"LastConnectedNetworkId\":-1,\"DeviceName\":\"Rover\",\"Category\":0,\"ConnectingState\":0,\"ConnectedState\":4," +
         $"\"BatteryLevel\":{battery},\"ButtonPressed\":false,\"ButtonState\":false,\"DeviceID\":\"{id}\",\"LowVoltageState\":false}}";
+
+    /// <summary>Opens the connection center, connects the hub and starts renaming its row.</summary>
+    private DetectedDevice RenamingRow(string hub)
+    {
+        world.OpenConnectionCenter();
+        world.Tap(hub);
+        world.Step();
+        world.Dialogs.Host.RestoreConnectionHubDialogParent();
+        var row = world.RowOf(hub);
+        row.OnLongPress();
+        return row;
+    }
 }
