@@ -225,8 +225,8 @@ public static class ConnectionCenterSceneBuilder
         row.InputFieldBackground = inputBackground.AddComponent<Image>();
         inputBackground.SetActive(false);
         var input = RectLayout.Placed(root, "DeviceNameInput", new Vector2(0, 0.5f), new Vector2(RenameFieldCentre, 0), new Vector2(RenameFieldWidth, 40));
-        // The letters end before the count at the field's right end.
-        var inputText = RectLayout.Placed(input, "Text", new Vector2(0.5f, 0.5f), new Vector2(-(NameLengthWidth + 6) / 2, 0), new Vector2(RenameFieldWidth - 14 - NameLengthWidth, 40));
+        // The letters take the whole field: a name of every letter the hub keeps still shows whole.
+        var inputText = RectLayout.Placed(input, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(RenameFieldWidth - 14, 40));
         var inputLabel = inputText.AddComponent<Text>();
         inputLabel.FontSize = 18;
         inputLabel.Color = Ink;
@@ -235,11 +235,13 @@ public static class ConnectionCenterSceneBuilder
         row.DeviceNameInput = input.AddComponent<InputField>();
         row.DeviceNameInput.TextComponent = inputLabel;
         row.DeviceNameInput.LabelForm = CompensatedLabel.Instance;
-        var count = RectLayout.Placed(input, "NameLength", new Vector2(1, 0.5f), new Vector2(-4 - NameLengthWidth / 2, 0), new Vector2(NameLengthWidth, 40));
+        // The count stands under the field's right end, in the row's margin below its box.
+        var count = RectLayout.Placed(input, "NameLength", new Vector2(1, 0), new Vector2(-4 - NameLengthWidth / 2, -6), new Vector2(NameLengthWidth, 12));
         row.NameLengthLabel = count.AddComponent<Text>();
         row.NameLengthLabel.FontSize = 12;
         row.NameLengthLabel.Alignment = TextAnchor.MiddleRight;
         row.NameLengthLabel.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        row.NameLengthLabel.VerticalOverflow = VerticalWrapMode.Overflow;
         row.NameLengthLabel.RaycastTarget = false;
         input.SetActive(false);
 

@@ -211,10 +211,12 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
     {
         if (NameLengthLabel is null) return;
         NameLengthLabel.Content = HubNameRules.LengthShown(value);
-        NameLengthLabel.Color = HubNameRules.IsFull(value) ? FullFieldColor : Consts.GrayTextColor;
+        NameLengthLabel.Color = HubNameRules.IsFull(value) ? FullFieldColor : CountingColor;
     }
 
-    private static readonly Engine.Mathematics.Color FullFieldColor = Engine.Mathematics.Color.FromBytes(214, 64, 44, 255);
+    // The count stands on the row's green frame: light while letters are taken, dark once the field is full.
+    public static readonly Engine.Mathematics.Color CountingColor = Engine.Mathematics.Color.White;
+    private static readonly Engine.Mathematics.Color FullFieldColor = Engine.Mathematics.Color.FromBytes(20, 40, 60, 255);
 
     public void EndEdit(string value)
     {

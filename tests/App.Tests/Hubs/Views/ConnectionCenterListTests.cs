@@ -219,7 +219,7 @@ public sealed class ConnectionCenterListTests : IDisposable
         var row = RenamingRow("A");
         world.Step();
         var count = row.NameLengthLabel!;
-        Assert.Equal(("19/20", Consts.GrayTextColor), (count.Content, count.Color));
+        Assert.Equal(("19/20", DetectedDevice.CountingColor), (count.Content, count.Color));
 
         world.Engine.Input.KeyStroke(global::Engine.KeyCode.End);
         world.Engine.Input.Type("xyz");
@@ -227,10 +227,11 @@ public sealed class ConnectionCenterListTests : IDisposable
 
         Assert.Equal("HPX3 Quor Hub 2 I/Ox", row.DeviceNameInput!.Text);
         Assert.Equal("20/20", count.Content);
-        Assert.NotEqual(Consts.GrayTextColor, count.Color);
-        // The count stands in the field, right of the letters.
-        var (field, letters, counted) = (row.DeviceNameInput.RectTransform.GetWorldCorners(), row.DeviceNameInput.TextComponent!.RectTransform.GetWorldCorners(), count.RectTransform.GetWorldCorners());
-        Assert.True(letters[2].X <= counted[0].X && field[0].X <= counted[0].X && counted[2].X <= field[2].X, "the count is not at the field's end beside the letters");
+        Assert.NotEqual(DetectedDevice.CountingColor, count.Color);
+        // The count stands under the field's right end, clear of the letters and inside the row.
+        var (field, letters, counted, rowBox) = (row.DeviceNameInput.RectTransform.GetWorldCorners(), row.DeviceNameInput.TextComponent!.RectTransform.GetWorldCorners(), count.RectTransform.GetWorldCorners(), row.RectTransform.GetWorldCorners());
+        Assert.True(counted[2].Y <= letters[0].Y && counted[2].Y <= field[0].Y && counted[0].Y >= rowBox[0].Y, "the count is not below the field, inside the row");
+        Assert.True(field[0].X <= counted[0].X && counted[2].X <= field[2].X, "the count is not under the field's end");
     }
 
     [Fact]
