@@ -122,6 +122,11 @@ work=$(mktemp -d)
 RUVO_DATA_HOME=$(mktemp -d)
 export RUVO_DATA_HOME
 trap 'rm -rf "$RUVO_DATA_HOME" "$work"' EXIT
+# Each test's own folders too (a tablet's home, a browser's profile): one a hung test host never removed goes with the run.
+mkdir -p "$work/tmp"
+TMPDIR=$work/tmp
+# Every process the projects start carries the run's mark, so one that outlives its project is found by it.
+run_mark="RUVO_TEST_RUN=$$-$(date +%s)"
 
 # Classic scripts are checked as they are; a file with import or export lines is checked as a module.
 check_page() {
@@ -168,11 +173,16 @@ if ! dotnet build "$target" -c Release; then
 fi
 built=$(( $(date +%s) - built ))
 
+# The test runs' environment: the run's temporary folder and mark, and no build server left waiting after them.
+marked() {
+  env TMPDIR="$TMPDIR" "$run_mark" MSBUILDDISABLENODEREUSE=1 DOTNET_CLI_USE_MSBUILD_SERVER=0 "$@"
+}
+
 run_project() {
   local name=$1 folder=$2 filter=$3 hang=$4 started
   started=$(date +%s)
   if [ "$folder" = - ]; then
-    bash scripts/class-day.sh --no-build >"$work/$name.log" 2>&1
+    marked bash scripts/class-day.sh --no-build >"$work/$name.log" 2>&1
   else
     local filter_args=()
     if [ -n "$filter" ] && [ -n "$user_filter" ]; then
@@ -181,7 +191,7 @@ run_project() {
       filter_args=(--filter "$filter$user_filter")
     fi
     # No dump of the hung host (some hundreds of megabytes each): the test's name and the host's end are enough.
-    dotnet test "$folder" -c Release --no-build --blame-hang-timeout "$hang" --blame-hang-dump-type none \
+    marked dotnet test "$folder" -c Release --no-build --blame-hang-timeout "$hang" --blame-hang-dump-type none \
       "${filter_args[@]}" "${args[@]}" >"$work/$name.log" 2>&1
   fi
   echo $? >"$work/$name.rc"
@@ -221,6 +231,26 @@ for i in "${!pids[@]}"; do
     echo "Failed!  - Failed:     1, Passed:     0, Skipped:     0, Total:     1 - $name (it ran no test or printed no summary: its tests were not found; see its output above)"
   fi
 done
+
+# Every project has ended: a process of theirs still running (a host of a test host that its hang bound ended) is
+# ended here, named, and counts as a failed test.
+left_behind() {
+  local environ pid
+  for environ in /proc/[0-9]*/environ; do
+    pid=${environ#/proc/}
+    pid=${pid%/environ}
+    (tr '\0' '\n' <"$environ") 2>/dev/null | grep -qxF "$run_mark" && echo "$pid"
+  done
+}
+left=$(left_behind)
+if [ -n "$left" ]; then
+  status=1
+  for pid in $left; do
+    echo "left behind: pid $pid, $(tr '\0' ' ' <"/proc/$pid/cmdline" 2>/dev/null | cut -c1-300)"
+    kill -KILL "$pid" 2>/dev/null
+  done
+  echo "Failed!  - Failed:     1, Passed:     0, Skipped:     0, Total:     1 - processes of the run still running after every project ended (see above; ended now)"
+fi
 
 # The time column is as wide as the longest name.
 width=7
