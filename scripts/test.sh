@@ -14,8 +14,8 @@ cd "$(dirname "$0")/.."
 
 # The lanes, one "label|project folder|filter|hang bound" a line; the filter keeps the part of a project that is in
 # the lane (a filter's own "|" is its "or"). The hang bound is a few minutes over the project's longest test in a
-# loaded full run: a test that runs longer is taken as hung, its test host is ended and the test named (dotnet test's
-# --blame-hang-timeout).
+# loaded full run, where the browser suites' waits, counted in the app's frames, last longer: a test that runs longer
+# is taken as hung, its test host is ended and the test named (dotnet test's --blame-hang-timeout).
 fast_lane=(
   "Engine.Tests|tests/Engine.Tests||3m"
   "Simulation.Tests|tests/Simulation.Tests||3m"
@@ -24,27 +24,27 @@ fast_lane=(
   "Device.Tests|tests/Device.Tests||3m"
 )
 browser_lane=(
-  "Device.Browser.Tests|tests/Device.Browser.Tests||4m"
-  "Canvas.Browser.Tests|tests/Canvas.Browser.Tests||4m"
-  "Lobby.Browser.Tests|tests/Lobby.Browser.Tests||4m"
-  "Hubs.Browser.Tests|tests/Hubs.Browser.Tests||4m"
-  "Web.Browser.Tests|tests/Web.Browser.Tests|FullyQualifiedName!~TouchBesideWebViewTests&FullyQualifiedName!~TabletHabitsTests&FullyQualifiedName!~DocumentationKeptTests&FullyQualifiedName!~DocumentationPhotosTests&FullyQualifiedName!~LargePhotoTests&FullyQualifiedName!~PickedFilesTests&FullyQualifiedName!~LessonMediaTests&FullyQualifiedName!~WebContentTests&FullyQualifiedName!~OutsideLinkTests|4m"
+  "Device.Browser.Tests|tests/Device.Browser.Tests||6m"
+  "Canvas.Browser.Tests|tests/Canvas.Browser.Tests||6m"
+  "Lobby.Browser.Tests|tests/Lobby.Browser.Tests||6m"
+  "Hubs.Browser.Tests|tests/Hubs.Browser.Tests||6m"
+  "Web.Browser.Tests|tests/Web.Browser.Tests|FullyQualifiedName!~TouchBesideWebViewTests&FullyQualifiedName!~TabletHabitsTests&FullyQualifiedName!~DocumentationKeptTests&FullyQualifiedName!~DocumentationPhotosTests&FullyQualifiedName!~LargePhotoTests&FullyQualifiedName!~PickedFilesTests&FullyQualifiedName!~LessonMediaTests&FullyQualifiedName!~WebContentTests&FullyQualifiedName!~OutsideLinkTests|6m"
   # The documentation's photos and files, the lessons' media and links: half the rest's time, beside it.
-  "Web.Browser.Media|tests/Web.Browser.Tests|FullyQualifiedName~DocumentationPhotosTests|FullyQualifiedName~LargePhotoTests|FullyQualifiedName~PickedFilesTests|FullyQualifiedName~LessonMediaTests|FullyQualifiedName~WebContentTests|FullyQualifiedName~OutsideLinkTests|4m"
+  "Web.Browser.Media|tests/Web.Browser.Tests|FullyQualifiedName~DocumentationPhotosTests|FullyQualifiedName~LargePhotoTests|FullyQualifiedName~PickedFilesTests|FullyQualifiedName~LessonMediaTests|FullyQualifiedName~WebContentTests|FullyQualifiedName~OutsideLinkTests|6m"
   # The touch table alone takes as long as the rest of its project: it runs beside it, its widest window apart.
-  "Web.Browser.Touch|tests/Web.Browser.Tests|FullyQualifiedName~TouchBesideWebViewTests&DisplayName!~1920|4m"
-  "Web.Browser.Touch.Wide|tests/Web.Browser.Tests|FullyQualifiedName~TouchBesideWebViewTests&DisplayName~1920|4m"
+  "Web.Browser.Touch|tests/Web.Browser.Tests|FullyQualifiedName~TouchBesideWebViewTests&DisplayName!~1920|6m"
+  "Web.Browser.Touch.Wide|tests/Web.Browser.Tests|FullyQualifiedName~TouchBesideWebViewTests&DisplayName~1920|6m"
   # The swipes' table over every web view runs beside them too.
-  "Web.Browser.Habits|tests/Web.Browser.Tests|FullyQualifiedName~TabletHabitsTests|4m"
+  "Web.Browser.Habits|tests/Web.Browser.Tests|FullyQualifiedName~TabletHabitsTests|6m"
   # And the ways out of the documentation, each right after a note's last key.
-  "Web.Browser.Kept|tests/Web.Browser.Tests|FullyQualifiedName~DocumentationKeptTests|4m"
-  "Acceptance.Browser.Tests|tests/Acceptance.Browser.Tests||5m"
-  "Acceptance.KeepWork.Browser.Tests|tests/Acceptance.KeepWork.Browser.Tests|FullyQualifiedName!~StoppedHostRoadTests&FullyQualifiedName!~KeepWorkRoadTests&FullyQualifiedName!~StoppedMidEditTests&FullyQualifiedName!~StoppedRecordingTests|6m"
+  "Web.Browser.Kept|tests/Web.Browser.Tests|FullyQualifiedName~DocumentationKeptTests|6m"
+  "Acceptance.Browser.Tests|tests/Acceptance.Browser.Tests||8m"
+  "Acceptance.KeepWork.Browser.Tests|tests/Acceptance.KeepWork.Browser.Tests|FullyQualifiedName!~StoppedHostRoadTests&FullyQualifiedName!~KeepWorkRoadTests&FullyQualifiedName!~StoppedMidEditTests&FullyQualifiedName!~StoppedRecordingTests|10m"
   # The seven ways a host stops, one after another, take as long as the rest of the project: they run beside it,
   # and so do the killed host's rounds with the edits stopped mid-way.
-  "Acceptance.KeepWork.Stopped|tests/Acceptance.KeepWork.Browser.Tests|FullyQualifiedName~StoppedHostRoadTests|6m"
-  "Acceptance.KeepWork.Killed|tests/Acceptance.KeepWork.Browser.Tests|FullyQualifiedName~KeepWorkRoadTests|FullyQualifiedName~StoppedMidEditTests|FullyQualifiedName~StoppedRecordingTests|6m"
-  "Fuzz|tests/Fuzz||5m"
+  "Acceptance.KeepWork.Stopped|tests/Acceptance.KeepWork.Browser.Tests|FullyQualifiedName~StoppedHostRoadTests|10m"
+  "Acceptance.KeepWork.Killed|tests/Acceptance.KeepWork.Browser.Tests|FullyQualifiedName~KeepWorkRoadTests|FullyQualifiedName~StoppedMidEditTests|FullyQualifiedName~StoppedRecordingTests|10m"
+  "Fuzz|tests/Fuzz||8m"
 )
 # The class day is no test project: scripts/class-day.sh runs it on the build and prints a summary line of its own.
 class_day="class-day|-||"
