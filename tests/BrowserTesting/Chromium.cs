@@ -96,10 +96,10 @@ public sealed class Chromium : IAsyncDisposable
         }
     }
 
-    /// <summary>Closes every context a test left open in the shared browser: the next test starts on a browser with none.</summary>
-    public static async Task CloseContextsAsync(IBrowser browser)
+    /// <summary>Closes every context of the shared browser but those it had before a test: what the test left open goes with it.</summary>
+    public static async Task CloseContextsAsync(IBrowser browser, IReadOnlyCollection<IBrowserContext> before)
     {
-        foreach (var context in browser.Contexts.ToList()) await context.CloseAsync();
+        foreach (var context in browser.Contexts.Except(before).ToList()) await context.CloseAsync();
     }
 
     public async ValueTask DisposeAsync()

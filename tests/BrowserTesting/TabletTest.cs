@@ -13,6 +13,7 @@ public abstract class TabletTest : IAsyncLifetime
 {
     private readonly TemporaryPaths tablet = new("ruvo-tablet-");
     private IBrowser? browser;
+    private IBrowserContext[] before = [];
 
     protected IBrowser Browser => browser!;
 
@@ -37,13 +38,17 @@ public abstract class TabletTest : IAsyncLifetime
         return await Pictures.KeepScreenAsync(app.Page, name);
     }
 
-    public async Task InitializeAsync() => browser = await Chromium.SharedAsync();
+    public async Task InitializeAsync()
+    {
+        browser = await Chromium.SharedAsync();
+        before = [.. browser.Contexts];
+    }
 
     public async Task DisposeAsync()
     {
         try
         {
-            if (browser is { IsConnected: true }) await Chromium.CloseContextsAsync(browser);
+            if (browser is { IsConnected: true }) await Chromium.CloseContextsAsync(browser, before);
         }
         finally
         {
