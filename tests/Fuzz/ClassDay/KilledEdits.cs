@@ -162,13 +162,12 @@ internal sealed partial class KilledEdits
             }
             var heard = day.Tablet.Host.Output.Length;
             await day.TapAsync(kx, ky);
-            var (on, pressed) = await PressedAsync(day, heard) ?? ("nothing", "nothing");
-            var pressedKey = pressed.Split('/')[^1];
-            if (pressedKey == key.Name) return true;
-            journal.Add("kill: the keypad's " + digit + " at " + DayContext.At(kx, ky) + " landed on " + on + ", pressed " + pressed);
-            // Another key typed its digit: the value is not the one to check any more.
-            if (pressedKey.StartsWith("Keyboard", StringComparison.Ordinal)) return false;
-            keypadUp = on.Contains("NumericalKeyboard", StringComparison.Ordinal);
+            var press = await PressedAsync(day, heard);
+            var tap = KeypadPress.Judge(press, key.Name);
+            if (tap == KeyTap.Pressed) return true;
+            journal.Add("kill: the keypad's " + digit + " at " + DayContext.At(kx, ky) + (press is { } p ? " landed on " + p.On + ", pressed " + p.Pressed : " logged no press"));
+            if (tap == KeyTap.OtherKey) return false;
+            keypadUp = tap == KeyTap.Again;
             await day.Tablet.WaitStillAsync();
         }
         return false;
@@ -194,8 +193,7 @@ internal sealed partial class KilledEdits
     {
         for (var look = 0; look < 100; look++)
         {
-            var output = day.Tablet.Host.Output;
-            if (Press().Match(output, Math.Min(mark, output.Length)) is { Success: true } press) return (press.Groups["on"].Value, press.Groups["press"].Value);
+            if (KeypadPress.Read(day.Tablet.Host.Output, mark) is { } press) return press;
             await day.Tablet.WaitDisplayFramesAsync(6);
         }
         return null;
@@ -270,9 +268,6 @@ internal sealed partial class KilledEdits
     }
 
     private static InputPanel Keypad() => AdornerManager.Instance!.Adorners[AdornerType.NumericalKeyboard];
-
-    [GeneratedRegex(@"\[Input\] pointer \d+ down at .*? on (?<on>.*?), press (?<press>.*?), drag ")]
-    private static partial Regex Press();
 
     [GeneratedRegex("\"RawValue\":\"[^\"]*\"")]
     private static partial Regex RawValue();
