@@ -11,11 +11,12 @@ if ! command -v dotnet >/dev/null || ! (cd "$root" && dotnet --version >/dev/nul
     exit 1
 fi
 
-# Fonts the text renders with: DejaVu for Latin and Arabic, WenQuanYi Micro Hei for Chinese, Noto Color Emoji for the
+# Fonts the text renders with: DejaVu for Latin, Greek, Cyrillic, Hebrew and Arabic, WenQuanYi Micro Hei for Chinese
+# and Korean, Noto's core faces for Thai, Devanagari and the other scripts a keyboard types, Noto Color Emoji for the
 # emoji a pupil types; fontconfig finds them.
 # Chromium runs the browser tests (Playwright drives this one and never downloads its own). npm installs the icon
 # sets the sprite tool renders from (and its tests check).
-packages=(fontconfig fonts-dejavu-core fonts-wqy-microhei fonts-noto-color-emoji chromium)
+packages=(fontconfig fonts-dejavu-core fonts-wqy-microhei fonts-noto-core fonts-noto-color-emoji chromium)
 # An npm installed beside Node.js from elsewhere is taken as it is: Debian's would clash with that Node.js.
 command -v npm >/dev/null || packages+=(npm)
 if ! command -v dpkg-query >/dev/null || ! command -v apt-get >/dev/null; then

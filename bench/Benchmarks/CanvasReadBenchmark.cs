@@ -38,7 +38,10 @@ public class CanvasReadBenchmark
     public void Cleanup() => engine.Dispose();
 
     [IterationSetup]
-    public void ClearCanvas()
+    public void ClearCanvas() => Clear(engine, canvas);
+
+    /// <summary>Empties the canvas for the next read.</summary>
+    internal static void Clear(HeadlessEngine engine, SceneProgrammingCanvas canvas)
     {
         canvas.ClearContent();
         engine.RunFrame();

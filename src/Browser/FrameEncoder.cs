@@ -214,9 +214,9 @@ public sealed class FrameEncoder : IDisposable
                 var measurer = Measurer(run.Typeface, text.FontSize);
                 var part = line.Text.AsSpan(run.Start, run.Length);
                 // Each run starts where the bitmap target starts it, whatever the page's own measuring says. A
-                // right-to-left run goes one character at a time: the text is in visual order already, and a
-                // browser would reorder a whole run again.
-                var step = HasRightToLeft(part) ? 1 : part.Length;
+                // right-to-left run goes one character at a time: layout has put the line in visual order already,
+                // and a browser would reorder a whole run again. Any other run goes whole, for the browser to shape.
+                var step = BidiOrder.HoldsRightToLeft(part) ? 1 : part.Length;
                 for (var start = 0; start < part.Length;)
                 {
                     var length = step == part.Length ? step : CharacterLength(part, start);
@@ -282,13 +282,6 @@ public sealed class FrameEncoder : IDisposable
             measurers[(typeface, size)] = font;
         }
         return font;
-    }
-
-    private static bool HasRightToLeft(ReadOnlySpan<char> text)
-    {
-        foreach (var c in text)
-            if (c is >= '\u0590' and <= '\u08FF' or >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') return true;
-        return false;
     }
 
     /// <summary>One character with the marks that sit on it.</summary>

@@ -19,7 +19,7 @@ public static class PageFiles
     public static IReadOnlyList<string> Names { get; } =
     [
         Page, Script, "link.js", "screen.js", "frames.js", "damage.js", "wire.js", "surfaces.js", "input.js", "typing.js", "focus.js", "sound.js", "decimate.js", "media.js",
-        "device.js", "stats.js", "texts.js", "leaving.js", BridgeScript, HubPanelScript, Icon,
+        "device.js", "stats.js", "texts.js", "leaving.js", "habits.js", BridgeScript, HubPanelScript, Icon,
     ];
 
     /// <summary>The files as this build shipped them.</summary>

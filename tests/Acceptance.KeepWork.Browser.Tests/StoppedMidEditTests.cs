@@ -6,9 +6,10 @@ using Views;
 namespace Acceptance.Browser.Tests;
 
 /// <summary>
-/// A field still being typed into when the host is stopped: a block's text, a comment and a key-press block's key,
-/// each focused by a pupil's tap (a long press for the key) and typed into through the page, then SIGTERM at once,
-/// the field never left. The stored project holds what was typed.
+/// A field still being typed into when the host is stopped: a block's text, a comment, a key-press block's key and
+/// the lobby's rename, each focused by a pupil's tap (a long press for the key) and typed into through the page, the
+/// field never left. SIGTERM at once, or a kill once the typing has reached the disk by the autosave: the stored
+/// project holds what was typed.
 /// </summary>
 public sealed class StoppedMidEditTests : TabletTest
 {
@@ -30,40 +31,76 @@ public sealed class StoppedMidEditTests : TabletTest
     private (float X, float Y) text;
     private (float X, float Y) comment;
     private (float X, float Y) key;
+    private (float X, float Y) editButton;
+    private (float X, float Y) title;
+
+    // How long the autosave may take to write a word still being typed on a machine loaded by other test runs.
+    private static readonly TimeSpan AutosaveBound = TimeSpan.FromSeconds(40);
 
     [Fact]
     public async Task WhatIsTypedIntoAFieldTheStopFindsOpenIsStored()
     {
         await LearnAsync();
-        foreach (var (field, typed) in new[] { ("block text", "mid"), ("comment", "Kept"), ("key", "q") })
+        foreach (var (field, typed, signal) in new[]
         {
-            var home = Path.Combine(Path.GetDirectoryName(template)!, field.Replace(' ', '-'));
+            ("block text", "mid", "TERM"), ("comment", "Kept", "TERM"), ("key", "q", "TERM"),
+            ("block text", "Rad7", "KILL"), ("rename", "Bridge3", "KILL"),
+        })
+        {
+            var row = field.Replace(' ', '-') + "-" + signal;
+            var home = Path.Combine(Path.GetDirectoryName(template)!, row);
             var dataFolder = Path.Combine(home, "data");
             KeptTablets.CopyFolder(template, dataFolder);
             await using (var tablet = await KeptTablets.StartAsync(Browser, home))
             {
-                Assert.True(await tablet.WaitForTextAsync(60, ProjectName), $"{field}: the lobby did not list the project; the host wrote: {tablet.Host.Output}");
-                await tablet.Page.Mouse.ClickAsync(tile.X, tile.Y, new MouseClickOptions { Delay = 60 });
-                Assert.True(await tablet.WaitForTextAsync(30, CommentText), $"{field}: the project did not open; the host wrote: {tablet.Host.Output}");
+                Assert.True(await tablet.WaitForTextAsync(60, ProjectName), $"{row}: the lobby did not list the project; the host wrote: {tablet.Host.Output}");
+                if (field == "rename") await TapAsync(tablet, editButton);
+                else
+                {
+                    await tablet.Page.Mouse.ClickAsync(tile.X, tile.Y, new MouseClickOptions { Delay = 60 });
+                    Assert.True(await tablet.WaitForTextAsync(30, CommentText), $"{row}: the project did not open; the host wrote: {tablet.Host.Output}");
+                }
                 await KeptTablets.StillAsync(tablet);
-                var (x, y) = field switch { "block text" => text, "comment" => comment, _ => key };
-                await tablet.Page.Mouse.MoveAsync(x, y);
-                await tablet.Page.Mouse.DownAsync();
+                var point = field switch { "block text" => text, "comment" => comment, "rename" => title, _ => key };
                 // A tap, or for the key a press held as a pupil holds it to choose a key.
-                await tablet.Page.WaitForTimeoutAsync(field == "key" ? 1600 : 60);
-                await tablet.Page.Mouse.UpAsync();
-                await KeptTablets.StillAsync(tablet);
+                await TapAsync(tablet, point, field == "key" ? 1600 : 60);
                 // Typing replaces the whole text, as a pupil who selects it first.
                 await tablet.Page.Keyboard.PressAsync("Control+A");
                 await tablet.Page.Keyboard.TypeAsync(typed, new KeyboardTypeOptions { Delay = 60 });
                 var shown = await tablet.WaitForTextAsync(10, typed);
-                await tablet.ShootAsync("stopped-mid-edit-" + field.Replace(' ', '-') + ".png");
-                Assert.True(shown, $"{field}: the field did not show what was typed; the host wrote: {tablet.Host.Output}");
+                await tablet.ShootAsync("stopped-mid-edit-" + row + ".png");
+                Assert.True(shown, $"{row}: the field did not show what was typed; the host wrote: {tablet.Host.Output}");
 
-                Assert.Equal(0, await tablet.Host.StopWithAsync("TERM"));
+                if (signal == "TERM") Assert.Equal(0, await tablet.Host.StopWithAsync("TERM"));
+                else
+                {
+                    // The field stays open: only the autosave can have written the word when the host is killed.
+                    Assert.True(await StoredWithinAsync(dataFolder, field, typed), $"{row}: the autosave did not write the open field's word; the file holds \"{Stored(dataFolder, field)}\"");
+                    await tablet.Host.KillAsync();
+                }
             }
             Assert.Equal(typed, Stored(dataFolder, field));
         }
+    }
+
+    private static async Task TapAsync(HostTablet tablet, (float X, float Y) point, int hold = 60)
+    {
+        await tablet.Page.Mouse.MoveAsync(point.X, point.Y);
+        await tablet.Page.Mouse.DownAsync();
+        await tablet.Page.WaitForTimeoutAsync(hold);
+        await tablet.Page.Mouse.UpAsync();
+        await KeptTablets.StillAsync(tablet);
+    }
+
+    private static async Task<bool> StoredWithinAsync(string dataFolder, string field, string typed)
+    {
+        var bound = System.Diagnostics.Stopwatch.StartNew();
+        while (bound.Elapsed < AutosaveBound)
+        {
+            if (Stored(dataFolder, field) == typed) return true;
+            await Task.Delay(100);
+        }
+        return false;
     }
 
     private async Task LearnAsync()
@@ -73,11 +110,16 @@ public sealed class StoppedMidEditTests : TabletTest
         key = await app.PagePointOf(() => ((BlockView)AppSeams.Canvas.StripHeads().Single().View!).GameObject);
         text = await app.PagePointOf(() => ((BlockView)AppSeams.Canvas.StripHeads().Single().GetAllInstructionsInStrip()[1].Parameter!.View!).GameObject);
         comment = await app.PagePointOf(() => ((BlockView)AppSeams.Canvas.Comments().Single()).GameObject);
+        await RoadSteps.GoToLobbyAsync(app);
+        editButton = await app.PagePointOf(() => RoadSteps.Tile(ProjectName).EditButton!.GameObject);
+        Assert.True(await RoadSteps.TapOnceAndWaitAsync(app, () => RoadSteps.Tile(ProjectName).EditButton!.GameObject, _ => RoadSteps.Tile(ProjectName).EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
+        title = await app.PagePointOf(() => RoadSteps.Tile(ProjectName).Title!.GameObject);
     }
 
     private static string Stored(string dataFolder, string field)
     {
         using var record = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, ProjectId + ".proj")));
+        if (field == "rename") return record.RootElement.GetProperty("Name").GetString()!;
         using var canvas = JsonDocument.Parse(record.RootElement.GetProperty("CanvasJson").GetString()!);
         var root = canvas.RootElement;
         var strip = root.GetProperty("Strips")[0].GetProperty("Strip").GetProperty("Strip Instructions");

@@ -12,7 +12,17 @@ public static class AppPage
     /// A new window of the given size (and language, when given) on the address, once the page has drawn a frame;
     /// the init scripts run in the page before its own.
     /// </summary>
-    public static async Task<IPage> OpenAsync(IBrowser browser, string address, int width = 1280, int height = 800, string? locale = null, params string[] initScripts)
+    public static Task<IPage> OpenAsync(IBrowser browser, string address, int width = 1280, int height = 800, string? locale = null, params string[] initScripts) =>
+        OpenInWindowAsync(browser, address, afterAnotherPage: false, width, height, locale, initScripts);
+
+    /// <summary>
+    /// As <see cref="OpenAsync(IBrowser, string, int, int, string?, string[])"/>, with another page of the host opened in
+    /// the window first: the tab has a page to go back to, as a browser that showed some page before the app's address.
+    /// </summary>
+    public static Task<IPage> OpenAfterAnotherPageAsync(IBrowser browser, string address, int width = 1280, int height = 800, string? locale = null) =>
+        OpenInWindowAsync(browser, address, afterAnotherPage: true, width, height, locale, []);
+
+    private static async Task<IPage> OpenInWindowAsync(IBrowser browser, string address, bool afterAnotherPage, int width, int height, string? locale, string[] initScripts)
     {
         var context = await browser.NewContextAsync(new BrowserNewContextOptions
         {
@@ -22,6 +32,7 @@ public static class AppPage
         });
         var page = await context.NewPageAsync();
         foreach (var script in initScripts) await page.AddInitScriptAsync(script);
+        if (afterAnotherPage) await page.GotoAsync(new Uri(new Uri(address), "/" + global::Browser.PageFiles.Icon).ToString());
         await page.GotoAsync(address);
         await page.WaitForFunctionAsync(HasDrawn);
         return page;

@@ -42,8 +42,10 @@ public sealed class RunningApp : IAsyncDisposable
     /// <paramref name="beforeStart"/> runs on the frame thread once the paths are in place. With <paramref name="hubs"/>
     /// above 0, that many simulated hubs are switched on and the page shows its panel of them, as the host's <c>--hubs</c> does.
     /// </summary>
-    /// <paramref name="locale"/>, when given, is the browser's language, which the page tells the app.
-    public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0, string? locale = null, int width = 1280, int height = 800)
+    /// <paramref name="locale"/>, when given, is the browser's language, which the page tells the app; with
+    /// <paramref name="afterAnotherPage"/> the tab shows another page of the host before the app's.
+    public static async Task<RunningApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0, string? locale = null, int width = 1280, int height = 800,
+        bool afterAnotherPage = false)
     {
         // Each test project links tests/Shared/TestLan.cs, which keeps the tablets' messages on this machine.
         if (!LanSettings.Current.StaysOnThisMachine) throw new InvalidOperationException("the app would send its LAN messages beyond this machine");
@@ -66,7 +68,9 @@ public sealed class RunningApp : IAsyncDisposable
             runtime.Scenes.LoadScene(StartScene.SceneName);
         }, paths.PackagedAssetsPath);
         // The app's screen takes the window's size; the hubs' panel opens over it from a tab at the edge.
-        var page = await AppPage.OpenAsync(browser, host.Server.Address, width, height, locale);
+        var page = afterAnotherPage
+            ? await AppPage.OpenAfterAnotherPageAsync(browser, host.Server.Address, width, height, locale)
+            : await AppPage.OpenAsync(browser, host.Server.Address, width, height, locale);
         // The first frames come before the page's size has reached the host; taps are aimed once the screen has taken it.
         var (screenWidth, screenHeight) = global::Browser.PageScreen.Fit(width, height);
         await page.WaitForFunctionAsync($"() => window.ruvo.width === {screenWidth} && window.ruvo.height === {screenHeight}");

@@ -1,4 +1,3 @@
-using Engine;
 using Model;
 using SkiaSharp;
 using UI;
@@ -9,6 +8,7 @@ namespace Canvas.Browser.Tests;
 public sealed class DisplayPaneBrowserTests(EditorsBrowserFixture fixture) : IClassFixture<EditorsBrowserFixture>
 {
     private const string SixtyLetters = "abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefgh";
+    private const string TwoHundredLetters = "WordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwoWordwordwo";
 
     [Theory]
     [InlineData("xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx🤖zzzzzzzzzz", false)]
@@ -17,6 +17,10 @@ public sealed class DisplayPaneBrowserTests(EditorsBrowserFixture fixture) : ICl
     [InlineData(SixtyLetters, true)]
     // Words wrap between them.
     [InlineData("Wir bauen heute einen Roboter der tanzen kann!!", false)]
+    // Thai and Devanagari in faces of their own, shaped by the browser; the rainbow flag as one picture.
+    [InlineData("กำลังสวัสดีครับ नमस्ते दोस्तों", false)]
+    [InlineData("กำลังสวัสดีครับ नमस्ते दोस्तों 🏳️\u200D🌈", true)]
+    [InlineData(TwoHundredLetters, true)]
     public async Task EveryGlyphOfTheDisplayedTextIsDrawnInsideThePane(string text, bool large)
     {
         var page = await fixture.OpenPageAsync();
@@ -28,57 +32,29 @@ public sealed class DisplayPaneBrowserTests(EditorsBrowserFixture fixture) : ICl
         });
         try
         {
-            var pane = await AtRestAsync();
+            var pane = await fixture.DisplayPaneAtRestAsync();
             await fixture.PageShowsTheLatestFrameAsync(page);
             var shot = await page.Locator("#screen").ScreenshotAsync();
             Pictures.Keep($"display-{(large ? "large" : "small")}-{text.Length}-{(text.Contains(' ', StringComparison.Ordinal) ? "words" : "word")}.png", shot);
 
             var (inside, outside) = InkInAndAround(shot, pane);
             Assert.True(inside > 50, $"no text drawn in the pane {pane}");
-            Assert.True(outside == 0, $"{outside} pixels of the text lie beside the pane {pane}");
+            Assert.True(outside == 0, $"{outside} pixels of the text lie on the pane's frame or beside it {pane}");
         }
         finally
         {
-            // The pane's model is the process's: the next page's canvas starts with it closed.
-            await fixture.OnFrame(_ =>
-            {
-                DisplayPaneModel.Instance.ResetProperties();
-                DisplayPaneModel.Instance.SetMode(Consts.ModeDisplayClosed);
-                return 0;
-            });
+            await fixture.CloseDisplayPaneAsync();
             await page.Context.CloseAsync();
         }
     }
 
-    /// <summary>The pane's box in page pixels once it has stopped growing.</summary>
-    private async Task<SKRectI> AtRestAsync()
-    {
-        var last = SKRectI.Empty;
-        var still = 0;
-        Assert.True(await fixture.WaitForAsync(runtime =>
-        {
-            var now = PaneBox(runtime);
-            still = now == last && !now.IsEmpty ? still + 1 : 0;
-            last = now;
-            return still >= 5;
-        }), "the pane did not come to rest");
-        return last;
-    }
-
-    private static SKRectI PaneBox(EngineRuntime runtime)
-    {
-        if (runtime.FindObjectOfType<Content.DisplayPane>() is not { DisplayRectTransform: { } rect }) return SKRectI.Empty;
-        var camera = Engine.UI.RectTransformUtility.CameraFor(rect.GameObject);
-        var corners = rect.GetWorldCorners().Select(c => Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, c)).ToArray();
-        var height = runtime.Screen.Height;
-        return new SKRectI(
-            (int)MathF.Floor(corners.Min(c => c.X)), (int)MathF.Floor(height - corners.Max(c => c.Y)),
-            (int)MathF.Ceiling(corners.Max(c => c.X)), (int)MathF.Ceiling(height - corners.Min(c => c.Y)));
-    }
-
-    /// <summary>Pixels of the text's ink inside the pane, and in the band of rows the pane spans beside it.</summary>
+    /// <summary>
+    /// Pixels of the text's ink inside the pane, clear of its frame (4 wide) by a margin of as much again, and in
+    /// the band of rows the pane spans outside that.
+    /// </summary>
     private static (int Inside, int Outside) InkInAndAround(byte[] png, SKRectI pane)
     {
+        var clear = SKRectI.Inflate(pane, -8, -8);
         using var picture = SKBitmap.Decode(png);
         var (red, green, blue) = Engine.Sprites.DisplayPictureText.Ink;
         int inside = 0, outside = 0;
@@ -87,7 +63,7 @@ public sealed class DisplayPaneBrowserTests(EditorsBrowserFixture fixture) : ICl
             {
                 var pixel = picture.GetPixel(x, y);
                 if (Math.Abs(pixel.Red - red) > 24 || Math.Abs(pixel.Green - green) > 24 || Math.Abs(pixel.Blue - blue) > 24) continue;
-                if (pane.Contains(x, y)) inside++;
+                if (clear.Contains(x, y)) inside++;
                 else outside++;
             }
         return (inside, outside);

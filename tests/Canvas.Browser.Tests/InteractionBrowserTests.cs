@@ -126,7 +126,7 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
         await using (var finger = new PageFinger(page, hands, touch))
         {
             var tiles = await fixture.OnFrame(_ => UI.PalettePanel.Instance!.PaletteViews.Count);
-            Assert.Equal(25, tiles);
+            Assert.Equal(PaletteTile.Order.Count, tiles);
             for (var index = 0; index < tiles; index++) await CarryTileAsync(finger, index, tiles, null);
             if (!touch)
             {

@@ -28,9 +28,20 @@ public sealed partial class PageWordsTests
         Assert.NotEmpty(tables);
 
         var language = locale.Split('-')[0].ToLowerInvariant();
-        var lacking = tables.Where(t => !t.Value.Contains(language)).Select(t => t.Key).ToArray();
+        var lacking = tables.Where(t => !t.Value.ContainsKey(language)).Select(t => t.Key).ToArray();
         Assert.True(lacking.Length == 0,
             $"src/Browser/Page/{File} has no words in '{language}' ({code}, {locale}) in {string.Join(", ", lacking)}: add them there");
+    }
+
+    [Fact]
+    public void EveryRowOfATableHasAsManyTextsAsItsEnglishOne()
+    {
+        foreach (var (name, rows) in Tables())
+        {
+            Assert.True(rows.TryGetValue("en", out var english), $"src/Browser/Page/{File}: {name} has no English row, which every other language falls back to");
+            var unlike = rows.Where(r => r.Value != english).Select(r => $"{r.Key} ({r.Value})").ToArray();
+            Assert.True(unlike.Length == 0, $"src/Browser/Page/{File}: {name} has {english} texts a row in English, but {string.Join(", ", unlike)}");
+        }
     }
 
     [Theory]
@@ -47,6 +58,15 @@ public sealed partial class PageWordsTests
             $"'{language}' ({code}, {locale}) reads {(leftToRight ? "left to right" : "right to left")} in LanguageTable.cs: {(leftToRight ? "take it out of" : "add it to")} rightToLeft in src/Browser/Page/{File}");
     }
 
+    [Fact]
+    public void EveryTablesWordsTakeTheirDirectionFromTheRightToLeftList()
+    {
+        var text = Encoding.UTF8.GetString(PageFiles.Embedded.Get(File)!);
+        var directions = Direction().Matches(text).Select(m => m.Groups[1].Value.Trim()).ToArray();
+        Assert.Equal(Tables().Count, directions.Length);
+        Assert.All(directions, d => Assert.True(d == "direction(code)", $"src/Browser/Page/{File} gives words the direction '{d}': give them direction(code), which reads rightToLeft"));
+    }
+
     public static TheoryData<string, string, bool> Directions()
     {
         var rows = new TheoryData<string, string, bool>();
@@ -55,20 +75,49 @@ public sealed partial class PageWordsTests
         return rows;
     }
 
-    // Each table of words: a const object of one line per language, "  de: '…',".
-    private static Dictionary<string, HashSet<string>> Tables()
+    // Each table of words, by its name: the number of texts of each language's row. A table is a const object the page
+    // looks a language up in, or any const object of more than one line; each of its lines is one language's row, one
+    // text or an array of them. A table or a line the guard cannot read fails it, so no table goes unchecked.
+    private static Dictionary<string, Dictionary<string, int>> Tables()
     {
         var text = Encoding.UTF8.GetString(PageFiles.Embedded.Get(File)!).ReplaceLineEndings("\n");
-        return WordTable().Matches(text).ToDictionary(
-            m => m.Groups["name"].Value,
-            m => LanguageLine().Matches(m.Groups["rows"].Value).Select(l => l.Groups[1].Value).ToHashSet(StringComparer.Ordinal));
+        var names = LookedUp().Matches(text).Select(m => m.Groups[1].Value)
+            .Concat(TableStart().Matches(text).Select(m => m.Groups[1].Value))
+            .Distinct(StringComparer.Ordinal);
+        var tables = new Dictionary<string, Dictionary<string, int>>(StringComparer.Ordinal);
+        foreach (var name in names)
+        {
+            var block = Regex.Match(text, "^const " + name + @" = \{\n(?<rows>(?:.*\n)*?)\};", RegexOptions.Multiline);
+            Assert.True(block.Success, $"src/Browser/Page/{File}: the table {name} is not a const object of one line a language, which this guard reads");
+            var rows = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var line in block.Groups["rows"].Value.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var row = Row().Match(line);
+                Assert.True(row.Success, $"src/Browser/Page/{File}: {name} has a line this guard cannot read as a language's row: {line}");
+                rows.Add(row.Groups["code"].Value, Text().Count(row.Groups["value"].Value));
+            }
+            tables.Add(name, rows);
+        }
+        return tables;
     }
 
-    [GeneratedRegex(@"^const (?<name>\w+) = \{\n(?<rows>(?:  [a-z]{2}: '.*',\n)+)\};", RegexOptions.Multiline)]
-    private static partial Regex WordTable();
+    [GeneratedRegex(@"(?<!function )languageOf\([^,()]*(?:\(\))?,\s*(\w+)\)")]
+    private static partial Regex LookedUp();
 
-    [GeneratedRegex(@"^  ([a-z]{2}): ", RegexOptions.Multiline)]
-    private static partial Regex LanguageLine();
+    [GeneratedRegex(@"^const (\w+) = \{\n", RegexOptions.Multiline)]
+    private static partial Regex TableStart();
+
+    // One language's row: one text, or an array of texts, each in single or double quotes.
+    [GeneratedRegex(@"^  (?<code>[a-z]{2}): (?<value>" + OneText + @"|\[\s*" + OneText + @"(?:\s*,\s*" + OneText + @")*\s*,?\s*\]),$")]
+    private static partial Regex Row();
+
+    [GeneratedRegex(OneText)]
+    private static partial Regex Text();
+
+    private const string OneText = @"(?:'(?:[^'\\]|\\.)*'|""(?:[^""\\]|\\.)*"")";
+
+    [GeneratedRegex(@"\bdir: ([^,}]+)")]
+    private static partial Regex Direction();
 
     [GeneratedRegex(@"^const rightToLeft = \[([^\]]*)\];", RegexOptions.Multiline)]
     private static partial Regex RightToLeft();

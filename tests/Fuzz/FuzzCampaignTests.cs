@@ -28,6 +28,16 @@ public class FuzzCampaignTests(ITestOutputHelper output)
         Assert.True(report.Clean, ReportTable.Format([report]));
     }
 
+    /// <summary>A seed whose inputs once held a comment of a million characters that held the canvas's views up for seconds.</summary>
+    [Fact]
+    public void TheCanvasViewsTakeTwoThousandInputsOfASeedWithAMillionCharacterCommentWithoutAHang()
+    {
+        var report = FuzzRunner.Run(FuzzTargets.Named("canvas-document-views"), 2_000, 71221);
+        output.WriteLine(ReportTable.Format([report]));
+        Assert.True(report.Clean, ReportTable.Format([report]));
+        Assert.Equal(2_000, report.Inputs);
+    }
+
     private static int Setting(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), out var value) ? value : fallback;
 }

@@ -7,7 +7,7 @@ namespace Fuzz;
 /// The long campaign: dotnet run -c Release --project tests/Fuzz -- campaign [--count N] [--seed S] [--kind K].
 /// Prints the table per kind and exits 1 when any kind had an unexpected error, a hang or a changed file.
 /// "killed-saves [--kills N] [--seed S]" kills the save loop N times (300 unless told), then kills or stops the
-/// app's pause save N times, and prints their figures;
+/// app's pause save N times, then kills the lobby's copies and deletes N times, and prints their figures;
 /// "class-day [--seed S] [--minutes M] [--journal FILE]" drives the real host and Chromium as a class would for M minutes
 /// (2 unless told), and writes every step it took to FILE when told;
 /// "input --kind K --number N [--seed S] --out FILE" writes one generated input to a file, to look at a finding.
@@ -30,6 +30,11 @@ public static class Program
             return KilledSaves.PauseSaveLoop.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
         }
 
+        if (args.Length > 2 && args[0] == KilledSaves.LobbyWorkLoop.Command)
+        {
+            return KilledSaves.LobbyWorkLoop.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+        }
+
         if (args.Length > 0 && args[0] == "killed-saves")
         {
             var kills = Option(args, "--kills", LongKills);
@@ -38,7 +43,9 @@ public static class Program
             Console.WriteLine(killed.Format());
             var paused = KilledSaves.KilledSaveCampaign.RunPauseSaves(kills, killSeed);
             Console.WriteLine(paused.Format());
-            return killed.Clean && paused.Clean ? 0 : 1;
+            var lobby = KilledSaves.KilledLobbyWorkCampaign.Run(kills, killSeed);
+            Console.WriteLine(lobby.Format());
+            return killed.Clean && paused.Clean && lobby.Clean ? 0 : 1;
         }
 
         if (args.Length > 0 && args[0] == ClassDay.ClassDayRun.Command)

@@ -243,6 +243,20 @@ public sealed class HubPanelTests : IAsyncLifetime
             await SavePictureAsync(page, "typed-into-" + where + ".png");
             Assert.Equal(0, await Frames.Invoke(_ => started));
             Assert.Equal("stopped", await motorState.TextContentAsync());
+            if (where != TypedInto.TheLobbysRename) return;
+
+            // The lobby has no strip to start: the keys typed there start none when the project opens again either.
+            await Hands(page).TapOnceRestingAsync(() => TypistTile().EditPanel!.AcceptRenameButton!.GameObject, "the name's accept button");
+            Assert.True(await WaitForAsync(() => !TypistTile().EditPanel!.GameObject.ActiveSelf), "the edit panel stayed open");
+            await Hands(page).TapOnceRestingAsync(() => TypistTile().GameObject, "the project's tile");
+            Assert.True(await WaitForAsync(() => AppManager.Instance!.ApplicationMode == ApplicationMode.Programming && LoadScreen.Instance!.Mode == LoadScreen.LoadScreenMode.Off
+                && AppSeams.Canvas.StripHeads().Any(h => h.OnKeyCharacter == "a")), "the project did not open again");
+            for (var i = 0; i < 5; i++) await host.NextFrameAsync();
+            Assert.Equal(0, await Frames.Invoke(_ => started));
+            Assert.Equal("stopped", await motorState.TextContentAsync());
+            // The count sees a start here: a key with no field starts the strip.
+            await page.Keyboard.PressAsync("a");
+            Assert.True(await WaitForAsync(() => KeyStrip("a").IsStripExecuting() && started > 0), "the key a did not start its strip after the lobby");
         }
         finally
         {
@@ -292,16 +306,17 @@ public sealed class HubPanelTests : IAsyncLifetime
     /// <summary>Goes home and opens the project's name on its tile for typing.</summary>
     private async Task<Func<string>> OpenTheLobbysRenameAsync(IPage page)
     {
-        static UI.Lobby.LobbyProject Tile() => LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == TypistProjectId);
         await TapAsync(page, () => EngineRuntime.Current.FindObjectOfType<HomeTopbarGroup>()!.GotoLobbyImage!.GameObject);
         Assert.True(await WaitForAsync(() => LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == TypistProjectId)
             && LoadScreen.Instance is { Mode: LoadScreen.LoadScreenMode.Off }), "the lobby did not come back");
-        await Hands(page).TapOnceRestingAsync(() => Tile().EditButton!.GameObject, "the tile's edit button");
-        Assert.True(await WaitForAsync(() => Tile().EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
-        await Hands(page).TapOnceRestingAsync(() => Tile().Title!.GameObject, "the tile's name");
-        Assert.True(await WaitForAsync(() => Tile().Title!.TitleInput!.IsFocused), "the name did not open for typing");
-        return () => Tile().Title!.TitleInput!.Text;
+        await Hands(page).TapOnceRestingAsync(() => TypistTile().EditButton!.GameObject, "the tile's edit button");
+        Assert.True(await WaitForAsync(() => TypistTile().EditPanel!.GameObject.ActiveSelf), "the edit panel did not open");
+        await Hands(page).TapOnceRestingAsync(() => TypistTile().Title!.GameObject, "the tile's name");
+        Assert.True(await WaitForAsync(() => TypistTile().Title!.TitleInput!.IsFocused), "the name did not open for typing");
+        return () => TypistTile().Title!.TitleInput!.Text;
     }
+
+    private static UI.Lobby.LobbyProject TypistTile() => LobbyManager.Instance!.LobbyProjects.Single(p => p.ProjectID == TypistProjectId);
 
     [Theory]
     [InlineData(false)]

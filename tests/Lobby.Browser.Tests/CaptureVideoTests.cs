@@ -110,7 +110,7 @@ public sealed class CaptureVideoTests : TabletTest
 
         await PressOnceReadyAsync(app, () => CaptureToolPane.Instance?.ButtonCapture, "the shutter");
         Assert.True(await app.WaitForAsync(_ => CaptureToolPane.Instance!.VideoNotKeptText!.GameObject.ActiveInHierarchy, 15), "the pane did not say the video was not kept");
-        Assert.Equal("This video could not be saved. Tap the video button to try again.", await app.OnFrame(_ => CaptureToolPane.Instance!.VideoNotKeptText!.Content));
+        Assert.Equal("This video could not be saved. The tablet may be full: ask your teacher to make room, then try again.", await app.OnFrame(_ => CaptureToolPane.Instance!.VideoNotKeptText!.Content));
         await Shoot(app, "capture-video-not-kept.png");
         Assert.Empty(Directory.GetFiles(Path.Combine(Paths.PersistentDataPath, id.ToString("D")), "*.webm"));
         Assert.Empty(Directory.Exists(takes) ? Directory.GetFiles(takes) : []);

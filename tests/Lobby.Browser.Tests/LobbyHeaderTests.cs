@@ -82,6 +82,41 @@ public sealed class LobbyHeaderTests : TabletTest
         await Shoot(app, $"lobby-about-{width}x{height}.png");
     }
 
+    [Theory]
+    [InlineData(1024, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1600)]
+    public async Task TheSettingsTipStandsClearOfEveryTopButton(int width, int height)
+    {
+        await using var app = await RunningApp.StartAsync(Browser, Paths, width: width, height: height);
+        Assert.Null(await app.PassFirstStartAsync());
+        Assert.True(await RoadSteps.LobbyShowsAsync(app), "the lobby did not show");
+        var (tip, buttons) = await app.OnFrame(_ =>
+        {
+            var lobby = LobbyManager.Instance!;
+            var tooltip = Engine.EngineObject.FindObjectOfType<SettingsTooltipManager>()!;
+            var top = new (string Name, Engine.GameObject Object)[]
+            {
+                ("quick start", lobby.QuickStartButton!.GameObject), ("classroom projects", lobby.ButtonClassroomProjects!.GameObject),
+                ("teacher resources", lobby.ButtonTeacherResources!.GameObject), ("settings", lobby.InfoButton!.GameObject),
+            };
+            return (Box(tooltip.GameObject), top.Select(b => (b.Name, Box: Box(b.Object))).ToArray());
+        });
+        await Shoot(app, $"lobby-tip-{width}x{height}.png");
+        foreach (var (name, box) in buttons)
+            Assert.True(box.Right <= tip.Left || tip.Right <= box.Left || box.High <= tip.Low || tip.High <= box.Low,
+                $"the tip {tip} overlaps the {name} button {box}");
+    }
+
+    /// <summary>An object's rectangle on the screen, counted from the bottom left.</summary>
+    private static (float Left, float Right, float Low, float High) Box(Engine.GameObject target)
+    {
+        var corners = target.RectTransform.GetWorldCorners();
+        return (corners[0].X, corners[2].X, corners[0].Y, corners[2].Y);
+    }
+
     private static SKColor Pixel(byte[] png, System.Numerics.Vector2 at)
     {
         using var bitmap = SKBitmap.Decode(png);

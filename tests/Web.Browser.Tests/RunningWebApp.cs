@@ -28,12 +28,13 @@ public sealed class RunningWebApp : IAsyncDisposable
 
     /// <summary>
     /// With <paramref name="hubs"/> above 0, that many simulated hubs are switched on beside the tablet; the page opens
-    /// in a window of the given size. <paramref name="atFirstStart"/>, when given, runs before the first start is passed.
+    /// in a window of the given size, after another page of the host when <paramref name="afterAnotherPage"/>.
+    /// <paramref name="atFirstStart"/>, when given, runs before the first start is passed.
     /// </summary>
     public static async Task<RunningWebApp> StartAsync(IBrowser browser, ApplicationPaths paths, Action? beforeStart = null, int hubs = 0, int width = 1280, int height = 800,
-        Func<RunningWebApp, Task>? atFirstStart = null)
+        Func<RunningWebApp, Task>? atFirstStart = null, bool afterAnotherPage = false)
     {
-        var app = new RunningWebApp(await RunningApp.StartAsync(browser, paths, beforeStart, hubs: hubs, width: width, height: height));
+        var app = new RunningWebApp(await RunningApp.StartAsync(browser, paths, beforeStart, hubs: hubs, width: width, height: height, afterAnotherPage: afterAnotherPage));
         if (atFirstStart is not null) await atFirstStart(app);
         if (await app.app.PassFirstStartAsync() is { } failure) throw new InvalidOperationException(failure);
         return app;

@@ -137,6 +137,43 @@ public sealed class WebContentTests : TabletTest
         await tab.CloseAsync();
     }
 
+    [Fact]
+    public async Task ALessonPageIsDrawnAtTheScaleOfTheAppsScreenFromTheSmallestTabletToTheLargestScreen()
+    {
+        await using var app = await RunningWebApp.StartAsync(Browser, Paths, width: 1024, height: 768);
+        await OpenProjectAsync(app, await NewProjectAsync(app));
+        await TapWhenAllowedAsync(app, "Content Library Button", TopBarGroups.ContentLibrary);
+        var frame = app.Page.FrameLocator("iframe.surface:visible");
+        await frame.GetByText("Your first program").ClickAsync();
+        var heading = frame.Locator("h1");
+        await Assertions.Expect(frame.Locator("ol.steps")).ToBeVisibleAsync();
+
+        var seen = new List<(string Window, double HeadingOverBar)>();
+        foreach (var (width, height) in new[] { (1024, 768), (1024, 600), (1366, 768), (1920, 1080), (2560, 1600) })
+        {
+            await app.Page.SetViewportSizeAsync(width, height);
+            await app.Page.WaitForFunctionAsync($"() => window.ruvo.width === {width} && window.ruvo.height === {height}");
+            Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.Animations.GetValueOrDefault(TopBarGroups.WebFrame) is null), "the lesson did not settle");
+            await app.PageShowsTheLatestFrameAsync();
+            var bar = await app.OnFrame(BarHeight);
+            var view = (await app.Page.Locator("iframe.surface:visible").BoundingBoxAsync())!;
+            Assert.True(Math.Abs(view.Y - bar) <= 1, $"on {width}×{height} the lesson stands at {view.Y}, the bar ends at {bar}");
+            seen.Add(($"{width}×{height}", (await heading.BoundingBoxAsync())!.Height / bar));
+            await app.ScreenshotAsync($"lesson-at-{width}x{height}");
+        }
+        var reference = seen[0].HeadingOverBar;
+        Assert.True(seen.All(s => Math.Abs(s.HeadingOverBar / reference - 1) <= 0.1),
+            "the lesson's heading over the top bar: " + string.Join(", ", seen.Select(s => $"{s.Window} {s.HeadingOverBar:F3}")));
+    }
+
+    /// <summary>Where the top bar ends, in pixels from the top of the screen as it is now.</summary>
+    private static float BarHeight(Engine.EngineRuntime runtime)
+    {
+        var bar = runtime.Find("Top Bar Background")!;
+        var camera = Engine.UI.RectTransformUtility.CameraFor(bar);
+        return runtime.Screen.Height - bar.RectTransform.GetWorldCorners().Min(c => Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, c).Y);
+    }
+
     private static Task AddLinkAsync(IFrame frame, string address) => frame.EvaluateAsync("""
         (address) => {
           document.getElementById('link')?.remove();

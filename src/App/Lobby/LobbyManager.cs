@@ -122,6 +122,7 @@ public sealed partial class LobbyManager : Behaviour
         ExtDebug.Log("Lobby language: " + (LanguageManager.Instance?.SelectedLanguage.LanguageCode ?? "none"));
         icpFilingButton?.UpdateVisibility();
         SetImportExportAvailability();
+        foreach (var tile in lobbyProjects) tile.ShowAgeInSelectedLanguage();
     }
 
     /// <summary>Import and export of project archives are offered on no build of this platform.</summary>
@@ -175,13 +176,17 @@ public sealed partial class LobbyManager : Behaviour
         listing = null;
     }
 
+    // The files a listing of this run skipped and reported.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> SkippedFiles = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Reads one listed file. Its name is its id: a file whose record names another id is kept under its own
     /// name, and a file not named by an id cannot be opened by one, so it is left out.
     /// </summary>
     public static void DoLoadProject(string projectPath, List<Project> retrievedProjects, string projectName)
     {
-        var project = Guid.TryParse(Path.GetFileNameWithoutExtension(projectPath), out var id) ? PersisterUtilities.LoadProjectFile(projectPath) : null;
+        Exception? failure = null;
+        var project = Guid.TryParse(Path.GetFileNameWithoutExtension(projectPath), out var id) ? PersisterUtilities.TryReadFromJsonFile<Project>(projectPath, out failure) : null;
         if (project is not null)
         {
             project.Id = id;
@@ -190,8 +195,12 @@ public sealed partial class LobbyManager : Behaviour
             return;
         }
         var folder = projectPath[..^PersisterUtilities.ProjectExtension.Length] + "/";
-        if (IOUtil.File.Exists(projectPath)) ExtDebug.Log("LoadProjects :: Failed loading project '" + projectPath + "' ");
-        else ExtDebug.Log("LoadProjects :: Project '" + projectPath + "' was not found");
+        // Every visit of the lobby lists the file again: it is reported once a run, on the debug log, with no trace.
+        if (SkippedFiles.TryAdd(projectPath, 0))
+        {
+            if (IOUtil.File.Exists(projectPath)) ExtDebug.Log("LoadProjects :: Failed loading project '" + projectPath + "' " + failure?.Message);
+            else ExtDebug.Log("LoadProjects :: Project '" + projectPath + "' was not found");
+        }
         LobbyAnalytics.Event(IOUtil.Directory.Exists(folder)
             ? "LoadProjects :: Failed loading project '" + projectPath + "' ignoring project folder: " + folder
             : "LoadProjects :: Project '" + projectPath + "' folder: " + folder + " not found");
@@ -256,18 +265,13 @@ public sealed partial class LobbyManager : Behaviour
         project.Id = newProjectId;
         project.Name = isCreatingNewProject ? NewProjectName() : GetDuplicatedProjectName(project.Name ?? string.Empty);
 
-        ExtDebug.Log("Duplicating project data folder...");
         try
         {
-            DuplicateAllData(originalProjectDataPath, PersisterUtilities.GetProjectDataDirectoryPath(newProjectId, false));
-            ExtDebug.Log("Saving project file...");
-            PersisterUtilities.SaveProjectFile(project);
-            ExtDebug.Log("Project file saved!");
+            WriteCopy(project, originalProjectDataPath);
         }
         catch (Exception e)
         {
             Log.Error("[LobbyManager] The copy " + newProjectId + " could not be written: " + e.Message, e);
-            DeleteProjectWithoutGUI(newProjectId);
             yield break;
         }
         yield return null;
@@ -280,6 +284,38 @@ public sealed partial class LobbyManager : Behaviour
         }
         ExtDebug.Log("Done! Duplicate project has been created.");
         onComplete?.Invoke();
+    }
+
+    /// <summary>
+    /// Writes a copy of a project, whole or not at all: its data goes into a folder of a temporary name that is
+    /// renamed into place once full, and then the project file is written. A marker beside them lets the next start
+    /// take away a copy a kill cut short; a copy that fails is taken away at once.
+    /// </summary>
+    public static void WriteCopy(Project project, string originalProjectDataPath)
+    {
+        var root = PersisterUtilities.ApplicationProjectSavePath();
+        var marker = UnfinishedProjectWork.CopyMarker(root, project.Id);
+        var temporary = UnfinishedProjectWork.TemporaryFolder(root, project.Id);
+        UnfinishedProjectWork.Mark(marker);
+        try
+        {
+            ExtDebug.Log("Duplicating project data folder...");
+            IOUtil.Directory.CreateDirectory(temporary);
+            DuplicateAllData(originalProjectDataPath, temporary);
+            IOUtil.Directory.Move(temporary, root + project.Id.ToString("D"));
+            ExtDebug.Log("Saving project file...");
+            PersisterUtilities.SaveProjectFile(project);
+            ExtDebug.Log("Project file saved!");
+        }
+        catch
+        {
+            DeleteProjectWithoutGUI(project.Id);
+            if (IOUtil.Directory.Exists(temporary)) IOUtil.Directory.DirectoryDelete(temporary);
+            UnfinishedProjectWork.Unmark(marker);
+            throw;
+        }
+
+        UnfinishedProjectWork.Unmark(marker);
     }
 
     /// <summary>
@@ -315,10 +351,14 @@ public sealed partial class LobbyManager : Behaviour
     {
         try
         {
+            // The marker outlives a kill between the two steps, so the next start finishes the delete.
+            var marker = UnfinishedProjectWork.DeleteMarker(PersisterUtilities.ApplicationProjectSavePath(), projectId);
+            UnfinishedProjectWork.Mark(marker);
             var file = PersisterUtilities.GetProjectFilePath(projectId);
             if (IOUtil.File.Exists(file)) IOUtil.File.Delete(file);
             var folder = PersisterUtilities.GetProjectDataDirectoryPath(projectId, false);
             if (IOUtil.Directory.Exists(folder)) IOUtil.Directory.DirectoryDelete(folder);
+            UnfinishedProjectWork.Unmark(marker);
         }
         catch (Exception e)
         {

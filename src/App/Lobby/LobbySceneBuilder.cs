@@ -140,9 +140,8 @@ public static class LobbySceneBuilder
         var rect = button.RectTransform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(1, 1);
         sprites.Add((button.AddComponent<Image>(), sprite));
-        var label = Label(Child(button, "Text"), 18, TextAnchor.MiddleCenter, Color.White);
-        RectLayout.Stretch(label.GameObject.RectTransform);
-        Localize(label, textKey);
+        // The pill's rounded ends stay clear of its words.
+        FittedLabel(button, 22, 18, TextAnchor.MiddleCenter, Color.White, textKey);
         return button.AddComponent<Button>();
     }
 
@@ -193,6 +192,7 @@ public static class LobbySceneBuilder
         title.Title.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         title.TitleInput = titleObject.AddComponent<InputField>();
         title.TitleInput.TextComponent = title.Title;
+        title.TitleInput.LabelForm = CompensatedLabel.Instance;
         title.InputFieldBackground = backgroundImage;
         title.LobbyProject = tile;
         tile.Title = title;

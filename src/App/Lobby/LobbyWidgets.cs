@@ -33,6 +33,18 @@ internal static class LobbyWidgets
         rect.AnchoredPosition = new Vector2(0, -top);
     }
 
+    /// <summary>A label whose box leaves a margin at either end inside its parent, and whose words shrink to fit it.</summary>
+    public static Text FittedLabel(GameObject parent, float margin, int size, TextAnchor alignment, Color color, string key)
+    {
+        var target = SceneKit.Child(parent, "Text");
+        RectLayout.Anchor(target.RectTransform, Vector2.Zero, Vector2.One, new Vector2(margin, 0), new Vector2(-margin, 0));
+        var text = Localize(SceneKit.Label(target, size, alignment, color), key);
+        var fitter = target.AddComponent<TextSizeFitter>();
+        fitter.DesignedFontSize = size;
+        fitter.TextLocalizer = target.GetComponent<TextLocalizer>();
+        return text;
+    }
+
     public static Text Localize(Text text, string key)
     {
         var localizer = text.GameObject.AddComponent<TextLocalizer>();

@@ -64,4 +64,12 @@
   document.addEventListener('contextmenu', (event) => {
     if (!field(event.target)) event.preventDefault();
   }, true);
+  // A double click on a button, a card or a heading selects nothing, as on the app's own screen; the text fields
+  // and a lesson's words a teacher may copy keep their selection.
+  const unselectable = document.createElement('style');
+  unselectable.textContent = 'button, summary, label, nav, h1, h2, h3, h4, h5, h6, .card, .file, .tabs, [role="button"]'
+    + ' { -webkit-user-select: none; user-select: none; }';
+  (document.head || document.documentElement).appendChild(unselectable);
+  // The browser's back, save and print are kept from the frame too.
+  import('/habits.js').catch(() => {});
 })();

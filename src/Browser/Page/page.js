@@ -13,6 +13,7 @@ import './focus.js';
 import { tellMicrophonePermission } from './sound.js';
 import './media.js';
 import './leaving.js';
+import './habits.js';
 
 layout();
 // Each time the line opens, the host hears the window's size, the languages, whether the page shows and what the

@@ -1,7 +1,7 @@
 // ---- surfaces: web views and videos laid over the canvas where the frame places them ----
 
 import { maxBinary, maxText, onMessage, send, sendBinary, sendText } from './link.js';
-import { stage } from './screen.js';
+import { height, stage, width } from './screen.js';
 import { Op } from './wire.js';
 
 // The surface of the camera's preview.
@@ -9,16 +9,27 @@ export const cameraSurface = -1;
 
 const surfaces = new Map();
 
+// The pages of the web views are made for the 1024 × 768 tablet. The app's own screen fits its 1280 × 800 layout
+// whole and grows with the screen (to 0.8 of that layout on the small tablet): a web view's page is drawn at the
+// same scale, so that the screen reads as one from the smallest tablet to the largest.
+function webPageZoom() {
+  return Math.min(width / 1280, height / 800) / 0.8;
+}
+
 export function placeSurfaces(list) {
   const seen = new Set();
+  const pageZoom = webPageZoom();
   list.forEach((s, index) => {
     const element = surfaces.get(s.id);
     if (!element) return;
     seen.add(s.id);
+    // A web view's frame is laid out at the page's size and scaled up to its place; a video fills its own.
+    const zoom = element.tagName === 'IFRAME' ? pageZoom : 1;
     element.style.left = s.x + 'px';
     element.style.top = s.y + 'px';
-    element.style.width = Math.max(0, s.w) + 'px';
-    element.style.height = Math.max(0, s.h) + 'px';
+    element.style.width = Math.max(0, s.w) / zoom + 'px';
+    element.style.height = Math.max(0, s.h) / zoom + 'px';
+    element.style.transform = zoom === 1 ? '' : 'scale(' + zoom + ')';
     element.style.zIndex = String(index + 1);
     element.style.display = element.dataset.hidden === '1' ? 'none' : 'block';
   });

@@ -93,5 +93,5 @@ const takenOver = {
 // The words of a page taken over, its button's, and the way they read.
 export function takenOverText() {
   const code = languageOf(tabletLanguages(), takenOver);
-  return { text: takenOver[code][0], action: takenOver[code][1], lang: code, dir: code === 'ar' ? 'rtl' : 'ltr' };
+  return { text: takenOver[code][0], action: takenOver[code][1], lang: code, dir: direction(code) };
 }

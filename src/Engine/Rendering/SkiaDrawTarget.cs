@@ -285,7 +285,8 @@ public sealed class SkiaDrawTarget : IDrawTarget, IDisposable
                     continue;
                 }
                 canvas.DrawText(part, x, line.Baseline, SKTextAlign.Left, font, textPaint);
-                x += font.MeasureText(part);
+                // The next run starts where layout ends this one: shaped, for a script whose letters join into clusters.
+                x += library.Advance(font, run.Typeface, part);
             }
         }
     }

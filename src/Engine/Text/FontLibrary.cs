@@ -8,12 +8,16 @@ namespace Engine.Text;
 /// <summary>
 /// Finds typefaces by family through the system's font manager, and for each character the first font in the
 /// chain that has it: the asked family, then the fallback families (Latin and Arabic, then Chinese), then
-/// whatever the font manager offers for that character (the colour emoji font the setup installs, for an emoji).
+/// whatever face the font manager finds with that character's glyph (the colour emoji font for an emoji, a Noto face
+/// for Thai, Devanagari and the other scripts the setup installs).
 /// </summary>
 public sealed class FontLibrary
 {
-    /// <summary>Families tried after the asked one, in order.</summary>
-    public static readonly IReadOnlyList<string> FallbackFamilies = new[] { "DejaVu Sans", "WenQuanYi Micro Hei", "Noto Sans CJK SC" };
+    /// <summary>
+    /// Families tried after the asked one, in order. The emoji font comes before the system's own pick, which may be
+    /// a face of plain symbols that draws a thumb but no skin tone.
+    /// </summary>
+    public static readonly IReadOnlyList<string> FallbackFamilies = new[] { "DejaVu Sans", "WenQuanYi Micro Hei", "Noto Sans CJK SC", "Noto Color Emoji" };
 
     private static FontLibrary? instance;
     private readonly SKFontManager manager = SKFontManager.Default;
@@ -21,6 +25,7 @@ public sealed class FontLibrary
     private readonly ConcurrentDictionary<(string, FontStyle, int), SKTypeface> byCharacter = new();
     private readonly ConcurrentDictionary<(string, FontStyle), SKTypeface> primaries = new();
     private readonly ConcurrentDictionary<SKTypeface, bool> colourFonts = new(ReferenceEqualityComparer.Instance);
+    private readonly ShapedWidth shaped = new();
 
     public static FontLibrary Instance => Volatile.Read(ref instance) ?? Interlocked.CompareExchange(ref instance, new FontLibrary(), null) ?? instance!;
 
@@ -42,7 +47,7 @@ public sealed class FontLibrary
         var found = Family(key.Item1, key.Item2);
         if (found is not null) return found;
         foreach (var fallback in FallbackFamilies)
-            if (Family(fallback, key.Item2) is { } typeface) return typeface;
+            if (Family(fallback, key.Item2) is { } typeface && !IsColourFont(typeface)) return typeface;
         Log.Warning($"[FontLibrary] No font of the family \"{key.Item1}\" nor of its fallbacks; using the system default");
         return SKTypeface.Default;
     });
@@ -60,6 +65,8 @@ public sealed class FontLibrary
         runs.Clear();
         var start = 0;
         SKTypeface? current = null;
+        // A text element goes whole with the face of its first character: a skin tone, a variation selector or the
+        // rest of a flag sequence drawn by another face would split one picture into two.
         for (var i = 0; i < text.Length;)
         {
             var codePoint = char.ConvertToUtf32OrReplacement(text, i, out var length);
@@ -70,7 +77,7 @@ public sealed class FontLibrary
                 start = i;
             }
             current = typeface;
-            i += length;
+            i += Math.Max(length, StringInfo.GetNextTextElementLength(text, i));
         }
         if (current is not null && text.Length > start) runs.Add(new TextRun(start, text.Length - start, current));
     }
@@ -80,8 +87,9 @@ public sealed class FontLibrary
         if (Family(family, style) is { } asked && asked.ContainsGlyph(codePoint)) return asked;
         foreach (var fallback in FallbackFamilies)
             if (Family(fallback, style) is { } typeface && typeface.ContainsGlyph(codePoint)) return typeface;
+        // The system's pick for the character, taken only when it does have the glyph: else the box is the primary's.
         var matched = manager.MatchCharacter(family, ToSkia(style), new[] { CultureInfo.CurrentUICulture.Name }, codePoint);
-        return matched ?? Primary(family, style);
+        return matched is not null && matched.ContainsGlyph(codePoint) ? matched : Primary(family, style);
     }
 
     private bool StaysInRun(int codePoint, SKTypeface current) => codePoint switch
@@ -98,10 +106,11 @@ public sealed class FontLibrary
     /// </summary>
     public float Advance(SKFont font, SKTypeface typeface, ReadOnlySpan<char> piece)
     {
+        if (ShapedWidth.Needs(piece) && shaped.Of(typeface, font.Size, piece) is { } width) return width;
         if (piece.Length <= 2 || !IsColourFont(typeface)) return font.MeasureText(piece);
-        var width = 0f;
-        foreach (var (start, length) in Pictures(piece)) width += font.MeasureText(piece.Slice(start, length));
-        return width;
+        var pictures = 0f;
+        foreach (var (start, length) in Pictures(piece)) pictures += font.MeasureText(piece.Slice(start, length));
+        return pictures;
     }
 
     /// <summary>Where each picture of a colour font's run starts, and the length of the character that draws it.</summary>

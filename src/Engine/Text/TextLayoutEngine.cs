@@ -7,8 +7,9 @@ namespace Engine.Text;
 /// <summary>
 /// Lays text out with the real fonts: measures with the fallback chain of <see cref="FontLibrary"/>, wraps at
 /// spaces (and between Chinese characters, or inside a word too long for a line), aligns and truncates.
-/// A paragraph holding right-to-left letters arrives already in visual order (the app shapes it), so it is wrapped
-/// from its end: its first line is the rightmost part.
+/// A paragraph holding Arabic arrives already in visual order (the app shapes it), so it is wrapped from its end:
+/// its first line is the rightmost part. Any other paragraph is wrapped in reading order and each line then put
+/// into visual order by its paragraph's first strong letter.
 /// </summary>
 public static partial class TextLayoutEngine
 {
@@ -33,13 +34,24 @@ public static partial class TextLayoutEngine
         using var measurer = new Measurer(family, settings.Style, size);
         var raw = new List<(string Text, float Width)>();
         var preferredWidth = 0f;
+        // Each line's direction: true left to right, false right to left, null for a line with no letter.
+        var directions = new List<bool?>();
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
             preferredWidth = Math.Max(preferredWidth, measurer.Width(paragraph.TrimEnd()));
-            if (wrap && HoldsRightToLeft(paragraph)) WrapFromEnd(paragraph, settings.Width, measurer, raw);
+            // Arabic comes shaped, in visual order; any other text is in reading order and is ordered here, line by line.
+            var visual = BidiOrder.HoldsArabic(paragraph);
+            var leftToRight = visual ? false : BidiOrder.FirstStrongIsLeftToRight(paragraph);
+            var first = raw.Count;
+            if (wrap && visual) WrapFromEnd(paragraph, settings.Width, measurer, raw);
             else if (wrap) Wrap(paragraph, settings.Width, measurer, raw);
-            else if (cut) raw.Add(Ellipsize(paragraph.TrimEnd(), settings.Width, (int)settings.Alignment % 3 == 2, settings.KeptEnd, measurer));
+            else if (cut) raw.Add(Ellipsize(paragraph.TrimEnd(), settings.Width, (int)settings.Alignment % 3 == 2 || visual, settings.KeptEnd, measurer));
             else raw.Add((paragraph, measurer.Width(paragraph.TrimEnd())));
+            for (var i = first; i < raw.Count; i++)
+            {
+                if (!visual) raw[i] = (BidiOrder.Visual(raw[i].Text, leftToRight == false), raw[i].Width);
+                directions.Add(leftToRight);
+            }
         }
 
         var visible = raw.Count;
@@ -58,7 +70,9 @@ public static partial class TextLayoutEngine
         for (var i = 0; i < visible; i++)
         {
             var (lineText, width) = raw[i];
-            var x = column switch
+            var lineColumn = column;
+            if (settings.AlignsEachLine && column != 1 && directions[i] is { } leftToRight) lineColumn = leftToRight ? 0 : 2;
+            var x = lineColumn switch
             {
                 0 => 0f,
                 1 => (settings.Width - width) / 2f,
@@ -81,12 +95,11 @@ public static partial class TextLayoutEngine
     /// The line as it fits the width: whole, or its beginning and "…" (followed by its last <paramref name="keptEnd"/>
     /// characters, when asked); read from the right, or aligned to the right, its right end is kept.
     /// </summary>
-    private static (string, float) Ellipsize(string line, float maxWidth, bool alignedRight, int keptEnd, Measurer measurer)
+    private static (string Text, float Width) Ellipsize(string line, float maxWidth, bool fromRight, int keptEnd, Measurer measurer)
     {
         var width = measurer.Width(line);
         var limit = maxWidth + FitTolerance;
         if (width <= limit) return (line, width);
-        var fromRight = alignedRight || HoldsRightToLeft(line);
         if (!fromRight && keptEnd > 0 && keptEnd < line.Length && !char.IsLowSurrogate(line[^keptEnd]))
         {
             var tail = line[^keptEnd..];
@@ -260,13 +273,6 @@ public static partial class TextLayoutEngine
     }
 
     private static int PieceEnd(string word, int[] starts, int end) => end >= starts.Length ? word.Length : starts[end];
-
-    private static bool HoldsRightToLeft(string text)
-    {
-        foreach (var c in text)
-            if (c is >= '\u0590' and <= '\u08FF' or >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') return true;
-        return false;
-    }
 
     /// <summary>The end of the token starting at <paramref name="start"/>: a word with its trailing spaces, or one ideograph.</summary>
     private static int NextBreak(string text, int start)

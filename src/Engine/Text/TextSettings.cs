@@ -2,6 +2,7 @@ namespace Engine.Text;
 
 /// <summary>Everything that decides how a text is laid out in its rectangle.</summary>
 /// <param name="KeptEnd">How many of a line's last characters a cut with "…" keeps in sight after the mark (0: none).</param>
+/// <param name="AlignsEachLine">Whether a line aligned left or right keeps to the side its own direction starts from.</param>
 public readonly record struct TextSettings(
     string Text,
     string Family,
@@ -14,4 +15,5 @@ public readonly record struct TextSettings(
     float Width,
     float Height,
     bool RichText,
-    int KeptEnd = 0);
+    int KeptEnd = 0,
+    bool AlignsEachLine = false);

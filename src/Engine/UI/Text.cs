@@ -42,6 +42,12 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>With <see cref="HorizontalWrapMode.Ellipsis"/>, how many of a line's last characters stay in sight after a cut (a number that tells two names apart).</summary>
     public int EllipsisKeepsEnd { get; set => SetLayout(ref field, Math.Max(0, value)); }
 
+    /// <summary>
+    /// Whether each line of a left- or right-aligned text keeps to the side its own direction starts from: a pupil's
+    /// Latin line stays left beside an Arabic one that stays right.
+    /// </summary>
+    public bool AlignsEachLine { get; set => SetLayout(ref field, value); }
+
     /// <summary>The layout of the current string at the current rectangle.</summary>
     public TextLayout Layout
     {
@@ -49,7 +55,7 @@ public sealed class Text : Graphic, ILayoutElement
         {
             var rect = RectTransform.Rect;
             var settings = new TextSettings(content, Font.Family, FontSize, FontStyle, LineSpacing, Alignment, HorizontalOverflow,
-                VerticalOverflow, rect.Width, rect.Height, SupportRichText, EllipsisKeepsEnd);
+                VerticalOverflow, rect.Width, rect.Height, SupportRichText, EllipsisKeepsEnd, AlignsEachLine);
             if (cachedLayout is null || settings != cachedSettings)
             {
                 cachedLayout = TextLayoutEngine.Layout(settings);

@@ -145,7 +145,7 @@ public sealed class SimulatedHub
 
     /// <summary>
     /// The connection drops (out of range, switched off): the hub keeps advertising or goes quiet, and, as a real
-    /// hub does without its link, its motors stop.
+    /// hub does without its link, its motors stop and its light shows its own colour.
     /// </summary>
     public void DropConnection(bool stillAdvertising = true)
     {
@@ -153,7 +153,7 @@ public sealed class SimulatedHub
         {
             if (state < 2) return;
             state = stillAdvertising ? 0 : 1;
-            StopMotors();
+            LoseLink();
             Sdk.Emit("QEDeviceManagerDidDisconnectFromDevice", Record());
             if (!stillAdvertising) Sdk.Emit("QEDeviceManagerDeviceDidDisappear", Record());
         }
@@ -202,7 +202,7 @@ public sealed class SimulatedHub
     {
         if (state < 2) return;
         state = 0;
-        StopMotors();
+        LoseLink();
         Sdk.Emit("QEDeviceManagerDidDisconnectFromDevice", Record());
     }
 
@@ -250,9 +250,10 @@ public sealed class SimulatedHub
         }
     }
 
-    private void StopMotors()
+    private void LoseLink()
     {
         foreach (var motor in ports.OfType<SimulatedMotor>()) motor.LoseLink();
+        foreach (var light in Services.OfType<SimulatedLight>()) light.LoseLink();
     }
 
     private void AnnounceService(SimulatedService service) =>

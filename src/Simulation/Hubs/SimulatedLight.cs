@@ -8,7 +8,7 @@ public sealed class SimulatedLight : SimulatedService
 
     private int colorIndex = DefaultColorIndex;
     private int mode = 2;
-    private float[] color = { 0, 0, 1, 1 };
+    private float[] color = OwnColor();
     private bool on = true;
 
     internal SimulatedLight(SimulatedHub hub, string connectID, string hubIndex)
@@ -56,10 +56,18 @@ public sealed class SimulatedLight : SimulatedService
     {
         ("RGBLightMode", mode),
         ("Color", Rgba(color)),
-        ("DefaultColor", Rgba(new float[] { 0, 0, 1, 1 })),
+        ("DefaultColor", Rgba(OwnColor())),
         ("ColorIndex", colorIndex),
         ("DefaultColorIndex", DefaultColorIndex),
     };
+
+    /// <summary>Without its link the hub shows its own colour again; no one hears of it.</summary>
+    internal void LoseLink()
+    {
+        colorIndex = DefaultColorIndex;
+        color = OwnColor();
+        on = true;
+    }
 
     private void ShowIndex(int index)
     {
@@ -87,6 +95,8 @@ public sealed class SimulatedLight : SimulatedService
             Sdk.Reject("changeColor with an unreadable colour: " + json);
         }
     }
+
+    private static float[] OwnColor() => new float[] { 0, 0, 1, 1 };
 
     private static (string, object?)[] Rgba(float[] c) => new (string, object?)[] { ("R", c[0]), ("G", c[1]), ("B", c[2]), ("A", c[3]) };
 }

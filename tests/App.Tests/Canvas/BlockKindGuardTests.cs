@@ -73,21 +73,22 @@ public sealed class BlockKindGuardTests : CanvasFixture
 
     private void CheckBlock(InstructionType type)
     {
+        // The rows that need no block of it are checked together, so one run names every one that is missing.
         var definition = InstructionFactory.Instance.CreateInstructionTypeDefinition(type);
-        Assert.True(definition is not null, $"{type}: it has no row in the type table (InstructionFactory.cs)");
-        Assert.True(definition!.DisplayNameEnglish is not null, $"{type}: it has no English name (InstructionTypeDefinition.cs, NamesOf)");
-        Assert.True(type == InstructionType.Repeat || BlockSpriteNames.Instructions.ContainsKey(type),
-            $"{type}: it has no row of sprites (BlockSpriteNames.cs, Instructions)");
+        var missing = new List<string>();
+        if (definition is null) missing.Add($"{type}: it has no row in the type table (InstructionFactory.cs)");
+        else if (definition.DisplayNameEnglish is null) missing.Add($"{type}: it has no English name (InstructionTypeDefinition.cs, NameOf)");
+        if (type != InstructionType.Repeat && !BlockSpriteNames.Instructions.ContainsKey(type)) missing.Add($"{type}: it has no row of sprites (BlockSpriteNames.cs, Instructions)");
+        missing.AddRange(MissingFromTile(type.ToString(), NoInstructionTile, "InstructionIcon", "InstructionBackground"));
+        AssertNoneMissing(missing);
 
         var block = Block(type, withDefaultInput: true);
         AssertModePictures(type, block, InstructionModes);
         AssertDrawn(type, block, IconSource(BlockSpriteNames.Instructions.GetValueOrDefault(type).Icon, block.Instruction!.Mode, InstructionModes));
         if (block.Instruction.Parameter?.View is ParameterBlockView input) AssertDrawn(type, input, IconSource(input.Parameter));
 
-        AssertTile(type.ToString(), NoInstructionTile, "InstructionIcon", "InstructionBackground");
-
         if (block.Instruction.Parameter is Parameter parameter) AssertEdited(type, parameter);
-        else Assert.False(definition.MayHaveParameter() && definition.AttachDefaultParameter,
+        else Assert.False(definition!.MayHaveParameter() && definition.AttachDefaultParameter,
             $"{type}: it takes an input block but was given none (InstructionFactory.cs)");
         if (block.Instruction.Modes is { Length: > 1 }) AssertModeToggled(type, block);
 
@@ -101,15 +102,16 @@ public sealed class BlockKindGuardTests : CanvasFixture
     private void CheckInput(ParameterType type)
     {
         var definition = ParameterFactory.Instance.CreateParameterTypeDefinition(type);
-        Assert.True(definition is not null, $"{type}: it has no row in the input type table (ParameterFactory.cs)");
-        Assert.True(definition!.DisplayNameEnglish is not null, $"{type}: it has no English name (ParameterTypeDefinition.cs)");
-        Assert.True(BlockSpriteNames.Parameters.ContainsKey(type), $"{type}: it has no row of sprites (BlockSpriteNames.cs, Parameters)");
+        var missing = new List<string>();
+        if (definition is null) missing.Add($"{type}: it has no row in the input type table (ParameterFactory.cs)");
+        else if (definition.DisplayNameEnglish is null) missing.Add($"{type}: it has no English name (ParameterTypeDefinition.cs)");
+        if (!BlockSpriteNames.Parameters.ContainsKey(type)) missing.Add($"{type}: it has no row of sprites (BlockSpriteNames.cs, Parameters)");
+        missing.AddRange(MissingFromTile(type.ToString(), NoInputTile, "ParameterIcon", "ParameterBackground"));
+        AssertNoneMissing(missing);
 
         var input = Input(type);
         AssertModePictures(type, input, InputModes);
         AssertDrawn(type, input, IconSource(input.Parameter));
-
-        AssertTile(type.ToString(), NoInputTile, "ParameterIcon", "ParameterBackground");
 
         var holder = Block(HolderOf(type));
         holder.Instruction!.ChangeParameter(input.Parameter);
@@ -157,16 +159,23 @@ public sealed class BlockKindGuardTests : CanvasFixture
             Assert.True(input.IconImage!.Sprite is not null, $"{kind}: its icon did not load ({icon})");
     }
 
-    /// <summary>Its tile is in the palette with its pictures; the palette factory's warning names a kind it has no icon for.</summary>
-    private void AssertTile(string name, string unknownTile, string icons, string backgrounds)
+    /// <summary>What its tile lacks: the tile, or its pictures; the palette factory's warning names a kind it has no icon for.</summary>
+    private IEnumerable<string> MissingFromTile(string name, string unknownTile, string icons, string backgrounds)
     {
         var tile = palette.PaletteViews.FirstOrDefault(v => v.GameObject.Name == name);
-        Assert.True(tile is not null, $"{name}: the palette has no tile for it (PaletteTile.cs, Order)");
-        Assert.False(Engine.Log.Entries.Any(e => e.Message == unknownTile + name), $"{name}: its tile has no icon (PaletteSprites.cs, {icons})");
-        Assert.True(tile!.BackgroundImage.Sprite is not null, $"{name}: its tile's background did not load (PaletteSprites.cs, {backgrounds})");
-        Assert.True(tile.IconImage.Enabled ? tile.IconImage.Sprite is not null : !string.IsNullOrEmpty(tile.Text?.Content),
-            $"{name}: its tile shows neither an icon nor a text (PaletteSprites.cs, {icons}; {Art})");
+        if (tile is null)
+        {
+            yield return $"{name}: the palette has no tile for it (PaletteTile.cs, Order)";
+            yield break;
+        }
+        if (Engine.Log.Entries.Any(e => e.Message == unknownTile + name)) yield return $"{name}: its tile has no icon (PaletteSprites.cs, {icons})";
+        if (tile.BackgroundImage.Sprite is null) yield return $"{name}: its tile's background did not load (PaletteSprites.cs, {backgrounds})";
+        if (tile.IconImage.Enabled ? tile.IconImage.Sprite is null : string.IsNullOrEmpty(tile.Text?.Content))
+            yield return $"{name}: its tile shows neither an icon nor a text (PaletteSprites.cs, {icons}; {Art})";
     }
+
+    private static void AssertNoneMissing(List<string> missing) =>
+        Assert.True(missing.Count == 0, string.Join(Environment.NewLine, missing));
 
     /// <summary>A block with modes shows its next one when tapped.</summary>
     private void AssertModeToggled(InstructionType type, InstructionBlockView block)

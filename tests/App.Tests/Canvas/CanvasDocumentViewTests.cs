@@ -50,6 +50,25 @@ public sealed class CanvasDocumentViewTests : CanvasFixture
     }
 
     [Fact]
+    public void AStoredCommentAndBlockTextLongerThanTheirFieldsKeepAreCutBetweenCharactersWhereverTheyAreRead()
+    {
+        // A million characters, a letter and then an emoji whose two halves straddle the field's limit.
+        var huge = new string('x', UI.Consts.MaxFieldTextLength - 1) + "😀" + new string('y', 1_000_000);
+        var document = Document.Replace("say \\\"hi\\\" — 你好", huge, StringComparison.Ordinal).Replace("\"RawValue\":\"\"", "\"RawValue\":\"" + huge + "\"", StringComparison.Ordinal);
+        Assert.Contains(huge, document, StringComparison.Ordinal);
+        var kept = new string('x', UI.Consts.MaxFieldTextLength - 1);
+
+        Persister.ReadSceneFromJson(document, Canvas);
+        RunFrames(4);
+
+        Assert.Equal(kept, Canvas.Comments().Single().Text);
+        Assert.Equal(kept, Canvas.DetachedParameters().Single().RawValue);
+        Assert.Equal(WrittenByTheModelCanvas(document), Canvas.Write());
+        var comment = (CommentBlockView)Canvas.Comments().Single();
+        Assert.Equal(UI.Consts.MaxFieldTextLength, comment.InputField!.CharacterLimit);
+    }
+
+    [Fact]
     public void LeavingTheCanvasRemovesEveryBlockInputCommentAndGhostButTheGhostContainer()
     {
         var services = new SceneCanvasServices(Canvas);

@@ -24,7 +24,7 @@ public sealed class CommentBubbleTests : EditorFixture
         return data;
     }
 
-    /// <summary>Loaded, then tapped and typed into at its end by a person's hands.</summary>
+    /// <summary>Loaded as a project file holds it (shaped, when it has Arabic), then tapped and typed into at its end by a person's hands.</summary>
     [Theory]
     [MemberData(nameof(Comments))]
     public void EveryLineOfACommentIsDrawnInsideItsBubble(string kind, string text, float zoom)
@@ -33,9 +33,11 @@ public sealed class CommentBubbleTests : EditorFixture
         var comment = Canvas.CommentBlockViewFactory.CreateCommentBlockView();
         Canvas.AddToContent(comment);
         comment.SetInitialPosition(new Vector2(-200f / zoom, 150f / zoom), hasParent: false);
-        comment.SetTextFromLoading(text);
+        var stored = LanguageManager.CompensateLeftToRight(text);
+        comment.SetTextFromLoading(stored.Value);
         RunFrames(2);
         AssertWhollyDrawn(comment, text, $"{kind} at {zoom} as loaded");
+        Assert.Equal(!stored.LeftToRight, comment.Text!.Alignment is global::Engine.Text.TextAnchor.UpperRight or global::Engine.Text.TextAnchor.MiddleRight);
 
         var tapped = ScreenBox(comment);
         Engine.Input.Tap(new Vector2(tapped.X + tapped.Width / 2f, tapped.Y + tapped.Height / 2f));
@@ -45,6 +47,7 @@ public sealed class CommentBubbleTests : EditorFixture
         RunFrames(3);
         var typed = text + " und dann Licht an";
         Assert.Equal(typed, comment.InputField!.Text);
+        Assert.Equal(LanguageManager.CompensateLeftToRight(typed).Value, comment.Text.Content);
         AssertWhollyDrawn(comment, typed, $"{kind} at {zoom} while typed");
         var spot = ScreenBox(Highlighter.Center);
         var bubble = ScreenBox(comment);

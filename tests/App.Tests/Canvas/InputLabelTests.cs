@@ -42,6 +42,27 @@ public sealed class InputLabelTests : CanvasFixture
         Assert.Equal(value, view.Parameter.Value);
     }
 
+    /// <summary>Typed key by key, as a pupil types it: joined and read from the right while the field has the focus, as it is once the edit ends.</summary>
+    [Theory]
+    [InlineData("سلام")]
+    [InlineData("سلام 5")]
+    public void AnArabicTextTypedIntoABlockShowsShapedWhileTyped(string typed)
+    {
+        var view = (ParameterBlockView)Block(InstructionType.Display, -200f, 0f, withDefaultInput: true).Instruction!.Parameter!.View!;
+        view.ShowKeyboard(null);
+        RunFrames(2);
+
+        foreach (var key in typed) Engine.Input.Type(key.ToString());
+        RunFrames(2);
+
+        Assert.True(view.InputField!.IsFocused);
+        Assert.Equal(typed, view.InputField.Text);
+        global::Tests.Shared.ReadingOrder.AssertShownFromTheRight(view.Text!, typed);
+        view.InputField.DeactivateInputField();
+        RunFrames(2);
+        Assert.Equal(LanguageManager.CompensateLeftToRight(ValueText.Shorten(typed)).Value, view.Text!.Content);
+    }
+
     private void AssertDrawnInside(ParameterBlockView view, string when)
     {
         var frame = Engine.Runtime.Renderer.LastFrame!;

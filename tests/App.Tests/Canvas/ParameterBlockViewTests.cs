@@ -47,6 +47,37 @@ public sealed class ParameterBlockViewTests : CanvasFixture
         Assert.Equal("42", label.Content);
     }
 
+    [Fact]
+    public void TypingIntoTheOpenFieldIsAnEditWrittenAsTheTextWhileTheValueChangesOnlyWhenTheFieldIsLeft()
+    {
+        var view = Input(ParameterType.TextInput, "hello");
+        var edits = 0;
+        void Edited(object? sender, EventArgs e) => edits++;
+        NotificationCenter.Instance.CanvasWasEdited += Edited;
+        try
+        {
+            view.ShowKeyboard(null);
+            Assert.Equal(0, edits);
+            view.InputField!.Text = "Sonne";
+            Assert.Equal(1, edits);
+            Assert.Equal("hello", view.Parameter.Value);
+            Assert.Contains("\"RawValue\":\"Sonne\"", Document(view.Parameter), StringComparison.Ordinal);
+
+            // Taken back before the field is left: the document follows, and that is an edit too.
+            view.InputField.Text = "hello";
+            view.InputField.DeactivateInputField();
+            Assert.Equal("hello", view.Parameter.Value);
+            Assert.Contains("\"RawValue\":\"hello\"", Document(view.Parameter), StringComparison.Ordinal);
+            Assert.Equal(2, edits);
+        }
+        finally
+        {
+            NotificationCenter.Instance.CanvasWasEdited -= Edited;
+        }
+    }
+
+    private static string Document(Parameter parameter) => Model.Persistence.Persister.WriteViewsToJson([], [parameter], []);
+
     [Theory]
     [InlineData(ParameterType.RandomInput)]
     [InlineData(ParameterType.MotionSensor)]

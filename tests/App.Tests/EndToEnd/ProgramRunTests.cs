@@ -34,6 +34,27 @@ public class ProgramRunTests : RunningWorld
     }
 
     [Fact]
+    public void AMotorRunOnADistanceSensorLogsThatItRunsUntilTheSensorSaysSoNotTheReadingAsSeconds()
+    {
+        var hub = Connect("A", AttachedDeviceKind.Motor, AttachedDeviceKind.MotionSensor);
+        var distance = Input(ParameterType.MotionSensor, mode: UI.Consts.ModeDistanceCloser);
+        distance.Port = Port(HardwarePortHub.One, HardwarePortHubConnectorSide.Right);
+        var motor = Block(InstructionType.MotorOnFor);
+        motor.ChangeParameter(distance);
+        motor.Port = Port(HardwarePortHub.One, HardwarePortHubConnectorSide.Left);
+        Engine.StartStripExecution(Chain(Block(InstructionType.Start), motor));
+        for (var i = 0; i < 30; i++) Frame();
+
+        hub.MotionSensor(HubPort.Right).SetDistance(2);
+        Settle();
+        RunToEnd();
+
+        Assert.Equal(new[] { "run", "brake" }, hub.Motor(HubPort.Left).Commands.Select(c => c.Command));
+        Assert.Equal(["[MotorController] A port 0 runs at 80 until its MotionSensor input's condition holds"],
+            Host.Log.Messages.Where(m => m.StartsWith("[MotorController]", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void ATiltWaitEndsWhenTheSensorTiltsAndTheLightSetAfterItGoesBackToItsDefaultWhenProgramsStop()
     {
         var hub = Connect("A", AttachedDeviceKind.Motor, AttachedDeviceKind.TiltSensor);

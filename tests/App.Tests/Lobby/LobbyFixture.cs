@@ -26,6 +26,15 @@ public abstract class LobbyFixture : App.Tests.Core.Startup.StartupFixture
 
     protected static string Root => PersisterUtilities.ApplicationProjectSavePath();
 
+    /// <summary>The shipped languages, read from the packaged files as the device's plug-in finds them.</summary>
+    protected LanguageManager StartLanguages()
+    {
+        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
+        var languages = ShellSceneInstaller.InstallLanguageManager();
+        languages.Initialize();
+        return languages;
+    }
+
     /// <summary>Builds the lobby and runs the frames of its listing.</summary>
     protected LobbyManager OpenLobby()
     {

@@ -88,4 +88,26 @@ public sealed class LobbyInfoPanelTests : LobbyFixture
         list.LanguageButtons.Single(b => b.GameObject.Name == "Deutsch").Button!.OnClick.Invoke();
         Assert.Equal("de-DESm", list.SelectedFlagImageSmall!.Sprite?.Name);
     }
+
+    [Theory]
+    [InlineData("GER", "de-DESm")]
+    [InlineData("arabic", "ar-AESm")]
+    [InlineData("ENUS", "en-USSm")]
+    public void TheListMarksALanguageSelectedOutsideItAndShowsItsSmallFlag(string code, string flag)
+    {
+        var languages = ShellSceneInstaller.InstallLanguageManager();
+        ShellSceneInstaller.InstallSprites();
+        OpenLobby();
+        var list = LobbyLanguageButtonManager.Instance!;
+        list.Initialize();
+        list.LanguageButtons.Single(b => b.GameObject.Name == languages.Languages.Single(l => l.LanguageCode == "chinese").LanguageName).Button!.OnClick.Invoke();
+        var language = languages.Languages.Single(l => l.LanguageCode == code);
+
+        // As the page's language does when it arrives after the list was made.
+        languages.SetSelectedLanguage(language.LanguageName, code);
+
+        var marked = list.LanguageButtons.Where(b => b.Text!.Color == UI.Consts.LanguageSelectionBlueColor).Select(b => b.GameObject.Name);
+        Assert.Equal([language.LanguageName], marked);
+        Assert.Equal(flag, list.SelectedFlagImageSmall!.Sprite?.Name);
+    }
 }

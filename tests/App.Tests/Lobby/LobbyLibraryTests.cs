@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Model.Project;
 
 namespace App.Tests.Lobby;
@@ -37,9 +38,18 @@ public sealed class LobbyLibraryTests : LobbyFixture
         var stray = Root + "notes.proj";
         File.WriteAllText(stray, "{}");
 
+        using var log = Log.Capture();
+        OpenLobby();
         OpenLobby();
 
         Assert.Equal(["Kept"], TileNames());
+        // Each skipped file is one debug line of the run, whatever the visits, and no error.
+        var skipped = log.Lines.Entries.Where(e => e.Message.Contains(brokenPath, StringComparison.Ordinal)).ToArray();
+        var line = Assert.Single(skipped);
+        Assert.Equal(LogLevel.Debug, line.Level);
+        Assert.StartsWith("|ExtDebug| LoadProjects :: Failed loading project '" + brokenPath + "' ", line.Message, StringComparison.Ordinal);
+        Assert.Single(log.Lines.Messages, m => m.Contains(stray, StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines.Entries, e => e.Level >= LogLevel.Warning);
         Assert.Equal("{ not a project", File.ReadAllText(brokenPath));
         Assert.Equal("data", File.ReadAllText(DataFolder(broken) + "clip.json"));
         Assert.Equal("{}", File.ReadAllText(stray));
@@ -143,6 +153,18 @@ public sealed class LobbyLibraryTests : LobbyFixture
     }
 
     [Fact]
+    public void AStoredNameLongerThanTheRenameKeepsIsListedCutBetweenCharacters()
+    {
+        var kept = new string('n', UI.Consts.MaxProjectNameLength - 1);
+        var id = WriteProject(kept + "😀" + new string('z', 1_000_000), 1);
+
+        OpenLobby();
+
+        Assert.Equal([kept], GridNames());
+        Assert.Equal(kept, PersisterUtilities.LoadProjectFile(id)!.Name);
+    }
+
+    [Fact]
     public void ADuplicateCopiesTheFilesWholeRecreatesFoldersEmptyAndComesFirst()
     {
         var id = WriteProject("Robot", 5, "{\"canvas\":1}");
@@ -241,9 +263,7 @@ public sealed class LobbyLibraryTests : LobbyFixture
     /// <summary>Arabic chosen, the lobby opened and the new-project tile tapped.</summary>
     private void MakeANewProjectInArabic()
     {
-        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
-        var languages = ShellSceneInstaller.InstallLanguageManager();
-        languages.Initialize();
+        var languages = StartLanguages();
         var arabic = languages.Languages.Single(l => l.LanguageCode == "arabic");
         languages.SetSelectedLanguage(arabic.LanguageName, arabic.LanguageCode);
         OpenLobby();

@@ -28,11 +28,25 @@ public sealed class LobbySettingsTests : LobbyFixture
     }
 
     [Fact]
+    public void ATooltipClosedJustBeforeTheLobbyIsLeftIsGoneWhenTheLobbyComesBack()
+    {
+        OpenLobby();
+        var tooltip = Lobby.GameObject.GetComponentInChildren<SettingsTooltipManager>()!;
+        tooltip.OnClose();
+        Engine.RunFor(0.1, 1.0 / 60);
+
+        Lobby.SetState(ApplicationMode.Programming);
+        Engine.RunFrames(2);
+        Lobby.SetState(ApplicationMode.Lobby);
+        Engine.RunFrames(2);
+
+        Assert.False(tooltip.IsAlive, "the tooltip stays where its slide stopped");
+    }
+
+    [Fact]
     public void TheAboutPageShowsTheVersionAfterItsLabelInEveryLanguageChosen()
     {
-        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
-        var languages = ShellSceneInstaller.InstallLanguageManager();
-        languages.Initialize();
+        var languages = StartLanguages();
         OpenLobby();
         var menu = Lobby.GameObject.GetComponentInChildren<SelectedInfoManager>(includeInactive: true)!;
         Lobby.OnShowInfo();
@@ -54,9 +68,7 @@ public sealed class LobbySettingsTests : LobbyFixture
     [InlineData("GER", new[] { "teacherGuideIconActive", "TopBarBooks" })]
     public void TheGuidesALanguageShowsStandOneUnderTheOtherFromTheTop(string code, string[] shown)
     {
-        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
-        var languages = ShellSceneInstaller.InstallLanguageManager();
-        languages.Initialize();
+        var languages = StartLanguages();
         var language = languages.Languages.Single(l => l.LanguageCode == code);
         languages.SetSelectedLanguage(language.LanguageName, language.LanguageCode);
         OpenLobby();

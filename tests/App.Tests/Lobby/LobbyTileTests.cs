@@ -28,6 +28,33 @@ public sealed class LobbyTileTests : LobbyFixture
         Assert.Equal(stored, tile.Name);
     }
 
+    [Theory]
+    [InlineData("Rover", "Rover", "Rover")]
+    [InlineData("Other", "Other-1", "Other-1")]
+    // Typed, written, then all taken away before the field is left: the old name comes back.
+    [InlineData("Rover", "Rover", "Robot", "")]
+    public void ANameLeftOpenIsStoredTheAutosavesWaitAfterTheLastKeyAndTheEndOfTheEditDecidesIt(string typed, string whileOpen, string atTheEnd, string? last = null)
+    {
+        var (id, tile) = StartRenaming("Robot", "Other");
+        var input = tile.Title!.TitleInput!;
+
+        input.Text = typed[..2];
+        Engine.RunFor(1.5, 0.25);
+        input.Text = typed;
+        Engine.RunFor(1.75, 0.25);
+        Assert.Equal("Robot", Stored(id).Name);
+        Engine.RunFor(0.5, 0.25);
+        Assert.Equal(whileOpen, Stored(id).Name);
+        Assert.True(input.IsFocused);
+
+        if (last is not null) input.Text = last;
+        tile.EditPanel!.AcceptRenameButton!.OnClick.Invoke();
+        Engine.RunFor(2.5, 0.25);
+        Assert.Equal(atTheEnd, Stored(id).Name);
+        Relist();
+        Assert.Equal(new[] { atTheEnd, "Other" }.Order(StringComparer.Ordinal), GridNames().Order(StringComparer.Ordinal));
+    }
+
     [Fact]
     public void ANameTypedInThePanelIsStoredOnAcceptAndThePanelButtonsCopy()
     {
@@ -97,9 +124,10 @@ public sealed class LobbyTileTests : LobbyFixture
     }
 
     /// <summary>The lobby open, the tile's edit panel open and its name's field tapped into.</summary>
-    private (Guid Id, LobbyProject Tile) StartRenaming(string name)
+    private (Guid Id, LobbyProject Tile) StartRenaming(string name, string? other = null)
     {
         var id = WriteProject(name, 1);
+        if (other is not null) WriteProject(other, 2);
         OpenLobby();
         var tile = Tile(name);
         Engine.Input.Tap(tile.EditButton!.GameObject);
@@ -122,6 +150,33 @@ public sealed class LobbyTileTests : LobbyFixture
         Assert.Equal(shown.Value, title.Title!.Content);
         Assert.Equal(shown.LeftToRight ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, title.Title.Alignment);
         Assert.Equal(name, title.TitleInput!.Text);
+    }
+
+    [Fact]
+    public void AnArabicNameBeingTypedShowsShapedFromTheRightBeforeItIsKept()
+    {
+        var (_, tile) = StartRenaming("Robot");
+        Engine.Input.KeyStroke(global::Engine.KeyCode.A, global::Engine.KeyModifiers.Control);
+
+        Engine.Input.Type("سيارة 3 Team");
+        Engine.RunFor(0.5, 0.1);
+
+        Assert.True(tile.Title!.TitleInput!.IsFocused);
+        global::Tests.Shared.ReadingOrder.AssertShownFromTheRight(tile.Title.Title!, "سيارة 3 Team");
+    }
+
+    [Fact]
+    public void ANameStoredShapedIsEditedAsItReads()
+    {
+        // As an earlier writer stored a new project's name: the default name shaped, then its number.
+        var (id, tile) = StartRenaming("\uFEC9\uFEED\uFEAE\uFEB8\uFEE31");
+        Assert.Equal("مشروع1", tile.Title!.TitleInput!.Text);
+
+        Engine.Input.KeyStroke(global::Engine.KeyCode.End);
+        Engine.Input.Type(" جديد\n");
+
+        Assert.Equal("مشروع1 جديد", Stored(id).Name);
+        Assert.Equal(LanguageManager.CompensateLeftToRight("مشروع1 جديد").Value, tile.Title.Title!.Content);
     }
 
     [Fact]
@@ -163,6 +218,25 @@ public sealed class LobbyTileTests : LobbyFixture
         Lobby.ResetAllLobbyProjectStates();
         Assert.False(Tile("B").EditPanel!.GameObject.ActiveSelf);
         Assert.NotEqual(string.Empty, Tile("B").Date!.Content);
+    }
+
+    [Fact]
+    public void TheAgeLinesFollowEveryChangeOfLanguageAndAnOpenPanelKeepsItsLineHidden()
+    {
+        var languages = StartLanguages();
+        WriteProject("A", 0);
+        WriteProject("B", 50);
+        WriteProject("C", 3);
+        OpenLobby();
+        Tile("C").OnEditButtonClicked();
+        string Line(string name) => Tile(name).Date!.Content;
+        Assert.Equal("0 h ago", Line("A"));
+
+        languages.SetSelectedLanguage("Deutsch", "GER");
+        Assert.Equal(("vor 0 Std.", "vor 2 T.", string.Empty), (Line("A"), Line("B"), Line("C")));
+
+        languages.SetSelectedLanguage(languages.Languages.Single(l => l.LanguageCode == "korean").LanguageName, "korean");
+        Assert.Equal(("0시간 전", "2일 전", string.Empty), (Line("A"), Line("B"), Line("C")));
     }
 
     [Fact]

@@ -13,9 +13,7 @@ public sealed class TextBoundsWalkTests : LobbyFixture
     [Fact]
     public void InEveryLanguageNoTextOfTheLobbyItsRenameFieldOrItsSettingsLeavesItsBox()
     {
-        new Simulation.Android.SimulatedAndroidPlugin(Engine.Messages) { PackageFolder = Engine.Paths.PackagedAssetsPath }.Install();
-        var languages = ShellSceneInstaller.InstallLanguageManager();
-        languages.Initialize();
+        var languages = StartLanguages();
         ShellSceneInstaller.InstallSprites();
         WriteProject(Longest, 30);
         var renamed = WriteProject(Long, 3);

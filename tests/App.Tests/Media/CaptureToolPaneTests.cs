@@ -31,6 +31,27 @@ public sealed class CaptureToolPaneTests : CaptureFixture
     }
 
     [Fact]
+    public void ThePaneCoversTheBottomPanelUnderTheZoomColumnAndLeavesTheStopButtonsPlaceFree()
+    {
+        Open();
+        var screen = Host.Runtime.Screen;
+        var paneRight = Pane.BackgroundCapturePane!.RectTransform.GetWorldCorners()[2].X;
+        bool OnPane(float x, float y)
+        {
+            for (var hit = Host.Runtime.EventSystem.ObjectAt(new Vector2(x, y)); hit is not null; hit = hit.Parent)
+                if (hit == Pane.GameObject) return true;
+            return false;
+        }
+
+        Assert.True(paneRight < screen.Width - 80, "the pane leaves no column at its right");
+        // The bottom panel is 120 high; the stop button stands 16 over it.
+        foreach (var x in new[] { paneRight + 2, screen.Width - 20 })
+            foreach (var y in new[] { 20f, 100f })
+                Assert.True(OnPane(x, y), $"the bottom panel shows beside the pane at ({x}, {y})");
+        Assert.False(OnPane(screen.Width - 48, 168), "the pane lies over the stop button's place");
+    }
+
+    [Fact]
     public void ModeSwitchesRunAtMostEveryTwoSecondsAndANewerPressReplacesAWaitingOne()
     {
         Open();

@@ -62,6 +62,37 @@ public sealed class TabGroupTests : WebWorld
         Assert.Contains("window.hostEmitMessage('lock')", Sent);
     }
 
+    [Theory]
+    [InlineData(TopBarGroups.ContentLibrary, false)]
+    [InlineData(TopBarGroups.ContentModels, false)]
+    [InlineData(TopBarGroups.CaptureTool, false)]
+    [InlineData(TopBarGroups.StudentDocumentationTool, false)]
+    [InlineData(TopBarGroups.StudentDocumentationTool, true)]
+    public void AnOpenTabsButtonsFillItsBoxWithEqualGaps(TopBarGroups key, bool locked)
+    {
+        var tab = (TabGroupBase)Bar.TopBarGroupInstances[key];
+        tab.OnClick();
+        Engine.RunFor(1.1, 0.05);
+        if (locked)
+        {
+            Sdt.SDTLockToggle!.IsOn = true;
+            Engine.RunFor(0.3, 0.05);
+        }
+
+        var box = tab.GroupBackgroundImage!.RectTransform.GetWorldCorners();
+        var edges = new List<float> { tab.ButtonImage!.RectTransform.GetWorldCorners()[2].X };
+        foreach (var button in tab.SubButtonGroup!.Children.Where(c => c.ActiveSelf))
+        {
+            var corners = button.RectTransform.GetWorldCorners();
+            edges.Add(corners[0].X);
+            edges.Add(corners[2].X);
+        }
+        edges.Add(box[2].X);
+        var gaps = Enumerable.Range(0, edges.Count / 2).Select(i => edges[2 * i + 1] - edges[2 * i]).ToList();
+        Assert.True(tab.GroupBackgroundImage.Enabled, "the open tab shows no box");
+        Assert.True(gaps.Max() - gaps.Min() <= 1.5f && gaps.Min() >= 0, "the gaps before, between and after the buttons: " + string.Join(", ", gaps.Select(g => g.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
+    }
+
     [Fact]
     public void ADocumentationButtonSendsItsNameAndThePageCanDisableIt()
     {

@@ -16,6 +16,25 @@ public sealed class TextLayoutTests
         Assert.True(TextLayoutEngine.MeasureWidth(text, Font.DefaultFamily, 20) > 20);
     }
 
+    // A sample of each script a keyboard types: no character falls back to a face that draws it as a box.
+    [Theory]
+    [InlineData("กำลังสวัสดีครับ")]
+    [InlineData("नमस्ते दोस्तों")]
+    [InlineData("שָׁלוֹם עולם")]
+    [InlineData("안녕하세요 로봇")]
+    [InlineData("বাংলা தமிழ் ગુજરાતી ਪੰਜਾਬੀ")]
+    [InlineData("Γειά σου Привет")]
+    public void EveryCharacterOfAScriptFindsAFaceWithItsGlyph(string sample)
+    {
+        for (var i = 0; i < sample.Length; i += char.IsSurrogatePair(sample, i) ? 2 : 1)
+        {
+            var codePoint = char.ConvertToUtf32(sample, i);
+            if (codePoint == ' ') continue;
+            var typeface = FontLibrary.Instance.ForCharacter(Font.DefaultFamily, FontStyle.Normal, codePoint);
+            Assert.True(typeface.ContainsGlyph(codePoint), $"U+{codePoint:X4} has no glyph in {typeface.FamilyName}");
+        }
+    }
+
     [Theory]
     [InlineData("🇩🇪🇫🇷🇮🇹🇪🇸🇩🇪🇫🇷🇮🇹🇪🇸🇩🇪🇫🇷🇮🇹🇪🇸", 70)]
     [InlineData("e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301", 30)]
@@ -45,15 +64,19 @@ public sealed class TextLayoutTests
                 Assert.Equal(TextLayoutEngine.MeasureWidth(drawn, Font.DefaultFamily, 20), TextLayoutEngine.MeasureWidth(text, Font.DefaultFamily, 20), 0.01f);
     }
 
-    [Fact]
-    public void MixedTextSplitsIntoRunsByFont()
+    // Spaces stay with the run before them; a flag sequence or a skin tone stays with its picture, which the page draws as one.
+    [Theory]
+    [InlineData("Robot 机器人 go", "Robot |机器人 |go")]
+    [InlineData("a🏳️‍🌈b", "a|🏳️‍🌈|b")]
+    [InlineData("ok👍🏽!", "ok|👍🏽|!")]
+    [InlineData("Hi กำลัง नमस्ते", "Hi |กำลัง |नमस्ते")]
+    public void MixedTextSplitsIntoRunsByFont(string text, string expected)
     {
         var runs = new List<TextRun>();
 
-        FontLibrary.Instance.SplitRuns("Robot 机器人 go", Font.DefaultFamily, FontStyle.Normal, runs);
+        FontLibrary.Instance.SplitRuns(text, Font.DefaultFamily, FontStyle.Normal, runs);
 
-        // Spaces stay with the run before them.
-        Assert.Equal(new[] { "Robot ", "机器人 ", "go" }, runs.Select(r => "Robot 机器人 go".Substring(r.Start, r.Length)));
+        Assert.Equal(expected, string.Join('|', runs.Select(r => text.Substring(r.Start, r.Length))));
     }
 
     /// <summary>The emoji font's space is as wide as an emoji: the space after one is measured in the text's font.</summary>

@@ -364,6 +364,39 @@ public sealed class InputFieldTests : UiTest
         AssertCaretInSight(label);
     }
 
+    /// <summary>Shows the text turned to read from the right, as the app shows right-to-left text.</summary>
+    private sealed class FromTheRight : ILabelForm
+    {
+        public void Show(Engine.UI.Text label, string text)
+        {
+            label.Content = new string(text.Reverse().ToArray());
+            label.Alignment = global::Engine.Text.TextAnchor.MiddleRight;
+        }
+    }
+
+    [Theory]
+    [InlineData(global::Engine.Text.HorizontalWrapMode.Ellipsis)]
+    [InlineData(global::Engine.Text.HorizontalWrapMode.Wrap)]
+    public void ALabelThatReadsFromTheRightShowsTheTypingThatWayWithTheCaretWhereItGoes(global::Engine.Text.HorizontalWrapMode overflow)
+    {
+        var label = field.TextComponent!;
+        label.HorizontalOverflow = overflow;
+        field.LabelForm = new FromTheRight();
+        Engine.Input.Tap(field.GameObject);
+
+        Engine.Input.Type("אבגד");
+        Engine.RunFrame();
+
+        Assert.Equal("דגבא", label.Content);
+        var line = Assert.Single(label.Layout.Lines);
+        Assert.Equal(line.X, field.CaretBox()!.Value.Start, 0.5f);
+        Engine.Input.KeyStroke(KeyCode.Home);
+        Assert.Equal(line.X + line.Width, field.CaretBox()!.Value.Start, 0.5f);
+        Engine.Input.KeyStroke(KeyCode.RightArrow);
+        var width = global::Engine.Text.TextLayoutEngine.MeasureWidth("דגב", label.Font.Family, label.FontSize, label.FontStyle);
+        Assert.Equal(line.X + width, field.CaretBox()!.Value.Start, 0.5f);
+    }
+
     [Fact]
     public void AComposedWordIsShownWhereItWillLandAndTheCommitReplacesIt()
     {

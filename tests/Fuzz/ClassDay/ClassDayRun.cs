@@ -60,6 +60,9 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
 
     private string DataFolder => Path.Combine(home, "data");
 
+    // The data folder's folders once the class's tablet was set up.
+    private IReadOnlySet<string> foldersBefore = new HashSet<string>();
+
     /// <summary>Runs the day; 0 when every promise held, 1 with the seed and the last actions printed when one broke.</summary>
     public async Task<int> RunAsync()
     {
@@ -75,6 +78,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         {
             journal.Add("set-up: the class's tablet");
             killedEdits = await ClassRoom.PrepareAsync(browser, home);
+            foldersBefore = DayInvariants.Folders(DataFolder);
             day = new DayContext(browser, home, seed);
             journal.Add("set-up: the host's start");
             await StartHostAsync();
@@ -336,6 +340,7 @@ public sealed class ClassDayRun(int seed, double minutes, TextWriter output, str
         await WayBack.LobbyComesAsync(day, stored);
         await WayBack.ToLobbyAsync(day, stored, journal);
         DayInvariants.CheckNoTemporaryFiles(DataFolder, restarted);
+        DayInvariants.CheckNoFolderWithoutProject(DataFolder, foldersBefore, restarted);
         if (note is not null) DocumentationNotes.Check(note, how);
         if (kept is not null)
         {

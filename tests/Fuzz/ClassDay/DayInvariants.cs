@@ -75,7 +75,24 @@ internal static class DayInvariants
     /// </summary>
     public static void CheckNoTemporaryFiles(string dataFolder, DateTime restarted)
     {
-        var left = Directory.EnumerateFiles(dataFolder, "*.tmp", SearchOption.AllDirectories).Where(f => File.GetLastWriteTimeUtc(f) < restarted).ToList();
+        var left = Directory.EnumerateFileSystemEntries(dataFolder, "*.tmp", SearchOption.AllDirectories).Where(f => File.GetLastWriteTimeUtc(f) < restarted).ToList();
         if (left.Count > 0) throw new DayFault("no temporary file is left after the next start", string.Join(", ", left.Select(Path.GetFileName)));
     }
+
+    /// <summary>
+    /// Every project's data folder has its project file, and no copy's or delete's marker is left from before the
+    /// host started again: a killed copy or delete was finished or taken away. Folders there before the day stay.
+    /// </summary>
+    public static void CheckNoFolderWithoutProject(string dataFolder, IReadOnlySet<string> before, DateTime restarted)
+    {
+        var left = Directory.EnumerateDirectories(dataFolder)
+            .Where(d => Guid.TryParseExact(Path.GetFileName(d), "D", out _) && !File.Exists(d + ".proj") && !before.Contains(Path.GetFileName(d)))
+            .Concat(Directory.EnumerateFiles(dataFolder, "*.copying").Concat(Directory.EnumerateFiles(dataFolder, "*.deleting")).Where(f => File.GetLastWriteTimeUtc(f) < restarted))
+            .ToList();
+        if (left.Count > 0) throw new DayFault("no project's folder is left without its project file after the next start", string.Join(", ", left.Select(Path.GetFileName)));
+    }
+
+    /// <summary>The folders of the data folder as the day found them: whatever is there before the day is no leftover of it.</summary>
+    public static IReadOnlySet<string> Folders(string dataFolder) =>
+        Directory.EnumerateDirectories(dataFolder).Select(d => Path.GetFileName(d)).ToHashSet(StringComparer.Ordinal);
 }

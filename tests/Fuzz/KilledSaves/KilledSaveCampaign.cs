@@ -164,13 +164,13 @@ public static class KilledSaveCampaign
         return ChildProcesses.Start(info);
     }
 
-    private static void WaitFor(Process child, string expected)
+    internal static void WaitFor(Process child, string expected)
     {
         var line = ReadLine(child);
         if (line != expected) throw new InvalidOperationException($"the save loop said \"{line}\" instead of \"{expected}\": {child.StandardError.ReadToEnd()}");
     }
 
-    private static string? ReadLine(Process child)
+    internal static string? ReadLine(Process child)
     {
         var reading = child.StandardOutput.ReadLineAsync();
         if (!reading.Wait(ChildBound)) throw new TimeoutException("the save loop stopped answering");

@@ -13,7 +13,7 @@ namespace Fuzz.Kinds;
 /// </summary>
 public sealed class CanvasViewsFuzz : FuzzTarget
 {
-    private static readonly IReadOnlyList<byte[]> Documents = [Utf8(CanvasDocumentFuzz.Small), Utf8(CanvasDocumentFuzz.Loop)];
+    private static readonly IReadOnlyList<byte[]> Documents = [Utf8(CanvasDocumentFuzz.Small), Utf8(CanvasDocumentFuzz.Loop), Utf8(ShapedComments())];
 
     private HeadlessEngine? engine;
     private SceneProgrammingCanvas? canvas;
@@ -50,6 +50,13 @@ public sealed class CanvasViewsFuzz : FuzzTarget
     }
 
     public override void Finish(FuzzWorkspace workspace) => engine?.Dispose();
+
+    // Comments as a file holds Arabic ones: shaped, which the views read back as typed and show shaped again.
+    private static string ShapedComments() => Persister.WriteViewsToJson([], [],
+    [
+        new Model.Persistence.ModelOnly.ModelCommentBlockView { Text = LanguageManager.CompensateLeftToRight("المحرك A يدور 10 ثوان\nثم نكرر 3 مرات").Value },
+        new Model.Persistence.ModelOnly.ModelCommentBlockView { Text = LanguageManager.CompensateLeftToRight("(شغل) motor 2 👍🏽 50%\nok").Value },
+    ]);
 
     // A position of -0 comes back from the views' placement as 0: the same place, so not a difference.
     private static string WithoutNegativeZero(string document) => document.Replace(":-0.0,", ":0.0,").Replace(":-0.0}", ":0.0}");

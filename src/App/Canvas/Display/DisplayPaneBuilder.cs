@@ -14,6 +14,9 @@ public static class DisplayPaneBuilder
     public const string ResizeSmaller = "DisplaySmaller";
     public const string Close = "ConnectHubDialogCloseButtonNormal";
 
+    /// <summary>How far the text stands in from the pane's edge; the frame is 4 wide.</summary>
+    public const float LabelInset = 14f;
+
     public static DisplayPane Build(int sortingOrder)
     {
         var canvasObject = new GameObject("DisplayCanvas");
@@ -26,7 +29,8 @@ public static class DisplayPaneBuilder
 
         var picture = SceneKit.StretchedChild(pane, "Background", 4f);
         var background = picture.AddComponent<Image>();
-        var label = SceneKit.StretchedChild(pane, "Label", 8f).AddComponent<Text>();
+        // A word cut over lines fills them to the text's edge, which keeps clear of the frame.
+        var label = SceneKit.StretchedChild(pane, "Label", LabelInset).AddComponent<Text>();
         label.Alignment = TextAnchor.MiddleCenter;
         label.FontSize = DisplayPane.SmallFontSize;
         var (red, green, blue) = Engine.Sprites.DisplayPictureText.Ink;

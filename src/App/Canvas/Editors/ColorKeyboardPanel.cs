@@ -23,7 +23,7 @@ public sealed class ColorKeyboardPanel : InputPanel
     {
         normalColors.Clear();
         pushedColors.Clear();
-        for (var i = 0; i < LightColors.Names.Count; i++)
+        for (var i = 0; i < LightColors.Count; i++)
         {
             normalColors.Add(CanvasSprites.Load(LightColors.NormalSprite(i)));
             pushedColors.Add(CanvasSprites.Load(LightColors.PushedSprite(i)));

@@ -124,13 +124,13 @@ public sealed class DisplayBackgroundPictureView : Behaviour
             Fade.RectTransform.AnchoredPosition = below;
         }
 
-        if (SelectionOverlayImage is not null) SelectionOverlayImage.Sprite = CanvasSprites.Load("CornerTriangle");
+        if (SelectionOverlayImage is not null) SelectionOverlayImage.Sprite = CanvasSprites.Load(UI.Consts.ImageName.DisplayBackgroundCornerTriangle);
     }
 
     private void LoadSprites()
     {
-        SelectedSprite = CanvasSprites.Load("SelectedPics");
-        UnselectedSprite = CanvasSprites.Load("UnselectedPics");
+        SelectedSprite = CanvasSprites.Load(UI.Consts.ImageName.DisplayBackgroundSelectedBackground);
+        UnselectedSprite = CanvasSprites.Load(UI.Consts.ImageName.DisplayBackgroundUnselectedBackground);
         if (PlaybackContentButtonImage is null) return;
         PlaybackButton = CanvasSprites.Load("Playback");
         StopButton = CanvasSprites.Load("Stop");

@@ -18,7 +18,10 @@ public static class EditorTemplates
     public const float Spacing = 8f;
     public const int Padding = 12;
     public const float StripWidth = 1000f;
-    public const float StripHeight = 150f;
+    public const float StripHeight = 156f;
+
+    // Room under the tiles for the selected tile's frame, which stands 6 units out.
+    private const int TileFloor = 6;
     public const string AddTileName = "+Add";
 
     /// <summary>The keypad's keys: object name (its sprites' stem) and the key string it passes.</summary>
@@ -74,7 +77,7 @@ public static class EditorTemplates
 
     private static GameObject BuildColorPalette()
     {
-        var (panel, row) = Panel("ColorPalette", LightColors.Names.Count, KeySize);
+        var (panel, row) = Panel("ColorPalette", LightColors.Count, KeySize);
         var palette = panel.AddComponent<ColorKeyboardPanel>();
         palette.Content = row;
         palette.ButtonTemplate = ColorButton;
@@ -99,7 +102,7 @@ public static class EditorTemplates
         foreach (var (name, label) in FormatButtons)
         {
             var button = SceneKit.Child(row, name, new Vector2(KeySize - 8f, KeySize - 8f));
-            button.AddComponent<Image>().Sprite = CanvasSprites.Load("Rectangle");
+            button.AddComponent<Image>().Sprite = CanvasSprites.Load(Consts.ImageName.GenericDialogIconBackground);
             var text = SceneKit.Label(SceneKit.Child(button, "Label", new Vector2(KeySize - 8f, KeySize - 8f)), 22, TextAnchor.MiddleCenter, Color.White);
             text.RaycastTarget = false;
             text.Content = label;
@@ -133,8 +136,10 @@ public static class EditorTemplates
         var row = content.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 16f;
         // Showing a tile among the first four scrolls the row by two spacings: the first tile then stands 8 units in.
-        row.Padding = new RectOffset(8 + 2 * 16, 8, 0, 0);
-        row.ChildAlignment = TextAnchor.MiddleLeft;
+        // The tiles stand on one line, the selected one's frame just above the view's lower edge, so the copies
+        // below them fall outside the view: the strip reads as one row.
+        row.Padding = new RectOffset(8 + 2 * 16, 8, 0, TileFloor);
+        row.ChildAlignment = TextAnchor.LowerLeft;
         row.ChildControlWidth = row.ChildControlHeight = true;
         row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
         content.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
@@ -162,7 +167,7 @@ public static class EditorTemplates
         layout.MinWidth = DisplayBackgroundPictureView.unselectedSize.X;
         layout.MinHeight = DisplayBackgroundPictureView.unselectedSize.Y;
         var image = add.AddComponent<Image>();
-        image.Sprite = CanvasSprites.Load("UnselectedPics");
+        image.Sprite = CanvasSprites.Load(Consts.ImageName.DisplayBackgroundUnselectedBackground);
         image.Type = ImageType.Sliced;
         var sound = add.AddComponent<AddUserSoundButton>();
         add.AddComponent<Button>().OnClick.AddListener(sound.AddNewSound);
@@ -192,7 +197,7 @@ public static class EditorTemplates
         // A frame around the tile at either size.
         RectLayout.Anchor(selection.RectTransform, Vector2.Zero, Vector2.One, new Vector2(-6f, -6f), new Vector2(6f, 6f));
         var outline = Picture("Outline", tile, size + new Vector2(4f, 4f));
-        outline.Sprite = CanvasSprites.Load("Rectangle");
+        outline.Sprite = CanvasSprites.Load(Consts.ImageName.GenericDialogIconBackground);
         outline.Type = ImageType.Sliced;
         outline.Color = Consts.LightGrayColor;
         var picture = Picture("Picture", tile, size);
@@ -257,7 +262,7 @@ public static class EditorTemplates
         rect.Pivot = new Vector2(0.5f, 0f);
         rect.AnchoredPosition = new Vector2(0f, -60f);
         var background = panel.AddComponent<Image>();
-        background.Sprite = CanvasSprites.Load("genericDialogBackground");
+        background.Sprite = CanvasSprites.Load(Consts.ImageName.GenericDialogBackground);
         background.Type = ImageType.Sliced;
         return panel;
     }

@@ -1,12 +1,28 @@
+using static UI.Consts.ImageName;
+
 namespace UI;
 
 /// <summary>The light block's eleven colours by index, as their palette buttons' sprite names.</summary>
 public static class LightColors
 {
-    public static IReadOnlyList<string> Names { get; } =
-        ["Black", "Magenta", "Purple", "DarkBlue", "Cyan", "Green", "LimeGreen", "Yellow", "Orange", "Red", "White"];
+    private static readonly (string Normal, string Pushed)[] Sprites =
+    [
+        (ColorAdornerBlackUnselected, ColorAdornerBlackSelected),
+        (ColorAdornerMagentaUnselected, ColorAdornerMagentaSelected),
+        (ColorAdornerPurpleUnselected, ColorAdornerPurpleSelected),
+        (ColorAdornerDarkBlueUnselected, ColorAdornerDarkBlueSelected),
+        (ColorAdornerBlueUnselected, ColorAdornerBlueSelected),
+        (ColorAdornerGreenUnselected, ColorAdornerGreenSelected),
+        (ColorAdornerLimeGreenUnselected, ColorAdornerLimeGreenSelected),
+        (ColorAdornerYellowUnselected, ColorAdornerYellowSelected),
+        (ColorAdornerOrangeUnselected, ColorAdornerOrangeSelected),
+        (ColorAdornerRedUnselected, ColorAdornerRedSelected),
+        (ColorAdornerWhiteUnselected, ColorAdornerWhiteSelected),
+    ];
 
-    public static string NormalSprite(int index) => "RGBAdorners" + Names[index];
+    public static int Count => Sprites.Length;
 
-    public static string PushedSprite(int index) => NormalSprite(index) + "Pushed";
+    public static string NormalSprite(int index) => Sprites[index].Normal;
+
+    public static string PushedSprite(int index) => Sprites[index].Pushed;
 }

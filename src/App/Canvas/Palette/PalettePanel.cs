@@ -8,7 +8,7 @@ using Views;
 namespace UI;
 
 /// <summary>
-/// The palette: a scrolling row of the 25 tiles in the bottom panel. A press picks the tile under the finger;
+/// The palette: a scrolling row of the tiles of <see cref="PaletteTile.Order"/> in the bottom panel. A press picks the tile under the finger;
 /// dragging it up out of the panel makes its block (<see cref="CustomScrollRect"/>).
 /// </summary>
 public sealed class PalettePanel : BaseUIElement

@@ -1,73 +1,51 @@
 using Model;
+using static UI.Consts.ImageName;
 
 namespace Views;
 
 /// <summary>The names of the palette tiles' sprites, by the block's type and category.</summary>
 public static class PaletteSprites
 {
-    public const string Suffix = "Palette";
-    public const string CommentBackground = "BubbleCommentPalette";
+    public const string Suffix = PaletteKeyword;
+    public const string CommentBackground = BubbleCommentPalette;
 
-    /// <summary>None for a category without a tile colour.</summary>
+    /// <summary>None for a category without a tile colour; the colour is the block's own (<see cref="BlockSpriteNames.PrefixFor"/>).</summary>
     public static string? InstructionBackground(InstructionTypeDefinition definition)
     {
-        var prefix = definition.InstructionCategory switch
-        {
-            InstructionCategory.SmartDeviceOutput => "BlockRed",
-            InstructionCategory.HardwareOutput => "BlockGreen",
-            _ when definition.InstructionType == InstructionType.Repeat => null,
-            InstructionCategory.Start => "Start",
-            InstructionCategory.FlowControl => "BlockYellow",
-            _ => string.Empty,
-        };
-        if (prefix is null) return "LoopPalette";
+        if (definition.InstructionType == InstructionType.Repeat) return LoopPrefix + Suffix;
+        var prefix = BlockSpriteNames.PrefixFor(definition.InstructionCategory);
         if (prefix.Length == 0) return null;
-        return prefix + (definition.MayHaveParameter() ? "WithPar" : "WithoutPar") + Suffix;
+        return prefix + (definition.MayHaveParameter() ? BlockStateWithParameter : BlockStateWithoutParameter) + Suffix;
     }
 
     public static string? ParameterBackground(ParameterTypeDefinition definition) => definition.ParameterCategory switch
     {
-        ParameterCategory.HardwareInput => "ParameterOrangePalette",
-        ParameterCategory.SmartDeviceInput when definition.ParameterType is ParameterType.NumberInput or ParameterType.TextInput => "ParameterBlueWhitePalette",
-        ParameterCategory.SmartDeviceInput => "ParameterBluePalette",
+        ParameterCategory.HardwareInput => ParameterPrefixHardwareInput + Suffix,
+        ParameterCategory.SmartDeviceInput when definition.ParameterType is ParameterType.NumberInput or ParameterType.TextInput => ParameterPrefixUserInput + Suffix,
+        ParameterCategory.SmartDeviceInput => ParameterPrefixSmartDeviceInput + Suffix,
         _ => null,
     };
 
-    /// <summary>The icon of an instruction tile; a block with modes shows its default mode.</summary>
-    public static string? InstructionIcon(InstructionTypeDefinition definition) => definition.InstructionType switch
+    /// <summary>The icon of an instruction tile: its block's icon, or, for a block with modes, its default mode, as a tile.</summary>
+    public static string? InstructionIcon(InstructionTypeDefinition definition)
     {
-        InstructionType.MotorPower => "MotorSpeedPalette",
-        InstructionType.MotorOnFor => "MotorTimePalette",
-        InstructionType.MotorOff => "MotorStopPalette",
-        InstructionType.Light => "RGBLightPalette",
-        InstructionType.PlaySound => "NodePalette",
-        InstructionType.DisplayBackground => "DisplayBackgroundPalette",
-        InstructionType.Display => "DisplayPalette",
-        InstructionType.Start => "PlayPalette",
-        InstructionType.StartOnKeyPress => "KeyboardKeyPalette",
-        InstructionType.StartOnMessage => "MailboxPalette",
-        InstructionType.SendMessage => "EnvelopePalette",
-        InstructionType.WaitFor => "HourglassPalette",
-        InstructionType.Repeat => "LoopWithoutParameterPalette",
-        InstructionType.MotorThisWay or InstructionType.MotorThatWay or InstructionType.DisplayAdd or InstructionType.DisplayResize
-            => definition.DefaultInstructionMode + Suffix,
-        _ => null,
-    };
+        if (definition.InstructionType == InstructionType.Repeat) return BlockSpriteNames.LoopIcon + Suffix;
+        if (!BlockSpriteNames.Instructions.TryGetValue(definition.InstructionType, out var row)) return null;
+        return (row.Icon ?? definition.DefaultInstructionMode) is { } icon ? icon + Suffix : null;
+    }
 
-    public static string? ParameterIcon(ParameterTypeDefinition definition) => definition.ParameterType switch
+    /// <summary>The icon of an input tile: its block's icon, or a sensor's default mode; none for an input that shows its value.</summary>
+    public static string? ParameterIcon(ParameterTypeDefinition definition)
     {
-        ParameterType.TiltSensorNeutral or ParameterType.MotionSensor => definition.DefaultParameterMode + Suffix,
-        ParameterType.SoundSensorInput => "SoundSensorPalette",
-        ParameterType.DisplayInput => "DisplayInputPalette",
-        ParameterType.RandomInput => "DicePalette",
-        _ => null,
-    };
+        if (!BlockSpriteNames.Parameters.TryGetValue(definition.ParameterType, out var row) || BlockSpriteNames.ShowsLabel(definition.ParameterType)) return null;
+        return (row.Icon ?? definition.DefaultParameterMode) is { } icon ? icon + Suffix : null;
+    }
 
     /// <summary>The text a tile keeps: "123" and "abc" on the number and text inputs; the others lose theirs.</summary>
     public static string? ParameterText(ParameterType type) => type switch
     {
-        ParameterType.NumberInput => "123",
-        ParameterType.TextInput => "abc",
+        ParameterType.NumberInput => UI.Consts.ParameterIntegerDefaultText,
+        ParameterType.TextInput => UI.Consts.ParameterTextDefaultText,
         _ => null,
     };
 }

@@ -7,7 +7,7 @@ public readonly record struct PaletteTile(InstructionType? Instruction, Paramete
 {
     public static PaletteTile Comment { get; } = new(null, null);
 
-    /// <summary>The 25 tiles in palette order: 17 instruction blocks, 7 input blocks, the comment.</summary>
+    /// <summary>The tiles in palette order: the instruction blocks, the input blocks, then the comment. Every count and index of the palette comes from this list.</summary>
     public static IReadOnlyList<PaletteTile> Order { get; } =
     [
         .. new[]

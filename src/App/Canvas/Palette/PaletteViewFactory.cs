@@ -6,7 +6,7 @@ using Model;
 
 namespace Views;
 
-/// <summary>Builds the palette's 25 tiles from the tile template, with their pictures by type and category.</summary>
+/// <summary>Builds the palette's tiles (<see cref="PaletteTile.Order"/>) from the tile template, with their pictures by type and category.</summary>
 public sealed class PaletteViewFactory : Manager
 {
     public const string CommentTileName = "CommentBlock";

@@ -255,9 +255,12 @@ public static class CanvasTemplates
         label.RectTransform.OffsetMin = new Vector2(18f, 22f);
         label.RectTransform.OffsetMax = new Vector2(-18f, -14f);
         label.Color = Color.FromBytes(53, 53, 53);
+        // A Latin line of a comment stays left beside an Arabic or Hebrew one, which keeps right.
+        label.AlignsEachLine = true;
         view.Text = label;
         view.InputField = Field(label, view.OnChangeValue, view.EndEdit);
         view.InputField.LineType = InputLineType.MultiLineNewline;
+        view.InputField.CharacterLimit = Consts.MaxFieldTextLength;
         return block;
     }
 
@@ -279,6 +282,7 @@ public static class CanvasTemplates
         // Off before it takes its label, so a field made on a block already shown makes no caret till editing starts.
         field.Enabled = false;
         field.TextComponent = label;
+        field.LabelForm = CompensatedLabel.Instance;
         field.OnValueChanged.AddListener(onValueChanged);
         field.OnEndEdit.AddListener(onEndEdit);
         return field;

@@ -13,7 +13,7 @@ public static class BadgeLayout
     public const string InternalBackground = "HardwareAddressingCellInternalBackground";
 
     // The mark sprites by hub column and side row, named hw_adr_ and the two one-based numbers.
-    private static readonly string[,] MarkNames = { { "hw_adr_11", "hw_adr_12" }, { "hw_adr_21", "hw_adr_22" }, { "hw_adr_31", "hw_adr_32" } };
+    private static readonly string[,] MarkNames = { { UI.Consts.ImageName.HardwareAddressingIndex11, UI.Consts.ImageName.HardwareAddressingIndex12 }, { UI.Consts.ImageName.HardwareAddressingIndex21, UI.Consts.ImageName.HardwareAddressingIndex22 }, { UI.Consts.ImageName.HardwareAddressingIndex31, UI.Consts.ImageName.HardwareAddressingIndex32 } };
 
     public static int Rows(HardwarePort port) => port.ConnectorSide == HardwarePortHubConnectorSide.Internal ? 1 : 2;
 

@@ -91,8 +91,10 @@ public class CommentBlockView : BlockView, ICommentBlockView
         NotificationCenter.Instance.OnCanvasWasEdited();
     }
 
+    /// <summary>A stored comment holds the shaped form of what was typed; the field gets what was typed, so an edit adds to it.</summary>
     public void SetTextFromLoading(string value)
     {
+        value = ArabicShaper.ReadAsTyped(value);
         InputField?.SetTextWithoutNotify(value);
         UpdateViewText(value);
     }

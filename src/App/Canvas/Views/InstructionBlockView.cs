@@ -156,13 +156,14 @@ public class InstructionBlockView : BlockView, ICanvasInstructionBlockView, IIns
                 CanvasAnalytics.ExecutionStarted();
                 ExecutionEngineProvider.Current?.StartStripExecution(instruction);
                 break;
-            case InstructionType.MotorThisWay or InstructionType.MotorThatWay or InstructionType.DisplayAdd or InstructionType.DisplayResize:
-                instruction.ToggleModes();
-                break;
             case InstructionType.StartOnKeyPress:
                 if (instruction.IsStripExecuting()) return;
                 CanvasAnalytics.ExecutionStarted();
                 CanvasSeams.ViewManager.OnKeyPressed(instruction.OnKeyCharacter);
+                break;
+            default:
+                // A block with modes shows its next one; which kinds have modes is the type table's to say.
+                if (instruction.Modes is { Length: > 1 }) instruction.ToggleModes();
                 break;
         }
     }

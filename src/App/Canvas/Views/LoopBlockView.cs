@@ -121,16 +121,16 @@ public class LoopBlockView : InstructionBlockView, ILoopBlockView
         newSizeProgress = 0f;
     }
 
-    public void AddIcon() => CurrentIconImageSprite = IconImageSprite = CanvasSprites.Load("LoopWithoutParameter");
+    public void AddIcon() => CurrentIconImageSprite = IconImageSprite = CanvasSprites.Load(BlockSpriteNames.LoopIcon);
 
     public void SetAllowRightSideSnap(bool allowRightSideSnap)
     {
-        var name = "Loop" + (allowRightSideSnap ? "WithPar" : "WithoutPar");
+        var name = UI.Consts.ImageName.LoopPrefix + (allowRightSideSnap ? UI.Consts.ImageName.BlockStateWithParameter : UI.Consts.ImageName.BlockStateWithoutParameter);
         BackgroundImageSprite = CanvasSprites.Load(name);
         CurrentBackgroundSprite = BackgroundImageSprite;
-        BackgroundHighlightImageSprite = CanvasSprites.Load(name + "HighLight");
-        BackgroundLiftUpImageSprite = CanvasSprites.Load(name + "Liftup");
-        if (HasGhost) GhostSprite = CanvasSprites.Load(name + "Ghost");
+        BackgroundHighlightImageSprite = CanvasSprites.Load(name + UI.Consts.ImageName.BlockKeywordHighlight);
+        BackgroundLiftUpImageSprite = CanvasSprites.Load(name + UI.Consts.ImageName.BlockKeywordLiftUp);
+        if (HasGhost) GhostSprite = CanvasSprites.Load(name + UI.Consts.ImageName.GhostPostfixKeyword);
     }
 
     protected override void OnInstructionDidGainParameter(IInstruction instruction) => SetAllowRightSideSnap(true);

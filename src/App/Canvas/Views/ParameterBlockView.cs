@@ -100,7 +100,7 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
 
     public void UpdateInputFieldCharacterLimit()
     {
-        if (base.InputField is not null) base.InputField.CharacterLimit = 0;
+        if (base.InputField is not null) base.InputField.CharacterLimit = UI.Consts.MaxFieldTextLength;
     }
 
     public void DidChangeValue(string? value) => UpdateViewText(value, true);
@@ -173,6 +173,7 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
     {
         CanvasAnalytics.BlockParameterChange(nameof(ParameterType.TextInput), value);
         Parameter.Value = value;
+        Parameter.EndTyping();
         if (base.InputField is not null)
         {
             base.InputField.Enabled = false;
@@ -180,7 +181,12 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
         }
     }
 
-    public void OnChangeValue(string value) => UpdateViewText(value, false);
+    /// <summary>A typed change is an edit of the canvas, as a comment's is, so the autosave keeps it before the field is left.</summary>
+    public void OnChangeValue(string value)
+    {
+        UpdateViewText(value, false);
+        if (InputField is { Enabled: true }) Parameter.TypeText(value);
+    }
 
     public override void OnLongPress()
     {
@@ -213,7 +219,7 @@ public class ParameterBlockView : BlockView, ICanvasParameterBlockView, IParamet
         if (!IsAlive || Text is not { IsAlive: true } label) return null;
         var shown = label.Content;
         var field = CanvasTemplates.Field(label, OnChangeValue, OnInputTextEndEdit);
-        field.CharacterLimit = 0;
+        field.CharacterLimit = UI.Consts.MaxFieldTextLength;
         field.SetTextWithoutNotify(fieldText);
         // The field shows its text as it is; the label keeps the text as the view showed it.
         label.Content = shown;

@@ -17,7 +17,7 @@ public class DialogPanel : Behaviour
     protected virtual void InitializeFromAwake()
     {
         var sprites = ApplicationSpriteManager.Instance;
-        if (BackgroundImage is not null) BackgroundImage.Sprite = sprites?.Load("Rectangle");
+        if (BackgroundImage is not null) BackgroundImage.Sprite = sprites?.Load(Consts.ImageName.GenericDialogIconBackground);
         if (CloseButton is not null && CloseButton.GetComponent<Image>() is { } closeImage)
             closeImage.Sprite = sprites?.Load(UI.Consts.ImageName.ConnectHubDialogCloseButtonNormal);
         CloseButton?.OnClick.AddListener(CloseDialog);

@@ -54,7 +54,7 @@ public sealed class GenericDialog : Behaviour
             AcceptButtonImage = null;
         }
 
-        if (baseDialogPanel.BackgroundImage is not null) baseDialogPanel.BackgroundImage.Sprite = sprites?.Load("genericDialogBackground");
+        if (baseDialogPanel.BackgroundImage is not null) baseDialogPanel.BackgroundImage.Sprite = sprites?.Load(Consts.ImageName.GenericDialogBackground);
     }
 
     // The frame grows with the button, so a long label never spills over the dialog's edge.

@@ -83,10 +83,10 @@ public class LoadScreen : Behaviour
     protected override void Start()
     {
         var shell = AppSeams.Shell;
-        SetSprite(ModalBackgroundImage, shell.LoadSprite("modelLoadingBackground"));
-        SetSprite(LoadingScreenIconImage, shell.LoadSprite("loadingScreenIcon"));
-        SetSprite(LoadingScreenEyeImage, shell.LoadSprite("loadingScreenIconEye"));
-        var antenna = shell.LoadSprite("loadingScreenIconAntenna");
+        SetSprite(ModalBackgroundImage, shell.LoadSprite(UI.Consts.ImageName.LoadingScreenModelBackground));
+        SetSprite(LoadingScreenIconImage, shell.LoadSprite(UI.Consts.ImageName.LoadingScreenIcon));
+        SetSprite(LoadingScreenEyeImage, shell.LoadSprite(UI.Consts.ImageName.LoadingScreenIconEye));
+        var antenna = shell.LoadSprite(UI.Consts.ImageName.LoadingScreenIconAntenna);
         SetSprite(LoadingScreenAntennaLeftImage, antenna);
         SetSprite(LoadingScreenAntennaRightImage, antenna);
     }

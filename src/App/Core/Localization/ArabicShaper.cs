@@ -4,7 +4,7 @@ using Engine.Text;
 /// <summary>
 /// Shapes Arabic text for a renderer that neither joins letters nor lays text out from right to left: each letter
 /// takes its contextual presentation form (lam and alef become one ligature), diacritics are dropped, and each
-/// line is put into visual order, with runs of Latin letters and digits kept in reading order inside it.
+/// line holding Arabic is put into visual order as a right-to-left line, numbers and Latin words as runs of their own.
 /// </summary>
 public static class ArabicShaper
 {
@@ -17,12 +17,6 @@ public static class ArabicShaper
         ['\u0623'] = ('\uFEF7', '\uFEF8'),
         ['\u0625'] = ('\uFEF9', '\uFEFA'),
         ['\u0627'] = ('\uFEFB', '\uFEFC'),
-    };
-
-    private static readonly Dictionary<char, char> Mirrored = new()
-    {
-        ['('] = ')', [')'] = '(', ['['] = ']', [']'] = '[', ['{'] = '}', ['}'] = '{', ['<'] = '>', ['>'] = '<',
-        ['«'] = '»', ['»'] = '«',
     };
 
     // Each presentation form back to its letter; a lam-alef ligature to its two letters.
@@ -40,7 +34,9 @@ public static class ArabicShaper
             var line = lines[i];
             var carriageReturn = line.EndsWith('\r');
             if (carriageReturn) line = line[..^1];
-            lines[i] = VisualOrder(Join(DropDiacritics(line))) + (carriageReturn ? "\r" : string.Empty);
+            // A line without Arabic stays as typed: layout orders it by its own content.
+            if (HoldsArabicLetter(line)) line = BidiOrder.Visual(Join(DropDiacritics(line)), rightToLeft: true);
+            lines[i] = line + (carriageReturn ? "\r" : string.Empty);
         }
         return string.Join('\n', lines);
     }
@@ -70,26 +66,54 @@ public static class ArabicShaper
         return builder.ToString();
     }
 
+    /// <summary>
+    /// Reads a text that was shaped whole (a comment) back as it was typed: each line goes back from visual into
+    /// reading order and each presentation form becomes its letter again. A reading is kept when shaping it gives
+    /// every stored line again, so the text shows as it did; a text with a line no reading gives back stays as it is.
+    /// </summary>
+    public static string ReadAsTyped(string text)
+    {
+        if (!text.Any(c => Letters.ContainsKey(c) || c is >= '\u0600' and <= '\u06FF')) return text;
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            var carriageReturn = line.EndsWith('\r');
+            if (carriageReturn) line = line[..^1];
+            if (ReadLine(line) is not { } read) return text;
+            lines[i] = read + (carriageReturn ? "\r" : string.Empty);
+        }
+        // Only a text holding an Arabic letter is shaped for showing: one read back to forms alone would show unshaped.
+        var typed = string.Join('\n', lines);
+        var shown = typed.AsSpan().ContainsAnyInRange('\u0600', '\u06FF') ? Shape(typed) : typed;
+        return string.Equals(shown, text, StringComparison.Ordinal) ? typed : text;
+    }
+
+    private static string? ReadLine(string line)
+    {
+        if (!line.Any(Letters.ContainsKey) && string.Equals(Shape(line), line, StringComparison.Ordinal)) return line;
+        // Letters read back join again as they were stored; where they would not (forms no typing gives), the forms stay.
+        var reading = VisualLineReader.ReadingOrder(line, Shape);
+        foreach (var read in new[] { reading is null ? null : PlainLetters(reading), Unshape(line), reading })
+            if (read is not null && string.Equals(Shape(read), line, StringComparison.Ordinal)) return read;
+        return null;
+    }
+
     /// <summary>Marks that sit on a letter: the harakat, the superscript alef and the Quranic signs.</summary>
     public static bool IsDiacritic(char c) =>
         c is >= '\u064B' and <= '\u065F' or '\u0670' or >= '\u06D6' and <= '\u06DC' or >= '\u06DF' and <= '\u06E4'
             or '\u06E7' or '\u06E8' or >= '\u06EA' and <= '\u06ED' or >= '\u0610' and <= '\u061A';
 
-    /// <summary>Letters and signs written from right to left, in their plain or presentation forms; digits are not.</summary>
-    public static bool IsRightToLeft(char c) =>
-        !IsArabicDigit(c) && !IsArabicSeparator(c) && c is >= '\u0590' and <= '\u08FF' or >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF';
+    private static bool HoldsArabicLetter(string line) => line.AsSpan().ContainsAnyInRange('\u0600', '\u06FF');
 
-    /// <summary>The Arabic-Indic and the Eastern Arabic-Indic digits, which read from left to right as any number does.</summary>
-    public static bool IsArabicDigit(char c) => c is >= '\u0660' and <= '\u0669' or >= '\u06F0' and <= '\u06F9';
-
-    // The Arabic decimal and thousands separators.
-    private static bool IsArabicSeparator(char c) => c is '\u066B' or '\u066C';
-
-    // Signs that join a Western number beside them: "50%" keeps its sign after the digits.
-    private static bool IsNumberSuffixOrPrefix(char c) => c is '%' or '\u066A' or '\u2030' or '#' or '$' or '\u00B0';
-
-    // Signs that join two digits of an Arabic-Indic number: "١٢٫٥" stays one number.
-    private static bool IsNumberSeparator(char c) => c is '.' or ',' or ':' or '/' || IsArabicSeparator(c);
+    private static string PlainLetters(string line)
+    {
+        var builder = new StringBuilder(line.Length + 4);
+        foreach (var c in line)
+            if (Letters.TryGetValue(c, out var letter)) builder.Append(letter);
+            else builder.Append(c);
+        return builder.ToString();
+    }
 
     private static string DropDiacritics(string line)
     {
@@ -135,96 +159,6 @@ public static class ArabicShaper
 
     // The letter accepts a join from the one before it.
     private static bool JoinsBackward(char c) => c == Tatweel || Forms.TryGetValue(c, out var f) && f.Final != 0;
-
-    private enum Direction
-    {
-        Neutral,
-        LeftToRight,
-        RightToLeft,
-        // Arabic-Indic digits: kept in their order, but a neutral beside them takes the paragraph's direction.
-        ArabicNumber,
-    }
-
-    private static Direction DirectionOf(char c)
-    {
-        if (IsArabicDigit(c)) return Direction.ArabicNumber;
-        if (IsRightToLeft(c)) return Direction.RightToLeft;
-        if (char.IsLetterOrDigit(c)) return Direction.LeftToRight;
-        return Direction.Neutral;
-    }
-
-    /// <summary>
-    /// Lays a line out for left-to-right drawing in a right-to-left paragraph: the runs come in reverse order,
-    /// right-to-left runs are reversed with their brackets mirrored, and a neutral between two left-to-right
-    /// runs (the dot in "1.5", the blank in "Quor Hub") belongs to them.
-    /// </summary>
-    private static string VisualOrder(string line)
-    {
-        if (line.Length == 0) return line;
-        // A text element (an emoji with its joiners and skin tone, a flag, a letter with its marks) takes the
-        // direction of its first character and moves whole: a run never ends inside one.
-        var boundaries = TextElements.Boundaries(line);
-        var elementStart = new int[line.Length];
-        var directions = new Direction[line.Length];
-        for (var e = 0; e < boundaries.Length - 1; e++)
-        {
-            var direction = DirectionOf(line[boundaries[e]]);
-            for (var i = boundaries[e]; i < boundaries[e + 1]; i++)
-            {
-                elementStart[i] = boundaries[e];
-                directions[i] = direction;
-            }
-        }
-        for (var i = 0; i < line.Length; i++)
-        {
-            if (directions[i] != Direction.Neutral && !IsNumberSuffixOrPrefix(line[i])) continue;
-            var end = i;
-            while (end < line.Length && IsNumberSuffixOrPrefix(line[end])) end++;
-            if (end > i && (i > 0 && char.IsAsciiDigit(line[i - 1]) || end < line.Length && char.IsAsciiDigit(line[end])))
-            {
-                for (var k = i; k < end; k++) directions[k] = Direction.LeftToRight;
-                i = end - 1;
-            }
-        }
-        for (var i = 0; i < line.Length; i++)
-        {
-            if (directions[i] != Direction.Neutral) continue;
-            var end = i;
-            while (end < line.Length && directions[end] == Direction.Neutral) end++;
-            var before = i > 0 ? directions[i - 1] : Direction.RightToLeft;
-            var after = end < line.Length ? directions[end] : Direction.RightToLeft;
-            var resolved = (before, after) switch
-            {
-                (Direction.LeftToRight, Direction.LeftToRight) => Direction.LeftToRight,
-                (Direction.ArabicNumber, Direction.ArabicNumber) when end == i + 1 && IsNumberSeparator(line[i]) => Direction.ArabicNumber,
-                _ => Direction.RightToLeft,
-            };
-            for (var k = i; k < end; k++) directions[k] = resolved;
-            i = end - 1;
-        }
-        // Numbers and left-to-right words side by side read in their own order, as one run.
-        for (var i = 0; i < line.Length; i++)
-            if (directions[i] == Direction.ArabicNumber) directions[i] = Direction.LeftToRight;
-
-        var builder = new StringBuilder(line.Length);
-        var runEnd = line.Length;
-        while (runEnd > 0)
-        {
-            var runStart = runEnd - 1;
-            while (runStart > 0 && directions[runStart - 1] == directions[runEnd - 1]) runStart--;
-            if (directions[runStart] == Direction.LeftToRight)
-                builder.Append(line, runStart, runEnd - runStart);
-            else
-                for (var k = runEnd - 1; k >= runStart; k = Math.Max(elementStart[k], runStart) - 1)
-                {
-                    var start = Math.Max(elementStart[k], runStart);
-                    if (start < k) builder.Append(line, start, k + 1 - start);
-                    else builder.Append(Mirrored.TryGetValue(line[k], out var mirror) ? mirror : line[k]);
-                }
-            runEnd = runStart;
-        }
-        return builder.ToString();
-    }
 
     private static Dictionary<char, string> BuildLetters()
     {

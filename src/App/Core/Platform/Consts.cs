@@ -36,6 +36,12 @@ public static class Consts
     public const int LastSoundName = 28;
     public const int LastDisplaybackgroundName = 28;
     public const int MaxProjectNameLength = 43;
+
+    /// <summary>
+    /// The longest text (UTF-16 units) a block's text field or a comment keeps, typed or read from a file: far past any
+    /// note a pupil writes, and short enough that any stored document opens as fast as ordinary ones.
+    /// </summary>
+    public const int MaxFieldTextLength = 4096;
     public const int VolumeTriggerThreshold = 8;
     public const int DistanceSensorTriggerThreshold = 8;
     public const float IconSpriteRendererZOffset = 0.1f;
@@ -83,26 +89,26 @@ public static class Consts
     public const string KeyHardwarePortNumber = "PortNumber";
     public const string KeyHardwarePortConnectorSide = "ConnectorSide";
 
-    // Block mode names.
-    public const string ModeDisplayAdd = "DisplayAdd";
-    public const string ModeDisplaySubtract = "DisplaySubtract";
-    public const string ModeDisplayDivide = "DisplayDivide";
-    public const string ModeDisplayMultiplication = "DisplayMultiplication";
-    public const string ModeDisplayFullSize = "DisplayLarger";
-    public const string ModeDisplayMediumSize = "DisplaySmaller";
-    public const string ModeDisplayClosed = "DisplayHide";
-    public const string ModeMotorLeft = "MotorCounterClockwise";
-    public const string ModeMotorRight = "MotorClockwise";
-    public const string ModeTiltLeft = "TiltSensorLeft";
-    public const string ModeTiltRight = "TiltSensorRight";
-    public const string ModeTiltBackward = "TiltSensorBackward";
-    public const string ModeTiltForward = "TiltSensorForward";
-    public const string ModeTiltNeutral = "TiltSensorNeutral";
-    public const string ModeTiltChange = "TiltSensorChange";
-    public const string ModeDistanceDefault = "DistanceSensorDefault";
-    public const string ModeDistanceCloser = "DistanceSensorCloser";
-    public const string ModeDistanceFurther = "DistanceSensorFurther";
-    public const string ModeDistanceChange = "DistanceSensorChange";
+    // Block mode names: each mode is the name of its picture.
+    public const string ModeDisplayAdd = ImageName.BlockIconDisplayAdd;
+    public const string ModeDisplaySubtract = ImageName.BlockIconDisplaySubtract;
+    public const string ModeDisplayDivide = ImageName.BlockIconDisplayDivide;
+    public const string ModeDisplayMultiplication = ImageName.BlockIconDisplayMultiplication;
+    public const string ModeDisplayFullSize = ImageName.BlockIconDisplayLarger;
+    public const string ModeDisplayMediumSize = ImageName.BlockIconDisplaySmaller;
+    public const string ModeDisplayClosed = ImageName.BlockIconDisplayHide;
+    public const string ModeMotorLeft = ImageName.BlockIconMotorDirectionLeft;
+    public const string ModeMotorRight = ImageName.BlockIconMotorDirectionRight;
+    public const string ModeTiltLeft = ImageName.ParameterIconTiltLeft;
+    public const string ModeTiltRight = ImageName.ParameterIconTiltRight;
+    public const string ModeTiltBackward = ImageName.ParameterIconTiltBackward;
+    public const string ModeTiltForward = ImageName.ParameterIconTiltForward;
+    public const string ModeTiltNeutral = ImageName.ParameterIconTiltNeutral;
+    public const string ModeTiltChange = ImageName.ParameterIconTiltChange;
+    public const string ModeDistanceDefault = ImageName.ParameterIconDistanceDefault;
+    public const string ModeDistanceCloser = ImageName.ParameterIconDistanceCloser;
+    public const string ModeDistanceFurther = ImageName.ParameterIconDistanceFurther;
+    public const string ModeDistanceChange = ImageName.ParameterIconDistanceChange;
 
     public static readonly Color LightGrayColor = Color.FromBytes(228, 228, 228, 255);
     public static readonly Color DarkGrayColor = Color.FromBytes(179, 179, 179, 255);
@@ -143,7 +149,10 @@ public static class Consts
 
     private static readonly double[] SoundLevelThresholds = [-5, -8, -12, -17, -23, -30, -38, -47, -57, -60];
 
-    /// <summary>The names of the app's sprites.</summary>
+    /// <summary>
+    /// The names of the app's sprites: the one place each is spelt, which the tables of blocks, tiles and screens name
+    /// their pictures by. Kept whole, as given; the few that nothing reads here are listed in docs/architecture.md.
+    /// </summary>
     public static class ImageName
     {
         // Start-up and loading

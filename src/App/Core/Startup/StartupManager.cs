@@ -11,7 +11,7 @@ using Managers;
 /// </summary>
 public class StartupManager : Behaviour
 {
-    public const string StartupLogoSpriteName = "startupLogo";
+    public const string StartupLogoSpriteName = UI.Consts.ImageName.StartupLogo;
 
     /// <summary>The screens a new start-up queue holds, in order; tests put screens of their own here.</summary>
     public static Func<IEnumerable<StartupScreen>> Screens { get; set; } = DefaultScreens;

@@ -7,9 +7,9 @@ public static class BatteryLevelSprites
     public static string? For(int level) => level switch
     {
         <= 0 => null,
-        <= 10 => "Battery0",
-        <= 33 => "Battery1",
-        <= 66 => "Battery2",
-        _ => "Battery3",
+        <= 10 => Consts.ImageName.ConnectDialogDeviceBattery0,
+        <= 33 => Consts.ImageName.ConnectDialogDeviceBattery1,
+        <= 66 => Consts.ImageName.ConnectDialogDeviceBattery2,
+        _ => Consts.ImageName.ConnectDialogDeviceBattery3,
     };
 }

@@ -40,8 +40,9 @@ public static class ConnectionCenterSceneBuilder
     public static Template Tooltip { get; } = new("ConnectionCenterTip", BuildTooltip);
 
     // The rename field's width and centre from the row's left edge: from the hub icon to the accept button at the right end.
-    private const float RenameFieldWidth = 232;
+    private const float RenameFieldWidth = 244;
     private const float RenameFieldCentre = 60 + RenameFieldWidth / 2;
+    private const float NameLengthWidth = 30;
 
     // The height of the top bar's band, above the web view.
     private const float TopBarBand = 64;
@@ -224,7 +225,8 @@ public static class ConnectionCenterSceneBuilder
         row.InputFieldBackground = inputBackground.AddComponent<Image>();
         inputBackground.SetActive(false);
         var input = RectLayout.Placed(root, "DeviceNameInput", new Vector2(0, 0.5f), new Vector2(RenameFieldCentre, 0), new Vector2(RenameFieldWidth, 40));
-        var inputText = RectLayout.Placed(input, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(RenameFieldWidth - 8, 40));
+        // The letters take the whole field: a name of every letter the hub keeps still shows whole.
+        var inputText = RectLayout.Placed(input, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(RenameFieldWidth - 14, 40));
         var inputLabel = inputText.AddComponent<Text>();
         inputLabel.FontSize = 18;
         inputLabel.Color = Ink;
@@ -232,6 +234,15 @@ public static class ConnectionCenterSceneBuilder
         inputLabel.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         row.DeviceNameInput = input.AddComponent<InputField>();
         row.DeviceNameInput.TextComponent = inputLabel;
+        row.DeviceNameInput.LabelForm = CompensatedLabel.Instance;
+        // The count stands under the field's right end, in the row's margin below its box.
+        var count = RectLayout.Placed(input, "NameLength", new Vector2(1, 0), new Vector2(-4 - NameLengthWidth / 2, -5.5f), new Vector2(NameLengthWidth, 13));
+        row.NameLengthLabel = count.AddComponent<Text>();
+        row.NameLengthLabel.FontSize = 11;
+        row.NameLengthLabel.Alignment = TextAnchor.MiddleRight;
+        row.NameLengthLabel.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        row.NameLengthLabel.VerticalOverflow = VerticalWrapMode.Overflow;
+        row.NameLengthLabel.RaycastTarget = false;
         input.SetActive(false);
 
         (row.EditNameButton, row.EditNameButtonImage) = RowButton(root, "EditNameButton", new Vector2(-110, 0));

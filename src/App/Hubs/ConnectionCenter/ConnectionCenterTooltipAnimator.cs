@@ -62,12 +62,12 @@ public sealed class ConnectionCenterTooltipAnimator : Behaviour, IConnectionCent
             case TooltipState.PressButtonOnPhysicalHub:
             case TooltipState.SelectHubInConnectionCenter:
                 ProceedButton?.SetActive(false);
-                SetSprite(ImageHand, "connectionCenterTipHand");
+                SetSprite(ImageHand, Consts.ImageName.ConnectionCenterTipHand);
                 if (Hand is not null) Hand.SizeDelta = new Vector2(140, 164);
                 break;
             case TooltipState.ConnectionSuccess:
                 ProceedButton?.SetActive(showProceedButton);
-                SetSprite(ImageHand, "connectionCenterTipThumbsUpHand");
+                SetSprite(ImageHand, Consts.ImageName.ConnectionCenterTipThumbsUpHand);
                 if (Hand is not null)
                 {
                     Hand.SizeDelta = new Vector2(125, 148);
@@ -88,8 +88,8 @@ public sealed class ConnectionCenterTooltipAnimator : Behaviour, IConnectionCent
 
     protected override void Start()
     {
-        SetSprite(ImageHub, "connectionCenterTipHub");
-        SetSprite(ImageProceedButton, "onboardingGetStartedButton");
+        SetSprite(ImageHub, Consts.ImageName.ConnectionCenterTipHub);
+        SetSprite(ImageProceedButton, Consts.ImageName.OnboardingGetStartedButton);
         ProceedButton?.GetComponent<Button>()?.OnClick.AddListener(OnButtonPressed);
     }
 

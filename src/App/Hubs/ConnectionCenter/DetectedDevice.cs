@@ -38,6 +38,9 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
     /// <summary>The connected hub's number, which its blocks and its panel go by; its tag shows only while it has one.</summary>
     public Text? HubNumberLabel;
 
+    /// <summary>In the name field while renaming: how many of the letters it takes are used.</summary>
+    public Text? NameLengthLabel;
+
     private IKIVODevice? device;
     private IDetectedDeviceListener? listener;
     private ScrollRect? scrollingContent;
@@ -87,11 +90,11 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
     protected override void Start()
     {
         scrollingContent = GameObject.GetComponentInParent<ScrollRect>();
-        SetSprite(HubIconImage, "connectionHubDialogFrameHubIcon");
+        SetSprite(HubIconImage, Consts.ImageName.ConnectDialogHubIcon);
         SetSprite(DisconnectDeviceButtonImage, "icn_remove");
-        SetSprite(InputFieldBackground, "detectedDeviceInputBackground");
-        SetSprite(AcceptRenameButtonImage, "connectDialogRenameAccept");
-        SetSprite(EditNameButtonImage, "connectionHubDialogRenameHubButton");
+        SetSprite(InputFieldBackground, Consts.ImageName.DetectedDeviceInputField);
+        SetSprite(AcceptRenameButtonImage, Consts.ImageName.ConnectDialogRenameCheck);
+        SetSprite(EditNameButtonImage, Consts.ImageName.ConnectDialogRenameButton);
     }
 
     // Numbers are positions in the connected list and close up when a hub leaves, so the row reads its own each frame.
@@ -199,8 +202,21 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
 
     public void OnChangeValue(string value)
     {
-        if (IsEditing) UpdateDeviceName(value, false);
+        if (!IsEditing) return;
+        UpdateDeviceName(value, false);
+        ShowNameLength(value);
     }
+
+    private void ShowNameLength(string value)
+    {
+        if (NameLengthLabel is null) return;
+        NameLengthLabel.Content = HubNameRules.LengthShown(value);
+        NameLengthLabel.Color = HubNameRules.IsFull(value) ? FullFieldColor : CountingColor;
+    }
+
+    // The count stands on the row's green frame: light while letters are taken, dark once the field is full.
+    public static readonly Engine.Mathematics.Color CountingColor = Engine.Mathematics.Color.White;
+    private static readonly Engine.Mathematics.Color FullFieldColor = Engine.Mathematics.Color.FromBytes(20, 40, 60, 255);
 
     public void EndEdit(string value)
     {
@@ -236,8 +252,8 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
         var state = device.State;
         var (nameColour, frame, frameColour, offset, buttons) = state switch
         {
-            DeviceState.Connecting or DeviceState.Interrogating => (Consts.ColorConnectionGreen, "connectionHubDialogFeatherFrame", Consts.WhiteColor, 8f, false),
-            DeviceState.InterrogationFinished => (Consts.WhiteColor, "connectionHubDialogConnectedFrame", Consts.WhiteColor, 0f, true),
+            DeviceState.Connecting or DeviceState.Interrogating => (Consts.ColorConnectionGreen, Consts.ImageName.ConnectDialogFeatherBackground, Consts.WhiteColor, 8f, false),
+            DeviceState.InterrogationFinished => (Consts.WhiteColor, Consts.ImageName.ConnectDialogConnectedBackground, Consts.WhiteColor, 0f, true),
             DeviceState.DisconnectedAdvertising => (Consts.ColorConnectionGrey, Consts.ImageName.GenericButtonFrame, Consts.WhiteColor, 0f, false),
             _ => (Consts.ColorConnectionFadedGrey, Consts.ImageName.GenericButtonFrame, Consts.ColorConnectionFadedWhite, 0f, false),
         };
@@ -268,7 +284,7 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
         if (device is null) return;
         if (device.ButtonPressed)
         {
-            SetSprite(Background, "connectionHubDialogHighligthedFrame");
+            SetSprite(Background, Consts.ImageName.ConnectionHubDialogHighligthedFrame);
             HubAnalytics.ButtonPressed();
         }
         else
@@ -293,8 +309,7 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
 
     public void DidAddService(IKIVODevice hub, IKIVOService service)
     {
-        if (service.ConnectInfo.Type == IOType.QEIOTypeRGBLight && service is KIVORGBLight light)
-            light.RGBMode = KIVORGBLight.QERGBLightMode.QERGBLightModeDiscrete;
+        if (service.ConnectInfo.Type == IOType.QEIOTypeRGBLight && service is KIVORGBLight light) RGBLightController.LightWasAdded(light);
     }
 
     public void DidChangeButtonState(IKIVODevice hub, bool pressed) => listener?.DidChangeButtonState(hub.DeviceID);
@@ -323,6 +338,7 @@ public sealed class DetectedDevice : Behaviour, IKIVODeviceDelegate, IPointerDow
                 DeviceNameInput.ActivateInputField();
                 DeviceNameInput.Select();
                 originalHubName = DeviceNameInput.Text;
+                ShowNameLength(DeviceNameInput.Text);
             }
             else
             {

@@ -35,9 +35,9 @@ public sealed class HubDialogContainer : Behaviour
         if (RefreshButtonHighlight is not null)
         {
             RefreshButtonHighlight.Color = Consts.ColorConnectionTransparentWhite;
-            RefreshButtonHighlight.Sprite = sprites?.Load("btn_reload_normal");
+            RefreshButtonHighlight.Sprite = sprites?.Load(UI.Consts.ImageName.ConnectHubDialogRefreshButtonNormal);
         }
-        if (RefreshButton?.Image is { } refreshImage) refreshImage.Sprite = sprites?.Load("btn_reload_inactive");
+        if (RefreshButton?.Image is { } refreshImage) refreshImage.Sprite = sprites?.Load(UI.Consts.ImageName.ConnectHubDialogRefreshButtonInactive);
         if (CloseButtonIcon is not null) CloseButtonIcon.Sprite = sprites?.Load(Consts.ImageName.ConnectHubDialogCloseButtonNormal);
         RefreshButton?.OnClick.AddListener(OnRefresh);
         CloseButton?.OnClick.AddListener(() => DialogManager.Instance?.DialogOKPressed());

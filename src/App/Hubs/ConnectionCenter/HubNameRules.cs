@@ -4,7 +4,8 @@ namespace UI;
 
 /// <summary>
 /// What a typed hub name becomes before it goes to the hub: a blank name keeps the one from before the
-/// editing, control characters are dropped and the name is cut to what the name field allows.
+/// editing, control characters are dropped, the name is cut to what the name field allows and keeps no blank at its
+/// end (one shows nowhere, yet makes the hub's name differ; a cut often leaves one).
 /// </summary>
 public static class HubNameRules
 {
@@ -26,8 +27,14 @@ public static class HubNameRules
             value = CutAtTextElement(value, MaxLength);
             problem = problem is null ? $"cut to {MaxLength} characters" : problem + $", cut to {MaxLength} characters";
         }
-        return value;
+        return value.TrimEnd();
     }
+
+    /// <summary>How much of the field a name takes, as "12/20": the field shows where it stops taking letters.</summary>
+    public static string LengthShown(string? typed) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Math.Min((typed ?? string.Empty).Length, MaxLength)}/{MaxLength}");
+
+    public static bool IsFull(string? typed) => (typed ?? string.Empty).Length >= MaxLength;
 
     // A cut never splits a surrogate pair or a combining sequence.
     private static string CutAtTextElement(string value, int length)

@@ -31,8 +31,8 @@ public sealed class NewHubRenameDialog : Behaviour, IHubRenameContent
         SetText(AcceptButtonText, TextKeys.RenameHubYesButton);
         SetText(CancelButtonText, TextKeys.RenameHubCancelButton);
         var sprites = ApplicationSpriteManager.Instance;
-        if (panel.BackgroundImage is not null) panel.BackgroundImage.Sprite = sprites?.Load("genericDialogBackground");
-        if (AcceptButtonImage is not null) AcceptButtonImage.Sprite = sprites?.Load("genericDialogGreenAcceptButton");
+        if (panel.BackgroundImage is not null) panel.BackgroundImage.Sprite = sprites?.Load(Consts.ImageName.GenericDialogBackground);
+        if (AcceptButtonImage is not null) AcceptButtonImage.Sprite = sprites?.Load(Consts.ImageName.GenericDialogGreenAcceptButton);
         if (CancelButtonImage is not null) CancelButtonImage.Sprite = sprites?.Load(Consts.ImageName.ConnectionCenterRenameHintImage);
         AcceptButton?.OnClick.AddListener(Accept);
         CancelButton?.OnClick.AddListener(CloseDialog);

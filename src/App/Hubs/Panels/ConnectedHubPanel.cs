@@ -194,11 +194,11 @@ public sealed class ConnectedHubPanel : Behaviour, IKIVODeviceDelegate, IKIVOSer
         if (image is null) return;
         var sprite = newDirection switch
         {
-            QETiltSensorDirection.QETiltSensorDirectionNeutral => "icn_small_tilt_neutral",
-            QETiltSensorDirection.QETiltSensorDirectionBackward => "icn_small_tilt_up",
-            QETiltSensorDirection.QETiltSensorDirectionRight => "icn_small_tilt_right",
-            QETiltSensorDirection.QETiltSensorDirectionLeft => "icn_small_tilt_left",
-            QETiltSensorDirection.QETiltSensorDirectionForward => "icn_small_tilt_down",
+            QETiltSensorDirection.QETiltSensorDirectionNeutral => Consts.ImageName.PortImageViewTiltNeutral,
+            QETiltSensorDirection.QETiltSensorDirectionBackward => Consts.ImageName.PortImageViewTiltUp,
+            QETiltSensorDirection.QETiltSensorDirectionRight => Consts.ImageName.PortImageViewTiltRight,
+            QETiltSensorDirection.QETiltSensorDirectionLeft => Consts.ImageName.PortImageViewTiltLeft,
+            QETiltSensorDirection.QETiltSensorDirectionForward => Consts.ImageName.PortImageViewTiltDown,
             _ => null,
         };
         if (sprite is null)
@@ -229,21 +229,21 @@ public sealed class ConnectedHubPanel : Behaviour, IKIVODeviceDelegate, IKIVOSer
             {
                 case IOType.QEIOTypeMotor:
                     if (!stayed) label.Content = "0";
-                    image.Sprite = Load("icn_small_motor");
+                    image.Sprite = Load(Consts.ImageName.PortImageViewMotor);
                     break;
                 case IOType.QEIOTypeMotionSensor:
                     if (!stayed) SetPortLabel(label, service is KIVOMotionSensor motion ? Truncate(motion.Distance) : 0);
-                    image.Sprite = Load("icn_small_distance");
+                    image.Sprite = Load(Consts.ImageName.PortImageViewDistance);
                     break;
                 case IOType.QEIOTypeTiltSensor:
                     if (service is KIVOTiltSensor tilt) DidUpdateDirection(tilt, tilt.Direction, tilt.Direction);
                     continue;
                 case IOType.QEIOTypeGeneric:
-                    image.Sprite = Load("Questionmark");
+                    image.Sprite = Load(Consts.ImageName.PortImageViewQuestionMark);
                     break;
                 default:
                     Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unknown sensor with type {0} attached to port {1}", service.ConnectInfo.Type, service.ConnectInfo.HubIndex));
-                    image.Sprite = Load("Questionmark");
+                    image.Sprite = Load(Consts.ImageName.PortImageViewQuestionMark);
                     break;
             }
             image.GameObject.SetActive(true);

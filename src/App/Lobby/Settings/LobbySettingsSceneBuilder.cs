@@ -109,7 +109,8 @@ public static class LobbySettingsSceneBuilder
         var width = (SheetWidth - 32) / 3;
         var entry = Place(Child(menu, name), new Vector2(index * width, 0), new Vector2(width, 48));
         entry.AddComponent<Image>().Color = Clear;
-        Localize(Label(Stretch(Child(entry, "Text")), 18, TextAnchor.MiddleCenter, Consts.BlackColor), textKey);
+        // Neighbouring entries' words stay apart in every language.
+        FittedLabel(entry, 8, 18, TextAnchor.MiddleCenter, Consts.BlackColor, textKey);
         var handler = entry.AddComponent<SettingsButtonViewEventHandler>();
         handler.SettingsContentToShow = page;
         handler.SelectOnstartup = selectOnStartup;

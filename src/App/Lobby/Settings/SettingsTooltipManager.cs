@@ -36,8 +36,17 @@ public sealed class SettingsTooltipManager : Behaviour
         if (ConnectionTipButtonImage is not null) ConnectionTipButtonImage.Sprite = LobbySprites.Load("LobbySettingsTooltipButtonClose");
     }
 
+    // Closed and sliding away: a lobby left before the slide ends would otherwise keep the hint half under its buttons.
+    private bool closing;
+
+    protected override void OnDisable()
+    {
+        if (closing) Destroy(GameObject);
+    }
+
     public void OnClose()
     {
+        closing = true;
         ShowToolTip = CurrentVersion;
         // Sliding away, the hint lets a tap through to the lobby beneath it.
         SurfaceTaps.Take(GameObject, false);

@@ -78,8 +78,8 @@ public sealed partial class OnboardingManager : Behaviour
         OnClick(ArrowRightButton, OnRightArrow);
         OnClick(GetStartedButton, OnSkip);
         OnClick(CloseButton, OnSkip);
-        if (GetStartedButtonImage is not null) GetStartedButtonImage.Sprite = LobbySprites.Load("onboardingGetStartedButton");
-        if (CloseButtonImage is not null) CloseButtonImage.Sprite = LobbySprites.Load("onboardingCloseButton");
+        if (GetStartedButtonImage is not null) GetStartedButtonImage.Sprite = LobbySprites.Load(UI.Consts.ImageName.OnboardingGetStartedButton);
+        if (CloseButtonImage is not null) CloseButtonImage.Sprite = LobbySprites.Load(UI.Consts.ImageName.OnboardingCloseButton);
         SelectPage(0);
     }
 

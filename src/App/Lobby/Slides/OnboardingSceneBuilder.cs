@@ -165,7 +165,7 @@ public static class OnboardingSceneBuilder
     {
         var arrow = Centre(Child(root, name), new Vector2(x, 0), new Vector2(72, 72));
         var image = arrow.AddComponent<Image>();
-        image.Sprite = LobbySprites.Load("onboardingActive");
+        image.Sprite = LobbySprites.Load(UI.Consts.ImageName.OnboardingPageButtonActive);
         image.Color = Blue;
         var text = Child(arrow, "Text");
         Stretch(text);
@@ -176,8 +176,8 @@ public static class OnboardingSceneBuilder
     private static Picture[][] IntroductionPages() =>
     [
         [
-            new("lobbylogo", new(0, -300), new(0, 80), new(480, 192)),
-            new("lobbyMothlingIcon", new(-700, -100), new(-300, -120), new(160, 160), Turn: -8),
+            new(UI.Consts.ImageName.LobbyBackgroundLogo, new(0, -300), new(0, 80), new(480, 192)),
+            new(UI.Consts.ImageName.LobbyMothlingIcon, new(-700, -100), new(-300, -120), new(160, 160), Turn: -8),
             new("ConnectDialogHubIcon1", new(700, -100), new(300, -120), new(160, 160), Turn: 8, Boost: 1.5f),
         ],
         [
@@ -212,12 +212,12 @@ public static class OnboardingSceneBuilder
     private static Picture[][] TeacherTipPages() =>
     [
         [
-            new("teacherGuideIconActive", new(0, -400), new(-160, 20), new(180, 180)),
+            new(UI.Consts.ImageName.LobbyTeacherGuideIconEnabled, new(0, -400), new(-160, 20), new(180, 180)),
             new("ConnectDialogHubIcon1", new(600, 0), new(160, 20), new(180, 180), Boost: 1.3f),
         ],
         [
-            new("lobbyMothlingIcon", new(-600, 0), new(-160, 20), new(170, 170), Turn: -6),
-            new("lobbyMothlingIcon", new(600, 0), new(160, 20), new(170, 170), Turn: 6, Boost: 1.3f),
+            new(UI.Consts.ImageName.LobbyMothlingIcon, new(-600, 0), new(-160, 20), new(170, 170), Turn: -6),
+            new(UI.Consts.ImageName.LobbyMothlingIcon, new(600, 0), new(160, 20), new(170, 170), Turn: 6, Boost: 1.3f),
         ],
         [
             new("TopBarCamera", new(0, -400), new(-160, 20), new(160, 160)),

@@ -20,7 +20,7 @@ public sealed class OnboardingSettingsPanelManager : Behaviour
 
     public void UpdateGraphics(bool value)
     {
-        if (ToggleBackground is not null) ToggleBackground.Sprite = LobbySprites.Load(value ? "CheckmarkBackgroundEnabled" : "CheckmarkBackgroundDisabled");
+        if (ToggleBackground is not null) ToggleBackground.Sprite = LobbySprites.Load(value ? UI.Consts.ImageName.LobbySettingsIntroductionCheckmarkEnabled : UI.Consts.ImageName.LobbySettingsIntroductionCheckmarkDisabled);
     }
 
     public void OnToggleIntroduction(bool value)

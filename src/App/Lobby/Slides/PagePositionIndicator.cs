@@ -5,8 +5,8 @@ using Engine.UI;
 /// <summary>The row of page dots: the current page's dot is lit, and a tap on a dot shows its page.</summary>
 public sealed class PagePositionIndicator : Behaviour
 {
-    public const string ButtonActive = "teacherOnboardingToggleActive";
-    public const string ButtonInactive = "onboardingpassive";
+    public const string ButtonActive = UI.Consts.ImageName.TeacherOnboardingPageButtonActive;
+    public const string ButtonInactive = UI.Consts.ImageName.OnboardingPageButtonInactive;
 
     private readonly Dictionary<GameObject, int> indices = new();
     private readonly Dictionary<GameObject, Toggle> toggles = new();

@@ -41,8 +41,8 @@ public sealed partial class TeacherResourcesManager : Behaviour
         foreach (var target in State.Objects) SlideOverlay.FillComponents(target);
         OnClick(GetStartedButton);
         OnClick(CloseButton);
-        if (GetStartedButtonImage is not null) GetStartedButtonImage.Sprite = LobbySprites.Load("onboardingGetStartedButton");
-        if (CloseButtonImage is not null) CloseButtonImage.Sprite = LobbySprites.Load("onboardingCloseButton");
+        if (GetStartedButtonImage is not null) GetStartedButtonImage.Sprite = LobbySprites.Load(UI.Consts.ImageName.OnboardingGetStartedButton);
+        if (CloseButtonImage is not null) CloseButtonImage.Sprite = LobbySprites.Load(UI.Consts.ImageName.OnboardingCloseButton);
         foreach (var child in GameObject.Children) child.SetActive(false);
         StopAllCoroutines();
         Localize(PageTitleText, "LobbyTeacherResourcesButtonTitle");

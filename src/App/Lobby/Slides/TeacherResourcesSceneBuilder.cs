@@ -27,7 +27,7 @@ public static class TeacherResourcesSceneBuilder
         {
             Objects =
             [
-                Card<LinkTeacherTips>(page, manager, 0, "teacherGuideIconActive", "TeacherResourcesTeacherTips"),
+                Card<LinkTeacherTips>(page, manager, 0, UI.Consts.ImageName.LobbyTeacherGuideIconEnabled, "TeacherResourcesTeacherTips"),
                 Card<LinkTeacherGuides>(page, manager, 1, "TopBarBookNormal", "TeacherResourcesTeacherGuides"),
                 Card<LinkLessonPlans>(page, manager, 2, "TopBarBooks", "TeacherResourcesLessonPlans"),
                 Card<LinkSupport>(page, manager, 3, "TopBarHelp", "TeacherResourcesSupport"),
@@ -55,7 +55,7 @@ public static class TeacherResourcesSceneBuilder
         var x = (column - 1.5f) * (CardSize.X + 40);
         var card = Centre(Child(page, textKey), new Vector2(x, -500), CardSize);
         var image = card.AddComponent<Image>();
-        image.Sprite = LobbySprites.Load("lobby_project_background");
+        image.Sprite = LobbySprites.Load(UI.Consts.ImageName.LobbyProjectButtonBackground);
         image.Type = ImageType.Sliced;
         image.Color = new Color(1, 1, 1, 0);
         card.AddComponent<T>().OnboardingManager = manager;

@@ -9,6 +9,9 @@ public sealed class LobbyLanguageButtonManager : Behaviour
 {
     private readonly List<LanguageButton> languageButtons = [];
 
+    // The page tells its language after the list is made: the list marks whichever language the app speaks.
+    private LanguageManager? followedLanguage;
+
     public static LobbyLanguageButtonManager? Instance { get; private set; }
 
     public Template? LanguageButtonTemplate { get; set; }
@@ -23,6 +26,7 @@ public sealed class LobbyLanguageButtonManager : Behaviour
 
     protected override void OnDestroy()
     {
+        FollowLanguage(null);
         if (Instance == this) Instance = null;
     }
 
@@ -41,6 +45,7 @@ public sealed class LobbyLanguageButtonManager : Behaviour
             button.Button?.OnClick.AddListener(() => OnLanguageSelected(name, code));
         }
         SetSelectedButton(languages.SelectedLanguage.LanguageName);
+        FollowLanguage(languages);
         if (LobbyManager.Instance is { } lobby) lobby.OnShowInfoPanelStateChange += RegisterOnShowLanguagePageEvent;
     }
 
@@ -60,6 +65,18 @@ public sealed class LobbyLanguageButtonManager : Behaviour
         }
         if (SelectedFlagImageSmall is not null && LanguageManager.Instance is { } languages)
             SelectedFlagImageSmall.Sprite = LobbySprites.Load(languages.SelectedLanguage.ISOLanguageCode + "Sm");
+    }
+
+    private void FollowLanguage(LanguageManager? languages)
+    {
+        if (followedLanguage is { IsAlive: true }) followedLanguage.OnLanguageChanged -= MarkSelectedLanguage;
+        followedLanguage = languages;
+        if (languages is not null) languages.OnLanguageChanged += MarkSelectedLanguage;
+    }
+
+    private void MarkSelectedLanguage()
+    {
+        if (followedLanguage is { } languages) SetSelectedButton(languages.SelectedLanguage.LanguageName);
     }
 
     public void RegisterOnShowLanguagePageEvent()

@@ -29,6 +29,12 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     // The record read when the tile is made, used until the tile is made: its own rename and age need no second read.
     private Project? beingMade;
 
+    // The name being typed was written before the edit ended.
+    private bool nameTypedKept;
+
+    // The age last shown, so a change of language words it afresh without reading the file again.
+    private (string Value, string Key)? shownAge;
+
     public Image? Background { get; set; }
     public LobbyProjectTitle? Title { get; set; }
     public Text? Date { get; set; }
@@ -116,6 +122,7 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         if (!show)
         {
+            shownAge = null;
             if (Date is not null) Date.Content = string.Empty;
             return;
         }
@@ -133,9 +140,16 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
         return days <= 0 ? ((int)span.TotalHours, "LobbyProjectAgeHours") : (days, "LobbyProjectAgeDays");
     }
 
+    /// <summary>Words the age line shown in the language selected now; a hidden line stays hidden.</summary>
+    public void ShowAgeInSelectedLanguage()
+    {
+        if (shownAge is var (value, key)) SetDateTextWithValue(value, key);
+    }
+
     public void SetDateTextWithValue(string valueAsString, string localizationKey)
     {
         if (Date is null) return;
+        shownAge = (valueAsString, localizationKey);
         var text = LanguageManager.Instance?.GetSelectedLocalizedText(localizationKey).Value ?? string.Empty;
         var line = AgeLine(valueAsString, text);
         var shown = LanguageManager.CompensateLeftToRight(line);
@@ -152,8 +166,11 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         LobbyAnalytics.Programming(static p => p.RenameProject());
         var project = Stored();
-        // An unchanged name is not written again: every listing passes each name through here.
-        if (project is null || string.Equals(project.Name, value, StringComparison.Ordinal)) return;
+        var typedKept = nameTypedKept;
+        nameTypedKept = false;
+        // An unchanged name is not written again: every listing passes each name through here. One the typing
+        // wrote while the field was open is the listing's news still.
+        if (project is null || (string.Equals(project.Name, value, StringComparison.Ordinal) && !typedKept)) return;
         project.Name = value;
         try
         {
@@ -163,6 +180,26 @@ public sealed class LobbyProject : Behaviour, IPointerDownHandler, IPointerUpHan
         catch (Exception e)
         {
             Log.Error("[LobbyProject] The name of " + projectID + " could not be saved: " + e.Message, e);
+        }
+    }
+
+    /// <summary>
+    /// Writes a name still being typed, so a kill before the field is left keeps it; the listing learns of the name
+    /// when the edit ends, so names checked against the others until then are checked as without this write.
+    /// </summary>
+    public void KeepTypedName(string value)
+    {
+        var project = Stored();
+        if (project is null || string.Equals(project.Name, value, StringComparison.Ordinal)) return;
+        project.Name = value;
+        try
+        {
+            PersisterUtilities.SaveProjectFile(project);
+            nameTypedKept = true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("[LobbyProject] The name being typed for " + projectID + " could not be saved: " + e.Message, e);
         }
     }
 

@@ -1,6 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Timing;
 using Engine.UI;
+using Managers;
 
 namespace UI.Lobby;
 
@@ -13,6 +16,14 @@ public sealed class LobbyProjectTitle : Behaviour
     private static readonly Vector2 ShowingPosition = new(8, -121);
 
     private string _lastText = string.Empty;
+
+    // A name still being typed is written as the canvas's edits are: two seconds after the last key, and no later
+    // than the autosave's longest wait after the first key not yet written.
+    private Coroutine? keepTyped;
+    private double? typedSince;
+
+    // The stored name before the typing wrote one: a blank name at the end of the edit goes back to it.
+    private string? nameBeforeTyping;
 
     public LobbyProject? LobbyProject { get; set; }
     public Text? Title { get; set; }
@@ -33,11 +44,10 @@ public sealed class LobbyProjectTitle : Behaviour
     /// <summary>Blank keeps the stored name; a name another listed project has is numbered.</summary>
     public void EndEdit(string value)
     {
+        StopKeepingTyped();
         if (LobbyProject is null) return;
-        string name;
-        if (string.IsNullOrWhiteSpace(value)) name = LobbyProject.Name;
-        else if (!string.Equals(value, _lastText, StringComparison.Ordinal) || IsFromLobby) name = LobbyManager.Instance?.ValidateProjectName(value) ?? value;
-        else name = TitleInput?.Text ?? value;
+        var name = string.IsNullOrWhiteSpace(value) ? nameBeforeTyping ?? LobbyProject.Name : NameFor(value);
+        nameBeforeTyping = null;
         SetTitle(name);
         LobbyProject.UpdateName(name);
         if (Input.GetKey(KeyCode.Return) || Input.GetKey(KeyCode.Escape)) LobbyProject.EditPanel?.ShowEditPanel(false);
@@ -45,14 +55,50 @@ public sealed class LobbyProjectTitle : Behaviour
         _lastText = name;
     }
 
-    public void OnChangeValue(string value) => SetTitle(value);
+    public void OnChangeValue(string value)
+    {
+        SetTitle(value);
+        KeepTypedLater(value);
+    }
+
+    private string NameFor(string value) =>
+        !string.Equals(value, _lastText, StringComparison.Ordinal) || IsFromLobby ? LobbyManager.Instance?.ValidateProjectName(value) ?? value : TitleInput?.Text ?? value;
+
+    private void KeepTypedLater(string value)
+    {
+        if (!IsAlive || !GameObject.ActiveInHierarchy) return;
+        StopCoroutine(keepTyped);
+        var now = Time.TimeSinceStart;
+        typedSince ??= now;
+        var wait = Math.Clamp(typedSince.Value + AppManager.DelayedSaveMaxWaitSeconds - now, 0, AppManager.DelayedSaveSeconds);
+        keepTyped = StartCoroutine(KeepTyped(value, (float)wait));
+    }
+
+    private IEnumerator KeepTyped(string value, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        keepTyped = null;
+        typedSince = null;
+        // A blank name keeps the stored one, as the end of the edit does.
+        if (LobbyProject is null || string.IsNullOrWhiteSpace(value)) yield break;
+        nameBeforeTyping ??= LobbyProject.Name;
+        LobbyProject.KeepTypedName(NameFor(value));
+    }
+
+    private void StopKeepingTyped()
+    {
+        StopCoroutine(keepTyped);
+        keepTyped = null;
+        typedSince = null;
+    }
 
     public void SetTitle(string title)
     {
         // The field writes its raw text into the label it shares, so the shaped text goes in after it. A name stored
-        // shaped is read back first, so it reads as the same name stored plain does.
-        TitleInput?.SetTextWithoutNotify(title);
-        var shown = LanguageManager.CompensateLeftToRight(ArabicShaper.Unshape(title));
+        // shaped is read back first, so it reads, and is edited, as the same name stored plain is.
+        var typed = ArabicShaper.Unshape(title);
+        TitleInput?.SetTextWithoutNotify(typed);
+        var shown = LanguageManager.CompensateLeftToRight(typed);
         if (Title is not null)
         {
             Title.Content = shown.Value;

@@ -36,6 +36,9 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
     /// <summary>Over the dark preview after a video that was not kept; gone with the next mode.</summary>
     public Text? VideoNotKeptText;
     public Image? BackgroundCapturePane;
+
+    /// <summary>The pane's part under the canvas's zoom and stop column.</summary>
+    public Image? BackgroundCapturePaneFoot;
     public Image? ButtonCaptureImage;
     public Image? ButtonCameraFlipImage;
     public Button? ButtonCameraFlip;
@@ -189,9 +192,10 @@ public sealed partial class CaptureToolPane : Behaviour, ICaptureTool, ICaptureR
         ChangeCaptureMode(lastCaptureMode);
         AnalyticsLogger.Instance.AddVendorLoggerAction(static () => AnalyticsLogger.Instance.VendorLogger?.tracker.Navigation.TrackState("Camera"));
         UseSprite(BackgroundCapturePane, Consts.ImageName.BackgroundCaptureToolPane);
+        UseSprite(BackgroundCapturePaneFoot, Consts.ImageName.BackgroundCaptureToolPane);
         UseSprite(ButtonCaptureImage, "Oval");
         UseSprite(ButtonCameraFlipImage, "Flip_icon");
-        UseSprite(LastPreviewFrameBackground, "capture_preview_background");
+        UseSprite(LastPreviewFrameBackground, Consts.ImageName.BackgroundCaptureToolLastPreview);
     }
 
     /// <summary>The capture tab's open or close animation has ended.</summary>

@@ -17,6 +17,9 @@ public static class CaptureToolPaneBuilder
     public static readonly Vector2 PaneSize = new(1280, 640);
     public static readonly Vector2 PreviewSize = new(800, 450);
     private const float EdgeMargin = 16f;
+
+    // Far enough into the pane that the foot's rounded corners there lie on the pane.
+    private const float FootOverlap = 40f;
     private static readonly Color PaneColor = Color.FromBytes(245, 245, 245, 255);
 
     public static CaptureToolPane Build(out GameObject canvasObject)
@@ -29,7 +32,19 @@ public static class CaptureToolPaneBuilder
         var column = CanvasShellBuilder.Margin + CanvasShellBuilder.ButtonSize;
         RectLayout.Anchor(root.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(EdgeMargin, EdgeMargin), new Vector2(-(EdgeMargin + column), EdgeMargin + PaneSize.Y));
         var pane = root.AddComponent<CaptureToolPane>();
-        pane.BackgroundCapturePane = root.AddComponent<Image>();
+        // Under the zoom and stop column the pane reaches the screen's margin too, over the hubs' panels and the
+        // palette there, up to the bottom panel's top: what the pane covers is covered to its right edge. Drawn
+        // before the pane's backdrop, its end under the pane hides behind it.
+        var foot = SceneKit.Child(root, "ColumnFoot");
+        var footRect = foot.RectTransform;
+        footRect.AnchorMin = footRect.AnchorMax = new Vector2(1, 0);
+        footRect.Pivot = Vector2.Zero;
+        footRect.AnchoredPosition = new Vector2(-FootOverlap, 0);
+        footRect.SizeDelta = new Vector2(FootOverlap + column, Views.CanvasSceneBuilder.PanelHeight - EdgeMargin);
+        pane.BackgroundCapturePaneFoot = foot.AddComponent<Image>();
+        pane.BackgroundCapturePaneFoot.Color = PaneColor;
+        pane.BackgroundCapturePaneFoot.Type = ImageType.Sliced;
+        pane.BackgroundCapturePane = SceneKit.StretchedChild(root, "Backdrop").AddComponent<Image>();
         pane.BackgroundCapturePane.Color = PaneColor;
         pane.BackgroundCapturePane.Type = ImageType.Sliced;
 

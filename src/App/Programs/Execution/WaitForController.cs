@@ -105,6 +105,9 @@ public partial class WaitForController
         TimedWaitActions.Remove(wait);
     }
 
+    /// <summary>Whether a wait or a motor run on this input kind lasts its value in seconds; the others last until their condition holds.</summary>
+    public static bool WaitsSeconds(ParameterType type) => type is ParameterType.NumberInput or ParameterType.TextInput or ParameterType.RandomInput;
+
     private void StartConditionWait(WaitAction wait)
     {
         switch (wait.Type)
@@ -118,9 +121,7 @@ public partial class WaitForController
                 wait.UseDistanceCondition();
                 wait.ObserveSensor();
                 break;
-            case ParameterType.NumberInput:
-            case ParameterType.TextInput:
-            case ParameterType.RandomInput:
+            case var timed when WaitsSeconds(timed):
                 wait.UseTimedCondition();
                 TimedWaitActions.Add(wait);
                 break;

@@ -113,7 +113,7 @@ public class InstructionFactory
     internal static void ResetForTests() => instance = null;
 
     /// <summary>The modes of a mode-toggling type, as a new array in toggle order; the first is the default.</summary>
-    private static string[]? ModesOf(InstructionType type) => type switch
+    internal static string[]? ModesOf(InstructionType type) => type switch
     {
         InstructionType.MotorThisWay => [Consts.ModeMotorLeft, Consts.ModeMotorRight],
         InstructionType.MotorThatWay => [Consts.ModeMotorRight, Consts.ModeMotorLeft],

@@ -1,5 +1,4 @@
 using Hardware;
-using UI;
 
 namespace Model;
 
@@ -26,7 +25,9 @@ public class InstructionTypeDefinition
         SupportedHardwareAddressingMode = addressingMode;
         ParameterFormatDefinition = parameterFormatDefinition;
         AttachDefaultParameter = attachDefaultParameter;
-        (DefaultInstructionMode, DisplayNameEnglish) = NamesOf(type);
+        // The first of its modes, the one table of the kinds with modes.
+        DefaultInstructionMode = InstructionFactory.ModesOf(type)?[0];
+        DisplayNameEnglish = NameOf(type);
     }
 
     public InstructionType InstructionType { get; }
@@ -47,25 +48,25 @@ public class InstructionTypeDefinition
 
     public bool MayHaveParameter() => ParameterFormatDefinition is not null;
 
-    private static (string? Mode, string? Name) NamesOf(InstructionType type) => type switch
+    private static string? NameOf(InstructionType type) => type switch
     {
-        InstructionType.Start => (null, "Start Block"),
-        InstructionType.MotorPower => (null, "Motor Power Block"),
-        InstructionType.MotorOnFor => (null, "Motor On For Block"),
-        InstructionType.MotorOff => (null, "Motor Off Block"),
-        InstructionType.MotorThisWay => (Consts.ModeMotorLeft, "Motor This Way Block"),
-        InstructionType.MotorThatWay => (Consts.ModeMotorRight, "Motor That Way Block"),
-        InstructionType.Light => (null, "Light Block"),
-        InstructionType.PlaySound => (null, "Play Sound Block"),
-        InstructionType.Display => (null, "Display Block"),
-        InstructionType.WaitFor => (null, "Wait For Block"),
-        InstructionType.SendMessage => (null, "Send Message Block"),
-        InstructionType.StartOnMessage => (null, "Start On Message Block"),
-        InstructionType.StartOnKeyPress => (null, "Start On Key Press Block"),
-        InstructionType.DisplayBackground => (null, "Display Background Block"),
-        InstructionType.DisplayAdd => (Consts.ModeDisplayAdd, "Add To Display Block"),
-        InstructionType.DisplayResize => (Consts.ModeDisplayMediumSize, "Display Medium Size Block"),
-        InstructionType.Repeat => (null, "Repeat Block"),
-        _ => (null, null),
+        InstructionType.Start => "Start Block",
+        InstructionType.MotorPower => "Motor Power Block",
+        InstructionType.MotorOnFor => "Motor On For Block",
+        InstructionType.MotorOff => "Motor Off Block",
+        InstructionType.MotorThisWay => "Motor This Way Block",
+        InstructionType.MotorThatWay => "Motor That Way Block",
+        InstructionType.Light => "Light Block",
+        InstructionType.PlaySound => "Play Sound Block",
+        InstructionType.Display => "Display Block",
+        InstructionType.WaitFor => "Wait For Block",
+        InstructionType.SendMessage => "Send Message Block",
+        InstructionType.StartOnMessage => "Start On Message Block",
+        InstructionType.StartOnKeyPress => "Start On Key Press Block",
+        InstructionType.DisplayBackground => "Display Background Block",
+        InstructionType.DisplayAdd => "Add To Display Block",
+        InstructionType.DisplayResize => "Display Medium Size Block",
+        InstructionType.Repeat => "Repeat Block",
+        _ => null,
     };
 }

@@ -21,6 +21,10 @@ public class Parameter : IParameter
     private Instruction? instruction;
     private ParameterFormat parameterFormat = ParameterFormat.String;
 
+    // The text of the block's field while it is still being typed into: the canvas document carries it, so the
+    // autosave keeps the typing, while the value the program reads changes only when the edit ends.
+    private string? typedText;
+
     public Parameter(ParameterTypeDefinition parameterTypeDefinition)
     {
         ParameterTypeDefinition = parameterTypeDefinition;
@@ -140,6 +144,22 @@ public class Parameter : IParameter
         NotificationCenter.Instance.OnCanvasWasEdited();
     }
 
+    /// <summary>A change typed into the open field: an edit of the canvas, written as the block's text.</summary>
+    public void TypeText(string text)
+    {
+        if (string.Equals(text, typedText ?? rawValue, StringComparison.Ordinal)) return;
+        typedText = text;
+        NotificationCenter.Instance.OnCanvasWasEdited();
+    }
+
+    /// <summary>The field was left and its value set: a typed text the value does not keep is written over.</summary>
+    public void EndTyping()
+    {
+        var written = typedText;
+        typedText = null;
+        if (written is not null && !string.Equals(written, rawValue, StringComparison.Ordinal)) NotificationCenter.Instance.OnCanvasWasEdited();
+    }
+
     /// <summary>The raw text corrected to the current format; changes no field.</summary>
     public string? CorrectValueAccordingToParameterFormat(string? rawValueToCorrect)
     {
@@ -169,7 +189,7 @@ public class Parameter : IParameter
         writer.WritePropertyName(UI.Consts.KeyBlockMode);
         writer.WriteValue(mode);
         writer.WritePropertyName(UI.Consts.KeyParameterRawValue);
-        writer.WriteValue(rawValue);
+        writer.WriteValue(typedText ?? rawValue);
         Model.Persistence.Persister.WritePort(writer, port);
 
         writer.WriteEndObject();

@@ -319,7 +319,7 @@ public static class Persister
                     parameter.Mode = ReadText(reader);
                     break;
                 case KeyParameterRawValue:
-                    parameter.UpdateRawValue(ReadText(reader));
+                    parameter.UpdateRawValue(FieldText(ReadText(reader)));
                     break;
                 default:
                     if (ReadPort(reader) is not { } port) break;
@@ -335,7 +335,7 @@ public static class Persister
     private static void ReadCommentObject(JsonReader reader, IProgrammingCanvas canvas) =>
         ReadPlacedObject(reader, KeyCommentObject, KeyCommentValue, canvas, static (reader, canvas, position) =>
         {
-            var text = ReadText(reader) ?? string.Empty;
+            var text = FieldText(ReadText(reader)) ?? string.Empty;
             var comment = canvas.CreateCommentBlockView();
             canvas.AddToContent(comment);
             comment.SetInitialPosition(position, hasParent: false);
@@ -366,6 +366,9 @@ public static class Persister
 
     /// <summary>A string value; a number or boolean as its text; null for null.</summary>
     private static string? ReadText(JsonReader reader) => ReadScalar(reader, "value");
+
+    // A damaged or hostile file may hold a text far longer than a field keeps; the views would lay it all out.
+    private static string? FieldText(string? text) => text is null ? null : Engine.Text.TextElements.Cut(text, UI.Consts.MaxFieldTextLength);
 
     private static string? ReadScalar(JsonReader reader, string key)
     {

@@ -6,7 +6,8 @@ namespace Model.Project;
 
 /// <summary>
 /// The temporary files that replacing writes of an earlier run left behind when that run was killed part way.
-/// Only files older than this run are taken: a temporary file of a write running now is never touched.
+/// Only files older than this run are taken: a temporary file of a write running now is never touched. The sweep
+/// also finishes the lobby's copies and deletes that a kill cut short.
 /// </summary>
 internal static class LeftoverTemporaryFiles
 {
@@ -21,6 +22,7 @@ internal static class LeftoverTemporaryFiles
             if (!sweptFolders.Add(Path.GetFullPath(folder))) return;
         }
 
+        UnfinishedProjectWork.Finish(folder, runStart);
         Remove(folder);
     }
 

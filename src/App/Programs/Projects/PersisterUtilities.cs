@@ -123,7 +123,13 @@ public static class PersisterUtilities
 
     // ---- Project file ----
 
-    public static Project? LoadProjectFile(string projectFilePath) => ReadFromJsonFile<Project>(projectFilePath);
+    /// <summary>The project's record; a name longer than the rename field keeps is cut to it, as a damaged file may hold one.</summary>
+    public static Project? LoadProjectFile(string projectFilePath)
+    {
+        var project = ReadFromJsonFile<Project>(projectFilePath);
+        if (project?.Name is { Length: > UI.Consts.MaxProjectNameLength } name) project.Name = Engine.Text.TextElements.Cut(name, UI.Consts.MaxProjectNameLength);
+        return project;
+    }
 
     /// <summary>
     /// The project's record, always with the id its file is named by. The first load of an id in this run
@@ -132,7 +138,7 @@ public static class PersisterUtilities
     /// </summary>
     public static Project? LoadProjectFile(Guid id)
     {
-        var project = ReadFromJsonFile<Project>(GetProjectFilePath(id));
+        var project = LoadProjectFile(GetProjectFilePath(id));
         if (project is null) return null;
 
         // A copied or hand-edited file may name another project; saving under that id would put the
@@ -230,11 +236,25 @@ public static class PersisterUtilities
     public static T? ReadFromJsonFile<T>(string filePath)
         where T : class
     {
+        var record = TryReadFromJsonFile<T>(filePath, out var failure);
+        if (failure is FileNotFoundException) Log.Error("File not found at " + filePath);
+        else if (failure is not null) Log.Error("Couldnt read file at " + filePath + " " + failure.Message, failure);
+        return record;
+    }
+
+    /// <summary>
+    /// The record in the file, or none and why (a <see cref="FileNotFoundException"/> when there is no file); logs
+    /// nothing, for a reader that reports what it skips itself.
+    /// </summary>
+    public static T? TryReadFromJsonFile<T>(string filePath, out Exception? failure)
+        where T : class
+    {
+        failure = null;
         try
         {
             if (!IOUtil.File.Exists(filePath))
             {
-                Log.Error("File not found at " + filePath);
+                failure = new FileNotFoundException("File not found", filePath);
                 return null;
             }
 
@@ -243,7 +263,7 @@ public static class PersisterUtilities
         }
         catch (Exception e)
         {
-            Log.Error("Couldnt read file at " + filePath + " " + e.Message, e);
+            failure = e;
             return null;
         }
     }

@@ -167,6 +167,11 @@ public static class TopBarSceneBuilder
         subLayout.ChildForceExpandWidth = false;
         subLayout.ChildForceExpandHeight = false;
         subLayout.ChildAlignment = TextAnchor.MiddleLeft;
+        // The open tab's buttons fill its dark box evenly instead of leaving its end empty.
+        var spreader = subs.AddComponent<SubButtonSpreader>();
+        spreader.Slot = holder.RectTransform;
+        spreader.SlotLayout = horizontal;
+        spreader.Row = subLayout;
         group.SubButtonGroup = subs;
         foreach (var subName in subButtons)
         {

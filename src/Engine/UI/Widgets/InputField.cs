@@ -29,6 +29,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
     private string composition = string.Empty;
     private readonly ShownLine shownLine = new();
     private (string, string, int, int, float) followedView;
+    private (TextLayout Layout, string Content, FieldLines Lines)? laidLines;
+    // Where Up and Down keep the caret along the line, from the first of them in a row.
+    private float? columnX;
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
@@ -62,6 +65,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
             UpdateDisplay();
         }
     }
+
+    /// <summary>The form the label shows the text in while it is edited; without one, the text as it is.</summary>
+    public ILabelForm? LabelForm { get; set; }
 
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? Placeholder { get; set; }
@@ -167,6 +173,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
     public void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left || !IsFocused) return;
+        columnX = null;
         if (eventData.ClickCount < 2) MoveTextEnd(false);
         else SelectWordAt(IndexAt(eventData.Position));
     }
@@ -184,14 +191,22 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         CaretBlinkStart = Runtime.Clock.UnscaledTime;
         if (IsTyping(keyEvent))
         {
+            columnX = null;
             if (!ReadOnly) typed.Append(keyEvent.Character);
             return;
         }
         PutInTyped();
         var shift = keyEvent.Modifiers.HasFlag(KeyModifiers.Shift);
         var control = keyEvent.Modifiers.HasFlag(KeyModifiers.Control);
+        if (keyEvent.KeyCode is not (KeyCode.UpArrow or KeyCode.DownArrow)) columnX = null;
         switch (keyEvent.KeyCode)
         {
+            case KeyCode.UpArrow when LineType != InputLineType.SingleLine:
+                MoveLine(-1, shift);
+                return;
+            case KeyCode.DownArrow when LineType != InputLineType.SingleLine:
+                MoveLine(1, shift);
+                return;
             case KeyCode.Backspace:
                 if (!ReadOnly) DeleteBack();
                 return;
@@ -357,35 +372,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         var box = rect.Rect;
         var down = box.YMax - local.Y;
         var x = local.X - box.XMin;
-        var family = textComponent.Font.Family;
-        var size = textComponent.FontSize;
         if (Scrolls) return FromShown(NearestInShownPart(layout.Lines[0], x));
-        var offset = 0;
-        for (var row = 0; row < layout.Lines.Count; row++)
-        {
-            var line = layout.Lines[row];
-            // A line cut at its start begins with the mark, which stands for the characters before it.
-            var mark = line.Text.StartsWith('…') && !text.StartsWith(line.Text, StringComparison.Ordinal) ? 1 : 0;
-            var body = line.Text[mark..].TrimEnd('…');
-            var at = mark == 1 ? text.Length - body.Length : Math.Max(0, text.IndexOf(body, offset, StringComparison.Ordinal));
-            var lineBottom = line.Baseline - size * 0.95f + layout.LineHeight;
-            if (row < layout.Lines.Count - 1 && down > lineBottom)
-            {
-                offset = at + body.Length;
-                continue;
-            }
-            var best = at;
-            var bestDistance = float.MaxValue;
-            for (var i = 0; i <= body.Length; i++)
-            {
-                var distance = Math.Abs(line.X + TextLayoutEngine.MeasureWidth(line.Text[..(mark + i)], family, size, textComponent.FontStyle) - x);
-                if (distance >= bestDistance) continue;
-                bestDistance = distance;
-                best = at + i;
-            }
-            return Math.Clamp(best, 0, text.Length);
-        }
-        return text.Length;
+        var lines = Lines();
+        var nearest = lines.NearestOn(lines.RowAt(down), x);
+        return Math.Clamp(FromShown(LabelIndex.Carry(textComponent.Content, ShownText(), nearest)), 0, text.Length);
     }
 
     /// <summary>The index of the shown text, between two characters of the part shown, nearest to a point along the line.</summary>
@@ -399,7 +389,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         var full = ShownText();
         for (var index = shownLine.Start; ; index = TextElements.Next(full, index))
         {
-            var width = TextLayoutEngine.MeasureWidth(shown[..Math.Min(shown.Length, mark + index - shownLine.Start)], label.Font.Family, label.FontSize, label.FontStyle);
+            var inShown = LabelIndex.Carry(shownLine.Shown, shown, mark + index - shownLine.Start);
+            var width = TextLayoutEngine.MeasureWidth(shown[..Math.Min(shown.Length, inShown)], label.Font.Family, label.FontSize, label.FontStyle);
             var distance = Math.Abs(line.X + width - x);
             if (distance < bestDistance)
             {
@@ -452,7 +443,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
 
     private void UpdateDisplay()
     {
-        if (textComponent is not null) textComponent.Content = Scrolls ? FollowCaret(textComponent) : ShownText();
+        if (textComponent is not null)
+        {
+            var shown = Scrolls ? FollowCaret(textComponent) : ShownText();
+            if (LabelForm is { } form) form.Show(textComponent, shown);
+            else textComponent.Content = shown;
+        }
         if (Placeholder is not null) Placeholder.Enabled = text.Length == 0 && composition.Length == 0;
     }
 
@@ -531,51 +527,86 @@ public sealed class InputField : Selectable, IPointerClickHandler, IGuiKeyHandle
         caret.RaycastTarget = false;
     }
 
-    /// <summary>The caret (or the selection) as a span of the text's line, measured from the text's upper-left corner.</summary>
+    /// <summary>The caret (or the selection's first piece) as a span of its line, measured from the text's upper-left corner.</summary>
     internal (float Start, float End, float Top, float Bottom)? CaretBox()
     {
         if (composition.Length > 0)
         {
             var caretAt = Selection.Start + composition.Length;
-            return BoxOf(caretAt, caretAt);
+            return FirstOf(BoxesOf(caretAt, caretAt));
         }
-        return BoxOf(ToShown(Selection.Start), ToShown(Selection.End));
+        return FirstOf(BoxesOf(ToShown(Selection.Start), ToShown(Selection.End)));
     }
 
-    /// <summary>The word being composed, underlined while it is; null when none is.</summary>
-    internal (float Start, float End, float Top, float Bottom)? CompositionBox() =>
-        composition.Length == 0 || !IsFocused ? null : BoxOf(Selection.Start, Selection.Start + composition.Length);
+    /// <summary>The selection, one piece on each line it crosses.</summary>
+    internal List<(float Start, float End, float Top, float Bottom)> SelectionBoxes() => BoxesOf(ToShown(Selection.Start), ToShown(Selection.End));
 
-    private (float Start, float End, float Top, float Bottom)? BoxOf(int from, int to)
+    /// <summary>The word being composed, one piece on each line it takes, underlined while it is; empty when none is.</summary>
+    internal List<(float Start, float End, float Top, float Bottom)> CompositionBoxes() =>
+        composition.Length == 0 || !IsFocused ? [] : BoxesOf(Selection.Start, Selection.Start + composition.Length);
+
+    /// <summary>The composed word's piece the caret follows; null when none is composed.</summary>
+    internal (float Start, float End, float Top, float Bottom)? CompositionBox() => CompositionBoxes() is { Count: > 0 } boxes ? boxes[^1] : null;
+
+    private static (float Start, float End, float Top, float Bottom)? FirstOf(List<(float Start, float End, float Top, float Bottom)> boxes) => boxes.Count > 0 ? boxes[0] : null;
+
+    /// <summary>Boxes between two indexes of the shown text: on the line each part is on, or on the one line a scrolled field shows.</summary>
+    private List<(float Start, float End, float Top, float Bottom)> BoxesOf(int from, int to)
     {
-        if (textComponent is null) return null;
-        var layout = textComponent.Layout;
+        if (textComponent is null) return [];
+        if (Scrolls || textComponent.Layout.Lines.Count == 0) return [OneLineBoxOf(from, to)];
+        var lines = Lines();
+        var shown = ShownText();
+        return lines.Boxes(LabelIndex.Carry(shown, textComponent.Content, from), LabelIndex.Carry(shown, textComponent.Content, to));
+    }
+
+    private FieldLines Lines()
+    {
+        var label = textComponent!;
+        var layout = label.Layout;
+        if (laidLines is { } kept && ReferenceEquals(kept.Layout, layout) && kept.Content == label.Content) return kept.Lines;
+        var lines = new FieldLines(label.Content, layout, label.Font.Family, label.FontSize, label.FontStyle);
+        laidLines = (layout, label.Content, lines);
+        return lines;
+    }
+
+    /// <summary>Up or Down: the caret to the nearest place on the line above or below, at the column it had when it left its line.</summary>
+    private void MoveLine(int step, bool shift)
+    {
+        if (textComponent is null || Scrolls || textComponent.Layout.Lines.Count == 0) return;
+        var lines = Lines();
+        var shown = ShownText();
+        var label = textComponent.Content;
+        var caretAt = LabelIndex.Carry(shown, label, ToShown(SelectionFocusPosition));
+        var row = lines.RowOf(caretAt);
+        columnX ??= lines.XOf(caretAt);
+        var target = row + step;
+        int index;
+        if (target < 0) index = 0;
+        else if (target >= lines.Count) index = text.Length;
+        else index = FromShown(LabelIndex.Carry(label, shown, lines.NearestOn(target, columnX.Value)));
+        SelectionFocusPosition = Math.Clamp(index, 0, text.Length);
+        if (!shift) SelectionAnchorPosition = SelectionFocusPosition;
+    }
+
+    private (float Start, float End, float Top, float Bottom) OneLineBoxOf(int from, int to)
+    {
+        var layout = textComponent!.Layout;
         var shown = textComponent.Content;
         var family = textComponent.Font.Family;
         var size = textComponent.FontSize;
         var rect = textComponent.RectTransform.Rect;
-        var line = layout.Lines.Count > 0 ? layout.Lines[^1] : new TextLine(string.Empty, AlignedEmptyX(rect.Width), 0, 0);
+        var line = layout.Lines.Count > 0 ? layout.Lines[0] : new TextLine(string.Empty, AlignedEmptyX(rect.Width), 0, 0);
         var lineTop = layout.Lines.Count > 0 ? line.Baseline - size * 0.95f : 0f;
-        int mark, offset, length;
-        if (Scrolls && layout.Lines.Count > 0)
-        {
-            // The shown part of the line: its start, after the mark when it is cut there.
-            mark = shownLine.Start > 0 ? 1 : 0;
-            offset = shownLine.Start;
-            length = shownLine.End - shownLine.Start;
-        }
-        else
-        {
-            // A line cut at its start begins with the mark, which stands for the characters before it.
-            mark = line.Text.StartsWith('…') && !shown.EndsWith(line.Text, StringComparison.Ordinal) ? 1 : 0;
-            offset = shown.Length - (line.Text.Length - mark);
-            length = line.Text.Length - mark;
-            shown = line.Text;
-        }
+        // The shown part of the line: its start, after the mark when it is cut there.
+        var mark = shownLine.Start > 0 && layout.Lines.Count > 0 ? 1 : 0;
+        var offset = layout.Lines.Count > 0 ? shownLine.Start : 0;
+        var length = layout.Lines.Count > 0 ? shownLine.End - shownLine.Start : 0;
         float At(int index)
         {
             var inLine = Math.Clamp(index - offset, 0, length);
-            return line.X + TextLayoutEngine.MeasureWidth(shown[..Math.Min(shown.Length, mark + inLine)], family, size, textComponent.FontStyle);
+            var inShown = Scrolls ? LabelIndex.Carry(shownLine.Shown, shown, mark + inLine) : mark + inLine;
+            return line.X + TextLayoutEngine.MeasureWidth(shown[..Math.Min(shown.Length, inShown)], family, size, textComponent.FontStyle);
         }
         return (At(from), At(to), lineTop, lineTop + layout.LineHeight);
     }

@@ -28,6 +28,26 @@ public sealed class AdornerManagerTests : EditorFixture
     }
 
     [Fact]
+    public void TheSoundStripShowsOneRowTheCopiesBelowItsTilesStayOutOfItsViewAndTheSelectedFrameShowsWhole()
+    {
+        TapInput(InputOf(Block(InstructionType.PlaySound, withDefaultInput: true)).Parameter);
+        var strip = Panel<AudioPreviewAdornerPanel>(AdornerType.AudioPreview);
+        RunFrames(30);
+        var view = strip.ScrollRect!.RectTransform.GetWorldCorners();
+        var (low, high) = (view[0].Y, view[2].Y);
+
+        foreach (var tile in strip.Views)
+        {
+            // Under the floor the selected frame needs, a copy shows no more than a faint line.
+            if (tile.Mirror is { Enabled: true } mirror)
+                Assert.True(mirror.RectTransform.GetWorldCorners()[2].Y <= low + 3.5f, $"the copy below tile {tile.GameObject.Name} shows in the strip");
+            var frame = tile.SelectionImage!.RectTransform.GetWorldCorners();
+            if (tile.IsSelected) Assert.True(frame[0].Y >= low - 0.5f && frame[2].Y <= high + 0.5f, "the selected tile's frame is cut");
+        }
+        Assert.Contains(strip.Views, t => t.IsSelected);
+    }
+
+    [Fact]
     public void NoPointerEventOrADragOpensNothing()
     {
         var input = InputOf(Block(InstructionType.MotorPower, withDefaultInput: true));

@@ -41,7 +41,7 @@ public sealed class PaletteDragTests : InteractionFixture
     {
         var rows = new TheoryData<int, ZoomLevel>();
         foreach (var zoom in new[] { ZoomLevel.X075, ZoomLevel.X100, ZoomLevel.X150 })
-            for (var tile = 0; tile < 25; tile++) rows.Add(tile, zoom);
+            for (var tile = 0; tile < PaletteTile.Order.Count; tile++) rows.Add(tile, zoom);
         return rows;
     }
 
@@ -53,7 +53,7 @@ public sealed class PaletteDragTests : InteractionFixture
         RunFrames(30);
         var tile = palette.GetView(index);
         var scroll = palette.GetComponentInChildren<CustomScrollRect>()!;
-        scroll.HorizontalNormalizedPosition = index / 24f;
+        scroll.HorizontalNormalizedPosition = index / (PaletteTile.Order.Count - 1f);
         RunFrames(5);
         var finger = InputDriver.ScreenPointOf(tile.GameObject);
         Engine.Input.Press(finger);

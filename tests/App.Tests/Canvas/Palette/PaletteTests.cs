@@ -30,35 +30,34 @@ public sealed class PaletteTests : CanvasFixture
                 "RandomInput", "CommentBlock",
             ],
             palette.PaletteViews.Select(v => v.GameObject.Name));
-        Assert.Equal("123", palette.GetView(20).Text?.Content);
-        Assert.Equal("abc", palette.GetView(21).Text?.Content);
-        Assert.Equal("", palette.GetView(24).Text?.Content);
-        Assert.Equal("BubbleCommentPalette", palette.GetView(24).BackgroundImage.Sprite!.Name);
+        Assert.Equal("123", palette.GetView(TileIndex(ParameterType.NumberInput)).Text?.Content);
+        Assert.Equal("abc", palette.GetView(TileIndex(ParameterType.TextInput)).Text?.Content);
+        Assert.Equal("", palette.GetView(CommentIndex).Text?.Content);
+        Assert.Equal("BubbleCommentPalette", palette.GetView(CommentIndex).BackgroundImage.Sprite!.Name);
         Assert.All(palette.PaletteViews, v => Assert.True(v.Shown, v.GameObject.Name));
     }
 
-    [Theory]
-    [InlineData("Start", 11)]
-    [InlineData("Repeat", 16)]
-    [InlineData("MotorPower", 0)]
-    [InlineData("NumberInput", -1)]
-    [InlineData("CommentBlock", -1)]
-    [InlineData("start", -1)]
-    public void TilesAreFoundByTheirInstructionsName(string name, int index) => Assert.Equal(index, palette.GetViewIndex(name));
+    [Fact]
+    public void EveryInstructionTileIsFoundByItsInstructionsNameAndNoOtherNameFindsOne()
+    {
+        for (var index = 0; index < PaletteTile.Order.Count; index++)
+            if (PaletteTile.Order[index].Instruction is { } type) Assert.Equal(index, palette.GetViewIndex(type.ToString()));
+        Assert.All(["NumberInput", "CommentBlock", "start"], name => Assert.Equal(-1, palette.GetViewIndex(name)));
+    }
 
     [Fact]
     public void ATileBeyondTheRowIsOutOfBounds() =>
-        Assert.Equal("Out of array bounds", Assert.Throws<ArgumentOutOfRangeException>(() => palette.GetView(25)).Message);
+        Assert.Equal("Out of array bounds", Assert.Throws<ArgumentOutOfRangeException>(() => palette.GetView(PaletteTile.Order.Count)).Message);
 
     [Fact]
     public void TilesAreAsHighAsTheBarAndTheRowAsWideAsItsTiles()
     {
         Assert.Equal(90f, palette.GetView(0).LayoutElement.MinWidth);
-        Assert.Equal(90f, palette.GetView(20).LayoutElement.MinWidth);
-        Assert.Equal(80f / 64f * 90f, palette.GetView(24).LayoutElement.MinWidth);
+        Assert.Equal(90f, palette.GetView(TileIndex(ParameterType.NumberInput)).LayoutElement.MinWidth);
+        Assert.Equal(80f / 64f * 90f, palette.GetView(CommentIndex).LayoutElement.MinWidth);
         Assert.All(palette.PaletteViews, v => Assert.Equal(90f, v.LayoutElement.MinHeight));
         var widths = palette.PaletteViews.Select(v => v.RectTransform.Rect.Width).ToArray();
-        Assert.Equal(widths.Sum() + 24 * PaletteTemplates.Spacing + PaletteTemplates.PaddingLeft + PaletteTemplates.PaddingRight, palette.ContentRect.SizeDelta.X);
+        Assert.Equal(widths.Sum() + (widths.Length - 1) * PaletteTemplates.Spacing + PaletteTemplates.PaddingLeft + PaletteTemplates.PaddingRight, palette.ContentRect.SizeDelta.X);
     }
 
     [Theory]
@@ -93,7 +92,7 @@ public sealed class PaletteTests : CanvasFixture
     [Fact]
     public void SidewaysMovesScrollTheRowAndAMoveOutOfThePanelMakesOneBlock()
     {
-        var tile = InputDriver.ScreenPointOf(palette.GetView(8).GameObject);
+        var tile = InputDriver.ScreenPointOf(palette.GetView(palette.GetViewIndex("Display")).GameObject);
         var before = palette.ContentRect.AnchoredPosition.X;
         Engine.Input.Press(tile);
         Engine.Input.MoveTo(tile, tile - new Vector2(200f, 0f), 5);
@@ -115,10 +114,11 @@ public sealed class PaletteTests : CanvasFixture
     }
 
     [Theory]
-    [InlineData(20, ParameterType.NumberInput)]
-    [InlineData(24, null)]
-    public void InputAndCommentTilesMakeTheirBlocks(int index, ParameterType? type)
+    [InlineData(ParameterType.NumberInput)]
+    [InlineData(null)]
+    public void InputAndCommentTilesMakeTheirBlocks(ParameterType? type)
     {
+        var index = type is { } input ? TileIndex(input) : CommentIndex;
         var tile = InputDriver.ScreenPointOf(palette.GetView(index).GameObject);
         palette.ScrollTo(index);
         RunFrames(120);
@@ -142,4 +142,8 @@ public sealed class PaletteTests : CanvasFixture
         Assert.Null(palette.CustomScrollRect.SelectedPaletteView);
         Assert.Empty(Canvas.StripHeads());
     }
+
+    private static int CommentIndex => PaletteTile.Order.ToList().IndexOf(PaletteTile.Comment);
+
+    private static int TileIndex(ParameterType type) => PaletteTile.Order.ToList().IndexOf(new PaletteTile(null, type));
 }

@@ -25,6 +25,12 @@ public sealed class ArabicShapingTests
     [InlineData("عمر ۱۲", "۱۲ \uFEAE\uFEE4\uFECB")]
     [InlineData("عدد 50%", "50% \uFEA9\uFEAA\uFECB")]
     [InlineData("لا\r\nنعم", "\uFEFB\r\n\uFEE2\uFECC\uFEE7")]
+    [InlineData("شغل motor 2", "motor 2 \uFEDE\uFED0\uFEB7")]
+    // A number after a right-to-left word is a run of its own, as a browser shows it.
+    [InlineData("مرحبا 123 שלום 45 ok", "ok 45 םולש 123 \uFE8E\uFE92\uFEA3\uFEAE\uFEE3")]
+    // A line without Arabic is kept as typed; layout orders it by its own letters.
+    [InlineData("لا\nfamily 👨\u200D👩\u200D👧\u200D👦 flag 🇯🇵 👍🏽", "\uFEFB\nfamily 👨\u200D👩\u200D👧\u200D👦 flag 🇯🇵 👍🏽")]
+    [InlineData("لا\nשלום 12", "\uFEFB\nשלום 12")]
     public void ArabicTextIsJoinedAndPutIntoVisualOrder(string input, string shaped)
     {
         var result = LanguageManager.CompensateLeftToRight(input);
@@ -38,7 +44,7 @@ public sealed class ArabicShapingTests
     [InlineData("😀 مرحبا", "\uFE8E\uFE92\uFEA3\uFEAE\uFEE3 😀")]
     [InlineData("لا 🇫🇷", "🇫🇷 \uFEFB")]
     [InlineData("لا 👨\u200D👩\u200D👧 نعم", "\uFEE2\uFECC\uFEE7 👨\u200D👩\u200D👧 \uFEFB")]
-    [InlineData("👩🏽\u200D🚀 مرحبا 123 ok", "123 ok \uFE8E\uFE92\uFEA3\uFEAE\uFEE3 👩🏽\u200D🚀")]
+    [InlineData("👩🏽\u200D🚀 مرحبا 123 ok", "ok 123 \uFE8E\uFE92\uFEA3\uFEAE\uFEE3 👩🏽\u200D🚀")]
     [InlineData("لا 👍🏽👍🏿", "👍🏿👍🏽 \uFEFB")]
     [InlineData("لا café", "café \uFEFB")]
     [InlineData("لا e\u0301", "e\u0301 \uFEFB")]
@@ -75,6 +81,52 @@ public sealed class ArabicShapingTests
     [InlineData("ماء")]
     [InlineData("مشروع جديد")]
     public void ShapedTextReadsBackAsItsLetters(string text) => Assert.Equal(text, ArabicShaper.Unshape(ArabicShaper.Shape(text)));
+
+    // What a comment stores is the shaped form of the whole text, and reading it must give the typed text back.
+    [Theory]
+    [InlineData("المحرك A يدور 10 ثوان\nثم نكرر 3 مرات")]
+    [InlineData("سيارتنا سريعة")]
+    [InlineData("شغل motor 2")]
+    [InlineData("Ruvo مرحبا")]
+    [InlineData("(شغل) [المحرك] 1.5")]
+    [InlineData("عدد 50% و ١٢٫٥")]
+    [InlineData("لا 👨\u200D👩\u200D👧 نعم 👍🏽")]
+    [InlineData("مرحبا\nfamily flag 🇯🇵 👍🏽.")]
+    [InlineData("سلام لا\r\nok")]
+    public void ATextShapedWholeReadsBackAsTyped(string typed) =>
+        Assert.Equal(typed, ArabicShaper.ReadAsTyped(LanguageManager.CompensateLeftToRight(typed).Value));
+
+    // Two texts may be shown alike ("45 ok" and "ok 45" after Hebrew); either reading keeps what is shown when words are added.
+    [Theory]
+    [InlineData("مرحبا 123 שלום 45 ok")]
+    [InlineData("المحرك A يدور 10 ثوان\nثم نكرر 3 مرات")]
+    [InlineData("شغل motor 2 (A) 50%")]
+    [InlineData("نعم 1.5 و 2, 3")]
+    public void ATextShapedWholeReadsBackAsATextShownAlikeAndEditedAlike(string typed)
+    {
+        const string added = " وبعدها نقف";
+        var stored = LanguageManager.CompensateLeftToRight(typed).Value;
+        var read = ArabicShaper.ReadAsTyped(stored);
+        Assert.Equal(stored, LanguageManager.CompensateLeftToRight(read).Value);
+        Assert.Equal(LanguageManager.CompensateLeftToRight(typed + added).Value, LanguageManager.CompensateLeftToRight(read + added).Value);
+    }
+
+    // Stored texts no typing gives (forms out of their joins, a sign repeated past any line) read back to a text shown as stored.
+    [Theory]
+    [InlineData("\uFEE5\uFE8D\uFEEE\uFEED\uFEAA\uFEF3 A \uFED9\uFEAE\uFEA4\uFEE4\uFEDF\uFE8D\n\uFFFD\uFE9B 10 \uFEAD\uFEED\uFEAA\uFEF3", 0)]
+    [InlineData("\uFEE2\uFECC\uFEE7\nok", 1200)]
+    [InlineData("\uFEE2\uFECC\uFEE7 ", 100_000)]
+    public void AStoredTextNoTypingGivesReadsBackAsATextShownAsStored(string stored, int brackets)
+    {
+        stored += new string('[', brackets);
+        Assert.Equal(stored, LanguageManager.CompensateLeftToRight(ArabicShaper.ReadAsTyped(stored)).Value);
+    }
+
+    [Theory]
+    [InlineData("Project 3")]
+    [InlineData("שלום עולם")]
+    [InlineData("")]
+    public void ATextWithNoArabicReadsBackAsItIs(string stored) => Assert.Equal(stored, ArabicShaper.ReadAsTyped(stored));
 
     [Theory]
     [InlineData(null)]

@@ -3,7 +3,7 @@ using Engine.Sprites;
 
 namespace App.Tests.Core.Sprites;
 
-/// <summary>The app's table of sprite names against the packaged pictures: every name the app loads has one.</summary>
+/// <summary>The app's table of sprite names against the packaged pictures: every name in it, the ones the app loads by it and the few kept as given, has one.</summary>
 public sealed class SpriteNameTableTests
 {
     /// <summary>Parts of names that are joined into sprite names, not names of their own.</summary>

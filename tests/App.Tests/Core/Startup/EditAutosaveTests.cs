@@ -17,8 +17,9 @@ public sealed class EditAutosaveTests : ProjectRoadFixture
     private Instruction display = null!;
     private Parameter number = null!;
     private Parameter tilt = null!;
+    private Parameter text = null!;
 
-    public static TheoryData<string> Edits => ["a value typed", "a mode toggled", "a port chosen", "a key chosen", "an input's mode toggled"];
+    public static TheoryData<string> Edits => ["a value typed", "a mode toggled", "a port chosen", "a key chosen", "an input's mode toggled", "a text typed into the open field"];
 
     [Theory]
     [MemberData(nameof(Edits))]
@@ -84,6 +85,25 @@ public sealed class EditAutosaveTests : ProjectRoadFixture
         }
 
         Assert.Equal(atTheDeadline, StoredDocument(id));
+    }
+
+    [Fact]
+    public void ATextTypedIntoAnOpenFieldIsStoredWhileTheProgramKeepsTheOldValueUntilTheFieldIsLeft()
+    {
+        OpenWithBlocks();
+        text.TypeText("Sonne");
+        Engine.RunFor(2.25, 0.25);
+        App.FlushProjectWrites();
+        Assert.Contains("\"RawValue\":\"Sonne\"", StoredDocument(id), StringComparison.Ordinal);
+        Assert.Equal("hello", text.Value);
+
+        // The field is left with the old text (the typing taken back): the stored text follows it.
+        text.Value = "hello";
+        text.EndTyping();
+        Engine.RunFor(2.25, 0.25);
+        App.FlushProjectWrites();
+        Assert.Equal(CanvasDocument(), StoredDocument(id));
+        Assert.Contains("\"RawValue\":\"hello\"", StoredDocument(id), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -209,6 +229,7 @@ public sealed class EditAutosaveTests : ProjectRoadFixture
         display = Canvas.AddInstruction(InstructionType.DisplayAdd, new Vector2(100, 360));
         number = Canvas.AddParameter(ParameterType.NumberInput, "1", new Vector2(400, 200));
         tilt = Canvas.AddParameter(ParameterType.TiltSensorNeutral, null, new Vector2(400, 40));
+        text = Canvas.AddParameter(ParameterType.TextInput, "hello", new Vector2(400, 360));
         App.EnqueDelayedSave();
         Engine.RunFor(2.25, 0.25);
         App.FlushProjectWrites();
@@ -232,6 +253,9 @@ public sealed class EditAutosaveTests : ProjectRoadFixture
                 break;
             case "a key chosen":
                 keyStart.OnKeyCharacter = "Q";
+                break;
+            case "a text typed into the open field":
+                text.TypeText("Sonnenrad");
                 break;
             default:
                 tilt.ToggleModes();

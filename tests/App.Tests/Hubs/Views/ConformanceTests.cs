@@ -117,6 +117,32 @@ public sealed class ConformanceTests : RunningWorld
     }
 
     [Fact]
+    public void AHubDroppedWhileAProgramsColourShowsComesBackInItsDefaultColourOnceTheProgramHasEnded()
+    {
+        var a = ConnectThroughPanels("A");
+        var light = Block(InstructionType.Light, ParameterType.NumberInput, "9");
+        light.Port = new HardwarePort(HardwarePortHub.One, HardwarePortHubConnectorSide.Internal);
+        Engine.StartStripExecution(Chain(Block(InstructionType.Start), light, Block(InstructionType.WaitFor, ParameterType.NumberInput, "1")));
+        Frames(32);
+        Settle();
+        Assert.Equal(9, a.Light.ColorIndex);
+
+        a.DropConnection();
+        Settle();
+        Assert.Equal(SimulatedLight.DefaultColorIndex, a.Light.ColorIndex);
+        RunToEnd();
+        Settle();
+        Assert.Equal(1, ProgramEnds);
+
+        Registry.ConnectToDevice(Registry.FindKivoDevice("A")!);
+        Settle();
+        Frames(4);
+        Settle();
+        Assert.Equal(4, Sdk.Hub("A").State);
+        Assert.Equal(SimulatedLight.DefaultColorIndex, a.Light.ColorIndex);
+    }
+
+    [Fact]
     public void EveryMessageTheSdkSendsIsReadWholeByTheAppsReaderForItsKind()
     {
         var delivered = new List<NativeMessage>();

@@ -72,6 +72,35 @@ public sealed class ConnectionCenterListTests : IDisposable
         Assert.Equal(Consts.DefaultNewQuorHubName, Assert.Single(row.DeviceNameInput!.TextComponent!.Layout.Lines).Text);
     }
 
+    [Theory]
+    [InlineData("روبوت صف 5 B")]
+    [InlineData("روبوت الفريق الأزرق")]
+    public void AnArabicHubNameShowsShapedFromTheRightWhileTypedAndWhenItsFieldOpensOnIt(string name)
+    {
+        world.AddHub("A");
+        world.OpenConnectionCenter();
+        world.Tap("A");
+        world.Step();
+        var row = world.RowOf("A");
+        row.OnLongPress();
+        world.Step();
+        var field = row.DeviceNameInput!;
+        field.SelectAll();
+
+        world.Engine.Input.Type(name);
+        world.Step();
+
+        Assert.True(field.IsFocused);
+        global::Tests.Shared.ReadingOrder.AssertShownFromTheRight(field.TextComponent!, name);
+        row.EndEdit(field.Text);
+        world.Step();
+        row.OnLongPress();
+        world.Step();
+        global::Tests.Shared.ReadingOrder.AssertShownFromTheRight(field.TextComponent!, name);
+        var line = Assert.Single(field.TextComponent!.Layout.Lines);
+        Assert.True(line.X >= 0f && line.X + line.Width <= field.TextComponent.RectTransform.Rect.Width + 0.5f, $"\"{line.Text}\" runs out of its field");
+    }
+
     [Fact]
     public void ARowFollowsItsHubFromAppearingThroughConnectingAndRenamingToDropping()
     {
@@ -162,7 +191,8 @@ public sealed class ConnectionCenterListTests : IDisposable
 
     [Theory]
     [InlineData("   ", "Rover", null)]
-    [InlineData(" Bob ", " Bob ", null)]
+    [InlineData(" Bob ", " Bob", null)]
+    [InlineData("Team blue robot num 12", "Team blue robot num", "cut to 20 characters")]
     [InlineData("Ro\u0007ver\n", "Rover", "control characters removed")]
     [InlineData("A name far longer than twenty", "A name far longer th", "cut to 20 characters")]
     public void ATypedNameIsCleanedBeforeItGoesToTheHub(string typed, string sent, string? logged)
@@ -180,6 +210,28 @@ public sealed class ConnectionCenterListTests : IDisposable
         Assert.Equal(sent, (string)world.Sdk.CallsOf("changeDeviceName")[^1].Arguments[1]!);
         Assert.Equal(sent, row.DeviceName!.Content);
         if (logged is not null) Assert.True(world.Engine.Log.Contains(logged));
+    }
+
+    [Fact]
+    public void TheNameFieldCountsItsLettersAtItsEndAndShowsWhenItTakesNoMore()
+    {
+        world.AddHub("A");
+        var row = RenamingRow("A");
+        world.Step();
+        var count = row.NameLengthLabel!;
+        Assert.Equal(("19/20", DetectedDevice.CountingColor), (count.Content, count.Color));
+
+        world.Engine.Input.KeyStroke(global::Engine.KeyCode.End);
+        world.Engine.Input.Type("xyz");
+        world.Step();
+
+        Assert.Equal("HPX3 Quor Hub 2 I/Ox", row.DeviceNameInput!.Text);
+        Assert.Equal("20/20", count.Content);
+        Assert.NotEqual(DetectedDevice.CountingColor, count.Color);
+        // The count stands under the field's right end (its box may touch the field's edge), inside the row.
+        var (field, counted, rowBox) = (row.DeviceNameInput.RectTransform.GetWorldCorners(), count.RectTransform.GetWorldCorners(), row.RectTransform.GetWorldCorners());
+        Assert.True(counted[2].Y <= field[0].Y + 2 && counted[0].Y >= rowBox[0].Y, "the count is not below the field, inside the row");
+        Assert.True(field[0].X <= counted[0].X && counted[2].X <= field[2].X, "the count is not under the field's end");
     }
 
     [Fact]
@@ -249,12 +301,7 @@ public sealed class ConnectionCenterListTests : IDisposable
     {
         var sim = world.AddHub("A");
         world.AddHub("B");
-        world.OpenConnectionCenter();
-        world.Tap("A");
-        world.Step();
-        world.Dialogs.Host.RestoreConnectionHubDialogParent();
-        var row = world.RowOf("A");
-        row.OnLongPress();
+        var row = RenamingRow("A");
 
         world.AddHub("C");
         world.Step();
@@ -357,4 +404,16 @@ public sealed class ConnectionCenterListTests : IDisposable
         "{\"DeviceInfo\":{\"FirmwareRevision\":\"1\",\"HardwareRevision\":\"1\",\"SoftwareRevision\":\"1\",\"ManufacturerName\":\"Sim\"}," +
         "\"SupportedFunctions\":2,\"LastConnectedNetworkId\":-1,\"DeviceName\":\"Rover\",\"Category\":0,\"ConnectingState\":0,\"ConnectedState\":4," +
         $"\"BatteryLevel\":{battery},\"ButtonPressed\":false,\"ButtonState\":false,\"DeviceID\":\"{id}\",\"LowVoltageState\":false}}";
+
+    /// <summary>Opens the connection center, connects the hub and starts renaming its row.</summary>
+    private DetectedDevice RenamingRow(string hub)
+    {
+        world.OpenConnectionCenter();
+        world.Tap(hub);
+        world.Step();
+        world.Dialogs.Host.RestoreConnectionHubDialogParent();
+        var row = world.RowOf(hub);
+        row.OnLongPress();
+        return row;
+    }
 }

@@ -158,6 +158,22 @@ public class RGBLightControllerTests : ModelFixture
         Assert.Equal(expected, string.Join(" ", sent));
     }
 
+    [Theory]
+    [InlineData(false, false, "setRGBLightMode(A, 50, 0)")]
+    [InlineData(true, false, "setRGBLightMode(A, 50, 0) changeColorToDefault(A, 50)")]
+    // A program's colour still shows: the hub that comes back is no program's to reset.
+    [InlineData(true, true, "setRGBLightMode(A, 50, 0)")]
+    public void ALightThatJoinsWhileNoProgramsColourShowsGoesToItsDefault(bool lightBlockRan, bool stillRunning, string sent)
+    {
+        if (lightBlockRan) RGBLightController.Instance.SetColorNumber(9, null);
+        if (lightBlockRan && !stillRunning) Messaging.NotificationCenter.Instance.OnProgramDidStopRunning(EventArgs.Empty);
+        world.Sdk.ClearCalls();
+
+        RGBLightController.LightWasAdded(world.Hubs.Manager.FindKivoDevice("A")!.Services.OfType<KIVORGBLight>().Single());
+
+        Assert.Equal(sent, string.Join(" ", Light()));
+    }
+
     [Fact]
     public void EveryLightGoesBackToItsDefaultWhenProgramsStop()
     {

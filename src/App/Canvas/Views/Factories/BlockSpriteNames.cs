@@ -1,23 +1,24 @@
 using System.Collections.Concurrent;
 using Model;
+using static UI.Consts.ImageName;
 
 namespace Views;
 
-/// <summary>The sprite names of every block kind, kept as data.</summary>
+/// <summary>The sprite names of every block kind, kept as data: which of the app's sprite names (<see cref="UI.Consts.ImageName"/>) each kind wears.</summary>
 public static class BlockSpriteNames
 {
-    public const string ParameterGhost = "ParameterGhost";
-    public const string CommentBackground = "BubbleComment";
-    public const string CommentLiftup = "BubbleCommentLiftup";
-    public const string LoopIcon = "LoopWithoutParameter";
+    public const string ParameterGhost = GhostParameterPrefix + GhostPostfixKeyword;
+    public const string CommentBackground = BubbleComment;
+    public const string CommentLiftup = BubbleCommentLiftUp;
+    public const string LoopIcon = BlockIconLoopArrow;
 
     /// <summary>The background prefix of an instruction category; the empty text for a category outside the four.</summary>
     public static string PrefixFor(InstructionCategory category) => category switch
     {
-        InstructionCategory.HardwareOutput => "BlockGreen",
-        InstructionCategory.SmartDeviceOutput => "BlockRed",
-        InstructionCategory.Start => "Start",
-        InstructionCategory.FlowControl => "BlockYellow",
+        InstructionCategory.HardwareOutput => BlockPrefixHardwareOutput,
+        InstructionCategory.SmartDeviceOutput => BlockPrefixSmarkDeviceOutput,
+        InstructionCategory.Start => BlockPrefixStart,
+        InstructionCategory.FlowControl => BlockPrefixFlowControl,
         _ => string.Empty,
     };
 
@@ -25,20 +26,20 @@ public static class BlockSpriteNames
     public static IReadOnlyDictionary<InstructionType, (bool TakesParameter, bool IsRoundedAtLeftSide, string? Icon, string? HighlightIcon)> Instructions { get; } =
         new Dictionary<InstructionType, (bool, bool, string?, string?)>
         {
-            [InstructionType.Start] = (false, true, "Play", null),
-            [InstructionType.MotorPower] = (true, false, "MotorSpeed", null),
-            [InstructionType.MotorOnFor] = (true, false, "MotorTime", null),
-            [InstructionType.MotorOff] = (false, false, "MotorStop", null),
+            [InstructionType.Start] = (false, true, BlockIconRun, null),
+            [InstructionType.MotorPower] = (true, false, BlockIconMotorPower, null),
+            [InstructionType.MotorOnFor] = (true, false, BlockIconMotorOnFor, null),
+            [InstructionType.MotorOff] = (false, false, BlockIconMotorStop, null),
             [InstructionType.MotorThisWay] = (false, false, null, null),
             [InstructionType.MotorThatWay] = (false, false, null, null),
-            [InstructionType.Light] = (true, false, "RGBLight", null),
-            [InstructionType.PlaySound] = (true, false, "Node", null),
-            [InstructionType.Display] = (true, false, "Display", null),
-            [InstructionType.WaitFor] = (true, false, "Hourglass", null),
-            [InstructionType.SendMessage] = (true, false, "Envelope", null),
-            [InstructionType.StartOnMessage] = (true, true, "Mailbox", null),
-            [InstructionType.StartOnKeyPress] = (false, true, "KeyboardKey", "KeyboardKeyPressed"),
-            [InstructionType.DisplayBackground] = (true, false, "DisplayBackground", null),
+            [InstructionType.Light] = (true, false, BlockIconRGB, null),
+            [InstructionType.PlaySound] = (true, false, BlockIconPlaySound, null),
+            [InstructionType.Display] = (true, false, BlockIconDisplay, null),
+            [InstructionType.WaitFor] = (true, false, BlockIconWaitFor, null),
+            [InstructionType.SendMessage] = (true, false, BlockIconSendMessage, null),
+            [InstructionType.StartOnMessage] = (true, true, BlockIconStartOnMessage, null),
+            [InstructionType.StartOnKeyPress] = (false, true, BlockIconStartAsGroup, BlockIconStartAsGroupHighlight),
+            [InstructionType.DisplayBackground] = (true, false, BlockIconDisplayBackground, null),
             [InstructionType.DisplayAdd] = (true, false, null, null),
             [InstructionType.DisplayResize] = (false, false, null, null),
         };
@@ -47,13 +48,13 @@ public static class BlockSpriteNames
     public static IReadOnlyDictionary<ParameterType, (string Prefix, string? Icon)> Parameters { get; } =
         new Dictionary<ParameterType, (string, string?)>
         {
-            [ParameterType.TiltSensorNeutral] = ("ParameterOrange", null),
-            [ParameterType.MotionSensor] = ("ParameterOrange", null),
-            [ParameterType.NumberInput] = ("ParameterBlueWhite", null),
-            [ParameterType.TextInput] = ("ParameterBlueWhite", null),
-            [ParameterType.RandomInput] = ("ParameterBlue", "Dice"),
-            [ParameterType.DisplayInput] = ("ParameterBlue", "DisplayInput"),
-            [ParameterType.SoundSensorInput] = ("ParameterBlue", "SoundSensor"),
+            [ParameterType.TiltSensorNeutral] = (ParameterPrefixHardwareInput, null),
+            [ParameterType.MotionSensor] = (ParameterPrefixHardwareInput, null),
+            [ParameterType.NumberInput] = (ParameterPrefixUserInput, null),
+            [ParameterType.TextInput] = (ParameterPrefixUserInput, null),
+            [ParameterType.RandomInput] = (ParameterPrefixSmartDeviceInput, ParameterIconRandomInput),
+            [ParameterType.DisplayInput] = (ParameterPrefixSmartDeviceInput, ParameterIconDisplayInput),
+            [ParameterType.SoundSensorInput] = (ParameterPrefixSmartDeviceInput, ParameterIconSoundSensor),
         };
 
     /// <summary>The decoration of the type, made once per type and category and shared by its blocks.</summary>
@@ -66,10 +67,10 @@ public static class BlockSpriteNames
     }
 
     /// <summary>The highlighted background of an input prefix.</summary>
-    public static string ParameterHighlight(string prefix) => ParameterHighlights.GetOrAdd(prefix, static p => p + "HighLight");
+    public static string ParameterHighlight(string prefix) => ParameterHighlights.GetOrAdd(prefix, static p => p + BlockKeywordHighlight);
 
     /// <summary>The lifted background of an input prefix.</summary>
-    public static string ParameterLiftup(string prefix) => ParameterLiftups.GetOrAdd(prefix, static p => p + "Liftup");
+    public static string ParameterLiftup(string prefix) => ParameterLiftups.GetOrAdd(prefix, static p => p + BlockKeywordLiftUp);
 
     private static readonly ConcurrentDictionary<(InstructionType Type, InstructionCategory Category), InstructionDecoration> Decorations = new();
     private static readonly ConcurrentDictionary<string, string> ParameterHighlights = new(StringComparer.Ordinal);

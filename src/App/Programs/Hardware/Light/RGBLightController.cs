@@ -15,6 +15,9 @@ public class RGBLightController : IRGBLightController
 
     private readonly NotificationCenter bus = NotificationCenter.Instance;
 
+    // Whether a light block has set a colour that the end of all programs has not yet taken back.
+    private bool programColourShown;
+
     private RGBLightController()
     {
         bus.ProgramDidStopRunning += ProgramDidStopRunning;
@@ -37,6 +40,18 @@ public class RGBLightController : IRGBLightController
             if (port is not null && port.AttachedHub()?.DeviceID != hub.DeviceID) continue;
             light.ColorIndex = index;
         }
+
+        programColourShown = true;
+    }
+
+    /// <summary>
+    /// A hub's light joins (a hub connects or comes back): it takes the mode the blocks use and, when no program's
+    /// colour is showing, the default colour, so a hub that was away when the programs stopped does not keep theirs.
+    /// </summary>
+    public static void LightWasAdded(KIVORGBLight light)
+    {
+        light.RGBMode = KIVORGBLight.QERGBLightMode.QERGBLightModeDiscrete;
+        if (instance is { programColourShown: false }) light.ChangeToDefaultColor();
     }
 
     /// <summary>The hub's first light service, or none.</summary>
@@ -49,6 +64,7 @@ public class RGBLightController : IRGBLightController
 
     public void ProgramDidStopRunning(object? sender, EventArgs e)
     {
+        programColourShown = false;
         foreach (var hub in DeviceManagerProvider.ReadyHubs()) RGBLightForDevice(hub)?.ChangeToDefaultColor();
     }
 

@@ -71,8 +71,7 @@ public class MotorController : IMotorController
                     : KIVOMotor.MotorDirection.QEMotorDirectionRight,
                 merged.RawSpeed);
             if (untimed) untimedRuns[target] = (motor, instruction);
-            Log.Debug(string.Create(CultureInfo.InvariantCulture, $"[MotorController] {motor.Device.DeviceID} port {motor.ConnectInfo.HubIndex} runs at {merged.RawSpeed}")
-                + (merged.Time != MotorTimeNotSpecified ? string.Create(CultureInfo.InvariantCulture, $" for {merged.Time} s") : " until a block or a stop brakes it"));
+            Log.Debug(string.Create(CultureInfo.InvariantCulture, $"[MotorController] {motor.Device.DeviceID} port {motor.ConnectInfo.HubIndex} runs at {merged.RawSpeed}") + RunsUntil(merged.Time, instruction));
         }
 
         if (merged.Time != MotorTimeNotSpecified)
@@ -169,6 +168,14 @@ public class MotorController : IMotorController
             instance.bus.ProgramDidStopRunning -= instance.BrakeRenumberedMotorsOfEndedStrips;
         }
         instance = null;
+    }
+
+    /// <summary>How the run ends, for the log: its seconds, a sensor input's condition (its time is then the reading), or a brake.</summary>
+    private static string RunsUntil(float time, IInstruction? instruction)
+    {
+        if (time == MotorTimeNotSpecified) return " until a block or a stop brakes it";
+        if (instruction?.Parameter is { } input && !WaitForController.WaitsSeconds(input.Type)) return $" until its {input.Type} input's condition holds";
+        return string.Create(CultureInfo.InvariantCulture, $" for {time} s");
     }
 
     private void StartTimedWait(IInstruction? instruction, float seconds, Action completion, Action cancel)
