@@ -13,8 +13,9 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 
 # The lanes, one "label|project folder|filter|hang bound" a line; the filter keeps the part of a project that is in
-# the lane. The hang bound is a few minutes over the project's longest test in a loaded full run: a test that runs
-# longer is taken as hung, its test host is ended and the test named (dotnet test's --blame-hang-timeout).
+# the lane (a filter's own "|" is its "or"). The hang bound is a few minutes over the project's longest test in a
+# loaded full run, where the browser suites' waits, counted in the app's frames, last longer: a test that runs longer
+# is taken as hung, its test host is ended and the test named (dotnet test's --blame-hang-timeout).
 fast_lane=(
   "Engine.Tests|tests/Engine.Tests||3m"
   "Simulation.Tests|tests/Simulation.Tests||3m"
@@ -23,20 +24,27 @@ fast_lane=(
   "Device.Tests|tests/Device.Tests||3m"
 )
 browser_lane=(
-  "Device.Browser.Tests|tests/Device.Browser.Tests||4m"
-  "Canvas.Browser.Tests|tests/Canvas.Browser.Tests||4m"
-  "Lobby.Browser.Tests|tests/Lobby.Browser.Tests||4m"
-  "Hubs.Browser.Tests|tests/Hubs.Browser.Tests||4m"
-  "Web.Browser.Tests|tests/Web.Browser.Tests|FullyQualifiedName!~TouchBesideWebViewTests&FullyQualifiedName!~TabletHabitsTests&FullyQualifiedName!~DocumentationKeptTests|4m"
-  # The touch table alone takes as long as the rest of its project: it runs beside it.
-  "Web.Browser.Touch|tests/Web.Browser.Tests|FullyQualifiedName~TouchBesideWebViewTests|4m"
+  "Device.Browser.Tests|tests/Device.Browser.Tests||6m"
+  "Canvas.Browser.Tests|tests/Canvas.Browser.Tests||6m"
+  "Lobby.Browser.Tests|tests/Lobby.Browser.Tests||6m"
+  "Hubs.Browser.Tests|tests/Hubs.Browser.Tests||6m"
+  "Web.Browser.Tests|tests/Web.Browser.Tests|FullyQualifiedName!~TouchBesideWebViewTests&FullyQualifiedName!~TabletHabitsTests&FullyQualifiedName!~DocumentationKeptTests&FullyQualifiedName!~DocumentationPhotosTests&FullyQualifiedName!~LargePhotoTests&FullyQualifiedName!~PickedFilesTests&FullyQualifiedName!~LessonMediaTests&FullyQualifiedName!~WebContentTests&FullyQualifiedName!~OutsideLinkTests|6m"
+  # The documentation's photos and files, the lessons' media and links: half the rest's time, beside it.
+  "Web.Browser.Media|tests/Web.Browser.Tests|FullyQualifiedName~DocumentationPhotosTests|FullyQualifiedName~LargePhotoTests|FullyQualifiedName~PickedFilesTests|FullyQualifiedName~LessonMediaTests|FullyQualifiedName~WebContentTests|FullyQualifiedName~OutsideLinkTests|6m"
+  # The touch table alone takes as long as the rest of its project: it runs beside it, its widest window apart.
+  "Web.Browser.Touch|tests/Web.Browser.Tests|FullyQualifiedName~TouchBesideWebViewTests&DisplayName!~1920|6m"
+  "Web.Browser.Touch.Wide|tests/Web.Browser.Tests|FullyQualifiedName~TouchBesideWebViewTests&DisplayName~1920|6m"
   # The swipes' table over every web view runs beside them too.
-  "Web.Browser.Habits|tests/Web.Browser.Tests|FullyQualifiedName~TabletHabitsTests|4m"
+  "Web.Browser.Habits|tests/Web.Browser.Tests|FullyQualifiedName~TabletHabitsTests|6m"
   # And the ways out of the documentation, each right after a note's last key.
-  "Web.Browser.Kept|tests/Web.Browser.Tests|FullyQualifiedName~DocumentationKeptTests|4m"
-  "Acceptance.Browser.Tests|tests/Acceptance.Browser.Tests||5m"
-  "Acceptance.KeepWork.Browser.Tests|tests/Acceptance.KeepWork.Browser.Tests||6m"
-  "Fuzz|tests/Fuzz||5m"
+  "Web.Browser.Kept|tests/Web.Browser.Tests|FullyQualifiedName~DocumentationKeptTests|6m"
+  "Acceptance.Browser.Tests|tests/Acceptance.Browser.Tests||8m"
+  "Acceptance.KeepWork.Browser.Tests|tests/Acceptance.KeepWork.Browser.Tests|FullyQualifiedName!~StoppedHostRoadTests&FullyQualifiedName!~KeepWorkRoadTests&FullyQualifiedName!~StoppedMidEditTests&FullyQualifiedName!~StoppedRecordingTests|10m"
+  # The seven ways a host stops, one after another, take as long as the rest of the project: they run beside it,
+  # and so do the killed host's rounds with the edits stopped mid-way.
+  "Acceptance.KeepWork.Stopped|tests/Acceptance.KeepWork.Browser.Tests|FullyQualifiedName~StoppedHostRoadTests|10m"
+  "Acceptance.KeepWork.Killed|tests/Acceptance.KeepWork.Browser.Tests|FullyQualifiedName~KeepWorkRoadTests|FullyQualifiedName~StoppedMidEditTests|FullyQualifiedName~StoppedRecordingTests|10m"
+  "Fuzz|tests/Fuzz||8m"
 )
 # The class day is no test project: scripts/class-day.sh runs it on the build and prints a summary line of its own.
 class_day="class-day|-||"
@@ -122,6 +130,11 @@ work=$(mktemp -d)
 RUVO_DATA_HOME=$(mktemp -d)
 export RUVO_DATA_HOME
 trap 'rm -rf "$RUVO_DATA_HOME" "$work"' EXIT
+# Each test's own folders too (a tablet's home, a browser's profile): one a hung test host never removed goes with the run.
+mkdir -p "$work/tmp"
+TMPDIR=$work/tmp
+# Every process the projects start carries the run's mark, so one that outlives its project is found by it.
+run_mark="RUVO_TEST_RUN=$$-$(date +%s)"
 
 # Classic scripts are checked as they are; a file with import or export lines is checked as a module.
 check_page() {
@@ -168,11 +181,16 @@ if ! dotnet build "$target" -c Release; then
 fi
 built=$(( $(date +%s) - built ))
 
+# The test runs' environment: the run's temporary folder and mark, and no build server left waiting after them.
+marked() {
+  env TMPDIR="$TMPDIR" "$run_mark" MSBUILDDISABLENODEREUSE=1 DOTNET_CLI_USE_MSBUILD_SERVER=0 "$@"
+}
+
 run_project() {
   local name=$1 folder=$2 filter=$3 hang=$4 started
   started=$(date +%s)
   if [ "$folder" = - ]; then
-    bash scripts/class-day.sh --no-build >"$work/$name.log" 2>&1
+    marked bash scripts/class-day.sh --no-build >"$work/$name.log" 2>&1
   else
     local filter_args=()
     if [ -n "$filter" ] && [ -n "$user_filter" ]; then
@@ -181,7 +199,7 @@ run_project() {
       filter_args=(--filter "$filter$user_filter")
     fi
     # No dump of the hung host (some hundreds of megabytes each): the test's name and the host's end are enough.
-    dotnet test "$folder" -c Release --no-build --blame-hang-timeout "$hang" --blame-hang-dump-type none \
+    marked dotnet test "$folder" -c Release --no-build --blame-hang-timeout "$hang" --blame-hang-dump-type none \
       "${filter_args[@]}" "${args[@]}" >"$work/$name.log" 2>&1
   fi
   echo $? >"$work/$name.rc"
@@ -198,7 +216,11 @@ summed_in() {
 pids=()
 names=()
 for entry in "${projects[@]}"; do
-  IFS='|' read -r name folder filter hang <<<"$entry"
+  # The filter may hold "|" (or) itself: it is all between the folder and the hang bound.
+  IFS='|' read -r name folder _ <<<"$entry"
+  hang=${entry##*|}
+  filter=${entry#*|*|}
+  filter=${filter%|*}
   run_project "$name" "$folder" "$filter" "$hang" &
   pids+=($!)
   names+=("$name")
@@ -221,6 +243,26 @@ for i in "${!pids[@]}"; do
     echo "Failed!  - Failed:     1, Passed:     0, Skipped:     0, Total:     1 - $name (it ran no test or printed no summary: its tests were not found; see its output above)"
   fi
 done
+
+# Every project has ended: a process of theirs still running (a host of a test host that its hang bound ended) is
+# ended here, named, and counts as a failed test.
+left_behind() {
+  local environ pid
+  for environ in /proc/[0-9]*/environ; do
+    pid=${environ#/proc/}
+    pid=${pid%/environ}
+    (tr '\0' '\n' <"$environ") 2>/dev/null | grep -qxF "$run_mark" && echo "$pid"
+  done
+}
+left=$(left_behind)
+if [ -n "$left" ]; then
+  status=1
+  for pid in $left; do
+    echo "left behind: pid $pid, $(tr '\0' ' ' <"/proc/$pid/cmdline" 2>/dev/null | cut -c1-300)"
+    kill -KILL "$pid" 2>/dev/null
+  done
+  echo "Failed!  - Failed:     1, Passed:     0, Skipped:     0, Total:     1 - processes of the run still running after every project ended (see above; ended now)"
+fi
 
 # The time column is as wide as the longest name.
 width=7

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Engine;
 using Managers;
-using Microsoft.Playwright;
 using Model;
 using UI;
 using Views;
@@ -64,7 +63,8 @@ public sealed partial class BuildAndRunRoadTests : TabletTest
         Assert.Equal("Start, MotorPower 5, Repeat 3 [MotorOnFor 1, WaitFor TiltSensorLeft], PlaySound 4", await app.OnFrame(_ => Describe(start.Instruction)));
 
         // Start: the first hub's motor turns at power 5, then the strip waits for the hub to be tilted left, three times over.
-        var motor = app.Page.Locator(FirstHub + " [data-port=\"0\"] .motor-state");
+        await app.Page.EvaluateAsync(MotorRecorder, FirstHub + " [data-port=\"0\"] .motor-state");
+        var shown = 0;
         var tiltControl = app.Page.Locator(FirstHub + " select.tilt");
         var soundsBefore = await app.Page.EvaluateAsync<int>("() => window.ruvo.audioBuffers");
         await TapTheStartBlockAsync(app, hands, start);
@@ -72,8 +72,8 @@ public sealed partial class BuildAndRunRoadTests : TabletTest
         await app.Page.Locator("#hubs-tab").ClickAsync();
         for (var round = 1; round <= 3; round++)
         {
-            await Assertions.Expect(motor).ToHaveTextAsync(TurningAtFifty(), new() { Timeout = 10_000 });
-            await Assertions.Expect(motor).ToHaveTextAsync("stopped", new() { Timeout = 10_000 });
+            shown = await MotorShowedAsync(app, shown, TurningAtFifty(), $"round {round}: turning at 50");
+            shown = await MotorShowedAsync(app, shown, Stopped(), $"round {round}: stopped");
             Assert.True(await app.WaitForAsync(_ => wait.Instruction!.IsExecuting()), $"round {round}: the strip does not wait for the tilt");
             Assert.True(await app.OnFrame(_ => start.Instruction!.IsStripExecuting()), $"round {round}: the strip ended before the tilt");
             Assert.Equal(soundsBefore, await app.Page.EvaluateAsync<int>("() => window.ruvo.audioBuffers"));
@@ -85,20 +85,52 @@ public sealed partial class BuildAndRunRoadTests : TabletTest
         await app.Page.Locator("#hubs-tab").ClickAsync();
 
         // The sound after the repeat reaches the page's speaker, and the strip ends.
-        await app.Page.WaitForFunctionAsync($"() => window.ruvo.audioBuffers > {soundsBefore} && window.ruvo.audioPeak > 0", null, new() { Timeout = 10_000 });
+        Assert.True(await app.WaitForPageAsync(() => app.Page.EvaluateAsync<bool>($"() => window.ruvo.audioBuffers > {soundsBefore} && window.ruvo.audioPeak > 0")), "the sound did not reach the page's speaker");
         Assert.True(await app.WaitForAsync(_ => !start.Instruction!.IsStripExecuting(), 10), "the strip did not end after its sound");
 
         // Started again and stopped while the motor turns: the strip halts and every motor brakes.
         await TapTheStartBlockAsync(app, hands, start);
-        await Assertions.Expect(motor).ToHaveTextAsync(TurningAtFifty(), new() { Timeout = 10_000 });
+        shown = await MotorShowedAsync(app, shown, TurningAtFifty(), "started again: turning at 50");
         await hands.TapAsync(() => StopExecutionButton.Instance!.ButtonStop!.GameObject);
         Assert.True(await app.WaitForAsync(_ => !start.Instruction!.IsStripExecuting() && AppManager.Instance!.ExecutionEngine!.NumberOfCurrentlyExecutingInstructions == 0), "the stop button did not halt the strip");
-        await app.Page.WaitForFunctionAsync("() => window.ruvoHubs.every(h => h.ports.every(p => p.kind !== 'motor' || p.motorDirection === 3))", null, new() { Timeout = 5_000 });
-        await Assertions.Expect(motor).ToHaveTextAsync("stopped");
+        Assert.True(await app.WaitForPageAsync(() => app.Page.EvaluateAsync<bool>("() => window.ruvoHubs.every(h => h.ports.every(p => p.kind !== 'motor' || p.motorDirection === 3))")),
+            "not every motor braked");
+        await MotorShowedAsync(app, shown, Stopped(), "stopped by the stop button");
+    }
+
+    // Keeps every text the panel's motor shows, in turn: a turn of a second is seen however late the test looks.
+    private const string MotorRecorder = """
+        (selector) => {
+          const shown = [];
+          window.ruvoMotorShown = shown;
+          const note = () => {
+            const state = document.querySelector(selector);
+            if (state && shown[shown.length - 1] !== state.textContent) shown.push(state.textContent);
+          };
+          note();
+          new MutationObserver(note).observe(document.body, { childList: true, subtree: true, characterData: true });
+        }
+        """;
+
+    /// <summary>Waits, on the app's frames, until the panel's motor has shown the text since the given place in its record; the place after it.</summary>
+    private static async Task<int> MotorShowedAsync(RunningApp app, int from, Regex text, string what)
+    {
+        var at = -1;
+        var showed = await app.WaitForPageAsync(async () =>
+        {
+            var shown = await app.Page.EvaluateAsync<string[]>("() => window.ruvoMotorShown");
+            at = Array.FindIndex(shown, from, text.IsMatch);
+            return at >= 0;
+        });
+        Assert.True(showed, "the hubs panel's motor did not show " + what + "; it showed: " + string.Join(", ", await app.Page.EvaluateAsync<string[]>("() => window.ruvoMotorShown")));
+        return at + 1;
     }
 
     [GeneratedRegex("^[⟲⟳] 50$")]
     private static partial Regex TurningAtFifty();
+
+    [GeneratedRegex("^stopped$")]
+    private static partial Regex Stopped();
 
     private static async Task OpenANewProjectAsync(RunningApp app)
     {

@@ -70,9 +70,59 @@ public sealed class Chromium : IAsyncDisposable
         }
     }
 
+    private static readonly SemaphoreSlim SharedStart = new(1, 1);
+    private static Chromium? shared;
+
+    /// <summary>
+    /// One browser with the flags for the whole test process, launched at its first use (and again should it have
+    /// gone): a test opens its pages in contexts of its own, so tests that run one after another need no browser of
+    /// their own, and no start of one each. It ends with the process.
+    /// </summary>
+    public static async Task<IBrowser> SharedAsync()
+    {
+        await SharedStart.WaitAsync();
+        try
+        {
+            if (shared is { Browser.IsConnected: true }) return shared.Browser;
+            if (shared is not null) await shared.DisposeAsync();
+            shared = await LaunchAsync();
+            AppDomain.CurrentDomain.ProcessExit -= EndShared;
+            AppDomain.CurrentDomain.ProcessExit += EndShared;
+            return shared.Browser;
+        }
+        finally
+        {
+            SharedStart.Release();
+        }
+    }
+
+    /// <summary>Closes every context of the shared browser but those it had before a test: what the test left open goes with it.</summary>
+    public static async Task CloseContextsAsync(IBrowser browser, IReadOnlyCollection<IBrowserContext> before)
+    {
+        foreach (var context in browser.Contexts.Except(before).ToList()) await context.CloseAsync();
+    }
+
     public async ValueTask DisposeAsync()
     {
-        await Browser.CloseAsync();
-        playwright.Dispose();
+        try
+        {
+            await Browser.CloseAsync();
+        }
+        finally
+        {
+            playwright.Dispose();
+        }
+    }
+
+    private static void EndShared(object? sender, EventArgs e)
+    {
+        try
+        {
+            shared?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
+        }
+        catch (AggregateException)
+        {
+            // A browser already gone at the process's end leaves nothing to close.
+        }
     }
 }

@@ -26,7 +26,7 @@ public sealed class HostProcess : IDisposable
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => Received(e.Data);
         process.ErrorDataReceived += (_, e) => Received(e.Data);
-        process.Start();
+        ChildProcesses.Start(process);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }

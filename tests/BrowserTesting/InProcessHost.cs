@@ -56,6 +56,9 @@ public sealed class InProcessHost : IAsyncDisposable
     /// <summary>Asks on every frame until the app reaches the state or the seconds pass.</summary>
     public Task<bool> WaitForAsync(Func<EngineRuntime, bool> condition, double seconds) => FrameWait.UntilAsync(Frames, condition, seconds);
 
+    /// <summary>Looks every few of the app's frames until the look (at the page, say) holds or the seconds' frames pass.</summary>
+    public Task<bool> WaitForPageAsync(Func<Task<bool>> look, double seconds) => FrameWait.UntilAsync(Frames, look, seconds);
+
     /// <summary>Stops serving and ends the frame thread; the runtime it ran.</summary>
     public async Task<EngineRuntime> StopAsync()
     {

@@ -197,6 +197,9 @@ public sealed class RunningApp : IAsyncDisposable
     /// </summary>
     public Task<bool> WaitForAsync(Func<EngineRuntime, bool> condition, double seconds = WaitBoundSeconds) => host.WaitForAsync(condition, seconds);
 
+    /// <summary>Looks every few of the app's frames until what the page shows holds, or the seconds' frames pass: what a person waits for on the page.</summary>
+    public Task<bool> WaitForPageAsync(Func<Task<bool>> look, double seconds = WaitBoundSeconds) => host.WaitForPageAsync(look, seconds);
+
     /// <summary>How long a wait for a state that should come lasts, unless told.</summary>
     public const double WaitBoundSeconds = 60;
 

@@ -5,13 +5,17 @@ using Microsoft.Playwright;
 
 namespace BrowserTesting;
 
-/// <summary>A test on a tablet of its own: user data in a fresh temporary folder, and Chromium to open the app's page.</summary>
+/// <summary>
+/// A test on a tablet of its own: user data in a fresh temporary folder, and the test process's Chromium to open the
+/// app's page in contexts of the test's own, which close with it.
+/// </summary>
 public abstract class TabletTest : IAsyncLifetime
 {
     private readonly TemporaryPaths tablet = new("ruvo-tablet-");
-    private Chromium? chromium;
+    private IBrowser? browser;
+    private IBrowserContext[] before = [];
 
-    protected IBrowser Browser => chromium!.Browser;
+    protected IBrowser Browser => browser!;
 
     /// <summary>The tablet's folder: its user data and anything else the test puts beside it.</summary>
     protected string Root => tablet.Root;
@@ -34,11 +38,21 @@ public abstract class TabletTest : IAsyncLifetime
         return await Pictures.KeepScreenAsync(app.Page, name);
     }
 
-    public async Task InitializeAsync() => chromium = await Chromium.LaunchAsync();
+    public async Task InitializeAsync()
+    {
+        browser = await Chromium.SharedAsync();
+        before = [.. browser.Contexts];
+    }
 
     public async Task DisposeAsync()
     {
-        if (chromium is not null) await chromium.DisposeAsync();
-        tablet.Dispose();
+        try
+        {
+            if (browser is { IsConnected: true }) await Chromium.CloseContextsAsync(browser, before);
+        }
+        finally
+        {
+            tablet.Dispose();
+        }
     }
 }

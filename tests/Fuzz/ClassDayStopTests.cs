@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using BrowserTesting;
 using Fuzz.ClassDay;
 using Fuzz.KilledSaves;
 using Xunit.Abstractions;
@@ -81,7 +82,7 @@ public class ClassDayStopTests(ITestOutputHelper output)
         var day = new Process { StartInfo = info };
         day.OutputDataReceived += (_, e) => Received(printed, e.Data);
         day.ErrorDataReceived += (_, e) => Received(printed, e.Data);
-        day.Start();
+        ChildProcesses.Start(day);
         day.BeginOutputReadLine();
         day.BeginErrorReadLine();
         return day;

@@ -45,11 +45,7 @@ internal sealed class DayContext(IBrowser browser, string home, int seed)
         return await Tablet.PagePointAsync(x, y);
     }
 
-    public async Task<string> TapAsync(float x, float y)
-    {
-        await Page.Mouse.ClickAsync(x, y);
-        return At(x, y);
-    }
+    public Task<string> TapAsync(float x, float y) => Tablet.TapAsync(x, y);
 
     /// <summary>A finger held down for so many of the page's display frames (a sixtieth of a second each, while the page keeps up).</summary>
     public async Task<string> PressAsync(float x, float y, int frames)

@@ -10,7 +10,7 @@ namespace Fuzz.ClassDay;
 /// The host as a process on the class's data with three simulated hubs, and the page open on it; it keeps what
 /// the page's console said and counts the page's own display frames and the host's frames it drew, each second.
 /// </summary>
-internal sealed class DayTablet : IAsyncDisposable
+internal sealed class DayTablet : IDayScreen, IAsyncDisposable
 {
     public const int HubPanelWidth = 280;
 
@@ -240,38 +240,33 @@ internal sealed class DayTablet : IAsyncDisposable
 
     public Task<int> FramesDrawnAsync() => Page.EvaluateAsync<int>("() => window.ruvo ? window.ruvo.framesDrawn : 0");
 
-    /// <summary>The texts drawn in the page's last frames (two unless told; one is the newest alone), each at the page point of its middle, in the order the last frame drew them (the last on top).</summary>
-    public async Task<List<(string Text, float X, float Y)>> DrawnTextsAsync(int frames = 2)
+    /// <summary>The texts the page's newest frame drew, each at the page point of its middle, in the order it drew them (the last on top).</summary>
+    public async Task<List<(string Text, float X, float Y)>> DrawnTextsAsync()
     {
         var drawn = await Page.EvaluateAsync<JsonElement>("""
-            (frames) => {
+            () => {
               const canvas = document.getElementById('screen');
               const box = canvas.getBoundingClientRect();
-              const now = window.ruvoDrawnTexts.frame();
-              const shown = [];
-              for (const [text, seen] of window.ruvoDrawnTexts.drawn) {
-                if (now - seen.frame > frames || !text.trim()) continue;
+              const seen = [];
+              for (const [text, at] of window.ruvoDrawnTexts.drawn) {
                 const order = window.ruvoDay && window.ruvoDay.order.has(text) ? window.ruvoDay.order.get(text) : -1;
-                shown.push([text, box.left + seen.x * box.width / canvas.width, box.top + seen.y * box.height / canvas.height, order]);
+                seen.push([text, box.left + at.x * box.width / canvas.width, box.top + at.y * box.height / canvas.height, at.frame, order]);
               }
-              return shown.sort((a, b) => a[3] - b[3]);
+              return { now: window.ruvoDrawnTexts.frame(), seen };
             }
-            """, frames);
-        return drawn.EnumerateArray().Select(t => (t[0].GetString()!, (float)t[1].GetDouble(), (float)t[2].GetDouble())).ToList();
+            """);
+        var seen = drawn.GetProperty("seen").EnumerateArray()
+            .Select(t => new SeenText(t[0].GetString()!, (float)t[1].GetDouble(), (float)t[2].GetDouble(), t[3].GetInt32(), t[4].GetInt32()));
+        return SeenText.InNewestFrame(seen, drawn.GetProperty("now").GetInt32());
     }
 
-    /// <summary>The page point of a point of the app's screen, in its pixels from the top left.</summary>
-    public async Task<(float X, float Y)> PagePointAsync(float x, float y)
-    {
-        var box = await ScreenBoxAsync();
-        return (box.Left + x * box.Scale, box.Top + y * box.Scale);
-    }
+    public Task<bool> FoldHubPanelAsync() =>
+        Page.EvaluateAsync<bool>("() => { const tab = document.getElementById('hubs-tab'); if (!tab || !tab.classList.contains('open')) return false; tab.click(); return true; }");
 
-    /// <summary>The page point of a point of the app's screen given from its right edge (where the right-hand buttons keep at any width) and its top.</summary>
-    public async Task<(float X, float Y)> RightPointAsync(float fromRight, float y)
+    public async Task<string> TapAsync(float x, float y)
     {
-        var box = await ScreenBoxAsync();
-        return await PagePointAsync(box.Width - fromRight, y);
+        await Page.Mouse.ClickAsync(x, y);
+        return DayContext.At(x, y);
     }
 
     /// <summary>Where the app's screen stands in the page, its size in the app's pixels and the page pixels to one of them.</summary>

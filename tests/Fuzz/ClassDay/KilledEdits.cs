@@ -28,7 +28,13 @@ internal sealed partial class KilledEdits
     private static readonly (float X, float Y) AwayFromTheBlocks = (1000, 150);
     private static readonly string[] Digits = ["2", "3", "4", "5", "6", "7", "8", "9"];
 
-    private readonly Dictionary<string, (float X, float Y)> keys = [];
+    // A key tapped while the keypad still slid (a loaded host draws it late) lands on its panel or on nothing.
+    private const int KeyTries = 3;
+    private const int ChannelTolerance = 16;
+    private const double ShareChanged = 0.01;
+    private const int Around = 24;
+
+    private readonly Dictionary<string, (float X, float Y, string Name)> keys = [];
     private (float X, float Y) value;
     private (float X, float Y) microphone;
     private (float X, float Y) record;
@@ -59,7 +65,10 @@ internal sealed partial class KilledEdits
         await app.Page.Mouse.ClickAsync(places.value.X, places.value.Y);
         if (!await app.WaitForAsync(_ => Keypad() is { Hidden: false, RectTransform.AnchoredPosition.Y: >= 60f })) throw new InvalidOperationException("the keypad did not slide in");
         foreach (var (name, digit) in new[] { ("KeyboardTwo", "2"), ("KeyboardThree", "3"), ("KeyboardFour", "4"), ("KeyboardFive", "5"), ("KeyboardSix", "6"), ("KeyboardSeven", "7"), ("KeyboardEight", "8"), ("KeyboardNine", "9") })
-            places.keys[digit] = await app.PagePointOf(() => ((NumericalKeyboardPanel)Keypad()).Content!.Children.Single(c => c.Name == name));
+        {
+            var (x, y) = await app.PagePointOf(() => ((NumericalKeyboardPanel)Keypad()).Content!.Children.Single(c => c.Name == name));
+            places.keys[digit] = (x, y, name);
+        }
         await app.Page.Mouse.ClickAsync(AwayFromTheBlocks.X, AwayFromTheBlocks.Y);
         if (!await app.WaitForAsync(_ => AdornerManager.Instance!.CurrentlyShownPanel is null)) throw new InvalidOperationException("the keypad stayed open");
         places.microphone = await app.PagePointOf(() => EngineRuntime.Current.FindObjectOfType<MicrophoneTopBarGroup>()!.MicrophoneImage!.GameObject);
@@ -118,9 +127,12 @@ internal sealed partial class KilledEdits
 
         var stored = StoredDigit(robot.File);
         var digit = Digits.First(d => d != stored);
-        await TapAsync(day, value);
-        await day.Tablet.WaitStillAsync();
-        await TapAsync(day, keys[digit]);
+        if (!await TypeAsync(day, digit, journal))
+        {
+            journal.Add("kill: the keypad's " + digit + " was not pressed in " + KeyTries + " tries; the value not judged");
+            await TapAsync(day, AwayFromTheBlocks);
+            return null;
+        }
         await TapAsync(day, AwayFromTheBlocks);
         journal.Add("kill: a sound recorded in " + ProjectName + " and its motor's seconds typed " + digit);
         var kept = new Kept(robot.File, digit, before + 1);
@@ -129,6 +141,66 @@ internal sealed partial class KilledEdits
         journal.Add("kill: both stored, the value " + took.TotalSeconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s after it was typed");
         return kept;
     }
+
+    /// <summary>
+    /// Taps the value, waits for the keypad to show and stand still where its key was learned, taps the key and asks
+    /// the host what the tap pressed: a tap that pressed anything but the key is tried again, the value first when
+    /// the keypad was not there. Whether the key was pressed.
+    /// </summary>
+    private async Task<bool> TypeAsync(DayContext day, string digit, List<string> journal)
+    {
+        var key = keys[digit];
+        var (kx, ky) = await day.Tablet.PagePointAsync(key.X, key.Y);
+        var keypadUp = false;
+        for (var tries = 0; tries < KeyTries; tries++)
+        {
+            if (!keypadUp)
+            {
+                var closed = await PictureAsync(day, kx, ky);
+                await TapAsync(day, value);
+                if (!await KeypadRestsAsync(day, kx, ky, closed)) continue;
+            }
+            var heard = day.Tablet.Host.Output.Length;
+            await day.TapAsync(kx, ky);
+            var press = await PressedAsync(day, heard);
+            var tap = KeypadPress.Judge(press, key.Name);
+            if (tap == KeyTap.Pressed) return true;
+            journal.Add("kill: the keypad's " + digit + " at " + DayContext.At(kx, ky) + (press is { } p ? " landed on " + p.On + ", pressed " + p.Pressed : " logged no press"));
+            if (tap == KeyTap.OtherKey) return false;
+            keypadUp = tap == KeyTap.Again;
+            await day.Tablet.WaitStillAsync();
+        }
+        return false;
+    }
+
+    /// <summary>Waits, by the page's frames, until the picture at the key differs from the closed keypad's and holds over a tenth of a second.</summary>
+    private static async Task<bool> KeypadRestsAsync(DayContext day, float x, float y, byte[] closed)
+    {
+        var last = closed;
+        for (var look = 0; look < 100; look++)
+        {
+            await day.Tablet.WaitDisplayFramesAsync(6);
+            var now = await PictureAsync(day, x, y);
+            var shown = PictureDifference.ShareDifferent(closed, now, ChannelTolerance) > ShareChanged;
+            if (shown && PictureDifference.ShareDifferent(last, now, ChannelTolerance) == 0) return true;
+            last = now;
+        }
+        return false;
+    }
+
+    /// <summary>What the host's next pointer press after the mark in its output landed on and pressed, as it logs them; null when it logged none within the wait.</summary>
+    private static async Task<(string On, string Pressed)?> PressedAsync(DayContext day, int mark)
+    {
+        for (var look = 0; look < 100; look++)
+        {
+            if (KeypadPress.Read(day.Tablet.Host.Output, mark) is { } press) return press;
+            await day.Tablet.WaitDisplayFramesAsync(6);
+        }
+        return null;
+    }
+
+    private static Task<byte[]> PictureAsync(DayContext day, float x, float y) =>
+        day.Page.ScreenshotAsync(new PageScreenshotOptions { Clip = new Clip { X = Math.Max(0, x - Around), Y = Math.Max(0, y - Around), Width = 2 * Around, Height = 2 * Around } });
 
     /// <summary>Waits, within the bound, until the files show the edit; how long that took.</summary>
     private static async Task<TimeSpan> WrittenAsync(DayContext day, Func<bool> stored, Func<string> missing)

@@ -28,7 +28,11 @@ internal static class WayBack
     private static readonly string[] WayOutTexts = ["OK", "Cancel", "Close", "Done", "Back", "No", "Yes", "Accept", "Continue", "Got it", "Get started"];
 
     /// <summary>Returns once the lobby shows with nothing over it; taps a way out in between, so many times at most.</summary>
-    public static async Task ToLobbyAsync(DayContext day, List<StoredProject> projects, List<string> journal)
+    public static Task ToLobbyAsync(DayContext day, List<StoredProject> projects, List<string> journal) =>
+        ToLobbyAsync(day.Tablet, projects.Select(p => p.Name).ToList(), journal);
+
+    /// <summary>Returns once the lobby shows one of the project names with nothing over it; taps a way out in between, so many times at most.</summary>
+    public static async Task ToLobbyAsync(IDayScreen screen, IReadOnlyCollection<string> projects, List<string> journal)
     {
         // A way out that a tap left standing where it was lies under a panel that draws no way out of its own.
         var covered = new HashSet<(string Text, float X, float Y)>();
@@ -36,52 +40,52 @@ internal static class WayBack
         for (var step = 0; step < Steps; step++)
         {
             // A screen on its way (a lobby rebuilt in a new language, its settings panel coming back) is judged once it stands.
-            await day.Tablet.WaitStillAsync();
+            await screen.WaitStillAsync();
             // The page's own hub panel, unfolded, lies over the screen's right-hand buttons: folded away first.
-            if (await day.Page.EvaluateAsync<bool>("() => { const tab = document.getElementById('hubs-tab'); if (!tab || !tab.classList.contains('open')) return false; tab.click(); return true; }"))
-                journal.Add("way back: the hub panel folded away");
-            var seen = await LookAsync(day, projects);
+            if (await screen.FoldHubPanelAsync()) journal.Add("way back: the hub panel folded away");
+            var seen = await LookAsync(screen, projects);
             if (seen.Lobby && seen.Over is null) return;
             // What the frame drew last lies on top: its way out first.
-            var texts = await day.Tablet.DrawnTextsAsync();
+            var texts = await screen.DrawnTextsAsync();
             if (tried is { } tappedBefore && texts.Contains(tappedBefore)) covered.Add(tappedBefore);
             tried = null;
             var way = texts.LastOrDefault(t => WayOutTexts.Contains(t.Text.Trim(), StringComparer.OrdinalIgnoreCase) && !covered.Contains(t));
             if (way.Text is not null)
             {
-                journal.Add("way back: \"" + way.Text + "\" at " + await day.TapAsync(way.X, way.Y) + (seen.Over is null ? string.Empty : " over the lobby (" + seen.Over + ")"));
+                journal.Add("way back: \"" + way.Text + "\" at " + await screen.TapAsync(way.X, way.Y) + (seen.Over is null ? string.Empty : " over the lobby (" + seen.Over + ")"));
                 tried = way;
             }
             else if (covered.Count > 0)
             {
                 // The connection center is the panel that rises over a dialog (a lesson can ask for it): a pupil taps its close button.
-                var (x, y) = await day.Tablet.RightPointAsync(DayActions.ConnectionCenterClose.FromRight, DayActions.ConnectionCenterClose.Y);
-                journal.Add("way back: \"" + covered.Last().Text + "\" lies under a panel: its close button at " + await day.TapAsync(x, y));
+                var (x, y) = await screen.RightPointAsync(DayActions.ConnectionCenterClose.FromRight, DayActions.ConnectionCenterClose.Y);
+                journal.Add("way back: \"" + covered.Last().Text + "\" lies under a panel: its close button at " + await screen.TapAsync(x, y));
                 covered.Clear();
             }
             else if (seen.Lobby)
             {
-                var (x, y) = await day.Tablet.RightPointAsync(CloseCorner.FromRight, CloseCorner.Y);
-                journal.Add("way back: the close corner at " + await day.TapAsync(x, y) + " over the lobby (" + seen.Over + ")");
+                var (x, y) = await screen.RightPointAsync(CloseCorner.FromRight, CloseCorner.Y);
+                journal.Add("way back: the close corner at " + await screen.TapAsync(x, y) + " over the lobby (" + seen.Over + ")");
             }
             else
             {
-                var (x, y) = await day.Tablet.PagePointAsync(HomeTab.X, HomeTab.Y);
-                journal.Add("way back: home at " + await day.TapAsync(x, y));
+                var (x, y) = await screen.PagePointAsync(HomeTab.X, HomeTab.Y);
+                journal.Add("way back: home at " + await screen.TapAsync(x, y));
             }
-            await WaitAsync(day, async () => await LookAsync(day, projects) is { Lobby: true, Over: null }, TimeSpan.FromSeconds(3));
+            await WaitAsync(screen, async () => await LookAsync(screen, projects) is { Lobby: true, Over: null }, TimeSpan.FromSeconds(3));
         }
-        var last = await LookAsync(day, projects);
+        var last = await LookAsync(screen, projects);
         if (!last.Lobby || last.Over is not null)
             throw new DayFault("every screen leaves a way back", "after " + Steps + " taps on its buttons, the close corner and the home tab the lobby did not show"
                 + (last.Over is null ? string.Empty : " uncovered (" + last.Over + ")") + "; drawn: "
-                + string.Join(", ", (await day.Tablet.DrawnTextsAsync()).Select(t => "\"" + t.Text + "\"").Take(20)));
+                + string.Join(", ", (await screen.DrawnTextsAsync()).Select(t => "\"" + t.Text + "\"").Take(20)));
     }
 
     /// <summary>Waits, by the page's frames, for the lobby a new start shows by itself (ten seconds at sixty a second at most).</summary>
     public static async Task LobbyComesAsync(DayContext day, List<StoredProject> projects)
     {
-        for (var look = 0; look < 50 && !(await LookAsync(day, projects)).Lobby; look++) await day.Tablet.WaitDisplayFramesAsync(12);
+        var names = projects.Select(p => p.Name).ToList();
+        for (var look = 0; look < 50 && !(await LookAsync(day.Tablet, names)).Lobby; look++) await day.Tablet.WaitDisplayFramesAsync(12);
         await day.Tablet.WaitStillAsync();
     }
 
@@ -101,11 +105,11 @@ internal static class WayBack
         // The tile's picture of its canvas stands above its name.
         var scale = (await day.Tablet.ScreenBoxAsync()).Scale;
         journal.Add("open \"" + project.Name + "\" at " + await day.TapAsync(tile.X, tile.Y - 50 * scale));
-        if (!await WaitAsync(day, () => Task.FromResult(StoredProject.Read(project.File).Opened != project.Opened), TimeSpan.FromSeconds(15)))
+        if (!await WaitAsync(day.Tablet, () => Task.FromResult(StoredProject.Read(project.File).Opened != project.Opened), TimeSpan.FromSeconds(15)))
             throw new DayFault("every project in the lobby opens", "the tile of \"" + project.Name + "\" took the tap and its project did not open");
         // The stamp is written as the open starts; the canvas has come once the page's newest frame draws no tile
         // (a canvas with no text, standing still, may be drawn in a single frame).
-        if (!await WaitAsync(day, async () => !(await day.Tablet.DrawnTextsAsync(frames: 1)).Any(t => t.Text == project.Name), TimeSpan.FromSeconds(15)))
+        if (!await WaitAsync(day.Tablet, async () => !(await day.Tablet.DrawnTextsAsync()).Any(t => t.Text == project.Name), TimeSpan.FromSeconds(15)))
             throw new DayFault("every project in the lobby opens", "\"" + project.Name + "\" was stamped as opened and the lobby still shows its tile; drawn: "
                 + string.Join(", ", (await day.Tablet.DrawnTextsAsync()).Select(t => "\"" + t.Text + "\"").Take(20)));
         // The loading screen goes and the canvas shows its strips, and stands still.
@@ -175,30 +179,32 @@ internal static class WayBack
     }
 
     /// <summary>Whether the lobby's project names are drawn, and what lies over it, if anything: a surface of the page, or another ground than the lobby's.</summary>
-    private static async Task<(bool Lobby, string? Over)> LookAsync(DayContext day, List<StoredProject> projects)
+    private static async Task<(bool Lobby, string? Over)> LookAsync(IDayScreen screen, IReadOnlyCollection<string> projects)
     {
-        var names = projects.Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
-        if (!(await day.Tablet.DrawnTextsAsync()).Any(t => names.Contains(t.Text))) return (false, null);
-        var surfaces = await day.Tablet.ShownSurfacesAsync();
+        if (!(await screen.DrawnTextsAsync()).Any(t => projects.Contains(t.Text, StringComparer.Ordinal))) return (false, null);
+        var surfaces = await screen.ShownSurfacesAsync();
         if (surfaces.Length > 0) return (true, "the page shows " + string.Join(", ", surfaces));
-        var box = await day.Tablet.ScreenBoxAsync();
+        var box = await screen.ScreenBoxAsync();
         // At the screen's foot and in the left margin beside the tiles: an overlay that stops short of one still shows at the other.
         foreach (var (x, y) in new[] { (box.Width / 2, box.Height - 12), (12f, box.Height * 0.6f) })
         {
-            var ground = await day.Tablet.ColourAtAsync(x, y);
+            var ground = await screen.ColourAtAsync(x, y);
             var lobby = Math.Abs(ground.R - LobbyGround.R) <= GroundTolerance && Math.Abs(ground.G - LobbyGround.G) <= GroundTolerance && Math.Abs(ground.B - LobbyGround.B) <= GroundTolerance;
             if (!lobby) return (true, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ground ({ground.R},{ground.G},{ground.B}) at {DayContext.At(x, y)}"));
         }
         return (true, null);
     }
 
-    private static async Task<bool> WaitAsync(DayContext day, Func<Task<bool>> condition, TimeSpan bound)
+    /// <summary>
+    /// Waits until the condition holds, looking every tenth of a second of the page's frames, for so long at sixty
+    /// frames a second: a loaded machine that slows the page's frames gives the app as many frames, not fewer.
+    /// </summary>
+    private static async Task<bool> WaitAsync(IDayScreen screen, Func<Task<bool>> condition, TimeSpan bound)
     {
-        var until = DateTime.UtcNow + bound;
-        while (DateTime.UtcNow < until)
+        for (var looks = (int)(bound.TotalSeconds * 10); looks > 0; looks--)
         {
             if (await condition()) return true;
-            await day.Page.WaitForTimeoutAsync(100);
+            await screen.WaitDisplayFramesAsync(6);
         }
         return await condition();
     }

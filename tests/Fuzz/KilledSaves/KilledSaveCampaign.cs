@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using BrowserTesting;
 
 namespace Fuzz.KilledSaves;
 
@@ -160,7 +161,7 @@ public static class KilledSaveCampaign
         info.ArgumentList.Add(firstVersion.ToString(CultureInfo.InvariantCulture));
         if (!pauses && rounds is { } count) info.ArgumentList.Add(count.ToString(CultureInfo.InvariantCulture));
         info.Environment["DOTNET_TieredPGO"] = "0";
-        return Process.Start(info) ?? throw new InvalidOperationException("the save loop did not start");
+        return ChildProcesses.Start(info);
     }
 
     internal static void WaitFor(Process child, string expected)

@@ -31,6 +31,9 @@ public sealed class HandOverRequestFuzz : FuzzTarget
     private BrowserDevice? device;
     private AppServer? server;
 
+    /// <summary>An answer over loopback on a machine as loaded as a full test run makes it.</summary>
+    public override TimeSpan TimeBound => TimeSpan.FromMinutes(1);
+
     public override string Kind => "hand-over-request";
 
     protected override IReadOnlyList<byte[]> Samples => Bodies;
@@ -44,7 +47,8 @@ public sealed class HandOverRequestFuzz : FuzzTarget
         webViews.Attach(new Navigations(navigations));
         device.Link.Connect();
         webViews.Load(View, "web/sdt.html");
-        client = new HttpClient { Timeout = TimeSpan.FromSeconds(4) };
+        // The input's time bound judges a late answer: a loaded machine answers a large body late, not never.
+        client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
         server = AppServer.StartAsync(device, packaged, IPAddress.Loopback, 0, portGiven: true).GetAwaiter().GetResult();
     }
 

@@ -31,6 +31,9 @@ public sealed class MediaRequestFuzz : FuzzTarget
     private BrowserDevice? device;
     private AppServer? server;
 
+    /// <summary>An answer over loopback on a machine as loaded as a full test run makes it.</summary>
+    public override TimeSpan TimeBound => TimeSpan.FromMinutes(1);
+
     public override string Kind => "media-request";
 
     protected override IReadOnlyList<byte[]> Samples => Requests;
@@ -48,7 +51,8 @@ public sealed class MediaRequestFuzz : FuzzTarget
         Directory.CreateDirectory(packaged);
         var open = Path.Combine(projects, "open") + "/";
         device = new BrowserDevice { MediaFolder = () => open };
-        client = new HttpClient { Timeout = TimeSpan.FromSeconds(4) };
+        // The input's time bound judges a late answer: a loaded machine answers a large body late, not never.
+        client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
         server = AppServer.StartAsync(device, packaged, IPAddress.Loopback, 0, portGiven: true).GetAwaiter().GetResult();
     }
 

@@ -236,9 +236,9 @@ public static class ConnectionCenterSceneBuilder
         row.DeviceNameInput.TextComponent = inputLabel;
         row.DeviceNameInput.LabelForm = CompensatedLabel.Instance;
         // The count stands under the field's right end, in the row's margin below its box.
-        var count = RectLayout.Placed(input, "NameLength", new Vector2(1, 0), new Vector2(-4 - NameLengthWidth / 2, -6), new Vector2(NameLengthWidth, 12));
+        var count = RectLayout.Placed(input, "NameLength", new Vector2(1, 0), new Vector2(-4 - NameLengthWidth / 2, -5.5f), new Vector2(NameLengthWidth, 13));
         row.NameLengthLabel = count.AddComponent<Text>();
-        row.NameLengthLabel.FontSize = 12;
+        row.NameLengthLabel.FontSize = 11;
         row.NameLengthLabel.Alignment = TextAnchor.MiddleRight;
         row.NameLengthLabel.HorizontalOverflow = HorizontalWrapMode.Overflow;
         row.NameLengthLabel.VerticalOverflow = VerticalWrapMode.Overflow;
