@@ -197,7 +197,9 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
         var hands = fixture.HandsOn(page);
         var (head, before) = await fixture.OnFrame(_ =>
         {
-            var first = (Instruction)Strip(InstructionType.StartOnMessage)[0];
+            // The top strip: the rows below it change as the other tests join and clear, but nothing stands to its right.
+            var first = (Instruction)fixture.Canvas.StripHeads().Where(h => h.InstructionTypeDefinition.InstructionType == InstructionType.Start)
+                .MaxBy(h => Screen(((BlockView)h.View!).Position()).Y)!;
             return (first, Screen(((BlockView)first.View!).Position()));
         });
 
