@@ -149,6 +149,8 @@ public sealed class CanvasBesideWebTests : TabletTest
         await app.TapAsync("LastPreviewRawTexture");
         Assert.True(await app.WaitForAsync(_ => DialogManager.Instance is { CurrentDialog.IsAlive: true, animating: false, animateBackground: false }), "the preview did not open");
         Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the preview did not show the screenshot");
+        // The page lays its frame out a moment after the app shows it.
+        Assert.True(await app.WaitForPageAsync(async () => await app.Page.Locator("iframe").BoundingBoxAsync() is not null), "the page did not show the preview's frame");
         var page = await app.Page.Locator("iframe").BoundingBoxAsync();
         var dialogTop = await app.ScreenRectAsync(nameof(CaptureToolPreviewDialog));
         var band = new Microsoft.Playwright.Clip { X = page!.X, Y = dialogTop.Y, Width = page.Width, Height = Math.Max(1, page.Y - dialogTop.Y) };

@@ -44,6 +44,8 @@ public sealed class RunningWebApp : IAsyncDisposable
 
     public Task<bool> WaitForAsync(Func<EngineRuntime, bool> condition, double seconds = 10) => app.WaitForAsync(condition, seconds);
 
+    public Task<bool> WaitForPageAsync(Func<Task<bool>> look) => app.WaitForPageAsync(look);
+
     /// <summary>Taps the middle of a scene object, found by its name, as a finger on the screen would.</summary>
     public Task TapAsync(string objectName) =>
         TapAsync(() => EngineRuntime.Current.Find(objectName) ?? throw new InvalidOperationException("no object " + objectName));
