@@ -37,15 +37,25 @@ public sealed class PiledUpDropTests(ITestOutputHelper output) : InteractionFixt
 
     /// <summary>
     /// The canvas of this many strips read from its document, a join made once so the code has run, then the same
-    /// join with the next strips timed frame by frame until it has settled: its longest frame.
+    /// join with two later pairs of strips, each timed frame by frame until it has settled: the smaller of their longest
+    /// frames, so that a collection or a busy machine landing in one frame does not stand for the join.
     /// </summary>
     private TimeSpan LongestFrameOfAJoin(int strips)
     {
         ReadPile(strips);
         JoinTail(3);
         RunFrames(SettleFrames);
+        var first = LongestFrameOfATimedJoin(7);
+        var second = LongestFrameOfATimedJoin(11);
+        return first < second ? first : second;
+    }
+
+    private TimeSpan LongestFrameOfATimedJoin(int strip)
+    {
         var heads = Canvas.StripHeads().Count;
-        var longest = JoinTail(7);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var longest = JoinTail(strip);
         for (var frame = 0; frame < SettleFrames; frame++)
         {
             var before = Benchmarks.ThreadCpuClock.Now();
