@@ -93,13 +93,14 @@ public sealed class PageHands(IPage page, FrameThread frames, float screenHeight
     /// <summary>A quick click on the middle of the object.</summary>
     public async Task ClickAsync(Func<GameObject?> find) => await ClickAtAsync(await ScreenPointOf(find));
 
-    /// <summary>A finger's tap: down for a couple of frames, as a person's tap lasts, then up.</summary>
+    /// <summary>
+    /// A finger's tap: down and at once up. The app sees the finger down for a frame of its own and lifted in the next,
+    /// as a quick tap lasts; waiting for frames in between would let a loaded machine stretch the tap into a hold.
+    /// </summary>
     public async Task TapAtAsync(Vector2 screen)
     {
         await MoveToAsync(screen);
         await DownAsync();
-        await NextFrameAsync();
-        await NextFrameAsync();
         await UpAsync();
         liftedAt = await frames.Invoke(runtime => runtime.Clock.RealtimeSinceStartup);
     }
