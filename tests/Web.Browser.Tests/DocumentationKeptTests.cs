@@ -12,6 +12,9 @@ namespace Web.Browser.Tests;
 /// </summary>
 public sealed class DocumentationKeptTests : TabletTest
 {
+    // The app's frames and seconds a note, a way out or a write may take on a loaded machine, as a hang guard.
+    private const double Patience = RunningApp.WaitBoundSeconds;
+
     public enum PageGone
     {
         Reload,
@@ -46,7 +49,7 @@ public sealed class DocumentationKeptTests : TabletTest
         };
 
         var frame = page.FrameLocator("iframe");
-        await Assertions.Expect(frame.Locator("textarea")).ToHaveValueAsync(text, new() { Timeout = 15_000 });
+        await Assertions.Expect(frame.Locator("textarea")).ToHaveValueAsync(text);
         await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(1);
         Assert.True(await frame.Locator("img.photo").EvaluateAsync<bool>("img => img.decode().then(() => img.naturalWidth === 320, () => false)"), "the photo does not show");
         await Pictures.KeepPageAsync(page, "documentation-kept-" + way + ".png");
@@ -62,7 +65,7 @@ public sealed class DocumentationKeptTests : TabletTest
         await Button(frame, "+ Note").ClickAsync();
         await frame.Locator("textarea").ClickAsync();
         await frame.Locator("textarea").PressSequentiallyAsync("Our robot");
-        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.CurrentWebViewSize == WebViewManager.WebViewSize.ThreeQuater), "the note did not make room for the format toolbar");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.CurrentWebViewSize == WebViewManager.WebViewSize.ThreeQuater, Patience), "the note did not make room for the format toolbar");
 
         await ReloadedAsync(app.Page);
         await WebViewReachesTheBottomAsync(app, "the documentation");
@@ -76,7 +79,7 @@ public sealed class DocumentationKeptTests : TabletTest
             + "const r = f.getBoundingClientRect(); return r.height > 0 && Math.abs(r.bottom - innerHeight) <= 1; }";
         try
         {
-            await app.Page.WaitForFunctionAsync(reaches, null, new() { Timeout = 15_000 });
+            await app.Page.WaitForFunctionAsync(reaches);
         }
         catch (TimeoutException)
         {
@@ -134,7 +137,7 @@ public sealed class DocumentationKeptTests : TabletTest
         // The page tells a change half a second after the last key, or two seconds after the first one untold: once
         // it has told the first part, the last 20 keys (about 1.2 s) and the moment after them are all untold.
         await textarea.PressSequentiallyAsync(note[..40], new() { Delay = 60 });
-        Assert.True(await app.WaitForAsync(_ => Held(id) is { } held && held.Contains(note[..40], StringComparison.Ordinal)), "the page never told the first part");
+        Assert.True(await app.WaitForAsync(_ => Held(id) is { } held && held.Contains(note[..40], StringComparison.Ordinal), Patience), "the page never told the first part");
         await textarea.PressSequentiallyAsync(note[40..], new() { Delay = 60 });
         // The pupil's moment between the last key and leaving; nothing here waits for the app.
         await app.Page.WaitForTimeoutAsync(afterMs);
@@ -143,7 +146,7 @@ public sealed class DocumentationKeptTests : TabletTest
         {
             case Leaving.Home:
                 await app.TapAsync("Home Button");
-                Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Lobby, 15), "the app did not reach the lobby");
+                Assert.True(await app.WaitForAsync(_ => AppManager.Instance!.ApplicationMode == ApplicationMode.Lobby, Patience), "the app did not reach the lobby");
                 // The way home wrote before it reached the lobby.
                 Assert.Equal(note, await app.OnFrame(_ => StoredNote(id)));
                 return;
@@ -160,16 +163,16 @@ public sealed class DocumentationKeptTests : TabletTest
                 await TakenOverAsync(app, note);
                 break;
         }
-        Assert.True(await app.WaitForAsync(_ => StoredNote(id) == note, 15), way + ": the project file holds " + await app.OnFrame(_ => StoredNote(id)));
+        Assert.True(await app.WaitForAsync(_ => StoredNote(id) == note, Patience), way + ": the project file holds " + await app.OnFrame(_ => StoredNote(id)));
     }
 
     // The second page shows what the first handed over; keys typed on the first change nothing there.
     private async Task TakenOverAsync(RunningWebApp app, string note)
     {
         var second = await AppPage.OpenAsync(Browser, app.Server.Address);
-        await Assertions.Expect(app.Page.Locator("#take-back")).ToBeVisibleAsync(new() { Timeout = 15_000 });
+        await Assertions.Expect(app.Page.Locator("#take-back")).ToBeVisibleAsync();
         var note2 = second.FrameLocator("iframe").Locator("textarea");
-        await Assertions.Expect(note2).ToHaveValueAsync(note, new() { Timeout = 15_000 });
+        await Assertions.Expect(note2).ToHaveValueAsync(note);
 
         var first = app.Page.FrameLocator("iframe").Locator("textarea");
         var box = await first.BoundingBoxAsync() ?? throw new InvalidOperationException("the first page's note is not laid out");
@@ -201,8 +204,8 @@ public sealed class DocumentationKeptTests : TabletTest
         await frame.Locator("textarea").FillAsync(text);
         var chooser = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Photo").ClickAsync());
         await chooser.SetFilesAsync(new FilePayload { Name = "model.jpg", MimeType = "image/jpeg", Buffer = Photo() });
-        await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(1, new() { Timeout = 15_000 });
-        Assert.True(await app.WaitForAsync(_ => Held(id) is { } held && held.Contains(text, StringComparison.Ordinal) && held.Contains("\"photo\"", StringComparison.Ordinal)),
+        await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(1);
+        Assert.True(await app.WaitForAsync(_ => Held(id) is { } held && held.Contains(text, StringComparison.Ordinal) && held.Contains("\"photo\"", StringComparison.Ordinal), Patience),
             "the app never held the note and the photo: " + await app.OnFrame(_ => Held(id)));
     }
 
@@ -225,7 +228,7 @@ public sealed class DocumentationKeptTests : TabletTest
     {
         var before = await page.EvaluateAsync<int>("() => window.ruvoSockets.length");
         await page.EvaluateAsync("() => window.ruvoSockets.forEach((socket) => socket.close())");
-        await page.WaitForFunctionAsync("count => window.ruvoSockets.length > count && window.ruvoSockets.at(-1).readyState === WebSocket.OPEN", before, new() { Timeout = 15_000 });
+        await page.WaitForFunctionAsync("count => window.ruvoSockets.length > count && window.ruvoSockets.at(-1).readyState === WebSocket.OPEN", before);
         return page;
     }
 

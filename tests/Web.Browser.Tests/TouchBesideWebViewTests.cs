@@ -31,6 +31,9 @@ public sealed class TouchBesideWebViewTests : TabletTest
         ("Home Button", TopBarGroups.GoToLobby),
     ];
 
+    // The app's frames and seconds a person gives a tap, a pane or the lobby on a loaded machine, as a hang guard.
+    private const double Patience = RunningApp.WaitBoundSeconds;
+
     // How far down the button the finger lands, from its upper edge: the lower rows lie next to the web view.
     private static readonly float[] Heights = [0.3f, 0.7f, 0.9f];
 
@@ -56,13 +59,15 @@ public sealed class TouchBesideWebViewTests : TabletTest
                     var point = await PointWithinAsync(app, button, share);
                     await finger.TapAsync(point);
                     var expected = group == pane ? TopBarGroups.None : group;
+                    // Waited for as long as a tap may take on a loaded machine: one that acts after a short wait
+                    // would act in the middle of the next case, and close the pane that case opens.
                     var acted = await app.WaitForAsync(_ => group == TopBarGroups.GoToLobby
                         ? AppManager.Instance!.ApplicationMode == ApplicationMode.Lobby
-                        : TopBar.Instance!.CurrentActiveSelection == expected, 5);
+                        : TopBar.Instance!.CurrentActiveSelection == expected, Patience);
                     if (!acted) lost.Add($"{button} at {share:0.0} of its height over {pane}");
                     if (group == TopBarGroups.GoToLobby && acted)
                     {
-                        Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true }, 15), "the lobby did not list the projects");
+                        Assert.True(await app.WaitForAsync(_ => LobbyManager.Instance is { ProjectsLoaded: true }, Patience), "the lobby did not list the projects");
                         await OpenProjectAsync(app, project);
                     }
                 }
@@ -81,7 +86,7 @@ public sealed class TouchBesideWebViewTests : TabletTest
         await finger.TapPageAsync(new Vector2(camera.X, (float)view!.Y + 4));
         try
         {
-            await frame.WaitForFunctionAsync("() => window.touchedHere > 0", null, new FrameWaitForFunctionOptions { Timeout = 5000 });
+            await frame.WaitForFunctionAsync("() => window.touchedHere > 0");
         }
         catch (TimeoutException)
         {
@@ -95,7 +100,7 @@ public sealed class TouchBesideWebViewTests : TabletTest
     private static async Task OpenPaneAsync(RunningWebApp app, string tab, TopBarGroups pane)
     {
         if (await app.OnFrame(_ => TopBar.Instance!.CurrentActiveSelection) != pane) await TapWhenAllowedAsync(app, tab, pane);
-        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing && TopBar.Instance.Animations.Values.All(a => a is null)), pane + " did not show at rest");
+        Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing && TopBar.Instance.Animations.Values.All(a => a is null), Patience), pane + " did not show at rest");
         await Assertions.Expect(app.Page.Locator("iframe")).ToBeVisibleAsync();
     }
 
