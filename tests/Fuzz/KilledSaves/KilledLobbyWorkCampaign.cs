@@ -40,7 +40,7 @@ public static class KilledLobbyWorkCampaign
                 if (kill == kills)
                 {
                     child.StandardInput.Close();
-                    if (!child.WaitForExit(TimeSpan.FromSeconds(60))) throw new TimeoutException("the lobby work loop did not end");
+                    if (!child.WaitForExit(KilledSaveCampaign.ChildBound)) throw new TimeoutException("the lobby work loop did not end");
                     break;
                 }
 

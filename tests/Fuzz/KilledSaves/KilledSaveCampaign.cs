@@ -13,7 +13,10 @@ namespace Fuzz.KilledSaves;
 /// </summary>
 public static class KilledSaveCampaign
 {
-    private static readonly TimeSpan ChildBound = TimeSpan.FromSeconds(60);
+    // How long a child may go without a word or without ending. A child's start is a start of the runtime, which
+    // takes a minute and more on a loaded machine; one that ends says so at once (its output closes), so this bound
+    // only guards against a child that hangs.
+    internal static readonly TimeSpan ChildBound = TimeSpan.FromMinutes(4);
 
     public static KilledSaveReport Run(int kills, int seed) => Run(kills, seed, pauses: false);
 
