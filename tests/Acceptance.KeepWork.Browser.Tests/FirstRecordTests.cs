@@ -68,20 +68,19 @@ public sealed class FirstRecordTests : TabletTest
                 else await tablet.Page.AddInitScriptAsync(StillAsks);
                 await tablet.Page.ReloadAsync();
                 Assert.Equal(granted ? "granted" : "prompt", await tablet.Page.EvaluateAsync<string>("async () => (await navigator.permissions.query({ name: 'microphone' })).state"));
-                Assert.True(await tablet.WaitForTextAsync(60, ProjectName), $"{way}: the lobby did not list the project; the host wrote: {tablet.Host.Output}");
-                await tablet.Page.Mouse.ClickAsync(tile.X, tile.Y, new MouseClickOptions { Delay = 60 });
-                Assert.True(await tablet.WaitForTextAsync(30, CommentText), $"{way}: the project did not open; the host wrote: {tablet.Host.Output}");
+                var missed = await KeptTablets.OpenTileAsync(tablet, tile, ProjectName, CommentText);
+                Assert.True(missed is null, $"{way}: {missed}; the host wrote: {tablet.Host.Output}");
                 await KeptTablets.StillAsync(tablet);
                 await tablet.Page.Mouse.ClickAsync(sound.X, sound.Y, new MouseClickOptions { Delay = 60 });
                 await addSound!.TapAsync(tablet.Page, $"{way}: the sound picker's add tile");
-                Assert.True(await tablet.WaitForTextAsync(15, "00 : 00 : 00"), $"{way}: the recorder did not open");
+                Assert.True(await tablet.WaitForTextAsync(KeptTablets.Patience, "00 : 00 : 00"), $"{way}: the recorder did not open");
 
                 await record!.TapAsync(tablet.Page, $"{way}: the record button");
                 if (!granted)
                 {
                     // The Part's way without the permission: the tap asks, the buttons come back after their wait, and
                     // the sound is not recorded until the next tap.
-                    Assert.True(await tablet.WaitForTextAsync(15, "00 : 00 : 00"), $"{way}: the recorder's timer went away");
+                    Assert.True(await tablet.WaitForTextAsync(KeptTablets.Patience, "00 : 00 : 00"), $"{way}: the recorder's timer went away");
                     await KeptTablets.StillAsync(tablet, AudioRecordingPanel.PermissionRetryDelay + 0.5);
                     Assert.True(tablet.Host.Output.Contains(Asked, StringComparison.Ordinal), tablet.Host.Output);
                     Assert.Empty(Directory.GetFiles(dataFolder, "UserClip_*.json", SearchOption.AllDirectories));

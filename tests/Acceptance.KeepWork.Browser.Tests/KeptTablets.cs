@@ -8,11 +8,26 @@ namespace Acceptance.Browser.Tests;
 
 /// <summary>
 /// The steps the stopped-host suites share: a tablet made once in this process (past its first start, the
-/// introduction off, one project stored) that every host process starts from, a host started on it, a wait for the
-/// page to be still, a wait for the recorder's timer, and a folder copied whole.
+/// introduction off, one project stored) that every host process starts from, a host started on it, its project
+/// opened from the lobby, a wait for the page to be still, a wait for the recorder's timer, and a folder copied whole.
 /// </summary>
 internal static class KeptTablets
 {
+    /// <summary>Seconds a host on a loaded machine may take to draw, write or save what a person waits for; a hang guard only.</summary>
+    public static readonly double Patience = PagePatience.Bound.TotalSeconds;
+
+    /// <summary>
+    /// Taps the project's tile once the lobby lists it and has come to rest (a tile drawn may still be sliding into
+    /// its place), and waits for the canvas to draw the text; null when it did, else what the tablet did not show.
+    /// </summary>
+    public static async Task<string?> OpenTileAsync(HostTablet tablet, (float X, float Y) tile, string name, string shown)
+    {
+        if (!await tablet.WaitForTextAsync(Patience, name)) return "the lobby did not list the project";
+        await tablet.StillAsync(patienceSeconds: Patience);
+        await tablet.Page.Mouse.ClickAsync(tile.X, tile.Y, new MouseClickOptions { Delay = 60 });
+        return await tablet.WaitForTextAsync(Patience, shown) ? null : $"the project did not open with its comment \"{shown}\"";
+    }
+
     /// <summary>
     /// Passes the first start with the project stored, keeps the tablet in the test's own folder as the template, and
     /// opens the project's tile; the template's path and where the tile was are returned.
@@ -55,7 +70,7 @@ internal static class KeptTablets
                     if (text.startsWith(prefix) && window.ruvoDrawnTexts.frame() - seen.frame <= 2) return true;
                   return false;
                 }
-                """, prefix, new PageWaitForFunctionOptions { Timeout = 20000 });
+                """, prefix, new PageWaitForFunctionOptions { Timeout = (float)(Patience * 1000) });
             return true;
         }
         catch (TimeoutException)

@@ -15,7 +15,8 @@ namespace Acceptance.Browser.Tests;
 /// </summary>
 internal sealed class KilledHostRounds(IBrowser browser, string dataHome, string projectFile, (float X, float Y) tile, (float X, float Y) palette, ITestOutputHelper log)
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    // A host just started on a loaded machine lists its lobby a minute and more later; this only guards against a hang.
+    private static readonly TimeSpan Patience = PagePatience.Bound;
     private readonly Random random = new(24);
 
     public async Task RunAsync(int rounds)

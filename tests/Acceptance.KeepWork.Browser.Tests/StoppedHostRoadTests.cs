@@ -20,6 +20,7 @@ namespace Acceptance.Browser.Tests;
 public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
 {
     private const string ProjectName = "Kept";
+    private static readonly double Patience = KeptTablets.Patience;
     private const string FirstComment = "Lights";
     private static readonly Guid ProjectId = Guid.Parse("6c1f0e8a-2d4b-4c9e-8f3a-5b7d9e1c3a20");
 
@@ -241,9 +242,9 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         await tablet.Page.Mouse.ClickAsync(sound.X, sound.Y, new MouseClickOptions { Delay = 60 });
         await addSound!.TapAsync(tablet.Page, $"{way}: the sound picker's add tile");
         // The recorder shows its timer at naught once it is open, and then slides into place.
-        Assert.True(await tablet.WaitForTextAsync(15, "00 : 00 : 00"), $"{way}: the recorder did not open");
+        Assert.True(await tablet.WaitForTextAsync(Patience, "00 : 00 : 00"), $"{way}: the recorder did not open");
         await record!.TapAsync(tablet.Page, $"{way}: the record button");
-        Assert.True(await tablet.WaitForTextAsync(20, "00 : 06 : 00"), $"{way}: the recording did not run its six seconds; the host wrote: {tablet.Host.Output}");
+        Assert.True(await tablet.WaitForTextAsync(Patience, "00 : 06 : 00"), $"{way}: the recording did not run its six seconds; the host wrote: {tablet.Host.Output}");
         await tablet.Page.Mouse.ClickAsync(closeRecording.X, closeRecording.Y, new MouseClickOptions { Delay = 60 });
         Assert.True(await tablet.WaitForTextGoneAsync("00 : 06 : 00", 10), $"{way}: the recording dialog did not close");
     }
@@ -313,7 +314,7 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     /// <summary>Waits, with a bound, for the host to write a line.</summary>
     private static async Task<bool> WrittenAsync(HostTablet tablet, string line)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(Patience);
         while (!tablet.Host.Output.Contains(line, StringComparison.Ordinal))
         {
             if (DateTime.UtcNow > until) return false;
@@ -335,12 +336,11 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
         Assert.Equal(0, change.ExitCode);
     }
 
-    /// <summary>Taps the project's tile once the lobby lists it; the canvas shows the value and the comment kept before.</summary>
+    /// <summary>Taps the project's tile once the lobby lists it and rests; the canvas shows the value and the comment kept before.</summary>
     private async Task OpenAsync(HostTablet tablet, string way, string digit, string text)
     {
-        Assert.True(await tablet.WaitForTextAsync(60, ProjectName), $"{way}: the lobby did not list the project; the host wrote: {tablet.Host.Output}");
-        await tablet.Page.Mouse.ClickAsync(tile.X, tile.Y, new MouseClickOptions { Delay = 60 });
-        Assert.True(await tablet.WaitForTextAsync(30, text), $"{way}: the project did not open with its comment \"{text}\"; the host wrote: {tablet.Host.Output}");
+        var missed = await KeptTablets.OpenTileAsync(tablet, tile, ProjectName, text);
+        Assert.True(missed is null, $"{way}: {missed}; the host wrote: {tablet.Host.Output}");
         Assert.True(await DrawnNearAsync(tablet, digit, number), $"{way}: the motor's seconds are not the kept {digit}");
     }
 
@@ -358,15 +358,15 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     private async Task WriteCommentAsync(HostTablet tablet, string way, string old, string text)
     {
         await tablet.Page.Mouse.ClickAsync(comment.X, comment.Y, new MouseClickOptions { Delay = 60 });
-        await tablet.Page.WaitForFunctionAsync("() => document.getElementById('type').style.display === 'block'", null, new PageWaitForFunctionOptions { Timeout = 10000 });
+        await tablet.Page.WaitForFunctionAsync("() => document.getElementById('type').style.display === 'block'", null, new PageWaitForFunctionOptions { Timeout = (float)(Patience * 1000) });
         for (var i = 0; i < old.Length; i++) await tablet.Page.Keyboard.PressAsync("Backspace");
         await tablet.Page.Keyboard.InsertTextAsync(text);
-        Assert.True(await tablet.WaitForTextAsync(10, text), $"{way}: the comment did not show \"{text}\"");
+        Assert.True(await tablet.WaitForTextAsync(Patience, text), $"{way}: the comment did not show \"{text}\"");
     }
 
     private static async Task<bool> DrawnNearAsync(HostTablet tablet, string text, (float X, float Y) point)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(Patience);
         while (DateTime.UtcNow < until)
         {
             if (await tablet.WhereIsAsync(text) is { } drawn && Math.Abs(drawn.X - point.X) < 60 && Math.Abs(drawn.Y - point.Y) < 40) return true;
@@ -378,7 +378,7 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     /// <summary>Waits for the pause's save to show in the project's file and the recording's pair of files, written last.</summary>
     private static async Task<bool> StoredAsync(string dataFolder, string digit, string text, string? colour = null)
     {
-        var until = DateTime.UtcNow.AddSeconds(15);
+        var until = DateTime.UtcNow.AddSeconds(Patience);
         var clips = Path.Combine(dataFolder, ProjectId.ToString());
         while (DateTime.UtcNow < until)
         {

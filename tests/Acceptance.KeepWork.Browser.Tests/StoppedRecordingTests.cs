@@ -35,12 +35,11 @@ public sealed class StoppedRecordingTests : TabletTest
         KeptTablets.CopyFolder(template, dataFolder);
         await using (var tablet = await KeptTablets.StartAsync(Browser, home))
         {
-            Assert.True(await tablet.WaitForTextAsync(60, ProjectName), "the lobby did not list the project; the host wrote: " + tablet.Host.Output);
-            await tablet.Page.Mouse.ClickAsync(tile.X, tile.Y, new MouseClickOptions { Delay = 60 });
-            Assert.True(await tablet.WaitForTextAsync(30, CommentText), "the project did not open; the host wrote: " + tablet.Host.Output);
+            var missed = await KeptTablets.OpenTileAsync(tablet, tile, ProjectName, CommentText);
+            Assert.True(missed is null, missed + "; the host wrote: " + tablet.Host.Output);
             await KeptTablets.StillAsync(tablet);
             await tablet.Page.Mouse.ClickAsync(microphoneTab.X, microphoneTab.Y, new MouseClickOptions { Delay = 60 });
-            Assert.True(await tablet.WaitForTextAsync(15, "00 : 00 : 00"), "the microphone tab did not open the recorder");
+            Assert.True(await tablet.WaitForTextAsync(KeptTablets.Patience, "00 : 00 : 00"), "the microphone tab did not open the recorder");
             await KeptTablets.StillAsync(tablet);
             // The browser has granted the microphone, and the page has told the host before this tap: it records.
             await AppPage.GrantMicrophoneAsync(tablet.Page);
