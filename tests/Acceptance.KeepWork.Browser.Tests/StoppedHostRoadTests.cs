@@ -107,8 +107,10 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
                     case OnTheWayHome:
                         // The comment dragged and the value typed go home with no autosave between, the lessons shown
                         // beside the canvas (their page holds the way home up): only the way home or the stop can write them.
-                        await DragCommentAsync(tablet, way, text);
+                        // The drag comes last, as its end starts the autosave's two seconds: typing after it would race
+                        // them on a loaded machine.
                         await TypeDigitAsync(tablet, way, digit);
+                        await DragCommentAsync(tablet, way, text);
                         // The lobby draws the project's name on its tile; the canvas draws it nowhere.
                         Assert.Null(await tablet.WhereIsAsync(ProjectName));
                         var tapped = await tablet.Page.EvaluateAsync<int>("() => window.ruvo.framesDrawn");
