@@ -13,7 +13,8 @@ public static class DropSettling
     private const int MaxFrames = 120;
     private const int SettleFrames = 3;
 
-    public static IEnumerator AfterSettling(BlockView dropped, bool joined)
+    /// <param name="cost">Read at the lift; its line is written where the drop's line is.</param>
+    public static IEnumerator AfterSettling(BlockView dropped, bool joined, DropCost cost)
     {
         for (var frame = 0; frame < MaxFrames && AnyBlockSlides(); frame++) yield return null;
         if (!dropped.IsAlive) yield break;
@@ -28,7 +29,9 @@ public static class DropSettling
         if (!joined) left = StripClearance.StandingOver(dropped, null);
         for (var frame = 0; frame < MaxFrames && AnyBlockSlides(); frame++) yield return null;
         for (var frame = 0; frame < SettleFrames; frame++) yield return null;
-        if (dropped.IsAlive && held.Count == 0) Log.Debug(SettledDropLog.Describe(dropped, left));
+        if (!dropped.IsAlive || held.Count != 0) yield break;
+        Log.Debug(cost.Describe());
+        Log.Debug(SettledDropLog.Describe(dropped, left));
     }
 
     private static bool AnyBlockSlides() => CanvasSeams.ViewManager.ViewOnCanvas.Any(view => view.IsAlive && view.CompletingSnappingAnimation);
