@@ -58,8 +58,16 @@ internal sealed class ProjectRoad
         ShowOverlay(LoadScreen.LoadScreenMode.Fullscreen, true);
         yield return null;
         // The way home clears the canvas as it ends, and so does the warm-up: the project opens after them, or it
-        // would be cleared too. The warm-up's drops are ended by the open.
-        while (wayHome is { IsDone: false } || (warmUp is { IsDone: false } && !CanvasWarmUp.Dropping)) yield return null;
+        // would be cleared too. The warm-up's drops run to their end under the loading screen: ended early, they would
+        // leave the drop's code to be compiled at the pupil's first drop.
+        while (wayHome is { IsDone: false }) yield return null;
+        if (warmUp is { IsDone: false })
+        {
+            var (frame, at) = (Time.FrameCount, Time.RealtimeSinceStartup);
+            while (warmUp is { IsDone: false }) yield return null;
+            Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"[ProjectRoad] The open waited {Time.FrameCount - frame} frames, {(Time.RealtimeSinceStartup - at) * 1000:0} ms, for the canvas's warm-up"));
+        }
         LoadProjectDataAndGotoProgramming(projectID);
         yield return null;
         ShowOverlay(LoadScreen.LoadScreenMode.Off, false);
