@@ -69,7 +69,7 @@ internal static class BrowserHostRoad
             // Judged by the frame thread's processor time of each drop's frames, which a busy machine does not stretch.
             ratios.Add(costs.Count == 3 ? costs[0].Milliseconds / Math.Max(costs[2].Milliseconds, 0.1) : double.PositiveInfinity);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"host process {process}: lobby at rest {starts[^1]:0} ms after its start ({WarmUp(road.Tablet.Host.Output)}); first open {open:0} ms, second {second:0} ms; the host's processor time over the first visit {firstCpu:0} ms, the second {secondCpu:0} ms (load {Load()})"));
+                $"host process {process}: lobby at rest {starts[^1]:0} ms after its start ({FirstLine(road.Tablet.Host.Output, "[CanvasWarmUp]", "no warm-up")}; {FirstLine(road.Tablet.Host.Output, "[ProjectRoad] The open waited", "the open did not wait for it")}); first open {open:0} ms, second {second:0} ms; the host's processor time over the first visit {firstCpu:0} ms, the second {secondCpu:0} ms (load {Load()})"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"host process {process}{(quick ? ", opened as soon as the lobby showed" : "")}: lift to the next frame of the first, second and third drop after the start {drops[0]:0.0} / {drops[1]:0.0} / {drops[2]:0.0} ms; the frame thread's processor time of their frames {string.Join(" / ", costs.Select(c => c.Milliseconds.ToString("0.0", CultureInfo.InvariantCulture)))} ms, methods compiled {string.Join(" / ", costs.Select(c => c.Compiled))}; the first {ratios[^1]:0.00} times the third by processor time (goal at most {FirstDropGoal:0})"));
         }
@@ -172,10 +172,11 @@ internal static class BrowserHostRoad
         }
     }
 
-    private static string WarmUp(string output)
+    // The host's first line of the tag, or what its absence means.
+    private static string FirstLine(string output, string tag, string otherwise)
     {
-        var at = output.IndexOf("[CanvasWarmUp]", StringComparison.Ordinal);
-        return at < 0 ? "no warm-up" : output[at..].Split('\n')[0].Trim();
+        var at = output.IndexOf(tag, StringComparison.Ordinal);
+        return at < 0 ? otherwise : output[at..].Split('\n')[0].Trim();
     }
 
     // The heartbeat's "managed heap … MB, … MB committed, … MB live after the last full collection", every five seconds.

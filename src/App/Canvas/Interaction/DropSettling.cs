@@ -13,8 +13,18 @@ public static class DropSettling
     private const int MaxFrames = 120;
     private const int SettleFrames = 3;
 
+    /// <summary>How many drops' settlings have run to their end: one that waits for a drop to settle waits for this to grow.</summary>
+    public static int Ended { get; private set; }
+
     /// <param name="cost">Read at the lift; its line is written where the drop's line is.</param>
     public static IEnumerator AfterSettling(BlockView dropped, bool joined, DropCost cost)
+    {
+        var steps = Settle(dropped, joined, cost);
+        while (steps.MoveNext()) yield return steps.Current;
+        Ended++;
+    }
+
+    private static IEnumerator Settle(BlockView dropped, bool joined, DropCost cost)
     {
         for (var frame = 0; frame < MaxFrames && AnyBlockSlides(); frame++) yield return null;
         if (!dropped.IsAlive) yield break;

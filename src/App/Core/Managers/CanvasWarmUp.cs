@@ -25,10 +25,8 @@ internal static class CanvasWarmUp
     // Layout, the trigger checks and the drawing each see the blocks once, and their first-frame calls have run.
     private const int Frames = 3;
 
-    // A drop's slides end within this many frames; its settling, the clearance of what it ran into among it, within
-    // the clearance's frames more.
+    // A drop's slides and its settling, the clearance of what it ran into among it, end within this many frames.
     private const int SettleFrames = 120;
-    private const int AfterSlides = 5 + StripClearance.MostFrames;
 
     public static IEnumerator Run()
     {
@@ -55,9 +53,11 @@ internal static class CanvasWarmUp
             GuardedStep.Run("carrying a warm-up block", () => drag = Carry(joins: drop == 0));
             if (drag is not { } held) continue;
             for (var frame = 0; frame < Frames; frame++) yield return null;
+            var settled = DropSettling.Ended;
             GuardedStep.Run("letting go of a warm-up block", () => held.Hand.OnEndDrag(held.Pointer));
-            // Its settling moves what it ran into and writes its line a few frames after the slides end.
-            for (int frame = 0, still = 0; frame < SettleFrames && still < AfterSlides; frame++, still = AnyBlockSlides() ? 0 : still + 1) yield return null;
+            // Its settling moves what it ran into and, where debug lines are kept, writes its line; the next drop, or
+            // the open waiting for the warm-up, comes once it has.
+            for (var frame = 0; frame < SettleFrames && DropSettling.Ended == settled; frame++) yield return null;
         }
 
         // The drops asked for a save; the warm-up canvas is never saved.

@@ -69,7 +69,7 @@ public sealed class CanvasWarmUpTests : MainSceneFixture
                 break;
             case "from its tile, as the warm-up carries a block":
                 for (var frame = 0; frame < 600 && Managers.ViewManager.CurrentlyDraggedViews.Count == 0; frame++) Engine.RunFor(Frame, Frame);
-                Assert.True(CanvasWarmUp.Dropping, "the warm-up carried no block");
+                Assert.NotEmpty(Managers.ViewManager.CurrentlyDraggedViews);
                 AppManager.Instance!.LoadProjectAndGotoProgramming(project);
                 break;
             default:
@@ -78,8 +78,11 @@ public sealed class CanvasWarmUpTests : MainSceneFixture
                 AppManager.Instance!.LoadProjectAndGotoProgramming(project);
                 break;
         }
-        Engine.RunFor(2, Frame);
+        Engine.RunFor(3, Frame);
 
+        // An open from the tile lets the warm-up's drops settle first, so the pupil's first drop finds their code compiled.
+        if (open != "at once, as the warm-up reads")
+            Assert.Equal(2, Engine.Log.Entries.Count(e => e.Message.StartsWith("[Drop] ", StringComparison.Ordinal)));
         Assert.Equal(ApplicationMode.Programming, AppManager.Instance.ApplicationMode);
         Assert.Equal([2, 1], AppSeams.Canvas.StripHeads().Select(h => h.GetAllInstructionsInStrip().Count).OrderDescending());
         Assert.Empty(Managers.ViewManager.CurrentlyDraggedViews);
