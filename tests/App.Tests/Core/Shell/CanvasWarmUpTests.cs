@@ -46,6 +46,23 @@ public sealed class CanvasWarmUpTests : MainSceneFixture
         Assert.DoesNotContain(Engine.Log.Entries, e => e.Level == global::Engine.Diagnostics.LogLevel.Error);
     }
 
+    [Fact]
+    public void AQuickStartBesideTheWarmUpLetsItsDropsSettleAndShowsTheNewProjectsBlocksOnly()
+    {
+        PassFirstStart();
+        Engine.RunFor(0.5, Frame);
+        AppManager.Instance!.ObligatoryStartupComplete();
+        AppManager.Instance.LoadEmbermothProjectAndGotoProgramming();
+        Engine.RunFor(3, Frame);
+
+        Assert.Equal(ApplicationMode.Programming, AppManager.Instance.ApplicationMode);
+        Assert.Equal(2, Engine.Log.Entries.Count(e => e.Message.StartsWith("[Drop] ", StringComparison.Ordinal)));
+        var stored = PersisterUtilities.LoadProjectFile(AppManager.Instance.CurrentProjectID)?.CanvasJson ?? "";
+        Assert.Equal(stored.Split("\"Strip Position X\"").Length - 1, AppSeams.Canvas.StripHeads().Count);
+        Assert.Empty(Managers.ViewManager.CurrentlyDraggedViews);
+        LoggedLines.NoneFrom(Engine.Log, global::Engine.Diagnostics.LogLevel.Error);
+    }
+
     [Theory]
     [MemberData(nameof(Opens))]
     public void AProjectOpenedBesideTheWarmUpShowsItsOwnBlocksOnly(string open)
