@@ -39,22 +39,30 @@ internal static class CanvasCodeCompiler
         foreach (var type in Types())
         {
             foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
-                try
-                {
-                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                    compiled++;
-                }
-                catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException)
-                {
-                    // Compiled when it first runs.
-                }
-            }
+                if (Prepare(method)) compiled++;
         }
 
         Log.Debug("[CanvasCodeCompiler] " + compiled.ToString(System.Globalization.CultureInfo.InvariantCulture) + " methods of the canvas compiled ahead");
         return compiled;
+    }
+
+    /// <summary>Compiles the method now, unless it cannot be compiled ahead; whether it was.</summary>
+    internal static bool Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) return false;
+        try
+        {
+            // A virtual method (a handler of an interface, an iterator's steps) has no entry point of its own until one
+            // is asked for, and the runtime leaves a method without one uncompiled.
+            method.MethodHandle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException)
+        {
+            // Compiled when it first runs.
+            return false;
+        }
     }
 
     private static IEnumerable<Type> WithNested(Type type) => new[] { type }.Concat(type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic).SelectMany(WithNested));
