@@ -21,8 +21,11 @@ internal static class CanvasCodeCompiler
 
     private static Task? compiling;
 
+    // Two workers share the types, so the compiling is done before the warm-up's drops need it, even on a busy machine.
+    private const int Workers = 2;
+
     /// <summary>Starts the compiling, once; the task that does it.</summary>
-    public static Task Start() => compiling ??= Task.Run(Compile);
+    public static Task Start() => compiling ??= Task.WhenAll(Enumerable.Range(0, Workers).Select(share => Task.Run(() => Compile(share, Workers))));
 
     /// <summary>The canvas's own types and the types the compiler made for their lambdas and iterators.</summary>
     internal static IEnumerable<Type> Types()
@@ -32,17 +35,19 @@ internal static class CanvasCodeCompiler
         return own.SelectMany(WithNested).Where(type => !type.ContainsGenericParameters);
     }
 
-    /// <summary>How many methods were compiled ahead.</summary>
-    internal static int Compile()
+    /// <summary>How many methods were compiled ahead: of every type, or of the share of <paramref name="shares"/> types in turn.</summary>
+    internal static int Compile(int share = 0, int shares = 1)
     {
+        var (started, processor) = (Engine.Timing.Time.RealtimeSinceStartup, Engine.Timing.ThreadCpuClock.Now());
         var compiled = 0;
-        foreach (var type in Types())
+        foreach (var type in Types().Where((_, index) => index % shares == share))
         {
             foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
                 if (Prepare(method)) compiled++;
         }
 
-        Log.Debug("[CanvasCodeCompiler] " + compiled.ToString(System.Globalization.CultureInfo.InvariantCulture) + " methods of the canvas compiled ahead");
+        Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[CanvasCodeCompiler] {compiled} methods of the canvas compiled ahead in {(Engine.Timing.Time.RealtimeSinceStartup - started) * 1000:0} ms, {(Engine.Timing.ThreadCpuClock.Now() - processor).TotalMilliseconds:0} ms of its worker's processor time"));
         return compiled;
     }
 
