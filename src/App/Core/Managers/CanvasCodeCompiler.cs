@@ -5,10 +5,10 @@ using Engine.Diagnostics;
 namespace Managers;
 
 /// <summary>
-/// The canvas's code is compiled the first time it runs: a pupil who opens a project before the warm-up under the
-/// lobby has dropped its blocks would wait for the compiling of the drop's code at the first drop. Once a process,
-/// at the start, a worker compiles every method of the canvas's types (its views, its touch and snap parts and their
-/// managers) ahead, beside the lobby; a method it cannot compile ahead is compiled when it first runs, as before.
+/// The canvas's code is compiled the first time it runs: the warm-up's drops under the lobby, or a pupil's, would
+/// compile it on the frame thread. Once a process, at the start, two workers compile every method of the canvas's
+/// types (its views, its touch and snap parts and their managers) ahead, beside the lobby; a method it cannot compile
+/// ahead, and the library's code over the canvas's own values, is compiled when it first runs, as before.
 /// </summary>
 internal static class CanvasCodeCompiler
 {
