@@ -54,6 +54,8 @@ public sealed class RunningApp : IAsyncDisposable
         Simulation.Hubs.SimulatedHubControls? hubControls = null;
         var host = await InProcessHost.StartAsync((runtime, device) =>
         {
+            // A new run of the app, as a host's new process is: what a host killed before it left is an earlier run's.
+            LeftoverTemporaryFiles.ResetForTests();
             runtime.Paths = paths;
             if (uiThread is not null) runtime.UiThread = uiThread;
             if (hubs > 0)
