@@ -142,7 +142,7 @@ public sealed class RunningApp : IAsyncDisposable
     public async Task<bool> AcceptPrivacyPolicyAsync()
     {
         if (!await WaitForAsync(_ => PrivacyPolicy.Instance is { acceptButton.ActiveInHierarchy: true })) return false;
-        await TapAsync(() => PrivacyPolicy.Instance?.acceptButton);
+        await TapOnceRestingAsync(() => PrivacyPolicy.Instance?.acceptButton, "the privacy policy's accept button");
         return true;
     }
 
