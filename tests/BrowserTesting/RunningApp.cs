@@ -202,6 +202,9 @@ public sealed class RunningApp : IAsyncDisposable
     /// <summary>Looks every few of the app's frames until what the page shows holds, or the seconds' frames pass: what a person waits for on the page.</summary>
     public Task<bool> WaitForPageAsync(Func<Task<bool>> look, double seconds = WaitBoundSeconds) => host.WaitForPageAsync(look, seconds);
 
+    /// <summary>Waits, on the app's frames, until the page shows the element (in a web view, say), as a person waits to see it.</summary>
+    public Task<bool> ShowsAsync(ILocator element, double seconds = WaitBoundSeconds) => WaitForPageAsync(() => PageLook.IsVisibleAsync(element), seconds);
+
     /// <summary>How long a wait for a state that should come lasts, unless told.</summary>
     public const double WaitBoundSeconds = 60;
 
