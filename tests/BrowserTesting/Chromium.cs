@@ -31,6 +31,12 @@ public sealed class Chromium : IAsyncDisposable
     /// <summary>The longest a start of the browser may take; Playwright's own default is half of it.</summary>
     public static readonly TimeSpan LaunchBound = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// How long a page's expectation waits unless told: a hang guard past what a loaded machine takes to show a web view
+    /// or a notice, not a verdict; what comes returns at once. Playwright's own default is five seconds.
+    /// </summary>
+    public static readonly TimeSpan ExpectBound = TimeSpan.FromSeconds(60);
+
     /// <summary>Launches the browser with the flags, and any a suite adds for its own case.</summary>
     public static Task<Chromium> LaunchAsync(params string[] more) => LaunchAsync(PlaywrightDriver.Default, more);
 
@@ -54,6 +60,7 @@ public sealed class Chromium : IAsyncDisposable
     public static async Task<IBrowser> LaunchAsync(IPlaywright playwright, params string[] more)
     {
         var executable = ChromiumLocator.Find();
+        Assertions.SetDefaultExpectTimeout((float)ExpectBound.TotalMilliseconds);
         try
         {
             return await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
