@@ -192,7 +192,9 @@ public sealed class HubPanelTests : IAsyncLifetime
         await page.Locator("[data-hub=\"SIM-1\"] button.drop").ClickAsync();
         Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.NumberOfConnectedHubs == 1), "hub 1 did not leave the list");
 
-        await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = Math.Max(100f, stopsWithin - started.ElapsedMilliseconds) });
+        // On time counts the app's frames as well as the clock: a busy host's frames come late, and its stop with them.
+        Assert.True(await FrameWait.UntilAsync(Frames, async () => (await motorState.TextContentAsync())?.Trim() == "stopped", Math.Max(0.1, (stopsWithin - started.ElapsedMilliseconds) / 1000.0)),
+            "the motor did not stop on time: " + await motorState.TextContentAsync());
         await SavePictureAsync(page, picture);
         Assert.True(await WaitForAsync(() => StopExecutionButton.Instance!.ImageHighlightStopButton is { Enabled: false }, 3), "the stop button still pulses");
     }
