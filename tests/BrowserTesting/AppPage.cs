@@ -30,8 +30,7 @@ public static class AppPage
             DeviceScaleFactor = 1,
             Locale = locale,
         });
-        // Its waits and actions are hang guards past a loaded machine's slowest step, as its expectations are.
-        context.SetDefaultTimeout((float)Chromium.ExpectBound.TotalMilliseconds);
+        context.Patient();
         var page = await context.NewPageAsync();
         foreach (var script in initScripts) await page.AddInitScriptAsync(script);
         if (afterAnotherPage) await page.GotoAsync(new Uri(new Uri(address), "/" + global::Browser.PageFiles.Icon).ToString());

@@ -135,7 +135,7 @@ public sealed class DeviceTests(BrowserFixture fixture)
             PlatformDevices.For(runtime).Camera.TakePhoto(false, photo.SetResult);
             return true;
         });
-        var result = await photo.Task.WaitAsync(Chromium.ExpectBound);
+        var result = await photo.Task.WaitAsync(PagePatience.Bound);
 
         Assert.Equal(CaptureOutcome.Done, result.Outcome);
         Assert.Equal("jpg", result.Extension);
@@ -155,7 +155,7 @@ public sealed class DeviceTests(BrowserFixture fixture)
             PlatformDevices.For(runtime).Camera.StartPreview(false, (100, 80, 320, 240), started.SetResult);
             return true;
         });
-        Assert.Equal(CaptureOutcome.Done, (await started.Task.WaitAsync(Chromium.ExpectBound)).Outcome);
+        Assert.Equal(CaptureOutcome.Done, (await started.Task.WaitAsync(PagePatience.Bound)).Outcome);
         await page.WaitForFunctionAsync(shown);
 
         await page.ReloadAsync();
