@@ -78,6 +78,12 @@ internal sealed class UiCollector
             Sequence = sequence++,
             InheritedClips = clips,
         };
+        // A gathering mostly takes the last one over: its lists grow once, not by doubling.
+        if (previous is not null)
+        {
+            layer.Items.Capacity = previous.Items.Count;
+            layer.Spans.Capacity = previous.Spans.Count;
+        }
         layers.Add(layer);
         return layer;
     }
