@@ -76,6 +76,9 @@ internal static class CanvasSettleRoad
         var first = Join(engine, canvas);
         engine.RunFrames(SettleFrames);
         Joined(first.Joined);
+        // A collection left over from the reading would land in one of the timed frames, whichever size it is.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var (joined, timed) = Join(engine, canvas);
         var (longest, total, settled) = (joined, joined, 0);
         for (var frame = 1; frame <= SettleFrames; frame++)
