@@ -152,9 +152,9 @@ public sealed class HubPanelTests : IAsyncLifetime
         await TapTheStartBlockAsync(page);
         var motorState = page.Locator("[data-hub=\"SIM-1\"] [data-port=\"0\"] .motor-state");
         // The strip starts and ends when the host's frames come, which a busy machine holds back.
-        await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 30_000 });
+        await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80");
         await SavePictureAsync(page, "hubs-motor.png");
-        await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = 30_000 });
+        await Assertions.Expect(motorState).ToHaveTextAsync("stopped");
 
         // A sound made from the page reaches the app's microphone at its level.
         var clip = await Frames.Invoke(_ => Engine.Devices.Microphone.Start(null, loop: true, lengthSeconds: 2, frequency: 16000)!);
@@ -185,14 +185,16 @@ public sealed class HubPanelTests : IAsyncLifetime
 
         await TapTheStartBlockAsync(page);
         var motorState = page.Locator("[data-hub=\"SIM-2\"] [data-port=\"1\"] .motor-state");
-        await Assertions.Expect(motorState).ToHaveTextAsync(running, new() { Timeout = 30_000 });
+        await Assertions.Expect(motorState).ToHaveTextAsync(running);
         var started = Stopwatch.StartNew();
         // Hub 2 becomes hub 1 while its motor runs.
         await page.Locator("#hubs-tab").ClickAsync();
         await page.Locator("[data-hub=\"SIM-1\"] button.drop").ClickAsync();
         Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.NumberOfConnectedHubs == 1), "hub 1 did not leave the list");
 
-        await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = Math.Max(100f, stopsWithin - started.ElapsedMilliseconds) });
+        // On time counts the app's frames as well as the clock: a busy host's frames come late, and its stop with them.
+        Assert.True(await FrameWait.UntilAsync(Frames, async () => (await motorState.TextContentAsync())?.Trim() == "stopped", Math.Max(0.1, (stopsWithin - started.ElapsedMilliseconds) / 1000.0)),
+            "the motor did not stop on time: " + await motorState.TextContentAsync());
         await SavePictureAsync(page, picture);
         Assert.True(await WaitForAsync(() => StopExecutionButton.Instance!.ImageHighlightStopButton is { Enabled: false }, 3), "the stop button still pulses");
     }
@@ -229,7 +231,7 @@ public sealed class HubPanelTests : IAsyncLifetime
             {
                 await page.Keyboard.PressAsync("a");
                 Assert.True(await WaitForAsync(() => KeyStrip("a").IsStripExecuting()), "the key a did not start its strip");
-                await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 3000 });
+                await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80");
                 return;
             }
 
@@ -329,13 +331,13 @@ public sealed class HubPanelTests : IAsyncLifetime
         await ConnectUnderFactoryNamesAsync(page, "SIM-1", "SIM-2");
         await Hands(page).TapOnceRestingAsync(() => EngineRuntime.Current.Find("Content Library Button"), "the lessons' tab");
         var hubLine = page.FrameLocator("iframe").Locator(".hub");
-        await Assertions.Expect(hubLine).ToHaveTextAsync("A hub is connected.", new() { Timeout = 15_000 });
+        await Assertions.Expect(hubLine).ToHaveTextAsync("A hub is connected.");
 
         if (secondPage) page = await AppPage.OpenAsync(chromium!.Browser, host.Server.Address);
         else await page.ReloadAsync();
         await page.WaitForFunctionAsync(AppPage.HasDrawn);
 
-        await Assertions.Expect(page.FrameLocator("iframe").Locator(".hub")).ToHaveTextAsync("A hub is connected.", new() { Timeout = 15_000 });
+        await Assertions.Expect(page.FrameLocator("iframe").Locator(".hub")).ToHaveTextAsync("A hub is connected.");
         await SavePictureAsync(page, secondPage ? "lessons-hubs-second-page.png" : "lessons-hubs-reloaded.png");
     }
 
