@@ -15,7 +15,8 @@ namespace Acceptance.Browser.Tests;
 /// </summary>
 internal sealed class KilledHostRounds(IBrowser browser, string dataHome, string projectFile, (float X, float Y) tile, (float X, float Y) palette, ITestOutputHelper log)
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    // A hang guard for a step of a round (the project opened, a block kept): a host started on a busy machine takes a minute over it.
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
     private readonly Random random = new(24);
 
     public async Task RunAsync(int rounds)

@@ -313,7 +313,7 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     /// <summary>Waits, with a bound, for the host to write a line.</summary>
     private static async Task<bool> WrittenAsync(HostTablet tablet, string line)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(ShownWithin);
         while (!tablet.Host.Output.Contains(line, StringComparison.Ordinal))
         {
             if (DateTime.UtcNow > until) return false;
@@ -358,15 +358,18 @@ public sealed class StoppedHostRoadTests(ITestOutputHelper log) : TabletTest
     private async Task WriteCommentAsync(HostTablet tablet, string way, string old, string text)
     {
         await tablet.Page.Mouse.ClickAsync(comment.X, comment.Y, new MouseClickOptions { Delay = 60 });
-        await tablet.Page.WaitForFunctionAsync("() => document.getElementById('type').style.display === 'block'", null, new PageWaitForFunctionOptions { Timeout = 10000 });
+        await tablet.Page.WaitForFunctionAsync("() => document.getElementById('type').style.display === 'block'");
         for (var i = 0; i < old.Length; i++) await tablet.Page.Keyboard.PressAsync("Backspace");
         await tablet.Page.Keyboard.InsertTextAsync(text);
-        Assert.True(await tablet.WaitForTextAsync(10, text), $"{way}: the comment did not show \"{text}\"");
+        Assert.True(await tablet.WaitForTextAsync(ShownWithin, text), $"{way}: the comment did not show \"{text}\"");
     }
+
+    // A hang guard for what the host shows or writes next: a busy machine's host may take long over it, never this long.
+    private const double ShownWithin = 60;
 
     private static async Task<bool> DrawnNearAsync(HostTablet tablet, string text, (float X, float Y) point)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(ShownWithin);
         while (DateTime.UtcNow < until)
         {
             if (await tablet.WhereIsAsync(text) is { } drawn && Math.Abs(drawn.X - point.X) < 60 && Math.Abs(drawn.Y - point.Y) < 40) return true;

@@ -30,6 +30,7 @@ public static class AppPage
             DeviceScaleFactor = 1,
             Locale = locale,
         });
+        context.Patient();
         var page = await context.NewPageAsync();
         foreach (var script in initScripts) await page.AddInitScriptAsync(script);
         if (afterAnotherPage) await page.GotoAsync(new Uri(new Uri(address), "/" + global::Browser.PageFiles.Icon).ToString());

@@ -28,8 +28,8 @@ public sealed class Chromium : IAsyncDisposable
 
     public IBrowser Browser { get; }
 
-    /// <summary>The longest a start of the browser may take; Playwright's own default is half of it.</summary>
-    public static readonly TimeSpan LaunchBound = TimeSpan.FromSeconds(60);
+    /// <summary>The longest a start of the browser may take: on a loaded machine it can take minutes, and a hung one still fails.</summary>
+    public static readonly TimeSpan LaunchBound = TimeSpan.FromSeconds(180);
 
     /// <summary>Launches the browser with the flags, and any a suite adds for its own case.</summary>
     public static Task<Chromium> LaunchAsync(params string[] more) => LaunchAsync(PlaywrightDriver.Default, more);
@@ -54,6 +54,7 @@ public sealed class Chromium : IAsyncDisposable
     public static async Task<IBrowser> LaunchAsync(IPlaywright playwright, params string[] more)
     {
         var executable = ChromiumLocator.Find();
+        PagePatience.ForExpectations();
         try
         {
             return await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions

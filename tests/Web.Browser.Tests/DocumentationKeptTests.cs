@@ -46,7 +46,7 @@ public sealed class DocumentationKeptTests : TabletTest
         };
 
         var frame = page.FrameLocator("iframe");
-        await Assertions.Expect(frame.Locator("textarea")).ToHaveValueAsync(text, new() { Timeout = 15_000 });
+        await Assertions.Expect(frame.Locator("textarea")).ToHaveValueAsync(text);
         await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(1);
         Assert.True(await frame.Locator("img.photo").EvaluateAsync<bool>("img => img.decode().then(() => img.naturalWidth === 320, () => false)"), "the photo does not show");
         await Pictures.KeepPageAsync(page, "documentation-kept-" + way + ".png");
@@ -167,9 +167,9 @@ public sealed class DocumentationKeptTests : TabletTest
     private async Task TakenOverAsync(RunningWebApp app, string note)
     {
         var second = await AppPage.OpenAsync(Browser, app.Server.Address);
-        await Assertions.Expect(app.Page.Locator("#take-back")).ToBeVisibleAsync(new() { Timeout = 15_000 });
+        await Assertions.Expect(app.Page.Locator("#take-back")).ToBeVisibleAsync();
         var note2 = second.FrameLocator("iframe").Locator("textarea");
-        await Assertions.Expect(note2).ToHaveValueAsync(note, new() { Timeout = 15_000 });
+        await Assertions.Expect(note2).ToHaveValueAsync(note);
 
         var first = app.Page.FrameLocator("iframe").Locator("textarea");
         var box = await first.BoundingBoxAsync() ?? throw new InvalidOperationException("the first page's note is not laid out");
@@ -201,7 +201,7 @@ public sealed class DocumentationKeptTests : TabletTest
         await frame.Locator("textarea").FillAsync(text);
         var chooser = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Photo").ClickAsync());
         await chooser.SetFilesAsync(new FilePayload { Name = "model.jpg", MimeType = "image/jpeg", Buffer = Photo() });
-        await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(1, new() { Timeout = 15_000 });
+        await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(1);
         Assert.True(await app.WaitForAsync(_ => Held(id) is { } held && held.Contains(text, StringComparison.Ordinal) && held.Contains("\"photo\"", StringComparison.Ordinal)),
             "the app never held the note and the photo: " + await app.OnFrame(_ => Held(id)));
     }

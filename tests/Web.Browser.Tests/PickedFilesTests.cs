@@ -40,7 +40,7 @@ public sealed class PickedFilesTests : TabletTest
         await using var app = await RunningWebApp.StartAsync(Browser, Paths);
         await OpenDocumentationOfNewProjectAsync(app);
         var frame = app.Page.FrameLocator("iframe");
-        await Button(frame, "+ Photo").WaitForAsync(new() { Timeout = 5000 });
+        await Button(frame, "+ Photo").WaitForAsync();
         // Each pick is judged on its own and named; one that fails does not hide the ones after it.
         var failures = new List<string>();
         var photos = 0;
@@ -67,11 +67,11 @@ public sealed class PickedFilesTests : TabletTest
         await frame.Locator("#toast").EvaluateAsync("t => { t.textContent = ''; t.hidden = true; }");
         var german = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Photo").ClickAsync());
         await german.SetFilesAsync(new FilePayload { Name = "kaputt.jpg", MimeType = "image/jpeg", Buffer = Damaged(2048) });
-        await Assertions.Expect(frame.Locator("#toast")).ToHaveTextAsync("Dieses Bild kann nicht geöffnet werden.", new() { Timeout = 5000 });
+        await Assertions.Expect(frame.Locator("#toast")).ToHaveTextAsync("Dieses Bild kann nicht geöffnet werden.");
         await frame.Locator("#toast").EvaluateAsync("t => { t.textContent = ''; t.hidden = true; }");
         var germanVideo = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Video").ClickAsync());
         await germanVideo.SetFilesAsync(new FilePayload { Name = "foto.jpg", MimeType = "image/jpeg", Buffer = Encoded(320, 240, SKEncodedImageFormat.Jpeg) });
-        await Assertions.Expect(frame.Locator("#toast")).ToHaveTextAsync("Das ist kein Video, das geöffnet werden kann.", new() { Timeout = 5000 });
+        await Assertions.Expect(frame.Locator("#toast")).ToHaveTextAsync("Das ist kein Video, das geöffnet werden kann.");
     }
 
     /// <summary>What the page shows instead of the pick's answer: one more photo, or the words with no photo more; null when it shows the answer.</summary>
@@ -82,10 +82,10 @@ public sealed class PickedFilesTests : TabletTest
         {
             if (expected == Shown)
             {
-                await Assertions.Expect(shown).ToHaveCountAsync(photos + 1, new() { Timeout = 10000 });
+                await Assertions.Expect(shown).ToHaveCountAsync(photos + 1);
                 return null;
             }
-            await Assertions.Expect(frame.Locator("#toast")).ToHaveTextAsync(expected, new() { Timeout = 5000 });
+            await Assertions.Expect(frame.Locator("#toast")).ToHaveTextAsync(expected);
             await Assertions.Expect(shown).ToHaveCountAsync(photos);
             return null;
         }

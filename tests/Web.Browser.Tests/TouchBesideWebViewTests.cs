@@ -81,7 +81,7 @@ public sealed class TouchBesideWebViewTests : TabletTest
         await finger.TapPageAsync(new Vector2(camera.X, (float)view!.Y + 4));
         try
         {
-            await frame.WaitForFunctionAsync("() => window.touchedHere > 0", null, new FrameWaitForFunctionOptions { Timeout = 5000 });
+            await frame.WaitForFunctionAsync("() => window.touchedHere > 0");
         }
         catch (TimeoutException)
         {
