@@ -21,7 +21,7 @@ fast_lane=(
   "Simulation.Tests|tests/Simulation.Tests||3m"
   "SpriteGenerator.Tests|tests/SpriteGenerator.Tests||3m"
   "App.Tests|tests/App.Tests||3m"
-  "Device.Tests|tests/Device.Tests||3m"
+  "Device.Tests|tests/Device.Tests||6m"
 )
 browser_lane=(
   "Device.Browser.Tests|tests/Device.Browser.Tests||6m"

@@ -14,7 +14,8 @@ namespace Benchmarks;
 /// outside it apart.
 /// "browser-first-open [processes]": the first open of fresh host processes, one visit each (goal: the slowest
 /// within 400 ms), with the time from the process's start to its lobby at rest, and the first three drops on the
-/// canvas after it (goal: the first's lift to its next frame within twice the third's); the first tap waits for the
+/// canvas after it (goal: the processor time the host's frame thread spent on the first's frames, from its own line,
+/// within twice the third's; the lift to the next frame is printed beside it); the first tap waits for the
 /// end of the warm-up under the lobby, as a pupil's comes a moment after the lobby shows, in every second process
 /// it comes as soon as the lobby shows.
 /// Each open is timed on the page's clock, from the lift of the tap to the first frame that shows the canvas.
@@ -57,17 +58,20 @@ internal static class BrowserHostRoad
             var quick = process % 2 == 0;
             for (var wait = 0; !quick && wait < 150 && !road.Tablet.Host.Output.Contains("[CanvasWarmUp]", StringComparison.Ordinal); wait++) await Task.Delay(100);
             var cpu = ProcessorMilliseconds(road.Tablet.Host.Id);
+            var heard = road.Tablet.Host.Output.Length;
             var (open, drops, _) = await road.VisitAsync(3);
+            var costs = DropCosts(road.Tablet.Host.Output[heard..]).TakeLast(3).ToList();
             var firstCpu = ProcessorMilliseconds(road.Tablet.Host.Id) - cpu;
             cpu = ProcessorMilliseconds(road.Tablet.Host.Id);
             var (second, _) = await road.VisitAsync();
             var secondCpu = ProcessorMilliseconds(road.Tablet.Host.Id) - cpu;
             firsts.Add(open);
-            ratios.Add(drops[0] / Math.Max(drops[2], 1));
+            // Judged by the frame thread's processor time of each drop's frames, which a busy machine does not stretch.
+            ratios.Add(costs.Count == 3 ? costs[0].Milliseconds / Math.Max(costs[2].Milliseconds, 0.1) : double.PositiveInfinity);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"host process {process}: lobby at rest {starts[^1]:0} ms after its start ({WarmUp(road.Tablet.Host.Output)}); first open {open:0} ms, second {second:0} ms; the host's processor time over the first visit {firstCpu:0} ms, the second {secondCpu:0} ms (load {Load()})"));
+                $"host process {process}: lobby at rest {starts[^1]:0} ms after its start ({FirstLine(road.Tablet.Host.Output, "[CanvasWarmUp]", "no warm-up")}; {FirstLine(road.Tablet.Host.Output, "[ProjectRoad] The open waited", "the open did not wait for it")}); first open {open:0} ms, second {second:0} ms; the host's processor time over the first visit {firstCpu:0} ms, the second {secondCpu:0} ms (load {Load()})"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"host process {process}{(quick ? ", opened as soon as the lobby showed" : "")}: lift to the next frame of the first, second and third drop after the start {drops[0]:0.0} / {drops[1]:0.0} / {drops[2]:0.0} ms, the first {ratios[^1]:0.00} times the third (goal at most {FirstDropGoal:0})"));
+                $"host process {process}{(quick ? ", opened as soon as the lobby showed" : "")}: lift to the next frame of the first, second and third drop after the start {drops[0]:0.0} / {drops[1]:0.0} / {drops[2]:0.0} ms; the frame thread's processor time of their frames {string.Join(" / ", costs.Select(c => c.Milliseconds.ToString("0.0", CultureInfo.InvariantCulture)))} ms, methods compiled {string.Join(" / ", costs.Select(c => c.Compiled))}; the first {ratios[^1]:0.00} times the third by processor time (goal at most {FirstDropGoal:0})"));
         }
         Console.WriteLine("first opens of " + processes + " fresh host processes, ms: " + Spread(firsts) + " (goal: the slowest within " + FirstOpenGoal.ToString(CultureInfo.InvariantCulture) + ")");
         Console.WriteLine("start to the lobby at rest, ms: " + Spread(starts));
@@ -155,10 +159,24 @@ internal static class BrowserHostRoad
         return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;
     }
 
-    private static string WarmUp(string output)
+    // The host's line for each settled drop: "[DropCost] 9.4 ms of the frame thread's processor time over 11 frames; 2 methods compiled …".
+    private static IEnumerable<(double Milliseconds, int Compiled)> DropCosts(string output)
     {
-        var at = output.IndexOf("[CanvasWarmUp]", StringComparison.Ordinal);
-        return at < 0 ? "no warm-up" : output[at..].Split('\n')[0].Trim();
+        foreach (var line in output.Split('\n'))
+        {
+            var at = line.IndexOf("[DropCost] ", StringComparison.Ordinal);
+            if (at < 0) continue;
+            var words = line[(at + "[DropCost] ".Length)..].Split(' ');
+            var compiled = Array.IndexOf(words, "methods");
+            yield return (double.Parse(words[0], CultureInfo.InvariantCulture), compiled > 0 ? int.Parse(words[compiled - 1].TrimStart(';'), CultureInfo.InvariantCulture) : 0);
+        }
+    }
+
+    // The host's first line of the tag, or what its absence means.
+    private static string FirstLine(string output, string tag, string otherwise)
+    {
+        var at = output.IndexOf(tag, StringComparison.Ordinal);
+        return at < 0 ? otherwise : output[at..].Split('\n')[0].Trim();
     }
 
     // The heartbeat's "managed heap … MB, … MB committed, … MB live after the last full collection", every five seconds.

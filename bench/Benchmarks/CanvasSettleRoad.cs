@@ -55,20 +55,31 @@ internal static class CanvasSettleRoad
     private static (double Longest, double Total, int Frames, double DragFrame) Measure(int strips)
     {
         using var engine = new HeadlessEngine();
-        // As the host keeps lines without --verbose: the debug line of a settled drop is not made.
-        Log.Sink = new InfoSink();
-        // Wide enough that the ends of the first strips show.
+        // As the host keeps lines without --verbose: the debug line of a settled drop is not made. The engine's
+        // capture is the sink the canvas writes to.
+        engine.Log.Least = LogLevel.Info;
         engine.Runtime.Screen.SetResolution(2560, 1000);
         var scene = CanvasSceneBuilder.Build();
         var canvas = new SceneProgrammingCanvas(scene.ProgrammingCanvas);
         CanvasInteraction.Install(scene, canvas);
         Persister.ReadSceneFromJson(BrowserTesting.ThousandBlockCanvas.Document(strips), canvas);
+        engine.RunFrames(2);
+        // Panned as a pupil pans it, so that the last strip of the pile, drawn over all the others, and the end of the
+        // strip under it, where the joins are made, stand in the screen's middle.
+        var aim = Camera.Main!.ScreenToWorldPoint(new Vector3(engine.Runtime.Screen.Width * 0.4f, engine.Runtime.Screen.Height * 0.5f, 0f));
+        var shift = aim - Tail(canvas).Position();
+        scene.Content.RectTransform.Position += shift with { Z = 0f };
+        scene.Content.GetComponent<UI.CanvasInput.CanvasContentSizeManager>()!.OnDragEnd();
         engine.RunFrames(30);
 
         // Once for the code to run, then timed.
-        Join(engine, canvas, 0);
+        var first = Join(engine, canvas);
         engine.RunFrames(SettleFrames);
-        var joined = Join(engine, canvas, 2);
+        Joined(first.Joined);
+        // A collection left over from the reading would land in one of the timed frames, whichever size it is.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var (joined, timed) = Join(engine, canvas);
         var (longest, total, settled) = (joined, joined, 0);
         for (var frame = 1; frame <= SettleFrames; frame++)
         {
@@ -80,15 +91,30 @@ internal static class CanvasSettleRoad
             if (CanvasSeams.ViewManager.ViewOnCanvas.Any(view => view.CompletingSnappingAnimation) || spent > 1) settled = frame;
         }
 
+        Joined(timed);
         return (longest, total, settled, DragFrame(engine, canvas));
     }
 
-    /// <summary>The tail of the strip at this place from the top carried onto the end of the strip below it; the processor time of the frame that lets go.</summary>
-    private static double Join(HeadlessEngine engine, SceneProgrammingCanvas canvas, int strip)
+    /// <summary>A drop that joined nothing would time another road.</summary>
+    private static void Joined(Func<bool> joined)
     {
-        var heads = canvas.StripHeads().Select(head => (InstructionBlockView)head.View!).OrderByDescending(head => head.Position().Y).ToList();
-        var tail = (InstructionBlockView)heads[strip].Instruction!.GetAllInstructionsInStrip()[^3].View!;
-        var below = (InstructionBlockView)heads[strip + 1].Instruction!.GetRightMostInstructionInStrip().View!;
+        if (!joined()) throw new InvalidOperationException("the tail did not join the strip under it");
+    }
+
+    /// <summary>The strips from the top of the pile down: each lies over the one before, the last over them all.</summary>
+    private static List<InstructionBlockView> Heads(SceneProgrammingCanvas canvas) =>
+        canvas.StripHeads().Select(head => (InstructionBlockView)head.View!).OrderByDescending(head => head.Position().Y).ToList();
+
+    /// <summary>The last three blocks of the last strip, the one no other strip lies over, so a finger on them takes them.</summary>
+    private static InstructionBlockView Tail(SceneProgrammingCanvas canvas) => (InstructionBlockView)Heads(canvas)[^1].Instruction!.GetAllInstructionsInStrip()[^3].View!;
+
+    /// <summary>The tail of the last strip carried onto the end of the strip under it and let go.</summary>
+    /// <returns>The processor time, and whether the tail has joined, which it does once its slide has ended.</returns>
+    private static (double Spent, Func<bool> Joined) Join(HeadlessEngine engine, SceneProgrammingCanvas canvas)
+    {
+        var tail = Tail(canvas);
+        var onto = Heads(canvas)[^2];
+        var below = (InstructionBlockView)onto.Instruction!.GetRightMostInstructionInStrip().View!;
         var grip = Screen(tail.Position()) + new Vector2(30f, -30f);
         var aim = Screen(below.RightAttachPoint!.RectTransform.Position) + new Vector2(30f, -30f);
         engine.Input.Press(grip);
@@ -97,13 +123,14 @@ internal static class CanvasSettleRoad
         engine.RunFrames(3);
         var before = ThreadCpuClock.Now();
         engine.Input.Release();
-        return (ThreadCpuClock.Now() - before).TotalMilliseconds;
+        var spent = (ThreadCpuClock.Now() - before).TotalMilliseconds;
+        return (spent, () => ReferenceEquals(tail.Instruction!.PreviousInstruction, below.Instruction));
     }
 
     /// <summary>A strip of the canvas carried to and fro: the mean processor time of its frames.</summary>
     private static double DragFrame(HeadlessEngine engine, SceneProgrammingCanvas canvas)
     {
-        var head = canvas.StripHeads().Select(h => (InstructionBlockView)h.View!).OrderByDescending(h => h.Position().Y).First();
+        var head = Heads(canvas)[^1];
         var finger = Screen(head.Position()) + new Vector2(30f, -30f);
         engine.Input.Press(finger);
         engine.Input.MoveTo(finger, finger + new Vector2(20f, -20f), 5);
@@ -117,17 +144,9 @@ internal static class CanvasSettleRoad
         }
 
         var spent = (ThreadCpuClock.Now() - before).TotalMilliseconds / DragFrames;
+        if (!Managers.ViewManager.CurrentlyDraggedViews.Contains(head)) throw new InvalidOperationException("the finger did not carry the strip");
         engine.Input.Release();
         return spent;
-    }
-
-    private sealed class InfoSink : ILogSink
-    {
-        public bool Keeps(LogLevel level) => level >= LogLevel.Info;
-
-        public void Write(LogLevel level, string message)
-        {
-        }
     }
 
     private static Vector2 Screen(Vector3 world)

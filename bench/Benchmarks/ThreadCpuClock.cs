@@ -1,18 +1,13 @@
-using System.Runtime.InteropServices;
-
 namespace Benchmarks;
 
 /// <summary>The CPU time threads and the process have used (Linux's CPU clocks), not the wall time it took.</summary>
 internal static class ThreadCpuClock
 {
-    private const int ProcessCpuTime = 2;
-    private const int ThreadCpuTime = 3;
-
     /// <summary>The calling thread's.</summary>
-    public static TimeSpan Now() => Read(ThreadCpuTime);
+    public static TimeSpan Now() => Engine.Timing.ThreadCpuClock.Now();
 
     /// <summary>All the threads' of this process together, those that have ended included.</summary>
-    public static TimeSpan OfProcess() => Read(ProcessCpuTime);
+    public static TimeSpan OfProcess() => Engine.Timing.ThreadCpuClock.OfProcess();
 
     /// <summary>Each live thread's of this process, by its id and name.</summary>
     public static Dictionary<(int Id, string Name), TimeSpan> OfEveryThread()
@@ -23,7 +18,7 @@ internal static class ThreadCpuClock
             if (!int.TryParse(Path.GetFileName(task), out var id)) continue;
             try
             {
-                spent[(id, File.ReadAllText(Path.Combine(task, "comm")).Trim())] = Read(OfThread(id));
+                spent[(id, File.ReadAllText(Path.Combine(task, "comm")).Trim())] = Engine.Timing.ThreadCpuClock.OfThread(id);
             }
             catch (IOException)
             {
@@ -31,21 +26,5 @@ internal static class ThreadCpuClock
             }
         }
         return spent;
-    }
-
-    // The kernel's clock of another thread of this process: its id inverted, shifted, and marked per thread and scheduler time.
-    private static int OfThread(int id) => (~id << 3) | 6;
-
-    private static TimeSpan Read(int clock) =>
-        ClockGetTime(clock, out var time) == 0 ? TimeSpan.FromTicks(time.Seconds * TimeSpan.TicksPerSecond + time.Nanoseconds / 100) : TimeSpan.Zero;
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
     }
 }

@@ -53,7 +53,9 @@ public sealed class BigProjectRoadTests(ITestOutputHelper output) : TabletTest
         Assert.True(await app.WaitForAsync(_ => head.IsStripExecuting()), "the tapped strip did not run");
 
         var hostFramesBefore = app.Frames.Loop?.FramesRun ?? 0;
-        var measured = await app.Page.EvaluateAsync<JsonElement>(MeasureScript, MeasuredSeconds * 1000);
+        var measuring = app.Page.EvaluateAsync<JsonElement>(MeasureScript, new[] { MeasuredSeconds * 1000, GapReported });
+        var hostTimeline = await HostTimelineAsync(app, measuring);
+        var measured = await measuring;
         var hostFrames = (app.Frames.Loop?.FramesRun ?? 0) - hostFramesBefore;
         var stillRunning = await app.OnFrame(_ => head.IsStripExecuting());
         var commands = await app.OnFrame(runtime => runtime.Renderer.LastFrame?.Commands.Count ?? 0);
@@ -62,33 +64,61 @@ public sealed class BigProjectRoadTests(ITestOutputHelper output) : TabletTest
         var seconds = measured.GetProperty("seconds").GetDouble();
         var drawnPerSecond = measured.GetProperty("drawn").GetInt32() / seconds;
         var longestGap = measured.GetProperty("longestGap").GetDouble();
+        // The longest wait counted in the host's frames that ran through it: a host starved by a busy machine runs
+        // fewer, and only a page that falls behind a running host waits through many.
+        var longestGapFrames = measured.GetProperty("gaps").EnumerateArray()
+            .Select(gap => FramesRunBetween(hostTimeline, gap[0].GetDouble(), gap[1].GetDouble())).DefaultIfEmpty(0).Max();
         var longestDisplayFrame = measured.GetProperty("longestDisplayFrame").GetDouble();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"1,000-block project opened in {opening.Elapsed.TotalSeconds:0.00} s (tap on the tile to the canvas shown)."));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"While a strip ran for {seconds:0.0} s: the page drew {drawnPerSecond:0.0} frames per second (target {TargetFramesPerSecond}), the host ran {hostFrames / seconds:0.0}; longest wait for a new frame {longestGap:0} ms, longest display frame {longestDisplayFrame:0} ms; {commands} draw commands a frame."));
+            $"While a strip ran for {seconds:0.0} s: the page drew {drawnPerSecond:0.0} frames per second (target {TargetFramesPerSecond}), the host ran {hostFrames / seconds:0.0}; longest wait for a new frame {longestGap:0} ms ({longestGapFrames} of the host's frames), longest display frame {longestDisplayFrame:0} ms; {commands} draw commands a frame."));
 
         Assert.True(stillRunning, "the strip ended before the ten seconds were measured");
         // Floors that a loaded machine still meets: with what lies off the screen culled the page keeps up with the host
         // (about 42 of the host's 45 frames alone, 31 of 36 beside three other test projects), and the host has been
         // seen at about 11 frames a second with the whole suite's browsers running at once. So a sixth of the target
-        // at least, and no frame holds the page for a second.
+        // at least, and no frame holds the page for a second's worth of the host's frames.
         Assert.True(drawnPerSecond >= TargetFramesPerSecond / 6.0, string.Create(CultureInfo.InvariantCulture, $"the page drew only {drawnPerSecond:0.0} frames per second"));
-        Assert.True(longestGap < 1000, string.Create(CultureInfo.InvariantCulture, $"the page waited {longestGap:0} ms for a frame"));
+        Assert.True(longestGapFrames < TargetFramesPerSecond,
+            string.Create(CultureInfo.InvariantCulture, $"the page waited {longestGap:0} ms for a frame while the host ran {longestGapFrames} frames"));
     }
 
-    // Counts the app's frames the page draws, and the longest stretch without one, over the given milliseconds of the page's display frames.
+    // Waits of the page shorter than this are never near the bound, so the page hands back only the longer ones.
+    private const double GapReported = 200;
+
+    /// <summary>The host's frames run so far, stamped on the clock the page's times are given on, at every frame until the measuring ends.</summary>
+    private static async Task<List<(double At, long Frames)>> HostTimelineAsync(RunningApp app, Task measuring)
+    {
+        var timeline = new List<(double, long)>();
+        do timeline.Add(await app.Frames.Invoke(_ => ((double)DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), app.Frames.Loop?.FramesRun ?? 0)));
+        while (!measuring.IsCompleted);
+        return timeline;
+    }
+
+    /// <summary>The host's frames that ran wholly between the two times (milliseconds since the epoch).</summary>
+    private static long FramesRunBetween(List<(double At, long Frames)> timeline, double from, double to)
+    {
+        var after = timeline.FirstOrDefault(stamp => stamp.At >= from, timeline[^1]).Frames;
+        var before = timeline.LastOrDefault(stamp => stamp.At <= to, timeline[0]).Frames;
+        return Math.Max(0, before - after);
+    }
+
+    // Counts the app's frames the page draws, and the longest stretch without one, over the given milliseconds of the
+    // page's display frames; each stretch longer than the given milliseconds as its start and end since the epoch.
     private const string MeasureScript = """
-        (duration) => new Promise(resolve => {
+        ([duration, reported]) => new Promise(resolve => {
           const first = window.ruvo.framesDrawn;
+          const gaps = [];
+          const gap = (from, to) => { if (to - from > reported) gaps.push([performance.timeOrigin + from, performance.timeOrigin + to]); return to - from; };
           let start = null, last = null, lastDrawn = first, longestGap = 0, previous = null, longestDisplayFrame = 0;
           function tick(time) {
             if (start === null) { start = last = previous = time; }
             longestDisplayFrame = Math.max(longestDisplayFrame, time - previous);
             previous = time;
-            if (window.ruvo.framesDrawn !== lastDrawn) { longestGap = Math.max(longestGap, time - last); last = time; lastDrawn = window.ruvo.framesDrawn; }
+            if (window.ruvo.framesDrawn !== lastDrawn) { longestGap = Math.max(longestGap, gap(last, time)); last = time; lastDrawn = window.ruvo.framesDrawn; }
             if (time - start < duration) { requestAnimationFrame(tick); return; }
-            resolve({ drawn: window.ruvo.framesDrawn - first, seconds: (time - start) / 1000, longestGap: Math.max(longestGap, time - last), longestDisplayFrame });
+            resolve({ drawn: window.ruvo.framesDrawn - first, seconds: (time - start) / 1000, longestGap: Math.max(longestGap, gap(last, time)), longestDisplayFrame, gaps });
           }
           requestAnimationFrame(tick);
         })

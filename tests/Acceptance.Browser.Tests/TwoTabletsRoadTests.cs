@@ -86,10 +86,10 @@ public sealed class TwoTabletsRoadTests : TabletTest
             Assert.True(await app.AcceptPrivacyPolicyAsync(), "the privacy policy showed no accept button");
             Assert.True(await app.AcceptAgreementAsync(), "the licence agreement did not show or take the tap");
             Assert.True(await app.WaitForAsync(r => r.FindObjectOfType<OnboardingManager>() is { SelectedPageIndex: 0, PageTitleText.Color.A: >= 1 }), "the introduction did not show");
-            var title = await app.OnFrame(r => r.FindObjectOfType<OnboardingManager>()!.PageTitleText!.Content);
+            var (title, close) = await app.OnFrame(r => r.FindObjectOfType<OnboardingManager>() is { } onboarding ? (onboarding.PageTitleText!.Content, onboarding.CloseButton!.Name) : default);
             // Where the close button comes to rest: the introduction's page slides in, more slowly on a busy machine.
             var (x, y) = await app.SettledAsync(() => app.PagePointOf(() => EngineRuntime.Current.FindObjectOfType<OnboardingManager>()?.CloseButton));
-            introduction = new Introduction(title, x, y);
+            introduction = new Introduction(title, close, x, y);
             Assert.True(await app.CloseIntroductionAsync(), "the introduction did not close");
             Assert.True(await app.WaitForAsync(_ => StartupManager.Instance is null && LobbyManager.Instance is { ProjectsLoaded: true } lobby && lobby.LobbyProjects.Any(p => p.ProjectID == ProjectId), 30),
                 "the lobby did not list the project");
@@ -109,11 +109,16 @@ public sealed class TwoTabletsRoadTests : TabletTest
             "the " + tablet.Name + " tablet showed neither the introduction nor the lobby; its host wrote: " + tablet.Host.Output);
         if (await tablet.RestingPointAsync(introduction.Title, ScreenPatience) is not null)
         {
-            await tablet.Page.Mouse.ClickAsync(introduction.CloseX, introduction.CloseY);
-            if (!await tablet.WaitForTextGoneAsync(introduction.Title, ScreenPatience))
+            // A busy host may take the click on a frame where the introduction has not yet slid in: the host's press
+            // line tells, and the pupil clicks again once it rests.
+            var missed = await tablet.ClickPressingAsync(introduction.CloseX, introduction.CloseY, introduction.Close, ScreenPatience);
+            for (var again = 0; missed is not null && again < 2 && await tablet.RestingPointAsync(introduction.Title, ScreenPatience) is not null; again++)
+                missed = await tablet.ClickPressingAsync(introduction.CloseX, introduction.CloseY, introduction.Close, ScreenPatience);
+            if (missed is not null || !await tablet.WaitForTextGoneAsync(introduction.Title, ScreenPatience))
             {
                 await tablet.ShootAsync("two-tablets-" + tablet.Name + "-introduction.png");
-                Assert.Fail("the " + tablet.Name + " tablet's introduction did not close at the tap on its button at " + introduction.CloseX + ", " + introduction.CloseY + "; its host wrote: " + tablet.Host.Output);
+                Assert.Fail("the " + tablet.Name + " tablet's introduction did not close at the tap on its button at " + introduction.CloseX + ", " + introduction.CloseY
+                    + (missed is null ? "" : ", which pressed " + missed) + "; its host wrote: " + tablet.Host.Output);
             }
             // Its title goes at once, its overlay fades over the lobby and takes the taps until it has gone.
             await tablet.StillAsync(patienceSeconds: ScreenPatience);
@@ -126,7 +131,7 @@ public sealed class TwoTabletsRoadTests : TabletTest
         Assert.True(opened, "the " + tablet.Name + " tablet did not open the project; its host wrote: " + tablet.Host.Output);
     }
 
-    private sealed record Introduction(string Title, float CloseX, float CloseY);
+    private sealed record Introduction(string Title, string Close, float CloseX, float CloseY);
 
     private static void CopyFolder(string from, string to)
     {

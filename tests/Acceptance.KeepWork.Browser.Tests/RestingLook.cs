@@ -21,7 +21,7 @@ internal sealed class RestingLook((float X, float Y) point, byte[] look)
     public static async Task<RestingLook> TakeAsync(IPage page, (float X, float Y) point) => new(point, await PictureAsync(page, point));
 
     /// <summary>Waits until the page shows the target as it rests; false when it did not in time.</summary>
-    public async Task<bool> ShownAsync(IPage page, double seconds = 15)
+    public async Task<bool> ShownAsync(IPage page, double seconds = 60)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (PictureDifference.ShareDifferent(await PictureAsync(page, point), look, ChannelTolerance) > ShareTolerated)

@@ -53,7 +53,7 @@ public sealed class StoppedHostDocumentationTests : TabletTest
 
         await using var next = await StartAsync(home);
         var again = await OpenDocumentationAsync(next, way + ", the next host");
-        await Assertions.Expect(again.Locator("textarea")).ToHaveValueAsync(note, new() { Timeout = 15_000 });
+        await Assertions.Expect(again.Locator("textarea")).ToHaveValueAsync(note);
         await next.ShootAsync("stopped-host-documentation-" + way.Split(' ')[0] + ".png");
     }
 
@@ -113,7 +113,7 @@ public sealed class StoppedHostDocumentationTests : TabletTest
         await KeptTablets.StillAsync(tablet);
         await tablet.Page.Mouse.ClickAsync(documentationTab.X, documentationTab.Y, new MouseClickOptions { Delay = 60 });
         var frame = tablet.Page.FrameLocator("iframe");
-        await frame.GetByRole(AriaRole.Button, new() { Name = "+ Note", Exact = true }).WaitForAsync(new() { Timeout = 15_000 });
+        await frame.GetByRole(AriaRole.Button, new() { Name = "+ Note", Exact = true }).WaitForAsync();
         return frame;
     }
 

@@ -7,7 +7,9 @@ namespace BrowserTesting;
 /// <summary>The built host as a process of its own, as a person starts it, with its user data in a given home folder.</summary>
 public sealed class HostProcess : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
+    // A hang guard, not a verdict: a loaded machine may take minutes to start, run or stop a host, and the lane's
+    // hang bound ends a test that truly hangs. Past it, the wait fails the test with the host's output.
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
     private readonly Process process;
     private readonly StringBuilder output = new();
     private readonly TaskCompletionSource serving = new(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -155,6 +155,25 @@ public sealed class HostTablet : IAsyncDisposable
         }
         """, text, new PageWaitForFunctionOptions { Timeout = (float)(seconds * 1000) }));
 
+    /// <summary>
+    /// A click at the page point, checked by the press line the host logs with <c>--verbose</c>: null when the host
+    /// pressed an object of the given name, else what it pressed ("nothing" too), as a busy host may take a tap on a
+    /// screen that has not come to rest where the page last drew it. Throws a timeout when the host logged no press.
+    /// </summary>
+    public async Task<string?> ClickPressingAsync(float x, float y, string pressed, double seconds)
+    {
+        var mark = Host.Output.Length;
+        await Page.Mouse.ClickAsync(x, y);
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
+        string? press;
+        while ((press = HostPress.Read(Host.Output, mark)) is null)
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException("the host logged no press of the click at " + x + ", " + y);
+            await NextFramesAsync(6);
+        }
+        return press.Split('/')[^1] == pressed ? null : press;
+    }
+
     /// <summary>How many sounds the page has been given to play.</summary>
     public Task<int> SoundsPlayedAsync() => Page.EvaluateAsync<int>("() => window.ruvo.audioBuffers");
 

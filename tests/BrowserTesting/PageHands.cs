@@ -135,15 +135,52 @@ public sealed class PageHands(IPage page, FrameThread frames, float screenHeight
         return at;
     }
 
-    /// <summary>A finger's tap on the object once it has come to rest (<see cref="RestingPointAsync"/>).</summary>
-    public async Task TapOnceRestingAsync(Func<GameObject?> target, string what) => await TapAtAsync(await RestingPointAsync(target, what));
-
-    private static bool Uncovered(EngineRuntime runtime, Vector2 point, GameObject wanted)
+    /// <summary>
+    /// A finger's tap on the object once it has come to rest (<see cref="RestingPointAsync"/>), checked by what the app
+    /// pressed: a tap that something else took, as a screen moved between the look and the touch on a busy machine,
+    /// is aimed again where the object rests, as a person taps again. The test fails when every tap missed.
+    /// </summary>
+    public async Task TapOnceRestingAsync(Func<GameObject?> target, string what)
     {
-        for (var hit = runtime.EventSystem.ObjectAt(point); hit is not null; hit = hit.Parent)
+        var pressed = "nothing";
+        for (var tap = 0; tap < TapsAimed; tap++)
+        {
+            var at = await RestingPointAsync(target, what);
+            var wanted = await frames.Invoke(_ => target());
+            if ((pressed = await CheckedTapAtAsync(at, wanted)) is null) return;
+        }
+        Xunit.Assert.Fail(what + " was tapped " + TapsAimed + " times where it rested, and the app pressed " + pressed + " each time");
+    }
+
+    // How many taps a person makes on a control that moved away from under the finger before judging the app.
+    private const int TapsAimed = 3;
+
+    /// <summary>A finger's tap at the point, held until the app has routed the finger; null when the app pressed the object, else what it pressed.</summary>
+    private async Task<string?> CheckedTapAtAsync(Vector2 screen, GameObject? wanted)
+    {
+        await MoveToAsync(screen);
+        await DownAsync();
+        string? pressed = "nothing: the app never had the finger";
+        await FrameWait.UntilAsync(frames, runtime =>
+        {
+            if (!runtime.EventSystem.Pointers.TryGetValue(0, out var finger)) return false;
+            pressed = Within(finger.RawPointerPress, wanted) ? null : finger.RawPointerPress?.Name ?? "nothing";
+            return true;
+        }, 20);
+        await NextFrameAsync();
+        await UpAsync();
+        liftedAt = await frames.Invoke(runtime => runtime.Clock.RealtimeSinceStartup);
+        return pressed;
+    }
+
+    private static bool Within(GameObject? hit, GameObject? wanted)
+    {
+        for (; hit is not null && wanted is not null; hit = hit.Parent)
             if (hit == wanted) return true;
         return false;
     }
+
+    private static bool Uncovered(EngineRuntime runtime, Vector2 point, GameObject wanted) => Within(runtime.EventSystem.ObjectAt(point), wanted);
 
     /// <summary>Waits until the page's type box has the focus, as a person waits for the field's caret before typing.</summary>
     public Task TypeBoxFocusedAsync() => page.WaitForFunctionAsync("() => document.activeElement && document.activeElement.id === 'type'");

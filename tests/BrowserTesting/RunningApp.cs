@@ -54,6 +54,8 @@ public sealed class RunningApp : IAsyncDisposable
         Simulation.Hubs.SimulatedHubControls? hubControls = null;
         var host = await InProcessHost.StartAsync((runtime, device) =>
         {
+            // A new run of the app, as a host's new process is: what a host killed before it left is an earlier run's.
+            LeftoverTemporaryFiles.ResetForTests();
             runtime.Paths = paths;
             if (uiThread is not null) runtime.UiThread = uiThread;
             if (hubs > 0)
@@ -140,7 +142,7 @@ public sealed class RunningApp : IAsyncDisposable
     public async Task<bool> AcceptPrivacyPolicyAsync()
     {
         if (!await WaitForAsync(_ => PrivacyPolicy.Instance is { acceptButton.ActiveInHierarchy: true })) return false;
-        await TapAsync(() => PrivacyPolicy.Instance?.acceptButton);
+        await TapOnceRestingAsync(() => PrivacyPolicy.Instance?.acceptButton, "the privacy policy's accept button");
         return true;
     }
 
@@ -199,6 +201,9 @@ public sealed class RunningApp : IAsyncDisposable
 
     /// <summary>Looks every few of the app's frames until what the page shows holds, or the seconds' frames pass: what a person waits for on the page.</summary>
     public Task<bool> WaitForPageAsync(Func<Task<bool>> look, double seconds = WaitBoundSeconds) => host.WaitForPageAsync(look, seconds);
+
+    /// <summary>Waits, on the app's frames, until the page shows the element (in a web view, say), as a person waits to see it.</summary>
+    public Task<bool> ShowsAsync(ILocator element, double seconds = WaitBoundSeconds) => WaitForPageAsync(() => PageLook.IsVisibleAsync(element), seconds);
 
     /// <summary>How long a wait for a state that should come lasts, unless told.</summary>
     public const double WaitBoundSeconds = 60;

@@ -43,13 +43,12 @@ public sealed class CanvasBrowserTests(CanvasBrowserFixture fixture) : IClassFix
 
         // The display block is lit for a frame or so; the two waits for 0.4 s each, first the one, then the other.
         var lit = new List<int>();
-        var until = DateTime.UtcNow.AddSeconds(8);
-        while (DateTime.UtcNow < until && !lit.Contains(blocks.Length - 1))
+        await fixture.WaitForAsync(_ =>
         {
-            var now = await fixture.OnFrame(_ => Enumerable.Range(0, blocks.Length).Where(i => blocks[i].CurrentBackgroundSprite!.Name.EndsWith("HighLight", StringComparison.Ordinal)).ToArray());
-            foreach (var index in now)
+            foreach (var index in Enumerable.Range(0, blocks.Length).Where(i => blocks[i].CurrentBackgroundSprite!.Name.EndsWith("HighLight", StringComparison.Ordinal)))
                 if (!lit.Contains(index)) lit.Add(index);
-        }
+            return lit.Contains(blocks.Length - 1);
+        }, 8);
 
         Assert.Contains(0, lit);
         Assert.Contains(2, lit);

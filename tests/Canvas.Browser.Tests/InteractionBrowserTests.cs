@@ -294,9 +294,6 @@ public sealed class InteractionBrowserTests(InteractionBrowserFixture fixture) :
 
     private async Task WaitFor(Func<bool> condition)
     {
-        var until = DateTime.UtcNow.AddSeconds(20);
-        // Each look waits for the frame thread, so this follows the frames rather than a timer.
-        while (!await fixture.OnFrame(_ => condition()))
-            if (DateTime.UtcNow > until) throw new TimeoutException("The canvas never got there");
+        if (!await fixture.WaitForAsync(_ => condition(), 20)) throw new TimeoutException("The canvas never got there");
     }
 }

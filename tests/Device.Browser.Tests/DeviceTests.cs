@@ -71,7 +71,7 @@ public sealed class DeviceTests(BrowserFixture fixture)
         var clip = await fixture.OnFrame(_ => Microphone.Start(null, true, 2, 16000)!);
 
         // Past the clip's length: it holds the last two seconds, a beep of the fake device among them.
-        await page.WaitForFunctionAsync("() => window.ruvo.micChunks > 60", null, new() { Timeout = 20000 });
+        await page.WaitForFunctionAsync("() => window.ruvo.micChunks > 60");
         var sent = await page.EvaluateAsync<double[]>("() => [window.ruvo.micChunks, window.ruvo.micBytes, window.ruvo.micMessages]");
         var samples = await fixture.OnFrame(_ =>
         {
@@ -135,7 +135,7 @@ public sealed class DeviceTests(BrowserFixture fixture)
             PlatformDevices.For(runtime).Camera.TakePhoto(false, photo.SetResult);
             return true;
         });
-        var result = await photo.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        var result = await photo.Task.WaitAsync(PagePatience.Bound);
 
         Assert.Equal(CaptureOutcome.Done, result.Outcome);
         Assert.Equal("jpg", result.Extension);
@@ -155,7 +155,7 @@ public sealed class DeviceTests(BrowserFixture fixture)
             PlatformDevices.For(runtime).Camera.StartPreview(false, (100, 80, 320, 240), started.SetResult);
             return true;
         });
-        Assert.Equal(CaptureOutcome.Done, (await started.Task.WaitAsync(TimeSpan.FromSeconds(10))).Outcome);
+        Assert.Equal(CaptureOutcome.Done, (await started.Task.WaitAsync(PagePatience.Bound)).Outcome);
         await page.WaitForFunctionAsync(shown);
 
         await page.ReloadAsync();
@@ -216,7 +216,7 @@ public sealed class DeviceTests(BrowserFixture fixture)
 
             // One byte more than the host takes fails its call, and the frame hears that it was refused.
             Assert.Equal("too large", await EvaluateAsync(view, $"'é' + 'x'.repeat({room - 1})"));
-            await frameDocument.WaitForFunctionAsync("() => window.refused === true", null, new() { Timeout = 5000 });
+            await frameDocument.WaitForFunctionAsync("() => window.refused === true");
 
             var frame = page.Locator("iframe");
             var box = await frame.BoundingBoxAsync();

@@ -33,7 +33,7 @@ public sealed class LostHostTests(BrowserFixture fixture) : IAsyncLifetime
 
         host = await StartAsync(port);
 
-        await Assertions.Expect(notice).ToBeHiddenAsync(new() { Timeout = 10_000 });
+        await Assertions.Expect(notice).ToBeHiddenAsync();
         await page.WaitForFunctionAsync(AppPage.HasDrawn);
         await page.Context.CloseAsync();
     }

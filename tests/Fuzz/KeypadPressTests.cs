@@ -16,10 +16,14 @@ public class KeypadPressTests
         // The keypad not there yet: the tap fell on the canvas.
         { "[Input] pointer 0 down at <420, 104> on Main Canvas/Canvas/Content/Background, press nothing, drag Main Canvas/Canvas/Content/Background", nameof(KeyTap.AgainAfterTheValue) },
         { "[Heartbeat] the frame loop runs", nameof(KeyTap.AgainAfterTheValue) },
+        // A busy host logged the value's tap, which opened the keypad, after the mark; then the key's.
+        { "[Input] pointer 0 down at <611.5, 388> on Main Canvas/Canvas/Content/Strip/Block/Value, press Main Canvas/Canvas/Content/Strip/Block/Value, drag nothing\n" +
+            "[Input] pointer 0 down at <420, 104> on AdornerManager/NumericalKeyboard/Content/KeyboardTwo, press AdornerManager/NumericalKeyboard/Content/KeyboardTwo, drag nothing", nameof(KeyTap.Pressed) },
+        { "[Input] pointer 0 down at <611.5, 388> on Main Canvas/Canvas/Content/Strip/Block/Value, press Main Canvas/Canvas/Content/Strip/Block/Value, drag nothing", nameof(KeyTap.AgainAfterTheValue) },
     };
 
     [Theory]
     [MemberData(nameof(Lines))]
-    public void ATapAimedAtTheKeyIsJudgedByThePressTheHostLoggedAfterIt(string line, string expected) =>
-        Assert.Equal(expected, KeypadPress.Judge(KeypadPress.Read(Before + line + "\n", Before.Length), "KeyboardTwo").ToString());
+    public void ATapAimedAtTheKeyIsJudgedByThePressTheHostLoggedAfterItWhereItTapped(string line, string expected) =>
+        Assert.Equal(expected, KeypadPress.Judge(KeypadPress.Read(Before + line + "\n", Before.Length, (420, 104)), "KeyboardTwo").ToString());
 }

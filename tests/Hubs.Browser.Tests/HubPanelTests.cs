@@ -1,15 +1,16 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Native;
 using Engine.Storage;
 using Engine.Testing;
+using Execution;
 using Hardware;
 using Host;
 using KIVODeviceSDK;
 using Managers;
 using Microsoft.Playwright;
 using Model.Project;
+using Simulation.Hubs;
 using UI;
 
 namespace Hubs.Browser.Tests;
@@ -30,21 +31,27 @@ public sealed class HubPanelTests : IAsyncLifetime
         """{"Instruction":{"InstructionType":3,"Mode":"","Port":{"PortNumber":1,"ConnectorSide":0},"Parameter":{"ParameterType":3,"Mode":"","RawValue":"1"}}}]}}]""" +
         ""","DetachedParameters":[],"Comments":[]}""";
 
-    // A start block and a Motor On For block of two seconds on hub 2's right port.
+    // A start block and a Motor On For block of four seconds on hub 2's right port: time enough, on a loaded
+    // machine too, for the page's drop of hub 1 to reach the app while the motor turns.
     private const string HubTwoMotorStrip =
         """{"Strips":[{"Strip":{"Strip Position X":-300.0,"Strip Position Y":100.0,"Strip Instructions":[{"Instruction":{"InstructionType":1,"Mode":""}},""" +
-        """{"Instruction":{"InstructionType":3,"Mode":"","Port":{"PortNumber":2,"ConnectorSide":1},"Parameter":{"ParameterType":3,"Mode":"","RawValue":"2"}}}]}}]""" +
+        """{"Instruction":{"InstructionType":3,"Mode":"","Port":{"PortNumber":2,"ConnectorSide":1},"Parameter":{"ParameterType":3,"Mode":"","RawValue":"4"}}}]}}]""" +
         ""","DetachedParameters":[],"Comments":[]}""";
 
     private static readonly Guid HubTwoUntimedProjectId = Guid.Parse("4c8e2a6d-1b3f-4e5a-9c7d-2e4f6a8b0c1d");
 
-    // A start block, That Way on hub 2's right port, a wait of two seconds and Off on that port.
+    // A start block, That Way on hub 2's right port, a wait of four seconds and Off on that port.
     private const string HubTwoUntimedStrip =
         """{"Strips":[{"Strip":{"Strip Position X":-300.0,"Strip Position Y":100.0,"Strip Instructions":[{"Instruction":{"InstructionType":1,"Mode":""}},""" +
         """{"Instruction":{"InstructionType":6,"Mode":"","Port":{"PortNumber":2,"ConnectorSide":1}}},""" +
-        """{"Instruction":{"InstructionType":10,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"2"}}},""" +
+        """{"Instruction":{"InstructionType":10,"Mode":"","Parameter":{"ParameterType":3,"Mode":"","RawValue":"4"}}},""" +
         """{"Instruction":{"InstructionType":4,"Mode":"","Port":{"PortNumber":2,"ConnectorSide":1}}}]}}]""" +
         ""","DetachedParameters":[],"Comments":[]}""";
+
+    // The time of the two strips' timed blocks on hub 2, and the app's frames their motor's stop may take once
+    // its time is up: the frame that sees the time up, the strip's step to its next block, and the block's own.
+    private const int StripMilliseconds = 4000;
+    private const int FramesToStop = 6;
 
     private static readonly Guid TypistProjectId = Guid.Parse("9a1b3c5d-7e9f-4a2b-8c4d-6e8f0a2b4c6d");
 
@@ -71,6 +78,7 @@ public sealed class HubPanelTests : IAsyncLifetime
     private readonly TemporaryPaths paths = new();
     private InProcessHost host = null!;
     private Chromium? chromium;
+    private SimulatedHubControls? simulated;
 
     private FrameThread Frames => host.Frames;
 
@@ -85,7 +93,7 @@ public sealed class HubPanelTests : IAsyncLifetime
             PersisterUtilities.SaveProjectFile(new Project("Crane", HubTwoProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = HubTwoMotorStrip });
             PersisterUtilities.SaveProjectFile(new Project("Typist", TypistProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = KeyStrips });
             PersisterUtilities.SaveProjectFile(new Project("Winch", HubTwoUntimedProjectId, DateTime.Now, DateTime.Now, null, false) { CanvasJson = HubTwoUntimedStrip });
-            StartScene.Open(runtime, device, hubs: 2);
+            simulated = StartScene.Open(runtime, device, hubs: 2);
         }, ApplicationPaths.FindPackagedAssets());
         chromium = await Chromium.LaunchAsync();
     }
@@ -152,9 +160,9 @@ public sealed class HubPanelTests : IAsyncLifetime
         await TapTheStartBlockAsync(page);
         var motorState = page.Locator("[data-hub=\"SIM-1\"] [data-port=\"0\"] .motor-state");
         // The strip starts and ends when the host's frames come, which a busy machine holds back.
-        await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 30_000 });
+        await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80");
         await SavePictureAsync(page, "hubs-motor.png");
-        await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = 30_000 });
+        await Assertions.Expect(motorState).ToHaveTextAsync("stopped");
 
         // A sound made from the page reaches the app's microphone at its level.
         var clip = await Frames.Invoke(_ => Engine.Devices.Microphone.Start(null, loop: true, lengthSeconds: 2, frequency: 16000)!);
@@ -172,29 +180,46 @@ public sealed class HubPanelTests : IAsyncLifetime
     }
 
     [Theory]
-    // Motor On For 2 s: its end brakes the motor it started.
-    [InlineData(false, "⟲ 80", 2500, "hubs-motor-stopped-after-drop.png")]
-    // That Way, Wait 2, Off: the Off brakes the motor its strip started.
-    [InlineData(true, "⟳ 80", 3000, "hubs-untimed-motor-stopped-after-drop.png")]
-    public async Task AMotorOnHubTwoStopsOnTimeWhenHubOneDropsItsLinkMeanwhile(bool untimed, string running, float stopsWithin, string picture)
+    // Motor On For 4 s: its end brakes the motor it started.
+    [InlineData(false, "⟲ 80", StripMilliseconds, "hubs-motor-stopped-after-drop.png")]
+    // That Way, Wait 4, Off: the Off brakes the motor its strip started, once That Way's block has had its time and the wait its 4 s.
+    [InlineData(true, "⟳ 80", StripMilliseconds + Dispatcher.MinimalBlockExecutionTime, "hubs-untimed-motor-stopped-after-drop.png")]
+    public async Task AMotorOnHubTwoStopsOnTimeWhenHubOneDropsItsLinkMeanwhile(bool untimed, string running, int turnsForMilliseconds, string picture)
     {
         var page = await AppPage.OpenAsync(chromium!.Browser, host.Server.Address);
         await page.WaitForFunctionAsync("() => window.ruvoHubs && window.ruvoHubs.length === 2");
         await OpenTheProjectAsync(page, untimed ? HubTwoUntimedProjectId : HubTwoProjectId);
         await ConnectUnderFactoryNamesAsync(page, "SIM-1", "SIM-2");
+        var motor = simulated!.Sdk.Hubs.Single(h => h.DeviceID == "SIM-2").Motor(HubPort.Right);
+        var frameStarts = new FrameStarts();
+        await Frames.Invoke(runtime => runtime.FrameSystems.Add(frameStarts));
 
         await TapTheStartBlockAsync(page);
         var motorState = page.Locator("[data-hub=\"SIM-2\"] [data-port=\"1\"] .motor-state");
-        await Assertions.Expect(motorState).ToHaveTextAsync(running, new() { Timeout = 30_000 });
-        var started = Stopwatch.StartNew();
+        await Assertions.Expect(motorState).ToHaveTextAsync(running);
         // Hub 2 becomes hub 1 while its motor runs.
         await page.Locator("#hubs-tab").ClickAsync();
         await page.Locator("[data-hub=\"SIM-1\"] button.drop").ClickAsync();
-        Assert.True(await WaitForAsync(() => SensorPanelsController.Instance!.NumberOfConnectedHubs == 1), "hub 1 did not leave the list");
+        var dropped = 0.0;
+        Assert.True(await host.WaitForAsync(runtime =>
+        {
+            dropped = runtime.Clock.Source.Seconds;
+            return SensorPanelsController.Instance!.NumberOfConnectedHubs == 1;
+        }, 15), "hub 1 did not leave the list");
 
-        await Assertions.Expect(motorState).ToHaveTextAsync("stopped", new() { Timeout = Math.Max(100f, stopsWithin - started.ElapsedMilliseconds) });
+        // On time is on the app's own clock, the one the strip's seconds are measured on: the stop comes on the
+        // first of the app's frames after they are up, however late a loaded machine makes those frames.
+        Assert.True(await WaitForAsync(() => MotorStop.Of(motor.Commands) is not null), "the motor was never stopped: " + string.Join(", ", motor.Commands));
+        var stop = MotorStop.Of(motor.Commands)!;
+        Assert.True(dropped < stop.Stopped, $"hub 1 left the list {dropped - stop.Stopped:0.00} s after the motor stopped, so nothing was dropped meanwhile");
+        var turnsFor = turnsForMilliseconds / 1000.0;
+        var late = await Frames.Invoke(_ => frameStarts.Between(stop.Started + turnsFor, stop.Stopped));
+        Assert.True(late <= FramesToStop, $"the motor stopped {stop.Stopped - stop.Started:0.00} s after it started, on the app's clock, {late} of the app's frames after its {turnsFor} s were up");
+
+        Assert.True(await host.WaitForPageAsync(async () => await motorState.TextContentAsync() == "stopped", 15), "the hubs panel does not show the motor stopped: " + await motorState.TextContentAsync());
         await SavePictureAsync(page, picture);
         Assert.True(await WaitForAsync(() => StopExecutionButton.Instance!.ImageHighlightStopButton is { Enabled: false }, 3), "the stop button still pulses");
+        await Frames.Invoke(runtime => runtime.FrameSystems.Remove(frameStarts));
     }
 
     [Theory]
@@ -229,7 +254,7 @@ public sealed class HubPanelTests : IAsyncLifetime
             {
                 await page.Keyboard.PressAsync("a");
                 Assert.True(await WaitForAsync(() => KeyStrip("a").IsStripExecuting()), "the key a did not start its strip");
-                await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80", new() { Timeout = 3000 });
+                await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80");
                 return;
             }
 
@@ -329,13 +354,13 @@ public sealed class HubPanelTests : IAsyncLifetime
         await ConnectUnderFactoryNamesAsync(page, "SIM-1", "SIM-2");
         await Hands(page).TapOnceRestingAsync(() => EngineRuntime.Current.Find("Content Library Button"), "the lessons' tab");
         var hubLine = page.FrameLocator("iframe").Locator(".hub");
-        await Assertions.Expect(hubLine).ToHaveTextAsync("A hub is connected.", new() { Timeout = 15_000 });
+        await Assertions.Expect(hubLine).ToHaveTextAsync("A hub is connected.");
 
         if (secondPage) page = await AppPage.OpenAsync(chromium!.Browser, host.Server.Address);
         else await page.ReloadAsync();
         await page.WaitForFunctionAsync(AppPage.HasDrawn);
 
-        await Assertions.Expect(page.FrameLocator("iframe").Locator(".hub")).ToHaveTextAsync("A hub is connected.", new() { Timeout = 15_000 });
+        await Assertions.Expect(page.FrameLocator("iframe").Locator(".hub")).ToHaveTextAsync("A hub is connected.");
         await SavePictureAsync(page, secondPage ? "lessons-hubs-second-page.png" : "lessons-hubs-reloaded.png");
     }
 
@@ -451,4 +476,26 @@ public sealed class HubPanelTests : IAsyncLifetime
     private Task TapAtAsync(IPage page, Vector2 point) => Hands(page).TapAtAsync(point);
 
     private Task<bool> WaitForAsync(Func<bool> condition, double seconds = 15) => host.WaitForAsync(_ => condition(), seconds);
+
+    /// <summary>The start of each of the app's frames, on the app's clock.</summary>
+    private sealed class FrameStarts : IFrameSystem
+    {
+        private readonly List<double> starts = [];
+
+        public void RunFrame(EngineRuntime runtime) => starts.Add(runtime.Clock.Source.Seconds);
+
+        public int Between(double from, double to) => starts.Count(start => start > from && start < to);
+    }
+
+    /// <summary>When a motor was last set turning and when, after that, it was next stopped, on the app's clock.</summary>
+    private sealed record MotorStop(double Started, double Stopped)
+    {
+        public static MotorStop? Of(IReadOnlyList<MotorCommand> commands)
+        {
+            var run = commands.LastOrDefault(c => c.Command == "run" && c.Power > 0);
+            if (run is null) return null;
+            var stop = commands.SkipWhile(c => !ReferenceEquals(c, run)).FirstOrDefault(c => c.Command != "run" || c.Power == 0);
+            return stop is null ? null : new MotorStop(run.Time, stop.Time);
+        }
+    }
 }

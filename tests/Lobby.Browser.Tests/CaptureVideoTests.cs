@@ -87,7 +87,7 @@ public sealed class CaptureVideoTests : TabletTest
         Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing && DialogManager.Instance!.CurrentDialog is { IsAlive: true }), "the thumbnail did not open the preview");
         await Shoot(app, "capture-preview-opened.png");
         var preview = app.Page.FrameLocator("iframe").Locator("#preview video");
-        await preview.WaitForAsync(new() { Timeout = 15000 });
+        await preview.WaitForAsync();
         Assert.True(await preview.EvaluateAsync<bool>(
             "v => new Promise((resolve) => { if (v.readyState >= 1) resolve(true); v.onloadedmetadata = () => resolve(true); v.onerror = () => resolve(false); setTimeout(() => resolve(v.readyState >= 1), 10000); })"),
             "the preview page could not load the recording from " + await preview.GetAttributeAsync("src"));

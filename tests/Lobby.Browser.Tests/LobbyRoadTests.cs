@@ -170,16 +170,7 @@ public sealed class LobbyRoadTests : TabletTest
     /// <summary>What the page shows once it has drawn the frames that follow the last change.</summary>
     private static async Task<byte[]> Shot(RunningApp app, string name)
     {
-        await app.OnFrame(_ => 0);
-        var drawn = await app.Page.EvaluateAsync<int>("() => window.ruvo.framesDrawn");
-        try
-        {
-            await app.Page.WaitForFunctionAsync($"() => window.ruvo.framesDrawn > {drawn}", null, new PageWaitForFunctionOptions { Timeout = 1000 });
-        }
-        catch (TimeoutException)
-        {
-            // Nothing changed since: the page already shows the last frame.
-        }
+        await app.PageShowsTheLatestFrameAsync();
         return await app.Page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(Shots, "lobby-road-" + name + ".png") });
     }
 }

@@ -27,14 +27,14 @@ public sealed class PrivacyLinkTests : TabletTest
         var tab = await app.Page.Context.RunAndWaitForPageAsync(() => policy.Locator("#elsewhere").ClickAsync());
 
         Assert.NotSame(app.Page, tab);
-        Assert.Same(tab, (await asked.Task.WaitAsync(TimeSpan.FromSeconds(10))).Frame.Page);
+        Assert.Same(tab, (await asked.Task.WaitAsync(PagePatience.Bound)).Frame.Page);
         Assert.Contains("PrivacyPolicy", policy.Url, StringComparison.Ordinal);
         Assert.True(await app.OnFrame(_ => PrivacyPolicy.Instance is { acceptButton.ActiveInHierarchy: true }), "the privacy policy went away");
     }
 
     private static async Task<IFrame> PolicyFrameAsync(IPage page)
     {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        var until = DateTime.UtcNow + PagePatience.Bound;
         IFrame? policy;
         while ((policy = page.Frames.SingleOrDefault(frame => frame.Url.Contains("PrivacyPolicy", StringComparison.Ordinal))) is null)
         {

@@ -29,7 +29,7 @@ public sealed class UpdateOfferTests : TabletTest
         await app.TapAsync(() => DialogManager.Instance!.CurrentDialog!.GetComponentInChildren<UI.GenericDialog>()!.AcceptButton!.GameObject);
         var tab = await opened;
         // The new tab, not the app's own page, goes to the address.
-        Assert.Same(tab, (await asked.Task.WaitAsync(TimeSpan.FromSeconds(10))).Frame.Page);
+        Assert.Same(tab, (await asked.Task.WaitAsync(PagePatience.Bound)).Frame.Page);
         Assert.NotSame(app.Page, tab);
         Assert.True(await app.WaitForAsync(_ => DialogManager.Instance!.CurrentDialog is not { IsAlive: true }), "the update offer stayed open");
     }

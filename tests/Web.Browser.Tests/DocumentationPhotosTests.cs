@@ -51,7 +51,7 @@ public sealed class DocumentationPhotosTests : TabletTest
         await OpenProjectAsync(app, id);
         await TapWhenAllowedAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
         Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing), "the documentation tool did not show again");
-        await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(Photos, new() { Timeout = 15_000 });
+        await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(Photos);
         var widths = await frame.Locator("img.photo").EvaluateAllAsync<int[]>("images => Promise.all(images.map((img) => img.decode().then(() => img.naturalWidth, () => 0)))");
         Assert.All(widths, width => Assert.Equal(640, width));
         await app.ScreenshotAsync("documentation-forty-photos-reopened");
@@ -60,7 +60,7 @@ public sealed class DocumentationPhotosTests : TabletTest
         var documentation = PersisterUtilities.ReadFromJsonFile<Project>(PersisterUtilities.GetProjectFilePath(id))!.StudentDocumentationToolProject;
         await app.TapOnceStillAsync("export");
         await Button(frame, "a PDF").ClickAsync();
-        await Assertions.Expect(frame.Locator("#toast")).ToContainTextAsync("too large", new() { Timeout = 30_000 });
+        await Assertions.Expect(frame.Locator("#toast")).ToContainTextAsync("too large");
         await app.ScreenshotAsync("documentation-too-large");
         Assert.Empty(Directory.GetFiles(dataFolder, "*.pdf"));
         Assert.Equal(documentation, PersisterUtilities.ReadFromJsonFile<Project>(PersisterUtilities.GetProjectFilePath(id))!.StudentDocumentationToolProject);
@@ -81,7 +81,7 @@ public sealed class DocumentationPhotosTests : TabletTest
         Assert.True(await app.WaitForAsync(_ => StoredPhotos(id).Count == 10, 15), "the documentation was not saved with its photos");
         await OpenProjectAsync(app, id);
         await TapWhenAllowedAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
-        await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(10, new() { Timeout = 15_000 });
+        await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(10);
         var documentation = PersisterUtilities.ReadFromJsonFile<Project>(PersisterUtilities.GetProjectFilePath(id))!.StudentDocumentationToolProject;
 
         // Asked for with the page scrolled to its last photo, the export bar shows where the pupil is.
@@ -90,7 +90,7 @@ public sealed class DocumentationPhotosTests : TabletTest
         await Assertions.Expect(Button(frame, "a PDF")).ToBeInViewportAsync(new() { Ratio = 1 });
         await app.ScreenshotAsync("documentation-export-bar-scrolled");
         await Button(frame, "a PDF").ClickAsync();
-        await Assertions.Expect(frame.Locator("#toast")).ToContainTextAsync("Exported.", new() { Timeout = 30_000 });
+        await Assertions.Expect(frame.Locator("#toast")).ToContainTextAsync("Exported.");
         var pdf = File.ReadAllBytes(Assert.Single(Directory.GetFiles(dataFolder, "*.pdf")));
         Assert.True(pdf.Length * 4 / 3 > global::Browser.PageLink.MaxIncomingText, "the PDF of ten photos is only " + pdf.Length + " bytes");
         var pages = AssertWholePdf(pdf);
@@ -118,7 +118,7 @@ public sealed class DocumentationPhotosTests : TabletTest
     {
         var chooser = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Photo").ClickAsync());
         await chooser.SetFilesAsync(new FilePayload { Name = "photo" + photo + ".jpg", MimeType = "image/jpeg", Buffer = Photo(random) });
-        await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(photo + 1, new() { Timeout = 15_000 });
+        await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(photo + 1);
     }
 
     // Whole: the cross-reference table finds every object where it says, and every picture decodes at the size it is

@@ -21,7 +21,7 @@ public sealed class LargePhotoTests : TabletTest
         var chooser = await app.Page.RunAndWaitForFileChooserAsync(() => Button(frame, "+ Photo").ClickAsync());
         await chooser.SetFilesAsync(new FilePayload { Name = "phone.jpg", MimeType = "image/jpeg", Buffer = photo });
 
-        await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(1, new() { Timeout = 5000 });
+        await Assertions.Expect(frame.Locator("img.photo")).ToHaveCountAsync(1);
         await frame.Locator("img.photo").EvaluateAsync("img => img.decode()");
         await app.ScreenshotAsync("documentation-large-photo");
         var stored = Assert.Single(Directory.GetFiles(dataFolder, "*.jpg"), f => Path.GetFileName(f) != "LobbyPreview.jpg");

@@ -47,16 +47,16 @@ public sealed class OutsideLinkTests : TabletTest
         await app.Page.ReloadAsync();
         await app.Page.WaitForFunctionAsync(BrowserTesting.AppPage.HasDrawn);
         // The documentation was open: the page shows it again with what was written, and never the other site.
-        await Assertions.Expect(frame.Locator("textarea")).ToHaveValueAsync(note, new() { Timeout = 5000 });
+        await Assertions.Expect(frame.Locator("textarea")).ToHaveValueAsync(note);
         Assert.DoesNotContain(app.Page.Frames, f => f.Url.StartsWith("https://", StringComparison.Ordinal));
         await TapWhenAllowedAsync(app, "Help Button", TopBarGroups.Help);
-        await frame.GetByText("The top bar").WaitForAsync(new() { Timeout = 5000 });
+        await frame.GetByText("The top bar").WaitForAsync();
     }
 
     private static async Task ShowsTheDocumentationAsync(RunningWebApp app, IFrameLocator frame)
     {
         await TapWhenAllowedAsync(app, "Student Documentation Tool Button", TopBarGroups.StudentDocumentationTool);
-        await Button(frame, "+ Note").WaitForAsync(new() { Timeout = 5000 });
+        await Button(frame, "+ Note").WaitForAsync();
     }
 
     // A loopback port nothing listens on: a load there fails at once, and nothing off this machine is asked.

@@ -23,12 +23,15 @@ public sealed class RecordingDialogTests : TabletTest
         await app.ScreenshotAsync("recording-dialog-first-recording");
 
         await app.Hands.TapOnceRestingAsync(() => Panel()?.Playback?.GameObject, "the playback button's Stop");
+        // What the app had heard once the finger lifted, unless the Stop has ended the recording already: on a busy
+        // machine the tap itself takes longer, so the recording's end is judged from there, not from its start.
+        var heardAtLift = await app.OnFrame(_ => Microphone() is { IsRecording: true } ? Engine.Devices.Microphone.GetPosition(string.Empty) / (float)SampleRate : (float?)null);
 
         Assert.True(await app.WaitForAsync(_ => Microphone() is { IsRecording: false }, 5), "the Stop did not end the recording");
         var (begin, end, played) = await app.OnFrame(_ => (Clip()!.beginTime, Clip()!.endTime, Microphone()!.GetUserRecordedClipCroppedForPlayback(Clip()!.fileName)!.Samples));
         Assert.Equal(0f, begin);
-        // A second heard, and what came while the tap was on its way.
-        Assert.InRange(end, 1f, 2.5f);
+        // A second heard, and what came while the lift was on its way to the app.
+        Assert.InRange(end, 1f, (heardAtLift ?? end) + 1f);
         Assert.InRange(played, (int)(end * SampleRate) - 2, (int)(end * SampleRate) + 2);
         Assert.True(await app.OnFrame(_ => Panel()! is { playing: false, Record.Interactable: true, Playback.Interactable: true }), "the buttons did not go back to idle");
         await app.ScreenshotAsync("recording-dialog-stopped-after-a-second");

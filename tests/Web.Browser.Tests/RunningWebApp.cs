@@ -46,6 +46,9 @@ public sealed class RunningWebApp : IAsyncDisposable
 
     public Task<bool> WaitForPageAsync(Func<Task<bool>> look) => app.WaitForPageAsync(look);
 
+    /// <summary>Waits, on the app's frames, until the page shows the element, as a person waits to see it.</summary>
+    public Task<bool> ShowsAsync(ILocator element) => app.ShowsAsync(element);
+
     /// <summary>Taps the middle of a scene object, found by its name, as a finger on the screen would.</summary>
     public Task TapAsync(string objectName) =>
         TapAsync(() => EngineRuntime.Current.Find(objectName) ?? throw new InvalidOperationException("no object " + objectName));

@@ -58,7 +58,7 @@ public sealed class TabletHabitsTests : TabletTest
         {
             address = started.Page.Url;
             Assert.True(await started.WaitForAsync(_ => PrivacyPolicy.Instance is { acceptButton.ActiveInHierarchy: true }), "the privacy policy did not show");
-            await Assertions.Expect(started.Page.FrameLocator("iframe.surface:visible").Locator("h1").First).ToBeVisibleAsync(new() { Timeout = 15_000 });
+            Assert.True(await started.ShowsAsync(started.Page.FrameLocator("iframe.surface:visible").Locator("h1").First), "the privacy policy's heading did not show");
             await SwipeAcrossAsync(started, "the privacy policy", address);
             await started.ScreenshotAsync($"privacy-policy-after-the-swipes-{width}x{height}");
         });
@@ -69,12 +69,12 @@ public sealed class TabletHabitsTests : TabletTest
             await TapWhenAllowedAsync(app, tab, group);
             Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing && TopBar.Instance.Animations.GetValueOrDefault(TopBarGroups.WebFrame) is null), name + " did not show");
             var frame = app.Page.FrameLocator("iframe.surface:visible");
-            await Assertions.Expect(frame.Locator("#view > *").First).ToBeVisibleAsync(new() { Timeout = 15_000 });
+            Assert.True(await app.ShowsAsync(frame.Locator("#view > *").First), name + "'s page did not show");
             await SwipeAcrossAsync(app, name, address!);
             if (group == TopBarGroups.ContentLibrary)
             {
                 await frame.Locator("a.card").First.ClickAsync();
-                await Assertions.Expect(frame.Locator("ol.steps")).ToBeVisibleAsync();
+                Assert.True(await app.ShowsAsync(frame.Locator("ol.steps")), "the lesson's steps did not show");
                 await SwipeAcrossAsync(app, "a lesson", address!);
             }
             if (group == TopBarGroups.StudentDocumentationTool)
@@ -118,12 +118,12 @@ public sealed class TabletHabitsTests : TabletTest
             await TapWhenAllowedAsync(app, tab, group);
             Assert.True(await app.WaitForAsync(_ => TopBar.Instance!.WebViewManager!.IsShowing && TopBar.Instance.Animations.GetValueOrDefault(TopBarGroups.WebFrame) is null), name + " did not show");
             var target = app.Page.FrameLocator("iframe.surface:visible").Locator(group == TopBarGroups.StudentDocumentationTool ? ".count" : "h1").First;
-            await Assertions.Expect(target).ToBeVisibleAsync(new() { Timeout = 15_000 });
+            Assert.True(await app.ShowsAsync(target), name + "'s " + (group == TopBarGroups.StudentDocumentationTool ? "count" : "heading") + " did not show");
             // The mouse in the view, and the keyboard with it.
             await target.ClickAsync();
             var box = (await target.BoundingBoxAsync())!;
             await GoBackEveryWayAsync(app, name, address, new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2), browsersOwnBack: false);
-            await Assertions.Expect(target).ToBeVisibleAsync();
+            Assert.True(await app.ShowsAsync(target), name + " did not stay on the app's tab");
 
             var drawn = await app.Page.EvaluateAsync<long>("() => window.ruvo.framesDrawn");
             await TapWhenAllowedAsync(app, tab, TopBarGroups.None);
@@ -164,7 +164,7 @@ public sealed class TabletHabitsTests : TabletTest
             await TapWhenAllowedAsync(app, tab, group);
             if (target == "textarea") await Button(frame, "+ Note").ClickAsync();
             var element = frame.Locator(target).First;
-            await Assertions.Expect(element).ToBeVisibleAsync(new() { Timeout = 15_000 });
+            Assert.True(await app.ShowsAsync(element), target + " did not show in " + tab);
             await element.ClickAsync();
             await element.EvaluateAsync(hear);
             foreach (var (key, _) in shortcuts) await app.Page.Keyboard.PressAsync(key);
@@ -189,7 +189,7 @@ public sealed class TabletHabitsTests : TabletTest
             """;
         async Task<string> DoubleClickAsync(ILocator element)
         {
-            await Assertions.Expect(element).ToBeVisibleAsync(new() { Timeout = 15_000 });
+            Assert.True(await app.ShowsAsync(element), element + " did not show");
             await element.EvaluateAsync(hear);
             await element.DblClickAsync();
             return string.Join("|", await element.EvaluateAsync<string[]>("() => window.selected"));
@@ -237,7 +237,7 @@ public sealed class TabletHabitsTests : TabletTest
             await Button(frame, "+ Note").ClickAsync();
             await TapPageAsync(frame.Locator("textarea"));
             await app.Page.Keyboard.TypeAsync("banana");
-            await Assertions.Expect(frame.Locator("textarea")).ToHaveValueAsync("banana");
+            Assert.True(await app.WaitForPageAsync(async () => await frame.Locator("textarea").InputValueAsync() == "banana"), "the note did not take the typed word");
         }
         await app.Page.WaitForFunctionAsync("() => document.activeElement && document.activeElement.tagName === 'IFRAME'");
 
@@ -267,7 +267,7 @@ public sealed class TabletHabitsTests : TabletTest
             await TapWhenAllowedAsync(app, tab, group);
             if (target == "textarea") await Button(frame, "+ Note").ClickAsync();
             var element = frame.Locator(target).First;
-            await Assertions.Expect(element).ToBeVisibleAsync(new() { Timeout = 15_000 });
+            Assert.True(await app.ShowsAsync(element), target + " did not show in " + tab);
             // Heard after the page's own listeners, as the browser decides on its menu.
             await element.EvaluateAsync("""
                 () => {

@@ -62,7 +62,7 @@ public abstract class Component : EngineObject
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        owner?.Runtime.Changes.StructureChanged();
+        owner?.MarkStructureChanged();
         owner?.MarkLayoutChanged();
     }
 

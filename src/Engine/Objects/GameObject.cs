@@ -142,6 +142,29 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// Moves on when something on this object or below it changed which graphics are gathered for drawing, or in
+    /// which order: children coming, going or changing places, objects switched on or off, components added,
+    /// removed, enabled or disabled, and the canvases' and groups' settings. The screen gathers again only the
+    /// subtrees whose stamp moved on and takes the others as they were.
+    /// </summary>
+    internal long StructureStamp { get; private set; }
+
+    /// <summary>What is gathered from this object's subtree changed: the next gathering walks it and those above it again.</summary>
+    internal void MarkStructureChanged()
+    {
+        Runtime.Changes.StructureChanged();
+        StampStructureChanged();
+    }
+
+    /// <summary>Stamps this object and those above it; the walk up ends at one stamped since the last gathering, as all above it are too.</summary>
+    private void StampStructureChanged()
+    {
+        var changes = Runtime.Changes;
+        var stamp = changes.NextStructureStamp();
+        for (var node = this; node is not null && node.StructureStamp <= changes.StructureStampGathered; node = node.Parent) node.StructureStamp = stamp;
+    }
+
     /// <summary>How many of this object's colliders take part in the trigger checks, so a move tells them only when there are some.</summary>
     internal int RegisteredColliders { get; set; }
 
@@ -180,7 +203,8 @@ public sealed class GameObject : EngineObject
                 siblings.Remove(this);
                 siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
             }
-            Runtime.Changes.StructureChanged();
+            if (Parent is not null) Parent.MarkStructureChanged();
+            else Runtime.Changes.StructureChanged();
             if (Parent is not null) Parent.MarkLayoutChanged();
             else MarkDrawChanged();
         }
@@ -194,7 +218,7 @@ public sealed class GameObject : EngineObject
     {
         if (ActiveSelf == active || IsDestroying) return;
         ActiveSelf = active;
-        Runtime.Changes.StructureChanged();
+        MarkStructureChanged();
         // Changes made while it was inactive were never laid out.
         if (active) MarkLayoutSubtreeChanged();
         else (Parent ?? this).MarkLayoutChanged();
@@ -230,6 +254,7 @@ public sealed class GameObject : EngineObject
             Runtime.Changes.HierarchyChanged();
             Parent = parent;
             parent.AddChild(this);
+            parent.StampStructureChanged();
             ForgetGeometryBelow();
         }
         if (worldPositionStays) RectTransform.RestoreWorld(world);
@@ -297,6 +322,7 @@ public sealed class GameObject : EngineObject
         else if (componentCount == components.Length) Array.Resize(ref components, Grown(components.Length));
         components[componentCount++] = component;
         Runtime.Changes.HierarchyChanged();
+        StampStructureChanged();
         MarkLayoutChanged();
         Runtime.Lifecycle.Added(component);
     }
@@ -389,6 +415,7 @@ public sealed class GameObject : EngineObject
         if (Parent is not null)
         {
             Runtime.Changes.HierarchyChanged();
+            Parent.StampStructureChanged();
             Parent.RemoveChild(this);
             Parent = null;
             ForgetGeometryBelow();
@@ -434,6 +461,7 @@ public sealed class GameObject : EngineObject
         Array.Copy(components!, index + 1, components!, index, componentCount - index);
         components![componentCount] = null!;
         Runtime.Changes.HierarchyChanged();
+        StampStructureChanged();
         MarkLayoutChanged();
     }
 

@@ -19,6 +19,8 @@ public sealed class TriggerSystem : IFrameSystem
     private readonly List<TriggerShape> refreshed = new();
     private readonly List<FoundPair> found = new();
     private float widest;
+    // Fewer stale shapes than one in this many kept ones move in place; more are merged in one pass.
+    private const int FewStale = 64;
     private long seenHierarchy = -1;
     private long seenStructure = -1;
     private long seenBodies = -1;
@@ -183,6 +185,11 @@ public sealed class TriggerSystem : IFrameSystem
                 if (colliders[i].TakesPart != colliders[i].Shape.Listed) MarkStale(colliders[i]);
         }
         if (stale.Count == 0) return;
+        if (stale.Count * FewStale <= sorted.Count)
+        {
+            RefreshInPlace();
+            return;
+        }
         var leaving = false;
         foreach (var collider in stale)
         {
@@ -197,6 +204,51 @@ public sealed class TriggerSystem : IFrameSystem
         refreshed.Sort(TriggerShape.Compare);
         Merge(leaving);
         refreshed.Clear();
+    }
+
+    /// <summary>
+    /// A few shapes that moved, came or went among many kept ones (a strip carried over a large canvas): each is
+    /// moved along the kept order to its new place, or put in or taken out there, so the work follows what changed
+    /// and not the canvas. The order comes out as a whole merge makes it, as no two shapes compare the same.
+    /// </summary>
+    private void RefreshInPlace()
+    {
+        foreach (var collider in stale)
+        {
+            var shape = collider.Shape;
+            shape.Stale = false;
+            var takesPart = collider.TriggerIndex >= 0 && collider.TakesPart;
+            if (shape.Listed)
+            {
+                // Found by the place it was kept at, before its new place is read.
+                var at = sorted.BinarySearch(shape, Comparer);
+                if (at < 0) at = sorted.IndexOf(shape);
+                if (!takesPart)
+                {
+                    sorted.RemoveAt(at);
+                    shape.Listed = false;
+                    continue;
+                }
+                shape.Fill();
+                for (; at > 0 && TriggerShape.Compare(sorted[at - 1], shape) > 0; at--) sorted[at] = sorted[at - 1];
+                for (; at < sorted.Count - 1 && TriggerShape.Compare(shape, sorted[at + 1]) > 0; at++) sorted[at] = sorted[at + 1];
+                sorted[at] = shape;
+            }
+            else if (takesPart)
+            {
+                shape.Fill();
+                var at = sorted.BinarySearch(shape, Comparer);
+                sorted.Insert(at < 0 ? ~at : at, shape);
+                shape.Listed = true;
+            }
+            else
+            {
+                continue;
+            }
+            // The widest may stay wider than any shape left: the pair search then only looks a little further.
+            widest = Math.Max(widest, shape.MaxX - shape.MinX);
+        }
+        stale.Clear();
     }
 
     /// <summary>The shapes that left or moved go out of the kept order, then one pass puts the refreshed ones in at their places.</summary>

@@ -187,7 +187,7 @@ internal sealed class ComponentLifecycle
     {
         if (behaviour.IsEnabledState) return;
         behaviour.IsEnabledState = true;
-        behaviour.Runtime.Changes.StructureChanged();
+        behaviour.GameObject.MarkStructureChanged();
         Call(behaviour, static b => b.CallOnEnable(), "OnEnable");
         if (!behaviour.IsStarted && !behaviour.IsStartQueued)
         {
@@ -200,7 +200,7 @@ internal sealed class ComponentLifecycle
     {
         if (!behaviour.IsEnabledState) return;
         behaviour.IsEnabledState = false;
-        behaviour.Runtime.Changes.StructureChanged();
+        behaviour.GameObject.MarkStructureChanged();
         Call(behaviour, static b => b.CallOnDisable(), "OnDisable");
     }
 }

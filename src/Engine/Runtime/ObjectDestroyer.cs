@@ -53,9 +53,14 @@ internal sealed class ObjectDestroyer
                 Log.Error("[Engine] A RectTransform cannot be destroyed on its own; destroy its object");
                 return false;
             case Behaviour behaviour:
+                behaviour.GameObject.MarkStructureChanged();
                 behaviour.GameObject.MarkLayoutChanged();
                 behaviour.IsDestroying = true;
                 behaviour.StopAllCoroutines();
+                return true;
+            case Component component:
+                component.GameObject.MarkStructureChanged();
+                component.IsDestroying = true;
                 return true;
             default:
                 target.IsDestroying = true;

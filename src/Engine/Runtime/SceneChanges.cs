@@ -62,6 +62,14 @@ public sealed class SceneChanges
     /// </summary>
     internal long StructureVersion { get; private set; }
 
+    /// <summary>The last stamp given to an object whose gathered graphics changed (<see cref="GameObject.StructureStamp"/>).</summary>
+    internal long StructureStamp { get; private set; }
+
+    /// <summary>The stamp as the screen last gathered its graphics: an object stamped later has changed since.</summary>
+    internal long StructureStampGathered { get; set; }
+
+    internal long NextStructureStamp() => ++StructureStamp;
+
     internal void HierarchyChanged()
     {
         HierarchyVersion++;

@@ -108,22 +108,25 @@ public sealed class KeptShapeTests : EngineTest
         Assert.True(Engine.Runtime.Triggers.AreTouching(trigger, resting));
     }
 
+    /// <summary>Few changes among many kept shapes move each to its place; many are merged in one pass: both must find the same.</summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void ACrowdMovingAtRandomTouchesExactlyWhatAFreshLookFinds(int seed)
+    [InlineData(1, 300, 60)]
+    [InlineData(2, 300, 60)]
+    [InlineData(3, 300, 60)]
+    [InlineData(4, 2000, 6)]
+    [InlineData(5, 2000, 6)]
+    public void ACrowdMovingAtRandomTouchesExactlyWhatAFreshLookFinds(int seed, int crowd, int frames)
     {
         var random = new Random(seed);
         var colliders = new List<BoxCollider2D>();
-        for (var i = 0; i < 300; i++)
+        for (var i = 0; i < crowd; i++)
         {
             var collider = i % 30 == 0 ? Trigger($"T{i}", Place(random)) : Resting($"R{i}", Place(random));
             collider.Size = new Vector2(random.Next(10, 200), random.Next(10, 200));
             colliders.Add(collider);
         }
 
-        for (var frame = 0; frame < 60; frame++)
+        for (var frame = 0; frame < frames; frame++)
         {
             for (var change = 0; change < 10; change++)
             {

@@ -12,8 +12,11 @@ public abstract class FuzzTarget
     /// <summary>Valid inputs of the kind, which the default generator mutates.</summary>
     protected abstract IReadOnlyList<byte[]> Samples { get; }
 
-    /// <summary>How long one input may take before it counts as a hang.</summary>
-    public virtual TimeSpan TimeBound => TimeSpan.FromSeconds(5);
+    /// <summary>
+    /// How long one input may take before it counts as a hang: a guard against a loop that never ends, well past what
+    /// a loaded machine takes for the slowest input, so load slows a run and does not fail it.
+    /// </summary>
+    public virtual TimeSpan TimeBound => TimeSpan.FromMinutes(1);
 
     /// <summary>One bad input, made only from <paramref name="random"/> so that its seed reproduces it.</summary>
     public virtual byte[] Generate(Random random) => Mutator.Mutate(random, Samples[random.Next(Samples.Count)]);

@@ -161,9 +161,9 @@ internal static class DayActions
         var kind = day.Random.Next(4);
         var (x, y) = kind switch
         {
-            0 when tiles.Count > 0 => MiddleOf(day.Pick(tiles)),
+            0 when tiles.Count > 0 => OffTheMiddle(day.Pick(tiles), box.Scale),
             2 => await day.ScreenPointAsync(0, PaletteY / 800, 1, PaletteY / 800),
-            1 or 3 when onBlocks.Count > 0 => MiddleOf(day.Pick(onBlocks)),
+            1 or 3 when onBlocks.Count > 0 => OffTheMiddle(day.Pick(onBlocks), box.Scale),
             _ => await day.ScreenPointAsync(0.05, 0.12, 0.9, 0.8),
         };
         var angle = day.Random.NextDouble() * 2 * Math.PI;
@@ -171,6 +171,10 @@ internal static class DayActions
         var (dx, dy) = ((float)(Math.Cos(angle) * length * box.Scale), (float)(Math.Sin(angle) * length * box.Scale));
         if (kind == 3 && onBlocks.Count > 0) (x, y) = (x - dx, y - dy);
         var to = (X: x + dx, Y: y + dy);
+        // A page's own panel over the app (a lesson, the hubs, the text entry) takes the flick: the host then logs no press.
+        var onScreen = await day.Tablet.ScreenAtAsync(x, y);
+        var touched = await day.Tablet.HostPointAsync(x, y);
+        var stopped = await day.Tablet.HostPointAsync(to.X, to.Y);
         // The host's lines so far are read first: it has said whether a strip still runs, whose start a flick's would not log.
         DayInvariants.CheckLogs(day.Tablet);
         var nothingRuns = day.Tablet.Programs.NothingRuns;
@@ -183,34 +187,26 @@ internal static class DayActions
         await day.Tablet.WaitDisplayFramesAsync(30);
 
         var what = DayContext.At(x, y) + " to " + DayContext.At(to.X, to.Y);
-        var touched = (X: (x - box.Left) / box.Scale, Y: box.Height - (y - box.Top) / box.Scale);
-        // A page's own panel over the app (a lesson, the hubs) takes some flicks: the host then logs no press.
-        var log = day.Tablet.Host.Output[logFrom..];
-        var pressed = LastPress(log);
-        if (pressed is { } at && (Math.Abs(at.X - touched.X) > 2 || Math.Abs(at.Y - touched.Y) > 2))
-            throw new DayFault("a flick is pressed where the finger went down", what + ": the host took the press at " + DayContext.At(at.X, at.Y) + ", the finger touched at " + DayContext.At(touched.X, touched.Y));
+        // The flick's own press, once the host has logged it: a busy host may not have yet.
+        var flick = FlickLog.Read(day.Tablet.Host.Output, logFrom, touched, stopped);
+        for (var look = 0; onScreen && flick is null && look < 100; look++)
+        {
+            await day.Tablet.WaitDisplayFramesAsync(6);
+            flick = FlickLog.Read(day.Tablet.Host.Output, logFrom, touched, stopped);
+        }
+        if (flick is { WhereItStopped: true })
+            throw new DayFault("a flick is pressed where the finger went down", what + ": the host took the press at " + DayContext.At(flick.Press.X, flick.Press.Y) + ", where the finger stopped, not at " + DayContext.At(touched.X, touched.Y));
         foreach (var after in StoredProject.ReadAll(dataFolder))
             if (stored.FirstOrDefault(p => p.File == after.File) is { } before && before.Opened != after.Opened)
                 throw new DayFault("a flick opens no project", what + " opened \"" + after.Name + "\"");
-        if (nothingRuns && log.Contains(DayPrograms.Runs, StringComparison.Ordinal))
+        if (nothingRuns && flick is { StartsAStrip: true })
             throw new DayFault("a flick runs no strip", what + ": the host started a strip");
-        return what + (pressed is { } press ? ", pressed at " + DayContext.At(press.X, press.Y) + " from the bottom left" : ", no press reached the host");
+        return what + (flick is { } own ? ", pressed at " + DayContext.At(own.Press.X, own.Press.Y) + " from the bottom left"
+            : onScreen ? ", no press reached the host" : ", on the page's own panel");
     }
 
-    private static (float X, float Y) MiddleOf((string Text, float X, float Y) drawn) => (drawn.X, drawn.Y);
-
-    /// <summary>
-    /// Where the host's last logged press lies, in the app's pixels from the bottom left; null when it logged none. A
-    /// busy host can log the action before's press after the flick began: the flick's own is the last.
-    /// </summary>
-    private static (float X, float Y)? LastPress(string log)
-    {
-        var presses = System.Text.RegularExpressions.Regex.Matches(log, @"\[Input\] pointer \S+ down at <(-?[\d.]+), (-?[\d.]+)>");
-        if (presses.Count == 0) return null;
-        var press = presses[^1];
-        var culture = System.Globalization.CultureInfo.InvariantCulture;
-        return (float.Parse(press.Groups[1].Value, culture), float.Parse(press.Groups[2].Value, culture));
-    }
+    // A few pixels off a drawn text's middle, still on its block or tile: a tap on the text before, at its middle, is not the flick's press.
+    private static (float X, float Y) OffTheMiddle((string Text, float X, float Y) drawn, float scale) => (drawn.X + 4 * scale, drawn.Y + 4 * scale);
 
     private static async Task<string> PinchAsync(DayContext day)
     {

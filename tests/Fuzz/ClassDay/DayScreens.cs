@@ -16,4 +16,11 @@ internal static class DayScreens
         var box = await screen.ScreenBoxAsync();
         return await screen.PagePointAsync(box.Width - fromRight, y);
     }
+
+    /// <summary>Where the host takes a finger at the page point: in the app's pixels from the bottom left, as it logs a press.</summary>
+    public static async Task<(float X, float Y)> HostPointAsync(this IDayScreen screen, float x, float y)
+    {
+        var box = await screen.ScreenBoxAsync();
+        return ((x - box.Left) / box.Scale, box.Height - (y - box.Top) / box.Scale);
+    }
 }

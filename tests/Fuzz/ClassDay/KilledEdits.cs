@@ -161,8 +161,9 @@ internal sealed partial class KilledEdits
                 if (!await KeypadRestsAsync(day, kx, ky, closed)) continue;
             }
             var heard = day.Tablet.Host.Output.Length;
+            var tapped = await day.Tablet.HostPointAsync(kx, ky);
             await day.TapAsync(kx, ky);
-            var press = await PressedAsync(day, heard);
+            var press = await PressedAsync(day, heard, tapped);
             var tap = KeypadPress.Judge(press, key.Name);
             if (tap == KeyTap.Pressed) return true;
             journal.Add("kill: the keypad's " + digit + " at " + DayContext.At(kx, ky) + (press is { } p ? " landed on " + p.On + ", pressed " + p.Pressed : " logged no press"));
@@ -188,12 +189,15 @@ internal sealed partial class KilledEdits
         return false;
     }
 
-    /// <summary>What the host's next pointer press after the mark in its output landed on and pressed, as it logs them; null when it logged none within the wait.</summary>
-    private static async Task<(string On, string Pressed)?> PressedAsync(DayContext day, int mark)
+    /// <summary>
+    /// What the tap's press, the host's first after the mark in its output at the tapped point, landed on and pressed,
+    /// as it logs them; null when it logged none within the wait. The value's tap before it may be logged after the mark.
+    /// </summary>
+    private static async Task<(string On, string Pressed)?> PressedAsync(DayContext day, int mark, (float X, float Y) tapped)
     {
         for (var look = 0; look < 100; look++)
         {
-            if (KeypadPress.Read(day.Tablet.Host.Output, mark) is { } press) return press;
+            if (KeypadPress.Read(day.Tablet.Host.Output, mark, tapped) is { } press) return press;
             await day.Tablet.WaitDisplayFramesAsync(6);
         }
         return null;

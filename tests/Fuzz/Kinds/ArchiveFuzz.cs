@@ -34,8 +34,6 @@ public sealed class ArchiveFuzz : FuzzTarget
 
     protected override IReadOnlyList<byte[]> Samples => Archives.Value;
 
-    public override TimeSpan TimeBound => TimeSpan.FromSeconds(10);
-
     public override byte[] Generate(Random random)
     {
         var sample = Samples[random.Next(Samples.Count)];

@@ -31,9 +31,6 @@ public sealed class HandOverRequestFuzz : FuzzTarget
     private BrowserDevice? device;
     private AppServer? server;
 
-    /// <summary>An answer over loopback on a machine as loaded as a full test run makes it.</summary>
-    public override TimeSpan TimeBound => TimeSpan.FromMinutes(1);
-
     public override string Kind => "hand-over-request";
 
     protected override IReadOnlyList<byte[]> Samples => Bodies;

@@ -31,9 +31,6 @@ public sealed class MediaRequestFuzz : FuzzTarget
     private BrowserDevice? device;
     private AppServer? server;
 
-    /// <summary>An answer over loopback on a machine as loaded as a full test run makes it.</summary>
-    public override TimeSpan TimeBound => TimeSpan.FromMinutes(1);
-
     public override string Kind => "media-request";
 
     protected override IReadOnlyList<byte[]> Samples => Requests;

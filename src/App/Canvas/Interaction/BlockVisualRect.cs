@@ -13,12 +13,20 @@ public static class BlockVisualRect
 
     public static (Vector2 Min, Vector2 Max) Of(BlockView view) => At(view, view.RectTransform.Position);
 
+    /// <summary>As <see cref="Of(BlockView)"/>, with the canvas's scale (<see cref="CanvasScale"/>) taken once for many blocks.</summary>
+    public static (Vector2 Min, Vector2 Max) AtScale(BlockView view, float canvasScale) => At(view, view.RectTransform.Position, canvasScale);
+
     /// <summary>The rectangle the block would be drawn on with its pivot at <paramref name="pivot"/>.</summary>
-    public static (Vector2 Min, Vector2 Max) At(BlockView view, Vector3 pivot)
+    public static (Vector2 Min, Vector2 Max) At(BlockView view, Vector3 pivot) => At(view, pivot, CanvasScale());
+
+    /// <summary>How many world units a block's unit is on the canvas now.</summary>
+    public static float CanvasScale() => CanvasSeams.ViewManager.TranslateVectorToCanvasVector(Vector3.One).X;
+
+    private static (Vector2 Min, Vector2 Max) At(BlockView view, Vector3 pivot, float canvasScale)
     {
         var own = view.RectTransform.Rect;
-        var min = Canvas(new Vector2(own.X + PictureEdge, own.Y + PictureEdge));
-        var max = Canvas(new Vector2(own.X + view.OwnVisualSizeX, own.Y + own.Height - PictureEdge));
+        var min = new Vector2(own.X + PictureEdge, own.Y + PictureEdge) * canvasScale;
+        var max = new Vector2(own.X + view.OwnVisualSizeX, own.Y + own.Height - PictureEdge) * canvasScale;
         var at = new Vector2(pivot.X, pivot.Y);
         return (at + min, at + max);
     }
@@ -27,11 +35,5 @@ public static class BlockVisualRect
     {
         var (min, max) = At(view, Vector3.Zero);
         return max - min;
-    }
-
-    private static Vector2 Canvas(Vector2 local)
-    {
-        var world = CanvasSeams.ViewManager.TranslateVectorToCanvasVector(new Vector3(local, 0f));
-        return new Vector2(world.X, world.Y);
     }
 }

@@ -140,6 +140,7 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
             return;
         }
 
+        var cost = DropCost.Start();
         CanvasSeams.Saves.EnqueDelayedSave();
         IsDragging = false;
         if (view is not { IsAlive: true })
@@ -171,7 +172,7 @@ public class DragAndDrop : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
             }
             else
             {
-                StartCoroutine(DropSettling.AfterSettling(view, snap.SnapBasedOnCurrentlyValidatedViews()));
+                StartCoroutine(DropSettling.AfterSettling(view, snap.SnapBasedOnCurrentlyValidatedViews(), cost));
             }
         }
 

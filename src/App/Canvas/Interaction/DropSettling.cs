@@ -13,7 +13,18 @@ public static class DropSettling
     private const int MaxFrames = 120;
     private const int SettleFrames = 3;
 
-    public static IEnumerator AfterSettling(BlockView dropped, bool joined)
+    /// <summary>How many drops' settlings have run to their end: one that waits for a drop to settle waits for this to grow.</summary>
+    public static int Ended { get; private set; }
+
+    /// <param name="cost">Read at the lift; its line is written where the drop's line is.</param>
+    public static IEnumerator AfterSettling(BlockView dropped, bool joined, DropCost cost)
+    {
+        var steps = Settle(dropped, joined, cost);
+        while (steps.MoveNext()) yield return steps.Current;
+        Ended++;
+    }
+
+    private static IEnumerator Settle(BlockView dropped, bool joined, DropCost cost)
     {
         for (var frame = 0; frame < MaxFrames && AnyBlockSlides(); frame++) yield return null;
         if (!dropped.IsAlive) yield break;
@@ -28,7 +39,9 @@ public static class DropSettling
         if (!joined) left = StripClearance.StandingOver(dropped, null);
         for (var frame = 0; frame < MaxFrames && AnyBlockSlides(); frame++) yield return null;
         for (var frame = 0; frame < SettleFrames; frame++) yield return null;
-        if (dropped.IsAlive && held.Count == 0) Log.Debug(SettledDropLog.Describe(dropped, left));
+        if (!dropped.IsAlive || held.Count != 0) yield break;
+        Log.Debug(cost.Describe());
+        Log.Debug(SettledDropLog.Describe(dropped, left));
     }
 
     private static bool AnyBlockSlides() => CanvasSeams.ViewManager.ViewOnCanvas.Any(view => view.IsAlive && view.CompletingSnappingAnimation);

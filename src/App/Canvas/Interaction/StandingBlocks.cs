@@ -20,11 +20,11 @@ public sealed class StandingBlocks
     public StandingBlocks(IEnumerable<BlockView> views, float cell)
     {
         this.cell = Math.Max(cell, 1e-3f);
+        var scale = BlockVisualRect.CanvasScale();
         foreach (var view in views)
         {
-            if (!StripClearance.IsStanding(view) || indexOf.ContainsKey(view)) continue;
-            indexOf[view] = entries.Count;
-            entries.Add((view, BlockVisualRect.Of(view)));
+            if (!StripClearance.IsStanding(view) || !indexOf.TryAdd(view, entries.Count)) continue;
+            entries.Add((view, BlockVisualRect.AtScale(view, scale)));
             Enter(entries.Count - 1);
         }
     }

@@ -129,10 +129,13 @@ public sealed class CanvasContentSizeManager : Behaviour, ICanvasZoom
         AnimationProgress = 0f;
     }
 
-    /// <summary>Switches every rigid body under the content in or out of the trigger checks.</summary>
+    /// <summary>
+    /// Switches the content's rigid body, which every block's colliders hang under, in or out of the trigger checks:
+    /// one switch, not a walk over every block on the canvas.
+    /// </summary>
     public void EnablePhysicsSimulation(bool enable)
     {
-        foreach (var body in GameObject.GetComponentsInChildren<Rigidbody2D>(includeInactive: true)) body.Simulated = enable;
+        if (GameObject.GetComponent<Rigidbody2D>() is { } body) body.Simulated = enable;
     }
 
     /// <summary>After a pan the content stays where it was moved: a later zoom keeps that place.</summary>

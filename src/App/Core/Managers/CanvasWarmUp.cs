@@ -16,8 +16,8 @@ namespace Managers;
 /// The first open of a process would compile the canvas's code and read its sprites while a pupil waits. Before it,
 /// while the lobby comes in over the canvas, a small canvas of every kind of block, each with a number or text
 /// input, is read into the canvas, laid out and drawn for a few frames under the lobby, two of its blocks are
-/// dropped, and it is cleared again; an open waits for the reading and drawing to end, and ends the drops. The other
-/// kinds of input (the sensors, the sound level, random, the display) are not among them: the first project with one
+/// dropped, and it is cleared again; an open waits for all of it under its loading screen, as the drops compile
+/// code that a pupil's first drop would else compile. The other kinds of input (the sensors, the sound level, random, the display) are not among them: the first project with one
 /// still reads its pictures then.
 /// </summary>
 internal static class CanvasWarmUp
@@ -25,10 +25,8 @@ internal static class CanvasWarmUp
     // Layout, the trigger checks and the drawing each see the blocks once, and their first-frame calls have run.
     private const int Frames = 3;
 
-    // A drop's slides end within this many frames; its settling, the clearance of what it ran into among it, within
-    // the clearance's frames more.
+    // A drop's slides and its settling, the clearance of what it ran into among it, end within this many frames.
     private const int SettleFrames = 120;
-    private const int AfterSlides = 5 + StripClearance.MostFrames;
 
     public static IEnumerator Run()
     {
@@ -47,7 +45,6 @@ internal static class CanvasWarmUp
         // The first drop after a start would run the drop's code for the first time while the pupil waits: one drop
         // that joins (the second strip's last block after the first strip's end) and one that joins nothing (the
         // third strip let go over the first strip's blocks) run here, each settling as a pupil's would.
-        Dropping = true;
         // A block still sliding into its place takes no drag.
         for (var frame = 0; frame < SettleFrames && AnyBlockSlides(); frame++) yield return null;
         for (var drop = 0; drop < 2; drop++)
@@ -56,14 +53,15 @@ internal static class CanvasWarmUp
             GuardedStep.Run("carrying a warm-up block", () => drag = Carry(joins: drop == 0));
             if (drag is not { } held) continue;
             for (var frame = 0; frame < Frames; frame++) yield return null;
+            var settled = DropSettling.Ended;
             GuardedStep.Run("letting go of a warm-up block", () => held.Hand.OnEndDrag(held.Pointer));
-            // Its settling moves what it ran into and writes its line a few frames after the slides end.
-            for (int frame = 0, still = 0; frame < SettleFrames && still < AfterSlides; frame++, still = AnyBlockSlides() ? 0 : still + 1) yield return null;
+            // Its settling moves what it ran into and, where debug lines are kept, writes its line; the next drop, or
+            // the open waiting for the warm-up, comes once it has.
+            for (var frame = 0; frame < SettleFrames && DropSettling.Ended == settled; frame++) yield return null;
         }
 
         // The drops asked for a save; the warm-up canvas is never saved.
         CanvasSeams.Saves.CancelDelayedSave();
-        Dropping = false;
         GuardedStep.Run("clearing the warm-up canvas", AppSeams.Canvas.ClearContent);
         Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"[CanvasWarmUp] The canvas was warmed up in {(Engine.Timing.Time.RealtimeSinceStartup - started) * 1000:0} ms"));
@@ -89,13 +87,9 @@ internal static class CanvasWarmUp
         return (hand, pointer);
     }
 
-    /// <summary>Whether the warm-up is at its drops: an open need not wait for them, it ends them.</summary>
-    internal static bool Dropping { get; private set; }
-
     /// <summary>A warm-up stopped on its way leaves no block held, no physics running and no save asked for.</summary>
     internal static void Abandon()
     {
-        Dropping = false;
         ViewManager.CurrentlyDraggedViews.Clear();
         CanvasSeams.CanvasZoom.EnablePhysicsSimulation(false);
         CanvasSeams.Saves.CancelDelayedSave();

@@ -58,11 +58,23 @@ internal sealed class ProjectRoad
         ShowOverlay(LoadScreen.LoadScreenMode.Fullscreen, true);
         yield return null;
         // The way home clears the canvas as it ends, and so does the warm-up: the project opens after them, or it
-        // would be cleared too. The warm-up's drops are ended by the open.
-        while (wayHome is { IsDone: false } || (warmUp is { IsDone: false } && !CanvasWarmUp.Dropping)) yield return null;
+        // would be cleared too. The warm-up's drops run to their end under the loading screen: ended early, they would
+        // leave the drop's code to be compiled at the pupil's first drop.
+        while (wayHome is { IsDone: false }) yield return null;
+        foreach (var frame in AfterWarmUp()) yield return frame;
         LoadProjectDataAndGotoProgramming(projectID);
         yield return null;
         ShowOverlay(LoadScreen.LoadScreenMode.Off, false);
+    }
+
+    // The frames until the warm-up has ended, under the open's loading screen.
+    private IEnumerable<object?> AfterWarmUp()
+    {
+        if (warmUp is not { IsDone: false }) yield break;
+        var (frame, at) = (Time.FrameCount, Time.RealtimeSinceStartup);
+        while (warmUp is { IsDone: false }) yield return null;
+        Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[ProjectRoad] The open waited {Time.FrameCount - frame} frames, {(Time.RealtimeSinceStartup - at) * 1000:0} ms, for the canvas's warm-up"));
     }
 
     /// <summary>Reads the warm-up canvas under the lobby, once a process, before any open.</summary>
@@ -147,6 +159,7 @@ internal sealed class ProjectRoad
             }
             yield return null;
         }
+        foreach (var frame in AfterWarmUp()) yield return frame;
         var opened = LoadProjectDataAndGotoProgramming(guid);
         yield return null;
         if (!opened)

@@ -46,6 +46,23 @@ public sealed class CanvasWarmUpTests : MainSceneFixture
         Assert.DoesNotContain(Engine.Log.Entries, e => e.Level == global::Engine.Diagnostics.LogLevel.Error);
     }
 
+    [Fact]
+    public void AQuickStartBesideTheWarmUpLetsItsDropsSettleAndShowsTheNewProjectsBlocksOnly()
+    {
+        PassFirstStart();
+        Engine.RunFor(0.5, Frame);
+        AppManager.Instance!.ObligatoryStartupComplete();
+        AppManager.Instance.LoadEmbermothProjectAndGotoProgramming();
+        Engine.RunFor(3, Frame);
+
+        Assert.Equal(ApplicationMode.Programming, AppManager.Instance.ApplicationMode);
+        Assert.Equal(2, Engine.Log.Entries.Count(e => e.Message.StartsWith("[Drop] ", StringComparison.Ordinal)));
+        var stored = PersisterUtilities.LoadProjectFile(AppManager.Instance.CurrentProjectID)?.CanvasJson ?? "";
+        Assert.Equal(stored.Split("\"Strip Position X\"").Length - 1, AppSeams.Canvas.StripHeads().Count);
+        Assert.Empty(Managers.ViewManager.CurrentlyDraggedViews);
+        LoggedLines.NoneFrom(Engine.Log, global::Engine.Diagnostics.LogLevel.Error);
+    }
+
     [Theory]
     [MemberData(nameof(Opens))]
     public void AProjectOpenedBesideTheWarmUpShowsItsOwnBlocksOnly(string open)
@@ -69,7 +86,7 @@ public sealed class CanvasWarmUpTests : MainSceneFixture
                 break;
             case "from its tile, as the warm-up carries a block":
                 for (var frame = 0; frame < 600 && Managers.ViewManager.CurrentlyDraggedViews.Count == 0; frame++) Engine.RunFor(Frame, Frame);
-                Assert.True(CanvasWarmUp.Dropping, "the warm-up carried no block");
+                Assert.NotEmpty(Managers.ViewManager.CurrentlyDraggedViews);
                 AppManager.Instance!.LoadProjectAndGotoProgramming(project);
                 break;
             default:
@@ -78,8 +95,11 @@ public sealed class CanvasWarmUpTests : MainSceneFixture
                 AppManager.Instance!.LoadProjectAndGotoProgramming(project);
                 break;
         }
-        Engine.RunFor(2, Frame);
+        Engine.RunFor(3, Frame);
 
+        // An open from the tile lets the warm-up's drops settle first, so the pupil's first drop finds their code compiled.
+        if (open != "at once, as the warm-up reads")
+            Assert.Equal(2, Engine.Log.Entries.Count(e => e.Message.StartsWith("[Drop] ", StringComparison.Ordinal)));
         Assert.Equal(ApplicationMode.Programming, AppManager.Instance.ApplicationMode);
         Assert.Equal([2, 1], AppSeams.Canvas.StripHeads().Select(h => h.GetAllInstructionsInStrip().Count).OrderDescending());
         Assert.Empty(Managers.ViewManager.CurrentlyDraggedViews);
