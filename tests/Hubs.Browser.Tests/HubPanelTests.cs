@@ -252,9 +252,12 @@ public sealed class HubPanelTests : IAsyncLifetime
             };
             if (field is null)
             {
+                var motor = simulated!.Sdk.Hubs.Single(h => h.DeviceID == "SIM-1").Motor(HubPort.Left);
+                var before = motor.Commands.Count;
                 await page.Keyboard.PressAsync("a");
                 Assert.True(await WaitForAsync(() => KeyStrip("a").IsStripExecuting()), "the key a did not start its strip");
-                await Assertions.Expect(motorState).ToHaveTextAsync("⟲ 80");
+                // The motor's own record, not the panel's "⟲ 80": a loaded machine can show that second between two looks.
+                Assert.True(await WaitForAsync(() => motor.Commands.Skip(before).Any(c => c is { Command: "run", Direction: 1, Power: 80 })), "the key's strip did not turn the motor: " + string.Join(", ", motor.Commands));
                 return;
             }
 
