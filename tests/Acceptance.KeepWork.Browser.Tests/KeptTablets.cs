@@ -79,6 +79,25 @@ internal static class KeptTablets
         }
     }
 
+    /// <summary>
+    /// The recorder's time in seconds on the newest frame the page drew that showed one ("00 : ss : ff", sixtieths):
+    /// what the app had recorded by its last frame on this page; null when no frame showed it.
+    /// </summary>
+    public static async Task<double?> NewestTimerSecondsAsync(HostTablet tablet)
+    {
+        var text = await tablet.Page.EvaluateAsync<string?>("""
+            () => {
+              let newest = null, frame = -1;
+              for (const [text, seen] of window.ruvoDrawnTexts.drawn)
+                if (/^00 : \d\d : \d\d$/.test(text) && seen.frame >= frame) { newest = text; frame = seen.frame; }
+              return newest;
+            }
+            """);
+        if (text is null) return null;
+        var parts = text.Split(" : ");
+        return int.Parse(parts[1], CultureInfo.InvariantCulture) + (int.Parse(parts[2], CultureInfo.InvariantCulture) / 60.0);
+    }
+
     public static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);

@@ -20,6 +20,12 @@ public sealed class StoppedRecordingTests : TabletTest
     private static readonly string Document =
         """{"Strips":[],"DetachedParameters":[],"Comments":[{"Comment":{"Strip Position X":0.0,"Strip Position Y":0.0,"CommentValue":"Listen"}}]}""";
 
+    // Seconds a loaded host may record between its last frame on the page and its pause at the signal.
+    private const double SecondsToPause = 2;
+
+    // How far the recorder's shown time may run ahead of the sound it has taken in.
+    private const double ShownAhead = 1;
+
     private (float X, float Y) tile;
     private (float X, float Y) microphoneTab;
     private (float X, float Y) record;
@@ -31,6 +37,8 @@ public sealed class StoppedRecordingTests : TabletTest
         await LearnAsync();
         var home = Path.Combine(Path.GetDirectoryName(template)!, "stopped");
         double heard;
+        double shownAtSignal;
+        double shownLast;
         var dataFolder = Path.Combine(home, "data");
         KeptTablets.CopyFolder(template, dataFolder);
         await using (var tablet = await KeptTablets.StartAsync(Browser, home))
@@ -48,8 +56,11 @@ public sealed class StoppedRecordingTests : TabletTest
             Assert.True(await KeptTablets.TimerShowsAsync(tablet, "00 : 03 :"), "the recording did not reach three seconds; the host wrote: " + tablet.Host.Output);
             await tablet.ShootAsync("stopped-recording-three-seconds-in.png");
 
+            shownAtSignal = await KeptTablets.NewestTimerSecondsAsync(tablet) ?? 0;
             Assert.Equal(0, await tablet.Host.StopWithAsync("TERM"));
             heard = recording.Elapsed.TotalSeconds;
+            // The page keeps what it drew: the recorder's time on the host's last frame before it took the signal.
+            shownLast = await KeptTablets.NewestTimerSecondsAsync(tablet) ?? 0;
         }
 
         var clips = Path.Combine(dataFolder, ProjectId.ToString());
@@ -59,9 +70,15 @@ public sealed class StoppedRecordingTests : TabletTest
         Assert.NotNull(samples);
         using var stored = JsonDocument.Parse(File.ReadAllText(letter));
         var kept = stored.RootElement.GetProperty("ClipEndTime").GetSingle() - stored.RootElement.GetProperty("ClipBeginTime").GetSingle();
-        // Three seconds heard, and what came while the stop was on its way (long on a busy machine), never the
-        // recording's whole six seconds where it was stopped before them.
-        Assert.InRange(kept, 2.9f, (float)Math.Min(heard, Model.MicrophoneModel.RecordingSeconds - 0.1));
+        // Every second the recorder showed before the signal is kept, and what came while the stop was on its way
+        // (long on a busy machine, up to the recording's end); never more than the seconds that passed, nor the whole
+        // recording where the app's last frame showed it stopped well before its end.
+        Assert.True(shownAtSignal >= 3, $"the recorder showed {shownAtSignal:0.00} s at the signal");
+        var full = Model.MicrophoneModel.RecordingSeconds;
+        var most = Math.Min(heard, shownLast < full - SecondsToPause ? full - 0.1 : full);
+        var least = Math.Max(shownAtSignal - ShownAhead, 2.9);
+        Assert.True(kept >= least && kept <= most,
+            $"the letter kept {kept:0.00} s, not {least:0.00} to {most:0.00} s: the recorder showed {shownAtSignal:0.00} s at the signal and {shownLast:0.00} s on the last frame, {heard:0.0} s after the tap");
         var rate = stored.RootElement.GetProperty("Frequency").GetInt32();
         Assert.Equal(MicrophoneController.SampleRate, rate);
         Assert.Contains(samples.Take((int)(kept * rate)), v => v != 0f);
