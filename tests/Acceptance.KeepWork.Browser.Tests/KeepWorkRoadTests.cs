@@ -42,7 +42,12 @@ public sealed class KeepWorkRoadTests(ITestOutputHelper log) : TabletTest
             Assert.True(await app.WaitForAsync(_ => RoadSteps.StartStrip() is [_, { InstructionType: InstructionType.MotorOnFor }]), "the motor block did not join the strip");
             await RoadSteps.DragFromPaletteToStripEndAsync(app, InstructionType.PlaySound);
             Assert.True(await app.WaitForAsync(_ => RoadSteps.StartStrip() is [_, _, { InstructionType: InstructionType.PlaySound }]), "the sound block did not join the strip");
-            Assert.True(await app.WaitForAsync(_ => StoredStrip(id) is [_, _, InstructionType.PlaySound], 20), "the blocks were not saved");
+            // The autosave comes on the app's clock after the drop; a loaded machine only makes those frames late.
+            var joined = await app.OnFrame(_ => Engine.Timing.Time.TimeSinceStart);
+            var saved = false;
+            Assert.True(await app.WaitForAsync(_ => (saved = StoredStrip(id) is [_, _, InstructionType.PlaySound]) || Engine.Timing.Time.TimeSinceStart > joined + AppManager.DelayedSaveMaxWaitSeconds,
+                KeptTablets.Patience), "the app drew no frames for the autosave");
+            Assert.True(saved, $"the blocks were not saved {AppManager.DelayedSaveMaxWaitSeconds} s after the drop on the app's clock");
             await Shoot(app, "keep-work-blocks.png");
 
             await RoadSteps.GoToLobbyAsync(app);
