@@ -34,8 +34,8 @@ public sealed class StoppedMidEditTests : TabletTest
     private (float X, float Y) editButton;
     private (float X, float Y) title;
 
-    // How long the autosave may take to write a word still being typed on a machine loaded by other test runs.
-    private static readonly TimeSpan AutosaveBound = TimeSpan.FromSeconds(40);
+    // How long the autosave may take to write a word still being typed on a loaded machine; a hang guard only.
+    private static readonly TimeSpan AutosaveBound = TimeSpan.FromSeconds(KeptTablets.Patience);
 
     [Fact]
     public async Task WhatIsTypedIntoAFieldTheStopFindsOpenIsStored()
