@@ -106,9 +106,9 @@ public sealed class StoppedHostDocumentationTests : TabletTest
     /// <summary>The project opened from its tile and its documentation's tab tapped once the canvas has come to rest.</summary>
     private async Task<IFrameLocator> OpenDocumentationAsync(HostTablet tablet, string way)
     {
-        Assert.True(await tablet.WaitForTextAsync(60, ProjectName), $"{way}: the lobby did not list the project; the host wrote: {tablet.Host.Output}");
+        Assert.True(await tablet.WaitForTextAsync(KeptTablets.Patience, ProjectName), $"{way}: the lobby did not list the project; the host wrote: {tablet.Host.Output}");
         await tablet.Page.Mouse.ClickAsync(tile.X, tile.Y, new MouseClickOptions { Delay = 60 });
-        Assert.True(await tablet.WaitForTextAsync(30, CanvasText), $"{way}: the project did not open; the host wrote: {tablet.Host.Output}");
+        Assert.True(await tablet.WaitForTextAsync(KeptTablets.Patience, CanvasText), $"{way}: the project did not open; the host wrote: {tablet.Host.Output}");
         // The loading screen fades out over the canvas and takes the taps until it is gone: a person taps once the picture is at rest.
         await KeptTablets.StillAsync(tablet);
         await tablet.Page.Mouse.ClickAsync(documentationTab.X, documentationTab.Y, new MouseClickOptions { Delay = 60 });
@@ -141,7 +141,7 @@ public sealed class StoppedHostDocumentationTests : TabletTest
 
     private static async Task<bool> StoredAsync(string dataFolder, string note)
     {
-        var until = DateTime.UtcNow.AddSeconds(20);
+        var until = DateTime.UtcNow.AddSeconds(KeptTablets.Patience);
         while (DateTime.UtcNow < until)
         {
             if (StoredNote(dataFolder)?.Contains(note, StringComparison.Ordinal) == true) return true;
