@@ -156,6 +156,19 @@ public sealed class HostTablet : IAsyncDisposable
         """, text, new PageWaitForFunctionOptions { Timeout = (float)(seconds * 1000) }));
 
     /// <summary>
+    /// Waits until the page's newest frame no longer draws the text; false when it still did at the end of the
+    /// seconds. Judged on the newest frame alone: a screen that goes still a frame or two after the text went leaves
+    /// no later frames to count on.
+    /// </summary>
+    public Task<bool> WaitForTextGoneFromNewestFrameAsync(string text, double seconds) => Waited(Page.WaitForFunctionAsync("""
+        (text) => {
+          // A text of the newest frame was drawn while the count stood one below where it stands now.
+          const seen = window.ruvoDrawnTexts.drawn.get(text);
+          return !seen || seen.frame < window.ruvoDrawnTexts.frame() - 1;
+        }
+        """, text, new PageWaitForFunctionOptions { Timeout = (float)(seconds * 1000) }));
+
+    /// <summary>
     /// A click at the page point, checked by the press line the host logs with <c>--verbose</c>: null when the host
     /// pressed an object of the given name, else what it pressed ("nothing" too), as a busy host may take a tap on a
     /// screen that has not come to rest where the page last drew it. Throws a timeout when the host logged no press.
