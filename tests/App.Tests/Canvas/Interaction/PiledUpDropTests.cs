@@ -13,8 +13,8 @@ namespace App.Tests.CanvasInteraction;
 /// </summary>
 public sealed class PiledUpDropTests(ITestOutputHelper output) : InteractionFixture
 {
-    /// <summary>The pile's first strip this far left of and above the screen's middle: the strips' ends stand in view.</summary>
-    private static readonly Vector2 Origin = new(-1000f, 150f);
+    /// <summary>The pile's last strip this far left of and above the screen's middle: its end and the end of the strip under it stand in view.</summary>
+    private static readonly Vector2 LastStrip = new(-1000f, 150f);
 
     /// <summary>A frame of the host, which runs at 45 frames a second.</summary>
     private static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 45);
@@ -36,26 +36,29 @@ public sealed class PiledUpDropTests(ITestOutputHelper output) : InteractionFixt
     }
 
     /// <summary>
-    /// The canvas of this many strips read from its document, a join made once so the code has run, then the same
-    /// join with two later pairs of strips, each timed frame by frame until it has settled: the smaller of their longest
-    /// frames, so that a collection or a busy machine landing in one frame does not stand for the join.
+    /// The canvas of this many strips read from its document and a join made once so the code has run, then the same
+    /// join twice more, each on the canvas read afresh and timed frame by frame until it has settled: the smaller of
+    /// their longest frames, so that a collection or a busy machine landing in one frame does not stand for the join.
     /// </summary>
     private TimeSpan LongestFrameOfAJoin(int strips)
     {
         ReadPile(strips);
-        JoinTail(3);
+        JoinTail();
         RunFrames(SettleFrames);
-        var first = LongestFrameOfATimedJoin(7);
-        var second = LongestFrameOfATimedJoin(11);
+        var first = LongestFrameOfATimedJoin(strips);
+        var second = LongestFrameOfATimedJoin(strips);
         return first < second ? first : second;
     }
 
-    private TimeSpan LongestFrameOfATimedJoin(int strip)
+    private TimeSpan LongestFrameOfATimedJoin(int strips)
     {
+        Canvas.ClearContent();
+        RunFrames(5);
+        ReadPile(strips);
         var heads = Canvas.StripHeads().Count;
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        var longest = JoinTail(strip);
+        var (longest, joined) = JoinTail();
         for (var frame = 0; frame < SettleFrames; frame++)
         {
             var before = Benchmarks.ThreadCpuClock.Now();
@@ -64,17 +67,22 @@ public sealed class PiledUpDropTests(ITestOutputHelper output) : InteractionFixt
             if (spent > longest) longest = spent;
         }
 
+        Assert.True(joined(), "the carried tail did not join the end of the strip under it");
         Assert.Equal(heads, Canvas.StripHeads().Count);
         Assert.DoesNotContain(ViewManager.ViewOnCanvas, view => view.CompletingSnappingAnimation);
         return longest;
     }
 
-    /// <summary>Carries the last three blocks of the strip at this place from the top onto the end of the strip below it and lets go; the release frame's time.</summary>
-    private TimeSpan JoinTail(int strip)
+    /// <summary>
+    /// Carries the last three blocks of the pile's last strip, the one no other strip lies over, so a finger on them
+    /// takes them, onto the end of the strip under it and lets go: the release frame's time, and whether the tail has
+    /// joined, which it has once its slide has ended.
+    /// </summary>
+    private (TimeSpan Spent, Func<bool> Joined) JoinTail()
     {
         var heads = Canvas.StripHeads().Select(head => (InstructionBlockView)head.View!).OrderByDescending(head => head.Position().Y).ToList();
-        var tail = (InstructionBlockView)heads[strip].Instruction!.GetAllInstructionsInStrip()[^3].View!;
-        var below = (InstructionBlockView)heads[strip + 1].Instruction!.GetRightMostInstructionInStrip().View!;
+        var tail = (InstructionBlockView)heads[^1].Instruction!.GetAllInstructionsInStrip()[^3].View!;
+        var below = (InstructionBlockView)heads[^2].Instruction!.GetRightMostInstructionInStrip().View!;
         var aim = Screen(below.RightAttachPoint!.RectTransform.Position);
         var grip = GripOf(tail);
         var finger = StartDrag(grip);
@@ -82,9 +90,7 @@ public sealed class PiledUpDropTests(ITestOutputHelper output) : InteractionFixt
         RunFrames(3);
         var before = Benchmarks.ThreadCpuClock.Now();
         Engine.Input.Release();
-        var spent = Benchmarks.ThreadCpuClock.Now() - before;
-        Assert.NotNull(tail.Instruction!.PreviousInstruction);
-        return spent;
+        return (Benchmarks.ThreadCpuClock.Now() - before, () => ReferenceEquals(tail.Instruction!.PreviousInstruction, below.Instruction));
     }
 
     /// <summary>The pile of this many strips read from its document.</summary>
@@ -95,7 +101,7 @@ public sealed class PiledUpDropTests(ITestOutputHelper output) : InteractionFixt
         Log.Sink = new QuietSink();
         try
         {
-            Persister.ReadSceneFromJson(PiledUpCanvas.Build(strips, Origin).Write(), Canvas);
+            Persister.ReadSceneFromJson(PiledUpCanvas.Build(strips, LastStrip - (strips - 1) * PiledUpCanvas.Step).Write(), Canvas);
         }
         finally
         {
