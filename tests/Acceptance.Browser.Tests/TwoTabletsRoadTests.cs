@@ -116,7 +116,7 @@ public sealed class TwoTabletsRoadTests : TabletTest
                 missed = await tablet.ClickPressingAsync(introduction.CloseX, introduction.CloseY, introduction.Close, ScreenPatience);
             // The close is judged on the page's newest frame: a busy host closes it in a frame or two and then sends
             // none while the lobby stands still, so no count of later frames would ever come.
-            if (missed is not null || !await tablet.WaitForTextGoneFromNewestFrameAsync(introduction.Title, ScreenPatience))
+            if (missed is not null || !await tablet.WaitForTextGoneAsync(introduction.Title, ScreenPatience))
             {
                 await tablet.ShootAsync("two-tablets-" + tablet.Name + "-introduction.png");
                 Assert.Fail("the " + tablet.Name + " tablet's introduction did not close at the tap on its button at " + introduction.CloseX + ", " + introduction.CloseY
