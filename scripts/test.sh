@@ -13,9 +13,10 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 
 # The lanes, one "label|project folder|filter|hang bound" a line; the filter keeps the part of a project that is in
-# the lane (a filter's own "|" is its "or"). The hang bound is a few minutes over the project's longest test in a
-# loaded full run, where the browser suites' waits, counted in the app's frames, last longer: a test that runs longer
-# is taken as hung, its test host is ended and the test named (dotnet test's --blame-hang-timeout).
+# the lane (a filter's own "|" is its "or"). The hang bound is well over the project's longest test in a heavily
+# loaded full run (two runs side by side), where the browser suites' waits, counted in the app's frames, last longer:
+# it costs a passing run nothing, and a test that runs longer is taken as hung, its test host is ended and the test
+# named (dotnet test's --blame-hang-timeout).
 fast_lane=(
   "Engine.Tests|tests/Engine.Tests||3m"
   "Simulation.Tests|tests/Simulation.Tests||3m"
@@ -24,27 +25,27 @@ fast_lane=(
   "Device.Tests|tests/Device.Tests||6m"
 )
 browser_lane=(
-  "Device.Browser.Tests|tests/Device.Browser.Tests||6m"
-  "Canvas.Browser.Tests|tests/Canvas.Browser.Tests||6m"
-  "Lobby.Browser.Tests|tests/Lobby.Browser.Tests||6m"
-  "Hubs.Browser.Tests|tests/Hubs.Browser.Tests||6m"
-  "Web.Browser.Tests|tests/Web.Browser.Tests|FullyQualifiedName!~TouchBesideWebViewTests&FullyQualifiedName!~TabletHabitsTests&FullyQualifiedName!~DocumentationKeptTests&FullyQualifiedName!~DocumentationPhotosTests&FullyQualifiedName!~LargePhotoTests&FullyQualifiedName!~PickedFilesTests&FullyQualifiedName!~LessonMediaTests&FullyQualifiedName!~WebContentTests&FullyQualifiedName!~OutsideLinkTests|6m"
+  "Device.Browser.Tests|tests/Device.Browser.Tests||10m"
+  "Canvas.Browser.Tests|tests/Canvas.Browser.Tests||10m"
+  "Lobby.Browser.Tests|tests/Lobby.Browser.Tests||10m"
+  "Hubs.Browser.Tests|tests/Hubs.Browser.Tests||10m"
+  "Web.Browser.Tests|tests/Web.Browser.Tests|FullyQualifiedName!~TouchBesideWebViewTests&FullyQualifiedName!~TabletHabitsTests&FullyQualifiedName!~DocumentationKeptTests&FullyQualifiedName!~DocumentationPhotosTests&FullyQualifiedName!~LargePhotoTests&FullyQualifiedName!~PickedFilesTests&FullyQualifiedName!~LessonMediaTests&FullyQualifiedName!~WebContentTests&FullyQualifiedName!~OutsideLinkTests|10m"
   # The documentation's photos and files, the lessons' media and links: half the rest's time, beside it.
-  "Web.Browser.Media|tests/Web.Browser.Tests|FullyQualifiedName~DocumentationPhotosTests|FullyQualifiedName~LargePhotoTests|FullyQualifiedName~PickedFilesTests|FullyQualifiedName~LessonMediaTests|FullyQualifiedName~WebContentTests|FullyQualifiedName~OutsideLinkTests|6m"
+  "Web.Browser.Media|tests/Web.Browser.Tests|FullyQualifiedName~DocumentationPhotosTests|FullyQualifiedName~LargePhotoTests|FullyQualifiedName~PickedFilesTests|FullyQualifiedName~LessonMediaTests|FullyQualifiedName~WebContentTests|FullyQualifiedName~OutsideLinkTests|10m"
   # The touch table alone takes as long as the rest of its project: it runs beside it, its widest window apart.
-  "Web.Browser.Touch|tests/Web.Browser.Tests|FullyQualifiedName~TouchBesideWebViewTests&DisplayName!~1920|6m"
-  "Web.Browser.Touch.Wide|tests/Web.Browser.Tests|FullyQualifiedName~TouchBesideWebViewTests&DisplayName~1920|6m"
+  "Web.Browser.Touch|tests/Web.Browser.Tests|FullyQualifiedName~TouchBesideWebViewTests&DisplayName!~1920|10m"
+  "Web.Browser.Touch.Wide|tests/Web.Browser.Tests|FullyQualifiedName~TouchBesideWebViewTests&DisplayName~1920|10m"
   # The swipes' table over every web view runs beside them too.
-  "Web.Browser.Habits|tests/Web.Browser.Tests|FullyQualifiedName~TabletHabitsTests|6m"
+  "Web.Browser.Habits|tests/Web.Browser.Tests|FullyQualifiedName~TabletHabitsTests|10m"
   # And the ways out of the documentation, each right after a note's last key.
-  "Web.Browser.Kept|tests/Web.Browser.Tests|FullyQualifiedName~DocumentationKeptTests|6m"
-  "Acceptance.Browser.Tests|tests/Acceptance.Browser.Tests||8m"
-  "Acceptance.KeepWork.Browser.Tests|tests/Acceptance.KeepWork.Browser.Tests|FullyQualifiedName!~StoppedHostRoadTests&FullyQualifiedName!~KeepWorkRoadTests&FullyQualifiedName!~StoppedMidEditTests&FullyQualifiedName!~StoppedRecordingTests|10m"
+  "Web.Browser.Kept|tests/Web.Browser.Tests|FullyQualifiedName~DocumentationKeptTests|10m"
+  "Acceptance.Browser.Tests|tests/Acceptance.Browser.Tests||15m"
+  "Acceptance.KeepWork.Browser.Tests|tests/Acceptance.KeepWork.Browser.Tests|FullyQualifiedName!~StoppedHostRoadTests&FullyQualifiedName!~KeepWorkRoadTests&FullyQualifiedName!~StoppedMidEditTests&FullyQualifiedName!~StoppedRecordingTests|20m"
   # The seven ways a host stops, one after another, take as long as the rest of the project: they run beside it,
   # and so do the killed host's rounds with the edits stopped mid-way.
-  "Acceptance.KeepWork.Stopped|tests/Acceptance.KeepWork.Browser.Tests|FullyQualifiedName~StoppedHostRoadTests|10m"
-  "Acceptance.KeepWork.Killed|tests/Acceptance.KeepWork.Browser.Tests|FullyQualifiedName~KeepWorkRoadTests|FullyQualifiedName~StoppedMidEditTests|FullyQualifiedName~StoppedRecordingTests|10m"
-  "Fuzz|tests/Fuzz||8m"
+  "Acceptance.KeepWork.Stopped|tests/Acceptance.KeepWork.Browser.Tests|FullyQualifiedName~StoppedHostRoadTests|20m"
+  "Acceptance.KeepWork.Killed|tests/Acceptance.KeepWork.Browser.Tests|FullyQualifiedName~KeepWorkRoadTests|FullyQualifiedName~StoppedMidEditTests|FullyQualifiedName~StoppedRecordingTests|20m"
+  "Fuzz|tests/Fuzz||15m"
 )
 # The class day is no test project: scripts/class-day.sh runs it on the build and prints a summary line of its own.
 class_day="class-day|-||"

@@ -114,6 +114,8 @@ public sealed class TwoTabletsRoadTests : TabletTest
             var missed = await tablet.ClickPressingAsync(introduction.CloseX, introduction.CloseY, introduction.Close, ScreenPatience);
             for (var again = 0; missed is not null && again < 2 && await tablet.RestingPointAsync(introduction.Title, ScreenPatience) is not null; again++)
                 missed = await tablet.ClickPressingAsync(introduction.CloseX, introduction.CloseY, introduction.Close, ScreenPatience);
+            // The close is judged on the page's newest frame: a busy host closes it in a frame or two and then sends
+            // none while the lobby stands still, so no count of later frames would ever come.
             if (missed is not null || !await tablet.WaitForTextGoneAsync(introduction.Title, ScreenPatience))
             {
                 await tablet.ShootAsync("two-tablets-" + tablet.Name + "-introduction.png");

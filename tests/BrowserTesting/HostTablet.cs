@@ -147,11 +147,16 @@ public sealed class HostTablet : IAsyncDisposable
         })
         """, texts, new PageWaitForFunctionOptions { Timeout = (float)(seconds * 1000) }));
 
-    /// <summary>Waits until the text is no longer drawn; false when it stayed.</summary>
+    /// <summary>
+    /// Waits until the page's newest frame no longer draws the text; false when it still did at the end of the
+    /// seconds. Judged on the newest frame alone: a screen that goes still a frame or two after the text went leaves
+    /// no later frames to count on.
+    /// </summary>
     public Task<bool> WaitForTextGoneAsync(string text, double seconds) => Waited(Page.WaitForFunctionAsync("""
         (text) => {
+          // A text of the newest frame was drawn while the count stood one below where it stands now.
           const seen = window.ruvoDrawnTexts.drawn.get(text);
-          return !seen || window.ruvoDrawnTexts.frame() - seen.frame > 2;
+          return !seen || seen.frame < window.ruvoDrawnTexts.frame() - 1;
         }
         """, text, new PageWaitForFunctionOptions { Timeout = (float)(seconds * 1000) }));
 

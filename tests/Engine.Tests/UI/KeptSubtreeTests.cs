@@ -50,6 +50,7 @@ public sealed class KeptSubtreeTests : UiTest
         "the near subtree moves to another parent",
         "the near subtree's group fades to half",
         "a graphic is added to the near subtree",
+        "a graphic is added beside the content after a change off the picture",
     };
 
     [Theory]
@@ -139,6 +140,13 @@ public sealed class KeptSubtreeTests : UiTest
                 break;
             case "a graphic is added to the near subtree":
                 MakeImage("Added", nearChild.GameObject, 50, 50, 20, 20, new Color(1, 1, 0, 1));
+                break;
+            case "a graphic is added beside the content after a change off the picture":
+                // The content is walked again for the far change and kept as it then is: what it keeps must still
+                // reach the picture where its near subtree, kept all along, stands.
+                farChild.Color = Color.White;
+                Engine.RunFrame();
+                MakeImage("Beside", canvas.GameObject, 650, 450, 100, 100, Color.Blue);
                 break;
         }
     }
