@@ -8,13 +8,17 @@ namespace App.Tests.Analytics;
 
 public sealed class HttpIntegrationTests : IDisposable
 {
-    // Long enough that a loaded machine still answers in time; only the unanswered path waits it out.
+    // A request the server answers is given as long as a heavily loaded machine takes to answer over loopback.
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromMinutes(1);
+
+    // The path the server never answers waits this out, so it is short; nothing else runs on it.
     private static readonly TimeSpan ShortTimeout = TimeSpan.FromSeconds(2);
+    private const string Unanswered = "/status/0";
 
     private readonly LoopbackServer server = new(path =>
         path.StartsWith("/status/", StringComparison.Ordinal) ? int.Parse(path["/status/".Length..].Split('?')[0], CultureInfo.InvariantCulture) : 200);
 
-    private readonly HttpClientTransport transport = new(ShortTimeout, new LoopbackOnlyHandler());
+    private readonly HttpClientTransport transport = new(AnswerTimeout, new LoopbackOnlyHandler());
     private readonly RecordingLogger logger = new();
     private readonly string folder = Directory.CreateTempSubdirectory("analytics").FullName;
 
@@ -31,14 +35,15 @@ public sealed class HttpIntegrationTests : IDisposable
         { "/status/302", false, "" },
         { "/status/404", true, "HTTP/1.1 404" },
         { "/status/500", true, "HTTP/1.1 500" },
-        { "/status/0", true, "Request timeout" },
+        { Unanswered, true, "Request timeout" },
     };
 
     [Theory]
     [MemberData(nameof(LegacyAnswers))]
     public async Task ALegacyRequestReportsNetworkFailuresAndStatusesFrom400AsErrors(string path, bool isError, string error)
     {
-        var request = new VendorLegacyWebRequest(server.Root + path, new AgnosticEvent(PipelineFixture.Pairs(("a", "b c"))), logger, transport);
+        using var timingOut = path == Unanswered ? new HttpClientTransport(ShortTimeout, new LoopbackOnlyHandler()) : null;
+        var request = new VendorLegacyWebRequest(server.Root + path, new AgnosticEvent(PipelineFixture.Pairs(("a", "b c"))), logger, timingOut ?? transport);
         await request.Completion;
 
         Assert.True(request.isDone);
