@@ -17,8 +17,8 @@ namespace Managers;
 /// while the lobby comes in over the canvas, a small canvas of every kind of block, each with a number or text
 /// input, is read into the canvas, laid out and drawn for a few frames under the lobby, two of its blocks are
 /// dropped, and it is cleared again; an open waits for all of it under its loading screen, as the drops compile
-/// code that a pupil's first drop would else compile. The other kinds of input (the sensors, the sound level, random, the display) are not among them: the first project with one
-/// still reads its pictures then.
+/// code that a pupil's first drop would else compile. The other kinds of input (the sensors, the sound level,
+/// random, the display) are not among them: the first project with one still reads its pictures then.
 /// </summary>
 internal static class CanvasWarmUp
 {
